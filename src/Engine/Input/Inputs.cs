@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>The frame's input: keys and mouse buttons with their down/up edges, touches and the pointer.</summary>
+public static class Inputs
+{
+    private static InputState _state = new();
+    private static bool[] _prevKeys = new bool[_state.Keys.Length];
+    private static readonly bool[] _prevMouse = new bool[3];
+    private static IInputBackend? _backend;
+
+    public static Vector2 MousePosition => _state.MousePosition;
+
+    public static Vector2 MouseScrollDelta => _state.MouseScroll;
+
+    public static bool MousePresent => _state.MousePresent;
+
+    public static int TouchCount => _state.Touches.Count;
+
+    public static Touch GetTouch(int index) => _state.Touches[index];
+
+    public static string InputString => _state.TypedText.ToString();
+
+    public static bool GetKey(KeyCode key) => _state.Keys[(int)key];
+
+    public static bool GetKeyDown(KeyCode key) => _state.Keys[(int)key] && !_prevKeys[(int)key];
+
+    public static bool GetKeyUp(KeyCode key) => !_state.Keys[(int)key] && _prevKeys[(int)key];
+
+    public static bool GetMouseButton(int button) => _state.Mouse[button];
+
+    public static bool GetMouseButtonDown(int button) => _state.Mouse[button] && !_prevMouse[button];
+
+    public static bool GetMouseButtonUp(int button) => !_state.Mouse[button] && _prevMouse[button];
+
+    /// <summary>Installs the backend and forgets all held input.</summary>
+    internal static void Reset(IInputBackend? backend)
+    {
+        _backend = backend;
+        _state = new InputState();
+        _prevKeys = new bool[_state.Keys.Length];
+        Array.Clear(_prevMouse);
+    }
+
+    internal static void Poll()
+    {
+        Array.Copy(_state.Keys, _prevKeys, _prevKeys.Length);
+        Array.Copy(_state.Mouse, _prevMouse, _prevMouse.Length);
+        _state.BeginFrame();
+        _backend?.Poll(_state);
+    }
+}

@@ -1,0 +1,315 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Timing;
+
+namespace Engine.Objects;
+
+/// <summary>
+/// Keeps the live components in creation order for each frame callback, runs their lifecycle hooks
+/// and carries out destroys. Main thread only.
+/// </summary>
+internal static class ObjectRuntime
+{
+    [Flags]
+    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+
+    private sealed class CallList
+    {
+        public readonly List<Component?> Items = new(1024);
+        public int Holes;
+    }
+
+    private static readonly ConcurrentDictionary<Type, Hooks> _hooksByType = new();
+    private static readonly CallList _update = new();
+    private static readonly CallList _late = new();
+    private static readonly CallList _fixed = new();
+    private static List<Component> _pendingStart = new(256);
+    private static List<Component> _pendingStartSwap = new(256);
+    private static readonly List<(EngineObject Obj, float Due)> _destroyQueue = new(64);
+
+    internal static void Reset()
+    {
+        foreach (var l in new[] { _update, _late, _fixed }) { l.Items.Clear(); l.Holes = 0; }
+        _pendingStart.Clear();
+        _pendingStartSwap.Clear();
+        _destroyQueue.Clear();
+    }
+
+    public static int LiveUpdateCount => _update.Items.Count - _update.Holes;
+
+    private static Hooks HooksOf(Type t) => _hooksByType.GetOrAdd(t, static type =>
+    {
+        var h = Hooks.None;
+        if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        return h;
+    });
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    // ---- lifecycle ----
+
+    internal static void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    /// <summary>Brings a component to life on an active object: Awake once, then OnEnable when enabled.</summary>
+    private static void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Register(c);
+            Call(c, static x => x.Awake());
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledAndActive)
+        {
+            c.EnabledAndActive = true;
+            if (!c.Started) _pendingStart.Add(c);
+            Call(c, static x => x.OnEnable());
+        }
+    }
+
+    private static void Deactivate(Component c, bool stopRoutines)
+    {
+        if (c.EnabledAndActive)
+        {
+            c.EnabledAndActive = false;
+            Call(c, static x => x.OnDisable());
+        }
+        if (stopRoutines) RoutineRunner.StopAll(c);
+    }
+
+    internal static void RefreshEnabled(Component c)
+    {
+        if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || !c.Awoken) return;
+        if (c.Enabled) Activate(c);
+        else Deactivate(c, stopRoutines: false);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for an object and its subtree and runs the hooks that follow.</summary>
+    internal static void RefreshActive(GameObject go)
+    {
+        var parent = go.Transform.Parent;
+        var scene = go.Scene;
+        var parentActive = parent is null ? scene is not null && (scene.IsLoaded || scene == SceneManager.Persistent) : parent.GameObject.ActiveInHierarchy;
+        Apply(go, parentActive);
+    }
+
+    private static void Apply(GameObject go, bool parentActive)
+    {
+        if (go.IsDestroyed) return;
+        var now = parentActive && go.ActiveSelf;
+        if (now != go.ActiveInHierarchy)
+        {
+            go.ActiveInHierarchy = now;
+            // Copy: hooks may add or remove components.
+            foreach (var c in go.Components.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                if (now) Activate(c);
+                else Deactivate(c, stopRoutines: true);
+                if (go.IsDestroyed || go.ActiveInHierarchy != now) return;
+            }
+        }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            Apply(child, go.ActiveInHierarchy);
+            if (go.IsDestroyed) return;
+        }
+    }
+
+    private static void Register(Component c)
+    {
+        var h = HooksOf(c.GetType());
+        if ((h & Hooks.Update) != 0) c.UpdateSlot = Add(_update, c);
+        if ((h & Hooks.LateUpdate) != 0) c.LateSlot = Add(_late, c);
+        if ((h & Hooks.FixedUpdate) != 0) c.FixedSlot = Add(_fixed, c);
+    }
+
+    private static int Add(CallList list, Component c)
+    {
+        list.Items.Add(c);
+        return list.Items.Count - 1;
+    }
+
+    private static void Unregister(Component c)
+    {
+        Remove(_update, ref c.UpdateSlot);
+        Remove(_late, ref c.LateSlot);
+        Remove(_fixed, ref c.FixedSlot);
+    }
+
+    private static void Remove(CallList list, ref int slot)
+    {
+        if (slot < 0) return;
+        list.Items[slot] = null;
+        list.Holes++;
+        slot = -1;
+    }
+
+    // ---- frame passes ----
+
+    internal static void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            (_pendingStart, _pendingStartSwap) = (_pendingStartSwap, _pendingStart);
+            for (var i = 0; i < _pendingStartSwap.Count; i++)
+            {
+                var c = _pendingStartSwap[i];
+                if (c.IsDestroyed || c.Started || !c.EnabledAndActive) continue;
+                c.Started = true;
+                Call(c, static x => x.Start());
+            }
+            _pendingStartSwap.Clear();
+        }
+    }
+
+    internal static void RunFixedUpdate() => RunPass(_fixed, static c => c.FixedUpdate());
+
+    internal static void RunUpdate() => RunPass(_update, static c => c.Update());
+
+    internal static void RunLateUpdate() => RunPass(_late, static c => c.LateUpdate());
+
+    private static void RunPass(CallList list, Action<Component> hook)
+    {
+        var items = list.Items;
+        var count = items.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = items[i];
+            if (c is null || !c.Started || !c.EnabledAndActive) continue;
+            try { hook(c); }
+            catch (Exception e) { EngineLog.LogException(e); }
+        }
+        if (list.Holes > 0) Compact(list);
+    }
+
+    private static void Compact(CallList list)
+    {
+        var items = list.Items;
+        var w = 0;
+        for (var r = 0; r < items.Count; r++)
+        {
+            var c = items[r];
+            if (c is null) continue;
+            items[w] = c;
+            if (list == _update) c.UpdateSlot = w;
+            else if (list == _late) c.LateSlot = w;
+            else c.FixedSlot = w;
+            w++;
+        }
+        items.RemoveRange(w, items.Count - w);
+        list.Holes = 0;
+    }
+
+    private static void Call(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { EngineLog.LogException(e); }
+    }
+
+    // ---- application events ----
+
+    internal static void Broadcast(Action<Component> hook)
+    {
+        var all = new List<Component>();
+        foreach (var scene in SceneManager.LoadedScenes())
+            foreach (var root in scene.Roots)
+                root.GetComponentsInChildren(all, includeInactive: false);
+        foreach (var c in all)
+            if (!c.IsDestroyed && c.EnabledAndActive) Call(c, hook);
+    }
+
+    // ---- destroy ----
+
+    internal static void QueueDestroy(EngineObject obj, float due)
+    {
+        foreach (var (o, _) in _destroyQueue)
+            if (ReferenceEquals(o, obj) && due == 0) return;
+        _destroyQueue.Add((obj, due));
+    }
+
+    internal static int PendingDestroyCount => _destroyQueue.Count;
+
+    internal static void RunQueuedDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Time.GameTime;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (obj, due) = _destroyQueue[i];
+            if (due > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            if (!obj.IsDestroyed) DestroyNow(obj);
+        }
+    }
+
+    internal static void DestroyNow(EngineObject obj)
+    {
+        switch (obj)
+        {
+            case Transform t:
+                EngineLog.LogError("a transform cannot be destroyed on its own; destroy its object: " + t.Name);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                break;
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            default:
+                obj.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private static void DestroyComponent(Component c)
+    {
+        var go = c.GameObject;
+        Deactivate(c, stopRoutines: true);
+        if (c.Awoken) Call(c, static x => x.OnDestroy());
+        Unregister(c);
+        c.IsDestroyed = true;
+        go.RemoveComponentEntry(c);
+    }
+
+    private static void DestroyObject(GameObject go)
+    {
+        // Detach first, so hooks that run below see the object gone from its parent.
+        var t = go.Transform;
+        if (t.Parent is not null) t.Parent.DetachChildForDestroy(t);
+        else go.Scene?.RemoveRoot(go);
+        t.ClearParentForDestroy();
+        TearDown(go);
+    }
+
+    private static void TearDown(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components.ToArray();
+        foreach (var c in comps) if (!c.IsDestroyed) Deactivate(c, stopRoutines: true);
+        foreach (var c in comps)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Awoken) Call(c, static x => x.OnDestroy());
+            Unregister(c);
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+        go.ActiveInHierarchy = false;
+        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
+    }
+}
