@@ -1,10 +1,98 @@
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Raylib;
+using Engine.Rendering;
+
 namespace Game.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public const string NoDisplayMessage = "no display found: run with --headless, or under a virtual screen such as xvfb-run";
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        _ = args;
-        return 0;
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            errors.WriteLine("error: " + error);
+            errors.WriteLine(DesktopOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            output.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && !HasDisplay())
+        {
+            errors.WriteLine(NoDisplayMessage);
+            return ExitUsage;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+    }
+
+    private static int RunHeadless(DesktopOptions options)
+    {
+        var host = new HeadlessHost();
+        if (!Prepare(options)) return ExitFailed;
+        if (options.ScreenshotPath is not null) EngineLog.Log("headless: there is no window, so no screenshot can be taken");
+        var frames = 0;
+        while (!Application.IsQuitting && (options.Frames is not { } max || frames < max))
+        {
+            host.Step();
+            frames++;
+        }
+        host.Shutdown();
+        return ExitOk;
+    }
+
+    private static int RunWindow(DesktopOptions options, TextWriter errors)
+    {
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost();
+        }
+        catch (DisplayUnavailableException e)
+        {
+            errors.WriteLine(NoDisplayMessage + " (" + e.Message + ")");
+            return ExitUsage;
+        }
+        if (!Prepare(options)) return ExitFailed;
+        return host.Run(options.Frames ?? 0, options.ScreenshotPath) ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>Points the engine at the data folder and boots the game; false when that failed.</summary>
+    private static bool Prepare(DesktopOptions options)
+    {
+        try
+        {
+            var data = Path.GetFullPath(options.DataPath);
+            Directory.CreateDirectory(data);
+            Application.PersistentDataPath = data;
+            ServerEndpoint = options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
+            RenderSetup.Install();
+            return GameLauncher.Boot();
+        }
+        catch (Exception e)
+        {
+            EngineLog.LogException(e);
+            return false;
+        }
+    }
+
+    /// <summary>The game server given with --server; null means the embedded one.</summary>
+    public static (string Host, int Port)? ServerEndpoint { get; private set; }
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -11,20 +11,25 @@ namespace Engine.Hosting;
 /// Runs frames on the main thread. One frame, in this order:
 ///   1. input is polled;
 ///   2. pending scene and asset operations step;
-///   3. zero or more fixed steps: FixedUpdate, the physics step, routines waiting for the fixed step;
-///   4. Start of new components, then Update in creation order;
-///   5. routines waiting for the next frame, seconds, conditions, routines or operations resume;
-///   6. LateUpdate;
-///   7. rendering;
-///   8. routines waiting for the end of the frame resume, the end-of-frame hooks run (the game's
+///   3. Start of components that came alive since the last frame, so their first FixedUpdate isn't skipped;
+///   4. zero or more fixed steps: FixedUpdate, the physics step, routines waiting for the fixed step;
+///   5. Start of components made during the fixed steps, then Update in creation order;
+///   6. routines waiting for the next frame, seconds, conditions, routines or operations resume;
+///   7. LateUpdate;
+///   8. rendering;
+///   9. routines waiting for the end of the frame resume, the end-of-frame hooks run (the game's
 ///      one-shot timers fire there), and queued destroys are carried out.
 /// Creating a host resets the whole engine state, so each test starts from nothing.
 /// </summary>
 public abstract class EngineHost
 {
-    private float _fixedAccumulator;
-    private readonly List<Action> _endOfFrame = [];
-    private readonly List<Action<float>> _physics = [];
+    // Lets a step fire this much of itself early: float frame lengths and steps don't add up exactly
+    // (a 1/30 s frame is a hair short of two 1/60 s steps), which would alternate one and three steps a frame.
+    private const double FixedStepSlack = 1e-4;
+
+    private double _fixedAccumulator;
+    private readonly HookList<Action> _endOfFrame = new();
+    private readonly HookList<Action<float>> _physics = new();
 
     protected EngineHost(IClock clock, IRenderer renderer, IInputBackend? input, RuntimePlatform platform)
     {
@@ -64,6 +69,7 @@ public abstract class EngineHost
         Time.BeginFrame();
         Inputs.Poll();
         AsyncOperation.StepAll();
+        ObjectRuntime.RunStarts();
         RunFixedSteps();
         ObjectRuntime.RunStarts();
         ObjectRuntime.RunUpdate();
@@ -71,11 +77,13 @@ public abstract class EngineHost
         ObjectRuntime.RunLateUpdate();
         Screen.RenderFrame();
         RoutineRunner.ResumeEndOfFrame();
+        _endOfFrame.BeginRun();
         for (var i = 0; i < _endOfFrame.Count; i++)
         {
-            try { _endOfFrame[i](); }
+            try { _endOfFrame[i]?.Invoke(); }
             catch (Exception e) { EngineLog.LogException(e); }
         }
+        _endOfFrame.EndRun();
         ObjectRuntime.RunQueuedDestroys();
     }
 
@@ -85,16 +93,18 @@ public abstract class EngineHost
         var step = Time.FixedDeltaTime;
         if (step <= 0) return;
         _fixedAccumulator += frameDelta;
-        while (_fixedAccumulator >= step)
+        while (_fixedAccumulator >= step * (1 - FixedStepSlack))
         {
             _fixedAccumulator -= step;
             Time.DeltaTime = step;
             ObjectRuntime.RunFixedUpdate();
+            _physics.BeginRun();
             for (var i = 0; i < _physics.Count; i++)
             {
-                try { _physics[i](step); }
+                try { _physics[i]?.Invoke(step); }
                 catch (Exception e) { EngineLog.LogException(e); }
             }
+            _physics.EndRun();
             RoutineRunner.ResumeAfterFixedStep();
         }
         Time.DeltaTime = frameDelta;

@@ -68,6 +68,7 @@ public abstract class Component : EngineObject
         c.Routines = null;
         c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
         c.IsDestroyed = false;
+        c.TakeNewInstanceId();
         return c;
     }
 

@@ -11,11 +11,14 @@ public abstract class EngineObject
 {
     private static int _nextId;
 
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref _nextId);
 
     public virtual string Name { get; set; } = "";
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Memberwise copies run no constructor, so they take their id here.</summary>
+    private protected void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     /// <summary>True for a live object, false for null or destroyed.</summary>
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;

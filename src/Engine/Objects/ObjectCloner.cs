@@ -20,14 +20,19 @@ internal static class ObjectCloner
         var scene = parent?.GameObject.Scene ?? SceneManager.ActiveScene;
         var copy = CopyTree(original, map);
         foreach (var (src, dst) in map)
-            if (dst is Component c && src is not Transform) RemapFields(c, map);
+            if (dst is Component c) RemapFields(c, map);
 
         // Place before lifecycle hooks run, so Awake sees the final parent.
         if (parent is null)
         {
             copy.SetSceneRecursive(scene);
             scene.AddRoot(copy);
-            if (worldPositionStays) copy.Transform.SetLocalsFrom(original.Transform);
+            if (worldPositionStays)
+            {
+                copy.Transform.LocalScale = original.Transform.LossyScale;
+                copy.Transform.Rotation = original.Transform.Rotation;
+                copy.Transform.Position = original.Transform.Position;
+            }
         }
         else
         {

@@ -121,11 +121,13 @@ internal static class ObjectRuntime
                 if (go.IsDestroyed || go.ActiveInHierarchy != now) return;
             }
         }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var transform = go.Transform;
+        if (transform.ChildCount == 0) return;
+        // Copy: a child's hook may destroy or re-parent itself or a sibling.
+        foreach (var child in transform.Children.ToArray())
         {
-            var child = children[i].GameObject;
-            Apply(child, go.ActiveInHierarchy);
+            if (child.Parent != transform) continue;
+            Apply(child.GameObject, go.ActiveInHierarchy);
             if (go.IsDestroyed) return;
         }
     }

@@ -225,9 +225,15 @@ public class Transform : Component
             _parent._children[i] = this;
         }
         _children.AddRange(other._children);
-        foreach (var c in _children) c._parent = this;
         other._children.Clear();
-        MarkDirty();
+        // A new transform is already dirty, so MarkDirty would stop here and leave the children it took
+        // over clean: moves of this one before it is next read would then never reach them.
+        _dirty = true;
+        foreach (var c in _children)
+        {
+            c._parent = this;
+            c.MarkDirty();
+        }
     }
 
     internal void ResetHierarchyForClone()
@@ -240,14 +246,6 @@ public class Transform : Component
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentForDestroy() => _parent = null;
-
-    internal void SetLocalsFrom(Transform src)
-    {
-        _localPosition = src._localPosition;
-        _localRotation = src._localRotation;
-        _localScale = src._localScale;
-        MarkDirty();
-    }
 
     internal void AddChildRaw(Transform child)
     {

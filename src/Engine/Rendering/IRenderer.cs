@@ -30,6 +30,9 @@ public interface IRenderer
 
     void BeginFrame(Color clear);
 
+    /// <summary>Clears colour and depth of the whole screen, as a camera does before it draws.</summary>
+    void Clear(Color color);
+
     void BeginWorld(in CameraView view);
 
     void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color);

@@ -13,11 +13,21 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public int Frames { get; private set; }
 
+    /// <summary>Draw calls of the current or last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void BeginFrame(Color clear) => DrawCalls = 0;
+    /// <summary>World passes (one per camera) of the current or last frame.</summary>
+    public int WorldPasses { get; private set; }
 
-    public void BeginWorld(in CameraView view) { }
+    public void BeginFrame(Color clear)
+    {
+        DrawCalls = 0;
+        WorldPasses = 0;
+    }
+
+    public void Clear(Color color) { }
+
+    public void BeginWorld(in CameraView view) => WorldPasses++;
 
     public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color) => DrawCalls++;
 

@@ -124,6 +124,7 @@ internal static class RoutineRunner
             case WaitForSecondsRealtime r:
                 co.Wait = Coroutine.WaitKind.RealTime;
                 co.WaitUntilTime = Time.RealtimeSinceStartup + r.Seconds;
+                co.WaitFrame = Time.FrameCount;
                 _active.Add(co);
                 break;
             case CustomYieldInstruction c:
@@ -160,7 +161,7 @@ internal static class RoutineRunner
     {
         Coroutine.WaitKind.NextFrame => Time.FrameCount > co.WaitFrame,
         Coroutine.WaitKind.GameTime => Time.GameTime >= co.WaitUntilTime && Time.FrameCount > co.WaitFrame,
-        Coroutine.WaitKind.RealTime => Time.RealtimeSinceStartup >= co.WaitUntilTime,
+        Coroutine.WaitKind.RealTime => Time.RealtimeSinceStartup >= co.WaitUntilTime && Time.FrameCount > co.WaitFrame,
         Coroutine.WaitKind.Custom => Time.FrameCount > co.WaitFrame && !KeepWaiting(co),
         Coroutine.WaitKind.Routine => co.WaitRoutine!.IsDone,
         Coroutine.WaitKind.Operation => co.WaitOperation!.IsDone,

@@ -3,13 +3,21 @@ namespace Engine.Timing;
 /// <summary>A clock that moves only when told: the headless host and tests step it.</summary>
 public sealed class ManualClock : IClock
 {
-    private long _ticks;
+    // Seconds as double bits, not ticks: frame lengths like 1/30 s must add up exactly, or fixed steps
+    // drift against the frames. Bits so that other threads read a whole value.
+    private long _secondsBits;
 
-    public double Now => Interlocked.Read(ref _ticks) / (double)TimeSpan.TicksPerSecond;
+    public double Now => BitConverter.Int64BitsToDouble(Interlocked.Read(ref _secondsBits));
 
     public void Advance(double seconds)
     {
-        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
-        Interlocked.Add(ref _ticks, (long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        long seen, next;
+        do
+        {
+            seen = Interlocked.Read(ref _secondsBits);
+            next = BitConverter.DoubleToInt64Bits(BitConverter.Int64BitsToDouble(seen) + seconds);
+        }
+        while (Interlocked.CompareExchange(ref _secondsBits, next, seen) != seen);
     }
 }

@@ -1,6 +1,16 @@
+using Engine.Objects;
+
 namespace Game;
 
 /// <summary>Boots the client on a running engine host: the first scene loads from the package.</summary>
 public static class GameLauncher
 {
+    /// <summary>Registers the game's scene components and starts loading the first scene; false (logged) when the package can't give it.</summary>
+    public static bool Boot()
+    {
+        GameComponentTypes.Register();
+        if (!BuiltInContent.RegisterFirstScenes()) return false;
+        SceneManager.LoadSceneAsync(FirstStartGame.FirstScenePath, LoadSceneMode.Single);
+        return true;
+    }
 }

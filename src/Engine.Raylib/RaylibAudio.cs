@@ -1,0 +1,41 @@
+using Engine.Logging;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Opens the audio device. A machine without sound hardware logs it and the game goes on silent.
+/// </summary>
+public sealed class RaylibAudio : IDisposable
+{
+    private RaylibAudio(bool ready) => IsReady = ready;
+
+    public bool IsReady { get; private set; }
+
+    public static RaylibAudio Open()
+    {
+        try
+        {
+            RL.InitAudioDevice();
+            var ready = RL.IsAudioDeviceReady();
+            EngineLog.Log(ready ? "audio: device ready" : "audio: no audio device, running silent");
+            return new RaylibAudio(ready);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException or System.Runtime.InteropServices.SEHException)
+        {
+            EngineLog.Log("audio: device unavailable (" + e.Message + "), running silent");
+            return new RaylibAudio(false);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady) return;
+        IsReady = false;
+        try { RL.CloseAudioDevice(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or System.Runtime.InteropServices.SEHException)
+        {
+            EngineLog.Log("audio: closing the device failed: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Logging;
+using Engine.Objects;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Packs a content folder: groups its files into bundles by a naming function, writes each bundle, the
+/// manifest bundle and the package (a zip of "assets/&lt;bundle name&gt;" entries). The output depends only
+/// on the content: entries are sorted and carry a fixed time, so hashes are stable from run to run.
+/// </summary>
+public static class ContentPacker
+{
+    public const string ManifestBundleName = "streamingassets.assetbundle";
+    public const string PackageFileName = "package.zip";
+    public const string PackageEntryPrefix = "assets/";
+    public const string BundleFolderName = "bundles";
+
+    /// <summary>The asset-name prefix of everything that isn't a scene.</summary>
+    public const string ResourcePrefix = "Assets/resourcex/";
+
+    private static readonly DateTimeOffset _entryTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The name of a content file inside its bundle: scenes by "Assets/&lt;path&gt;", the rest by "Assets/resourcex/&lt;path&gt;".</summary>
+    public static string AssetNameOf(string resourcePath)
+        => resourcePath.EndsWith(SceneManager.SceneExtension, StringComparison.Ordinal)
+            ? SceneFileSource.PathPrefix + resourcePath
+            : ResourcePrefix + resourcePath;
+
+    /// <summary>
+    /// Packs <paramref name="contentFolder"/> into <paramref name="outputFolder"/>. <paramref name="bundleNameOf"/>
+    /// gets each file's path relative to the content folder ('/'-separated) and gives its bundle, or null to
+    /// leave the file out. Null (logged) when a file or dependency is bad or the output can't be written.
+    /// </summary>
+    public static ContentPackResult? Pack(string contentFolder, string outputFolder, Func<string, string?> bundleNameOf)
+    {
+        var files = ListFiles(contentFolder);
+        if (files is null) return null;
+
+        var bundleOfFile = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var bundle = bundleNameOf(file);
+            if (bundle is null) continue;
+            if (bundle.Length == 0 || bundle == ManifestBundleName || bundle.Contains('/') || bundle.Contains('\\'))
+            {
+                EngineLog.LogError($"content {file}: the bundle name \"{bundle}\" can't be used");
+                return null;
+            }
+            bundleOfFile[file] = bundle;
+        }
+
+        var contents = new SortedDictionary<string, SortedDictionary<string, byte[]>>(StringComparer.Ordinal);
+        var direct = new SortedDictionary<string, SortedSet<string>>(StringComparer.Ordinal);
+        var ok = true;
+        foreach (var (file, bundle) in bundleOfFile)
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(Path.Combine(contentFolder, file)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.LogError($"content {file} couldn't be read: {e.Message}");
+                return null;
+            }
+            if (!contents.TryGetValue(bundle, out var entries)) contents[bundle] = entries = new(StringComparer.Ordinal);
+            entries[AssetNameOf(file)] = bytes;
+            if (!direct.ContainsKey(bundle)) direct[bundle] = new(StringComparer.Ordinal);
+            if (!IsAssetFile(file)) continue;
+            if (!AssetDocumentParser.TryParse(bytes, file, out var doc)) { ok = false; continue; }
+            foreach (var dep in doc!.Dependencies)
+            {
+                if (!bundleOfFile.TryGetValue(dep, out var depBundle))
+                {
+                    EngineLog.LogError($"content {file}: the dependency \"{dep}\" is no packed content file");
+                    ok = false;
+                    continue;
+                }
+                if (depBundle != bundle) direct[bundle].Add(depBundle);
+            }
+        }
+        if (!ok) return null;
+
+        var bundleBytes = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (bundle, entries) in contents) bundleBytes[bundle] = WriteZip(entries, CompressionLevel.Optimal);
+        var manifest = new AssetBundleManifest(bundleBytes.Select(b =>
+            (b.Key, Hash(b.Value), (IReadOnlyList<string>)Closure(b.Key, direct))));
+        var manifestBytes = WriteZip(
+            new SortedDictionary<string, byte[]>(StringComparer.Ordinal) { [AssetBundleManifest.AssetName] = Encoding.UTF8.GetBytes(manifest.ToJson()) },
+            CompressionLevel.Optimal);
+
+        var package = new SortedDictionary<string, byte[]>(StringComparer.Ordinal) { [PackageEntryPrefix + ManifestBundleName] = manifestBytes };
+        foreach (var (bundle, bytes) in bundleBytes) package[PackageEntryPrefix + bundle] = bytes;
+        // Bundles are compressed already.
+        var packageBytes = WriteZip(package, CompressionLevel.NoCompression);
+
+        try
+        {
+            var bundleFolder = Path.Combine(outputFolder, BundleFolderName);
+            Directory.CreateDirectory(bundleFolder);
+            foreach (var (bundle, bytes) in bundleBytes) WriteAtomically(Path.Combine(bundleFolder, bundle), bytes);
+            WriteAtomically(Path.Combine(bundleFolder, ManifestBundleName), manifestBytes);
+            WriteAtomically(Path.Combine(outputFolder, PackageFileName), packageBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"packed content couldn't be written to {outputFolder}: {e.Message}");
+            return null;
+        }
+        return new ContentPackResult(Path.Combine(outputFolder, PackageFileName), manifest, Hash(packageBytes));
+    }
+
+    private static bool IsAssetFile(string path)
+        => path.EndsWith(SceneManager.SceneExtension, StringComparison.Ordinal) || path.EndsWith(".prefab", StringComparison.Ordinal);
+
+    private static List<string>? ListFiles(string folder)
+    {
+        try
+        {
+            var list = new List<string>();
+            foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
+                if (rel.Split('/').Any(part => part.StartsWith('.'))) continue;
+                list.Add(rel);
+            }
+            list.Sort(StringComparer.Ordinal);
+            return list;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            EngineLog.LogError($"content folder {folder} couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Every bundle reachable from <paramref name="bundle"/>, itself excluded, sorted.</summary>
+    private static string[] Closure(string bundle, SortedDictionary<string, SortedSet<string>> direct)
+    {
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        var stack = new Stack<string>();
+        stack.Push(bundle);
+        while (stack.Count > 0)
+        {
+            if (!direct.TryGetValue(stack.Pop(), out var next)) continue;
+            foreach (var n in next)
+                if (n != bundle && seen.Add(n)) stack.Push(n);
+        }
+        return [.. seen];
+    }
+
+    private static byte[] WriteZip(SortedDictionary<string, byte[]> entries, CompressionLevel level)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            foreach (var (name, bytes) in entries)
+            {
+                var entry = zip.CreateEntry(name, level);
+                entry.LastWriteTime = _entryTime;
+                using var s = entry.Open();
+                s.Write(bytes);
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>SHA-256 of the bytes as lower-case hex.</summary>
+    public static string Hash(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        File.WriteAllBytes(temp, bytes);
+        File.Move(temp, path, overwrite: true);
+    }
+}

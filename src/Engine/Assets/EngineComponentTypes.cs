@@ -1,0 +1,19 @@
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Assets;
+
+/// <summary>The engine's own components that content files may name; a layer adds its types here.</summary>
+internal static class EngineComponentTypes
+{
+    public static void Register()
+    {
+        ComponentRegistry.Register<Camera>();
+        ComponentRegistry.Register<MeshRenderer>();
+        ComponentRegistry.Register<Canvas>();
+        ComponentRegistry.Register<CanvasScaler>();
+        ComponentRegistry.Register<Image>();
+        ComponentRegistry.Register<Text>();
+        ComponentRegistry.Register<Slider>();
+    }
+}

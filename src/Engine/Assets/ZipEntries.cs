@@ -1,0 +1,62 @@
+using System.IO.Compression;
+
+namespace Engine.Assets;
+
+/// <summary>Reads every file entry of a zip archive into memory, bounded, and never throws for bad bytes.</summary>
+internal static class ZipEntries
+{
+    public static Dictionary<string, byte[]>? ReadAll(byte[] data, long maxEntry, long maxTotal, out string error)
+    {
+        error = "";
+        var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        long total = 0;
+        try
+        {
+            using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                if (entries.ContainsKey(entry.FullName))
+                {
+                    error = "the entry " + entry.FullName + " is there twice";
+                    return null;
+                }
+                var bytes = ReadEntry(entry, Math.Min(maxEntry, maxTotal - total), out error);
+                if (bytes is null) return null;
+                total += bytes.Length;
+                entries.Add(entry.FullName, bytes);
+            }
+            return entries;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException or ArgumentException or OverflowException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Reads an entry to its end; the declared length is not trusted, the bound is.</summary>
+    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, out string error)
+    {
+        error = "";
+        if (entry.Length > max)
+        {
+            error = $"the entry {entry.FullName} is larger than {max} bytes";
+            return null;
+        }
+        using var stream = entry.Open();
+        using var buffer = new MemoryStream(entry.Length > 0 ? (int)entry.Length : 0);
+        var chunk = new byte[81920];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > max)
+            {
+                error = $"the entry {entry.FullName} is larger than {max} bytes";
+                return null;
+            }
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The folder under the user's local application data that holds the game's writable data.</summary>
+    public const string GameFolderName = "GameClient";
+
+    public const string Usage = """
+        usage: Game.Desktop [options]
+          --headless          run without a window (frames as fast as asked, 1/60 s of game time each)
+          --frames N          stop after N frames and exit 0
+          --screenshot PATH   write the last frame as a PNG (window mode only)
+          --data DIR          the writable data folder (default: the per-user local data folder)
+          --server HOST:PORT  use this game server instead of the embedded one
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run; null runs until the game quits or the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string DataPath { get; private set; } = DefaultDataPath;
+
+    public string? ServerHost { get; private set; }
+
+    public int ServerPort { get; private set; }
+
+    public bool ShowHelp { get; private set; }
+
+    public static string DefaultDataPath
+        => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
+
+    /// <summary>Parses the arguments; on bad input returns false with a message that says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            switch (arg)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, inline, arg, out var frames, out error)) return false;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, not \"{frames}\"";
+                        return false;
+                    }
+                    options.Frames = n;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, inline, arg, out var shot, out error)) return false;
+                    options.ScreenshotPath = shot;
+                    break;
+                case "--data":
+                    if (!TakeValue(args, ref i, inline, arg, out var data, out error)) return false;
+                    options.DataPath = data;
+                    break;
+                case "--server":
+                    if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
+                    if (!TryParseEndpoint(server, out var host, out var port))
+                    {
+                        error = $"--server needs HOST:PORT with a port from 1 to 65535, not \"{server}\"";
+                        return false;
+                    }
+                    options.ServerHost = host;
+                    options.ServerPort = port;
+                    break;
+                default:
+                    error = $"unknown option \"{args[i]}\"";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name, out string value, out string error)
+    {
+        error = "";
+        if (inline is not null) value = inline;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else value = "";
+        if (value.Trim().Length > 0) return true;
+        error = $"{name} needs a value";
+        return false;
+    }
+
+    private static bool TryParseEndpoint(string text, out string host, out int port)
+    {
+        host = "";
+        port = 0;
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) return false;
+        host = text[..colon].Trim('[', ']');
+        return host.Length > 0
+            && int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out port)
+            && port is > 0 and <= 65535;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using Engine.Logging;
+
+namespace Game;
+
+/// <summary>
+/// The game's log facade: one switch per level, forced on in development builds, a coloured local-time
+/// prefix, and rings of the last ten entries per level that keep recent messages even with output off.
+/// Socket threads log too, so the rings are guarded by a lock.
+/// </summary>
+public static class Dbg
+{
+    private const int RingSize = 10;
+    private static readonly object _ringGate = new();
+
+    public static bool enableLog = true;
+    public static bool enableLogWarning = true;
+    public static bool enableLogError = true;
+
+    public static readonly Queue<string> ErrorLogQueue = new();
+    public static readonly Queue<string> WarningLogQueue = new();
+    public static readonly Queue<string> NormalLogQueue = new();
+
+    static Dbg() => EngineLog.AddListener(OnEngineLog);
+
+    /// <summary>A development build: forces output of every level.</summary>
+    public static bool isDebugBuild { get; set; }
+
+    public static void Log(object? message) => Write(message, LogType.Log, enableLog, NormalLogQueue);
+
+    /// <summary>As <see cref="Log(object?)"/>; the context object only names the message's origin.</summary>
+    public static void Log(object? message, object? context)
+    {
+        _ = context;
+        Log(message);
+    }
+
+    public static void LogWarning(object? message) => Write(message, LogType.Warning, enableLogWarning, WarningLogQueue);
+
+    public static void LogError(object? message) => Write(message, LogType.Error, enableLogError, ErrorLogQueue);
+
+    private static void Write(object? message, LogType type, bool enabled, Queue<string> ring)
+    {
+        var text = message?.ToString() ?? "Null";
+        if (enabled || isDebugBuild)
+            EngineLog.Write("[<color=#0497FFFF>" + GameClock.Now.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture) + "</color>] " + text, type);
+        else
+            Record(ring, text);
+    }
+
+    private static void OnEngineLog(string message, LogType type)
+    {
+        switch (type)
+        {
+            case LogType.Error: Record(ErrorLogQueue, message); break;
+            case LogType.Warning: Record(WarningLogQueue, message); break;
+            case LogType.Log: Record(NormalLogQueue, message); break;
+        }
+    }
+
+    private static void Record(Queue<string> ring, string text)
+    {
+        var entry = text + GameClock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        lock (_ringGate)
+        {
+            if (ring.Count > RingSize - 1) ring.Dequeue();
+            ring.Enqueue(entry);
+        }
+    }
+
+    /// <summary>The three rings as one text, oldest first; the rings are empty afterwards.</summary>
+    public static string GetRecordLog()
+    {
+        var sb = new StringBuilder();
+        lock (_ringGate)
+        {
+            sb.Append("Error ↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓\n");
+            while (ErrorLogQueue.Count > 0) sb.Append(ErrorLogQueue.Dequeue()).Append('\n');
+            sb.Append('\n');
+            sb.Append("Warning ↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓\n");
+            var i = 0;
+            while (WarningLogQueue.Count > 0) sb.Append(CultureInfo.InvariantCulture, $"[{i++}]:{WarningLogQueue.Dequeue()}").Append('\n');
+            sb.Append('\n');
+            sb.Append("Normal ↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓↓\n");
+            while (NormalLogQueue.Count > 0) sb.Append(NormalLogQueue.Dequeue()).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Empties the rings (tests and a fresh session).</summary>
+    internal static void ClearRings()
+    {
+        lock (_ringGate)
+        {
+            ErrorLogQueue.Clear();
+            WarningLogQueue.Clear();
+            NormalLogQueue.Clear();
+        }
+    }
+}

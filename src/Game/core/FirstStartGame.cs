@@ -1,0 +1,69 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>
+/// The first scene's loader: starts the bundle manager and, once its manifest has loaded, loads the
+/// launcher scene additively from its bundle while the slider shows the progress.
+/// </summary>
+public sealed class FirstStartGame : Component
+{
+    public const string FirstScenePath = "Assets/gameStart" + SceneManager.SceneExtension;
+    public const string ScenePath = "launcher/launcher" + SceneManager.SceneExtension;
+
+    public Slider? Slider;
+    public CanvasScaler? CanvasScaler;
+
+    private GameEventCenter.EventListener? _onFinished;
+
+    protected override void Start()
+    {
+        Dbg.Log("first scene start at " + Time.RealtimeSinceStartup.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        _onFinished = OnFinished;
+        GameEventCenter.AddListener(GameEvent.AssetManifestLoaded, _onFinished);
+        AssetBundleManager.Initialize();
+        if (CanvasScaler is not null) CanvasScaler.ReferenceResolution = ScreenScaleHelper.GetCanvasSize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onFinished is not null) GameEventCenter.RemoveListener(GameEvent.AssetManifestLoaded, _onFinished);
+    }
+
+    /// <summary>Listener of "AssetManifestLoaded"; the argument is ignored.</summary>
+    public void OnFinished(object? argument)
+    {
+        _ = argument;
+        StartCoroutine(LoadScene(ScenePath, p => { if (Slider is not null) Slider.Value = p; }));
+    }
+
+    public IEnumerator LoadScene(string levelName, Action<float> onProgress)
+    {
+        Dbg.Log("LoadScene " + levelName);
+        var bundleName = PathUtility.GetABName(levelName);
+        var request = AssetBundleManager.LoadLevelAsync(bundleName, levelName, true);
+        StartCoroutine(request);
+        while (!request.IsDone)
+        {
+            onProgress(request.Progress);
+            yield return null;
+        }
+    }
+
+    /// <summary>Unloads the first scene; a failure is logged and start-up goes on.</summary>
+    public static void UnloadScenes()
+    {
+        try
+        {
+            if (SceneManager.UnloadSceneAsync(FirstScenePath) is null)
+                Dbg.LogError("unload first scene failed: " + FirstScenePath + " is not loaded");
+        }
+        catch (Exception e)
+        {
+            Dbg.LogError(e.Message);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Game;
+
+/// <summary>The session root: the player's values and the per-session managers.</summary>
+public static class GamePlayer
+{
+    public static bool isLogin { get; set; }
+
+    /// <summary>The session's frame step, with the frame's scaled time.</summary>
+    public static void Update(float deltaTime) => _ = deltaTime;
+
+    /// <summary>Starts a relogin; with nothing to tear down yet, it only clears the login flag.</summary>
+    public static void BeginRelogin(bool showTip)
+    {
+        _ = showTip;
+        isLogin = false;
+    }
+}

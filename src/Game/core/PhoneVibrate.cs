@@ -1,0 +1,37 @@
+namespace Game;
+
+/// <summary>
+/// The vibration switch. A request vibrates only while the player's shake setting is on; the desktop
+/// has no vibration, so a vibration reaches the device seam <see cref="Device"/>, which does nothing by default.
+/// </summary>
+public static class PhoneVibrate
+{
+    /// <summary>The kind of vibration a request asks for.</summary>
+    public static int shakeType = 3;
+
+    /// <summary>The device default of the shake setting as last read.</summary>
+    public static bool ifOpenShake;
+
+    /// <summary>The player's shake setting; on until the settings provide it.</summary>
+    public static Func<bool> ShakeSetting { get; set; } = static () => true;
+
+    /// <summary>The device default of the shake setting; on unless a device row says otherwise.</summary>
+    public static Func<bool> DeviceShakeDefault { get; set; } = static () => true;
+
+    /// <summary>Makes a vibration of the given kind on the device; none when unset.</summary>
+    public static Action<int>? Device { get; set; }
+
+    public static void Vibrate()
+    {
+        if (ShakeSetting()) Shake(shakeType);
+    }
+
+    public static void Shake(int type) => Device?.Invoke(type);
+
+    /// <summary>Reads, stores and returns the device default of the shake setting.</summary>
+    public static bool CheckOpenShake()
+    {
+        ifOpenShake = DeviceShakeDefault();
+        return ifOpenShake;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Game;
+
+/// <summary>A one-shot timer's callback.</summary>
+public delegate void TimerAction();

@@ -1,0 +1,110 @@
+using System.IO.Compression;
+using Engine.Assets;
+
+namespace Game;
+
+/// <summary>
+/// The installed package: a zip archive whose entries "assets/&lt;name&gt;" hold the bundles and data files
+/// that ship with the app. One archive stays open; every lookup-and-read holds one lock.
+/// </summary>
+public static class ZipUtility
+{
+    /// <summary>The folder of the package's files inside the archive.</summary>
+    public const string EntryPrefix = ContentPacker.PackageEntryPrefix;
+
+    private static readonly object zipLocker = new();
+    private static ZipArchive? nativeApk;
+    private static string _openPath = "";
+
+    /// <summary>Whether the package is open.</summary>
+    public static bool IsOpen
+    {
+        get { lock (zipLocker) return nativeApk is not null; }
+    }
+
+    /// <summary>The path of the open package; "" when none is open.</summary>
+    public static string GetNativeApk()
+    {
+        lock (zipLocker) return _openPath;
+    }
+
+    /// <summary>(Re)opens the package file from the streaming-assets folder; false (logged) when it can't be opened.</summary>
+    public static bool Init()
+    {
+        var path = PathUtility.assetsPath;
+        lock (zipLocker)
+        {
+            CloseLocked();
+            if (!File.Exists(path))
+            {
+                Dbg.LogWarning("package not found: " + path);
+                return false;
+            }
+            FileStream? file = null;
+            try
+            {
+                file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                nativeApk = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
+                _openPath = path;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                file?.Dispose();
+                Dbg.LogError("package " + path + " couldn't be opened: " + e.Message);
+                return false;
+            }
+        }
+    }
+
+    public static void Close()
+    {
+        lock (zipLocker) CloseLocked();
+    }
+
+    private static void CloseLocked()
+    {
+        nativeApk?.Dispose();
+        nativeApk = null;
+        _openPath = "";
+    }
+
+    /// <summary>Whether the package holds "assets/" + <paramref name="fileName"/>.</summary>
+    public static bool HasEntry(string fileName)
+    {
+        lock (zipLocker) return nativeApk?.GetEntry(EntryPrefix + fileName) is not null;
+    }
+
+    /// <summary>
+    /// The whole content of the entry "assets/" + <paramref name="fileName"/>, read to its end; null when the
+    /// package isn't open, the entry is missing (both silent) or can't be read (logged).
+    /// </summary>
+    public static byte[]? GetEntryData(string fileName)
+    {
+        lock (zipLocker)
+        {
+            var entry = nativeApk?.GetEntry(EntryPrefix + fileName);
+            if (entry is null) return null;
+            try
+            {
+                if (entry.Length > AssetBundle.MaxBundleBytes) throw new InvalidDataException("the entry is too large");
+                using var stream = entry.Open();
+                using var buffer = new MemoryStream((int)entry.Length);
+                var chunk = new byte[81920];
+                int n;
+                // Read until the stream ends: a compressed entry may hand out less than a full chunk before its end.
+                while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+                {
+                    if (buffer.Length + n > AssetBundle.MaxBundleBytes) throw new InvalidDataException("the entry is too large");
+                    buffer.Write(chunk, 0, n);
+                }
+                return buffer.ToArray();
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or NotSupportedException)
+            {
+                Dbg.LogError("package entry " + EntryPrefix + fileName + " couldn't be read: " + e.Message);
+                return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using Engine.Objects;
+
+namespace Engine.Tests.Support;
+
+/// <summary>
+/// Writes "object.Hook" to the journal for every lifecycle hook, then runs the script registered
+/// under that entry, if any (scripts are set before the component exists, so Awake can have one).
+/// </summary>
+public sealed class Recorder : Component
+{
+    public static readonly List<string> Journal = [];
+
+    public static readonly Dictionary<string, Action<Recorder>> Scripts = [];
+
+    private void Record(string hook)
+    {
+        var entry = Name + "." + hook;
+        Journal.Add(entry);
+        if (Scripts.TryGetValue(entry, out var script)) script(this);
+    }
+
+    protected internal override void Awake() => Record(nameof(Awake));
+
+    protected internal override void OnEnable() => Record(nameof(OnEnable));
+
+    protected internal override void Start() => Record(nameof(Start));
+
+    protected internal override void FixedUpdate() => Record(nameof(FixedUpdate));
+
+    protected internal override void Update() => Record(nameof(Update));
+
+    protected internal override void LateUpdate() => Record(nameof(LateUpdate));
+
+    protected internal override void OnDisable() => Record(nameof(OnDisable));
+
+    protected internal override void OnDestroy() => Record(nameof(OnDestroy));
+}

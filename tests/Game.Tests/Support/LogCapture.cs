@@ -1,0 +1,40 @@
+using Engine.Logging;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// Collects what the engine logs during a test. Disposing fails the test on an error or exception
+/// that the test didn't announce with <see cref="Expect"/>.
+/// </summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(string Message, LogType Type)> _lines = [];
+    private readonly List<string> _expected = [];
+    private readonly Action<string, LogType>? _previousOutput;
+
+    public LogCapture()
+    {
+        _previousOutput = EngineLog.Output;
+        EngineLog.Output = (m, t) => { lock (_lines) _lines.Add((m, t)); };
+    }
+
+    public IReadOnlyList<(string Message, LogType Type)> Lines
+    {
+        get { lock (_lines) return [.. _lines]; }
+    }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Announces an error whose text contains the fragment.</summary>
+    public void Expect(string fragment) => _expected.Add(fragment);
+
+    public void Dispose()
+    {
+        EngineLog.Output = _previousOutput;
+        var unexpected = Lines
+            .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)
+            .Where(l => !_expected.Any(e => l.Message.Contains(e, StringComparison.Ordinal)))
+            .ToList();
+        Assert.True(unexpected.Count == 0, "unexpected error log: " + string.Join("\n", unexpected.Select(u => u.Message)));
+    }
+}

@@ -1,0 +1,49 @@
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.UI;
+using Game.Tests.Support;
+
+namespace Game.Tests.resources;
+
+/// <summary>The packed content runs the start-up hand-off: the first scene loads the launcher scene from its bundle.</summary>
+public sealed class FirstSceneStartTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly string _saved = Application.StreamingAssetsPath;
+    private readonly string _savedData = Application.PersistentDataPath;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-start-" + Guid.NewGuid().ToString("N"));
+
+    public FirstSceneStartTests()
+    {
+        GameComponentTypes.Register();
+        Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
+        Application.PersistentDataPath = Path.Combine(_root, "data");
+        var content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
+        Assert.NotNull(ContentPacker.Pack(content, Application.StreamingAssetsPath, BuiltInContent.BundleNameOf));
+    }
+
+    public void Dispose()
+    {
+        ZipUtility.Close();
+        Application.StreamingAssetsPath = _saved;
+        Application.PersistentDataPath = _savedData;
+        Directory.Delete(_root, recursive: true);
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void The_first_scene_loads_the_launcher_scene_with_the_progress_bar()
+    {
+        Assert.True(BuiltInContent.RegisterFirstScenes());
+        var first = SceneManager.LoadSceneAsync("gameStart");
+        Assert.True(_host.StepUntil(() => first.IsDone, 10));
+        Assert.Equal(FirstStartGame.FirstScenePath, SceneManager.GetSceneByName("gameStart")!.Path);
+
+        var slider = GameObject.Find("Canvas/Slider")!.GetComponent<Slider>()!;
+        Assert.True(_host.StepUntil(() => GameObject.Find("gameWorld") is not null, 60));
+        Assert.True(slider.Value > 0f);
+        Assert.NotNull(SceneManager.GetSceneByPath("Assets/" + FirstStartGame.ScenePath));
+    }
+}

@@ -1,0 +1,84 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private ChildProcess.Result RunUnderVirtualScreen(params string[] command)
+    {
+        var result = ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit);
+        output.WriteLine(result.Output);
+        Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
+        return result;
+    }
+
+    private static PngImage AssertScreenshot(string path)
+    {
+        Assert.True(File.Exists(path), "no screenshot at " + path);
+        var png = PngImage.Read(path);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctPixels(2) >= 2, "the screenshot is one flat colour");
+        return png;
+    }
+
+    [Fact]
+    public void The_client_runs_in_a_window_for_300_frames_and_writes_its_last_frame()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"),
+            "--frames", "300", "--screenshot", shot, "--data", data);
+        Assert.Equal(0, result.ExitCode);
+        Assert.True(Directory.Exists(data));
+        AssertScreenshot(shot);
+    }
+
+    [Fact]
+    public void The_desktop_host_draws_lit_primitives_mirrored_correctly_and_cjk_text()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "probe.png");
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), ProbeProgram.ProbeOption, shot);
+        Assert.Equal(0, result.ExitCode);
+        var png = AssertScreenshot(shot);
+
+        // +X must show on the right: the red cube is right of centre, the blue sphere left.
+        Assert.True(CountNear(png, 0, 640, (230, 51, 51)) < CountNear(png, 640, 1280, (230, 51, 51)), "the red cube is not on the right");
+        Assert.True(CountNear(png, 0, 640, (51, 102, 242)) > CountNear(png, 640, 1280, (51, 102, 242)), "the blue sphere is not on the left");
+        Assert.Contains("font: using the", result.Output);
+    }
+
+    /// <summary>Pixels in the column range whose hue is that of the colour (lit or shaded).</summary>
+    private static int CountNear(PngImage png, int fromX, int toX, (int R, int G, int B) colour)
+    {
+        var count = 0;
+        for (var y = 0; y < png.Height; y += 2)
+            for (var x = fromX; x < toX; x += 2)
+            {
+                var (r, g, b) = png.At(x, y);
+                var max = Math.Max(r, Math.Max(g, b));
+                if (max < 40) continue;
+                var scale = Math.Max(colour.R, Math.Max(colour.G, colour.B)) / (float)max;
+                if (Math.Abs(r * scale - colour.R) < 30 && Math.Abs(g * scale - colour.G) < 30 && Math.Abs(b * scale - colour.B) < 30) count++;
+            }
+        return count;
+    }
+}
