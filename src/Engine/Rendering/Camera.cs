@@ -19,7 +19,7 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
-    internal static readonly ComponentRegistry<Camera> Live = new(8);
+    internal static readonly LiveComponents<Camera> Live = new(8);
 
     public const string MainCameraTag = "MainCamera";
 

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>Draws a primitive mesh in one colour at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    internal static readonly ComponentRegistry<MeshRenderer> Live = new(256);
+    internal static readonly LiveComponents<MeshRenderer> Live = new(256);
 
     public PrimitiveType Primitive { get; set; } = PrimitiveType.Cube;
 

@@ -16,7 +16,7 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal static readonly ComponentRegistry<Canvas> Live = new(16);
+    internal static readonly LiveComponents<Canvas> Live = new(16);
 
     static Canvas() => UISetup.Install();
 

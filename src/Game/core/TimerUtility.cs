@@ -40,7 +40,7 @@ public static class TimerUtility
             slot.ActionTime = cached_realtimeSinceStartup + delayTime;
             slot.Callback = callBack;
             slot.Pending = true;
-            var index = InsertIndex(slot.ActionTime);
+            var index = BinaryChopUtility<TimerSlot>.BinaryChop(slot, _timerList, static s => s.ActionTime);
             _timerList.Insert(index, slot);
             return new TimerTask(slot);
         }
@@ -130,19 +130,6 @@ public static class TimerUtility
     public static void OnApplicationFocus(bool bFocus) => _ = bFocus;
 
     public static void PrintDebugInfo() { }
-
-    /// <summary>Right after the last task due at or before <paramref name="time"/>, so equal times keep creation order.</summary>
-    private static int InsertIndex(float time)
-    {
-        int lo = 0, hi = _timerList.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (_timerList[mid].ActionTime <= time) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
-    }
 
     private static TimerSlot TakeFree() => _taskPool.Count > 0 ? _taskPool.Dequeue() : new TimerSlot();
 

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// searching the scenes. Components add themselves in OnEnable and leave in OnDisable; a new host
 /// empties the list, since the old host's objects never get OnDisable.
 /// </summary>
-internal sealed class ComponentRegistry<T>(int capacity) where T : Component
+internal sealed class LiveComponents<T>(int capacity) where T : Component
 {
     private readonly List<T> _items = new(capacity);
     private EngineHost? _host;
