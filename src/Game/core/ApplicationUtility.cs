@@ -9,6 +9,8 @@ public static class ApplicationUtility
 
     public static void Init() => runtimeTarget = Application.Platform;
 
+    internal static void SetRuntimeTarget(RuntimePlatform target) => runtimeTarget = target;
+
     /// <summary>True on a desktop build, where the mouse stands in for the first finger.</summary>
     public static bool IsDesktop => runtimeTarget is RuntimePlatform.LinuxDesktop or RuntimePlatform.WindowsDesktop or RuntimePlatform.MacDesktop;
 }

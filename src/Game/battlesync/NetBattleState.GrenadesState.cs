@@ -1,0 +1,21 @@
+using System.Numerics;
+using MessagePack;
+
+namespace Game;
+
+public static partial class NetBattleState
+{
+    /// <summary>A step of a grenade throw.</summary>
+    [MessagePackObject]
+    public class GrenadesState : BaseState
+    {
+        [Key(0), MessagePackFormatter(typeof(StrictInt32Formatter))] public virtual int Id { get; set; }
+        [Key(1), MessagePackFormatter(typeof(StrictInt32Formatter))] public virtual int Tid { get; set; }
+        [Key(2), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 Dir { get; set; }
+        [Key(3), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 ThrowOutPos { get; set; }
+        [Key(4), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 ThrowOutForce { get; set; }
+        [Key(5), MessagePackFormatter(typeof(EFuncFormatter))] public virtual GrenadesMgr.EFunc NFunc { get; set; }
+
+        public override void Init() => State = EState.SyncGrenades;
+    }
+}

@@ -1,0 +1,21 @@
+namespace Game;
+
+/// <summary>Mount points of an entity model.</summary>
+public enum CommonSlot
+{
+    None = 0,
+    bodyCenter = 1,
+    bodyTop = 2,
+    bodyFoot = 3,
+    bodyWeapon = 5,
+    Grenades = 8,
+    MainGun = 9,
+    bodyBack = 10,
+    BodyGun1 = 14,
+    BodyGun2 = 15,
+    BodyGun3 = 16,
+    BodyGun4 = 17,
+    BodySwim = 18,
+    AirBagEffect = 19,
+    Muzzle_Sword = 25,
+}

@@ -1,0 +1,221 @@
+using System.Text;
+
+namespace Game;
+
+/// <summary>
+/// A frame writer or a payload reader, never both. A writer builds the 8-byte header and then the body's
+/// little-endian fields; a reader walks a received payload. A read that runs past the payload or meets a
+/// negative count returns a default value and sets <see cref="ReadFailed"/> instead of throwing, so that a
+/// hostile frame cannot escape its handler; the dispatcher checks the flag after the handler.
+/// </summary>
+public sealed class CBuffer : IDisposable
+{
+    public const int STRING_BUFFER_SIZE = 1024;
+
+    private const int MaxStringBytes = short.MaxValue;
+
+    // Strings shorter than STRING_BUFFER_SIZE characters are encoded here (at most 3 bytes a character).
+    // Writers are used on the main thread only, which is what makes one shared array safe.
+    private static readonly byte[] g_buffer = new byte[5120];
+
+    private readonly MemoryStream m_stream;
+    private readonly BinaryReader? m_br;
+    private readonly BinaryWriter? m_wr;
+    private readonly int _payloadLength;
+
+    /// <summary>A writer, positioned just behind the header.</summary>
+    public CBuffer()
+    {
+        m_stream = new MemoryStream(256);
+        m_wr = new BinaryWriter(m_stream, Encoding.UTF8, leaveOpen: true);
+        m_wr.Write(NetFrame.LeadingWord);
+        m_wr.Write(0);
+    }
+
+    /// <summary>A reader over <paramref name="count"/> bytes from <paramref name="start"/>; position 0 is at the start.</summary>
+    public CBuffer(byte[] bytes, int start, int count, PacketType packetType)
+    {
+        m_stream = new MemoryStream(bytes, start, count, writable: false, publiclyVisible: true);
+        m_br = new BinaryReader(m_stream, Encoding.UTF8, leaveOpen: true);
+        _payloadLength = count;
+        PacketType = packetType;
+    }
+
+    /// <summary>The channel of a received frame; TCP for writers.</summary>
+    public PacketType PacketType { get; }
+
+    /// <summary>True once a read ran past the payload or met a bad count; cleared by <see cref="Seek"/>.</summary>
+    public bool ReadFailed { get; private set; }
+
+    /// <summary>Writer only: rewinds to just behind the header for the next frame.</summary>
+    public void Reset()
+    {
+        RequireWriter();
+        m_stream.Position = NetFrame.HeaderSize;
+    }
+
+    public long GetCurrentPos() => m_stream.Position;
+
+    /// <summary>Moves the position; a rewound reader starts again with no failure recorded.</summary>
+    public void Seek(long offset, SeekOrigin origin)
+    {
+        m_stream.Seek(offset, origin);
+        ReadFailed = false;
+    }
+
+    /// <summary>Reader only: the payload length.</summary>
+    public long GetLength()
+    {
+        if (m_br is null) throw new InvalidOperationException("cannot get length");
+        return _payloadLength;
+    }
+
+    /// <summary>
+    /// Writer only: fills in the length word and returns the stream's own array, of which the first
+    /// <paramref name="length"/> bytes are the frame. Callers that hand it to an asynchronous send copy it first.
+    /// </summary>
+    public byte[] GetSendData(out long length)
+    {
+        var wr = RequireWriter();
+        length = m_stream.Position;
+        m_stream.Position = 4;
+        wr.Write((int)(length - 4));
+        m_stream.Position = length;
+        return m_stream.GetBuffer();
+    }
+
+    public void WriteByte(byte value) => RequireWriter().Write(value);
+
+    public void WriteShort(short value) => RequireWriter().Write(value);
+
+    public void WriteInt(int value) => RequireWriter().Write(value);
+
+    public void WriteLong(long value) => RequireWriter().Write(value);
+
+    public void WriteNumber(double value) => RequireWriter().Write(value);
+
+    /// <summary>
+    /// An int16 byte count and the UTF-8 bytes. A text longer than 32767 bytes cannot be counted in 16 bits;
+    /// it is cut at the last whole character that fits and the cut is logged.
+    /// </summary>
+    public void WriteString(string value)
+    {
+        if (value.Length < STRING_BUFFER_SIZE)
+        {
+            var count = Encoding.UTF8.GetBytes(value, 0, value.Length, g_buffer, 0);
+            WriteStringBytes(g_buffer.AsSpan(0, count));
+        }
+        else
+        {
+            WriteStringBytes(Encoding.UTF8.GetBytes(value));
+        }
+    }
+
+    /// <summary>An int32 byte count and the bytes.</summary>
+    public void WriteBigString(byte[] value) => WriteBigString(value.AsSpan());
+
+    public void WriteBigString(byte[] value, int start, int count) => WriteBigString(value.AsSpan(start, count));
+
+    public void WriteBigString(ReadOnlySpan<byte> value)
+    {
+        var wr = RequireWriter();
+        wr.Write(value.Length);
+        wr.Write(value);
+    }
+
+    /// <summary>Appends the body of another writer, without its header and without a count.</summary>
+    public void WriteBuffer(CBuffer other)
+    {
+        var wr = RequireWriter();
+        var data = other.GetSendData(out var length);
+        if (length > NetFrame.HeaderSize) wr.Write(data, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize);
+    }
+
+    /// <summary>One byte, 0 to 255.</summary>
+    public int ReadByte() => Has(1) ? m_br!.ReadByte() : 0;
+
+    public int ReadShort() => Has(2) ? m_br!.ReadInt16() : 0;
+
+    public int ReadInt() => Has(4) ? m_br!.ReadInt32() : 0;
+
+    public long ReadLong() => Has(8) ? m_br!.ReadInt64() : 0;
+
+    public double ReadNumber() => Has(8) ? m_br!.ReadDouble() : 0;
+
+    /// <summary>An 8-byte double narrowed to a float.</summary>
+    public float ReadFloat() => (float)ReadNumber();
+
+    /// <summary>An int16 byte count and that many bytes of UTF-8; the empty string when the count does not fit.</summary>
+    public string ReadString()
+    {
+        var count = ReadShort();
+        if (ReadFailed) return "";
+        if (count < 0 || !Has(count)) return Failed("");
+        var text = Encoding.UTF8.GetString(Window().Slice((int)m_stream.Position, count));
+        m_stream.Position += count;
+        return text;
+    }
+
+    /// <summary>An int32 byte count and that many bytes, copied; an empty array when the count does not fit.</summary>
+    public byte[] ReadBigString() => ReadBigStringMemory().ToArray();
+
+    /// <summary>As <see cref="ReadBigString"/>, without the copy: valid as long as the received array is.</summary>
+    public ReadOnlyMemory<byte> ReadBigStringMemory()
+    {
+        var count = ReadInt();
+        if (ReadFailed) return ReadOnlyMemory<byte>.Empty;
+        // The count is checked against the bytes left before anything is taken, so a huge count costs nothing.
+        if (count < 0 || !Has(count)) return Failed(ReadOnlyMemory<byte>.Empty);
+        m_stream.TryGetBuffer(out var segment);
+        var bytes = segment.AsMemory((int)m_stream.Position, count);
+        m_stream.Position += count;
+        return bytes;
+    }
+
+    public void Close()
+    {
+        m_br?.Dispose();
+        m_wr?.Dispose();
+        m_stream.Dispose();
+    }
+
+    public void Dispose() => Close();
+
+    private void WriteStringBytes(ReadOnlySpan<byte> utf8)
+    {
+        var wr = RequireWriter();
+        if (utf8.Length > MaxStringBytes)
+        {
+            var cut = MaxStringBytes;
+            while (cut > 0 && (utf8[cut] & 0xC0) == 0x80) cut--;
+            Dbg.LogError($"WriteString: a text of {utf8.Length} bytes was cut to {cut}");
+            utf8 = utf8[..cut];
+        }
+        wr.Write((short)utf8.Length);
+        wr.Write(utf8);
+    }
+
+    private ReadOnlySpan<byte> Window()
+    {
+        m_stream.TryGetBuffer(out var segment);
+        return segment.AsSpan();
+    }
+
+    private bool Has(int count)
+    {
+        if (m_br is null) throw new InvalidOperationException("a writer cannot be read");
+        if (!ReadFailed && m_stream.Length - m_stream.Position >= count) return true;
+        Failed(0);
+        return false;
+    }
+
+    // Leaves the position at the end so that every later read fails too, rather than reading from the middle.
+    private T Failed<T>(T value)
+    {
+        ReadFailed = true;
+        m_stream.Position = m_stream.Length;
+        return value;
+    }
+
+    private BinaryWriter RequireWriter() => m_wr ?? throw new InvalidOperationException("a reader cannot be written");
+}

@@ -1,0 +1,10 @@
+using MessagePack;
+
+namespace Game;
+
+/// <summary>A registered record that no push of the client uses.</summary>
+[MessagePackObject]
+public sealed class s2c_notify_set_mission
+{
+    [Key("items")] public s2c_notify_set_mission_item[]? items;
+}
