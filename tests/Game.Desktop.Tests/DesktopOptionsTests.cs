@@ -10,7 +10,7 @@ public sealed class DesktopOptionsTests
         { [], false, null, null, null, null, 0 },
         { ["--headless", "--frames", "300"], true, 300, null, null, null, 0 },
         { ["--frames=5", "--screenshot", "out/shot.png"], false, 5, "out/shot.png", null, null, 0 },
-        { ["--data", "/tmp/d", "--server", "127.0.0.1:7000"], false, null, null, "/tmp/d", "127.0.0.1", 7000 },
+        { ["--data", "saves/d", "--server", "127.0.0.1:7000"], false, null, null, "saves/d", "127.0.0.1", 7000 },
         { ["--server=[::1]:65535"], false, null, null, null, "::1", 65535 },
     };
 
