@@ -10,7 +10,7 @@ public static partial class NetBattleState
     {
         /// <summary>The gun stack's client id.</summary>
         [Key(0), MessagePackFormatter(typeof(StrictUInt64Formatter))] public virtual ulong GunId { get; set; }
-        [Key(1), MessagePackFormatter(typeof(EReloadStatusFormatter))] public virtual GunBulletCountMgr.EReloadStatus ReloadStatus { get; set; }
+        [Key(1), MessagePackFormatter(typeof(StrictInt32EnumFormatter<GunBulletCountMgr.EReloadStatus>))] public virtual GunBulletCountMgr.EReloadStatus ReloadStatus { get; set; }
 
         public override void Init() => State = EState.CharacterReload;
     }

@@ -14,7 +14,7 @@ public static partial class NetBattleState
         [Key(2), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 Dir { get; set; }
         [Key(3), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 ThrowOutPos { get; set; }
         [Key(4), MessagePackFormatter(typeof(Vector3Formatter))] public virtual Vector3 ThrowOutForce { get; set; }
-        [Key(5), MessagePackFormatter(typeof(EFuncFormatter))] public virtual GrenadesMgr.EFunc NFunc { get; set; }
+        [Key(5), MessagePackFormatter(typeof(StrictInt32EnumFormatter<GrenadesMgr.EFunc>))] public virtual GrenadesMgr.EFunc NFunc { get; set; }
 
         public override void Init() => State = EState.SyncGrenades;
     }

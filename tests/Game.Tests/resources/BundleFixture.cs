@@ -17,6 +17,9 @@ public sealed class BundleFixture : IDisposable
 
     public BundleFixture(bool withDependency = false)
     {
+        // The bus outlives engine resets: a first-scene loader of an earlier test would still answer
+        // "AssetManifestLoaded" and start reading the launcher bundle.
+        GameEventCenter.ClearListener();
         Directory.CreateDirectory(Content);
         ComponentRegistry.Register<LauncherProbe>();
         Write(Level, $$"""
