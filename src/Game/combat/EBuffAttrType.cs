@@ -1,0 +1,36 @@
+namespace Game;
+
+/// <summary>The attribute kinds a buff can carry.</summary>
+public enum EBuffAttrType
+{
+    none = 0,
+    AddGrenadesMaxCount = 1,
+    BulletPenetration = 2,
+    CanHatred = 3,
+    ChangeBulletSpeed = 4,
+    ChangeDamage = 5,
+    ChangeDamageBullet = 6,
+    ChangeDamageGrenades = 7,
+    ChangeDamageNextHit = 8,
+    ChangeDamageSword = 9,
+    ChangeMaxHp = 10,
+    ChangeMoveSpeed = 11,
+    ChangeReloadTime = 12,
+    Cure = 13,
+    Deffence = 14,
+    DoubleShoot = 15,
+    GasBomb = 16,
+    ImmuneElement = 17,
+    InfiniteBullet = 18,
+    Invincible = 19,
+    Invisible = 20,
+    LayerDot = 21,
+    PhysicalDot = 22,
+    ReduceDamage = 23,
+    ReduceMaxHp = 24,
+    ReflectDamage = 25,
+    ResurgenceEffect = 26,
+    BackHit = 27,
+    SelfPause = 28,
+    StealHp = 29,
+}
