@@ -18,6 +18,12 @@ public static class GameClock
     /// <summary>The current local date and time.</summary>
     public static DateTime Now => _source();
 
+    /// <summary>The current date and time in UTC.</summary>
+    public static DateTime UtcNow => _source().ToUniversalTime();
+
+    /// <summary>The time zone that local dates are in; tests set another.</summary>
+    public static TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+
     // The game's only read of the machine's wall clock.
     private static DateTime ReadMachineDate() => DateTime.Now;
 }
