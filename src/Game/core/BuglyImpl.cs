@@ -1,15 +1,61 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine.Hosting;
+using Engine.Rendering;
+
 namespace Game;
 
-/// <summary>Crash-report glue. There is no crash-report service on the desktop: reports stay in the local log.</summary>
+/// <summary>
+/// Crash-report glue. The desktop build has no crash-report service: the reporter's set-up and the
+/// extra fields of a report go to the local log only, and the extras carry no user-given device name.
+/// </summary>
 public static class BuglyImpl
 {
+    private static Func<Dictionary<string, string>>? _extras;
+
+    /// <summary>The reporter's application id: a build setting, never a constant in code.</summary>
+    public static string AppId => Environment.GetEnvironmentVariable("GAME_CRASH_REPORT_APP_ID") ?? "";
+
     public static bool IsStarted { get; private set; }
+
+    public static string? UserId { get; private set; }
 
     public static void Init()
     {
+        Dbg.Log("crash report: local log only, channel " + Platform.GetChannelId() + ", version " + ApplictionManager.GetAppVersion(false)
+                + ", debug " + Application.IsDevelopmentBuild + (AppId.Length > 0 ? ", app id set" : ", no app id"));
         IsStarted = true;
-        Dbg.Log("crash report: local log only, version " + ApplictionManager.GetAppVersion(false) + ", channel " + Platform.GetChannelId());
+        SetUserId(ApplicationUtility.GetDeviceId());
+        SetLogCallbackExtrasHandler(MyLogCallbackExtrasHandler);
     }
 
-    public static void SetUserId(ulong playerId) => Dbg.Log("crash report user: " + playerId);
+    public static void SetUserId(string id) => UserId = id;
+
+    public static void SetUserId(ulong playerId) => SetUserId(playerId.ToString(CultureInfo.InvariantCulture));
+
+    public static void SetLogCallbackExtrasHandler(Func<Dictionary<string, string>> handler) => _extras = handler;
+
+    /// <summary>The extra fields of a report.</summary>
+    public static Dictionary<string, string> MyLogCallbackExtrasHandler()
+    {
+        var c = CultureInfo.InvariantCulture;
+        return new Dictionary<string, string>
+        {
+            ["ScreenSolution"] = string.Format(c, "{0}x{1}", Screen.Width, Screen.Height),
+            ["deviceModel"] = RuntimeInformation.OSDescription,
+            ["deviceType"] = "Desktop",
+            ["UId"] = GamePlayer.isLogin ? GamePlayer.pid.ToString(c) : ApplicationUtility.GetDeviceId(),
+            ["gDId"] = "0",
+            ["gDName"] = "",
+            ["gDVdr"] = "",
+            ["gDVer"] = "",
+            ["gDVdrID"] = "0",
+            ["graphicsMemorySize"] = "0",
+            ["systemMemorySize"] = (GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)).ToString(c),
+            ["runtimeVersion"] = RuntimeInformation.FrameworkDescription,
+        };
+    }
+
+    /// <summary>The extras the registered handler gives now (empty before <see cref="Init"/>).</summary>
+    public static Dictionary<string, string> CurrentExtras() => _extras?.Invoke() ?? [];
 }

@@ -5,6 +5,9 @@ public static class GamePlayer
 {
     public static bool isLogin { get; set; }
 
+    /// <summary>The player id given by the server at login.</summary>
+    public static ulong pid { get; set; }
+
     /// <summary>The session's frame step, with the frame's scaled time.</summary>
     public static void Update(float deltaTime) => _ = deltaTime;
 
