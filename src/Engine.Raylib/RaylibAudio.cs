@@ -1,16 +1,26 @@
+using Engine.Audio;
 using Engine.Logging;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Opens the audio device. A machine without sound hardware logs it and the game goes on silent.
+/// Opens the audio device and makes it voice the current host's sounds. A machine without sound
+/// hardware logs it and the game goes on silent.
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
-    private RaylibAudio(bool ready) => IsReady = ready;
+    private RaylibAudio(bool ready)
+    {
+        IsReady = ready;
+        Backend = new RaylibAudioBackend(ready);
+        AudioSystem.Install(Backend);
+    }
 
     public bool IsReady { get; private set; }
+
+    /// <summary>The backend in use; it also decodes WAV bytes into clips.</summary>
+    public RaylibAudioBackend Backend { get; }
 
     public static RaylibAudio Open()
     {

@@ -23,12 +23,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec4 fragColor;
         void main()
         {
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,13 +42,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const string LitFragment = """
         #version 330
         in vec3 fragNormal;
+        in vec3 fragPosition;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
         out vec4 finalColor;
         void main()
         {
-            float lit = max(dot(normalize(fragNormal), -lightDir), 0.0);
-            finalColor = vec4(colDiffuse.rgb * (0.35 + 0.65 * lit), colDiffuse.a);
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPosition;
+                float fade = clamp(1.0 - length(d) / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, normalize(d)), 0.0) * fade * fade;
+            }
+            vec4 albedo = colDiffuse * fragColor;
+            finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
+    private const string BlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Averages samples along the line from each pixel towards _Center; _SampleDist 0 leaves the image as it is.
+    private const string RadialBlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _Center;
+        uniform float _SampleDist;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 towards = _Center.xy - fragTexCoord;
+            vec4 sum = vec4(0.0);
+            for (int i = 0; i < 12; i++)
+                sum += texture(texture0, fragTexCoord + towards * (_SampleDist * float(i) / 11.0));
+            finalColor = sum / 12.0;
         }
         """;
 
@@ -55,8 +109,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Mesh _capsuleBody;
     private readonly Mesh _capsuleCap;
     private readonly RaylibFont _font;
+    private readonly Dictionary<Engine.Rendering.Mesh, UploadedMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, BlitShader> _blitShaders = new(StringComparer.Ordinal);
     private Material _material;
     private Shader _shader;
+    private LitLocations? _lit;
+    private RenderTexture? _currentTarget;
     private RenderTexture2D _target;
     private bool _inFrame;
     private bool _inWorld;
@@ -108,10 +167,44 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EngineLog.LogWarning("renderer: the lit shader did not compile; meshes draw unlit");
             return;
         }
-        var light = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f));
-        var loc = RL.GetShaderLocation(_shader, "lightDir");
-        RL.SetShaderValue(_shader, loc, Mirror(light), ShaderUniformDataType.Vec3);
+        _lit = new LitLocations(_shader);
         _material.Shader = _shader;
+        SetLighting(new SceneLighting
+        {
+            Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)),
+            DirectionalColor = new EColor(0.65f, 0.65f, 0.65f),
+            Ambient = RenderSettings.AmbientLight,
+        });
+        LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RadialBlurFragment);
+    }
+
+    private void LoadBlitShader(string name, string fragment)
+    {
+        var shader = RL.LoadShaderFromMemory(BlitVertex, fragment);
+        if (!RL.IsShaderValid(shader))
+        {
+            EngineLog.LogWarning("renderer: the shader " + name + " did not compile; blits through it copy the image");
+            return;
+        }
+        _blitShaders[name] = new BlitShader(shader);
+    }
+
+    public void SetLighting(in SceneLighting lighting)
+    {
+        if (_lit is null) return;
+        var dir = lighting.Direction.LengthSquared() > 0 ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
+        RL.SetShaderValue(_shader, _lit.Direction, Mirror(dir), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _lit.Color, Rgb(lighting.DirectionalColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _lit.Ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
+        var count = Math.Min(lighting.PointCount, SceneLighting.MaxPointLights);
+        RL.SetShaderValue(_shader, _lit.PointCount, count, ShaderUniformDataType.Int);
+        for (var i = 0; i < count; i++)
+        {
+            var p = lighting.Points[i];
+            RL.SetShaderValue(_shader, _lit.PointPos[i], Mirror(p.Position), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(_shader, _lit.PointColor[i], Rgb(p.Color), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(_shader, _lit.PointRange[i], Math.Max(p.Range, 1e-3f), ShaderUniformDataType.Float);
+        }
     }
 
     public void BeginFrame(EColor clear)
@@ -127,6 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _queue.Clear();
         _fontReloadedThisFrame = false;
+        _currentTarget = null;
         RL.BeginTextureMode(_target);
         RL.ClearBackground(ToRaylib(clear));
         _inFrame = true;
@@ -141,7 +235,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginWorld(in CameraView view)
     {
         Flush2D();
-        var camera = new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.FieldOfView, CameraProjection.Perspective);
+        var camera = view.Orthographic
+            ? new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.OrthographicSize * 2f, CameraProjection.Orthographic)
+            : new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
         _inWorld = true;
@@ -171,6 +267,66 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_inWorld) RL.DrawLine3D(Mirror(from), Mirror(to), ToRaylib(color));
     }
 
+    public void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, EColor color)
+    {
+        if (!_inWorld) return;
+        var rc = ToRaylib(color);
+        // Both windings, so the triangle shows from either side whatever culling is on.
+        RL.DrawTriangle3D(Mirror(a), Mirror(b), Mirror(c), rc);
+        RL.DrawTriangle3D(Mirror(a), Mirror(c), Mirror(b), rc);
+    }
+
+    public void DrawMesh(Engine.Rendering.Mesh mesh, in Matrix4x4 world, EColor color)
+    {
+        if (!_inWorld || mesh.VertexCount == 0) return;
+        if (!_uploaded.TryGetValue(mesh, out var up) || up.Version != mesh.Version)
+        {
+            if (up.Version != 0 || _uploaded.ContainsKey(mesh)) RL.UnloadMesh(up.Mesh);
+            up = new UploadedMesh(Upload(mesh), mesh.Version);
+            _uploaded[mesh] = up;
+        }
+        if (up.Mesh.VertexCount == 0) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
+    }
+
+    // Mirroring z turns the engine's clockwise front faces into Raylib's counter-clockwise ones, so indices keep their order.
+    private static Mesh Upload(Engine.Rendering.Mesh source)
+    {
+        var verts = source.Vertices;
+        var tris = source.Triangles;
+        var mesh = new Mesh(verts.Length, tris.Length / 3);
+        if (verts.Length == 0 || tris.Length < 3) return default;
+        mesh.AllocVertices();
+        var v = mesh.VerticesAs<Vector3>();
+        for (var i = 0; i < verts.Length; i++) v[i] = Mirror(verts[i]);
+        var normals = source.Normals;
+        if (normals.Length == verts.Length)
+        {
+            mesh.AllocNormals();
+            var n = mesh.NormalsAs<Vector3>();
+            for (var i = 0; i < verts.Length; i++) n[i] = Mirror(normals[i]);
+        }
+        var uv = source.Uv;
+        if (uv.Length == verts.Length)
+        {
+            mesh.AllocTexCoords();
+            uv.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        }
+        var colors = source.Colors;
+        if (colors.Length == verts.Length)
+        {
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<RColor>();
+            for (var i = 0; i < verts.Length; i++) c[i] = ToRaylib(colors[i]);
+        }
+        mesh.AllocIndices();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < tris.Length - tris.Length % 3; i++) idx[i] = (ushort)tris[i];
+        RL.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
     public void EndWorld()
     {
         if (!_inWorld) return;
@@ -194,6 +350,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         if (!_inFrame) return;
+        SetRenderTarget(null);
         EndWorld();
         Flush2D();
         RL.EndTextureMode();
@@ -204,6 +361,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, RColor.White);
         RL.EndDrawing();
         _hasFrame = true;
+    }
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (!_inFrame || ReferenceEquals(target, _currentTarget)) return;
+        EndWorld();
+        Flush2D();
+        RL.EndTextureMode();
+        RL.BeginTextureMode(TextureOf(target));
+        _currentTarget = target;
+    }
+
+    public void Blit(RenderTexture source, RenderTexture? destination, Engine.Rendering.Material? material, int pass)
+    {
+        if (!_inFrame) return;
+        EndWorld();
+        Flush2D();
+        var back = _currentTarget;
+        SetRenderTarget(destination);
+        var src = TextureOf(source);
+        BlitShader? blit = null;
+        if (material is not null) _blitShaders.TryGetValue(material.Shader.Name, out blit);
+        if (blit is not null)
+        {
+            SendParameters(blit, material!);
+            RL.BeginShaderMode(blit.Shader);
+        }
+        RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height), Vector2.Zero, RColor.White);
+        if (blit is not null) RL.EndShaderMode();
+        SetRenderTarget(back);
+    }
+
+    public void ReleaseRenderTexture(RenderTexture texture)
+    {
+        if (!_textures.Remove(texture, out var rt)) return;
+        RL.UnloadRenderTexture(rt);
+    }
+
+    private RenderTexture2D TextureOf(RenderTexture? texture)
+    {
+        if (texture is null) return _target;
+        if (!_textures.TryGetValue(texture, out var rt))
+        {
+            rt = RL.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
+            _textures[texture] = rt;
+        }
+        return rt;
+    }
+
+    private static void SendParameters(BlitShader blit, Engine.Rendering.Material material)
+    {
+        foreach (var (name, value) in material.FloatTable)
+            RL.SetShaderValue(blit.Shader, blit.Location(name), value, ShaderUniformDataType.Float);
+        foreach (var (name, value) in material.VectorTable)
+            RL.SetShaderValue(blit.Shader, blit.Location(name), value, ShaderUniformDataType.Vec4);
     }
 
     private void Flush2D()
@@ -269,6 +481,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _font.Dispose();
         foreach (var mesh in _meshes) RL.UnloadMesh(mesh);
         RL.UnloadMesh(_capsuleBody);
+        foreach (var up in _uploaded.Values) RL.UnloadMesh(up.Mesh);
+        foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
+        foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         RL.UnloadRenderTexture(_target);
         if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
         RL.CloseWindow();
@@ -276,9 +491,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+
     private static RColor ToRaylib(EColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private readonly record struct UploadedMesh(Mesh Mesh, int Version);
 
     /// <summary>A queued rect (A, B = width, height) or text (A = font size).</summary>
     private readonly record struct Command2D(string? Text, float X, float Y, float A, float B, EColor Color);

@@ -15,6 +15,7 @@ public sealed class DesktopOptions
           --screenshot PATH   write the last frame as a PNG (window mode only)
           --data DIR          the writable data folder (default: the per-user local data folder)
           --server HOST:PORT  use this game server instead of the embedded one
+          --scene NAME        open the packed scene NAME (for example demo) instead of the first scene
           --help              show this text
         """;
 
@@ -32,6 +33,9 @@ public sealed class DesktopOptions
     public int ServerPort { get; private set; }
 
     public bool ShowHelp { get; private set; }
+
+    /// <summary>The packed scene to open instead of the first one; null for the normal start.</summary>
+    public string? SceneName { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -75,6 +79,15 @@ public sealed class DesktopOptions
                 case "--data":
                     if (!TakeValue(args, ref i, inline, arg, out var data, out error)) return false;
                     options.DataPath = data;
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, inline, arg, out var scene, out error)) return false;
+                    if (scene.IndexOfAny(['/', '\\']) >= 0 || scene.Contains("..", StringComparison.Ordinal))
+                    {
+                        error = $"--scene needs the name of a packed scene, not the path \"{scene}\"";
+                        return false;
+                    }
+                    options.SceneName = scene;
                     break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;

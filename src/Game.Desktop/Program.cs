@@ -77,7 +77,7 @@ public static class Program
             Application.PersistentDataPath = data;
             ServerEndpoint = options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
             RenderSetup.Install();
-            return GameLauncher.Boot();
+            return options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
         }
         catch (Exception e)
         {

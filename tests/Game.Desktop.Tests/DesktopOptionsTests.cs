@@ -4,23 +4,23 @@ namespace Game.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
 {
-    public static TheoryData<string[], bool, int?, string?, string?, string?, int> Good => new()
+    public static TheoryData<string[], bool, int?, string?, string?, string?, int, string?> Good => new()
     {
-        // args, headless, frames, screenshot, data, server host, server port
-        { [], false, null, null, null, null, 0 },
-        { ["--headless", "--frames", "300"], true, 300, null, null, null, 0 },
-        { ["--frames=5", "--screenshot", "out/shot.png"], false, 5, "out/shot.png", null, null, 0 },
-        { ["--data", "saves/d", "--server", "127.0.0.1:7000"], false, null, null, "saves/d", "127.0.0.1", 7000 },
-        { ["--server=[::1]:65535"], false, null, null, null, "::1", 65535 },
+        // args, headless, frames, screenshot, data, server host, server port, scene
+        { [], false, null, null, null, null, 0, null },
+        { ["--headless", "--frames", "300"], true, 300, null, null, null, 0, null },
+        { ["--frames=5", "--screenshot", "out/shot.png"], false, 5, "out/shot.png", null, null, 0, null },
+        { ["--data", "saves/d", "--server", "127.0.0.1:7000"], false, null, null, "saves/d", "127.0.0.1", 7000, null },
+        { ["--server=[::1]:65535", "--scene", "demo"], false, null, null, null, "::1", 65535, "demo" },
     };
 
     [Theory]
     [MemberData(nameof(Good))]
-    public void Good_command_lines_parse(string[] args, bool headless, int? frames, string? shot, string? data, string? host, int port)
+    public void Good_command_lines_parse(string[] args, bool headless, int? frames, string? shot, string? data, string? host, int port, string? scene)
     {
         Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
-        Assert.Equal((headless, frames, shot, data ?? DesktopOptions.DefaultDataPath, host, port),
-            (o.Headless, o.Frames, o.ScreenshotPath, o.DataPath, o.ServerHost, o.ServerPort));
+        Assert.Equal((headless, frames, shot, data ?? DesktopOptions.DefaultDataPath, host, port, scene),
+            (o.Headless, o.Frames, o.ScreenshotPath, o.DataPath, o.ServerHost, o.ServerPort, o.SceneName));
     }
 
     [Theory]
@@ -35,6 +35,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--server", "host:0" }, "--server needs HOST:PORT")]
     [InlineData(new[] { "--server", ":80" }, "--server needs HOST:PORT")]
     [InlineData(new[] { "--server", "host:70000" }, "--server needs HOST:PORT")]
+    [InlineData(new[] { "--scene", "../secret" }, "--scene needs the name of a packed scene")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     public void Bad_command_lines_exit_2_with_a_clear_error(string[] args, string message)
     {

@@ -9,7 +9,7 @@ namespace Integration.Tests;
 /// <summary>
 /// Entry point of the test assembly when run as a program: "--probe-scene PNG" opens a window, draws a
 /// lit red cube on the right, a blue sphere on the left, a ground plane and CJK text over a bar, and
-/// writes the last frame. The window smoke test runs it under a virtual screen.
+/// writes the last frame. A magenta cube above them is drawn from mesh data. The window smoke test runs it under a virtual screen.
 /// </summary>
 public static class ProbeProgram
 {
@@ -45,6 +45,10 @@ public static class ProbeProgram
         Mesh("sphere", PrimitiveType.Sphere, new Vector3(-1.6f, 0.5f, 0), new Color(0.2f, 0.4f, 0.95f));
         Mesh("pillar", PrimitiveType.Cylinder, new Vector3(0, 1f, 2.5f), new Color(0.9f, 0.8f, 0.3f));
         Mesh("ground", PrimitiveType.Plane, Vector3.Zero, new Color(0.35f, 0.55f, 0.35f));
+        // Drawn from mesh data rather than a backend primitive, so the upload path is seen too.
+        var data = Mesh("data cube", PrimitiveType.Cube, new Vector3(0, 1.8f, 0.8f), new Color(0.85f, 0.2f, 0.85f));
+        data.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
+        data.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Create(PrimitiveType.Cube);
 
         var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();

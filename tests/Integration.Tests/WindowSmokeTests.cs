@@ -63,6 +63,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         // +X must show on the right: the red cube is right of centre, the blue sphere left.
         Assert.True(CountNear(png, 0, 640, (230, 51, 51)) < CountNear(png, 640, 1280, (230, 51, 51)), "the red cube is not on the right");
         Assert.True(CountNear(png, 0, 640, (51, 102, 242)) > CountNear(png, 640, 1280, (51, 102, 242)), "the blue sphere is not on the left");
+        Assert.True(CountNear(png, 0, 1280, (217, 51, 217)) > 50, "the cube drawn from mesh data is missing");
         Assert.Contains("font: using the", result.Output);
     }
 
@@ -80,5 +81,24 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
                 if (Math.Abs(r * scale - colour.R) < 30 && Math.Abs(g * scale - colour.G) < 30 && Math.Abs(b * scale - colour.B) < 30) count++;
             }
         return count;
+    }
+
+    [Fact]
+    public void The_demo_scene_opens_by_name_and_shows_its_ground_under_the_sky()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "demo.png");
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"),
+            "--scene", "demo", "--frames", "60", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(0, result.ExitCode);
+        var png = AssertScreenshot(shot);
+        var ground = png.At(640, 680);
+        var sky = png.At(640, 40);
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"the ground is {ground}");
+        Assert.True(sky.B > sky.R && sky.B > sky.G, $"the sky is {sky}");
     }
 }

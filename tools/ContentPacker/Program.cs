@@ -15,13 +15,13 @@ public static class Program
         }
         var errors = 0;
         EngineLog.AddListener((_, type) => { if (type is LogType.Error or LogType.Exception) errors++; });
-        var result = Engine.Assets.ContentPacker.Pack(args[0], args[1], BuiltInContent.BundleNameOf);
+        var result = Engine.Assets.ContentPacker.Pack(args[0], args[1], BuiltInContent.PackOptions);
         if (result is null || errors > 0)
         {
             Console.Error.WriteLine($"content packing failed with {errors} error(s)");
             return 1;
         }
-        Console.WriteLine($"packed {result.Manifest.GetAllAssetBundles().Length} bundle(s) into {result.PackagePath}");
+        Console.WriteLine($"packed {result.Manifest.GetAllAssetBundles().Length} bundle(s) and {result.TextArchives?.Count ?? 0} text archive(s) into {result.PackagePath}");
         return 0;
     }
 }

@@ -18,6 +18,9 @@ public static class ContentPacker
     public const string PackageEntryPrefix = "assets/";
     public const string BundleFolderName = "bundles";
 
+    /// <summary>The ending of every archive file name, bundles and single-file text archives alike.</summary>
+    public const string TextArchiveExtension = ".assetbundle";
+
     /// <summary>The asset-name prefix of everything that isn't a scene.</summary>
     public const string ResourcePrefix = "Assets/resourcex/";
 
@@ -35,9 +38,46 @@ public static class ContentPacker
     /// leave the file out. Null (logged) when a file or dependency is bad or the output can't be written.
     /// </summary>
     public static ContentPackResult? Pack(string contentFolder, string outputFolder, Func<string, string?> bundleNameOf)
+        => Pack(contentFolder, outputFolder, new ContentPackOptions(bundleNameOf));
+
+    /// <summary>Packs with the naming of <paramref name="options"/>; null (logged) as above, and for two files that map to one text archive.</summary>
+    public static ContentPackResult? Pack(string contentFolder, string outputFolder, ContentPackOptions options)
     {
+        var bundleNameOf = options.BundleNameOf;
+        var assetNameOf = options.AssetNameOf ?? AssetNameOf;
         var files = ListFiles(contentFolder);
         if (files is null) return null;
+        var generated = ProduceRecipes(contentFolder, files);
+        if (generated is null) return null;
+
+        var textArchives = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        if (options.TextArchiveNameOf is { } archiveNameOf)
+        {
+            var source = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                var archive = archiveNameOf(file);
+                if (archive is null) continue;
+                if (archive.Length == 0 || archive == ManifestBundleName || archive.Contains('/') || archive.Contains('\\'))
+                {
+                    EngineLog.LogError($"content {file}: the archive name \"{archive}\" can't be used");
+                    return null;
+                }
+                if (!source.TryAdd(archive, file))
+                {
+                    EngineLog.LogError($"content {file} and {source[archive]} both pack into {archive}");
+                    return null;
+                }
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(Path.Combine(contentFolder, file)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.LogError($"content {file} couldn't be read: {e.Message}");
+                    return null;
+                }
+                textArchives[archive] = options.StoredFormOf?.Invoke(file, bytes) ?? bytes;
+            }
+        }
 
         var bundleOfFile = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var file in files)
@@ -57,15 +97,17 @@ public static class ContentPacker
         var ok = true;
         foreach (var (file, bundle) in bundleOfFile)
         {
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(Path.Combine(contentFolder, file)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            if (!generated.TryGetValue(file, out var bytes))
             {
-                EngineLog.LogError($"content {file} couldn't be read: {e.Message}");
-                return null;
+                try { bytes = File.ReadAllBytes(Path.Combine(contentFolder, file)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    EngineLog.LogError($"content {file} couldn't be read: {e.Message}");
+                    return null;
+                }
             }
             if (!contents.TryGetValue(bundle, out var entries)) contents[bundle] = entries = new(StringComparer.Ordinal);
-            entries[AssetNameOf(file)] = bytes;
+            entries[assetNameOf(file)] = bytes;
             if (!direct.ContainsKey(bundle)) direct[bundle] = new(StringComparer.Ordinal);
             if (!IsAssetFile(file)) continue;
             if (!AssetDocumentParser.TryParse(bytes, file, out var doc)) { ok = false; continue; }
@@ -91,9 +133,18 @@ public static class ContentPacker
             CompressionLevel.Optimal);
 
         var package = new SortedDictionary<string, byte[]>(StringComparer.Ordinal) { [PackageEntryPrefix + ManifestBundleName] = manifestBytes };
-        foreach (var (bundle, bytes) in bundleBytes) package[PackageEntryPrefix + bundle] = bytes;
-        // Bundles are compressed already.
-        var packageBytes = WriteZip(package, CompressionLevel.NoCompression);
+        foreach (var (bundle, bytes) in bundleBytes)
+        {
+            if (textArchives.ContainsKey(bundle))
+            {
+                EngineLog.LogError($"the bundle {bundle} and a text archive share one name");
+                return null;
+            }
+            package[PackageEntryPrefix + bundle] = bytes;
+        }
+        foreach (var (archive, bytes) in textArchives) package[PackageEntryPrefix + archive] = bytes;
+        // Bundles are compressed already; text archives are not.
+        var packageBytes = WriteZip(package, name => textArchives.ContainsKey(name[PackageEntryPrefix.Length..]) ? CompressionLevel.Optimal : CompressionLevel.NoCompression);
 
         try
         {
@@ -108,7 +159,41 @@ public static class ContentPacker
             EngineLog.LogError($"packed content couldn't be written to {outputFolder}: {e.Message}");
             return null;
         }
-        return new ContentPackResult(Path.Combine(outputFolder, PackageFileName), manifest, Hash(packageBytes));
+        return new ContentPackResult(Path.Combine(outputFolder, PackageFileName), manifest, Hash(packageBytes), [.. textArchives.Keys]);
+    }
+
+    /// <summary>Replaces each recipe in <paramref name="files"/> by the file it gives; the produced bytes by path, or null (logged).</summary>
+    private static Dictionary<string, byte[]>? ProduceRecipes(string contentFolder, List<string> files)
+    {
+        var generated = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var authored = new HashSet<string>(files, StringComparer.Ordinal);
+        for (var i = 0; i < files.Count; i++)
+        {
+            var produced = ContentRecipes.ProducedPath(files[i]);
+            if (produced is null) continue;
+            if (authored.Contains(produced) || generated.ContainsKey(produced))
+            {
+                EngineLog.LogError($"content {files[i]}: {produced} exists already");
+                return null;
+            }
+            byte[]? bytes;
+            string why;
+            try { bytes = ContentRecipes.Produce(files[i], File.ReadAllBytes(Path.Combine(contentFolder, files[i])), out why); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                bytes = null;
+                why = e.Message;
+            }
+            if (bytes is null)
+            {
+                EngineLog.LogError($"content {files[i]}: the recipe can't be used: {why}");
+                return null;
+            }
+            generated[produced] = bytes;
+            files[i] = produced;
+        }
+        files.Sort(StringComparer.Ordinal);
+        return generated;
     }
 
     private static bool IsAssetFile(string path)
@@ -150,14 +235,16 @@ public static class ContentPacker
         return [.. seen];
     }
 
-    private static byte[] WriteZip(SortedDictionary<string, byte[]> entries, CompressionLevel level)
+    private static byte[] WriteZip(SortedDictionary<string, byte[]> entries, CompressionLevel level) => WriteZip(entries, _ => level);
+
+    private static byte[] WriteZip(SortedDictionary<string, byte[]> entries, Func<string, CompressionLevel> levelOf)
     {
         using var buffer = new MemoryStream();
         using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
             foreach (var (name, bytes) in entries)
             {
-                var entry = zip.CreateEntry(name, level);
+                var entry = zip.CreateEntry(name, levelOf(name));
                 entry.LastWriteTime = _entryTime;
                 using var s = entry.Open();
                 s.Write(bytes);
@@ -171,6 +258,8 @@ public static class ContentPacker
 
     private static void WriteAtomically(string path, byte[] bytes)
     {
+        // An unchanged file keeps its time, so what watches the output sees only what changed.
+        if (File.Exists(path) && new FileInfo(path).Length == bytes.Length && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
         var temp = path + ".tmp";
         File.WriteAllBytes(temp, bytes);
         File.Move(temp, path, overwrite: true);

@@ -10,6 +10,11 @@ internal static class EngineComponentTypes
     {
         ComponentRegistry.Register<Camera>();
         ComponentRegistry.Register<MeshRenderer>();
+        ComponentRegistry.Register<MeshFilter>();
+        ComponentRegistry.Register<Light>();
+        ComponentRegistry.Register<ParticleSystem>();
+        ComponentRegistry.Register<Projector>();
+        ComponentRegistry.Register<LineRenderer>();
         ComponentRegistry.Register<Canvas>();
         ComponentRegistry.Register<CanvasScaler>();
         ComponentRegistry.Register<Image>();

@@ -3,7 +3,7 @@ using System.IO.Compression;
 namespace Engine.Assets;
 
 /// <summary>Reads every file entry of a zip archive into memory, bounded, and never throws for bad bytes.</summary>
-internal static class ZipEntries
+public static class ZipEntries
 {
     public static Dictionary<string, byte[]>? ReadAll(byte[] data, long maxEntry, long maxTotal, out string error)
     {

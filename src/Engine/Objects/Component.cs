@@ -11,6 +11,7 @@ namespace Engine.Objects;
 ///   FixedUpdate  per fixed step, before the physics step;
 ///   Update       per frame;
 ///   LateUpdate   per frame, after every Update and the routines of the frame;
+///   OnTrigger*/OnCollision*  after the physics step that found the contact;
 ///   OnDisable    each time it stops being enabled and active (also before OnDestroy);
 ///   OnDestroy    once, when it or its object is destroyed (only if Awake ran).
 /// OnApplicationPause, OnApplicationFocus and OnApplicationQuit go to every live component.
@@ -96,6 +97,18 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Physics contact hooks; they go to the collider's object and to its rigidbody's object.</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
+    /// <summary>The collision record is reused after the hook returns; copy what must be kept.</summary>
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
 
     protected internal virtual void OnApplicationPause(bool paused) { }
 

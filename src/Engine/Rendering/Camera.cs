@@ -14,8 +14,9 @@ public enum CameraClearFlags
 }
 
 /// <summary>
-/// A perspective view of the world. Screen points are pixels with the origin at the bottom left; their
-/// z is the distance in front of the camera along its forward axis.
+/// A perspective or orthographic view of the world. Screen points are pixels with the origin at the
+/// bottom left, viewport points run from 0 to 1 across the camera's viewport; the z of both is the
+/// distance in front of the camera along its forward axis.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -25,6 +26,11 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Draws without perspective: <see cref="OrthographicSize"/> is half the view's height in world units.</summary>
+    public bool Orthographic { get; set; }
+
+    public float OrthographicSize { get; set; } = 5f;
 
     public float Near { get; set; } = 0.3f;
 
@@ -83,35 +89,57 @@ public sealed class Camera : Component
             var t = Transform;
             var pos = t.Position;
             var rot = t.Rotation;
-            return new CameraView(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), FieldOfView, Near, Far);
+            return new CameraView(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), FieldOfView, Near, Far,
+                Orthographic, OrthographicSize);
         }
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    /// <summary>Half the view's width and height at one unit of depth (perspective) or in world units (orthographic).</summary>
+    private Vector2 HalfExtent
+    {
+        get
+        {
+            var half = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+            return new Vector2(half * Aspect, half);
+        }
+    }
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var t = Transform;
         var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
-        var r = PixelRect;
-        var tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
-        // Points behind the camera mirror through the centre, as a projection does; z tells them apart.
-        var depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
-        var ndcX = local.X / (depth * tan * Aspect);
-        var ndcY = local.Y / (depth * tan);
-        return new Vector3(r.X + (ndcX + 1f) * 0.5f * r.Width, r.Y + (ndcY + 1f) * 0.5f * r.Height, local.Z);
+        var half = HalfExtent;
+        // Points behind a perspective camera mirror through the centre, as a projection does; z tells them apart.
+        var depth = Orthographic ? 1f : MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        return new Vector3((local.X / (depth * half.X) + 1f) * 0.5f, (local.Y / (depth * half.Y) + 1f) * 0.5f, local.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+
+    /// <summary>The world point at a viewport point and its z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var half = HalfExtent;
+        var scale = Orthographic ? 1f : viewport.Z;
+        var local = new Vector3((viewport.X * 2f - 1f) * half.X * scale, (viewport.Y * 2f - 1f) * half.Y * scale, viewport.Z);
+        var t = Transform;
+        return t.Position + Vector3.Transform(local, t.Rotation);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>The ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var t = Transform;
+        if (Orthographic) return new Ray(ViewportToWorldPoint(viewport with { Z = Near }), t.Forward);
+        var half = HalfExtent;
+        var dir = Vector3.Transform(new Vector3((viewport.X * 2f - 1f) * half.X, (viewport.Y * 2f - 1f) * half.Y, 1f), t.Rotation);
+        return new Ray(t.Position + dir * Near, dir);
     }
 
     /// <summary>The ray from the near plane through a screen point (pixels, origin bottom left).</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
-    {
-        var r = PixelRect;
-        var tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
-        var ndcX = r.Width > 0 ? (screen.X - r.X) / r.Width * 2f - 1f : 0f;
-        var ndcY = r.Height > 0 ? (screen.Y - r.Y) / r.Height * 2f - 1f : 0f;
-        var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
-        var t = Transform;
-        var dir = Vector3.Transform(local, t.Rotation);
-        return new Ray(t.Position + dir * Near, dir);
-    }
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewportPoint(new Vector3(screen, 0f)));
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
@@ -122,7 +150,14 @@ public sealed class Camera : Component
         return new Vector3(r.Width > 0 ? (screen.X - r.X) / r.Width : 0, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0, screen.Z);
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world) => ScreenToViewportPoint(WorldToScreenPoint(world));
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var r = PixelRect;
+        return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z);
+    }
+
+    /// <summary>True when the layer is in <see cref="CullingMask"/>.</summary>
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
 
     protected internal override void OnEnable()
     {

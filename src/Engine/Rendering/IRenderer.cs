@@ -14,7 +14,8 @@ public enum PrimitiveType
 }
 
 /// <summary>What a camera hands the backend for a 3D pass: where it is, what it looks at, and the lens.</summary>
-public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far);
+public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far,
+    bool Orthographic = false, float OrthographicSize = 5f);
 
 /// <summary>
 /// The drawing seam. World coordinates are the engine's (+X right, +Y up, +Z forward); 2D calls are in
@@ -39,6 +40,15 @@ public interface IRenderer
 
     void DrawLine3D(Vector3 from, Vector3 to, Color color);
 
+    /// <summary>A filled triangle, visible from both sides.</summary>
+    void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, Color color);
+
+    /// <summary>A mesh's triangles, lit, tinted by <paramref name="color"/> and its vertex colours.</summary>
+    void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color);
+
+    /// <summary>The lights for the rest of this world pass.</summary>
+    void SetLighting(in SceneLighting lighting);
+
     void EndWorld();
 
     void DrawRect(float x, float y, float width, float height, Color color);
@@ -48,6 +58,15 @@ public interface IRenderer
     Vector2 MeasureText(string text, float fontSize);
 
     void EndFrame();
+
+    /// <summary>Where the next world pass draws: a texture, or null for the frame.</summary>
+    void SetRenderTarget(RenderTexture? target);
+
+    /// <summary>Draws <paramref name="source"/> over <paramref name="destination"/> (null: the frame) through a material; pass -1 runs all its passes.</summary>
+    void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass);
+
+    /// <summary>Frees the backend storage of a texture no longer used.</summary>
+    void ReleaseRenderTexture(RenderTexture texture);
 
     /// <summary>Writes the last finished frame as a PNG; false when it couldn't.</summary>
     bool SaveScreenshot(string path);

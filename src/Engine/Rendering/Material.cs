@@ -1,20 +1,26 @@
 using System.Numerics;
+using Engine.Objects;
 
 namespace Engine.Rendering;
 
-/// <summary>A shader with named parameters.</summary>
-public sealed class Material(Shader shader, string name = "")
+/// <summary>
+/// A shader with named parameters. Renderers draw in increasing <see cref="RenderQueue"/>; queues from
+/// <see cref="TransparentQueue"/> up are the transparent ones, drawn after every opaque one.
+/// </summary>
+public sealed class Material : EngineObject
 {
+    public const int GeometryQueue = 2000;
+    public const int AlphaTestQueue = 2450;
+    public const int TransparentQueue = 3000;
+
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
 
-    public string Name { get; set; } = name;
-
-    public Shader Shader { get; set; } = shader;
-
-    public Color Color { get; set; } = Color.White;
-
-    public int RenderQueue { get; set; } = 2000;
+    public Material(Shader shader, string name = "")
+    {
+        Shader = shader;
+        Name = name;
+    }
 
     /// <summary>A copy with its own parameter tables.</summary>
     public Material(Material source) : this(source.Shader, source.Name)
@@ -25,13 +31,65 @@ public sealed class Material(Shader shader, string name = "")
         foreach (var (k, v) in source._vectors) _vectors[k] = v;
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public Shader Shader { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public int RenderQueue { get; set; } = GeometryQueue;
+
+    public bool IsTransparent => RenderQueue >= TransparentQueue;
+
+    /// <summary>Our shaders draw in one pass.</summary>
+    public int PassCount => 1;
+
+    /// <summary>Moves on every parameter change, so backends resend uniforms only when needed.</summary>
+    public int Version { get; private set; }
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+
+    // The concrete tables, so backends walk them without boxing an enumerator.
+    internal Dictionary<string, float> FloatTable => _floats;
+
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public int GetInt(string name) => (int)GetFloat(name);
+
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name);
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        _vectors[name] = value;
+        Version++;
+    }
 
     public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
+
+    /// <summary>A colour parameter, kept as a vector (r, g, b, a).</summary>
+    public void SetColor(string name, Color value) => SetVector(name, new Vector4(value.R, value.G, value.B, value.A));
+
+    public Color GetColor(string name)
+    {
+        var v = GetVector(name);
+        return new Color(v.X, v.Y, v.Z, v.W);
+    }
+
+    /// <summary>Makes this material the one the next immediate-mode batch draws with; false for a pass it doesn't have.</summary>
+    public bool SetPass(int pass)
+    {
+        if (pass < 0 || pass >= PassCount) return false;
+        GL.SetMaterial(this);
+        return true;
+    }
 }

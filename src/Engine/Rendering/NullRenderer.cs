@@ -2,9 +2,12 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted for tests.</summary>
+/// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted and world draws listed for tests.</summary>
 public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 {
+    private readonly List<WorldDraw> _draws = new(256);
+    private readonly List<BlitRecord> _blits = new(4);
+
     public int Width { get; private set; } = width;
 
     public int Height { get; private set; } = height;
@@ -19,19 +22,51 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     /// <summary>World passes (one per camera) of the current or last frame.</summary>
     public int WorldPasses { get; private set; }
 
+    /// <summary>World draws of the current or last frame, in order.</summary>
+    public IReadOnlyList<WorldDraw> Draws => _draws;
+
+    /// <summary>Blits of the current or last frame, in order.</summary>
+    public IReadOnlyList<BlitRecord> Blits => _blits;
+
+    public SceneLighting Lighting { get; private set; }
+
+    /// <summary>Where the last world pass drew: null for the frame.</summary>
+    public RenderTexture? LastWorldTarget { get; private set; }
+
+    public RenderTexture? Target { get; private set; }
+
+    public int ReleasedTextures { get; private set; }
+
     public void BeginFrame(Color clear)
     {
         DrawCalls = 0;
         WorldPasses = 0;
+        _draws.Clear();
+        _blits.Clear();
+        Target = null;
     }
 
     public void Clear(Color color) { }
 
-    public void BeginWorld(in CameraView view) => WorldPasses++;
+    public void BeginWorld(in CameraView view)
+    {
+        WorldPasses++;
+        LastWorldTarget = Target;
+    }
 
-    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color) => DrawCalls++;
+    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color)
+        => Add(new WorldDraw(WorldDrawKind.Primitive, type, null, world.Translation, default, default, color));
 
-    public void DrawLine3D(Vector3 from, Vector3 to, Color color) => DrawCalls++;
+    public void DrawLine3D(Vector3 from, Vector3 to, Color color)
+        => Add(new WorldDraw(WorldDrawKind.Line, default, null, from, to, default, color));
+
+    public void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, Color color)
+        => Add(new WorldDraw(WorldDrawKind.Triangle, default, null, a, b, c, color));
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color)
+        => Add(new WorldDraw(WorldDrawKind.Mesh, default, mesh, world.Translation, default, default, color));
+
+    public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
 
     public void EndWorld() { }
 
@@ -44,11 +79,27 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void EndFrame() => Frames++;
 
+    public void SetRenderTarget(RenderTexture? target) => Target = target;
+
+    public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
+    {
+        DrawCalls++;
+        _blits.Add(new BlitRecord(source, destination, material, pass));
+    }
+
+    public void ReleaseRenderTexture(RenderTexture texture) => ReleasedTextures++;
+
     public bool SaveScreenshot(string path) => false;
 
     public void SetResolution(int width, int height, bool fullScreen)
     {
         Width = width;
         Height = height;
+    }
+
+    private void Add(in WorldDraw draw)
+    {
+        DrawCalls++;
+        _draws.Add(draw);
     }
 }

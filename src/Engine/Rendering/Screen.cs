@@ -38,6 +38,9 @@ public static class Screen
     {
         Renderer = renderer;
         _passes.Clear();
+        GL.Reset();
+        DebugDraw.Reset();
+        RenderSettings.Reset();
         SleepTimeout = SleepTimeout.SystemSetting;
     }
 
@@ -51,5 +54,7 @@ public static class Screen
             catch (Exception e) { Logging.EngineLog.LogException(e); }
         }
         r.EndFrame();
+        GL.EndFrame();
+        DebugDraw.EndFrame();
     }
 }

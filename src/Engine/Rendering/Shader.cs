@@ -3,7 +3,25 @@ namespace Engine.Rendering;
 /// <summary>A named shader; backends map the name to their own program.</summary>
 public sealed class Shader(string name)
 {
+    private static readonly Dictionary<string, Shader> _byName = new(StringComparer.Ordinal);
+
+    /// <summary>Draws with the vertex colours and the material colour, unlit.</summary>
+    public const string Colored = "Engine/Colored";
+
+    /// <summary>The lit shader meshes draw with when they have no material.</summary>
+    public const string Lit = "Engine/Lit";
+
+    /// <summary>Blurs an image radially around "_Center" by "_SampleDist".</summary>
+    public const string RadialBlur = "Engine/RadialBlur";
+
     public string Name { get; } = name;
+
+    /// <summary>The one shader of that name, made on first ask: every name is known, backends fall back to lit drawing.</summary>
+    public static Shader Find(string name)
+    {
+        if (!_byName.TryGetValue(name, out var shader)) _byName[name] = shader = new Shader(name);
+        return shader;
+    }
 
     public override string ToString() => Name;
 }

@@ -13,4 +13,14 @@ public static class GameLauncher
         SceneManager.LoadSceneAsync(FirstStartGame.FirstScenePath, LoadSceneMode.Single);
         return true;
     }
+
+    /// <summary>Opens one packed scene by name (content/NAME.scene) instead of the first scene, so a layer can be seen on its own.</summary>
+    public static bool BootScene(string name)
+    {
+        GameComponentTypes.Register();
+        if (!BuiltInContent.RegisterFirstScenes()) return false;
+        // A name the package lacks is logged by the scene manager.
+        SceneManager.LoadSceneAsync("Assets/" + name + SceneManager.SceneExtension, LoadSceneMode.Single);
+        return true;
+    }
 }

@@ -309,7 +309,7 @@ public static class GameWorld
 
     public static void ShowLoginView(Action? backNotice)
     {
-        ServerDownData.Ins.getDownFinsh(() =>
+        ServerDownData.Ins.getDownFinsh(_ =>
         {
             UIGameLogin.Show(() => backNotice?.Invoke());
             UIStartGame.HideProgress();

@@ -125,7 +125,69 @@ public static class PathUtility
 
     public static string updateURL => "file://" + updatePath;
 
+    /// <summary><see cref="assetsPath"/> cut before its last '/'.</summary>
+    public static string projectPath
+    {
+        get
+        {
+            var assets = assetsPath;
+            var cut = assets.LastIndexOf('/');
+            return cut < 0 ? assets : assets[..cut];
+        }
+    }
+
+    public static string resourcesPathToProjectPath => CutFront(resourcesPath, projectPath.Length + 1);
+
+    public static string assetsPathToProjectPath => CutFront(assetsPath, projectPath.Length + 1);
+
     public static string FormatPath(string path) => path.Replace('\\', '/');
+
+    public static string GetUniquePathByProjectPath(string path) => GetUniquePath(ProjectPathToResourcesPath(path));
+
+    public static string ResourcesPathToFullPath(string path) => resourcesPath + "/" + FormatPath(path);
+
+    public static string ResourcesPathToProjectPath(string path)
+    {
+        path = FormatPath(path);
+        var prefix = resourcesPathToProjectPath;
+        return path.StartsWith(prefix, StringComparison.Ordinal) || path.StartsWith('/') ? path : prefix + "/" + path;
+    }
+
+    public static string ProjectPathToFullPath(string path) => projectPath + "/" + FormatPath(path);
+
+    public static string AssetsPathToFullPath(string path) => assetsPath + "/" + FormatPath(path);
+
+    public static string AssetsPathToProjectPath(string path) => assetsPathToProjectPath + "/" + FormatPath(path);
+
+    public static string FullPathToProjectPath(string path) => CutFolder(FormatPath(path), projectPath);
+
+    public static string FullPathToResourcePath(string path) => CutFolder(FormatPath(path), resourcesPath);
+
+    /// <summary>Whether the path lies in a resource folder: at its start, or right under the data folder.</summary>
+    public static bool IsInResourcesPath(string path)
+    {
+        path = FormatPath(path);
+        var at = path.IndexOf(resourcesPathName + "/", StringComparison.Ordinal);
+        if (at < 0) return false;
+        if (at == 0) return true;
+        var before = path[..at];
+        if (!before.EndsWith('/') && !before.EndsWith('\\')) return false;
+        before = before[..^1];
+        return string.Equals(before, assetsPath, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(before, assetsPathToProjectPath, StringComparison.OrdinalIgnoreCase);
+    }
+
+    public static string GetDivPlatformResourcePath() => nativePath;
+
+    public static string GetDivPlatformNativeURLPath(string path) => path;
+
+    private static string CutFront(string text, int count) => count >= text.Length ? "" : text[count..];
+
+    private static string CutFolder(string path, string folder)
+    {
+        if (!path.Contains(folder, StringComparison.Ordinal)) return path;
+        return path.Length > folder.Length && path[folder.Length] == '/' ? path[(folder.Length + 1)..] : path;
+    }
 
     /// <summary>A flat name for a path: separators become '_' and blanks go.</summary>
     public static string GetUniquePath(string path) => FormatPath(path).Replace('/', '_').Replace(" ", "", StringComparison.Ordinal);

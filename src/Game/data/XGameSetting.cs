@@ -15,6 +15,19 @@ public static class XGameSetting
 
     public static int XResolution { get; set; } = ResolutionHigh;
 
+    private static LanguageType _currentLanguage;
+
+    /// <summary>The UI language; a change rebuilds the texts and tells the game.</summary>
+    public static LanguageType CurrentLanguage
+    {
+        get => _currentLanguage;
+        set
+        {
+            _currentLanguage = value;
+            XDataMultiLanguageManager.NotifySwitchLanguage();
+        }
+    }
+
     /// <summary>Screen height of the low and mid resolution settings.</summary>
     public static int GetXResolution() => XResolution == ResolutionLow ? 480 : 720;
 

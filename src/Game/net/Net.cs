@@ -3,6 +3,8 @@ namespace Game;
 /// <summary>The client's connection to the game server.</summary>
 public static class Net
 {
+    private static Network? _network;
+
     public static bool ConfigLoaded { get; private set; }
 
     /// <summary>The network frame step of the run step.</summary>
@@ -14,4 +16,10 @@ public static class Net
     public static void Close() { }
 
     public static void CancelReconnectPlan() { }
+
+    /// <summary>The current connection, or null; only its reliable-UDP engine may send.</summary>
+    public static Network? GetNetwork() => _network;
+
+    /// <summary>Makes a connection the current one; the connection lifecycle calls this.</summary>
+    internal static void SetNetwork(Network? network) => _network = network;
 }

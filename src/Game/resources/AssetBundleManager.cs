@@ -190,8 +190,12 @@ public sealed class AssetBundleManager : Component
     {
         if (_scenesRegistered.Add(bundle)) _scenes.AddBundle(bundle);
         SceneManager.AddSource(_scenes);
-        var path = _scenes.Resolve(levelName);
-        return path is not null && bundle.Contains(path) ? path : null;
+        var resource = PathUtility.ProjectPathToResourcesPath(levelName);
+        var scenes = bundle.GetAllScenePaths();
+        foreach (var wanted in (string[])[PathUtility.GetAssetNamePath(resource), PathUtility.GetAssetNamePath(resource + SceneManager.SceneExtension)])
+            foreach (var path in scenes)
+                if (string.Equals(path, wanted, StringComparison.InvariantCultureIgnoreCase)) return path;
+        return null;
     }
 
     /// <summary>The tables belong to one engine run; a new host (a test) starts from nothing.</summary>

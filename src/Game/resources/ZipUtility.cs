@@ -76,6 +76,18 @@ public static class ZipUtility
     }
 
     /// <summary>
+    /// The entry's bytes in their decoded form and where its text starts: a scrambled entry is unscrambled
+    /// and starts after its header, any other starts at 0. Null as for <see cref="GetEntryData"/>.
+    /// </summary>
+    public static byte[]? GetEntryDataDecode(string fileName, out int start)
+    {
+        start = 0;
+        var bytes = GetEntryData(fileName);
+        if (bytes is not null) start = TextScramble.UnscrambleInPlace(bytes);
+        return bytes;
+    }
+
+    /// <summary>
     /// The whole content of the entry "assets/" + <paramref name="fileName"/>, read to its end; null when the
     /// package isn't open, the entry is missing (both silent) or can't be read (logged).
     /// </summary>

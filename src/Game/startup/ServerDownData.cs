@@ -18,13 +18,13 @@ public sealed class ServerDownData
         IsDownloaded = true;
         var waiting = _waiting.ToArray();
         _waiting.Clear();
-        foreach (var notify in waiting) notify();
+        foreach (var notify in waiting) notify(null);
     }
 
     /// <summary>Calls back at once when the list is there, otherwise when its download ends.</summary>
     public void getDownFinsh(AsyncFinishNotify notify)
     {
-        if (IsDownloaded) notify();
+        if (IsDownloaded) notify(null);
         else _waiting.Add(notify);
     }
 }

@@ -78,4 +78,44 @@ public sealed class ContentPackerTests : EngineTest
         Assert.Null(ContentPacker.Pack(content.Path, output.Path, ByFolder));
         Assert.False(File.Exists(Path.Combine(output.Path, ContentPacker.PackageFileName)));
     }
+    private static readonly ContentPackOptions TextArchives = new(ByFolder)
+    {
+        TextArchiveNameOf = p => p.EndsWith(".txt", StringComparison.Ordinal) ? p.Replace('/', '_') + ".text" : null,
+        StoredFormOf = (p, bytes) => p == "notes.txt" ? [.. bytes.Reverse()] : bytes,
+    };
+
+    [Fact]
+    public void Text_archives_go_into_the_package_with_their_stored_bytes()
+    {
+        using var content = Content();
+        var crlf = new byte[] { 0xEF, 0xBB, 0xBF, (byte)'a', 13, 10, (byte)'b', 13, 10 };
+        File.WriteAllBytes(content.Write("t/x.txt", ""), crlf);
+        using var output = new TempFolder();
+        var result = ContentPacker.Pack(content.Path, output.Path, TextArchives)!;
+
+        Assert.Equal(["notes.txt.text", "t_x.txt.text"], result.TextArchives);
+        Assert.DoesNotContain("t.bundle", result.Manifest.GetAllAssetBundles());
+        using var package = ZipFile.OpenRead(result.PackagePath);
+        Assert.Equal(crlf, ReadEntry(package, "assets/t_x.txt.text"));
+        Assert.Equal("tuo tfel"u8.ToArray(), ReadEntry(package, "assets/notes.txt.text"));
+    }
+
+    [Fact]
+    public void Two_files_packed_into_one_text_archive_fail_the_pack()
+    {
+        Log.Expect("both pack into one.text");
+        using var content = Content();
+        content.Write("t/other.txt", "x");
+        using var output = new TempFolder();
+        var options = TextArchives with { TextArchiveNameOf = p => p.EndsWith(".txt", StringComparison.Ordinal) ? "one.text" : null };
+        Assert.Null(ContentPacker.Pack(content.Path, output.Path, options));
+    }
+
+    private static byte[] ReadEntry(ZipArchive zip, string name)
+    {
+        using var s = zip.GetEntry(name)!.Open();
+        using var m = new MemoryStream();
+        s.CopyTo(m);
+        return m.ToArray();
+    }
 }

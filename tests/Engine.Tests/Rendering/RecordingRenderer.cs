@@ -34,6 +34,19 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
 
     public void DrawLine3D(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
 
+    public void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, Color color) => Calls.Add("triangle");
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color) => Calls.Add($"mesh {mesh.Name} at {world.Translation}");
+
+    public void SetLighting(in SceneLighting lighting) { }
+
+    public void SetRenderTarget(RenderTexture? target) => Calls.Add("target " + (target?.Name ?? "frame"));
+
+    public void Blit(RenderTexture source, RenderTexture? destination, Material? material, int pass)
+        => Calls.Add($"blit {source.Name} to {destination?.Name ?? "frame"}");
+
+    public void ReleaseRenderTexture(RenderTexture texture) => Calls.Add("release " + texture.Name);
+
     public void EndWorld() => Calls.Add("end world");
 
     public void DrawRect(float x, float y, float w, float h, Color color)

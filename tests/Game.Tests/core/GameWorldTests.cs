@@ -40,7 +40,8 @@ public sealed class GameWorldTests : IDisposable
 
         var progress = new List<float>();
         var steps = new List<GameStartStep>();
-        for (var i = 0; i < 15; i++)
+        // The table preload spreads over twelve extra frames.
+        for (var i = 0; i < 27; i++)
         {
             _host.Step();
             steps.Add(GameWorld.Step);

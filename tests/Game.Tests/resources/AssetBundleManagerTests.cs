@@ -92,7 +92,7 @@ public sealed class AssetBundleManagerTests : IDisposable
         Assert.Equal(1f, op.Progress);
         var world = GameObject.Find("gameWorld")!;
         Assert.Same(world.Transform.Find("UICanvas")!.GameObject, world.GetComponent<LauncherProbe>()!.Canvas);
-        Assert.Equal("Assets/" + BundleFixture.Level, world.Scene!.Path);
+        Assert.Equal(PathUtility.GetAssetNamePath(BundleFixture.Level), world.Scene!.Path);
         Assert.True(AssetBundleManager.IsAssetBundleLoaded("launcher_.assetbundle"));
     }
 

@@ -51,9 +51,23 @@ public sealed class BundleFixture : IDisposable
         File.WriteAllText(full, text);
     }
 
+    public void WriteBytes(string relative, byte[] bytes)
+    {
+        var full = Path.Combine(Content, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    /// <summary>Packs the content again into the package, closing the open one first.</summary>
+    public ContentPackResult Repack()
+    {
+        ZipUtility.Close();
+        return Pack(Application.StreamingAssetsPath);
+    }
+
     public ContentPackResult Pack(string output)
     {
-        var result = ContentPacker.Pack(Content, output, BuiltInContent.BundleNameOf);
+        var result = ContentPacker.Pack(Content, output, BuiltInContent.PackOptions);
         Assert.NotNull(result);
         return result;
     }

@@ -60,10 +60,12 @@ public sealed class ContentSceneTests : IDisposable
         var output = Path.Combine(Path.GetTempPath(), "game-content-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var result = ContentPacker.Pack(ContentFolder(), output, BuiltInContent.BundleNameOf)!;
-            Assert.Equal([BuiltInContent.FirstScenesBundle, PathUtility.GetABName(FirstStartGame.ScenePath)], result.Manifest.GetAllAssetBundles());
+            var result = ContentPacker.Pack(ContentFolder(), output, BuiltInContent.PackOptions)!;
+            Assert.Contains(BuiltInContent.FirstScenesBundle, result.Manifest.GetAllAssetBundles());
+            Assert.Contains(PathUtility.GetABName(FirstStartGame.ScenePath), result.Manifest.GetAllAssetBundles());
             var first = AssetBundle.LoadFromFile(Path.Combine(output, ContentPacker.BundleFolderName, BuiltInContent.FirstScenesBundle))!;
-            Assert.Equal([FirstStartGame.FirstScenePath], first.GetAllScenePaths());
+            Assert.Contains(FirstStartGame.FirstScenePath, first.GetAllScenePaths());
+            Assert.All(first.GetAllScenePaths(), p => Assert.DoesNotContain('/', p[SceneFileSource.PathPrefix.Length..]));
         }
         finally { Directory.Delete(output, recursive: true); }
     }

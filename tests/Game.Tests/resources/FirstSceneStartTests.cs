@@ -21,7 +21,7 @@ public sealed class FirstSceneStartTests : IDisposable
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
         var content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
-        Assert.NotNull(ContentPacker.Pack(content, Application.StreamingAssetsPath, BuiltInContent.BundleNameOf));
+        Assert.NotNull(ContentPacker.Pack(content, Application.StreamingAssetsPath, BuiltInContent.PackOptions));
     }
 
     public void Dispose()
@@ -44,6 +44,6 @@ public sealed class FirstSceneStartTests : IDisposable
         var slider = GameObject.Find("Canvas/Slider")!.GetComponent<Slider>()!;
         Assert.True(_host.StepUntil(() => GameObject.Find("gameWorld") is not null, 60));
         Assert.True(slider.Value > 0f);
-        Assert.NotNull(SceneManager.GetSceneByPath("Assets/" + FirstStartGame.ScenePath));
+        Assert.NotNull(SceneManager.GetSceneByPath(PathUtility.GetAssetNamePath(FirstStartGame.ScenePath)));
     }
 }

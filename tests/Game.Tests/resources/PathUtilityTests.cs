@@ -78,4 +78,43 @@ public sealed class PathUtilityTests
         }
         finally { Engine.Hosting.Application.PersistentDataPath = saved; }
     }
+    private static Engine.Assets.AssetBundle Bundle(params string[] entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+            foreach (var e in entries) zip.CreateEntry(e);
+        return Engine.Assets.AssetBundle.LoadFromMemory(buffer.ToArray(), "test")!;
+    }
+
+    [Theory]
+    [InlineData("login", "assets/resourcex/ui/icons/login.png")]
+    [InlineData("ui/icons/login.png", "assets/resourcex/ui/icons/login.png")]
+    [InlineData("UI/Icons/Login.PNG", "assets/resourcex/ui/icons/login.png")]
+    [InlineData("Assets/resourcex/ui/icons/login.png", "assets/resourcex/ui/icons/login.png")]
+    [InlineData("launcher/launcher.scene", "Assets/resourcex/launcher/launcher.scene")]
+    [InlineData("ui/icons/none.png", "")]
+    public void GetAssetPath_finds_the_bundles_own_name(string resource, string expected)
+        => Assert.Equal(expected, PathUtility.GetAssetPath(resource, Bundle("assets/resourcex/ui/icons/login.png", "Assets/resourcex/launcher/launcher.scene")));
+
+    [Fact]
+    public void The_tool_conversions_round_trip_through_the_package_folder()
+    {
+        var saved = Engine.Hosting.Application.StreamingAssetsPath;
+        try
+        {
+            Engine.Hosting.Application.StreamingAssetsPath = "/game/streamingassets";
+            Assert.Equal("/game/streamingassets", PathUtility.projectPath);
+            Assert.Equal("package.zip/resourcex", PathUtility.resourcesPathToProjectPath);
+            Assert.Equal("/game/streamingassets/package.zip/resourcex/ui/a.png", PathUtility.ResourcesPathToFullPath("ui\\a.png"));
+            Assert.Equal("package.zip/resourcex/ui/a.png", PathUtility.ResourcesPathToProjectPath("ui/a.png"));
+            Assert.Equal("/ui/a.png", PathUtility.ResourcesPathToProjectPath("/ui/a.png"));
+            Assert.Equal("ui/a.png", PathUtility.FullPathToResourcePath(PathUtility.ResourcesPathToFullPath("ui/a.png")));
+            Assert.Equal("x/y", PathUtility.FullPathToProjectPath("/game/streamingassets/x/y"));
+            Assert.True(PathUtility.IsInResourcesPath("resourcex/ui/a.png"));
+            Assert.True(PathUtility.IsInResourcesPath("/GAME/streamingassets/package.zip/resourcex/ui/a.png"));
+            Assert.False(PathUtility.IsInResourcesPath("/elsewhere/resourcex/ui/a.png"));
+            Assert.False(PathUtility.IsInResourcesPath("ui/a.png"));
+        }
+        finally { Engine.Hosting.Application.StreamingAssetsPath = saved; }
+    }
 }

@@ -1,0 +1,36 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>Uniform locations of the lit shader, looked up once.</summary>
+internal sealed class LitLocations
+{
+    public LitLocations(Shader shader)
+    {
+        Direction = RL.GetShaderLocation(shader, "lightDir");
+        Color = RL.GetShaderLocation(shader, "lightColor");
+        Ambient = RL.GetShaderLocation(shader, "ambient");
+        PointCount = RL.GetShaderLocation(shader, "pointCount");
+        for (var i = 0; i < PointPos.Length; i++)
+        {
+            PointPos[i] = RL.GetShaderLocation(shader, $"pointPos[{i}]");
+            PointColor[i] = RL.GetShaderLocation(shader, $"pointColor[{i}]");
+            PointRange[i] = RL.GetShaderLocation(shader, $"pointRange[{i}]");
+        }
+    }
+
+    public int Direction { get; }
+
+    public int Color { get; }
+
+    public int Ambient { get; }
+
+    public int PointCount { get; }
+
+    public int[] PointPos { get; } = new int[Engine.Rendering.SceneLighting.MaxPointLights];
+
+    public int[] PointColor { get; } = new int[Engine.Rendering.SceneLighting.MaxPointLights];
+
+    public int[] PointRange { get; } = new int[Engine.Rendering.SceneLighting.MaxPointLights];
+}

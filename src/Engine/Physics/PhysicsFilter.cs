@@ -1,0 +1,59 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Decides which shape pairs collide (layers, ignore pairs, triggers) and gives new contacts their
+/// combined material. Runs inside the step, which is single-threaded.
+/// </summary>
+internal sealed class PhysicsFilter(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
+{
+    private readonly TriangleEdgeCollisionFilter _edges = new();
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        var a = owner.OwnerOf(sa);
+        var b = owner.OwnerOf(sb);
+        if (a is null || b is null) return true;
+        if (ReferenceEquals(a, b) || ReferenceEquals(a.Body, b.Body)) return false;
+        if (!owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        if (owner.IsIgnored(a, b)) return false;
+        var dynamicA = a.Attached is { IsKinematic: false };
+        var dynamicB = b.Attached is { IsKinematic: false };
+        if (a.IsTrigger || b.IsTrigger) return a.Attached is not null || b.Attached is not null;
+        return dynamicA || dynamicB;
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = owner.OwnerOf(shapeA);
+        var b = owner.OwnerOf(shapeB);
+        if (a is null || b is null) return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (penetration >= 0) owner.NoteTriggerOverlap(a, b);
+            return false;
+        }
+        var world = owner.World;
+        var id1 = shapeA.ShapeId;
+        var id2 = shapeB.ShapeId;
+        var body1 = shapeA.RigidBody;
+        var body2 = shapeB.RigidBody;
+        if (id2 < id1)
+        {
+            (id1, id2) = (id2, id1);
+            (body1, body2) = (body2, body1);
+        }
+        if (!world.GetArbiter(id1, id2, out _))
+        {
+            world.GetOrCreateArbiter(id1, id2, body1, body2, out var arbiter);
+            PhysicsWorld.WriteMaterial(arbiter, a, b);
+        }
+        return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}

@@ -1,0 +1,573 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Logging;
+using Engine.Objects;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The physics of the current host: made on first use, stepped once per fixed step after
+/// FixedUpdate, single-threaded and in the solver's deterministic mode. Per step: joints and moved
+/// transforms go into the bodies, the world steps, bodies write their transforms back, then the
+/// trigger and collision callbacks of the step are sent.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private static PhysicsWorld? _current;
+
+    private readonly EngineHost? _host;
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<ColliderPair> _ignored = [];
+    private readonly Dictionary<ulong, Collider> _owners = [];
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Collider> _statics = new(256);
+    private readonly List<SpringJoint> _joints = [];
+    private HashSet<ColliderPair> _triggersNow = [];
+    private HashSet<ColliderPair> _triggersBefore = [];
+    private readonly Dictionary<ColliderPair, int> _contacts = [];
+    private List<PhysicsEvent> _events = new(64);
+    private List<PhysicsEvent> _sending = new(64);
+    private List<ContactPoint> _contactPoints = new(256);
+    private List<ContactPoint> _sendingPoints = new(256);
+    private readonly List<Collider> _colliderScratch = new(8);
+    private readonly List<RigidBodyShape> _shapeScratch = new(8);
+    private readonly List<Arbiter> _arbiterScratch = new(8);
+    private readonly Collision _collision = new();
+    private readonly Action<float> _step;
+
+    private PhysicsWorld(EngineHost? host)
+    {
+        _host = host;
+        World = new World { SolveMode = SolveMode.Deterministic };
+        var filter = new PhysicsFilter(this);
+        World.BroadPhaseFilter = filter;
+        World.NarrowPhaseFilter = filter;
+        Array.Fill(_layerMasks, uint.MaxValue);
+        Query = new PhysicsQuery(this);
+        _step = Step;
+        EngineHost.AddPhysicsStep(_step);
+    }
+
+    /// <summary>The world of the current host, made when first asked for.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var existing = Existing;
+            if (existing is not null) return existing;
+            _current = new PhysicsWorld(EngineHost.Current);
+            return _current;
+        }
+    }
+
+    /// <summary>The current host's world if it was made, so teardown never makes one.</summary>
+    internal static PhysicsWorld? Existing => _current is not null && ReferenceEquals(_current._host, EngineHost.Current) ? _current : null;
+
+    /// <summary>The underlying solver world.</summary>
+    public World World { get; }
+
+    internal PhysicsQuery Query { get; }
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToV();
+        set => World.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int BodyCount => _bodies.Count;
+
+    internal Collider? OwnerOf(RigidBodyShape shape) => _owners.GetValueOrDefault(shape.ShapeId);
+
+    internal bool LayersCollide(int a, int b) => (_layerMasks[a & 31] & (1u << (b & 31))) != 0;
+
+    internal bool IsIgnored(Collider a, Collider b) => _ignored.Count != 0 && _ignored.Contains(new ColliderPair(a, b));
+
+    internal void NoteTriggerOverlap(Collider a, Collider b) => _triggersNow.Add(new ColliderPair(a, b));
+
+    internal void SetLayerCollision(int a, int b, bool collide)
+    {
+        a &= 31;
+        b &= 31;
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    internal void SetIgnored(Collider a, Collider b, bool ignore)
+    {
+        var pair = new ColliderPair(a, b);
+        if (!ignore)
+        {
+            _ignored.Remove(pair);
+            return;
+        }
+        if (!_ignored.Add(pair)) return;
+        // Contacts made before the pair was ignored would otherwise go on pushing.
+        SplitPair(a, b);
+        if (_triggersBefore.Remove(pair)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+    }
+
+    private void SplitPair(Collider a, Collider b)
+    {
+        if (a.Body is null || b.Body is null) return;
+        _arbiterScratch.Clear();
+        foreach (var arbiter in a.Body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var c1 = _owners.GetValueOrDefault(data.Key.Key1);
+            var c2 = _owners.GetValueOrDefault(data.Key.Key2);
+            if ((ReferenceEquals(c1, a) && ReferenceEquals(c2, b)) || (ReferenceEquals(c1, b) && ReferenceEquals(c2, a))) _arbiterScratch.Add(arbiter);
+        }
+        foreach (var arbiter in _arbiterScratch) World.Remove(arbiter);
+        _arbiterScratch.Clear();
+        if (_contacts.Remove(new ColliderPair(a, b))) QueueCollision(PhysicsEventKind.CollisionExit, a, b, Vector3.Zero);
+        a.Body.SetActivationState(true);
+        b.Body.SetActivationState(true);
+    }
+
+    internal static void WriteMaterial(Arbiter arbiter, Collider a, Collider b)
+    {
+        var ma = a.EffectiveMaterial;
+        var mb = b.EffectiveMaterial;
+        ref var data = ref arbiter.Handle.Data;
+        data.Friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        data.Restitution = PhysicMaterial.Combine(ma.Bounciness, ma.BounceCombine, mb.Bounciness, mb.BounceCombine);
+    }
+
+    internal void RefreshMaterial(Collider collider)
+    {
+        if (collider.Body is null) return;
+        foreach (var arbiter in collider.Body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            var c1 = _owners.GetValueOrDefault(data.Key.Key1);
+            var c2 = _owners.GetValueOrDefault(data.Key.Key2);
+            if (c1 is null || c2 is null || (!ReferenceEquals(c1, collider) && !ReferenceEquals(c2, collider))) continue;
+            var ma = c1.EffectiveMaterial;
+            var mb = c2.EffectiveMaterial;
+            data.Friction = PhysicMaterial.Combine(ma.DynamicFriction, ma.FrictionCombine, mb.DynamicFriction, mb.FrictionCombine);
+        }
+    }
+
+    // ---- registration ----
+
+    internal void AddCollider(Collider collider)
+    {
+        if (collider.Registered) return;
+        collider.Registered = true;
+        var rb = collider.CanAttach ? FindRigidbody(collider) : null;
+        if (rb is not null) Attach(collider, rb);
+        else MakeStatic(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.Registered) return;
+        collider.Registered = false;
+        Detach(collider);
+    }
+
+    internal void RebuildCollider(Collider collider)
+    {
+        if (!collider.Registered) return;
+        var rb = collider.Attached;
+        DetachShapes(collider);
+        if (rb is not null) Attach(collider, rb);
+        else MakeStatic(collider);
+    }
+
+    private static Rigidbody? FindRigidbody(Collider collider)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null) return rb.Body is not null ? rb : null;
+        }
+        return null;
+    }
+
+    private void MakeStatic(Collider collider)
+    {
+        var t = collider.Transform;
+        var body = World.CreateRigidBody();
+        body.Tag = collider;
+        body.MotionType = MotionType.Static;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        collider.Body = body;
+        collider.Attached = null;
+        _shapeScratch.Clear();
+        collider.CreateShapes(_shapeScratch, t.LossyScale);
+        foreach (var shape in _shapeScratch)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Add(shape);
+            _owners[shape.ShapeId] = collider;
+        }
+        _shapeScratch.Clear();
+        collider.SyncedPosition = t.Position;
+        collider.SyncedRotation = t.Rotation;
+        _statics.Add(collider);
+    }
+
+    private void Attach(Collider collider, Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var relRotation = Quaternion.Normalize(Quaternion.Inverse(rb.Transform.Rotation) * collider.Transform.Rotation);
+        var relPosition = rb.Transform.InverseTransformPoint(collider.Transform.Position) * rb.Transform.LossyScale;
+        _shapeScratch.Clear();
+        collider.CreateShapes(_shapeScratch, collider.Transform.LossyScale);
+        foreach (var inner in _shapeScratch)
+        {
+            var shape = ReferenceEquals(collider.Transform, rb.Transform) ? inner : ColliderShapes.Offset(inner, relPosition, relRotation);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Add(shape);
+            _owners[shape.ShapeId] = collider;
+        }
+        _shapeScratch.Clear();
+        collider.Body = body;
+        collider.Attached = rb;
+        rb.Colliders.Add(collider);
+        rb.UpdateMass();
+        body.SetActivationState(true);
+    }
+
+    private void Detach(Collider collider)
+    {
+        SendExits(collider);
+        DetachShapes(collider);
+    }
+
+    private void DetachShapes(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null) return;
+        foreach (var shape in collider.Shapes) _owners.Remove(shape.ShapeId);
+        if (collider.Attached is { } rb)
+        {
+            foreach (var shape in collider.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(collider);
+            rb.UpdateMass();
+            body.SetActivationState(true);
+        }
+        else
+        {
+            World.Remove(body);
+            _statics.Remove(collider);
+        }
+        collider.Shapes.Clear();
+        collider.Body = null;
+        collider.Attached = null;
+    }
+
+    // The solver tells nothing when a shape leaves, so the partners get their exits from here.
+    private void SendExits(Collider collider)
+    {
+        foreach (var pair in _triggersBefore)
+        {
+            if (pair.Contains(collider)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+        }
+        _triggersBefore.RemoveWhere(p => p.Contains(collider));
+        if (_contacts.Count == 0) return;
+        foreach (var (pair, _) in _contacts)
+        {
+            if (pair.Contains(collider)) QueueCollision(PhysicsEventKind.CollisionExit, pair.A, pair.B, Vector3.Zero);
+        }
+        foreach (var e in _events)
+        {
+            if (e.Kind == PhysicsEventKind.CollisionExit && (ReferenceEquals(e.A, collider) || ReferenceEquals(e.B, collider))) _contacts.Remove(new ColliderPair(e.A, e.B));
+        }
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var t = rb.Transform;
+        var body = World.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        rb.ConfigureBody(body);
+        body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
+        body.EndCollide += arbiter => OnEndCollide(body, arbiter);
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        _bodies.Add(rb);
+        // Colliders that came alive first were made static; they move with the body now.
+        _colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(_colliderScratch);
+        foreach (var c in _colliderScratch)
+        {
+            if (!c.Registered || !c.CanAttach || !ReferenceEquals(FindRigidbody(c), rb)) continue;
+            DetachShapes(c);
+            Attach(c, rb);
+        }
+        _colliderScratch.Clear();
+        rb.UpdateMass();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        _colliderScratch.Clear();
+        _colliderScratch.AddRange(rb.Colliders);
+        foreach (var c in _colliderScratch) Detach(c);
+        World.Remove(body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        foreach (var c in _colliderScratch)
+        {
+            if (c.Registered && c.IsActiveAndEnabled) MakeStatic(c);
+        }
+        _colliderScratch.Clear();
+    }
+
+    internal void AddJoint(SpringJoint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(SpringJoint joint) => _joints.Remove(joint);
+
+    // ---- stepping ----
+
+    private void Step(float dt)
+    {
+        if (dt <= 0) return;
+        foreach (var joint in _joints) joint.Apply();
+        SyncInto(dt);
+        World.Step(dt, multiThread: false);
+        SyncOut();
+        DiffTriggers();
+        Dispatch();
+    }
+
+    private void SyncInto(float dt)
+    {
+        foreach (var c in _statics)
+        {
+            var t = c.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
+            c.Body!.Position = p.ToJ();
+            c.Body.Orientation = r.ToJ();
+            c.SyncedPosition = p;
+            c.SyncedRotation = r;
+        }
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var t = rb.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            var moved = p != rb.SyncedPosition || r != rb.SyncedRotation;
+            if (rb.IsKinematic)
+            {
+                if (moved && !rb.HasMovePosition)
+                {
+                    body.Position = p.ToJ();
+                    body.Orientation = r.ToJ();
+                }
+                body.Velocity = rb.HasMovePosition ? ((rb.MovePositionTarget - body.Position.ToV()) / dt).ToJ() : JVector.Zero;
+                body.AngularVelocity = rb.HasMoveRotation ? AngularVelocityTo(body.Orientation.ToQ(), rb.MoveRotationTarget, dt).ToJ() : JVector.Zero;
+                if (rb.HasMovePosition || rb.HasMoveRotation) body.SetActivationState(true);
+            }
+            else
+            {
+                if (moved)
+                {
+                    body.Position = p.ToJ();
+                    body.Orientation = r.ToJ();
+                    body.SetActivationState(true);
+                }
+                if (rb.HasMovePosition) body.Position = rb.MovePositionTarget.ToJ();
+                if (rb.HasMoveRotation) body.Orientation = rb.MoveRotationTarget.ToJ();
+                body.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
+            }
+            rb.HasMovePosition = rb.HasMoveRotation = false;
+        }
+    }
+
+    private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0) delta = -delta;
+        var sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sin < 1e-7f) return Vector3.Zero;
+        var angle = 2f * MathF.Atan2(sin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+    }
+
+    private void SyncOut()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (rb.IsKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            else if (!body.IsActive) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(body.Position.ToV(), Quaternion.Normalize(body.Orientation.ToQ()));
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
+        }
+    }
+
+    private void DiffTriggers()
+    {
+        foreach (var pair in _triggersNow)
+        {
+            var kind = _triggersBefore.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
+            _events.Add(new PhysicsEvent(kind, pair.A, pair.B, default, 0, 0));
+        }
+        foreach (var pair in _triggersBefore)
+        {
+            if (_triggersNow.Contains(pair)) continue;
+            // The solver skips pairs whose bodies all sleep; such a pair still overlaps.
+            if (pair.A.Registered && pair.B.Registered && !IsAwake(pair.A) && !IsAwake(pair.B))
+            {
+                _triggersNow.Add(pair);
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair.A, pair.B, default, 0, 0));
+            }
+            else _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+        }
+        (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
+        _triggersNow.Clear();
+    }
+
+    private static bool IsAwake(Collider c) => c.Attached is not null && c.Body is { IsActive: true };
+
+    private void OnBeginCollide(JBody self, Arbiter arbiter)
+    {
+        if (!ReferenceEquals(arbiter.Body1, self) && arbiter.Body1.MotionType != MotionType.Static) return;
+        if (!PairOf(arbiter, out var a, out var b)) return;
+        var pair = new ColliderPair(a, b);
+        _contacts.TryGetValue(pair, out var count);
+        _contacts[pair] = count + 1;
+        if (count > 0) return;
+        ref var data = ref arbiter.Handle.Data;
+        var start = _contactPoints.Count;
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var relative = Vector3.Zero;
+        var found = false;
+        for (var k = 0; k < Collision.MaxContacts; k++)
+        {
+            if ((data.UsageMask & (1u << k)) == 0) continue;
+            var c = k switch { 0 => data.Contact0, 1 => data.Contact1, 2 => data.Contact2, _ => data.Contact3 };
+            var r1 = c.RelativePosition1;
+            var r2 = c.RelativePosition2;
+            var point = (body1.Position + r1).ToV();
+            // As Body1's collider sees it: the normal points from Body2 towards Body1.
+            _contactPoints.Add(new ContactPoint(point, -c.Normal.ToV(), 0f));
+            if (found) continue;
+            found = true;
+            var v1 = body1.Velocity + JVector.Cross(body1.AngularVelocity, r1);
+            var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, r2);
+            relative = (v2 - v1).ToV();
+        }
+        if (!found) relative = (body2.Velocity - body1.Velocity).ToV();
+        var first = ReferenceEquals(a.Body, body1) ? a : b;
+        var second = ReferenceEquals(first, a) ? b : a;
+        _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, first, second, relative, start, _contactPoints.Count - start));
+    }
+
+    private void OnEndCollide(JBody self, Arbiter arbiter)
+    {
+        if (!ReferenceEquals(arbiter.Body1, self) && arbiter.Body1.MotionType != MotionType.Static) return;
+        if (!PairOf(arbiter, out var a, out var b)) return;
+        var pair = new ColliderPair(a, b);
+        if (!_contacts.TryGetValue(pair, out var count)) return;
+        if (count > 1)
+        {
+            _contacts[pair] = count - 1;
+            return;
+        }
+        _contacts.Remove(pair);
+        var first = ReferenceEquals(a.Body, arbiter.Body1) ? a : b;
+        var second = ReferenceEquals(first, a) ? b : a;
+        QueueCollision(PhysicsEventKind.CollisionExit, first, second, (second.Body!.Velocity - first.Body!.Velocity).ToV());
+    }
+
+    private bool PairOf(Arbiter arbiter, out Collider a, out Collider b)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var ca = _owners.GetValueOrDefault(data.Key.Key1);
+        var cb = _owners.GetValueOrDefault(data.Key.Key2);
+        a = ca!;
+        b = cb!;
+        return ca is not null && cb is not null;
+    }
+
+    private void QueueCollision(PhysicsEventKind kind, Collider a, Collider b, Vector3 relative)
+        => _events.Add(new PhysicsEvent(kind, a, b, relative, _contactPoints.Count, 0));
+
+    private void Dispatch()
+    {
+        if (_events.Count == 0) return;
+        // Handlers may add or remove colliders, which queues more events for the next step.
+        (_sending, _events) = (_events, _sending);
+        (_sendingPoints, _contactPoints) = (_contactPoints, _sendingPoints);
+        foreach (var e in _sending)
+        {
+            var points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sendingPoints).Slice(e.ContactStart, e.ContactCount);
+            Send(e, e.A, e.B, points, flip: false);
+            Send(e, e.B, e.A, points, flip: true);
+        }
+        _sending.Clear();
+        _sendingPoints.Clear();
+    }
+
+    private void Send(in PhysicsEvent e, Collider self, Collider other, ReadOnlySpan<ContactPoint> points, bool flip)
+    {
+        if (!EngineObject.IsAlive(self) || !EngineObject.IsAlive(other)) return;
+        var isCollision = e.Kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionExit;
+        if (isCollision) _collision.Set(other, e.RelativeVelocity, points, flip);
+        var go = self.GameObject;
+        SendTo(go, e.Kind, other);
+        var rbObject = self.Attached?.GameObject;
+        if (rbObject is not null && !ReferenceEquals(rbObject, go)) SendTo(rbObject, e.Kind, other);
+    }
+
+    private void SendTo(GameObject go, PhysicsEventKind kind, Collider other)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.ComponentAt(i);
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerStay: c.OnTriggerStay(other); break;
+                    case PhysicsEventKind.TriggerExit: c.OnTriggerExit(other); break;
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(_collision); break;
+                    default: c.OnCollisionExit(_collision); break;
+                }
+            }
+            catch (Exception ex) { EngineLog.LogException(ex); }
+        }
+    }
+}

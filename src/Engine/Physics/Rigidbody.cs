@@ -1,0 +1,264 @@
+using System.Numerics;
+using Engine.Objects;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Moves its object and the colliders on it and its children by physics. A kinematic body moves only
+/// when told to (<see cref="MovePosition"/> or its transform) and pushes dynamic bodies out of the way.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _isKinematic;
+    private RigidbodyConstraints _constraints;
+    private CollisionDetectionMode _detection;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    internal JBody? Body;
+    internal readonly List<Collider> Colliders = new(2);
+    internal Vector3 SyncedPosition;
+    internal Quaternion SyncedRotation;
+    internal bool HasMovePosition;
+    internal Vector3 MovePositionTarget;
+    internal bool HasMoveRotation;
+    internal Quaternion MoveRotationTarget;
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = MathF.Max(1e-6f, value);
+            UpdateMass();
+        }
+    }
+
+    /// <summary>Loss of linear speed per second, as a fraction: v *= 1 / (1 + drag * dt).</summary>
+    public float Drag { get; set; }
+
+    public float AngularDrag { get; set; } = 0.05f;
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null) Body.AffectedByGravity = value;
+        }
+    }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
+            else UpdateMass();
+            Body.SetActivationState(true);
+        }
+    }
+
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body is not null) Body.AllowedMotion = ToMotionAxes(value);
+        }
+    }
+
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => _detection;
+        set
+        {
+            _detection = value;
+            if (Body is not null) Body.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
+    /// <summary>World velocity in m/s; setting a non-zero value wakes the body.</summary>
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity.ToV() ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is null || _isKinematic) return;
+            Body.Velocity = value.ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>World angular velocity in rad/s.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity.ToV() ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is null || _isKinematic) return;
+            Body.AngularVelocity = value.ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 Position => Body?.Position.ToV() ?? Transform.Position;
+
+    public Quaternion Rotation => Body?.Orientation.ToQ() ?? Transform.Rotation;
+
+    /// <summary>True while the body rests and the solver skips it.</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    public void Sleep() => Body?.SetActivationState(false);
+
+    public void WakeUp() => Body?.SetActivationState(true);
+
+    /// <summary>A kinematic body travels there during the next step, pushing what it meets; a dynamic one is placed there.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        HasMovePosition = true;
+        MovePositionTarget = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        HasMoveRotation = true;
+        MoveRotationTarget = rotation;
+    }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        var f = force.ToJ();
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Body.AddForce(f);
+                break;
+            case ForceMode.Acceleration:
+                Body.AddForce(f * _mass);
+                break;
+            case ForceMode.Impulse:
+                Body.ApplyImpulse(f);
+                break;
+            default:
+                Body.Velocity += f;
+                Body.SetActivationState(true);
+                break;
+        }
+    }
+
+    /// <summary>A force at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        var p = position.ToJ();
+        var f = force.ToJ();
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Body.AddForce(f, p);
+                break;
+            case ForceMode.Acceleration:
+                Body.AddForce(f * _mass, p);
+                break;
+            case ForceMode.Impulse:
+                Body.ApplyImpulse(f, p);
+                break;
+            default:
+                Body.ApplyImpulse(f * _mass, p);
+                break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body is null || _isKinematic) return;
+        var t = torque.ToJ();
+        switch (mode)
+        {
+            case ForceMode.Force:
+                Body.Torque += t;
+                break;
+            case ForceMode.Acceleration:
+                Body.AngularVelocity += t * Timing.Time.FixedDeltaTime;
+                break;
+            case ForceMode.Impulse:
+                Body.AngularVelocity += JVector.Transform(t, Body.Data.InverseInertiaWorld);
+                break;
+            default:
+                Body.AngularVelocity += t;
+                break;
+        }
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>A torque about the body's own axes.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+        => AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>
+    /// Pushes the body away from a blast: full force at the centre, none at the radius. A positive
+    /// <paramref name="upwardsModifier"/> moves the blast centre down, throwing the body upwards.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var centre = Position;
+        var toBody = centre - position;
+        var distance = toBody.Length();
+        if (radius > 0 && distance > radius) return;
+        var from = position - Vector3.UnitY * upwardsModifier;
+        var dir = centre - from;
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        var scale = radius > 0 ? 1f - distance / radius : 1f;
+        AddForce(dir * (force * scale), mode);
+    }
+
+    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var allowed = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        return allowed;
+    }
+
+    internal void ConfigureBody(JBody body)
+    {
+        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = _useGravity;
+        body.AllowedMotion = ToMotionAxes(_constraints);
+        body.EnableCcd = _detection != CollisionDetectionMode.Discrete;
+        if (!_isKinematic)
+        {
+            body.Velocity = _velocity.ToJ();
+            body.AngularVelocity = _angularVelocity.ToJ();
+        }
+    }
+
+    internal void UpdateMass()
+    {
+        if (Body is null || _isKinematic || Body.Shapes.Count == 0) return;
+        Body.SetMassInertia(_mass);
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Current.AddRigidbody(this);
+
+    protected internal override void OnDisable() => PhysicsWorld.Existing?.RemoveRigidbody(this);
+}

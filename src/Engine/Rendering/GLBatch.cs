@@ -1,0 +1,3 @@
+namespace Engine.Rendering;
+
+internal readonly record struct GLBatch(GLMode Mode, Material? Material, int Start, int Count);

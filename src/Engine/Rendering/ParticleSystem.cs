@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Emits short-lived particles from its object into a cone around its up axis and draws them as
+/// camera-facing quads. The simulation runs in Update on game time, headless too; <see cref="Seed"/>
+/// makes it repeatable.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    internal static readonly LiveComponents<ParticleSystem> Live = new(64);
+
+    private Particle[] _particles = [];
+    private int _count;
+    private float _time;
+    private float _emitDebt;
+    private bool _emitting;
+    private bool _enabledOnce;
+    private Random _random = new(0);
+    private int _seed;
+
+    public bool PlayOnAwake { get; set; } = true;
+
+    /// <summary>Emission starts again at the end of each <see cref="Duration"/>.</summary>
+    public bool Loop { get; set; } = true;
+
+    public float Duration { get; set; } = 5f;
+
+    public float StartLifetime { get; set; } = 2f;
+
+    public float StartSpeed { get; set; } = 2f;
+
+    public float StartSize { get; set; } = 0.25f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>The colour a particle fades to by the end of its life.</summary>
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+
+    /// <summary>Particles emitted per second while playing.</summary>
+    public float EmissionRate { get; set; } = 10f;
+
+    public int MaxParticles { get; set; } = 200;
+
+    /// <summary>Half-angle of the emission cone, in degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    /// <summary>Multiplies a downward pull of 9.81 m/s².</summary>
+    public float GravityModifier { get; set; }
+
+    public int Seed
+    {
+        get => _seed;
+        set { _seed = value; _random = new Random(value); }
+    }
+
+    public int ParticleCount => _count;
+
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Emitting, or particles still alive.</summary>
+    public bool IsPlaying => _emitting || _count > 0;
+
+    public bool IsStopped => !IsPlaying;
+
+    /// <summary>Seconds since <see cref="Play"/>, wrapping at <see cref="Duration"/> when looping.</summary>
+    public float Time => _time;
+
+    public void Play()
+    {
+        if (!_emitting) _time = 0f;
+        _emitting = true;
+    }
+
+    /// <summary>Stops emitting; living particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _emitting = false;
+        _emitDebt = 0f;
+        if (clear) Clear();
+    }
+
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits now, whether playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsureCapacity();
+        for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
+    }
+
+    public bool IsAlive() => IsPlaying;
+
+    public Particle GetParticle(int index) => _particles[index];
+
+    /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        EnsureCapacity();
+        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            i++;
+        }
+        if (!_emitting) return;
+        var emitTime = dt;
+        _time += dt;
+        if (_time >= Duration)
+        {
+            if (Loop) _time %= Duration > 0f ? Duration : 1f;
+            else
+            {
+                emitTime -= _time - Duration;
+                _emitting = false;
+            }
+        }
+        _emitDebt += EmissionRate * Math.Max(0f, emitTime);
+        while (_emitDebt >= 1f)
+        {
+            _emitDebt -= 1f;
+            if (_count < _particles.Length) Spawn();
+        }
+    }
+
+    internal Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Lifetime > 0 ? p.Age / p.Lifetime : 1f);
+
+    protected internal override void OnEnable()
+    {
+        Live.Add(this);
+        if (_enabledOnce) return;
+        _enabledOnce = true;
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => Live.Remove(this);
+
+    protected internal override void Update() => Simulate(Timing.Time.DeltaTime);
+
+    private void EnsureCapacity()
+    {
+        var max = Math.Max(0, MaxParticles);
+        if (_particles.Length == max) return;
+        Array.Resize(ref _particles, max);
+        _count = Math.Min(_count, max);
+    }
+
+    private void Spawn()
+    {
+        var t = Transform;
+        var cone = ConeAngle * (MathF.PI / 180f);
+        var tilt = cone * MathF.Sqrt((float)_random.NextDouble());
+        var turn = (float)_random.NextDouble() * 2f * MathF.PI;
+        var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(turn), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(turn));
+        _particles[_count++] = new Particle
+        {
+            Position = t.Position,
+            Velocity = Vector3.Transform(local, t.Rotation) * StartSpeed,
+            Size = StartSize,
+            Lifetime = StartLifetime,
+        };
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine.Rendering;
+
+/// <summary>An off-screen colour target. The backend makes its storage on first use and frees it on <see cref="IRenderer.ReleaseRenderTexture"/>.</summary>
+public sealed class RenderTexture(int width, int height, string name = "")
+{
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public string Name { get; } = name;
+
+    /// <summary>The backend's storage; null until it first draws into the texture.</summary>
+    public object? Native { get; set; }
+}

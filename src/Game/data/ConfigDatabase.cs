@@ -1,0 +1,49 @@
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>JSON configs ("configs/&lt;name&gt;.cfg") mapped to typed records and kept by name.</summary>
+public static class ConfigDatabase
+{
+    public const string configsPath = "configs/";
+    public const string configExtension = ".cfg";
+
+    private static readonly Dictionary<string, object> configs = new(StringComparer.Ordinal);
+
+    // Public fields are what a config record carries.
+    private static readonly JsonSerializerOptions _options = new() { IncludeFields = true, MaxDepth = 32 };
+
+    public static int loadCount => configs.Count;
+
+    /// <summary>The cached record of that name, else the config read and mapped; null when it can't be, or is cached as another type.</summary>
+    public static T? Load<T>(string name) where T : class
+    {
+        if (configs.TryGetValue(name, out var cached)) return cached as T;
+        try
+        {
+            using var reader = ResourcesDatabase.GetTextResource(configsPath + name + configExtension);
+            return reader is null ? null : Load<T>(reader, name);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Maps the reader's whole text to a new record and, with a name, caches it; null when the text doesn't fit.</summary>
+    public static T? Load<T>(TextReader reader, string name) where T : class
+    {
+        T? result;
+        try { result = JsonSerializer.Deserialize<T>(reader.ReadToEnd(), _options); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+        if (result is not null && !string.IsNullOrEmpty(name)) configs[name] = result;
+        return result;
+    }
+
+    public static void UnLoad(string name) => configs.Remove(name);
+
+    public static void UnLoadAll() => configs.Clear();
+}

@@ -1,0 +1,34 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Game;
+
+/// <summary>
+/// Base of the nested <c>Param</c> classes that the users of a row read from its JSON parameter cell.
+/// The first user decides the parameter object that the row keeps for every later user.
+/// </summary>
+public class DeployParam
+{
+    private static readonly JsonSerializerOptions _options = new() { IncludeFields = true, MaxDepth = 32 };
+
+    /// <summary>
+    /// The row's cached parameter object, else the JSON text mapped onto the caller's nested <c>Param</c> class.
+    /// A failure is logged and leaves the cache empty, so that the next call tries again.
+    /// </summary>
+    public static DeployParam? Read(object? caller, string? text, ref DeployParam? cache)
+    {
+        if (cache is not null || string.IsNullOrEmpty(text) || caller is null) return cache;
+        var nested = Common.LookupNestedType(caller.GetType(), typeof(DeployParam), BindingFlags.Public | BindingFlags.NonPublic);
+        if (nested is null) return cache;
+        try
+        {
+            if (JsonSerializer.Deserialize(text, nested, _options) is DeployParam param) cache = param;
+            return cache;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            Dbg.LogError("param json error: " + nested.FullName + " " + e.Message);
+            return null;
+        }
+    }
+}

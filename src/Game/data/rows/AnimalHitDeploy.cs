@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Hit reactions of animals.</summary>
+public class AnimalHitDeploy : CreatureHitDeploy
+{
+
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Hit reactions of characters.</summary>
+public class CharacterHitDeploy : CreatureHitDeploy
+{
+
+}

@@ -1,0 +1,44 @@
+namespace Game;
+
+/// <summary>Element damage against one creature material.</summary>
+public class ElementDamageDeploy : Conditionable
+{
+    public int id;
+    public eElementType etype;
+    public ePropertyType materialType;
+    public float damageFac;
+    public int debuff;
+    public float defaultFactor;
+    public float debuffTime;
+    public int debuff2;
+    public string icon = "";
+
+    // Rebuilt whenever the cached table changes, so a reload or language switch never leaves stale factors.
+    private static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? _dict;
+    private static Table? _dictSource;
+
+    public static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? dict => _dict;
+
+    /// <summary>The row of the element against the material; the first row of a pair wins.</summary>
+    public static ElementDamageDeploy? GetDeploy(eElementType etype, ePropertyType materialType)
+    {
+        var table = TableMgr.GetTable<ElementDamageDeploy>();
+        if (_dict is null || !ReferenceEquals(_dictSource, table?.table)) CreateDict(table);
+        return _dict!.TryGetValue((int)etype, out var inner) && inner.TryGetValue((int)materialType, out var row) ? row : null;
+    }
+
+    private static void CreateDict(TableT<ElementDamageDeploy>? table)
+    {
+        var index = new Dictionary<int, Dictionary<int, ElementDamageDeploy>>();
+        if (table is not null)
+        {
+            foreach (var row in table)
+            {
+                if (!index.TryGetValue((int)row.etype, out var inner)) index[(int)row.etype] = inner = [];
+                inner.TryAdd((int)row.materialType, row);
+            }
+        }
+        _dict = index;
+        _dictSource = table?.table;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>A declared grenade skill record that no table fills.</summary>
+public class GrenadesSkillDeploy : SkillDeploy
+{
+
+}

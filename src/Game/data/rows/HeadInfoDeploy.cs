@@ -1,0 +1,10 @@
+namespace Game;
+
+/// <summary>A portrait and the heroes it belongs to.</summary>
+public class HeadInfoDeploy : Conditionable
+{
+    public int id;
+    public string headName = "";
+    public int[]? heroIds;
+    public int isDefault;
+}

@@ -1,0 +1,8 @@
+namespace Game;
+
+/// <summary>A survivor count that is announced.</summary>
+public class LeftSurviorDeploy : Conditionable
+{
+    public int id;
+    public int leftCount;
+}

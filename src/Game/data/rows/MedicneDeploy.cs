@@ -1,0 +1,10 @@
+namespace Game;
+
+/// <summary>Hit-point limits of medicine.</summary>
+public class MedicneDeploy : Conditionable
+{
+    public int id;
+    public float minPercent;
+    public float maxPercent;
+    public int[]? equipItems;
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Hit reactions of monsters.</summary>
+public class MonsterHitDeploy : CreatureHitDeploy
+{
+
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Actions of normal blasts.</summary>
+public class NormalBoomActionDeploy : GrenadesActionDepoly
+{
+
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Rarities of normal grenades.</summary>
+public class NormalRarityDeploy : GrenadesRarityDeploy
+{
+
+}

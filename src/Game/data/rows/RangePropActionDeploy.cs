@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>Actions of blasts that leave a prop.</summary>
+public class RangePropActionDeploy : GrenadesActionDepoly
+{
+
+}

@@ -1,0 +1,85 @@
+namespace Game;
+
+/// <summary>Downloads of a URL into a file, blocking or in the background.</summary>
+public static class HttpHelper
+{
+    private const int CopyChunk = 81920;
+
+    /// <summary>Downloads into the file and returns when it is written; errors propagate.</summary>
+    public static void DownLoad(string url, string filePath)
+    {
+        using var client = new HttpClient();
+        using var response = client.Send(new HttpRequestMessage(HttpMethod.Get, url), HttpCompletionOption.ResponseHeadersRead);
+        response.EnsureSuccessStatusCode();
+        using var body = response.Content.ReadAsStream();
+        WriteReplacing(filePath, temp =>
+        {
+            using var file = File.Create(temp);
+            body.CopyTo(file);
+        });
+    }
+
+    /// <summary>Starts the download in the background and returns at once; the handlers run on a pool thread.</summary>
+    public static void AsyncDownLoad(
+        string url,
+        string filePath,
+        EventHandler<DownloadProgressArgs>? progress,
+        EventHandler<DownloadCompletedArgs>? completed)
+    {
+        _ = Task.Run(async () =>
+        {
+            Exception? error = null;
+            try
+            {
+                using var client = new HttpClient();
+                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                response.EnsureSuccessStatusCode();
+                var total = response.Content.Headers.ContentLength ?? -1;
+                await using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+                var temp = filePath + ".part";
+                await using (var file = File.Create(temp))
+                {
+                    var chunk = new byte[CopyChunk];
+                    long received = 0;
+                    int read;
+                    while ((read = await body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+                    {
+                        await file.WriteAsync(chunk.AsMemory(0, read)).ConfigureAwait(false);
+                        received += read;
+                        progress?.Invoke(client, new DownloadProgressArgs(url, received, total));
+                    }
+                }
+                File.Move(temp, filePath, overwrite: true);
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or InvalidOperationException)
+            {
+                error = e;
+                var temp = filePath + ".part";
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            completed?.Invoke(null, new DownloadCompletedArgs(url, error));
+        });
+    }
+
+    public static void DownloadProgressCallback(object? sender, DownloadProgressArgs e) =>
+        Dbg.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}    downloaded {1} of {2} bytes. {3} % complete...",
+            e.UserState, e.BytesReceived, e.TotalBytesToReceive, e.ProgressPercentage));
+
+    public static void DownloadCompletedCallback(object? sender, DownloadCompletedArgs e) =>
+        Dbg.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}    downloaded complete...", e.UserState as string));
+
+    // A failed or interrupted download never leaves half a file under the final name.
+    private static void WriteReplacing(string filePath, Action<string> write)
+    {
+        var temp = filePath + ".part";
+        try
+        {
+            write(temp);
+            File.Move(temp, filePath, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+    }
+}

@@ -1,0 +1,475 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Engine.Kcp;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>
+/// One connection attempt to the game server: a TCP stream for calls, pushes and battle messages, and once
+/// the server grants a UDP session, a reliable-UDP channel over a UDP socket. Socket threads only cut frames
+/// and queue them; the main thread connects, sends, drives the reliable-UDP engine and disposes.
+/// </summary>
+public sealed class Network : IDisposable
+{
+    public const int bufferSize = 5120;
+    public const int KcpPieceSize = 900;
+
+    private static readonly byte[] buffer_kcpoutput = new byte[bufferSize];
+    private static readonly CBuffer _sendbuff = new();
+
+    // Cached so that the engine's output does not allocate a closure per segment.
+    private static readonly Action<CBuffer> s_writeKcpSegment = b =>
+    {
+        b.WriteString("kcp_c2s");
+        b.WriteBigString(s_kcpOutputSegment.AsSpan(0, s_kcpOutputLength));
+    };
+
+    private static byte[] s_kcpOutputSegment = buffer_kcpoutput;
+    private static int s_kcpOutputLength;
+
+    private readonly byte[] buffer = new byte[bufferSize];
+    private readonly NetFrameCutter receiveBuffer;
+    private byte[] buffer_kcp = new byte[bufferSize];
+    private readonly NetFrameCutter receiveKcpSteam;
+    private readonly byte[] kcp_send_buff = new byte[KcpPieceSize];
+    private readonly byte[] _udpBuffer = new byte[65536];
+    private readonly Queue<NetRecvItem> recvList = new();
+    private readonly Action<CBuffer> _onKcpFrame;
+    private readonly IClock? _clock;
+
+    private Socket? socket_tcp;
+    private Socket? socket_udp;
+    private IPEndPoint? m_remote;
+    private IPEndPoint? m_remoteudp;
+    private int m_session;
+    private int m_sessionKey;
+    private KcpEngine? m_kcp;
+    private bool _isConnecting;
+    private volatile bool _disposed;
+
+    /// <param name="onKcpFrame">Receives each whole frame of the reliable-UDP channel, on the main thread.</param>
+    /// <param name="clock">The clock of the reliable-UDP engine; the engine's clock when null.</param>
+    /// <param name="maxFrameLength">The longest frame accepted on either stream.</param>
+    public Network(Action<CBuffer> onKcpFrame, IClock? clock = null, int maxFrameLength = NetFrame.DefaultMaxFrameLength)
+    {
+        _onKcpFrame = onKcpFrame;
+        _clock = clock;
+        receiveBuffer = new NetFrameCutter(maxFrameLength);
+        receiveKcpSteam = new NetFrameCutter(maxFrameLength);
+    }
+
+    /// <summary>The UDP server's host; the TCP host when not set.</summary>
+    public string? UdpHost { get; set; }
+
+    /// <summary>The UDP server's port; the TCP port when 0.</summary>
+    public int UdpPort { get; set; }
+
+    public bool IsConnecting => _isConnecting;
+
+    public bool HasKcp => m_kcp is not null;
+
+    public bool IsDisposed => _disposed;
+
+    /// <summary>The engine instance, for a look at its state (dead link, waiting segments).</summary>
+    public KcpEngine? Kcp => m_kcp;
+
+    public int GetSession() => m_session;
+
+    /// <summary>The granted server's UDP endpoint: the only sender whose datagrams are taken.</summary>
+    internal IPEndPoint? RemoteUdp
+    {
+        get => m_remoteudp;
+        set => m_remoteudp = value;
+    }
+
+    /// <summary>A literal IPv4 or IPv6 address, else the first address a DNS lookup gives; no address when it gives none.</summary>
+    public static IPEndPoint? getIPEndPoint(string host, int port)
+    {
+        if (port is < IPEndPoint.MinPort or > IPEndPoint.MaxPort)
+        {
+            Dbg.LogError("bad port " + port);
+            return null;
+        }
+        if (IPAddress.TryParse(host, out var address)) return new IPEndPoint(address, port);
+        try
+        {
+            var entry = Dns.GetHostAddresses(host);
+            if (entry.Length > 0) return new IPEndPoint(entry[0], port);
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+        }
+        Dbg.Log("can not get host entry from " + host);
+        return null;
+    }
+
+    public void SocketConnect(string host, int port, SocketConnectCallback callback)
+    {
+        if (_isConnecting)
+        {
+            Dbg.Log("_isConnecting, return");
+            callback(-1, "connect twice?");
+            return;
+        }
+        _isConnecting = true;
+        m_remote = getIPEndPoint(host, port);
+        m_remoteudp = m_remote is null ? null : getIPEndPoint(UdpHost ?? host, UdpPort != 0 ? UdpPort : port);
+        socket_tcp?.Close();
+        socket_tcp = null;
+        if (m_remote is null)
+        {
+            _isConnecting = false;
+            callback(-3, "dns error");
+            return;
+        }
+        var tcp = new Socket(m_remote.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { SendBufferSize = 65536, NoDelay = true };
+        socket_tcp = tcp;
+        socket_udp?.Close();
+        socket_udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket_udp.Bind(new IPEndPoint(IPAddress.Any, 0));
+        Dbg.Log("[Socket start connecting]");
+        _ = ConnectAsync(tcp, m_remote, callback);
+    }
+
+    /// <summary>Sets up the UDP session and its reliable-UDP channel; main thread.</summary>
+    public void InitUDP(int session, int sessionKey)
+    {
+        Dbg.Log("InitUDP " + session);
+        var kcp = new KcpEngine((uint)session, kcp_output, this);
+        kcp.NoDelay(1, 10, 2, 1);
+        kcp.WndSize(32, 32);
+        kcp.SetMinRto(10);
+        kcp.SetMtu(1400);
+        m_kcp = kcp;
+        m_session = session;
+        m_sessionKey = sessionKey;
+        SocketSendUDP(static b => b.WriteString("udp_init"));
+        if (socket_udp is { } udp) _ = UdpReceiveLoop(udp);
+    }
+
+    /// <summary>Sends one frame on TCP; the completion runs on a socket thread.</summary>
+    public void SocketSend(Action<CBuffer> fill, Action? onSent = null)
+    {
+        try
+        {
+            var tcp = socket_tcp ?? throw new InvalidOperationException("no socket");
+            var frame = BuildFrame(fill, out var length);
+            var pooled = NetSendBuffer.CopyForSend(frame, length, out var data);
+            _ = TcpSendAsync(tcp, data, length, pooled, onSent);
+        }
+        catch (Exception e) when (e is InvalidOperationException or SocketException or ObjectDisposedException)
+        {
+            m_session = 0;
+            m_kcp = null;
+            Dbg.Log("SocketSend ex=" + e.Message);
+        }
+    }
+
+    /// <summary>Sends one datagram whose body starts with the session id and key.</summary>
+    public void SocketSendUDP(Action<CBuffer> fill)
+    {
+        if (m_session == 0)
+        {
+            Dbg.LogError("No udp session");
+            return;
+        }
+        try
+        {
+            var udp = socket_udp ?? throw new InvalidOperationException("no socket");
+            var remote = m_remoteudp ?? throw new InvalidOperationException("no udp endpoint");
+            _sendbuff.Reset();
+            _sendbuff.WriteInt(m_session);
+            _sendbuff.WriteInt(m_sessionKey);
+            fill(_sendbuff);
+            var frame = _sendbuff.GetSendData(out var longLength);
+            var length = (int)longLength;
+            var pooled = NetSendBuffer.CopyForSend(frame, length, out var data);
+            _ = UdpSendAsync(udp, remote, data, length, pooled);
+        }
+        catch (Exception e) when (e is InvalidOperationException or SocketException or ObjectDisposedException)
+        {
+            Dbg.Log("SocketSend udp ex=" + e.Message);
+        }
+    }
+
+    /// <summary>Sends one frame through the reliable-UDP channel, cut into pieces of 900 bytes.</summary>
+    public void SocketSendKCP(Action<CBuffer> fill)
+    {
+        var frame = BuildFrame(fill, out var length);
+        if (m_kcp is not { } kcp) return;
+        for (var offset = 0; offset < length; offset += KcpPieceSize)
+        {
+            var piece = Math.Min(KcpPieceSize, length - offset);
+            Buffer.BlockCopy(frame, offset, kcp_send_buff, 0, piece);
+            kcp.Send(kcp_send_buff.AsSpan(0, piece));
+        }
+    }
+
+    /// <summary>The engine's output: one "kcp_c2s" datagram per segment, only for the current connection's instance.</summary>
+    public static int kcp_output(ReadOnlySpan<byte> segment, KcpEngine kcp, object? user)
+    {
+        if (user is not Network network || Net.GetNetwork() != network || network.m_kcp != kcp) return 0;
+        s_kcpOutputSegment = segment.Length > buffer_kcpoutput.Length ? new byte[segment.Length] : buffer_kcpoutput;
+        segment.CopyTo(s_kcpOutputSegment);
+        s_kcpOutputLength = segment.Length;
+        network.SocketSendUDP(s_writeKcpSegment);
+        return 0;
+    }
+
+    /// <summary>Drains whole reliable-UDP messages, dispatches their frames and updates the engine; main thread.</summary>
+    public void Update()
+    {
+        while (m_kcp is { } kcp)
+        {
+            var peek = kcp.PeekSize();
+            if (peek < 1) break;
+            // A message longer than the usual buffer would otherwise stay queued and stall the channel.
+            if (peek > buffer_kcp.Length) buffer_kcp = new byte[peek];
+            var length = kcp.Recv(buffer_kcp);
+            if (length < 1) break;
+            receiveKcpSteam.Append(buffer_kcp.AsSpan(0, length));
+            CutKcpFrames();
+        }
+        if (m_kcp is { } engine) engine.Update(NowMs());
+    }
+
+    public void KCPInput(byte[] segment, int length)
+    {
+        if (m_kcp is null || length < 0 || length > segment.Length) return;
+        var result = m_kcp.Input(segment.AsSpan(0, length));
+        if (result != KcpInputResult.Ok) Dbg.LogWarning("kcp input " + result);
+    }
+
+    public void KCPInput(ReadOnlySpan<byte> segment)
+    {
+        if (m_kcp is null) return;
+        var result = m_kcp.Input(segment);
+        if (result != KcpInputResult.Ok) Dbg.LogWarning("kcp input " + result);
+    }
+
+    public NetRecvItem? SocketTryRecv()
+    {
+        lock (recvList) return recvList.Count == 0 ? null : recvList.Dequeue();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Dbg.Log("network dispose");
+        socket_tcp?.Close();
+        socket_tcp = null;
+        socket_udp?.Close();
+        socket_udp = null;
+        m_session = 0;
+        m_kcp = null;
+    }
+
+    /// <summary>Cuts bytes of a TCP read; false when the stream is unusable and must end.</summary>
+    internal bool CutTcpBytes(ReadOnlySpan<byte> bytes)
+    {
+        receiveBuffer.Append(bytes);
+        while (true)
+        {
+            var status = receiveBuffer.TryCut(out var frame, out var payload);
+            if (status == NetFrameStatus.Incomplete) return true;
+            if (status != NetFrameStatus.Complete)
+            {
+                Dbg.LogError("tcp frame " + status);
+                return false;
+            }
+            if (frame.Kind == 2)
+            {
+                if (payload.Length < 8)
+                {
+                    Dbg.LogError("short udp grant");
+                    return false;
+                }
+                Enqueue(NetRecvItem.Grant(BinaryPrimitives.ReadInt32LittleEndian(payload), BinaryPrimitives.ReadInt32LittleEndian(payload[4..])));
+            }
+            else if (payload.Length > 0)
+            {
+                Enqueue(NetRecvItem.Payload(new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.TCP)));
+            }
+            receiveBuffer.Consume(frame);
+        }
+    }
+
+    /// <summary>Takes one datagram's frame if it is well formed, from the server, and of a code UDP may carry.</summary>
+    internal bool AcceptDatagram(ReadOnlySpan<byte> datagram, EndPoint? from)
+    {
+        if (m_remoteudp is null || from is not IPEndPoint sender || !SameEndpoint(sender, m_remoteudp)) return false;
+        if (NetFrame.TryRead(datagram, out var frame, datagram.Length) != NetFrameStatus.Complete) return false;
+        var payload = datagram.Slice(NetFrame.HeaderSize, frame.PayloadLength);
+        if (payload.Length < 2) return false;
+        var code = BinaryPrimitives.ReadInt16LittleEndian(payload);
+        if (code is not (3 or 4 or 5)) return false;
+        Enqueue(NetRecvItem.Payload(new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.UDP)));
+        return true;
+    }
+
+    private static bool SameEndpoint(IPEndPoint a, IPEndPoint b)
+    {
+        var x = a.Address.IsIPv4MappedToIPv6 ? a.Address.MapToIPv4() : a.Address;
+        var y = b.Address.IsIPv4MappedToIPv6 ? b.Address.MapToIPv4() : b.Address;
+        return a.Port == b.Port && x.Equals(y);
+    }
+
+    private static byte[] BuildFrame(Action<CBuffer> fill, out int length)
+    {
+        _sendbuff.Reset();
+        fill(_sendbuff);
+        var frame = _sendbuff.GetSendData(out var longLength);
+        length = (int)longLength;
+        return frame;
+    }
+
+    private uint NowMs() => (uint)(long)((_clock?.Now ?? Time.RealtimeSinceStartupAsDouble) * 1000.0);
+
+    private void CutKcpFrames()
+    {
+        while (true)
+        {
+            var status = receiveKcpSteam.TryCut(out var frame, out var payload);
+            if (status == NetFrameStatus.Incomplete) return;
+            if (status != NetFrameStatus.Complete)
+            {
+                // The frame boundaries of the stream are lost; only a new connection can recover.
+                Dbg.LogError("kcp frame " + status);
+                receiveKcpSteam.Clear();
+                Enqueue(NetRecvItem.Lost);
+                return;
+            }
+            var reader = new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.KCP);
+            receiveKcpSteam.Consume(frame);
+            try
+            {
+                _onKcpFrame(reader);
+            }
+            catch (Exception e)
+            {
+                Dbg.LogError("kcp frame handler: " + e);
+            }
+        }
+    }
+
+    private void Enqueue(NetRecvItem item)
+    {
+        lock (recvList) recvList.Enqueue(item);
+    }
+
+    private async Task ConnectAsync(Socket tcp, IPEndPoint remote, SocketConnectCallback callback)
+    {
+        try
+        {
+            await tcp.ConnectAsync(remote).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            if (_disposed || socket_tcp != tcp) return;
+            var text = e.Message;
+            TimerUtility.CreateTimerTask(0.01f, () =>
+            {
+                _isConnecting = false;
+                callback(-2, text);
+            });
+            return;
+        }
+        if (_disposed || socket_tcp != tcp) return;
+        Dbg.Log("[Socket connected]");
+        TimerUtility.CreateTimerTask(0.01f, () =>
+        {
+            _isConnecting = false;
+            if (!_disposed) callback(0, "");
+        });
+        await TcpReceiveLoop(tcp).ConfigureAwait(false);
+    }
+
+    private async Task TcpReceiveLoop(Socket tcp)
+    {
+        try
+        {
+            while (true)
+            {
+                var read = await tcp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                if (_disposed) return;
+                if (read < 1)
+                {
+                    Enqueue(NetRecvItem.Lost);
+                    Dbg.Log("read=" + read);
+                    return;
+                }
+                if (!CutTcpBytes(buffer.AsSpan(0, read)))
+                {
+                    Enqueue(NetRecvItem.Lost);
+                    // The stream cannot be resynchronised, so the connection ends here rather than waiting.
+                    tcp.Close();
+                    return;
+                }
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            if (!_disposed) Enqueue(NetRecvItem.Lost);
+        }
+    }
+
+    private async Task UdpReceiveLoop(Socket udp)
+    {
+        EndPoint any = new IPEndPoint(IPAddress.Any, 0);
+        while (!_disposed)
+        {
+            try
+            {
+                var result = await udp.ReceiveFromAsync(_udpBuffer.AsMemory(), SocketFlags.None, any).ConfigureAwait(false);
+                if (_disposed) return;
+                AcceptDatagram(_udpBuffer.AsSpan(0, result.ReceivedBytes), result.RemoteEndPoint);
+            }
+            catch (ObjectDisposedException)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                if (udp.SafeHandle.IsClosed) return;
+            }
+        }
+    }
+
+    private static async Task TcpSendAsync(Socket tcp, byte[] data, int length, NetSendBuffer? pooled, Action? onSent)
+    {
+        try
+        {
+            var sent = 0;
+            while (sent < length) sent += await tcp.SendAsync(data.AsMemory(sent, length - sent), SocketFlags.None).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The receive loop reports the loss.
+            return;
+        }
+        finally
+        {
+            Pool.Free(pooled);
+        }
+        onSent?.Invoke();
+    }
+
+    private static async Task UdpSendAsync(Socket udp, IPEndPoint remote, byte[] data, int length, NetSendBuffer? pooled)
+    {
+        try
+        {
+            await udp.SendToAsync(data.AsMemory(0, length), SocketFlags.None, remote).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            Dbg.Log("SocketSend udp ex=" + e.Message);
+        }
+        finally
+        {
+            Pool.Free(pooled);
+        }
+    }
+}

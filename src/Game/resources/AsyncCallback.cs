@@ -1,0 +1,4 @@
+namespace Game;
+
+/// <summary>A plain completion.</summary>
+public delegate void AsyncCallback();

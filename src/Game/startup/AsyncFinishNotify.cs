@@ -1,4 +1,0 @@
-namespace Game;
-
-/// <summary>The finish callback of a load.</summary>
-public delegate void AsyncFinishNotify();

@@ -1,0 +1,347 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using Engine.Kcp;
+using Engine.Timing;
+
+namespace LocalServer;
+
+/// <summary>
+/// The game server's transport: TCP frames, the UDP grant per connection, "udp_init" answered with code 5,
+/// and a reliable-UDP channel per session. Frames that arrive are handed to <see cref="FrameReceived"/> on a
+/// server thread. All session state is guarded by one lock; a pump drives the engines from the clock.
+/// </summary>
+public sealed class LocalGameServer : IDisposable
+{
+    public const short CodeKcpSegment = 4;
+    public const short CodeUdpConfirmed = 5;
+    public const int KcpPieceSize = 900;
+
+    private readonly object _gate = new();
+    private readonly IClock _clock;
+    private readonly Dictionary<int, ServerSession> _sessions = [];
+    private readonly List<(double Due, bool Inbound, byte[] Bytes, IPEndPoint To)> _delayed = [];
+    private readonly CancellationTokenSource _stop = new();
+    private readonly byte[] _kcpMessage = new byte[256 * 1024];
+    private TcpListener? _listener;
+    private Socket? _udp;
+    private int _nextSession = 1000;
+
+    public LocalGameServer(IClock? clock = null) => _clock = clock ?? new SystemClock();
+
+    /// <summary>A frame of a client: session, channel, body; runs on a server thread.</summary>
+    public event Action<ServerSession, ServerChannel, byte[]>? FrameReceived;
+
+    public event Action<ServerSession>? SessionClosed;
+
+    public int TcpPort { get; private set; }
+
+    public int UdpPort { get; private set; }
+
+    /// <summary>Applied to every datagram in and out when set.</summary>
+    public DatagramFaults? Faults { get; set; }
+
+    /// <summary>Datagrams refused: unknown session, wrong key, wrong sender or malformed.</summary>
+    public int RejectedDatagrams { get; private set; }
+
+    /// <summary>Listens on the address, TCP and UDP each on a port the OS picks when 0 is given.</summary>
+    public void Start(IPAddress address, int tcpPort = 0, int udpPort = 0)
+    {
+        _listener = new TcpListener(address, tcpPort);
+        _listener.Start();
+        TcpPort = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        _udp.Bind(new IPEndPoint(address, udpPort));
+        UdpPort = ((IPEndPoint)_udp.LocalEndPoint!).Port;
+        _ = AcceptLoop(_listener);
+        _ = UdpLoop(_udp);
+        _ = PumpLoop();
+    }
+
+    public IReadOnlyList<ServerSession> Sessions
+    {
+        get { lock (_gate) return [.. _sessions.Values]; }
+    }
+
+    public void SendTcp(ServerSession session, byte[] frame)
+    {
+        try
+        {
+            lock (_gate) session.Tcp.Send(frame);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            CloseSession(session);
+        }
+    }
+
+    /// <summary>Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel.</summary>
+    public bool SendKcp(ServerSession session, byte[] frame)
+    {
+        lock (_gate)
+        {
+            if (session.Kcp is not { } kcp) return false;
+            for (var at = 0; at < frame.Length; at += KcpPieceSize)
+                kcp.Send(frame.AsSpan(at, Math.Min(KcpPieceSize, frame.Length - at)));
+            kcp.Flush();
+            return true;
+        }
+    }
+
+    /// <summary>Sends one frame as a plain datagram to the session's UDP endpoint; false before "udp_init".</summary>
+    public bool SendUdp(ServerSession session, byte[] frame)
+    {
+        lock (_gate)
+        {
+            if (session.UdpEndPoint is not { } to) return false;
+            SendDatagram(frame, to);
+            return true;
+        }
+    }
+
+    public void CloseSession(ServerSession session)
+    {
+        lock (_gate)
+        {
+            if (session.Closed) return;
+            session.Closed = true;
+            _sessions.Remove(session.Id);
+            session.Kcp = null;
+            try
+            {
+                session.Tcp.Shutdown(SocketShutdown.Both);
+            }
+            catch (SocketException)
+            {
+            }
+            session.Tcp.Close();
+        }
+        SessionClosed?.Invoke(session);
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener?.Stop();
+        _udp?.Close();
+        foreach (var s in Sessions) CloseSession(s);
+    }
+
+    private async Task AcceptLoop(TcpListener listener)
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            Socket tcp;
+            try
+            {
+                tcp = await listener.AcceptSocketAsync(_stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or OperationCanceledException)
+            {
+                return;
+            }
+            tcp.NoDelay = true;
+            ServerSession session;
+            lock (_gate)
+            {
+                session = new ServerSession(_nextSession++, RandomNumberGenerator.GetInt32(1, int.MaxValue), tcp);
+                _sessions.Add(session.Id, session);
+            }
+            SendTcp(session, new ServerFrameWriter(ServerFrameWriter.GrantLeadingWord).Int(session.Id).Int(session.Key).ToArray());
+            _ = ReceiveLoop(session);
+        }
+    }
+
+    private async Task ReceiveLoop(ServerSession session)
+    {
+        var buffer = new byte[5120];
+        try
+        {
+            while (!session.Closed)
+            {
+                var read = await session.Tcp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
+                if (read < 1) break;
+                session.TcpCutter.Append(buffer.AsSpan(0, read));
+                while (session.TcpCutter.TryCut(out _, out var body)) Deliver(session, ServerChannel.Tcp, body);
+                if (session.TcpCutter.Broken) break;
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+        }
+        CloseSession(session);
+    }
+
+    private async Task UdpLoop(Socket udp)
+    {
+        var buffer = new byte[65536];
+        EndPoint any = new IPEndPoint(udp.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any, 0);
+        var delays = new int[2];
+        while (!_stop.IsCancellationRequested)
+        {
+            SocketReceiveFromResult result;
+            try
+            {
+                result = await udp.ReceiveFromAsync(buffer.AsMemory(), SocketFlags.None, any, _stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException)
+            {
+                return;
+            }
+            catch (SocketException)
+            {
+                continue;
+            }
+            var bytes = buffer.AsSpan(0, result.ReceivedBytes).ToArray();
+            var from = (IPEndPoint)result.RemoteEndPoint;
+            lock (_gate)
+            {
+                if (Faults is null)
+                {
+                    OnDatagram(bytes, from);
+                    continue;
+                }
+                var copies = Faults.Decide(delays);
+                for (var i = 0; i < copies; i++) _delayed.Add((_clock.Now + delays[i] / 1000.0, true, bytes, from));
+            }
+        }
+    }
+
+    // Under the lock.
+    private void OnDatagram(byte[] datagram, IPEndPoint from)
+    {
+        var cutter = new ServerFrameCutter(datagram.Length);
+        cutter.Append(datagram);
+        if (!cutter.TryCut(out _, out var body))
+        {
+            RejectedDatagrams++;
+            return;
+        }
+        var reader = new ServerFrameReader(body);
+        if (!reader.TryInt(out var id) || !reader.TryInt(out var key) || !reader.TryString(out var tag)
+            || !_sessions.TryGetValue(id, out var session) || session.Key != key)
+        {
+            RejectedDatagrams++;
+            return;
+        }
+        if (tag == "udp_init")
+        {
+            session.UdpEndPoint ??= from;
+            if (!from.Equals(session.UdpEndPoint))
+            {
+                RejectedDatagrams++;
+                return;
+            }
+            session.Kcp ??= CreateKcp(session);
+            SendDatagram(new ServerFrameWriter().Short(CodeUdpConfirmed).ToArray(), from);
+            return;
+        }
+        if (!from.Equals(session.UdpEndPoint))
+        {
+            RejectedDatagrams++;
+            return;
+        }
+        if (tag == "kcp_c2s" && reader.TryBlob(out var segment) && session.Kcp is { } kcp)
+        {
+            kcp.Input(segment);
+            DrainKcp(session, kcp);
+            return;
+        }
+        Deliver(session, ServerChannel.Udp, body);
+    }
+
+    private KcpEngine CreateKcp(ServerSession session)
+    {
+        var kcp = new KcpEngine((uint)session.Id, (segment, _, user) =>
+        {
+            var owner = (ServerSession)user!;
+            if (owner.UdpEndPoint is { } to && !owner.Closed)
+                SendDatagram(new ServerFrameWriter().Short(CodeKcpSegment).Blob(segment).ToArray(), to);
+            return 0;
+        }, session);
+        kcp.NoDelay(1, 10, 2, 1);
+        kcp.WndSize(32, 32);
+        kcp.SetMinRto(10);
+        kcp.SetMtu(1400);
+        kcp.Update(NowMs());
+        return kcp;
+    }
+
+    private void DrainKcp(ServerSession session, KcpEngine kcp)
+    {
+        int length;
+        while ((length = kcp.Recv(_kcpMessage)) > 0)
+        {
+            session.KcpCutter.Append(_kcpMessage.AsSpan(0, length));
+            while (session.KcpCutter.TryCut(out _, out var body)) Deliver(session, ServerChannel.Kcp, body);
+        }
+    }
+
+    private void Deliver(ServerSession session, ServerChannel channel, byte[] body) => FrameReceived?.Invoke(session, channel, body);
+
+    // Under the lock.
+    private void SendDatagram(byte[] datagram, IPEndPoint to)
+    {
+        if (Faults is null)
+        {
+            SendNow(datagram, to);
+            return;
+        }
+        Span<int> delays = stackalloc int[2];
+        var copies = Faults.Decide(delays);
+        for (var i = 0; i < copies; i++)
+        {
+            if (delays[i] == 0) SendNow(datagram, to);
+            else _delayed.Add((_clock.Now + delays[i] / 1000.0, false, datagram, to));
+        }
+    }
+
+    private void SendNow(byte[] datagram, IPEndPoint to)
+    {
+        try
+        {
+            _udp?.SendTo(datagram, to);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private uint NowMs() => (uint)(long)(_clock.Now * 1000.0);
+
+    private async Task PumpLoop()
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(5));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false)) Pump();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Releases due datagrams and updates every engine; the pump calls it, and tests on a manual clock may.</summary>
+    internal void Pump()
+    {
+        lock (_gate)
+        {
+            var now = _clock.Now;
+            for (var i = 0; i < _delayed.Count; i++)
+            {
+                var (due, inbound, bytes, to) = _delayed[i];
+                if (due > now) continue;
+                _delayed.RemoveAt(i--);
+                if (inbound) OnDatagram(bytes, to);
+                else SendNow(bytes, to);
+            }
+            var ms = NowMs();
+            foreach (var session in _sessions.Values)
+            {
+                if (session.Kcp is not { } kcp) continue;
+                kcp.Update(ms);
+                DrainKcp(session, kcp);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace LocalServer;
+
+/// <summary>The channel a frame from a client came on.</summary>
+public enum ServerChannel
+{
+    Tcp,
+    Udp,
+    Kcp,
+}

@@ -1,0 +1,82 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Engine.Assets;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Assets;
+
+public sealed class ContentRecipesTests : EngineTest
+{
+    private static string? All(string path) => path.Split('/')[0] + ".bundle";
+
+    private static AssetBundle PackOne(string recipePath, string recipe, out TempFolder output)
+    {
+        using var content = new TempFolder();
+        content.Write(recipePath, recipe);
+        output = new TempFolder();
+        var result = ContentPacker.Pack(content.Path, output.Path, All);
+        Assert.NotNull(result);
+        return AssetBundle.LoadFromFile(Path.Combine(output.Path, ContentPacker.BundleFolderName, result.Manifest.GetAllAssetBundles()[0]))!;
+    }
+
+    [Fact]
+    public void A_sprite_recipe_packs_as_the_png_it_describes()
+    {
+        var bundle = PackOne("ui/dot.sprite", """{ "width": 4, "height": 2, "shape": "rect", "color": "#FF800040" }""", out var output);
+        using var _ = output;
+        var png = bundle.LoadAssetBytes("Assets/resourcex/ui/dot.png")!;
+
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal((4, 2), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        var idatLength = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(33));
+        using var z = new ZLibStream(new MemoryStream(png, 41, idatLength), CompressionMode.Decompress);
+        var rows = new byte[2 * (1 + 4 * 4)];
+        z.ReadExactly(rows);
+        Assert.Equal(new byte[] { 0, 255, 128, 0, 64 }, rows[..5]);
+    }
+
+    [Fact]
+    public void A_sound_recipe_packs_as_a_wav_of_its_length_and_repeats_exactly()
+    {
+        const string recipe = """{ "duration": 0.1, "wave": "noise", "volume": 0.5, "seed": 7 }""";
+        var first = PackOne("audios/ui/click.sound", recipe, out var o1).LoadAssetBytes("Assets/resourcex/audios/ui/click.wav")!;
+        var second = PackOne("audios/ui/click.sound", recipe, out var o2).LoadAssetBytes("Assets/resourcex/audios/ui/click.wav")!;
+        o1.Dispose();
+        o2.Dispose();
+
+        Assert.Equal("RIFF"u8.ToArray(), first[..4]);
+        Assert.Equal(ContentRecipes.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(first.AsSpan(24)));
+        Assert.Equal((int)(0.1f * ContentRecipes.SampleRate) * 2, BinaryPrimitives.ReadInt32LittleEndian(first.AsSpan(40)));
+        Assert.Equal(first, second);
+        Assert.Contains(first.Skip(44), b => b != 0);
+    }
+
+    [Theory]
+    [InlineData("a/x.sprite", """{ "width": 0 }""", "the size must be")]
+    [InlineData("a/x.sprite", """{ "color": "red" }""", "a color must be")]
+    [InlineData("a/x.sprite", """{ "shape": "star" }""", "the shape must be")]
+    [InlineData("a/x.sound", """{ "duration": 60 }""", "the duration must be")]
+    [InlineData("a/x.sound", """{ "frequency": 20000 }""", "the frequency must be")]
+    [InlineData("a/x.sound", "[1]", "the recipe is not an object")]
+    [InlineData("a/x.sound", "{ broken", "the recipe can't be used")]
+    public void A_bad_recipe_fails_the_pack_with_its_reason(string path, string recipe, string reason)
+    {
+        Log.Expect(reason);
+        using var content = new TempFolder();
+        content.Write(path, recipe);
+        using var output = new TempFolder();
+        Assert.Null(ContentPacker.Pack(content.Path, output.Path, All));
+        Assert.Contains(Log.Errors, e => e.Message.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_recipe_next_to_the_file_it_would_make_fails_the_pack()
+    {
+        Log.Expect("a/x.png exists already");
+        using var content = new TempFolder();
+        content.Write("a/x.sprite", "{}");
+        content.Write("a/x.png", "authored");
+        using var output = new TempFolder();
+        Assert.Null(ContentPacker.Pack(content.Path, output.Path, All));
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Tests.Support;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class WorldDrawingTests : EngineTest
+{
+    public WorldDrawingTests() => new GameObject("cam").AddComponent<Camera>();
+
+    private static MeshRenderer Renderer(string name, int queue)
+    {
+        var r = new GameObject(name).AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material(Shader.Find(Shader.Lit), name) { RenderQueue = queue };
+        return r;
+    }
+
+    [Fact]
+    public void Renderers_draw_in_queue_order_with_transparent_last_and_mesh_filters_give_their_mesh()
+    {
+        var glass = Renderer("glass", Material.TransparentQueue);
+        glass.Transform.Position = new Vector3(1, 0, 0);
+        Renderer("wall", Material.GeometryQueue).Transform.Position = new Vector3(2, 0, 0);
+        var cut = Renderer("cut", Material.AlphaTestQueue);
+        cut.Transform.Position = new Vector3(3, 0, 0);
+        var mesh = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        cut.AddComponent<MeshFilter>().SharedMesh = mesh;
+
+        Host.Step();
+
+        var draws = Host.NullRenderer.Draws;
+        Assert.Equal([2f, 3f, 1f], draws.Select(d => d.A.X));
+        Assert.Same(mesh, draws[1].Mesh);
+        Assert.Equal(WorldDrawKind.Primitive, draws[0].Kind);
+    }
+
+    [Fact]
+    public void The_strongest_directional_light_and_the_point_lights_reach_the_backend()
+    {
+        var weak = new GameObject("weak").AddComponent<Light>();
+        weak.Intensity = 0.2f;
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var lamp = new GameObject("lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Transform.Position = new Vector3(0, 3, 0);
+        Host.Step();
+        var lighting = Host.NullRenderer.Lighting;
+        Assert.True(Vector3.Distance(-Vector3.UnitY, lighting.Direction) < 1e-5f);
+        Assert.Equal(Color.White, lighting.DirectionalColor);
+        Assert.Equal(1, lighting.PointCount);
+        Assert.Equal(new Vector3(0, 3, 0), lighting.Points[0].Position);
+    }
+
+    [Fact]
+    public void A_particle_system_plays_on_awake_lives_its_lifetime_and_is_stopped_after_its_last_particle()
+    {
+        var ps = new GameObject("fx").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 64f;
+        ps.StartLifetime = 0.5f;
+        ps.Loop = false;
+        ps.Duration = 0.25f;
+        Assert.True(ps.IsPlaying);
+        for (var i = 0; i < 16; i++) Host.Step();
+        Assert.False(ps.IsEmitting);
+        Assert.Equal(16, ps.ParticleCount);
+        Assert.Equal(32, Host.NullRenderer.Draws.Count(d => d.Kind == WorldDrawKind.Triangle));
+        for (var i = 0; i < 32 && !ps.IsStopped; i++) Host.Step();
+        Assert.True(ps.IsStopped);
+
+        ps.Emit(3);
+        Assert.Equal(3, ps.ParticleCount);
+        ps.Stop(clear: true);
+        Assert.True(ps.IsStopped);
+    }
+
+    [Fact]
+    public void Combined_meshes_keep_every_triangle_moved_by_its_matrix_and_a_mirror_keeps_faces_out()
+    {
+        var cube = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        var combined = new Mesh("both");
+        combined.CombineMeshes([
+            new CombineInstance { Mesh = cube, Transform = Matrix4x4.CreateTranslation(10, 0, 0) },
+            new CombineInstance { Mesh = cube, Transform = Matrix4x4.CreateScale(-1, 1, 1) },
+        ]);
+        Assert.Equal(48, combined.VertexCount);
+        Assert.Equal(72, combined.Triangles.Length);
+        Assert.Equal(new MeshBounds(new Vector3(5, 0, 0), new Vector3(5.5f, 0.5f, 0.5f)), combined.Bounds);
+        var v = combined.Vertices;
+        var t = combined.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f - (i < 36 ? new Vector3(10, 0, 0) : Vector3.Zero);
+            Assert.True(Vector3.Dot(face, centre) > 0, $"triangle {i / 3} faces in");
+        }
+    }
+
+    [Fact]
+    public void Projectors_lines_gl_batches_and_debug_lines_draw_once_per_render()
+    {
+        var p = new GameObject("shadow").AddComponent<Projector>();
+        p.OrthographicSize = 0.5f;
+        var line = new GameObject("path").AddComponent<LineRenderer>();
+        line.SetPositions([Vector3.Zero, Vector3.UnitX, Vector3.UnitY]);
+        GL.Begin(GLMode.Quads);
+        GL.Vertex(Vector3.Zero);
+        GL.Vertex(Vector3.UnitX);
+        GL.Vertex(Vector3.One);
+        GL.Vertex(Vector3.UnitY);
+        GL.End();
+        DebugDraw.Line(Vector3.Zero, Vector3.UnitZ, Color.Red, duration: 0.05f);
+
+        Host.Step();
+        var kinds = Host.NullRenderer.Draws.Select(d => d.Kind).ToList();
+        Assert.Equal([WorldDrawKind.Primitive, WorldDrawKind.Line, WorldDrawKind.Line, WorldDrawKind.Triangle, WorldDrawKind.Triangle, WorldDrawKind.Line], kinds);
+
+        Host.Step();
+        Assert.Equal(4, Host.NullRenderer.Draws.Count);
+        for (var i = 0; i < 4; i++) Host.Step();
+        Assert.Equal(3, Host.NullRenderer.Draws.Count);
+    }
+}

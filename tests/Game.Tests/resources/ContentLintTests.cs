@@ -1,0 +1,70 @@
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Objects;
+using Game.Tests.Support;
+
+namespace Game.Tests.resources;
+
+/// <summary>
+/// Everything in content/ packs, and everything packed loads: each template instantiates and each scene
+/// builds with every reference resolved (an unresolved one logs an error, which fails the test), and the
+/// assets the code names are where the code looks.
+/// </summary>
+public sealed class ContentLintTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly string _output = Path.Combine(Path.GetTempPath(), "game-lint-" + Guid.NewGuid().ToString("N"));
+    private readonly ContentPackResult _packed;
+
+    public ContentLintTests()
+    {
+        GameComponentTypes.Register();
+        var content = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../content"));
+        _packed = ContentPacker.Pack(content, _output, BuiltInContent.PackOptions)!;
+        Assert.NotNull(_packed);
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(_output, recursive: true);
+        _log.Dispose();
+    }
+
+    private AssetBundle Open(string bundle)
+        => AssetBundle.LoadFromFile(Path.Combine(_output, ContentPacker.BundleFolderName, bundle))!;
+
+    [Fact]
+    public void Every_template_instantiates_and_every_scene_builds()
+    {
+        foreach (var name in _packed.Manifest.GetAllAssetBundles())
+        {
+            var bundle = Open(name);
+            foreach (var asset in bundle.GetAllAssetNames().Where(a => a.EndsWith(".prefab", StringComparison.Ordinal)))
+            {
+                var template = Assert.IsType<GameObject>(bundle.LoadAsset(asset));
+                Assert.NotNull(EngineObject.Instantiate(template));
+            }
+            foreach (var scene in bundle.GetAllScenePaths())
+            {
+                Assert.True(AssetDocumentParser.TryParse(bundle.LoadAssetBytes(scene), scene, out var doc), scene);
+                Assert.NotEmpty(AssetBuilder.BuildAssets(doc!));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_scenes_the_code_names_are_in_their_bundles()
+    {
+        Assert.Contains(FirstStartGame.FirstScenePath, Open(BuiltInContent.FirstScenesBundle).GetAllScenePaths());
+        var launcher = Open(PathUtility.GetABName(FirstStartGame.ScenePath));
+        Assert.Equal(PathUtility.GetAssetNamePath(FirstStartGame.ScenePath), PathUtility.GetAssetPath(FirstStartGame.ScenePath, launcher));
+    }
+
+    [Fact]
+    public void Every_text_archive_comes_from_a_table_or_config()
+    {
+        Assert.All(_packed.TextArchives!, a =>
+            Assert.Matches(@"^(tables|configs)_.*\.(tab|cfg)\.assetbundle$", a));
+    }
+}

@@ -1,0 +1,60 @@
+namespace Game.Tests.resources;
+
+public sealed class ResourcesMetatableTests
+{
+    private const string Text = "t;a|1|h1|10|1;b|5|h2|20|";
+
+    [Fact]
+    public void Serialize_writes_entries_in_order_with_dependency_indices()
+    {
+        var table = new ResourcesMetatable("t");
+        table.SetResourceMeta("a", new ResourceMeta { type = ResourceType.table, hash = "h1", size = 10, dependencies = ["b"] });
+        table.SetResourceMeta("b", new ResourceMeta { type = ResourceType.prefab, hash = "h2", size = 20 });
+        Assert.Equal(Text, ResourcesMetatable.Serialize(table));
+    }
+
+    [Fact]
+    public void deserialize_reads_back_what_Serialize_wrote()
+    {
+        var table = ResourcesMetatable.deserialize(Text);
+        Assert.Equal("t", table.target);
+        var a = table.GetResourceMeta("a")!;
+        var b = table.GetResourceMeta("b")!;
+        Assert.Equal((ResourceType.table, "h1", 10L), (a.type, a.hash, a.size));
+        Assert.Equal(["b"], a.dependencies!);
+        Assert.Equal((ResourceType.prefab, "h2", 20L), (b.type, b.hash, b.size));
+        Assert.Empty(b.dependencies!);
+        Assert.Equal(Text, ResourcesMetatable.Serialize(table));
+    }
+
+    [Fact]
+    public void A_short_entry_or_an_unknown_index_is_skipped()
+    {
+        var table = ResourcesMetatable.deserialize("t;broken|1;a|2|h|3|7");
+        Assert.Equal(1, table.metaCount);
+        Assert.Null(Assert.Single(table.GetResourceMeta("a")!.dependencies!));
+    }
+
+    [Fact]
+    public void UpdateMetatable_takes_new_and_changed_entries()
+    {
+        var dst = ResourcesMetatable.deserialize("t;a|1|old|1|;b|1|same|1|");
+        var src = ResourcesMetatable.deserialize("t;a|1|new|1|;b|1|same|2|;c|2|x|1|");
+        ResourcesMetatable.UpdateMetatable(dst, src);
+        Assert.Same(src.GetResourceMeta("a"), dst.GetResourceMeta("a"));
+        Assert.NotSame(src.GetResourceMeta("b"), dst.GetResourceMeta("b"));
+        Assert.Equal(["a", "b", "c"], dst.GetTextResources());
+    }
+
+    [Theory]
+    [InlineData("a/b.PNG", ResourceType.texture)]
+    [InlineData("a/b", ResourceType.unknow)]
+    [InlineData("a/b.tsv", ResourceType.texture)]
+    [InlineData("shaders/x.cginc", ResourceType.shader)]
+    [InlineData("tables/x.tab", ResourceType.table)]
+    [InlineData("launcher/launcher.scene", ResourceType.scene)]
+    [InlineData("ui/a.prefab", ResourceType.prefab)]
+    [InlineData("a.b/file", ResourceType.unknow)]
+    public void GetResourceTypeByPath_goes_by_the_extension(string path, ResourceType type)
+        => Assert.Equal(type, ResourcesUtility.GetResourceTypeByPath(path));
+}
