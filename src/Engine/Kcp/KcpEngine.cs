@@ -59,7 +59,7 @@ public sealed class KcpEngine
     private uint _tsProbe;
     private uint _probeWait;
     private int _fastResend;
-    private int _fastLimit = 5;
+    private readonly int _fastLimit = 5;
     private bool _noCwnd;
 
     public KcpEngine(uint conv, KcpOutput output, object? user = null)

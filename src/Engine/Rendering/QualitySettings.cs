@@ -7,4 +7,13 @@ public static class QualitySettings
     public static int MasterTextureLimit { get; set; }
 
     public static int QualityLevel { get; set; }
+
+    public static ShadowQuality Shadows { get; set; } = ShadowQuality.HardOnly;
+}
+
+public enum ShadowQuality
+{
+    Disable,
+    HardOnly,
+    All,
 }

@@ -206,7 +206,7 @@ public static class GameWorld
         _maxHeight = Screen.Height;
         SetGameResolutions();
         Sound.GlobalMusicVolume = XGameSetting.MusicVolume;
-        Sound.GlobalAudioVolume = XGameSetting.SoundVolume;
+        Sound.GlobalAudioVolume = XGameSetting.AudioVolume;
         QualitySettings.MasterTextureLimit = XGameSetting.HighTexture ? 0 : 1;
         SetSleepTimeoutSchema(true);
         if (Default is not null)
@@ -284,7 +284,7 @@ public static class GameWorld
 
     public static void SetGameResolutions()
     {
-        var height = XGameSetting.XResolution == XGameSetting.ResolutionHigh ? _maxHeight : XGameSetting.GetXResolution();
+        var height = XGameSetting.XResolution == XGameSetting.EnumResolution.high ? _maxHeight : XGameSetting.GetXResolution(XGameSetting.XResolution);
         var width = Screen.Height == 0 ? 0 : height * Screen.Width / Screen.Height;
         SetResolutions([width, height]);
     }

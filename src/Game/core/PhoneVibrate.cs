@@ -12,11 +12,11 @@ public static class PhoneVibrate
     /// <summary>The device default of the shake setting as last read.</summary>
     public static bool ifOpenShake;
 
-    /// <summary>The player's shake setting; on until the settings provide it.</summary>
-    public static Func<bool> ShakeSetting { get; set; } = static () => true;
+    /// <summary>The player's shake setting.</summary>
+    public static Func<bool> ShakeSetting { get; set; } = static () => XGameSetting.XShake;
 
-    /// <summary>The device default of the shake setting; on unless a device row says otherwise.</summary>
-    public static Func<bool> DeviceShakeDefault { get; set; } = static () => true;
+    /// <summary>The device default of the shake setting, from the device's quality row.</summary>
+    public static Func<bool> DeviceShakeDefault { get; set; } = GameQualityMgr.GetShakeSetting;
 
     /// <summary>Makes a vibration of the given kind on the device; none when unset.</summary>
     public static Action<int>? Device { get; set; }

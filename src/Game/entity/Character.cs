@@ -1,0 +1,17 @@
+namespace Game;
+
+/// <summary>The player character. For now only its class-wide switches exist.</summary>
+public class Character
+{
+    private static bool _enableSimpleShader;
+
+    /// <summary>The cheap blob shadow under every character, used while the engine's shadows are off.</summary>
+    public static bool EnableSimpleShader
+    {
+        get => _enableSimpleShader;
+        set => _enableSimpleShader = value;
+    }
+
+    /// <summary>Empties the registry of live characters.</summary>
+    public static void ClearStatic() { }
+}
