@@ -93,11 +93,35 @@ public abstract class NetSerializer
                 return;
         }
         if (type.IsPrimitive || type.IsPointer) throw new InvalidOperationException("invalid type" + type.Name);
+        if (value is CheckAutoList auto)
+        {
+            Write(AutoListJson(auto));
+            return;
+        }
+        if (IsJsonMarked(type))
+        {
+            Write(System.Text.Json.JsonSerializer.Serialize(value, type, _json));
+            return;
+        }
         foreach (var f in FieldsOf(type))
         {
             var fieldValue = f.GetValue(value) ?? throw new NullReferenceException("null field " + type.Name + "." + f.Name);
-            WriteObject(fieldValue);
+            if (f.IsDefined(typeof(JsonObjectAttribute), false)) Write(System.Text.Json.JsonSerializer.Serialize(fieldValue, f.FieldType, _json));
+            else WriteObject(fieldValue);
         }
+    }
+
+    private static readonly System.Text.Json.JsonSerializerOptions _json = new() { IncludeFields = true, MaxDepth = 64 };
+
+    private static bool IsJsonMarked(Type type) => type.IsDefined(typeof(JsonObjectAttribute), false);
+
+    private static string AutoListJson(CheckAutoList list)
+    {
+        var ranges = new JsonArray();
+        foreach (var r in list.listSegment) ranges.Add(new JsonArray(r.min, r.max));
+        var singles = new JsonArray();
+        foreach (var v in list.listValue) singles.Add(v);
+        return new JsonArray(singles, ranges).ToJsonString();
     }
 
     private void WriteCount(int count)
@@ -187,6 +211,8 @@ public abstract class NetSerializer
         if (type == typeof(float)) return BitConverter.ToSingle(ReadFixed(4));
         if (type == typeof(double)) return BitConverter.ToDouble(ReadFixed(8));
         if (type.IsEnum) return Enum.ToObject(type, Read(Enum.GetUnderlyingType(type))!);
+        if (IsJsonMarked(type)) return System.Text.Json.JsonSerializer.Deserialize(Read<string>()!, type, _json);
+        if (type == typeof(CheckAutoList)) return new CheckAutoList(JsonNode.Parse(Read<string>()!));
         if (typeof(JsonNode).IsAssignableFrom(type)) return JsonNode.Parse(Read<string>()!);
         if (type == typeof(DateTime)) return new DateTime(BitConverter.ToInt64(ReadFixed(8)));
         if (type.IsArray) return ReadArray(type.GetElementType()!);
@@ -211,7 +237,13 @@ public abstract class NetSerializer
 
     private void ReadFields(object obj, Type type)
     {
-        foreach (var f in FieldsOf(type)) f.SetValue(obj, Read(f.FieldType));
+        foreach (var f in FieldsOf(type))
+        {
+            var value = f.IsDefined(typeof(JsonObjectAttribute), false)
+                ? System.Text.Json.JsonSerializer.Deserialize(Read<string>()!, f.FieldType, _json)
+                : Read(f.FieldType);
+            f.SetValue(obj, value);
+        }
     }
 
     private Array ReadArray(Type element)

@@ -83,6 +83,36 @@ public sealed class NetSerializerTests
         Assert.Equal(n.Where, back.Where);
     }
 
+    [JsonObject]
+    public class Marked
+    {
+        public int a = 3;
+        public List<string> names = ["x"];
+    }
+
+    public class HoldsJson
+    {
+        public int before = 1;
+        [JsonObject] public Marked inner = new();
+    }
+
+    [Fact]
+    public void JsonMarkedValuesTravelAsJsonText()
+    {
+        var w = new BufferWriter();
+        w.WriteObject(new HoldsJson());
+        w.WriteObject(new CheckAutoList(System.Text.Json.Nodes.JsonNode.Parse("[[5,9],[[10,20]]]")));
+        var r = new BufferReader(w.ToArray());
+        var back = r.Read<HoldsJson>()!;
+        Assert.Equal(3, back.inner.a);
+        Assert.Equal(["x"], back.inner.names);
+        var list = r.Read<CheckAutoList>()!;
+        Assert.True(list.Check(9));
+        Assert.True(list.Check(15));
+        Assert.False(list.Check(21));
+        Assert.True(r.complete);
+    }
+
     [Fact]
     public void TheWriterGrowsByHalfItsCapacity()
     {
