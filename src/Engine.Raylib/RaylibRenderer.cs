@@ -172,7 +172,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetLighting(new SceneLighting
         {
             Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)),
-            DirectionalColor = new EColor(0.65f, 0.65f, 0.65f),
+            DirectionalColor = SceneLighting.DefaultSunColor,
             Ambient = RenderSettings.AmbientLight,
         });
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RadialBlurFragment);
@@ -290,7 +290,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
     }
 
-    // Mirroring z turns the engine's clockwise front faces into Raylib's counter-clockwise ones, so indices keep their order.
+    // Mirroring z also mirrors each face's winding, so every triangle's last two indices swap to stay front-facing for Raylib.
     private static Mesh Upload(Engine.Rendering.Mesh source)
     {
         var verts = source.Vertices;
@@ -322,7 +322,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         mesh.AllocIndices();
         var idx = mesh.IndicesAs<ushort>();
-        for (var i = 0; i < tris.Length - tris.Length % 3; i++) idx[i] = (ushort)tris[i];
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            idx[i] = (ushort)tris[i];
+            idx[i + 1] = (ushort)tris[i + 2];
+            idx[i + 2] = (ushort)tris[i + 1];
+        }
         RL.UploadMesh(&mesh, false);
         return mesh;
     }

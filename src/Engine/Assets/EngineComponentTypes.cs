@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -20,5 +21,9 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<Image>();
         ComponentRegistry.Register<Text>();
         ComponentRegistry.Register<Slider>();
+        ComponentRegistry.Register<BoxCollider>();
+        ComponentRegistry.Register<SphereCollider>();
+        ComponentRegistry.Register<CapsuleCollider>();
+        ComponentRegistry.Register<Rigidbody>();
     }
 }

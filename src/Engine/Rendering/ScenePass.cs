@@ -152,7 +152,13 @@ public sealed class ScenePass : IRenderPass
 
     private static SceneLighting GatherLighting()
     {
-        var lighting = new SceneLighting { Ambient = RenderSettings.AmbientLight, Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)) };
+        // Without a directional light the scene keeps a soft default sun, so unlit scenes stay readable.
+        var lighting = new SceneLighting
+        {
+            Ambient = RenderSettings.AmbientLight,
+            Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)),
+            DirectionalColor = SceneLighting.DefaultSunColor,
+        };
         var best = -1f;
         var count = Light.Live.Count;
         for (var i = 0; i < count; i++)
