@@ -1,13 +1,14 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Engine.Hosting;
+using Engine.Logging;
 using Engine.Rendering;
 
 namespace Game;
 
 /// <summary>
-/// Crash-report glue. The desktop build has no crash-report service: the reporter's set-up and the
-/// extra fields of a report go to the local log only, and the extras carry no user-given device name.
+/// Crash-report glue. The desktop build has no crash-report service: reports are written as files under
+/// the data folder, and their extra fields carry no user-given device name.
 /// </summary>
 public static class BuglyImpl
 {
@@ -22,11 +23,40 @@ public static class BuglyImpl
 
     public static void Init()
     {
-        Dbg.Log("crash report: local log only, channel " + Platform.GetChannelId() + ", version " + ApplictionManager.GetAppVersion(false)
+        Dbg.Log("crash report: local files, channel " + Platform.GetChannelId() + ", version " + ApplictionManager.GetAppVersion(false)
                 + ", debug " + Application.IsDevelopmentBuild + (AppId.Length > 0 ? ", app id set" : ", no app id"));
         IsStarted = true;
         SetUserId(ApplicationUtility.GetDeviceId());
+        EngineLog.RemoveListener(OnEngineLog);
+        EngineLog.AddListener(OnEngineLog);
         SetLogCallbackExtrasHandler(MyLogCallbackExtrasHandler);
+    }
+
+    /// <summary>Reports are files in this folder of the writable data, one per exception.</summary>
+    public static string ReportFolder => Path.Combine(Application.PersistentDataPath, "crashreports");
+
+    private static int _reportCount;
+
+    /// <summary>The uncaught-exception handler: an exception the engine logged becomes a local report.</summary>
+    private static void OnEngineLog(string message, LogType type)
+    {
+        if (type != LogType.Exception) return;
+        try
+        {
+            Directory.CreateDirectory(ReportFolder);
+            var name = GameClock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + Interlocked.Increment(ref _reportCount) + ".txt";
+            var text = new System.Text.StringBuilder();
+            text.Append("user: ").Append(UserId).Append('\n');
+            foreach (var (k, v) in CurrentExtras()) text.Append(k).Append(": ").Append(v).Append('\n');
+            text.Append('\n').Append(message).Append('\n');
+            var path = Path.Combine(ReportFolder, name);
+            File.WriteAllText(path + ".tmp", text.ToString());
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A report that can't be written must not raise another report.
+        }
     }
 
     public static void SetUserId(string id) => UserId = id;

@@ -14,6 +14,11 @@ public static class LocalStorage
 
     public static string storagePath => PathUtility.storagePath;
 
+    /// <summary>Opens the temporary file a value is written to; tests put a failing stream here.</summary>
+    internal static Func<string, Stream> OpenTemp { get; set; } = DefaultOpenTemp;
+
+    internal static Stream DefaultOpenTemp(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
     private static string? EnsureFolder()
     {
         try
@@ -94,10 +99,11 @@ public static class LocalStorage
         var temp = file + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTemp(temp))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream onDisk) onDisk.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             File.Move(temp, file, overwrite: true);
             return true;

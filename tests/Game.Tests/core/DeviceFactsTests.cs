@@ -57,6 +57,18 @@ public sealed class DeviceFactsTests : IDisposable
     }
 
     [Fact]
+    public void AnEngineExceptionBecomesAReportFileUnderTheDataFolder()
+    {
+        _log.Expect("something broke");
+        BuglyImpl.Init();
+        Engine.Logging.EngineLog.LogException(new InvalidOperationException("something broke"));
+        var report = Assert.Single(Directory.GetFiles(BuglyImpl.ReportFolder));
+        var text = File.ReadAllText(report);
+        Assert.Contains("something broke", text);
+        Assert.Contains("ScreenSolution: 1280x720", text);
+    }
+
+    [Fact]
     public void CalcAsciiSumsTheCodes() => Assert.Equal(294, ApplicationUtility.CalcAscii("abc"));
 
     [Fact]

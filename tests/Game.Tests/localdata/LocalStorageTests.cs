@@ -77,6 +77,26 @@ public sealed class LocalStorageTests : IDisposable
         Assert.Equal("old", LocalStorage.Read<string>("account"));
     }
 
+    private sealed class FailingStream(int failAfter) : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > failAfter) throw new IOException("device lost");
+            base.Write(buffer);
+        }
+    }
+
+    [Fact]
+    public void AWriteKilledHalfwayLeavesTheOldValue()
+    {
+        _log.Expect("LocalStorage Write Error:");
+        LocalStorage.Write("curaccount", "player-one");
+        LocalStorage.OpenTemp = _ => new FailingStream(3);
+        try { Assert.False(LocalStorage.Write("curaccount", "player-two")); }
+        finally { LocalStorage.OpenTemp = LocalStorage.DefaultOpenTemp; }
+        Assert.Equal("player-one", LocalStorage.Read<string>("curaccount"));
+    }
+
     [Theory]
     [InlineData("Disk full", true)]
     [InlineData("No space left on device : '/x'", true)]

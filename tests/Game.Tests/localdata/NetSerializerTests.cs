@@ -24,6 +24,42 @@ public sealed class NetSerializerTests
         public System.Numerics.Vector3 Where;
     }
 
+    public class EveryKind
+    {
+        public bool b = true;
+        public byte u8 = 0x11;
+        public sbyte i8 = -2;
+        public char c = 'C';
+        public short i16 = 0x2233;
+        public ushort u16 = 0x4455;
+        public int i32 = 0x66778899;
+        public uint u32 = 0xAABBCCDD;
+        public long i64 = 0x0102030405060708;
+        public ulong u64 = 0x1112131415161718;
+        public float f = 2f;
+        public double d = -1.0;
+        public Small e = Small.Two;
+        public System.Numerics.Vector3 v = new(1, 2, 3);
+        public DateTime t = new(5);
+        public string s = "é";
+        public int[] arr = [9];
+        public List<byte> list = [7];
+        public Dictionary<byte, bool> map = new() { [3] = false };
+    }
+
+    [Fact]
+    public void ARecordOfEveryKindHasItsExactBytes()
+    {
+        const string expected =
+            "01" + "11" + "FE" + "4300" + "3322" + "5544" + "99887766" + "DDCCBBAA" +
+            "0807060504030201" + "1817161514131211" + "00000040" + "000000000000F0BF" + "02" +
+            "0000803F" + "00000040" + "00004040" + "0500000000000000" + "0200C3A9" +
+            "0100" + "09000000" + "0100" + "07" + "0100" + "03" + "00";
+        Assert.Equal(expected, Hex(new EveryKind()));
+        var back = new BufferReader(Convert.FromHexString(expected)).Read<EveryKind>()!;
+        Assert.Equal(Hex(new EveryKind()), Hex(back));
+    }
+
     private static string Hex(object value)
     {
         var w = new BufferWriter();

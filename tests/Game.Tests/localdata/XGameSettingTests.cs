@@ -91,6 +91,31 @@ public sealed class XGameSettingTests : IDisposable
     }
 
     [Fact]
+    public void SettingsAndTheDeviceIdPersistAcrossRunsWithTheSameDataFolder()
+    {
+        XGameSetting.InitSetting();
+        XGameSetting.MusicVolume = 0.3f;
+        XGameSetting.RotateCamera = true;
+        var id = ApplicationUtility.GetDeviceId();
+
+        _ = new HeadlessHost();
+        XGameSetting.ResetForTests();
+        GameQualityMgr.Reset();
+        XGameSetting.InitSetting();
+        Assert.Equal(0.3f, XGameSetting.MusicVolume);
+        Assert.True(XGameSetting.RotateCamera);
+        Assert.Equal(id, ApplicationUtility.GetDeviceId());
+    }
+
+    [Fact]
+    public void TheDesktopHasItsOwnDeviceRow()
+    {
+        GameQualityMgr.DeviceModel = static () => "LinuxDesktop";
+        Assert.Equal(3, GameQualityMgr.Row!.id);
+        Assert.False(GameQualityMgr.GetShakeSetting());
+    }
+
+    [Fact]
     public void ForcedShadowsWaitForTheRelease()
     {
         XGameSetting.InitSetting();
