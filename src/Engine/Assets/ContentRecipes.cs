@@ -5,7 +5,8 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Turns recipes into the files they stand for, so no binary file is authored by hand:
-/// "x.sprite" (JSON: width, height, shape "rect" | "circle" | "frame", color, background) gives the PNG
+/// "x.sprite" (JSON: width, height, shape "rect" | "circle" | "frame", color, background, and an optional
+/// label in labelColor, drawn in a small pixel font) gives the PNG
 /// "x.png"; "x.sound" (JSON: duration, wave "sine" | "square" | "noise", frequency, volume, attack,
 /// release, seed) gives the WAV "x.wav". The output depends only on the recipe.
 /// </summary>
@@ -70,6 +71,12 @@ public static class ContentRecipes
                 pixels[i + 2] = Byte(c.B);
                 pixels[i + 3] = Byte(c.A);
             }
+        var label = Text(r, "label", "");
+        if (label.Length > 0)
+        {
+            if (!TryColor(r, "labelColor", new Color(0, 0, 0), out var labelColor)) return Fail("a color must be a \"#RRGGBB\" or \"#RRGGBBAA\" text", out error);
+            PixelFont.DrawCentred(pixels, width, height, label, labelColor);
+        }
         error = "";
         return PngWriter.Write(width, height, pixels);
     }

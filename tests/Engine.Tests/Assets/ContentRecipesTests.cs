@@ -36,6 +36,22 @@ public sealed class ContentRecipesTests : EngineTest
     }
 
     [Fact]
+    public void A_sprite_label_is_drawn_centred_in_its_colour()
+    {
+        // "1" in the 3x5 font at scale 1 inside a 5x7 image: its stem is column 2, rows 1 to 5.
+        var bytes = ContentRecipes.Produce("x.sprite", """{ "width": 5, "height": 7, "color": "#000000", "label": "1", "labelColor": "#FF0000" }"""u8, out var error)!;
+        Assert.Equal("", error);
+        var idatLength = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(33));
+        using var z = new ZLibStream(new MemoryStream(bytes, 41, idatLength), CompressionMode.Decompress);
+        var rows = new byte[7 * (1 + 5 * 4)];
+        z.ReadExactly(rows);
+        bool Red(int x, int y) => rows[y * 21 + 1 + x * 4] == 255;
+        Assert.All(Enumerable.Range(1, 5), y => Assert.True(Red(2, y)));
+        Assert.False(Red(2, 0));
+        Assert.False(Red(0, 3));
+    }
+
+    [Fact]
     public void A_sound_recipe_packs_as_a_wav_of_its_length_and_repeats_exactly()
     {
         const string recipe = """{ "duration": 0.1, "wave": "noise", "volume": 0.5, "seed": 7 }""";
