@@ -33,7 +33,14 @@ public static class Program
             errors.WriteLine(NoDisplayMessage);
             return ExitUsage;
         }
-        return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+        }
+        finally
+        {
+            StopEmbeddedServer();
+        }
     }
 
     private static int RunHeadless(DesktopOptions options)
@@ -75,7 +82,7 @@ public static class Program
             var data = Path.GetFullPath(options.DataPath);
             Directory.CreateDirectory(data);
             Application.PersistentDataPath = data;
-            ServerEndpoint = options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
+            ServerEndpoint = options.ServerHost is null ? StartEmbeddedServer() : (options.ServerHost, options.ServerPort);
             RenderSetup.Install();
             return options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
         }
@@ -86,8 +93,32 @@ public static class Program
         }
     }
 
-    /// <summary>The game server given with --server; null means the embedded one.</summary>
+    /// <summary>The game server: the one given with --server, else the embedded one on 127.0.0.1.</summary>
     public static (string Host, int Port)? ServerEndpoint { get; private set; }
+
+    /// <summary>The in-process local server, while it runs.</summary>
+    public static LocalServer.LocalGameServer? EmbeddedServer { get; private set; }
+
+    public static LocalServer.LobbyCore? EmbeddedLobby { get; private set; }
+
+    private static (string Host, int Port) StartEmbeddedServer()
+    {
+        var server = new LocalServer.LocalGameServer();
+        EmbeddedLobby = new LocalServer.LobbyCore(server);
+        server.Start(System.Net.IPAddress.Loopback);
+        EmbeddedServer = server;
+        Game.Net.udphost = "127.0.0.1";
+        Game.Net.udpport = server.UdpPort;
+        EngineLog.Log("local server: tcp " + server.TcpPort + ", udp " + server.UdpPort);
+        return ("127.0.0.1", server.TcpPort);
+    }
+
+    private static void StopEmbeddedServer()
+    {
+        EmbeddedServer?.Dispose();
+        EmbeddedServer = null;
+        EmbeddedLobby = null;
+    }
 
     private static bool HasDisplay()
     {

@@ -9,6 +9,7 @@ public static class Program
     {
         var port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 0;
         using var server = new LocalGameServer();
+        _ = new LobbyCore(server);
         server.Start(IPAddress.Loopback, port, port);
         Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}; Ctrl+C stops");
         using var stopped = new ManualResetEventSlim();

@@ -112,23 +112,47 @@ internal static class ObjectRuntime
         if (now != go.ActiveInHierarchy)
         {
             go.ActiveInHierarchy = now;
-            // Copy: hooks may add or remove components.
-            foreach (var c in go.Components.ToArray())
+            // Copy: hooks may add or remove components. Rented, so caching bodies under an inactive root allocates nothing.
+            var count = go.Components.Count;
+            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            go.Components.CopyTo(components);
+            try
             {
-                if (c.IsDestroyed) continue;
-                if (now) Activate(c);
-                else Deactivate(c, stopRoutines: true);
-                if (go.IsDestroyed || go.ActiveInHierarchy != now) return;
+                for (var i = 0; i < count; i++)
+                {
+                    var c = components[i];
+                    if (c.IsDestroyed) continue;
+                    if (now) Activate(c);
+                    else Deactivate(c, stopRoutines: true);
+                    if (go.IsDestroyed || go.ActiveInHierarchy != now) return;
+                }
+            }
+            finally
+            {
+                Array.Clear(components, 0, count);
+                System.Buffers.ArrayPool<Component>.Shared.Return(components);
             }
         }
         var transform = go.Transform;
         if (transform.ChildCount == 0) return;
         // Copy: a child's hook may destroy or re-parent itself or a sibling.
-        foreach (var child in transform.Children.ToArray())
+        var childCount = transform.ChildCount;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) children[i] = transform.GetChild(i);
+        try
         {
-            if (child.Parent != transform) continue;
-            Apply(child.GameObject, go.ActiveInHierarchy);
-            if (go.IsDestroyed) return;
+            for (var i = 0; i < childCount; i++)
+            {
+                var child = children[i];
+                if (child.Parent != transform) continue;
+                Apply(child.GameObject, go.ActiveInHierarchy);
+                if (go.IsDestroyed) return;
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
         }
     }
 

@@ -8,6 +8,21 @@ public static class GamePlayer
     /// <summary>The player id given by the server at login.</summary>
     public static ulong pid { get; set; }
 
+    public static byte isNewPlayer { get; set; }
+    public static string name { get; set; } = "";
+    public static int heroId { get; set; }
+    public static ulong exp { get; set; }
+    public static ushort level { get; set; }
+    public static ushort old_level { get; set; }
+    public static int integral { get; set; }
+    public static int old_integral { get; set; }
+    public static ulong money { get; set; }
+    public static ulong gold { get; set; }
+    public static int settings { get; set; }
+    public static ushort headId { get; set; }
+    public static int fashionId { get; set; }
+    public static int backId { get; set; }
+
     /// <summary>The session's frame step, with the frame's scaled time.</summary>
     public static void Update(float deltaTime) => _ = deltaTime;
 

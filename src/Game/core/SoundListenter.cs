@@ -1,17 +1,65 @@
+using System.Numerics;
+using Engine.Audio;
 using Engine.Objects;
+using Engine.Rendering;
 
 namespace Game;
 
-/// <summary>The single sound listener; made once and kept across scene loads.</summary>
-public sealed class SoundListenter : Component
+/// <summary>
+/// The single audio listener, kept across scene loads. After every frame's updates it sits 3.5 above the
+/// local player's character while one exists, else on the main camera; it faces the camera's forward.
+/// </summary>
+public sealed class SoundListenter : CommonObject
 {
-    public static SoundListenter? Instance { get; private set; }
+    public const float HeightAboveCharacter = 3.5f;
+
+    public static GameObject? soundListenter;
+
+    private static AudioReverbZone? _reverbZone;
+
+    /// <summary>The local player's character, set while it lives.</summary>
+    public static Transform? Character { get; set; }
+
+    public static Transform? transform => soundListenter ? soundListenter!.Transform : null;
+
+    public static AudioReverbZone? ReverbZone => _reverbZone ? _reverbZone : null;
 
     public static void Init()
     {
-        if (Instance) return;
-        var go = new GameObject("SoundListenter");
+        if (soundListenter) return;
+        var go = new GameObject("soundListenter");
+        go.AddComponent<AudioListener>();
+        go.AddComponent<SoundListenter>();
+        _reverbZone = go.AddComponent<AudioReverbZone>();
         EngineObject.DontDestroyOnLoad(go);
-        Instance = go.AddComponent<SoundListenter>();
+        soundListenter = go;
+    }
+
+    public static void ChangeReverbZone(AudioReverbPreset preset)
+    {
+        if (_reverbZone) _reverbZone!.ReverbPreset = preset;
+    }
+
+    protected override void LateUpdate()
+    {
+        var camera = Camera.Main;
+        var character = Character;
+        if (character)
+        {
+            Transform.Position = character!.Position + new Vector3(0f, HeightAboveCharacter, 0f);
+            Transform.Rotation = camera ? camera!.Transform.Rotation : character.Rotation;
+            return;
+        }
+        if (!camera) return;
+        Transform.Position = camera!.Transform.Position;
+        Transform.Rotation = camera.Transform.Rotation;
+    }
+
+    /// <summary>Forgets the listener, for a new engine run.</summary>
+    internal static void ResetStatic()
+    {
+        soundListenter = null;
+        _reverbZone = null;
+        Character = null;
     }
 }

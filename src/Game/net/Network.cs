@@ -70,6 +70,10 @@ public sealed class Network : IDisposable
 
     public bool HasKcp => m_kcp is not null;
 
+    public bool HasTcpClient => socket_tcp is not null;
+
+    public bool IsTcpConnected => socket_tcp is { Connected: true };
+
     public bool IsDisposed => _disposed;
 
     /// <summary>The engine instance, for a look at its state (dead link, waiting segments).</summary>
@@ -247,6 +251,13 @@ public sealed class Network : IDisposable
         if (m_kcp is null) return;
         var result = m_kcp.Input(segment);
         if (result != KcpInputResult.Ok) Dbg.LogWarning("kcp input " + result);
+    }
+
+    /// <summary>Forgets the UDP session and its reliable-UDP engine after a loss.</summary>
+    public void ReleaseUdp()
+    {
+        m_session = 0;
+        m_kcp = null;
     }
 
     public NetRecvItem? SocketTryRecv()

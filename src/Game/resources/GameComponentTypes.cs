@@ -10,5 +10,8 @@ public static class GameComponentTypes
         ComponentRegistry.Register<FirstStartGame>();
         ComponentRegistry.Register<GameDefault>();
         ComponentRegistry.Register<CodeUpdateManager>();
+        ComponentRegistry.Register<ShieldEffectBind>();
+        ComponentRegistry.Register<ProjectorDiffuse>();
+        ComponentRegistry.Register<LookAtMainCamera>();
     }
 }

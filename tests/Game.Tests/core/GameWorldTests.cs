@@ -12,6 +12,7 @@ public sealed class GameWorldTests : IDisposable
 
     public GameWorldTests()
     {
+        Game.Tests.data.TableContent.Reset();
         GameWorld.ResetForTests();
         UIStartGame.ResetForTests();
         TimerUtility.ResetForHost();
@@ -35,6 +36,9 @@ public sealed class GameWorldTests : IDisposable
     [Fact]
     public void WithoutAnUpdateCheckerTheStepMachineRunsInitIntoRun()
     {
+        // The run step starts the login music, whose bundle this content-less run has no manifest for.
+        _log.Expect("Please initialize AssetBundleManifest");
+        _log.Expect("audios/bgm/login.wav");
         StartRoot();
         Assert.Equal(GameStartStep.none, GameWorld.Step);
 

@@ -1,0 +1,15 @@
+namespace Game;
+
+/// <summary>A living entity made from a creature row.</summary>
+public class Creature : AdvancedGameEntity
+{
+    public CreatureDeploy? CreatureDeploy { get; private set; }
+
+    public virtual void SetDeploy(CreatureDeploy deploy) => CreatureDeploy = deploy;
+
+    /// <summary>Binds what the model brings (animator, bodies, colliders).</summary>
+    public virtual void OnModelChanged() { }
+
+    /// <summary>Sets the creature up; for a body made for a cache only the sound part runs.</summary>
+    public virtual void InitCreature(bool fromCache) { }
+}

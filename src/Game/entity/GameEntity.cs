@@ -1,0 +1,33 @@
+using Engine.Objects;
+
+namespace Game;
+
+/// <summary>A scene object of the battle with a unique id: server ids count up, client ids count down from the top.</summary>
+public class GameEntity : CommonObject
+{
+    private static ulong _nextRuntimeId = ulong.MaxValue;
+
+    public ulong UniqueId { get; set; }
+
+    /// <summary>Gives the entity the next client id of the shared descending sequence.</summary>
+    public void AutoSetRuntimeId() => UniqueId = _nextRuntimeId--;
+
+    /// <summary>Clean-up before the scene object goes away (or into a cache).</summary>
+    public virtual void OnPreDestroy() { }
+
+    /// <summary>Runs the pre-destroy hook, then destroys the scene object at the end of the frame.</summary>
+    public static void Destroy(GameEntity? entity)
+    {
+        if (!IsAlive(entity)) return;
+        entity!.OnPreDestroy();
+        EngineObject.Destroy(entity.GameObject);
+    }
+
+    /// <summary>As <see cref="Destroy(GameEntity?)"/>, destroying the scene object at once.</summary>
+    public static void DestroyImmediate(GameEntity? entity)
+    {
+        if (!IsAlive(entity)) return;
+        entity!.OnPreDestroy();
+        EngineObject.DestroyImmediate(entity.GameObject);
+    }
+}

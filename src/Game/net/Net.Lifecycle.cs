@@ -1,0 +1,220 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+using Engine.Timing;
+
+namespace Game;
+
+public static partial class Net
+{
+    /// <summary>Connects to a server, replacing the current connection; both actions may be null.</summary>
+    public static void Init(string host, int port, Action? successfulCallback, Action? failedAction)
+    {
+        _host = host;
+        _port = port;
+        _network?.Dispose();
+        Network? network = null;
+        network = new Network(frame => OnRecvBuffer(network!, frame))
+        {
+            UdpHost = udphost.Length > 0 ? udphost : null,
+            UdpPort = udpport,
+        };
+        _network = network;
+        UILoadingCircle.Show("connect");
+        Dbg.Log("connect Init.!!" + host + ":" + port);
+        _canUdp = false;
+        network.SocketConnect(host, port, (ret, error) => OnConnect(network, host, ret, error, successfulCallback, failedAction));
+    }
+
+    /// <summary>Connects again to the default server entry.</summary>
+    public static void ReTryConnect(Action? successfulAction, Action? failedAction)
+    {
+        Dbg.LogWarning("retry connect server...");
+        if (DefaultServer() is not { } entry)
+        {
+            Dbg.LogError("cant not find default server deploy");
+            return;
+        }
+        Init(entry.ip, entry.port, successfulAction, failedAction);
+    }
+
+    /// <summary>Asks the default entry's look-up service for a server and connects to it.</summary>
+    public static void RetryConnectOtherServer()
+    {
+        if (DefaultServer() is not { } entry) return;
+        var useAccount = GameWorld.Default is null || GameWorld.Default.enableTest || Dbg.isDebugBuild;
+        var account = !useAccount ? ApplicationUtility.GetDeviceId()
+            : LocalStorage.Contains("curaccount") ? LocalStorage.Read("curaccount", typeof(string)) as string ?? "" : "";
+        var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/getserver?name={1}&pass={2}", entry.url, Uri.EscapeDataString(account), Uri.EscapeDataString(""));
+        _ = LookUpAsync(url, text => OnLookUp(entry, text));
+    }
+
+    /// <summary>Called every frame after the received frames: the 30 s heartbeat while logged in.</summary>
+    public static void CheckHeartbeat()
+    {
+        if (!IfHeartBeat || !GamePlayer.isLogin || _network is null) return;
+        var now = Time.RealtimeSinceStartup;
+        if (now <= NextHeartbeatTime) return;
+        StartReconnectPlan();
+        RpcAny<object, object>(HeartbeatCall, null, static (_, _) => CancelReconnectPlan(), true);
+        NextHeartbeatTime = now + HeartBeatIntarval;
+    }
+
+    public static void StartReconnectPlan()
+    {
+        CancelReconnectPlan();
+        ResetPlan = TimerUtility.CreateTimerTask(ReconnectPlanSeconds, OnReconnectPlan);
+    }
+
+    public static void CancelReconnectPlan()
+    {
+        if (ResetPlan is { } plan) TimerUtility.ClearTimerTask(plan);
+        ResetPlan = null;
+    }
+
+    /// <summary>Relogin: forgets the session, the pending calls and the battle answers without calling them.</summary>
+    public static void Reset()
+    {
+        _pid = "";
+        _playerSecretKey = "";
+        _rpcCallbacks.Clear();
+        // Answers of the old session would otherwise fire into the new one.
+        _zoneCallbacks.Clear();
+        if (_reconnectTimer is { } timer) TimerUtility.ClearTimerTask(timer);
+        _reconnectTimer = null;
+        ResetPlan = null;
+    }
+
+    /// <summary>Kick, end of the battle server, exit: no reconnect follows; pending calls stay.</summary>
+    public static void Close()
+    {
+        CancelReconnectPlan();
+        ClearRetryTasks();
+        _network?.Dispose();
+        _network = null;
+        IfHeartBeat = false;
+    }
+
+    /// <summary>Back to the state of a fresh process, except the request ids, which stay unique (tests).</summary>
+    internal static void ResetForTests()
+    {
+        Close();
+        Reset();
+        if (_reconnectTimer is { } timer) TimerUtility.ClearTimerTask(timer);
+        _reconnectTimer = null;
+        _host = "";
+        _port = 0;
+        udphost = "";
+        udpport = 0;
+        _canUdp = false;
+        IfHeartBeat = true;
+        NextHeartbeatTime = 0;
+        protocalVer = 1;
+        protoErrMsg = new Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>>(StringComparer.Ordinal);
+        ConfigLoaded = false;
+        DefaultServer = static () => null;
+    }
+
+    private static void OnConnect(Network network, string host, int ret, string error, Action? successfulCallback, Action? failedAction)
+    {
+        if (_network != network) return;
+        UILoadingCircle.NotifyFinish("connect");
+        if (ret == 0)
+        {
+            Dbg.Log("connect success " + host);
+            IfHeartBeat = true;
+            successfulCallback?.Invoke();
+            NetBattle.ReConnectNetBattle();
+            return;
+        }
+        Dbg.LogWarning("connect failed " + host + " " + ret + " error" + error);
+        if (failedAction is not null)
+        {
+            failedAction();
+            return;
+        }
+        UIReconnectDialog.Show(G.R("与服务器断开连接..."), G.R("重试"), () => Init(_host, _port, successfulCallback, RetryConnectOtherServer));
+    }
+
+    private static void FailPendingCalls()
+    {
+        var pending = _rpcCallbacks.Values.ToArray();
+        _rpcCallbacks.Clear();
+        foreach (var item in pending) item.callback(0, null, null, true);
+    }
+
+    private static void OnLostReconnect()
+    {
+        _reconnectTimer = null;
+        FailPendingCalls();
+        CancelReconnectPlan();
+        Init(_host, _port, null, null);
+    }
+
+    private static void OnReconnectPlan()
+    {
+        ResetPlan = null;
+        _network?.Dispose();
+        _network = null;
+        FailPendingCalls();
+        IfHeartBeat = false;
+        Init(_host, _port, null, null);
+    }
+
+    private static async Task LookUpAsync(string url, Action<string> done)
+    {
+        string text;
+        try
+        {
+            text = await _http.GetStringAsync(new Uri(url)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException or InvalidOperationException)
+        {
+            text = "";
+        }
+        TimerUtility.CreateTimerTask(0.01f, () => done(text));
+    }
+
+    private static void OnLookUp(NetServerEntry entry, string text)
+    {
+        JsonObject? reply = null;
+        try
+        {
+            reply = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (JsonException e)
+        {
+            Dbg.LogError("result: not JSON " + e.Message);
+        }
+        // The reply is logged by field: a reply text may one day carry a key.
+        var ret = Field(reply, "ret");
+        var host = Field(reply, "serverhost");
+        var udpHost = Field(reply, "serverudphost");
+        Dbg.Log("result: ret=" + ret + " host=" + host + " udphost=" + udpHost);
+        var ok = ret == "1"
+            && int.TryParse(Field(reply, "serverport"), out var port) && port is > 0 and <= IPEndPoint.MaxPort
+            && int.TryParse(Field(reply, "serverudpport"), out var udpPort) && udpPort is > 0 and <= IPEndPoint.MaxPort
+            && !string.IsNullOrEmpty(host);
+        if (!ok)
+        {
+            UIConfirmDialog.Show(G.R("服务器连接超时，请重新登录游戏"), UIDialog.Sure, UIConfirmDialog.Cancel, null, null, GameWorld.BeginRelogin);
+            return;
+        }
+        if (host == "127.0.0.1" && Regex.Match(entry.url, @"\d+\.\d+\.\d+\.\d+") is { Success: true } match)
+        {
+            host = match.Value;
+            udpHost = match.Value;
+            Dbg.Log("match host:" + host);
+        }
+        udphost = string.IsNullOrEmpty(udpHost) ? host! : udpHost;
+        udpport = int.Parse(Field(reply, "serverudpport")!, System.Globalization.CultureInfo.InvariantCulture);
+        Init(host!, int.Parse(Field(reply, "serverport")!, System.Globalization.CultureInfo.InvariantCulture), null, null);
+    }
+
+    private static string? Field(JsonObject? reply, string key)
+    {
+        if (reply is null || !reply.TryGetPropertyValue(key, out var node) || node is null) return null;
+        return node is JsonValue value && value.TryGetValue<string>(out var s) ? s : node.ToJsonString();
+    }
+}

@@ -1,0 +1,166 @@
+namespace Game;
+
+public static partial class Net
+{
+    /// <summary>The network frame step of the run step: received items, then the heartbeat.</summary>
+    public static void Update()
+    {
+        if (_network is { } network)
+        {
+            for (var pass = 0; pass < MaxPassesPerFrame; pass++)
+            {
+                network.Update();
+                if (_network != network) break;
+                var item = network.SocketTryRecv();
+                if (item is null) break;
+                if (item.Kind == NetRecvKind.UdpGrant)
+                {
+                    network.InitUDP(item.Session, item.SessionKey);
+                    continue;
+                }
+                if (item.Kind == NetRecvKind.Lost)
+                {
+                    Dbg.LogWarning("disconnect.");
+                    network.ReleaseUdp();
+                    if (_reconnectTimer is not { IsPending: true }) _reconnectTimer = TimerUtility.CreateTimerTask(LostReconnectSeconds, OnLostReconnect);
+                    break;
+                }
+                try
+                {
+                    OnRecvBuffer(item.Buffer!);
+                }
+                catch (Exception e)
+                {
+                    Dbg.LogError("recv buff " + e);
+                }
+            }
+        }
+        CheckHeartbeat();
+    }
+
+    /// <summary>Routes a frame of a connection's reliable-UDP channel; frames of a replaced connection are dropped.</summary>
+    public static void OnRecvBuffer(Network network, CBuffer buffer)
+    {
+        if (_network != network) return;
+        try
+        {
+            OnRecvBuffer(buffer);
+        }
+        catch (Exception e)
+        {
+            Dbg.LogError("recv buff " + e);
+        }
+    }
+
+    /// <summary>Routes one received payload by its server code.</summary>
+    public static void OnRecvBuffer(CBuffer buffer)
+    {
+        var code = buffer.ReadShort();
+        switch ((PROTOCAL)code)
+        {
+            case PROTOCAL.rpc_s2c:
+                OnReplyFrame(buffer);
+                break;
+            case PROTOCAL.notify_s2c:
+            {
+                var name = buffer.ReadString();
+                var payload = buffer.ReadBigString();
+                if (ShortFrame(buffer, "notify")) return;
+                NetEventCenter.Dispatch(name, payload);
+                break;
+            }
+            case PROTOCAL.gate_z2c:
+                OnZoneFrame(buffer);
+                break;
+            case PROTOCAL.kcp_s2c:
+            {
+                var segment = buffer.ReadBigStringMemory();
+                if (ShortFrame(buffer, "kcp")) return;
+                _network?.KCPInput(segment.Span);
+                break;
+            }
+            case PROTOCAL.udp_ping:
+                _canUdp = true;
+                break;
+            default:
+                Dbg.LogError("unkown cmd " + code);
+                break;
+        }
+    }
+
+    /// <summary>Sends a battle message: "cmd_c2z" on the reliable-UDP channel once UDP is confirmed, else on TCP.</summary>
+    public static void SendBufferToZone(string cmd, CBuffer body, Action<CBuffer>? answer = null)
+    {
+        var network = _network;
+        if (network is null || !network.HasTcpClient || !network.IsTcpConnected || network.IsConnecting) return;
+        _sendBuffer.Reset();
+        _sendBuffer.WriteString(cmd);
+        _sendBuffer.WriteBuffer(body);
+        var id = 0;
+        if (answer is not null)
+        {
+            id = _connectId++;
+            _zoneCallbacks[id] = answer;
+        }
+        var data = _sendBuffer.GetSendData(out var length);
+        var count = (int)length - NetFrame.HeaderSize;
+        void Fill(CBuffer b)
+        {
+            b.WriteString("cmd_c2z");
+            b.WriteInt(id);
+            b.WriteBigString(data, NetFrame.HeaderSize, count);
+        }
+        if (_canUdp) network.SocketSendKCP(Fill);
+        else network.SocketSend(Fill);
+    }
+
+    private static bool ShortFrame(CBuffer buffer, string what)
+    {
+        if (!buffer.ReadFailed) return false;
+        Dbg.LogError("recv buff: short " + what + " frame");
+        return true;
+    }
+
+    private static void OnReplyFrame(CBuffer buffer)
+    {
+        var ret = buffer.ReadInt();
+        var reply = buffer.ReadBigString();
+        var notify = buffer.ReadBigString();
+        var id = buffer.ReadInt();
+        if (ShortFrame(buffer, "reply")) return;
+        if (!_rpcCallbacks.Remove(id, out var item))
+        {
+            Dbg.LogError("key is not exists");
+            return;
+        }
+        item.callback(ret, reply, notify, false);
+    }
+
+    private static void OnZoneFrame(CBuffer buffer)
+    {
+        var session = buffer.ReadInt();
+        var current = _network?.GetSession() ?? 0;
+        if (buffer.PacketType == PacketType.UDP && session != current)
+        {
+            Dbg.LogWarning("recv wrong data, session=" + session + " connection session=" + current);
+            return;
+        }
+        buffer.ReadInt();
+        var cmd = buffer.ReadString();
+        if (ShortFrame(buffer, "zone")) return;
+        if (cmd.Length > 0)
+        {
+            NetEventCenter.DispatchZone(cmd, buffer);
+            return;
+        }
+        var id = buffer.ReadInt();
+        if (ShortFrame(buffer, "zone answer")) return;
+        if (!_zoneCallbacks.Remove(id, out var action))
+        {
+            Dbg.LogError("unkown connectid " + id);
+            return;
+        }
+        action(buffer);
+        ShortFrame(buffer, "zone answer " + id);
+    }
+}

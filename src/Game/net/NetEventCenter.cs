@@ -1,0 +1,113 @@
+using System.Text.Json;
+using MessagePack;
+
+namespace Game;
+
+/// <summary>The typed push listeners by push name and the battle-message handlers by command; main thread only.</summary>
+public static class NetEventCenter
+{
+    private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
+    private static readonly Dictionary<string, CallbackItems> eventListeners = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, List<Action<CBuffer>>> zoneListeners = new(StringComparer.Ordinal);
+
+    /// <summary>The listeners of one push, in registration order.</summary>
+    public sealed class CallbackItems
+    {
+        public readonly List<Action<byte[]>> callbacks = [];
+    }
+
+    /// <summary>Registers a push listener for the process; a listener registered twice runs twice.</summary>
+    public static void AddListener<T>(string cmd, Action<T?> action) where T : class
+    {
+        if (!eventListeners.TryGetValue(cmd, out var items)) eventListeners[cmd] = items = new CallbackItems();
+        items.callbacks.Add(payload => action(Convert<T>(cmd, payload)));
+    }
+
+    public static void Dispatch(string cmd, byte[] payload)
+    {
+        // A pushed table replaces shipped data for the rest of the process, so only development builds take one.
+        if (cmd == LobbyPushes.NotifyTabUpdate.Name && !Dbg.isDebugBuild)
+        {
+            Dbg.LogWarning("notify_tab_update ignored outside a development build");
+            return;
+        }
+        if (!eventListeners.TryGetValue(cmd, out var items))
+        {
+            Dbg.LogError("unkown cmd " + cmd);
+            return;
+        }
+        foreach (var callback in items.callbacks.ToArray())
+        {
+            try
+            {
+                callback(payload);
+            }
+            catch (Exception e)
+            {
+                Dbg.LogError("exception in cmd" + cmd + " " + e);
+            }
+        }
+    }
+
+    public static void AddListenerZone(string cmd, Action<CBuffer> action)
+    {
+        if (!zoneListeners.TryGetValue(cmd, out var list)) zoneListeners[cmd] = list = [];
+        if (list.Contains(action))
+        {
+            Dbg.LogError("重复注册同一个action --> " + cmd);
+            return;
+        }
+        list.Add(action);
+    }
+
+    public static void RemoveListenerZone(string cmd, Action<CBuffer> action)
+    {
+        if (zoneListeners.TryGetValue(cmd, out var list)) list.Remove(action);
+    }
+
+    /// <summary>Runs every handler of the command, each from the message's first field.</summary>
+    public static void DispatchZone(string cmd, CBuffer reader)
+    {
+        var start = reader.GetCurrentPos();
+        if (!zoneListeners.TryGetValue(cmd, out var list))
+        {
+            Dbg.LogError("unkown zone cmd " + cmd);
+            return;
+        }
+        foreach (var handler in list.ToArray())
+        {
+            reader.Seek(start, SeekOrigin.Begin);
+            try
+            {
+                handler(reader);
+                if (reader.ReadFailed) Dbg.LogError("zone cmd " + cmd + " read past the end of its message");
+            }
+            catch (Exception e)
+            {
+                Dbg.LogError("exception in zone cmd" + cmd + " " + e);
+            }
+        }
+    }
+
+    /// <summary>Forgets every listener and handler (a fresh process in tests).</summary>
+    internal static void ResetForTests()
+    {
+        eventListeners.Clear();
+        zoneListeners.Clear();
+    }
+
+    private static T? Convert<T>(string cmd, byte[] payload) where T : class
+    {
+        try
+        {
+            var json = MessagePackSerializer.ConvertToJson(payload, NetResolvers.Options);
+            return JsonSerializer.Deserialize<T>(json, _json);
+        }
+        catch (Exception e) when (e is MessagePackSerializationException or JsonException or NotSupportedException or ArgumentException)
+        {
+            Dbg.LogError(e.Message);
+            Dbg.LogError("cannot parse notify json to [" + typeof(T).Name + "], cmd: + " + cmd + "json:" + payload.GetType().Name);
+            return null;
+        }
+    }
+}

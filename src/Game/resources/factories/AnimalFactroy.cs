@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Objects;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>Makes wild-animal bodies by animal id, each with the server's unique id, and caches the ones given back.</summary>
+public static class AnimalFactroy
+{
+    /// <summary>One animal id: its row, the loaded model, the cached bodies and when one was last required.</summary>
+    public sealed class Holder(AnimalDeploy deploy, object model)
+    {
+        public readonly AnimalDeploy Deploy = deploy;
+        public readonly object Model = model;
+        public readonly Queue<Animal> Queue = new();
+        public float TimeLastRequire;
+    }
+
+    public delegate void CreatedNotify(Animal? animal);
+
+    public static int CacheMax = 10;
+    public static int EntryCacheMax = 5;
+    private static int _cacheCount;
+
+    public static readonly Dictionary<int, Holder> CachePool = [];
+
+    private static Transform? _cacheRoot;
+    private static readonly List<Holder> _evictScratch = [];
+
+    public static int CacheCount => _cacheCount;
+
+    public static Transform CacheRoot
+    {
+        get
+        {
+            if (_cacheRoot) return _cacheRoot!;
+            var go = GameObjectUtility.CreateGameObject("AnimalFactroy");
+            EngineObject.DontDestroyOnLoad(go);
+            _cacheRoot = go.Transform;
+            go.SetActive(false);
+            return _cacheRoot;
+        }
+    }
+
+    public static void CreateAnimalClient(int id, Vector3 position, CreatedNotify? notify, ulong uniqueId)
+    {
+        if (Animal.EntitySet.FindFirst(uniqueId) is not null) return;
+        var row = TableMgr.GetDeploy<AnimalDeploy>(id);
+        if (row is null)
+        {
+            Dbg.LogError(string.Format("Animal id : {0} not exist", id));
+            notify?.Invoke(null);
+            return;
+        }
+        if (!CachePool.TryGetValue(id, out var holder))
+        {
+            CreateNewAnimal(row, position, notify, uniqueId);
+            return;
+        }
+        Animal? animal = null;
+        while (holder.Queue.Count > 0)
+        {
+            var cached = holder.Queue.Dequeue();
+            _cacheCount--;
+            if (!cached)
+            {
+                Dbg.LogError("invalidate animal from cache, " + row.name);
+                continue;
+            }
+            animal = cached;
+            if (uniqueId != 0) animal.UniqueId = uniqueId;
+            else animal.AutoSetRuntimeId();
+            animal.InCache = false;
+            animal.Transform.SetParent(null, false);
+            animal.ActiveFromCache(position);
+            break;
+        }
+        animal ??= CreateAnimalImpl(holder.Model, row, position, uniqueId, false);
+        notify?.Invoke(animal);
+        holder.TimeLastRequire = Time.RealtimeSinceStartup;
+    }
+
+    public static void CreateNewAnimal(AnimalDeploy deploy, Vector3 position, CreatedNotify? notify, ulong uniqueId)
+    {
+        if (CachePool.TryGetValue(deploy.id, out var held) && held.Model is EngineObject model && model)
+        {
+            notify?.Invoke(CreateAnimalImpl(model, deploy, position, uniqueId, false));
+            return;
+        }
+        ResourcesDatabase.Load(AssetPaths.Template(deploy.model), asset =>
+        {
+            if (asset is not EngineObject template || !template)
+            {
+                notify?.Invoke(null);
+                return;
+            }
+            HolderOf(deploy, template).TimeLastRequire = Time.RealtimeSinceStartup;
+            notify?.Invoke(CreateAnimalImpl(template, deploy, position, uniqueId, false));
+        });
+    }
+
+    public static Animal? CreateAnimalImpl(object? model, AnimalDeploy deploy, Vector3 position, ulong uniqueId, bool createForCache)
+    {
+        var type = string.IsNullOrEmpty(deploy.entityClass) ? typeof(Animal) : Common.GetType(deploy.entityClass);
+        if (type is null) return null;
+        if (CreateCreatureImpl(model, type, deploy, position, createForCache) is not Animal body) return null;
+        if (uniqueId != 0) body.UniqueId = uniqueId;
+        else body.AutoSetRuntimeId();
+        if (createForCache) return body;
+        GameObjectUtility.SetLayer(body, Layers.Monster);
+        body.Init();
+        return body;
+    }
+
+    public static Creature? CreateCreatureImpl(object? model, Type type, CreatureDeploy deploy, Vector3 position, bool createForCache)
+        => MonsterFactory.CreateCreatureImpl(model, type, deploy, position, Quaternion.Identity, createForCache);
+
+    public static void DestroyAnimal(Animal? animal)
+    {
+        if (!animal) return;
+        if (animal!.InCache)
+        {
+            Dbg.LogError("invalidate to destroy animal in cache, " + animal.AnimalDeploy?.name);
+            return;
+        }
+        if (animal.AnimalDeploy is null || !CachePool.TryGetValue(animal.AnimalDeploy.id, out var holder) || holder.Queue.Count >= EntryCacheMax)
+        {
+            GameEntity.Destroy(animal);
+            return;
+        }
+        if (_cacheCount >= CacheMax) Evict(-1);
+        animal.OnPreDestroy();
+        animal.InCache = true;
+        animal.Transform.SetParent(CacheRoot, false);
+        holder.Queue.Enqueue(animal);
+        _cacheCount++;
+    }
+
+    public static void Evict(int retainCount)
+    {
+        var keep = retainCount < 0 ? CacheMax : retainCount;
+        if (_cacheCount <= keep) return;
+        _evictScratch.Clear();
+        _evictScratch.AddRange(CachePool.Values);
+        _evictScratch.Sort(HolderComparison);
+        foreach (var holder in _evictScratch)
+        {
+            while (holder.Queue.Count > 0 && _cacheCount > keep)
+            {
+                GameEntity.Destroy(holder.Queue.Dequeue());
+                _cacheCount--;
+            }
+            if (_cacheCount <= keep) break;
+        }
+        _evictScratch.Clear();
+    }
+
+    public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
+
+    public static Engine.Routines.Coroutine? PrecacheAnimal(Dictionary<int, int> animalDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
+        => GlobalCoroutine.Start?.Invoke(PrecacheAnimalImpl(animalDict, onProgress, entryLimit, clearUnuse));
+
+    public static IEnumerator PrecacheAnimalImpl(Dictionary<int, int> animalDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
+    {
+        if (clearUnuse) animalDict = ClearAnimalCache(animalDict, true);
+        var watch = Stopwatch.New();
+        var t0 = _cacheCount;
+        var step = 0;
+        var counter = new PrimitiveRef<int>(animalDict.Count);
+        foreach (var (id, count) in animalDict)
+        {
+            yield return GlobalCoroutine.Start!(PrecacheNewAnimal(id, count, entryLimit, counter));
+            step++;
+            onProgress(step / (float)animalDict.Count);
+        }
+        do yield return null;
+        while (counter.value > 0);
+        watch.LogTick(string.Format("PrecacheAnimalImpl, type = {0}, count = {1}, total = {2}", animalDict.Count, _cacheCount - t0, _cacheCount), true, true);
+    }
+
+    public static IEnumerator PrecacheNewAnimal(int id, int count, int entryLimit, PrimitiveRef<int>? counter)
+    {
+        var row = TableMgr.GetDeploy<AnimalDeploy>(id);
+        if (row is not null)
+        {
+            object? loaded = null;
+            yield return ResourcesDatabase.Load(AssetPaths.Template(row.model), asset => loaded = asset);
+            if (loaded is EngineObject template && template)
+            {
+                var holder = HolderOf(row, template);
+                var limit = entryLimit < 1 || entryLimit > EntryCacheMax ? EntryCacheMax : entryLimit;
+                for (var i = 0; i < count && holder.Queue.Count < limit; i++)
+                {
+                    var body = CreateAnimalImpl(template, row, Vector3.Zero, 0, false);
+                    if (!body) continue;
+                    body!.InCache = true;
+                    body.Transform.SetParent(CacheRoot, true);
+                    holder.Queue.Enqueue(body);
+                    _cacheCount++;
+                }
+                holder.TimeLastRequire = Time.RealtimeSinceStartup;
+            }
+        }
+        if (counter is not null) counter.value--;
+    }
+
+    /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
+    public static Dictionary<int, int> ClearAnimalCache(Dictionary<int, int> retainDict, bool releaseResource)
+    {
+        var result = new Dictionary<int, int>(retainDict);
+        var surplus = new Dictionary<int, int>();
+        foreach (var (id, holder) in CachePool)
+        {
+            var n = holder.Queue.Count;
+            if (retainDict.TryGetValue(id, out var wanted))
+            {
+                if (wanted < n)
+                {
+                    result.Remove(id);
+                    surplus[id] = n - wanted;
+                }
+                else if (n < wanted) result[id] = wanted - n;
+                else result.Remove(id);
+            }
+            else surplus[id] = n;
+        }
+        foreach (var (id, k) in surplus)
+        {
+            var holder = CachePool[id];
+            var before = holder.Queue.Count;
+            for (var i = 0; i < k && holder.Queue.Count > 0; i++) GameEntity.Destroy(holder.Queue.Dequeue());
+            _cacheCount -= k;
+            if (k >= before && releaseResource) CachePool.Remove(id);
+        }
+        return result;
+    }
+
+    public static void ClearAllAnimalCache()
+    {
+        foreach (var holder in CachePool.Values)
+        {
+            foreach (var animal in holder.Queue) GameEntity.DestroyImmediate(animal);
+            holder.Queue.Clear();
+        }
+        CachePool.Clear();
+        _cacheCount = 0;
+    }
+
+    private static Holder HolderOf(AnimalDeploy deploy, object model)
+    {
+        if (!CachePool.TryGetValue(deploy.id, out var holder))
+        {
+            holder = new Holder(deploy, model);
+            CachePool.Add(deploy.id, holder);
+        }
+        return holder;
+    }
+
+    /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
+    internal static void ResetStatic()
+    {
+        CachePool.Clear();
+        _cacheCount = 0;
+        CacheMax = 10;
+        EntryCacheMax = 5;
+        _cacheRoot = null;
+    }
+}

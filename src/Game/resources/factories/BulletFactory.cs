@@ -1,0 +1,255 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>Makes bullet bodies by bullet id and caches the ones given back, one queue per id.</summary>
+public static class BulletFactory
+{
+    /// <summary>One bullet id: its row, the loaded template, the cached bodies and when one was last required.</summary>
+    public sealed class Holder(BulletDeploy deploy, object resource)
+    {
+        public readonly BulletDeploy deploy = deploy;
+        public readonly object resource = resource;
+        public readonly Queue<BaseBullet> queue = new();
+        public float timeLastRequire;
+    }
+
+    public delegate void CreatedNotify(Bullet? bullet);
+
+    public static int cacheMax = 100;
+    public static int entryCacheMax = 100;
+    private static int cacheCount_;
+
+    public static readonly Dictionary<int, Holder> cachePool = [];
+
+    private static Transform? cacheRoot_;
+    private static readonly List<Holder> _evictScratch = [];
+
+    public static int cacheCount => cacheCount_;
+
+    public static TableT<BulletDeploy>? bulletTab => TableMgr.GetTable<BulletDeploy>();
+
+    public static Transform cacheRoot
+    {
+        get
+        {
+            if (cacheRoot_) return cacheRoot_!;
+            var go = GameObjectUtility.CreateGameObject("bulletFactory");
+            EngineObject.DontDestroyOnLoad(go);
+            cacheRoot_ = go.Transform;
+            go.SetActive(false);
+            return cacheRoot_;
+        }
+    }
+
+    public static void CreateBullet(int id, IDamageSource? master, ShootPrecise precise, CreatedNotify notify)
+    {
+        // A held id answers from its holder's row, so the hot path neither boxes the key nor wraps the table.
+        if (!cachePool.TryGetValue(id, out var holder))
+        {
+            var found = bulletTab?.GetSection(id);
+            if (found is null)
+            {
+                Dbg.LogError("bullet id : " + id + " not exist");
+                notify(null);
+                return;
+            }
+            CreateNewBullet(id, master, precise, found, notify);
+            return;
+        }
+        var row = holder.deploy;
+        while (holder.queue.Count > 0)
+        {
+            var bullet = holder.queue.Dequeue();
+            cacheCount_--;
+            if (!bullet) continue;
+            bullet.InCache = false;
+            bullet.Transform.SetParent(null, false);
+            bullet.ReInit(master, precise);
+            notify(bullet as Bullet);
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+            return;
+        }
+        CreateFromHolder(holder, master, precise, notify);
+    }
+
+    // Apart from the cached road, so that road builds no closure.
+    private static void CreateFromHolder(Holder holder, IDamageSource? master, ShootPrecise precise, CreatedNotify notify)
+        => CreateBulletDirect(holder.resource, precise, holder.deploy, master, null, body =>
+        {
+            notify(body as Bullet);
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+        });
+
+    public static void CreateNewBullet(int id, IDamageSource? master, ShootPrecise precise, BulletDeploy deploy, CreatedNotify notify)
+    {
+        ResourcesDatabase.Load(AssetPaths.Template(deploy.model), asset =>
+        {
+            if (asset is not EngineObject template || !template)
+            {
+                notify(null);
+                return;
+            }
+            var holder = HolderOf(id, deploy, template);
+            CreateBulletDirect(template, precise, deploy, master, null, body =>
+            {
+                notify(body as Bullet);
+                holder.timeLastRequire = Time.RealtimeSinceStartup;
+            });
+        });
+    }
+
+    public static void CreateBulletDirect(object? resource, ShootPrecise precise, BulletDeploy deploy, IDamageSource? master, Type? type, Action<BaseBullet?> callback)
+    {
+        type ??= ClassOf(deploy);
+        var go = GameObjectUtility.InstantiateGO(resource as EngineObject);
+        if (!go) return;
+        if (go!.AddComponent(type) is not BaseBullet bullet)
+        {
+            EngineObject.Destroy(go);
+            callback(null);
+            return;
+        }
+        bullet.deploy = deploy;
+        go.Name = deploy.name;
+        bullet.Init(master, precise);
+        callback(bullet);
+    }
+
+    public static void DestroyBullet(BaseBullet? bullet, bool cacheInPool)
+    {
+        if (!bullet) return;
+        if (bullet!.InCache)
+        {
+            Dbg.LogError("invalidate to destroy bullet in cache, " + bullet.deploy?.name);
+            return;
+        }
+        if (!cacheInPool || bullet.deploy is null || !cachePool.TryGetValue(bullet.deploy.id, out var holder) || holder.queue.Count >= entryCacheMax)
+        {
+            GameEntity.Destroy(bullet);
+            return;
+        }
+        if (cacheCount_ >= cacheMax) Evict(-1);
+        bullet.OnBecache();
+        bullet.InCache = true;
+        bullet.Transform.SetParent(cacheRoot, false);
+        holder.queue.Enqueue(bullet);
+        cacheCount_++;
+    }
+
+    public static void Evict(int retainCount)
+    {
+        var keep = retainCount < 0 ? cacheMax : retainCount;
+        if (cacheCount_ <= keep) return;
+        _evictScratch.Clear();
+        _evictScratch.AddRange(cachePool.Values);
+        _evictScratch.Sort(HolderComparison);
+        foreach (var holder in _evictScratch)
+        {
+            while (holder.queue.Count > 0 && cacheCount_ > keep)
+            {
+                GameEntity.Destroy(holder.queue.Dequeue());
+                cacheCount_--;
+            }
+            if (cacheCount_ <= keep) break;
+        }
+        _evictScratch.Clear();
+    }
+
+    public static int HolderComparison(Holder x, Holder y) => x.timeLastRequire.CompareTo(y.timeLastRequire);
+
+    public static Engine.Routines.Coroutine? PrecacheBullet(Dictionary<int, int> bulletDict, Action<float> onProgress)
+        => GlobalCoroutine.Start?.Invoke(PrecacheBulletImpl(bulletDict, onProgress));
+
+    public static IEnumerator PrecacheBulletImpl(Dictionary<int, int> bulletDict, Action<float> onProgress)
+    {
+        ClearBulletCache(true);
+        var watch = Stopwatch.New();
+        var t0 = cacheCount_;
+        var step = 0;
+        var counter = new PrimitiveRef<int>(bulletDict.Count);
+        foreach (var (id, count) in bulletDict)
+        {
+            yield return GlobalCoroutine.Start!(PrecacheBulletImpl(id, count, counter));
+            step++;
+            onProgress(step / (float)bulletDict.Count);
+        }
+        do yield return null;
+        while (counter.value > 0);
+        watch.LogTick(string.Format("PrecacheBulletImpl, type = {0}, count = {1}, total = {2}", bulletDict.Count, cacheCount_ - t0, cacheCount_), true, true);
+    }
+
+    public static IEnumerator PrecacheBulletImpl(int id, int count, PrimitiveRef<int>? counter)
+    {
+        var row = bulletTab?.GetSection(id);
+        if (row is not null)
+        {
+            object? loaded = null;
+            yield return ResourcesDatabase.Load(AssetPaths.Template(row.model), asset => loaded = asset);
+            if (loaded is EngineObject template && template)
+            {
+                var type = ClassOf(row);
+                var holder = HolderOf(id, row, template);
+                for (var i = 0; i < count && holder.queue.Count < entryCacheMax; i++) DoCreatePrecacheBullet(holder, template, row, type);
+            }
+        }
+        if (counter is not null) counter.value--;
+    }
+
+    public static void DoCreatePrecacheBullet(Holder holder, object resource, BulletDeploy deploy, Type type)
+    {
+        CreateBulletDirect(resource, ShootPrecise.Mid, deploy, null, type, bullet =>
+        {
+            if (bullet)
+            {
+                bullet!.InCache = true;
+                bullet.Transform.SetParent(cacheRoot, false);
+                holder.queue.Enqueue(bullet);
+                cacheCount_++;
+            }
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+        });
+    }
+
+    public static void ClearBulletCache(bool releaseResource)
+    {
+        foreach (var holder in cachePool.Values)
+        {
+            foreach (var bullet in holder.queue) GameEntity.DestroyImmediate(bullet);
+            holder.queue.Clear();
+        }
+        if (releaseResource) cachePool.Clear();
+        cacheCount_ = 0;
+    }
+
+    private static Holder HolderOf(int id, BulletDeploy deploy, object resource)
+    {
+        if (!cachePool.TryGetValue(id, out var holder))
+        {
+            holder = new Holder(deploy, resource);
+            cachePool.Add(id, holder);
+        }
+        return holder;
+    }
+
+    private static Type ClassOf(BulletDeploy deploy)
+    {
+        if (string.IsNullOrEmpty(deploy.propsClass)) return typeof(BaseBullet);
+        var type = Common.GetType(deploy.propsClass);
+        if (type is not null) return type;
+        Dbg.LogError("bullet class : " + deploy.propsClass + " not exist");
+        return typeof(BaseBullet);
+    }
+
+    /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
+    internal static void ResetStatic()
+    {
+        cachePool.Clear();
+        cacheCount_ = 0;
+        cacheMax = 100;
+        entryCacheMax = 100;
+        cacheRoot_ = null;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>Makes the scene objects of items on the ground by item id and caches the ones given back.</summary>
+public static class DropItemFactory
+{
+    /// <summary>One item id: its row, the loaded template, the cached items and when one was last required.</summary>
+    public sealed class Holder(BattleGroundItemDeploy deploy, object resource)
+    {
+        public readonly BattleGroundItemDeploy Deploy = deploy;
+        public readonly object Resource = resource;
+        public readonly Queue<DropItem> Queue = new();
+        public float TimeLastRequire;
+    }
+
+    public delegate void CreatedNotify(DropItem? item);
+
+    public static int CacheMax = 100;
+    public static int EntryCacheMax = 100;
+    private static int _cacheCount;
+
+    public static readonly Dictionary<int, Holder> CachePool = [];
+
+    private static Transform? _cacheRoot;
+    private static readonly List<Holder> _evictScratch = [];
+
+    public static int CacheCount => _cacheCount;
+
+    public static TableT<BattleGroundItemDeploy>? ItemTab => TableMgr.GetTable<BattleGroundItemDeploy>();
+
+    public static Transform CacheRoot
+    {
+        get
+        {
+            if (_cacheRoot) return _cacheRoot!;
+            var go = GameObjectUtility.CreateGameObject("DropItemFactory");
+            EngineObject.DontDestroyOnLoad(go);
+            _cacheRoot = go.Transform;
+            go.SetActive(false);
+            return _cacheRoot;
+        }
+    }
+
+    public static void CreateDropItem(int id, CreatedNotify notify)
+    {
+        var row = ItemTab?.GetSection(id);
+        if (row is null)
+        {
+            Dbg.LogError("dropitem id : " + id + " not exist");
+            notify(null);
+            return;
+        }
+        if (!CachePool.TryGetValue(id, out var holder))
+        {
+            CreateNewBullet(id, row, notify);
+            return;
+        }
+        while (holder.Queue.Count > 0)
+        {
+            var item = holder.Queue.Dequeue();
+            _cacheCount--;
+            if (!item) continue;
+            item.InCache = false;
+            item.Transform.SetParent(null, false);
+            notify(item);
+            holder.TimeLastRequire = Time.RealtimeSinceStartup;
+            return;
+        }
+        CreateFromHolder(holder, notify);
+    }
+
+    // Apart from the cached road, so that road builds no closure.
+    private static void CreateFromHolder(Holder holder, CreatedNotify notify)
+        => CreateDropItemDirect(holder.Resource, holder.Deploy, item =>
+        {
+            notify(item);
+            holder.TimeLastRequire = Time.RealtimeSinceStartup;
+        });
+
+    /// <summary>Loads the item's template and makes a new item (the name is the factory's own).</summary>
+    public static void CreateNewBullet(int id, BattleGroundItemDeploy deploy, CreatedNotify notify)
+    {
+        ResourcesDatabase.Load(AssetPaths.Template(deploy.model), asset =>
+        {
+            if (asset is not EngineObject template || !template)
+            {
+                notify(null);
+                return;
+            }
+            var holder = HolderOf(id, deploy, template);
+            CreateDropItemDirect(template, deploy, item =>
+            {
+                notify(item);
+                holder.TimeLastRequire = Time.RealtimeSinceStartup;
+            });
+        });
+    }
+
+    public static void CreateDropItemDirect(object? resource, BattleGroundItemDeploy deploy, Action<DropItem?> callback)
+    {
+        var go = GameObjectUtility.InstantiateGO(resource as EngineObject);
+        if (!go) return;
+        var item = go!.AddComponent<DropItem>();
+        item.deploy = deploy;
+        go.Name = deploy.name;
+        callback(item);
+    }
+
+    public static void DestroyDropItem(DropItem? dropItem, bool cacheInPool)
+    {
+        if (!dropItem || dropItem!.deploy is null || dropItem.InCache) return;
+        if (!cacheInPool || !CachePool.TryGetValue(dropItem.deploy.id, out var holder) || holder.Queue.Count >= EntryCacheMax)
+        {
+            EngineObject.Destroy(dropItem.GameObject);
+            return;
+        }
+        if (_cacheCount >= CacheMax) Evict(-1);
+        dropItem.Recycle();
+        dropItem.InCache = true;
+        dropItem.Transform.SetParent(CacheRoot, false);
+        holder.Queue.Enqueue(dropItem);
+        _cacheCount++;
+    }
+
+    public static void Evict(int retainCount)
+    {
+        var keep = retainCount < 0 ? CacheMax : retainCount;
+        if (_cacheCount <= keep) return;
+        _evictScratch.Clear();
+        _evictScratch.AddRange(CachePool.Values);
+        _evictScratch.Sort(HolderComparison);
+        foreach (var holder in _evictScratch)
+        {
+            while (holder.Queue.Count > 0 && _cacheCount > keep)
+            {
+                var item = holder.Queue.Dequeue();
+                if (item) EngineObject.Destroy(item.GameObject);
+                _cacheCount--;
+            }
+            if (_cacheCount <= keep) break;
+        }
+        _evictScratch.Clear();
+    }
+
+    public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
+
+    public static Engine.Routines.Coroutine? PrecacheDropItem(Dictionary<int, int> dropItemDict, Action<float> onProgress)
+        => GlobalCoroutine.Start?.Invoke(PrecacheDropItemImpl(dropItemDict, onProgress));
+
+    public static IEnumerator PrecacheDropItemImpl(Dictionary<int, int> dropItemDict, Action<float> onProgress)
+    {
+        var watch = Stopwatch.New();
+        var t0 = _cacheCount;
+        var step = 0;
+        var counter = new PrimitiveRef<int>(dropItemDict.Count);
+        foreach (var (id, count) in dropItemDict)
+        {
+            yield return GlobalCoroutine.Start!(PrecacheDropItemImpl(id, count, counter));
+            step++;
+            onProgress(step / (float)dropItemDict.Count);
+        }
+        do yield return null;
+        while (counter.value > 0);
+        watch.LogTick(string.Format("PrecacheDropItemImpl, type = {0}, count = {1}, total = {2}", dropItemDict.Count, _cacheCount - t0, _cacheCount), true, true);
+    }
+
+    public static IEnumerator PrecacheDropItemImpl(int id, int count, PrimitiveRef<int>? counter)
+    {
+        var row = ItemTab?.GetSection(id);
+        if (row is not null)
+        {
+            object? loaded = null;
+            yield return ResourcesDatabase.Load(AssetPaths.Template(row.model), asset => loaded = asset);
+            if (loaded is EngineObject template && template)
+            {
+                var holder = HolderOf(id, row, template);
+                for (var i = 0; i < count && holder.Queue.Count < EntryCacheMax; i++) DoCreatePrecacheDropItem(holder, template, row);
+            }
+        }
+        if (counter is not null) counter.value--;
+    }
+
+    public static void DoCreatePrecacheDropItem(Holder holder, object resource, BattleGroundItemDeploy deploy)
+    {
+        CreateDropItemDirect(resource, deploy, item =>
+        {
+            if (item)
+            {
+                item!.InCache = true;
+                item.Transform.SetParent(CacheRoot, false);
+                holder.Queue.Enqueue(item);
+                _cacheCount++;
+            }
+            holder.TimeLastRequire = Time.RealtimeSinceStartup;
+        });
+    }
+
+    public static void ClearDropItemCache(bool releaseResource)
+    {
+        foreach (var holder in CachePool.Values)
+        {
+            foreach (var item in holder.Queue)
+                if (item) EngineObject.DestroyImmediate(item.GameObject);
+            holder.Queue.Clear();
+        }
+        if (releaseResource) CachePool.Clear();
+        _cacheCount = 0;
+    }
+
+    private static Holder HolderOf(int id, BattleGroundItemDeploy deploy, object resource)
+    {
+        if (!CachePool.TryGetValue(id, out var holder))
+        {
+            holder = new Holder(deploy, resource);
+            CachePool.Add(id, holder);
+        }
+        return holder;
+    }
+
+    /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
+    internal static void ResetStatic()
+    {
+        CachePool.Clear();
+        _cacheCount = 0;
+        CacheMax = 100;
+        EntryCacheMax = 100;
+        _cacheRoot = null;
+    }
+}

@@ -1,0 +1,139 @@
+using Engine.Audio;
+using Engine.Maths;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>The component every effect object carries: plays its particles, sound, shake and blur.</summary>
+public class Effect : CommonObject
+{
+    public const float SoundInterval = 0.2f;
+
+    private static float _lastPlaySoundTime;
+    private static readonly List<ParticleSystem> _scratch = new(16);
+
+    private AudioSource? _audioSource;
+    public ParticleSystem[]? ParticleSystemList;
+    private int _particleCount;
+    private bool _destroyOnNotalive;
+    private Action<Effect>? _playFinishNotify;
+    public string name = "";
+    public bool InCache;
+    public string? CacheName;
+    private EffectSoundDeploy? _soundDeploy;
+    private bool _hasFinishedNotify;
+
+    public AudioSource AudioSource => _audioSource ??= Sound.Create3DAudioSource(GameObject, 50f, false);
+
+    public int ParticleCount => _particleCount;
+
+    public bool HasFinishNotify => _hasFinishedNotify;
+
+    public bool IsDestroyOnNotalive => _destroyOnNotalive;
+
+    /// <summary>Lets the shared sound gate start over (a new engine run).</summary>
+    public static void ResetStatic() => _lastPlaySoundTime = float.NegativeInfinity;
+
+    public void Init()
+    {
+        name = GameObject.Name;
+        _soundDeploy = TableMgr.GetDeploy<EffectSoundDeploy>(name);
+        if (_soundDeploy?.soundId is { Length: > 0 }) _audioSource = Sound.Create3DAudioSource(GameObject, 50f, false);
+        _scratch.Clear();
+        GameObject.GetComponentsInChildren(_scratch);
+        ParticleSystemList = _scratch.Count == 0 ? [] : [.. _scratch];
+        _scratch.Clear();
+        _particleCount = ParticleSystemList.Length;
+        _destroyOnNotalive = false;
+    }
+
+    public virtual void Play(Action<Effect>? finishNotify, bool playSound)
+    {
+        _playFinishNotify = finishNotify;
+        _hasFinishedNotify = finishNotify is not null;
+        for (var i = 0; i < _particleCount; i++)
+        {
+            var ps = ParticleSystemList![i];
+            if (ps) ps.Play();
+        }
+        if (playSound) PlayEffectSound();
+        PlayShakeScreen();
+        PlayScreenBlur();
+    }
+
+    public void PlayEffectSound()
+    {
+        var now = Time.GameTime;
+        if (now - _lastPlaySoundTime < SoundInterval) return;
+        if (_soundDeploy?.soundId is not { Length: > 0 } ids) return;
+        _lastPlaySoundTime = now;
+        Sound.PlayAudioOneShot(AudioSource, ids[EngineRandom.Range(0, ids.Length)], 1f);
+    }
+
+    /// <summary>The camera mover that shakes does not exist yet; a row with a shake time asks for nothing.</summary>
+    public void PlayShakeScreen() { }
+
+    /// <summary>Blur needs an active mission's blur manager; without a mission there is no blur.</summary>
+    public void PlayScreenBlur() { }
+
+    public bool IsAlive()
+    {
+        for (var i = 0; i < _particleCount; i++)
+        {
+            var ps = ParticleSystemList![i];
+            if (ps && !ps.IsStopped) return true;
+        }
+        return false;
+    }
+
+    public void DestroyOnNotalive(bool enable) => _destroyOnNotalive = enable;
+
+    public void SetParticlePlayOnAwake(bool active)
+    {
+        for (var i = 0; i < _particleCount; i++)
+        {
+            var ps = ParticleSystemList![i];
+            if (ps) ps.PlayOnAwake = active;
+        }
+    }
+
+    /// <summary>Silences the effect and drops a pending finish callback, which belongs to the caller that gave it back.</summary>
+    public void OnPreDestroy()
+    {
+        if (_audioSource)
+        {
+            _audioSource!.Stop();
+            _audioSource.Clip = null;
+        }
+        _playFinishNotify = null;
+        _hasFinishedNotify = false;
+    }
+
+    public static void Destroy(Effect? effect)
+    {
+        if (effect && effect!.GameObject) EngineObject.Destroy(effect.GameObject);
+    }
+
+    protected override void Update()
+    {
+        if ((!_destroyOnNotalive && !_hasFinishedNotify) || IsAlive()) return;
+        if (_hasFinishedNotify)
+        {
+            var notify = _playFinishNotify;
+            _playFinishNotify = null;
+            _hasFinishedNotify = false;
+            notify?.Invoke(this);
+        }
+        if (_destroyOnNotalive) EffectFactory.DestroyEffect(this, 0f, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ParticleSystemList = null;
+        _particleCount = 0;
+        _playFinishNotify = null;
+    }
+}

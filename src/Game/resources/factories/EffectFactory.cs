@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// Hands out effect objects by resource path and takes them back: a returned effect is hidden under one
+/// inactive root and queued under its path, and the path's template stays loaded beside the queue.
+/// </summary>
+public static class EffectFactory
+{
+    /// <summary>One resource path: its template and the effects cached from it.</summary>
+    public sealed class Holder(string effectName, object resource)
+    {
+        public readonly string effectName = effectName;
+        public readonly object resource = resource;
+        public readonly Queue<Effect> queue = new();
+    }
+
+    public delegate void CreatedNotify(Effect? effect);
+
+    public const float OffScreenMin = -0.2f;
+    public const float OffScreenMax = 1.2f;
+
+    public static int EntryCacheMax = 150;
+
+    public static readonly Dictionary<string, Holder> CachePool = new(StringComparer.Ordinal);
+
+    private static Transform? _cacheRoot;
+
+    public static Transform CacheRoot
+    {
+        get
+        {
+            if (_cacheRoot) return _cacheRoot!;
+            var go = GameObjectUtility.CreateGameObject("effectFactory");
+            EngineObject.DontDestroyOnLoad(go);
+            _cacheRoot = go.Transform;
+            go.SetActive(false);
+            return _cacheRoot;
+        }
+    }
+
+    public static int CachedCount(string effectName) => CachePool.TryGetValue(effectName, out var h) ? h.queue.Count : 0;
+
+    public static void CreateEffect(string? effectName, CreatedNotify notify, bool bCheckDistance = false, Vector3? pos = null)
+    {
+        if (bCheckDistance && pos is { } p && !IsInScreen(p)) return;
+        if (string.IsNullOrEmpty(effectName))
+        {
+            notify(null);
+            return;
+        }
+        if (!CachePool.TryGetValue(effectName, out var holder))
+        {
+            CreateEffectLoad(effectName, notify);
+            return;
+        }
+        // A body destroyed elsewhere while cached is dropped; the next one, or a new one, is handed out.
+        while (holder.queue.Count > 0)
+        {
+            var effect = holder.queue.Dequeue();
+            if (!effect || !effect.GameObject)
+            {
+                Dbg.LogError("invalidate effect from cache, " + effectName);
+                continue;
+            }
+            effect.InCache = false;
+            effect.Transform.SetParent(null, false);
+            notify(effect);
+            return;
+        }
+        CreateFromHolder(holder, notify);
+    }
+
+    // Apart from the cached road, so that road builds no closure.
+    private static void CreateFromHolder(Holder holder, CreatedNotify notify)
+        => CreateEffectDirect(ECreateCmd.Fast, holder.resource, effect =>
+        {
+            if (effect) effect!.CacheName = holder.effectName;
+            notify(effect);
+        });
+
+    public static void CreateEffectLoad(string effectName, CreatedNotify notify)
+    {
+        ResourcesDatabase.Load(AssetPaths.Template(effectName), asset =>
+        {
+            if (asset is not EngineObject template || !template)
+            {
+                notify(null);
+                return;
+            }
+            if (!CachePool.TryGetValue(effectName, out var holder))
+            {
+                holder = new Holder(effectName, template);
+                CachePool.Add(effectName, holder);
+            }
+            CreateEffectDirect(ECreateCmd.Fast, holder.resource, effect =>
+            {
+                if (effect) effect!.CacheName = effectName;
+                notify(effect);
+            });
+        });
+    }
+
+    /// <summary>Instantiates one effect from a template at once, whatever the urgency.</summary>
+    public static void CreateEffectDirect(ECreateCmd eType, object? resource, Action<Effect> notify)
+    {
+        _ = eType;
+        if (resource is not EngineObject template) return;
+        var go = GameObjectUtility.InstantiateGO(template);
+        if (!go) return;
+        var effect = go!.AddComponent<Effect>();
+        effect.Init();
+        notify(effect);
+    }
+
+    public static void DestroyEffect(Effect? effect, float delay, bool cacheInPool)
+    {
+        _ = cacheInPool;
+        if (!effect) return;
+        if (delay <= 0)
+        {
+            DestroyEffectImpl(effect, cacheInPool);
+            return;
+        }
+        DestroyLater(effect!, delay, cacheInPool);
+    }
+
+    // Apart from the immediate road, so that road builds no closure.
+    private static void DestroyLater(Effect effect, float delay, bool cacheInPool)
+        => TimerUtility.CreateTimerTask(delay, () => DestroyEffectImpl(effect, cacheInPool), "");
+
+    public static void DestroyEffectImpl(Effect? effect, bool cacheInPool)
+    {
+        _ = cacheInPool;
+        if (!effect || effect!.InCache) return;
+        if (!string.IsNullOrEmpty(effect.CacheName) && CachePool.TryGetValue(effect.CacheName, out var holder) && holder.queue.Count < EntryCacheMax)
+        {
+            effect.InCache = true;
+            effect.OnPreDestroy();
+            effect.DestroyOnNotalive(false);
+            effect.Transform.SetParent(CacheRoot, false);
+            holder.queue.Enqueue(effect);
+            return;
+        }
+        Effect.Destroy(effect);
+    }
+
+    public static Engine.Routines.Coroutine? PrecacheEffect(Dictionary<string, int> dict, Action<float>? onProgress)
+        => GlobalCoroutine.Start?.Invoke(PrecacheEffectImpl(dict, onProgress));
+
+    public static IEnumerator PrecacheEffectImpl(Dictionary<string, int> dict, Action<float>? onProgress)
+    {
+        var watch = Stopwatch.New();
+        var counter = new PrimitiveRef<int>(dict.Count);
+        var done = 0;
+        foreach (var (path, count) in dict)
+        {
+            yield return GlobalCoroutine.Start!(PrecacheEffectImpl(path, count, counter));
+            done++;
+            onProgress?.Invoke(done / (float)dict.Count);
+        }
+        while (counter.value > 0) yield return null;
+        watch.LogTick(string.Format("PrecacheEffectImpl, count = {0}", dict.Count), true, true);
+    }
+
+    public static IEnumerator PrecacheEffectImpl(string effectName, int count, PrimitiveRef<int>? counter)
+    {
+        object? loaded = null;
+        yield return ResourcesDatabase.Load(AssetPaths.Template(effectName), asset => loaded = asset);
+        if (loaded is EngineObject template && template)
+        {
+            if (!CachePool.TryGetValue(effectName, out var holder))
+            {
+                holder = new Holder(effectName, template);
+                CachePool.Add(effectName, holder);
+            }
+            for (var i = 0; i < count && holder.queue.Count < EntryCacheMax; i++)
+            {
+                CreateEffectDirect(ECreateCmd.Fast, template, effect =>
+                {
+                    effect.InCache = true;
+                    effect.CacheName = effectName;
+                    effect.Transform.SetParent(CacheRoot, false);
+                    holder.queue.Enqueue(effect);
+                });
+            }
+        }
+        if (counter is not null) counter.value--;
+    }
+
+    public static void ClearEffectCache()
+    {
+        foreach (var holder in CachePool.Values)
+        {
+            foreach (var effect in holder.queue)
+                if (effect && effect.GameObject) EngineObject.DestroyImmediate(effect.GameObject);
+            holder.queue.Clear();
+        }
+        CachePool.Clear();
+    }
+
+    /// <summary>Whether a world point lies on the main camera's screen widened by 20 % each way; true without a camera.</summary>
+    public static bool IsInScreen(Vector3 position)
+    {
+        var camera = Camera.Main;
+        if (!camera || Screen.Width <= 0 || Screen.Height <= 0) return true;
+        var point = camera!.WorldToScreenPoint(position);
+        var x = point.X / Screen.Width;
+        var y = point.Y / Screen.Height;
+        return x > OffScreenMin && x < OffScreenMax && y > OffScreenMin && y < OffScreenMax;
+    }
+
+    /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
+    internal static void ResetStatic()
+    {
+        CachePool.Clear();
+        EntryCacheMax = 150;
+        _cacheRoot = null;
+    }
+}

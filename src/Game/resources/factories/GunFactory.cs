@@ -1,0 +1,304 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>
+/// Makes gun bodies by gun id and caches the ones given back, per model path (a skin brings its own
+/// model), under a per-id and a global cap; the least recently required ids are evicted first.
+/// </summary>
+public static class GunFactory
+{
+    /// <summary>One gun id: its row, a model entry per model path, and when a body was last required.</summary>
+    public sealed class Holder(GunBattleDeploy deploy)
+    {
+        public readonly GunBattleDeploy deploy = deploy;
+        public readonly Dictionary<string, HolderRes> gunModelDict = new(StringComparer.Ordinal);
+        public float timeLastRequire;
+    }
+
+    /// <summary>One model path: the loaded template and the bodies cached from it.</summary>
+    public sealed class HolderRes(object resource)
+    {
+        public readonly object resource = resource;
+        public readonly Queue<Gun> cacheQueue = new();
+    }
+
+    public delegate void CreatedNotify(Gun? gun);
+
+    /// <summary>Where a model path without a folder lives.</summary>
+    public const string ModelFolder = "entitys/characters/newgun/";
+
+    public static int cacheMax = 100;
+    public static int entryCacheMax = 100;
+    private static int cacheCount_;
+
+    public static readonly Dictionary<int, Holder> cachePool = [];
+
+    private static Transform? cacheRoot_;
+    private static readonly List<Holder> _evictScratch = [];
+
+    /// <summary>The skin model path the player has equipped on a gun id, or empty; none until the fashion manager binds it.</summary>
+    public static Func<int, string>? GetEquippingSkin { get; set; }
+
+    public static int cacheCount => cacheCount_;
+
+    public static TableT<GunBattleDeploy>? gunTab => TableMgr.GetTable<GunBattleDeploy>();
+
+    public static TableT<GunTypeDeploy>? gunTypeTab => TableMgr.GetTable<GunTypeDeploy>();
+
+    public static Transform cacheRoot
+    {
+        get
+        {
+            if (cacheRoot_) return cacheRoot_!;
+            var go = GameObjectUtility.CreateGameObject("gunFactory");
+            EngineObject.DontDestroyOnLoad(go);
+            cacheRoot_ = go.Transform;
+            go.SetActive(false);
+            return cacheRoot_;
+        }
+    }
+
+    /// <summary>The load path of a row's model: a bare file name lives in <see cref="ModelFolder"/>.</summary>
+    public static string ModelLoadPath(string model) => model.Contains('/') ? model : ModelFolder + model;
+
+    public static void CreateGun(int id, CreatedNotify notify)
+    {
+        var row = gunTab?.GetSection(id);
+        if (row is null)
+        {
+            Dbg.LogError(string.Format("gun id : {0} not exist", id));
+            notify(null);
+            return;
+        }
+        var skinPath = GetEquippingSkin?.Invoke(id) ?? "";
+        var key = skinPath.Length > 0 ? skinPath : row.model;
+        if (!cachePool.TryGetValue(id, out var holder) || !holder.gunModelDict.TryGetValue(key, out var entry))
+        {
+            CreateNewGun(id, skinPath, row, notify);
+            return;
+        }
+        while (entry.cacheQueue.Count > 0)
+        {
+            var gun = entry.cacheQueue.Dequeue();
+            cacheCount_--;
+            if (!gun) continue;
+            gun.inCache = false;
+            gun.Transform.SetParent(null, false);
+            gun.ReInit();
+            notify(gun);
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+            return;
+        }
+        CreateFromEntry(holder, entry, row, skinPath, notify);
+    }
+
+    // Apart from the cached road, so that road builds no closure.
+    private static void CreateFromEntry(Holder holder, HolderRes entry, GunBattleDeploy row, string skinPath, CreatedNotify notify)
+        => CreateGunDirect(entry.resource, row, null, false, gun =>
+        {
+            if (gun && skinPath.Length > 0) gun!.SkinPath = skinPath;
+            notify(gun);
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+        });
+
+    public static void CreateNewGun(int id, string skinPath, GunBattleDeploy deploy, CreatedNotify notify)
+    {
+        var key = skinPath.Length > 0 ? skinPath : deploy.model;
+        var loadPath = skinPath.Length > 0 ? skinPath : ModelLoadPath(deploy.model);
+        ResourcesDatabase.Load(AssetPaths.Template(loadPath), asset =>
+        {
+            if (asset is not EngineObject template || !template)
+            {
+                notify(null);
+                return;
+            }
+            var holder = HolderOf(id, deploy);
+            holder.gunModelDict.TryAdd(key, new HolderRes(template));
+            CreateGunDirect(template, deploy, null, false, gun =>
+            {
+                if (gun && skinPath.Length > 0) gun!.SkinPath = skinPath;
+                notify(gun);
+                holder.timeLastRequire = Time.RealtimeSinceStartup;
+            });
+        });
+    }
+
+    public static void CreateGunDirect(object? resource, GunBattleDeploy deploy, Type? type, bool fromPreCache, Action<Gun?> callback)
+    {
+        type ??= ClassOf(deploy);
+        var go = GameObjectUtility.InstantiateGO(resource as EngineObject);
+        if (!go) return;
+        if (go!.AddComponent(type) is not Gun gun)
+        {
+            EngineObject.Destroy(go);
+            callback(null);
+            return;
+        }
+        gun.Deploy = deploy;
+        gun.TypeDeploy = gunTypeTab?.GetSection(deploy.gunType);
+        go.Name = deploy.name;
+        gun.Init(fromPreCache);
+        callback(gun);
+    }
+
+    public static void DestroyGun(Gun? gun, bool cacheInPool)
+    {
+        if (!gun) return;
+        if (gun!.inCache)
+        {
+            Dbg.LogError("invalidate to destroy gun in cache, " + gun.GunData.BattleDeploy?.name);
+            return;
+        }
+        if (!cacheInPool)
+        {
+            EngineObject.Destroy(gun.GameObject);
+            return;
+        }
+        var id = gun.GunData.BattleDeploy?.id ?? gun.Deploy?.id ?? 0;
+        var key = gun.SkinPath.Length > 0 ? gun.SkinPath : gun.Deploy?.model ?? "";
+        if (!cachePool.TryGetValue(id, out var holder) || GetHolderQueueCount(holder.gunModelDict) >= entryCacheMax
+            || !holder.gunModelDict.TryGetValue(key, out var entry))
+        {
+            EngineObject.Destroy(gun.GameObject);
+            return;
+        }
+        if (cacheCount_ >= cacheMax) Evict(-1);
+        gun.inCache = true;
+        gun.Transform.SetParent(cacheRoot, false);
+        entry.cacheQueue.Enqueue(gun);
+        cacheCount_++;
+    }
+
+    public static void Evict(int retainCount)
+    {
+        var keep = retainCount < 0 ? cacheMax : retainCount;
+        if (cacheCount_ <= keep) return;
+        _evictScratch.Clear();
+        _evictScratch.AddRange(cachePool.Values);
+        _evictScratch.Sort(HolderComparison);
+        foreach (var holder in _evictScratch)
+        {
+            foreach (var entry in holder.gunModelDict.Values)
+            {
+                while (entry.cacheQueue.Count > 0 && cacheCount_ > keep)
+                {
+                    var gun = entry.cacheQueue.Dequeue();
+                    if (gun) EngineObject.Destroy(gun.GameObject);
+                    cacheCount_--;
+                }
+                if (cacheCount_ <= keep) break;
+            }
+            if (cacheCount_ <= keep) break;
+        }
+        _evictScratch.Clear();
+    }
+
+    public static int GetHolderQueueCount(Dictionary<string, HolderRes> map)
+    {
+        var n = 0;
+        foreach (var entry in map.Values) n += entry.cacheQueue.Count;
+        return n;
+    }
+
+    public static int HolderComparison(Holder x, Holder y) => x.timeLastRequire.CompareTo(y.timeLastRequire);
+
+    public static Engine.Routines.Coroutine? PrecacheGun(Dictionary<int, int> gunDict, Action<float> onProgress)
+        => GlobalCoroutine.Start?.Invoke(PrecacheGunImpl(gunDict, onProgress));
+
+    public static IEnumerator PrecacheGunImpl(Dictionary<int, int> gunDict, Action<float> onProgress)
+    {
+        var watch = Stopwatch.New();
+        var t0 = cacheCount_;
+        var step = 0;
+        var counter = new PrimitiveRef<int>(gunDict.Count);
+        foreach (var (id, count) in gunDict)
+        {
+            yield return GlobalCoroutine.Start!(PrecacheGunImpl(id, count, counter));
+            step++;
+            onProgress(step / (float)gunDict.Count);
+        }
+        do yield return null;
+        while (counter.value > 0);
+        watch.LogTick(string.Format("PrecacheGunImpl, type = {0}, count = {1}, total = {2}", gunDict.Count, cacheCount_ - t0, cacheCount_), true, true);
+    }
+
+    public static IEnumerator PrecacheGunImpl(int id, int count, PrimitiveRef<int>? counter)
+    {
+        var row = gunTab?.GetSection(id);
+        if (row is not null)
+        {
+            object? loaded = null;
+            yield return ResourcesDatabase.Load(AssetPaths.Template(ModelLoadPath(row.model)), asset => loaded = asset);
+            if (loaded is EngineObject template && template)
+            {
+                var type = ClassOf(row);
+                var holder = HolderOf(id, row);
+                holder.gunModelDict.TryAdd(row.model, new HolderRes(template));
+                for (var i = 0; i < count && GetHolderQueueCount(holder.gunModelDict) < entryCacheMax; i++)
+                    DoCreatePrecacheGun(holder, template, row, type);
+            }
+        }
+        if (counter is not null) counter.value--;
+    }
+
+    public static void DoCreatePrecacheGun(Holder holder, object resource, GunBattleDeploy deploy, Type type)
+    {
+        CreateGunDirect(resource, deploy, type, true, gun =>
+        {
+            if (gun)
+            {
+                gun!.inCache = true;
+                gun.Transform.SetParent(cacheRoot, false);
+                holder.gunModelDict[deploy.model].cacheQueue.Enqueue(gun);
+                cacheCount_++;
+            }
+            holder.timeLastRequire = Time.RealtimeSinceStartup;
+        });
+    }
+
+    public static void ClearGunCache(bool releaseResource)
+    {
+        foreach (var holder in cachePool.Values)
+        {
+            foreach (var entry in holder.gunModelDict.Values)
+                foreach (var gun in entry.cacheQueue)
+                    if (gun) EngineObject.DestroyImmediate(gun.GameObject);
+            holder.gunModelDict.Clear();
+        }
+        if (releaseResource) cachePool.Clear();
+        cacheCount_ = 0;
+    }
+
+    private static Holder HolderOf(int id, GunBattleDeploy deploy)
+    {
+        if (!cachePool.TryGetValue(id, out var holder))
+        {
+            holder = new Holder(deploy);
+            cachePool.Add(id, holder);
+        }
+        return holder;
+    }
+
+    private static Type ClassOf(GunBattleDeploy deploy)
+    {
+        if (string.IsNullOrEmpty(deploy.propsClass)) return typeof(Gun);
+        var type = Common.GetType(deploy.propsClass);
+        if (type is not null) return type;
+        Dbg.LogError(string.Format("gun class : {0} not exist", deploy.propsClass));
+        return typeof(Gun);
+    }
+
+    /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
+    internal static void ResetStatic()
+    {
+        cachePool.Clear();
+        cacheCount_ = 0;
+        cacheMax = 100;
+        entryCacheMax = 100;
+        GetEquippingSkin = null;
+        cacheRoot_ = null;
+    }
+}

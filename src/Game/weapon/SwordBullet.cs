@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>The invisible bullet of a melee swing.</summary>
+public class SwordBullet : Bullet
+{
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>A wild animal moved by the server. A body is in <see cref="EntitySet"/> exactly while it is active.</summary>
+public class Animal : Creature
+{
+    private static EntitySet<Animal>? _entitySet;
+
+    public static EntitySet<Animal> EntitySet => _entitySet ??= new EntitySet<Animal>();
+
+    public bool InCache { get; set; }
+
+    public AnimalDeploy? AnimalDeploy => CreatureDeploy as AnimalDeploy;
+
+    public override EntityType EntityType => EntityType.Animal;
+
+    public static void ClearStatic() => _entitySet?.Clear();
+
+    /// <summary>Attributes from the row and the network sync object.</summary>
+    public virtual void Init() { }
+
+    public virtual void ActiveFromCache(Vector3 position)
+    {
+        GameObjectUtility.SetLayer(this, Layers.Monster);
+        Transform.Position = position;
+        GameObject.SetActive(true);
+        Init();
+    }
+
+    protected override void OnEnable() => EntitySet.Add(this);
+
+    protected override void OnDisable() => EntitySet.Remove(this);
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Game;
+
+/// <summary>Everything made from a monster row. A body is in <see cref="entitySet"/> exactly while it is active.</summary>
+public abstract class SimpleMonster : Creature
+{
+    private static EntitySet<SimpleMonster>? _entitySet;
+
+    public static EntitySet<SimpleMonster> entitySet => _entitySet ??= new EntitySet<SimpleMonster>();
+
+    public bool InCache { get; set; }
+
+    public bool CanCache;
+
+    public float DestoryTime;
+
+    public bool BeginDestory;
+
+    public MonsterDeploy? deploy => CreatureDeploy as MonsterDeploy;
+
+    public DeployParam? Params { get; set; }
+
+    public HatredMgr HatredMgr { get; } = new();
+
+    public ulong CreatorUid { get; private set; }
+
+    public uint CreatorType { get; private set; }
+
+    public override EntityType EntityType => EntityType.Monster;
+
+    public static void ClearStatic() => _entitySet?.Clear();
+
+    public void SetCreator(ulong uid, uint type)
+    {
+        CreatorUid = uid;
+        CreatorType = type;
+    }
+
+    /// <summary>Runs for every new body, cached or not.</summary>
+    public virtual void InitMonsterAlways() { }
+
+    public virtual void InitMonster()
+    {
+        CanCache = deploy is { BanPool: false };
+        HatredMgr.ReInit();
+    }
+
+    public virtual void ActiveFromCache(Vector3 position, Quaternion rotation)
+    {
+        GameObjectUtility.SetLayer(this, Layers.Monster);
+        Transform.Position = position;
+        if (rotation != Quaternion.Identity) Transform.Rotation = rotation;
+        GameObject.SetActive(true);
+        InitMonster();
+    }
+
+    /// <summary>The pre-destroy clean-up of a body going into the cache.</summary>
+    public virtual void OnBecache()
+    {
+        OnPreDestroy();
+        DestoryTime = 0;
+        BeginDestory = false;
+    }
+
+    protected override void OnEnable() => entitySet.Add(this);
+
+    protected override void OnDisable() => entitySet.Remove(this);
+}

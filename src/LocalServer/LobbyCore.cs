@@ -1,0 +1,223 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+
+namespace LocalServer;
+
+/// <summary>
+/// The lobby of the local server: answers "rpc_c2s" calls with code 1, checking the player id and key on
+/// every frame; keeps one answer per (player, request id) so a call sent again after a reconnect is
+/// handled once; answers battle messages that ask for an answer with code 3; sends pushes with code 2.
+/// </summary>
+public sealed class LobbyCore
+{
+    public const short CodeReply = 1;
+    public const short CodePush = 2;
+    public const short CodeZone = 3;
+    public const int ResultOk = 1;
+    public const int ResultNoviceDone = 2;
+    public const int ResultLoginRefused = -4;
+    public const int ResultUnknownCall = -1;
+    public const int ResultSessionInvalid = -20001;
+
+    private const int CacheLimitPerPlayer = 256;
+
+    private readonly LocalGameServer _server;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, LobbyAccount> _accounts = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Pid, int Id), byte[]> _replies = [];
+    private readonly Dictionary<string, Queue<int>> _replyOrder = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> _handled = new(StringComparer.Ordinal);
+    private ulong _nextPid = 10001;
+
+    public LobbyCore(LocalGameServer server)
+    {
+        _server = server;
+        server.FrameReceived += OnFrame;
+    }
+
+    /// <summary>Test hook: false makes the heartbeat go unanswered.</summary>
+    public bool AnswerHeartbeat { get; set; } = true;
+
+    /// <summary>Test hook: the next call of this name is handled, but the connection closes instead of the answer going out.</summary>
+    public string? DropConnectionOnNextCall { get; set; }
+
+    /// <summary>Test hook: a fixed result for a call name, with an empty record.</summary>
+    public ConcurrentDictionary<string, int> ForcedResults { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Battle messages received: session, command, answer id.</summary>
+    public ConcurrentQueue<(ServerSession Session, string Command, int AnswerId)> ZoneMessages { get; } = new();
+
+    /// <summary>How many times a call name was handled (a cached answer sent again does not count).</summary>
+    public int Handled(string cmd) => _handled.TryGetValue(cmd, out var n) ? n : 0;
+
+    /// <summary>Creates an account (or takes the existing one) and gives its session key, as the pre-login would.</summary>
+    public string RegisterAccount(string name)
+    {
+        lock (_gate)
+        {
+            if (_accounts.TryGetValue(name, out var existing)) return existing.Key;
+            var pid = _nextPid++;
+            var account = new LobbyAccount(name, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), pid) { Nick = "玩家" + pid };
+            _accounts[name] = account;
+            return account.Key;
+        }
+    }
+
+    public LobbyAccount? Account(string name)
+    {
+        lock (_gate) return _accounts.GetValueOrDefault(name);
+    }
+
+    /// <summary>A push that rides on the next reply to the account.</summary>
+    public void QueueNotify(string account, string cmd, byte[] record)
+    {
+        lock (_gate) _accounts[account].PendingNotify.Enqueue((cmd, record));
+    }
+
+    public void Push(ServerSession session, string cmd, byte[] record) =>
+        _server.SendTcp(session, new ServerFrameWriter().Short(CodePush).String(cmd).Blob(record).ToArray());
+
+    /// <summary>A battle message to one client, with the receiving client's session id.</summary>
+    public void SendZone(ServerSession session, string command, ReadOnlySpan<byte> fields) =>
+        _server.SendTcp(session, new ServerFrameWriter().Short(CodeZone).Int(session.Id).Int(0).String(command).Raw(fields).ToArray());
+
+    private void OnFrame(ServerSession session, ServerChannel channel, byte[] body)
+    {
+        var reader = new ServerFrameReader(body);
+        if (!reader.TryString(out var tag)) return;
+        if (tag == "rpc_c2s" && channel == ServerChannel.Tcp) OnCall(session, ref reader);
+        else if (tag == "cmd_c2z") OnZone(session, channel, ref reader);
+    }
+
+    private void OnZone(ServerSession session, ServerChannel channel, ref ServerFrameReader reader)
+    {
+        if (!reader.TryInt(out var answerId) || !reader.TryBlob(out var message)) return;
+        var inner = new ServerFrameReader(message);
+        if (!inner.TryString(out var command)) return;
+        ZoneMessages.Enqueue((session, command, answerId));
+        if (answerId == 0) return;
+        var answer = new ServerFrameWriter().Short(CodeZone).Int(session.Id).Int(0).String("").Int(answerId).ToArray();
+        if (channel == ServerChannel.Kcp) _server.SendKcp(session, answer);
+        else _server.SendTcp(session, answer);
+    }
+
+    private void OnCall(ServerSession session, ref ServerFrameReader reader)
+    {
+        if (!reader.TryString(out var cmd) || !reader.TryString(out var pid) || !reader.TryString(out var key)
+            || !reader.TryInt(out _) || !reader.TryBlob(out var request) || !reader.TryInt(out var id))
+            return;
+        var requestBytes = request.ToArray();
+        byte[] frame;
+        bool drop;
+        lock (_gate)
+        {
+            var cacheKey = (pid, id);
+            if (!_replies.TryGetValue(cacheKey, out frame!))
+            {
+                var (ret, record) = Handle(cmd, pid, key, requestBytes, out var account);
+                frame = new ServerFrameWriter().Short(CodeReply).Int(ret).Blob(record).Blob(Notify(account)).Int(id).ToArray();
+                // The heartbeat has no player and is never sent again, so only player calls are kept.
+                if (pid.Length > 0 && ret != ResultSessionInvalid) Remember(cacheKey, frame);
+                _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
+                if (cmd == "rpc_test_ret" && !AnswerHeartbeat) return;
+            }
+            drop = DropConnectionOnNextCall == cmd;
+            if (drop) DropConnectionOnNextCall = null;
+        }
+        if (drop) _server.CloseSession(session);
+        else _server.SendTcp(session, frame);
+    }
+
+    // Under the lock.
+    private void Remember((string Pid, int Id) cacheKey, byte[] frame)
+    {
+        _replies[cacheKey] = frame;
+        if (!_replyOrder.TryGetValue(cacheKey.Pid, out var order)) _replyOrder[cacheKey.Pid] = order = new Queue<int>();
+        order.Enqueue(cacheKey.Id);
+        if (order.Count > CacheLimitPerPlayer) _replies.Remove((cacheKey.Pid, order.Dequeue()));
+    }
+
+    // Under the lock.
+    private (int Ret, byte[] Record) Handle(string cmd, string pid, string key, byte[] request, out LobbyAccount? account)
+    {
+        account = null;
+        if (cmd == "rpc_test_ret") return (ResultOk, PackWriter.Nil);
+        if (!_accounts.TryGetValue(pid, out var known) || !FixedEquals(known.Key, key))
+            return cmd == "rpc_login" ? (ResultLoginRefused, PackWriter.EmptyRecord) : (ResultSessionInvalid, PackWriter.EmptyRecord);
+        account = known;
+        if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
+        switch (cmd)
+        {
+            case "rpc_login":
+            {
+                var fields = PackReader.StringMembers(request);
+                if (fields.GetValueOrDefault("name") != known.Name || !FixedEquals(fields.GetValueOrDefault("pass") ?? "", known.Key))
+                    return (ResultLoginRefused, PackWriter.EmptyRecord);
+                return (ResultOk, new PackWriter().Map(4)
+                    .Str("name").Str(known.Name)
+                    .Str("secret_key").Str(known.Key)
+                    .Str("nick").Str(known.Nick)
+                    .Str("pid").I64((long)known.Pid)
+                    .ToArray());
+            }
+            case "rpc_Login_player":
+                return (ResultOk, PackWriter.Nil);
+            case "rpc_get_player":
+                return (ResultOk, PlayerRecord(known));
+            case "rpc_get_team_info":
+                return (ResultOk, PackWriter.EmptyRecord);
+            case "rpc_friend_detail_get":
+                return (ResultOk, new PackWriter().Map(5)
+                    .Str("friendList").Array(0)
+                    .Str("blackList").Array(0)
+                    .Str("applyList").Array(0)
+                    .Str("sendList").Str("[]")
+                    .Str("receiveList").Str("[]")
+                    .ToArray());
+            case "rpc_get_obtain_items":
+                return (ResultOk, new PackWriter().Map(1).Str("items").Array(0).ToArray());
+            case "rpc_get_equiping_gunSkin":
+                return (ResultOk, new PackWriter().Map(1).Str("equippinggGunSkin").Str("{}").ToArray());
+            case "rpc_get_novice_info":
+                return (ResultNoviceDone, PackWriter.EmptyRecord);
+            default:
+                return (ResultUnknownCall, PackWriter.EmptyRecord);
+        }
+    }
+
+    private static byte[] PlayerRecord(LobbyAccount a) => new PackWriter().Map(20)
+        .Str("serverTime").U32((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+        .Str("isNewPlayer").U8(0)
+        .Str("openClientLog").U8(0)
+        .Str("pid").U64(a.Pid)
+        .Str("uid").U64(a.Pid)
+        .Str("heroId").I32(a.HeroId)
+        .Str("name").Str(a.Nick)
+        .Str("exp").U64(0)
+        .Str("level").U16(a.Level)
+        .Str("integral").I32(0)
+        .Str("meney").U64(a.Money)
+        .Str("gold").U64(a.Gold)
+        .Str("settings").I32(0)
+        .Str("markDel").U8(0)
+        .Str("login").I32(0)
+        .Str("logout").I32(0)
+        .Str("headId").U16(1)
+        .Str("fashionId").I32(0)
+        .Str("backId").I32(0)
+        .Str("fix_version").I32(0)
+        .ToArray();
+
+    // Under the lock.
+    private static byte[] Notify(LobbyAccount? account)
+    {
+        var items = new List<(string Cmd, byte[] Record)>();
+        while (account is not null && account.PendingNotify.TryDequeue(out var item)) items.Add(item);
+        var writer = new PackWriter().Map(1).Str("notify_data").Array(items.Count);
+        foreach (var (cmd, record) in items) writer.Map(2).Str("cmd").Str(cmd).Str("data").Str(Convert.ToBase64String(record));
+        return writer.ToArray();
+    }
+
+    private static bool FixedEquals(string a, string b) =>
+        CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(a), System.Text.Encoding.UTF8.GetBytes(b));
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Objects;
+using Game.Tests.Support;
+
+namespace Game.Tests.factories;
+
+/// <summary>The monster factory: the server road with its callback ids, the client road's duplicate guard, caching and trimming.</summary>
+public sealed class MonsterFactoryTests : IDisposable
+{
+    private const int Wolf = 1001;
+    private const int Zombie = 1002;
+
+    private readonly LogCapture _log = new();
+    private readonly FactoryFixture _run = new(new Dictionary<string, string>
+    {
+        ["entitys/npc/wolf.prefab"] = FactoryFixture.Template("wolf"),
+        ["entitys/npc/zombie.prefab"] = FactoryFixture.Template("zombie"),
+    });
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        _log.Dispose();
+    }
+
+    private static Creature Creator(ulong uid)
+    {
+        var creator = new GameObject("creator").AddComponent<Creature>();
+        creator.UniqueId = uid;
+        return creator;
+    }
+
+    private SimpleMonster Make(int id, ulong uniqueId)
+    {
+        SimpleMonster? got = null;
+        MonsterFactory.CreateMonsterClient(id, Vector3.One, Quaternion.Identity, m => got = m, 7, 1, uniqueId);
+        Assert.True(_run.StepUntil(() => got is not null));
+        return got!;
+    }
+
+    [Fact]
+    public void In_a_multiplayer_mission_requests_go_to_the_server_under_ids_from_101()
+    {
+        var sent = new List<NetBattleState.MonsterInfo>();
+        MonsterFactory.IsMultiMission = () => true;
+        MonsterFactory.RpcCreateStaticNpc = (info, _) => sent.Add(info);
+        var creator = Creator(42);
+        var answered = new List<string>();
+        var rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        MonsterFactory.CreateMonster(Wolf, new Vector3(1, 2, 3), rotation, creator, _ => answered.Add("a"), true, true);
+        MonsterFactory.CreateMonster(Zombie, Vector3.Zero, Quaternion.Identity, creator, _ => answered.Add("b"), false, false);
+        _run.Step(5);
+
+        Assert.Equal([101UL, 102UL], sent.Select(s => s.CallBackId));
+        var first = sent[0];
+        Assert.Equal((0UL, 1f, 2f, 3f, 0, (uint)Wolf, 1u, 42UL, (uint)EntityType.Prop, true, true),
+            (first.UniqueId, first.X, first.Y, first.Z, first.RegionId, first.MonsterId, first.TypeId, first.CreatorUid, first.CreatorType, first.InitialHatred, first.IsWidget));
+        Assert.Equal(rotation, new Quaternion(first.RX, first.RY, first.RZ, first.RW));
+        Assert.Empty(answered);
+        Assert.Equal(0, SimpleMonster.entitySet.Count);
+
+        MonsterFactory.TryCallBack(102, null);
+        MonsterFactory.TryCallBack(102, null);
+        Assert.Equal(["b"], answered);
+        Assert.Null(MonsterFactory.CreatorCallBackDictionary[102]);
+        Assert.Single(MonsterFactory.CreatorCallBackDictionary[101]!);
+    }
+
+    [Fact]
+    public void Outside_a_multiplayer_mission_the_monster_is_made_at_once_with_the_hatred_flag()
+    {
+        SimpleMonster? got = null;
+        MonsterFactory.CreateMonster(Wolf, Vector3.Zero, Quaternion.Identity, Creator(9), m => got = m, true, false);
+        Assert.True(_run.StepUntil(() => got is not null));
+        Assert.Equal((true, 9UL, true), (got!.HatredMgr.InitialHatred, got.CreatorUid, got.CanCache));
+        Assert.Equal(Layers.Monster, got.GameObject.Layer);
+    }
+
+    [Fact]
+    public void A_request_without_a_creator_logs_and_makes_nothing()
+    {
+        _log.Expect(MonsterFactory.NoCreatorMessage);
+        var called = false;
+        MonsterFactory.CreateMonster(Wolf, Vector3.Zero, Quaternion.Identity, null, _ => called = true, false, false);
+        _run.Step(5);
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void A_live_unique_id_is_never_made_twice_while_cached_bodies_hold_zero()
+    {
+        var wolf = Make(Wolf, 555);
+        var calls = 0;
+        MonsterFactory.CreateMonsterClient(Wolf, Vector3.Zero, Quaternion.Identity, _ => calls++, 0, 0, 555);
+        _run.Step(5);
+        Assert.Equal(0, calls);
+
+        MonsterFactory.DestroyMonster(wolf);
+        Assert.Equal((0UL, true, 1), (wolf.UniqueId, wolf.InCache, MonsterFactory.CacheCount));
+        Assert.Equal(0, SimpleMonster.entitySet.Count);
+        var again = Make(Wolf, 555);
+        Assert.Same(wolf, again);
+        Assert.Equal((555UL, false), (again.UniqueId, again.InCache));
+
+        MonsterFactory.DestroyMonster(again);
+        var fresh = Make(Wolf, 0);
+        Assert.True(fresh.UniqueId > 0xFFFF_FFFF_0000_0000UL);
+    }
+
+    [Fact]
+    public void A_monster_destroyed_in_the_cache_is_never_handed_out()
+    {
+        _log.Expect("invalidate monster from cache, 荒野狼");
+        var a = Make(Wolf, 1);
+        var b = Make(Wolf, 2);
+        MonsterFactory.DestroyMonster(a);
+        MonsterFactory.DestroyMonster(b);
+        EngineObject.DestroyImmediate(a.GameObject);
+        Assert.Same(b, Make(Wolf, 3));
+        var c = Make(Wolf, 4);
+        Assert.True(c && c != a);
+        Assert.Equal(0, MonsterFactory.CacheCount);
+    }
+
+    [Fact]
+    public void Trimming_destroys_the_surplus_and_returns_what_is_missing()
+    {
+        var wolves = Enumerable.Range(1, 5).Select(i => Make(Wolf, (ulong)i)).ToList();
+        var zombies = Enumerable.Range(11, 2).Select(i => Make(Zombie, (ulong)i)).ToList();
+        foreach (var m in wolves.Concat(zombies)) MonsterFactory.DestroyMonster(m);
+        var missing = MonsterFactory.ClearMonsterCache(new() { [Wolf] = 3, [1101] = 4 }, true);
+        Assert.Equal(new Dictionary<int, int> { [1101] = 4 }, missing);
+        Assert.Equal(3, MonsterFactory.CachePool[Wolf].Queue.Count);
+        Assert.False(MonsterFactory.CachePool.ContainsKey(Zombie));
+        Assert.Equal(3, MonsterFactory.CacheCount);
+    }
+
+    [Theory]
+    [InlineData(-1, 35)]
+    [InlineData(0, 35)]
+    [InlineData(10, 10)]
+    public void Precache_fills_each_id_up_to_its_entry_limit(int entryLimit, int expected)
+    {
+        var routine = MonsterFactory.PrecacheMonster(new() { [Wolf] = 50 }, _ => { }, entryLimit, true);
+        Assert.True(_run.StepUntil(() => routine!.IsDone));
+        Assert.Equal(expected, MonsterFactory.CachePool[Wolf].Queue.Count);
+        Assert.All(MonsterFactory.CachePool[Wolf].Queue, m => Assert.True(m.InCache && !m.GameObject.ActiveInHierarchy));
+    }
+}
