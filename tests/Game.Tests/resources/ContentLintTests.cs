@@ -53,6 +53,40 @@ public sealed class ContentLintTests : IDisposable
         }
     }
 
+    /// <summary>Every model, sound and effect a table row names, as the asset the loaders ask for.</summary>
+    private static IEnumerable<(string Table, string Asset)> AssetsNamedByTables()
+    {
+        foreach (var r in TableMgr.GetTable<SoundDeploy>()!) yield return ("sound", AssetPaths.Sound(r.resource));
+        foreach (var r in TableMgr.GetTable<GunBattleDeploy>()!) yield return ("gunList", AssetPaths.Template(GunFactory.ModelLoadPath(r.model)));
+        foreach (var r in TableMgr.GetTable<BulletDeploy>()!) yield return ("bullet", AssetPaths.Template(r.model));
+        foreach (var r in TableMgr.GetTable<MonsterDeploy>()!) yield return ("monster", AssetPaths.Template(r.model));
+        foreach (var r in TableMgr.GetTable<AnimalDeploy>()!) yield return ("animal", AssetPaths.Template(r.model));
+        foreach (var r in TableMgr.GetTable<BattleGroundItemDeploy>()!) yield return ("battleGroundItem", AssetPaths.Template(r.model));
+        foreach (var r in TableMgr.GetTable<BattleEffectDeploy>()!) yield return ("battle_effect_path", AssetPaths.Template(r.path));
+        foreach (var table in new[] { CreatureHitEffectDeploy.hitEffectTable, CreatureHitEffectDeploy.dieEffectTable, CreatureHitEffectDeploy.wallBloodTable, CreatureHitEffectDeploy.bulletHitObstacleTable })
+            foreach (var row in TableDatabase.Load<CreatureHitEffectDeploy>(table)!)
+                foreach (var f in typeof(CreatureHitEffectDeploy).GetFields().Where(f => f.FieldType == typeof(string[])))
+                    foreach (var path in (string[]?)f.GetValue(row) ?? [])
+                        yield return (table, AssetPaths.Template(path));
+    }
+
+    [Fact]
+    public void Every_asset_a_table_names_is_packed()
+    {
+        Game.Tests.data.TableContent.Reset();
+        var packed = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in _packed.Manifest.GetAllAssetBundles())
+            packed.UnionWith(Open(name).GetAllAssetNames());
+        var named = AssetsNamedByTables().Where(a => a.Asset.Length > 0).ToList();
+        Assert.True(named.Count > 50, "the tables name only " + named.Count + " assets");
+        var missing = named
+            .Where(a => !packed.Contains(PathUtility.GetAssetNamePath(a.Asset)))
+            .Select(a => a.Table + ": " + a.Asset)
+            .Distinct()
+            .ToList();
+        Assert.True(missing.Count == 0, "named by tables but not packed:\n" + string.Join("\n", missing));
+    }
+
     [Fact]
     public void The_scenes_the_code_names_are_in_their_bundles()
     {
