@@ -24,8 +24,19 @@ public sealed class FirstStartGame : Component
         Dbg.Log("first scene start at " + Time.RealtimeSinceStartup.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s");
         _onFinished = OnFinished;
         GameEventCenter.AddListener(GameEvent.AssetManifestLoaded, _onFinished);
-        AssetBundleManager.Initialize();
+        StartCoroutine(WatchManifest(AssetBundleManager.Initialize()));
         if (CanvasScaler is not null) CanvasScaler.ReferenceResolution = ScreenScaleHelper.GetCanvasSize();
+    }
+
+    /// <summary>A manifest that fails or never comes asks the player to retry or quit, instead of leaving an empty bar.</summary>
+    private IEnumerator WatchManifest(AssetBundleLoadOperation manifest)
+    {
+        while (!manifest.IsDone) yield return null;
+        if (manifest.Error is null) yield break;
+        UIConfirmDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"),
+            () => StartCoroutine(WatchManifest(AssetBundleManager.Initialize())),
+            Engine.Hosting.Application.Quit,
+            null);
     }
 
     protected override void OnDestroy()

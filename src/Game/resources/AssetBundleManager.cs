@@ -109,6 +109,8 @@ public sealed class AssetBundleManager : Component
             return true;
         }
         if (m_Downloading.ContainsKey(name)) return true;
+        // A new attempt supersedes the failure of an earlier one.
+        m_DownloadingErrors.Remove(name);
         m_Downloading[name] = DownloadFactory?.Invoke(name, isManifest) ?? LocalBundleDownload.Start(name, logSource: isManifest);
         return false;
     }

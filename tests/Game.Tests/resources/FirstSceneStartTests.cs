@@ -46,4 +46,41 @@ public sealed class FirstSceneStartTests : IDisposable
         Assert.True(slider.Value > 0f);
         Assert.NotNull(SceneManager.GetSceneByPath(PathUtility.GetAssetNamePath(FirstStartGame.ScenePath)));
     }
+
+    private sealed class LostDownload : BundleDownload
+    {
+        public override string Url => "test://lost";
+
+        public override bool IsDone => true;
+
+        public override string? Error => "gone";
+
+        public override float Progress => 0f;
+
+        public override Engine.Assets.AssetBundle? Bundle => null;
+    }
+
+    [Fact]
+    public void A_manifest_that_fails_asks_to_retry_and_the_retry_carries_on()
+    {
+        _log.Expect("bundle manifest could not be loaded");
+        UIConfirmDialog.ResetForTests();
+        var failures = 1;
+        AssetBundleManager.DownloadFactory = (_, isManifest) => isManifest && failures-- > 0 ? new LostDownload() : null!;
+        try
+        {
+            Assert.True(BuiltInContent.RegisterFirstScenes());
+            SceneManager.LoadSceneAsync("gameStart");
+            Assert.True(_host.StepUntil(() => UIConfirmDialog.ShownText is not null, 30));
+            Assert.Equal(G.R("资源加载失败，请检查后重试。"), UIConfirmDialog.ShownText);
+            Assert.Null(GameObject.Find("gameWorld"));
+
+            UIConfirmDialog.Press(sure: true);
+            Assert.True(_host.StepUntil(() => GameObject.Find("gameWorld") is not null, 60));
+        }
+        finally
+        {
+            AssetBundleManager.DownloadFactory = null;
+        }
+    }
 }
