@@ -9,7 +9,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Turns a field value of an asset file into a value of the member's type: numbers, texts, bools, enums
-/// by name, vectors as lists, colours as "#RRGGBBAA", lists and arrays of those, and references to an
+/// by name, vectors as lists, colours as "#RRGGBBAA", plain data objects, lists and arrays of those, and references to an
 /// object or component of the same file by path.
 /// </summary>
 internal static class ValueConverter
@@ -49,6 +49,8 @@ internal static class ValueConverter
         if (typeof(EngineObject).IsAssignableFrom(type)) return refs.TryResolve(e, type, out value, out why);
         if (type.IsArray && type.GetArrayRank() == 1) return TryArray(e, type.GetElementType()!, refs, out value, out why);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(e, type, refs, out value, out why);
+        if (e.ValueKind == JsonValueKind.Object && type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
+            return TryData(e, type, refs, out value, out why);
         why = "fields of type " + type.Name + " can't be set from a file";
         return false;
     }
@@ -125,6 +127,31 @@ internal static class ValueConverter
         var array = Array.CreateInstance(element, items.Count);
         for (var i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         value = array;
+        return true;
+    }
+
+    // Plain data classes, such as the states of a view animator: public settable properties by name.
+    private static bool TryData(JsonElement e, Type type, ReferenceResolver refs, out object? value, out string why)
+    {
+        value = Activator.CreateInstance(type)!;
+        foreach (var field in e.EnumerateObject())
+        {
+            var p = type.GetProperty(field.Name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase);
+            if (p is null || p.SetMethod is not { IsPublic: true })
+            {
+                why = $"\"{field.Name}\" is not a settable property of {type.Name}";
+                value = null;
+                return false;
+            }
+            if (!TryConvert(field.Value, p.PropertyType, refs, out var v, out why))
+            {
+                why = $"{field.Name}: {why}";
+                value = null;
+                return false;
+            }
+            p.SetValue(value, v);
+        }
+        why = "";
         return true;
     }
 

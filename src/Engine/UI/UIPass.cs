@@ -1,17 +1,16 @@
-using Engine.Objects;
 using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Draws every enabled root canvas after the world, in increasing sorting order, each tree depth first
-/// in child order, so a later sibling draws over an earlier one.
+/// After the world: places every canvas, builds the UI draw list (world canvases first, then screen
+/// canvases by sorting order) and hands it to the renderer.
 /// </summary>
 public sealed class UIPass : IRenderPass
 {
     public const int PassOrder = 1000;
 
-    private readonly List<Canvas> _canvases = new(16);
+    private readonly UIDrawList _drawList = new();
 
     static UIPass() => UISetup.Install();
 
@@ -19,51 +18,44 @@ public sealed class UIPass : IRenderPass
 
     public int Order => PassOrder;
 
+    /// <summary>The commands of the last frame drawn.</summary>
+    public UIDrawList DrawList => _drawList;
+
     public void Render(IRenderer renderer)
     {
-        _canvases.Clear();
-        var count = Canvas.Live.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = Canvas.Live[i];
-            if (c.IsRoot) InsertBySortingOrder(c);
-        }
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            var canvas = _canvases[i];
-            if (canvas.Transform is not RectTransform root) continue;
-            Visit(renderer, root, canvas.Frame, canvas.ScaleFactor, renderer.Height);
-        }
-        _canvases.Clear();
+        UIFrame.Run(_drawList, renderer.Height);
+        Submit(renderer, _drawList);
     }
 
-    private static void Visit(IRenderer renderer, RectTransform node, in RectFrame frame, float scale, float screenHeight)
+    /// <summary>Builds the draw list for a screen of the given height without drawing it.</summary>
+    public UIDrawList Build(int screenHeight)
     {
-        var go = node.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var width = frame.Size.X * frame.Scale.X * scale;
-        var height = frame.Size.Y * frame.Scale.Y * scale;
-        // Canvas pixels have y up from the bottom; the renderer's 2D calls have y down from the top.
-        var screenRect = new Rect(frame.Origin.X * scale, screenHeight - (frame.Origin.Y * scale + height), width, height);
-        for (var i = 0; i < go.ComponentCount; i++)
+        UIFrame.Run(_drawList, screenHeight);
+        return _drawList;
+    }
+
+    private static void Submit(IRenderer renderer, UIDrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
         {
-            if (go.ComponentAt(i) is Graphic { IsActiveAndEnabled: true } g)
+            ref readonly var c = ref list[i];
+            switch (c.Kind)
             {
-                try { g.Draw(renderer, screenRect, scale); }
-                catch (Exception e) { Logging.EngineLog.LogException(e); }
+                case UIDrawKind.Quad:
+                {
+                    // Upright quads only until the renderer takes textured, rotated quads; a rotated one draws its bounds.
+                    var x0 = MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X));
+                    var x1 = MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
+                    var y0 = MathF.Min(MathF.Min(c.A.Y, c.B.Y), MathF.Min(c.C.Y, c.D.Y));
+                    var y1 = MathF.Max(MathF.Max(c.A.Y, c.B.Y), MathF.Max(c.C.Y, c.D.Y));
+                    renderer.DrawRect(x0, y0, x1 - x0, y1 - y0, c.Color);
+                    break;
+                }
+                case UIDrawKind.Text:
+                    renderer.DrawText(c.Text!, c.A.X, c.A.Y, c.FontSize, c.Color);
+                    if (c.Bold) renderer.DrawText(c.Text!, c.A.X + MathF.Max(1f, c.FontSize / 24f), c.A.Y, c.FontSize, c.Color);
+                    break;
             }
         }
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            if (node.GetChild(i) is not RectTransform child) continue;
-            Visit(renderer, child, child.ComputeFrame(frame), scale, screenHeight);
-        }
-    }
-
-    private void InsertBySortingOrder(Canvas canvas)
-    {
-        var i = _canvases.Count;
-        while (i > 0 && _canvases[i - 1].SortingOrder > canvas.SortingOrder) i--;
-        _canvases.Insert(i, canvas);
     }
 }

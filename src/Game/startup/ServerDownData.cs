@@ -21,6 +21,14 @@ public sealed class ServerDownData
         foreach (var notify in waiting) notify(null);
     }
 
+    /// <summary>The player's server-history write; no history server is configured, so the routine ends at once.</summary>
+    public static IEnumerator SetMyHistoryServer(string roleName, uint level)
+    {
+        _ = roleName;
+        _ = level;
+        yield break;
+    }
+
     /// <summary>Calls back at once when the list is there, otherwise when its download ends.</summary>
     public void getDownFinsh(AsyncFinishNotify notify)
     {

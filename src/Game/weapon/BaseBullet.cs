@@ -23,4 +23,11 @@ public class BaseBullet : GameEntity
     }
 
     public virtual void OnBecache() => IsShot = false;
+
+    /// <summary>Adds the bullet row's bomb effect to the preload plan.</summary>
+    public static void PrecacheCollect(PreLoader.Collector cc, BulletDeploy row, MissionDeploy? mission, int count)
+    {
+        _ = mission;
+        cc.SetEffectPreload(row.bombEffect, count);
+    }
 }

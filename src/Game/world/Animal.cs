@@ -17,6 +17,14 @@ public class Animal : Creature
 
     public static void ClearStatic() => _entitySet?.Clear();
 
+    /// <summary>Adds the animal of that row to the preload plan; a missing row adds nothing.</summary>
+    public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int animalId, int count)
+    {
+        _ = missionDeploy;
+        if (TableMgr.GetDeploy<AnimalDeploy>(animalId) is null) return;
+        cc.AddAnimalPreload(animalId, count);
+    }
+
     /// <summary>Attributes from the row and the network sync object.</summary>
     public virtual void Init() { }
 

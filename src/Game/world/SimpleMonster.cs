@@ -32,6 +32,14 @@ public abstract class SimpleMonster : Creature
 
     public static void ClearStatic() => _entitySet?.Clear();
 
+    /// <summary>Adds the monster of that row to the preload plan; a missing row adds nothing.</summary>
+    public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int monId, int count)
+    {
+        _ = missionDeploy;
+        if (TableMgr.GetDeploy<MonsterDeploy>(monId) is null) return;
+        cc.AddMonsterPreload(monId, count);
+    }
+
     public void SetCreator(ulong uid, uint type)
     {
         CreatorUid = uid;

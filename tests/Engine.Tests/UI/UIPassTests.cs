@@ -52,10 +52,11 @@ public sealed class UIPassTests : EngineTest
     }
 
     [Fact]
-    public void An_image_fills_the_left_part_of_its_rect_by_fill_amount()
+    public void A_filled_image_fills_the_left_part_of_its_rect_by_fill_amount()
     {
         var canvas = UITree.Canvas();
         var image = UITree.Image(canvas.Transform, "bar", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200, 10));
+        image.Type = ImageType.Filled;
         image.FillAmount = 0.25f;
         var r = new RecordingRenderer();
         UIPass.Instance.Render(r);

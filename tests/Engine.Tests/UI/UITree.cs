@@ -15,6 +15,12 @@ internal static class UITree
         return canvas;
     }
 
+    public static EventSystem EventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
+
+    /// <summary>A node at the canvas's lower-left corner: its rect is (x, y, w, h) in screen pixels on an unscaled canvas.</summary>
+    public static RectTransform At(Transform parent, string name, float x, float y, float w, float h)
+        => Node(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+
     public static RectTransform Node(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         var rt = (RectTransform)GameObject.CreateUI(name, parent).Transform;

@@ -301,4 +301,56 @@ public static class GunFactory
         GetEquippingSkin = null;
         cacheRoot_ = null;
     }
+
+    // ---- precache plan ----
+
+    /// <summary>Records in the mission's preload plan what a gun of this row needs.</summary>
+    public static void PrecacheCollect(PreLoader.Collector cc, GunBattleDeploy deploy, MissionDeploy? missionDeploy, int count)
+    {
+        cc.SetGunPreload(deploy.id, count);
+        cc.SetEffectPreload(deploy.ballistic, count);
+        if (TableMgr.GetDeploy<GunTypeDeploy>(deploy.gunType) is { } type) cc.SetEffectPreload(type.reloadBeginEffect, count);
+        CacheNormalBullet(cc, deploy, missionDeploy, BulletsPerGunType(deploy.gunType));
+        CacheStorgeBullet(cc, deploy, missionDeploy, 1);
+    }
+
+    // Rapid-fire kinds keep more of their bullets in flight at once.
+    private static int BulletsPerGunType(GunType type) => type switch
+    {
+        GunType.AssaultRifle => 10,
+        GunType.Sniper => 2,
+        GunType.SubmachineGun => 15,
+        GunType.Pistol => 5,
+        GunType.Shotgun => 5,
+        _ => 1,
+    };
+
+    public static void CacheNormalBullet(PreLoader.Collector cc, GunBattleDeploy deploy, MissionDeploy? missionDeploy, int count)
+    {
+        if (deploy.bullets is not { } bullets) return;
+        for (var i = 0; i < bullets.Length && i < 2; i++)
+        {
+            if (TableMgr.GetDeploy<BulletDeploy>(bullets[i]) is not { } bullet) continue;
+            cc.SetBulletPreload(bullets[i], count * bullet.splitCount == 0 ? 1 : bullet.splitCount);
+            CollectBulletClass(cc, bullet, missionDeploy, count);
+        }
+    }
+
+    public static void CacheStorgeBullet(PreLoader.Collector cc, GunBattleDeploy deploy, MissionDeploy? missionDeploy, int count)
+    {
+        if (deploy.storageBullets is not { Length: > 0 } bullets) return;
+        for (var i = 0; i < bullets.Length && i < 2; i++)
+        {
+            if (TableMgr.GetDeploy<BulletDeploy>(bullets[i]) is not { } bullet) continue;
+            cc.SetBulletPreload(bullets[i], count);
+            CollectBulletClass(cc, bullet, missionDeploy, count);
+        }
+    }
+
+    private static void CollectBulletClass(PreLoader.Collector cc, BulletDeploy bullet, MissionDeploy? missionDeploy, int count)
+    {
+        var type = Common.GetType(bullet.propsClass, typeof(BaseBullet)) ?? typeof(Bullet);
+        PreLoader.CallPrecacheCollect(cc, type, bullet, count);
+        BaseBullet.PrecacheCollect(cc, bullet, missionDeploy, count);
+    }
 }

@@ -1,0 +1,111 @@
+using Engine.Input;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One line of typed text. A click gives it the focus; while focused it takes the frame's typed
+/// characters, a backspace removes the last one, and return ends the edit.
+/// </summary>
+public class InputField : Selectable, IPointerClickHandler
+{
+    private string _text = "";
+
+    /// <summary>Shows the text; its content is kept in step.</summary>
+    public Text? TextComponent { get; set; }
+
+    /// <summary>Shown while the text is empty.</summary>
+    public Graphic? Placeholder { get; set; }
+
+    /// <summary>0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public UIEvent<string> OnValueChanged { get; } = new();
+
+    public UIEvent<string> OnEndEdit { get; } = new();
+
+    public bool IsFocused { get; private set; }
+
+    public string Text
+    {
+        get => _text;
+        set => SetText(value ?? "", notify: true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value ?? "", notify: false);
+
+    public void ActivateInputField()
+    {
+        IsFocused = true;
+        EventSystem.Current?.SetSelected(GameObject);
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused) return;
+        IsFocused = false;
+        if (EventSystem.Current is { } es && es.Selected == GameObject) es.SetSelected(null);
+        OnEndEdit.Invoke(_text);
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsActiveAndEnabled && IsInteractable()) ActivateInputField();
+    }
+
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        Show();
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        DeactivateInputField();
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsFocused) return;
+        // A press elsewhere moved the focus away.
+        if (EventSystem.Current is { } es && es.Selected != GameObject)
+        {
+            DeactivateInputField();
+            return;
+        }
+        var typed = Inputs.InputString;
+        if (typed.Length == 0) return;
+        var text = _text;
+        foreach (var ch in typed)
+        {
+            if (ch == '\b')
+            {
+                if (text.Length > 0) text = text[..^(text.Length >= 2 && char.IsLowSurrogate(text[^1]) ? 2 : 1)];
+            }
+            else if (ch is '\n' or '\r')
+            {
+                SetText(text, notify: true);
+                DeactivateInputField();
+                return;
+            }
+            else if (!char.IsControl(ch) && (CharacterLimit <= 0 || text.Length < CharacterLimit)) text += ch;
+        }
+        SetText(text, notify: true);
+    }
+
+    private void SetText(string value, bool notify)
+    {
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (value == _text) return;
+        _text = value;
+        Show();
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    private void Show()
+    {
+        if (TextComponent is { IsDestroyed: false } t) t.Content = _text;
+        if (Placeholder is { IsDestroyed: false } p) p.Enabled = _text.Length == 0;
+    }
+}

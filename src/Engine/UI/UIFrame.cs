@@ -1,0 +1,168 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The walk over every root canvas: world canvases first (by sorting order, then farthest first), then
+/// screen canvases by sorting order; each tree depth first in child order, so a later sibling is on top.
+/// It places every rect, runs the layout groups, and either fills the draw list or collects the graphics
+/// that take hits in draw order (the event system's walk, before the frame's updates). It allocates
+/// nothing once its lists have grown.
+/// </summary>
+internal static class UIFrame
+{
+    private static readonly List<Canvas> _ordered = new(16);
+    private static readonly List<double> _keys = new(16);
+    private static readonly List<UIHit> _hits = new(512);
+
+    public static List<UIHit> Hits => _hits;
+
+    /// <summary>Places every rect; with a draw list fills it, without one collects the hit targets instead.</summary>
+    public static void Run(UIDrawList? draw, int screenHeight = -1)
+    {
+        if (draw is null) _hits.Clear();
+        OrderCanvases();
+        if (screenHeight < 0) screenHeight = Screen.Height;
+        if (draw is not null)
+        {
+            draw.Clear();
+            draw.ScreenHeight = screenHeight;
+        }
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var canvas = _ordered[i];
+            var root = canvas.RectTransform;
+            if (!canvas.GameObject.ActiveInHierarchy) continue;
+            if (canvas.IsRoot)
+            {
+                canvas.ArrangeRoot();
+                if (draw is not null) draw.CurrentCanvas = canvas;
+                Visit(root, canvas, draw, 1f, true, UIMath.Infinite);
+                continue;
+            }
+            // A nested canvas with its own sorting order: placed inside its parents, drawn in its own turn.
+            var outer = root.RootCanvas;
+            if (outer is null) continue;
+            root.ResolveToCanvas(out _);
+            if (draw is not null) draw.CurrentCanvas = outer;
+            InheritedGroup(root, out var alpha, out var blocks);
+            Visit(root, outer, draw, alpha, blocks, UIMath.Infinite);
+        }
+        _ordered.Clear();
+        _keys.Clear();
+    }
+
+    private static void Visit(RectTransform node, Canvas canvas, UIDrawList? draw, float alpha, bool blocks, Rect clip)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        Mask? mask = null;
+        LayoutGroup? layout = null;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.ComponentAt(i))
+            {
+                case CanvasGroup { IsActiveAndEnabled: true } group:
+                    alpha *= group.Alpha;
+                    if (!group.BlocksRaycasts) blocks = false;
+                    break;
+                case Mask { IsActiveAndEnabled: true } m:
+                    mask = m;
+                    break;
+                case LayoutGroup { IsActiveAndEnabled: true } l:
+                    layout = l;
+                    break;
+            }
+        }
+        var rect = node.LayoutRect;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.ComponentAt(i) is not Graphic { IsActiveAndEnabled: true } g) continue;
+            if (draw is not null && !g.Cull && (mask is null || mask.ShowMaskGraphic))
+            {
+                draw.ToCanvas = node.LayoutToCanvas;
+                draw.Alpha = alpha;
+                draw.Material = g.Material;
+                try { g.Populate(draw, rect); }
+                catch (Exception e) { Logging.EngineLog.LogException(e); }
+            }
+            if (!g.RaycastTarget || !blocks || draw is not null) continue;
+            // On a screen canvas the graphic's own bounds join the clip, so most hit tests end at one rect check.
+            var area = canvas.RenderMode == RenderMode.WorldSpace ? clip : UIMath.Intersect(clip, ScreenBounds(canvas, rect, node.LayoutToCanvas));
+            _hits.Add(new UIHit(g, canvas, area));
+        }
+        if (node.ChildCount == 0) return;
+        if (mask is not null)
+        {
+            clip = UIMath.Intersect(clip, ScreenBounds(canvas, rect, node.LayoutToCanvas));
+            if (draw is not null)
+            {
+                draw.ToCanvas = node.LayoutToCanvas;
+                draw.PushClip(rect);
+            }
+        }
+        layout?.ArrangeChildren(node, rect);
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            if (node.GetChild(i) is not RectTransform child) continue;
+            child.Arrange(rect, node.LayoutToCanvas);
+            if (child.GameObject.GetComponent<Canvas>() is { OverrideSorting: true, IsActiveAndEnabled: true }) continue;
+            Visit(child, canvas, draw, alpha, blocks, clip);
+        }
+        if (mask is not null) draw?.PopClip();
+    }
+
+    internal static Rect ScreenBounds(Canvas canvas, in Rect rect, in Matrix3x2 toCanvas)
+    {
+        var a = Flat(canvas.PlacedCanvasToScreen(Vector2.Transform(new Vector2(rect.XMin, rect.YMin), toCanvas)));
+        var b = Flat(canvas.PlacedCanvasToScreen(Vector2.Transform(new Vector2(rect.XMin, rect.YMax), toCanvas)));
+        var c = Flat(canvas.PlacedCanvasToScreen(Vector2.Transform(new Vector2(rect.XMax, rect.YMax), toCanvas)));
+        var d = Flat(canvas.PlacedCanvasToScreen(Vector2.Transform(new Vector2(rect.XMax, rect.YMin), toCanvas)));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private static void InheritedGroup(RectTransform node, out float alpha, out bool blocks)
+    {
+        alpha = 1f;
+        blocks = true;
+        for (var t = node.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is not { IsActiveAndEnabled: true } g) continue;
+            alpha *= g.Alpha;
+            blocks &= g.BlocksRaycasts;
+        }
+    }
+
+    private static void OrderCanvases()
+    {
+        _ordered.Clear();
+        _keys.Clear();
+        var count = Canvas.Live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Canvas.Live[i];
+            if (!c.OverrideSorting && !c.IsRoot) continue;
+            var key = Key(c);
+            var at = _ordered.Count;
+            while (at > 0 && _keys[at - 1] > key) at--;
+            _ordered.Insert(at, c);
+            _keys.Insert(at, key);
+        }
+    }
+
+    // World canvases sort below every screen canvas, by sorting order, then the farthest first.
+    private static double Key(Canvas c)
+    {
+        var outer = c.IsRoot ? c : c.RectTransform.RootCanvas ?? c;
+        if (outer.RenderMode != RenderMode.WorldSpace) return 1e12 + c.SortingOrder;
+        var camera = outer.EffectiveCamera;
+        var distance = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, outer.Transform.Position);
+        return -1e12 + c.SortingOrder * 1e6 - Math.Min(distance, 1e5f);
+    }
+}

@@ -1,0 +1,74 @@
+namespace Game;
+
+/// <summary>
+/// One HTTPS file download: the response body is streamed in 1024-byte chunks into a freshly created file,
+/// then the completion callback runs once, on a worker thread.
+/// </summary>
+public sealed class HttpDownload
+{
+    public const int BufferSize = 1024;
+    public const int TimeoutMs = 5000;
+
+    private readonly HttpMessageHandler? _handler;
+
+    public HttpDownload() { }
+
+    /// <summary>With the given handler instead of the platform's network stack.</summary>
+    public HttpDownload(HttpMessageHandler handler) => _handler = handler;
+
+    /// <summary>The state of one download; <see cref="finish"/> tells success.</summary>
+    public sealed class DownloadInfo(string url, string path, Action<DownloadInfo>? callback)
+    {
+        public readonly string url = url;
+        public readonly string path = path;
+        public readonly Action<DownloadInfo>? callback = callback;
+        public volatile bool finish;
+        public Exception? e;
+    }
+
+    /// <summary>Starts the download of url into the file path; only an https URL is fetched.</summary>
+    public DownloadInfo AsyncDownLoad(string url, string path, Action<DownloadInfo>? callback)
+    {
+        var info = new DownloadInfo(url, path, callback);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+        {
+            Fail(info, new InvalidOperationException("only https downloads are allowed"));
+            return info;
+        }
+        _ = Task.Run(() => RunAsync(info, uri));
+        return info;
+    }
+
+    private async Task RunAsync(DownloadInfo info, Uri uri)
+    {
+        try
+        {
+            using var client = _handler is null ? new HttpClient() : new HttpClient(_handler, disposeHandler: false);
+            client.Timeout = TimeSpan.FromMilliseconds(TimeoutMs);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            if (response.StatusCode != System.Net.HttpStatusCode.OK)
+                throw new HttpRequestException("HttpWebResponse StatusCode is " + response.StatusCode);
+            await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
+            await using (var file = new FileStream(info.path, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var buffer = new byte[BufferSize];
+                int read;
+                while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+                    await file.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
+            }
+            info.finish = true;
+            info.callback?.Invoke(info);
+        }
+        catch (Exception e)
+        {
+            Fail(info, e);
+        }
+    }
+
+    private static void Fail(DownloadInfo info, Exception e)
+    {
+        info.e = e;
+        Dbg.LogError("Remote assets download: " + info.url + ": " + e.Message);
+        info.callback?.Invoke(info);
+    }
+}

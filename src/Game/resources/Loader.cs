@@ -1,0 +1,64 @@
+namespace Game;
+
+/// <summary>
+/// The one load driver between the main city and a mission: leaves the current scene, puts the mission
+/// loading screen up, starts the load and mirrors the load's progress into the screen until the loaded scene
+/// closes it.
+/// </summary>
+public static class Loader
+{
+    /// <summary>Starts a load, stores its whole state in the out slot before the first notification, and notifies on each change.</summary>
+    public delegate void LoadFunc(out AsyncState state, AsyncNotify notify);
+
+    private static UiLoadingView? _viewObejct;
+
+    /// <summary>The mission being entered; -1 after a return to the main city or a login.</summary>
+    public static int LoadingMissionId;
+
+    public static UiLoadingView? View => _viewObejct;
+
+    public static void Load(int missionId, LoadFunc loadFunc)
+    {
+        _ = missionId;
+        if (_viewObejct)
+        {
+            LoadImpl(loadFunc);
+            return;
+        }
+        XUI_Manager.OnSceneLeave();
+        GameScene.ActiveScene?.LeaveScene();
+        XUI_Manager.Show<UiMissionLoadingView>(view => LoadingShowCallBack(view, loadFunc));
+    }
+
+    private static void LoadingShowCallBack(UiLoadingView view, LoadFunc loadFunc)
+    {
+        _viewObejct = view;
+        view.Process = 0f;
+        LoadImpl(loadFunc);
+    }
+
+    private static void LoadImpl(LoadFunc loadFunc)
+    {
+        var view = _viewObejct;
+        AsyncState whole = null!;
+        // The whole load's state is mirrored, not the notified sub-state, and the bar only grows.
+        void OnNotify(AsyncState _)
+        {
+            if (!view || whole is null) return;
+            if (whole.process > view!.Process) view.Process = whole.process;
+            view.Description = whole.desc;
+        }
+        loadFunc(out whole, OnNotify);
+    }
+
+    /// <summary>Forgets the loading screen; the screen calls it when it closes, so the next load shows a new one.</summary>
+    public static void SetEmptyView() => _viewObejct = null;
+
+    public static void ClearLoadingMissionId() => LoadingMissionId = -1;
+
+    internal static void ResetForTests()
+    {
+        _viewObejct = null;
+        LoadingMissionId = 0;
+    }
+}

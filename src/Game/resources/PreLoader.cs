@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Reflection;
+using Engine.Routines;
+
+namespace Game;
+
+/// <summary>
+/// Before a mission starts, creates once what the battle creates often (guns, bullets, monsters, animals,
+/// ground items, effects) and parks it in the factories' caches, so the first shots and kills do not stall.
+/// </summary>
+public static partial class PreLoader
+{
+    private const int GunItemType = 6;
+
+    public static Collector LastCollector { get; } = new();
+
+    /// <summary>
+    /// Calls the class-level <c>PrecacheCollect(Collector, P0, P1)</c> of the class or its nearest base that has
+    /// one; a class without one is skipped. The class usually comes from a table cell through <see cref="Common"/>.
+    /// </summary>
+    public static void CallPrecacheCollect<P0, P1>(Collector cc, Type? t, P0 p0, P1 p1)
+    {
+        if (t is null) return;
+        for (var current = t; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            var method = current.GetMethod("PrecacheCollect", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly,
+                null, [typeof(Collector), typeof(P0), typeof(P1)], null);
+            if (method is null) continue;
+            method.Invoke(null, [cc, p0, p1]);
+            return;
+        }
+    }
+
+    /// <summary><see cref="LastCollector"/>, freshly filled for the mission.</summary>
+    public static Collector GetMissionPreLoadCollector(Mission mission)
+    {
+        var cc = LastCollector;
+        cc.Clear();
+        Sword.PrecacheCollect(cc, 1);
+        var row = mission.MissionDeploy;
+        if (row is not null && row.triggerId > 0) PreLoadMissionTrigger(mission, row);
+        CacheBattleGround(row);
+        return cc;
+    }
+
+    private static void PreLoadMissionTrigger(Mission mission, MissionDeploy row)
+    {
+        var counts = new Dictionary<int, int>();
+        foreach (var trigger in mission.FindTriggers<MonsterSpawn>())
+        {
+            if (trigger is null) continue;
+            var id = trigger.Params.monster;
+            counts[id] = counts.TryGetValue(id, out var n) ? Math.Min(n + 1, 5) : 1;
+        }
+        foreach (var (id, count) in counts) SimpleMonster.PrecacheCollect(LastCollector, row, id, count);
+    }
+
+    private static void CacheBattleGround(MissionDeploy? row)
+    {
+        var cc = LastCollector;
+        var items = TableMgr.GetTable<BattleGroundItemDeploy>();
+        if (items is not null)
+            foreach (var item in items)
+                if (item is not null && item.model.Length > 0) cc.SetDropItemPreload(item.id, 1);
+
+        if (TableMgr.GetTable<BattleEffectDeploy>() is { } effects)
+            foreach (var effect in effects)
+                if (effect is not null) cc.SetEffectPreload(effect.path, 1);
+
+        if (items is not null)
+        {
+            var guns = new List<int>();
+            foreach (var item in items)
+                if (item is not null && item.type == GunItemType) guns.Add(item.tableId);
+            foreach (var gunId in guns)
+                if (TableMgr.GetDeploy<GunBattleDeploy>(gunId) is { } gun) GunFactory.PrecacheCollect(cc, gun, row, 1);
+        }
+
+        if (TableMgr.GetTable<BattleGroundMonster>() is { } monsters)
+        {
+            foreach (var m in monsters)
+            {
+                if (m is null || m.dropLevel_1 + m.dropLevel_2 + m.dropLevel_3 + m.dropLevel_4 <= 0) continue;
+                if (m.entityType == BattleGroundMonster.CacheEntityType.Animal) Animal.PrecacheCollect(cc, row, m.tableId, m.cacheCount);
+                else if (m.entityType == BattleGroundMonster.CacheEntityType.Monster) SimpleMonster.PrecacheCollect(cc, row, m.tableId, m.cacheCount);
+            }
+        }
+    }
+
+    /// <summary>The preload step routine, not started; one stage per factory, each waited for until it ends.</summary>
+    public static IEnumerator PreLoadFromMissionDetailImpl(Mission mission, ComplexAysncState state, AsyncNotify? notify)
+    {
+        var cc = GetMissionPreLoadCollector(mission);
+        yield return Wait(EffectFactory.PrecacheEffect(cc.EffectDict, p => state.SubProgress(2, p, notify)));
+        state.SubFinish(2, notify);
+        yield return Wait(GunFactory.PrecacheGun(cc.GunDict, p => state.SubProgress(3, p, notify)));
+        state.SubFinish(3, notify);
+        yield return Wait(BulletFactory.PrecacheBullet(cc.BulletDict, p => state.SubProgress(4, p, notify)));
+        state.SubFinish(4, notify);
+        yield return Wait(MonsterFactory.PrecacheMonster(cc.MonsterDict, p => state.SubProgress(5, p, notify), -1, true));
+        state.SubFinish(5, notify);
+        yield return Wait(AnimalFactroy.PrecacheAnimal(cc.AnimalDict, p => state.SubProgress(6, p, notify), -1, true));
+        state.SubFinish(6, notify);
+        yield return Wait(DropItemFactory.PrecacheDropItem(cc.DropItemDict, p => state.SubProgress(7, p, notify)));
+        state.SubFinish(7, notify);
+        WarmPools();
+    }
+
+    private static IEnumerator Wait(Coroutine? routine)
+    {
+        if (routine is null) yield break;
+        yield return routine;
+    }
+
+    private static void WarmPools()
+    {
+        DropItemRegionUtl.PreLoadTable();
+        Pool.Cache<NetSendBuffer>(10);
+        Pool.SetCapacity<BuffDynamicParam>(100);
+        Pool.Cache<BuffDynamicParam>(100);
+    }
+}

@@ -1,0 +1,313 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Assets;
+using Engine.Hosting;
+
+namespace Game;
+
+/// <summary>
+/// A downloader of optional bundles that are not in the package: a file list with MD5 digests, sizes and
+/// levels names them, a worker thread fetches them (two at a time) into a local folder, and version markers
+/// record for which package version the download began and completed. Nothing starts it.
+/// </summary>
+public static class RemoteResources
+{
+    public enum ECheckComplate
+    {
+        nil = 0,
+        NoVersion = 1,
+        VersionNEQ = 2,
+        Complate = 3,
+    }
+
+    public const string BundleExtension = ".assetbundle";
+    public const int MaxParallelCount = 2;
+
+    /// <summary>How often a failing file is tried again before the worker gives it up.</summary>
+    public const int MaxRetries = 3;
+
+    public const string DefaultHttpPath = "https://cdn.invalid/update/tarnwick/remote_assets/test/";
+
+    private static readonly object downloadLock = new();
+    private static readonly Dictionary<string, List<Action<HttpDownload.DownloadInfo>?>> downloadingAssets = new(StringComparer.Ordinal);
+    private static readonly AutoResetEvent pollEvent = new(false);
+    private static Thread? thread;
+    private static volatile bool threadRun;
+    private static int _finishBytes;
+    private static int _inFlight;
+
+    public static readonly ConcurrentDictionary<string, JsonNode?> remoteAssets = new(StringComparer.Ordinal);
+    public static readonly ConcurrentDictionary<string, Dictionary<string, object>> localAssets = new(StringComparer.Ordinal);
+    public static readonly ConcurrentDictionary<string, int> assetsLevel = new(StringComparer.Ordinal);
+
+    public static string remoteAssetPath = Path.Combine(Application.PersistentDataPath, "RemoteAssets") + "/";
+    public static string remoteHttpPath = DefaultHttpPath;
+    public static string PackageVersion = "";
+    public static ECheckComplate checkState = ECheckComplate.nil;
+    public static int localAssetLevel = 1;
+    public static bool firstStart;
+
+    /// <summary>Builds the clients of the worker's downloads.</summary>
+    public static Func<HttpDownload> NewClient = static () => new HttpDownload();
+
+    public static string tempDownloadFile => remoteAssetPath + "__temp_";
+    public static string remoteVersionFile => remoteAssetPath + "RemoteAssets.version";
+    public static string complateFile => remoteAssetPath + "RemoteAssets.complate.version";
+    public static int FinishBytes => Volatile.Read(ref _finishBytes);
+    public static bool IsRunning => thread is not null;
+
+    public static ECheckComplate CheckRemoteResourcesComplate()
+    {
+        if (remoteAssets.IsEmpty) return ECheckComplate.Complate;
+        if (!File.Exists(remoteVersionFile)) return ECheckComplate.NoVersion;
+        if (File.Exists(complateFile)) return File.ReadAllText(complateFile) == PackageVersion ? ECheckComplate.Complate : ECheckComplate.VersionNEQ;
+        return File.ReadAllText(remoteVersionFile) == PackageVersion ? ECheckComplate.NoVersion : ECheckComplate.VersionNEQ;
+    }
+
+    public static void WriteRemoteResourcesVersion()
+    {
+        if (File.Exists(remoteVersionFile)) return;
+        EnsureFolder();
+        File.WriteAllText(remoteVersionFile, PackageVersion);
+        firstStart = true;
+    }
+
+    public static void WriteComplateResourcesVersion()
+    {
+        EnsureFolder();
+        File.WriteAllText(complateFile, PackageVersion);
+        File.WriteAllText(remoteVersionFile, PackageVersion);
+    }
+
+    /// <summary>Fills the remote file list from the "file_list" member of a JSON text.</summary>
+    public static void InitFilelistFromJson(string json)
+    {
+        if (JsonNode.Parse(json)?["file_list"] is not JsonObject list) return;
+        foreach (var (key, value) in list) remoteAssets[key] = value?.DeepClone();
+        Dbg.Log("InitFilelistFromConfig get JsonData file_list finish");
+    }
+
+    public static void AddLocalAssets(string filename)
+    {
+        var name = WithExtension(filename);
+        if (localAssets.ContainsKey(name)) return;
+        assetsLevel[name] = localAssetLevel++;
+        localAssets[name] = new Dictionary<string, object> { ["md5"] = "", ["size"] = 0 };
+    }
+
+    public static bool CheckRemoteAssets(string filename)
+        => !remoteAssets.IsEmpty && remoteAssets.ContainsKey(WithExtension(PathUtility.GetUniquePath(filename)));
+
+    public static string GetRemoteAssetMD5(string filename)
+        => remoteAssets.TryGetValue(filename, out var entry) ? entry?["md5"]?.GetValue<string>() ?? "" : "";
+
+    public static string GetMD5HashFromFile(string fileName)
+    {
+        try
+        {
+            using var file = File.OpenRead(fileName);
+            return Convert.ToHexStringLower(MD5.HashData(file));
+        }
+        catch (Exception e)
+        {
+            throw new IOException("GetMD5HashFromFile() fail,error: " + e.Message, e);
+        }
+    }
+
+    /// <summary>A plain file name: no folder part, so a listed name can't write outside the local folder.</summary>
+    public static bool IsSafeFileName(string filename)
+        => filename.Length > 0 && filename.IndexOfAny(['/', '\\']) < 0 && filename != "." && filename != ".." && filename == Path.GetFileName(filename);
+
+    /// <summary>
+    /// Downloads one file into the local folder, sharing a download in flight. The file is moved into place only
+    /// when its digest equals the expected one, which must be given.
+    /// </summary>
+    public static void DownloadOneFile(HttpDownload? http, string url, string filename, string md5, Action<HttpDownload.DownloadInfo>? callback)
+    {
+        if (!IsSafeFileName(filename) || md5.Length == 0)
+        {
+            Dbg.LogError("remote assets refused file: " + filename + (md5.Length == 0 ? " (no md5)" : " (not a plain file name)"));
+            var refused = new HttpDownload.DownloadInfo(url + filename, "", null) { e = new ArgumentException(filename) };
+            callback?.Invoke(refused);
+            return;
+        }
+        lock (downloadLock)
+        {
+            if (downloadingAssets.TryGetValue(filename, out var waiting))
+            {
+                waiting.Add(callback);
+                return;
+            }
+            downloadingAssets[filename] = [callback];
+        }
+        EnsureFolder();
+        var temp = tempDownloadFile + filename;
+        if (File.Exists(temp)) File.Delete(temp);
+        (http ?? NewClient()).AsyncDownLoad(url + filename, temp, info =>
+        {
+            if (info.finish)
+            {
+                var local = GetMD5HashFromFile(temp);
+                if (string.Equals(local, md5, StringComparison.OrdinalIgnoreCase))
+                {
+                    File.Move(temp, remoteAssetPath + filename, overwrite: true);
+                }
+                else
+                {
+                    Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Download file {0} md5 error. local:{1} ~= remote:{2}", filename, local, md5));
+                    info.finish = false;
+                }
+            }
+            List<Action<HttpDownload.DownloadInfo>?> callbacks;
+            lock (downloadLock)
+            {
+                callbacks = downloadingAssets[filename];
+                downloadingAssets.Remove(filename);
+            }
+            foreach (var cb in callbacks) cb?.Invoke(info);
+        });
+    }
+
+    public static void StartAsyncDownload()
+    {
+        if (checkState != ECheckComplate.Complate) StartDownloadThread();
+    }
+
+    public static void StartDownloadThread()
+    {
+        threadRun = true;
+        if (thread is not null) return;
+        Dbg.Log("Create remote resource download thread");
+        thread = new Thread(ThreadProc) { IsBackground = true, Name = "RemoteResources" };
+        thread.Start();
+    }
+
+    public static void DestroyDownloadThread()
+    {
+        threadRun = false;
+        if (thread is null) return;
+        pollEvent.Set();
+        thread.Join();
+        thread = null;
+    }
+
+    /// <summary>The worker: lowest level first, then the unlevelled files; retries are bounded and the completion marker waits for the last download.</summary>
+    private static void ThreadProc()
+    {
+        try
+        {
+            var queue = new ConcurrentQueue<(string Name, JsonNode? Entry, int Tries)>();
+            foreach (var (name, entry) in remoteAssets.Where(e => Level(e.Value) >= 1).OrderBy(e => Level(e.Value))) queue.Enqueue((name, entry, 0));
+            foreach (var (name, entry) in remoteAssets.Where(e => Level(e.Value) < 1)) queue.Enqueue((name, entry, 0));
+            var failed = 0;
+            while (threadRun && (!queue.IsEmpty || Volatile.Read(ref _inFlight) > 0))
+            {
+                if (!queue.TryDequeue(out var item))
+                {
+                    pollEvent.WaitOne();
+                    continue;
+                }
+                var md5 = item.Entry?["md5"]?.GetValue<string>() ?? "";
+                var size = item.Entry?["size"]?.GetValue<int>() ?? 0;
+                var target = remoteAssetPath + item.Name;
+                if (File.Exists(target)
+                    && (checkState == ECheckComplate.NoVersion || (checkState == ECheckComplate.VersionNEQ && GetMD5HashFromFile(target) == md5)))
+                {
+                    Interlocked.Add(ref _finishBytes, size);
+                    continue;
+                }
+                Interlocked.Increment(ref _inFlight);
+                DownloadOneFile(null, remoteHttpPath, item.Name, md5, info =>
+                {
+                    if (info.finish) Interlocked.Add(ref _finishBytes, size);
+                    else if (item.Tries + 1 < MaxRetries) queue.Enqueue((item.Name, item.Entry, item.Tries + 1));
+                    else Interlocked.Increment(ref failed);
+                    Interlocked.Decrement(ref _inFlight);
+                    pollEvent.Set();
+                });
+                while (threadRun && Volatile.Read(ref _inFlight) >= MaxParallelCount) pollEvent.WaitOne();
+            }
+            if (threadRun && Volatile.Read(ref failed) == 0) WriteComplateResourcesVersion();
+        }
+        catch (Exception e)
+        {
+            Dbg.LogError("Remote assets download thread: " + e);
+        }
+        finally
+        {
+            threadRun = false;
+        }
+    }
+
+    private static int Level(JsonNode? entry)
+        => entry?["level"] is JsonValue v && v.TryGetValue<int>(out var level) ? level : 0;
+
+    /// <summary>Loads one listed bundle from the local folder, downloading it first when it is missing.</summary>
+    public static IEnumerator LoadImpl(string filename, ResourcesDatabase.ResourceState? resourceState)
+    {
+        filename = WithExtension(filename);
+        var target = remoteAssetPath + filename;
+        if (!File.Exists(target))
+        {
+            var done = false;
+            DownloadOneFile(null, remoteHttpPath, filename, GetRemoteAssetMD5(filename), _ => done = true);
+            while (!done) yield return null;
+        }
+        if (!File.Exists(target))
+        {
+            Dbg.LogError("remote assets can not download file :" + target);
+            yield break;
+        }
+        var bundle = AssetBundle.LoadFromFile(target);
+        if (bundle is null)
+        {
+            Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "remote 1 assets load : {0} faild, {1}", target, "not a bundle"));
+            yield break;
+        }
+        if (resourceState is null) yield break;
+        resourceState.assetBundle = bundle;
+        if (resourceState.state is not null) resourceState.state.mainObject = bundle;
+    }
+
+    public static void WriteHastableJsonToFile(IDictionary<string, object> table, string filepath)
+        => File.WriteAllText(filepath, JsonSerializer.Serialize(new Dictionary<string, object> { ["file_list"] = table }));
+
+    public static void WriteLocalAssetsToFile()
+    {
+        EnsureFolder();
+        WriteHastableJsonToFile(localAssets.ToDictionary(e => e.Key, e => (object)e.Value), remoteAssetPath + "local_assets.json");
+        WriteHastableJsonToFile(assetsLevel.ToDictionary(e => e.Key, e => (object)e.Value), remoteAssetPath + "assets_level.json");
+    }
+
+    private static string WithExtension(string name) => name.EndsWith(BundleExtension, StringComparison.Ordinal) ? name : name + BundleExtension;
+
+    private static void EnsureFolder() => Directory.CreateDirectory(remoteAssetPath);
+
+    /// <summary>Waits for the worker to end by itself; true when it has.</summary>
+    internal static bool JoinWorker(int milliseconds)
+    {
+        if (thread is { } worker && !worker.Join(milliseconds)) return false;
+        thread = null;
+        return true;
+    }
+
+    internal static void ResetForTests(string folder)
+    {
+        DestroyDownloadThread();
+        remoteAssets.Clear();
+        localAssets.Clear();
+        assetsLevel.Clear();
+        lock (downloadLock) downloadingAssets.Clear();
+        remoteAssetPath = folder.EndsWith('/') ? folder : folder + "/";
+        remoteHttpPath = DefaultHttpPath;
+        checkState = ECheckComplate.nil;
+        NewClient = static () => new HttpDownload();
+        _finishBytes = 0;
+        _inFlight = 0;
+        localAssetLevel = 1;
+        firstStart = false;
+    }
+}

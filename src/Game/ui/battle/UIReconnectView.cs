@@ -1,0 +1,8 @@
+using Engine.Objects;
+
+namespace Game;
+
+/// <summary>The view shown while a lost battle connection is re-established.</summary>
+public sealed class UIReconnectView : Component
+{
+}

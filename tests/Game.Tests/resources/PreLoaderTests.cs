@@ -1,0 +1,132 @@
+using Game.Tests.data;
+
+namespace Game.Tests.resources;
+
+/// <summary>The precache plan: its caps, its set and add rules, and the class-level collection.</summary>
+public sealed class PreLoaderTests
+{
+    public PreLoaderTests() => TableContent.Reset();
+
+    public static TheoryData<string, int[], int> Rules => new()
+    {
+        // kind, counts asked one after the other for one id, the planned count
+        { "bullet", [25], 10 },
+        { "bullet", [25, 25], 10 },
+        { "bullet", [4, 25], 25 },
+        { "gun", [1, 1], 1 },
+        { "gun", [2, 1], 2 },
+        { "gun", [5], 3 },
+        { "drop", [5], 2 },
+        { "monster", [2, 2], 4 },
+        { "monster", [2, 2, 2], 4 },
+        { "monster", [7], 3 },
+        { "animal", [1, 5], 6 },
+        { "effect", [1, 1, 1, 1, 1, 1], 5 },
+        { "effect", [4, 4], 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void A_plan_caps_new_ids_and_raises_or_adds_below_the_cap(string kind, int[] counts, int expected)
+    {
+        var cc = new PreLoader.Collector();
+        foreach (var count in counts)
+        {
+            switch (kind)
+            {
+                case "bullet": cc.SetBulletPreload(7, count); break;
+                case "gun": cc.SetGunPreload(7, count); break;
+                case "drop": cc.SetDropItemPreload(7, count); break;
+                case "monster": cc.AddMonsterPreload(7, count); break;
+                case "animal": cc.AddAnimalPreload(7, count); break;
+                case "effect": cc.SetEffectPreload("effects/hit", count); break;
+            }
+        }
+        var planned = kind switch
+        {
+            "bullet" => cc.BulletDict[7],
+            "gun" => cc.GunDict[7],
+            "drop" => cc.DropItemDict[7],
+            "monster" => cc.MonsterDict[7],
+            "animal" => cc.AnimalDict[7],
+            _ => cc.EffectDict["effects/hit"],
+        };
+        Assert.Equal(expected, planned);
+    }
+
+    [Fact]
+    public void An_empty_effect_path_is_ignored_and_clearing_keeps_the_animals()
+    {
+        var cc = new PreLoader.Collector();
+        cc.SetEffectPreload("", 3);
+        cc.SetEffectPreload(null, 3);
+        Assert.Empty(cc.EffectDict);
+
+        cc.AddAnimalPreload(4, 3);
+        cc.AddMonsterPreload(9, 1);
+        cc.SetGunPreload(1, 1);
+        cc.SetBulletPreload(1, 1);
+        cc.SetDropItemPreload(1, 1);
+        cc.SetEffectPreload("a", 1);
+        cc.Clear();
+
+        Assert.Equal(3, cc.AnimalDict[4]);
+        Assert.Empty(cc.MonsterDict);
+        Assert.Empty(cc.GunDict);
+        Assert.Empty(cc.BulletDict);
+        Assert.Empty(cc.DropItemDict);
+        Assert.Empty(cc.EffectDict);
+    }
+
+    public sealed class WithCollect
+    {
+        public static void PrecacheCollect(PreLoader.Collector cc, string path, int count) => cc.SetEffectPreload(path, count);
+    }
+
+    public sealed class DerivedWithCollect : BaseWithCollect;
+
+    public class BaseWithCollect
+    {
+        public static void PrecacheCollect(PreLoader.Collector cc, string path, int count) => cc.SetEffectPreload(path + "/base", count);
+    }
+
+    [Fact]
+    public void The_class_level_collection_is_found_on_the_class_or_its_base_and_skipped_without_one()
+    {
+        var cc = new PreLoader.Collector();
+        PreLoader.CallPrecacheCollect(cc, typeof(WithCollect), "own", 2);
+        PreLoader.CallPrecacheCollect(cc, typeof(DerivedWithCollect), "derived", 1);
+        PreLoader.CallPrecacheCollect(cc, typeof(PreLoaderTests), "none", 1);
+        PreLoader.CallPrecacheCollect(cc, typeof(WithCollect), 5, 1);
+        PreLoader.CallPrecacheCollect(cc, null, "null", 1);
+
+        Assert.Equal(new Dictionary<string, int> { ["own"] = 2, ["derived/base"] = 1 }, cc.EffectDict);
+    }
+
+    [Fact]
+    public void A_gun_row_plans_the_gun_its_effects_and_its_bullets_by_gun_kind()
+    {
+        var gun = TableMgr.GetTable<GunBattleDeploy>()!.First(g => g.bullets is { Length: > 0 } && g.gunType == GunType.AssaultRifle);
+        var cc = new PreLoader.Collector();
+        GunFactory.PrecacheCollect(cc, gun, null, 1);
+
+        Assert.Equal(1, cc.GunDict[gun.id]);
+        var bullet = TableMgr.GetDeploy<BulletDeploy>(gun.bullets![0])!;
+        Assert.Equal(bullet.splitCount == 0 ? 1 : Math.Min(bullet.splitCount, PreLoader.Collector.MaxSigleBulletCount), cc.BulletDict[bullet.id]);
+        if (gun.ballistic.Length > 0) Assert.True(cc.EffectDict.ContainsKey(gun.ballistic));
+    }
+
+    [Fact]
+    public void Monsters_and_animals_without_a_row_add_nothing()
+    {
+        var cc = new PreLoader.Collector();
+        SimpleMonster.PrecacheCollect(cc, null, -12345, 2);
+        Animal.PrecacheCollect(cc, null, -12345, 2);
+        Assert.Empty(cc.MonsterDict);
+        Assert.Empty(cc.AnimalDict);
+
+        var monster = TableMgr.GetTable<MonsterDeploy>()!.First();
+        SimpleMonster.PrecacheCollect(cc, null, monster.id, 2);
+        Assert.Equal(2, cc.MonsterDict[monster.id]);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Game.Tests.Support;
+
+namespace Game.Tests.resources;
+
+/// <summary>The optional-bundle downloader: what it refuses, when a file is put in place, and how the worker ends.</summary>
+public sealed class RemoteResourcesTests : IDisposable
+{
+    private const string Body = "bundle bytes";
+    private static readonly string BodyMd5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Body)));
+
+    private readonly LogCapture _log = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "game-remote-" + Guid.NewGuid().ToString("N"));
+    private readonly FakeServer _server = new();
+
+    public RemoteResourcesTests()
+    {
+        RemoteResources.ResetForTests(_folder);
+        RemoteResources.NewClient = () => new HttpDownload(_server);
+    }
+
+    public void Dispose()
+    {
+        RemoteResources.ResetForTests(_folder);
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _log.Dispose();
+    }
+
+    private sealed class FakeServer : HttpMessageHandler
+    {
+        public HttpStatusCode Status = HttpStatusCode.OK;
+        public readonly List<string> Requests = [];
+        public readonly ManualResetEventSlim Gate = new(true);
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            lock (Requests) Requests.Add(request.RequestUri!.AbsolutePath);
+            Gate.Wait(cancellationToken);
+            return Task.FromResult(new HttpResponseMessage(Status) { Content = new StringContent(Body) });
+        }
+    }
+
+    private HttpDownload.DownloadInfo Download(string url, string file, string md5)
+    {
+        var done = new TaskCompletionSource<HttpDownload.DownloadInfo>();
+        RemoteResources.DownloadOneFile(null, url, file, md5, info => done.TrySetResult(info));
+        Assert.True(done.Task.Wait(5000));
+        return done.Task.Result;
+    }
+
+    [Theory]
+    [InlineData("https://cdn.test/", "../escape.assetbundle", "md5")]
+    [InlineData("https://cdn.test/", "sub/a.assetbundle", "md5")]
+    [InlineData("https://cdn.test/", "sub\\a.assetbundle", "md5")]
+    [InlineData("https://cdn.test/", "a.assetbundle", "")]
+    [InlineData("http://cdn.test/", "a.assetbundle", "md5")]
+    public void A_plain_name_with_a_digest_over_https_is_required(string url, string file, string md5)
+    {
+        _log.Expect("Remote assets");
+        _log.Expect("remote assets refused file");
+        var info = Download(url, file, md5);
+
+        Assert.False(info.finish);
+        Assert.Empty(_server.Requests);
+        Assert.False(Directory.Exists(_folder) && Directory.EnumerateFiles(_folder).Any());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_is_put_in_place_only_when_its_digest_matches(bool matches)
+    {
+        if (!matches) _log.Expect("md5 error");
+        var info = Download("https://cdn.test/remote/", "a.assetbundle", matches ? BodyMd5 : new string('0', 32));
+
+        Assert.Equal(matches, info.finish);
+        Assert.Equal(matches, File.Exists(Path.Combine(_folder, "a.assetbundle")));
+        Assert.Equal(!matches, File.Exists(Path.Combine(_folder, "__temp_a.assetbundle")));
+    }
+
+    [Fact]
+    public void Two_requests_for_one_file_share_one_download_and_are_answered_in_order()
+    {
+        _server.Gate.Reset();
+        var order = new List<int>();
+        var both = new CountdownEvent(2);
+        RemoteResources.DownloadOneFile(null, "https://cdn.test/", "a.assetbundle", BodyMd5, _ => { lock (order) order.Add(1); both.Signal(); });
+        RemoteResources.DownloadOneFile(null, "https://cdn.test/", "a.assetbundle", BodyMd5, _ => { lock (order) order.Add(2); both.Signal(); });
+        _server.Gate.Set();
+
+        Assert.True(both.Wait(5000));
+        Assert.Equal([1, 2], order);
+        Assert.Single(_server.Requests);
+    }
+
+    [Fact]
+    public void The_worker_gives_a_failing_file_up_after_its_retries_and_writes_no_completion_marker()
+    {
+        _log.Expect("Remote assets download");
+        _server.Status = HttpStatusCode.InternalServerError;
+        RemoteResources.remoteHttpPath = "https://cdn.test/";
+        RemoteResources.InitFilelistFromJson($$"""{ "file_list": { "a.assetbundle": { "md5": "{{BodyMd5}}", "size": 5, "level": 1 } } }""");
+
+        RemoteResources.StartAsyncDownload();
+
+        Assert.True(RemoteResources.JoinWorker(10000));
+        Assert.Equal(RemoteResources.MaxRetries, _server.Requests.Count);
+        Assert.False(File.Exists(RemoteResources.complateFile));
+        Assert.Equal(0, RemoteResources.FinishBytes);
+    }
+
+    [Fact]
+    public void The_worker_downloads_the_list_and_marks_it_complete()
+    {
+        RemoteResources.remoteHttpPath = "https://cdn.test/";
+        RemoteResources.InitFilelistFromJson($$"""
+            { "file_list": { "a.assetbundle": { "md5": "{{BodyMd5}}", "size": 5, "level": 2 },
+                             "b.assetbundle": { "md5": "{{BodyMd5}}", "size": 7 } } }
+            """);
+
+        RemoteResources.StartAsyncDownload();
+
+        Assert.True(RemoteResources.JoinWorker(10000));
+        Assert.Equal(12, RemoteResources.FinishBytes);
+        Assert.True(File.Exists(Path.Combine(_folder, "a.assetbundle")));
+        Assert.True(File.Exists(RemoteResources.complateFile));
+        Assert.Equal(RemoteResources.ECheckComplate.Complate, RemoteResources.CheckRemoteResourcesComplate());
+    }
+
+    [Fact]
+    public void An_empty_file_list_is_complete_without_any_marker()
+        => Assert.Equal(RemoteResources.ECheckComplate.Complate, RemoteResources.CheckRemoteResourcesComplate());
+}
