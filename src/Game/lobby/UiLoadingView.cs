@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -13,8 +12,6 @@ public class UiLoadingView : Component
     private string _description = "";
     private Text? _text;
     private Slider? _bar;
-
-    private static RectTransform RectOf(GameObject go) => (RectTransform)go.Transform;
 
     /// <summary>The progress, 0 to 1.</summary>
     public virtual float Process
@@ -45,25 +42,7 @@ public class UiLoadingView : Component
 
     protected override void Awake()
     {
-        UISetup.Install();
-        var canvas = GameObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 20;
-        GameObject.AddComponent<CanvasScaler>().ReferenceResolution = ScreenScaleHelper.GetCanvasSize();
-        var background = RectOf(GameObject.CreateUI("Background", Transform));
-        background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new Color(0.05f, 0.06f, 0.1f);
-
-        var textRect = RectOf(GameObject.CreateUI("Text", Transform));
-        textRect.AnchorMin = textRect.AnchorMax = new Vector2(0.5f, 0.2f);
-        textRect.SizeDelta = new Vector2(900, 40);
-        _text = textRect.GameObject.AddComponent<Text>();
-        _text.Alignment = TextAlignment.Center;
-        _text.FontSize = 26;
-
-        _bar = Slider.Create(Transform, "Progress");
-        var barRect = RectOf(_bar.GameObject);
-        barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.12f);
-        barRect.SizeDelta = new Vector2(800, 18);
+        (_text, _bar) = ProgressScreen.Build(GameObject, 20, new Color(0.05f, 0.06f, 0.1f));
         Refresh();
     }
 

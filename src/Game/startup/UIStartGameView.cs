@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
@@ -12,29 +11,9 @@ public sealed class UIStartGameView : Component
     private Text? _text;
     private Slider? _bar;
 
-    private static RectTransform RectOf(GameObject go) => (RectTransform)go.Transform;
-
     protected override void Awake()
     {
-        UISetup.Install();
-        var canvas = GameObject.AddComponent<Canvas>();
-        canvas.SortingOrder = 10;
-        GameObject.AddComponent<CanvasScaler>().ReferenceResolution = ScreenScaleHelper.GetCanvasSize();
-        var background = RectOf(GameObject.CreateUI("Background", Transform));
-        background.Stretch();
-        background.GameObject.AddComponent<Image>().Color = new Color(0.08f, 0.1f, 0.16f);
-
-        var textRect = RectOf(GameObject.CreateUI("Text", Transform));
-        textRect.AnchorMin = textRect.AnchorMax = new Vector2(0.5f, 0.2f);
-        textRect.SizeDelta = new Vector2(900, 40);
-        _text = textRect.GameObject.AddComponent<Text>();
-        _text.Alignment = TextAlignment.Center;
-        _text.FontSize = 26;
-
-        _bar = Slider.Create(Transform, "Progress");
-        var barRect = RectOf(_bar.GameObject);
-        barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.12f);
-        barRect.SizeDelta = new Vector2(800, 18);
+        (_text, _bar) = ProgressScreen.Build(GameObject, 10, new Color(0.08f, 0.1f, 0.16f));
         Refresh();
     }
 
