@@ -20,12 +20,7 @@ public sealed class GamePlayerTests : IDisposable
         Net.ResetForTests();
         GameWorld.ResetForTests();
         TimerUtility.Clear();
-        GunFactory.ResetStatic();
-        BulletFactory.ResetStatic();
-        MonsterFactory.ResetStatic();
-        DropItemFactory.ResetStatic();
-        AnimalFactroy.ResetStatic();
-        EffectFactory.ResetStatic();
+        FactoryState.Reset();
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Engine.Objects;
 using Engine.Routines;
 using Game.Tests.data;
 using Game.Tests.resources;
+using Game.Tests.Support;
 
 namespace Game.Tests.factories;
 
@@ -27,12 +28,7 @@ public sealed class FactoryFixture : IDisposable
         EngineObject.DontDestroyOnLoad(routines);
         GlobalCoroutine.Start = routines.AddComponent<LauncherProbe>().StartCoroutine;
         TimerUtility.Clear();
-        GunFactory.ResetStatic();
-        BulletFactory.ResetStatic();
-        MonsterFactory.ResetStatic();
-        DropItemFactory.ResetStatic();
-        AnimalFactroy.ResetStatic();
-        EffectFactory.ResetStatic();
+        FactoryState.Reset();
         SimpleMonster.ClearStatic();
         Animal.ClearStatic();
         Sound.Reset();

@@ -33,12 +33,7 @@ public sealed class LoadFlowTests : IDisposable
         GameWorld.ResetForTests();
         Net.ResetForTests();
         TimerUtility.Clear();
-        GunFactory.ResetStatic();
-        BulletFactory.ResetStatic();
-        MonsterFactory.ResetStatic();
-        DropItemFactory.ResetStatic();
-        AnimalFactroy.ResetStatic();
-        EffectFactory.ResetStatic();
+        FactoryState.Reset();
         Sound.Reset();
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
