@@ -310,12 +310,27 @@ public static class Sound
         if (source) source!.Stop();
     }
 
-    /// <summary>Without a character the voice plays on the interface source; characters bring their own sources later.</summary>
+    /// <summary>
+    /// A voice: on the interface source without a character; otherwise the character's loop voice stops and
+    /// the id plays on its loop source (looping) or its main source. Sources not made yet play nothing.
+    /// </summary>
     public static void PlayVoice(int id, string voiceType, Character? character, bool isLoop)
     {
         _ = voiceType;
-        _ = isLoop;
-        if (character is null) PlayUiAudioOneShot(id);
+        if (character is null)
+        {
+            PlayUiAudioOneShot(id);
+            return;
+        }
+        StopLoopVoice(character);
+        var sfx = character.SfxMgr;
+        PlayAudio(isLoop ? sfx.LoopSource : sfx.MainAudioSource, id, isLoop);
+    }
+
+    /// <summary>Stops the creature's loop voice when it has a loop source.</summary>
+    public static void StopLoopVoice(Creature? creature)
+    {
+        if (creature?.SfxMgr.LoopSource is { } loop && loop) loop.Stop();
     }
 
     // ---- interface ----

@@ -1,7 +1,7 @@
 namespace Game;
 
-/// <summary>The player character. For now only its class-wide switches exist.</summary>
-public class Character
+/// <summary>A player character: a creature with the character's class-wide switches.</summary>
+public class Character : Creature
 {
     private static bool _enableSimpleShader;
 

@@ -3,7 +3,12 @@ namespace Game;
 /// <summary>A living entity made from a creature row.</summary>
 public class Creature : AdvancedGameEntity
 {
+    private CreatureSfxMgr? _sfxMgr;
+
     public CreatureDeploy? CreatureDeploy { get; private set; }
+
+    /// <summary>The creature's sound manager, made on first use.</summary>
+    public CreatureSfxMgr SfxMgr => _sfxMgr ??= new CreatureSfxMgr(this);
 
     public virtual void SetDeploy(CreatureDeploy deploy) => CreatureDeploy = deploy;
 
@@ -11,5 +16,5 @@ public class Creature : AdvancedGameEntity
     public virtual void OnModelChanged() { }
 
     /// <summary>Sets the creature up; for a body made for a cache only the sound part runs.</summary>
-    public virtual void InitCreature(bool fromCache) { }
+    public virtual void InitCreature(bool fromCache) => SfxMgr.InitSounds();
 }

@@ -144,6 +144,24 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void A_character_voice_plays_on_its_own_sources_and_a_new_one_stops_the_loop()
+    {
+        Sound.GlobalAudioVolume = 1f;
+        var character = new GameObject("hero").AddComponent<Character>();
+        character.InitCreature(fromCache: false);
+        var sfx = character.SfxMgr;
+
+        Sound.PlayVoice(Shot, "Voice_Female", character, isLoop: true);
+        Assert.True(_run.StepUntil(() => sfx.LoopSource!.IsPlaying));
+        Assert.True(sfx.LoopSource!.Loop);
+
+        Sound.PlayVoice(Shot, "Voice_Female", character, isLoop: false);
+        Assert.False(sfx.LoopSource.IsPlaying);
+        Assert.True(_run.StepUntil(() => sfx.MainAudioSource!.IsPlaying));
+        Assert.Equal(CreatureSfxMgr.MaxDistance, sfx.MainAudioSource!.MaxDistance);
+    }
+
+    [Fact]
     public void The_listener_sits_above_the_character_facing_the_camera_else_on_the_camera()
     {
         SoundListenter.Character = null;

@@ -72,8 +72,12 @@ public class Effect : CommonObject
         Sound.PlayAudioOneShot(AudioSource, ids[EngineRandom.Range(0, ids.Length)], 1f);
     }
 
-    /// <summary>The camera mover that shakes does not exist yet; a row with a shake time asks for nothing.</summary>
-    public void PlayShakeScreen() { }
+    /// <summary>Shakes the camera as the effect's sound row says.</summary>
+    public void PlayShakeScreen()
+    {
+        if (_soundDeploy is { shakeScreenTime: > 0f } row)
+            GameUtility.ShakeScreenRandomCircle(row.shakeScreenTime, row.shakeRadius, Transform.Position);
+    }
 
     /// <summary>Blur needs an active mission's blur manager; without a mission there is no blur.</summary>
     public void PlayScreenBlur() { }

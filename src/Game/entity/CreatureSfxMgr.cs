@@ -1,0 +1,21 @@
+using Engine.Audio;
+
+namespace Game;
+
+/// <summary>A creature's sounds: a main 3D source for one-off voices and a loop source, made when its sounds are set up.</summary>
+public sealed class CreatureSfxMgr(Creature owner)
+{
+    public const float MaxDistance = 50f;
+
+    public AudioSource? MainAudioSource { get; private set; }
+
+    public AudioSource? LoopSource { get; private set; }
+
+    /// <summary>Makes the two sources on the creature's object, once.</summary>
+    public void InitSounds()
+    {
+        if (MainAudioSource is not null) return;
+        MainAudioSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
+        LoopSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
+    }
+}
