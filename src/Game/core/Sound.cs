@@ -44,7 +44,11 @@ public static class Sound
     public static float GlobalAudioVolume
     {
         get => _globalAudioVolume;
-        set => _globalAudioVolume = value;
+        set
+        {
+            _globalAudioVolume = value;
+            Mission.ActiveMission?.WeatherMgr.SetWeatherSoundVolume(value);
+        }
     }
 
     public static float BgmVolume

@@ -12,6 +12,17 @@ public class Mission : GameScene
 
     public readonly List<object> triggers = [];
 
+    private CameraBlurMgr? _blurMgr;
+    private WeatherMgr? _weatherMgr;
+
+    /// <summary>The mission's camera blur, made on first use.</summary>
+    public CameraBlurMgr BlurMgr => _blurMgr ??= new CameraBlurMgr();
+
+    /// <summary>The mission's weather, made on first use.</summary>
+    public WeatherMgr WeatherMgr => _weatherMgr ??= new WeatherMgr();
+
+    protected override void Update() => _blurMgr?.Update();
+
     public static Mission? ActiveMission => ActiveScene as Mission;
 
     public MissionDeploy? MissionDeploy => SceneDeploy as MissionDeploy;

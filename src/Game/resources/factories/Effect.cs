@@ -79,8 +79,14 @@ public class Effect : CommonObject
             GameUtility.ShakeScreenRandomCircle(row.shakeScreenTime, row.shakeRadius, Transform.Position);
     }
 
-    /// <summary>Blur needs an active mission's blur manager; without a mission there is no blur.</summary>
-    public void PlayScreenBlur() { }
+    /// <summary>Blurs the screen as the effect's sound row says, while a mission is active and the effect is on screen.</summary>
+    public void PlayScreenBlur()
+    {
+        if (_soundDeploy is not { blurValue: > 0f } row || Mission.ActiveMission is not { } mission || Camera.Main is not { } cam) return;
+        var p = cam.WorldToScreenPoint(Transform.Position);
+        if (!CameraControl.IsInScreen(new System.Numerics.Vector2(p.X, p.Y), 0f, -0.1f, 1.1f)) return;
+        mission.BlurMgr.ShowCameraBlur(row.blurShowTime, row.blurHideTime, row.blurValue);
+    }
 
     public bool IsAlive()
     {
