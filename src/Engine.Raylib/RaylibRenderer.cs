@@ -349,6 +349,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _queue.Add(new Command2D(text, x, y, fontSize, 0f, color));
     }
 
+    public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, EColor color)
+    {
+        // Raylib fills only counter-clockwise triangles as seen on screen (y down).
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        _queue.Add(new Command2D(null, a.X, a.Y, b.X, b.Y, color, Command2DKind.Triangle, c));
+    }
+
+    public void SetClip2D(Rect? clip)
+    {
+        var r = clip ?? default;
+        _queue.Add(new Command2D(null, r.X, r.Y, r.Width, r.Height, default, clip is null ? Command2DKind.Unclip : Command2DKind.Clip, default));
+    }
+
     public Vector2 MeasureText(string text, float fontSize)
         => string.IsNullOrEmpty(text) ? new Vector2(0f, fontSize) : _font.Measure(text, fontSize);
 
@@ -427,12 +441,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_inFrame) return;
         if (!_fontReloadedThisFrame && _font.ReloadIfGrown()) _fontReloadedThisFrame = true;
+        var clipped = false;
         for (var i = 0; i < _queue.Count; i++)
         {
             var c = _queue[i];
-            if (c.Text is null) RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.A, c.B), ToRaylib(c.Color));
-            else _font.Draw(c.Text, new Vector2(c.X, c.Y), c.A, ToRaylib(c.Color));
+            switch (c.Kind)
+            {
+                case Command2DKind.Triangle:
+                    RL.DrawTriangle(new Vector2(c.X, c.Y), new Vector2(c.A, c.B), c.C, ToRaylib(c.Color));
+                    break;
+                case Command2DKind.Clip:
+                    if (clipped) RL.EndScissorMode();
+                    RL.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.A), (int)MathF.Ceiling(c.B));
+                    clipped = true;
+                    break;
+                case Command2DKind.Unclip:
+                    if (clipped) RL.EndScissorMode();
+                    clipped = false;
+                    break;
+                default:
+                    if (c.Text is null) RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.A, c.B), ToRaylib(c.Color));
+                    else _font.Draw(c.Text, new Vector2(c.X, c.Y), c.A, ToRaylib(c.Color));
+                    break;
+            }
         }
+        if (clipped) RL.EndScissorMode();
         _queue.Clear();
     }
 
@@ -505,5 +538,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly record struct UploadedMesh(Mesh Mesh, int Version);
 
     /// <summary>A queued rect (A, B = width, height) or text (A = font size).</summary>
-    private readonly record struct Command2D(string? Text, float X, float Y, float A, float B, EColor Color);
+    private enum Command2DKind { Default, Triangle, Clip, Unclip }
+
+    private readonly record struct Command2D(string? Text, float X, float Y, float A, float B, EColor Color,
+        Command2DKind Kind = Command2DKind.Default, Vector2 C = default);
 }

@@ -57,6 +57,12 @@ public interface IRenderer
 
     Vector2 MeasureText(string text, float fontSize);
 
+    /// <summary>A filled 2D triangle in screen pixels (origin top left), either winding.</summary>
+    void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+
+    /// <summary>Limits the 2D calls after it to a rectangle of screen pixels (origin top left); null lifts the limit.</summary>
+    void SetClip2D(Rect? clip) { }
+
     void EndFrame();
 
     /// <summary>Where the next world pass draws: a texture, or null for the frame.</summary>

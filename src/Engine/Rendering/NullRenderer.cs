@@ -74,6 +74,13 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void DrawText(string text, float x, float y, float fontSize, Color color) => DrawCalls++;
 
+    public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) => DrawCalls++;
+
+    /// <summary>The 2D clip now in force; null when none.</summary>
+    public Rect? Clip2D { get; private set; }
+
+    public void SetClip2D(Rect? clip) => Clip2D = clip;
+
     /// <summary>A rough monospace estimate, so layout code has sizes to work with.</summary>
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 

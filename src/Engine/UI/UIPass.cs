@@ -11,6 +11,7 @@ public sealed class UIPass : IRenderPass
     public const int PassOrder = 1000;
 
     private readonly UIDrawList _drawList = new();
+    private readonly Rect[] _clips = new Rect[32];
 
     static UIPass() => UISetup.Install();
 
@@ -34,23 +35,33 @@ public sealed class UIPass : IRenderPass
         return _drawList;
     }
 
-    private static void Submit(IRenderer renderer, UIDrawList list)
+    private void Submit(IRenderer renderer, UIDrawList list)
     {
+        var depth = 0;
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             switch (c.Kind)
             {
-                case UIDrawKind.Quad:
-                {
-                    // Upright quads only until the renderer takes textured, rotated quads; a rotated one draws its bounds.
-                    var x0 = MathF.Min(MathF.Min(c.A.X, c.B.X), MathF.Min(c.C.X, c.D.X));
-                    var x1 = MathF.Max(MathF.Max(c.A.X, c.B.X), MathF.Max(c.C.X, c.D.X));
-                    var y0 = MathF.Min(MathF.Min(c.A.Y, c.B.Y), MathF.Min(c.C.Y, c.D.Y));
-                    var y1 = MathF.Max(MathF.Max(c.A.Y, c.B.Y), MathF.Max(c.C.Y, c.D.Y));
-                    renderer.DrawRect(x0, y0, x1 - x0, y1 - y0, c.Color);
+                case UIDrawKind.Quad when c.A.X == c.B.X && c.B.Y == c.C.Y && c.C.X == c.D.X && c.D.Y == c.A.Y:
+                    renderer.DrawRect(MathF.Min(c.A.X, c.C.X), MathF.Min(c.A.Y, c.C.Y), MathF.Abs(c.C.X - c.A.X), MathF.Abs(c.A.Y - c.C.Y), c.Color);
                     break;
-                }
+                case UIDrawKind.Quad:
+                    renderer.DrawTriangle2D(c.A, c.B, c.C, c.Color);
+                    renderer.DrawTriangle2D(c.A, c.C, c.D, c.Color);
+                    break;
+                case UIDrawKind.Triangle:
+                    renderer.DrawTriangle2D(c.A, c.B, c.C, c.Color);
+                    break;
+                case UIDrawKind.PushClip:
+                    if (depth < _clips.Length) _clips[depth] = c.Clip;
+                    depth++;
+                    renderer.SetClip2D(c.Clip);
+                    break;
+                case UIDrawKind.PopClip:
+                    depth--;
+                    renderer.SetClip2D(depth > 0 ? _clips[Math.Min(depth, _clips.Length) - 1] : null);
+                    break;
                 case UIDrawKind.Text:
                     renderer.DrawText(c.Text!, c.A.X, c.A.Y, c.FontSize, c.Color);
                     if (c.Bold) renderer.DrawText(c.Text!, c.A.X + MathF.Max(1f, c.FontSize / 24f), c.A.Y, c.FontSize, c.Color);

@@ -201,16 +201,30 @@ public static class GamePlayer
     public static void ClearBattleStatic()
     {
         bag.ClearData();
+        BuffFactory.ClearStatic();
+        Creature.ClearStatic();
         SimpleMonster.ClearStatic();
         Animal.ClearStatic();
         Character.ClearStatic();
+        GameEntity.ClearStatic();
+        MultiProp.ClearStatic();
         DropItem.ClearStatic();
         Pool.Clear();
+        CartridgeCaseMgr.ClearCache();
         EffectFactory.ClearEffectCache();
         BulletFactory.ClearBulletCache(true);
         DropItemFactory.ClearDropItemCache(true);
         MonsterFactory.ClearAllMonsterCache(true);
         AnimalFactroy.ClearAllAnimalCache();
+        CharacterFactory.ClearAllCharacterCache();
+        UIHurtNumberX.ClearPool();
+        UIMonsterHUD.ClearPool();
+        UIFightTipView.ClearPool();
+        PropFactory.ClearAllPropInCache();
+        MultiCharacter.CarActionCallBacks.Clear();
+        UICharacterHudPool.Clear();
+        DieExpressionPool.Clear();
+        SkarnTipView.ClearCache();
         GunFactory.ClearGunCache(true);
         TeamCharacters.Clear();
     }

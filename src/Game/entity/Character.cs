@@ -13,5 +13,5 @@ public class Character : Creature
     }
 
     /// <summary>Empties the registry of live characters.</summary>
-    public static void ClearStatic() { }
+    public static new void ClearStatic() { }
 }

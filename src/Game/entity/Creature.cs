@@ -5,6 +5,9 @@ public class Creature : AdvancedGameEntity
 {
     private CreatureSfxMgr? _sfxMgr;
 
+    /// <summary>Clears the creature statics of a battle (there are none yet).</summary>
+    public static new void ClearStatic() { }
+
     public CreatureDeploy? CreatureDeploy { get; private set; }
 
     /// <summary>The creature's sound manager, made on first use.</summary>

@@ -16,6 +16,9 @@ public class GameEntity : CommonObject
     public virtual void OnPreDestroy() { }
 
     /// <summary>Runs the pre-destroy hook, then destroys the scene object at the end of the frame.</summary>
+    /// <summary>Empties the map from scene object to entity (none is kept yet).</summary>
+    public static void ClearStatic() { }
+
     public static void Destroy(GameEntity? entity)
     {
         if (!IsAlive(entity)) return;

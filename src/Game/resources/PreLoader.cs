@@ -115,8 +115,14 @@ public static partial class PreLoader
     private static void WarmPools()
     {
         DropItemRegionUtl.PreLoadTable();
+        VirtualBattleServer.Cache();
+        CharacterAIMgr.PrecacheCollect(100);
         Pool.Cache<NetSendBuffer>(10);
+        Pool.Cache<BaseBullet.BulletHitInfo>(100);
         Pool.SetCapacity<BuffDynamicParam>(100);
         Pool.Cache<BuffDynamicParam>(100);
+        Pool.Cache<DamageParam>(50);
+        UICharacterHudPool.PreLoad();
+        DieExpressionPool.PreLoad();
     }
 }

@@ -30,4 +30,9 @@ public class BaseBullet : GameEntity
         _ = mission;
         cc.SetEffectPreload(row.bombEffect, count);
     }
+
+    /// <summary>The pooled record of a bullet hit.</summary>
+    public sealed class BulletHitInfo : IPool
+    {
+    }
 }

@@ -15,7 +15,7 @@ public class Animal : Creature
 
     public override EntityType EntityType => EntityType.Animal;
 
-    public static void ClearStatic() => _entitySet?.Clear();
+    public static new void ClearStatic() => _entitySet?.Clear();
 
     /// <summary>Adds the animal of that row to the preload plan; a missing row adds nothing.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int animalId, int count)

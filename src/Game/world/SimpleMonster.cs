@@ -30,7 +30,7 @@ public abstract class SimpleMonster : Creature
 
     public override EntityType EntityType => EntityType.Monster;
 
-    public static void ClearStatic() => _entitySet?.Clear();
+    public static new void ClearStatic() => _entitySet?.Clear();
 
     /// <summary>Adds the monster of that row to the preload plan; a missing row adds nothing.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int monId, int count)

@@ -78,4 +78,24 @@ public sealed class UIPassTests : EngineTest
         Assert.Equal(3, Host.NullRenderer.DrawCalls);
         Assert.Equal(1, Host.NullRenderer.WorldPasses);
     }
+
+    [Fact]
+    public void Turned_quads_and_fills_go_to_the_backend_as_triangles_and_masks_as_clips()
+    {
+        var canvas = UITree.Canvas();
+        var mask = UITree.Image(canvas.Transform, "mask", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(300, 300));
+        mask.GameObject.AddComponent<Mask>();
+        var turned = UITree.Image(mask.Transform, "turned", _half, _half, _half, Vector2.Zero, new Vector2(50, 50));
+        turned.RectTransform.RotationZ = 30f;
+        var ring = UITree.Image(mask.Transform, "ring", _half, _half, _half, Vector2.Zero, new Vector2(50, 50));
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.25f;
+
+        Host.Step();
+
+        // The mask's rect, two triangles per turned quad, and the quarter fill's fan of two.
+        Assert.Equal(5, Host.NullRenderer.DrawCalls);
+        Assert.Null(Host.NullRenderer.Clip2D);
+    }
 }

@@ -17,6 +17,7 @@ public sealed class FirstSceneStartTests : IDisposable
 
     public FirstSceneStartTests()
     {
+        Game.Tests.data.TableContent.Reset();
         GameComponentTypes.Register();
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
