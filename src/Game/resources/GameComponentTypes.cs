@@ -8,6 +8,8 @@ public static class GameComponentTypes
     public static void Register()
     {
         ComponentRegistry.Register<FirstStartGame>();
+        ComponentRegistry.Register<XUI_Text>();
+        ComponentRegistry.Register<UILocalizationHelper>();
         ComponentRegistry.Register<GameDefault>();
         ComponentRegistry.Register<CodeUpdateManager>();
         ComponentRegistry.Register<ShieldEffectBind>();
