@@ -37,6 +37,7 @@ public static partial class PreLoader
         var cc = LastCollector;
         cc.Clear();
         Sword.PrecacheCollect(cc, 1);
+        CartridgeCaseMgr.Cache();
         var row = mission.MissionDeploy;
         if (row is not null && row.triggerId > 0) PreLoadMissionTrigger(mission, row);
         CacheBattleGround(row);

@@ -11,5 +11,6 @@ internal static class FactoryState
         DropItemFactory.ResetStatic();
         AnimalFactroy.ResetStatic();
         EffectFactory.ResetStatic();
+        CartridgeCaseMgr.ClearCache();
     }
 }

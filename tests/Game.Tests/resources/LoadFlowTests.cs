@@ -130,6 +130,8 @@ public sealed class LoadFlowTests : IDisposable
         Assert.Null(XUI_Manager.GetInstance<UIMainCityView>());
         Assert.Equal(1, PreLoader.LastCollector.GunDict[Sword.SwordGunId]);
         Assert.True(GunFactory.cachePool.ContainsKey(Sword.SwordGunId));
+        Assert.Equal(10, CartridgeCaseMgr.CasesOf(GunType.AssaultRifle).Count);
+        Assert.All(CartridgeCaseMgr.CasesOf(GunType.AssaultRifle), s => Assert.False(s.GetComponent<Engine.Physics.Rigidbody>()!.Enabled));
         AssertNeverBack();
 
         GamePlayer.BackToMainCity(false);
