@@ -26,6 +26,9 @@ public sealed class ViewAnimator : Component
 
     public string? CurrentStateName => _current?.Name;
 
+    /// <summary>The state playing, or none before the first play.</summary>
+    public ViewAnimatorState? CurrentState => _current;
+
     /// <summary>Passes through the current state: 0.5 is half way through the first, 1.5 half way through the second.</summary>
     public float NormalizedTime => _current is null || _current.Length <= 0f ? 1f : _time / _current.Length;
 

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Game;
 
 /// <summary>The main-city view.</summary>
-public sealed class UIMainCityView : Component
+public sealed class UIMainCityView : XUI_Instance
 {
     public bool AnimatorPlayed { get; private set; }
 
@@ -16,6 +16,7 @@ public sealed class UIMainCityView : Component
 
     protected override void Awake()
     {
+        base.Awake();
         UISetup.Install();
         GameObject.AddComponent<Canvas>().SortingOrder = 5;
         GameObject.AddComponent<CanvasScaler>().ReferenceResolution = ScreenScaleHelper.GetCanvasSize();

@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Game;
 
 /// <summary>A loading screen: a canvas with the progress bar and its percentage and description.</summary>
-public class UiLoadingView : Component
+public class UiLoadingView : XUI_Instance
 {
     private float _process;
     private string _description = "";
@@ -42,6 +42,7 @@ public class UiLoadingView : Component
 
     protected override void Awake()
     {
+        base.Awake();
         (_text, _bar) = ProgressScreen.Build(GameObject, 20, new Color(0.05f, 0.06f, 0.1f));
         Refresh();
     }

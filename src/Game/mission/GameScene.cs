@@ -39,7 +39,6 @@ public class GameScene : Component
         yield return LoadAndCreate<GameScene>(row, state, notify, static _ => { });
         state.SubFinish(1, notify);
         finishedCallback?.Invoke();
-        XUI_Manager.Close<UiMissionLoadingView>();
     }
 
     /// <summary>Loads the row's scene into sub-state 0 and puts the scene component on a new "gameScene" object.</summary>

@@ -59,7 +59,7 @@ public class Mission : GameScene
         setUp.UpdateWeight();
         state.substateList[1].asyncState = setUp;
         yield return mission!.Init(setUp, notify);
-        XUI_Manager.Close<UiMissionLoadingView>();
+        XUI_Manager.Close(Loader.View);
     }
 
     /// <summary>The set-up: regions and triggers (none are placed yet), then the preload.</summary>

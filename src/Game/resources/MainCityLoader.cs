@@ -23,12 +23,17 @@ public static class MainCityLoader
     private static void LoadMainCity(out AsyncState state, AsyncNotify notify)
     {
         // Without scene row 0 nothing would close the loading screen.
-        if (GameScene.Load(0, out state, notify, _loaded) is null) XUI_Manager.Close<UiMissionLoadingView>();
+        if (GameScene.Load(0, out state, notify, _loaded) is null) XUI_Manager.Close(Loader.View);
     }
 
     private static void OnLoaded()
     {
-        UIMainCityView.Show(view => GameEventCenter.Send(GameStartEvent, (Action)view.PlayAnimator));
+        // The loading screen stays up until the main city has announced its start.
+        UIMainCityView.Show(view =>
+        {
+            GameEventCenter.Send(GameStartEvent, (Action)view.PlayAnimator);
+            XUI_Manager.Close(Loader.View);
+        });
         XGameSetting.ChangeQualitySettingMaincity();
     }
 }

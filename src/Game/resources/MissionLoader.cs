@@ -61,7 +61,7 @@ public static class MissionLoader
         {
             if (Mission.Load(missionId, out state, notify) is not null) return;
             // A missing row would leave the player on a full bar; go back to the main city instead.
-            XUI_Manager.Close<UiMissionLoadingView>();
+            XUI_Manager.Close(Loader.View);
             Loader.ClearLoadingMissionId();
             MainCityLoader.Load();
         });

@@ -28,6 +28,9 @@ public sealed class LogCapture : IDisposable
     /// <summary>Announces an error whose text contains the fragment.</summary>
     public void Expect(string fragment) => _expected.Add(fragment);
 
+    /// <summary>How many lines hold the fragment.</summary>
+    public int Count(string fragment) => Lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
     public void Dispose()
     {
         EngineLog.Output = _previousOutput;

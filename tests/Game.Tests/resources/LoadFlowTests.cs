@@ -64,6 +64,7 @@ public sealed class LoadFlowTests : IDisposable
         var op = AssetBundleManager.Initialize();
         Assert.True(_host.StepUntil(() => op.IsDone, 30));
         Assert.Null(op.Error);
+        XUI_Manager.Init(UiFixture.BuildUiRoot());
     }
 
     /// <summary>Steps until no loading screen is up, noting the bar each frame.</summary>
@@ -80,6 +81,9 @@ public sealed class LoadFlowTests : IDisposable
         for (var i = 1; i < _progress.Count; i++) Assert.True(_progress[i] >= _progress[i - 1], $"bar went back at frame {i}");
     }
 
+    // The view is cached before its show sequence ends; the start notice comes at the end.
+    private static bool MainCityShown() => XUI_Manager.GetInstance<UIMainCityView>() is { AnimatorPlayed: true };
+
     private (float Bar, string Text) EnterMainCity()
     {
         var atStart = (Bar: -1f, Text: "");
@@ -89,7 +93,7 @@ public sealed class LoadFlowTests : IDisposable
             ((Action)playAnimator!)();
         });
         MainCityLoader.Load();
-        Assert.True(StepUntilLoaded(() => XUI_Manager.GetInstance<UIMainCityView>() is not null));
+        Assert.True(StepUntilLoaded(() => MainCityShown()));
         return atStart;
     }
 
@@ -136,7 +140,7 @@ public sealed class LoadFlowTests : IDisposable
 
         GamePlayer.BackToMainCity(false);
         Assert.Equal(-1, Loader.LoadingMissionId);
-        Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && XUI_Manager.GetInstance<UIMainCityView>() is not null));
+        Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && MainCityShown()));
         Assert.Null(Mission.ActiveMission);
         Assert.Equal(0, GunFactory.cacheCount);
         Assert.Equal(MultiBattleRoom.ERoomState.Ready, GamePlayer.MultiBattleRoomMgr.RoomState);
@@ -151,7 +155,7 @@ public sealed class LoadFlowTests : IDisposable
 
         MissionLoader.EnterMission(99999, false);
         _host.Step(2);
-        Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && XUI_Manager.GetInstance<UIMainCityView>() is not null));
+        Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && MainCityShown()));
         Assert.Equal(-1, Loader.LoadingMissionId);
     }
 

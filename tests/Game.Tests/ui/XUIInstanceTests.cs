@@ -87,9 +87,9 @@ public sealed class XUIInstanceTests : IDisposable
     [Fact]
     public void Destruction_unsubscribes_and_drops_the_view_from_the_cache()
     {
-        RecordingView? shown = null;
-        XUI_Manager.Show<RecordingView>(v => shown = v);
-        shown!.AfterOnShow();
+        var shown = NewView();
+        XUI_Manager.InstDic[typeof(RecordingView)] = shown;
+        shown.AfterOnShow();
         Assert.Same(shown, XUI_Manager.GetInstance<RecordingView>());
 
         EngineObject.Destroy(shown.GameObject);

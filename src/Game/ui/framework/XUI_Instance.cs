@@ -10,6 +10,7 @@ namespace Game;
 public abstract class XUI_Instance : XUI_GameObject
 {
     private GameEventCenter.EventListener? _onCustomChange;
+    private XUI_Animation? _xuiAnimation;
 
     /// <summary>Set by the view manager before the first hook of each show; null for a view it never showed.</summary>
     public XUIInfo? UiInfo { get; set; }
@@ -19,11 +20,12 @@ public abstract class XUI_Instance : XUI_GameObject
 
     protected override void Update() { }
 
-    public virtual void OnLoadFinish() { }
+    public virtual void OnLoadFinish() => _xuiAnimation = GameObject.GetComponent<XUI_Animation>();
 
     public virtual void OnShow()
     {
         ViewOpenTime = Time.GameTime;
+        if (_xuiAnimation) _xuiAnimation!.PlayOpen();
         // One delegate per view, so a reshow finds it already held and the bus keeps a single entry.
         _onCustomChange ??= OnCustomChange;
         GameEventCenter.AddListener(GameEvent.BtnPosCustomChange, _onCustomChange);
@@ -47,6 +49,11 @@ public abstract class XUI_Instance : XUI_GameObject
     public virtual void OnClose(Action<XUI_Instance>? notify)
     {
         if (!GameObject.ActiveSelf) return;
+        if (_xuiAnimation)
+        {
+            _xuiAnimation!.PlayClose(() => notify?.Invoke(this));
+            return;
+        }
         notify?.Invoke(this);
     }
 
@@ -131,14 +138,11 @@ public abstract class XUI_Instance : XUI_GameObject
         notify?.Invoke(state);
     }
 
-    /// <summary>Seconds a hidden cached view may stay unused before it destroys itself.</summary>
-    public const float UnusedLifetimeSeconds = 180f;
-
     /// <summary>Destroys a hidden evictable view left unused too long.</summary>
     public void CheckAndDestorySingle()
     {
         if (!XUI_Manager.CheckInstanceDestroy(this)) return;
-        if (Time.GameTime - ViewOpenTime > UnusedLifetimeSeconds && !GameObject.ActiveSelf) EngineObject.Destroy(GameObject);
+        if (Time.GameTime - ViewOpenTime > XUI_Manager.SINGLE_MAX_LIVE_TIME && !GameObject.ActiveSelf) EngineObject.Destroy(GameObject);
     }
 
     /// <summary>For close buttons.</summary>

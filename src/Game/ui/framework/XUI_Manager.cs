@@ -1,31 +1,78 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Engine.Objects;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Timing;
+using Engine.UI;
 
 namespace Game;
 
-/// <summary>The view manager: the UI root and the views shown on it.</summary>
+/// <summary>
+/// The view manager: every view is shown, cached, closed and found through it. It owns the UI root with its
+/// layer roots, the cache of single-instance views, the battle's world canvas, and the clean-ups on language
+/// change and scene leave.
+/// </summary>
 public static class XUI_Manager
 {
-    private static GameEventCenter.EventListener? _onLanguageChanged;
+    /// <summary>Seconds after its last opening from which a hidden cached view may be destroyed.</summary>
+    public const int SINGLE_MAX_LIVE_TIME = 180;
 
-    /// <summary>The UI root object; destroyed by the relogin.</summary>
-    public static GameObject? UguiRoot { get; private set; }
+    /// <summary>Cached single-instance views above which one hidden view is destroyed.</summary>
+    public const int SINGLE_MAX_LIVE_COUNT = 15;
 
-    public static bool IsInitialized => _onLanguageChanged is not null;
-
-    private static readonly Dictionary<Type, Component> _views = [];
+    /// <summary>Seconds of scaled game time between two eviction checks.</summary>
+    public const float CheckIntervalSeconds = 5f;
 
     public const string UnregisteredMessage = "UI未注册，请在XUI_LIST中注册:";
+    public const string LayerMissingMessage = "ShowUIView 层级错误，使用了存在不存在的层：";
+    public const string MissionLayerMissingMessage = "ShowMissionUgui 层级错误，使用了存在不存在的层：";
+    public const string LoadFailMessage = "Load UI fail viewPath:{0}";
+    public const string LoadNotViewMessage = "Load UI fail inst == null, viewPath:{0}";
+
+    private static readonly WaitForEndOfFrame _endOfFrame = new();
+    private static GameEventCenter.EventListener? _onLanguageChanged;
+    private static GameObject? _missionCanvasObject;
+    private static Canvas? _missionCanvas;
+    private static float _nextCheckTime;
+    private static bool _bMissionCanvasInit;
+    private static XUIManagerBind? uiBind;
+
+    /// <summary>The UI root object (the screen canvas); destroyed by the relogin.</summary>
+    public static GameObject? UguiRoot { get; private set; }
+
+    /// <summary>Temporary windows shown outside the registry.</summary>
+    public static readonly HashSet<ITempUIAgent> TempUIAgentSet = [];
+
+    /// <summary>The cache: one entry per single-instance view class that has an instance, in insertion order.</summary>
+    public static readonly OrderedDictionary<Type, XUI_Instance> InstDic = [];
+
+    /// <summary>True while the template at that path is being loaded for a single-instance view.</summary>
+    public static readonly Dictionary<string, bool> InstLoadState = new(StringComparer.Ordinal);
 
     /// <summary>The view registry, keyed by the full type name of the view class; filled once by <see cref="Init"/>.</summary>
     public static readonly Dictionary<string, XUIInfo> RegisteredUi = new(StringComparer.Ordinal);
 
-    /// <summary>Takes the scene's UI canvas as the root and listens to language changes.</summary>
-    public static void Init()
+    public static bool IsInitialized => _onLanguageChanged is not null;
+
+    /// <summary>The UI camera screen points are converted through.</summary>
+    public static Camera? Camera3D => uiBind ? uiBind!.Camera3D : null;
+
+    public static XUIManagerBind? GetUiBind() => uiBind;
+
+    /// <summary>Binds the UI root, registers every view, drops the template holder and listens to language changes.</summary>
+    public static void Init() => Init(GameWorld.Default?.UguiCanvas);
+
+    internal static void Init(GameObject? uguiRoot)
     {
-        UguiRoot = GameWorld.Default?.UguiCanvas;
+        UguiRoot = uguiRoot;
+        uiBind = UguiRoot ? UguiRoot!.GetComponent<XUIManagerBind>() : null;
+        _missionCanvasObject = uiBind ? uiBind!.MissionCanvas : null;
+        XUI_List.RegisterUI();
+        if (uiBind && uiBind!.XUITemplate) EngineObject.Destroy(uiBind.XUITemplate);
         _onLanguageChanged ??= OnLanguageChanged;
         GameEventCenter.AddListener(GameEvent.languageChanged, _onLanguageChanged);
-        XUI_List.RegisterUI();
     }
 
     /// <summary>Registers a view class; the first registration of a class wins.</summary>
@@ -52,6 +99,170 @@ public static class XUI_Manager
 
     private static string KeyOf(Type type) => type.FullName ?? type.Name;
 
+    /// <summary>Shows the view class as its registration says; <paramref name="notify"/> gets the view once it is on its layer.</summary>
+    public static void Show<T>(Action<T>? notify) where T : XUI_Instance
+        => Show(typeof(T), notify is null ? null : view => notify((T)view));
+
+    /// <summary>The same by class, for callers that pick the view at run time.</summary>
+    public static void Show(Type type, Action<XUI_Instance>? notify)
+    {
+        if (GetUiInfo(type) is not { } info)
+        {
+            Dbg.LogError(UnregisteredMessage + KeyOf(type));
+            return;
+        }
+        if (info.LoadType == XUI_LoadType.Single)
+        {
+            StartRoutine(SingleShow(info, notify, type));
+            return;
+        }
+        XUI_Instance.Load(info.ViewPath, type, loaded =>
+        {
+            if (loaded is not XUI_Instance view || !type.IsInstanceOfType(view)) return;
+            view.UiInfo = info;
+            if (view) view.BeforeShow();
+            ShowUIView(view.GameObject, info.Layer);
+            notify?.Invoke(view);
+            view.AfterOnShow();
+        });
+    }
+
+    /// <summary>Reopens a registered view from its record, as back navigation does: no <c>BeforeShow</c>, no callback.</summary>
+    public static void Show(XUIInfo uiInfo, XUIInfo? prevInfo)
+    {
+        _ = prevInfo;
+        if (uiInfo.LoadType == XUI_LoadType.Single)
+        {
+            StartRoutine(SingleShow(uiInfo, null, uiInfo.Type, callBeforeShow: false));
+            return;
+        }
+        XUI_Instance.Load(uiInfo.ViewPath, uiInfo.Type, loaded =>
+        {
+            if (loaded is not XUI_Instance view) return;
+            view.UiInfo = uiInfo;
+            ShowUIView(view.GameObject, uiInfo.Layer);
+            view.AfterOnShow();
+        });
+    }
+
+    private static IEnumerator SingleShow(XUIInfo info, Action<XUI_Instance>? notify, Type classKey, bool callBeforeShow = true)
+    {
+        if (InstDic.TryGetValue(classKey, out var cached))
+        {
+            yield return AfterLoad(cached, info, notify, callBeforeShow);
+            yield break;
+        }
+        if (InstLoadState.TryGetValue(info.ViewPath, out var loading) && loading) yield break;
+
+        InstLoadState[info.ViewPath] = true;
+        var routine = XUI_Instance.Load(info.ViewPath, classKey, null, out var state);
+        if (routine is not null) yield return routine;
+        InstLoadState[info.ViewPath] = false;
+
+        if (state.mainObject is null)
+        {
+            Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadFailMessage, info.ViewPath));
+            yield break;
+        }
+        if (state.mainObject is not XUI_Instance view)
+        {
+            Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadNotViewMessage, info.ViewPath));
+            yield break;
+        }
+        InstDic[classKey] = view;
+        yield return AfterLoad(view, info, notify, callBeforeShow);
+    }
+
+    /// <summary>The five show steps of a single-instance view, one per frame end.</summary>
+    private static IEnumerator AfterLoad(XUI_Instance view, XUIInfo? info, Action<XUI_Instance>? notify, bool callBeforeShow)
+    {
+        if (view)
+        {
+            view.UiInfo = info;
+            if (callBeforeShow) view.BeforeShow();
+        }
+        yield return _endOfFrame;
+        if (info is null || !view) yield break;
+        ShowUIView(view.GameObject, info.Layer);
+        view.Transform.LocalScale = new Vector3(0.001f);
+        yield return _endOfFrame;
+        if (notify is not null && view) notify(view);
+        yield return _endOfFrame;
+        if (view) view.Transform.LocalScale = Vector3.One;
+        yield return _endOfFrame;
+        if (view) view.AfterOnShow();
+    }
+
+    /// <summary>Closes the view once its close animation ends: a multi-instance view is destroyed, a single one hidden and kept.</summary>
+    public static void Close(XUI_Instance? instance, Action? notify = null)
+    {
+        if (!instance) return;
+        instance!.OnClose(closed =>
+        {
+            notify?.Invoke();
+            if (!closed) return;
+            if (IsCached(closed)) closed.SetActive(false);
+            else EngineObject.Destroy(closed.GameObject);
+        });
+    }
+
+    public static void Close<T>() where T : XUI_Instance => Close(GetInstance<T>());
+
+    // A view shown outside the registry is not cached, so it goes like a multi-instance one.
+    private static bool IsCached(XUI_Instance view)
+        => view.UiInfo is { LoadType: XUI_LoadType.Single } && InstDic.TryGetValue(view.GetType(), out var cached) && ReferenceEquals(cached, view);
+
+    /// <summary>The cached instance of a single-instance view class, shown or hidden; none for multi-instance views.</summary>
+    public static T? GetInstance<T>() where T : XUI_Instance
+        => InstDic.TryGetValue(typeof(T), out var view) && view ? (T)view : null;
+
+    /// <summary>Puts an object on a layer root over the others there, activates it and applies the cache cap.</summary>
+    public static void ShowUIView(GameObject? view, XUI_Layer layerName)
+    {
+        if (!view || LayerRootOrLog(layerName) is not { } root) return;
+        view!.Transform.SetParent(root, false);
+        view.Transform.SetAsLastSibling();
+        view.SetActive(true);
+        ApplyCacheCap();
+    }
+
+    public static void ShowUIView(Component? view, XUI_Layer layerName) => ShowUIView(view ? view!.GameObject : null, layerName);
+
+    /// <summary>Puts an existing view on a layer without loading it or running its hooks.</summary>
+    public static void ShowInstance(XUI_GameObject? instance, XUI_Layer layerName) => ShowUIView(instance, layerName);
+
+    /// <summary>Parents an effect under a layer root keeping its local position, rotation and scale.</summary>
+    public static void ShowEffect(Effect? effect, XUI_Layer layerName)
+    {
+        if (!effect || LayerRootOrLog(layerName) is not { } root) return;
+        effect!.Transform.SetParent(root, false);
+    }
+
+    private static Transform? LayerRootOrLog(XUI_Layer layer)
+    {
+        var root = GetCanvas(layer);
+        if (root is null) Dbg.LogError(LayerMissingMessage + layer);
+        return root;
+    }
+
+    public static void ShowTempUI(ITempUIAgent iAgent)
+    {
+        TempUIAgentSet.Add(iAgent);
+        iAgent.ShowWindow();
+    }
+
+    private static void ApplyCacheCap()
+    {
+        if (InstDic.Count <= SINGLE_MAX_LIVE_COUNT) return;
+        XUI_Instance? pick = null;
+        foreach (var (_, view) in InstDic)
+        {
+            if (!view || view.GameObject.ActiveSelf || !CheckInstanceDestroy(view)) continue;
+            if (pick is null || view.ViewOpenTime < pick.ViewOpenTime) pick = view;
+        }
+        if (pick is not null) EngineObject.Destroy(pick.GameObject);
+    }
+
     /// <summary>Whether the cache may drop the view: all but the single-instance views of the two battle-control layers.</summary>
     public static bool CheckInstanceDestroy(XUI_Instance? view)
     {
@@ -60,52 +271,115 @@ public static class XUI_Manager
     }
 
     /// <summary>Called by a destroyed view: its class leaves the cache when this instance is the cached one.</summary>
-    public static void OnDestroyInManager(Component view)
+    public static void OnDestroyInManager(XUI_Instance view)
     {
-        if (_views.TryGetValue(view.GetType(), out var cached) && ReferenceEquals(cached, view)) _views.Remove(view.GetType());
+        var type = view.GetType();
+        if (InstDic.TryGetValue(type, out var cached) && ReferenceEquals(cached, view)) InstDic.Remove(type);
     }
 
-    /// <summary>The frame step: eviction check and per-frame update of shown views.</summary>
-    public static void Update() { }
-
-    /// <summary>Destroys every cached view at once: the relogin destroys the UI root they belong to.</summary>
-    public static void Clear()
+    /// <summary>The frame step: every 5 s of game time each cached view checks whether it has gone unused too long.</summary>
+    public static void Update()
     {
-        foreach (var view in _views.Values) EngineObject.DestroyImmediate(view.GameObject);
-        _views.Clear();
+        var now = Time.GameTime;
+        if (now < _nextCheckTime) return;
+        _nextCheckTime = now + CheckIntervalSeconds;
+        foreach (var view in InstDic.Values.ToArray())
+            if (view) view.CheckAndDestorySingle();
     }
 
-    /// <summary>Shows the single-instance view of that type, making it on first use, and calls back once it is shown.</summary>
-    public static void Show<T>(Action<T>? callback) where T : Component, new()
+    /// <summary>The layer root of that layer, or none.</summary>
+    public static Transform? GetCanvas(XUI_Layer layer)
+        => uiBind && uiBind!.CanvasList.TryGetValue(layer, out var root) && root ? root : null;
+
+    public static void SetDeltaSize(Vector2 size)
     {
-        if (GetInstance<T>() is not { } view)
+        if (!uiBind) return;
+        foreach (var root in uiBind!.CanvasList.Values)
+            if (root is RectTransform rect && rect) rect.SizeDelta = size;
+    }
+
+    /// <summary>Sets the render layer of the object and, depth first, of every descendant.</summary>
+    public static void SetLayers(GameObject? obj, int layer)
+    {
+        if (!obj) return;
+        obj!.Layer = layer;
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) SetLayers(t.GetChild(i).GameObject, layer);
+    }
+
+    /// <summary>Destroys every child at the end of the frame and detaches them now.</summary>
+    public static void RemoveAllChild(GameObject? instance)
+    {
+        if (!instance) return;
+        var t = instance!.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var go = GameObject.CreateUI(typeof(T).Name);
-            // Views move with the UI root across scene loads; only the scene-leave clean-up removes them.
-            EngineObject.DontDestroyOnLoad(go);
-            view = go.AddComponent<T>();
-            _views[typeof(T)] = view;
+            var child = t.GetChild(i);
+            EngineObject.Destroy(child.GameObject);
+            child.SetParent(null, true);
         }
-        callback?.Invoke(view);
     }
 
-    /// <summary>The shown view of that type, or none.</summary>
-    public static T? GetInstance<T>() where T : Component
-        => _views.TryGetValue(typeof(T), out var view) && view ? (T)view : null;
-
-    public static void Close(Component? view)
+    /// <summary>Sets the battle's world canvas up with its sub-layers; the mission's set-up calls it.</summary>
+    public static void InitMissionUgui()
     {
-        if (view is null) return;
-        _views.Remove(view.GetType());
-        EngineObject.Destroy(view.GameObject);
+        if (!_missionCanvasObject) return;
+        _missionCanvas = _missionCanvasObject!.GetComponent<Canvas>();
+        if (_missionCanvas is not null) _missionCanvas.WorldCamera = CameraControl.GetMainCamera();
+        foreach (var layer in Enum.GetValues<XUI_MissionLayer>())
+        {
+            var name = layer.ToString();
+            if (_missionCanvasObject.Transform.Find(name) is not null) continue;
+            var go = GameObject.CreateUI(name, _missionCanvasObject.Transform);
+            var rect = (RectTransform)go.Transform;
+            rect.LocalScale = Vector3.One;
+            rect.LocalPosition = Vector3.Zero;
+            rect.LocalRotation = Quaternion.Identity;
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.SizeDelta = Vector2.Zero;
+        }
+        _bMissionCanvasInit = true;
     }
 
-    public static void Close<T>() where T : Component => Close(GetInstance<T>());
+    /// <summary>Parents a world-space HUD object under a sub-layer of the battle's canvas; nothing before its set-up.</summary>
+    public static void ShowMissionUgui(GameObject? view, XUI_MissionLayer layername)
+    {
+        if (!_bMissionCanvasInit || !view || !_missionCanvasObject) return;
+        if (_missionCanvasObject!.Transform.Find(layername.ToString()) is not { } layer)
+        {
+            Dbg.LogError(MissionLayerMissingMessage + layername);
+            return;
+        }
+        view!.Transform.SetParent(layer, false);
+    }
 
-    /// <summary>The scene-leave clean-up: every view but the loading screens goes.</summary>
+    /// <summary>The scene-leave clean-up: the views of every layer but the loading layer, the battle's HUDs and the temporary windows go.</summary>
     public static void OnSceneLeave()
     {
-        foreach (var view in _views.Values.Where(v => v is not UiLoadingView).ToList()) Close(view);
+        XUI_OpenStateMgr.RemoveOpenView();
+        if (uiBind)
+        {
+            foreach (var (layer, root) in uiBind!.CanvasList)
+            {
+                if (layer == XUI_Layer.Loding_NoTouch || !root) continue;
+                GameObjectUtility.DestroyAllChild(root!.GameObject, "BlackImage");
+            }
+        }
+        if (_missionCanvasObject) GameObjectUtility.DestroyAllChild(_missionCanvasObject, null);
+        if (TempUIAgentSet.Count > 0)
+        {
+            foreach (var agent in TempUIAgentSet.ToArray()) agent.DestroyWindow();
+            TempUIAgentSet.Clear();
+        }
+        _bMissionCanvasInit = false;
+    }
+
+    /// <summary>Destroys the cached battle view at once; the relogin then destroys the UI root with the rest.</summary>
+    public static void Clear()
+    {
+        if (XUI_List.ResolveViewType("UIMissionView") is { } mission && InstDic.TryGetValue(mission, out var view) && view)
+            EngineObject.DestroyImmediate(view.GameObject);
     }
 
     public static void Destory()
@@ -114,12 +388,55 @@ public static class XUI_Manager
         _onLanguageChanged = null;
     }
 
-    private static void OnLanguageChanged(object? argument) => _ = argument;
+    /// <summary>Clears the back stack, hides every layer but the joysticks and switches the battle canvas; nothing calls it.</summary>
+    public static void DisableUiDebug(bool b)
+    {
+        XUI_OpenStateMgr.RemoveOpenView();
+        if (uiBind)
+        {
+            foreach (var (layer, root) in uiBind!.CanvasList)
+                if (layer != XUI_Layer.JoyStick && root) root!.GameObject.SetActive(false);
+        }
+        if (_missionCanvasObject) _missionCanvasObject!.SetActive(b);
+    }
+
+    // Hidden views are rebuilt in the new language on their next show; shown ones, the battle view and the loading views stay.
+    private static void OnLanguageChanged(object? argument)
+    {
+        var drop = new List<Type>();
+        foreach (var (type, view) in InstDic)
+        {
+            if (!view || view.GameObject.ActiveSelf) continue;
+            var parent = view.Transform.Parent;
+            if (parent is not null && parent.GameObject.Name is "NotDel" or "Loding") continue;
+            if (view.GameObject.Name.ToLowerInvariant().Contains("missionview", StringComparison.Ordinal)) continue;
+            drop.Add(type);
+        }
+        foreach (var type in drop)
+        {
+            if (!InstDic.TryGetValue(type, out var view)) continue;
+            InstDic.Remove(type);
+            if (view) EngineObject.DestroyImmediate(view.GameObject);
+        }
+    }
+
+    private static void StartRoutine(IEnumerator routine)
+    {
+        if (GlobalCoroutine.Start is { } start) start(routine);
+        else Dbg.LogError("no routine host to show a view on");
+    }
 
     internal static void ResetForTests()
     {
-        _views.Clear();
+        InstDic.Clear();
+        InstLoadState.Clear();
         RegisteredUi.Clear();
+        TempUIAgentSet.Clear();
         UguiRoot = null;
+        uiBind = null;
+        _missionCanvasObject = null;
+        _missionCanvas = null;
+        _nextCheckTime = 0f;
+        _bMissionCanvasInit = false;
     }
 }
