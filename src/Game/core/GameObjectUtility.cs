@@ -80,13 +80,10 @@ public static class GameObjectUtility
         if (resetChildTransform) ResetTransform(c);
     }
 
-    /// <summary>
-    /// Binds under the parent's mount point. Entities have no mount-point lookup yet, so every parent
-    /// answers with its own object, which is the lookup's own fallback for a slot that is not set up.
-    /// </summary>
+    /// <summary>Binds under the parent's mount point when the parent is a battle entity; else a plain bind.</summary>
     public static void BindByTargetName(EngineObject? parent, CommonSlot slot, EngineObject? child, bool resetChildTransform)
     {
-        _ = slot;
+        if (slot != CommonSlot.None && parent is GameEntity entity && entity) parent = entity.GetCommonSlot(slot);
         Bind(parent, child, resetChildTransform);
     }
 

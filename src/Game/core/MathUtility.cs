@@ -347,4 +347,33 @@ public static class MathUtility
     }
 
     private static float Determinant(float a, float b, float c, float d) => a * d - b * c;
+
+    /// <summary>
+    /// The main camera's screen point of <paramref name="worldPoint"/> as a local point of <paramref name="canvasRect"/>,
+    /// (x, y, 0); the rect's own canvas does the screen-to-UI step. Zero when there is no main camera; a missed
+    /// conversion is not reported.
+    /// </summary>
+    public static Vector3 WorldToScreenPoint(Vector3 worldPoint, RectTransform? canvasRect)
+    {
+        if (Engine.Rendering.Camera.Main is not { } main || canvasRect is null) return Vector3.Zero;
+        var screen = main.WorldToScreenPoint(worldPoint);
+        canvasRect.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
+        return new Vector3(local, 0f);
+    }
+
+    /// <summary>
+    /// The point at height <paramref name="y"/> on the main camera's ray through the screen point of the UI point
+    /// <paramref name="pos"/> (seen by the UI camera, or taken as a screen point without one).
+    /// </summary>
+    public static Vector3 ScreenToWorldPoint(Vector3 pos, float y)
+    {
+        if (Engine.Rendering.Camera.Main is not { } main) return new Vector3(pos.X, y, pos.Z);
+        var screen = XUI_Manager.Camera3D is { } ui ? ui.WorldToScreenPoint(pos) : pos;
+        var ray = main.ScreenPointToRay(screen);
+        var o = ray.Origin;
+        var d = ray.Direction;
+        if (MathF.Abs(d.Y) < zeroClose) return new Vector3(o.X, y, o.Z);
+        var k = (y - o.Y) / d.Y;
+        return new Vector3(o.X + k * d.X, y, o.Z + k * d.Z);
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Objects;
 using Engine.Rendering;
 
 namespace Game;
@@ -40,6 +41,27 @@ public static class ShaderUtility
         }
         material.Shader = shader;
         material.RenderQueue = renderQ;
+    }
+
+    /// <summary>Loads the material at <paramref name="shaderPath"/> and appends a copy of it to every active skinned renderer under the object.</summary>
+    public static void AddNewSkinMaterial(GameObject? obj, string? shaderPath, string? shaderFileName)
+    {
+        if (!obj || string.IsNullOrEmpty(shaderPath) || string.IsNullOrEmpty(shaderFileName)) return;
+        ResourcesDatabase.Load(shaderPath, asset =>
+        {
+            if (!obj || asset is not Material loaded) return;
+            var copy = new Material(loaded);
+            foreach (var renderer in obj!.GetComponentsInChildren<SkinnedMeshRenderer>())
+                renderer.Materials = [.. renderer.Materials, copy];
+        });
+    }
+
+    /// <summary>Takes every material whose name holds <paramref name="shaderFileName"/> off the active skinned renderers under the object.</summary>
+    public static void RemoveSkinMaterial(GameObject? obj, string? shaderFileName)
+    {
+        if (!obj || string.IsNullOrEmpty(shaderFileName)) return;
+        foreach (var renderer in obj!.GetComponentsInChildren<SkinnedMeshRenderer>())
+            renderer.Materials = [.. renderer.Materials.Where(m => m is null || !m.Name.Contains(shaderFileName, StringComparison.Ordinal))];
     }
 
     public static void SetShaderParam(Material? material, string key, float value) => material?.SetFloat(key, value);

@@ -7,7 +7,16 @@ public class GameEntity : CommonObject
 {
     private static ulong _nextRuntimeId = ulong.MaxValue;
 
+    private CommonSlotBind? _slotBind;
+
     public ulong UniqueId { get; set; }
+
+    /// <summary>The model's object at the mount point; the entity's own object for none, an unset or a gone mount point.</summary>
+    public GameObject GetCommonSlot(CommonSlot slot)
+    {
+        _slotBind ??= GameObject.GetComponentInChildren<CommonSlotBind>();
+        return _slotBind is not null && _slotBind.Get(slot) is { } mount && mount ? mount : GameObject;
+    }
 
     /// <summary>Gives the entity the next client id of the shared descending sequence.</summary>
     public void AutoSetRuntimeId() => UniqueId = _nextRuntimeId--;

@@ -33,4 +33,26 @@ public sealed class ShaderUtilityTests : IDisposable
         var errors = _log.Lines.Select(l => l.Message).Where(m => m.Contains("change shader failed", StringComparison.Ordinal));
         Assert.Equal(["change shader failed 2", "change shader failed 11", "change shader failed 1"], errors);
     }
+
+    [Fact]
+    public void RemoveSkinMaterial_takes_every_matching_material_off_each_active_skinned_renderer()
+    {
+        var lit = new Shader("lit");
+        var root = new GameObject("model");
+        var body = new Material(lit, "body");
+        var skin = root.AddComponent<SkinnedMeshRenderer>();
+        skin.Materials = [body, new Material(lit, "wudi01 (copy)"), new Material(lit, "wudi01 (copy)")];
+        var hidden = new GameObject("hidden");
+        hidden.Transform.SetParent(root.Transform, false);
+        var other = hidden.AddComponent<SkinnedMeshRenderer>();
+        other.Materials = [new Material(lit, "wudi01")];
+        hidden.SetActive(false);
+
+        ShaderUtility.RemoveSkinMaterial(root, "wudi01");
+        ShaderUtility.RemoveSkinMaterial(null, "wudi01");
+        ShaderUtility.RemoveSkinMaterial(root, "");
+
+        Assert.Equal([body], skin.Materials);
+        Assert.Equal(1, other.MaterialCount);
+    }
 }
