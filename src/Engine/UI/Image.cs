@@ -10,18 +10,29 @@ public class Image : Graphic
 
     private float _fillAmount = 1f;
     private Sprite? _sprite;
+    private string? _spriteName;
+    private int _spriteVersion;
 
     public Sprite? Sprite
     {
         get => _sprite;
-        set => _sprite = value;
+        set
+        {
+            _sprite = value;
+            _spriteName = null;
+        }
     }
 
-    /// <summary>The name of a sprite in <see cref="Sprites"/>, for content files.</summary>
+    /// <summary>The name of a sprite in <see cref="Sprites"/>, for content files; a name not registered yet is looked up again once sprites change.</summary>
     public string? SpriteName
     {
-        get => _sprite?.Name;
-        set => _sprite = Sprites.Find(value);
+        get => _sprite?.Name ?? _spriteName;
+        set
+        {
+            _sprite = Sprites.Find(value);
+            _spriteName = _sprite is null ? value : null;
+            _spriteVersion = Sprites.Version;
+        }
     }
 
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -52,6 +63,15 @@ public class Image : Graphic
 
     protected internal override void Populate(UIDrawList list, in Rect rect)
     {
+        if (_spriteName is not null && _spriteVersion != Sprites.Version)
+        {
+            _spriteVersion = Sprites.Version;
+            if (Sprites.Find(_spriteName) is { } found)
+            {
+                _sprite = found;
+                _spriteName = null;
+            }
+        }
         var uv = _sprite?.Uv ?? _fullUv;
         var texture = _sprite?.Texture;
         switch (Type)

@@ -9,6 +9,9 @@ public class RawImage : Graphic
     /// <summary>The texture's name; null draws the colour alone.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>The texture's size in pixels, for repeating it at its own size; zero when unknown.</summary>
+    public Vector2 TextureSize { get; set; }
+
     /// <summary>x, y, width, height in texture coordinates.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 

@@ -100,6 +100,13 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>Parses and lays out the text again at its next use, for a subclass whose <see cref="DisplayText"/> changed meaning.</summary>
+    public void SetAllDirty()
+    {
+        _parsed = null;
+        _measuredSize = -1f;
+    }
+
     private float WrapWidth(in Rect rect) => Overflow == TextOverflow.Wrap && rect.Width > 0 ? rect.Width : 0f;
 
     private void Parse()
