@@ -7,7 +7,24 @@ public class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? _group;
     private Graphic? _graphic;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    private UIEvent<bool> _onValueChanged = new();
+    private int _onValueChangedOwner;
+
+    public Toggle() => _onValueChangedOwner = InstanceId;
+
+    /// <summary>This toggle's own listeners: a copy made by instantiation starts with none of the original's.</summary>
+    public UIEvent<bool> OnValueChanged
+    {
+        get
+        {
+            if (_onValueChangedOwner != InstanceId)
+            {
+                _onValueChanged = new UIEvent<bool>();
+                _onValueChangedOwner = InstanceId;
+            }
+            return _onValueChanged;
+        }
+    }
 
     /// <summary>Shown while on.</summary>
     public Graphic? Graphic

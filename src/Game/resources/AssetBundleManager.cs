@@ -42,6 +42,16 @@ public sealed class AssetBundleManager : Component
         set => m_AssetBundleManifest = value;
     }
 
+    /// <summary>Whether this run has a manifest, so that anything can be loaded at all.</summary>
+    public static bool HasManifest
+    {
+        get
+        {
+            EnsureRun();
+            return m_AssetBundleManifest is not null;
+        }
+    }
+
     /// <summary>Starts the manager with the default manifest bundle.</summary>
     public static AssetBundleLoadManifestOperation Initialize() => Initialize(ManifestBundleName);
 

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
+using Engine.UI.Tweening;
+
+namespace Game;
+
+/// <summary>
+/// The game's push button: pointer callbacks that receive the button's object, a long press after
+/// <see cref="LongPressInterval"/> seconds of game time that drops the click that follows it, a click
+/// sound outside missions, an optional shrink while pressed, a grey look when disabled and a debug-only flag.
+/// </summary>
+public class XUI_Button : Button
+{
+    public delegate void VoidDelegate(GameObject go);
+
+    public const string GrayMaterialPath = "retain/Materials/UIImageGrayMat.mat";
+    private const float PressedScale = 0.8f;
+    private const float PressTweenSeconds = 0.2f;
+
+    /// <summary>Seconds of game time a press is held before <see cref="onLongPress"/>.</summary>
+    public static float LongPressInterval = 1.0f;
+
+    /// <summary>Whether a mission runs; the click sound is off in battle. Replaceable in tests.</summary>
+    internal static Func<bool> InMission = static () => Mission.ActiveMission is not null;
+
+    /// <summary>How the click sound is played. Replaceable in tests.</summary>
+    internal static Action<UiSoundId> PlaySound = static id => Sound.PlayUiAudioOneShot(id);
+
+    /// <summary>How the grey material is loaded; the callback runs only for a loaded asset. Replaceable in tests.</summary>
+    internal static Action<string, Action<object>> LoadAsset = static (path, done) => ResourcesDatabase.Load(path, done);
+
+    public VoidDelegate? onDown;
+    public Action? onLongPress;
+    public VoidDelegate? onUp;
+    public VoidDelegate? onEnter;
+    public VoidDelegate? onExit;
+
+    /// <summary>Game time of the pending press; 0 when none is pending.</summary>
+    public float downTime;
+
+    /// <summary>The long press fired for the current press, so its click is dropped.</summary>
+    public bool bLongPressing;
+
+    public bool EnableSound = true;
+    public bool UseTween;
+    public bool isDebug;
+
+    private Tween? _tween;
+    private bool m_isEnable = true;
+    private Material? _grayMat;
+    private bool _grayLoading;
+    private string? m_text;
+
+    /// <summary>The caption shown by the child "Text".</summary>
+    public string? text
+    {
+        get => m_text;
+        set
+        {
+            m_text = value;
+            if (textComponent is { } t && t) t.text = value ?? "";
+        }
+    }
+
+    /// <summary>The rect transform taken at creation.</summary>
+    public RectTransform? rectTransform { get; private set; }
+
+    public XUI_Text? textComponent => GameObject.Transform.Find("Text")?.GameObject.GetComponent<XUI_Text>();
+
+    public XUI_Image? imageComponent => GameObject.Transform.Find("Image")?.GameObject.GetComponent<XUI_Image>();
+
+    /// <summary>Debug widgets hide when the root's defaults exist with the test switch off, outside debug builds.</summary>
+    internal static bool DebugButtonsHidden => GameWorld.Default is { enableTest: false } && !Dbg.isDebugBuild;
+
+    /// <summary>Interactable state together with the grey look of the child "Image".</summary>
+    public bool isEnable
+    {
+        get => m_isEnable;
+        set
+        {
+            m_isEnable = value;
+            SetButtonEnable(value);
+            SetButtonMaterial(value);
+        }
+    }
+
+    /// <summary>Stores <paramref name="value"/> when it differs from <paramref name="current"/>; false when nothing changed.</summary>
+    public static bool SetClass<T>(ref T? current, T? value) where T : class
+    {
+        if ((current is null && value is null) || (current is not null && current.Equals(value))) return false;
+        current = value;
+        return true;
+    }
+
+    /// <summary>Acts only on a change; a debug-only button stays hidden while debug buttons are.</summary>
+    public void SetActive(bool b)
+    {
+        if (!this || !GameObject) return;
+        if (b && isDebug && DebugButtonsHidden) return;
+        if (GameObject.ActiveSelf != b) GameObject.SetActive(b);
+    }
+
+    public bool GetActive() => this && GameObject && GameObject.ActiveSelf;
+
+    public void SetButtonEnable(bool enable) => Interactable = enable;
+
+    /// <summary>Clears the child image's material when enabled, puts the grey one on it when disabled.</summary>
+    public void SetButtonMaterial(bool enable)
+    {
+        var image = GameObject.Transform.Find("Image")?.GameObject.GetComponent<XUI_Image>();
+        if (image is null || !image) return;
+        if (enable)
+        {
+            image.Material = null;
+            return;
+        }
+        if (_grayMat is not null)
+        {
+            image.Material = _grayMat;
+            return;
+        }
+        if (_grayLoading) return;
+        _grayLoading = true;
+        LoadAsset(GrayMaterialPath, asset =>
+        {
+            _grayLoading = false;
+            if (asset is not Material mat)
+            {
+                Dbg.LogError("button diable state material not found");
+                return;
+            }
+            _grayMat = mat;
+            // A load that ends after the button was enabled again must not turn it grey.
+            if (this && !m_isEnable && image) image.Material = mat;
+        });
+    }
+
+    /// <summary>Shrinks the button; a shrink still running is dropped and the scale restored first.</summary>
+    public void OnDownTween()
+    {
+        if (_tween is { IsPlaying: true })
+        {
+            _tween.Kill();
+            RestScale();
+        }
+        _tween = Transform.ScaleTo(PressedScale, PressTweenSeconds);
+    }
+
+    /// <summary>Snaps back to full size, after the shrink when it is still running.</summary>
+    public void OnUpTween()
+    {
+        if (_tween is { IsPlaying: true }) _tween.OnComplete(RestScale);
+        else RestScale();
+    }
+
+    public void RestScale()
+    {
+        if (this) Transform.LocalScale = Vector3.One;
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        onDown?.Invoke(GameObject);
+        if (UseTween) OnDownTween();
+        downTime = Time.GameTime;
+        bLongPressing = false;
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        onUp?.Invoke(GameObject);
+        if (UseTween) OnUpTween();
+        // A lifted finger ends the press: no long press may fire after it. The drop flag stays for the click.
+        downTime = 0f;
+    }
+
+    public override void OnPointerEnter(PointerEventData eventData)
+    {
+        base.OnPointerEnter(eventData);
+        onEnter?.Invoke(GameObject);
+    }
+
+    public override void OnPointerExit(PointerEventData eventData)
+    {
+        base.OnPointerExit(eventData);
+        onExit?.Invoke(GameObject);
+        // Sliding off the button cancels a pending long press.
+        downTime = 0f;
+    }
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (EnableSound && !InMission()) PlaySound(UiSoundId.ButtonClick);
+        if (bLongPressing) return;
+        downTime = 0f;
+        base.OnPointerClick(eventData);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var scale = Transform.LocalScale;
+        if (scale.Z <= 0f) Transform.LocalScale = scale with { Z = 1f };
+        if (isDebug && DebugButtonsHidden) SetActive(false);
+        rectTransform = Transform as RectTransform;
+    }
+
+    protected override void Update()
+    {
+        if (downTime <= 0f || bLongPressing || Time.GameTime - (downTime + LongPressInterval) < 0f) return;
+        bLongPressing = true;
+        onLongPress?.Invoke();
+    }
+}

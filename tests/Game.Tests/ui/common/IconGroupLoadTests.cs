@@ -1,0 +1,35 @@
+using Game.Tests.Support;
+
+namespace Game.Tests.ui.common;
+
+/// <summary>The start-up load of the icon groups from the packed content.</summary>
+public sealed class IconGroupLoadTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui = new();
+
+    public IconGroupLoadTests() => XUI_Utility.ResetForTests();
+
+    public void Dispose()
+    {
+        XUI_Utility.ResetForTests();
+        _ui.Dispose();
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void The_three_groups_load_and_the_battle_ground_group_carries_the_rarity_frames()
+    {
+        XUI_Utility.PreloadExternalIcon();
+        Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.battleGround) && XUI_Utility.HasGroup(EImagePath.Battle) && XUI_Utility.HasGroup(EImagePath.fashion)));
+
+        var image = Engine.Objects.GameObject.CreateUI("frame").AddComponent<XUI_Image>();
+        for (var rarity = 1; rarity <= 5; rarity++)
+        {
+            XUI_Utility.SetRarityRectangle(image, rarity);
+            Assert.Equal("rarity_rectangle_" + rarity, image.sprite!.Name);
+            XUI_Utility.SetRarityCircle(image, rarity);
+            Assert.Equal("rarity_circle_" + rarity, image.sprite!.Name);
+        }
+    }
+}
