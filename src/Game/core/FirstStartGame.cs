@@ -33,7 +33,7 @@ public sealed class FirstStartGame : Component
     {
         while (!manifest.IsDone) yield return null;
         if (manifest.Error is null) yield break;
-        UIConfirmDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"),
+        UIDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"),
             () => StartCoroutine(WatchManifest(AssetBundleManager.Initialize())),
             Engine.Hosting.Application.Quit,
             null);

@@ -198,7 +198,7 @@ public static partial class Net
             && !string.IsNullOrEmpty(host);
         if (!ok)
         {
-            UIConfirmDialog.Show(G.R("服务器连接超时，请重新登录游戏"), UIDialog.Sure, UIConfirmDialog.Cancel, null, null, GameWorld.BeginRelogin);
+            UIDialog.Show(G.R("服务器连接超时，请重新登录游戏"), UIDialog.Sure, UIDialog.Cancel, null, null, GameWorld.BeginRelogin);
             return;
         }
         if (host == "127.0.0.1" && Regex.Match(entry.url, @"\d+\.\d+\.\d+\.\d+") is { Success: true } match)

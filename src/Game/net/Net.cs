@@ -257,13 +257,13 @@ public static partial class Net
         if (ret == ResponseErrorCode.versionTooOld)
         {
             ClearRetryTasks();
-            UIConfirmDialog.Show(G.R("应用版本过低，请重新下载"), UIDialog.Sure, UIConfirmDialog.Cancel, null, null, Application.Quit);
+            UIDialog.Show(G.R("应用版本过低，请重新下载"), UIDialog.Sure, UIDialog.Cancel, null, null, Application.Quit);
             return;
         }
         if (ret == ResponseErrorCode.loggedInElsewhere)
         {
             ClearRetryTasks();
-            UIConfirmDialog.Show(G.R("您的账号可能在别处登陆，请重新登录游戏"), UIDialog.Sure, UIConfirmDialog.Cancel, null, null, GameWorld.BeginRelogin);
+            UIDialog.Show(G.R("您的账号可能在别处登陆，请重新登录游戏"), UIDialog.Sure, UIDialog.Cancel, null, null, GameWorld.BeginRelogin);
             return;
         }
         if (!TryDecode(cmd, reply, notify, out TRep? data, out var notifications))

@@ -1,46 +1,20 @@
 namespace Game;
 
-/// <summary>
-/// The two-button dialog whose close action runs when either button closes it. A dialog with the text
-/// already showing is not shown again.
-/// </summary>
+/// <summary>The former name of the confirmation dialog; forwards to <see cref="UIDialog"/>.</summary>
 public static class UIConfirmDialog
 {
-    private static Action? _sure;
-    private static Action? _cancel;
-    private static Action? _close;
+    public static string? ShownText => UIDialog.ShownText;
 
-    public static string? ShownText { get; private set; }
-
-    public static string Cancel => G.R("取消");
+    public static string Cancel => UIDialog.Cancel;
 
     public static void Show(string text, string sureText, string cancelText, Action? sure, Action? cancel, Action? close)
-    {
-        _ = sureText;
-        _ = cancelText;
-        if (ShownText == text) return;
-        ShownText = text;
-        _sure = sure;
-        _cancel = cancel;
-        _close = close;
-        Dbg.LogWarning("dialog: " + text);
-    }
+        => UIDialog.Show(text, sureText, cancelText,
+            sure is null ? null : () => sure(),
+            cancel is null ? null : () => cancel(),
+            close is null ? null : () => close());
 
-    /// <summary>The player pressed a button.</summary>
-    public static void Press(bool sure)
-    {
-        var button = sure ? _sure : _cancel;
-        var close = _close;
-        ResetForTests();
-        button?.Invoke();
-        close?.Invoke();
-    }
+    /// <summary>Presses a button of the newest open dialog.</summary>
+    public static void Press(bool sure) => UIDialog.Press(sure);
 
-    internal static void ResetForTests()
-    {
-        ShownText = null;
-        _sure = null;
-        _cancel = null;
-        _close = null;
-    }
+    internal static void ResetForTests() => UIDialog.ResetForTests();
 }

@@ -1,33 +1,128 @@
+using System.Text;
+using Engine.Objects;
+using Engine.Timing;
+
 namespace Game;
 
-/// <summary>The full-screen wait ring: shown while any name is in its wait list.</summary>
-public static class UILoadingCircle
+/// <summary>
+/// The wait indicator of the lobby's remote calls: while ids are outstanding it covers the screen, shows
+/// itself visibly after <see cref="NONE_TIME"/> and gives up after <see cref="SHOW_TIME"/>, both measured
+/// from the latest request on scaled game time. It stays away during a networked battle.
+/// </summary>
+public sealed class UILoadingCircle : XUI_Instance
 {
-    public const float SelfClearSeconds = 10f;
+    public const float NONE_TIME = 1.5f;
+    public const float SHOW_TIME = 10.0f;
 
-    private static readonly List<string> _waiting = [];
-    private static float _shownAt;
+    public const string MaskPath = "mask";
+    public const string MaskOpPath = "maskop";
+    public const string TextPath = "zzz";
 
-    public static bool IsShowing => _waiting.Count > 0;
+    private static readonly List<string> _waitList = [];
+    private static float _startTime;
 
-    /// <summary>The names waited for; the list clears itself 10 s after it was last empty.</summary>
-    public static IReadOnlyList<string> Waiting
+    /// <summary>Set while a wait is under way.</summary>
+    public static bool isShow;
+
+    /// <summary>The loaded indicator, or null before the first request.</summary>
+    public static UILoadingCircle? inst;
+
+    private readonly StringBuilder _ids = new();
+    private GameObject? _mask;
+    private GameObject? _maskop;
+    private XUI_Text? _text;
+
+    /// <summary>The outstanding ids, oldest first; an id asked for twice is held twice.</summary>
+    public static IReadOnlyList<string> Waiting => _waitList;
+
+    public static bool IsShowing => _waitList.Count > 0;
+
+    public GameObject? Mask => _mask;
+
+    public GameObject? MaskOp => _maskop;
+
+    /// <summary>Starts waiting for the id, restarting both time-outs; the network layer passes a call's name, or "connect".</summary>
+    public static void Show(string netid)
     {
-        get
+        if (MissionUtils.IsInNetBattle()) return;
+        _startTime = Time.GameTime;
+        _waitList.Add(netid);
+        if (XUI_CommonViews.TryGetInfo(typeof(UILoadingCircle), out _)) XUI_Manager.Show<UILoadingCircle>(null);
+        if (inst)
         {
-            if (_waiting.Count > 0 && TimerUtility.cached_realtimeSinceStartup - _shownAt > SelfClearSeconds) _waiting.Clear();
-            return _waiting;
+            isShow = true;
+            inst!._maskop?.SetActive(true);
+            inst._mask?.SetActive(false);
+            inst.SetActive(true);
         }
     }
 
-    public static void Show(string netid)
+    /// <summary>Drops the first occurrence of the id; an id not waited for is ignored.</summary>
+    public static void NotifyFinish(string netid) => _waitList.Remove(netid);
+
+    public override void OnLoadFinish()
     {
-        if (Waiting.Count == 0) _shownAt = TimerUtility.cached_realtimeSinceStartup;
-        _waiting.Add(netid);
+        base.OnLoadFinish();
+        inst = this;
+        _maskop = Find(MaskOpPath);
+        _mask = Find(MaskPath);
+        _text = Find<XUI_Text>(TextPath);
+        if (_text) _text!.text = "";
+        _maskop?.SetActive(true);
+        _mask?.SetActive(false);
+        isShow = true;
     }
 
-    /// <summary>Removes one entry of the name, when there is one.</summary>
-    public static void NotifyFinish(string netid) => _waiting.Remove(netid);
+    protected override void Update()
+    {
+        base.Update();
+        if (!_maskop) return;
+        if (isShow) StepWait();
+        if (MissionUtils.IsInNetBattle()) SetActive(false);
+    }
 
-    internal static void ResetForTests() => _waiting.Clear();
+    private void StepWait()
+    {
+        if (Dbg.isDebugBuild && _text)
+        {
+            _ids.Clear();
+            for (var i = _waitList.Count - 1; i >= 0; i--) _ids.Append(_waitList[i]).Append('\n');
+            _text!.text = _ids.ToString();
+        }
+        var shown = _text ? _text!.text : "";
+        var waited = Time.GameTime - _startTime;
+        if (waited > NONE_TIME && _mask && !_mask!.ActiveSelf)
+        {
+            Dbg.Log("circle op timeout " + shown);
+            _mask.SetActive(true);
+        }
+        if (waited > SHOW_TIME)
+        {
+            Dbg.Log("circle timeout " + shown);
+            Idle();
+            _waitList.Clear();
+        }
+        if (_waitList.Count == 0) Idle();
+    }
+
+    private void Idle()
+    {
+        _maskop!.SetActive(false);
+        _mask?.SetActive(false);
+        isShow = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(inst, this)) inst = null;
+        base.OnDestroy();
+    }
+
+    internal static void ResetForTests()
+    {
+        _waitList.Clear();
+        _startTime = 0f;
+        isShow = false;
+        inst = null;
+    }
 }

@@ -1,37 +1,10 @@
 namespace Game;
 
-/// <summary>The one-button reconnect dialog; its view belongs to the UI.</summary>
-public static class UIReconnectDialog
+/// <summary>The lost-connection message: one button, on the loading layer above the other dialogs, kept through scene changes.</summary>
+public sealed class UIReconnectDialog : XUI_OneButtonDialog<UIReconnectDialog>
 {
-    private static Action? _action;
+    public delegate void DialogCallback();
 
-    /// <summary>The text of the dialog that is open, or null.</summary>
-    public static string? ShownText { get; private set; }
-
-    public static string? ButtonText { get; private set; }
-
-    public static void Show(string text, string button, Action action)
-    {
-        ShownText = text;
-        ButtonText = button;
-        _action = action;
-        Dbg.LogWarning("reconnect dialog: " + text);
-    }
-
-    /// <summary>The player pressed the button.</summary>
-    public static void Press()
-    {
-        var action = _action;
-        ShownText = null;
-        ButtonText = null;
-        _action = null;
-        action?.Invoke();
-    }
-
-    internal static void ResetForTests()
-    {
-        ShownText = null;
-        ButtonText = null;
-        _action = null;
-    }
+    public static void Show(string dialogStr, string sureStr, DialogCallback? sureFunc)
+        => ShowDialog(dialogStr, sureStr, sureFunc is null ? null : () => sureFunc());
 }

@@ -127,13 +127,13 @@ public static class XUI_Manager
         });
     }
 
-    /// <summary>Reopens a registered view from its record, as back navigation does: no <c>BeforeShow</c>, no callback.</summary>
+    /// <summary>Reopens a registered view from its record, as back navigation does: no callback, and a multi-instance view gets no <c>BeforeShow</c>.</summary>
     public static void Show(XUIInfo uiInfo, XUIInfo? prevInfo)
     {
         _ = prevInfo;
         if (uiInfo.LoadType == XUI_LoadType.Single)
         {
-            StartRoutine(SingleShow(uiInfo, null, uiInfo.Type, callBeforeShow: false));
+            StartRoutine(SingleShow(uiInfo, null, uiInfo.Type));
             return;
         }
         XUI_Instance.Load(uiInfo.ViewPath, uiInfo.Type, loaded =>
@@ -145,11 +145,11 @@ public static class XUI_Manager
         });
     }
 
-    private static IEnumerator SingleShow(XUIInfo info, Action<XUI_Instance>? notify, Type classKey, bool callBeforeShow = true)
+    private static IEnumerator SingleShow(XUIInfo info, Action<XUI_Instance>? notify, Type classKey)
     {
         if (InstDic.TryGetValue(classKey, out var cached))
         {
-            yield return AfterLoad(cached, info, notify, callBeforeShow);
+            yield return AfterLoad(cached, info, notify);
             yield break;
         }
         if (InstLoadState.TryGetValue(info.ViewPath, out var loading) && loading) yield break;
@@ -170,16 +170,16 @@ public static class XUI_Manager
             yield break;
         }
         InstDic[classKey] = view;
-        yield return AfterLoad(view, info, notify, callBeforeShow);
+        yield return AfterLoad(view, info, notify);
     }
 
     /// <summary>The five show steps of a single-instance view, one per frame end.</summary>
-    private static IEnumerator AfterLoad(XUI_Instance view, XUIInfo? info, Action<XUI_Instance>? notify, bool callBeforeShow)
+    private static IEnumerator AfterLoad(XUI_Instance view, XUIInfo? info, Action<XUI_Instance>? notify)
     {
         if (view)
         {
             view.UiInfo = info;
-            if (callBeforeShow) view.BeforeShow();
+            view.BeforeShow();
         }
         yield return _endOfFrame;
         if (info is null || !view) yield break;
@@ -386,6 +386,13 @@ public static class XUI_Manager
     {
         if (_onLanguageChanged is not null) GameEventCenter.RemoveListener(GameEvent.languageChanged, _onLanguageChanged);
         _onLanguageChanged = null;
+    }
+
+    /// <summary>Shows the back button for a full view, or closes it.</summary>
+    public static void ShowBackButton(XUI_FullView fullView, bool active)
+    {
+        if (active) UIBackButton.Show(fullView);
+        else UIBackButton.DoClose();
     }
 
     /// <summary>Clears the back stack, hides every layer but the joysticks and switches the battle canvas; nothing calls it.</summary>
