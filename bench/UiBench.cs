@@ -2,13 +2,15 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Bench;
 
 /// <summary>
 /// A screen of 500 widgets (buttons with labels, toggles, sliders, and a masked grid in a scroll rect):
-/// per frame, the placement of every rect, ten pointer hit tests, the draw list, and a whole frame.
+/// per frame, the placement of every rect, ten pointer hit tests, the draw list, and a whole frame; with
+/// <see cref="Textured"/> the buttons are sliced sprites and the grid cells simple ones, all from one atlas.
 /// </summary>
 [MemoryDiagnoser]
 public class UiBench
@@ -18,12 +20,17 @@ public class UiBench
 
     private HeadlessHost _host = null!;
 
+    [Params(false, true)]
+    public bool Textured { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost();
         Engine.Logging.EngineLog.Output = null;
         UISetup.Install();
+        var frame = new Sprite("bench_frame", "bench_atlas.png", new Rect(0, 0, 48, 48), new Vector2(256, 256), new Vector4(12, 12, 12, 12));
+        var cell = new Sprite("bench_cell", "bench_atlas.png", new Rect(50, 0, 32, 32), new Vector2(256, 256));
         var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<CanvasScaler>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -32,7 +39,12 @@ public class UiBench
         for (var i = 0; i < 250; i++, widgets++)
         {
             var rt = Node(root, "button" + i, 10 + i % 25 * 40, 10 + i / 25 * 30, 36, 26);
-            rt.GameObject.AddComponent<Image>();
+            var background = rt.GameObject.AddComponent<Image>();
+            if (Textured)
+            {
+                background.Sprite = frame;
+                background.Type = ImageType.Sliced;
+            }
             rt.GameObject.AddComponent<Button>();
             var label = Node(rt, "label", 0, 0, 36, 26).GameObject.AddComponent<Text>();
             label.Content = "<b>b</b>" + i;
@@ -64,7 +76,10 @@ public class UiBench
         grid.CellSpacing = new Vector2(10, 10);
         viewport.GameObject.AddComponent<ScrollRect>().Content = content;
         for (var i = 0; i < 100; i++, widgets++)
-            Node(content, "cell" + i, 0, 0, 90, 50).GameObject.AddComponent<Image>();
+        {
+            var image = Node(content, "cell" + i, 0, 0, 90, 50).GameObject.AddComponent<Image>();
+            if (Textured) image.Sprite = cell;
+        }
         if (widgets != 500) throw new InvalidOperationException("the screen should hold 500 widgets");
         _host.Step(3);
         Console.WriteLine($"// ui frame: {UIPass.Instance.DrawList.Count} draw commands, {UIFrame.Hits.Count} hit targets");

@@ -15,7 +15,9 @@ public sealed class DesktopOptions
           --screenshot PATH   write the last frame as a PNG (window mode only)
           --data DIR          the writable data folder (default: the per-user local data folder)
           --server HOST:PORT  use this game server instead of the embedded one
+          --server URL        use the peer server at this http(s) base address (its HTTP side) instead of the embedded one
           --scene NAME        open the packed scene NAME (for example demo) instead of the first scene
+          --view NAME         once the game is up, show the registered view whose class is NAME (for example UIDialog)
           --help              show this text
         """;
 
@@ -32,10 +34,16 @@ public sealed class DesktopOptions
 
     public int ServerPort { get; private set; }
 
+    /// <summary>The http(s) base address of another peer server given with --server URL; null otherwise.</summary>
+    public string? ServerUrl { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>The packed scene to open instead of the first one; null for the normal start.</summary>
     public string? SceneName { get; private set; }
+
+    /// <summary>The class name of the registered view to show once the game is up; null for none.</summary>
+    public string? ViewName { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -89,8 +97,22 @@ public sealed class DesktopOptions
                     }
                     options.SceneName = scene;
                     break;
+                case "--view":
+                    if (!TakeValue(args, ref i, inline, arg, out var view, out error)) return false;
+                    options.ViewName = view;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
+                    if (server.Contains("://", StringComparison.Ordinal))
+                    {
+                        if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.PathAndQuery.Length > 1)
+                        {
+                            error = $"--server needs an http or https base address such as http://127.0.0.1:5000, not \"{server}\"";
+                            return false;
+                        }
+                        options.ServerUrl = server;
+                        break;
+                    }
                     if (!TryParseEndpoint(server, out var host, out var port))
                     {
                         error = $"--server needs HOST:PORT with a port from 1 to 65535, not \"{server}\"";
@@ -103,6 +125,12 @@ public sealed class DesktopOptions
                     error = $"unknown option \"{args[i]}\"";
                     return false;
             }
+        }
+        if (options.ViewName is not null && options.SceneName is not null)
+        {
+            // A scene of its own never starts the view manager the view waits for.
+            error = "--view and --scene can't be used together";
+            return false;
         }
         return true;
     }

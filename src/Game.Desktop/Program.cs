@@ -28,6 +28,11 @@ public static class Program
             output.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
+        if (options.ViewName is { } view && ViewOnStart.FirstUnknown(view) is { } unknown)
+        {
+            errors.WriteLine("error: " + ViewOnStart.UnknownViewMessage(unknown));
+            return ExitUsage;
+        }
         if (!options.Headless && !HasDisplay())
         {
             errors.WriteLine(NoDisplayMessage);
@@ -35,13 +40,18 @@ public static class Program
         }
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+            var code = options.Headless ? RunHeadless(options) : RunWindow(options, errors);
+            if (options.ViewName is null || ViewOnStart.ExitCode is not { } failed) return code;
+            errors.WriteLine("error: " + ViewOnStart.ExitMessage);
+            return failed;
         }
         finally
         {
             StopEmbeddedServer();
         }
     }
+
+    private static readonly TimeSpan HeadlessFrame = TimeSpan.FromSeconds(1.0 / 60);
 
     private static int RunHeadless(DesktopOptions options)
     {
@@ -53,6 +63,9 @@ public static class Program
         {
             host.Step();
             frames++;
+            // Frames run as fast as asked, but while a request is on the wire they keep to real time, so that a
+            // time-out of the game clock does not pass before the reply could come.
+            if (Engine.Platform.WebRequest.InFlightCount > 0) Thread.Sleep(HeadlessFrame);
         }
         host.Shutdown();
         return ExitOk;
@@ -82,9 +95,15 @@ public static class Program
             var data = Path.GetFullPath(options.DataPath);
             Directory.CreateDirectory(data);
             Application.PersistentDataPath = data;
-            ServerEndpoint = options.ServerHost is null ? StartEmbeddedServer() : (options.ServerHost, options.ServerPort);
+            // --server URL replaces the whole peer; --server HOST:PORT only the game server, so the HTTP side stays embedded.
+            if (options.ServerUrl is { } peer) UsePeer(peer);
+            else StartEmbeddedHttp();
+            ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer()
+                : options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
             RenderSetup.Install();
-            return options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
+            var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
+            if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
+            return booted;
         }
         catch (Exception e)
         {
@@ -110,11 +129,34 @@ public static class Program
         Game.Net.udphost = "127.0.0.1";
         Game.Net.udpport = server.UdpPort;
         EngineLog.Log("local server: tcp " + server.TcpPort + ", udp " + server.UdpPort);
+        // The pre-login answers with this game server and registers each login's key with its lobby.
+        EmbeddedHttp?.SignIn.Attach(EmbeddedLobby, server.TcpPort, server.UdpPort);
         return ("127.0.0.1", server.TcpPort);
+    }
+
+    /// <summary>The embedded server's HTTP side, while it runs.</summary>
+    public static LocalServer.Http.PeerHttpServer? EmbeddedHttp { get; private set; }
+
+    /// <summary>Starts the peer's HTTP side on 127.0.0.1 on a port the OS picks and points the URL registry at it.</summary>
+    private static void StartEmbeddedHttp()
+    {
+        var http = new LocalServer.Http.PeerHttpServer();
+        http.Start(System.Net.IPAddress.Loopback);
+        EmbeddedHttp = http;
+        EngineLog.Log("local server: http " + http.BaseUrl);
+        UsePeer(http.BaseUrl);
+    }
+
+    // The packaged URL registry names a placeholder host; this points it at the peer's HTTP base.
+    private static void UsePeer(string baseUrl)
+    {
+        if (!Game.HttpConfig.UsePeerServer(baseUrl)) EngineLog.LogError("not an http(s) base address: " + baseUrl);
     }
 
     private static void StopEmbeddedServer()
     {
+        EmbeddedHttp?.Dispose();
+        EmbeddedHttp = null;
         EmbeddedServer?.Dispose();
         EmbeddedServer = null;
         EmbeddedLobby = null;

@@ -7,8 +7,9 @@ namespace LocalServer;
 /// The lobby of the local server: answers "rpc_c2s" calls with code 1, checking the player id and key on
 /// every frame; keeps one answer per (player, request id) so a call sent again after a reconnect is
 /// handled once; answers battle messages that ask for an answer with code 3; sends pushes with code 2.
+/// Nicknames and the pre-match teams live in the other parts of the class.
 /// </summary>
-public sealed class LobbyCore
+public sealed partial class LobbyCore
 {
     public const short CodeReply = 1;
     public const short CodePush = 2;
@@ -18,6 +19,10 @@ public sealed class LobbyCore
     public const int ResultLoginRefused = -4;
     public const int ResultUnknownCall = -1;
     public const int ResultSessionInvalid = -20001;
+    public const int ResultBadRequest = -2;
+    public const int ResultTeamFull = -3;
+    public const int ResultNameTaken = -7;
+    public const int ResultNameInvalid = -8;
 
     private const int CacheLimitPerPlayer = 256;
 
@@ -27,6 +32,8 @@ public sealed class LobbyCore
     private readonly Dictionary<(string Pid, int Id), byte[]> _replies = [];
     private readonly Dictionary<string, Queue<int>> _replyOrder = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _handled = new(StringComparer.Ordinal);
+    private readonly Dictionary<ulong, ServerSession> _sessions = [];
+    private readonly List<(ulong Pid, string Cmd, byte[] Record)> _outbox = [];
     private ulong _nextPid = 10001;
 
     public LobbyCore(LocalGameServer server)
@@ -109,12 +116,13 @@ public sealed class LobbyCore
         var requestBytes = request.ToArray();
         byte[] frame;
         bool drop;
+        var pushes = new List<(ServerSession Session, string Cmd, byte[] Record)>();
         lock (_gate)
         {
             var cacheKey = (pid, id);
             if (!_replies.TryGetValue(cacheKey, out frame!))
             {
-                var (ret, record) = Handle(cmd, pid, key, requestBytes, out var account);
+                var (ret, record) = Handle(session, cmd, pid, key, requestBytes, out var account);
                 frame = new ServerFrameWriter().Short(CodeReply).Int(ret).Blob(record).Blob(Notify(account)).Int(id).ToArray();
                 // The heartbeat has no player and is never sent again, so only player calls are kept.
                 if (pid.Length > 0 && ret != ResultSessionInvalid) Remember(cacheKey, frame);
@@ -123,9 +131,30 @@ public sealed class LobbyCore
             }
             drop = DropConnectionOnNextCall == cmd;
             if (drop) DropConnectionOnNextCall = null;
+            TakeOutbox(pushes);
         }
         if (drop) _server.CloseSession(session);
         else _server.SendTcp(session, frame);
+        foreach (var (to, pushCmd, record) in pushes) Push(to, pushCmd, record);
+    }
+
+    // Under the lock: pushes for players with a live connection go out after the reply, the others ride on their next reply.
+    private void TakeOutbox(List<(ServerSession Session, string Cmd, byte[] Record)> pushes)
+    {
+        foreach (var (pid, cmd, record) in _outbox)
+        {
+            if (_sessions.TryGetValue(pid, out var to) && !to.Closed) pushes.Add((to, cmd, record));
+            else if (ByPid(pid) is { } account) account.PendingNotify.Enqueue((cmd, record));
+        }
+        _outbox.Clear();
+    }
+
+    // Under the lock.
+    private LobbyAccount? ByPid(ulong pid)
+    {
+        foreach (var account in _accounts.Values)
+            if (account.Pid == pid) return account;
+        return null;
     }
 
     // Under the lock.
@@ -138,13 +167,14 @@ public sealed class LobbyCore
     }
 
     // Under the lock.
-    private (int Ret, byte[] Record) Handle(string cmd, string pid, string key, byte[] request, out LobbyAccount? account)
+    private (int Ret, byte[] Record) Handle(ServerSession session, string cmd, string pid, string key, byte[] request, out LobbyAccount? account)
     {
         account = null;
         if (cmd == "rpc_test_ret") return (ResultOk, PackWriter.Nil);
         if (!_accounts.TryGetValue(pid, out var known) || !FixedEquals(known.Key, key))
             return cmd == "rpc_login" ? (ResultLoginRefused, PackWriter.EmptyRecord) : (ResultSessionInvalid, PackWriter.EmptyRecord);
         account = known;
+        _sessions[known.Pid] = session;
         if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
         switch (cmd)
         {
@@ -165,7 +195,19 @@ public sealed class LobbyCore
             case "rpc_get_player":
                 return (ResultOk, PlayerRecord(known));
             case "rpc_get_team_info":
-                return (ResultOk, PackWriter.EmptyRecord);
+                return GetTeamInfo(known, PackFields.Read(request));
+            case "rpc_send_invitation":
+                return SendInvitation(known, PackFields.Read(request));
+            case "rpc_agree_join_team":
+                return AgreeJoinTeam(known, PackFields.Read(request));
+            case "rpc_send_leave_team":
+                return LeaveTeam(known, PackFields.Read(request));
+            case "rpc_send_ready_cancel":
+                return ReadyOrCancel(known, PackFields.Read(request));
+            case "rpc_check_name":
+                return CheckName(known, PackReader.StringMembers(request));
+            case "rpc_change_nick":
+                return ChangeNick(known, PackReader.StringMembers(request));
             case "rpc_friend_detail_get":
                 return (ResultOk, new PackWriter().Map(5)
                     .Str("friendList").Array(0)

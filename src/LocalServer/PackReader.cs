@@ -23,7 +23,7 @@ public static class PackReader
         return members;
     }
 
-    private static bool TryMapHeader(ReadOnlySpan<byte> b, ref int at, out int count)
+    internal static bool TryMapHeader(ReadOnlySpan<byte> b, ref int at, out int count)
     {
         count = 0;
         if (at >= b.Length) return false;
@@ -40,7 +40,7 @@ public static class PackReader
         return true;
     }
 
-    private static bool TryStr(ReadOnlySpan<byte> b, ref int at, out string value)
+    internal static bool TryStr(ReadOnlySpan<byte> b, ref int at, out string value)
     {
         value = "";
         if (at >= b.Length) return false;

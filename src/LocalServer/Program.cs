@@ -1,23 +1,69 @@
 using System.Net;
+using LocalServer.Http;
 
 namespace LocalServer;
 
-/// <summary>Standalone entry of the local peer server; the desktop client embeds it in-process.</summary>
+/// <summary>
+/// Standalone entry of the local peer server; the desktop client embeds it in-process.
+/// Arguments: [PORT] [--http-port N] [--update-mode skip|files|appstore] [--update-dir DIR].
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var port = args.Length > 0 && int.TryParse(args[0], out var p) ? p : 0;
+        var port = 0;
+        var httpPort = 0;
+        var mode = UpdateMode.Skip;
+        string? updateDir = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--http-port" when i + 1 < args.Length && int.TryParse(args[i + 1], out var hp):
+                    httpPort = hp;
+                    i++;
+                    break;
+                case "--update-mode" when i + 1 < args.Length && Enum.TryParse<UpdateMode>(args[i + 1], ignoreCase: true, out var m):
+                    mode = m;
+                    i++;
+                    break;
+                case "--update-dir" when i + 1 < args.Length:
+                    updateDir = args[++i];
+                    break;
+                default:
+                    if (i == 0 && int.TryParse(args[0], out var p)) port = p;
+                    else
+                    {
+                        Console.Error.WriteLine("usage: LocalServer [PORT] [--http-port N] [--update-mode skip|files|appstore] [--update-dir DIR]");
+                        return 2;
+                    }
+                    break;
+            }
+        }
         using var server = new LocalGameServer();
-        _ = new LobbyCore(server);
+        var lobby = new LobbyCore(server);
         server.Start(IPAddress.Loopback, port, port);
-        Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}; Ctrl+C stops");
+        using var http = new PeerHttpServer { Mode = mode };
+        if (updateDir is not null)
+        {
+            // Offers every file "<key>.assetbundle" of the folder; the key is its name without the extension.
+            foreach (var file in Directory.EnumerateFiles(updateDir, "*.assetbundle"))
+                http.Files.Add(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        }
+        http.Start(IPAddress.Loopback, httpPort);
+        http.SignIn.Attach(lobby, server.TcpPort, server.UdpPort);
+        Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}, http {http.BaseUrl} (update: {mode}); Ctrl+C stops");
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
             stopped.Set();
         };
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+        {
+            c.Cancel = true;
+            stopped.Set();
+        });
         stopped.Wait();
         return 0;
     }

@@ -20,6 +20,7 @@ public sealed class AssetBundle
     private readonly string[] _assetNames;
     private readonly string[] _scenePaths;
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Rendering.Material> _materials = new(StringComparer.Ordinal);
 
     private AssetBundle(string name, Dictionary<string, byte[]> entries)
     {
@@ -59,6 +60,8 @@ public sealed class AssetBundle
             EngineLog.LogError($"{(name.Length > 0 ? name : "bundle")} is not a valid bundle archive: {error}");
             return null;
         }
+        // Atlases register as their bundle opens, so templates built from any bundle find their sprites by name.
+        UI.SpriteAtlas.RegisterFrom(entries);
         return new AssetBundle(name, entries);
     }
 
@@ -118,7 +121,8 @@ public sealed class AssetBundle
 
     /// <summary>
     /// The entry as an asset: the manifest entry as an <see cref="AssetBundleManifest"/>, a template
-    /// (".prefab") as an object outside every scene, anything else as a <see cref="TextAsset"/>.
+    /// (".prefab") as an object outside every scene, a material file (".mat") as a <see cref="Rendering.Material"/>,
+    /// anything else as a <see cref="TextAsset"/>.
     /// Null when the entry is missing or doesn't parse (logged).
     /// </summary>
     public object? LoadAsset(string name)
@@ -135,6 +139,14 @@ public sealed class AssetBundle
             if (template is not null) _templates[key] = template;
             return template;
         }
+        if (key.EndsWith(MaterialAsset.Extension, StringComparison.OrdinalIgnoreCase))
+        {
+            // One material per entry, as with templates: users copy it before changing it.
+            if (_materials.TryGetValue(key, out var material)) return material;
+            material = MaterialAsset.Parse(bytes, $"{Name}/{key}");
+            if (material is not null) _materials[key] = material;
+            return material;
+        }
         return new TextAsset(key, bytes);
     }
 
@@ -150,6 +162,7 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects)
             foreach (var t in _templates.Values) EngineObject.DestroyImmediate(t);
         _templates.Clear();
+        _materials.Clear();
     }
 
     private string? Find(string name)

@@ -162,36 +162,40 @@ public static class ContentPacker
         return new ContentPackResult(Path.Combine(outputFolder, PackageFileName), manifest, Hash(packageBytes), [.. textArchives.Keys]);
     }
 
-    /// <summary>Replaces each recipe in <paramref name="files"/> by the file it gives; the produced bytes by path, or null (logged).</summary>
+    /// <summary>Replaces each recipe in <paramref name="files"/> by the files it gives; the produced bytes by path, or null (logged).</summary>
     private static Dictionary<string, byte[]>? ProduceRecipes(string contentFolder, List<string> files)
     {
         var generated = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var authored = new HashSet<string>(files, StringComparer.Ordinal);
+        var extra = new List<string>();
         for (var i = 0; i < files.Count; i++)
         {
-            var produced = ContentRecipes.ProducedPath(files[i]);
-            if (produced is null) continue;
-            if (authored.Contains(produced) || generated.ContainsKey(produced))
+            var produced = ContentRecipes.ProducedPaths(files[i]);
+            if (produced.Length == 0) continue;
+            foreach (var path in produced)
             {
-                EngineLog.LogError($"content {files[i]}: {produced} exists already");
+                if (!authored.Contains(path) && !generated.ContainsKey(path)) continue;
+                EngineLog.LogError($"content {files[i]}: {path} exists already");
                 return null;
             }
-            byte[]? bytes;
+            byte[][]? outputs;
             string why;
-            try { bytes = ContentRecipes.Produce(files[i], File.ReadAllBytes(Path.Combine(contentFolder, files[i])), out why); }
+            try { outputs = ContentRecipes.ProduceAll(files[i], File.ReadAllBytes(Path.Combine(contentFolder, files[i])), out why); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                bytes = null;
+                outputs = null;
                 why = e.Message;
             }
-            if (bytes is null)
+            if (outputs is null)
             {
                 EngineLog.LogError($"content {files[i]}: the recipe can't be used: {why}");
                 return null;
             }
-            generated[produced] = bytes;
-            files[i] = produced;
+            for (var k = 0; k < produced.Length; k++) generated[produced[k]] = outputs[k];
+            files[i] = produced[0];
+            extra.AddRange(produced.AsSpan(1));
         }
+        files.AddRange(extra);
         files.Sort(StringComparer.Ordinal);
         return generated;
     }

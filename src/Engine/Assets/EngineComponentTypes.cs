@@ -32,6 +32,7 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<Scrollbar>();
         ComponentRegistry.Register<ScrollRect>();
         ComponentRegistry.Register<InputField>();
+        ComponentRegistry.Register<Dropdown>();
         ComponentRegistry.Register<EventTrigger>();
         ComponentRegistry.Register<HorizontalLayoutGroup>();
         ComponentRegistry.Register<VerticalLayoutGroup>();

@@ -60,6 +60,26 @@ public interface IRenderer
     /// <summary>A filled 2D triangle in screen pixels (origin top left), either winding.</summary>
     void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) { }
 
+    /// <summary>
+    /// A textured 2D quad: corners A (bottom left), B (top left), C (top right), D (bottom right) in screen pixels,
+    /// <paramref name="uv"/> the u, v of A and of C (v grows upwards in the texture), tinted by <paramref name="tint"/>.
+    /// A backend that can't draw the texture fills the quad with the tint.
+    /// </summary>
+    void DrawTexturedQuad2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 uv, Color tint)
+    {
+        if (a.X == b.X && b.Y == c.Y && c.X == d.X && d.Y == a.Y)
+        {
+            DrawRect(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Abs(c.X - a.X), MathF.Abs(a.Y - c.Y), tint);
+            return;
+        }
+        DrawTriangle2D(a, b, c, tint);
+        DrawTriangle2D(a, c, d, tint);
+    }
+
+    /// <summary>A textured 2D triangle with a texture coordinate per corner (v up), either winding; without the texture, filled with the tint.</summary>
+    void DrawTexturedTriangle2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
+        => DrawTriangle2D(a, b, c, tint);
+
     /// <summary>Limits the 2D calls after it to a rectangle of screen pixels (origin top left); null lifts the limit.</summary>
     void SetClip2D(Rect? clip) { }
 

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted and world draws listed for tests.</summary>
+/// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted and world and textured 2D draws listed for tests.</summary>
 public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 {
     private readonly List<WorldDraw> _draws = new(256);
     private readonly List<BlitRecord> _blits = new(4);
+    private readonly List<TexturedDraw2D> _textured = new(256);
 
     public int Width { get; private set; } = width;
 
@@ -24,6 +25,9 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     /// <summary>World draws of the current or last frame, in order.</summary>
     public IReadOnlyList<WorldDraw> Draws => _draws;
+
+    /// <summary>Textured 2D draws of the current or last frame, in order.</summary>
+    public IReadOnlyList<TexturedDraw2D> TexturedDraws => _textured;
 
     /// <summary>Blits of the current or last frame, in order.</summary>
     public IReadOnlyList<BlitRecord> Blits => _blits;
@@ -43,6 +47,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
         WorldPasses = 0;
         _draws.Clear();
         _blits.Clear();
+        _textured.Clear();
         Target = null;
     }
 
@@ -75,6 +80,19 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     public void DrawText(string text, float x, float y, float fontSize, Color color) => DrawCalls++;
 
     public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) => DrawCalls++;
+
+    public void DrawTexturedQuad2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 uv, Color tint)
+    {
+        DrawCalls++;
+        _textured.Add(new TexturedDraw2D(texture, true, a, b, c, d,
+            new Vector2(uv.X, uv.Y), new Vector2(uv.X, uv.W), new Vector2(uv.Z, uv.W), new Vector2(uv.Z, uv.Y), tint));
+    }
+
+    public void DrawTexturedTriangle2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color tint)
+    {
+        DrawCalls++;
+        _textured.Add(new TexturedDraw2D(texture, false, a, b, c, default, uvA, uvB, uvC, default, tint));
+    }
 
     /// <summary>The 2D clip now in force; null when none.</summary>
     public Rect? Clip2D { get; private set; }

@@ -14,6 +14,9 @@ public sealed class Shader(string name)
     /// <summary>Blurs an image radially around "_Center" by "_SampleDist".</summary>
     public const string RadialBlur = "Engine/RadialBlur";
 
+    /// <summary>The UI's grey look of disabled widgets.</summary>
+    public const string UIGray = "UI/Gray";
+
     public string Name { get; } = name;
 
     /// <summary>The one shader of that name, made on first ask: every name is known, backends fall back to lit drawing.</summary>

@@ -99,12 +99,13 @@ public static class GameWorld
     {
         UIStartGame.SetText(G.R("正在检查更新..."));
         UIStartGame.ResetAlreadyInLoginFlag();
-        if (upMgr is null)
+        // The engine's truth test: after a relogin the old checker is destroyed and counts as missing.
+        if (!upMgr)
         {
             GameUpdateComplete(UpdateMgr.SKIP_UPDATE);
             return;
         }
-        GlobalCoroutine.Start?.Invoke(upMgr.Run());
+        GlobalCoroutine.Start?.Invoke(upMgr!.Run());
     }
 
     /// <summary>Result of the update check: 0 nothing to update, 1 files updated, 2 a new app is required.</summary>

@@ -7,6 +7,9 @@ public sealed class FriendDataMgr
     public readonly List<ulong> blocked = [];
     public readonly List<ulong> requests = [];
 
+    /// <summary>Asks for the social lists; their contents are taken in by the friends screen's data, not yet here.</summary>
+    public void Init() => Net.RpcPlayer(LobbyCalls.FriendDetailGet, null, static (_, _) => { });
+
     public void ClearData()
     {
         friends.Clear();

@@ -1,10 +1,135 @@
+using System.Globalization;
+using System.Text;
+
 namespace Game;
 
-/// <summary>The handlers of the lobby pushes.</summary>
+/// <summary>Connects the lobby's server pushes to the player's state; registered once per process.</summary>
 public static class GameNetData
 {
+    /// <summary>The largest pushed table accepted, in Base64 characters; a bigger one is refused whole.</summary>
+    public const int MaxTablePushLength = 4 * 1024 * 1024;
+
+    public const int KickOtherDevice = 2;
+    public const int KickByAdmin = 1;
+
+    private static readonly Action<CBuffer> _testBack = OnTestBack;
+    private static readonly Action<s2c_notify_value?> _notifyValue = OnNotifyValue;
+    private static readonly Action<s2c_rpc_empty_ret?> _setFriend = _ => { };
+    private static readonly Action<s2c_rpc_empty_ret?> _setBlack = _ => { };
+    private static readonly Action<s2c_rpc_empty_ret?> _setApply = _ => { };
+    private static readonly Action<s2c_rpc_recv_join_team?> _recvInvitation = _ => { };
+    private static readonly Action<s2c_rpc_bc_team_info_change?> _teamChange = r => GamePlayer.TeamManager.RecvTeamDataChange(r);
+    private static readonly Action<c2s_rpc_bc_team_info?> _teamInfo = r => GamePlayer.TeamManager.RecvTeamInfo(r);
+    private static readonly Action<s2c_rpc_bc_team_player_leave?> _teamLeave = r => GamePlayer.TeamManager.RecvTeammateLeave(r);
+    private static readonly Action<s2c_rpc_kick_user?> _kick = OnKickUser;
+    private static readonly Action<s2c_notify_tab_update?> _tabUpdate = OnTabUpdate;
+    private static readonly Action<s2c_notify_diecount_reset?> _dieCountReset = _ => { };
+
     public static bool Registered { get; private set; }
 
+    /// <summary>
+    /// Whether the developer table push is taken: only a development build or one whose root defaults switch
+    /// testing on, since a pushed table replaces shipped data for the rest of the process.
+    /// </summary>
+    public static bool TakesTablePush => Dbg.isDebugBuild || GameWorld.Default is { enableTest: true };
+
     /// <summary>Registers the push handlers, once.</summary>
-    public static void InitRegRpc() => Registered = true;
+    public static void InitRegRpc()
+    {
+        if (Registered) return;
+        Registered = true;
+        // The battle entry's match push ("rpc_bc_x_multi_game") joins here first once the battle entry has its listener.
+        NetEventCenter.AddListenerZone("test_back", _testBack);
+        NetEventCenter.AddListener(LobbyPushes.NotifyValue.Name, _notifyValue);
+        // The friend lists are fetched again by the friends data once it has its list requests.
+        NetEventCenter.AddListener(LobbyPushes.SetFriend.Name, _setFriend);
+        NetEventCenter.AddListener(LobbyPushes.SetBlack.Name, _setBlack);
+        NetEventCenter.AddListener(LobbyPushes.SetApply.Name, _setApply);
+        // No team view exists to take an invitation, so it is dropped.
+        NetEventCenter.AddListener(LobbyPushes.RecvTeamInvitation.Name, _recvInvitation);
+        NetEventCenter.AddListener(LobbyPushes.BcTeammateStateChange.Name, _teamChange);
+        NetEventCenter.AddListener(LobbyPushes.BcTeamInfo.Name, _teamInfo);
+        NetEventCenter.AddListener(LobbyPushes.BcTeamPlayerLeave.Name, _teamLeave);
+        NetEventCenter.AddListener(LobbyPushes.KickUser.Name, _kick);
+        if (TakesTablePush) NetEventCenter.AddListener(LobbyPushes.NotifyTabUpdate.Name, _tabUpdate);
+        NetEventCenter.AddListener(LobbyPushes.DiecountReset.Name, _dieCountReset);
+    }
+
+    /// <summary>The message a kick shows: the server's text for reasons 1 and 2 when it gives one.</summary>
+    public static string KickMessage(int reason, string? reasonStr) => reason switch
+    {
+        KickOtherDevice => string.IsNullOrEmpty(reasonStr) ? G.R("您的账号已在其他设备登录，请确认账号安全！") : reasonStr,
+        KickByAdmin => string.IsNullOrEmpty(reasonStr) ? G.R("您的账号已被管理员踢除下线，请联系客服！") + reason.ToString(CultureInfo.InvariantCulture) : reasonStr,
+        _ => G.R("您的账号已被踢除下线！"),
+    };
+
+    /// <summary>Forgets the registration (tests, after the push listeners were dropped).</summary>
+    internal static void ResetForTests() => Registered = false;
+
+    private static void OnTestBack(CBuffer reader) => Dbg.LogWarning("ret=" + reader.ReadString());
+
+    private static void OnNotifyValue(s2c_notify_value? record)
+    {
+        if (record?.type is null) return;
+        switch (record.type)
+        {
+            case "money":
+                GamePlayer.money = (ulong)record.value;
+                break;
+            case "gold":
+                GamePlayer.gold = (ulong)record.value;
+                break;
+            case "level":
+                GamePlayer.level = (ushort)(record.value & 0xFFFF);
+                break;
+            case "exp":
+                GamePlayer.exp = (ulong)record.value;
+                break;
+            case "integral":
+                GamePlayer.integral = unchecked((int)record.value);
+                break;
+        }
+    }
+
+    /// <summary>The session ends at once; only the dialog's button leads on, to a relogin.</summary>
+    private static void OnKickUser(s2c_rpc_kick_user? record)
+    {
+        Net.Close();
+        var reasonStr = record?.reasonStr;
+        Dbg.Log(string.Format(CultureInfo.InvariantCulture, "[ReLogin]:{0}", reasonStr));
+        UIDialogSingleButton.Show(KickMessage(record?.reason ?? 0, reasonStr), UIDialog.Sure, GameWorld.BeginRelogin);
+    }
+
+    private static void OnTabUpdate(s2c_notify_tab_update? record)
+    {
+        if (record is null) return;
+        var data = record.data ?? "";
+        if (data.Length > MaxTablePushLength)
+        {
+            Dbg.LogError("notify_tab_update refused: " + data.Length + " characters for " + record.name);
+            return;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(data);
+        }
+        catch (FormatException)
+        {
+            Dbg.LogError("notify_tab_update refused: data of " + record.name + " is not Base64");
+            return;
+        }
+        DevUpdateOneTable(record.name ?? "", bytes);
+    }
+
+    // Stands in for the developer table sync's own entry point until that exists: an empty name reloads.
+    private static void DevUpdateOneTable(string name, byte[] bytes)
+    {
+        if (name.Length == 0)
+        {
+            TableDatabase.ReLoadFromMemory();
+            return;
+        }
+        TableDatabase.PushTableText(TableDatabase.HotKey(name), Encoding.UTF8.GetString(bytes));
+    }
 }

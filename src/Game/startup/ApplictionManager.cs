@@ -1,8 +1,69 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
 namespace Game;
 
-/// <summary>The app's version facts.</summary>
+/// <summary>The application version texts: for the start screen, the login records and the crash reporter.</summary>
 public static class ApplictionManager
 {
+    public const string VersionResource = "configs/version.cfg";
+
+    public static string Version = "";
+    public static string AppVersion = "";
+    public static JsonObject? gameConfig;
+
+    /// <summary>Where the version config text comes from before the update check ran; tests put their own here.</summary>
+    internal static Func<string?> ReadVersionConfig = ReadFromResources;
+
+    /// <summary>"game.res" (withDesc false), or the two labelled lines of the start screen (true).</summary>
     public static string GetAppVersion(bool withDesc)
-        => withDesc ? "version " + Engine.Hosting.Application.Version : Engine.Hosting.Application.Version;
+    {
+        Refresh();
+        var game = gameConfig?["game_version"] is JsonValue g && g.TryGetValue<string>(out var gv) ? gv : "";
+        var res = GetAppResourceVersion();
+        if (!withDesc)
+        {
+            Version = string.Format(CultureInfo.InvariantCulture, "{0}.{1}", game, res);
+            return Version;
+        }
+        AppVersion = string.Format(CultureInfo.InvariantCulture, "{0}:{1}\n{2}:{3}", G.R("资源版本号"), res, G.R("发布版本号"), game);
+        return AppVersion;
+    }
+
+    public static int GetAppResourceVersion()
+        => gameConfig?["resource_version"] is JsonValue r && r.TryGetValue<int>(out var rv) ? rv : 0;
+
+    private static void Refresh()
+    {
+        if (UpdateMgr.displayVersion.Length > 0)
+        {
+            gameConfig = UpdateMgr.gameUpdateConfig ?? UpdateMgr.gameConfig;
+            return;
+        }
+        var text = ReadVersionConfig();
+        if (text is null) return;
+        try
+        {
+            if (JsonNode.Parse(text.TrimStart('\uFEFF')) is JsonObject parsed) gameConfig = parsed;
+            else Dbg.LogWarning("reader JsonText: " + text + "  error--->no JSON object");
+        }
+        catch (JsonException e)
+        {
+            Dbg.LogWarning("reader JsonText: " + text + "  error--->" + e.Message);
+        }
+    }
+
+    private static string? ReadFromResources()
+    {
+        using var reader = ResourcesDatabase.GetTextResource(VersionResource);
+        return reader?.ReadToEnd();
+    }
+
+    internal static void ResetForTests()
+    {
+        Version = AppVersion = "";
+        gameConfig = null;
+        ReadVersionConfig = ReadFromResources;
+    }
 }

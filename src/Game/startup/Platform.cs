@@ -1,23 +1,165 @@
+using System.Collections;
+using Engine.Objects;
+using Engine.Routines;
+
 namespace Game;
 
-/// <summary>The platform layer: login SDK state and channel.</summary>
-public sealed class Platform
+/// <summary>
+/// The platform layer on the surviving "Platform" object: the build's channel id, the server-history user id and the
+/// hooks a platform login, share or account SDK would plug into. No such SDK is attached, so the hooks accept or do nothing.
+/// </summary>
+public sealed class Platform : Component
 {
-    public static Platform inst { get; } = new();
+    /// <summary>The channel id of this build: sent to the update server and part of the URL configuration's address.</summary>
+    public const string PlatformType = "_LQ89";
+
+    public const string AuthSuccessKey = "platform_auth_sucess";
+    public const string LoginFailureKey = "platform_login_failure";
+
+    private static Platform? _inst;
+    private static SDKCfg? _sdkCfg;
+    private static GameEventCenter.EventListener? _onAuth;
+    private static GameEventCenter.EventListener? _onFailure;
 
     public static bool isSdkLogining;
     public static bool isAuthed;
     public static bool isCallThirdpartLogin;
 
-    public string PlatformType { get; } = "desktop";
+    /// <summary>The current user id of the server-history requests; filled by the server list code when empty.</summary>
+    public static string cuid = "";
+
+    /// <summary>Run when the platform login succeeds.</summary>
+    public static Action? loginBack;
+
+    /// <summary>The server's time in seconds when a platform SDK supplies it; nothing here sets it.</summary>
+    public int serverTime;
+
+    public delegate void ShareCallBack();
+
+    public ShareCallBack? m_shareCallback;
+
+    /// <summary>The component, created with its surviving object on first use.</summary>
+    public static Platform inst
+    {
+        get
+        {
+            if (_inst) return _inst!;
+            var go = new GameObject("Platform");
+            EngineObject.DontDestroyOnLoad(go);
+            _inst = go.AddComponent<Platform>();
+            return _inst;
+        }
+    }
+
+    /// <summary>Row 1 of "system/sdkCfg", loaded on first use.</summary>
+    public static SDKCfg? sdk_cfg => _sdkCfg ??= TableMgr.GetDeploy<SDKCfg>(1);
 
     public void Create() { }
 
-    public static string GetChannelId() => inst.PlatformType;
+    public void InitSDK(Action? _loginNotify)
+    {
+        Dbg.Log("Platform InitSDK");
+        loginBack = _loginNotify;
+    }
+
+    public static string GetChannelId() => PlatformType;
+
+    public bool Login(List<string> list)
+    {
+        _ = list;
+        return true;
+    }
+
+    public void Logout(List<string> list) => _ = list;
+
+    public void Recharge(object mProductionInfo) => _ = mProductionInfo;
+
+    public void SwitchUser(List<string> list) => _ = list;
+
+    public void OnStart(string serverID, string serverName, string others) { }
+
+    public void onCreateRole(string roleID, string roleName, string serverID, string serverName, string others) { }
+
+    public void OnEnterServer(string accountID, string roleID, string roleName, string roleLevel, string serverID, string serverName, string others) { }
 
     public static void doPlatformLogin(object? argument)
     {
         _ = argument;
         Dbg.LogError("call doPlatformLogin!!!");
+    }
+
+    /// <summary>Opens an address with the system; the desktop build has no store, so it logs the address.</summary>
+    public static void OpenUrl(string url) => Dbg.Log("open url: " + url);
+
+    public void Share(Dictionary<string, string> info, ShareCallBack shareCallback)
+    {
+        _ = info;
+        m_shareCallback += shareCallback;
+        Dbg.Log("call share function");
+    }
+
+    public void ShareSuccess()
+    {
+        var pending = m_shareCallback;
+        m_shareCallback = null;
+        pending?.Invoke();
+    }
+
+    public void ShareClear() => m_shareCallback = null;
+
+    public void ShareFail() => m_shareCallback = null;
+
+    /// <summary>The platform-login routine: listens for the SDK's answer on the bus and asks the SDK to log in.</summary>
+    public static IEnumerator CorLogin()
+    {
+        _onAuth ??= OnPlatformAuthSucess;
+        _onFailure ??= OnPlatFormLoginFailure;
+        GameEventCenter.AddListener(AuthSuccessKey, _onAuth);
+        GameEventCenter.AddListener(LoginFailureKey, _onFailure);
+        isSdkLogining = true;
+        inst.Login([]);
+        yield return null;
+    }
+
+    public static void OnPlatformAuthSucess(object? argument)
+    {
+        RemoveLoginListeners();
+        loginBack?.Invoke();
+        Dbg.Log("OnPlatform  Sucess time：" + Engine.Timing.Time.RealtimeSinceStartup);
+        Dbg.Log("OnPlatformAuthSucess END==========");
+    }
+
+    public static void OnPlatFormLoginFailure(object? argument)
+    {
+        Dbg.Log("platform_login_failure  平台验证失败处理");
+        RemoveLoginListeners();
+        GlobalCoroutine.Start?.Invoke(OnPlatFormLoginFailureShow());
+    }
+
+    public static IEnumerator OnPlatFormLoginFailureShow()
+    {
+        yield return new WaitForSecondsRealtime(0.5f);
+        UIDialogSingleButton.Show(G.R("战士，换个帐号登录游戏或者重新登录吧！"), G.R("确定"), () => GlobalCoroutine.Start?.Invoke(reTryCorLogin()));
+    }
+
+    public static IEnumerator reTryCorLogin()
+    {
+        yield return new WaitForSecondsRealtime(0.5f);
+        GlobalCoroutine.Start?.Invoke(CorLogin());
+    }
+
+    private static void RemoveLoginListeners()
+    {
+        if (_onAuth is not null) GameEventCenter.RemoveListener(AuthSuccessKey, _onAuth);
+        if (_onFailure is not null) GameEventCenter.RemoveListener(LoginFailureKey, _onFailure);
+    }
+
+    internal static void ResetForTests()
+    {
+        _inst = null;
+        _sdkCfg = null;
+        isSdkLogining = isAuthed = isCallThirdpartLogin = false;
+        cuid = "";
+        loginBack = null;
     }
 }

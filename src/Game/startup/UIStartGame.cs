@@ -1,21 +1,45 @@
+using System.Globalization;
 using Engine.Objects;
+using Engine.Timing;
 
 namespace Game;
 
 /// <summary>
-/// The start screen: a main text, a progress bar and, each frame, the check whether the login view may
-/// open. The screen's look is its view's; this class holds its state and the hand-off delegates.
+/// The start screen: status text and progress while the update check and initialisation run, the size, progress
+/// and speed of an update download, the version labels, and the once-per-check hand-over to the login view.
+/// The screen's look is its view's; this class holds its state and the hand-off delegates.
 /// </summary>
 public static class UIStartGame
 {
-    private static UIStartGameView? _view;
-    private static bool _alreadyInLogin;
+    public delegate void ShowLoginViewDelegate(Action? backNotice);
+    public delegate void DoLoginDelegate();
+    public delegate bool CheckCanToLoginDelegate();
 
-    public static Action<Action?>? ShowLoginViewCall;
-    public static Action? DoLoginCall;
-    public static Func<bool>? CheckCanToLoginCall;
+    /// <summary>Seconds of scaled time between two download-speed checks.</summary>
+    public const float NetSpeedUpdate = 0.5f;
 
-    public static bool IsShown => _view;
+    /// <summary>Seconds without progress after which the speed shows 0.</summary>
+    public const float ZeroSpeedAfter = 2f;
+
+    private static UIStartGameView? _instance;
+    private static bool _bAlreadyInLogin = true;
+    private static GameEventCenter.EventListener? _onVersionChanged;
+
+    private static string _packSizeStr = "";
+    private static string _packSizeUnit = "";
+    private static long _unitCoefficient = 1;
+    private static readonly Dictionary<string, long> _downloadData = new(StringComparer.Ordinal);
+    private static float _lastCheckNetSpeedTime;
+    private static long _lastDownLoadSpeed;
+    private static long _curTotalDownLoadSize;
+    private static long _lastDowanLoadSize;
+    private static float _lastShowZeroTime;
+
+    public static ShowLoginViewDelegate? ShowLoginViewCall;
+    public static DoLoginDelegate? DoLoginCall;
+    public static CheckCanToLoginDelegate? CheckCanToLoginCall;
+
+    public static bool IsShown => _instance;
 
     public static string Text { get; private set; } = "";
 
@@ -23,73 +47,195 @@ public static class UIStartGame
 
     public static bool ProgressVisible { get; private set; } = true;
 
+    public static bool UpdateProgressVisible { get; private set; }
+
+    public static string PackProgressText { get; private set; } = "";
+
+    public static string NetSpeedText { get; private set; } = "";
+
+    public static string LocalVersionText { get; private set; } = "";
+
+    public static string AppVersionText { get; private set; } = "";
+
     /// <summary>Shows the start screen; <paramref name="bindDelegateCall"/> runs once it is shown.</summary>
     public static void Show(Action bindDelegateCall)
     {
-        if (!_view)
+        if (!_instance)
         {
             // The first scene is unloaded while this screen shows, so it must not live in it.
             var go = GameObject.CreateUI("UIStartGame");
             EngineObject.DontDestroyOnLoad(go);
-            _view = go.AddComponent<UIStartGameView>();
+            _instance = go.AddComponent<UIStartGameView>();
+            OnLoadFinish();
         }
-        _view!.OnShown = bindDelegateCall;
+        _instance!.OnShown = bindDelegateCall;
         ProgressVisible = true;
+        _instance.Refresh();
+    }
+
+    private static void OnLoadFinish()
+    {
+        Sound.GlobalMusicVolume = XGameSetting.MusicVolume;
+        Sound.GlobalAudioVolume = XGameSetting.AudioVolume;
+        LocalVersionText = AppVersionText = "";
+        UpdateProgressVisible = false;
+        Progress = 0;
+        ProgressVisible = true;
+        _onVersionChanged ??= OnVersionChanged;
+        GameEventCenter.AddListener(GameEvent.versionchanged, _onVersionChanged);
+        _unitCoefficient = 1;
+        _downloadData.Clear();
+        _lastCheckNetSpeedTime = Time.GameTime;
+        _lastDownLoadSpeed = _curTotalDownLoadSize = _lastDowanLoadSize = 0;
+        _lastShowZeroTime = 0;
+        NetSpeedText = PackProgressText = "";
+    }
+
+    private static void OnVersionChanged(object? argument)
+    {
+        if (!_instance) return;
+        var local = LocalStorage.Read("localVersion", "");
+        // Nothing writes the stored local version, so the label falls back to the checked version.
+        if (string.IsNullOrEmpty(local)) local = ApplictionManager.GetAppVersion(false);
+        LocalVersionText = G.R("版本号:") + local;
+        var app = ApplictionManager.GetAppVersion(true);
+        if (app.Length > 0) AppVersionText = app;
+        _instance!.Refresh();
     }
 
     public static void SetText(string text)
     {
-        if (!_view) return;
+        if (!_instance) return;
         Text = text;
         Dbg.Log(text);
-        _view!.Refresh();
+        _instance!.Refresh();
     }
 
     public static void SetProgress(float f)
     {
-        if (!_view) return;
+        if (!_instance) return;
         Progress = f;
-        _view!.Refresh();
+        _instance!.Refresh();
     }
 
     public static void HideProgress()
     {
-        if (!_view) return;
+        if (!_instance) return;
         ProgressVisible = false;
-        _view!.Refresh();
+        UpdateProgressVisible = false;
+        _instance!.Refresh();
     }
 
-    public static void ResetAlreadyInLoginFlag() => _alreadyInLogin = false;
-
-    public static void Close()
+    public static void SetUpdateProgressActive(bool active)
     {
-        if (_view) EngineObject.Destroy(_view!.GameObject);
-        _view = null;
+        if (!_instance) return;
+        UpdateProgressVisible = active;
+        _instance!.Refresh();
     }
 
-    /// <summary>The screen's per-frame check: opens the login view once the root allows it.</summary>
+    /// <summary>Announces a download of <paramref name="dispSize"/> units after the player confirmed it.</summary>
+    public static void SetPackSize(long dispSize, string unit)
+    {
+        if (!_instance) return;
+        _packSizeUnit = unit;
+        _packSizeStr = dispSize.ToString(CultureInfo.InvariantCulture) + unit;
+        if (unit.Contains("KB", StringComparison.Ordinal)) _unitCoefficient = 1024;
+        else if (unit.Contains("MB", StringComparison.Ordinal)) _unitCoefficient = 1048576;
+        SetUpdateProgress(0, Math.Max(1, dispSize * _unitCoefficient));
+        UpdateProgressVisible = true;
+        _downloadData.Clear();
+        _instance!.Refresh();
+    }
+
+    /// <summary>Bytes received so far for one file, against the total of the whole download.</summary>
+    public static void SetUpdateProgressNew(string key, long bytesDownloaded, long total)
+    {
+        if (!_instance) return;
+        _downloadData[key] = bytesDownloaded;
+        _curTotalDownLoadSize = 0;
+        foreach (var bytes in _downloadData.Values) _curTotalDownLoadSize += bytes;
+        SetUpdateProgress(_curTotalDownLoadSize, total);
+    }
+
+    private static void SetUpdateProgress(long current, long total)
+    {
+        Progress = total <= 0 ? 0 : (float)current / total;
+        PackProgressText = string.Format(CultureInfo.InvariantCulture, "{0}{1}/{2}", (float)current / _unitCoefficient, _packSizeUnit, _packSizeStr);
+        _instance!.Refresh();
+    }
+
+    /// <summary>"{n}{unit}/S" in steps of 1000: B, KB, MB.</summary>
+    public static string GetNetSpeedStr(long bytesPerSecond) => bytesPerSecond switch
+    {
+        < 1000 => string.Format(CultureInfo.InvariantCulture, "{0}{1}/S", bytesPerSecond, "B"),
+        < 1000000 => string.Format(CultureInfo.InvariantCulture, "{0}{1}/S", bytesPerSecond / 1000, "KB"),
+        _ => string.Format(CultureInfo.InvariantCulture, "{0}{1}/S", bytesPerSecond / 1000000, "MB"),
+    };
+
+    public static void ResetAlreadyInLoginFlag() => _bAlreadyInLogin = false;
+
+    /// <summary>Asks for the login view; the start screen closes when the login view has finished.</summary>
+    public static void ReadyToLogin()
+    {
+        ShowLoginViewCall?.Invoke(OnBackNotice);
+        _bAlreadyInLogin = true;
+    }
+
+    public static void CloseUi()
+    {
+        if (_onVersionChanged is not null) GameEventCenter.RemoveListener(GameEvent.versionchanged, _onVersionChanged);
+        if (XUI_Manager.GetCanvas(XUI_Layer.Splash) is { } splash) splash.GameObject.SetActive(false);
+        if (_instance) EngineObject.Destroy(_instance!.GameObject);
+        _instance = null;
+    }
+
+    /// <summary>The old name of <see cref="CloseUi"/>.</summary>
+    public static void Close() => CloseUi();
+
+    /// <summary>The screen's per-frame step: the login hand-over, then the download speed.</summary>
     internal static void Tick()
     {
-        if (_alreadyInLogin || CheckCanToLoginCall?.Invoke() != true) return;
-        _alreadyInLogin = true;
-        ShowLoginViewCall?.Invoke(BackNotice);
+        if (CheckCanToLoginCall?.Invoke() == true && !_bAlreadyInLogin) ReadyToLogin();
+        var now = Time.GameTime;
+        if (now - _lastCheckNetSpeedTime < NetSpeedUpdate) return;
+        var speed = (long)(float)((_curTotalDownLoadSize - _lastDowanLoadSize) * 2);
+        if (speed > 0)
+        {
+            NetSpeedText = GetNetSpeedStr((speed + _lastDownLoadSpeed) / 2);
+            _lastDownLoadSpeed = speed;
+            _lastShowZeroTime = 0;
+        }
+        else if (_lastShowZeroTime == 0) _lastShowZeroTime = now;
+        else if (now - _lastShowZeroTime > ZeroSpeedAfter) NetSpeedText = GetNetSpeedStr(0);
+        _lastCheckNetSpeedTime = now;
+        _lastDowanLoadSize = _curTotalDownLoadSize;
+        if (_instance) _instance!.Refresh();
     }
 
-    private static void BackNotice()
+    private static void OnBackNotice()
     {
-        Close();
+        CloseUi();
         DoLoginCall?.Invoke();
     }
 
     internal static void ResetForTests()
     {
-        _view = null;
-        _alreadyInLogin = false;
+        if (_onVersionChanged is not null) GameEventCenter.RemoveListener(GameEvent.versionchanged, _onVersionChanged);
+        _instance = null;
+        _bAlreadyInLogin = true;
         ShowLoginViewCall = null;
         DoLoginCall = null;
         CheckCanToLoginCall = null;
         Text = "";
         Progress = 0;
         ProgressVisible = true;
+        UpdateProgressVisible = false;
+        PackProgressText = NetSpeedText = LocalVersionText = AppVersionText = "";
+        _packSizeStr = _packSizeUnit = "";
+        _unitCoefficient = 1;
+        _downloadData.Clear();
+        _lastCheckNetSpeedTime = 0;
+        _lastDownLoadSpeed = _curTotalDownLoadSize = _lastDowanLoadSize = 0;
+        _lastShowZeroTime = 0;
     }
 }

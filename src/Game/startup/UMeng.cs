@@ -1,19 +1,57 @@
 namespace Game;
 
-/// <summary>Analytics glue; the desktop build has no analytics service, so events go to the local log.</summary>
+/// <summary>
+/// The analytics wrapper. The desktop build has no analytics service, so the stand-in logs what it is given; the
+/// application key is a deployment setting (environment), empty by default, and any key is accepted.
+/// </summary>
 public sealed class UMeng
 {
-    public static UMeng Instance { get; } = new();
+    public const string Channel = "Google Play";
+
+    private readonly Dictionary<string, bool> _onceOptDict = new(StringComparer.Ordinal);
+
+    public static UMeng Instance { get; private set; } = new();
+
+    public static string AppKey => Environment.GetEnvironmentVariable("GAME_ANALYTICS_APP_KEY") ?? "";
 
     public bool IsStarted { get; private set; }
 
+    /// <summary>Events sent, in order; the stand-in keeps them for whoever looks.</summary>
+    public List<string> SentEvents { get; } = [];
+
     public void Init()
     {
-        if (IsStarted) return;
         IsStarted = true;
-        Dbg.Log("analytics: channel Google Play");
-        Event("init");
+        Dbg.Log("analytics: start, channel " + Channel + (AppKey.Length > 0 ? ", app key set" : ", no app key"));
+        SetInit();
     }
 
-    public void Event(string name) => Dbg.Log("analytics event: " + name);
+    public void SetInit() => Once("init");
+
+    public void SetStart() => Once("start");
+
+    public void SetLogin() => Once("login");
+
+    public void SetMain() => Once("main");
+
+    public bool CheckDone(string moment) => _onceOptDict.ContainsKey(moment);
+
+    public void SetMomentDone(string moment)
+    {
+        Event(moment);
+        _onceOptDict[moment] = true;
+    }
+
+    public void Event(string name)
+    {
+        SentEvents.Add(name);
+        Dbg.Log("analytics event: " + name);
+    }
+
+    private void Once(string moment)
+    {
+        if (!CheckDone(moment)) SetMomentDone(moment);
+    }
+
+    internal static void ResetForTests() => Instance = new UMeng();
 }

@@ -1,28 +1,654 @@
 using System.Collections;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Routines;
 
 namespace Game;
 
-/// <summary>The update checker: compares the data files with the update server's and fetches the new ones.</summary>
-public sealed class UpdateMgr
+/// <summary>
+/// The hot-update checker: reads the package's and the update folder's version configs, asks the update server
+/// what to do and downloads the files it lists into the update folder. Its statics are the process's version record.
+/// </summary>
+public sealed class UpdateMgr : Component
 {
     public const int SKIP_UPDATE = 0;
     public const int INCREASE_UPDATE = 1;
     public const int ALL_UPDATE = 2;
 
-    /// <summary>Updated files need an app restart.</summary>
+    public const string versionConfigFilenameShort = "configs_version.cfg";
+    public const string versionConfigFilename = "configs_version.cfg.assetbundle";
+    public const string metaFileName = "resources.metatable";
+    public const string assetBundleExtension = ".assetbundle";
+    public const string ManifestKey = "streamingassets";
+
+    /// <summary>Seconds of real time the update request may take before it counts as failed.</summary>
+    public const float RequestTimeout = 10f;
+
+    /// <summary>Seconds of real time one update file may take.</summary>
+    public const float FileTimeout = 300f;
+
+    public const float ProgressInterval = 0.5f;
+    public const int MaxTries = 4;
+    public const int BatchSize = 6;
+
+    public static readonly KeyValuePair<string, string>[] headers = [new("Accept-Encoding", "none")];
+
+    public static JsonObject? gameConfig;
+    public static JsonObject? gameUpdateConfig;
+    public static string displayVersion = "";
+    public static int localResouceVersion;
+    public static int updateResouceVersion;
     public static bool needRestartApp;
 
-    /// <summary>The result of the last check.</summary>
-    public int ActionType { get; private set; } = SKIP_UPDATE;
+    /// <summary>The reply's "open_gm"; off unless a test build was asked for and the server turned it on.</summary>
+    public static bool EnableGM;
 
-    /// <summary>Called with the action type when the check ends.</summary>
-    public Action<int>? Finished { get; set; }
+    /// <summary>Host to replacement host, from the last reply that carried one.</summary>
+    public static JsonObject? domain_table;
 
-    /// <summary>The update check; without an update server there is nothing to update.</summary>
+    private static string _updateResourceUrlPrefix = "";
+    private static readonly OrderedDictionary<string, string> _updateResourceDic = new(StringComparer.Ordinal);
+    private static bool _updateVersion;
+
+    public Action? CompleteCall;
+    public Action<string, long, long>? DownloadInfoCall;
+    public Action<string>? FailedCall;
+    public Action<long, string, bool>? ConfirmCall;
+    public Action<string>? GotoAppStoreCall;
+    public Action? SkipUpdateCall;
+    public Action<string>? NoticeFailCall;
+
+    private string _assetBundlePersistPath = "";
+    private string _configPersistPath = "";
+    private string _metaUpdatePersistPath = "";
+    private string _gameConfigJsonText = "";
+    private string _remoteMetaText = "";
+    private bool _bUpdateFailed;
+    private bool bUpdateSkip;
+    private long _needDownloadSize;
+    private int _totalDownloadCount;
+    private int _downloadedCount;
+    private string _updateTips = "";
+    private bool forceUpdate = true;
+    private bool _confirmDownload;
+    private string platform = "android";
+    private int updateActionType;
+    private bool isGetUpdateInfo = true;
+    private string _appStoreUrl = "";
+    private bool _forceReadUpdate;
+
+    /// <summary>Where the package's version config text comes from; tests put their own here.</summary>
+    internal static Func<string?> ReadPackageConfig = () => XDataNativeResourcesUtility.GetTextResourceData("configs/version.cfg", readUpdate: false);
+
+    /// <summary>A test build was asked for explicitly: the root's test switch or a development build. Missing defaults mean release.</summary>
+    public static bool IsTestBuild => GameWorld.Default is { enableTest: true } || Dbg.isDebugBuild;
+
+    public static string GetChannel() => Platform.PlatformType;
+
+    public int GetUpdateActionType() => updateActionType;
+
+    public static string GetVersion() => string.Format(CultureInfo.InvariantCulture, "{0}.{1}", displayVersion, updateResouceVersion);
+
+    public static string GetShowVersion() => GetVersion();
+
+    /// <summary>The files still to download, key to MD5; read-only view for the start screen and tests.</summary>
+    public static IReadOnlyDictionary<string, string> PendingFiles => _updateResourceDic;
+
+    /// <summary>The url with the first matching domain-table host replaced; only whole hosts are swapped.</summary>
+    public static string GetDomainIpAddress(string url)
+    {
+        if (domain_table is null) return url;
+        var pairs = new List<KeyValuePair<string, string>>();
+        foreach (var (host, value) in domain_table)
+        {
+            if (value is JsonValue v && v.TryGetValue<string>(out var text)) pairs.Add(new(host, text));
+        }
+        return UrlHost.Replace(url, pairs);
+    }
+
+    /// <summary>A file key from the update reply is a flat file name inside the update folder, nothing else.</summary>
+    public static bool IsSafeKey(string key)
+        => key.Length is > 0 and <= 200 && key != "." && !key.Contains("..", StringComparison.Ordinal)
+            && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
+
+    public static string Md5Hex(byte[] data) => Convert.ToHexString(MD5.HashData(data));
+
+    /// <summary>The update routine; start it on the global routine starter. Called again after NoticeFail it repeats the run.</summary>
     public IEnumerator Run()
     {
-        ActionType = SKIP_UPDATE;
+        // Set before the start: the routine runs to its first wait at once and may already fail.
+        isGetUpdateInfo = true;
+        StartCoroutine(ReadGameConfig());
         yield return null;
-        Finished?.Invoke(ActionType);
+    }
+
+    public void ConfirmDownload() => _confirmDownload = true;
+
+    private IEnumerator ReadGameConfig()
+    {
+        _assetBundlePersistPath = PathUtility.updatePath;
+        _configPersistPath = _assetBundlePersistPath + versionConfigFilename;
+        _metaUpdatePersistPath = _assetBundlePersistPath + metaFileName;
+        try
+        {
+            Directory.CreateDirectory(PathUtility.serializablePath);
+            Directory.CreateDirectory(_assetBundlePersistPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Dbg.LogError("readGameConfig create directory error. + " + e.Message);
+        }
+
+        _gameConfigJsonText = StripBom(ReadPackageConfig() ?? "");
+        if (ParseConfig(_gameConfigJsonText) is { } package) gameConfig = package;
+        else Dbg.LogError("gameConfigJsonText gameConfigJsonText:" + _gameConfigJsonText + " error. + the text is no JSON object");
+
+        if (!File.Exists(_configPersistPath))
+        {
+            WriteReplacing(_configPersistPath, Encoding.UTF8.GetBytes(_gameConfigJsonText));
+            gameUpdateConfig = gameConfig;
+            Dbg.Log("write new update config local json text :" + _gameConfigJsonText);
+        }
+        else
+        {
+            ReadTextFromLocal(_configPersistPath);
+            Dbg.Log("game config update json text :" + _gameConfigJsonText);
+            var copy = ParseConfig(_gameConfigJsonText);
+            if (copy is null) Dbg.LogError("the update folder's version config is no JSON object; the package's is used");
+            gameUpdateConfig = copy ?? gameConfig;
+            if (copy is not null && PackageIsNewer(Text(gameConfig, "game_version"), Text(copy, "game_version")))
+            {
+                DeleteFolderFiles(_assetBundlePersistPath);
+                gameUpdateConfig = gameConfig;
+            }
+        }
+        GameEventCenter.Send(GameEvent.versionchanged, null);
+        platform = "android";
+        yield return CheckVersion();
+    }
+
+    /// <summary>True when the package's "game_version" is above the update copy's, compared part by part as numbers.</summary>
+    public static bool PackageIsNewer(string? package, string? update)
+    {
+        if (string.IsNullOrEmpty(package) || string.IsNullOrEmpty(update)) return false;
+        var p = package.Split('.');
+        var u = update.Split('.');
+        for (var i = 0; i < p.Length; i++)
+        {
+            if (!int.TryParse(p[i], NumberStyles.None, CultureInfo.InvariantCulture, out var pv)) continue;
+            // A part the update copy lacks counts as 0.
+            var uv = 0;
+            if (i < u.Length && !int.TryParse(u[i], NumberStyles.None, CultureInfo.InvariantCulture, out uv)) continue;
+            if (uv > pv) return false;
+            if (pv > uv) return true;
+        }
+        return false;
+    }
+
+    private void ReadTextFromLocal(string fileName)
+    {
+        _gameConfigJsonText = "";
+        Dbg.Log("ReadTextFromLocal:" + fileName);
+        try { _gameConfigJsonText = StripBom(File.ReadAllText(fileName, Encoding.UTF8)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Dbg.LogError("www error:" + e.Message);
+        }
+    }
+
+    private void SetlocalUpdateVersion()
+    {
+        displayVersion = Text(gameUpdateConfig, "game_version") ?? Text(gameConfig, "game_version") ?? "";
+        localResouceVersion = Int(gameConfig, "resource_version") ?? 0;
+        if (gameUpdateConfig is not null)
+        {
+            if (Int(gameUpdateConfig, "resource_version") is { } res) updateResouceVersion = res;
+            if (gameUpdateConfig["force_debug"] is JsonValue fd && fd.TryGetValue<bool>(out var force)) _forceReadUpdate = force;
+        }
+        if (!_forceReadUpdate && (updateResouceVersion < localResouceVersion || updateResouceVersion < 1))
+        {
+            Dbg.Log(string.Format(CultureInfo.InvariantCulture, "Delete update directory. local:{0}, update:{1}", localResouceVersion, updateResouceVersion));
+            updateResouceVersion = localResouceVersion;
+            try
+            {
+                if (Directory.Exists(_assetBundlePersistPath)) Directory.Delete(_assetBundlePersistPath, recursive: true);
+                Directory.CreateDirectory(_assetBundlePersistPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Dbg.LogError("can not del file " + _assetBundlePersistPath + " e:" + e.Message);
+            }
+        }
+        if (displayVersion.Length == 0) displayVersion = updateResouceVersion.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator CheckVersion()
+    {
+        Dbg.Log("Run CheckUpdate");
+        SetlocalUpdateVersion();
+        yield return GetUpdateInfo();
+        if (!isGetUpdateInfo)
+        {
+            Dbg.Log("isGetUpdateInfo : false!");
+            yield break;
+        }
+        Dbg.Log("updateActionType :" + updateActionType);
+        switch (updateActionType)
+        {
+            case ALL_UPDATE:
+                Dbg.Log("应用版本过低，请重新下载最新版本");
+                GotoAppStoreCall?.Invoke(_appStoreUrl);
+                break;
+            case INCREASE_UPDATE:
+                yield return UpdateGame();
+                break;
+            case SKIP_UPDATE:
+                bUpdateSkip = true;
+                SkipUpdateCall?.Invoke();
+                break;
+            default:
+                NoticeFail("unknown action type " + updateActionType);
+                break;
+        }
+    }
+
+    /// <summary>The form body of the update request; each value is form-encoded.</summary>
+    public static string BuildRequestBody(string platform, int ver, string channel, string corever)
+        => "platform=" + Uri.EscapeDataString(platform) + "&ver=" + ver.ToString(CultureInfo.InvariantCulture)
+            + "&channel=" + Uri.EscapeDataString(channel) + "&corever=" + Uri.EscapeDataString(corever);
+
+    private IEnumerator GetUpdateInfo()
+    {
+        var body = BuildRequestBody(platform, updateResouceVersion, GetChannel(), displayVersion);
+        // Without an address the check cannot run; the player gets the retry dialog instead of a hang.
+        if (!HttpConfig.TryGetHttpUrl(3, out var url))
+        {
+            Dbg.LogWarning("the URL configuration has no update server (id 3)");
+            NoticeFail("no address of the update server");
+            yield break;
+        }
+        Dbg.Log(string.Format(CultureInfo.InvariantCulture, "UPDATE_MGR_SERVER_URL:{0}", url));
+        var bytes = Encoding.UTF8.GetBytes(body);
+        var request = WebRequest.Post(url, bytes, "application/x-www-form-urlencoded", headers, RequestTimeout);
+        while (!request.IsDone) yield return null;
+        if (request.Error is not null && HttpConfig.TryGetHttpUrl(21, out var host) && UrlHost.ReplaceHostOnly(url, host) is { } fallback)
+        {
+            Dbg.Log(string.Format(CultureInfo.InvariantCulture, "error-Get update info use replace ip address: {0}?{1}", fallback, body));
+            request.Dispose();
+            request = WebRequest.Post(fallback, bytes, "application/x-www-form-urlencoded", headers, RequestTimeout);
+            while (!request.IsDone) yield return null;
+        }
+        using (request)
+        {
+            if (request.Error is { } error)
+            {
+                Dbg.LogWarning(string.Format(CultureInfo.InvariantCulture, "get UpdateInfo Err :{0} \nplatform={1}&ver={2}&channel={3}", error, platform, updateResouceVersion, GetChannel()));
+                NoticeFail(error);
+                yield break;
+            }
+            var text = request.Text.Trim('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '\r', '\n');
+            Dbg.Log("Update Info : " + text);
+            if (!ReadReply(text, out var fault))
+            {
+                Dbg.LogWarning("bad update reply: " + fault);
+                NoticeFail(fault);
+            }
+        }
+    }
+
+    private bool ReadReply(string text, out string fault)
+    {
+        fault = "";
+        JsonObject? reply;
+        try { reply = JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException e)
+        {
+            fault = e.Message;
+            return false;
+        }
+        if (reply is null)
+        {
+            fault = "the reply is no JSON object";
+            return false;
+        }
+        try
+        {
+            if (reply["action_type"] is { } action) updateActionType = action.GetValue<int>();
+            // The server may open the developer panel only on a build that was started as a test build.
+            if (reply["open_gm"] is { } gm && IsTestBuild) EnableGM = gm.GetValue<bool>();
+            if (reply["domain_table"] is JsonObject table) domain_table = (JsonObject)table.DeepClone();
+            if (GameWorld.Default is { } defaults) defaults.enableTest = false;
+            if (updateActionType == INCREASE_UPDATE) return ReadDownloadList(reply, out fault);
+            if (updateActionType == ALL_UPDATE)
+            {
+                _appStoreUrl = reply["appStore"]!.GetValue<string>();
+                if (!Uri.TryCreate(_appStoreUrl, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttps && store.Scheme != Uri.UriSchemeHttp))
+                {
+                    fault = "the store address is no web address";
+                    return false;
+                }
+            }
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
+        {
+            fault = "a required key is missing or of another type: " + e.Message;
+            return false;
+        }
+    }
+
+    private bool ReadDownloadList(JsonObject reply, out string fault)
+    {
+        fault = "";
+        _updateTips = reply["up_tips"]!.GetValue<string>();
+        forceUpdate = reply["force_update"]!.GetValue<int>() == 1;
+        _remoteMetaText = reply["metatable"]!.GetValue<string>();
+        _ = reply["total_count"]!.GetValue<int>();
+        _needDownloadSize = reply["total_size"]!.GetValue<long>();
+        _ = reply["up_ver"]!.GetValue<int>();
+        _updateResourceUrlPrefix = reply["asset_url"]!.GetValue<string>();
+        var files = (JsonObject)reply["update_resources"]!;
+        _updateResourceDic.Clear();
+        foreach (var (key, md5) in files)
+        {
+            var digest = md5!.GetValue<string>();
+            if (!IsSafeKey(key) || digest.Length != 32 || !digest.All(char.IsAsciiHexDigit))
+            {
+                _updateResourceDic.Clear();
+                fault = "refused file key or digest: " + key;
+                Dbg.LogError("update reply refused: unsafe file key or digest \"" + key + "\"");
+                return false;
+            }
+            _updateResourceDic[key] = digest;
+        }
+        foreach (var key in _updateResourceDic.Keys.ToList())
+        {
+            var path = _assetBundlePersistPath + key + assetBundleExtension;
+            if (!File.Exists(path)) continue;
+            byte[] data;
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (!string.Equals(Md5Hex(data), _updateResourceDic[key], StringComparison.OrdinalIgnoreCase)) continue;
+            _needDownloadSize -= data.Length;
+            _updateResourceDic.Remove(key);
+        }
+        _totalDownloadCount = _updateResourceDic.Count;
+        if (_needDownloadSize < 0) _needDownloadSize = 0;
+
+        if (_updateResourceDic.ContainsKey(ManifestKey))
+        {
+            needRestartApp = true;
+            Dbg.Log("need restart! conatains streamingassets");
+        }
+        else
+        {
+            foreach (var key in _updateResourceDic.Keys)
+            {
+                if (!AssetBundleManager.IsAssetBundleLoaded(key + assetBundleExtension)) continue;
+                needRestartApp = true;
+                Dbg.Log("need restart! asset bundle loaded " + key + assetBundleExtension);
+                break;
+            }
+        }
+        return true;
+    }
+
+    private IEnumerator UpdateGame()
+    {
+        Dbg.Log("UpdateGame");
+        if (_bUpdateFailed || bUpdateSkip) yield break;
+        Dbg.Log("下载流量: " + _needDownloadSize + " \n" + _updateTips);
+        // Nothing left to fetch (all present, or a reply that announces no size): skip rather than wait forever.
+        if (_needDownloadSize <= 0 || _totalDownloadCount == 0)
+        {
+            Dbg.Log("流量爲0，跳過更新");
+            bUpdateSkip = true;
+            SkipUpdateCall?.Invoke();
+            yield break;
+        }
+        _confirmDownload = false;
+        if (ConfirmCall is { } confirm) confirm(_needDownloadSize, _updateTips, forceUpdate);
+        else
+        {
+            Dbg.LogWarning("don't reg confirmCall!!!");
+            _confirmDownload = true;
+        }
+        while (!_confirmDownload) yield return null;
+        Dbg.Log("start loading");
+        _downloadedCount = 0;
+        StartCoroutine(DownLoadUpdate());
+        yield return WaitUntilFinish();
+    }
+
+    private IEnumerator DownLoadUpdate()
+    {
+        if (_updateResourceDic.Remove(versionConfigFilenameShort, out var versionDigest))
+        {
+            _updateVersion = true;
+            _versionDigest = versionDigest;
+        }
+        var keys = _updateResourceDic.Keys.ToList();
+        var n = keys.Count;
+        for (var i = 1; i <= n; i++)
+        {
+            var remaining = n - i + 1;
+            var routine = StartCoroutine(loadSingleFile(keys[i - 1], 0));
+            if (remaining > BatchSize && i % BatchSize != 0) continue;
+            yield return routine;
+        }
+        if (_updateVersion)
+        {
+            yield return StartCoroutine(loadSingleFile(versionConfigFilenameShort, 0));
+            ReadTextFromLocal(_configPersistPath);
+            gameUpdateConfig = ParseConfig(_gameConfigJsonText) ?? gameUpdateConfig;
+            SetlocalUpdateVersion();
+        }
+        yield return null;
+    }
+
+    /// <summary>Downloads one listed file, checks its MD5 and only then replaces the old file; up to four tries.</summary>
+    public IEnumerator loadSingleFile(string key, int nTry)
+    {
+        var url = _updateResourceUrlPrefix + "/" + key + assetBundleExtension;
+        var expected = _updateResourceDic.TryGetValue(key, out var md5) ? md5 : ExpectedVersionDigest(key);
+        for (var attempt = nTry; attempt < MaxTries; attempt++)
+        {
+            using var request = WebRequest.Get(url, FileTimeout);
+            DownloadInfoCall?.Invoke(key, request.DownloadedBytes, _needDownloadSize);
+            while (!request.IsDone)
+            {
+                yield return new WaitForSecondsRealtime(ProgressInterval);
+                DownloadInfoCall?.Invoke(key, request.DownloadedBytes, _needDownloadSize);
+            }
+            var error = request.Error;
+            if (error is null && expected is not null && !string.Equals(Md5Hex(request.Data), expected, StringComparison.OrdinalIgnoreCase))
+                error = "MD5 mismatch";
+            if (error is null)
+            {
+                Dbg.Log("down load ab complete: " + url);
+                SaveFileToPersistPath(key, request.Data);
+                yield break;
+            }
+            if (attempt < MaxTries - 1)
+            {
+                Dbg.LogWarning("Try Down load " + url + " try:" + attempt + " (" + error + ")");
+                continue;
+            }
+            _updateVersion = false;
+            Dbg.LogError("file download failed!!!!" + url + ", error: " + error);
+            UpdateFailed(G.R("无法下载更新文件"));
+        }
+    }
+
+    /// <summary>The address of a listed file: "" without a base address, null for a key that is not listed.</summary>
+    public static string? GetUrl(string key)
+    {
+        if (_updateResourceUrlPrefix.Length == 0) return "";
+        return _updateResourceDic.ContainsKey(key) ? _updateResourceUrlPrefix + "/" + key + assetBundleExtension : null;
+    }
+
+    /// <summary>
+    /// Downloads one listed file on demand, checks it against its MD5, saves it and hands it to <paramref name="notify"/>:
+    /// bytes for "byte", text for "text", a loaded bundle for "assetbundle". No address gives notify(null); a failure nothing.
+    /// </summary>
+    public void LazyLoadSingleFile(string key, string type, XdataAsyncFinishNotify notify)
+        => GlobalCoroutine.Start?.Invoke(LazyLoad(key, type, notify));
+
+    private IEnumerator LazyLoad(string key, string type, XdataAsyncFinishNotify notify)
+    {
+        var url = GetUrl(key);
+        if (string.IsNullOrEmpty(url))
+        {
+            notify(null);
+            yield break;
+        }
+        using var request = WebRequest.Get(url, FileTimeout);
+        while (!request.IsDone) yield return null;
+        if (request.Error is not null || !_updateResourceDic.TryGetValue(key, out var md5)
+            || !string.Equals(Md5Hex(request.Data), md5, StringComparison.OrdinalIgnoreCase))
+        {
+            Dbg.LogWarning("lazy download failed: " + url + " " + (request.Error ?? "MD5 mismatch"));
+            yield break;
+        }
+        Dbg.Log("down load ab complete: " + url);
+        if (_assetBundlePersistPath.Length == 0) _assetBundlePersistPath = PathUtility.updatePath;
+        SaveFileToPersistPath(key, request.Data);
+        _updateResourceDic.Remove(key);
+        if (_updateResourceDic.Count == 0 && _remoteMetaText.Length > 0)
+            WriteReplacing(_assetBundlePersistPath + metaFileName, Encoding.UTF8.GetBytes(_remoteMetaText));
+        switch (type)
+        {
+            case "byte":
+                notify(request.Data);
+                break;
+            case "text":
+                notify(Encoding.UTF8.GetString(request.Data));
+                break;
+            case "assetbundle":
+                notify(Engine.Assets.AssetBundle.LoadFromMemory(request.Data, key + assetBundleExtension));
+                break;
+        }
+    }
+
+    private string? _versionDigest;
+
+    private string? ExpectedVersionDigest(string key) => key == versionConfigFilenameShort ? _versionDigest : null;
+
+    private void SaveFileToPersistPath(string key, byte[] data)
+    {
+        var path = _assetBundlePersistPath + key + assetBundleExtension;
+        Dbg.Log("start saving file " + key + " path: " + path);
+        try
+        {
+            Directory.CreateDirectory(_assetBundlePersistPath);
+            WriteReplacingOrThrow(path, data);
+        }
+        catch (IOException e)
+        {
+            Dbg.LogError("disk full!!! " + e.Message);
+            UpdateFailed(G.R("磁盘已满，请清理磁盘后再尝试"));
+            return;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Dbg.LogError("save failed " + e.Message);
+            UpdateFailed(e.Message);
+            return;
+        }
+        if (!_bUpdateFailed) _downloadedCount++;
+    }
+
+    private void UpdateFailed(string es)
+    {
+        // Several concurrent downloads may fail; the player is told once per run.
+        if (_bUpdateFailed) return;
+        _bUpdateFailed = true;
+        Dbg.Log("update failed!!!");
+        FailedCall?.Invoke(es);
+    }
+
+    private IEnumerator WaitUntilFinish()
+    {
+        while (_downloadedCount < _totalDownloadCount)
+        {
+            if (_bUpdateFailed || bUpdateSkip) yield break;
+            yield return null;
+        }
+        if (_bUpdateFailed || bUpdateSkip) yield break;
+        Dbg.Log("UpdateComplete time:" + Engine.Timing.Time.RealtimeSinceStartup);
+        Dbg.Log("UpdateComplete");
+        if (_remoteMetaText.Length > 0) WriteReplacing(_metaUpdatePersistPath, Encoding.UTF8.GetBytes(_remoteMetaText));
+        CompleteCall?.Invoke();
+    }
+
+    private void NoticeFail(string msg)
+    {
+        isGetUpdateInfo = false;
+        NoticeFailCall?.Invoke(msg);
+    }
+
+    private static void DeleteFolderFiles(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Dbg.LogWarning("can not del file " + file + " e:" + e.Message);
+            }
+        }
+    }
+
+    private static void WriteReplacing(string path, byte[] data)
+    {
+        try { WriteReplacingOrThrow(path, data); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Dbg.LogError("write failed " + path + ": " + e.Message);
+        }
+    }
+
+    // Written beside the target and moved over it, so a crash or a full disk never leaves half a file.
+    private static void WriteReplacingOrThrow(string path, byte[] data)
+    {
+        var temp = path + ".part";
+        File.WriteAllBytes(temp, data);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+
+    private static JsonObject? ParseConfig(string text)
+    {
+        try { return JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+
+    private static string? Text(JsonObject? config, string key)
+        => config?[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
+    private static int? Int(JsonObject? config, string key)
+        => config?[key] is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
+
+    internal static void ResetForTests()
+    {
+        gameConfig = null;
+        gameUpdateConfig = null;
+        displayVersion = "";
+        localResouceVersion = 0;
+        updateResouceVersion = 0;
+        needRestartApp = false;
+        EnableGM = false;
+        domain_table = null;
+        _updateResourceUrlPrefix = "";
+        _updateResourceDic.Clear();
+        _updateVersion = false;
+        ReadPackageConfig = () => XDataNativeResourcesUtility.GetTextResourceData("configs/version.cfg", readUpdate: false);
     }
 }

@@ -39,6 +39,8 @@ public sealed class GameWorldTests : IDisposable
         // The run step starts the login music, whose bundle this content-less run has no manifest for.
         _log.Expect("Please initialize AssetBundleManifest");
         _log.Expect("audios/bgm/login.wav");
+        // The server-list download starts without a remote URL configuration.
+        _log.Expect("can not find url whit id 1");
         StartRoot();
         Assert.Equal(GameStartStep.none, GameWorld.Step);
 

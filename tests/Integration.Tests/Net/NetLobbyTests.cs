@@ -55,7 +55,7 @@ public sealed class NetLobbyTests : IDisposable
         // call, forced result (0 = the server's own answer), result the callback sees, error toast
         { "rpc_get_novice_info", 0, 2, null },
         { "rpc_change_nick", -3, -3, "rpc_change_nick, errorCode : -3" },
-        { "rpc_check_name", 0, -1, "rpc_check_name, errorCode : -1" },
+        { "rpc_check_name", 0, -8, "rpc_check_name, errorCode : -8" },
         { "rpc_friend_detail_get", 0, 1, null },
     };
 

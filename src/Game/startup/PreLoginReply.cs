@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Game;
+
+/// <summary>The pre-login's JSON reply, members read through their text form so that 1 and "1" are alike.</summary>
+public sealed class PreLoginReply
+{
+    public const string Success = "1";
+    public const string NotReleasedHere = "2";
+
+    /// <summary>The host that stands for "the address of the server entry".</summary>
+    public const string EntryHost = "127.0.0.1";
+
+    private PreLoginReply(JsonObject json) => Json = json;
+
+    private JsonObject Json { get; }
+
+    /// <summary>"ret" as text; null when the member is missing.</summary>
+    public string? Ret => Member("ret");
+
+    public string ServerHost => Member("serverhost") ?? "";
+
+    public string UdpHost => Member("serverudphost") ?? "";
+
+    /// <summary>Secret: the session key. Never logged; <see cref="ToString"/> leaves it out.</summary>
+    public string Key => Member("key") ?? "";
+
+    public bool TryPorts(out int tcp, out int udp)
+    {
+        udp = 0;
+        return TryPort(Member("serverport"), out tcp) & TryPort(Member("serverudpport"), out udp);
+    }
+
+    /// <summary>Parses the reply text; a text that is not a JSON object is logged and gives none.</summary>
+    public static PreLoginReply? Parse(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject json) return new PreLoginReply(json);
+            Dbg.LogWarning("prelogin reply is no JSON object");
+        }
+        catch (JsonException e)
+        {
+            Dbg.LogWarning("prelogin reply is not JSON: " + e.Message);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The host to connect to: a reply host of <see cref="EntryHost"/> means the host of the entry's url, which must
+    /// be an IP address; null (and a log line) when the url has none.
+    /// </summary>
+    public static string? ResolveHost(string replyHost, string entryUrl)
+    {
+        if (replyHost != EntryHost) return replyHost;
+        if (Uri.TryCreate(entryUrl, UriKind.Absolute, out var uri)
+            && IPAddress.TryParse(uri.DnsSafeHost, out var address)
+            && address.AddressFamily is AddressFamily.InterNetwork or AddressFamily.InterNetworkV6)
+            return address.ToString();
+        Dbg.LogError("server url has no IP address host: " + entryUrl);
+        return null;
+    }
+
+    /// <summary>The reply for the log, without the key.</summary>
+    public override string ToString()
+        => "ret=" + Ret + " host=" + ServerHost + " port=" + Member("serverport") + " udphost=" + UdpHost + " udpport=" + Member("serverudpport");
+
+    private string? Member(string name)
+    {
+        if (!Json.TryGetPropertyValue(name, out var node) || node is null) return null;
+        return node is JsonValue value && value.TryGetValue<string>(out var text) ? text : node.ToJsonString();
+    }
+
+    private static bool TryPort(string? text, out int port)
+        => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= IPEndPoint.MaxPort;
+}

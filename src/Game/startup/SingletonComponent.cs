@@ -1,0 +1,28 @@
+using Engine.Objects;
+
+namespace Game;
+
+/// <summary>A component of which the first instance in the process is kept; every later one marks itself a duplicate.</summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
+{
+    /// <summary>The first component of type T created in the process; never cleared.</summary>
+    public static T? Instance { get; private set; }
+
+    /// <summary>True on every later component of the same type.</summary>
+    public bool isExist { get; private set; }
+
+    /// <summary>Keeps the first instance (its object survives scene loads) or marks this one a duplicate and removes its object.</summary>
+    protected void CheckSingleton()
+    {
+        if (Instance)
+        {
+            isExist = true;
+            EngineObject.Destroy(GameObject);
+            return;
+        }
+        Instance = (T)this;
+        EngineObject.DontDestroyOnLoad(GameObject);
+    }
+
+    internal static void ResetInstanceForTests() => Instance = null;
+}

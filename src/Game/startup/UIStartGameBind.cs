@@ -1,0 +1,16 @@
+using Engine.Objects;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>The start screen's widgets.</summary>
+public sealed class UIStartGameBind
+{
+    public Text? localVer;
+    public Text? newVer;
+    public Text? MainText;
+    public GameObject? UpdateProgressObj;
+    public Text? PackProgressText;
+    public Slider? Slider;
+    public Text? NetSpeedText;
+}

@@ -1,0 +1,104 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>The client showing one view by name (--view), and textured UI drawing in a real window.</summary>
+public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
+{
+    private const string ViewName = "UIDialog";
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("view-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+
+    private ChildProcess.Result Run(bool window, params string[] command)
+    {
+        var result = window
+            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit)
+            : ChildProcess.Run(Dotnet, command, _limit);
+        output.WriteLine(result.Output);
+        Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
+        return result;
+    }
+
+    private static void AssertShownAndKept(ChildProcess.Result result)
+    {
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains($"view {ViewName}: shown", result.Output);
+        Assert.DoesNotContain("was closed or hidden", result.Output);
+    }
+
+    [Fact]
+    public void A_view_named_on_the_command_line_is_shown_and_stays_while_the_start_up_goes_on_headless()
+    {
+        var result = Run(false, Client, "--headless", "--frames", "600", "--view", ViewName, "--data", Path.Combine(_dir, "data"));
+        AssertShownAndKept(result);
+    }
+
+    [Fact]
+    public void A_view_named_on_the_command_line_is_what_the_window_screenshot_shows()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "view.png");
+        var result = Run(true, Client, "--frames", "300", "--view", ViewName, "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        AssertShownAndKept(result);
+        Assert.True(File.Exists(shot), "no screenshot at " + shot);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctPixels(2) >= 2, "the screenshot is one flat colour");
+    }
+
+    [Fact]
+    public void Sprites_from_a_packed_atlas_draw_sliced_tinted_and_filled_in_the_window()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "textures.png");
+        var result = Run(true, Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TextureProbe.Option, shot);
+        Assert.Equal(0, result.ExitCode);
+        var png = PngImage.Read(shot);
+
+        var f = TextureProbe.Frame;
+        int midX = (int)(f.X + f.Width / 2), midY = (int)(f.Y + f.Height / 2);
+        AssertColour(png, midX, midY, (0, 255, 0), "the middle of the sliced frame");
+        AssertColour(png, (int)f.X + 2, midY, (255, 0, 0), "the left edge of the sliced frame");
+        AssertColour(png, midX, (int)f.Y + 2, (255, 0, 0), "the top edge of the sliced frame");
+        AssertColour(png, (int)(f.X + f.Width) - 3, (int)(f.Y + f.Height) - 3, (255, 0, 0), "the bottom-right corner of the sliced frame");
+        // Slicing keeps the 8-pixel border at 8 pixels: 6 pixels in is past the 4-pixel red band.
+        AssertColour(png, (int)f.X + 6, midY, (0, 255, 0), "6 px inside the sliced frame");
+        AssertColour(png, (int)(f.X + f.Width) - 7, midY, (0, 255, 0), "6 px inside the right of the sliced frame");
+
+        AssertColour(png, Centre(TextureProbe.Tinted).X, Centre(TextureProbe.Tinted).Y, (255, 255, 0), "the white sprite tinted yellow");
+        // Filtering at a sprite's edge must not pull in the atlas around it.
+        AssertColour(png, (int)TextureProbe.Tinted.X + 2, Centre(TextureProbe.Tinted).Y, (255, 255, 0), "the left edge of the tinted sprite");
+        AssertColour(png, Centre(TextureProbe.Blue).X, Centre(TextureProbe.Blue).Y, (0, 0, 255), "the blue sprite");
+        AssertColour(png, Centre(TextureProbe.Flat).X, Centre(TextureProbe.Flat).Y, (0, 255, 255), "the image without a sprite");
+
+        // Half a radial fill from the bottom, clockwise: the left half is drawn, the right half is not.
+        var r = TextureProbe.Radial;
+        AssertColour(png, (int)(r.X + r.Width * 0.25f), (int)(r.Y + r.Height / 2), (255, 0, 255), "the filled half of the radial image");
+        var empty = png.At((int)(r.X + r.Width * 0.75f), (int)(r.Y + r.Height / 2));
+        Assert.True(empty.R < 80 && empty.B < 80, $"the unfilled half of the radial image is {empty}");
+    }
+
+    private static (int X, int Y) Centre(Engine.Rendering.Rect r) => ((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2));
+
+    private static void AssertColour(PngImage png, int x, int y, (int R, int G, int B) want, string what)
+    {
+        var got = png.At(x, y);
+        Assert.True(Math.Abs(got.R - want.R) < 40 && Math.Abs(got.G - want.G) < 40 && Math.Abs(got.B - want.B) < 40, $"{what} at {x},{y} is {got}, not {want}");
+    }
+}
