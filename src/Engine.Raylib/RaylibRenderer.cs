@@ -431,6 +431,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _queue.Add(new Command2D(null, r.X, r.Y, r.Width, r.Height, default, clip is null ? Command2DKind.Unclip : Command2DKind.Clip, default));
     }
 
+    public int TextMetricsVersion { get; private set; }
+
     public Vector2 MeasureText(string text, float fontSize)
         => string.IsNullOrEmpty(text) ? new Vector2(0f, fontSize) : _font.Measure(text, fontSize);
 
@@ -508,7 +510,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Flush2D()
     {
         if (!_inFrame) return;
-        if (!_fontReloadedThisFrame && _font.ReloadIfGrown()) _fontReloadedThisFrame = true;
+        if (!_fontReloadedThisFrame && _font.ReloadIfGrown())
+        {
+            _fontReloadedThisFrame = true;
+            TextMetricsVersion++;
+        }
         var clipped = false;
         for (var i = 0; i < _queue.Count; i++)
         {

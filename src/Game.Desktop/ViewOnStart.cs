@@ -134,7 +134,7 @@ public sealed class ViewOnStart : Component
         if (entry.View)
         {
             entry.Missing = 0;
-            Raise(entry.View!, index);
+            Raise(entry.View!, _entries.Count - 1 - index);
             if (entry.Announced) return;
             entry.Announced = true;
             EngineLog.Log("view " + entry.Name + ": shown");
@@ -161,12 +161,12 @@ public sealed class ViewOnStart : Component
         return null;
     }
 
-    /// <summary>Draws the view over every other canvas, the start screen's included; the first view named is on top.</summary>
-    private static void Raise(XUI_Instance view, int index)
+    /// <summary>Draws the view over every other canvas, the start screen's included; a view named later is over one named earlier.</summary>
+    private static void Raise(XUI_Instance view, int fromTop)
     {
         var canvas = view.GameObject.GetComponent<Canvas>() ?? view.GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = TopSortingOrder - index;
+        canvas.SortingOrder = TopSortingOrder - fromTop;
     }
 
     private void Fail(string message)

@@ -6,6 +6,9 @@ namespace Integration.Tests;
 public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
 {
     private const string ViewName = "UIDialog";
+
+    // The common services, each opened through its own call with a sample text: a dialog, a toast and the wait indicator.
+    private const string CommonViews = "UIDialog,UITipPanelNew,UILoadingCircle";
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(120);
     private readonly string _dir = Directory.CreateTempSubdirectory("view-").FullName;
 
@@ -17,11 +20,15 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
 
     private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
 
-    private ChildProcess.Result Run(bool window, params string[] command)
+    private ChildProcess.Result Run(bool window, params string[] command) => Run(window, [], command);
+
+    // The client picks its language from the system's; the environment names one for the child alone.
+    private ChildProcess.Result Run(bool window, string[] environment, params string[] command)
     {
+        string[] prefix = environment.Length == 0 ? [] : ["env", .. environment];
         var result = window
-            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit)
-            : ChildProcess.Run(Dotnet, command, _limit);
+            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", .. prefix, Dotnet, .. command], _limit)
+            : environment.Length == 0 ? ChildProcess.Run(Dotnet, command, _limit) : ChildProcess.Run("env", [.. environment, Dotnet, .. command], _limit);
         output.WriteLine(result.Output);
         Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
         return result;
@@ -32,6 +39,25 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.Contains($"view {ViewName}: shown", result.Output);
         Assert.DoesNotContain("was closed or hidden", result.Output);
+    }
+
+    [Fact]
+    public void The_dialog_the_toast_and_the_wait_indicator_show_together_in_the_window()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "common.png");
+        var result = Run(true, ["LANG=zh_CN.UTF-8", "LC_ALL=zh_CN.UTF-8"], Client, "--frames", "150", "--view", CommonViews, "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.Contains("_currentLanguage=SimpleCN", result.Output);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var name in CommonViews.Split(',')) Assert.Contains($"view {name}: shown", result.Output);
+        Assert.Contains("font: using the", result.Output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctPixels(8) >= 3, "the screenshot shows too few colours for three views");
     }
 
     [Fact]

@@ -172,16 +172,20 @@ internal static class ObjectRuntime
 
     private static void Unregister(Component c)
     {
-        Remove(_update, ref c.UpdateSlot);
-        Remove(_late, ref c.LateSlot);
-        Remove(_fixed, ref c.FixedSlot);
+        Remove(_update, c, ref c.UpdateSlot);
+        Remove(_late, c, ref c.LateSlot);
+        Remove(_fixed, c, ref c.FixedSlot);
     }
 
-    private static void Remove(CallList list, ref int slot)
+    private static void Remove(CallList list, Component c, ref int slot)
     {
         if (slot < 0) return;
-        list.Items[slot] = null;
-        list.Holes++;
+        // A component made before the last reset holds a slot of a list that no longer has it.
+        if (slot < list.Items.Count && ReferenceEquals(list.Items[slot], c))
+        {
+            list.Items[slot] = null;
+            list.Holes++;
+        }
         slot = -1;
     }
 

@@ -57,6 +57,9 @@ public interface IRenderer
 
     Vector2 MeasureText(string text, float fontSize);
 
+    /// <summary>Moves whenever text measures may have changed (the font gained glyphs), so laid-out texts measure again.</summary>
+    int TextMetricsVersion => 0;
+
     /// <summary>A filled 2D triangle in screen pixels (origin top left), either winding.</summary>
     void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) { }
 

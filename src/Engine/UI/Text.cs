@@ -20,6 +20,7 @@ public class Text : Graphic
     private float _measuredSize = -1f;
     private float _measuredWrap = -1f;
     private IRenderer? _measuredWith;
+    private int _measuredVersion;
     private float _lineHeight;
     private int _lines;
 
@@ -122,7 +123,8 @@ public class Text : Graphic
     private void Measure(IRenderer renderer, float wrap)
     {
         Parse();
-        if (_measuredSize == FontSize && _measuredWrap == wrap && ReferenceEquals(_measuredWith, renderer)) return;
+        if (_measuredSize == FontSize && _measuredWrap == wrap && ReferenceEquals(_measuredWith, renderer)
+            && _measuredVersion == renderer.TextMetricsVersion) return;
         _laid.Clear();
         if (wrap > 0f) Wrap(renderer, wrap);
         else _laid.AddRange(_runs);
@@ -141,6 +143,7 @@ public class Text : Graphic
         _measuredSize = FontSize;
         _measuredWrap = wrap;
         _measuredWith = renderer;
+        _measuredVersion = renderer.TextMetricsVersion;
     }
 
     // Greedy: words go on the line while they fit; a word wider than the line gets a line of its own.

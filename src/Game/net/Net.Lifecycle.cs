@@ -1,7 +1,6 @@
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.RegularExpressions;
 using Engine.Timing;
 
 namespace Game;
@@ -43,7 +42,7 @@ public static partial class Net
     public static void RetryConnectOtherServer()
     {
         if (DefaultServer() is not { } entry) return;
-        var useAccount = GameWorld.Default is null || GameWorld.Default.enableTest || Dbg.isDebugBuild;
+        var useAccount = UpdateMgr.IsTestBuild;
         var account = !useAccount ? ApplicationUtility.GetDeviceId()
             : LocalStorage.Contains("curaccount") ? LocalStorage.Read("curaccount", typeof(string)) as string ?? "" : "";
         var url = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/getserver?name={1}&pass={2}", entry.url, Uri.EscapeDataString(account), Uri.EscapeDataString(""));
@@ -201,10 +200,15 @@ public static partial class Net
             UIDialog.Show(G.R("服务器连接超时，请重新登录游戏"), UIDialog.Sure, UIDialog.Cancel, null, null, GameWorld.BeginRelogin);
             return;
         }
-        if (host == "127.0.0.1" && Regex.Match(entry.url, @"\d+\.\d+\.\d+\.\d+") is { Success: true } match)
+        if (host == PreLoginReply.EntryHost)
         {
-            host = match.Value;
-            udpHost = match.Value;
+            // The entry's own address, read as a proper host; a url without an IP host fails like a time-out.
+            if (PreLoginReply.ResolveHost(host, entry.url) is not { } resolved)
+            {
+                UIDialog.Show(G.R("服务器连接超时，请重新登录游戏"), UIDialog.Sure, UIDialog.Cancel, null, null, GameWorld.BeginRelogin);
+                return;
+            }
+            host = udpHost = resolved;
             Dbg.Log("match host:" + host);
         }
         udphost = string.IsNullOrEmpty(udpHost) ? host! : udpHost;

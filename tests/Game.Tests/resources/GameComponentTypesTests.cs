@@ -12,7 +12,7 @@ public sealed class GameComponentTypesTests
         GameComponentTypes.Register();
 
         Assert.Contains(typeof(XUI_Text), GameComponentTypes.Types);
-        Assert.Empty(GameComponentTypes.Types.Where(t => engine.Contains(t.Name)));
+        Assert.DoesNotContain(GameComponentTypes.Types, t => engine.Contains(t.Name));
         Assert.Equal(GameComponentTypes.Types.Count, GameComponentTypes.Types.Select(t => t.Name).Distinct().Count());
         foreach (var type in GameComponentTypes.Types)
             Assert.True(ComponentRegistry.TryResolve(type.Name, out var resolved) && resolved == type, type.Name);

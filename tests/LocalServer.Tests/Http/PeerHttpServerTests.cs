@@ -59,7 +59,7 @@ public sealed class PeerHttpServerTests : IDisposable
     }
 
     [Fact]
-    public void Offered_files_are_listed_with_their_md5_and_size_and_served_as_listed_unless_corrupted()
+    public async Task Offered_files_are_listed_with_their_md5_and_size_and_served_as_listed_unless_corrupted()
     {
         byte[] a = [1, 2, 3], b = [4, 5];
         _server.Files.Add("a", a);
@@ -73,9 +73,9 @@ public sealed class PeerHttpServerTests : IDisposable
         var files = reply["update_resources"]!.AsObject();
         Assert.Equal(Convert.ToHexString(MD5.HashData(a)), (string)files["a"]!);
         var baseUrl = (string)reply["asset_url"]!;
-        Assert.Equal(a, _client.GetByteArrayAsync(baseUrl + "/a.assetbundle").Result);
-        Assert.NotEqual(b, _client.GetByteArrayAsync(baseUrl + "/b.assetbundle").Result);
-        Assert.Equal(b, _client.GetByteArrayAsync(baseUrl + "/b.assetbundle").Result);
+        Assert.Equal(a, await _client.GetByteArrayAsync(baseUrl + "/a.assetbundle"));
+        Assert.NotEqual(b, await _client.GetByteArrayAsync(baseUrl + "/b.assetbundle"));
+        Assert.Equal(b, await _client.GetByteArrayAsync(baseUrl + "/b.assetbundle"));
         Assert.Equal(2, _server.Files.ServedCount("b"));
     }
 
@@ -83,10 +83,10 @@ public sealed class PeerHttpServerTests : IDisposable
     [InlineData("/files/missing.assetbundle")]
     [InlineData("/files/a")]
     [InlineData("/files/..%2Fa.assetbundle")]
-    public void Unknown_files_are_not_found(string path)
+    public async Task Unknown_files_are_not_found(string path)
     {
         _server.Files.Add("a", [1]);
-        using var response = _client.GetAsync(_server.BaseUrl + path).Result;
+        using var response = await _client.GetAsync(_server.BaseUrl + path);
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 

@@ -72,8 +72,8 @@ public class XUI_Button : Button
 
     public XUI_Image? imageComponent => GameObject.Transform.Find("Image")?.GameObject.GetComponent<XUI_Image>();
 
-    /// <summary>Debug widgets hide when the root's defaults exist with the test switch off, outside debug builds.</summary>
-    internal static bool DebugButtonsHidden => GameWorld.Default is { enableTest: false } && !Dbg.isDebugBuild;
+    /// <summary>Debug widgets show only in a test build that was asked for; missing root defaults mean a release build.</summary>
+    internal static bool DebugButtonsHidden => !UpdateMgr.IsTestBuild;
 
     /// <summary>Interactable state together with the grey look of the child "Image".</summary>
     public bool isEnable

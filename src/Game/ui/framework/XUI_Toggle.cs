@@ -35,8 +35,8 @@ public class XUI_Toggle : Toggle
     /// <summary>Debug-only: hidden unless the test switch is on or the build is a debug build.</summary>
     public bool IsDebug;
 
-    /// <summary>Debug widgets hide when the root's defaults exist with the test switch off, outside debug builds.</summary>
-    internal static bool DebugWidgetsHidden => GameWorld.Default is { enableTest: false } && !Dbg.isDebugBuild;
+    /// <summary>Debug widgets show only in a test build that was asked for; missing root defaults mean a release build.</summary>
+    internal static bool DebugWidgetsHidden => !UpdateMgr.IsTestBuild;
 
     public void SetActive(bool b)
     {
