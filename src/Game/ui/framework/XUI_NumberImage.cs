@@ -17,7 +17,7 @@ public class XUI_NumberImage : XUI_GameObject
         Right = 2,
     }
 
-    public const string TemplatePath = "UGUIRoot/xui_numberTemplate";
+    public const string TemplatePath = "gameWorld/UICanvas/xui_numberTemplate";
     public const string PoolName = "NumImagePool";
     public const string ImageName = "numberImage";
 
@@ -28,6 +28,7 @@ public class XUI_NumberImage : XUI_GameObject
     public const int PreparedCount = 5;
 
     private static Dictionary<char, Sprite?>? _char2SpriteDict;
+    private static XUI_NumberTemplate? _template;
     private static readonly List<XUI_Image> _dicPool = [];
     private static GameObject? _poolParent;
 
@@ -212,6 +213,7 @@ public class XUI_NumberImage : XUI_GameObject
 
     private static void BuildMap(XUI_NumberTemplate t)
     {
+        _template = t;
         _char2SpriteDict = new Dictionary<char, Sprite?>
         {
             ['0'] = t.number0, ['1'] = t.number1, ['2'] = t.number2, ['3'] = t.number3, ['4'] = t.number4,
@@ -224,7 +226,14 @@ public class XUI_NumberImage : XUI_GameObject
     /// <summary>The sprite of a character; none, logged, for a character the template has no sprite for.</summary>
     public static Sprite? GetSprite(char c)
     {
-        if (_char2SpriteDict is not null && _char2SpriteDict.TryGetValue(c, out var sprite)) return sprite;
+        if (_char2SpriteDict is not null && _char2SpriteDict.TryGetValue(c, out var sprite))
+        {
+            if (sprite is not null || !_template) return sprite;
+            // Named sprites register with their atlas, which can come after the map was made.
+            _template!.ResolveNames();
+            BuildMap(_template);
+            return _char2SpriteDict[c];
+        }
         Dbg.LogError("不支持的字符！！！！:" + c);
         return null;
     }
@@ -292,6 +301,7 @@ public class XUI_NumberImage : XUI_GameObject
         if (_poolParent) EngineObject.DestroyImmediate(_poolParent);
         _poolParent = null;
         _char2SpriteDict = null;
+        _template = null;
     }
 
     protected override void OnDestroy()

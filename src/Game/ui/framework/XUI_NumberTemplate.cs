@@ -34,6 +34,12 @@ public class XUI_NumberTemplate : Component
     protected override void Awake()
     {
         base.Awake();
+        ResolveNames();
+    }
+
+    /// <summary>Fills the fields still empty from <see cref="SpriteNames"/>; the atlas may register after the template wakes.</summary>
+    public void ResolveNames()
+    {
         foreach (var entry in SpriteNames)
         {
             var eq = entry.IndexOf('=');

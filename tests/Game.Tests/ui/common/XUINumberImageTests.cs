@@ -31,9 +31,11 @@ public sealed class XUINumberImageTests : IDisposable
     /// <summary>The UI root's number template; every sprite is named after its field.</summary>
     private static XUI_NumberTemplate MakeTemplate()
     {
-        var root = new GameObject("UGUIRoot");
+        var root = new GameObject("gameWorld");
+        var canvas = new GameObject("UICanvas");
+        canvas.Transform.SetParent(root.Transform, false);
         var template = new GameObject("xui_numberTemplate").AddComponent<XUI_NumberTemplate>();
-        template.Transform.SetParent(root.Transform, false);
+        template.Transform.SetParent(canvas.Transform, false);
         foreach (var f in typeof(XUI_NumberTemplate).GetFields().Where(f => f.FieldType == typeof(Sprite)))
             f.SetValue(template, Sprite.Whole(f.Name, "numbers", new Vector2(25, 20)));
         return template;
@@ -159,7 +161,7 @@ public sealed class XUINumberImageTests : IDisposable
     [Fact]
     public void Without_the_template_the_lookup_logs_and_no_sprite_is_drawn()
     {
-        _log.Expect("XUI_NumberTemplate[path=UGUIRoot/xui_numberTemplate] is not found!");
+        _log.Expect("XUI_NumberTemplate[path=" + XUI_NumberImage.TemplatePath + "] is not found!");
         _log.Expect(Unsupported);
         var w = MakeWidget();
 
