@@ -18,6 +18,10 @@ public sealed class DesktopOptions
           --server URL        use the peer server at this http(s) base address (its HTTP side) instead of the embedded one
           --scene NAME        open the packed scene NAME (for example demo) instead of the first scene
           --view NAME         once the game is up, show the registered view whose class is NAME (for example UIDialog)
+          --sign-in NAME      once the login view shows, sign in as account NAME through its widgets (a release
+                              build signs in with the device id, so there it only presses login); test runs only
+          --nick NICK         with --sign-in: the first nickname a new account types and confirms
+                              (default: one made from NAME)
           --help              show this text
         """;
 
@@ -44,6 +48,12 @@ public sealed class DesktopOptions
 
     /// <summary>The class name of the registered view to show once the game is up; null for none.</summary>
     public string? ViewName { get; private set; }
+
+    /// <summary>The account to sign in with once the login view shows (test runs); null to wait for the player.</summary>
+    public string? SignInName { get; private set; }
+
+    /// <summary>The first nickname a new account confirms with --sign-in; null for one made from the account name.</summary>
+    public string? Nickname { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -101,6 +111,14 @@ public sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var view, out error)) return false;
                     options.ViewName = view;
                     break;
+                case "--sign-in":
+                    if (!TakeValue(args, ref i, inline, arg, out var account, out error)) return false;
+                    options.SignInName = account.Trim();
+                    break;
+                case "--nick":
+                    if (!TakeValue(args, ref i, inline, arg, out var nick, out error)) return false;
+                    options.Nickname = nick.Trim();
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -130,6 +148,17 @@ public sealed class DesktopOptions
         {
             // A scene of its own never starts the view manager the view waits for.
             error = "--view and --scene can't be used together";
+            return false;
+        }
+        if (options.Nickname is not null && options.SignInName is null)
+        {
+            error = "--nick needs --sign-in";
+            return false;
+        }
+        if (options.SignInName is not null && options.SceneName is not null)
+        {
+            // A scene of its own never shows the login view.
+            error = "--sign-in and --scene can't be used together";
             return false;
         }
         return true;

@@ -103,6 +103,7 @@ public static class Program
             RenderSetup.Install();
             var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
+            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname);
             return booted;
         }
         catch (Exception e)
@@ -123,7 +124,8 @@ public static class Program
     private static (string Host, int Port) StartEmbeddedServer()
     {
         var server = new LocalServer.LocalGameServer();
-        EmbeddedLobby = new LocalServer.LobbyCore(server);
+        // As a real server does, a new account gets a generated name and is asked for its first nickname.
+        EmbeddedLobby = new LocalServer.LobbyCore(server) { GeneratedNicks = true };
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";

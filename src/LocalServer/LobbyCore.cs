@@ -57,6 +57,12 @@ public sealed partial class LobbyCore
     /// <summary>How many times a call name was handled (a cached answer sent again does not count).</summary>
     public int Handled(string cmd) => _handled.TryGetValue(cmd, out var n) ? n : 0;
 
+    /// <summary>The prefix of a generated name; a player who still has one counts as new until it is changed.</summary>
+    public const string NewNickPrefix = "nick_";
+
+    /// <summary>Whether a new account starts with a generated name, so that the client asks for a first nickname.</summary>
+    public bool GeneratedNicks { get; set; }
+
     /// <summary>Creates an account (or takes the existing one) and gives its session key, as the pre-login would.</summary>
     public string RegisterAccount(string name)
     {
@@ -64,7 +70,7 @@ public sealed partial class LobbyCore
         {
             if (_accounts.TryGetValue(name, out var existing)) return existing.Key;
             var pid = _nextPid++;
-            var account = new LobbyAccount(name, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), pid) { Nick = "玩家" + pid };
+            var account = new LobbyAccount(name, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), pid) { Nick = (GeneratedNicks ? NewNickPrefix : "玩家") + pid };
             _accounts[name] = account;
             return account.Key;
         }
@@ -229,7 +235,7 @@ public sealed partial class LobbyCore
 
     private static byte[] PlayerRecord(LobbyAccount a) => new PackWriter().Map(20)
         .Str("serverTime").U32((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds())
-        .Str("isNewPlayer").U8(0)
+        .Str("isNewPlayer").U8(a.Nick.StartsWith(NewNickPrefix, StringComparison.Ordinal) ? (byte)1 : (byte)0)
         .Str("openClientLog").U8(0)
         .Str("pid").U64(a.Pid)
         .Str("uid").U64(a.Pid)

@@ -19,6 +19,7 @@ public static class ProbeProgram
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == TextureProbe.Option) return TextureProbe.Run(args[1]);
+        if (args.Length > 0 && args[0] == TestBuildClient.Option) return TestBuildClient.Run(args[1..]);
         if (args.Length != 2 || args[0] != ProbeOption)
         {
             Console.Error.WriteLine($"usage: {ProbeOption} PNG");

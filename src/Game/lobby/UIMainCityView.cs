@@ -9,10 +9,21 @@ public sealed class UIMainCityView : XUI_Instance
 {
     public bool AnimatorPlayed { get; private set; }
 
+    // The home tab that asks a new player for a nickname is not built; the view asks once in its place.
+    private bool _nickAsked;
+
     public static void Show(Action<UIMainCityView>? callback) => XUI_Manager.Show(callback);
 
     /// <summary>The entry animation; the view has no animation yet, so it only records that it ran.</summary>
     public void PlayAnimator() => AnimatorPlayed = true;
+
+    /// <summary>A new player is asked for a first nickname once the view is shown; the player's reply may still be on its way.</summary>
+    protected override void Update()
+    {
+        if (_nickAsked || GamePlayer.isNewPlayer != 1 || !GameObject.ActiveInHierarchy) return;
+        _nickAsked = true;
+        LoginManager.CreateNewUser(name => Dbg.Log("first nickname accepted: " + name));
+    }
 
     protected override void Awake()
     {

@@ -81,7 +81,7 @@ public sealed class XUIRegistryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UINameView")]
+    [InlineData("UIRankListView")]
     [InlineData("UIStartGame")]
     [InlineData("NoSuchView")]
     public void Names_without_a_view_component_class_do_not_resolve(string className)

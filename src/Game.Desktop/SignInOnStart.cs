@@ -1,0 +1,187 @@
+using System.Text;
+using Engine.Logging;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// Reports the sign-in road in the log (login view shown, signed in, main-city load, nickname, main city) and,
+/// with --sign-in NAME, walks it the way a player would: picks or enters the account in the login view and
+/// presses login, and gives a new account its first nickname through the nickname view. For test runs only.
+/// </summary>
+public sealed class SignInOnStart : Component
+{
+    // Frames the login view stays untouched, so a window has drawn it before it goes.
+    private const int LoginViewFrames = 30;
+
+    // Frames the nickname view shows before it is filled in (its field takes the focus after half a second).
+    private const int NameViewFrames = 40;
+
+    private const int MaxNickWeight = 12;
+
+    private string? _account;
+    private string? _nick;
+    private int _frames;
+    private bool _loginShown;
+    private bool _pressed;
+    private bool _signedIn;
+    private bool _loadStarted;
+    private bool _cityShown;
+    private bool _nickAccepted;
+    private UINameView? _nameView;
+    private int _nameFrames;
+    private bool _nameTyped;
+
+    /// <summary>The account --sign-in names; null when the runner only reports.</summary>
+    public string? Account => _account;
+
+    /// <summary>The nickname a new account confirms.</summary>
+    public string? Nick => _nick;
+
+    /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
+    public static SignInOnStart Start(string? account, string? nick)
+    {
+        var go = new GameObject("SignInOnStart");
+        DontDestroyOnLoad(go);
+        var runner = go.AddComponent<SignInOnStart>();
+        runner._account = string.IsNullOrEmpty(account) ? null : account;
+        runner._nick = runner._account is null ? null : string.IsNullOrEmpty(nick) ? DeriveNick(runner._account) : nick;
+        return runner;
+    }
+
+    /// <summary>
+    /// A nickname the checks accept, made from an account name: its letters and digits, short enough, and never
+    /// the "_" of a generated name; "Player" is put in front of what is too short.
+    /// </summary>
+    public static string DeriveNick(string account)
+    {
+        var nick = new StringBuilder();
+        var weight = 0;
+        foreach (var c in account)
+        {
+            if (!char.IsLetterOrDigit(c) || char.IsSurrogate(c)) continue;
+            var w = c is >= '\u4E00' and <= '\u9FBB' ? 2 : 1;
+            if (weight + w > MaxNickWeight) break;
+            weight += w;
+            nick.Append(c);
+        }
+        return nick.Length >= UINameView.MinLength ? nick.ToString() : "Player" + nick;
+    }
+
+    protected override void Update()
+    {
+        _frames++;
+        WatchLoginView();
+        if (!_signedIn && GamePlayer.isLogin)
+        {
+            _signedIn = true;
+            Report("rpc_login answered, signed in as " + GamePlayer.name);
+        }
+        if (!_loadStarted && UMeng.Instance.SentEvents.Contains("login"))
+        {
+            _loadStarted = true;
+            Report("main-city load started");
+        }
+        WatchNameView();
+        if (!_cityShown && XUI_Manager.IsInitialized && XUI_Manager.GetInstance<UIMainCityView>() is { } city && city.GameObject.ActiveInHierarchy)
+        {
+            _cityShown = true;
+            Report("main city shown (new player: " + (GamePlayer.isNewPlayer == 1 ? "yes" : "no") + ")");
+        }
+    }
+
+    private void WatchLoginView()
+    {
+        if (_pressed || UIGameLogin.Current is not { } view) return;
+        if (!_loginShown)
+        {
+            _loginShown = true;
+            _frames = 0;
+            Report("login view shown");
+        }
+        if (_account is null || _frames < LoginViewFrames) return;
+        _pressed = true;
+        SignIn(view, _account);
+    }
+
+    private static void SignIn(UIGameLogin view, string account)
+    {
+        var login = ButtonAt(view.LoginPanel, "toggle/grid/login");
+        if (!UpdateMgr.IsTestBuild)
+        {
+            Report("release build, pressing login (the device id signs in)");
+            Press(login);
+            return;
+        }
+        // A remembered account is picked from the list; another one is typed into the entry panel.
+        var list = view.AccountList;
+        var known = list?.Options.FindIndex(o => string.Equals(o, account, StringComparison.Ordinal)) ?? -1;
+        if (list is not null && known >= 0 && list.Options[known] != UIGameLogin.OtherAccountText)
+        {
+            Report("picking remembered account " + account + " and pressing login");
+            list.Value = known;
+            Press(login);
+            return;
+        }
+        Report("entering account " + account + " and pressing login");
+        // Choosing "other account" opens the entry panel; when it is already chosen (no account remembered yet),
+        // the login button opens it.
+        var other = list?.Options.IndexOf(UIGameLogin.OtherAccountText) ?? -1;
+        if (list is not null && other >= 0 && list.Value != other) list.Value = other;
+        else Press(login);
+        if (view.EntryPanel is not { ActiveSelf: true } || view.AccountInput is null)
+        {
+            EngineLog.LogError("sign-in: the login view has no entry panel for account " + account);
+            return;
+        }
+        view.AccountInput.Text = account;
+        Press(ButtonAt(view.EntryPanel, "confirmButton"));
+    }
+
+    private void WatchNameView()
+    {
+        if (!_nickAccepted && _nick is not null && _nameTyped && string.Equals(GamePlayer.name, _nick, StringComparison.Ordinal))
+        {
+            _nickAccepted = true;
+            var lobby = Program.EmbeddedLobby;
+            Report("nickname accepted: " + _nick + (lobby is null ? ""
+                : " (server: rpc_check_name " + lobby.Handled("rpc_check_name") + ", rpc_change_nick " + lobby.Handled("rpc_change_nick") + ")"));
+        }
+        var current = UINameView.Current;
+        if (!current || !current!.GameObject.ActiveInHierarchy) return;
+        if (!ReferenceEquals(current, _nameView))
+        {
+            _nameView = current;
+            _nameFrames = 0;
+            Report("nickname view shown");
+        }
+        if (_nick is null || _nameTyped || ++_nameFrames < NameViewFrames) return;
+        if (current.InputField is null)
+        {
+            EngineLog.LogError("sign-in: the nickname view has no name field");
+            _nameTyped = true;
+            return;
+        }
+        _nameTyped = true;
+        Report("confirming nickname " + _nick);
+        current.InputField.Text = _nick;
+        Press(current.Confirm);
+    }
+
+    // The frame number helps pick --frames for a run that should end at a given step.
+    private static void Report(string step) => EngineLog.Log("sign-in: " + step + " [frame " + Engine.Timing.Time.FrameCount + "]");
+
+    private static Button? ButtonAt(GameObject? root, string path) => root?.Transform.Find(path)?.GameObject.GetComponent<Button>();
+
+    // A press as a click does it: only an interactable button reacts.
+    private static void Press(Button? button)
+    {
+        if (button is null || !button.IsInteractable())
+        {
+            EngineLog.LogError("sign-in: the button to press is missing or disabled");
+            return;
+        }
+        button.OnClick.Invoke();
+    }
+}

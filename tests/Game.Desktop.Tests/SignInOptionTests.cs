@@ -1,0 +1,51 @@
+using Game.Desktop;
+
+namespace Game.Desktop.Tests;
+
+public sealed class SignInOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--sign-in", "tester" }, "tester", null)]
+    [InlineData(new[] { "--headless", "--sign-in=tester", "--nick", "Walker", "--frames", "10" }, "tester", "Walker")]
+    [InlineData(new[] { "--nick=Walker", "--sign-in", " 测试 " }, "测试", "Walker")]
+    [InlineData(new[] { "--headless" }, null, null)]
+    public void The_sign_in_option_names_the_account_and_the_nick_option_the_first_nickname(string[] args, string? account, string? nick)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal((account, nick), (o.SignInName, o.Nickname));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--sign-in" }, "--sign-in needs a value")]
+    [InlineData(new[] { "--sign-in", "--headless" }, "--sign-in needs a value")]
+    [InlineData(new[] { "--nick", "Walker" }, "--nick needs --sign-in")]
+    [InlineData(new[] { "--sign-in", "tester", "--scene", "demo" }, "--sign-in and --scene can't be used together")]
+    public void Bad_sign_in_options_are_refused_with_a_message(string[] args, string message)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void The_usage_text_documents_both_options()
+    {
+        Assert.Contains("--sign-in NAME", DesktopOptions.Usage);
+        Assert.Contains("--nick NICK", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("tester", "tester")]
+    [InlineData("test_user-01", "testuser01")]
+    [InlineData("a", "Playera")]
+    [InlineData("__", "Player")]
+    [InlineData("abcdefghijklmnop", "abcdefghijkl")]
+    [InlineData("甲乙丙丁戊己庚", "甲乙丙丁戊己")]
+    public void A_nickname_made_from_the_account_passes_the_length_and_character_checks(string account, string nick)
+    {
+        var made = SignInOnStart.DeriveNick(account);
+        Assert.Equal(nick, made);
+        Assert.DoesNotContain('_', made);
+        Assert.False(UINameView.CheckLengthInValid(made));
+        Assert.True(made.Length >= UINameView.MinLength);
+    }
+}

@@ -1,0 +1,134 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The client from the first scene to the login view, and with --sign-in on to the main city, a new account's
+/// first nickname included, against the embedded server; headless and in a window.
+/// </summary>
+public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Nick = "Walker";
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(60);
+    private readonly string _dir = Directory.CreateTempSubdirectory("sign-in-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+
+    private ChildProcess.Result Run(bool window, params string[] args)
+    {
+        string[] command = [Client, "--data", Path.Combine(_dir, "data"), .. args];
+        var result = window
+            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit)
+            : ChildProcess.Run(Dotnet, command, _limit);
+        output.WriteLine(result.Output);
+        Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
+        Assert.Equal(0, result.ExitCode);
+        return result;
+    }
+
+    /// <summary>The steps of the road as the log reports them, each after the one before.</summary>
+    private static void AssertRoad(string log)
+    {
+        string[] steps =
+        [
+            "sign-in: login view shown",
+            "sign-in: rpc_login answered, signed in as nick_",
+            "sign-in: main-city load started",
+            "nickname view requested",
+            "sign-in: nickname view shown",
+            "sign-in: confirming nickname " + Nick,
+            "sign-in: nickname accepted: " + Nick + " (server: rpc_check_name 1, rpc_change_nick 1)",
+        ];
+        var at = 0;
+        foreach (var step in steps)
+        {
+            var found = log.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, "missing, or out of order: " + step);
+            at = found + step.Length;
+        }
+        Assert.Contains("sign-in: main city shown (new player: yes)", log);
+        Assert.Contains("first nickname accepted: " + Nick, log);
+    }
+
+    // Headless frames do not wait for the game server's replies, so the road takes a varying number of them.
+    [Fact]
+    public void Headless_the_road_goes_from_the_login_view_through_the_first_nickname_to_the_main_city()
+        => AssertRoad(Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick).Output);
+
+    [Fact]
+    public void A_test_build_enters_a_new_account_in_the_entry_panel_and_picks_it_from_the_list_the_next_time()
+    {
+        var tests = Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll");
+        string[] run = [tests, TestBuildClient.Option, "--data", Path.Combine(_dir, "data"), "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick];
+
+        var first = ChildProcess.Run(Dotnet, run, _limit);
+        output.WriteLine(first.Output);
+        Assert.Equal(0, first.ExitCode);
+        Assert.Contains("sign-in: entering account tester and pressing login", first.Output);
+        AssertRoad(first.Output);
+
+        // Each run has a fresh embedded server, so the account is new there again; the device remembers it.
+        var second = ChildProcess.Run(Dotnet, run, _limit);
+        output.WriteLine(second.Output);
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains("sign-in: picking remembered account tester and pressing login", second.Output);
+        Assert.Contains("sign-in: rpc_login answered", second.Output);
+    }
+
+    [Fact]
+    public void Without_sign_in_the_window_stays_at_the_login_view_and_shows_it()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "login.png");
+        var result = Run(true, "--frames", "150", "--screenshot", shot);
+        Assert.Contains("sign-in: login view shown", result.Output);
+        Assert.DoesNotContain("sign-in: rpc_login answered", result.Output);
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctPixels(3) >= 3, "the screenshot shows too few colours for the login view over the start screen");
+        // The login button's blue, drawn over the start screen's dark background.
+        Assert.True(BluePixels(png, 400, 880, 300, 560) > 1000, "the login button is not on screen");
+    }
+
+    [Fact]
+    public void With_sign_in_the_window_ends_in_the_main_city_after_the_first_nickname()
+    {
+        if (XvfbRun is null)
+        {
+            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            return;
+        }
+        var shot = Path.Combine(_dir, "city.png");
+        var result = Run(true, "--frames", "300", "--screenshot", shot, "--sign-in", "tester", "--nick", Nick);
+        AssertRoad(result.Output);
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctPixels(3) >= 3, "the screenshot is nearly flat");
+        // The nickname view is gone: nothing of its blue confirm button is left.
+        Assert.True(BluePixels(png, 400, 880, 300, 560) < 100, "the nickname view is still on screen");
+    }
+
+    private static int BluePixels(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (b > 150 && b > r + 60 && g > 80) count++;
+            }
+        return count;
+    }
+}
