@@ -7,9 +7,9 @@ namespace Game;
 /// <summary>
 /// The start screen: status text and progress while the update check and initialisation run, the size, progress
 /// and speed of an update download, the version labels, and the once-per-check hand-over to the login view.
-/// The screen's look is its view's; this class holds its state and the hand-off delegates.
+/// The state is process-wide, as the update check and the start steps write it before and while the screen shows.
 /// </summary>
-public static class UIStartGame
+public sealed class UIStartGame : XUI_Instance
 {
     public delegate void ShowLoginViewDelegate(Action? backNotice);
     public delegate void DoLoginDelegate();
@@ -21,7 +21,9 @@ public static class UIStartGame
     /// <summary>Seconds without progress after which the speed shows 0.</summary>
     public const float ZeroSpeedAfter = 2f;
 
-    private static UIStartGameView? _instance;
+    private static UIStartGame? _instance;
+    private UIStartGameBind? _uiGameBind;
+    private Action? _onShown;
     private static bool _bAlreadyInLogin = true;
     private static GameEventCenter.EventListener? _onVersionChanged;
 
@@ -57,24 +59,35 @@ public static class UIStartGame
 
     public static string AppVersionText { get; private set; } = "";
 
-    /// <summary>Shows the start screen; <paramref name="bindDelegateCall"/> runs once it is shown.</summary>
+    /// <summary>Shows the start screen through the view manager; <paramref name="bindDelegateCall"/> runs on the frame after it is shown.</summary>
     public static void Show(Action bindDelegateCall)
     {
-        if (!_instance)
+        if (_instance)
         {
-            // The first scene is unloaded while this screen shows, so it must not live in it.
-            var go = GameObject.CreateUI("UIStartGame");
-            EngineObject.DontDestroyOnLoad(go);
-            _instance = go.AddComponent<UIStartGameView>();
-            OnLoadFinish();
+            Shown(_instance!, bindDelegateCall);
+            return;
         }
-        _instance!.OnShown = bindDelegateCall;
-        ProgressVisible = true;
-        _instance.Refresh();
+        // Without the UI root (a bare first scene, logic tests) the screen is built in code, with the same widgets.
+        if (!XUI_CommonViews.TryGetInfo(typeof(UIStartGame), out _) || XUI_Manager.GetCanvas(XUI_Layer.MainCity3D) is null)
+        {
+            Shown(UIStartGameView.Build(), bindDelegateCall);
+            return;
+        }
+        XUI_Manager.Show<UIStartGame>(view => Shown(view, bindDelegateCall));
     }
 
-    private static void OnLoadFinish()
+    private static void Shown(UIStartGame view, Action bindDelegateCall)
     {
+        _instance = view;
+        view._onShown = bindDelegateCall;
+        ProgressVisible = true;
+        view.Refresh();
+    }
+
+    public override void OnLoadFinish()
+    {
+        base.OnLoadFinish();
+        _uiGameBind = GameObject.GetComponent<UIStartGameBind>();
         Sound.GlobalMusicVolume = XGameSetting.MusicVolume;
         Sound.GlobalAudioVolume = XGameSetting.AudioVolume;
         LocalVersionText = AppVersionText = "";
@@ -89,6 +102,41 @@ public static class UIStartGame
         _lastDownLoadSpeed = _curTotalDownLoadSize = _lastDowanLoadSize = 0;
         _lastShowZeroTime = 0;
         NetSpeedText = PackProgressText = "";
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_onShown is { } shown)
+        {
+            _onShown = null;
+            shown();
+        }
+        Tick();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private void Refresh()
+    {
+        if (_uiGameBind is not { } b) return;
+        if (b.MainText) b.MainText!.Content = Text;
+        if (b.Slider)
+        {
+            b.Slider!.Value = Progress;
+            b.Slider.GameObject.SetActive(ProgressVisible);
+        }
+        if (b.MainText) b.MainText!.GameObject.SetActive(ProgressVisible);
+        if (b.UpdateProgressObj) b.UpdateProgressObj!.SetActive(UpdateProgressVisible);
+        if (b.PackProgressText) b.PackProgressText!.Content = PackProgressText;
+        if (b.NetSpeedText) b.NetSpeedText!.Content = NetSpeedText;
+        if (b.localVer) b.localVer!.Content = LocalVersionText;
+        if (b.newVer) b.newVer!.Content = AppVersionText;
     }
 
     private static void OnVersionChanged(object? argument)
@@ -185,7 +233,8 @@ public static class UIStartGame
     {
         if (_onVersionChanged is not null) GameEventCenter.RemoveListener(GameEvent.versionchanged, _onVersionChanged);
         if (XUI_Manager.GetCanvas(XUI_Layer.Splash) is { } splash) splash.GameObject.SetActive(false);
-        if (_instance) EngineObject.Destroy(_instance!.GameObject);
+        // A screen the view manager showed closes through it; one built in code has no record and goes the same way.
+        if (_instance) XUI_Manager.Close(_instance);
         _instance = null;
     }
 
@@ -193,7 +242,7 @@ public static class UIStartGame
     public static void Close() => CloseUi();
 
     /// <summary>The screen's per-frame step: the login hand-over, then the download speed.</summary>
-    internal static void Tick()
+    private static void Tick()
     {
         if (CheckCanToLoginCall?.Invoke() == true && !_bAlreadyInLogin) ReadyToLogin();
         var now = Time.GameTime;

@@ -3,8 +3,8 @@ using Engine.UI;
 
 namespace Game;
 
-/// <summary>The start screen's widgets.</summary>
-public sealed class UIStartGameBind
+/// <summary>The start screen's widgets, bound in its template.</summary>
+public sealed class UIStartGameBind : Component
 {
     public Text? localVer;
     public Text? newVer;

@@ -21,8 +21,6 @@ public sealed class ViewTemplateLintTests : IDisposable
     /// </summary>
     private static readonly HashSet<string> PendingTemplates = new(StringComparer.OrdinalIgnoreCase)
     {
-        "startgame/UIStartGame.prefab",
-        "login/widgetStart.prefab",
         "loading/loadingEffectView.prefab",
         "loading/multiLoadingView.prefab",
     };

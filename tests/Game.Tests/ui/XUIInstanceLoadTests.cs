@@ -42,6 +42,8 @@ public sealed class XUIInstanceLoadTests : IDisposable
         Assert.Equal(2, view.LoadFinishFrame - view.AwakeFrame);
         Assert.Equal("recording", view.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         Assert.Null(view.Transform.Parent);
+        // Waiting for its layer, the copy is out of reach of a scene unloaded meanwhile.
+        Assert.Same(SceneManager.Persistent, view.GameObject.Scene);
     }
 
     [Fact]

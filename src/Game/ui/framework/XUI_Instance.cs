@@ -111,11 +111,13 @@ public abstract class XUI_Instance : XUI_GameObject
         }
         else if (typeUi is null)
         {
+            KeepOverSceneLoads(go);
             state.asyncState.mainObject = go;
             yield return new WaitForEndOfFrame();
         }
         else
         {
+            KeepOverSceneLoads(go);
             var added = go.AddComponent(typeUi);
             state.asyncState.mainObject = added;
             if (added is not XUI_Instance view)
@@ -137,6 +139,10 @@ public abstract class XUI_Instance : XUI_GameObject
         state.SetFinish();
         notify?.Invoke(state);
     }
+
+    // The copy waits at the top level for its layer; a scene unloaded meanwhile (the first scene goes while the
+    // start screen shows) must not take it along, and the layer roots themselves outlive scene loads.
+    private static void KeepOverSceneLoads(GameObject go) => EngineObject.DontDestroyOnLoad(go);
 
     /// <summary>Destroys a hidden evictable view left unused too long.</summary>
     public void CheckAndDestorySingle()
