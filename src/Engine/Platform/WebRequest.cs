@@ -125,7 +125,9 @@ public sealed class WebRequest : IDisposable
         if (_done) return;
         if (_task is { IsCompleted: true })
         {
-            Finish(_task.Result);
+            // A failure the transfer did not expect still ends the request with its reason, never on the main thread's stack.
+            Finish(_task.IsCompletedSuccessfully ? _task.Result
+                : new Outcome(0, [], _task.Exception?.GetBaseException().Message ?? "the request failed"));
             return;
         }
         if (_timeoutSeconds > 0 && Time.RealtimeSinceStartupAsDouble - _started > _timeoutSeconds)
