@@ -1,57 +1,18 @@
 using Engine.Audio;
 using Engine.Objects;
-using Engine.Timing;
 
 namespace Game;
 
 /// <summary>Lowers the source on its object from the volume it had when the fade was added to 0, on real time, then stops it.</summary>
-public sealed class SoundFadeOut : CommonObject
+public sealed class SoundFadeOut : SoundFade
 {
-    public delegate void FinishNotify(GameObject go);
+    public static SoundFadeOut Add(GameObject go, float duration, FinishNotify? onFinish) => Add<SoundFadeOut>(go, duration, onFinish);
 
-    public float duration;
-    public FinishNotify? onFinish;
-    public float timeStart;
-    public float volume;
-    public AudioSource? audio;
-    private bool _started;
+    protected override float Level(float part) => 1f - part;
 
-    public static SoundFadeOut Add(GameObject go, float duration, FinishNotify? onFinish)
+    protected override void End(AudioSource source)
     {
-        var fade = go.AddComponent<SoundFadeOut>();
-        fade.duration = duration;
-        fade.onFinish = onFinish;
-        return fade;
-    }
-
-    protected override void Awake()
-    {
-        audio = GetComponent<AudioSource>();
-        volume = audio ? audio!.Volume : 0f;
-    }
-
-    protected override void Start()
-    {
-        _started = true;
-        timeStart = Time.RealtimeSinceStartup;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (!_started) return;
-        var elapsed = Time.RealtimeSinceStartup - timeStart;
-        if (elapsed <= duration)
-        {
-            if (audio) audio!.Volume = Math.Clamp(volume * (1f - (duration > 0 ? elapsed / duration : 1f)), 0f, 1f);
-            return;
-        }
-        if (audio)
-        {
-            audio!.Volume = 0f;
-            audio.Stop();
-        }
-        Enabled = false;
-        onFinish?.Invoke(GameObject);
-        EngineObject.Destroy(this);
+        source.Volume = 0f;
+        source.Stop();
     }
 }

@@ -30,18 +30,7 @@ public static class AnimalFactroy
 
     public static int CacheCount => _cacheCount;
 
-    public static Transform CacheRoot
-    {
-        get
-        {
-            if (_cacheRoot) return _cacheRoot!;
-            var go = GameObjectUtility.CreateGameObject("AnimalFactroy");
-            EngineObject.DontDestroyOnLoad(go);
-            _cacheRoot = go.Transform;
-            go.SetActive(false);
-            return _cacheRoot;
-        }
-    }
+    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "AnimalFactroy");
 
     public static void CreateAnimalClient(int id, Vector3 position, CreatedNotify? notify, ulong uniqueId)
     {
@@ -138,23 +127,8 @@ public static class AnimalFactroy
     }
 
     public static void Evict(int retainCount)
-    {
-        var keep = retainCount < 0 ? CacheMax : retainCount;
-        if (_cacheCount <= keep) return;
-        _evictScratch.Clear();
-        _evictScratch.AddRange(CachePool.Values);
-        _evictScratch.Sort(HolderComparison);
-        foreach (var holder in _evictScratch)
-        {
-            while (holder.Queue.Count > 0 && _cacheCount > keep)
-            {
-                GameEntity.Destroy(holder.Queue.Dequeue());
-                _cacheCount--;
-            }
-            if (_cacheCount <= keep) break;
-        }
-        _evictScratch.Clear();
-    }
+        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue, static a => GameEntity.Destroy(a),
+            _cacheCount, retainCount < 0 ? CacheMax : retainCount);
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -162,22 +136,8 @@ public static class AnimalFactroy
         => GlobalCoroutine.Start?.Invoke(PrecacheAnimalImpl(animalDict, onProgress, entryLimit, clearUnuse));
 
     public static IEnumerator PrecacheAnimalImpl(Dictionary<int, int> animalDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
-    {
-        if (clearUnuse) animalDict = ClearAnimalCache(animalDict, true);
-        var watch = Stopwatch.New();
-        var t0 = _cacheCount;
-        var step = 0;
-        var counter = new PrimitiveRef<int>(animalDict.Count);
-        foreach (var (id, count) in animalDict)
-        {
-            yield return GlobalCoroutine.Start!(PrecacheNewAnimal(id, count, entryLimit, counter));
-            step++;
-            onProgress(step / (float)animalDict.Count);
-        }
-        do yield return null;
-        while (counter.value > 0);
-        watch.LogTick(string.Format("PrecacheAnimalImpl, type = {0}, count = {1}, total = {2}", animalDict.Count, _cacheCount - t0, _cacheCount), true, true);
-    }
+        => FactoryCache.PrecacheAll(animalDict, onProgress, (id, count, counter) => PrecacheNewAnimal(id, count, entryLimit, counter),
+            "PrecacheAnimalImpl", static () => _cacheCount, clearUnuse ? static d => ClearAnimalCache(d, true) : null);
 
     public static IEnumerator PrecacheNewAnimal(int id, int count, int entryLimit, PrimitiveRef<int>? counter)
     {
@@ -207,34 +167,7 @@ public static class AnimalFactroy
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearAnimalCache(Dictionary<int, int> retainDict, bool releaseResource)
-    {
-        var result = new Dictionary<int, int>(retainDict);
-        var surplus = new Dictionary<int, int>();
-        foreach (var (id, holder) in CachePool)
-        {
-            var n = holder.Queue.Count;
-            if (retainDict.TryGetValue(id, out var wanted))
-            {
-                if (wanted < n)
-                {
-                    result.Remove(id);
-                    surplus[id] = n - wanted;
-                }
-                else if (n < wanted) result[id] = wanted - n;
-                else result.Remove(id);
-            }
-            else surplus[id] = n;
-        }
-        foreach (var (id, k) in surplus)
-        {
-            var holder = CachePool[id];
-            var before = holder.Queue.Count;
-            for (var i = 0; i < k && holder.Queue.Count > 0; i++) GameEntity.Destroy(holder.Queue.Dequeue());
-            _cacheCount -= k;
-            if (k >= before && releaseResource) CachePool.Remove(id);
-        }
-        return result;
-    }
+        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref _cacheCount);
 
     public static void ClearAllAnimalCache()
     {

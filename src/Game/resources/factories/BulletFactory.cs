@@ -31,18 +31,7 @@ public static class BulletFactory
 
     public static TableT<BulletDeploy>? bulletTab => TableMgr.GetTable<BulletDeploy>();
 
-    public static Transform cacheRoot
-    {
-        get
-        {
-            if (cacheRoot_) return cacheRoot_!;
-            var go = GameObjectUtility.CreateGameObject("bulletFactory");
-            EngineObject.DontDestroyOnLoad(go);
-            cacheRoot_ = go.Transform;
-            go.SetActive(false);
-            return cacheRoot_;
-        }
-    }
+    public static Transform cacheRoot => FactoryCache.Root(ref cacheRoot_, "bulletFactory");
 
     public static void CreateBullet(int id, IDamageSource? master, ShootPrecise precise, CreatedNotify notify)
     {
@@ -140,23 +129,8 @@ public static class BulletFactory
     }
 
     public static void Evict(int retainCount)
-    {
-        var keep = retainCount < 0 ? cacheMax : retainCount;
-        if (cacheCount_ <= keep) return;
-        _evictScratch.Clear();
-        _evictScratch.AddRange(cachePool.Values);
-        _evictScratch.Sort(HolderComparison);
-        foreach (var holder in _evictScratch)
-        {
-            while (holder.queue.Count > 0 && cacheCount_ > keep)
-            {
-                GameEntity.Destroy(holder.queue.Dequeue());
-                cacheCount_--;
-            }
-            if (cacheCount_ <= keep) break;
-        }
-        _evictScratch.Clear();
-    }
+        => cacheCount_ = FactoryCache.Evict(cachePool.Values, _evictScratch, HolderComparison, static h => h.queue, static b => GameEntity.Destroy(b),
+            cacheCount_, retainCount < 0 ? cacheMax : retainCount);
 
     public static int HolderComparison(Holder x, Holder y) => x.timeLastRequire.CompareTo(y.timeLastRequire);
 
@@ -164,22 +138,8 @@ public static class BulletFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheBulletImpl(bulletDict, onProgress));
 
     public static IEnumerator PrecacheBulletImpl(Dictionary<int, int> bulletDict, Action<float> onProgress)
-    {
-        ClearBulletCache(true);
-        var watch = Stopwatch.New();
-        var t0 = cacheCount_;
-        var step = 0;
-        var counter = new PrimitiveRef<int>(bulletDict.Count);
-        foreach (var (id, count) in bulletDict)
-        {
-            yield return GlobalCoroutine.Start!(PrecacheBulletImpl(id, count, counter));
-            step++;
-            onProgress(step / (float)bulletDict.Count);
-        }
-        do yield return null;
-        while (counter.value > 0);
-        watch.LogTick(string.Format("PrecacheBulletImpl, type = {0}, count = {1}, total = {2}", bulletDict.Count, cacheCount_ - t0, cacheCount_), true, true);
-    }
+        => FactoryCache.PrecacheAll(bulletDict, onProgress, PrecacheBulletImpl, "PrecacheBulletImpl", static () => cacheCount_,
+            static d => { ClearBulletCache(true); return d; });
 
     public static IEnumerator PrecacheBulletImpl(int id, int count, PrimitiveRef<int>? counter)
     {

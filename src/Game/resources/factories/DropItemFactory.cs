@@ -31,18 +31,7 @@ public static class DropItemFactory
 
     public static TableT<BattleGroundItemDeploy>? ItemTab => TableMgr.GetTable<BattleGroundItemDeploy>();
 
-    public static Transform CacheRoot
-    {
-        get
-        {
-            if (_cacheRoot) return _cacheRoot!;
-            var go = GameObjectUtility.CreateGameObject("DropItemFactory");
-            EngineObject.DontDestroyOnLoad(go);
-            _cacheRoot = go.Transform;
-            go.SetActive(false);
-            return _cacheRoot;
-        }
-    }
+    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "DropItemFactory");
 
     public static void CreateDropItem(int id, CreatedNotify notify)
     {
@@ -126,24 +115,8 @@ public static class DropItemFactory
     }
 
     public static void Evict(int retainCount)
-    {
-        var keep = retainCount < 0 ? CacheMax : retainCount;
-        if (_cacheCount <= keep) return;
-        _evictScratch.Clear();
-        _evictScratch.AddRange(CachePool.Values);
-        _evictScratch.Sort(HolderComparison);
-        foreach (var holder in _evictScratch)
-        {
-            while (holder.Queue.Count > 0 && _cacheCount > keep)
-            {
-                var item = holder.Queue.Dequeue();
-                if (item) EngineObject.Destroy(item.GameObject);
-                _cacheCount--;
-            }
-            if (_cacheCount <= keep) break;
-        }
-        _evictScratch.Clear();
-    }
+        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue,
+            static item => { if (item) EngineObject.Destroy(item.GameObject); }, _cacheCount, retainCount < 0 ? CacheMax : retainCount);
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -151,21 +124,7 @@ public static class DropItemFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheDropItemImpl(dropItemDict, onProgress));
 
     public static IEnumerator PrecacheDropItemImpl(Dictionary<int, int> dropItemDict, Action<float> onProgress)
-    {
-        var watch = Stopwatch.New();
-        var t0 = _cacheCount;
-        var step = 0;
-        var counter = new PrimitiveRef<int>(dropItemDict.Count);
-        foreach (var (id, count) in dropItemDict)
-        {
-            yield return GlobalCoroutine.Start!(PrecacheDropItemImpl(id, count, counter));
-            step++;
-            onProgress(step / (float)dropItemDict.Count);
-        }
-        do yield return null;
-        while (counter.value > 0);
-        watch.LogTick(string.Format("PrecacheDropItemImpl, type = {0}, count = {1}, total = {2}", dropItemDict.Count, _cacheCount - t0, _cacheCount), true, true);
-    }
+        => FactoryCache.PrecacheAll(dropItemDict, onProgress, PrecacheDropItemImpl, "PrecacheDropItemImpl", static () => _cacheCount);
 
     public static IEnumerator PrecacheDropItemImpl(int id, int count, PrimitiveRef<int>? counter)
     {

@@ -30,18 +30,7 @@ public static class EffectFactory
 
     private static Transform? _cacheRoot;
 
-    public static Transform CacheRoot
-    {
-        get
-        {
-            if (_cacheRoot) return _cacheRoot!;
-            var go = GameObjectUtility.CreateGameObject("effectFactory");
-            EngineObject.DontDestroyOnLoad(go);
-            _cacheRoot = go.Transform;
-            go.SetActive(false);
-            return _cacheRoot;
-        }
-    }
+    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "effectFactory");
 
     public static int CachedCount(string effectName) => CachePool.TryGetValue(effectName, out var h) ? h.queue.Count : 0;
 

@@ -48,18 +48,7 @@ public static class GunFactory
 
     public static TableT<GunTypeDeploy>? gunTypeTab => TableMgr.GetTable<GunTypeDeploy>();
 
-    public static Transform cacheRoot
-    {
-        get
-        {
-            if (cacheRoot_) return cacheRoot_!;
-            var go = GameObjectUtility.CreateGameObject("gunFactory");
-            EngineObject.DontDestroyOnLoad(go);
-            cacheRoot_ = go.Transform;
-            go.SetActive(false);
-            return cacheRoot_;
-        }
-    }
+    public static Transform cacheRoot => FactoryCache.Root(ref cacheRoot_, "gunFactory");
 
     /// <summary>The load path of a row's model: a bare file name lives in <see cref="ModelFolder"/>.</summary>
     public static string ModelLoadPath(string model) => model.Contains('/') ? model : ModelFolder + model;
@@ -209,21 +198,7 @@ public static class GunFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheGunImpl(gunDict, onProgress));
 
     public static IEnumerator PrecacheGunImpl(Dictionary<int, int> gunDict, Action<float> onProgress)
-    {
-        var watch = Stopwatch.New();
-        var t0 = cacheCount_;
-        var step = 0;
-        var counter = new PrimitiveRef<int>(gunDict.Count);
-        foreach (var (id, count) in gunDict)
-        {
-            yield return GlobalCoroutine.Start!(PrecacheGunImpl(id, count, counter));
-            step++;
-            onProgress(step / (float)gunDict.Count);
-        }
-        do yield return null;
-        while (counter.value > 0);
-        watch.LogTick(string.Format("PrecacheGunImpl, type = {0}, count = {1}, total = {2}", gunDict.Count, cacheCount_ - t0, cacheCount_), true, true);
-    }
+        => FactoryCache.PrecacheAll(gunDict, onProgress, PrecacheGunImpl, "PrecacheGunImpl", static () => cacheCount_);
 
     public static IEnumerator PrecacheGunImpl(int id, int count, PrimitiveRef<int>? counter)
     {

@@ -48,18 +48,7 @@ public static class MonsterFactory
 
     public static ulong CallBackIdSeq => _callBackIdSeq;
 
-    public static Transform CacheRoot
-    {
-        get
-        {
-            if (_cacheRoot) return _cacheRoot!;
-            var go = GameObjectUtility.CreateGameObject("monsterFactory");
-            EngineObject.DontDestroyOnLoad(go);
-            _cacheRoot = go.Transform;
-            go.SetActive(false);
-            return _cacheRoot;
-        }
-    }
+    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "monsterFactory");
 
     public static void CreateMonster(int id, Vector3 position, Quaternion rotation, Creature? creator, Action<SimpleMonster?>? callBack, bool initialHatred, bool isWidget)
     {
@@ -244,23 +233,8 @@ public static class MonsterFactory
     }
 
     public static void Evict(int retainCount)
-    {
-        var keep = retainCount < 0 ? CacheMax : retainCount;
-        if (_cacheCount <= keep) return;
-        _evictScratch.Clear();
-        _evictScratch.AddRange(CachePool.Values);
-        _evictScratch.Sort(HolderComparison);
-        foreach (var holder in _evictScratch)
-        {
-            while (holder.Queue.Count > 0 && _cacheCount > keep)
-            {
-                GameEntity.Destroy(holder.Queue.Dequeue());
-                _cacheCount--;
-            }
-            if (_cacheCount <= keep) break;
-        }
-        _evictScratch.Clear();
-    }
+        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue, static m => GameEntity.Destroy(m),
+            _cacheCount, retainCount < 0 ? CacheMax : retainCount);
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -268,22 +242,8 @@ public static class MonsterFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheMonsterImpl(monsterDict, onProgress, entryLimit, clearUnuse));
 
     public static IEnumerator PrecacheMonsterImpl(Dictionary<int, int> monsterDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
-    {
-        if (clearUnuse) monsterDict = ClearMonsterCache(monsterDict, true);
-        var watch = Stopwatch.New();
-        var t0 = _cacheCount;
-        var step = 0;
-        var counter = new PrimitiveRef<int>(monsterDict.Count);
-        foreach (var (id, count) in monsterDict)
-        {
-            yield return GlobalCoroutine.Start!(PrecacheNewMonster(id, count, entryLimit, counter));
-            step++;
-            onProgress(step / (float)monsterDict.Count);
-        }
-        do yield return null;
-        while (counter.value > 0);
-        watch.LogTick(string.Format("PrecacheMonsterImpl, type = {0}, count = {1}, total = {2}", monsterDict.Count, _cacheCount - t0, _cacheCount), true, true);
-    }
+        => FactoryCache.PrecacheAll(monsterDict, onProgress, (id, count, counter) => PrecacheNewMonster(id, count, entryLimit, counter),
+            "PrecacheMonsterImpl", static () => _cacheCount, clearUnuse ? static d => ClearMonsterCache(d, true) : null);
 
     public static IEnumerator PrecacheNewMonster(int id, int count, int entryLimit, PrimitiveRef<int>? counter)
     {
@@ -313,34 +273,7 @@ public static class MonsterFactory
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearMonsterCache(Dictionary<int, int> retainDict, bool releaseResource)
-    {
-        var result = new Dictionary<int, int>(retainDict);
-        var surplus = new Dictionary<int, int>();
-        foreach (var (id, holder) in CachePool)
-        {
-            var n = holder.Queue.Count;
-            if (retainDict.TryGetValue(id, out var wanted))
-            {
-                if (wanted < n)
-                {
-                    result.Remove(id);
-                    surplus[id] = n - wanted;
-                }
-                else if (n < wanted) result[id] = wanted - n;
-                else result.Remove(id);
-            }
-            else surplus[id] = n;
-        }
-        foreach (var (id, k) in surplus)
-        {
-            var holder = CachePool[id];
-            var before = holder.Queue.Count;
-            for (var i = 0; i < k && holder.Queue.Count > 0; i++) GameEntity.Destroy(holder.Queue.Dequeue());
-            _cacheCount -= k;
-            if (k >= before && releaseResource) CachePool.Remove(id);
-        }
-        return result;
-    }
+        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref _cacheCount);
 
     public static void ClearAllMonsterCache(bool releaseResource)
     {
