@@ -16,19 +16,34 @@ public sealed class TimeUtilityTests
     [InlineData(0ul, "00:00:00")]
     public void HoursAreNotWrappedAtADay(ulong seconds, string expected) => Assert.Equal(expected, TimeUtility.ConvertSec2HHMMSS(seconds));
 
-    [Theory]
-    [InlineData(new[] { 1, 0, 1 }, "周一 周三 ")]
-    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, "周一 周二 周三 周四 周五 周六 周日 ")]
-    [InlineData(new[] { 0, 2, 0 }, "")]
-    [InlineData(null, "")]
-    public void DaysMarkedOneAreNamedInOrder(int[]? days, string expected) => Assert.Equal(expected, TimeUtility.GetDaysString(days));
+    // The names are localised once, in whatever language was current when the class was first used,
+    // so the expectations are written as indices into the two arrays ("W2" = weekToChina[2], "N0" = nextWeekToChina[0]).
+    private static string Names(string marks)
+        => string.Concat(marks.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(m => (m[0] == 'W' ? TimeUtility.weekToChina : TimeUtility.nextWeekToChina)[m[1] - '0']));
+
+    [Fact]
+    public void TheNamesAreTheLocalisedSourceTextsOfTheirLanguage()
+    {
+        Assert.Equal(7, TimeUtility.weekToChina.Length);
+        Assert.Equal(7, TimeUtility.nextWeekToChina.Length);
+        Assert.All(TimeUtility.weekToChina.Concat(TimeUtility.nextWeekToChina), n => Assert.EndsWith(" ", n));
+        Assert.Equal(14, TimeUtility.weekToChina.Concat(TimeUtility.nextWeekToChina).Distinct().Count());
+    }
 
     [Theory]
-    [InlineData(DayOfWeek.Wednesday, "下周一  09:05:00")]
-    [InlineData(DayOfWeek.Monday, "周一  09:05:00")]
-    [InlineData(DayOfWeek.Sunday, "下周一  09:05:00")]
+    [InlineData(new[] { 1, 0, 1 }, "W0 W2")]
+    [InlineData(new[] { 1, 1, 1, 1, 1, 1, 1, 1 }, "W0 W1 W2 W3 W4 W5 W6")]
+    [InlineData(new[] { 0, 2, 0 }, "")]
+    [InlineData(null, "")]
+    public void DaysMarkedOneAreNamedInOrder(int[]? days, string expected) => Assert.Equal(Names(expected), TimeUtility.GetDaysString(days));
+
+    [Theory]
+    [InlineData(DayOfWeek.Wednesday, "N0")]
+    [InlineData(DayOfWeek.Monday, "W0")]
+    [InlineData(DayOfWeek.Sunday, "N0")]
     public void AWeekdayBeforeTodayIsNamedAsNextWeeks(DayOfWeek today, string expected)
-        => Assert.Equal(expected, TimeUtility.GetWeekDayTimeStr([1, 9, 5, 0], today));
+        => Assert.Equal(Names(expected) + " 09:05:00", TimeUtility.GetWeekDayTimeStr([1, 9, 5, 0], today));
 
     [Fact]
     public void TodayComesFromTheGameClock()
@@ -37,8 +52,8 @@ public sealed class TimeUtilityTests
         try
         {
             GameClock.Source = () => new DateTime(2024, 5, 15, 12, 0, 0);
-            Assert.Equal("下周二  23:59:59", TimeUtility.GetWeekDayTimeStr([2, 23, 59, 59]));
-            Assert.Equal("周日  07:00:00", TimeUtility.GetWeekDayTimeStr([7, 7, 0, 0]));
+            Assert.Equal(Names("N1") + " 23:59:59", TimeUtility.GetWeekDayTimeStr([2, 23, 59, 59]));
+            Assert.Equal(Names("W6") + " 07:00:00", TimeUtility.GetWeekDayTimeStr([7, 7, 0, 0]));
         }
         finally
         {
@@ -47,7 +62,7 @@ public sealed class TimeUtilityTests
     }
 
     [Fact]
-    public void ThisWeeksNameIsFollowedByTwoSpaces() => Assert.Equal("周五   08:30:15", TimeUtility.GetCurWeekTimeStr([5, 8, 30, 15]));
+    public void ThisWeeksNameIsFollowedByTwoSpaces() => Assert.Equal(Names("W4") + "  08:30:15", TimeUtility.GetCurWeekTimeStr([5, 8, 30, 15]));
 
     [Fact]
     public void UnixTimesUseTheZonesOffsetOnTheirOwnDate()

@@ -181,7 +181,7 @@ public sealed class ContentTablesTests
         var texts = language.Select(r => r.LocID).ToHashSet();
         string[] used = ["正在检查更新...", "更新完成.", "更新成功,请重新启动游戏.", "正在初始化...", "正在加载配置表文件，请稍候...(过程中不消耗流量)",
             "正在初始化资源文件...", "正在初始化着色器...", "确认", "存储空间不足，请清理存储空间！", "0秒", "时", "分", "秒", "1分钟前", "分钟前", "小时前", "天前", "天",
-            .. TimeUtility.weekToChina, .. TimeUtility.nextWeekToChina];
+            "周一 ", "周二 ", "周三 ", "周四 ", "周五 ", "周六 ", "周日 ", "下周一 ", "下周二 ", "下周三 ", "下周四 ", "下周五 ", "下周六 ", "下周日 "];
         Assert.All(used, t => Assert.Contains(t, texts));
     }
 
