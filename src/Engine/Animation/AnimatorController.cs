@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Json;
 using System.Text.Json.Serialization;
 using Engine.Logging;
 
@@ -31,19 +32,10 @@ public sealed class AnimatorController
     /// <summary>Reads and checks a controller; on any fault logs why and returns null.</summary>
     public static AnimatorController? FromJson(string json, string source = "controller")
     {
-        AnimatorController? controller;
-        try
-        {
-            controller = JsonSerializer.Deserialize<AnimatorController>(json, _json);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            EngineLog.LogError($"animator controller '{source}': not readable: {e.Message}");
-            return null;
-        }
+        var controller = JsonInput.Deserialize<AnimatorController>(json, _json, out var error);
         if (controller is null)
         {
-            EngineLog.LogError($"animator controller '{source}': empty");
+            EngineLog.LogError($"animator controller '{source}': not readable: {error}");
             return null;
         }
         var fault = controller.Validate();

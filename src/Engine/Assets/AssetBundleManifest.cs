@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Json;
 
 namespace Engine.Assets;
 
@@ -60,35 +61,26 @@ public sealed class AssetBundleManifest
     /// <summary>Reads a manifest; null and an error line when the bytes aren't one.</summary>
     public static AssetBundleManifest? TryParse(ReadOnlySpan<byte> utf8, string source)
     {
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        try
+        using var json = JsonInput.Parse(utf8, out var error, MaxJsonDepth);
+        if (json is null) return Fail(source, error);
+        var root = json.RootElement;
+        if (!root.TryMember("bundles", out var bundles) || bundles.ValueKind != JsonValueKind.Object)
+            return Fail(source, "no \"bundles\" object");
+        var map = new SortedDictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var b in bundles.EnumerateObject())
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxJsonDepth });
-            using var json = JsonDocument.ParseValue(ref reader);
-            var root = json.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("bundles", out var bundles) || bundles.ValueKind != JsonValueKind.Object)
-                return Fail(source, "no \"bundles\" object");
-            var map = new SortedDictionary<string, Entry>(StringComparer.Ordinal);
-            foreach (var b in bundles.EnumerateObject())
+            if (!b.Value.TryMember("hash", out var hashValue) || !hashValue.TryText(out var hash)
+                || !b.Value.TryMember("dependencies", out var deps) || deps.ValueKind != JsonValueKind.Array)
+                return Fail(source, $"bundle \"{b.Name}\" needs a \"hash\" text and a \"dependencies\" list");
+            var list = new List<string>();
+            foreach (var d in deps.EnumerateArray())
             {
-                if (b.Value.ValueKind != JsonValueKind.Object
-                    || !b.Value.TryGetProperty("hash", out var hash) || hash.ValueKind != JsonValueKind.String
-                    || !b.Value.TryGetProperty("dependencies", out var deps) || deps.ValueKind != JsonValueKind.Array)
-                    return Fail(source, $"bundle \"{b.Name}\" needs a \"hash\" text and a \"dependencies\" list");
-                var list = new List<string>();
-                foreach (var d in deps.EnumerateArray())
-                {
-                    if (d.ValueKind != JsonValueKind.String) return Fail(source, $"bundle \"{b.Name}\" has a dependency that is not a text");
-                    list.Add(d.GetString()!);
-                }
-                if (!map.TryAdd(b.Name, new Entry(hash.GetString()!, [.. list]))) return Fail(source, $"bundle \"{b.Name}\" is listed twice");
+                if (!d.TryText(out var dependency)) return Fail(source, $"bundle \"{b.Name}\" has a dependency that is not a text");
+                list.Add(dependency);
             }
-            return new AssetBundleManifest(map);
+            map.Add(b.Name, new Entry(hash, [.. list]));
         }
-        catch (JsonException e)
-        {
-            return Fail(source, e.Message);
-        }
+        return new AssetBundleManifest(map);
     }
 
     private static AssetBundleManifest? Fail(string source, string why)

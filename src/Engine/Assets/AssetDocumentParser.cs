@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Json;
 
 namespace Engine.Assets;
 
@@ -17,49 +18,27 @@ public static class AssetDocumentParser
     /// <summary>Files nest objects, not data: this bounds the recursion of a hostile file.</summary>
     private const int MaxJsonDepth = 128;
 
-    private static readonly JsonDocumentOptions _options = new()
-    {
-        MaxDepth = MaxJsonDepth,
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static bool TryParse(string text, string source, out AssetDocument? document)
         => TryParse(Encoding.UTF8.GetBytes(text), source, out document);
 
     public static bool TryParse(ReadOnlySpan<byte> utf8, string source, out AssetDocument? document)
     {
         document = null;
-        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        using var json = JsonInput.Parse(utf8, out var error, MaxJsonDepth, lenient: true);
+        if (json is null)
+        {
+            EngineLog.LogError($"{source}: not a valid asset file: {error}");
+            return false;
+        }
         try
         {
-            var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
-            {
-                MaxDepth = MaxJsonDepth,
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            using var json = JsonDocument.ParseValue(ref reader);
-            if (reader.BytesConsumed != utf8.Length && HasTrailingContent(utf8[(int)reader.BytesConsumed..]))
-                throw new FormatFailure("content after the end of the document");
             document = ReadDocument(json.RootElement, source);
             return true;
-        }
-        catch (JsonException e)
-        {
-            EngineLog.LogError($"{source}: not a valid asset file: {e.Message}");
         }
         catch (FormatFailure e)
         {
             EngineLog.LogError($"{source}: not a valid asset file: {e.Message}");
         }
-        return false;
-    }
-
-    private static bool HasTrailingContent(ReadOnlySpan<byte> rest)
-    {
-        foreach (var b in rest)
-            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return true;
         return false;
     }
 
@@ -110,7 +89,7 @@ public static class AssetDocumentParser
                 case "name": name = String(p.Value, "name"); break;
                 case "active": active = Bool(p.Value, "active"); break;
                 case "layer":
-                    if (!p.Value.TryGetInt32(out layer) || (uint)layer > 31) throw new FormatFailure("\"layer\" must be a whole number from 0 to 31");
+                    if (!p.Value.TryInt(out layer) || (uint)layer > 31) throw new FormatFailure("\"layer\" must be a whole number from 0 to 31");
                     break;
                 case "tag": tag = String(p.Value, "tag"); break;
                 case "position": position = Vector3Of(p.Value, "position"); break;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Json;
 
 namespace Engine.Assets;
 
@@ -14,57 +15,53 @@ public static class MaterialAsset
 {
     public const string Extension = ".mat";
 
+    private const int MaxJsonDepth = 8;
+
     /// <summary>The material, or null with the reason logged.</summary>
     public static Material? Parse(ReadOnlySpan<byte> utf8, string source)
     {
-        try
+        using var doc = JsonInput.Parse(utf8, out var error, MaxJsonDepth);
+        if (doc is null) return Fail(source, error);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return Fail(source, "not an object");
+        if (!root.TryMember("shader", out var shader) || !shader.TryText(out var shaderName) || shaderName.Length == 0)
+            return Fail(source, "no \"shader\"");
+        var material = new Material(Shader.Find(shaderName), Path.GetFileNameWithoutExtension(source));
+        foreach (var p in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(utf8.ToArray());
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail(source, "not an object");
-            if (!root.TryGetProperty("shader", out var shader) || shader.ValueKind != JsonValueKind.String || shader.GetString() is not { Length: > 0 } shaderName)
-                return Fail(source, "no \"shader\"");
-            var material = new Material(Shader.Find(shaderName), Path.GetFileNameWithoutExtension(source));
-            foreach (var p in root.EnumerateObject())
+            switch (p.Name)
             {
-                switch (p.Name)
-                {
-                    case "shader": break;
-                    case "color":
-                        if (p.Value.ValueKind != JsonValueKind.String || !Color.TryParseHex(p.Value.GetString()!, out var color)) return Fail(source, "\"color\" is not \"#RRGGBBAA\"");
-                        material.Color = color;
-                        break;
-                    case "renderQueue":
-                        if (!p.Value.TryGetInt32(out var queue)) return Fail(source, "\"renderQueue\" is not a whole number");
-                        material.RenderQueue = queue;
-                        break;
-                    case "floats":
-                        if (p.Value.ValueKind != JsonValueKind.Object) return Fail(source, "\"floats\" is not an object");
-                        foreach (var f in p.Value.EnumerateObject())
-                        {
-                            if (f.Value.ValueKind != JsonValueKind.Number || !float.IsFinite(f.Value.GetSingle())) return Fail(source, $"float \"{f.Name}\" is not a number");
-                            material.SetFloat(f.Name, f.Value.GetSingle());
-                        }
-                        break;
-                    case "vectors":
-                        if (p.Value.ValueKind != JsonValueKind.Object) return Fail(source, "\"vectors\" is not an object");
-                        foreach (var v in p.Value.EnumerateObject())
-                        {
-                            if (!JsonValues.TryReadVector(v.Value, 4, out var xyzw)) return Fail(source, $"vector \"{v.Name}\" is not four numbers");
-                            material.SetVector(v.Name, new Vector4(xyzw[0], xyzw[1], xyzw[2], xyzw[3]));
-                        }
-                        break;
-                    default:
-                        EngineLog.LogError($"{source}: unknown key \"{p.Name}\" skipped");
-                        break;
-                }
+                case "shader": break;
+                case "color":
+                    if (!p.Value.TryText(out var hex) || !Color.TryParseHex(hex, out var color)) return Fail(source, "\"color\" is not \"#RRGGBBAA\"");
+                    material.Color = color;
+                    break;
+                case "renderQueue":
+                    if (!p.Value.TryInt(out var queue)) return Fail(source, "\"renderQueue\" is not a whole number");
+                    material.RenderQueue = queue;
+                    break;
+                case "floats":
+                    if (p.Value.ValueKind != JsonValueKind.Object) return Fail(source, "\"floats\" is not an object");
+                    foreach (var f in p.Value.EnumerateObject())
+                    {
+                        if (!f.Value.TryFloat(out var number)) return Fail(source, $"float \"{f.Name}\" is not a number");
+                        material.SetFloat(f.Name, number);
+                    }
+                    break;
+                case "vectors":
+                    if (p.Value.ValueKind != JsonValueKind.Object) return Fail(source, "\"vectors\" is not an object");
+                    foreach (var v in p.Value.EnumerateObject())
+                    {
+                        if (!JsonValues.TryReadVector(v.Value, 4, out var xyzw)) return Fail(source, $"vector \"{v.Name}\" is not four numbers");
+                        material.SetVector(v.Name, new Vector4(xyzw[0], xyzw[1], xyzw[2], xyzw[3]));
+                    }
+                    break;
+                default:
+                    EngineLog.LogError($"{source}: unknown key \"{p.Name}\" skipped");
+                    break;
             }
-            return material;
         }
-        catch (JsonException e)
-        {
-            return Fail(source, e.Message);
-        }
+        return material;
     }
 
     private static Material? Fail(string source, string why)

@@ -27,7 +27,7 @@ internal static class ValueConverter
         }
         type = underlying ?? type;
 
-        if (type == typeof(string)) return Expect(e.ValueKind == JsonValueKind.String, e.GetString(), "a text", out value, out why);
+        if (type == typeof(string)) return Expect(e.ValueKind == JsonValueKind.String, e.ValueKind == JsonValueKind.String ? e.GetString() : null, "a text", out value, out why);
         if (type == typeof(bool))
             return Expect(e.ValueKind is JsonValueKind.True or JsonValueKind.False, e.ValueKind == JsonValueKind.True, "true or false", out value, out why);
         if (type.IsEnum) return TryEnum(e, type, out value, out why);

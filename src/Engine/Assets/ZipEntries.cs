@@ -5,11 +5,14 @@ namespace Engine.Assets;
 /// <summary>Reads every file entry of a zip archive into memory, bounded, and never throws for bad bytes.</summary>
 public static class ZipEntries
 {
+    private const int ChunkBytes = 81920;
+
     public static Dictionary<string, byte[]>? ReadAll(byte[] data, long maxEntry, long maxTotal, out string error)
     {
         error = "";
         var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         long total = 0;
+        var chunk = new byte[ChunkBytes];
         try
         {
             using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
@@ -21,7 +24,7 @@ public static class ZipEntries
                     error = "the entry " + entry.FullName + " is there twice";
                     return null;
                 }
-                var bytes = ReadEntry(entry, Math.Min(maxEntry, maxTotal - total), out error);
+                var bytes = ReadEntry(entry, Math.Min(maxEntry, maxTotal - total), chunk, out error);
                 if (bytes is null) return null;
                 total += bytes.Length;
                 entries.Add(entry.FullName, bytes);
@@ -36,7 +39,13 @@ public static class ZipEntries
     }
 
     /// <summary>Reads an entry to its end; the declared length is not trusted, the bound is.</summary>
-    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, out string error)
+    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, out string error) => ReadEntry(entry, max, new byte[ChunkBytes], out error);
+
+    /// <summary>
+    /// Reads an entry through <paramref name="chunk"/> into a buffer that grows with what was inflated, so a
+    /// header that claims a large size costs nothing until the bytes are really there.
+    /// </summary>
+    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, byte[] chunk, out string error)
     {
         error = "";
         if (entry.Length > max)
@@ -45,8 +54,7 @@ public static class ZipEntries
             return null;
         }
         using var stream = entry.Open();
-        using var buffer = new MemoryStream(entry.Length > 0 ? (int)entry.Length : 0);
-        var chunk = new byte[81920];
+        using var buffer = new MemoryStream();
         int n;
         while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Json;
 
 namespace Engine.UI;
 
@@ -8,6 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class SpriteAtlasTable(int width, int height, IReadOnlyList<SpriteAtlasEntry> sprites)
 {
+    private const int MaxJsonDepth = 4;
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;
@@ -44,38 +47,30 @@ public sealed class SpriteAtlasTable(int width, int height, IReadOnlyList<Sprite
     /// <summary>Reads a table; null with <paramref name="error"/> for bytes that aren't one, or whose rects leave the image.</summary>
     public static SpriteAtlasTable? TryParse(ReadOnlySpan<byte> bytes, out string error)
     {
-        try
+        using var doc = JsonInput.Parse(bytes, out error, MaxJsonDepth);
+        if (doc is null) return null;
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return Fail("the table is not an object", out error);
+        if (!TryInt(root, "width", out var width) || !TryInt(root, "height", out var height) || width < 1 || height < 1)
+            return Fail("the table has no image size", out error);
+        if (!root.TryMember("sprites", out var list) || list.ValueKind != JsonValueKind.Array) return Fail("the table has no sprites list", out error);
+        var sprites = new List<SpriteAtlasEntry>(list.GetArrayLength());
+        Span<int> rect = stackalloc int[4];
+        Span<int> border = stackalloc int[4];
+        foreach (var e in list.EnumerateArray())
         {
-            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 4 });
-            using var doc = JsonDocument.ParseValue(ref reader);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail("the table is not an object", out error);
-            if (!TryInt(root, "width", out var width) || !TryInt(root, "height", out var height) || width < 1 || height < 1)
-                return Fail("the table has no image size", out error);
-            if (!root.TryGetProperty("sprites", out var list) || list.ValueKind != JsonValueKind.Array) return Fail("the table has no sprites list", out error);
-            var sprites = new List<SpriteAtlasEntry>(list.GetArrayLength());
-            Span<int> rect = stackalloc int[4];
-            Span<int> border = stackalloc int[4];
-            foreach (var e in list.EnumerateArray())
-            {
-                if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString()!.Length == 0)
-                    return Fail("a sprite has no name", out error);
-                var name = n.GetString()!;
-                if (!TryInts(e, "rect", rect) || rect[2] < 1 || rect[3] < 1 || rect[0] < 0 || rect[1] < 0 || rect[0] + rect[2] > width || rect[1] + rect[3] > height)
-                    return Fail($"sprite {name}: the rect is not inside the image", out error);
-                border.Clear();
-                if (e.TryGetProperty("border", out _) && (!TryInts(e, "border", border) || border[0] < 0 || border[1] < 0 || border[2] < 0 || border[3] < 0
-                    || border[0] + border[2] > rect[2] || border[1] + border[3] > rect[3]))
-                    return Fail($"sprite {name}: the border doesn't fit the rect", out error);
-                sprites.Add(new SpriteAtlasEntry(name, rect[0], rect[1], rect[2], rect[3], border[0], border[1], border[2], border[3]));
-            }
-            error = "";
-            return new SpriteAtlasTable(width, height, sprites);
+            if (!e.TryMember("name", out var n) || !n.TryText(out var name) || name.Length == 0)
+                return Fail("a sprite has no name", out error);
+            if (!TryInts(e, "rect", rect) || rect[2] < 1 || rect[3] < 1 || rect[0] < 0 || rect[1] < 0 || (long)rect[0] + rect[2] > width || (long)rect[1] + rect[3] > height)
+                return Fail($"sprite {name}: the rect is not inside the image", out error);
+            border.Clear();
+            if (e.TryMember("border", out _) && (!TryInts(e, "border", border) || border[0] < 0 || border[1] < 0 || border[2] < 0 || border[3] < 0
+                || (long)border[0] + border[2] > rect[2] || (long)border[1] + border[3] > rect[3]))
+                return Fail($"sprite {name}: the border doesn't fit the rect", out error);
+            sprites.Add(new SpriteAtlasEntry(name, rect[0], rect[1], rect[2], rect[3], border[0], border[1], border[2], border[3]));
         }
-        catch (JsonException e)
-        {
-            return Fail(e.Message, out error);
-        }
+        error = "";
+        return new SpriteAtlasTable(width, height, sprites);
     }
 
     private static SpriteAtlasTable? Fail(string why, out string error)
@@ -87,16 +82,16 @@ public sealed class SpriteAtlasTable(int width, int height, IReadOnlyList<Sprite
     private static bool TryInt(JsonElement e, string name, out int value)
     {
         value = 0;
-        return e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+        return e.TryMember(name, out var v) && v.TryInt(out value);
     }
 
     private static bool TryInts(JsonElement e, string name, Span<int> into)
     {
-        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != into.Length) return false;
+        if (!e.TryMember(name, out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != into.Length) return false;
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out var n)) return false;
+            if (!item.TryInt(out var n)) return false;
             into[i++] = n;
         }
         return true;

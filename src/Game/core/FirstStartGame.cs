@@ -33,11 +33,11 @@ public sealed class FirstStartGame : Component
     {
         while (!manifest.IsDone) yield return null;
         if (manifest.Error is null) yield break;
-        UIDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"),
-            () => StartCoroutine(WatchManifest(AssetBundleManager.Initialize())),
-            Engine.Hosting.Application.Quit,
-            null);
+        AskRetry(() => StartCoroutine(WatchManifest(AssetBundleManager.Initialize())));
     }
+
+    private static void AskRetry(UIDialog.DialogCallback retry)
+        => UIDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"), retry, Engine.Hosting.Application.Quit, null);
 
     protected override void OnDestroy()
     {
@@ -62,6 +62,8 @@ public sealed class FirstStartGame : Component
             onProgress(request.Progress);
             yield return null;
         }
+        // A scene that can't be read (its error is logged) would leave the bar waiting for ever.
+        if (request.Error is not null) AskRetry(() => StartCoroutine(LoadScene(levelName, onProgress)));
     }
 
     /// <summary>Unloads the first scene; a failure is logged and start-up goes on.</summary>

@@ -41,7 +41,7 @@ public sealed class AssetBundleLoadLevelOperation : AssetBundleLoadOperation
             var path = AssetBundleManager.RegisterScenes(bundle.m_AssetBundle, m_LevelName);
             if (path is null)
             {
-                Fail($"the scene {m_LevelName} is not in the bundle {m_AssetBundleName}");
+                Fail($"the scene {m_LevelName} is not in the bundle {m_AssetBundleName} or can't be read");
                 return false;
             }
             m_Request = SceneManager.LoadSceneAsync(path, m_loadSceneMode);

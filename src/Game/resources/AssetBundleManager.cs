@@ -206,7 +206,8 @@ public sealed class AssetBundleManager : Component
         var scenes = bundle.GetAllScenePaths();
         foreach (var wanted in (string[])[PathUtility.GetAssetNamePath(resource), PathUtility.GetAssetNamePath(resource + SceneManager.SceneExtension)])
             foreach (var path in scenes)
-                if (string.Equals(path, wanted, StringComparison.InvariantCultureIgnoreCase)) return path;
+                // A scene file that didn't parse is in the bundle but not in the source (its error is logged).
+                if (string.Equals(path, wanted, StringComparison.InvariantCultureIgnoreCase) && _scenes.Contains(path)) return path;
         return null;
     }
 

@@ -99,18 +99,10 @@ public static class ZipUtility
             if (entry is null) return null;
             try
             {
-                if (entry.Length > AssetBundle.MaxBundleBytes) throw new InvalidDataException("the entry is too large");
-                using var stream = entry.Open();
-                using var buffer = new MemoryStream((int)entry.Length);
-                var chunk = new byte[81920];
-                int n;
-                // Read until the stream ends: a compressed entry may hand out less than a full chunk before its end.
-                while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-                {
-                    if (buffer.Length + n > AssetBundle.MaxBundleBytes) throw new InvalidDataException("the entry is too large");
-                    buffer.Write(chunk, 0, n);
-                }
-                return buffer.ToArray();
+                // Bounded and grown with what is inflated, as bundle entries are.
+                var bytes = ZipEntries.ReadEntry(entry, AssetBundle.MaxBundleBytes, out var error);
+                if (bytes is null) Dbg.LogError("package entry " + EntryPrefix + fileName + " couldn't be read: " + error);
+                return bytes;
             }
             catch (Exception e) when (e is IOException or InvalidDataException or NotSupportedException)
             {

@@ -47,4 +47,37 @@ public sealed class PreferencesTests : EngineTest
         Application.PersistentDataPath = _root;
         Assert.False(Preferences.HasKey("a"));
     }
+
+    public static TheoryData<string, byte[], string[]> DamagedFiles() => new()
+    {
+        { "an escaped lone surrogate", "{\"name\":\"\\uD800\",\"serverId\":7}"u8.ToArray(), ["serverId"] },
+        { "invalid UTF-8 in a text", [.. "{\"serverId\":7,\"name\":\""u8, 0xC3, 0x28, .. "\"}"u8], ["serverId"] },
+        { "cut off", "{\"name\":\"s1\",\"serverId\":7,\"vol"u8.ToArray(), ["name", "serverId"] },
+        { "a list value", "{\"name\":\"s1\",\"l\":[1,[2]],\"serverId\":7}"u8.ToArray(), ["name", "serverId"] },
+        { "a key twice", "{\"serverId\":1,\"serverId\":7}"u8.ToArray(), ["serverId"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_what_reads_is_rewritten_and_logged_once(string what, byte[] file, string[] kept)
+    {
+        Log.Expect("preferences unreadable in part");
+        Directory.CreateDirectory(_root);
+        var path = Path.Combine(_root, Preferences.FileName);
+        File.WriteAllBytes(path, file);
+        Application.PersistentDataPath = _root + "-x";
+        Application.PersistentDataPath = _root;
+
+        foreach (var key in kept) Assert.True(Preferences.HasKey(key), what + ": " + key);
+        Assert.Equal(7, Preferences.GetInt("serverId"));
+        Assert.Equal(kept.Length, kept.Count(Preferences.HasKey) + (Preferences.HasKey("l") ? 1 : 0));
+        Preferences.SetInt("level", 3);
+
+        // The rewritten file reads cleanly: no second error on the next load.
+        Application.PersistentDataPath = _root + "-y";
+        _ = Preferences.HasKey("a");
+        Application.PersistentDataPath = _root;
+        Assert.Equal(3, Preferences.GetInt("level"));
+        Assert.Equal(7, Preferences.GetInt("serverId"));
+    }
 }

@@ -84,4 +84,45 @@ public sealed class FirstSceneStartTests : IDisposable
             AssetBundleManager.DownloadFactory = null;
         }
     }
+
+    private sealed class ReadyDownload(Engine.Assets.AssetBundle bundle) : BundleDownload
+    {
+        public override string Url => "test://ready";
+
+        public override bool IsDone => true;
+
+        public override string? Error => null;
+
+        public override float Progress => 1f;
+
+        public override Engine.Assets.AssetBundle? Bundle => bundle;
+    }
+
+    [Fact]
+    public void A_launcher_scene_that_does_not_parse_asks_to_retry_instead_of_waiting()
+    {
+        _log.Expect("not a valid asset file");
+        _log.Expect("is not in the bundle");
+        UIConfirmDialog.ResetForTests();
+        var bundleName = PathUtility.GetABName(FirstStartGame.ScenePath);
+        var scenePath = PathUtility.GetAssetNamePath(FirstStartGame.ScenePath);
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(buffer, System.IO.Compression.ZipArchiveMode.Create, leaveOpen: true))
+        using (var entry = zip.CreateEntry(scenePath).Open())
+            entry.Write("{\"objects\":[{\"name\":\"\\uD800\"}]}"u8);
+        var broken = Engine.Assets.AssetBundle.LoadFromMemory(buffer.ToArray(), bundleName)!;
+        AssetBundleManager.DownloadFactory = (name, _) => name == bundleName ? new ReadyDownload(broken) : null!;
+        try
+        {
+            Assert.True(BuiltInContent.RegisterFirstScenes());
+            SceneManager.LoadSceneAsync("gameStart");
+            Assert.True(_host.StepUntil(() => UIConfirmDialog.ShownText is not null, 60));
+            Assert.Equal(G.R("资源加载失败，请检查后重试。"), UIConfirmDialog.ShownText);
+            Assert.Null(GameObject.Find("gameWorld"));
+        }
+        finally
+        {
+            AssetBundleManager.DownloadFactory = null;
+        }
+    }
 }
