@@ -17,8 +17,8 @@ public sealed class SoundListenter : CommonObject
 
     private static AudioReverbZone? _reverbZone;
 
-    /// <summary>The local player's character, set while it lives.</summary>
-    public static Transform? Character { get; set; }
+    /// <summary>The player's own character's transform, while that character lives.</summary>
+    public static Transform? Character => GamePlayer.activeCharacter is { } character && character ? character.Transform : null;
 
     public static Transform? transform => soundListenter ? soundListenter!.Transform : null;
 
@@ -60,6 +60,5 @@ public sealed class SoundListenter : CommonObject
     {
         soundListenter = null;
         _reverbZone = null;
-        Character = null;
     }
 }

@@ -7,6 +7,14 @@ public static class CharacterFactory
 
     public static int cacheCount { get; private set; }
 
+    /// <summary>Hands a character back; until the character cache is kept it is destroyed.</summary>
+    public static void DestroyCharacter(Character? character)
+    {
+        if (!character) return;
+        if (ReferenceEquals(GamePlayer.activeCharacter, character)) GamePlayer.activeCharacter = null;
+        GameEntity.Destroy(character);
+    }
+
     /// <summary>Destroys every cached character body at once and empties the cache.</summary>
     public static void ClearAllCharacterCache()
     {

@@ -25,6 +25,9 @@ public class Mission : GameScene
 
     public static Mission? ActiveMission => ActiveScene as Mission;
 
+    /// <summary>The mission's loading screen has closed; creature and character per-frame work waits for it.</summary>
+    public static bool LoadingClosed { get; set; } = true;
+
     public MissionDeploy? MissionDeploy => SceneDeploy as MissionDeploy;
 
     /// <summary>True when a scene is active and it is scene row 0.</summary>
@@ -43,6 +46,7 @@ public class Mission : GameScene
             Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "mission id : {0} not exist", missionId));
             return null;
         }
+        LoadingClosed = false;
         var inner = new ComplexAysncState();
         inner.AddSubstate(null, 5, false);
         inner.AddSubstate(null, 5, true);
@@ -60,6 +64,7 @@ public class Mission : GameScene
         state.substateList[1].asyncState = setUp;
         yield return mission!.Init(setUp, notify);
         XUI_Manager.Close(Loader.View);
+        LoadingClosed = true;
     }
 
     /// <summary>The set-up: regions and triggers (none are placed yet), then the preload.</summary>

@@ -5,7 +5,7 @@ public class BaseBullet : GameEntity
 {
     public bool InCache;
 
-    public BulletDeploy? deploy { get; set; }
+    public new BulletDeploy? deploy { get; set; }
 
     public IDamageSource? Master { get; private set; }
 

@@ -17,6 +17,15 @@ public class Gun : CommonObject, IDamageSource
     /// <summary>Number of <see cref="ReInit"/> calls, a trace of reuse.</summary>
     public int ReInitCount { get; private set; }
 
+    /// <summary>How far the gun reaches; 15 until bullet rows say more.</summary>
+    public virtual float AttackDistance => 15f;
+
+    /// <summary>The gun is stored away (not ready to fire) and slows its carrier.</summary>
+    public virtual bool InStorageState => false;
+
+    /// <summary>The carrier's speed factor while the gun is stored away.</summary>
+    public virtual float SpeedScale => 1f;
+
     public void Init(bool fromPreCache)
     {
         GunData.BattleDeploy = Deploy;

@@ -13,7 +13,7 @@ public class Animal : Creature
 
     public AnimalDeploy? AnimalDeploy => CreatureDeploy as AnimalDeploy;
 
-    public override EntityType EntityType => EntityType.Animal;
+    public Animal() => EntityType = EntityType.Animal;
 
     public static new void ClearStatic() => _entitySet?.Clear();
 
@@ -36,7 +36,15 @@ public class Animal : Creature
         Init();
     }
 
-    protected override void OnEnable() => EntitySet.Add(this);
+    public override void OnEnter()
+    {
+        EntitySet.Add(this);
+        base.OnEnter();
+    }
 
-    protected override void OnDisable() => EntitySet.Remove(this);
+    public override void OnLeave()
+    {
+        EntitySet.Remove(this);
+        base.OnLeave();
+    }
 }

@@ -18,7 +18,7 @@ public abstract class SimpleMonster : Creature
 
     public bool BeginDestory;
 
-    public MonsterDeploy? deploy => CreatureDeploy as MonsterDeploy;
+    public new MonsterDeploy? deploy => CreatureDeploy as MonsterDeploy;
 
     public DeployParam? Params { get; set; }
 
@@ -28,7 +28,7 @@ public abstract class SimpleMonster : Creature
 
     public uint CreatorType { get; private set; }
 
-    public override EntityType EntityType => EntityType.Monster;
+    protected SimpleMonster() => EntityType = EntityType.Monster;
 
     public static new void ClearStatic() => _entitySet?.Clear();
 
@@ -72,7 +72,15 @@ public abstract class SimpleMonster : Creature
         BeginDestory = false;
     }
 
-    protected override void OnEnable() => entitySet.Add(this);
+    public override void OnEnter()
+    {
+        entitySet.Add(this);
+        base.OnEnter();
+    }
 
-    protected override void OnDisable() => entitySet.Remove(this);
+    public override void OnLeave()
+    {
+        entitySet.Remove(this);
+        base.OnLeave();
+    }
 }

@@ -164,7 +164,7 @@ public sealed class SoundTests : IDisposable
     [Fact]
     public void The_listener_sits_above_the_character_facing_the_camera_else_on_the_camera()
     {
-        SoundListenter.Character = null;
+        GamePlayer.activeCharacter = null;
         SoundListenter.Init();
         SoundListenter.Init();
         Assert.NotNull(SoundListenter.soundListenter?.GetComponent<AudioListener>());
@@ -175,12 +175,16 @@ public sealed class SoundTests : IDisposable
         _run.Step();
         Assert.Equal(camera.Transform.Position, SoundListenter.transform!.Position);
 
-        var character = new GameObject("hero").Transform;
-        character.Position = new Vector3(10, 0, 10);
-        SoundListenter.Character = character;
+        var character = new GameObject("hero").AddComponent<Character>();
+        character.Transform.Position = new Vector3(10, 0, 10);
+        GamePlayer.activeCharacter = character;
         _run.Step();
         Assert.Equal(new Vector3(10, 3.5f, 10), SoundListenter.transform!.Position);
         Assert.True(Vector3.Distance(camera.Transform.Forward, SoundListenter.transform.Forward) < 1e-4f);
-        SoundListenter.Character = null;
+
+        EngineObject.DestroyImmediate(character.GameObject);
+        _run.Step();
+        Assert.Equal(camera.Transform.Position, SoundListenter.transform!.Position);
+        GamePlayer.activeCharacter = null;
     }
 }

@@ -1,0 +1,18 @@
+namespace Game;
+
+/// <summary>The bag item actions of the player's own character.</summary>
+public class BagDataAction(Character master) : CharacterMgrBase(master)
+{
+    public virtual void Init() { }
+
+    public virtual void TryPickUp(DropItem item) => _ = item;
+
+    public virtual void DropData(int count, object item) => _ = (count, item);
+
+    /// <summary>Spends a bag item; false when the bag cannot give it.</summary>
+    public virtual bool CostData(int itemId, int count)
+    {
+        _ = (itemId, count);
+        return false;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Game;
+
+/// <summary>Reports a character's squad state to the local squad and owns its rescue search.</summary>
+public class TeamActionMgr(Character master) : CharacterMgrBase(master)
+{
+    public CharacterRescueMgr? RescueMgr { get; private set; }
+
+    public virtual void Init()
+    {
+        if (Master is { } character) RescueMgr ??= new CharacterRescueMgr(character);
+    }
+
+    public override void OnUpdate() => RescueMgr?.OnUpdate();
+
+    public override void Reset() => RescueMgr?.Reset();
+
+    public override void OnDestroy()
+    {
+        RescueMgr?.OnDestroy();
+        RescueMgr = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>Hands the state to the local squad, which sends it unless <paramref name="banNet"/> is set.</summary>
+    public virtual void SetTeamInfoState(EChrTeamState state, bool banNet)
+        => GamePlayer.team.NotifyCharacterState(Master, state, banNet);
+}

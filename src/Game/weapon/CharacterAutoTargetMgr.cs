@@ -1,0 +1,25 @@
+namespace Game;
+
+/// <summary>The auto-target, the aim-laser target and the centre angle of a character.</summary>
+public class CharacterAutoTargetMgr(Character master) : CharacterMgrBase(master)
+{
+    public Creature? Target { get; set; }
+
+    public Creature? AimLaserTarget { get; set; }
+
+    public float CenterAngle { get; set; }
+
+    /// <summary>Forgets the aim-laser target and the centre angle.</summary>
+    public virtual void ClearCenterAngle()
+    {
+        AimLaserTarget = null;
+        CenterAngle = 0f;
+    }
+
+    /// <summary>Forgets the aim-laser target, the target and the centre angle.</summary>
+    public virtual void ClearAll()
+    {
+        ClearCenterAngle();
+        Target = null;
+    }
+}
