@@ -116,6 +116,9 @@ public static class Program
     /// <summary>The game server: the one given with --server, else the embedded one on 127.0.0.1.</summary>
     public static (string Host, int Port)? ServerEndpoint { get; private set; }
 
+    /// <summary>The folder of the embedded server's database inside the game's data folder.</summary>
+    public const string EmbeddedServerFolder = "LocalServer";
+
     /// <summary>The in-process local server, while it runs.</summary>
     public static LocalServer.LocalGameServer? EmbeddedServer { get; private set; }
 
@@ -123,9 +126,10 @@ public static class Program
 
     private static (string Host, int Port) StartEmbeddedServer()
     {
-        var server = new LocalServer.LocalGameServer();
-        // As a real server does, a new account gets a generated name and is asked for its first nickname.
-        EmbeddedLobby = new LocalServer.LobbyCore(server) { GeneratedNicks = true };
+        var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
+        // As a real server does, a new account gets a generated name and is asked for its first nickname; the
+        // accounts are kept in the data folder, so a player who comes back finds theirs.
+        EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder)) { GeneratedNicks = true };
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";
@@ -161,6 +165,7 @@ public static class Program
         EmbeddedHttp = null;
         EmbeddedServer?.Dispose();
         EmbeddedServer = null;
+        EmbeddedLobby?.Dispose();
         EmbeddedLobby = null;
     }
 

@@ -1,19 +1,24 @@
 namespace LocalServer;
 
-/// <summary>An account held in memory: its name, session key, player id and what the lobby shows of it.</summary>
+/// <summary>An account of the lobby: its name, player id, current login and what the lobby shows of it.</summary>
 public sealed class LobbyAccount
 {
-    internal LobbyAccount(string name, string key, ulong pid)
+    internal LobbyAccount(string name, ulong pid)
     {
         Name = name;
-        Key = key;
         Pid = pid;
     }
 
     public string Name { get; }
 
-    /// <summary>Secret: the session key every player call carries; never logged.</summary>
-    internal string Key { get; }
+    /// <summary>Secret: the session key of the current login, known only to the process that issued it; never logged.</summary>
+    internal string Key { get; set; } = "";
+
+    /// <summary>The hash of the current login's key, which is what is stored and checked.</summary>
+    internal byte[] KeyHash { get; set; } = [];
+
+    /// <summary>The number of the current login; each pre-login opens the next and retires the earlier key.</summary>
+    public long Login { get; internal set; }
 
     public ulong Pid { get; }
 

@@ -4,12 +4,13 @@ using System.Security.Cryptography;
 namespace LocalServer;
 
 /// <summary>
-/// The lobby of the local server: answers "rpc_c2s" calls with code 1, checking the player id and key on
-/// every frame; keeps one answer per (player, request id) so a call sent again after a reconnect is
-/// handled once; answers battle messages that ask for an answer with code 3; sends pushes with code 2.
-/// Nicknames and the pre-match teams live in the other parts of the class.
+/// The lobby of the local server: answers "rpc_c2s" calls with code 1. The player id and session key of
+/// every frame are checked before anything answers; a handled call's answer is kept per (account, login,
+/// request id, call name), so a call sent again after a reconnect or a server restart gets that one answer
+/// and never another call's. Answers battle messages that ask for an answer with code 3 and sends pushes
+/// with code 2. Accounts live in a <see cref="LobbyStore"/>; nicknames and teams are in the other parts.
 /// </summary>
-public sealed partial class LobbyCore
+public sealed partial class LobbyCore : IDisposable
 {
     public const short CodeReply = 1;
     public const short CodePush = 2;
@@ -24,21 +25,28 @@ public sealed partial class LobbyCore
     public const int ResultNameTaken = -7;
     public const int ResultNameInvalid = -8;
 
-    private const int CacheLimitPerPlayer = 256;
+    public const string HeartbeatCall = "rpc_test_ret";
+    public const string LoginCall = "rpc_login";
+
+    /// <summary>A sign-in front on this machine opens a login for a name, as the pre-login does: {name} -> {key, udpport}.</summary>
+    public const string OpenLoginCall = "rpc_open_login";
 
     private readonly LocalGameServer _server;
+    private readonly LobbyStore _store;
     private readonly object _gate = new();
     private readonly Dictionary<string, LobbyAccount> _accounts = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Pid, int Id), byte[]> _replies = [];
-    private readonly Dictionary<string, Queue<int>> _replyOrder = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _handled = new(StringComparer.Ordinal);
     private readonly Dictionary<ulong, ServerSession> _sessions = [];
     private readonly List<(ulong Pid, string Cmd, byte[] Record)> _outbox = [];
-    private ulong _nextPid = 10001;
+    private ulong _nextPid;
 
-    public LobbyCore(LocalGameServer server)
+    /// <param name="dataFolder">The server's data folder, which holds the database; null keeps it in memory.</param>
+    public LobbyCore(LocalGameServer server, string? dataFolder = null)
     {
         _server = server;
+        _store = new LobbyStore(dataFolder);
+        foreach (var account in _store.LoadAccounts()) _accounts[account.Name] = account;
+        _nextPid = _store.NextPid();
         server.FrameReceived += OnFrame;
     }
 
@@ -54,7 +62,7 @@ public sealed partial class LobbyCore
     /// <summary>Battle messages received: session, command, answer id.</summary>
     public ConcurrentQueue<(ServerSession Session, string Command, int AnswerId)> ZoneMessages { get; } = new();
 
-    /// <summary>How many times a call name was handled (a cached answer sent again does not count).</summary>
+    /// <summary>How many times a call name was handled (a kept answer sent again, or a refused call, does not count).</summary>
     public int Handled(string cmd) => _handled.TryGetValue(cmd, out var n) ? n : 0;
 
     /// <summary>The prefix of a generated name; a player who still has one counts as new until it is changed.</summary>
@@ -63,22 +71,58 @@ public sealed partial class LobbyCore
     /// <summary>Whether a new account starts with a generated name, so that the client asks for a first nickname.</summary>
     public bool GeneratedNicks { get; set; }
 
-    /// <summary>Creates an account (or takes the existing one) and gives its session key, as the pre-login would.</summary>
+    /// <summary>
+    /// Opens a login for the name, as the pre-login does, and gives its session key: creates the account when it
+    /// is new. Each login gets a new number, so answers kept for an earlier one never answer it. The key stays
+    /// while the server runs; only its hash is stored, so after a restart the next pre-login issues a new one.
+    /// </summary>
     public string RegisterAccount(string name)
     {
         lock (_gate)
         {
-            if (_accounts.TryGetValue(name, out var existing)) return existing.Key;
+            if (_accounts.TryGetValue(name, out var existing))
+            {
+                if (existing.Key.Length == 0)
+                {
+                    existing.Key = NewKey();
+                    existing.KeyHash = LobbyStore.HashKey(existing.Key);
+                }
+                existing.Login++;
+                _store.SaveSession(existing);
+                return existing.Key;
+            }
+            var key = NewKey();
             var pid = _nextPid++;
-            var account = new LobbyAccount(name, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)), pid) { Nick = (GeneratedNicks ? NewNickPrefix : "玩家") + pid };
+            var account = new LobbyAccount(name, pid)
+            {
+                Nick = (GeneratedNicks ? NewNickPrefix : "玩家") + pid,
+                Key = key,
+                KeyHash = LobbyStore.HashKey(key),
+                Login = 1,
+            };
+            _store.AddAccount(account);
             _accounts[name] = account;
-            return account.Key;
+            return key;
         }
     }
+
+    private static string NewKey() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
     public LobbyAccount? Account(string name)
     {
         lock (_gate) return _accounts.GetValueOrDefault(name);
+    }
+
+    /// <summary>The answers kept for the account's current login (tests).</summary>
+    public int KeptReplies(string name)
+    {
+        lock (_gate) return _accounts.TryGetValue(name, out var a) ? _store.ReplyCount(a) : 0;
+    }
+
+    public void Dispose()
+    {
+        _server.FrameReceived -= OnFrame;
+        lock (_gate) _store.Dispose();
     }
 
     /// <summary>A push that rides on the next reply to the account.</summary>
@@ -125,15 +169,33 @@ public sealed partial class LobbyCore
         var pushes = new List<(ServerSession Session, string Cmd, byte[] Record)>();
         lock (_gate)
         {
-            var cacheKey = (pid, id);
-            if (!_replies.TryGetValue(cacheKey, out frame!))
+            if (pid.Length == 0 && cmd is HeartbeatCall or OpenLoginCall)
             {
-                var (ret, record) = Handle(session, cmd, pid, key, requestBytes, out var account);
-                frame = new ServerFrameWriter().Short(CodeReply).Int(ret).Blob(record).Blob(Notify(account)).Int(id).ToArray();
-                // The heartbeat has no player and is never sent again, so only player calls are kept.
-                if (pid.Length > 0 && ret != ResultSessionInvalid) Remember(cacheKey, frame);
                 _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
-                if (cmd == "rpc_test_ret" && !AnswerHeartbeat) return;
+                if (cmd == HeartbeatCall && !AnswerHeartbeat) return;
+                var (ret, record) = cmd == HeartbeatCall ? (ResultOk, PackWriter.Nil) : OpenLogin(session, requestBytes);
+                frame = ReplyFrame(ret, record, null, id);
+            }
+            else if (!_accounts.TryGetValue(pid, out var account) || account.KeyHash.Length == 0
+                || !CryptographicOperations.FixedTimeEquals(account.KeyHash, LobbyStore.HashKey(key)))
+            {
+                // Checked before any kept answer is looked at: a wrong key learns nothing of the account.
+                frame = ReplyFrame(cmd == LoginCall ? ResultLoginRefused : ResultSessionInvalid, PackWriter.EmptyRecord, null, id);
+            }
+            else if (_store.Reply(account.Pid, account.Login, id, cmd) is { } kept)
+            {
+                _sessions[account.Pid] = session;
+                frame = kept;
+            }
+            else
+            {
+                _sessions[account.Pid] = session;
+                var nickBefore = account.Nick;
+                var (ret, record) = Handle(cmd, account, key, requestBytes);
+                frame = ReplyFrame(ret, record, account, id);
+                // The login answer carries the key, which is never stored; it is answered afresh when sent again.
+                _store.SaveReply(account, id, cmd, cmd == LoginCall ? null : frame, account.Nick != nickBefore ? nickBefore : null);
+                _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
             }
             drop = DropConnectionOnNextCall == cmd;
             if (drop) DropConnectionOnNextCall = null;
@@ -142,6 +204,19 @@ public sealed partial class LobbyCore
         if (drop) _server.CloseSession(session);
         else _server.SendTcp(session, frame);
         foreach (var (to, pushCmd, record) in pushes) Push(to, pushCmd, record);
+    }
+
+    private static byte[] ReplyFrame(int ret, byte[] record, LobbyAccount? account, int id) =>
+        new ServerFrameWriter().Short(CodeReply).Int(ret).Blob(record).Blob(Notify(account)).Int(id).ToArray();
+
+    // Under the lock. Only a front on this machine may open logins: it hands out keys.
+    private (int Ret, byte[] Record) OpenLogin(ServerSession session, byte[] request)
+    {
+        var name = PackReader.StringMembers(request).GetValueOrDefault("name") ?? "";
+        if (!session.FromLoopback || name.Length == 0 || name.Length > Http.PeerSignIn.MaxNameLength)
+            return (ResultLoginRefused, PackWriter.EmptyRecord);
+        var key = RegisterAccount(name);
+        return (ResultOk, new PackWriter().Map(2).Str("key").Str(key).Str("udpport").I32(_server.UdpPort).ToArray());
     }
 
     // Under the lock: pushes for players with a live connection go out after the reply, the others ride on their next reply.
@@ -164,34 +239,19 @@ public sealed partial class LobbyCore
     }
 
     // Under the lock.
-    private void Remember((string Pid, int Id) cacheKey, byte[] frame)
+    private (int Ret, byte[] Record) Handle(string cmd, LobbyAccount known, string key, byte[] request)
     {
-        _replies[cacheKey] = frame;
-        if (!_replyOrder.TryGetValue(cacheKey.Pid, out var order)) _replyOrder[cacheKey.Pid] = order = new Queue<int>();
-        order.Enqueue(cacheKey.Id);
-        if (order.Count > CacheLimitPerPlayer) _replies.Remove((cacheKey.Pid, order.Dequeue()));
-    }
-
-    // Under the lock.
-    private (int Ret, byte[] Record) Handle(ServerSession session, string cmd, string pid, string key, byte[] request, out LobbyAccount? account)
-    {
-        account = null;
-        if (cmd == "rpc_test_ret") return (ResultOk, PackWriter.Nil);
-        if (!_accounts.TryGetValue(pid, out var known) || !FixedEquals(known.Key, key))
-            return cmd == "rpc_login" ? (ResultLoginRefused, PackWriter.EmptyRecord) : (ResultSessionInvalid, PackWriter.EmptyRecord);
-        account = known;
-        _sessions[known.Pid] = session;
         if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
         switch (cmd)
         {
             case "rpc_login":
             {
                 var fields = PackReader.StringMembers(request);
-                if (fields.GetValueOrDefault("name") != known.Name || !FixedEquals(fields.GetValueOrDefault("pass") ?? "", known.Key))
+                if (fields.GetValueOrDefault("name") != known.Name || !FixedEquals(fields.GetValueOrDefault("pass") ?? "", key))
                     return (ResultLoginRefused, PackWriter.EmptyRecord);
                 return (ResultOk, new PackWriter().Map(4)
                     .Str("name").Str(known.Name)
-                    .Str("secret_key").Str(known.Key)
+                    .Str("secret_key").Str(key)
                     .Str("nick").Str(known.Nick)
                     .Str("pid").I64((long)known.Pid)
                     .ToArray());

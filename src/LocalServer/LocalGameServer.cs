@@ -9,7 +9,9 @@ namespace LocalServer;
 /// <summary>
 /// The game server's transport: TCP frames, the UDP grant per connection, "udp_init" answered with code 5,
 /// and a reliable-UDP channel per session. Frames that arrive are handed to <see cref="FrameReceived"/> on a
-/// server thread. All session state is guarded by one lock; a pump drives the engines from the clock.
+/// server thread, outside every lock. The server's lock guards only the session table and delayed datagrams;
+/// each session has its own send queue and writer, so a client that stops reading is dropped at
+/// <see cref="SendQueueLimit"/> and never holds up the others. A pump drives the engines from the clock.
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {
@@ -17,15 +19,22 @@ public sealed class LocalGameServer : IDisposable
     public const short CodeUdpConfirmed = 5;
     public const int KcpPieceSize = 900;
 
+    /// <summary>The kernel's send buffer of each client socket, kept small so that a stalled client shows soon.</summary>
+    public const int SocketSendBuffer = 64 * 1024;
+
+    /// <summary>Reliable-UDP segments that may wait for a client before its link counts as stalled.</summary>
+    public const int MaxKcpWaiting = 1024;
+
     private readonly object _gate = new();
     private readonly IClock _clock;
     private readonly Dictionary<int, ServerSession> _sessions = [];
     private readonly List<(double Due, bool Inbound, byte[] Bytes, IPEndPoint To)> _delayed = [];
     private readonly CancellationTokenSource _stop = new();
-    private readonly byte[] _kcpMessage = new byte[256 * 1024];
     private TcpListener? _listener;
     private Socket? _udp;
     private int _nextSession = 1000;
+    private int _rejected;
+    private int _stalled;
 
     public LocalGameServer(IClock? clock = null) => _clock = clock ?? new SystemClock();
 
@@ -42,7 +51,16 @@ public sealed class LocalGameServer : IDisposable
     public DatagramFaults? Faults { get; set; }
 
     /// <summary>Datagrams refused: unknown session, wrong key, wrong sender or malformed.</summary>
-    public int RejectedDatagrams { get; private set; }
+    public int RejectedDatagrams => Volatile.Read(ref _rejected);
+
+    /// <summary>Bytes that may wait for one client before it counts as stalled and is dropped.</summary>
+    public long SendQueueLimit { get; set; } = 1 << 20;
+
+    /// <summary>Where the server tells what it did to a client on its own (a dropped session); nowhere when null.</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Sessions dropped because their client stopped taking what was sent.</summary>
+    public int StalledSessions => Volatile.Read(ref _stalled);
 
     /// <summary>Listens on the address, TCP and UDP each on a port the OS picks when 0 is given.</summary>
     public void Start(IPAddress address, int tcpPort = 0, int udpPort = 0)
@@ -50,7 +68,8 @@ public sealed class LocalGameServer : IDisposable
         _listener = new TcpListener(address, tcpPort);
         _listener.Start();
         TcpPort = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
+        // A datagram that cannot go at once is dropped, as on any network, rather than block a sender.
+        _udp = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
         _udp.Bind(new IPEndPoint(address, udpPort));
         UdpPort = ((IPEndPoint)_udp.LocalEndPoint!).Port;
         _ = AcceptLoop(_listener);
@@ -63,22 +82,20 @@ public sealed class LocalGameServer : IDisposable
         get { lock (_gate) return [.. _sessions.Values]; }
     }
 
+    /// <summary>Queues a frame for the session's writer; a client whose queue is full is dropped.</summary>
     public void SendTcp(ServerSession session, byte[] frame)
     {
-        try
-        {
-            lock (_gate) session.Tcp.Send(frame);
-        }
-        catch (Exception e) when (e is SocketException or ObjectDisposedException)
-        {
-            CloseSession(session);
-        }
+        if (session.Closed) return;
+        if (session.Enqueue(frame, SendQueueLimit)) return;
+        Interlocked.Increment(ref _stalled);
+        Log?.Invoke("session " + session.Id + " dropped: its client stopped reading");
+        CloseSession(session);
     }
 
     /// <summary>Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel.</summary>
     public bool SendKcp(ServerSession session, byte[] frame)
     {
-        lock (_gate)
+        lock (session.KcpGate)
         {
             if (session.Kcp is not { } kcp) return false;
             for (var at = 0; at < frame.Length; at += KcpPieceSize)
@@ -91,12 +108,9 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>Sends one frame as a plain datagram to the session's UDP endpoint; false before "udp_init".</summary>
     public bool SendUdp(ServerSession session, byte[] frame)
     {
-        lock (_gate)
-        {
-            if (session.UdpEndPoint is not { } to) return false;
-            SendDatagram(frame, to);
-            return true;
-        }
+        if (session.UdpEndPoint is not { } to) return false;
+        SendDatagram(frame, to);
+        return true;
     }
 
     public void CloseSession(ServerSession session)
@@ -106,16 +120,17 @@ public sealed class LocalGameServer : IDisposable
             if (session.Closed) return;
             session.Closed = true;
             _sessions.Remove(session.Id);
-            session.Kcp = null;
-            try
-            {
-                session.Tcp.Shutdown(SocketShutdown.Both);
-            }
-            catch (SocketException)
-            {
-            }
-            session.Tcp.Close();
         }
+        lock (session.KcpGate) session.Kcp = null;
+        session.CompleteOutbox();
+        try
+        {
+            session.Tcp.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+        }
+        session.Tcp.Close();
         SessionClosed?.Invoke(session);
     }
 
@@ -141,12 +156,14 @@ public sealed class LocalGameServer : IDisposable
                 return;
             }
             tcp.NoDelay = true;
+            tcp.SendBufferSize = SocketSendBuffer;
             ServerSession session;
             lock (_gate)
             {
                 session = new ServerSession(_nextSession++, RandomNumberGenerator.GetInt32(1, int.MaxValue), tcp);
                 _sessions.Add(session.Id, session);
             }
+            _ = session.WriteLoop(CloseSession);
             SendTcp(session, new ServerFrameWriter(ServerFrameWriter.GrantLeadingWord).Int(session.Id).Int(session.Key).ToArray());
             _ = ReceiveLoop(session);
         }
@@ -194,60 +211,73 @@ public sealed class LocalGameServer : IDisposable
             }
             var bytes = buffer.AsSpan(0, result.ReceivedBytes).ToArray();
             var from = (IPEndPoint)result.RemoteEndPoint;
+            if (Faults is null)
+            {
+                OnDatagram(bytes, from);
+                continue;
+            }
             lock (_gate)
             {
-                if (Faults is null)
-                {
-                    OnDatagram(bytes, from);
-                    continue;
-                }
                 var copies = Faults.Decide(delays);
                 for (var i = 0; i < copies; i++) _delayed.Add((_clock.Now + delays[i] / 1000.0, true, bytes, from));
             }
         }
     }
 
-    // Under the lock.
+    // No lock held: frames are delivered outside every lock.
     private void OnDatagram(byte[] datagram, IPEndPoint from)
     {
         var cutter = new ServerFrameCutter(datagram.Length);
         cutter.Append(datagram);
         if (!cutter.TryCut(out _, out var body))
         {
-            RejectedDatagrams++;
+            Interlocked.Increment(ref _rejected);
             return;
         }
         var reader = new ServerFrameReader(body);
+        ServerSession? session = null;
         if (!reader.TryInt(out var id) || !reader.TryInt(out var key) || !reader.TryString(out var tag)
-            || !_sessions.TryGetValue(id, out var session) || session.Key != key)
+            || !TryGetSession(id, out session) || session.Key != key)
         {
-            RejectedDatagrams++;
+            Interlocked.Increment(ref _rejected);
             return;
         }
-        if (tag == "udp_init")
+        List<byte[]>? frames = null;
+        lock (session.KcpGate)
         {
-            session.UdpEndPoint ??= from;
-            if (!from.Equals(session.UdpEndPoint))
+            if (tag == "udp_init")
             {
-                RejectedDatagrams++;
+                session.UdpEndPoint ??= from;
+                if (!from.Equals(session.UdpEndPoint))
+                {
+                    Interlocked.Increment(ref _rejected);
+                    return;
+                }
+                if (!session.Closed) session.Kcp ??= CreateKcp(session);
+                SendDatagram(new ServerFrameWriter().Short(CodeUdpConfirmed).ToArray(), from);
                 return;
             }
-            session.Kcp ??= CreateKcp(session);
-            SendDatagram(new ServerFrameWriter().Short(CodeUdpConfirmed).ToArray(), from);
-            return;
+            if (!from.Equals(session.UdpEndPoint))
+            {
+                Interlocked.Increment(ref _rejected);
+                return;
+            }
+            if (tag == "kcp_c2s")
+            {
+                if (reader.TryBlob(out var segment) && session.Kcp is { } kcp)
+                {
+                    kcp.Input(segment);
+                    frames = DrainKcp(session, kcp);
+                }
+            }
         }
-        if (!from.Equals(session.UdpEndPoint))
-        {
-            RejectedDatagrams++;
-            return;
-        }
-        if (tag == "kcp_c2s" && reader.TryBlob(out var segment) && session.Kcp is { } kcp)
-        {
-            kcp.Input(segment);
-            DrainKcp(session, kcp);
-            return;
-        }
-        Deliver(session, ServerChannel.Udp, body);
+        if (frames is not null) DeliverAll(session, frames);
+        else if (tag != "kcp_c2s") Deliver(session, ServerChannel.Udp, body);
+    }
+
+    private bool TryGetSession(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ServerSession? session)
+    {
+        lock (_gate) return _sessions.TryGetValue(id, out session);
     }
 
     private KcpEngine CreateKcp(ServerSession session)
@@ -267,19 +297,29 @@ public sealed class LocalGameServer : IDisposable
         return kcp;
     }
 
-    private void DrainKcp(ServerSession session, KcpEngine kcp)
+    // Under the session's lock: the whole frames of its channel, to be delivered once the lock is left.
+    private static List<byte[]>? DrainKcp(ServerSession session, KcpEngine kcp)
     {
+        List<byte[]>? frames = null;
+        var message = new byte[Math.Max(kcp.PeekSize(), 0)];
         int length;
-        while ((length = kcp.Recv(_kcpMessage)) > 0)
+        while ((length = kcp.PeekSize()) >= 0)
         {
-            session.KcpCutter.Append(_kcpMessage.AsSpan(0, length));
-            while (session.KcpCutter.TryCut(out _, out var body)) Deliver(session, ServerChannel.Kcp, body);
+            if (message.Length < length) message = new byte[length];
+            if (kcp.Recv(message) < 0) break;
+            session.KcpCutter.Append(message.AsSpan(0, length));
+            while (session.KcpCutter.TryCut(out _, out var body)) (frames ??= []).Add(body);
         }
+        return frames;
+    }
+
+    private void DeliverAll(ServerSession session, List<byte[]> frames)
+    {
+        foreach (var body in frames) Deliver(session, ServerChannel.Kcp, body);
     }
 
     private void Deliver(ServerSession session, ServerChannel channel, byte[] body) => FrameReceived?.Invoke(session, channel, body);
 
-    // Under the lock.
     private void SendDatagram(byte[] datagram, IPEndPoint to)
     {
         if (Faults is null)
@@ -288,12 +328,15 @@ public sealed class LocalGameServer : IDisposable
             return;
         }
         Span<int> delays = stackalloc int[2];
-        var copies = Faults.Decide(delays);
-        for (var i = 0; i < copies; i++)
+        int copies;
+        lock (_gate)
         {
-            if (delays[i] == 0) SendNow(datagram, to);
-            else _delayed.Add((_clock.Now + delays[i] / 1000.0, false, datagram, to));
+            copies = Faults.Decide(delays);
+            for (var i = 0; i < copies; i++)
+                if (delays[i] != 0) _delayed.Add((_clock.Now + delays[i] / 1000.0, false, datagram, to));
         }
+        for (var i = 0; i < copies; i++)
+            if (delays[i] == 0) SendNow(datagram, to);
     }
 
     private void SendNow(byte[] datagram, IPEndPoint to)
@@ -324,24 +367,42 @@ public sealed class LocalGameServer : IDisposable
     /// <summary>Releases due datagrams and updates every engine; the pump calls it, and tests on a manual clock may.</summary>
     internal void Pump()
     {
+        var due = new List<(double Due, bool Inbound, byte[] Bytes, IPEndPoint To)>();
+        ServerSession[] sessions;
         lock (_gate)
         {
             var now = _clock.Now;
             for (var i = 0; i < _delayed.Count; i++)
             {
-                var (due, inbound, bytes, to) = _delayed[i];
-                if (due > now) continue;
+                if (_delayed[i].Due > now) continue;
+                due.Add(_delayed[i]);
                 _delayed.RemoveAt(i--);
-                if (inbound) OnDatagram(bytes, to);
-                else SendNow(bytes, to);
             }
-            var ms = NowMs();
-            foreach (var session in _sessions.Values)
+            sessions = [.. _sessions.Values];
+        }
+        foreach (var (_, inbound, bytes, to) in due)
+        {
+            if (inbound) OnDatagram(bytes, to);
+            else SendNow(bytes, to);
+        }
+        var ms = NowMs();
+        foreach (var session in sessions)
+        {
+            List<byte[]>? frames;
+            bool stalled;
+            lock (session.KcpGate)
             {
                 if (session.Kcp is not { } kcp) continue;
                 kcp.Update(ms);
-                DrainKcp(session, kcp);
+                frames = DrainKcp(session, kcp);
+                stalled = kcp.IsDead || kcp.WaitSnd > MaxKcpWaiting;
             }
+            if (frames is not null) DeliverAll(session, frames);
+            if (!stalled) continue;
+            // A peer that stopped acknowledging, or keeps a closed window, would make the queue grow for ever.
+            Interlocked.Increment(ref _stalled);
+            Log?.Invoke("session " + session.Id + " dropped: its reliable-UDP link is dead");
+            CloseSession(session);
         }
     }
 }

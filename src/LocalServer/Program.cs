@@ -5,16 +5,24 @@ namespace LocalServer;
 
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
-/// Arguments: [PORT] [--http-port N] [--update-mode skip|files|appstore] [--update-dir DIR].
+/// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR].
+/// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR]";
+
+    /// <summary>The per-user folder of the server's data when --data is not given.</summary>
+    public static string DefaultDataFolder => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "GameLocalServer");
+
     public static int Main(string[] args)
     {
         var port = 0;
         var httpPort = 0;
         var mode = UpdateMode.Skip;
         string? updateDir = null;
+        var dataDir = DefaultDataFolder;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,18 +38,21 @@ public static class Program
                 case "--update-dir" when i + 1 < args.Length:
                     updateDir = args[++i];
                     break;
+                case "--data" when i + 1 < args.Length:
+                    dataDir = args[++i];
+                    break;
                 default:
                     if (i == 0 && int.TryParse(args[0], out var p)) port = p;
                     else
                     {
-                        Console.Error.WriteLine("usage: LocalServer [PORT] [--http-port N] [--update-mode skip|files|appstore] [--update-dir DIR]");
+                        Console.Error.WriteLine(Usage);
                         return 2;
                     }
                     break;
             }
         }
-        using var server = new LocalGameServer();
-        var lobby = new LobbyCore(server);
+        using var server = new LocalGameServer { Log = Console.Error.WriteLine };
+        using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir));
         server.Start(IPAddress.Loopback, port, port);
         using var http = new PeerHttpServer { Mode = mode };
         if (updateDir is not null)
@@ -52,7 +63,7 @@ public static class Program
         }
         http.Start(IPAddress.Loopback, httpPort);
         http.SignIn.Attach(lobby, server.TcpPort, server.UdpPort);
-        Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}, http {http.BaseUrl} (update: {mode}); Ctrl+C stops");
+        Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}, http {http.BaseUrl} (update: {mode}), data {Path.GetFullPath(dataDir)}; Ctrl+C stops");
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {

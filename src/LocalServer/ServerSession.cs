@@ -1,17 +1,25 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.Channels;
 using Engine.Kcp;
 
 namespace LocalServer;
 
-/// <summary>One client connection: its TCP socket, its UDP session and reliable-UDP channel.</summary>
+/// <summary>
+/// One client connection: its TCP socket with its own bounded send queue and writer, its UDP session and
+/// reliable-UDP channel (guarded by the session's own lock, never the server's).
+/// </summary>
 public sealed class ServerSession
 {
+    private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
+    private long _queuedBytes;
+
     internal ServerSession(int id, int key, Socket tcp)
     {
         Id = id;
         Key = key;
         Tcp = tcp;
+        FromLoopback = tcp.RemoteEndPoint is IPEndPoint { Address: var a } && IPAddress.IsLoopback(a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a);
     }
 
     public int Id { get; }
@@ -21,9 +29,15 @@ public sealed class ServerSession
 
     internal Socket Tcp { get; }
 
+    /// <summary>Whether the client connected from this machine.</summary>
+    internal bool FromLoopback { get; }
+
     internal ServerFrameCutter TcpCutter { get; } = new();
 
     internal ServerFrameCutter KcpCutter { get; } = new();
+
+    /// <summary>Guards the reliable-UDP engine and its frame cutter.</summary>
+    internal object KcpGate { get; } = new();
 
     internal KcpEngine? Kcp { get; set; }
 
@@ -31,4 +45,38 @@ public sealed class ServerSession
     public IPEndPoint? UdpEndPoint { get; internal set; }
 
     public bool Closed { get; internal set; }
+
+    /// <summary>Bytes waiting in the send queue.</summary>
+    public long QueuedBytes => Interlocked.Read(ref _queuedBytes);
+
+    /// <summary>Queues a frame for the writer; false when the queue would pass the limit (the client has stalled).</summary>
+    internal bool Enqueue(byte[] frame, long limit)
+    {
+        if (Interlocked.Add(ref _queuedBytes, frame.Length) > limit)
+        {
+            Interlocked.Add(ref _queuedBytes, -frame.Length);
+            return false;
+        }
+        return _outbox.Writer.TryWrite(frame);
+    }
+
+    internal void CompleteOutbox() => _outbox.Writer.TryComplete();
+
+    /// <summary>Writes queued frames in order until the queue is completed or the socket fails.</summary>
+    internal async Task WriteLoop(Action<ServerSession> onFailure)
+    {
+        try
+        {
+            await foreach (var frame in _outbox.Reader.ReadAllAsync().ConfigureAwait(false))
+            {
+                var sent = 0;
+                while (sent < frame.Length) sent += await Tcp.SendAsync(frame.AsMemory(sent), SocketFlags.None).ConfigureAwait(false);
+                Interlocked.Add(ref _queuedBytes, -frame.Length);
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            onFailure(this);
+        }
+    }
 }

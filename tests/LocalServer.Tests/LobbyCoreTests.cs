@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using LocalServer;
@@ -8,8 +7,6 @@ namespace LocalServer.Tests;
 /// <summary>The lobby answered over a raw TCP client on 127.0.0.1, every read bounded.</summary>
 public sealed class LobbyCoreTests : IDisposable
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
-
     private readonly LocalGameServer _server = new();
     private readonly LobbyCore _lobby;
     private readonly string _key;
@@ -80,42 +77,13 @@ public sealed class LobbyCoreTests : IDisposable
         Assert.Equal("ann", PackReader.StringMembers(body)["name"]);
     }
 
-    private static (short Code, int Ret, byte[] Record, byte[] Notify, int Id) Reply(byte[] frame)
-    {
-        var r = new ServerFrameReader(frame);
-        Assert.True(r.TryShort(out var code));
-        Assert.True(r.TryInt(out var ret));
-        Assert.True(r.TryBlob(out var record));
-        var recordBytes = record.ToArray();
-        Assert.True(r.TryBlob(out var notify));
-        var notifyBytes = notify.ToArray();
-        Assert.True(r.TryInt(out var id));
-        return (code, ret, recordBytes, notifyBytes, id);
-    }
+    private static (short Code, int Ret, byte[] Record, byte[] Notify, int Id) Reply(byte[] frame) => RawLobby.Reply(frame);
 
-    private static byte[] Call(string cmd, string pid, string key, int id, byte[]? record = null) =>
-        new ServerFrameWriter().String("rpc_c2s").String(cmd).String(pid).String(key).Int(1).Blob(record ?? PackWriter.Nil).Int(id).ToArray();
+    private static byte[] Call(string cmd, string pid, string key, int id, byte[]? record = null) => RawLobby.Call(cmd, pid, key, id, record);
 
-    private async Task<TcpClient> Connect()
-    {
-        var client = new TcpClient();
-        await client.ConnectAsync(IPAddress.Loopback, _server.TcpPort).WaitAsync(Bound);
-        await ReadFrame(client);
-        return client;
-    }
+    private Task<TcpClient> Connect() => RawLobby.Connect(_server);
 
-    private static Task Send(TcpClient client, byte[] frame) => client.GetStream().WriteAsync(frame).AsTask().WaitAsync(Bound);
+    private static Task Send(TcpClient client, byte[] frame) => RawLobby.Send(client, frame);
 
-    private static async Task<byte[]> ReadFrame(TcpClient client)
-    {
-        var header = await ReadExactly(client, 8);
-        return await ReadExactly(client, BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) - 4);
-    }
-
-    private static async Task<byte[]> ReadExactly(TcpClient client, int count)
-    {
-        var bytes = new byte[count];
-        await client.GetStream().ReadExactlyAsync(bytes).AsTask().WaitAsync(Bound);
-        return bytes;
-    }
+    private static Task<byte[]> ReadFrame(TcpClient client) => RawLobby.ReadFrame(client);
 }

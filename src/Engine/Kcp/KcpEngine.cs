@@ -15,6 +15,12 @@ public sealed class KcpEngine
     /// <summary>Messages of this many fragments or more are refused, since the fragment byte counts down from it.</summary>
     public const int MaxFragments = 128;
 
+    /// <summary>The largest MTU taken: a datagram cannot be longer.</summary>
+    public const int MaxMtu = 65535;
+
+    /// <summary>The highest minimum RTO taken; a higher one is capped to it, as is every RTO.</summary>
+    public const int MaxMinRto = (int)RtoMax;
+
     private const uint RtoDefault = 200;
     private const uint RtoMinNormal = 100;
     private const uint RtoMinNoDelay = 30;
@@ -61,13 +67,17 @@ public sealed class KcpEngine
     private int _fastResend;
     private readonly int _fastLimit = 5;
     private bool _noCwnd;
+    private bool _midMessage;
+    private bool _discarding;
+    private bool _zeroWindowSeen;
+    private uint _zeroWindowSince;
 
     public KcpEngine(uint conv, KcpOutput output, object? user = null)
     {
         Conv = conv;
         _output = output;
         _user = user;
-        _buffer = new byte[_mtu];
+        _buffer = new byte[BufferSizeFor(_mtu)];
     }
 
     public uint Conv { get; }
@@ -77,8 +87,18 @@ public sealed class KcpEngine
     /// <summary>After this many transmissions of one segment without an acknowledgement the link counts as dead.</summary>
     public uint DeadLink { get; set; } = 20;
 
-    /// <summary>True once some segment has been sent <see cref="DeadLink"/> times; the engine keeps running.</summary>
+    /// <summary>
+    /// True once some segment has been sent <see cref="DeadLink"/> times, has waited <see cref="StallLimit"/> ms
+    /// for its acknowledgement, or the peer has kept its window at 0 that long while data waits; the engine
+    /// keeps running, its owner ends the link.
+    /// </summary>
     public bool IsDead { get; private set; }
+
+    /// <summary>How long (ms) the peer may leave a segment unacknowledged, or keep a zero window while data waits.</summary>
+    public uint StallLimit { get; set; } = 15000;
+
+    /// <summary>Head messages dropped because their fragments could never fit the receive window.</summary>
+    public long DroppedMessages { get; private set; }
 
     /// <summary>Segments waiting to be sent or acknowledged.</summary>
     public int WaitSnd => _sndBuf.Count + _sndQueue.Count;
@@ -117,18 +137,22 @@ public sealed class KcpEngine
         if (rcvwnd > 0) _rcvWnd = (uint)Math.Max(rcvwnd, MinReceiveWindow);
     }
 
+    /// <summary>The lowest RTO in ms; capped at <see cref="MaxMinRto"/>, negative values are ignored.</summary>
     public void SetMinRto(int minrto)
     {
-        if (minrto >= 0) _rxMinRto = (uint)minrto;
+        if (minrto >= 0) _rxMinRto = (uint)Math.Min(minrto, MaxMinRto);
     }
 
-    /// <summary>The largest datagram emitted; false for a value too small to carry a header and data.</summary>
+    /// <summary>
+    /// The largest datagram emitted; false for a value too small to carry a header and data or larger than a
+    /// datagram. Segments queued before keep their size and still go out.
+    /// </summary>
     public bool SetMtu(int mtu)
     {
-        if (mtu < 50) return false;
+        if (mtu is < 50 or > MaxMtu) return false;
         _mtu = mtu;
         _mss = mtu - KcpSegmentHeader.Size;
-        _buffer = new byte[mtu];
+        _buffer = new byte[Math.Max(BufferSizeFor(mtu), _buffer.Length)];
         return true;
     }
 
@@ -153,7 +177,7 @@ public sealed class KcpEngine
         return 0;
     }
 
-    /// <summary>The length of the next whole message, or -1 when none is ready.</summary>
+    /// <summary>The length of the next whole message (0 for an empty one), or -1 when none is ready.</summary>
     public int PeekSize()
     {
         if (_rcvQueue.Count == 0) return -1;
@@ -170,8 +194,8 @@ public sealed class KcpEngine
     }
 
     /// <summary>
-    /// Takes the next whole message into the buffer and returns its length; -1 when none is ready,
-    /// -3 when the buffer is too small (the message stays queued).
+    /// Takes the next whole message into the buffer and returns its length, 0 for an empty message; -1 when
+    /// none is ready, -3 when the buffer is too small (the message stays queued).
     /// </summary>
     public int Recv(Span<byte> buffer)
     {
@@ -214,6 +238,7 @@ public sealed class KcpEngine
             if (cmd is not (KcpCommand.Push or KcpCommand.Ack or KcpCommand.WindowAsk or KcpCommand.WindowTell))
                 return KcpInputResult.UnknownCommand;
             _rmtWnd = h.Wnd;
+            WatchZeroWindow();
             ParseUna(h.Una);
             ShrinkBuf();
             switch (cmd)
@@ -297,6 +322,7 @@ public sealed class KcpEngine
             offset = WriteHeader(offset, KcpCommand.Ack, 0, wnd, ts, sn, 0);
         _ackList.Clear();
 
+        WatchZeroWindow();
         if (_rmtWnd == 0)
         {
             if (_probeWait == 0)
@@ -351,6 +377,7 @@ public sealed class KcpEngine
                 seg.Xmit++;
                 seg.Rto = _rxRto;
                 seg.ResendTs = current + seg.Rto + rtoMin;
+                seg.FirstSentTs = current;
             }
             else if (Diff(current, seg.ResendTs) >= 0)
             {
@@ -371,6 +398,7 @@ public sealed class KcpEngine
                 seg.ResendTs = current + seg.Rto;
                 change = true;
             }
+            if ((long)Diff(current, seg.FirstSentTs) >= StallLimit) IsDead = true;
             if (!needSend) continue;
             seg.Ts = current;
             seg.Wnd = wnd;
@@ -380,6 +408,8 @@ public sealed class KcpEngine
                 Output(offset);
                 offset = 0;
             }
+            // A segment queued under a larger MTU is still sent whole.
+            if (KcpSegmentHeader.Size + seg.Length > _buffer.Length) Array.Resize(ref _buffer, KcpSegmentHeader.Size + seg.Length);
             new KcpSegmentHeader(Conv, seg.Cmd, seg.Frg, seg.Wnd, seg.Ts, seg.Sn, seg.Una, (uint)seg.Length).Encode(_buffer.AsSpan(offset));
             offset += KcpSegmentHeader.Size;
             seg.Data.AsSpan(0, seg.Length).CopyTo(_buffer.AsSpan(offset));
@@ -409,6 +439,27 @@ public sealed class KcpEngine
     }
 
     private static int Diff(uint later, uint earlier) => (int)(later - earlier);
+
+    // Room for a few segments beyond one MTU, as the published engine keeps.
+    private static int BufferSizeFor(int mtu) => (mtu + KcpSegmentHeader.Size) * 3;
+
+    private void WatchZeroWindow()
+    {
+        if (_rmtWnd != 0 || WaitSnd == 0)
+        {
+            _zeroWindowSeen = false;
+            return;
+        }
+        if (!_zeroWindowSeen)
+        {
+            _zeroWindowSeen = true;
+            _zeroWindowSince = _current;
+        }
+        else if ((long)Diff(_current, _zeroWindowSince) >= StallLimit)
+        {
+            IsDead = true;
+        }
+    }
 
     private int WriteHeader(int offset, KcpCommand cmd, byte frg, ushort wnd, uint ts, uint sn, uint len)
     {
@@ -515,8 +566,23 @@ public sealed class KcpEngine
         var count = 0;
         while (count < _rcvBuf.Count && _rcvBuf[count].Sn == _rcvNxt && _rcvQueue.Count < _rcvWnd)
         {
-            _rcvQueue.Add(_rcvBuf[count++]);
+            var seg = _rcvBuf[count++];
             _rcvNxt++;
+            // A message of more fragments than the receive window holds could never be taken whole and would
+            // stop every message behind it: its fragments are dropped as they come.
+            if (!_midMessage && !_discarding && seg.Frg >= _rcvWnd)
+            {
+                _discarding = true;
+                DroppedMessages++;
+            }
+            _midMessage = seg.Frg != 0;
+            if (_discarding)
+            {
+                _discarding = _midMessage;
+                FreeSegment(seg);
+                continue;
+            }
+            _rcvQueue.Add(seg);
         }
         if (count > 0) _rcvBuf.RemoveRange(0, count);
     }

@@ -12,6 +12,7 @@ internal sealed class KcpSegment
     public uint Sn;
     public uint Una;
     public uint ResendTs;
+    public uint FirstSentTs;
     public uint Rto;
     public uint FastAck;
     public uint Xmit;

@@ -227,12 +227,13 @@ public sealed class Network : IDisposable
     {
         while (m_kcp is { } kcp)
         {
+            // 0 is an empty message, which is taken like any other; only a negative size means none is ready.
             var peek = kcp.PeekSize();
-            if (peek < 1) break;
+            if (peek < 0) break;
             // A message longer than the usual buffer would otherwise stay queued and stall the channel.
             if (peek > buffer_kcp.Length) buffer_kcp = new byte[peek];
             var length = kcp.Recv(buffer_kcp);
-            if (length < 1) break;
+            if (length < 0) break;
             receiveKcpSteam.Append(buffer_kcp.AsSpan(0, length));
             CutKcpFrames();
         }

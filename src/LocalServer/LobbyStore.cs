@@ -1,0 +1,180 @@
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>
+/// The lobby's lasting state in one SQLite file: accounts, players, nicknames, sessions (a hash of the key
+/// and the login number) and the answers of handled calls. Every change is one transaction, committed
+/// before its answer goes out, so a server killed at any moment keeps all it answered. Not thread-safe:
+/// the lobby calls it under its lock.
+/// </summary>
+public sealed class LobbyStore : IDisposable
+{
+    public const string FileName = "lobby.db";
+
+    /// <summary>Answers kept per login; older ones go, since a client only re-sends what was pending.</summary>
+    public const int RepliesPerLogin = 256;
+
+    private const ulong FirstPid = 10001;
+
+    private readonly SqliteConnection _db;
+    private SqliteTransaction? _tx;
+
+    /// <summary>Opens (or creates) the database in the folder; an in-memory one when the folder is null.</summary>
+    public LobbyStore(string? folder)
+    {
+        string source;
+        if (folder is null) source = "Data Source=:memory:";
+        else
+        {
+            Directory.CreateDirectory(folder);
+            source = new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, FileName), Pooling = false }.ToString();
+        }
+        _db = new SqliteConnection(source);
+        _db.Open();
+        Execute("PRAGMA journal_mode=WAL;");
+        Execute("PRAGMA synchronous=FULL;");
+        Execute("""
+            CREATE TABLE IF NOT EXISTS accounts(name TEXT PRIMARY KEY, pid INTEGER NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS players(pid INTEGER PRIMARY KEY, nick TEXT NOT NULL, level INTEGER NOT NULL,
+                money INTEGER NOT NULL, gold INTEGER NOT NULL, hero_id INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS nicknames(folded TEXT PRIMARY KEY, pid INTEGER NOT NULL UNIQUE);
+            CREATE TABLE IF NOT EXISTS sessions(pid INTEGER PRIMARY KEY, key_hash BLOB NOT NULL, login INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS replies(pid INTEGER NOT NULL, login INTEGER NOT NULL, request_id INTEGER NOT NULL,
+                cmd TEXT NOT NULL, frame BLOB NOT NULL, seq INTEGER NOT NULL, PRIMARY KEY(pid, login, request_id, cmd));
+            """);
+    }
+
+    /// <summary>Every account with its player and session, as stored.</summary>
+    public List<LobbyAccount> LoadAccounts()
+    {
+        var accounts = new List<LobbyAccount>();
+        using var cmd = Command("""
+            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login
+            FROM accounts a JOIN players p ON p.pid = a.pid LEFT JOIN sessions s ON s.pid = a.pid ORDER BY a.pid
+            """);
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            accounts.Add(new LobbyAccount(r.GetString(0), (ulong)r.GetInt64(1))
+            {
+                Nick = r.GetString(2),
+                Level = (ushort)r.GetInt64(3),
+                Money = (ulong)r.GetInt64(4),
+                Gold = (ulong)r.GetInt64(5),
+                HeroId = (int)r.GetInt64(6),
+                KeyHash = r.IsDBNull(7) ? [] : (byte[])r[7],
+                Login = r.IsDBNull(8) ? 0 : r.GetInt64(8),
+            });
+        }
+        return accounts;
+    }
+
+    /// <summary>The next free player id.</summary>
+    public ulong NextPid()
+    {
+        using var cmd = Command("SELECT MAX(pid) FROM accounts");
+        return cmd.ExecuteScalar() is long max ? (ulong)max + 1 : FirstPid;
+    }
+
+    /// <summary>Stores a new account with its player, its nickname and its first session, in one transaction.</summary>
+    public void AddAccount(LobbyAccount account) => InTransaction(() =>
+    {
+        Run("INSERT INTO accounts(name, pid) VALUES($a, $b)", account.Name, (long)account.Pid);
+        Run("INSERT INTO players(pid, nick, level, money, gold, hero_id) VALUES($a, $b, $c, $d, $e, $f)",
+            (long)account.Pid, account.Nick, (long)account.Level, (long)account.Money, (long)account.Gold, (long)account.HeroId);
+        Run("INSERT INTO nicknames(folded, pid) VALUES($a, $b)", Fold(account.Nick), (long)account.Pid);
+        WriteSession(account);
+    });
+
+    /// <summary>Stores a new login of the account; the answers of its earlier logins are dropped with it.</summary>
+    public void SaveSession(LobbyAccount account) => InTransaction(() =>
+    {
+        WriteSession(account);
+        Run("DELETE FROM replies WHERE pid = $a AND login <> $b", (long)account.Pid, account.Login);
+    });
+
+    /// <summary>The stored answer of a call, or null.</summary>
+    public byte[]? Reply(ulong pid, long login, int requestId, string cmd)
+    {
+        using var c = Command("SELECT frame FROM replies WHERE pid = $a AND login = $b AND request_id = $c AND cmd = $d",
+            (long)pid, login, (long)requestId, cmd);
+        return c.ExecuteScalar() as byte[];
+    }
+
+    /// <summary>
+    /// Stores a call's answer together with what the call changed (a nickname, when given), in one transaction.
+    /// </summary>
+    public void SaveReply(LobbyAccount account, int requestId, string cmd, byte[]? frame, string? oldNick)
+    {
+        InTransaction(() =>
+        {
+            if (oldNick is not null)
+            {
+                Run("UPDATE players SET nick = $b WHERE pid = $a", (long)account.Pid, account.Nick);
+                Run("DELETE FROM nicknames WHERE pid = $a", (long)account.Pid);
+                Run("INSERT OR REPLACE INTO nicknames(folded, pid) VALUES($a, $b)", Fold(account.Nick), (long)account.Pid);
+            }
+            if (frame is null) return;
+            Run("INSERT OR REPLACE INTO replies(pid, login, request_id, cmd, frame, seq) VALUES($a, $b, $c, $d, $e, "
+                + "(SELECT IFNULL(MAX(seq), 0) + 1 FROM replies WHERE pid = $a AND login = $b))",
+                (long)account.Pid, account.Login, (long)requestId, cmd, frame);
+            Run("DELETE FROM replies WHERE pid = $a AND login = $b AND seq <= (SELECT MAX(seq) FROM replies WHERE pid = $a AND login = $b) - $c",
+                (long)account.Pid, account.Login, (long)RepliesPerLogin);
+        });
+    }
+
+    /// <summary>The answers stored for the account's current login (tests).</summary>
+    public int ReplyCount(LobbyAccount account)
+    {
+        using var c = Command("SELECT COUNT(*) FROM replies WHERE pid = $a AND login = $b", (long)account.Pid, account.Login);
+        return (int)(long)c.ExecuteScalar()!;
+    }
+
+    public static byte[] HashKey(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+
+    public void Dispose() => _db.Dispose();
+
+    private static string Fold(string nick) => nick.ToUpperInvariant();
+
+    private void WriteSession(LobbyAccount account) =>
+        Run("INSERT OR REPLACE INTO sessions(pid, key_hash, login) VALUES($a, $b, $c)", (long)account.Pid, account.KeyHash, account.Login);
+
+    private void InTransaction(Action write)
+    {
+        using var tx = _db.BeginTransaction();
+        _tx = tx;
+        try
+        {
+            write();
+            tx.Commit();
+        }
+        finally
+        {
+            _tx = null;
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var c = Command(sql);
+        c.ExecuteNonQuery();
+    }
+
+    private void Run(string sql, params object[] values)
+    {
+        using var c = Command(sql, values);
+        c.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(string sql, params object[] values)
+    {
+        var c = _db.CreateCommand();
+        c.CommandText = sql;
+        c.Transaction = _tx;
+        for (var i = 0; i < values.Length; i++) c.Parameters.AddWithValue("$" + (char)('a' + i), values[i]);
+        return c;
+    }
+}
