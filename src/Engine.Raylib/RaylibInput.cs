@@ -20,6 +20,8 @@ public sealed class RaylibInput : IInputBackend
 
     public bool MouseAsTouch { get; set; } = true;
 
+    public string ClipboardText => RL.GetClipboardText_() ?? "";
+
     public void Poll(InputState state)
     {
         foreach (var key in _keys)
@@ -40,7 +42,7 @@ public sealed class RaylibInput : IInputBackend
     private void ReadTyped(StringBuilder typed)
     {
         if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
-        if (RL.IsKeyPressed(KeyboardKey.Enter)) typed.Append('\n');
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
         int cp;
         while ((cp = RL.GetCharPressed()) != 0)
         {

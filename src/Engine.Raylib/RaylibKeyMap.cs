@@ -40,6 +40,8 @@ public static class RaylibKeyMap
         map[(int)KeyCode.PageDown] = KeyboardKey.PageDown;
         map[(int)KeyCode.Home] = KeyboardKey.Home;
         map[(int)KeyCode.End] = KeyboardKey.End;
+        map[(int)KeyCode.Insert] = KeyboardKey.Insert;
+        map[(int)KeyCode.KeypadEnter] = KeyboardKey.KpEnter;
         return map;
     }
 }

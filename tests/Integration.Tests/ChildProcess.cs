@@ -8,7 +8,16 @@ public static class ChildProcess
 {
     public sealed record Result(int ExitCode, bool TimedOut, string Output);
 
-    public static Result Run(string file, IEnumerable<string> args, TimeSpan limit, string? workingDirectory = null)
+    public static Result Run(string file, IEnumerable<string> args, TimeSpan limit, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var running = Start(file, args, workingDirectory, environment);
+        return running.WaitForExit(limit);
+    }
+
+    /// <summary>Starts a program whose output is collected while it runs.</summary>
+    public static Running Start(string file, IEnumerable<string> args, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -18,21 +27,77 @@ public static class ChildProcess
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var output = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        p.Start();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(limit))
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
+        return new Running(psi);
+    }
+
+    /// <summary>A started program: its output so far, a wait for a line, and its end.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly StringBuilder _output = new();
+
+        internal Running(ProcessStartInfo psi)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return new Result(-1, true, output.ToString());
+            _process = new Process { StartInfo = psi };
+            _process.OutputDataReceived += (_, e) => Append(e.Data);
+            _process.ErrorDataReceived += (_, e) => Append(e.Data);
+            _process.Start();
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
         }
-        p.WaitForExit();
-        lock (output) return new Result(p.ExitCode, false, output.ToString());
+
+        public string Output
+        {
+            get { lock (_output) return _output.ToString(); }
+        }
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Waits until the output holds <paramref name="text"/> after <paramref name="from"/>; its index, or -1 past the limit or at exit.</summary>
+        public int WaitFor(string text, TimeSpan limit, int from = 0)
+        {
+            var watch = Stopwatch.StartNew();
+            while (true)
+            {
+                var output = Output;
+                var at = from <= output.Length ? output.IndexOf(text, from, StringComparison.Ordinal) : -1;
+                if (at >= 0) return at;
+                if (_process.HasExited || watch.Elapsed > limit) return -1;
+                Thread.Sleep(50);
+            }
+        }
+
+        public Result WaitForExit(TimeSpan limit)
+        {
+            if (!_process.WaitForExit(limit))
+            {
+                Kill();
+                return new Result(-1, true, Output);
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, false, Output);
+        }
+
+        public void Kill()
+        {
+            if (_process.HasExited) return;
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            _process.Dispose();
+        }
+
+        private void Append(string? line)
+        {
+            if (line is null) return;
+            lock (_output) _output.AppendLine(line);
+        }
     }
 
     /// <summary>The full path of a program on PATH, or null.</summary>

@@ -14,8 +14,6 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
-
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
@@ -24,7 +22,7 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
     {
         string[] command = [Client, "--data", Path.Combine(_dir, "data"), .. args];
         var result = window
-            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit)
+            ? VirtualScreen.RunOnOwnScreen(Dotnet, command, _limit)
             : ChildProcess.Run(Dotnet, command, _limit);
         output.WriteLine(result.Output);
         Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
@@ -84,9 +82,9 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Without_sign_in_the_window_stays_at_the_login_view_and_shows_it()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "login.png");
@@ -104,9 +102,9 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void With_sign_in_the_window_ends_in_the_main_city_after_the_first_nickname()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "city.png");

@@ -13,14 +13,14 @@ public sealed class StartScreenWindowTests(ITestOutputHelper output) : IDisposab
     [Fact]
     public void The_start_screen_shows_its_progress_after_the_update_check_found_nothing()
     {
-        if (ChildProcess.Which("xvfb-run") is not { } xvfb)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var shot = Path.Combine(_dir, "start.png");
-        var result = ChildProcess.Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", dotnet, Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"),
+        var result = VirtualScreen.RunOnOwnScreen(dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"),
             "--frames", "300", "--screenshot", shot, "--data", Path.Combine(_dir, "data")], _limit);
         output.WriteLine(result.Output);
         Assert.False(result.TimedOut);

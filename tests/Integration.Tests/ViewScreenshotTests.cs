@@ -14,8 +14,6 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
-
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
@@ -25,10 +23,10 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
     // The client picks its language from the system's; the environment names one for the child alone.
     private ChildProcess.Result Run(bool window, string[] environment, params string[] command)
     {
-        string[] prefix = environment.Length == 0 ? [] : ["env", .. environment];
+        var extra = environment.Select(e => e.Split('=', 2)).ToDictionary(kv => kv[0], kv => kv[1]);
         var result = window
-            ? ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", .. prefix, Dotnet, .. command], _limit)
-            : environment.Length == 0 ? ChildProcess.Run(Dotnet, command, _limit) : ChildProcess.Run("env", [.. environment, Dotnet, .. command], _limit);
+            ? VirtualScreen.RunOnOwnScreen(Dotnet, command, _limit, extra)
+            : ChildProcess.Run(Dotnet, command, _limit, environment: extra);
         output.WriteLine(result.Output);
         Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
         return result;
@@ -44,9 +42,9 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_dialog_the_toast_and_the_wait_indicator_show_together_in_the_window()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "common.png");
@@ -70,9 +68,9 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_view_named_on_the_command_line_is_what_the_window_screenshot_shows()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "view.png");
@@ -87,9 +85,9 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void Sprites_from_a_packed_atlas_draw_sliced_tinted_and_filled_in_the_window()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "textures.png");

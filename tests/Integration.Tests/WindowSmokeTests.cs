@@ -9,13 +9,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string? XvfbRun => ChildProcess.Which("xvfb-run");
-
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private ChildProcess.Result RunUnderVirtualScreen(params string[] command)
     {
-        var result = ChildProcess.Run(XvfbRun!, ["-a", "-s", "-screen 0 1280x720x24", Dotnet, .. command], _limit);
+        var result = VirtualScreen.RunOnOwnScreen(Dotnet, command, _limit);
         output.WriteLine(result.Output);
         Assert.False(result.TimedOut, $"did not finish within {_limit.TotalSeconds} s");
         return result;
@@ -33,9 +31,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_client_runs_in_a_window_for_300_frames_and_writes_its_last_frame()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "shot.png");
@@ -50,9 +48,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_desktop_host_draws_lit_primitives_mirrored_correctly_and_cjk_text()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "probe.png");
@@ -86,9 +84,9 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_demo_scene_opens_by_name_and_shows_its_ground_under_the_sky()
     {
-        if (XvfbRun is null)
+        if (!VirtualScreen.Available)
         {
-            output.WriteLine("skipped: xvfb-run is not installed, so there is no virtual screen to open a window on");
+            output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
         var shot = Path.Combine(_dir, "demo.png");

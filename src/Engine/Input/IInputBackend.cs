@@ -4,4 +4,7 @@ namespace Engine.Input;
 public interface IInputBackend
 {
     void Poll(InputState state);
+
+    /// <summary>The text a paste inserts; empty where the backend has no clipboard.</summary>
+    string ClipboardText => "";
 }

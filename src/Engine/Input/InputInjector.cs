@@ -19,6 +19,9 @@ public sealed class InputInjector : IInputBackend
     private readonly HashSet<int> _changedKeys = [];
     private readonly HashSet<int> _changedButtons = [];
 
+    /// <summary>What a paste inserts, as the system clipboard would hold it.</summary>
+    public string ClipboardText { get; set; } = "";
+
     public void KeyDown(KeyCode key) => _pending.Enqueue(new(Kind.Key, (int)key, true, default, null));
 
     public void KeyUp(KeyCode key) => _pending.Enqueue(new(Kind.Key, (int)key, false, default, null));

@@ -22,6 +22,14 @@ public static class Inputs
 
     public static string InputString => _state.TypedText.ToString();
 
+    /// <summary>The text a paste inserts: the system clipboard in a window, what a test put there headless.</summary>
+    public static string ClipboardText => _backend?.ClipboardText ?? "";
+
+    /// <summary>True in the frame the paste keys went down: Ctrl+V, or Shift+Insert.</summary>
+    public static bool PasteRequested
+        => (GetKeyDown(KeyCode.V) && (GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl)))
+        || (GetKeyDown(KeyCode.Insert) && (GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift)));
+
     public static bool GetKey(KeyCode key) => _state.Keys[(int)key];
 
     public static bool GetKeyDown(KeyCode key) => _state.Keys[(int)key] && !_prevKeys[(int)key];

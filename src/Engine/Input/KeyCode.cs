@@ -11,4 +11,5 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     PageUp, PageDown, Home, End,
+    Insert, KeypadEnter,
 }

@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// from it. A press goes to the first object with a down handler (or else a click handler); up always
 /// goes to that object; click only when the release is over it. A press becomes a drag once it moves
 /// past <see cref="PixelDragThreshold"/>; when the drag belongs to another object (a scroll rect around
-/// a button), the pressed object gets its up at once and no click.
+/// a button), the pressed object gets its up at once and no click. Only <see cref="Current"/> routes.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -104,6 +104,8 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
+        // While two scenes overlap (the first scene and the launcher), only one routes, so no press lands twice.
+        if (Current != this) return;
         UIFrame.Run(null);
         var touches = Inputs.TouchCount;
         if (touches > 0)

@@ -5,11 +5,16 @@ namespace Engine.UI;
 
 /// <summary>
 /// One line of typed text. A click gives it the focus; while focused it takes the frame's typed
-/// characters, a backspace removes the last one, and return ends the edit.
+/// characters, a backspace removes the last one, Ctrl+V (or Shift+Insert) pastes one line, and return
+/// ends the edit.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
+    /// <summary>The most characters one paste reads from the clipboard.</summary>
+    public const int MaxPasteLength = 1024;
+
     private string _text = "";
+    private int _focusFrame = -1;
 
     /// <summary>Shows the text; its content is kept in step.</summary>
     public Text? TextComponent { get; set; }
@@ -24,6 +29,9 @@ public class InputField : Selectable, IPointerClickHandler
 
     public UIEvent<string> OnEndEdit { get; } = new();
 
+    /// <summary>Return was pressed: the edit ends with this text (after <see cref="OnEndEdit"/>).</summary>
+    public UIEvent<string> OnSubmit { get; } = new();
+
     public bool IsFocused { get; private set; }
 
     public string Text
@@ -36,6 +44,8 @@ public class InputField : Selectable, IPointerClickHandler
 
     public void ActivateInputField()
     {
+        // The keys that moved the focus here (return in the field before) are not typed into this one.
+        _focusFrame = Timing.Time.FrameCount;
         IsFocused = true;
         EventSystem.Current?.SetSelected(GameObject);
     }
@@ -74,8 +84,10 @@ public class InputField : Selectable, IPointerClickHandler
             DeactivateInputField();
             return;
         }
+        if (_focusFrame == Timing.Time.FrameCount) return;
         var typed = Inputs.InputString;
-        if (typed.Length == 0) return;
+        var paste = Inputs.PasteRequested ? Inputs.ClipboardText : "";
+        if (typed.Length == 0 && paste.Length == 0) return;
         var text = _text;
         foreach (var ch in typed)
         {
@@ -87,12 +99,22 @@ public class InputField : Selectable, IPointerClickHandler
             {
                 SetText(text, notify: true);
                 DeactivateInputField();
+                OnSubmit.Invoke(_text);
                 return;
             }
-            else if (!char.IsControl(ch) && (CharacterLimit <= 0 || text.Length < CharacterLimit)) text += ch;
+            else text = Append(text, ch);
+        }
+        // A pasted text is one line: it ends at its first line break, and other control characters are dropped.
+        foreach (var ch in paste.AsSpan(0, Math.Min(paste.Length, MaxPasteLength)))
+        {
+            if (ch is '\n' or '\r') break;
+            text = Append(text, ch);
         }
         SetText(text, notify: true);
     }
+
+    private string Append(string text, char ch)
+        => char.IsControl(ch) || (CharacterLimit > 0 && text.Length >= CharacterLimit) ? text : text + ch;
 
     private void SetText(string value, bool notify)
     {

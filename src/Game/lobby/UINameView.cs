@@ -135,6 +135,8 @@ public sealed class UINameView : XUI_Instance
     {
         base.OnLoadFinish();
         InputField = GameObjectUtility.Find<InputField>(GameObject, InputPath);
+        // Return in the field confirms, as the button does.
+        InputField?.OnSubmit.AddListener(_ => OnConfirm());
         Confirm = UIEvents.Add(GameObject, ConfirmPath, OnConfirm);
         if (GameObjectUtility.Find<XUI_Text>(GameObject, TitlePath) is { } title) title.text = G.R(TitleText);
     }

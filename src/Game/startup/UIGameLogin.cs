@@ -142,6 +142,9 @@ public sealed class UIGameLogin : XUI_Instance
         // "toggle/grid/switch" stays unbound: this build has no debug server picker to open.
         UIEvents.Add(_PreLoginWidgetObj, "cancelButton", OnCancel);
         UIEvents.Add(_PreLoginWidgetObj, "confirmButton", OnConfirm);
+        // Return in the account field goes on to the password, in the password field confirms.
+        account?.OnSubmit.AddListener(_ => password?.ActivateInputField());
+        password?.OnSubmit.AddListener(_ => OnConfirm());
         _PreLoginWidgetObj?.SetActive(false);
 
         FillAccountList();

@@ -50,6 +50,24 @@ public sealed class EventSystemTests : EngineTest
     }
 
     [Fact]
+    public void With_two_event_systems_only_the_first_enabled_routes_so_a_tap_clicks_once()
+    {
+        var second = UITree.EventSystem();
+        Probe(_canvas.Transform, "a", 100, 100, 200, 100);
+        Touch(0, TouchPhase.Began, 200, 150);
+        Touch(0, TouchPhase.Ended, 200, 150);
+        Assert.Equal(["a:enter", "a:down", "a:up", "a:click", "a:exit"], _log);
+
+        // Once the first one goes, the other takes over.
+        EngineObject.DestroyImmediate(EventSystem.Current!.GameObject);
+        Assert.Same(second, EventSystem.Current);
+        _log.Clear();
+        Touch(0, TouchPhase.Began, 200, 150);
+        Touch(0, TouchPhase.Ended, 200, 150);
+        Assert.Equal(["a:enter", "a:down", "a:up", "a:click", "a:exit"], _log);
+    }
+
+    [Fact]
     public void The_mouse_is_finger_0_and_hovering_sends_enter_and_exit_up_the_tree()
     {
         var a = Probe(_canvas.Transform, "a", 100, 100, 200, 100);

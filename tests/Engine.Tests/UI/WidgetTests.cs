@@ -99,6 +99,8 @@ public sealed class WidgetTests : EngineTest
         field.CharacterLimit = 4;
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
 
         Host.Input.Type("ignored");
         Host.Step();
@@ -113,7 +115,70 @@ public sealed class WidgetTests : EngineTest
         Assert.Equal("abde", field.Text);
         Assert.Equal("abde", label.Content);
         Assert.Equal(["abde"], ended);
+        Assert.Equal(["abde"], submitted);
         Assert.False(field.IsFocused);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftControl, KeyCode.V, "ab", "pasted", 0, "abpasted")]
+    [InlineData(KeyCode.RightShift, KeyCode.Insert, "", "one\ntwo", 0, "one")]
+    [InlineData(KeyCode.LeftControl, KeyCode.V, "ab", "x\ty\u0007z", 0, "abxyz")]
+    [InlineData(KeyCode.LeftControl, KeyCode.V, "ab", "cdef", 4, "abcd")]
+    [InlineData(KeyCode.LeftAlt, KeyCode.V, "ab", "cdef", 0, "ab")]
+    public void A_focused_input_field_pastes_one_line_of_the_clipboard(KeyCode modifier, KeyCode key, string before, string clipboard, int limit, string expected)
+    {
+        var rt = UITree.At(_canvas.Transform, "field", 100, 100, 300, 40);
+        rt.GameObject.AddComponent<Image>();
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.CharacterLimit = limit;
+        field.Text = before;
+        Host.Input.ClipboardText = clipboard;
+        Tap(150, 120);
+
+        Host.Input.KeyDown(modifier);
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        Host.Input.KeyUp(modifier);
+        Host.Step(2);
+
+        Assert.Equal(expected, field.Text);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
+    public void Return_that_moves_the_focus_to_the_next_field_is_not_taken_by_it_too()
+    {
+        var first = UITree.At(_canvas.Transform, "first", 100, 100, 300, 40).GameObject.AddComponent<InputField>();
+        first.GameObject.AddComponent<Image>();
+        var second = UITree.At(_canvas.Transform, "second", 100, 200, 300, 40).GameObject.AddComponent<InputField>();
+        var submitted = new List<string>();
+        first.OnSubmit.AddListener(_ => second.ActivateInputField());
+        second.OnSubmit.AddListener(submitted.Add);
+        Tap(150, 120);
+
+        Host.Input.Type("ab\n");
+        Host.Step();
+        Host.Input.Type("cd");
+        Host.Step();
+
+        Assert.Equal(("ab", "cd"), (first.Text, second.Text));
+        Assert.Empty(submitted);
+        Assert.True(second.IsFocused);
+    }
+
+    [Fact]
+    public void A_paste_reads_a_bounded_part_of_a_huge_clipboard()
+    {
+        var field = UITree.At(_canvas.Transform, "field", 100, 100, 300, 40).GameObject.AddComponent<InputField>();
+        field.GameObject.AddComponent<Image>();
+        Host.Input.ClipboardText = new string('a', 1_000_000);
+        Tap(150, 120);
+        Host.Input.KeyDown(KeyCode.LeftControl);
+        Host.Input.KeyDown(KeyCode.V);
+        Host.Step();
+
+        Assert.Equal(InputField.MaxPasteLength, field.Text.Length);
     }
 
     [Fact]

@@ -21,7 +21,6 @@ public sealed class NameViewTests : IDisposable
         GamePlayer.ResetForTests();
         FilterSensitivelWord.ResetForTests();
         _ui = new UiFixture();
-        UiTaps.EnsureEventSystem();
         var words = "id\tkey\r\n1\t坏蛋\r\n";
         TableDatabase.TextSource = r => r == "tables/system/sensitiveWord.tab" ? words : TableContent.Read(r);
         GamePlayer.name = Generated;

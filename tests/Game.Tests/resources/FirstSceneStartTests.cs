@@ -46,6 +46,8 @@ public sealed class FirstSceneStartTests : IDisposable
         Assert.True(_host.StepUntil(() => GameObject.Find("gameWorld") is not null, 60));
         Assert.True(slider.Value > 0f);
         Assert.NotNull(SceneManager.GetSceneByPath(PathUtility.GetAssetNamePath(FirstStartGame.ScenePath)));
+        // Touches are routed by the UI root's own event system, the one the views are shown under.
+        Assert.Same(GameObject.Find("gameWorld/UICanvas"), EventSystem.Current?.GameObject);
     }
 
     private sealed class LostDownload : BundleDownload

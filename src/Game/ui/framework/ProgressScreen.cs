@@ -29,6 +29,8 @@ public static class ProgressScreen
         text.FontSize = 26;
 
         var bar = Slider.Create(owner.Transform, "Progress");
+        // A progress bar shows; it is not dragged.
+        bar.Interactable = false;
         var barRect = RectOf(bar.GameObject);
         barRect.AnchorMin = barRect.AnchorMax = new Vector2(0.5f, 0.12f);
         barRect.SizeDelta = new Vector2(800, 18);

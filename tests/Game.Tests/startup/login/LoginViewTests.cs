@@ -25,7 +25,6 @@ public sealed class LoginViewTests : IDisposable
         Dbg.isDebugBuild = false;
         ApplicationUtility.PlatformDeviceId = static () => DeviceId;
         _ui = new UiFixture();
-        UiTaps.EnsureEventSystem();
     }
 
     public void Dispose()

@@ -22,7 +22,6 @@ public sealed class BackNavigationTests : IDisposable
         XUI_Manager.R<FullA>(XUI_List.FormatUiPath("test/fullA.prefab"), XUI_Layer.View3D, XUI_LoadType.Single);
         XUI_Manager.R<FullB>(XUI_List.FormatUiPath("test/fullB.prefab"), XUI_Layer.View3D, XUI_LoadType.Single);
         XUI_Manager.R<FullC>(XUI_List.FormatUiPath("test/fullC.prefab"), XUI_Layer.View3D, XUI_LoadType.Single);
-        UiTaps.EnsureEventSystem();
     }
 
     public void Dispose()

@@ -17,7 +17,6 @@ public sealed class DialogTests : IDisposable
         UIReconnectDialog.ResetForTests();
         Dbg.enableLogError = true;
         _ui = new UiFixture();
-        UiTaps.EnsureEventSystem();
     }
 
     public void Dispose()

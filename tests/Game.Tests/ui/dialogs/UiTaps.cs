@@ -5,14 +5,9 @@ using Game.Tests.Support;
 
 namespace Game.Tests.ui.dialogs;
 
-/// <summary>Taps widgets the way a finger does, through the engine's event system.</summary>
+/// <summary>Taps widgets the way a finger does, through the event system the UI root carries.</summary>
 internal static class UiTaps
 {
-    public static void EnsureEventSystem()
-    {
-        if (EventSystem.Current is null) new GameObject("EventSystem").AddComponent<EventSystem>();
-    }
-
     /// <summary>A touch down and up on the centre of the widget, one frame each.</summary>
     public static void Tap(UiFixture ui, Component widget)
     {

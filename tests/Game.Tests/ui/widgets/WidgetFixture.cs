@@ -1,18 +1,20 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
+using Game.Tests.Support;
 
 namespace Game.Tests.ui.widgets;
 
-/// <summary>Builders for widgets on an unscaled screen canvas, where a node's rect is its screen pixels.</summary>
+/// <summary>
+/// Builders for widgets on the game's own UI root, event system included, which the 1280x720 headless screen
+/// leaves unscaled: a node's rect is its screen pixels.
+/// </summary>
 internal static class WidgetFixture
 {
     public static Canvas Canvas()
     {
-        UISetup.Install();
-        var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        return canvas;
+        GameComponentTypes.Register();
+        return UiFixture.BuildUiRoot().GetComponent<Canvas>()!;
     }
 
     /// <summary>A node of the given size whose lower-left corner is at (x, y).</summary>

@@ -1,0 +1,105 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The sign-in road played the way a person plays it: real pointer and key events sent through the X server of a
+/// virtual screen onto the window of a release build, with no scripted presses; what the screen shows is read back.
+/// </summary>
+public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Nick = "Walker";
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
+    private readonly string _dir = Directory.CreateTempSubdirectory("play-").FullName;
+
+    // Where the template puts the buttons on a 1280x720 screen: the login row 80 px below the middle, the
+    // nickname view's confirm button 56 px above its panel's bottom edge.
+    private static readonly (int X, int Y) SignIn = (640, 440);
+    private static readonly (int X, int Y) NickConfirm = (640, 444);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [Fact]
+    public void A_person_signs_in_types_a_first_nickname_and_confirms_it_by_mouse_and_keyboard()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        using var screen = VirtualScreen.Start()!;
+        var input = new XTestInput(screen);
+        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")],
+            environment: screen.Environment);
+        try
+        {
+            var at = Expect(game, "sign-in: login view shown", 0);
+            // Let the window draw the view a few frames before it is read.
+            Thread.Sleep(1000);
+            var login = ScreenCapture.Take(screen, Shot("login"));
+            var button = BlueBox(login, 0, 1280, 300, 600);
+            Assert.True(button.Count > 1000, "the sign-in button is not on screen");
+            // A release build hides the debug-only sibling in the row, and it leaves no hole: the button is centred.
+            Assert.InRange((button.Left + button.Right) / 2.0, 637, 643);
+
+            input.Click(SignIn.X, SignIn.Y);
+            at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
+            at = Expect(game, "sign-in: nickname view shown", at);
+            // The field takes the focus half a second after the view opens.
+            Thread.Sleep(1200);
+            input.Type(Nick + "x");
+            input.Key("BackSpace");
+            Thread.Sleep(500);
+            var nickname = ScreenCapture.Take(screen, Shot("nickname"));
+            Assert.True(BlueBox(nickname, 400, 880, 380, 520).Count > 1000, "the nickname view's confirm button is not on screen");
+
+            input.Click(NickConfirm.X, NickConfirm.Y);
+            at = Expect(game, "first nickname accepted: " + Nick, at);
+            Thread.Sleep(1000);
+            var city = ScreenCapture.Take(screen, Shot("city"));
+            Assert.True(BlueBox(city, 400, 880, 380, 520).Count < 100, "the nickname view is still on screen");
+            Assert.Contains("sign-in: main city shown (new player: yes)", game.Output);
+            Assert.DoesNotContain("sign-in: pressing", game.Output);
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            output.WriteLine("screenshots in " + _dir);
+            foreach (var name in new[] { "login", "nickname", "city" })
+                if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep && File.Exists(Shot(name)))
+                    File.Copy(Shot(name), Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+    }
+
+    private static int Expect(ChildProcess.Running game, string line, int from)
+    {
+        var at = game.WaitFor(line, _step, from);
+        Assert.True(at >= 0, "the log never said: " + line);
+        return at + line.Length;
+    }
+
+    private readonly record struct Box(int Count, int Left, int Right, int Top, int Bottom);
+
+    // The buttons' blue, within a region; its bounding box.
+    private static Box BlueBox(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        int count = 0, left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (b <= 150 || b <= r + 60 || g <= 80) continue;
+                count++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        return new Box(count, left, right, top, bottom);
+    }
+}

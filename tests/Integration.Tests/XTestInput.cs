@@ -1,0 +1,39 @@
+namespace Integration.Tests;
+
+/// <summary>
+/// Real pointer and key events sent through the X server of a virtual screen (XTest, by xdotool), as a person's
+/// mouse and keyboard would send them. Positions are screen pixels from the top left.
+/// </summary>
+public sealed class XTestInput(VirtualScreen screen)
+{
+    public const string MissingMessage = "skipped: xdotool is not installed, so no pointer or key events can be sent";
+
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
+
+    // A person's click holds the button for a few frames; a press and release inside one frame is not seen.
+    private const int ClickHoldMilliseconds = 120;
+
+    public static bool Available => ChildProcess.Which("xdotool") is not null;
+
+    public void Click(int x, int y)
+    {
+        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        Thread.Sleep(ClickHoldMilliseconds);
+        Send("mousedown", "1");
+        Thread.Sleep(ClickHoldMilliseconds);
+        Send("mouseup", "1");
+    }
+
+    /// <summary>Types the text key by key, each key held briefly.</summary>
+    public void Type(string text) => Send("type", "--delay", "60", text);
+
+    /// <summary>Presses one key by its X name ("Return", "BackSpace", "Escape").</summary>
+    public void Key(string name) => Send("key", "--delay", "60", name);
+
+    private void Send(params string[] args)
+    {
+        var result = ChildProcess.Run("xdotool", args, _limit, environment: screen.Environment);
+        Assert.False(result.TimedOut, "xdotool " + string.Join(' ', args) + " did not finish");
+        Assert.True(result.ExitCode == 0, "xdotool " + string.Join(' ', args) + " failed: " + result.Output);
+    }
+}
