@@ -41,18 +41,26 @@ public static class JsonInput
     /// <summary>The text as a JSON object node; null with <paramref name="error"/> when it is no valid JSON or no object.</summary>
     public static JsonObject? ParseObject(string? text, out string error, int maxDepth = DefaultMaxDepth, int maxBytes = DefaultMaxBytes)
     {
+        var node = ParseNode(text, out error, maxDepth, maxBytes);
+        if (node is JsonObject json) return json;
+        if (error.Length == 0) error = "the text is no JSON object";
+        return null;
+    }
+
+    /// <summary>The text as a JSON node (null for the literal null, with no error); null with <paramref name="error"/> for bad text.</summary>
+    public static JsonNode? ParseNode(string? text, out string error, int maxDepth = DefaultMaxDepth, int maxBytes = DefaultMaxBytes)
+    {
         var utf8 = Bytes(text);
         if (!Check(utf8, maxDepth, false, maxBytes, out error)) return null;
         try
         {
-            if (JsonNode.Parse(utf8, null, DocumentOptions(maxDepth, false)) is JsonObject json) return json;
-            error = "the text is no JSON object";
+            return JsonNode.Parse(utf8, null, DocumentOptions(maxDepth, false));
         }
         catch (JsonException e)
         {
             error = e.Message;
+            return null;
         }
-        return null;
     }
 
     /// <summary>

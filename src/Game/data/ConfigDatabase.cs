@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Json;
 
 namespace Game;
 
@@ -33,12 +34,15 @@ public static class ConfigDatabase
     /// <summary>Maps the reader's whole text to a new record and, with a name, caches it; null when the text doesn't fit.</summary>
     public static T? Load<T>(TextReader reader, string name) where T : class
     {
-        T? result;
-        try { result = JsonSerializer.Deserialize<T>(reader.ReadToEnd(), _options); }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or IOException or InvalidOperationException)
+        string text;
+        try { text = reader.ReadToEnd(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
+            Dbg.LogWarning("config " + name + " unreadable: " + e.Message);
             return null;
         }
+        var result = JsonInput.Deserialize<T>(text, _options, out var error);
+        if (result is null) Dbg.LogWarning("config " + name + " is not valid: " + error);
         if (result is not null && !string.IsNullOrEmpty(name)) configs[name] = result;
         return result;
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Engine.Json;
 
 namespace Game;
 
@@ -20,15 +21,12 @@ public class DeployParam
         if (cache is not null || string.IsNullOrEmpty(text) || caller is null) return cache;
         var nested = Common.LookupNestedType(caller.GetType(), typeof(DeployParam), BindingFlags.Public | BindingFlags.NonPublic);
         if (nested is null) return cache;
-        try
+        if (JsonInput.Deserialize(text, nested, _options, out var error) is DeployParam param)
         {
-            if (JsonSerializer.Deserialize(text, nested, _options) is DeployParam param) cache = param;
+            cache = param;
             return cache;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
-        {
-            Dbg.LogError("param json error: " + nested.FullName + " " + e.Message);
-            return null;
-        }
+        Dbg.LogError("param json error: " + nested.FullName + " " + error);
+        return null;
     }
 }

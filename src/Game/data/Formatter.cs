@@ -13,17 +13,24 @@ public static class Formatter
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    /// <summary>Lists and maps nest this deep at most; cells of real tables use three or four levels.</summary>
+    public const int MaxDepth = 32;
+
     // Where the cell being converted stands, so that a conversion failure names it.
     [ThreadStatic] private static string? _location;
 
     internal static string? location { get => _location; set => _location = value; }
 
-    /// <summary>The tree of the text; none for empty or blank text.</summary>
+    /// <summary>The tree of the text; none for empty or blank text, and none (logged) for text nested deeper than <see cref="MaxDepth"/>.</summary>
     public static object? Format(string? fmtstr)
     {
         if (string.IsNullOrEmpty(fmtstr)) return null;
         var pos = 0;
-        return Parse(fmtstr, ref pos);
+        var tooDeep = false;
+        var node = Parse(fmtstr, ref pos, 0, ref tooDeep);
+        if (!tooDeep) return node;
+        Dbg.LogError("cell nested deeper than " + MaxDepth + " levels" + (_location is null ? "" : " at " + _location + "; the field keeps its default"));
+        return null;
     }
 
     public static object? ToObject(Type type, string? fmtstr) => ToObject(type, Format(fmtstr));
@@ -89,7 +96,11 @@ public static class Formatter
             var list = (IList)Activator.CreateInstance(type)!;
             var args = type.IsGenericType ? type.GetGenericArguments() : [];
             foreach (var item in items)
-                list.Add(args.Length > 0 ? ToObject(args[0], item) : item);
+            {
+                // An element that doesn't convert takes its type's default, as in an array.
+                var value = args.Length > 0 ? ToObject(args[0], item) ?? DefaultOf(args[0]) : item;
+                list.Add(value);
+            }
             return list;
         }
         if (typeof(IDictionary).IsAssignableFrom(type) && !type.IsAbstract)
@@ -101,7 +112,10 @@ public static class Formatter
             {
                 var key = args.Length == 2 ? ConvertType(k, args[0]) : k;
                 if (key is null) continue;
-                dict[key] = args.Length == 2 ? ToObject(args[1], v) : v;
+                var value = args.Length == 2 ? ToObject(args[1], v) : v;
+                // A value that doesn't convert is skipped like a key that doesn't; a value type can't hold none.
+                if (value is null && args.Length == 2 && DefaultOf(args[1]) is not null) continue;
+                dict[key] = value;
             }
             return dict;
         }
@@ -123,6 +137,8 @@ public static class Formatter
         return null;
     }
 
+    private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;
+
     private static bool AssignMap(object target, Dictionary<string, object?> map, Type type)
     {
         if (type == typeof(string) || type.IsPrimitive || typeof(IList).IsAssignableFrom(type)
@@ -140,7 +156,7 @@ public static class Formatter
         return true;
     }
 
-    private static object? Parse(string s, ref int pos)
+    private static object? Parse(string s, ref int pos, int depth, ref bool tooDeep)
     {
         SkipBlanks(s, ref pos);
         if (pos >= s.Length) return null;
@@ -150,11 +166,16 @@ public static class Formatter
             case '"':
                 node = ParseQuoted(s, ref pos);
                 break;
+            case '[' or '{' when depth >= MaxDepth:
+                // The grammar recurses per level: a hostile cell must end here, not in a stack overflow.
+                tooDeep = true;
+                pos = s.Length;
+                return null;
             case '[':
-                node = ParseList(s, ref pos);
+                node = ParseList(s, ref pos, depth + 1, ref tooDeep);
                 break;
             case '{':
-                node = ParseMap(s, ref pos);
+                node = ParseMap(s, ref pos, depth + 1, ref tooDeep);
                 break;
             default:
                 var start = pos++;
@@ -188,7 +209,7 @@ public static class Formatter
         return sb.ToString();
     }
 
-    private static List<object?> ParseList(string s, ref int pos)
+    private static List<object?> ParseList(string s, ref int pos, int depth, ref bool tooDeep)
     {
         var list = new List<object?>();
         pos++;
@@ -201,12 +222,12 @@ public static class Formatter
                 pos++;
                 break;
             }
-            list.Add(Parse(s, ref pos));
+            list.Add(Parse(s, ref pos, depth, ref tooDeep));
         }
         return list;
     }
 
-    private static Dictionary<string, object?> ParseMap(string s, ref int pos)
+    private static Dictionary<string, object?> ParseMap(string s, ref int pos, int depth, ref bool tooDeep)
     {
         var map = new Dictionary<string, object?>(StringComparer.Ordinal);
         pos++;
@@ -227,7 +248,7 @@ public static class Formatter
             }
             var key = s[pos..eq].Trim();
             pos = eq + 1;
-            map[key] = Parse(s, ref pos);
+            map[key] = Parse(s, ref pos, depth, ref tooDeep);
         }
         return map;
     }

@@ -6,6 +6,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Json;
 
 namespace Game;
 
@@ -321,16 +322,13 @@ public static class TableDatabase
         {
             case CellKind.JsonTree:
             case CellKind.JsonMapped:
-                try
-                {
-                    var value = column.kind == CellKind.JsonTree ? JsonNode.Parse(cell) : JsonSerializer.Deserialize(cell, field.FieldType, _jsonOptions);
-                    if (value is not null) field.SetValue(row, value);
-                }
-                catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
-                {
-                    Dbg.Log("error json format: " + row + " " + field + " " + cell);
-                }
+            {
+                string error;
+                var value = column.kind == CellKind.JsonTree ? JsonInput.ParseNode(cell, out error) : JsonInput.Deserialize(cell, field.FieldType, _jsonOptions, out error);
+                if (value is not null) field.SetValue(row, value);
+                else if (error.Length > 0) Dbg.Log("error json format: " + row + " " + field + " " + (cell.Length <= 200 ? cell : cell[..200] + "...") + " (" + error + ")");
                 break;
+            }
             case CellKind.List:
                 Formatter.AssignObject(row, field, FirstNonBlank(cell) == '[' ? cell : "[" + cell + "]");
                 break;

@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Assets;
 using Engine.Hosting;
+using Engine.Json;
 
 namespace Game;
 
@@ -85,7 +86,11 @@ public static class RemoteResources
     /// <summary>Fills the remote file list from the "file_list" member of a JSON text.</summary>
     public static void InitFilelistFromJson(string json)
     {
-        if (JsonNode.Parse(json)?["file_list"] is not JsonObject list) return;
+        if (JsonInput.ParseObject(json, out var error) is not { } root || root["file_list"] is not JsonObject list)
+        {
+            Dbg.LogError("the remote file list has no \"file_list\" object: " + error);
+            return;
+        }
         foreach (var (key, value) in list) remoteAssets[key] = value?.DeepClone();
         Dbg.Log("InitFilelistFromConfig get JsonData file_list finish");
     }

@@ -73,26 +73,32 @@ public sealed class ResourcesMetatable : Conditionable
             text.Append(name).Append('|').Append(((int)meta.type).ToString(CultureInfo.InvariantCulture))
                 .Append('|').Append(meta.hash).Append('|').Append(meta.size.ToString(CultureInfo.InvariantCulture)).Append('|');
             if (meta.dependencies is not null)
-                text.Append(string.Join(',', meta.dependencies.Select(d => index.TryGetValue(d, out var k) ? k : -1)));
+                text.Append(string.Join(',', meta.dependencies.Select(d => d is not null && index.TryGetValue(d, out var k) ? k : -1)));
         }
         return text.ToString();
     }
 
-    /// <summary>Reads the text form; an entry with fewer than five fields or unreadable numbers is skipped.</summary>
+    /// <summary>
+    /// Reads the text form; an entry with fewer than five fields or unreadable numbers is skipped. Dependencies
+    /// are positions in the text, so a skipped entry shifts nothing; one that names no read entry is dropped.
+    /// </summary>
     public static ResourcesMetatable deserialize(string text)
     {
         var pieces = text.Split(';');
         var table = new ResourcesMetatable(pieces[0]);
         var read = new List<(ResourceMeta Meta, string Deps)>();
-        var names = new List<string>();
+        // The name at each position of the text, none where the entry was skipped.
+        var names = new List<string?>();
         for (var i = 1; i < pieces.Length; i++)
         {
-            if (pieces[i].Length == 0) continue;
             var f = pieces[i].Split('|');
-            if (f.Length < 5
+            if (pieces[i].Length == 0 || f.Length < 5
                 || !int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type)
                 || !long.TryParse(f[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var size))
+            {
+                names.Add(null);
                 continue;
+            }
             var meta = table.RequireResourceMeta(f[0]);
             meta.type = (ResourceType)type;
             meta.hash = f[2];
@@ -102,11 +108,11 @@ public sealed class ResourcesMetatable : Conditionable
         }
         foreach (var (meta, deps) in read)
         {
-            var parts = deps.Length == 0 ? [] : deps.Split(',');
-            meta.dependencies = new string[parts.Length];
-            for (var k = 0; k < parts.Length; k++)
-                if (int.TryParse(parts[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out var at) && at >= 0 && at < names.Count)
-                    meta.dependencies[k] = names[at];
+            var found = new List<string>();
+            foreach (var part in deps.Length == 0 ? [] : deps.Split(','))
+                if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var at) && at >= 0 && at < names.Count && names[at] is { } name)
+                    found.Add(name);
+            meta.dependencies = [.. found];
         }
         return table;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Json;
 
 namespace Game;
 
@@ -43,15 +44,9 @@ public static class ApplictionManager
         }
         var text = ReadVersionConfig();
         if (text is null) return;
-        try
-        {
-            if (JsonNode.Parse(text.TrimStart('\uFEFF')) is JsonObject parsed) gameConfig = parsed;
-            else Dbg.LogWarning("reader JsonText: " + text + "  error--->no JSON object");
-        }
-        catch (JsonException e)
-        {
-            Dbg.LogWarning("reader JsonText: " + text + "  error--->" + e.Message);
-        }
+        // Only a sound object is kept: the parsed value is cached for every later call.
+        if (JsonInput.ParseObject(text, out var error) is { } parsed) gameConfig = parsed;
+        else Dbg.LogWarning("reader JsonText: " + text + "  error--->" + error);
     }
 
     private static string? ReadFromResources()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Json;
 
 namespace Game;
 
@@ -80,11 +81,10 @@ public sealed class HttpConfig : Singleton<HttpConfig>
             Dbg.LogWarning("httpconfig: no reply, keeping " + UrlConf.Count + " entries");
             return;
         }
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        var doc = JsonInput.Parse(text, out var error);
+        if (doc is null)
         {
-            Dbg.LogError("httpconfig parse error: " + e.Message);
+            Dbg.LogError("httpconfig parse error: " + error);
             return;
         }
         using (doc)

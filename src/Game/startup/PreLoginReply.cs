@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Json;
 
 namespace Game;
 
@@ -39,15 +40,8 @@ public sealed class PreLoginReply
     public static PreLoginReply? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
-        try
-        {
-            if (JsonNode.Parse(text) is JsonObject json) return new PreLoginReply(json);
-            Dbg.LogWarning("prelogin reply is no JSON object");
-        }
-        catch (JsonException e)
-        {
-            Dbg.LogWarning("prelogin reply is not JSON: " + e.Message);
-        }
+        if (JsonInput.ParseObject(text, out var error) is { } json) return new PreLoginReply(json);
+        Dbg.LogWarning("prelogin reply is not a JSON object: " + error);
         return null;
     }
 

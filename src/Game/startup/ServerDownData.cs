@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using Engine.Platform;
 using Engine.Routines;
+using Engine.Json;
 
 namespace Game;
 
@@ -204,29 +205,24 @@ public sealed class ServerDownData
 
     private static string? QuietUrl(int id) => HttpConfig.UrlConf.GetValueOrDefault(id.ToString(CultureInfo.InvariantCulture));
 
-    private static bool TryParseList(string text, out List<ServerDeploy> servers)
+    internal static bool TryParseList(string text, out List<ServerDeploy> servers)
     {
         servers = [];
-        try
+        if (JsonInput.Deserialize<List<ServerDeploy?>>(text, _json, out var error) is not { } parsed)
         {
-            var parsed = JsonSerializer.Deserialize<List<ServerDeploy?>>(text, _json);
-            if (parsed is null) throw new JsonException("the list is null");
-            foreach (var server in parsed)
-            {
-                if (server is null) continue;
-                // A member given as null would otherwise reach the screens and the connection as a null text.
-                server.name ??= "";
-                server.ip ??= "";
-                server.url ??= "";
-                servers.Add(server);
-            }
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            Dbg.LogError("DownLoadServer expcetion:" + e.Message);
+            Dbg.LogError("DownLoadServer expcetion:" + error);
             return false;
         }
+        foreach (var server in parsed)
+        {
+            if (server is null) continue;
+            // A member given as null would otherwise reach the screens and the connection as a null text.
+            server.name ??= "";
+            server.ip ??= "";
+            server.url ??= "";
+            servers.Add(server);
+        }
+        return true;
     }
 
     private void ListArrived(int length, List<ServerDeploy> servers)

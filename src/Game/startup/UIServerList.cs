@@ -6,6 +6,7 @@ using System.Text.Json.Nodes;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
+using Engine.Json;
 
 namespace Game;
 
@@ -249,13 +250,10 @@ public class UIServerList : Singleton<UIServerList>
         // A newer read or a dropped screen owns the list now.
         if (read != _historyRead) yield break;
         if (error is not null || string.IsNullOrEmpty(text)) yield break;
-        try
+        histroyServer = JsonInput.ParseObject(text, out var fault);
+        if (histroyServer is null)
         {
-            histroyServer = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            Dbg.LogWarning("server history is not JSON: " + e.Message);
+            Dbg.LogWarning("server history is not a JSON object: " + fault);
             yield break;
         }
         var myTab = tabGrid ? tabGrid!.Transform.Find(ServerDeploy.MY_SERVER.ToString(CultureInfo.InvariantCulture)) : null;

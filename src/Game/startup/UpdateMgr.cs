@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Json;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Routines;
@@ -301,63 +301,75 @@ public sealed class UpdateMgr : Component
         }
     }
 
-    private bool ReadReply(string text, out string fault)
+    internal bool ReadReply(string text, out string fault)
     {
-        fault = "";
-        JsonObject? reply;
-        try { reply = JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException e)
+        var reply = JsonInput.ParseObject(text, out fault);
+        if (reply is null) return false;
+        var action = updateActionType;
+        if (reply.ContainsKey("action_type") && !TryGet(reply, "action_type", out action))
         {
-            fault = e.Message;
+            fault = "\"action_type\" is not a whole number";
             return false;
         }
-        if (reply is null)
+        updateActionType = action;
+        // The server may open the developer panel only on a build that was started as a test build.
+        if (IsTestBuild && TryGet(reply, "open_gm", out bool gm)) EnableGM = gm;
+        if (reply["domain_table"] is JsonObject table) domain_table = HostPairs(table);
+        if (GameWorld.Default is { } defaults) defaults.enableTest = false;
+        if (updateActionType == INCREASE_UPDATE) return ReadDownloadList(reply, out fault);
+        if (updateActionType == ALL_UPDATE)
         {
-            fault = "the reply is no JSON object";
-            return false;
-        }
-        try
-        {
-            if (reply["action_type"] is { } action) updateActionType = action.GetValue<int>();
-            // The server may open the developer panel only on a build that was started as a test build.
-            if (reply["open_gm"] is { } gm && IsTestBuild) EnableGM = gm.GetValue<bool>();
-            if (reply["domain_table"] is JsonObject table) domain_table = (JsonObject)table.DeepClone();
-            if (GameWorld.Default is { } defaults) defaults.enableTest = false;
-            if (updateActionType == INCREASE_UPDATE) return ReadDownloadList(reply, out fault);
-            if (updateActionType == ALL_UPDATE)
+            if (!TryGet(reply, "appStore", out string storeUrl)
+                || !Uri.TryCreate(storeUrl, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttps && store.Scheme != Uri.UriSchemeHttp))
             {
-                _appStoreUrl = reply["appStore"]!.GetValue<string>();
-                if (!Uri.TryCreate(_appStoreUrl, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttps && store.Scheme != Uri.UriSchemeHttp))
-                {
-                    fault = "the store address is no web address";
-                    return false;
-                }
+                fault = "the store address is no web address";
+                return false;
             }
-            return true;
+            _appStoreUrl = storeUrl;
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
-        {
-            fault = "a required key is missing or of another type: " + e.Message;
-            return false;
-        }
+        return true;
+    }
+
+    /// <summary>The reply's member as a value of the kind asked; false when it is missing or of another kind.</summary>
+    private static bool TryGet<T>(JsonObject reply, string key, out T value)
+    {
+        value = default!;
+        return reply[key] is JsonValue v && v.TryGetValue(out value!);
+    }
+
+    /// <summary>Only host-to-host texts of a domain table are kept.</summary>
+    private static JsonObject HostPairs(JsonObject table)
+    {
+        var pairs = new JsonObject();
+        foreach (var (host, value) in table)
+            if (value is JsonValue v && v.TryGetValue<string>(out var replacement)) pairs[host] = replacement;
+        return pairs;
     }
 
     private bool ReadDownloadList(JsonObject reply, out string fault)
     {
         fault = "";
-        _updateTips = reply["up_tips"]!.GetValue<string>();
-        forceUpdate = reply["force_update"]!.GetValue<int>() == 1;
-        _remoteMetaText = reply["metatable"]!.GetValue<string>();
-        _ = reply["total_count"]!.GetValue<int>();
-        _needDownloadSize = reply["total_size"]!.GetValue<long>();
-        _ = reply["up_ver"]!.GetValue<int>();
-        _updateResourceUrlPrefix = reply["asset_url"]!.GetValue<string>();
-        var files = (JsonObject)reply["update_resources"]!;
+        if (!TryGet(reply, "up_tips", out string tips) || !TryGet(reply, "force_update", out int force) || !TryGet(reply, "metatable", out string meta)
+            || !TryGet(reply, "total_count", out int _) || !TryGet(reply, "total_size", out long size) || !TryGet(reply, "up_ver", out int _)
+            || !TryGet(reply, "asset_url", out string assetUrl))
+        {
+            fault = "a required key is missing or of another type";
+            return false;
+        }
+        if (reply["update_resources"] is not JsonObject files)
+        {
+            fault = "\"update_resources\" is not an object of file keys";
+            return false;
+        }
+        _updateTips = tips;
+        forceUpdate = force == 1;
+        _remoteMetaText = meta;
+        _needDownloadSize = size;
+        _updateResourceUrlPrefix = assetUrl;
         _updateResourceDic.Clear();
         foreach (var (key, md5) in files)
         {
-            var digest = md5!.GetValue<string>();
-            if (!IsSafeKey(key) || digest.Length != 32 || !digest.All(char.IsAsciiHexDigit))
+            if (!IsSafeKey(key) || md5 is not JsonValue value || !value.TryGetValue<string>(out var digest) || digest.Length != 32 || !digest.All(char.IsAsciiHexDigit))
             {
                 _updateResourceDic.Clear();
                 fault = "refused file key or digest: " + key;
@@ -494,7 +506,7 @@ public sealed class UpdateMgr : Component
 
     /// <summary>
     /// Downloads one listed file on demand, checks it against its MD5, saves it and hands it to <paramref name="notify"/>:
-    /// bytes for "byte", text for "text", a loaded bundle for "assetbundle". No address gives notify(null); a failure nothing.
+    /// bytes for "byte", text for "text", a loaded bundle for "assetbundle". No address or a failure gives notify(null), so no caller waits for ever.
     /// </summary>
     public void LazyLoadSingleFile(string key, string type, XdataAsyncFinishNotify notify)
         => GlobalCoroutine.Start?.Invoke(LazyLoad(key, type, notify));
@@ -513,6 +525,7 @@ public sealed class UpdateMgr : Component
             || !string.Equals(Md5Hex(request.Data), md5, StringComparison.OrdinalIgnoreCase))
         {
             Dbg.LogWarning("lazy download failed: " + url + " " + (request.Error ?? "MD5 mismatch"));
+            notify(null);
             yield break;
         }
         Dbg.Log("down load ab complete: " + url);
@@ -624,11 +637,7 @@ public sealed class UpdateMgr : Component
 
     private static string StripBom(string text) => text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
 
-    private static JsonObject? ParseConfig(string text)
-    {
-        try { return JsonNode.Parse(text) as JsonObject; }
-        catch (JsonException) { return null; }
-    }
+    private static JsonObject? ParseConfig(string text) => JsonInput.ParseObject(text, out _);
 
     private static string? Text(JsonObject? config, string key)
         => config?[key] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;

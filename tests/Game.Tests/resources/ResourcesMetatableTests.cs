@@ -1,3 +1,5 @@
+using Tests.Shared;
+
 namespace Game.Tests.resources;
 
 public sealed class ResourcesMetatableTests
@@ -32,8 +34,27 @@ public sealed class ResourcesMetatableTests
     {
         var table = ResourcesMetatable.deserialize("t;broken|1;a|2|h|3|7");
         Assert.Equal(1, table.metaCount);
-        Assert.Null(Assert.Single(table.GetResourceMeta("a")!.dependencies!));
+        // An index that names no read entry is dropped, not kept as a hole that the writer can't write.
+        Assert.Empty(table.GetResourceMeta("a")!.dependencies!);
     }
+
+    [Theory]
+    [InlineData("t;broken|1;a|2|h|3|2;b|5|h2|20|", "b", "t;a|2|h|3|1;b|5|h2|20|")]
+    [InlineData("t;a|2|h|3|0,1,x,-1,9;broken", "a", "t;a|2|h|3|0")]
+    [InlineData("t;;a|2|h|3|2;b|5|h2|20|0", "b", "t;a|2|h|3|1;b|5|h2|20|")]
+    public void Dependencies_count_positions_in_the_text_and_the_table_round_trips_after_a_short_entry(string text, string firstDependency, string written)
+    {
+        var table = ResourcesMetatable.deserialize(text);
+
+        Assert.Equal(firstDependency, table.GetResourceMeta("a")!.dependencies![0]);
+        Assert.Equal(written, ResourcesMetatable.Serialize(table));
+        Assert.Equal(written, ResourcesMetatable.Serialize(ResourcesMetatable.deserialize(written)));
+    }
+
+    [Fact]
+    public void Random_and_mutated_tables_never_throw()
+        => FuzzRun.Texts(2221, 4000, [Text, "t;broken|1;a|2|h|3|2;b|5|h2|20|0,1"],
+            text => ResourcesMetatable.Serialize(ResourcesMetatable.deserialize(text)), 4 * 1024 * 1024);
 
     [Fact]
     public void UpdateMetatable_takes_new_and_changed_entries()

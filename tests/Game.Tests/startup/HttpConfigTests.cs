@@ -48,6 +48,9 @@ public sealed class HttpConfigTests : IDisposable
     [InlineData("""{"a": {"id": 1, "sz_addr": "u1"}, "b": {"id": 1, "sz_addr": "again"}, "c": {"id": 3, "sz_addr": "u3"}}""", "u1", null, true)]
     [InlineData("""{"a": {"id": 1, "sz_addr": "u1"}, "b": {"sz_addr": "no id"}}""", "u1", null, true)]
     [InlineData("not json", "old1", "old3", true)]
+    [InlineData("""{"a": {"id": 1, "sz_addr": "u1"}, "a": {"id": 3, "sz_addr": "u3"}}""", "old1", "old3", true)]
+    [InlineData("""{"a": {"id": 1, "id": 3, "sz_addr": "u1"}}""", "old1", "old3", true)]
+    [InlineData("""{"a": {"id": 1, "sz_addr": "\uD800"}}""", "old1", "old3", true)]
     [InlineData("", "old1", "old3", false)]
     public void A_faulty_reply_keeps_what_was_taken_before_the_fault(string reply, string? url1, string? url3, bool logsError)
     {

@@ -227,6 +227,52 @@ public sealed class UpdateMgrTests : IDisposable
         Assert.Equal(2, UpdateMgr.updateResouceVersion);
     }
 
+    [Theory]
+    [InlineData("""{"action_type": 2, "appStore": "https://store.test/app", "appStore": "https://store.test/other"}""")]
+    [InlineData("""{"action_type": 0, "action_type": 2, "appStore": "https://store.test/app"}""")]
+    [InlineData("""{"action_type": "2", "appStore": "https://store.test/app"}""")]
+    [InlineData("""{"action_type": 2, "appStore": 5}""")]
+    [InlineData("""{"action_type": 1, "up_tips": "t", "force_update": 1, "metatable": "", "total_count": 1, "total_size": 5, "up_ver": 2, "asset_url": "http://files.test/res", "update_resources": []}""")]
+    [InlineData("""{"action_type": 1, "up_tips": "\uD800", "force_update": 1, "metatable": "", "total_count": 1, "total_size": 5, "up_ver": 2, "asset_url": "http://files.test/res", "update_resources": {}}""")]
+    [InlineData("""{"action_type": 1, "up_tips": "t", "force_update": "1", "metatable": "", "total_count": 1, "total_size": 5, "up_ver": 2, "asset_url": "http://files.test/res", "update_resources": {}}""")]
+    [InlineData("""{"action_type": 0, "domain_table": {"files.test": "a.test", "files.test": "b.test"}}""")]
+    public void A_reply_that_does_not_read_asks_to_retry_instead_of_skipping_a_forced_update(string reply)
+    {
+        _http.On(UpdateUrl, reply);
+
+        Assert.True(Run(() => _outcomes.Count > 0));
+
+        Assert.Equal(["NoticeFail"], _outcomes);
+        Assert.Null(UpdateMgr.domain_table);
+        Assert.Equal("http://files.test/res", UpdateMgr.GetDomainIpAddress("http://files.test/res"));
+    }
+
+    [Fact]
+    public void A_domain_table_keeps_only_its_host_texts()
+    {
+        _http.On(UpdateUrl, """{"action_type": 0, "domain_table": {"files.test": "cdn.test", "other.test": 7, "more.test": {"x": 1}}}""");
+
+        Assert.True(Run(() => _outcomes.Count > 0));
+
+        Assert.Equal(["SkipUpdate"], _outcomes);
+        Assert.Equal("http://cdn.test/res", UpdateMgr.GetDomainIpAddress("http://files.test/res"));
+        Assert.Equal("http://other.test/", UpdateMgr.GetDomainIpAddress("http://other.test/"));
+    }
+
+    [Fact]
+    public void A_version_config_with_a_repeated_key_is_not_kept()
+    {
+        UpdateMgr.ReadPackageConfig = () => """{ "game_version": "1.0.0", "game_version": "9.9.9", "resource_version": 1 }""";
+        _log.Expect("gameConfigJsonText");
+        _http.On(UpdateUrl, """{"action_type": 0}""");
+
+        Assert.True(Run(() => _outcomes.Count > 0));
+
+        Assert.Equal(["SkipUpdate"], _outcomes);
+        Assert.Null(UpdateMgr.gameConfig);
+        Assert.Null(UpdateMgr.gameUpdateConfig);
+    }
+
     [Fact]
     public void An_app_store_reply_names_the_store()
     {

@@ -60,6 +60,8 @@ public sealed class LoginFlowTests : IDisposable
     [InlineData("{\"serverhost\":\"127.0.0.1\"}", "服务器连接超时，请重新登录游戏")]
     [InlineData("<html>busy</html>", "服务器连接超时，请重新登录游戏")]
     [InlineData("{\"ret\":\"1\",\"serverhost\":\"127.0.0.1\",\"serverport\":\"0\",\"serverudpport\":\"7002\",\"key\":\"k\"}", "服务器连接超时，请重新登录游戏")]
+    [InlineData("{\"ret\":1,\"ret\":1,\"serverhost\":\"127.0.0.1\",\"serverport\":7001,\"serverudphost\":\"127.0.0.1\",\"serverudpport\":7002,\"key\":\"k\"}", "服务器连接超时，请重新登录游戏")]
+    [InlineData("{\"ret\":1,\"serverhost\":\"127.0.0.1\",\"serverport\":7001,\"serverudphost\":\"127.0.0.1\",\"serverudpport\":7002,\"key\":\"\\uD800\"}", "服务器连接超时，请重新登录游戏")]
     public void Each_pre_login_reply_leads_where_it_should(string reply, string? dialog)
     {
         _rig.List(SignInRig.Server(1, "1区-Alpha", 5));

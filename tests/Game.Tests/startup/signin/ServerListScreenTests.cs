@@ -86,6 +86,24 @@ public sealed class ServerListScreenTests : IDisposable
         Assert.NotNull(view);
     }
 
+    [Theory]
+    [InlineData("{\"2\":{\"level\":\"15\"},\"2\":{\"level\":\"16\"}}")]
+    [InlineData("{\"2\":{\"level\":\"\\uD800\"}}")]
+    [InlineData("[1,2]")]
+    public void A_history_reply_that_does_not_read_leaves_my_servers_empty_and_the_list_working(string reply)
+    {
+        _rig.HistoryReply = reply;
+        _rig.List(S(1, "1区-Alpha", 2), S(2, "2区-Beta", 5));
+        var view = _rig.ShowStart();
+        var list = UIServerList.Instance;
+
+        Tab(list, ServerDeploy.MY_SERVER).IsOn = true;
+        Assert.Empty(Children(list.itemGrid!));
+        Tab(list, 1).IsOn = true;
+        Assert.Equal(["2", "1"], Children(list.itemGrid!));
+        Assert.NotNull(view);
+    }
+
     [Fact]
     public void Picking_a_server_in_maintenance_remembers_it_and_says_so()
     {
