@@ -10,6 +10,7 @@ public static partial class Net
     /// <summary>Connects to a server, replacing the current connection; both actions may be null.</summary>
     public static void Init(string host, int port, Action? successfulCallback, Action? failedAction)
     {
+        CancelAutoReconnect();
         _host = host;
         _port = port;
         _network?.Dispose();
@@ -82,12 +83,14 @@ public static partial class Net
         _zoneCallbacks.Clear();
         if (_reconnectTimer is { } timer) TimerUtility.ClearTimerTask(timer);
         _reconnectTimer = null;
+        CancelAutoReconnect();
         ResetPlan = null;
     }
 
     /// <summary>Kick, end of the battle server, exit: no reconnect follows; pending calls stay.</summary>
     public static void Close()
     {
+        CancelAutoReconnect();
         CancelReconnectPlan();
         ClearRetryTasks();
         _network?.Dispose();
@@ -122,6 +125,8 @@ public static partial class Net
         if (ret == 0)
         {
             Dbg.Log("connect success " + host);
+            // Whichever connect succeeded, the lost-connection message has nothing more to say.
+            UIReconnectDialog.Hide();
             IfHeartBeat = true;
             successfulCallback?.Invoke();
             NetBattle.ReConnectNetBattle();
@@ -134,6 +139,21 @@ public static partial class Net
             return;
         }
         UIReconnectDialog.Show(G.R("与服务器断开连接..."), G.R("重试"), () => Init(_host, _port, successfulCallback, RetryConnectOtherServer));
+        // The player need not press anything: connects go on while the message shows, and a success closes it.
+        _autoReconnect = TimerUtility.CreateTimerTask(ReconnectRetrySeconds, () =>
+        {
+            _autoReconnect = null;
+            Init(_host, _port, successfulCallback, null);
+        });
+    }
+
+    /// <summary>Whether an automatic connect is waiting for its turn.</summary>
+    public static bool AutoReconnectPending => _autoReconnect is { IsPending: true };
+
+    private static void CancelAutoReconnect()
+    {
+        if (_autoReconnect is { } task) TimerUtility.ClearTimerTask(task);
+        _autoReconnect = null;
     }
 
     private static void FailPendingCalls()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Hosting;
+using Engine.Timing;
 using MessagePack;
 
 namespace Game;
@@ -19,8 +20,14 @@ public static partial class Net
     public const int MaxPassesPerFrame = 1000;
     public const int LookupTimeoutSeconds = 7;
 
-    /// <summary>Sends tried while not connected before the call gives up and the player is told.</summary>
-    public const int MaxDelayedTries = 15;
+    /// <summary>
+    /// How long a call may wait for the connection (from its first failed send or from the loss it was pending
+    /// at) before it gives up once and the player is told; reconnects go on after that.
+    /// </summary>
+    public const float CallGiveUpSeconds = 60f;
+
+    /// <summary>The pause between two automatic connects while the reconnect dialog shows.</summary>
+    public const float ReconnectRetrySeconds = 3f;
 
     public const string rpcErrTab = "system/protocol_err_msg";
     public const string HeartbeatCall = "rpc_test_ret";
@@ -41,6 +48,7 @@ public static partial class Net
     private static bool _canUdp;
     private static TimerTask? ResetPlan;
     private static TimerTask? _reconnectTimer;
+    private static TimerTask? _autoReconnect;
 
     /// <summary>The player id of every player call; the login flow sets it to the account name.</summary>
     internal static string _pid = "";
@@ -153,7 +161,7 @@ public static partial class Net
         => CallRpc(cmd, record, callback, "", "", isNoBlock, 0);
 
     public static void CallRpc<TReq, TRep>(string cmd, TReq? record, RpcCallback<TRep> callback, string uid, string secretKey, bool isNoBlock, int customConnectId)
-        => CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, customConnectId, 0);
+        => CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, customConnectId, -1);
 
     /// <summary>Cancels every pending delayed re-send.</summary>
     public static void ClearRetryTasks()
@@ -181,7 +189,8 @@ public static partial class Net
 
     private static bool IsExempt(string cmd) => cmd is HeartbeatCall or MatchQueueCall;
 
-    private static void CallRpc<TReq, TRep>(string cmd, TReq? record, RpcCallback<TRep> callback, string uid, string secretKey, bool isNoBlock, int customConnectId, int delayedTries)
+    // waitingSince: the real time since which the call has waited for a connection, or below 0 when it has not.
+    private static void CallRpc<TReq, TRep>(string cmd, TReq? record, RpcCallback<TRep> callback, string uid, string secretKey, bool isNoBlock, int customConnectId, double waitingSince)
     {
         var network = _network;
         if (network is null)
@@ -196,7 +205,7 @@ public static partial class Net
             _rpcCallbacks[id] = new CallbackItem
             {
                 callback = (ret, reply, notify, disconnected) =>
-                    OnReply(cmd, record, callback, uid, secretKey, isNoBlock, id, ret, reply, notify, disconnected),
+                    OnReply(cmd, record, callback, uid, secretKey, isNoBlock, id, waitingSince, ret, reply, notify, disconnected),
             };
             var body = LobbySerializer.Serialize(record);
             var version = protocalVer;
@@ -214,10 +223,12 @@ public static partial class Net
         }
         Dbg.LogWarning("not connected. try later.");
         if (IsExempt(cmd)) return;
-        if (delayedTries >= MaxDelayedTries)
+        var now = Time.RealtimeSinceStartupAsDouble;
+        var since = waitingSince >= 0 ? waitingSince : now;
+        if (now - since >= CallGiveUpSeconds)
         {
             // Without a bound a call made while the server is unreachable would be retried for ever, unseen.
-            Dbg.LogWarning("give up call " + cmd + " after " + delayedTries + " tries");
+            Dbg.LogWarning("give up call " + cmd + " after " + (int)(now - since) + " s without a connection");
             UITipPanelNew.ShowInfo(G.R("网络连接失败，请稍后重试"), UITipPanelNew.TipsType.Error);
             callback(ResponseErrorCode.gaveUp, default);
             return;
@@ -225,7 +236,7 @@ public static partial class Net
         ScheduleRetry(() =>
         {
             Dbg.LogWarning("delay call 1 " + cmd + " " + customConnectId);
-            CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, customConnectId, delayedTries + 1);
+            CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, customConnectId, since);
         });
     }
 
@@ -241,16 +252,17 @@ public static partial class Net
     }
 
     private static void OnReply<TReq, TRep>(string cmd, TReq? record, RpcCallback<TRep> callback, string uid, string secretKey, bool isNoBlock, int id,
-        int ret, byte[]? reply, byte[]? notify, bool disconnected)
+        double waitingSince, int ret, byte[]? reply, byte[]? notify, bool disconnected)
     {
         UILoadingCircle.NotifyFinish(cmd);
         if (disconnected)
         {
             if (IsExempt(cmd)) return;
+            var since = waitingSince >= 0 ? waitingSince : Time.RealtimeSinceStartupAsDouble;
             ScheduleRetry(() =>
             {
                 Dbg.LogWarning("delay call 2 " + cmd + " in same connectid " + id);
-                CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, id, 1);
+                CallRpc(cmd, record, callback, uid, secretKey, isNoBlock, id, since);
             });
             return;
         }

@@ -16,6 +16,12 @@ public sealed class Network : IDisposable
     public const int bufferSize = 5120;
     public const int KcpPieceSize = 900;
 
+    /// <summary>Items the receive queue holds at most; what comes beyond is dropped, counted and logged.</summary>
+    public const int MaxQueuedItems = 8192;
+
+    /// <summary>Reliable-UDP segments that may wait for the server before the link counts as dead.</summary>
+    public const int MaxKcpWaiting = 1024;
+
     private static readonly byte[] buffer_kcpoutput = new byte[bufferSize];
     private static readonly CBuffer _sendbuff = new();
 
@@ -47,7 +53,11 @@ public sealed class Network : IDisposable
     private int m_sessionKey;
     private KcpEngine? m_kcp;
     private bool _isConnecting;
+    private bool _udpLoopStarted;
+    private bool _kcpEnded;
     private volatile bool _disposed;
+    private int _droppedItems;
+    private int _droppedReported;
 
     /// <param name="onKcpFrame">Receives each whole frame of the reliable-UDP channel, on the main thread.</param>
     /// <param name="clock">The clock of the reliable-UDP engine; the engine's clock when null.</param>
@@ -80,6 +90,12 @@ public sealed class Network : IDisposable
     public KcpEngine? Kcp => m_kcp;
 
     public int GetSession() => m_session;
+
+    /// <summary>Received items dropped because the receive queue was full.</summary>
+    public int DroppedItems => Volatile.Read(ref _droppedItems);
+
+    /// <summary>UDP receive loops started on this connection: one at most.</summary>
+    internal int UdpReceiveLoops { get; private set; }
 
     /// <summary>The granted server's UDP endpoint: the only sender whose datagrams are taken.</summary>
     internal IPEndPoint? RemoteUdp
@@ -118,10 +134,51 @@ public sealed class Network : IDisposable
             return;
         }
         _isConnecting = true;
-        m_remote = getIPEndPoint(host, port);
-        m_remoteudp = m_remote is null ? null : getIPEndPoint(UdpHost ?? host, UdpPort != 0 ? UdpPort : port);
         socket_tcp?.Close();
         socket_tcp = null;
+        var udpHost = UdpHost ?? host;
+        var udpPort = UdpPort != 0 ? UdpPort : port;
+        if (IPAddress.TryParse(host, out _) && IPAddress.TryParse(udpHost, out _))
+        {
+            StartConnect(getIPEndPoint(host, port), getIPEndPoint(udpHost, udpPort), callback);
+            return;
+        }
+        // A name lookup may take seconds: it runs on a worker, and its result comes back as the connect's does.
+        _ = ResolveThenConnect(host, port, udpHost, udpPort, callback);
+    }
+
+    private async Task ResolveThenConnect(string host, int port, string udpHost, int udpPort, SocketConnectCallback callback)
+    {
+        var remote = await ResolveAsync(host, port).ConfigureAwait(false);
+        var remoteUdp = remote is null ? null : await ResolveAsync(udpHost, udpPort).ConfigureAwait(false);
+        TimerUtility.CreateTimerTask(0.01f, () =>
+        {
+            if (_disposed) return;
+            StartConnect(remote, remoteUdp, callback);
+        });
+    }
+
+    /// <summary>As <see cref="getIPEndPoint"/>, off the calling thread.</summary>
+    public static async Task<IPEndPoint?> ResolveAsync(string host, int port)
+    {
+        if (port is < IPEndPoint.MinPort or > IPEndPoint.MaxPort || IPAddress.TryParse(host, out _)) return getIPEndPoint(host, port);
+        try
+        {
+            var entry = await Dns.GetHostAddressesAsync(host).ConfigureAwait(false);
+            if (entry.Length > 0) return new IPEndPoint(entry[0], port);
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+        }
+        Dbg.Log("can not get host entry from " + host);
+        return null;
+    }
+
+    // Main thread.
+    private void StartConnect(IPEndPoint? remote, IPEndPoint? remoteUdp, SocketConnectCallback callback)
+    {
+        m_remote = remote;
+        m_remoteudp = remote is null ? null : remoteUdp;
         if (m_remote is null)
         {
             _isConnecting = false;
@@ -133,6 +190,7 @@ public sealed class Network : IDisposable
         socket_udp?.Close();
         socket_udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         socket_udp.Bind(new IPEndPoint(IPAddress.Any, 0));
+        _udpLoopStarted = false;
         Dbg.Log("[Socket start connecting]");
         _ = ConnectAsync(tcp, m_remote, callback);
     }
@@ -149,8 +207,13 @@ public sealed class Network : IDisposable
         m_kcp = kcp;
         m_session = session;
         m_sessionKey = sessionKey;
+        _kcpEnded = false;
         SocketSendUDP(static b => b.WriteString("udp_init"));
-        if (socket_udp is { } udp) _ = UdpReceiveLoop(udp);
+        // A second grant renews the session, not the socket: one receive loop reads it.
+        if (socket_udp is not { } udp || _udpLoopStarted) return;
+        _udpLoopStarted = true;
+        UdpReceiveLoops++;
+        _ = UdpReceiveLoop(udp);
     }
 
     /// <summary>Sends one frame on TCP; the completion runs on a socket thread.</summary>
@@ -203,6 +266,7 @@ public sealed class Network : IDisposable
     {
         var frame = BuildFrame(fill, out var length);
         if (m_kcp is not { } kcp) return;
+        if (KcpStalled(kcp)) return;
         for (var offset = 0; offset < length; offset += KcpPieceSize)
         {
             var piece = Math.Min(KcpPieceSize, length - offset);
@@ -237,7 +301,22 @@ public sealed class Network : IDisposable
             receiveKcpSteam.Append(buffer_kcp.AsSpan(0, length));
             CutKcpFrames();
         }
-        if (m_kcp is { } engine) engine.Update(NowMs());
+        if (m_kcp is not { } engine) return;
+        engine.Update(NowMs());
+        KcpStalled(engine);
+    }
+
+    // A server that stopped acknowledging, or keeps its window shut, would make the send queue grow for ever:
+    // the connection ends with a clear loss, and the reconnect follows.
+    private bool KcpStalled(KcpEngine kcp)
+    {
+        if (!kcp.IsDead && kcp.WaitSnd < MaxKcpWaiting) return false;
+        if (_kcpEnded) return true;
+        _kcpEnded = true;
+        Dbg.LogWarning("kcp link dead (waiting " + kcp.WaitSnd + "), disconnect");
+        ReleaseUdp();
+        Enqueue(NetRecvItem.Lost);
+        return true;
     }
 
     public void KCPInput(byte[] segment, int length)
@@ -263,6 +342,12 @@ public sealed class Network : IDisposable
 
     public NetRecvItem? SocketTryRecv()
     {
+        var dropped = Volatile.Read(ref _droppedItems);
+        if (dropped != _droppedReported)
+        {
+            _droppedReported = dropped;
+            Dbg.LogWarning("receive queue full: " + dropped + " items dropped");
+        }
         lock (recvList) return recvList.Count == 0 ? null : recvList.Dequeue();
     }
 
@@ -367,9 +452,18 @@ public sealed class Network : IDisposable
         }
     }
 
+    // Socket threads: the loss marker always goes in, anything else only while there is room.
     private void Enqueue(NetRecvItem item)
     {
-        lock (recvList) recvList.Enqueue(item);
+        lock (recvList)
+        {
+            if (recvList.Count >= MaxQueuedItems && item.Kind != NetRecvKind.Lost)
+            {
+                Interlocked.Increment(ref _droppedItems);
+                return;
+            }
+            recvList.Enqueue(item);
+        }
     }
 
     private async Task ConnectAsync(Socket tcp, IPEndPoint remote, SocketConnectCallback callback)

@@ -154,6 +154,37 @@ public sealed class ConnectionLoopbackTests : IDisposable
         Assert.False(client.Network.IsConnecting);
     }
 
+    [Fact]
+    public void ASecondGrantKeepsOneReceiveLoopAndEveryDatagramArrivesOnceInOrder()
+    {
+        using var client = Connected();
+        var session = Assert.Single(_server.Sessions);
+        client.Network.InitUDP(session.Id, session.Key);
+        Assert.True(client.PumpUntil(() => client.UdpConfirmed));
+
+        for (var i = 0; i < 50; i++) Assert.True(_server.SendUdp(session, new ServerFrameWriter().Short(3).Int(i).ToArray()));
+        Assert.True(client.PumpUntil(() => client.Frames.Count >= 50));
+        for (var i = 0; i < 50; i++) client.Step();
+
+        Assert.Equal(1, client.Network.UdpReceiveLoops);
+        Assert.Equal(Enumerable.Range(0, 50), client.Frames.Select(f => BitConverter.ToInt32(f.Body)));
+    }
+
+    [Theory]
+    [InlineData("localhost", 0, "")]
+    [InlineData("no-such-host.invalid", -3, "dns error")]
+    public void AHostNameIsLookedUpOffTheCallingThread(string host, int code, string error)
+    {
+        using var client = new LoopbackClient(_server.TcpPort, _server.UdpPort, host);
+        Assert.Null(client.ConnectResult);
+        Assert.True(client.Network.IsConnecting);
+
+        Assert.True(client.PumpUntil(() => client.ConnectResult is not null));
+
+        Assert.Equal((code, error), client.ConnectResult);
+        Assert.False(client.Network.IsConnecting);
+    }
+
     private LoopbackClient Connected()
     {
         var client = new LoopbackClient(_server.TcpPort, _server.UdpPort);

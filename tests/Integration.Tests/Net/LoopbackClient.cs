@@ -10,11 +10,11 @@ internal sealed class LoopbackClient : IDisposable
 {
     public static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
-    public LoopbackClient(int tcpPort, int udpPort)
+    public LoopbackClient(int tcpPort, int udpPort, string host = "127.0.0.1")
     {
-        Network = new Network(frame => KcpFrames.Add(frame.ReadBigString())) { UdpHost = "127.0.0.1", UdpPort = udpPort };
+        Network = new Network(frame => KcpFrames.Add(frame.ReadBigString())) { UdpHost = host, UdpPort = udpPort };
         Game.Net.SetNetwork(Network);
-        Network.SocketConnect("127.0.0.1", tcpPort, (code, error) => ConnectResult = (code, error));
+        Network.SocketConnect(host, tcpPort, (code, error) => ConnectResult = (code, error));
     }
 
     public Network Network { get; }

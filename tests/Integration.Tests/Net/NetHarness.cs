@@ -16,8 +16,12 @@ internal sealed class NetHarness : IDisposable
 
     public const string Account = "tester";
 
-    public NetHarness()
+    private readonly string? _dataFolder;
+
+    /// <param name="dataFolder">The server's data folder, so that it can be stopped and started again with its accounts; null keeps them in memory.</param>
+    public NetHarness(string? dataFolder = null)
     {
+        _dataFolder = dataFolder;
         Host = new HeadlessHost();
         TimerUtility.ResetForHost();
         Game.Net.ResetForTests();
@@ -32,7 +36,7 @@ internal sealed class NetHarness : IDisposable
         EngineHost.AddEndOfFrameHook(Game.Net.Update);
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         Server = new LocalGameServer();
-        Lobby = new LobbyCore(Server);
+        Lobby = new LobbyCore(Server, dataFolder);
         Server.Start(IPAddress.Loopback);
         Key = Lobby.RegisterAccount(Account);
         Game.Net.udphost = "127.0.0.1";
@@ -41,9 +45,25 @@ internal sealed class NetHarness : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public LocalGameServer Server { get; }
+    public LocalGameServer Server { get; private set; }
 
-    public LobbyCore Lobby { get; }
+    public LobbyCore Lobby { get; private set; }
+
+    /// <summary>Stops the server as a killed one would: every connection closes, the ports are free.</summary>
+    public void StopServer()
+    {
+        Lobby.Dispose();
+        Server.Dispose();
+    }
+
+    /// <summary>Starts the server again on the same ports with the same data folder.</summary>
+    public void StartServer()
+    {
+        var (tcp, udp) = (Server.TcpPort, Server.UdpPort);
+        Server = new LocalGameServer();
+        Lobby = new LobbyCore(Server, _dataFolder);
+        Server.Start(IPAddress.Loopback, tcp, udp);
+    }
 
     /// <summary>The pre-login's session key of <see cref="Account"/>.</summary>
     public string Key { get; }
@@ -78,6 +98,7 @@ internal sealed class NetHarness : IDisposable
         EngineHost.RemoveEndOfFrameHook(Game.Net.Update);
         EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
         Server.Dispose();
+        Lobby.Dispose();
         // Tests that pump timers themselves expect the system clock back.
         Time.Reset(new SystemClock());
         TableDatabase.TextSource = TableDatabase.DefaultTextSource;

@@ -7,4 +7,7 @@ public sealed class UIReconnectDialog : XUI_OneButtonDialog<UIReconnectDialog>
 
     public static void Show(string dialogStr, string sureStr, DialogCallback? sureFunc)
         => ShowDialog(dialogStr, sureStr, sureFunc is null ? null : () => sureFunc());
+
+    /// <summary>Closes the message without running its button's action: the connection is back.</summary>
+    public static void Hide() => CloseOpened();
 }

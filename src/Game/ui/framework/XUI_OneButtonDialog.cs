@@ -110,6 +110,18 @@ public abstract class XUI_OneButtonDialog<TSelf> : XUI_Instance where TSelf : XU
         request.Sure?.Invoke();
     }
 
+    /// <summary>Closes every open dialog of the class without running its action.</summary>
+    protected static void CloseOpened()
+    {
+        foreach (var request in _opened.ToArray())
+        {
+            request.Closing = true;
+            if (request.View is XUI_OneButtonDialog<TSelf> view && view) XUI_Manager.Close(view);
+            else _opened.Remove(request);
+        }
+        _isShow = false;
+    }
+
     internal static void ResetForTests()
     {
         _opened.Clear();
