@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json.Nodes;
+using Engine.Json;
 
 namespace Game;
 
@@ -211,9 +212,9 @@ public abstract class NetSerializer
         if (type == typeof(float)) return BitConverter.ToSingle(ReadFixed(4));
         if (type == typeof(double)) return BitConverter.ToDouble(ReadFixed(8));
         if (type.IsEnum) return Enum.ToObject(type, Read(Enum.GetUnderlyingType(type))!);
-        if (IsJsonMarked(type)) return System.Text.Json.JsonSerializer.Deserialize(Read<string>()!, type, _json);
-        if (type == typeof(CheckAutoList)) return new CheckAutoList(JsonNode.Parse(Read<string>()!));
-        if (typeof(JsonNode).IsAssignableFrom(type)) return JsonNode.Parse(Read<string>()!);
+        if (IsJsonMarked(type)) return ReadJson(type);
+        if (type == typeof(CheckAutoList)) return new CheckAutoList((JsonNode?)ReadJson(typeof(JsonNode)));
+        if (typeof(JsonNode).IsAssignableFrom(type)) return ReadJson(type);
         if (type == typeof(DateTime)) return new DateTime(BitConverter.ToInt64(ReadFixed(8)));
         if (type.IsArray) return ReadArray(type.GetElementType()!);
         if (typeof(IDictionary).IsAssignableFrom(type)) return ReadMap(type);
@@ -224,6 +225,15 @@ public abstract class NetSerializer
         var obj = Activator.CreateInstance(type) ?? throw new InvalidOperationException("invalid type");
         ReadFields(obj, type);
         return obj;
+    }
+
+    /// <summary>A value stored as JSON text; a text that doesn't read is a read error, never a value that throws later.</summary>
+    private object? ReadJson(Type type)
+    {
+        var text = Read<string>() ?? "null";
+        if (text == "null") return null;
+        var value = typeof(JsonNode).IsAssignableFrom(type) ? JsonInput.ParseNode(text, out var error) : JsonInput.Deserialize(text, type, _json, out error);
+        return value ?? throw new InvalidDataException("a stored JSON value doesn't read: " + error);
     }
 
     /// <summary>Fills an existing object's fields in field order.</summary>
@@ -239,9 +249,7 @@ public abstract class NetSerializer
     {
         foreach (var f in FieldsOf(type))
         {
-            var value = f.IsDefined(typeof(JsonObjectAttribute), false)
-                ? System.Text.Json.JsonSerializer.Deserialize(Read<string>()!, f.FieldType, _json)
-                : Read(f.FieldType);
+            var value = f.IsDefined(typeof(JsonObjectAttribute), false) ? ReadJson(f.FieldType) : Read(f.FieldType);
             f.SetValue(obj, value);
         }
     }

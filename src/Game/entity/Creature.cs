@@ -193,17 +193,15 @@ public class Creature : AdvancedGameEntity, IDamageSource
         var hasSec = json.Contains("sec", StringComparison.Ordinal);
         var hasRadius = json.Contains("shakeRadius", StringComparison.Ordinal);
         if (!hasSec && !hasRadius) return;
-        try
+        using var doc = Engine.Json.JsonInput.Parse(json, out var error, maxDepth: 8);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
-            if (hasSec && TryNumber(doc.RootElement, "sec", out var s)) seconds = s;
-            if (hasRadius && TryNumber(doc.RootElement, "shakeRadius", out var r)) radius = r;
+            Dbg.LogWarning("shake event text doesn't parse: " + error);
+            return;
         }
-        catch (JsonException e)
-        {
-            Dbg.LogWarning("shake event text doesn't parse: " + e.Message);
-        }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+        if (hasSec && TryNumber(doc.RootElement, "sec", out var s)) seconds = s;
+        if (hasRadius && TryNumber(doc.RootElement, "shakeRadius", out var r)) radius = r;
     }
 
     private static bool TryNumber(JsonElement root, string key, out float value)

@@ -88,6 +88,7 @@ public sealed class AssetBuilderTests : EngineTest
         { """{ "type": "ProbeComponent", "fields": { "Peer": { "ref": "Holder", "component": "OtherProbe" } } }""", "is no registered component type that is a ProbeComponent" },
         { """{ "type": "ProbeComponent", "fields": { "Items": ["Holder", 3] } }""", "item 1" },
         { """{ "type": "ProbeComponent", "fields": { "Flag": null } }""", "Flag: bad value null" },
+        { """{ "type": "ProbeComponent", "fields": { "Label": 5 } }""", "Label: bad value 5" },
     };
 
     [Theory]
