@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Integration.Tests;
 
 /// <summary>
-/// A virtual X screen of its own for one test. The X server picks a free display number itself and reports it
-/// (-displayfd), so screens started at the same moment by parallel tests never race for one number.
+/// A virtual X screen of its own for one test. It takes a random high display number and is used only once the
+/// server reports it is listening there (-displayfd); a number another server holds makes it exit, and another
+/// number is tried, so screens started at the same moment never share one.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
@@ -33,25 +34,39 @@ public sealed class VirtualScreen : IDisposable
     public static VirtualScreen? Start()
     {
         if (ChildProcess.Which("Xvfb") is not { } xvfb) return null;
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            // Far above the low numbers other tools count up from; a number taken meanwhile makes the server exit, and another is tried.
+            var number = Random.Shared.Next(FirstDisplay, LastDisplay);
+            if (TryStart(xvfb, number) is { } screen) return screen;
+        }
+        throw new InvalidOperationException("Xvfb found no free display in " + Attempts + " attempts");
+    }
+
+    private const int Attempts = 10;
+    private const int FirstDisplay = 1000;
+    private const int LastDisplay = 30000;
+
+    private static VirtualScreen? TryStart(string xvfb, int number)
+    {
         var psi = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // File descriptor 1 is the redirected output: the server writes the number it took there once it listens.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", Width + "x" + Height + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // File descriptor 1 is the redirected output: the server writes its number there once it accepts clients.
+        foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", Width + "x" + Height + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(_startLimit) || !int.TryParse(line.Result, out var number))
-        {
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
-            throw new InvalidOperationException("Xvfb did not report its display within " + _startLimit.TotalSeconds + " s");
-        }
-        return new VirtualScreen(server, ":" + number);
+        if (line.Wait(_startLimit) && int.TryParse(line.Result, out var reported) && reported == number && !server.HasExited)
+            return new VirtualScreen(server, ":" + number);
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+        return null;
     }
 
     /// <summary>Runs a program on this screen to its end within the limit; <paramref name="extra"/> adds to its environment.</summary>
@@ -70,9 +85,15 @@ public sealed class VirtualScreen : IDisposable
         return screen.Run(file, args, limit, extra);
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    private const int SigTerm = 15;
+
+    // A terminated server removes its lock file and socket; a killed one would leave them for the next screen.
     public void Dispose()
     {
-        if (!_server.HasExited)
+        if (!_server.HasExited && (kill(_server.Id, SigTerm) != 0 || !_server.WaitForExit(TimeSpan.FromSeconds(5))))
         {
             _server.Kill();
             _server.WaitForExit();

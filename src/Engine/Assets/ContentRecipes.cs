@@ -93,14 +93,15 @@ public static class ContentRecipes
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
-                var inside = shape switch
+                // Round shapes take the share of the pixel they cover, so their edges come out smooth.
+                var cover = shape switch
                 {
-                    "circle" => Sq((x + 0.5f - w / 2f) / (w / 2f)) + Sq((y + 0.5f - h / 2f) / (h / 2f)) <= 1f,
-                    "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness,
-                    "ring" => InRing(x, y, w, h, thickness, sweep),
-                    _ => true,
+                    "circle" => Coverage(x, y, (px, py) => Sq((px - w / 2f) / (w / 2f)) + Sq((py - h / 2f) / (h / 2f)) <= 1f),
+                    "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness ? 1f : 0f,
+                    "ring" => Coverage(x, y, (px, py) => InRing(px, py, w, h, thickness, sweep)),
+                    _ => 1f,
                 };
-                var c = inside ? color : background;
+                var c = Blend(background, color, cover);
                 var i = (y * w + x) * 4;
                 pixels[i] = Byte(c.R);
                 pixels[i + 1] = Byte(c.G);
@@ -117,10 +118,32 @@ public static class ContentRecipes
         return pixels;
     }
 
-    private static bool InRing(int x, int y, int w, int h, int thickness, float sweep)
+    private const int CoverageSamples = 4;
+
+    /// <summary>The share of the pixel's 4x4 sample points inside the shape.</summary>
+    private static float Coverage(int x, int y, Func<float, float, bool> inside)
     {
-        var dx = x + 0.5f - w / 2f;
-        var dy = y + 0.5f - h / 2f;
+        var hits = 0;
+        for (var j = 0; j < CoverageSamples; j++)
+            for (var i = 0; i < CoverageSamples; i++)
+                if (inside(x + (i + 0.5f) / CoverageSamples, y + (j + 0.5f) / CoverageSamples)) hits++;
+        return hits / (float)(CoverageSamples * CoverageSamples);
+    }
+
+    // Over a transparent background the colour keeps its own tint and only its alpha fades.
+    private static Color Blend(Color background, Color color, float cover)
+    {
+        if (cover >= 1f) return color;
+        if (cover <= 0f) return background;
+        if (background.A <= 0f) return new Color(color.R, color.G, color.B, color.A * cover);
+        return new Color(background.R + (color.R - background.R) * cover, background.G + (color.G - background.G) * cover,
+            background.B + (color.B - background.B) * cover, background.A + (color.A - background.A) * cover);
+    }
+
+    private static bool InRing(float px, float py, int w, int h, int thickness, float sweep)
+    {
+        var dx = px - w / 2f;
+        var dy = py - h / 2f;
         var outer = Sq(dx / (w / 2f)) + Sq(dy / (h / 2f)) <= 1f;
         var ix = w / 2f - thickness;
         var iy = h / 2f - thickness;

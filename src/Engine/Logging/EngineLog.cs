@@ -47,7 +47,10 @@ public static class EngineLog
 
     private static void WriteConsole(string message, LogType type)
     {
-        var writer = type is LogType.Log ? Console.Out : Console.Error;
-        writer.WriteLine(type is LogType.Log ? message : $"{type}: {message}");
+        var toOut = type is LogType.Log;
+        var writer = toOut ? Console.Out : Console.Error;
+        var line = toOut ? message : $"{type}: {message}";
+        writer.WriteLine(ConsoleText.UseColour(toOut ? Console.IsOutputRedirected : Console.IsErrorRedirected)
+            ? ConsoleText.ForTerminal(line) : ConsoleText.Plain(line));
     }
 }

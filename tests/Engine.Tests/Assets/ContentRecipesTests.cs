@@ -1,3 +1,4 @@
+using System.Text;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Engine.Assets;
@@ -49,6 +50,32 @@ public sealed class ContentRecipesTests : EngineTest
         Assert.All(Enumerable.Range(1, 5), y => Assert.True(Red(2, y)));
         Assert.False(Red(2, 0));
         Assert.False(Red(0, 3));
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("ring")]
+    public void Round_shapes_fade_out_at_their_edges_and_keep_their_colour(string shape)
+    {
+        const int side = 32;
+        var bytes = ContentRecipes.Produce("x.sprite", Encoding.UTF8.GetBytes($$"""{ "width": {{side}}, "height": {{side}}, "shape": "{{shape}}", "thickness": 6, "color": "#FF0000" }"""), out var error)!;
+        Assert.Equal("", error);
+        var idatLength = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(33));
+        using var z = new ZLibStream(new MemoryStream(bytes, 41, idatLength), CompressionMode.Decompress);
+        var rows = new byte[side * (1 + side * 4)];
+        z.ReadExactly(rows);
+        var partial = 0;
+        for (var y = 0; y < side; y++)
+            for (var x = 0; x < side; x++)
+            {
+                var i = y * (1 + side * 4) + 1 + x * 4;
+                if (rows[i + 3] is > 0 and < 255) partial++;
+                if (rows[i + 3] > 0) Assert.Equal((255, 0, 0), (rows[i], rows[i + 1], rows[i + 2]));
+            }
+        // A hard edge has none; a smooth one has a band of part-covered pixels all round.
+        Assert.True(partial > side * 2, $"only {partial} edge pixels are partly covered");
+        var left = 1 + 0 * 4;
+        Assert.Equal(0, rows[left + 3]);
     }
 
     [Fact]

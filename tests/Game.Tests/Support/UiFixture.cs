@@ -21,7 +21,7 @@ public sealed class UiFixture : IDisposable
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-ui-" + Guid.NewGuid().ToString("N"));
 
-    public UiFixture(IReadOnlyDictionary<string, string>? files = null)
+    public UiFixture(IReadOnlyDictionary<string, string>? files = null, int width = 1280, int height = 720)
     {
         TableContent.Reset();
         GameEventCenter.ClearListener();
@@ -31,7 +31,7 @@ public sealed class UiFixture : IDisposable
         FactoryState.Reset();
         Sound.Reset();
         Effect.ResetStatic();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
 
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
