@@ -100,6 +100,8 @@ public static class Program
             else StartEmbeddedHttp();
             ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer()
                 : options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
+            // The embedded HTTP side's pre-login opens the login on that game server and names it in its reply.
+            if (options.ServerHost is { } host) EmbeddedHttp?.SignIn.AttachRemote(host, options.ServerPort);
             RenderSetup.Install();
             var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);

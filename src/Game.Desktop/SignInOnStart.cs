@@ -32,6 +32,8 @@ public sealed class SignInOnStart : Component
     private UINameView? _nameView;
     private int _nameFrames;
     private bool _nameTyped;
+    private Network? _connection;
+    private bool _reconnecting;
 
     /// <summary>The account --sign-in names; null when the runner only reports.</summary>
     public string? Account => _account;
@@ -88,7 +90,27 @@ public sealed class SignInOnStart : Component
         {
             _cityShown = true;
             Report("main city shown (new player: " + (GamePlayer.isNewPlayer == 1 ? "yes" : "no") + ")");
+            _connection = Net.GetNetwork();
         }
+        if (_cityShown) WatchReconnect();
+    }
+
+    // Once in the main city: a lost connection is reported, and when the game has connected again by itself a
+    // player call shows whether the session carries on.
+    private void WatchReconnect()
+    {
+        var current = Net.GetNetwork();
+        if (!_reconnecting && (current != _connection || _connection is { IsDisposed: true } || _connection?.IsTcpConnected == false))
+        {
+            _reconnecting = true;
+            Report("connection lost, reconnecting");
+        }
+        if (!_reconnecting || current is not { IsTcpConnected: true, IsConnecting: false } || current == _connection) return;
+        _reconnecting = false;
+        _connection = current;
+        Report("connected again");
+        Net.RpcPlayer(LobbyCalls.GetPlayer, new c2s_rpc_get_player(), (ret, player) =>
+            Report("back in the lobby: rpc_get_player " + ret + (player is null ? "" : " as " + player.name)));
     }
 
     private void WatchLoginView()

@@ -63,7 +63,7 @@ public static class Program
         }
         http.Start(IPAddress.Loopback, httpPort);
         http.SignIn.Attach(lobby, server.TcpPort, server.UdpPort);
-        Console.WriteLine($"local server: tcp {server.TcpPort}, udp {server.UdpPort}, http {http.BaseUrl} (update: {mode}), data {Path.GetFullPath(dataDir)}; Ctrl+C stops");
+        Console.WriteLine($"local server: pid {Environment.ProcessId}, tcp {server.TcpPort}, udp {server.UdpPort}, http {http.BaseUrl} (update: {mode}), data {Path.GetFullPath(dataDir)}; Ctrl+C stops");
         using var stopped = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>
         {

@@ -71,7 +71,7 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("sign-in: entering account tester and pressing login", first.Output);
         AssertRoad(first.Output);
 
-        // Each run has a fresh embedded server, so the account is new there again; the device remembers it.
+        // The device remembers the account, and the embedded server keeps it in the data folder's database.
         var second = ChildProcess.Run(Dotnet, run, _limit);
         output.WriteLine(second.Output);
         Assert.Equal(0, second.ExitCode);

@@ -125,8 +125,10 @@ public static partial class Net
         if (ret == 0)
         {
             Dbg.Log("connect success " + host);
-            // Whichever connect succeeded, the lost-connection message has nothing more to say.
+            // Whichever connect succeeded, the lost-connection message has nothing more to say, and a plan armed by
+            // a heartbeat that could not go out on the old connection would only end this new one.
             UIReconnectDialog.Hide();
+            CancelReconnectPlan();
             IfHeartBeat = true;
             successfulCallback?.Invoke();
             NetBattle.ReConnectNetBattle();

@@ -32,7 +32,7 @@ public sealed class PeerSignIn
     private readonly object _gate = new();
     private readonly Dictionary<string, List<HistoryEntry>> _history = new(StringComparer.Ordinal);
     private readonly List<string> _logins = [];
-    private LobbyCore? _lobby;
+    private Func<string, (string Key, int UdpPort)?>? _openLogin;
     private string _host = "127.0.0.1";
     private int _tcpPort;
     private int _udpPort;
@@ -43,7 +43,7 @@ public sealed class PeerSignIn
     /// <summary>Whether a game server is attached; without one the pre-login refuses.</summary>
     public bool Attached
     {
-        get { lock (_gate) return _lobby is not null; }
+        get { lock (_gate) return _openLogin is not null; }
     }
 
     /// <summary>Login names of the pre-logins answered with success, oldest first (tests, log).</summary>
@@ -57,9 +57,24 @@ public sealed class PeerSignIn
     {
         lock (_gate)
         {
-            _lobby = lobby;
+            _openLogin = name => (lobby.RegisterAccount(name), udpPort);
             _tcpPort = tcpPort;
             _udpPort = udpPort;
+            _host = host;
+        }
+    }
+
+    /// <summary>
+    /// Points the road at a game server in another process: each pre-login opens its login there
+    /// (<see cref="RemoteLogin"/>), and the reply names that server.
+    /// </summary>
+    public void AttachRemote(string host, int tcpPort)
+    {
+        lock (_gate)
+        {
+            _openLogin = name => RemoteLogin.Open(host, tcpPort, name);
+            _tcpPort = tcpPort;
+            _udpPort = tcpPort;
             _host = host;
         }
     }
@@ -81,10 +96,14 @@ public sealed class PeerSignIn
     /// <summary>The pre-login: registers the account with the lobby and answers the game server's endpoints and the key.</summary>
     public JsonObject PreLogin(string name)
     {
+        Func<string, (string Key, int UdpPort)?>? open;
+        lock (_gate) open = _openLogin;
+        if (open is null || name.Length == 0 || name.Length > MaxNameLength) return Refused();
+        // Outside the lock: a remote game server may take a moment to answer.
+        if (open(name) is not var (key, udpPort)) return Refused();
         lock (_gate)
         {
-            if (_lobby is null || name.Length == 0 || name.Length > MaxNameLength) return Refused();
-            var key = _lobby.RegisterAccount(name);
+            _udpPort = udpPort;
             _logins.Add(name);
             var reply = Endpoints();
             reply["key"] = key;
@@ -97,7 +116,7 @@ public sealed class PeerSignIn
     {
         lock (_gate)
         {
-            if (_lobby is null || name.Length > MaxNameLength) return Refused();
+            if (_openLogin is null || name.Length > MaxNameLength) return Refused();
             return Endpoints();
         }
     }

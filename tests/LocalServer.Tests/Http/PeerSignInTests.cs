@@ -83,6 +83,35 @@ public sealed class PeerSignInTests : IDisposable
         Assert.False(lookUp.ContainsKey("key"));
     }
 
+    [Fact]
+    public void A_pre_login_for_a_game_server_in_another_process_opens_the_login_there_and_names_it()
+    {
+        _game.Start(IPAddress.Loopback);
+        _server.SignIn.AttachRemote("127.0.0.1", _game.TcpPort);
+
+        var reply = GetObject("/login?name=remote&pass=&clientinfo=");
+        var key = (string)reply["key"]!;
+
+        Assert.Equal("1", (string)reply["ret"]!);
+        Assert.Equal(_game.TcpPort.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)reply["serverport"]!);
+        Assert.Equal(_game.UdpPort.ToString(System.Globalization.CultureInfo.InvariantCulture), (string)reply["serverudpport"]!);
+        Assert.Equal(key, _lobby.Account("remote")!.Key);
+        Assert.Equal(1, _lobby.Handled(LobbyCore.OpenLoginCall));
+        Assert.Equal(["remote"], _server.SignIn.Logins);
+    }
+
+    [Fact]
+    public void A_pre_login_for_a_game_server_that_is_not_there_is_refused()
+    {
+        _game.Start(IPAddress.Loopback);
+        var port = _game.TcpPort;
+        _game.Dispose();
+        _server.SignIn.AttachRemote("127.0.0.1", port);
+
+        Assert.Equal("0", (string)GetObject("/login?name=remote&pass=&clientinfo=")["ret"]!);
+        Assert.Empty(_server.SignIn.Logins);
+    }
+
     [Theory]
     [InlineData(true, "")]
     [InlineData(true, "0123456789012345678901234567890123456789012345678901234567890123456789")]
