@@ -99,4 +99,31 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.True(ground.G > ground.R && ground.G > ground.B, $"the ground is {ground}");
         Assert.True(sky.B > sky.R && sky.B > sky.G, $"the sky is {sky}");
     }
+
+    [Fact]
+    public void The_character_scene_shows_the_player_hero_standing_on_the_ground_in_the_middle_and_the_other_to_the_right()
+    {
+        if (!VirtualScreen.Available)
+        {
+            output.WriteLine(VirtualScreen.MissingMessage);
+            return;
+        }
+        var shot = Path.Combine(_dir, "character.png");
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"),
+            "--scene", "character", "--frames", "120", "--screenshot", shot, "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("Error:", result.Output);
+        var png = AssertScreenshot(shot);
+
+        // The player's hero faces the camera from the middle (blue visor); the other hero stands to the right (red visor).
+        Assert.True(CountNear(png, 560, 720, (46, 111, 216)) > 50, "the player's hero is not in the middle");
+        Assert.True(CountNear(png, 760, 1000, (216, 70, 46)) > 30, "the other hero is not on the right");
+        // Standing, not sunk or floating: the body's light grey ends just above its shadow, and green ground is below both.
+        var bodyBottom = Enumerable.Range(300, 300).Last(y => IsBodyGrey(png.At(640, y)));
+        Assert.InRange(bodyBottom, 440, 540);
+        var below = png.At(640, Math.Min(719, bodyBottom + 60));
+        Assert.True(below.G > below.R && below.G > below.B, $"under the hero is {below}");
+    }
+
+    private static bool IsBodyGrey((int R, int G, int B) c) => c.R > 120 && Math.Abs(c.R - c.B) < 40 && Math.Abs(c.G - c.B) < 40;
 }

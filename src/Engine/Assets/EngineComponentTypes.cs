@@ -43,5 +43,6 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<SphereCollider>();
         ComponentRegistry.Register<CapsuleCollider>();
         ComponentRegistry.Register<Rigidbody>();
+        ComponentRegistry.Register<Animation.Animator>();
     }
 }

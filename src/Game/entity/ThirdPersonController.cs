@@ -13,6 +13,17 @@ public class ThirdPersonController(Character master) : CharacterMgrBase(master)
 {
     public const float JumpSpeed = 4.5f;
 
+    /// <summary>What the ground probe stands on: vehicles, ground, obstacles, roofs and moving obstacles.</summary>
+    public const int GroundMask = 0x19800200;
+
+    /// <summary>Ground this close under the feet still counts as standing on it.</summary>
+    public const float GroundedDistance = 0.5f;
+
+    /// <summary>How far down the ground probe looks.</summary>
+    public const float GroundProbeLength = 10f;
+
+    private const float ProbeLift = 0.1f;
+
     private Vector3 _moveDirection;
     private float _moveSpeed;
     private bool _jumpRequested;
@@ -27,6 +38,9 @@ public class ThirdPersonController(Character master) : CharacterMgrBase(master)
     public bool ClimbHalfState { get; protected set; }
 
     public float MoveSpeed => _moveSpeed;
+
+    /// <summary>Distance from the feet to the ground below, <see cref="GroundProbeLength"/> when none is in reach.</summary>
+    public float GroundDistance { get; private set; } = GroundProbeLength;
 
     public virtual void Init(Animator animator) => Animator = animator;
 
@@ -93,14 +107,25 @@ public class ThirdPersonController(Character master) : CharacterMgrBase(master)
 
     public virtual void OnTriggerExit(Collider other) => _ = other;
 
-    /// <summary>The physics step: the walk velocity and a pending jump, on a simulated body only.</summary>
+    /// <summary>The physics step: the ground check, then on a simulated body the walk velocity and a pending jump.</summary>
     public override void OnFixedUpdate()
     {
+        CheckGround();
         if (Master?.RigidBody is not { IsKinematic: false } body) return;
         var v = body.Velocity;
         var walk = InMove ? _moveDirection * _moveSpeed : Vector3.Zero;
         var y = _jumpRequested ? JumpSpeed : v.Y;
         _jumpRequested = false;
         body.Velocity = new Vector3(walk.X, y, walk.Z);
+    }
+
+    private void CheckGround()
+    {
+        if (Master is not { } character) return;
+        var feet = character.Transform.Position;
+        GroundDistance = PhysicsScene.Raycast(feet + Vector3.UnitY * ProbeLift, -Vector3.UnitY, out var hit, GroundProbeLength, GroundMask, QueryTriggerInteraction.Ignore)
+            ? MathF.Max(0f, hit.Distance - ProbeLift)
+            : GroundProbeLength;
+        character.StateMgr.Set(EChrState.InGround, GroundDistance <= GroundedDistance);
     }
 }

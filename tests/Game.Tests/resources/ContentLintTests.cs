@@ -61,6 +61,7 @@ public sealed class ContentLintTests : IDisposable
         foreach (var r in TableMgr.GetTable<BulletDeploy>()!) yield return ("bullet", AssetPaths.Template(r.model));
         foreach (var r in TableMgr.GetTable<MonsterDeploy>()!) yield return ("monster", AssetPaths.Template(r.model));
         foreach (var r in TableMgr.GetTable<AnimalDeploy>()!) yield return ("animal", AssetPaths.Template(r.model));
+        foreach (var r in TableMgr.GetTable<RoleDeploy>()!) yield return ("character", AssetPaths.Template(r.FightBone));
         foreach (var r in TableMgr.GetTable<BattleGroundItemDeploy>()!) yield return ("battleGroundItem", AssetPaths.Template(r.model));
         foreach (var r in TableMgr.GetTable<BattleEffectDeploy>()!) yield return ("battle_effect_path", AssetPaths.Template(r.path));
         foreach (var r in TableMgr.GetTable<GunTypeDeploy>()!) yield return ("gunType", AssetPaths.Template(r.cartridge));
