@@ -7,6 +7,10 @@ public static class ZipEntries
 {
     private const int ChunkBytes = 81920;
 
+    // Deflate cannot expand data more than about 1032 times.
+    private const long MaxDeflateRatio = 1032;
+    private const long HintCapBytes = 1024 * 1024;
+
     public static Dictionary<string, byte[]>? ReadAll(byte[] data, long maxEntry, long maxTotal, out string error)
     {
         error = "";
@@ -54,7 +58,9 @@ public static class ZipEntries
             return null;
         }
         using var stream = entry.Open();
-        using var buffer = new MemoryStream();
+        // The declared size is only a hint, and only as large as the compressed bytes could really inflate to.
+        var hint = Math.Min(Math.Min(entry.Length, max), Math.Min(entry.CompressedLength * MaxDeflateRatio + 64, HintCapBytes));
+        using var buffer = new MemoryStream((int)Math.Max(hint, 0));
         int n;
         while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
         {
@@ -65,6 +71,7 @@ public static class ZipEntries
             }
             buffer.Write(chunk, 0, n);
         }
-        return buffer.ToArray();
+        // A right hint leaves a full buffer that needs no copy.
+        return buffer.TryGetBuffer(out var bytes) && bytes.Offset == 0 && bytes.Count == bytes.Array!.Length ? bytes.Array : buffer.ToArray();
     }
 }

@@ -59,11 +59,14 @@ public sealed class HostileAssetInputTests : EngineTest
         Assert.NotEmpty(error);
     }
 
-    [Fact]
-    public void A_small_bundle_whose_entries_claim_a_large_size_allocates_what_it_holds()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_bundle_whose_entries_claim_a_large_size_allocates_what_it_holds(bool compressedToo)
     {
         // 200 entries each claiming just under the entry cap: once 12.8 GB reserved up front.
-        var bundle = Claiming(Zip(200), (uint)(AssetBundle.MaxEntryBytes - 1));
+        var claim = (uint)(AssetBundle.MaxEntryBytes - 1);
+        var bundle = Claiming(Zip(200), claim, compressedToo ? claim : null);
         Assert.True(bundle.Length < 40_000);
         var before = GC.GetAllocatedBytesForCurrentThread();
 

@@ -21,15 +21,23 @@ internal static class ZipFixtures
         return buffer.ToArray();
     }
 
-    /// <summary>The archive with every entry claiming <paramref name="size"/> bytes once inflated.</summary>
-    public static byte[] Claiming(byte[] zip, uint size)
+    /// <summary>The archive with every entry claiming <paramref name="size"/> bytes once inflated (and, if given, compressed).</summary>
+    public static byte[] Claiming(byte[] zip, uint size, uint? compressed = null)
     {
         var data = (byte[])zip.Clone();
         for (var i = 0; i + 30 <= data.Length; i++)
         {
             var signature = BinaryPrimitives.ReadUInt32LittleEndian(data.AsSpan(i));
-            if (signature == 0x04034b50) BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 22), size);
-            else if (signature == 0x02014b50) BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 24), size);
+            if (signature == 0x04034b50)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 22), size);
+                if (compressed is { } c) BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 18), c);
+            }
+            else if (signature == 0x02014b50)
+            {
+                BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 24), size);
+                if (compressed is { } c) BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(i + 20), c);
+            }
         }
         return data;
     }
