@@ -199,15 +199,8 @@ public static partial class Net
 
     private static void OnLookUp(NetServerEntry entry, string text)
     {
-        JsonObject? reply = null;
-        try
-        {
-            reply = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            Dbg.LogError("result: not JSON " + e.Message);
-        }
+        var reply = Engine.Json.JsonInput.ParseObject(text, out var error);
+        if (reply is null) Dbg.LogError("result: not JSON " + error);
         // The reply is logged by field: a reply text may one day carry a key.
         var ret = Field(reply, "ret");
         var host = Field(reply, "serverhost");
