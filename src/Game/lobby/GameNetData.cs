@@ -14,9 +14,9 @@ public static class GameNetData
 
     private static readonly Action<CBuffer> _testBack = OnTestBack;
     private static readonly Action<s2c_notify_value?> _notifyValue = OnNotifyValue;
-    private static readonly Action<s2c_rpc_empty_ret?> _setFriend = _ => { };
-    private static readonly Action<s2c_rpc_empty_ret?> _setBlack = _ => { };
-    private static readonly Action<s2c_rpc_empty_ret?> _setApply = _ => { };
+    private static readonly Action<s2c_rpc_empty_ret?> _setFriend = _ => GamePlayer.FriendDataMgr.UpdateFriendList();
+    private static readonly Action<s2c_rpc_empty_ret?> _setBlack = _ => GamePlayer.FriendDataMgr.UpdateBlackList();
+    private static readonly Action<s2c_rpc_empty_ret?> _setApply = _ => GamePlayer.FriendDataMgr.UpdateApplyList();
     private static readonly Action<s2c_rpc_recv_join_team?> _recvInvitation = _ => { };
     private static readonly Action<s2c_rpc_bc_team_info_change?> _teamChange = r => GamePlayer.TeamManager.RecvTeamDataChange(r);
     private static readonly Action<c2s_rpc_bc_team_info?> _teamInfo = r => GamePlayer.TeamManager.RecvTeamInfo(r);
@@ -38,10 +38,9 @@ public static class GameNetData
     {
         if (Registered) return;
         Registered = true;
-        // The battle entry's match push ("rpc_bc_x_multi_game") joins here first once the battle entry has its listener.
+        MultiEnterGameMgr.AddRpcListener();
         NetEventCenter.AddListenerZone("test_back", _testBack);
         NetEventCenter.AddListener(LobbyPushes.NotifyValue.Name, _notifyValue);
-        // The friend lists are fetched again by the friends data once it has its list requests.
         NetEventCenter.AddListener(LobbyPushes.SetFriend.Name, _setFriend);
         NetEventCenter.AddListener(LobbyPushes.SetBlack.Name, _setBlack);
         NetEventCenter.AddListener(LobbyPushes.SetApply.Name, _setApply);

@@ -33,12 +33,20 @@ public static class LoginManager
         });
     }
 
-    /// <summary>Sends "rpc_get_player"; its reply fills the session root and starts the preloads.</summary>
+    public const string GetPlayerFailedText = "获取角色信息失败，请重试。";
+
+    /// <summary>Sends "rpc_get_player"; its reply fills the session root and starts the preloads, a failure asks to retry or quit.</summary>
     public static void OnLoginFinish()
     {
         Lobby.GetPlayer(new c2s_rpc_get_player(), (ret, reply) =>
         {
-            if (ret <= 0) return;
+            // Without the player's data the lobby would wait for ever: the player may ask again or quit.
+            if (ret <= 0 || reply is null)
+            {
+                Dbg.LogWarning("rpc_get_player failed: " + ret);
+                UIDialog.Show(G.R(GetPlayerFailedText), G.R("重试"), G.R("退出"), OnLoginFinish, Engine.Hosting.Application.Quit, null);
+                return;
+            }
             OnGetPlayer(reply, Startwidget.selectServer?.name ?? "");
             PhoneVibrate.CheckOpenShake();
             Loader.ClearLoadingMissionId();

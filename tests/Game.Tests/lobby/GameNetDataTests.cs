@@ -202,6 +202,60 @@ public sealed class GameNetDataTests : IDisposable
     }
 
     [Theory]
+    [InlineData("rpc_set_friend", GameEvent.change_friend_list)]
+    [InlineData("rpc_set_black", GameEvent.change_black_list)]
+    [InlineData("rpc_set_apply", GameEvent.change_apply_list)]
+    public void AListChangePushAsksForThatListAgainAndItsEventFollowsWhateverTheAnswer(string cmd, string changed)
+    {
+        GameNetData.InitRegRpc();
+        var events = new List<string>();
+        foreach (var key in new[] { GameEvent.change_friend_list, GameEvent.change_black_list, GameEvent.change_apply_list })
+            GameEventCenter.AddListener(key, _ => events.Add(key));
+        GamePlayer.FriendDataMgr.friends.Add(7);
+
+        // Not signed in here, so the request is answered at once with the network layer's refusal.
+        Push(cmd, m => m.Map(0));
+
+        Assert.Equal([changed], events);
+        Assert.Equal([7ul], GamePlayer.FriendDataMgr.friends);
+    }
+
+    [Theory]
+    [InlineData(1, true, new ulong[] { 3, 4 })]
+    [InlineData(1, false, new ulong[0])]
+    [InlineData(0, true, new ulong[] { 9 })]
+    [InlineData(-502, true, new ulong[] { 9 })]
+    public void AListReplyReplacesTheListOnlyOnSuccess(int ret, bool withItems, ulong[] expected)
+    {
+        var list = new List<ulong> { 9 };
+        var sent = 0;
+        GameEventCenter.AddListener(GameEvent.change_black_list, _ => sent++);
+        s2c_friend_item[]? items = withItems ? [new() { pid = 3 }, new() { pid = 4 }] : null;
+
+        FriendDataMgr.Refill(list, ret, items, GameEvent.change_black_list);
+
+        Assert.Equal(expected, list);
+        Assert.Equal(1, sent);
+    }
+
+    [Fact]
+    public void TheMatchPushIsKeptAsTheBattleEntryAndItsKeyIsNeverLogged()
+    {
+        MultiEnterGameMgr.ResetForTests();
+        GameNetData.InitRegRpc();
+
+        Push("rpc_bc_x_multi_game", m => m.Map(5).Str("tcp_host").Str("10.0.0.5").Str("roomId").UInt(42).Str("key").UInt(987654321987)
+            .Str("missionId").UInt(3001).Str("players").Array(0));
+
+        var entry = MultiEnterGameMgr.EnterGameData;
+        Assert.NotNull(entry);
+        Assert.Equal(("10.0.0.5", 42u, 3001u, 987654321987ul), (entry.tcp_host, entry.roomId, entry.missionId, entry.key));
+        Assert.True(_log.Contains("match found: room 42, mission 3001, 0 players"));
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("987654321987", StringComparison.Ordinal));
+        MultiEnterGameMgr.ResetForTests();
+    }
+
+    [Theory]
     [InlineData(FunctionSwitch.Function.TeamModeSelect)]
     [InlineData(FunctionSwitch.Function.Depot)]
     [InlineData(FunctionSwitch.Function.Box)]

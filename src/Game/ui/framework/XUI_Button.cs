@@ -53,6 +53,14 @@ public class XUI_Button : Button
     private Material? _grayMat;
     private bool _grayLoading;
     private string? m_text;
+    private XUI_Text? m_textComponent;
+    private XUI_Image? m_imageComponent;
+    private XUI_Image? _rawImage;
+    private bool m_useText;
+    private bool m_useImage;
+
+    private const string ImageChild = "Image";
+    private const string TextChild = "Text";
 
     /// <summary>The caption shown by the child "Text".</summary>
     public string? text
@@ -68,9 +76,49 @@ public class XUI_Button : Button
     /// <summary>The rect transform taken at creation.</summary>
     public RectTransform? rectTransform { get; private set; }
 
-    public XUI_Text? textComponent => GameObject.Transform.Find("Text")?.GameObject.GetComponent<XUI_Text>();
+    /// <summary>The child "Text" the caption shows in.</summary>
+    public XUI_Text? textComponent
+    {
+        get => m_textComponent is { } t && t ? t : m_textComponent = Child<XUI_Text>(TextChild);
+        set => SetClass(ref m_textComponent, value);
+    }
 
-    public XUI_Image? imageComponent => GameObject.Transform.Find("Image")?.GameObject.GetComponent<XUI_Image>();
+    /// <summary>The child "Image": the transition target and the graphic that turns grey.</summary>
+    public XUI_Image? imageComponent
+    {
+        get => m_imageComponent is { } i && i ? i : m_imageComponent = Child<XUI_Image>(ImageChild);
+        set => SetClass(ref m_imageComponent, value);
+    }
+
+    /// <summary>The style chosen on the asset; <see cref="SyncStyle"/> applies one.</summary>
+    public ButtonStyle buttonStyle;
+
+    /// <summary>A style was applied to this button.</summary>
+    public bool userChangeStyle;
+
+    /// <summary>Whether the button has a text child; a change adds or removes it at once.</summary>
+    public bool useText
+    {
+        get => m_useText;
+        set
+        {
+            if (m_useText == value) return;
+            m_useText = value;
+            SyncStyle_Text(null);
+        }
+    }
+
+    /// <summary>Whether the button has an image child; a change adds or removes it at once.</summary>
+    public bool useImage
+    {
+        get => m_useImage;
+        set
+        {
+            if (m_useImage == value) return;
+            m_useImage = value;
+            SyncStyle_Image(null);
+        }
+    }
 
     /// <summary>Debug widgets show only in a test build that was asked for; missing root defaults mean a release build.</summary>
     internal static bool DebugButtonsHidden => !UpdateMgr.IsTestBuild;
@@ -110,7 +158,7 @@ public class XUI_Button : Button
     /// <summary>Clears the child image's material when enabled, puts the grey one on it when disabled.</summary>
     public void SetButtonMaterial(bool enable)
     {
-        var image = GameObject.Transform.Find("Image")?.GameObject.GetComponent<XUI_Image>();
+        var image = Child<XUI_Image>(ImageChild);
         if (image is null || !image) return;
         if (enable)
         {
@@ -136,6 +184,118 @@ public class XUI_Button : Button
             // A load that ends after the button was enabled again must not turn it grey.
             if (this && !m_isEnable && image) image.Material = mat;
         });
+    }
+
+    /// <summary>
+    /// Gives the button the look of a shared style: its image, text and button templates under "xui_template".
+    /// An aid for editing view assets; nothing at run time calls it.
+    /// </summary>
+    public void SyncStyle(ButtonStyle eStyle)
+    {
+        userChangeStyle = true;
+        if (eStyle == ButtonStyle.None) return;
+        buttonStyle = eStyle;
+        XUI_FrameTemplate.GetTemplate(eStyle, out var image, out var text, out var button);
+        m_useImage = image is not null;
+        m_useText = text is not null;
+        Enabled = false;
+        SyncStyle_Image(image);
+        SyncStyle_Text(text);
+        SyncStyle_Button(button);
+        Enabled = true;
+    }
+
+    /// <summary>Makes, restyles or removes the child "Image"; it becomes the transition target and never takes hits.</summary>
+    public void SyncStyle_Image(Image? template)
+    {
+        if (!m_useImage)
+        {
+            m_imageComponent = null;
+            RemoveChild(ImageChild);
+            return;
+        }
+        var image = StyledChild<XUI_Image>(ImageChild, first: true);
+        if (template is not null && template)
+        {
+            _rawImage = GameObject.GetComponent<XUI_Image>();
+            if (_rawImage is not null && _rawImage && _rawImage.Transform is RectTransform own && template.Transform is RectTransform size)
+                own.SizeDelta = size.SizeDelta;
+            Place(image, template);
+            image.Color = template.Color;
+            image.Material = template.Material;
+            image.Type = template.Type;
+            image.FillAmount = template.FillAmount;
+            image.Sprite = template.Sprite;
+        }
+        image.RaycastTarget = false;
+        m_imageComponent = image;
+        TargetGraphic = image;
+    }
+
+    /// <summary>Makes, restyles or removes the child "Text", which shows the caption and never takes hits.</summary>
+    public void SyncStyle_Text(Text? template)
+    {
+        if (!m_useText)
+        {
+            m_textComponent = null;
+            RemoveChild(TextChild);
+            return;
+        }
+        var label = StyledChild<XUI_Text>(TextChild, first: false);
+        if (template is not null && template)
+        {
+            Place(label, template);
+            label.Alignment = template.Alignment;
+            label.Color = template.Color;
+            label.FontSize = template.FontSize;
+            if (!string.IsNullOrEmpty(template.Content)) m_text = template.Content;
+        }
+        label.RaycastTarget = false;
+        label.text = m_text ?? "";
+        m_textComponent = label;
+    }
+
+    /// <summary>Takes the template button's transition and its highlighted, pressed and disabled sprites.</summary>
+    public void SyncStyle_Button(Button? template)
+    {
+        if (template is null || !template) return;
+        Transition = template.Transition;
+        HighlightedSprite = template.HighlightedSprite;
+        PressedSprite = template.PressedSprite;
+        DisabledSprite = template.DisabledSprite;
+    }
+
+    private T? Child<T>(string name) where T : Component
+        => GameObject.Transform.Find(name)?.GameObject.GetComponent<T>() is { } c && c ? c : null;
+
+    // The named child with its widget, made (first or last among the children) when missing.
+    private T StyledChild<T>(string name, bool first) where T : Component, new()
+    {
+        if (Child<T>(name) is { } found) return found;
+        var go = GameObject.Transform.Find(name)?.GameObject;
+        if (go is null)
+        {
+            go = GameObject.CreateUI(name, Transform);
+            if (first) go.Transform.SetAsFirstSibling();
+            go.Transform.LocalScale = Vector3.One;
+        }
+        return go.GetComponent<T>() ?? go.AddComponent<T>();
+    }
+
+    private void RemoveChild(string name)
+    {
+        if (GameObject.Transform.Find(name) is { } old) EngineObject.DestroyImmediate(old.GameObject);
+    }
+
+    // The template's anchors and size, at the button's centre.
+    private static void Place(Component child, Component template)
+    {
+        if (child.Transform is not RectTransform rt || template.Transform is not RectTransform from) return;
+        rt.AnchorMin = from.AnchorMin;
+        rt.AnchorMax = from.AnchorMax;
+        rt.SizeDelta = from.SizeDelta;
+        rt.LocalPosition = Vector3.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Shrinks the button; a shrink still running is dropped and the scale restored first.</summary>

@@ -13,6 +13,8 @@ internal sealed class FakeLoginLobby : ILoginLobby
 
     public int ChangeNickResult { get; set; } = 1;
 
+    public int GetPlayerResult { get; set; } = 1;
+
     public s2c_rpc_login LoginReply { get; set; } = new() { nick = "nick_10001" };
 
     public s2c_rpc_get_player PlayerReply { get; set; } = new() { pid = 10001, name = "nick_10001", level = 1 };
@@ -47,7 +49,7 @@ internal sealed class FakeLoginLobby : ILoginLobby
     public void GetPlayer(c2s_rpc_get_player record, RpcCallback<s2c_rpc_get_player> callback)
     {
         Calls.Add("rpc_get_player");
-        callback(1, PlayerReply);
+        callback(GetPlayerResult, GetPlayerResult >= 1 ? PlayerReply : null);
     }
 
     public void ChangeNick(c2s_rpc_change_nick record, RpcCallback<s2c_rpc_change_nick> callback)

@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
 
 namespace Game.Tests.startup.signin;
 
@@ -59,6 +60,28 @@ public sealed class LoginManagerTests : IDisposable
         GamePlayer.pid = 5;
         LoginManager.OnGetPlayer(null, "Alpha");
         Assert.Equal(5ul, GamePlayer.pid);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_rpc_get_player_asks_to_retry_or_quit_and_a_retry_that_works_fills_the_session(bool retry)
+    {
+        _log.Expect("rpc_get_player failed: -3");
+        GamePlayer.pid = 0;
+        _rig.Lobby.GetPlayerResult = -3;
+        LoginManager.OnLoginFinish();
+        Assert.True(_rig.Ui.StepUntil(() => UiTaps.On<UIDialog>(_rig.Ui.Bind.Dialog).Length == 1), "no dialog after the failure");
+        var dialog = UiTaps.On<UIDialog>(_rig.Ui.Bind.Dialog)[0];
+        Assert.Equal(G.R(LoginManager.GetPlayerFailedText), UIDialog.ShownText);
+        _rig.Ui.Step(70);
+
+        _rig.Lobby.GetPlayerResult = 1;
+        UiTaps.Tap(_rig.Ui, dialog.Transform.Find(retry ? UIDialog.SureButtonPath : UIDialog.CancelButtonPath)!);
+
+        Assert.Equal(retry ? 2 : 1, _rig.Lobby.Calls.Count(c => c == "rpc_get_player"));
+        Assert.Equal(retry ? 10001ul : 0ul, GamePlayer.pid);
+        Assert.Equal(!retry, Engine.Hosting.Application.IsQuitting);
     }
 
     [Fact]
