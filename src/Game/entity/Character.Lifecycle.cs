@@ -84,6 +84,14 @@ public partial class Character
         MultiMgr.RefreshCharacterSkill();
     }
 
+    /// <summary>The back item worn: the two back gun mounts show only without one.</summary>
+    public void InitBack(EquipDeploy? back)
+    {
+        var show = back is null;
+        foreach (var slot in new[] { CommonSlot.BodyGun1, CommonSlot.BodyGun2 })
+            if (GetCommonSlot(slot) is { } mount && mount != GameObject) mount.SetActive(show);
+    }
+
     /// <summary>Self-pause off, every state bit cleared, locomotion reset, out of the water.</summary>
     public void ResetAllState()
     {

@@ -214,4 +214,44 @@ public sealed class CharacterTests : IDisposable
         Character.EnableSimpleShader = false;
         Assert.False(chr.SimpleShadowMgr.Enabled);
     }
+
+    [Fact]
+    public void Jumping_while_crouched_only_stands_up_and_standing_on_the_ground_jumps()
+    {
+        var ground = new GameObject("ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        var chr = Spawn(Own);
+        chr.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0);
+        _host.Step(20);
+        Assert.True(chr.StateMgr.Has(EChrState.InGround));
+
+        chr.StateMgr.Set(EChrState.Crouching, true);
+        chr.Jump();
+        _host.Step();
+        Assert.True(chr.RigidBody!.Velocity.Y < 0.1f);
+
+        chr.StateMgr.Set(EChrState.Crouching, false);
+        chr.Jump();
+        _host.Step();
+        Assert.True(chr.RigidBody.Velocity.Y > 1f, "vertical speed " + chr.RigidBody.Velocity.Y);
+    }
+
+    [Fact]
+    public void A_back_item_hides_the_two_back_gun_mounts()
+    {
+        var chr = Spawn(Own);
+        var bind = chr.AddComponent<CommonSlotBind>();
+        foreach (var name in new[] { "BodyGun1", "BodyGun2" })
+        {
+            var mount = new GameObject(name);
+            mount.Transform.SetParent(chr.Transform, false);
+            if (name == "BodyGun1") bind.BodyGun1 = mount;
+            else bind.BodyGun2 = mount;
+        }
+        chr.InitBack(new EquipDeploy());
+        Assert.Equal((false, false), (bind.BodyGun1!.ActiveSelf, bind.BodyGun2!.ActiveSelf));
+        chr.InitBack(null);
+        Assert.Equal((true, true), (bind.BodyGun1.ActiveSelf, bind.BodyGun2.ActiveSelf));
+    }
 }
