@@ -12,9 +12,13 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<int, int> _parameterIndex = [];
-    private readonly Dictionary<string, List<Action<AnimationEvent>>> _handlers = new(StringComparer.Ordinal);
+    private Dictionary<int, int> _parameterIndex = [];
+    private Dictionary<string, List<Action<AnimationEvent>>> _handlers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
+    private string _controllerPath = "";
+    private Animator? _self;
+
+    public Animator() => _self = this;
     private AnimatorLayerRuntime[] _layers = [];
     private float[] _floats = [];
     private int[] _ints = [];
@@ -33,6 +37,22 @@ public sealed class Animator : Component
     }
 
     public bool HasController => _controller is not null;
+
+    /// <summary>Finds a controller by its content path; the game sets it once at start.</summary>
+    public static Func<string, AnimatorController?>? ControllerResolver { get; set; }
+
+    /// <summary>The content path of the controller, so a template can name it; setting it looks the controller up.</summary>
+    public string ControllerPath
+    {
+        get => _controllerPath;
+        set
+        {
+            _controllerPath = value ?? "";
+            if (_controllerPath.Length == 0 || ControllerResolver is not { } resolve) return;
+            if (resolve(_controllerPath) is { } found) Controller = found;
+            else EngineLog.LogError($"animator '{Name}': no controller at '{_controllerPath}'");
+        }
+    }
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed { get; set; } = 1f;
@@ -218,6 +238,19 @@ public sealed class Animator : Component
         }
     }
 
+    // A copy of a template arrives sharing the original's runtime and handlers; it gets its own.
+    protected internal override void Awake()
+    {
+        if (ReferenceEquals(_self, this)) return;
+        _self = this;
+        _parameterIndex = [];
+        _handlers = new(StringComparer.Ordinal);
+        AnimatorMove = null;
+        StateEntered = null;
+        AnyEvent = null;
+        Build();
+    }
+
     protected internal override void Update()
     {
         if (UpdateMode == AnimatorUpdateMode.Normal) Advance(Timing.Time.DeltaTime);
@@ -266,12 +299,21 @@ public sealed class Animator : Component
         motion = index == 0 ? delta : Vector3.Lerp(motion, delta, l.Weight);
     }
 
-    private static Vector3 RootVelocity(AnimatorStateNode node, float time)
+    private Vector3 RootVelocity(AnimatorStateNode node, float time)
     {
         var state = node.State;
         if (!state.HasRootMotion) return Vector3.Zero;
-        if (state.Loop) return state.RootVelocity(time - MathF.Floor(time));
-        return time is < 0 or > 1 ? Vector3.Zero : state.RootVelocity(time);
+        Vector3 v;
+        if (state.Loop) v = state.RootVelocity(time - MathF.Floor(time));
+        else if (time is < 0 or > 1) return Vector3.Zero;
+        else v = state.RootVelocity(time);
+        if (node.RootDirectionX >= 0 || node.RootDirectionZ >= 0)
+        {
+            var x = node.RootDirectionX >= 0 ? _floats[node.RootDirectionX] : 0f;
+            var z = node.RootDirectionZ >= 0 ? _floats[node.RootDirectionZ] : 1f;
+            v = new Vector3(v.Z * x, v.Y, v.Z * z);
+        }
+        return node.RootSpeedParameter >= 0 ? v * _floats[node.RootSpeedParameter] : v;
     }
 
     // A mark fires when the time reaches it: in (from, to], or [from, to] on the state's first pass after it was entered.
@@ -513,7 +555,8 @@ public sealed class Animator : Component
         {
             var s = layer.States[i];
             s.Prepare();
-            nodes[i] = new AnimatorStateNode(s, layer.Name, s.SpeedParameter.Length > 0 ? _parameterIndex[StringToHash(s.SpeedParameter)] : -1);
+            nodes[i] = new AnimatorStateNode(s, layer.Name, FloatIndex(s.SpeedParameter),
+                FloatIndex(s.RootMotionSpeedParameter), FloatIndex(s.RootMotionDirectionX), FloatIndex(s.RootMotionDirectionZ));
         }
         var byName = new Dictionary<string, AnimatorStateNode>();
         foreach (var node in nodes) byName[node.State.Name] = node;
@@ -524,6 +567,8 @@ public sealed class Animator : Component
             AnyState = [.. layer.AnyStateTransitions.Select(t => Resolve(t, byName))],
         };
     }
+
+    private int FloatIndex(string name) => string.IsNullOrEmpty(name) ? -1 : _parameterIndex[StringToHash(name)];
 
     private AnimatorTransitionNode Resolve(AnimatorStateTransition t, Dictionary<string, AnimatorStateNode> byName)
         => new(t, byName[t.Destination], [.. t.Conditions.Select(c => new AnimatorConditionNode(_parameterIndex[StringToHash(c.Parameter)], c.Mode, c.Threshold))]);

@@ -80,6 +80,9 @@ public sealed class AnimatorController
             if (s.Transitions is null || s.Events is null || s.RootMotion is null) return $"state '{s.Name}' has a missing list";
             if (s.SpeedParameter is { Length: > 0 } sp && !IsOfType(sp, AnimatorControllerParameterType.Float))
                 return $"state '{s.Name}' speed parameter '{sp}' is not a float parameter";
+            foreach (var rp in new[] { s.RootMotionSpeedParameter, s.RootMotionDirectionX, s.RootMotionDirectionZ })
+                if (rp is null || (rp.Length > 0 && !IsOfType(rp, AnimatorControllerParameterType.Float)))
+                    return $"state '{s.Name}' root-motion parameter '{rp}' is not a float parameter";
             foreach (var e in s.Events)
                 if (e is null || string.IsNullOrEmpty(e.Name) || e.Time is < 0 or > 1 || float.IsNaN(e.Time))
                     return $"state '{s.Name}' has an event without a name or outside 0..1";

@@ -26,6 +26,17 @@ public sealed class AnimatorState
 
     public List<AnimationEventMark> Events { get; set; } = [];
 
+    /// <summary>A float parameter that multiplies the root velocity (not the playback speed); empty for none.</summary>
+    public string RootMotionSpeedParameter { get; set; } = "";
+
+    /// <summary>
+    /// Two float parameters (sideways, forward) that steer the curve's forward speed: the root then moves along
+    /// (x, 0, z) times that speed, so one state walks in any direction. Empty for a fixed direction.
+    /// </summary>
+    public string RootMotionDirectionX { get; set; } = "";
+
+    public string RootMotionDirectionZ { get; set; } = "";
+
     /// <summary>Velocity keys; empty for a state that moves nothing. Linear between keys, held at the ends.</summary>
     public List<RootMotionKey> RootMotion { get; set; } = [];
 

@@ -21,5 +21,24 @@ public sealed class CreatureAttrMgr(Creature master)
         CurHp = MaxHp = heroAttribute.HeroAttribute.Hp;
     }
 
+    /// <summary>
+    /// A heal (positive) or hurt (negative) outside the hit road, cut to a whole number (magnitudes up to 1 count
+    /// as 1) and kept within 0 and the maximum; the hit points it changed by.
+    /// </summary>
+    public float CureHp(float cureHpValue, Creature? source, bool showHurtNum, eDamageType hurtType)
+    {
+        _ = (source, showHurtNum, hurtType);
+        if (cureHpValue is > 0f and <= 1f) cureHpValue = 1f;
+        else if (cureHpValue is < 0f and >= -1f) cureHpValue = -1f;
+        if (cureHpValue > 0f && CurHp + cureHpValue > MathF.Max(MaxHp, 0f)) cureHpValue = MathF.Max(MathF.Max(MaxHp, 0f) - CurHp, 0f);
+        var c = MathF.Truncate(cureHpValue);
+        if (c == 0f) return 0f;
+        Master?.AfterCure((int)c);
+        var before = CurHp;
+        CurHp = Math.Clamp(CurHp + c, 0f, MathF.Max(MaxHp, 0f));
+        if (MathF.Abs(c) > 0.001f) Master?.OnHpChange(CurHp, MathF.Max(MaxHp, 0f), c);
+        return CurHp - before;
+    }
+
     public void Release() => Master = null;
 }

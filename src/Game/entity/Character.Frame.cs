@@ -96,7 +96,7 @@ public partial class Character
         {
             var away = position - own.position;
             away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
-            ActionController.AddForce((away * 1.5f + Transform.Forward) * (Time.FixedDeltaTime / 0.04f));
+            ActionController.AddRigidBodyForce((away * 1.5f + Transform.Forward) * (Time.FixedDeltaTime / 0.04f));
         }
         MultiMgr.OnFixedUpdate();
         ShiftMgr.OnFixedUpdate();
@@ -125,7 +125,7 @@ public partial class Character
     {
         if (inDie) return;
         base.OnAminatorEvent(animatorEvent);
-        ActionController.OnAnimatorEvent(animatorEvent);
+        ActionController.OnMasterAminatorEvent(animatorEvent);
         GunMgr.OnAnimatorEvent(animatorEvent);
         SwordMgr.OnAnimatorEvent(animatorEvent);
         GrenadesMgr.OnAnimatorEvent(animatorEvent);

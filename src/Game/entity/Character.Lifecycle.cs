@@ -124,7 +124,7 @@ public partial class Character
         Hud?.ForceHpZero();
         base.OnEnterDie(killer);
         if (IsLocalCharacter) TeamActionMgr.SetTeamInfoState(EChrTeamState.Die, banNet: true);
-        ActionController.OnDie();
+        ActionController.OnEnterDie();
         GunMgr.ResetAllGunStatus();
         ShootMgr.StopShoot();
         GrenadesMgr.OnCharacterDie();

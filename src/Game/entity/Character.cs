@@ -121,16 +121,15 @@ public partial class Character : Creature
 
     public void TurnToTarget(Vector3 direction, bool ignoreLeap)
     {
-        _ = ignoreLeap;
         ShootForward = direction;
-        ActionController.TurnTo(direction);
+        ActionController.RotateToDirection(direction, ignoreLeap);
     }
 
     public override Vector3 GetMoveFoward() => MoveFoward;
 
-    public override bool InMove() => ActionController.InMove;
+    public override bool InMove() => ActionController.IsMoving;
 
-    public override bool InSwimmingMove() => ActionController.InSwimmingMove;
+    public override bool InSwimmingMove() => ActionController.IsSwimmingMove;
 
     public override bool CanMove() => StateMgr.CheckCanMove();
 
@@ -148,7 +147,7 @@ public partial class Character : Creature
         var flat = new Vector3(direction.X, 0f, direction.Z);
         MoveFoward = flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : Vector3.Zero;
         MoveSpeedMgr.SetMultiple(CalcCharacterShootSpeed() * WaterFactor(WaterStateMgr.waterPercent) * CharacterPropMgr.GetPropSpeedScale());
-        ActionController.SetMove(MoveFoward, MoveSpeedMgr.GetCalcValue());
+        ActionController.Move(MoveSpeedMgr.GetCalcValue());
     }
 
     public override void StopMove()
@@ -164,17 +163,17 @@ public partial class Character : Creature
         if (!StateMgr.CheckCanJump()) return;
         if (StateMgr.Has(EChrState.Crouching))
         {
-            ActionController.ToggleCrouch();
+            ActionController.Crouch();
             return;
         }
         if (StateMgr.Has(EChrState.Prone))
         {
-            ActionController.ToggleProne();
+            ActionController.Prone();
             return;
         }
-        var climb = ActionController.GetClimbType(Transform.Forward, GetPhysicsColliderRadius());
+        var climb = ActionController.GetClimbType(out var climbFoward, out var dist);
         if (climb == EClimbType.None) ActionController.Jump();
-        else ActionController.PlayClimb(climb);
+        else ActionController.PlayClimbAnimation(climb, climbFoward, dist);
     }
 
     /// <summary>Bag operations, only for the player's own character.</summary>

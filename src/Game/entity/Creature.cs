@@ -137,6 +137,18 @@ public class Creature : AdvancedGameEntity, IDamageSource
         }
         _capsuleScratch.Clear();
         DamageCollider ??= PhyciseCollider;
+        BindAnimatorEvents();
+    }
+
+    /// <summary>The model's timed animation events come to <see cref="OnAminatorEvent"/>, the rest of an interrupted state included.</summary>
+    private void BindAnimatorEvents()
+    {
+        if (GameObject.GetComponentInChildren<AnimatorEventDispatcher>(includeInactive: true) is not { } dispatcher) return;
+        dispatcher.eventDelegate = OnAminatorEvent;
+        dispatcher.dispactchMode = AnimatorEventDispatchMode.callback;
+        dispatcher.alwaysSendAllEvent = true;
+        dispatcher.stateChangedDelegate = OnStateChanged;
+        dispatcher.BindDispatcherInfo();
     }
 
     /// <summary>Sets the creature up; a body made for a cache (or taken from one) keeps its scale, passives and element material.</summary>

@@ -11,6 +11,12 @@ public sealed class CreatureSfxMgr(Creature owner)
 
     public AudioSource? LoopSource { get; private set; }
 
+    /// <summary>The voice key last asked for, 0 before any.</summary>
+    public EVoiceSound LastActionVoice { get; private set; }
+
+    /// <summary>A voice line of the creature's voice kind; the lines play once the creature sounds are loaded.</summary>
+    public void PlayActionVoice(EVoiceSound voice) => LastActionVoice = voice;
+
     /// <summary>Makes the two sources on the creature's object, once.</summary>
     public void InitSounds()
     {

@@ -17,6 +17,7 @@ public static class GameComponentTypes
 
     public static void Register()
     {
+        AnimatorAssets.Install();
         foreach (var type in _types.Value) ComponentRegistry.Register(type.Name, type);
     }
 

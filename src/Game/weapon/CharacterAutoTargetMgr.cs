@@ -9,6 +9,9 @@ public class CharacterAutoTargetMgr(Character master) : CharacterMgrBase(master)
 
     public float CenterAngle { get; set; }
 
+    /// <summary>The creature the vertical aim angle points at; the auto-target for now.</summary>
+    public virtual Creature? CalcVertAngleTarget() => Target;
+
     /// <summary>Forgets the aim-laser target and the centre angle.</summary>
     public virtual void ClearCenterAngle()
     {

@@ -6,6 +6,19 @@ public class GunMgr(Character master) : CharacterMgrBase(master), IFightTriggerM
     /// <summary>The gun in hand; none until guns are equipped.</summary>
     public Gun? MasterGun { get; protected set; }
 
+    /// <summary>The slot of the gun hanging on the back; -1 when none hangs.</summary>
+    public virtual int HangingGunIndex => -1;
+
+    /// <summary>Hangs the gun in hand on the back and reports when that is done; with no gun in hand, at once.</summary>
+    public virtual void HangGun(Action? done, bool immediately)
+    {
+        _ = immediately;
+        done?.Invoke();
+    }
+
+    /// <summary>Takes the hanging gun back into the hand.</summary>
+    public virtual void TakeOutGun() { }
+
     public virtual void OnAnimatorEvent(AnimatorEvent animatorEvent) => _ = animatorEvent;
 
     public virtual void CancelShoot() { }

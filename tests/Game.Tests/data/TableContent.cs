@@ -12,7 +12,11 @@ internal static class TableContent
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "test assembly set-up")]
-    internal static void Install() => TableDatabase.TextSource = Source;
+    internal static void Install()
+    {
+        TableDatabase.TextSource = Source;
+        AnimatorAssets.TextSource = Source;
+    }
 
     /// <summary>The text of a resource such as "tables/system/version.tab", or none.</summary>
     public static string? Read(string resource)

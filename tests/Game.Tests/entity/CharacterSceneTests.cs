@@ -25,6 +25,7 @@ public sealed class CharacterSceneTests : IDisposable
 
     public void Dispose()
     {
+        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         _log.Dispose();
@@ -34,7 +35,9 @@ public sealed class CharacterSceneTests : IDisposable
     {
         var path = Path.Combine(Game.Tests.data.TableContent.Root, "content", file);
         Assert.True(AssetDocumentParser.TryParse(File.ReadAllBytes(path), file, out var doc));
-        return AssetBuilder.BuildAssets(doc!).Select(root => EngineObject.Instantiate(root)).ToList();
+        var roots = AssetBuilder.BuildAssets(doc!).Select(root => EngineObject.Instantiate(root)).ToList();
+        TestMission.Enter();
+        return roots;
     }
 
     [Fact]
@@ -51,7 +54,7 @@ public sealed class CharacterSceneTests : IDisposable
         Assert.Equal(Layers.Character, own.GameObject.Layer);
 
         var body = own.RigidBody!;
-        Assert.Equal((Character.NormalMass, 0f, 0f, CollisionDetectionMode.Continuous, RigidbodyConstraints.FreezeRotation, false, true),
+        Assert.Equal((Character.NormalMass, ThirdPersonParam.InGroundDrag, 0f, CollisionDetectionMode.Continuous, RigidbodyConstraints.FreezeRotation, false, true),
             (body.Mass, body.Drag, body.AngularDrag, body.CollisionDetectionMode, body.Constraints, body.IsKinematic, body.UseGravity));
         Assert.Equal(0f, own.Transform.Position.Y, 0.05f);
         Assert.True(Vector3.Dot(own.Transform.Up, Vector3.UnitY) > 0.999f);
@@ -85,7 +88,8 @@ public sealed class CharacterSceneTests : IDisposable
         Assert.Equal(Vector3.UnitX, own.MoveFoward);
 
         own.StopMove();
-        _host.Step(5);
+        // The walk eases out and ground drag and friction take the rest of the speed.
+        _host.Step(25);
         var stopped = own.Transform.Position;
         _host.Step(20);
         Assert.True(Vector3.Distance(stopped, own.Transform.Position) < 0.05f);

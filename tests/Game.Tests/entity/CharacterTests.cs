@@ -25,6 +25,7 @@ public sealed class CharacterTests : IDisposable
 
     public void Dispose()
     {
+        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         GamePlayer.team.members.Clear();
@@ -221,6 +222,7 @@ public sealed class CharacterTests : IDisposable
         var ground = new GameObject("ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+        TestMission.Enter();
         var chr = Spawn(Own);
         chr.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0);
         _host.Step(20);
