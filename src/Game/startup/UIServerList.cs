@@ -220,7 +220,15 @@ public class UIServerList : Singleton<UIServerList>
         }
     }
 
-    private static string LevelText(JsonNode? entry)
+    /// <summary>The history reply as an object by server id; none (logged) for a reply that doesn't read as one.</summary>
+    internal static JsonObject? ParseHistory(string text)
+    {
+        var history = JsonInput.ParseObject(text, out var fault);
+        if (history is null) Dbg.LogWarning("server history is not a JSON object: " + fault);
+        return history;
+    }
+
+    internal static string LevelText(JsonNode? entry)
     {
         if (entry is not JsonObject member || !member.TryGetPropertyValue("level", out var level) || level is null) return "";
         var text = level is JsonValue value && value.TryGetValue<string>(out var s) ? s : level.ToJsonString();
@@ -250,12 +258,8 @@ public class UIServerList : Singleton<UIServerList>
         // A newer read or a dropped screen owns the list now.
         if (read != _historyRead) yield break;
         if (error is not null || string.IsNullOrEmpty(text)) yield break;
-        histroyServer = JsonInput.ParseObject(text, out var fault);
-        if (histroyServer is null)
-        {
-            Dbg.LogWarning("server history is not a JSON object: " + fault);
-            yield break;
-        }
+        histroyServer = ParseHistory(text);
+        if (histroyServer is null) yield break;
         var myTab = tabGrid ? tabGrid!.Transform.Find(ServerDeploy.MY_SERVER.ToString(CultureInfo.InvariantCulture)) : null;
         if (myTab is not null && myTab.GameObject.ActiveInHierarchy && myTab.GameObject.GetComponent<XUI_Toggle>() is { IsOn: true })
             ShowList(ServerDeploy.MY_SERVER);

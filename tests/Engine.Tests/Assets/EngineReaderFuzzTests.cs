@@ -40,4 +40,8 @@ public sealed class EngineReaderFuzzTests
             var kept = Engine.Platform.Preferences.Salvage(b, out _);
             _ = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(kept);
         }, Bound);
+
+    [Fact]
+    public void Animator_controllers_under_fuzz()
+        => FuzzRun.Texts(2208, Inputs, [Engine.Tests.Animation.TestControllers.Hero().ToJson()], text => Engine.Animation.AnimatorController.FromJson(text, "fuzz"), Bound);
 }

@@ -63,6 +63,18 @@ public sealed class HttpReplyFuzzTests : IDisposable
             text => ServerDownData.TryParseList(text, out _), Bound);
 
     [Fact]
+    public void Server_histories()
+    {
+        var all = new Dictionary<int, ServerDeploy> { [2] = new() { id = 2, name = "2区-B" }, [7] = new() { id = 7, name = "7区-C" } };
+        FuzzRun.Texts(2236, Inputs, ["""{"2":{"level":"15","headid":3},"7":{"level":4}}"""], text =>
+        {
+            if (UIServerList.ParseHistory(text) is not { } history) return;
+            foreach (var server in UIServerList.ListOf(ServerDeploy.MY_SERVER, all, history))
+                _ = UIServerList.LevelText(history[server.id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        }, Bound);
+    }
+
+    [Fact]
     public void Version_configs_and_the_value_they_leave_cached()
     {
         FuzzRun.Texts(2235, Inputs, ["""{"game_version":"1.2.3","resource_version":4,"force_debug":false}"""], text =>
