@@ -15,7 +15,14 @@ public static class HttpHelper
         WriteReplacing(filePath, temp =>
         {
             using var file = File.Create(temp);
-            body.CopyTo(file);
+            var chunk = new byte[CopyChunk];
+            long received = 0;
+            int read;
+            while ((read = body.Read(chunk)) > 0)
+            {
+                CheckSize(received += read);
+                file.Write(chunk, 0, read);
+            }
         });
     }
 
@@ -44,14 +51,14 @@ public static class HttpHelper
                     int read;
                     while ((read = await body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
                     {
+                        CheckSize(received += read);
                         await file.WriteAsync(chunk.AsMemory(0, read)).ConfigureAwait(false);
-                        received += read;
                         progress?.Invoke(client, new DownloadProgressArgs(url, received, total));
                     }
                 }
                 File.Move(temp, filePath, overwrite: true);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or InvalidOperationException)
+            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or InvalidOperationException or InvalidDataException)
             {
                 error = e;
                 var temp = filePath + ".part";
@@ -67,6 +74,12 @@ public static class HttpHelper
 
     public static void DownloadCompletedCallback(object? sender, DownloadCompletedArgs e) =>
         Dbg.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}    downloaded complete...", e.UserState as string));
+
+    /// <summary>No file of the game is larger than a bundle may be: a body past that is an error, not a full disk.</summary>
+    private static void CheckSize(long received)
+    {
+        if (received > Engine.Assets.AssetBundle.MaxBundleBytes) throw new InvalidDataException("the download is larger than " + Engine.Assets.AssetBundle.MaxBundleBytes + " bytes");
+    }
 
     // A failed or interrupted download never leaves half a file under the final name.
     private static void WriteReplacing(string filePath, Action<string> write)

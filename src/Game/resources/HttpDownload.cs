@@ -52,9 +52,14 @@ public sealed class HttpDownload
             await using (var file = new FileStream(info.path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var buffer = new byte[BufferSize];
+                long written = 0;
                 int read;
                 while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+                {
+                    // No file of the game is larger than a bundle may be: a body past that is refused, not stored.
+                    if ((written += read) > Engine.Assets.AssetBundle.MaxBundleBytes) throw new InvalidDataException("the download is larger than " + Engine.Assets.AssetBundle.MaxBundleBytes + " bytes");
                     await file.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
+                }
             }
             info.finish = true;
             info.callback?.Invoke(info);

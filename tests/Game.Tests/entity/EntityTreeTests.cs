@@ -82,6 +82,19 @@ public sealed class EntityTreeTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_whose_object_is_registered_as_another_kind_finds_nothing_further_up()
+    {
+        var creature = Make<Creature>("rider");
+        var seat = Make<GameEntity>("seat");
+        seat.Transform.SetParent(creature.Transform, false);
+        var collider = seat.AddComponent<BoxCollider>();
+
+        Assert.Null(GameEntity.GetGameEntity<Creature>(collider));
+        Assert.Same(seat, GameEntity.GetGameEntity<GameEntity>(collider));
+        Assert.Null(GameEntity.GetGameEntity<Creature>(null));
+    }
+
+    [Fact]
     public void A_mount_point_falls_back_to_the_entity_itself_for_none_an_unset_slot_and_no_holder()
     {
         var bare = Make<GameEntity>("bare");
