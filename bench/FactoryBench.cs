@@ -26,14 +26,7 @@ public class FactoryBench
     [GlobalSetup]
     public void Setup()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no Game.slnx");
-        var content = Path.Combine(root, "content");
-        TableDatabase.TextSource = r =>
-        {
-            var file = Path.Combine(content, r);
-            return File.Exists(file) ? File.ReadAllText(file) : null;
-        };
+        ContentTables.Use();
         _host = new HeadlessHost();
         BulletFactory.ResetStatic();
         EffectFactory.ResetStatic();

@@ -112,12 +112,5 @@ public class UiBench
         return _host.NullRenderer.DrawCalls;
     }
 
-    private static RectTransform Node(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var rt = (RectTransform)GameObject.CreateUI(name, parent).Transform;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(w, h);
-        return rt;
-    }
+    private static RectTransform Node(Transform parent, string name, float x, float y, float w, float h) => BattleScene.Node(parent, name, x, y, w, h);
 }

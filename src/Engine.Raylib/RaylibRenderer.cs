@@ -20,87 +20,6 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
-        out vec4 fragColor;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform int pointCount;
-        uniform vec3 pointPos[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 d = pointPos[i] - fragPosition;
-                float fade = clamp(1.0 - length(d) / pointRange[i], 0.0, 1.0);
-                light += pointColor[i] * max(dot(n, normalize(d)), 0.0) * fade * fade;
-            }
-            vec4 albedo = colDiffuse * fragColor;
-            finalColor = vec4(albedo.rgb * light, albedo.a);
-        }
-        """;
-
-    private const string BlitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Averages samples along the line from each pixel towards _Center; _SampleDist 0 leaves the image as it is.
-    private const string RadialBlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 _Center;
-        uniform float _SampleDist;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 towards = _Center.xy - fragTexCoord;
-            vec4 sum = vec4(0.0);
-            for (int i = 0; i < 12; i++)
-                sum += texture(texture0, fragTexCoord + towards * (_SampleDist * float(i) / 11.0));
-            finalColor = sum / 12.0;
-        }
-        """;
-
     // Mirrors z: the change between the engine's left-handed world and Raylib's right-handed one.
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -124,6 +43,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D _target;
     private bool _inFrame;
     private bool _inWorld;
+    private bool _viewportSet;
+    private Texture2D _whiteTexture;
     private bool _fontReloadedThisFrame;
     private bool _hasFrame;
     private bool _disposed;
@@ -166,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void LoadMaterial()
     {
         _material = RL.LoadMaterialDefault();
-        _shader = RL.LoadShaderFromMemory(LitVertex, LitFragment);
+        _shader = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         if (!RL.IsShaderValid(_shader))
         {
             EngineLog.LogWarning("renderer: the lit shader did not compile; meshes draw unlit");
@@ -174,18 +95,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _lit = new LitLocations(_shader);
         _material.Shader = _shader;
+        _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         SetLighting(new SceneLighting
         {
             Direction = Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)),
             DirectionalColor = SceneLighting.DefaultSunColor,
             Ambient = RenderSettings.AmbientLight,
         });
-        LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RadialBlurFragment);
+        LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
     }
 
     private void LoadBlitShader(string name, string fragment)
     {
-        var shader = RL.LoadShaderFromMemory(BlitVertex, fragment);
+        var shader = RL.LoadShaderFromMemory(RaylibShaders.BlitVertex, fragment);
         if (!RL.IsShaderValid(shader))
         {
             EngineLog.LogWarning("renderer: the shader " + name + " did not compile; blits through it copy the image");
@@ -238,6 +160,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(ToRaylib(color));
     }
 
+    public void Clear(EColor color, Rect viewport)
+    {
+        Flush2D();
+        var (x, y, w, h) = Pixels(viewport);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        RL.ClearBackground(ToRaylib(color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
     public void BeginWorld(in CameraView view)
     {
         Flush2D();
@@ -247,6 +181,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
         _inWorld = true;
+        var v = view.Viewport;
+        if (v.Width <= 0 || v.Height <= 0 || (v.X <= 0 && v.Y <= 0 && v.Width >= Width && v.Height >= Height)) return;
+        // A camera over part of the target: draw there, with the lens shaped to that part, not to the whole target.
+        var (x, y, w, h) = Pixels(v);
+        Rlgl.Viewport(x, y, w, h);
+        var aspect = w / (double)h;
+        Rlgl.SetMatrixProjection(view.Orthographic
+            ? Raymath.MatrixOrtho(-view.OrthographicSize * aspect, view.OrthographicSize * aspect, -view.OrthographicSize, view.OrthographicSize, view.Near, view.Far)
+            : Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, aspect, view.Near, view.Far));
+        _viewportSet = true;
+    }
+
+    /// <summary>A viewport in whole pixels of the current target (origin bottom left, as the GL viewport), at least one pixel.</summary>
+    private (int X, int Y, int W, int H) Pixels(Rect r)
+    {
+        var x = Math.Clamp((int)MathF.Round(r.X), 0, Width - 1);
+        var y = Math.Clamp((int)MathF.Round(r.Y), 0, Height - 1);
+        var w = Math.Clamp((int)MathF.Round(r.Width), 1, Width - x);
+        var h = Math.Clamp((int)MathF.Round(r.Height), 1, Height - y);
+        return (x, y, w, h);
     }
 
     public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, EColor color)
@@ -282,7 +236,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTriangle3D(Mirror(a), Mirror(c), Mirror(b), rc);
     }
 
-    public void DrawMesh(Engine.Rendering.Mesh mesh, in Matrix4x4 world, EColor color)
+    public void DrawMesh(Engine.Rendering.Mesh mesh, in Matrix4x4 world, EColor color) => DrawMesh(mesh, world, color, null);
+
+    public void DrawMesh(Engine.Rendering.Mesh mesh, in Matrix4x4 world, EColor color, string? texture)
     {
         if (!_inWorld || mesh.VertexCount == 0) return;
         if (!_uploaded.TryGetValue(mesh, out var up) || up.Version != mesh.Version)
@@ -292,8 +248,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _uploaded[mesh] = up;
         }
         if (up.Mesh.VertexCount == 0) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = ToRaylib(color);
+        Texture2D t = default;
+        var textured = texture is not null && TryTexture(texture, out t);
+        if (textured) albedo.Texture = t;
         DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
+        if (textured) albedo.Texture = _whiteTexture;
     }
 
     // Mirroring z also mirrors each face's winding, so every triangle's last two indices swap to stay front-facing for Raylib.
@@ -343,6 +304,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_inWorld) return;
         RL.EndMode3D();
         _inWorld = false;
+        if (!_viewportSet) return;
+        Rlgl.Viewport(0, 0, Width, Height);
+        _viewportSet = false;
     }
 
     public void DrawRect(float x, float y, float width, float height, EColor color)

@@ -69,9 +69,15 @@ public abstract class Component : EngineObject
         c.Routines = null;
         c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
         c.IsDestroyed = false;
+        c.DestroyDue = float.PositiveInfinity;
+        c.RegistrySlot = -1;
         c.TakeNewInstanceId();
+        c.ForgetCopiedCaches();
         return c;
     }
+
+    /// <summary>A fresh copy drops what it cached about the original's object (look-ups, pass state).</summary>
+    private protected virtual void ForgetCopiedCaches() { }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -17,6 +17,12 @@ public abstract class EngineObject
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>When a queued destroy is due (0: at the end of the frame); infinity when none is queued.</summary>
+    internal float DestroyDue = float.PositiveInfinity;
+
+    /// <summary>The object's slot in the one <see cref="SlotList{T}"/> that holds it; -1 for none.</summary>
+    internal int RegistrySlot = -1;
+
     /// <summary>Memberwise copies run no constructor, so they take their id here.</summary>
     private protected void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref _nextId);
 

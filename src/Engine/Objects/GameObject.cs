@@ -65,6 +65,9 @@ public sealed class GameObject : EngineObject
 
     public int ComponentCount => _components.Count;
 
+    /// <summary>Moves whenever a component is added or removed, so look-ups can be cached against it.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public Component ComponentAt(int index) => _components[index];
 
     internal int IndexOfComponent(Component c) => _components.IndexOf(c);
@@ -94,6 +97,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException("AddComponent on a destroyed object: " + Name);
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
         ObjectRuntime.OnComponentAdded(c);
         return c;
     }
@@ -103,6 +107,7 @@ public sealed class GameObject : EngineObject
         t.Attach(this);
         if (_components.Count == 0) _components.Add(t);
         else _components[0] = t;
+        ComponentsVersion++;
     }
 
     /// <summary>Replaces the transform by a rect transform (or back) keeping place and children.</summary>
@@ -128,9 +133,14 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsVersion++;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

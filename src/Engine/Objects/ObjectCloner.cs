@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Engine.Objects;
 
@@ -8,19 +9,43 @@ namespace Engine.Objects;
 /// Deep copy of an object tree. Component fields that point at objects inside the copied tree are
 /// remapped to their copies; references outside the tree are kept; arrays, lists, dictionaries and
 /// sets are copied. Other class-typed fields are shared with the original: hold per-instance state in
-/// values or collections, or make it in Awake.
+/// values or collections, or make it in Awake. Value fields come with the memberwise copy; the class-typed
+/// ones are read and written through a copy plan compiled once per component type.
 /// </summary>
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopy[]> _plans = new();
+    // Reused between copies (main thread); a copy made while another is being built gets its own.
+    private static Dictionary<EngineObject, EngineObject>? _spareMap = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How one class-typed field of a component is read and written on a copy.</summary>
+    private sealed class FieldCopy(Func<object, object?> get, Action<object, object?> set, bool objectOnly)
+    {
+        public readonly Func<object, object?> Get = get;
+        public readonly Action<object, object?> Set = set;
+
+        /// <summary>The field can only hold an engine object, so it is remapped without looking at collections.</summary>
+        public readonly bool ObjectOnly = objectOnly;
+    }
 
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, bool activate = true)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = _spareMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
         var scene = parent?.GameObject.Scene ?? SceneManager.ActiveScene;
-        var copy = CopyTree(original, map);
-        foreach (var (src, dst) in map)
-            if (dst is Component c) RemapFields(c, map);
+        GameObject copy;
+        try
+        {
+            copy = CopyTree(original, map);
+            foreach (var (_, dst) in map)
+                if (dst is Component c) RemapFields(c, map);
+        }
+        finally
+        {
+            map.Clear();
+            _spareMap = map;
+        }
 
         // Place before lifecycle hooks run, so Awake sees the final parent.
         if (parent is null)
@@ -95,13 +120,56 @@ internal static class ObjectCloner
 
     private static void RemapFields(Component c, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in FieldsOf(c.GetType()))
+        foreach (var f in PlanOf(c.GetType()))
         {
-            var value = f.GetValue(c);
+            var value = f.Get(c);
             if (value is null) continue;
+            if (f.ObjectOnly)
+            {
+                if (map.TryGetValue((EngineObject)value, out var mapped)) f.Set(c, mapped);
+                continue;
+            }
             var copied = CopyValue(value, map);
-            if (!ReferenceEquals(copied, value)) f.SetValue(c, copied);
+            if (!ReferenceEquals(copied, value)) f.Set(c, copied);
         }
+    }
+
+    // Value fields came with the memberwise copy, and strings and delegates are shared: only the rest is visited.
+    private static FieldCopy[] PlanOf(Type type) => _plans.GetOrAdd(type, static t =>
+    {
+        var plan = new List<FieldCopy>();
+        foreach (var f in FieldsOf(t))
+        {
+            var ft = f.FieldType;
+            if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+            plan.Add(new FieldCopy(Getter(f), Setter(f), typeof(EngineObject).IsAssignableFrom(ft)));
+        }
+        return [.. plan];
+    });
+
+    private static Func<object, object?> Getter(FieldInfo f)
+    {
+        var m = new DynamicMethod("get_" + f.Name, typeof(object), [typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = m.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, f.DeclaringType!);
+        il.Emit(OpCodes.Ldfld, f);
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<Func<object, object?>>();
+    }
+
+    // Emitted rather than built from expressions, so read-only fields (lists made in the constructor) are written too.
+    private static Action<object, object?> Setter(FieldInfo f)
+    {
+        var m = new DynamicMethod("set_" + f.Name, null, [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = m.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, f.DeclaringType!);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, f.FieldType);
+        il.Emit(OpCodes.Stfld, f);
+        il.Emit(OpCodes.Ret);
+        return m.CreateDelegate<Action<object, object?>>();
     }
 
     private static bool IsGeneric(object value, Type definition)

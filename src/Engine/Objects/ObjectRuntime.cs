@@ -27,14 +27,26 @@ internal static class ObjectRuntime
     private static readonly CallList _fixed = new();
     private static List<Component> _pendingStart = new(256);
     private static List<Component> _pendingStartSwap = new(256);
-    private static readonly List<(EngineObject Obj, float Due)> _destroyQueue = new(64);
+    // End-of-frame destroys in the order asked, and delayed ones by due time (then the order asked).
+    private static List<EngineObject> _destroyNow = new(64);
+    private static List<EngineObject> _destroyNowSwap = new(64);
+    private static readonly PriorityQueue<EngineObject, (float Due, long Order)> _destroyLater = new();
+    private static long _destroyOrder;
 
     internal static void Reset()
     {
         foreach (var l in new[] { _update, _late, _fixed }) { l.Items.Clear(); l.Holes = 0; }
         _pendingStart.Clear();
         _pendingStartSwap.Clear();
-        _destroyQueue.Clear();
+        ClearDestroyQueue(_destroyNow);
+        ClearDestroyQueue(_destroyNowSwap);
+        while (_destroyLater.TryDequeue(out var obj, out _)) obj.DestroyDue = float.PositiveInfinity;
+    }
+
+    private static void ClearDestroyQueue(List<EngineObject> list)
+    {
+        foreach (var obj in list) obj.DestroyDue = float.PositiveInfinity;
+        list.Clear();
     }
 
     public static int LiveUpdateCount => _update.Items.Count - _update.Holes;
@@ -265,26 +277,47 @@ internal static class ObjectRuntime
 
     // ---- destroy ----
 
+    /// <summary>Queues a destroy for the end of the frame (due 0) or for a game time; the earliest asked of an object wins.</summary>
     internal static void QueueDestroy(EngineObject obj, float due)
     {
-        foreach (var (o, _) in _destroyQueue)
-            if (ReferenceEquals(o, obj) && due == 0) return;
-        _destroyQueue.Add((obj, due));
+        if (due >= obj.DestroyDue) return;
+        obj.DestroyDue = due;
+        if (due <= 0) _destroyNow.Add(obj);
+        else _destroyLater.Enqueue(obj, (due, _destroyOrder++));
     }
 
-    internal static int PendingDestroyCount => _destroyQueue.Count;
+    internal static int PendingDestroyCount => _destroyNow.Count + _destroyLater.Count;
 
     internal static void RunQueuedDestroys()
     {
-        if (_destroyQueue.Count == 0) return;
+        DrainEndOfFrame();
+        if (_destroyLater.Count == 0) return;
         var now = Time.GameTime;
-        for (var i = 0; i < _destroyQueue.Count; i++)
+        while (_destroyLater.TryPeek(out var obj, out var key) && key.Due <= now)
         {
-            var (obj, due) = _destroyQueue[i];
-            if (due > now) continue;
-            _destroyQueue.RemoveAt(i--);
-            if (!obj.IsDestroyed) DestroyNow(obj);
+            _destroyLater.Dequeue();
+            CarryOut(obj, key.Due);
         }
+        DrainEndOfFrame();
+    }
+
+    // Destroys asked by OnDestroy hooks run in the same pass, as the ones asked before.
+    private static void DrainEndOfFrame()
+    {
+        while (_destroyNow.Count > 0)
+        {
+            (_destroyNow, _destroyNowSwap) = (_destroyNowSwap, _destroyNow);
+            for (var i = 0; i < _destroyNowSwap.Count; i++) CarryOut(_destroyNowSwap[i], 0);
+            _destroyNowSwap.Clear();
+        }
+    }
+
+    // An entry whose due no longer matches was overtaken by an earlier ask and is stale.
+    private static void CarryOut(EngineObject obj, float due)
+    {
+        if (obj.DestroyDue != due) return;
+        obj.DestroyDue = float.PositiveInfinity;
+        if (!obj.IsDestroyed) DestroyNow(obj);
     }
 
     internal static void DestroyNow(EngineObject obj)
@@ -329,17 +362,43 @@ internal static class ObjectRuntime
     private static void TearDown(GameObject go)
     {
         if (go.IsDestroyed) return;
-        var comps = go.Components.ToArray();
-        foreach (var c in comps) if (!c.IsDestroyed) Deactivate(c, stopRoutines: true);
-        foreach (var c in comps)
+        // Copies: hooks may add or remove components and children. Rented, so destroys allocate nothing.
+        var count = go.Components.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        go.Components.CopyTo(comps);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c.Awoken) Call(c, static x => x.OnDestroy());
-            Unregister(c);
-            c.IsDestroyed = true;
+            for (var i = 0; i < count; i++)
+                if (!comps[i].IsDestroyed) Deactivate(comps[i], stopRoutines: true);
+            for (var i = 0; i < count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c.Awoken) Call(c, static x => x.OnDestroy());
+                Unregister(c);
+                c.IsDestroyed = true;
+            }
+        }
+        finally
+        {
+            Array.Clear(comps, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps);
         }
         go.IsDestroyed = true;
         go.ActiveInHierarchy = false;
-        foreach (var child in go.Transform.Children.ToArray()) TearDown(child.GameObject);
+        var t = go.Transform;
+        var childCount = t.ChildCount;
+        if (childCount == 0) return;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (var i = 0; i < childCount; i++) TearDown(children[i].GameObject);
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 }

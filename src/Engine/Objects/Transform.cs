@@ -17,6 +17,12 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    /// <summary>
+    /// Moves whenever the world placement may have changed (this transform or an ancestor moved). A clean
+    /// transform has clean ancestors, so it moves on every change after the placement was last read.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     public Transform? Parent => _parent;
 
     public IReadOnlyList<Transform> Children => _children;
@@ -229,6 +235,7 @@ public class Transform : Component
         // A new transform is already dirty, so MarkDirty would stop here and leave the children it took
         // over clean: moves of this one before it is next read would then never reach them.
         _dirty = true;
+        PoseVersion++;
         foreach (var c in _children)
         {
             c._parent = this;
@@ -241,6 +248,7 @@ public class Transform : Component
         _parent = null;
         _children = [];
         _dirty = true;
+        PoseVersion++;
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
@@ -258,6 +266,7 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        PoseVersion++;
         foreach (var c in _children) c.MarkDirty();
         OnMoved();
     }

@@ -14,12 +14,24 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private PhysicMaterial? _material;
 
-    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal List<RigidBodyShape> Shapes = new(1);
     internal JBody? Body;
     internal Rigidbody? Attached;
     internal bool Registered;
-    internal Vector3 SyncedPosition;
-    internal Quaternion SyncedRotation;
+    internal int SyncedPoseVersion = -1;
+
+    // While the object sits disabled (a cached bullet), its body and shapes are kept out of the world to be
+    // put back as they are: what they were made for tells whether they still fit.
+    internal bool Parked;
+    internal Rigidbody? ParkedWith;
+    internal bool ShapesStale;
+    internal Vector3 ShapeScale;
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeRotation;
+
+    /// <summary>The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.</summary>
+    internal List<Collider> TriggerPartners = new(2);
+    internal List<Collider> ContactPartners = new(2);
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
@@ -78,9 +90,26 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (Registered) PhysicsWorld.Current.RebuildCollider(this);
+        else ShapesStale = true;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Existing?.RemoveCollider(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.Existing?.ReleaseCollider(this);
+
+    private protected override void ForgetCopiedCaches()
+    {
+        // A copy shares nothing of the original's physics: it makes its own body and shapes.
+        Body = null;
+        Shapes = new(1);
+        TriggerPartners = new(2);
+        ContactPartners = new(2);
+        Attached = null;
+        Registered = false;
+        Parked = false;
+        ParkedWith = null;
+        SyncedPoseVersion = -1;
+    }
 }

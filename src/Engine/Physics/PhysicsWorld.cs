@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// transforms go into the bodies, the world steps, bodies write their transforms back, then the
 /// trigger and collision callbacks of the step are sent.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     private static PhysicsWorld? _current;
 
@@ -24,8 +24,8 @@ public sealed class PhysicsWorld
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<ColliderPair> _ignored = [];
     private readonly Dictionary<ulong, Collider> _owners = [];
-    private readonly List<Rigidbody> _bodies = new(64);
-    private readonly List<Collider> _statics = new(256);
+    private readonly SlotList<Rigidbody> _bodies = new(64);
+    private readonly SlotList<Collider> _statics = new(256);
     private readonly List<SpringJoint> _joints = [];
     private HashSet<ColliderPair> _triggersNow = [];
     private HashSet<ColliderPair> _triggersBefore = [];
@@ -119,7 +119,11 @@ public sealed class PhysicsWorld
         if (!_ignored.Add(pair)) return;
         // Contacts made before the pair was ignored would otherwise go on pushing.
         SplitPair(a, b);
-        if (_triggersBefore.Remove(pair)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+        if (_triggersBefore.Remove(pair))
+        {
+            Unlink(pair.A.TriggerPartners, pair.B.TriggerPartners, pair);
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+        }
     }
 
     private void SplitPair(Collider a, Collider b)
@@ -135,7 +139,12 @@ public sealed class PhysicsWorld
         }
         foreach (var arbiter in _arbiterScratch) World.Remove(arbiter);
         _arbiterScratch.Clear();
-        if (_contacts.Remove(new ColliderPair(a, b))) QueueCollision(PhysicsEventKind.CollisionExit, a, b, Vector3.Zero);
+        var pair = new ColliderPair(a, b);
+        if (_contacts.Remove(pair))
+        {
+            Unlink(pair.A.ContactPartners, pair.B.ContactPartners, pair);
+            QueueCollision(PhysicsEventKind.CollisionExit, a, b, Vector3.Zero);
+        }
         a.Body.SetActivationState(true);
         b.Body.SetActivationState(true);
     }
@@ -164,181 +173,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ---- registration ----
-
-    internal void AddCollider(Collider collider)
-    {
-        if (collider.Registered) return;
-        collider.Registered = true;
-        var rb = collider.CanAttach ? FindRigidbody(collider) : null;
-        if (rb is not null) Attach(collider, rb);
-        else MakeStatic(collider);
-    }
-
-    internal void RemoveCollider(Collider collider)
-    {
-        if (!collider.Registered) return;
-        collider.Registered = false;
-        Detach(collider);
-    }
-
-    internal void RebuildCollider(Collider collider)
-    {
-        if (!collider.Registered) return;
-        var rb = collider.Attached;
-        DetachShapes(collider);
-        if (rb is not null) Attach(collider, rb);
-        else MakeStatic(collider);
-    }
-
-    private static Rigidbody? FindRigidbody(Collider collider)
-    {
-        for (var t = collider.Transform; t is not null; t = t.Parent)
-        {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null) return rb.Body is not null ? rb : null;
-        }
-        return null;
-    }
-
-    private void MakeStatic(Collider collider)
-    {
-        var t = collider.Transform;
-        var body = World.CreateRigidBody();
-        body.Tag = collider;
-        body.MotionType = MotionType.Static;
-        body.Position = t.Position.ToJ();
-        body.Orientation = t.Rotation.ToJ();
-        collider.Body = body;
-        collider.Attached = null;
-        _shapeScratch.Clear();
-        collider.CreateShapes(_shapeScratch, t.LossyScale);
-        foreach (var shape in _shapeScratch)
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            collider.Shapes.Add(shape);
-            _owners[shape.ShapeId] = collider;
-        }
-        _shapeScratch.Clear();
-        collider.SyncedPosition = t.Position;
-        collider.SyncedRotation = t.Rotation;
-        _statics.Add(collider);
-    }
-
-    private void Attach(Collider collider, Rigidbody rb)
-    {
-        var body = rb.Body!;
-        var relRotation = Quaternion.Normalize(Quaternion.Inverse(rb.Transform.Rotation) * collider.Transform.Rotation);
-        var relPosition = rb.Transform.InverseTransformPoint(collider.Transform.Position) * rb.Transform.LossyScale;
-        _shapeScratch.Clear();
-        collider.CreateShapes(_shapeScratch, collider.Transform.LossyScale);
-        foreach (var inner in _shapeScratch)
-        {
-            var shape = ReferenceEquals(collider.Transform, rb.Transform) ? inner : ColliderShapes.Offset(inner, relPosition, relRotation);
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            collider.Shapes.Add(shape);
-            _owners[shape.ShapeId] = collider;
-        }
-        _shapeScratch.Clear();
-        collider.Body = body;
-        collider.Attached = rb;
-        rb.Colliders.Add(collider);
-        rb.UpdateMass();
-        body.SetActivationState(true);
-    }
-
-    private void Detach(Collider collider)
-    {
-        SendExits(collider);
-        DetachShapes(collider);
-    }
-
-    private void DetachShapes(Collider collider)
-    {
-        var body = collider.Body;
-        if (body is null) return;
-        foreach (var shape in collider.Shapes) _owners.Remove(shape.ShapeId);
-        if (collider.Attached is { } rb)
-        {
-            foreach (var shape in collider.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            rb.Colliders.Remove(collider);
-            rb.UpdateMass();
-            body.SetActivationState(true);
-        }
-        else
-        {
-            World.Remove(body);
-            _statics.Remove(collider);
-        }
-        collider.Shapes.Clear();
-        collider.Body = null;
-        collider.Attached = null;
-    }
-
-    // The solver tells nothing when a shape leaves, so the partners get their exits from here.
-    private void SendExits(Collider collider)
-    {
-        foreach (var pair in _triggersBefore)
-        {
-            if (pair.Contains(collider)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
-        }
-        _triggersBefore.RemoveWhere(p => p.Contains(collider));
-        if (_contacts.Count == 0) return;
-        foreach (var (pair, _) in _contacts)
-        {
-            if (pair.Contains(collider)) QueueCollision(PhysicsEventKind.CollisionExit, pair.A, pair.B, Vector3.Zero);
-        }
-        foreach (var e in _events)
-        {
-            if (e.Kind == PhysicsEventKind.CollisionExit && (ReferenceEquals(e.A, collider) || ReferenceEquals(e.B, collider))) _contacts.Remove(new ColliderPair(e.A, e.B));
-        }
-    }
-
-    internal void AddRigidbody(Rigidbody rb)
-    {
-        if (rb.Body is not null) return;
-        var t = rb.Transform;
-        var body = World.CreateRigidBody();
-        body.Tag = rb;
-        rb.Body = body;
-        body.Position = t.Position.ToJ();
-        body.Orientation = t.Rotation.ToJ();
-        rb.ConfigureBody(body);
-        body.BeginCollide += arbiter => OnBeginCollide(body, arbiter);
-        body.EndCollide += arbiter => OnEndCollide(body, arbiter);
-        rb.SyncedPosition = t.Position;
-        rb.SyncedRotation = t.Rotation;
-        _bodies.Add(rb);
-        // Colliders that came alive first were made static; they move with the body now.
-        _colliderScratch.Clear();
-        rb.GameObject.GetComponentsInChildren(_colliderScratch);
-        foreach (var c in _colliderScratch)
-        {
-            if (!c.Registered || !c.CanAttach || !ReferenceEquals(FindRigidbody(c), rb)) continue;
-            DetachShapes(c);
-            Attach(c, rb);
-        }
-        _colliderScratch.Clear();
-        rb.UpdateMass();
-    }
-
-    internal void RemoveRigidbody(Rigidbody rb)
-    {
-        var body = rb.Body;
-        if (body is null) return;
-        _colliderScratch.Clear();
-        _colliderScratch.AddRange(rb.Colliders);
-        foreach (var c in _colliderScratch) Detach(c);
-        World.Remove(body);
-        rb.Body = null;
-        _bodies.Remove(rb);
-        foreach (var c in _colliderScratch)
-        {
-            if (c.Registered && c.IsActiveAndEnabled) MakeStatic(c);
-        }
-        _colliderScratch.Clear();
-    }
-
     internal void AddJoint(SpringJoint joint)
     {
         if (!_joints.Contains(joint)) _joints.Add(joint);
@@ -361,19 +195,24 @@ public sealed class PhysicsWorld
 
     private void SyncInto(float dt)
     {
-        foreach (var c in _statics)
+        // Only statics whose transform (or a parent) moved since the last step read their pose again.
+        var statics = _statics.Count;
+        for (var i = 0; i < statics; i++)
         {
+            var c = _statics[i];
             var t = c.Transform;
+            if (t.PoseVersion == c.SyncedPoseVersion) continue;
             var p = t.Position;
             var r = t.Rotation;
-            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
-            c.Body!.Position = p.ToJ();
+            c.SyncedPoseVersion = t.PoseVersion;
+            if (c.Body!.Position.ToV() == p && c.Body.Orientation.ToQ() == r) continue;
+            c.Body.Position = p.ToJ();
             c.Body.Orientation = r.ToJ();
-            c.SyncedPosition = p;
-            c.SyncedRotation = r;
         }
-        foreach (var rb in _bodies)
+        var bodies = _bodies.Count;
+        for (var i = 0; i < bodies; i++)
         {
+            var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
             var p = t.Position;
@@ -418,8 +257,10 @@ public sealed class PhysicsWorld
 
     private void SyncOut()
     {
-        foreach (var rb in _bodies)
+        var bodies = _bodies.Count;
+        for (var i = 0; i < bodies; i++)
         {
+            var rb = _bodies[i];
             var body = rb.Body!;
             if (rb.IsKinematic)
             {
@@ -438,8 +279,9 @@ public sealed class PhysicsWorld
     {
         foreach (var pair in _triggersNow)
         {
-            var kind = _triggersBefore.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter;
-            _events.Add(new PhysicsEvent(kind, pair.A, pair.B, default, 0, 0));
+            var stay = _triggersBefore.Contains(pair);
+            if (!stay) Link(pair.A.TriggerPartners, pair.B.TriggerPartners, pair);
+            _events.Add(new PhysicsEvent(stay ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair.A, pair.B, default, 0, 0));
         }
         foreach (var pair in _triggersBefore)
         {
@@ -450,10 +292,26 @@ public sealed class PhysicsWorld
                 _triggersNow.Add(pair);
                 _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair.A, pair.B, default, 0, 0));
             }
-            else _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+            else
+            {
+                Unlink(pair.A.TriggerPartners, pair.B.TriggerPartners, pair);
+                _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B, default, 0, 0));
+            }
         }
         (_triggersBefore, _triggersNow) = (_triggersNow, _triggersBefore);
         _triggersNow.Clear();
+    }
+
+    private static void Link(List<Collider> a, List<Collider> b, in ColliderPair pair)
+    {
+        a.Add(pair.B);
+        b.Add(pair.A);
+    }
+
+    private static void Unlink(List<Collider> a, List<Collider> b, in ColliderPair pair)
+    {
+        a.Remove(pair.B);
+        b.Remove(pair.A);
     }
 
     private static bool IsAwake(Collider c) => c.Attached is not null && c.Body is { IsActive: true };
@@ -466,6 +324,7 @@ public sealed class PhysicsWorld
         _contacts.TryGetValue(pair, out var count);
         _contacts[pair] = count + 1;
         if (count > 0) return;
+        Link(pair.A.ContactPartners, pair.B.ContactPartners, pair);
         ref var data = ref arbiter.Handle.Data;
         var start = _contactPoints.Count;
         var body1 = arbiter.Body1;
@@ -505,6 +364,7 @@ public sealed class PhysicsWorld
             return;
         }
         _contacts.Remove(pair);
+        Unlink(pair.A.ContactPartners, pair.B.ContactPartners, pair);
         var first = ReferenceEquals(a.Body, arbiter.Body1) ? a : b;
         var second = ReferenceEquals(first, a) ? b : a;
         QueueCollision(PhysicsEventKind.CollisionExit, first, second, (second.Body!.Velocity - first.Body!.Velocity).ToV());

@@ -21,7 +21,10 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal JBody? Body;
-    internal readonly List<Collider> Colliders = new(2);
+    internal List<Collider> Colliders = new(2);
+
+    // Disabled with its object (a cached bullet): the body is kept out of the step to be put back as it is.
+    internal bool Parked;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal bool HasMovePosition;
@@ -61,7 +64,8 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body is null) return;
+            // A parked body is configured again when it comes back.
+            if (!InWorld) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
             else UpdateMass();
@@ -92,11 +96,11 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in m/s; setting a non-zero value wakes the body.</summary>
     public Vector3 Velocity
     {
-        get => Body?.Velocity.ToV() ?? _velocity;
+        get => InWorld ? Body!.Velocity.ToV() : _velocity;
         set
         {
             _velocity = value;
-            if (Body is null || _isKinematic) return;
+            if (!InWorld || _isKinematic) return;
             Body.Velocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -105,26 +109,32 @@ public sealed class Rigidbody : Component
     /// <summary>World angular velocity in rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity.ToV() ?? _angularVelocity;
+        get => InWorld ? Body!.AngularVelocity.ToV() : _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (Body is null || _isKinematic) return;
+            if (!InWorld || _isKinematic) return;
             Body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
 
-    public Vector3 Position => Body?.Position.ToV() ?? Transform.Position;
+    public Vector3 Position => InWorld ? Body!.Position.ToV() : Transform.Position;
 
-    public Quaternion Rotation => Body?.Orientation.ToQ() ?? Transform.Rotation;
+    public Quaternion Rotation => InWorld ? Body!.Orientation.ToQ() : Transform.Rotation;
 
     /// <summary>True while the body rests and the solver skips it.</summary>
-    public bool IsSleeping => Body is not null && !Body.IsActive;
+    public bool IsSleeping => InWorld && !Body!.IsActive;
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (InWorld) Body!.SetActivationState(false);
+    }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (InWorld) Body!.SetActivationState(true);
+    }
 
     /// <summary>A kinematic body travels there during the next step, pushing what it meets; a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position)
@@ -141,7 +151,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic) return;
+        if (!InWorld || _isKinematic) return;
         var f = force.ToJ();
         switch (mode)
         {
@@ -164,7 +174,7 @@ public sealed class Rigidbody : Component
     /// <summary>A force at a world point, which also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic) return;
+        if (!InWorld || _isKinematic) return;
         var p = position.ToJ();
         var f = force.ToJ();
         switch (mode)
@@ -186,7 +196,7 @@ public sealed class Rigidbody : Component
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _isKinematic) return;
+        if (!InWorld || _isKinematic) return;
         var t = torque.ToJ();
         switch (mode)
         {
@@ -258,7 +268,20 @@ public sealed class Rigidbody : Component
         Body.SetMassInertia(_mass);
     }
 
+    /// <summary>True when the body takes part in the step now.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Body))]
+    internal bool InWorld => Body is not null && !Parked;
+
     protected internal override void OnEnable() => PhysicsWorld.Current.AddRigidbody(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Existing?.RemoveRigidbody(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.Existing?.ReleaseRigidbody(this);
+
+    private protected override void ForgetCopiedCaches()
+    {
+        Body = null;
+        Parked = false;
+        Colliders = new(2);
+    }
 }

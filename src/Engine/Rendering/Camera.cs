@@ -22,6 +22,9 @@ public sealed class Camera : Component
 {
     internal static readonly LiveComponents<Camera> Live = new(8);
 
+    /// <summary>What the scene pass saw through this camera last, kept so an unchanged view is not culled again.</summary>
+    internal CameraCull? Cull;
+
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -90,12 +93,12 @@ public sealed class Camera : Component
             var pos = t.Position;
             var rot = t.Rotation;
             return new CameraView(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), FieldOfView, Near, Far,
-                Orthographic, OrthographicSize);
+                Orthographic, OrthographicSize, PixelRect);
         }
     }
 
     /// <summary>Half the view's width and height at one unit of depth (perspective) or in world units (orthographic).</summary>
-    private Vector2 HalfExtent
+    internal Vector2 HalfExtent
     {
         get
         {

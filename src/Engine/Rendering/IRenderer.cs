@@ -13,9 +13,12 @@ public enum PrimitiveType
     Quad,
 }
 
-/// <summary>What a camera hands the backend for a 3D pass: where it is, what it looks at, and the lens.</summary>
+/// <summary>
+/// What a camera hands the backend for a 3D pass: where it is, what it looks at, the lens, and the part of the
+/// screen it draws to (<see cref="Viewport"/> in pixels, origin at the bottom left; empty for the whole screen).
+/// </summary>
 public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far,
-    bool Orthographic = false, float OrthographicSize = 5f);
+    bool Orthographic = false, float OrthographicSize = 5f, Rect Viewport = default);
 
 /// <summary>
 /// The drawing seam. World coordinates are the engine's (+X right, +Y up, +Z forward); 2D calls are in
@@ -34,6 +37,9 @@ public interface IRenderer
     /// <summary>Clears colour and depth of the whole screen, as a camera does before it draws.</summary>
     void Clear(Color color);
 
+    /// <summary>Clears colour and depth of a part of the screen (pixels, origin at the bottom left), as a camera with a viewport does.</summary>
+    void Clear(Color color, Rect viewport) => Clear(color);
+
     void BeginWorld(in CameraView view);
 
     void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color);
@@ -45,6 +51,9 @@ public interface IRenderer
 
     /// <summary>A mesh's triangles, lit, tinted by <paramref name="color"/> and its vertex colours.</summary>
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color);
+
+    /// <summary>As <see cref="DrawMesh(Mesh, in Matrix4x4, Color)"/>, with a registered texture over its uv (null or unknown: none).</summary>
+    void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, string? texture) => DrawMesh(mesh, world, color);
 
     /// <summary>The lights for the rest of this world pass.</summary>
     void SetLighting(in SceneLighting lighting);

@@ -27,6 +27,7 @@ public sealed class Material : EngineObject
     {
         Color = source.Color;
         RenderQueue = source.RenderQueue;
+        _mainTexture = source._mainTexture;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._vectors) _vectors[k] = v;
     }
@@ -34,6 +35,15 @@ public sealed class Material : EngineObject
     public Shader Shader { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    private string? _mainTexture;
+
+    /// <summary>The name of a registered texture (<see cref="Textures"/>) drawn over the mesh's uv; null for none.</summary>
+    public string? MainTexture
+    {
+        get => _mainTexture;
+        set { _mainTexture = value; Version++; }
+    }
 
     public int RenderQueue { get; set; } = GeometryQueue;
 

@@ -31,7 +31,14 @@ public sealed class Mesh : EngineObject
     /// <summary>Kept after the readable copy is dropped.</summary>
     public int VertexCount { get; private set; }
 
-    public MeshBounds Bounds { get; set; }
+    private MeshBounds _bounds;
+
+    /// <summary>The box around the vertices; setting it counts as a change, since culling reads it.</summary>
+    public MeshBounds Bounds
+    {
+        get => _bounds;
+        set { _bounds = value; Version++; }
+    }
 
     public Vector3[] Vertices
     {

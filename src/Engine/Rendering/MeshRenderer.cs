@@ -11,6 +11,22 @@ public sealed class MeshRenderer : Component
 {
     internal static readonly LiveComponents<MeshRenderer> Live = new(256);
 
+    private static long _enableCount;
+
+    private MeshFilter? _filter;
+    private int _filterVersion = -1;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion = -1;
+    private PrimitiveType _boundsPrimitive;
+
+    // What the scene pass read last: when the renderer was enabled, its queue, where it stood and its world sphere.
+    internal long EnableOrder;
+    internal int PassQueue = int.MinValue;
+    internal int PassLayer = -1;
+    internal Matrix4x4 PassWorld;
+    internal Vector3 PassCenter;
+    internal float PassRadius;
+
     private Material?[] _materials = [null];
     // Ownership is keyed by instance id: a copy of the object gets a new id and so copies again on first read.
     private int _materialOwnerId;
@@ -72,7 +88,65 @@ public sealed class MeshRenderer : Component
     /// <summary>The queue of the first material; the geometry queue without one.</summary>
     public int RenderQueue => SharedMaterial?.RenderQueue ?? Material.GeometryQueue;
 
-    protected internal override void OnEnable() => Live.Add(this);
+    /// <summary>The mesh it draws: its object's filter mesh, looked up again only when the object's components changed.</summary>
+    internal Mesh? DrawnMesh
+    {
+        get
+        {
+            var go = GameObject;
+            if (_filterVersion != go.ComponentsVersion)
+            {
+                _filter = go.GetComponent<MeshFilter>();
+                _filterVersion = go.ComponentsVersion;
+            }
+            return _filter is { IsDestroyed: false } f ? f.SharedMesh : null;
+        }
+    }
+
+    /// <summary>Reads the world matrix and mesh; true when either changed since the last call, which then moves the world sphere.</summary>
+    internal bool RefreshPlacement()
+    {
+        var world = Transform.LocalToWorldMatrix;
+        var mesh = DrawnMesh;
+        var meshVersion = mesh?.Version ?? -1;
+        if (world == PassWorld && ReferenceEquals(mesh, _boundsMesh) && meshVersion == _boundsMeshVersion && (mesh is not null || Primitive == _boundsPrimitive))
+            return false;
+        PassWorld = world;
+        _boundsMesh = mesh;
+        _boundsMeshVersion = meshVersion;
+        _boundsPrimitive = Primitive;
+        var local = mesh?.Bounds ?? PrimitiveBounds(Primitive);
+        PassCenter = Vector3.Transform(local.Center, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        PassRadius = local.Extents.Length() * scale;
+        return true;
+    }
+
+    private static MeshBounds PrimitiveBounds(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Plane => new MeshBounds(Vector3.Zero, new Vector3(5f, 0f, 5f)),
+        PrimitiveType.Quad => new MeshBounds(Vector3.Zero, new Vector3(0.5f, 0.5f, 0f)),
+        PrimitiveType.Capsule or PrimitiveType.Cylinder => new MeshBounds(Vector3.Zero, new Vector3(0.5f, 1f, 0.5f)),
+        _ => new MeshBounds(Vector3.Zero, new Vector3(0.5f)),
+    };
+
+    private protected override void ForgetCopiedCaches()
+    {
+        _filter = null;
+        _filterVersion = -1;
+        _boundsMesh = null;
+        _boundsMeshVersion = -1;
+        PassQueue = int.MinValue;
+        PassLayer = -1;
+        PassWorld = default;
+    }
+
+    protected internal override void OnEnable()
+    {
+        EnableOrder = ++_enableCount;
+        Live.Add(this);
+    }
 
     protected internal override void OnDisable() => Live.Remove(this);
 }

@@ -56,6 +56,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     public void BeginWorld(in CameraView view)
     {
         WorldPasses++;
+        LastViewport = view.Viewport;
         LastWorldTarget = Target;
     }
 
@@ -70,6 +71,12 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color)
         => Add(new WorldDraw(WorldDrawKind.Mesh, default, mesh, world.Translation, default, default, color));
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, string? texture)
+        => Add(new WorldDraw(WorldDrawKind.Mesh, default, mesh, world.Translation, default, default, color, texture));
+
+    /// <summary>The viewport of the last world pass, in pixels.</summary>
+    public Rect LastViewport { get; private set; }
 
     public void SetLighting(in SceneLighting lighting) => Lighting = lighting;
 

@@ -1,18 +1,27 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the world once per enabled camera, in increasing camera depth: renderers in render-queue order
-/// (so transparent after opaque), then particles, projectors, line renderers, immediate-mode batches and
-/// debug lines. A camera with enabled image effects draws into a texture that the effects then redraw.
+/// (opaque ones in the order they were enabled, transparent ones far to near), then particles, projectors,
+/// line renderers, immediate-mode batches and debug lines. Each camera draws only what its culling mask
+/// names and its view volume touches. The queue order is sorted again only when renderers came, went or
+/// changed queue, and a camera culls again only when it or something in the scene moved. A camera with
+/// enabled image effects draws into a texture that the effects then redraw.
 /// </summary>
 public sealed class ScenePass : IRenderPass
 {
     public const int PassOrder = 0;
 
     private readonly List<Camera> _cameras = new(8);
-    private readonly List<MeshRenderer> _sorted = new(256);
+    private readonly List<MeshRenderer> _opaque = new(256);
+    private readonly List<MeshRenderer> _transparent = new(256);
+    private int _liveVersion = -1;
+    private Hosting.EngineHost? _host;
+    // Moves when renderers came, went, changed queue or moved: every camera's cull is then stale.
+    private int _sceneVersion;
     private readonly List<IImageEffect> _effects = new(4);
     private readonly List<IImageEffect> _found = new(4);
     private RenderTexture? _first;
@@ -29,12 +38,11 @@ public sealed class ScenePass : IRenderPass
         for (var i = 0; i < count; i++) InsertByDepth(Camera.Live[i]);
         if (_cameras.Count > 0)
         {
-            SortRenderers();
+            PrepareRenderers();
             var lighting = GatherLighting();
             for (var c = 0; c < _cameras.Count; c++) RenderCamera(renderer, _cameras[c], lighting);
         }
         _cameras.Clear();
-        _sorted.Clear();
     }
 
     private void RenderCamera(IRenderer renderer, Camera cam, in SceneLighting lighting)
@@ -45,11 +53,18 @@ public sealed class ScenePass : IRenderPass
             EnsureTargets(renderer);
             renderer.SetRenderTarget(_first);
         }
-        if (cam.ClearFlags == CameraClearFlags.SolidColor) renderer.Clear(cam.ClearColor);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var v = cam.Viewport;
+            // A camera over part of the screen (a map) clears only its part.
+            if (v.X <= 0 && v.Y <= 0 && v.Width >= 1 && v.Height >= 1) renderer.Clear(cam.ClearColor);
+            else renderer.Clear(cam.ClearColor, cam.PixelRect);
+        }
         renderer.BeginWorld(cam.View);
         renderer.SetLighting(lighting);
-        DrawRenderers(renderer, cam);
-        DrawParticles(renderer, cam);
+        var frustum = new CullFrustum(cam);
+        DrawRenderers(renderer, Cull(cam, frustum));
+        DrawParticles(renderer, cam, frustum);
         DrawProjectors(renderer, cam);
         DrawLines(renderer, cam);
         GL.Draw(renderer);
@@ -68,20 +83,25 @@ public sealed class ScenePass : IRenderPass
         _effects.Clear();
     }
 
-    private void DrawRenderers(IRenderer renderer, Camera cam)
+    private static void DrawRenderers(IRenderer renderer, CameraCull cull)
     {
-        for (var i = 0; i < _sorted.Count; i++)
-        {
-            var m = _sorted[i];
-            if (!cam.Draws(m.GameObject.Layer)) continue;
-            var color = m.SharedMaterial is { } mat ? m.Color * mat.Color : m.Color;
-            var world = m.Transform.LocalToWorldMatrix;
-            if (m.GetComponent<MeshFilter>() is { SharedMesh: { } mesh }) renderer.DrawMesh(mesh, world, color);
-            else renderer.DrawPrimitive(m.Primitive, world, color);
-        }
+        for (var i = 0; i < cull.Opaque.Count; i++) Draw(renderer, cull.Opaque[i]);
+        for (var i = 0; i < cull.Transparent.Count; i++) Draw(renderer, cull.Transparent[i].Renderer);
     }
 
-    private static void DrawParticles(IRenderer renderer, Camera cam)
+    private static void Draw(IRenderer renderer, MeshRenderer m)
+    {
+        var mat = m.SharedMaterial;
+        var color = mat is not null ? m.Color * mat.Color : m.Color;
+        if (m.DrawnMesh is { } mesh)
+        {
+            if (mat?.MainTexture is { } texture) renderer.DrawMesh(mesh, m.PassWorld, color, texture);
+            else renderer.DrawMesh(mesh, m.PassWorld, color);
+        }
+        else renderer.DrawPrimitive(m.Primitive, m.PassWorld, color);
+    }
+
+    private static void DrawParticles(IRenderer renderer, Camera cam, in CullFrustum frustum)
     {
         var rot = cam.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
@@ -94,6 +114,7 @@ public sealed class ScenePass : IRenderPass
             for (var i = 0; i < ps.ParticleCount; i++)
             {
                 var p = ps.GetParticle(i);
+                if (!frustum.Sees(p.Position, p.Size * 0.71f)) continue;
                 var r = right * (p.Size * 0.5f);
                 var u = up * (p.Size * 0.5f);
                 var color = ps.ColorOf(p);
@@ -136,18 +157,83 @@ public sealed class ScenePass : IRenderPass
         }
     }
 
-    // Stable, so renderers of one queue draw in the order they were enabled.
-    private void SortRenderers()
+    /// <summary>
+    /// Reads every renderer's queue and placement once a frame; re-splits and re-sorts the queue lists only
+    /// when renderers came, went or changed queue.
+    /// </summary>
+    private void PrepareRenderers()
     {
-        var count = MeshRenderer.Live.Count;
+        var live = MeshRenderer.Live;
+        var count = live.Count;
+        if (!ReferenceEquals(_host, Hosting.EngineHost.Current))
+        {
+            _host = Hosting.EngineHost.Current;
+            _liveVersion = -1;
+        }
+        var regroup = live.Version != _liveVersion;
+        var moved = false;
         for (var i = 0; i < count; i++)
         {
-            var m = MeshRenderer.Live[i];
+            var m = live[i];
             var queue = m.RenderQueue;
-            var at = _sorted.Count;
-            while (at > 0 && _sorted[at - 1].RenderQueue > queue) at--;
-            _sorted.Insert(at, m);
+            if (queue != m.PassQueue)
+            {
+                m.PassQueue = queue;
+                regroup = true;
+            }
+            if (m.RefreshPlacement()) moved = true;
+            var layer = m.GameObject.Layer;
+            if (layer != m.PassLayer)
+            {
+                m.PassLayer = layer;
+                moved = true;
+            }
         }
+        if (regroup)
+        {
+            _liveVersion = live.Version;
+            _opaque.Clear();
+            _transparent.Clear();
+            for (var i = 0; i < count; i++)
+            {
+                var m = live[i];
+                (m.PassQueue >= Material.TransparentQueue ? _transparent : _opaque).Add(m);
+            }
+            // Queue, then the order enabled: the same order as a stable sort by queue.
+            CollectionsMarshal.AsSpan(_opaque).Sort(_queueOrder);
+            CollectionsMarshal.AsSpan(_transparent).Sort(_queueOrder);
+        }
+        if (regroup || moved) _sceneVersion++;
+    }
+
+    // Cached delegates: sorting through a comparer object would wrap it in a new delegate on every sort.
+    private static readonly Comparison<MeshRenderer> _queueOrder = static (x, y) =>
+        x.PassQueue != y.PassQueue ? (x.PassQueue < y.PassQueue ? -1 : 1) : x.EnableOrder.CompareTo(y.EnableOrder);
+
+    /// <summary>The renderers a camera sees, in draw order; worked out again only when the camera or the scene changed.</summary>
+    private CameraCull Cull(Camera cam, in CullFrustum frustum)
+    {
+        var cull = cam.Cull ??= new CameraCull();
+        var key = CameraCull.ViewKey.Of(cam);
+        if (cull.SceneVersion == _sceneVersion && cull.Key == key) return cull;
+        cull.SceneVersion = _sceneVersion;
+        cull.Key = key;
+        cull.Opaque.Clear();
+        cull.Transparent.Clear();
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var m = _opaque[i];
+            if (cam.Draws(m.GameObject.Layer) && frustum.Sees(m.PassCenter, m.PassRadius)) cull.Opaque.Add(m);
+        }
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var m = _transparent[i];
+            if (!cam.Draws(m.GameObject.Layer) || !frustum.Sees(m.PassCenter, m.PassRadius)) continue;
+            var distance = frustum.Orthographic ? frustum.Depth(m.PassCenter) : frustum.DistanceSquared(m.PassCenter);
+            cull.Transparent.Add(new CameraCull.Far(m, m.PassQueue, distance, m.EnableOrder));
+        }
+        CollectionsMarshal.AsSpan(cull.Transparent).Sort(CameraCull.FarToNear);
+        return cull;
     }
 
     private static SceneLighting GatherLighting()

@@ -150,4 +150,43 @@ public sealed class DestroyTests : EngineTest
 
         Assert.False(other);
     }
+
+    [Theory]
+    // first delay, second delay (-1: none), frames (of 0.25 s) until the object is gone
+    [InlineData(1f, 0f, 1)]
+    [InlineData(0f, 1f, 1)]
+    [InlineData(1f, 0.5f, 2)]
+    [InlineData(0.5f, 1f, 2)]
+    [InlineData(0f, 0f, 1)]
+    public void The_earliest_of_two_destroys_of_one_object_wins_and_it_dies_once(float first, float second, int frameOfDeath)
+    {
+        var r = new GameObject("a").AddComponent<Recorder>();
+        EngineObject.Destroy(r.GameObject, first);
+        EngineObject.Destroy(r.GameObject, second);
+
+        var frames = 0;
+        while (r.GameObject && frames < 20) { Host.Step(); frames++; }
+        Host.Step(8);
+
+        Assert.Equal(frameOfDeath, frames);
+        Assert.Single(Journal, e => e == "a.OnDestroy");
+    }
+
+    [Fact]
+    public void Destroying_every_other_root_keeps_the_rest_in_their_order()
+    {
+        var roots = Enumerable.Range(0, 40).Select(i => new GameObject("r" + i)).ToList();
+        var scene = roots[0].Scene!;
+        for (var i = 0; i < roots.Count; i += 2) EngineObject.Destroy(roots[i]);
+        Host.Step();
+
+        var kept = roots.Where((_, i) => i % 2 == 1).ToList();
+        Assert.Equal(kept, scene.Roots.Where(r => r.Name.StartsWith('r')));
+        Assert.Equal(kept, scene.GetRootGameObjects().Where(r => r.Name.StartsWith('r')));
+        var first = scene.Roots.ToList().IndexOf(kept[0]);
+        Assert.Equal(first + 3, kept[3].Transform.GetSiblingIndex());
+        kept[3].Transform.SetAsFirstSibling();
+        Assert.Same(kept[3], scene.Roots[0]);
+        Assert.Equal(first + 3, kept[2].Transform.GetSiblingIndex());
+    }
 }

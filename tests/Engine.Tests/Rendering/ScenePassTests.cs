@@ -25,7 +25,7 @@ public sealed class ScenePassTests : EngineTest
     [InlineData(2, false, true, 2, 4)]
     public void Each_camera_draws_every_live_renderer_once(int cameras, bool hideOne, bool disableOne, int passes, int draws)
     {
-        for (var i = 0; i < cameras; i++) new GameObject("cam" + i).AddComponent<Camera>();
+        for (var i = 0; i < cameras; i++) new GameObject("cam" + i) { Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
         var a = Mesh("a", Vector3.Zero);
         var b = Mesh("b", Vector3.UnitX);
         Mesh("c", Vector3.UnitY);
@@ -39,12 +39,13 @@ public sealed class ScenePassTests : EngineTest
     [Fact]
     public void Cameras_draw_by_depth_with_their_clear_and_culling_mask_and_world_matrices()
     {
-        var front = new GameObject("front").AddComponent<Camera>();
+        // Far enough back that both cameras' views hold every object.
+        var front = new GameObject("front") { Transform = { Position = new Vector3(0, 0, -20) } }.AddComponent<Camera>();
         front.Depth = 5;
         front.FieldOfView = 30;
         front.ClearFlags = CameraClearFlags.Nothing;
         front.CullingMask = 1 << 3;
-        var back = new GameObject("back").AddComponent<Camera>();
+        var back = new GameObject("back") { Transform = { Position = new Vector3(0, 0, -20) } }.AddComponent<Camera>();
         back.Depth = -1;
         back.ClearColor = Color.Red;
         var parent = new GameObject("parent");

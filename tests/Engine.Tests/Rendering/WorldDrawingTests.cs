@@ -7,7 +7,8 @@ namespace Engine.Tests.Rendering;
 
 public sealed class WorldDrawingTests : EngineTest
 {
-    public WorldDrawingTests() => new GameObject("cam").AddComponent<Camera>();
+    // Back from the origin, so what the tests place around it is in view.
+    public WorldDrawingTests() => new GameObject("cam") { Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
 
     private static MeshRenderer Renderer(string name, int queue)
     {

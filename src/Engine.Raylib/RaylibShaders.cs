@@ -1,0 +1,92 @@
+namespace Engine.Raylib;
+
+/// <summary>The GLSL sources of the renderer: the lit mesh shader and the full-screen blit shaders.</summary>
+internal static class RaylibShaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPos[i] - fragPosition;
+                float fade = clamp(1.0 - length(d) / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, normalize(d)), 0.0) * fade * fade;
+            }
+            // Untextured draws sample the default white texture.
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(albedo.rgb * light, albedo.a);
+        }
+        """;
+
+    public const string BlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Averages samples along the line from each pixel towards _Center; _SampleDist 0 leaves the image as it is.
+    public const string RadialBlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _Center;
+        uniform float _SampleDist;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 towards = _Center.xy - fragTexCoord;
+            vec4 sum = vec4(0.0);
+            for (int i = 0; i < 12; i++)
+                sum += texture(texture0, fragTexCoord + towards * (_SampleDist * float(i) / 11.0));
+            finalColor = sum / 12.0;
+        }
+        """;
+}

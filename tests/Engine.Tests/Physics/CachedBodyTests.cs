@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+/// <summary>Bodies whose objects go into a hidden cache and come back, as bullets do, and statics under moving parents.</summary>
+public sealed class CachedBodyTests : PhysicsTest
+{
+    private static (SphereCollider Shot, Rigidbody Body) Bullet(string name, Vector3 at)
+    {
+        var shot = Sphere(name, at, 0.1f, trigger: true);
+        // Dynamic without gravity: the solver skips pairs where neither side is dynamic.
+        var rb = Body(shot);
+        rb.UseGravity = false;
+        return (shot, rb);
+    }
+
+    private static Transform Cache()
+    {
+        var cache = new GameObject("cache");
+        cache.SetActive(false);
+        return cache.Transform;
+    }
+
+    [Fact]
+    public void A_bullet_back_from_the_cache_keeps_its_body_and_shape_and_triggers_again()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+        var (shot, rb) = Bullet("shot", Vector3.Zero);
+        var cache = Cache();
+        Host.Step(2);
+        var body = rb.Body;
+        var shape = shot.Shapes[0];
+
+        shot.Transform.SetParent(cache, false);
+        Host.Step(2);
+        shot.Transform.SetParent(null, false);
+        shot.Transform.Position = new Vector3(0.5f, 0, 0);
+        Host.Step(2);
+
+        Assert.Same(body, rb.Body);
+        Assert.Same(shape, Assert.Single(shot.Shapes));
+        Assert.Same(body, shot.Body);
+        Assert.Equal(["TriggerEnter shot", "TriggerStay shot", "TriggerExit shot", "TriggerEnter shot", "TriggerStay shot"], zoneLog.Folded());
+        var hits = new RaycastHit[4];
+        var n = PhysicsScene.RaycastNonAlloc(new Vector3(0.5f, 5, 0), -Vector3.UnitY, hits, 10f, PhysicsScene.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Contains(shot, hits.Take(n).Select(h => h.Collider));
+    }
+
+    [Fact]
+    public void Taking_bullets_out_of_the_cache_and_back_allocates_nothing()
+    {
+        var cache = Cache();
+        var shots = new List<Transform>();
+        for (var i = 0; i < 20; i++) shots.Add(Bullet("shot" + i, new Vector3(i, 0, 0)).Shot.Transform);
+        void Cycle()
+        {
+            foreach (var t in shots) t.SetParent(cache, false);
+            foreach (var t in shots) t.SetParent(null, false);
+        }
+        Cycle();
+        Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) Cycle();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_bullet_given_back_inside_a_pile_sends_exits_for_its_own_pairs_only()
+    {
+        var logs = new List<ContactLog>();
+        var shots = new List<SphereCollider>();
+        for (var i = 0; i < 3; i++)
+        {
+            var (shot, _) = Bullet("shot" + i, new Vector3(i * 0.05f, 0, 0));
+            shots.Add(shot);
+            logs.Add(shot.GameObject.AddComponent<ContactLog>());
+        }
+        Host.Step(2);
+        foreach (var log in logs) log.Seen.Clear();
+
+        shots[0].Transform.SetParent(Cache(), false);
+        Host.Step();
+
+        Assert.Contains("TriggerExit shot0", logs[1].Seen);
+        Assert.Contains("TriggerStay shot2", logs[1].Seen);
+        Assert.DoesNotContain("TriggerExit shot2", logs[1].Seen);
+        Assert.Contains("TriggerExit shot0", logs[2].Seen);
+        Assert.DoesNotContain("TriggerExit shot1", logs[2].Seen);
+    }
+
+    [Fact]
+    public void A_static_collider_follows_a_parent_that_moved()
+    {
+        var group = new GameObject("group");
+        var wall = Box("wall", Vector3.Zero, Vector3.One);
+        wall.Transform.SetParent(group.Transform, false);
+        Host.Step();
+
+        group.Transform.Position = new Vector3(10, 0, 0);
+        Host.Step();
+
+        Assert.True(PhysicsScene.Raycast(new Vector3(10, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(wall, hit.Collider);
+        Assert.False(PhysicsScene.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+    }
+
+    [Fact]
+    public void A_live_copy_of_a_body_gets_its_own_body_and_shapes()
+    {
+        var (shot, rb) = Bullet("shot", Vector3.Zero);
+        Host.Step();
+
+        var copy = EngineObject.Instantiate(shot.GameObject);
+        copy.Transform.Position = new Vector3(5, 0, 0);
+        Host.Step();
+
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        var copyShot = copy.GetComponent<SphereCollider>()!;
+        Assert.NotSame(rb.Body, copyBody.Body);
+        Assert.Same(copyBody.Body, copyShot.Body);
+        Assert.NotSame(shot.Shapes[0], Assert.Single(copyShot.Shapes));
+        Assert.Single(shot.Shapes);
+    }
+}
