@@ -288,6 +288,11 @@ public sealed partial class LobbyCore : IDisposable
                 return (ResultOk, new PackWriter().Map(1).Str("equippinggGunSkin").Str("{}").ToArray());
             case "rpc_get_novice_info":
                 return (ResultNoviceDone, PackWriter.EmptyRecord);
+            // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
+            case "rpc_mission_enter":
+            case "rpc_record_battle":
+            case "rpc_record_match_step":
+                return (ResultOk, PackWriter.EmptyRecord);
             default:
                 return (ResultUnknownCall, PackWriter.EmptyRecord);
         }

@@ -48,6 +48,24 @@ public sealed class CameraBlurMgr
         Apply(enabled: true);
     }
 
+    public bool InitOver { get; private set; }
+
+    public bool Destroyed { get; private set; }
+
+    public void OnMissionInitOver() => InitOver = true;
+
+    /// <summary>Stops a running blur; the mission is left.</summary>
+    public void OnDestroy()
+    {
+        if (_running)
+        {
+            _running = false;
+            Strength = 0f;
+            Apply(enabled: false);
+        }
+        Destroyed = true;
+    }
+
     private void Apply(bool enabled)
     {
         var blur = Camera.Main?.GetComponent<CoolMotionBlur>();

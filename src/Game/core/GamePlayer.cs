@@ -227,6 +227,8 @@ public static class GamePlayer
         SkarnTipView.ClearCache();
         GunFactory.ClearGunCache(true);
         TeamCharacters.Clear();
+        // The character goes with its scene; no reference to it outlives the battle.
+        activeCharacter = null;
     }
 
     /// <summary>Every manager dropped and the player values of a fresh process (tests run many sessions in one process).</summary>

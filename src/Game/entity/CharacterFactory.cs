@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>Makes characters and caches their bodies per row id.</summary>
-public static class CharacterFactory
+public static partial class CharacterFactory
 {
     private static readonly Dictionary<int, Queue<Character>> _cache = [];
 

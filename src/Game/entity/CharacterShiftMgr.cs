@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game;
 
 /// <summary>A character's mobility actions (dash, roll, slide, bump, jet pack, rocket bag).</summary>
@@ -10,4 +12,20 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master)
     public virtual float GetAirBagDrag() => 0f;
 
     public virtual float GetAirMoveForce() => 0f;
+
+    /// <summary>The direction of the last shift cast; zero before the first.</summary>
+    public Vector3 LastCastDirection { get; private set; }
+
+    /// <summary>Casts the shift action along the direction; the player's own shifts are counted.</summary>
+    public virtual void CastShift(Vector3 direction)
+    {
+        if (Master is not { } character) return;
+        LastCastDirection = direction;
+        if (character.IsOwnCharacter) BattleRecord.Record(BattleRecordKey.Dash, 1f);
+    }
+
+    /// <summary>Starts holding a shift action that can be held.</summary>
+    public virtual void StartPress() { }
+
+    public virtual void EndPress() { }
 }

@@ -1,9 +1,17 @@
+using System.Numerics;
+
 namespace Game;
 
 /// <summary>A character's grenades: aiming, throwing and cancelling through the relayed grenade steps.</summary>
 public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
 {
     public virtual void Init() { }
+
+    /// <summary>The direction the grenade in hand is thrown along.</summary>
+    public Vector3 ThrowDirection { get; private set; }
+
+    /// <summary>Sets the throw direction of the grenade being prepared and throws it.</summary>
+    public virtual void StartThrow(Vector3 castDir) => ThrowDirection = castDir;
 
     public virtual void OnAnimatorEvent(AnimatorEvent animatorEvent) => _ = animatorEvent;
 

@@ -7,5 +7,6 @@ public sealed class UiMissionLoadingView : UiLoadingView
     {
         base.OnDestroy();
         Loader.SetEmptyView();
+        GameEventCenter.Send(GameEvent.loadingViewClose);
     }
 }

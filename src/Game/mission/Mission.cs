@@ -1,77 +1,100 @@
-using System.Collections;
-using System.Globalization;
-using Engine.Objects;
-
 namespace Game;
 
-/// <summary>A mission scene: its row, its triggers and its set-up with the preload.</summary>
-public class Mission : GameScene
+/// <summary>
+/// The scene component of a battle scene: it loads and sets the mission up, runs the battle ground's managers
+/// every frame, creates queued monsters after the frame, waits for a networked battle to start and tears
+/// everything down when the scene is left.
+/// </summary>
+public partial class Mission : GameScene
 {
-    // Regions, triggers, effects, then guns, bullets, monsters, animals and ground items.
-    private static readonly float[] SetUpWeights = [13, 13, 30, 10, 10, 10, 10, 10];
-
-    public readonly List<object> triggers = [];
-
-    private CameraBlurMgr? _blurMgr;
-    private WeatherMgr? _weatherMgr;
-
-    /// <summary>The mission's camera blur, made on first use.</summary>
-    public CameraBlurMgr BlurMgr => _blurMgr ??= new CameraBlurMgr();
-
-    /// <summary>The mission's weather, made on first use.</summary>
-    public WeatherMgr WeatherMgr => _weatherMgr ??= new WeatherMgr();
-
-    protected override void Update() => _blurMgr?.Update();
-
-    public static Mission? ActiveMission => ActiveScene as Mission;
+    public const float ResendSeconds = 2f;
+    public const float GiveUpSeconds = 10f;
 
     /// <summary>The mission's loading screen has closed; creature and character per-frame work waits for it.</summary>
     public static bool LoadingClosed { get; set; } = true;
 
+    private static Stopwatch _sw;
+
+    private bool _bInitFinished;
+
+    /// <summary>The mission's triggers by id; none without a trigger table and after the teardown.</summary>
+    public Dictionary<int, MissionTrigger>? TriggerDict { get; private set; }
+
+    private float _waitTime = -1f;
+    private float _preventTime = -1f;
+    private readonly RelayInterval _relay = new(ResendSeconds);
+
+    public Mission() => _relay.SetLastTime(float.NegativeInfinity);
+
+    public static Mission? ActiveMission => ActiveScene as Mission;
+
     public MissionDeploy? MissionDeploy => SceneDeploy as MissionDeploy;
 
+    public bool IsBattleGround => MissionDeploy is { chapterType: ChapterType.BattleGround };
+
+    /// <summary>The initialisation has completed: triggers and the monster queue run from here.</summary>
+    public bool InitFinished => _bInitFinished;
+
+    /// <summary>A start wait runs: the battle start answer has not come yet.</summary>
+    public bool InStartWait => _waitTime > 0f;
+
     /// <summary>True when a scene is active and it is scene row 0.</summary>
-    public static bool IsMainCity() => ActiveScene is { } scene && scene.SceneId == 0;
+    public static bool IsMainCity() => ActiveScene is { } scene && scene.SceneDeploy is { id: 0 };
 
-    public List<T> FindTriggers<T>() where T : class => triggers.OfType<T>().ToList();
+    public MissionTrigger? FindTrigger(int id) => TriggerDict is { } dict && dict.TryGetValue(id, out var t) ? t : null;
 
-    /// <summary>Loads a mission row; a missing row hands back a finished state, notified once.</summary>
-    public static Engine.Routines.Coroutine? Load(int missionId, out AsyncState state, AsyncNotify? notify)
+    /// <summary>The first trigger of the class, in the dictionary's order.</summary>
+    public T? FindTrigger<T>() where T : MissionTrigger
     {
-        if (TableMgr.GetDeploy<MissionDeploy>(missionId) is not { } row)
-        {
-            state = new AsyncState();
-            state.SetFinish();
-            notify?.Invoke(state);
-            Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "mission id : {0} not exist", missionId));
-            return null;
-        }
-        LoadingClosed = false;
-        var inner = new ComplexAysncState();
-        inner.AddSubstate(null, 5, false);
-        inner.AddSubstate(null, 5, true);
-        state = new AsyncStateReference(inner);
-        return GlobalCoroutine.Start?.Invoke(LoadRoutine(row, inner, notify));
+        if (TriggerDict is null) return null;
+        foreach (var t in TriggerDict.Values)
+            if (t is T found) return found;
+        return null;
     }
 
-    private static IEnumerator LoadRoutine(MissionDeploy row, ComplexAysncState state, AsyncNotify? notify)
+    /// <summary>Every trigger of the class; none without a trigger dictionary.</summary>
+    public List<T>? FindTriggers<T>() where T : MissionTrigger
     {
-        Mission? mission = null;
-        yield return LoadAndCreate<Mission>(row, state, notify, m => mission = m);
-        var setUp = new ComplexAysncState();
-        foreach (var weight in SetUpWeights) setUp.AddSubstate(null, weight, false);
-        setUp.UpdateWeight();
-        state.substateList[1].asyncState = setUp;
-        yield return mission!.Init(setUp, notify);
-        XUI_Manager.Close(Loader.View);
-        LoadingClosed = true;
+        if (TriggerDict is null) return null;
+        var list = new List<T>();
+        foreach (var t in TriggerDict.Values)
+            if (t is T found) list.Add(found);
+        return list;
     }
 
-    /// <summary>The set-up: regions and triggers (none are placed yet), then the preload.</summary>
-    public IEnumerator Init(ComplexAysncState state, AsyncNotify? notify)
+    public void UpdateTrigger() => MissionTriggerUtl.UpdateTriggers(TriggerDict);
+
+    public void LateUpdateTrigger()
     {
-        state.SubFinish(0, notify);
-        state.SubFinish(1, notify);
-        yield return PreLoader.PreLoadFromMissionDetailImpl(this, state, notify);
+        if (_bInitFinished) MonsterCreateQueue.OnLateUpdate();
+    }
+
+    public void ClearTrigger()
+    {
+        MissionTriggerUtl.ClearTriggers(TriggerDict);
+        TriggerDict = null;
+    }
+
+    /// <summary>The frame: triggers once set up, then the battle ground's managers, each made on first use.</summary>
+    protected override void Update()
+    {
+        // A left mission waits only to be replaced; stepping it would make its managers again.
+        if (IsLeft) return;
+        if (_bInitFinished) UpdateTrigger();
+        ParachuteMgr.OnUpdate();
+        SoundManager.OnUpdate();
+        MissionElectricMgr.Update();
+        ShrinkTipMgr.Update();
+        ScanEnemyMgr.Update();
+        VehiclesMgr.OnUpdate();
+        BlurMgr.Update();
+    }
+
+    /// <summary>After every frame update: the monster queue once set up, then the start wait.</summary>
+    protected override void LateUpdate()
+    {
+        if (IsLeft) return;
+        LateUpdateTrigger();
+        PreventKeepLoading();
     }
 }

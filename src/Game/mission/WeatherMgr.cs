@@ -1,8 +1,29 @@
 namespace Game;
 
 /// <summary>The mission's weather: the sky and weather renderer's sound levels.</summary>
-public sealed class WeatherMgr
+public sealed class WeatherMgr(Mission? mission)
 {
+    public Mission? Mission { get; } = mission;
+
+    /// <summary>The sky manager, renderer and weather controller found in the scene; none in a scene without a sky.</summary>
+    public object? Sky { get; private set; }
+
+    public bool InitOver { get; private set; }
+
+    public bool Destroyed { get; private set; }
+
+    public void OnMissionInitOver(object? skyManager, object? skyRenderer, object? weatherController)
+    {
+        Sky = skyManager ?? skyRenderer ?? weatherController;
+        InitOver = true;
+    }
+
+    public void OnDestroy()
+    {
+        Sky = null;
+        Destroyed = true;
+    }
+
     /// <summary>The level of the ambient and weather sources; thunder plays at the effects volume itself.</summary>
     public float AmbientVolume { get; private set; } = 1f;
 

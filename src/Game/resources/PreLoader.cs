@@ -47,7 +47,7 @@ public static partial class PreLoader
     private static void PreLoadMissionTrigger(Mission mission, MissionDeploy row)
     {
         var counts = new Dictionary<int, int>();
-        foreach (var trigger in mission.FindTriggers<MonsterSpawn>())
+        foreach (var trigger in mission.FindTriggers<MonsterSpawn>() ?? [])
         {
             if (trigger is null) continue;
             var id = trigger.Params.monster;

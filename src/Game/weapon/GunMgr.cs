@@ -24,4 +24,16 @@ public class GunMgr(Character master) : CharacterMgrBase(master), IFightTriggerM
     public virtual void CancelShoot() { }
 
     public virtual void ResetAllGunStatus() { }
+
+    /// <summary>Rounds in the clip of the gun in hand; 0 without one.</summary>
+    public virtual int GetCurBulletCount() => 0;
+
+    /// <summary>The clip size of the gun in hand; 0 without one.</summary>
+    public virtual int GetGunMaxClip() => 0;
+
+    /// <summary>Takes the gun of the slot in hand, unless a gun is being hung.</summary>
+    public virtual void SwitchGunEx(int idx) => _ = idx;
+
+    /// <summary>Starts a reload of the gun when reserve rounds of its kind exist.</summary>
+    public virtual void ManuaReload(Gun? gun, bool showNotEnoughTip) => _ = (gun, showNotEnoughTip);
 }

@@ -39,7 +39,7 @@ public sealed class CameraBlurMgrTests
     [Fact]
     public void WeatherSoundsFollowTheEffectsVolume()
     {
-        var weather = new WeatherMgr();
+        var weather = new WeatherMgr(null);
         weather.SetWeatherSoundVolume(0.5f);
         Assert.Equal((0.3f, 0.5f), (weather.AmbientVolume, weather.ThunderVolume));
     }

@@ -47,6 +47,7 @@ public sealed class LoadFlowTests : IDisposable
 
     public void Dispose()
     {
+        Mission.LoadingClosed = true;
         MissionLoader.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         ZipUtility.Close();
@@ -89,8 +90,10 @@ public sealed class LoadFlowTests : IDisposable
         var atStart = (Bar: -1f, Text: "");
         GameEventCenter.AddListener(MainCityLoader.GameStartEvent, playAnimator =>
         {
+            // A mission's start comes without the main city's animation.
+            if (playAnimator is not Action play) return;
             atStart = (Loader.View!.Process, Loader.View.ShownText);
-            ((Action)playAnimator!)();
+            play();
         });
         MainCityLoader.Load();
         Assert.True(StepUntilLoaded(() => MainCityShown()));

@@ -1,0 +1,56 @@
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Game;
+
+public partial class Mission
+{
+    /// <summary>Starts the wait for the battle start answer; the caller sends the first ready message.</summary>
+    public static void StartPrevent()
+    {
+        if (IsMainCity() || ActiveMission is not { } mission) return;
+        var t = Time.GameTime;
+        mission._preventTime = t + ResendSeconds;
+        mission._waitTime = t + GiveUpSeconds;
+    }
+
+    /// <summary>The start answer came, or the wait gave up.</summary>
+    public static void EndPrevent()
+    {
+        if (ActiveMission is not { } mission) return;
+        mission._waitTime = -1f;
+        mission._preventTime = -1f;
+    }
+
+    /// <summary>Re-sends the ready message every 2 s from 2 s on, and goes back to the main city after 10 s.</summary>
+    public void PreventKeepLoading()
+    {
+        if (_waitTime <= 0f) return;
+        var t = Time.GameTime;
+        if (t > _waitTime)
+        {
+            GamePlayer.BackToMainCity(false);
+            EndPrevent();
+            return;
+        }
+        if (t > _preventTime && _relay.NextTime()) GamePlayer.MultiBattleRoomMgr.RpcSendMissionStart();
+    }
+
+    /// <summary>The teardown, safe to run again: everything the mission made or changed is released or reset.</summary>
+    public override void OnLeave()
+    {
+        LoadingClosed = false;
+        RemoveListener();
+        TimeScaleManager.SetTimeScale(1f);
+        GamePlayer.team.Clear();
+        Sound.StopEnvironmentMusic(1f);
+        TouchMgr.OnDestroy();
+        ClearTrigger();
+        BattleRecord.Clear();
+        Pool.Clear();
+        TriggerDict = null;
+        ReleaseManagers();
+        if (XUI_Manager.Camera3D is { } camera3D) camera3D.ClearFlags = CameraClearFlags.SolidColor;
+        base.OnLeave();
+    }
+}

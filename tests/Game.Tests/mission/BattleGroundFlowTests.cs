@@ -1,0 +1,255 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Routines;
+using Game.Tests.data;
+using Game.Tests.resources;
+using Game.Tests.Support;
+
+namespace Game.Tests.mission;
+
+/// <summary>
+/// The battle ground in the packed content: entered from the main city behind the loading screen, played for a
+/// minute with the player's character commanded through the command facade, and left with nothing behind.
+/// </summary>
+public sealed class BattleGroundFlowTests : IDisposable
+{
+    private const int MissionId = 12001;
+
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly Func<System.Collections.IEnumerator, Coroutine>? _savedStart = GlobalCoroutine.Start;
+    private readonly string _saved = Application.StreamingAssetsPath;
+    private readonly string _savedData = Application.PersistentDataPath;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-battle-" + Guid.NewGuid().ToString("N"));
+    private readonly List<float> _progress = [];
+    private readonly List<c2s_rpc_record_battle> _sent = [];
+
+    public BattleGroundFlowTests()
+    {
+        TableContent.Reset();
+        GameComponentTypes.Register();
+        GamePlayer.ResetForTests();
+        GameScene.ResetForTests();
+        XUI_Manager.ResetForTests();
+        Loader.ResetForTests();
+        MissionLoader.ResetForTests();
+        GameWorld.ResetForTests();
+        Net.ResetForTests();
+        BattleRecord.ResetForTests();
+        TimerUtility.Clear();
+        FactoryState.Reset();
+        Sound.Reset();
+        Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
+        Application.PersistentDataPath = Path.Combine(_root, "data");
+        Assert.NotNull(ContentPacker.Pack(Path.Combine(TableContent.Root, "content"), Application.StreamingAssetsPath, BuiltInContent.PackOptions));
+        MissionLoader.SendEnter = (_, answer) => answer(1, new s2c_rpc_mission_enter());
+        BattleRecord.SendRecord = (record, reply) =>
+        {
+            _sent.Add(record);
+            reply(1, new s2c_rpc_empty_ret());
+        };
+        var routines = new GameObject("routines");
+        EngineObject.DontDestroyOnLoad(routines);
+        GlobalCoroutine.Start = routines.AddComponent<LauncherProbe>().StartCoroutine;
+        var op = AssetBundleManager.Initialize();
+        Assert.True(_host.StepUntil(() => op.IsDone, 30));
+        XUI_Manager.Init(UiFixture.BuildUiRoot());
+    }
+
+    public void Dispose()
+    {
+        Mission.LoadingClosed = true;
+        MissionLoader.ResetForTests();
+        BattleRecord.ResetForTests();
+        GlobalCoroutine.Start = _savedStart;
+        ZipUtility.Close();
+        Application.StreamingAssetsPath = _saved;
+        Application.PersistentDataPath = _savedData;
+        Directory.Delete(_root, recursive: true);
+        _log.Dispose();
+    }
+
+    private bool StepUntilLoaded(Func<bool> loaded)
+        => _host.StepUntil(() =>
+        {
+            if (Loader.View is { } view && view) _progress.Add(view.Process);
+            return Loader.View is null && loaded();
+        }, 900);
+
+    private static bool MainCityShown() => Mission.IsMainCity() && XUI_Manager.GetInstance<UIMainCityView>() is { AnimatorPlayed: true };
+
+    private void EnterMainCity()
+    {
+        GameEventCenter.AddListener(MainCityLoader.GameStartEvent, play => (play as Action)?.Invoke());
+        MainCityLoader.Load();
+        Assert.True(StepUntilLoaded(MainCityShown));
+        _host.Step(5);
+    }
+
+    /// <summary>Every object of every loaded scene, the kept ones included.</summary>
+    private static int ObjectCount()
+    {
+        var scenes = SceneManager.LoadedScenes().Append(SceneManager.Persistent).Distinct();
+        return scenes.Sum(s => s.Roots.Sum(Count));
+
+        static int Count(GameObject go)
+        {
+            var n = 1;
+            for (var i = 0; i < go.Transform.ChildCount; i++) n += Count(go.Transform.GetChild(i).GameObject);
+            return n;
+        }
+    }
+
+    private static readonly string[] ServiceRoots =
+        ["UI Audio Source", "CartridgeCaseCache", "effectFactory", "gunFactory", "bulletFactory", "monsterFactory", "AnimalFactroy", "DropItemFactory"];
+
+    private static IEnumerable<GameObject> RootsNamed(string name)
+        => SceneManager.LoadedScenes().Append(SceneManager.Persistent).Distinct().SelectMany(s => s.Roots).Where(r => r.Name == name);
+
+    private static string[] Roots()
+        => SceneManager.LoadedScenes().Append(SceneManager.Persistent).Distinct().SelectMany(s => s.Roots).Select(r => r.Name).ToArray();
+
+    private void AssertBarOnlyGrew()
+    {
+        Assert.NotEmpty(_progress);
+        for (var i = 1; i < _progress.Count; i++) Assert.True(_progress[i] >= _progress[i - 1], $"bar went back at frame {i}");
+    }
+
+    [Fact]
+    public void A_minute_on_the_battle_ground_leaves_nothing_behind_in_the_main_city()
+    {
+        EnterMainCity();
+        var cityObjects = ObjectCount();
+        var cityRoots = Roots();
+        var cityCameras = Engine.Rendering.Camera.AllCamerasCount;
+        _progress.Clear();
+
+        MissionLoader.EnterMission(MissionId, false);
+        Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
+        var mission = Mission.ActiveMission!;
+
+        // The bar followed the weighted stages: many steps between 0 and 1, never back.
+        AssertBarOnlyGrew();
+        Assert.True(_progress.Count(p => p is > 0f and < 1f) >= 5, string.Join(" ", _progress));
+        Assert.True(mission.IsBattleGround);
+        Assert.True(Mission.LoadingClosed);
+
+        // What the frame and the set-up asked for exists; what nothing asked for yet does not.
+        var made = mission.ExistingManagers().Select(m => m.GetType().Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "MissionParachuteMgr", "MissionSoundManager", "WeatherMgr", "CharacterHitRedMgr", "CameraBlurMgr", "MultiMission",
+            "MissionMonsterCreateQueue", "MissionElectricMgr", "ShrinkCircleTipMgr", "ScanEnemyMgr", "VehiclesMgr" }, made);
+        Assert.DoesNotContain("MissionAirDropMgr", made);
+        Assert.DoesNotContain("MissionMysteryBoxMgr", made);
+        Assert.DoesNotContain("MissionAirAttackMgr", made);
+        Assert.DoesNotContain("SoundWarnDataMgr", made);
+        var airDrops = mission.AirDropMgr;
+        Assert.Same(airDrops, mission.AirDropMgr);
+        var managers = mission.ExistingManagers().ToArray();
+
+        // The map: a height field of hills, houses with doors and roofs, trees, water, born and item points.
+        var terrain = GameObject.Find("terrain")!.GetComponent<BattleTerrain>()!;
+        Assert.True(terrain.Size >= 1000f);
+        Assert.Contains(terrain.Hills, h => h.Z > 30f);
+        var houses = GameObject.Find("buildings")!.Transform;
+        Assert.True(houses.ChildCount >= 24);
+        for (var i = 0; i < houses.ChildCount; i++)
+        {
+            var house = houses.GetChild(i);
+            Assert.NotNull(house.GameObject.GetComponent<SceneRoom>());
+            Assert.Equal("Door", house.Find("Door")!.GameObject.Tag);
+            Assert.Equal(Layers.Roof, house.Find("Roof")!.GameObject.Layer);
+        }
+        Assert.True(GameObject.Find("trees")!.Transform.ChildCount >= 30);
+        Assert.Equal(Layers.Water, GameObject.Find("lake")!.Layer);
+        Assert.NotNull(DropItemRegionUtl.GetRegionDeploy(1));
+
+        var hero = GamePlayer.activeCharacter!;
+        Assert.True(hero);
+        Assert.True(hero.IsLocalCharacter);
+        var born = hero.Transform.Position;
+        Assert.InRange(born.Z, -31f, -29f);
+
+        // A minute of play: walk a loop around the plaza, sprint, jump now and then, crouch and stand.
+        Vector3[] legs = [Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ];
+        var jumps = 0;
+        var farthest = 0f;
+        for (var second = 0; second < 60; second++)
+        {
+            AgencyOperator.StartMove(hero, legs[second / 6 % 4]);
+            if (second % 10 == 3) AgencyOperator.FastRun(hero);
+            if (second % 10 == 6) AgencyOperator.StopFastRun(hero);
+            if (second % 7 == 0 && hero.StateMgr.Has(EChrState.InGround))
+            {
+                AgencyOperator.DoJump(hero);
+                jumps++;
+            }
+            if (second == 50) AgencyOperator.DoCrouchOrProne(hero, false);
+            _host.Step(60);
+            var p = hero.Transform.Position;
+            Assert.True(p.Y > terrain.HeightAt(p.X, p.Z) - 0.5f, $"fell through the ground at {p}");
+            farthest = MathF.Max(farthest, Vector3.Distance(p, born));
+        }
+        AgencyOperator.StopMove(hero);
+        Assert.True(farthest > 10f, "walked only " + farthest);
+        Assert.True(jumps >= 5);
+        Assert.Equal(jumps, BattleRecord.Info!.Jump);
+
+        // The match end records its totals and sends the statistics.
+        BattleRecord.Record(BattleRecordKey.Rank, 1);
+        BattleRecord.Record(BattleRecordKey.Kills, 3);
+        BattleRecord.Record(BattleRecordKey.GrossDamage, 412.5f);
+        BattleRecord.Record(BattleRecordKey.MissionStartTime, 1000);
+        BattleRecord.Record(BattleRecordKey.MissionDuration, 60);
+        BattleRecord.Record(BattleRecordKey.KillRobots, 2);
+        BattleRecord.Record(BattleRecordKey.TotalPlayer, 1);
+        BattleRecord.SendToServer();
+        var sent = Assert.Single(_sent);
+        Assert.Equal((1, 3, 2, 412.5f, 60L, jumps), (sent.Rand, sent.Kills, sent.KillsRobots, sent.GrossDamages, sent.BattleDuration, sent.Jump));
+        Assert.Null(BattleRecord.Info);
+
+        GamePlayer.BackToMainCity(false);
+        Assert.True(StepUntilLoaded(MainCityShown));
+        _host.Step(5);
+
+        Assert.Null(Mission.ActiveMission);
+        Assert.False(hero);
+        Assert.Null(GamePlayer.activeCharacter);
+        Assert.All(managers.Where(m => m is not (MissionMysteryBoxMgr or VehiclesMgr or MultiMission)),
+            m => Assert.True((bool)m.GetType().GetProperty("Destroyed")!.GetValue(m)!, m.GetType().Name));
+        // The first battle makes the process's service roots (factory caches, the UI sound source), each left empty.
+        var services = Roots().Except(cityRoots).ToArray();
+        Assert.All(services, name => Assert.Contains(name, ServiceRoots));
+        Assert.All(services, name => Assert.Equal(0, RootsNamed(name).Sum(r => r.Transform.ChildCount)));
+        Assert.Equal(cityObjects + services.Length, ObjectCount());
+
+        // A second battle leaves the main city exactly as the first one did.
+        var afterFirst = ObjectCount();
+        MissionLoader.ClickInterval.SetLastTime(float.NegativeInfinity);
+        MissionLoader.EnterMission(MissionId, false);
+        Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
+        Assert.True(GamePlayer.activeCharacter);
+        GamePlayer.BackToMainCity(false);
+        Assert.True(StepUntilLoaded(MainCityShown));
+        _host.Step(5);
+        Assert.Equal(afterFirst, ObjectCount());
+        Assert.Equal(cityCameras, Engine.Rendering.Camera.AllCamerasCount);
+        Assert.Empty(Character.entitySet.Find(_ => true));
+    }
+
+    [Fact]
+    public void The_ground_is_solid_where_it_is_drawn()
+    {
+        EnterMainCity();
+        MissionLoader.EnterMission(MissionId, false);
+        Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
+        var terrain = GameObject.Find("terrain")!.GetComponent<BattleTerrain>()!;
+        foreach (var (x, z) in new[] { (3.3f, 5.1f), (-481.7f, -457.4f), (251.2f, -248.3f), (333.5f, 17.9f) })
+        {
+            Assert.True(PhysicsScene.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, 1 << Layers.Ground));
+            Assert.Equal(terrain.HeightAt(x, z), hit.Point.Y, 1f);
+        }
+    }
+}
