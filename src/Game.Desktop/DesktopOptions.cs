@@ -22,6 +22,8 @@ public sealed class DesktopOptions
                               build signs in with the device id, so there it only presses login); test runs only
           --nick NICK         with --sign-in: the first nickname a new account types and confirms
                               (default: one made from NAME)
+          --mission ID        with --sign-in: once the main city shows, enter the single-player mission ID
+                              (for example 12001, the island battle ground)
           --help              show this text
         """;
 
@@ -54,6 +56,9 @@ public sealed class DesktopOptions
 
     /// <summary>The first nickname a new account confirms with --sign-in; null for one made from the account name.</summary>
     public string? Nickname { get; private set; }
+
+    /// <summary>The single-player mission to enter once signed in (test runs); 0 for none.</summary>
+    public int MissionId { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -119,6 +124,15 @@ public sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var nick, out error)) return false;
                     options.Nickname = nick.Trim();
                     break;
+                case "--mission":
+                    if (!TakeValue(args, ref i, inline, arg, out var mission, out error)) return false;
+                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out var missionId) || missionId <= 0)
+                    {
+                        error = $"--mission needs a mission id above 0, not \"{mission}\"";
+                        return false;
+                    }
+                    options.MissionId = missionId;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -153,6 +167,12 @@ public sealed class DesktopOptions
         if (options.Nickname is not null && options.SignInName is null)
         {
             error = "--nick needs --sign-in";
+            return false;
+        }
+        if (options.MissionId != 0 && options.SignInName is null)
+        {
+            // The server lets only a signed-in player enter a mission.
+            error = "--mission needs --sign-in";
             return false;
         }
         if (options.SignInName is not null && options.SceneName is not null)

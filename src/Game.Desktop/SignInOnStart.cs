@@ -30,6 +30,10 @@ public sealed class SignInOnStart : Component
     private bool _cityShown;
     private bool _nickAccepted;
     private UINameView? _nameView;
+    private int _missionId;
+    private int _cityFrames;
+    private bool _missionEntered;
+    private bool _missionRunning;
     private int _nameFrames;
     private bool _nameTyped;
     private Network? _connection;
@@ -42,13 +46,14 @@ public sealed class SignInOnStart : Component
     public string? Nick => _nick;
 
     /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
-    public static SignInOnStart Start(string? account, string? nick)
+    public static SignInOnStart Start(string? account, string? nick, int missionId = 0)
     {
         var go = new GameObject("SignInOnStart");
         DontDestroyOnLoad(go);
         var runner = go.AddComponent<SignInOnStart>();
         runner._account = string.IsNullOrEmpty(account) ? null : account;
         runner._nick = runner._account is null ? null : string.IsNullOrEmpty(nick) ? DeriveNick(runner._account) : nick;
+        runner._missionId = missionId;
         return runner;
     }
 
@@ -93,6 +98,7 @@ public sealed class SignInOnStart : Component
             _connection = Net.GetNetwork();
         }
         if (_cityShown) WatchReconnect();
+        WatchMission();
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a
@@ -111,6 +117,26 @@ public sealed class SignInOnStart : Component
         Report("connected again");
         Net.RpcPlayer(LobbyCalls.GetPlayer, new c2s_rpc_get_player(), (ret, player) =>
             Report("back in the lobby: rpc_get_player " + ret + (player is null ? "" : " as " + player.name)));
+    }
+
+    // Frames the main city shows before --mission enters the mission.
+    private const int CityFramesBeforeMission = 30;
+
+    private void WatchMission()
+    {
+        // A new player names their character first.
+        if (_missionId == 0 || !_cityShown || (_nameView is not null && !_nickAccepted)) return;
+        if (!_missionEntered && ++_cityFrames >= CityFramesBeforeMission)
+        {
+            _missionEntered = true;
+            Report("entering mission " + _missionId);
+            MissionLoader.EnterMissionLocal(_missionId);
+        }
+        if (!_missionRunning && Mission.ActiveMission is { InitFinished: true } mission && Loader.View is null)
+        {
+            _missionRunning = true;
+            Report("mission " + mission.SceneId + " running, player at " + GamePlayer.activeCharacter?.Transform.Position);
+        }
     }
 
     private void WatchLoginView()

@@ -290,6 +290,7 @@ public sealed partial class LobbyCore : IDisposable
                 return (ResultNoviceDone, PackWriter.EmptyRecord);
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
             case "rpc_mission_enter":
+                return (ResultOk, new PackWriter().Map(0).ToArray());
             case "rpc_record_battle":
             case "rpc_record_match_step":
                 return (ResultOk, PackWriter.EmptyRecord);

@@ -1,0 +1,54 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>The island battle ground entered from the main city with --mission, in a window: the map with the player's character.</summary>
+public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("battle-ground-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+
+    [Fact]
+    public void The_window_shows_the_island_with_the_players_character_on_its_born_point()
+    {
+        if (!VirtualScreen.Available)
+        {
+            output.WriteLine(VirtualScreen.MissingMessage);
+            return;
+        }
+        var shot = Path.Combine(_dir, "island.png");
+        string[] command = [Client, "--data", Path.Combine(_dir, "data"), "--frames", "600", "--screenshot", shot, "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
+        var result = VirtualScreen.RunOnOwnScreen(Dotnet, command, _limit);
+        output.WriteLine(result.Output);
+        Assert.False(result.TimedOut);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("sign-in: entering mission 12001", result.Output);
+        Assert.Contains("sign-in: mission 12001 running, player at", result.Output);
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Sky above the hills, grass below the houses.
+        Assert.True(Count(png, 0, 1280, 0, 60, (r, g, b) => b > 200 && b > r + 40) > 40000, "no sky at the top");
+        Assert.True(Count(png, 0, 1280, 600, 720, (r, g, b) => g > r + 20 && g > b + 30) > 100000, "no grass at the bottom");
+        // The hero's pale body stands on the plaza in front of the camera.
+        Assert.True(Count(png, 300, 980, 400, 600, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 150, "the player's character is not on screen");
+    }
+
+    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+}
