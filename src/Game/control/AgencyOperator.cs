@@ -126,8 +126,8 @@ public static class AgencyOperator
     public static void DoCrouchOrProne(Character? character, bool isProne)
     {
         if (character is null || !character) return;
-        if (isProne) character.ActionController.ToggleProne();
-        else character.ActionController.ToggleCrouch();
+        if (isProne) character.ActionController.Prone();
+        else character.ActionController.Crouch();
     }
 
     /// <summary>The melee interval is used up first, so a held button swings at its rate even through refusals.</summary>

@@ -100,8 +100,8 @@ public sealed class AgencyOperatorTests : IDisposable
 
         private sealed class Stance(Character c, List<string> r) : ThirdPersonController(c)
         {
-            public override void ToggleCrouch() => r.Add("Crouch");
-            public override void ToggleProne() => r.Add("Prone");
+            public override void Crouch() => r.Add("Crouch");
+            public override void Prone() => r.Add("Prone");
             public override void Jump() { r.Add("Jump"); base.Jump(); }
         }
     }
