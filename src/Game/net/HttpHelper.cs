@@ -38,8 +38,11 @@ public static class HttpHelper
             Exception? error = null;
             try
             {
+                // A bad URL is this download's failure, reported like any other, not an exception of the worker.
+                if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    throw new UriFormatException("not an http(s) address: " + url);
                 using var client = new HttpClient();
-                using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
                 response.EnsureSuccessStatusCode();
                 var total = response.Content.Headers.ContentLength ?? -1;
                 await using var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
@@ -58,13 +61,19 @@ public static class HttpHelper
                 }
                 File.Move(temp, filePath, overwrite: true);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException or TaskCanceledException or InvalidOperationException or InvalidDataException)
+            catch (Exception e)
             {
                 error = e;
-                var temp = filePath + ".part";
-                if (File.Exists(temp)) File.Delete(temp);
+                DeletePart(filePath);
             }
-            completed?.Invoke(null, new DownloadCompletedArgs(url, error));
+            try
+            {
+                completed?.Invoke(null, new DownloadCompletedArgs(url, error));
+            }
+            catch (Exception e)
+            {
+                Dbg.LogError("download completion handler: " + e);
+            }
         });
     }
 
@@ -79,6 +88,18 @@ public static class HttpHelper
     private static void CheckSize(long received)
     {
         if (received > Engine.Assets.AssetBundle.MaxBundleBytes) throw new InvalidDataException("the download is larger than " + Engine.Assets.AssetBundle.MaxBundleBytes + " bytes");
+    }
+
+    private static void DeletePart(string filePath)
+    {
+        try
+        {
+            var temp = filePath + ".part";
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+        }
     }
 
     // A failed or interrupted download never leaves half a file under the final name.

@@ -41,6 +41,7 @@ public sealed class HttpDownload
 
     private async Task RunAsync(DownloadInfo info, Uri uri)
     {
+        Exception? failure = null;
         try
         {
             using var client = _handler is null ? new HttpClient() : new HttpClient(_handler, disposeHandler: false);
@@ -62,18 +63,32 @@ public sealed class HttpDownload
                 }
             }
             info.finish = true;
-            info.callback?.Invoke(info);
         }
         catch (Exception e)
         {
-            Fail(info, e);
+            failure = e;
         }
+        // Outside the try: a callback that fails is logged, never called a second time as a failed download.
+        if (failure is null) Complete(info);
+        else Fail(info, failure);
     }
 
     private static void Fail(DownloadInfo info, Exception e)
     {
         info.e = e;
         Dbg.LogError("Remote assets download: " + info.url + ": " + e.Message);
-        info.callback?.Invoke(info);
+        Complete(info);
+    }
+
+    private static void Complete(DownloadInfo info)
+    {
+        try
+        {
+            info.callback?.Invoke(info);
+        }
+        catch (Exception e)
+        {
+            Dbg.LogError("Remote assets download callback: " + info.url + ": " + e);
+        }
     }
 }

@@ -32,6 +32,18 @@ public static class RemoteResources
 
     public const string DefaultHttpPath = "https://cdn.invalid/update/tarnwick/remote_assets/test/";
 
+    /// <summary>The URL registry's id of the remote folder's base.</summary>
+    public const int RemoteHttpUrlId = 20;
+
+    public const string VersionConfig = "configs/version.cfg";
+
+    /// <summary>A row of a file list; nothing reads or fills it.</summary>
+    public sealed class DeployFile : Conditionable
+    {
+        public int id;
+        public string filename = "";
+    }
+
     private static readonly object downloadLock = new();
     private static readonly Dictionary<string, List<Action<HttpDownload.DownloadInfo>?>> downloadingAssets = new(StringComparer.Ordinal);
     private static readonly AutoResetEvent pollEvent = new(false);
@@ -46,7 +58,7 @@ public static class RemoteResources
 
     public static string remoteAssetPath = Path.Combine(Application.PersistentDataPath, "RemoteAssets") + "/";
     public static string remoteHttpPath = DefaultHttpPath;
-    public static string PackageVersion = "";
+    private static string _package_version = "";
     public static ECheckComplate checkState = ECheckComplate.nil;
     public static int localAssetLevel = 1;
     public static bool firstStart;
@@ -58,6 +70,54 @@ public static class RemoteResources
     public static string remoteVersionFile => remoteAssetPath + "RemoteAssets.version";
     public static string complateFile => remoteAssetPath + "RemoteAssets.complate.version";
     public static int FinishBytes => Volatile.Read(ref _finishBytes);
+
+    /// <summary>The total size of the download; nothing changes it.</summary>
+    public static int TotalBytes = 1;
+
+    /// <summary>Reads the package's version config; replaceable for tests.</summary>
+    internal static Func<TextReader?> ReadVersionConfig = static () => NativeResourcesUtility.GetTextResource(WithExtension(VersionConfig));
+
+    /// <summary>The package version ("game_version_android" of the version config), read on first use; empty when missing.</summary>
+    public static string PackageVersion
+    {
+        get
+        {
+            if (_package_version.Length > 0) return _package_version;
+            using var reader = ReadVersionConfig();
+            if (reader is null) return _package_version;
+            var text = reader.ReadToEnd();
+            if (JsonInput.ParseObject(text, out var error) is not { } root)
+            {
+                Dbg.LogError("readerMain JsonText: " + text + " error: " + error);
+                return _package_version;
+            }
+            if (root["game_version_android"] is JsonValue value) _package_version = value.ToString();
+            return _package_version;
+        }
+    }
+
+    /// <summary>Points the remote folder at the URL registry's base for this package version.</summary>
+    public static void InitRemoteHttpPath()
+    {
+        if (!HttpConfig.TryGetHttpUrl(RemoteHttpUrlId, out var baseUrl) || baseUrl.Length == 0)
+        {
+            Dbg.LogError("Can not get remote http url. set default: " + remoteHttpPath);
+            return;
+        }
+        if (!baseUrl.EndsWith('/')) baseUrl += "/";
+        remoteHttpPath = baseUrl + "android/" + PackageVersion + "/";
+        Dbg.Log("set remote http url: " + remoteHttpPath);
+    }
+
+    /// <summary>A package text resource under "tables/", or null.</summary>
+    public static TextReader? GetTextResource(string filename) => NativeResourcesUtility.GetTextResource(WithExtension("tables/" + filename));
+
+    /// <summary>Copies the entries of a package file list into the map (normally the remote list).</summary>
+    public static void InitFilelistFromConfig(string configFile, IDictionary<string, JsonNode?> h)
+    {
+        using var reader = GetTextResource(configFile);
+        if (reader is not null) CopyFileList(reader.ReadToEnd(), h, "the file list " + configFile);
+    }
     public static bool IsRunning => thread is not null;
 
     public static ECheckComplate CheckRemoteResourcesComplate()
@@ -84,14 +144,16 @@ public static class RemoteResources
     }
 
     /// <summary>Fills the remote file list from the "file_list" member of a JSON text.</summary>
-    public static void InitFilelistFromJson(string json)
+    public static void InitFilelistFromJson(string json) => CopyFileList(json, remoteAssets, "the remote file list");
+
+    private static void CopyFileList(string json, IDictionary<string, JsonNode?> h, string what)
     {
         if (JsonInput.ParseObject(json, out var error) is not { } root || root["file_list"] is not JsonObject list)
         {
-            Dbg.LogError("the remote file list has no \"file_list\" object: " + error);
+            Dbg.LogError(what + " has no \"file_list\" object: " + error);
             return;
         }
-        foreach (var (key, value) in list) remoteAssets[key] = value?.DeepClone();
+        foreach (var (key, value) in list) h[key] = value?.DeepClone();
         Dbg.Log("InitFilelistFromConfig get JsonData file_list finish");
     }
 
@@ -153,27 +215,53 @@ public static class RemoteResources
         if (File.Exists(temp)) File.Delete(temp);
         (http ?? NewClient()).AsyncDownLoad(url + filename, temp, info =>
         {
-            if (info.finish)
+            try
             {
-                var local = GetMD5HashFromFile(temp);
-                if (string.Equals(local, md5, StringComparison.OrdinalIgnoreCase))
-                {
-                    File.Move(temp, remoteAssetPath + filename, overwrite: true);
-                }
-                else
-                {
-                    Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Download file {0} md5 error. local:{1} ~= remote:{2}", filename, local, md5));
-                    info.finish = false;
-                }
+                if (info.finish) PutInPlace(info, temp, filename, md5);
             }
-            List<Action<HttpDownload.DownloadInfo>?> callbacks;
-            lock (downloadLock)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                callbacks = downloadingAssets[filename];
-                downloadingAssets.Remove(filename);
+                // A digest that cannot be read or a file that cannot be moved fails this download, once.
+                Dbg.LogError("Download file " + filename + " could not be put in place: " + e.Message);
+                info.finish = false;
+                info.e = e;
             }
-            foreach (var cb in callbacks) cb?.Invoke(info);
+            finally
+            {
+                List<Action<HttpDownload.DownloadInfo>?> callbacks;
+                lock (downloadLock)
+                {
+                    callbacks = downloadingAssets[filename];
+                    downloadingAssets.Remove(filename);
+                }
+                foreach (var cb in callbacks) Notify(cb, info);
+            }
         });
+    }
+
+    private static void PutInPlace(HttpDownload.DownloadInfo info, string temp, string filename, string md5)
+    {
+        var local = GetMD5HashFromFile(temp);
+        if (string.Equals(local, md5, StringComparison.OrdinalIgnoreCase))
+        {
+            File.Move(temp, remoteAssetPath + filename, overwrite: true);
+            return;
+        }
+        Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Download file {0} md5 error. local:{1} ~= remote:{2}", filename, local, md5));
+        info.finish = false;
+    }
+
+    // One failing waiter must not keep the others from hearing the result.
+    private static void Notify(Action<HttpDownload.DownloadInfo>? callback, HttpDownload.DownloadInfo info)
+    {
+        try
+        {
+            callback?.Invoke(info);
+        }
+        catch (Exception e)
+        {
+            Dbg.LogError("remote assets download callback: " + e);
+        }
     }
 
     public static void StartAsyncDownload()
@@ -250,9 +338,17 @@ public static class RemoteResources
     private static int Level(JsonNode? entry)
         => entry?["level"] is JsonValue v && v.TryGetValue<int>(out var level) ? level : 0;
 
-    /// <summary>Loads one listed bundle from the local folder, downloading it first when it is missing.</summary>
-    public static IEnumerator LoadImpl(string filename, ResourcesDatabase.ResourceState? resourceState)
+    /// <summary>Starts <see cref="LoadImpl"/> on the routine host; null when there is none.</summary>
+    public static Engine.Routines.Coroutine? Load(string filename, ResourcesDatabase.ResourceState? resourceState, bool cacheLoad)
+        => GlobalCoroutine.Start?.Invoke(LoadImpl(filename, resourceState, cacheLoad));
+
+    /// <summary>
+    /// Loads one listed bundle from the local folder, downloading it first when it is missing. Bundles are opened
+    /// from the local file either way, so the cached and the plain load are the same here.
+    /// </summary>
+    public static IEnumerator LoadImpl(string filename, ResourcesDatabase.ResourceState? resourceState, bool cacheLoad = false)
     {
+        _ = cacheLoad;
         filename = WithExtension(filename);
         var target = remoteAssetPath + filename;
         if (!File.Exists(target))
@@ -283,9 +379,14 @@ public static class RemoteResources
     public static void WriteLocalAssetsToFile()
     {
         EnsureFolder();
-        WriteHastableJsonToFile(localAssets.ToDictionary(e => e.Key, e => (object)e.Value), remoteAssetPath + "local_assets.json");
-        WriteHastableJsonToFile(assetsLevel.ToDictionary(e => e.Key, e => (object)e.Value), remoteAssetPath + "assets_level.json");
+        WriteHastableJsonToFile(localAssets.ToDictionary(e => e.Key, e => (object)e.Value), LocalAssetsFile);
+        WriteHastableJsonToFile(assetsLevel.ToDictionary(e => e.Key, e => (object)e.Value), LocalLevelsFile);
     }
+
+    /// <summary>The local assets list; the slash after the folder doubles its separator, which names the same folder.</summary>
+    public static string LocalAssetsFile => remoteAssetPath + "/tables_system_local_assets.tab";
+
+    public static string LocalLevelsFile => remoteAssetPath + "/tables_system_remote_assets_level.tab";
 
     private static string WithExtension(string name) => name.EndsWith(BundleExtension, StringComparison.Ordinal) ? name : name + BundleExtension;
 
@@ -312,6 +413,9 @@ public static class RemoteResources
         NewClient = static () => new HttpDownload();
         _finishBytes = 0;
         _inFlight = 0;
+        _package_version = "";
+        TotalBytes = 1;
+        ReadVersionConfig = static () => NativeResourcesUtility.GetTextResource(WithExtension(VersionConfig));
         localAssetLevel = 1;
         firstStart = false;
     }

@@ -36,6 +36,29 @@ public sealed class HttpHelperTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder));
     }
 
+    [Theory]
+    [InlineData("not a url")]
+    [InlineData("/relative/path")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("")]
+    public async Task ABadAddressRunsTheCompletionHandlerOnceWithItsError(string url)
+    {
+        var calls = 0;
+        var done = new TaskCompletionSource<DownloadCompletedArgs>();
+        var path = Path.Combine(_folder, "bad.bin");
+
+        HttpHelper.AsyncDownLoad(url, path, null, (_, e) =>
+        {
+            Interlocked.Increment(ref calls);
+            done.TrySetResult(e);
+        });
+        var args = await done.Task.WaitAsync(Bound);
+
+        Assert.NotNull(args.Error);
+        Assert.Equal(1, Volatile.Read(ref calls));
+        Assert.False(File.Exists(path));
+    }
+
     [Fact]
     public async Task ABackgroundDownloadReportsProgressAndCompletion()
     {

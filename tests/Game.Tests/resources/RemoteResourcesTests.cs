@@ -81,6 +81,111 @@ public sealed class RemoteResourcesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_file_that_cannot_be_moved_into_place_fails_its_download_once_and_frees_its_name()
+    {
+        _log.Expect("could not be put in place");
+        // A folder where the file should go: the move fails after the digest matched.
+        Directory.CreateDirectory(Path.Combine(_folder, "a.assetbundle"));
+        var calls = 0;
+        var first = new TaskCompletionSource<HttpDownload.DownloadInfo>();
+        RemoteResources.DownloadOneFile(null, "https://cdn.test/", "a.assetbundle", BodyMd5, info =>
+        {
+            Interlocked.Increment(ref calls);
+            first.TrySetResult(info);
+        });
+        var failed = await first.Task.WaitAsync(TimeSpan.FromSeconds(5));
+
+        // The name is free again: a second request is a download of its own, answered after the first's only call.
+        var again = Download("https://cdn.test/", "a.assetbundle", BodyMd5);
+
+        Assert.False(failed.finish);
+        Assert.True(failed.e is IOException or UnauthorizedAccessException);
+        Assert.False(again.finish);
+        Assert.Equal(1, Volatile.Read(ref calls));
+        Assert.Equal(2, _server.Requests.Count);
+    }
+
+    [Fact]
+    public void The_worker_counts_a_file_that_cannot_be_put_in_place_once_per_try_and_ends()
+    {
+        _log.Expect("could not be put in place");
+        Directory.CreateDirectory(Path.Combine(_folder, "a.assetbundle"));
+        RemoteResources.InitFilelistFromJson($$"""{ "file_list": { "a.assetbundle": { "md5": "{{BodyMd5}}", "size": 5 } } }""");
+
+        RemoteResources.StartDownloadThread();
+
+        Assert.True(RemoteResources.JoinWorker(10_000));
+        Assert.Equal(RemoteResources.MaxRetries, _server.Requests.Count);
+        Assert.Equal(0, RemoteResources.FinishBytes);
+        Assert.False(File.Exists(RemoteResources.complateFile));
+    }
+
+    [Theory]
+    [InlineData("""{ "game_version_android": "1.2.3" }""", "1.2.3", null)]
+    [InlineData("""{ "game_version": "1.2.3" }""", "", null)]
+    [InlineData("""{ "game_version_android": """, "", "readerMain JsonText: ")]
+    [InlineData(null, "", null)]
+    public void The_package_version_comes_from_the_version_config(string? config, string expected, string? error)
+    {
+        if (error is not null) _log.Expect(error);
+        var reads = 0;
+        RemoteResources.ReadVersionConfig = () =>
+        {
+            reads++;
+            return config is null ? null : new StringReader(config);
+        };
+
+        Assert.Equal(expected, RemoteResources.PackageVersion);
+        Assert.Equal(expected, RemoteResources.PackageVersion);
+        // Read once when found; read again next time when it was not.
+        Assert.Equal(expected.Length > 0 ? 1 : 2, reads);
+    }
+
+    [Theory]
+    [InlineData("https://cdn.test/base", "https://cdn.test/base/android/2.0/")]
+    [InlineData("https://cdn.test/base/", "https://cdn.test/base/android/2.0/")]
+    [InlineData(null, RemoteResources.DefaultHttpPath)]
+    public void The_remote_folder_is_the_registry_base_with_the_platform_and_package_version(string? registered, string expected)
+    {
+        if (registered is null) _log.Expect("Can not get remote http url. set default: ");
+        RemoteResources.ReadVersionConfig = () => new StringReader("""{ "game_version_android": "2.0" }""");
+        HttpConfig.UrlConf.Remove("20");
+        if (registered is not null) HttpConfig.UrlConf["20"] = registered;
+        try
+        {
+            RemoteResources.InitRemoteHttpPath();
+        }
+        finally
+        {
+            HttpConfig.UrlConf.Remove("20");
+        }
+
+        Assert.Equal(expected, RemoteResources.remoteHttpPath);
+    }
+
+    [Fact]
+    public void The_two_local_lists_are_written_under_their_names_with_the_local_bundles()
+    {
+        RemoteResources.AddLocalAssets("ui_main");
+        RemoteResources.AddLocalAssets("ui_bag.assetbundle");
+
+        RemoteResources.WriteLocalAssetsToFile();
+
+        var assets = File.ReadAllText(Path.Combine(_folder, "tables_system_local_assets.tab"));
+        var levels = File.ReadAllText(Path.Combine(_folder, "tables_system_remote_assets_level.tab"));
+        Assert.Equal("""{"file_list":{"ui_bag.assetbundle":{"md5":"","size":0},"ui_main.assetbundle":{"md5":"","size":0}}}""", Sorted(assets));
+        Assert.Equal("""{"file_list":{"ui_bag.assetbundle":2,"ui_main.assetbundle":1}}""", Sorted(levels));
+    }
+
+    private static string Sorted(string json)
+    {
+        var list = (System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(json)!["file_list"]!;
+        var sorted = new System.Text.Json.Nodes.JsonObject();
+        foreach (var (key, value) in list.OrderBy(e => e.Key, StringComparer.Ordinal)) sorted[key] = value?.DeepClone();
+        return new System.Text.Json.Nodes.JsonObject { ["file_list"] = sorted }.ToJsonString();
+    }
+
+    [Fact]
     public void Two_requests_for_one_file_share_one_download_and_are_answered_in_order()
     {
         _server.Gate.Reset();
