@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Tests.data;
 using Game.Tests.Support;
 using Game.Tests.ui.widgets;
 
@@ -18,6 +19,8 @@ public sealed class XUIButtonStyleTests : IDisposable
 
     public XUIButtonStyleTests()
     {
+        // The text child reads the language table: from the content, whatever an earlier test left.
+        TableContent.Reset();
         GameWorld.ResetForTests();
         XUI_FrameTemplate.ResetForTests();
         _canvas = WidgetFixture.Canvas();
@@ -26,6 +29,7 @@ public sealed class XUIButtonStyleTests : IDisposable
     public void Dispose()
     {
         XUI_FrameTemplate.ResetForTests();
+        TableContent.Reset();
         _log.Dispose();
     }
 
