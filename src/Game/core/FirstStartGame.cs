@@ -17,7 +17,16 @@ public sealed class FirstStartGame : Component
     public Slider? Slider;
     public CanvasScaler? CanvasScaler;
 
+    /// <summary>The scene's own retry-or-quit panel: before the launcher scene there is no UI root for the shared dialog.</summary>
+    public GameObject? FailurePanel;
+    public Text? FailureMessage;
+    public Button? RetryButton;
+    public Text? RetryLabel;
+    public Button? QuitButton;
+    public Text? QuitLabel;
+
     private GameEventCenter.EventListener? _onFinished;
+    private bool _panelBound;
 
     protected override void Start()
     {
@@ -36,8 +45,35 @@ public sealed class FirstStartGame : Component
         AskRetry(() => StartCoroutine(WatchManifest(AssetBundleManager.Initialize())));
     }
 
-    private static void AskRetry(UIDialog.DialogCallback retry)
-        => UIDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"), retry, Engine.Hosting.Application.Quit, null);
+    /// <summary>
+    /// Asks through the shared dialog; when that can't show (no UI root yet), the scene's own panel shows the
+    /// same question and its buttons answer the shared dialog, so both roads run the one answer.
+    /// </summary>
+    private void AskRetry(UIDialog.DialogCallback retry)
+    {
+        UIDialog.Show(G.R("资源加载失败，请检查后重试。"), G.R("重试"), G.R("退出"), () =>
+        {
+            HideFailure();
+            retry();
+        }, Engine.Hosting.Application.Quit, null);
+        // A live UI root shows the shared dialog; without one the question would only be logged.
+        if ((XUI_Manager.UguiRoot && XUI_CommonViews.TryGetInfo(typeof(UIDialog), out _)) || FailurePanel is null) return;
+        if (FailureMessage is not null) FailureMessage.Content = UIDialog.ShownText ?? "";
+        if (RetryLabel is not null) RetryLabel.Content = G.R("重试");
+        if (QuitLabel is not null) QuitLabel.Content = G.R("退出");
+        if (RetryButton is not null && !_panelBound)
+        {
+            RetryButton.OnClick.AddListener(() => UIDialog.Press(sure: true));
+            QuitButton?.OnClick.AddListener(() => UIDialog.Press(sure: false));
+            _panelBound = true;
+        }
+        FailurePanel.SetActive(true);
+    }
+
+    private void HideFailure()
+    {
+        if (FailurePanel is not null) FailurePanel.SetActive(false);
+    }
 
     protected override void OnDestroy()
     {

@@ -18,6 +18,7 @@ public sealed class FirstSceneStartTests : IDisposable
     public FirstSceneStartTests()
     {
         Game.Tests.data.TableContent.Reset();
+        XUI_Manager.ResetForTests();
         GameComponentTypes.Register();
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
@@ -105,6 +106,7 @@ public sealed class FirstSceneStartTests : IDisposable
     {
         _log.Expect("not a valid asset file");
         _log.Expect("is not in the bundle");
+        _log.Expect("is not in the bundle");
         UIConfirmDialog.ResetForTests();
         var bundleName = PathUtility.GetABName(FirstStartGame.ScenePath);
         var scenePath = PathUtility.GetAssetNamePath(FirstStartGame.ScenePath);
@@ -121,10 +123,32 @@ public sealed class FirstSceneStartTests : IDisposable
             Assert.True(_host.StepUntil(() => UIConfirmDialog.ShownText is not null, 60));
             Assert.Equal(G.R("资源加载失败，请检查后重试。"), UIConfirmDialog.ShownText);
             Assert.Null(GameObject.Find("gameWorld"));
+
+            // Before the launcher there is no UI root: the first scene shows the question on its own panel.
+            var panel = GameObject.Find("Canvas/Failure")!;
+            Assert.True(panel.ActiveInHierarchy);
+            Assert.Equal(UIConfirmDialog.ShownText, GameObject.Find("Canvas/Failure/Message")!.GetComponent<Text>()!.Content);
+            Assert.Equal(G.R("重试"), GameObject.Find("Canvas/Failure/Retry/Label")!.GetComponent<Text>()!.Content);
+
+            // A tap on Retry asks again; the bundle is still broken, so the same question comes back.
+            var attempts = _log.Count("is not in the bundle");
+            Tap(GameObject.Find("Canvas/Failure/Retry")!.GetComponent<Button>()!);
+            Assert.True(_host.StepUntil(() => _log.Count("is not in the bundle") > attempts, 60));
+            Assert.True(_host.StepUntil(() => panel.ActiveInHierarchy, 10));
         }
         finally
         {
             AssetBundleManager.DownloadFactory = null;
         }
+    }
+
+    private void Tap(Component widget)
+    {
+        var rect = (RectTransform)widget.Transform;
+        var point = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
+        _host.Input.Touch(0, Engine.Input.TouchPhase.Began, point);
+        _host.Step();
+        _host.Input.Touch(0, Engine.Input.TouchPhase.Ended, point);
+        _host.Step();
     }
 }
