@@ -1,11 +1,19 @@
+using System.Numerics;
+
 namespace Game;
 
 /// <summary>
-/// A creature's battle sync object: its transform relay and the temporary transform master. Outside a
-/// battle with other clients there is no one to send to, so nothing goes out.
+/// A creature's battle sync object: its transform relay, the temporary transform master and its hit, cure
+/// and max-hit-point requests. Outside a battle with other clients there is no one to send to, so nothing
+/// goes out; inside one only the client that may send for the deciding creature sends.
 /// </summary>
 public class MultiCreature(Creature master)
 {
+    public const string NoSendRuleMessage = "CheckRpcSend: no send rule for entity type ";
+
+    /// <summary>Where the requests leave; the battle session's writer once it is open.</summary>
+    public static ICreatureSender Sender { get; set; } = NoCreatureSender.Instance;
+
     public Creature? Master { get; private set; } = master;
 
     /// <summary>The character whose client masters this creature's transform for now; 0 when none.</summary>
@@ -52,6 +60,38 @@ public class MultiCreature(Creature master)
         SyncTransformMasterId = masterId;
     }
 
+    /// <summary>
+    /// Whether this client may send for the creature: never outside a shared battle; a character by its own
+    /// rule, a monster where it is simulated, an animal everywhere.
+    /// </summary>
+    public static bool CheckRpcSend(Creature? creature)
+    {
+        if (creature is null || !GamePlayer.MultiUserMgr.IsMultiMission) return false;
+        switch (creature.EntityType)
+        {
+            case EntityType.Character:
+                return MultiCharacter.CheckSend(creature as Character);
+            case EntityType.Monster:
+                return MultiMonster.CheckSend(creature as SimpleMonster);
+            case EntityType.Animal:
+                return true;
+            default:
+                Dbg.LogError(NoSendRuleMessage + creature.EntityType);
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The creature whose client sends a hit: a character attacker, else a monster attacking an animal (every
+    /// client may send for an animal, so the animal can't decide), else the victim.
+    /// </summary>
+    public static Creature HitDecider(Creature victim, Creature? attacker)
+    {
+        if (attacker is null) return victim;
+        if (attacker.EntityType == EntityType.Character) return attacker;
+        return victim.EntityType == EntityType.Animal && attacker.EntityType == EntityType.Monster ? attacker : victim;
+    }
+
     public virtual void OnUpdate() { }
 
     /// <summary>The physics step: the transform synchroniser, unless transform sync is paused.</summary>
@@ -61,6 +101,29 @@ public class MultiCreature(Creature master)
     public virtual void RpcSendTransformChange()
     {
         if (!GamePlayer.MultiUserMgr.IsMultiMission) return;
+    }
+
+    /// <summary>Sends the hurt of a hit on this creature, from the one client that decides it; nothing is applied here.</summary>
+    public void SendHurtInfo(Creature? attacker, ShootPrecise precise, float hurt, float shieldHurt, eDamageType damageType, int gunId, int hitId,
+        int dieHitId, Vector3 attackPos)
+    {
+        if (Master is not { } victim || !CheckRpcSend(HitDecider(victim, attacker))) return;
+        Sender.SendCreatureHit(victim, attacker, precise, hurt, shieldHurt, damageType, gunId, hitId, dieHitId, attackPos);
+    }
+
+    /// <summary>A heal or non-hit hurt: from the client that may send for the sender (the creature itself when none), applied here at once, then sent.</summary>
+    public void SendCureInfo(bool disableHurtNum, float hurtValue, float hurtShieldValue, bool isCure, eDamageType damageType, Creature? sender = null)
+    {
+        if (Master is not { } creature || !CheckRpcSend(sender ?? creature)) return;
+        creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
+        Sender.SendCreatureCure(creature, disableHurtNum, hurtValue, hurtShieldValue, isCure, damageType);
+    }
+
+    /// <summary>Asks the server for a new max; it takes effect with the server's next board.</summary>
+    public void RpcSendMaxHp(float maxHp)
+    {
+        if (Master is not { } creature || !CheckRpcSend(creature)) return;
+        Sender.SendCreatureMaxHp(creature, maxHp);
     }
 
     public virtual void OnDestroy() => Master = null;

@@ -3,7 +3,12 @@ namespace Game;
 /// <summary>A creature's buffs. No buff is held yet: requests are taken and forgotten.</summary>
 public sealed class BuffMgr(Creature master) : IFightTriggerMgr
 {
+    private readonly List<IFightTrigger> _fightTriggers = [];
+
     public Creature? Master { get; private set; } = master;
+
+    /// <summary>The attribute objects of the live buffs.</summary>
+    public IReadOnlyList<IFightTrigger> GetFightTriggers() => _fightTriggers;
 
     /// <summary>Requests a buff of that row from the caster.</summary>
     public void Add(int buffId, Creature? caster, float atk, BuffDynamicParam? param = null)

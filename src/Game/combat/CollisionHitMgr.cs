@@ -21,7 +21,7 @@ public class CollisionHitMgr(Character master) : CharacterMgrBase(master)
         if (ColliderDamageDeploy.Get(ColliderDamageDeploy.EType.CharacterFall) is not { Max: > 0f } row) return;
         var v = collision.RelativeVelocity.Y;
         if (!(v > row.Min)) return;
-        chr.AttrMgr.CureHp(-(chr.AttrMgr.MaxHp * (v / row.Max)), chr, true, eDamageType.collisionHit);
+        chr.AttrMgr.CureHp(-(chr.AttrMgr.GetFullHp() * (v / row.Max)), chr, true, eDamageType.collisionHit);
         _lastFallHitTime = Time.GameTime;
     }
 
@@ -35,8 +35,8 @@ public class CollisionHitMgr(Character master) : CharacterMgrBase(master)
         var m = body.Mass;
         if (ColliderDamageDeploy.Get(ColliderDamageDeploy.EType.SceneObjectHitCharacter) is not { Max: > 0f } row) return;
         if (!(speed > 1f) || !(m * speed > row.Min)) return;
-        var a = chr.AttrMgr.MaxHp * (m * speed / row.Max);
-        if (chr.AttrMgr.CurHp > a)
+        var a = chr.AttrMgr.GetFullHp() * (m * speed / row.Max);
+        if (chr.AttrMgr.GetCurHp() > a)
         {
             chr.ActionController.AddRigidBodyForce(v);
             if (collision.ContactCount > 0) chr.ActionController.PlayCrashHitAction(collision.GetContact(0).Point);

@@ -1,44 +1,210 @@
 namespace Game;
 
-/// <summary>A creature's hit points and attack value.</summary>
+/// <summary>
+/// A creature's hit-point model and attack value. Every change keeps 0 &lt;= hp &lt;= max(0, max hp). In a
+/// battle with other clients the server owns hit points and max hit points: its boards overwrite the local
+/// values, and a new max is asked of the server instead of set here.
+/// </summary>
 public sealed class CreatureAttrMgr(Creature master)
 {
-    public Creature? Master { get; private set; } = master;
+    public const string NegativeHurtMessage = "掉血接口只能扣血，传入的hurt必须大于0：";
 
-    public float CurHp { get; set; }
+    private Creature? _master = master;
 
-    public float MaxHp { get; set; }
+    /// <summary>Base max hit points, as set at initialisation.</summary>
+    public float originMaxHpData;
 
-    public float Atk { get; set; }
+    public float maxHpData;
 
-    /// <summary>The attack value the creature's hits start from.</summary>
-    public float GetDamageValue() => Atk;
+    /// <summary>Extra max hit points added by buffs.</summary>
+    public float maxHpExtraData;
 
-    /// <summary>Hit points from the hero attributes the character was spawned with; none keeps them.</summary>
+    /// <summary>Extra max-hp factor added by buffs and meat; 0 for none.</summary>
+    public float maxHpExtrFactor;
+
+    public float hpData;
+
+    public float atk;
+
+    public Creature? Master => _master;
+
+    /// <summary>The attack value, never below 0.</summary>
+    public float GetDamageValue() => MathF.Max(0f, atk);
+
     public void InitCharacterProperty(SerPidHeroAttribute? heroAttribute)
     {
         if (heroAttribute is null) return;
-        CurHp = MaxHp = heroAttribute.HeroAttribute.Hp;
+        InitHp(heroAttribute.HeroAttribute.Hp);
+        atk = 0f;
+    }
+
+    /// <summary>Hit points and attack of the row times the global monster multipliers.</summary>
+    public void InitMonsterAttr(MonsterDeploy? monsterDeploy)
+    {
+        if (monsterDeploy is null) return;
+        var global = MonsterAttrDeploy.Deploy;
+        InitHp((global?.HP ?? 1f) * monsterDeploy.HP);
+        atk = MathF.Max(0f, (global?.ATK ?? 1f) * monsterDeploy.ATK);
+    }
+
+    public void InitAnimalAttr(AnimalDeploy? animalDeploy)
+    {
+        if (animalDeploy is null) return;
+        InitHp(animalDeploy.HP);
+    }
+
+    private void InitHp(float value)
+    {
+        // Also catches NaN from a damaged row.
+        if (!(value > 0f)) value = 1f;
+        originMaxHpData = maxHpData = hpData = value;
+    }
+
+    public float GetCurHp() => hpData;
+
+    public float GetFullHp() => Clamp(maxHpData);
+
+    public float GetOriginMaxHp() => originMaxHpData;
+
+    public float GetExtrMaxHpFactor() => maxHpExtrFactor;
+
+    public float GetCurHpPercent()
+    {
+        var full = GetFullHp();
+        return full > 0f ? Clamp(hpData) / full : 0f;
+    }
+
+    /// <summary>Hit points over the base max: above 1 while buffs raise the max.</summary>
+    public float GetOverOneCurHpPercent() => originMaxHpData > 0f ? Clamp(hpData) / originMaxHpData : 0f;
+
+    public bool IsFullHp() => hpData >= GetFullHp();
+
+    public bool IsZeroHp() => hpData <= 0f;
+
+    public static float Clamp(float v) => MathF.Max(0f, v);
+
+    public void SetDamageValue(float value) => atk = MathF.Max(0f, value);
+
+    public void SetHp(float value)
+    {
+        hpData = value;
+        CheckHpValid();
+    }
+
+    public void CheckHpValid() => hpData = float.IsNaN(hpData) ? 0f : Math.Clamp(hpData, 0f, GetFullHp());
+
+    public void SetHpZero() => hpData = 0f;
+
+    public void AddMaxHp(float value)
+    {
+        maxHpExtraData += value;
+        SyncSeverMaxHp();
+    }
+
+    public void AddMaxHpFactor(float factor)
+    {
+        maxHpExtrFactor += factor;
+        SyncSeverMaxHp();
+    }
+
+    /// <summary>The new max from base, extra and factor: asked of the server in a shared battle, else set here.</summary>
+    public void SyncSeverMaxHp()
+    {
+        var newMax = maxHpExtraData + originMaxHpData * (1f + maxHpExtrFactor);
+        if (GamePlayer.MultiUserMgr.IsMultiMission)
+        {
+            _master?.MultiMgr?.RpcSendMaxHp(newMax);
+            return;
+        }
+        maxHpData = newMax;
+        CheckHpValid();
+    }
+
+    /// <summary>The damage of a hit taken off the shield and then the hit points; the hit points lost.</summary>
+    public float CalcHpLost(DamageParam damageParam, eDamageType damageType, Creature? attacker, out float shieldHurt)
+    {
+        _ = attacker;
+        shieldHurt = 0f;
+        if (_master is not { } creature) return 0f;
+        return CalculateHp(DamageUtility.Compute(creature, damageParam, damageType), out shieldHurt);
+    }
+
+    /// <summary>A hurt (0 or more): a character's shield takes first, the rest comes off the hit points. Returns the hit-point part.</summary>
+    public float CalculateHp(float hurt, out float shieldHurt)
+    {
+        shieldHurt = 0f;
+        if (hurt < 0f || float.IsNaN(hurt))
+        {
+            Dbg.LogError(NegativeHurtMessage + hurt);
+            return 0f;
+        }
+        if (_master is Character character) hurt = character.ShieldMgr.CalcDamage(hurt, out shieldHurt);
+        hpData -= hurt;
+        CheckHpValid();
+        if (MathF.Abs(hurt) > 0.001f) _master?.OnHpChange(hpData, GetFullHp(), hurt);
+        return hurt;
+    }
+
+    public void CalcCureHp(float cureValue)
+    {
+        hpData += cureValue;
+        CheckHpValid();
+        if (MathF.Abs(cureValue) > 0.001f) _master?.OnHpChange(hpData, GetFullHp(), cureValue);
     }
 
     /// <summary>
-    /// A heal (positive) or hurt (negative) outside the hit road, cut to a whole number (magnitudes up to 1 count
-    /// as 1) and kept within 0 and the maximum; the hit points it changed by.
+    /// A heal (positive) or hurt (negative) outside the hit road, in whole hit points: small values widen to
+    /// 1, heals are cut to what fits, a hurt goes through the shield first. The result goes to the sync
+    /// object; a hurt number is asked for only when hit points were lost.
     /// </summary>
-    public float CureHp(float cureHpValue, Creature? source, bool showHurtNum, eDamageType hurtType)
+    public void CureHp(float cureHpValue, Creature? source, bool showHurtNum, eDamageType hurtType)
     {
-        _ = (source, showHurtNum, hurtType);
-        if (cureHpValue is > 0f and <= 1f) cureHpValue = 1f;
-        else if (cureHpValue is < 0f and >= -1f) cureHpValue = -1f;
-        if (cureHpValue > 0f && CurHp + cureHpValue > MathF.Max(MaxHp, 0f)) cureHpValue = MathF.Max(MathF.Max(MaxHp, 0f) - CurHp, 0f);
-        var c = MathF.Truncate(cureHpValue);
-        if (c == 0f) return 0f;
-        Master?.AfterCure((int)c);
-        var before = CurHp;
-        CurHp = Math.Clamp(CurHp + c, 0f, MathF.Max(MaxHp, 0f));
-        if (MathF.Abs(c) > 0.001f) Master?.OnHpChange(CurHp, MathF.Max(MaxHp, 0f), c);
-        return CurHp - before;
+        _ = showHurtNum;
+        if (_master is not { } creature || DamageUtility.RoomNotStarted || float.IsNaN(cureHpValue)) return;
+        var value = cureHpValue;
+        if (value > 0f && value <= 1f) value = 1f;
+        else if (value < 0f && value >= -1f) value = -1f;
+        value = MathF.Truncate(DamageUtility.CureHpValue(creature, value));
+        if (value == 0f) return;
+        creature.AfterCure((int)value);
+        float hpPart, shieldPart = 0f;
+        if (value <= -1f)
+        {
+            hpPart = CalculateHp(-value, out shieldPart);
+        }
+        else
+        {
+            CalcCureHp(value);
+            hpPart = -value;
+        }
+        SendCureHurtInfo(-value, shieldPart, hpPart > 0f, hurtType, source);
     }
 
-    public void Release() => Master = null;
+    public void SendCureHurtInfo(float value, float shieldHurt, bool showHurtNum, eDamageType damageType, Creature? sender)
+        => _master?.MultiMgr?.SendCureInfo(!showHurtNum, value, shieldHurt, value < 0f, damageType, sender);
+
+    public void ServerBoardCharacterHp(float curHp, float maxHp)
+    {
+        if (_master is { EntityType: EntityType.Character }) Board(curHp, maxHp);
+    }
+
+    public void ServerBoardMonsterHp(float curHp, float maxHp)
+    {
+        if (_master is { EntityType: EntityType.Monster }) Board(curHp, maxHp);
+    }
+
+    public void ServerBoardAnimalHp(float curHp, float maxHp)
+    {
+        if (_master is { EntityType: EntityType.Animal }) Board(curHp, maxHp);
+    }
+
+    private void Board(float curHp, float maxHp)
+    {
+        hpData = curHp;
+        maxHpData = float.IsNaN(maxHp) ? 0f : maxHp;
+        CheckHpValid();
+    }
+
+    /// <summary>Forgets the owner.</summary>
+    public void Release() => _master = null;
 }

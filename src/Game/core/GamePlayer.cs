@@ -9,6 +9,15 @@ namespace Game;
 /// </summary>
 public static class GamePlayer
 {
+    /// <summary>Team kinds; their names are the columns of the team rule table.</summary>
+    public enum TeamType
+    {
+        monster = 0,
+        other = 1,
+        self = 2,
+        enemyPlayer = 3,
+    }
+
     public const string GameSceneObjectName = "gameScene";
     public const string FirstSceneName = "gameStart";
 

@@ -52,6 +52,7 @@ public partial class Character
     public CharacterAutoTargetMgr AutoTargetMgr => _autoTargetMgr ??= Managers.AutoTarget(this);
     public CharacterSkillRangeMgr SkillRangeMgr => _skillRangeMgr ??= Managers.SkillRange(this);
     public new MultiCharacter MultiMgr => _multiMgr ??= Managers.Multi(this);
+    protected override MultiCreature? SyncObject => MultiMgr;
     public CharacterAIMgr AiMgr => _aiMgr ??= Managers.Ai(this);
     public ThirdPersonController ActionController => _actionController ??= Managers.Action(this);
     public RccEnterExitPlayer EnterExitVehicles => _enterExitVehicles ??= Managers.Vehicles(this);

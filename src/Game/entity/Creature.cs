@@ -91,7 +91,10 @@ public class Creature : AdvancedGameEntity, IDamageSource
     }
 
     /// <summary>The creature's sync object by its kind; none for kinds without one.</summary>
-    public MultiCreature? MultiMgr => this is Character character && EntityType == EntityType.Character ? character.MultiMgr : null;
+    public MultiCreature? MultiMgr => SyncObject;
+
+    /// <summary>The sync object of the creature's kind, made on first use; none for kinds without one.</summary>
+    protected virtual MultiCreature? SyncObject => null;
 
     /// <summary>Position plus the solid capsule's centre times the row's scale.</summary>
     public Vector3 Center => PhyciseCollider ? position + PhyciseCollider!.Center * RowScale : position;
@@ -104,7 +107,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
 
     public virtual void SetDeploy(EntityDeploy? row) => base.deploy = row;
 
-    public virtual Creature GetMaster() => this;
+    public virtual Creature? GetMaster() => this;
 
     public virtual Vector3 position
     {
@@ -249,7 +252,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
     public virtual void OnEnterDie(Creature? killer)
     {
         _ = killer;
-        AttrMgr.CurHp = 0f;
+        AttrMgr.SetHpZero();
         BuffMgr.ClearAll();
         DisplayMgr.OnEnterDie();
         GameEventCenter.Send(GameEvent.CreatureDie, this);
@@ -309,7 +312,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
         if (!Mission.LoadingClosed) return;
         base.OnUpdate();
         if (!_selfPause) _passivitySkillMgr?.OnUpdate();
-        _hitMgr?.RunPendingCallback();
+        _hitMgr?.OnUpdate();
         UpdateBodyState();
     }
 

@@ -14,6 +14,9 @@ public class Gun : CommonObject, IDamageSource
 
     public GunData GunData = new();
 
+    /// <summary>The character holding the gun.</summary>
+    public Character? Master { get; set; }
+
     /// <summary>Number of <see cref="ReInit"/> calls, a trace of reuse.</summary>
     public int ReInitCount { get; private set; }
 
@@ -33,4 +36,9 @@ public class Gun : CommonObject, IDamageSource
     }
 
     public virtual void ReInit() => ReInitCount++;
+
+    public virtual Creature? GetMaster() => Master;
+
+    /// <summary>The holder's own attack value until the gun's stack carries its rolled attack.</summary>
+    public virtual float GetSourceAtk() => Master is { } holder && holder ? holder.GetSourceAtk() : 0f;
 }

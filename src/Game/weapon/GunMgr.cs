@@ -19,6 +19,15 @@ public class GunMgr(Character master) : CharacterMgrBase(master), IFightTriggerM
     /// <summary>Takes the hanging gun back into the hand.</summary>
     public virtual void TakeOutGun() { }
 
+    private readonly List<IFightTrigger> _fightTriggers = [];
+
+    /// <summary>Refilled at every call: the feature manager of the gun in hand when it has one (no gun carries features yet).</summary>
+    public IReadOnlyList<IFightTrigger> GetFightTriggers()
+    {
+        _fightTriggers.Clear();
+        return _fightTriggers;
+    }
+
     public virtual void OnAnimatorEvent(AnimatorEvent animatorEvent) => _ = animatorEvent;
 
     public virtual void CancelShoot() { }

@@ -1,6 +1,11 @@
 namespace Game;
 
-/// <summary>What a shot or a hit comes from: a gun or a creature.</summary>
+/// <summary>What a hit comes from: a creature, a gun, a melee weapon or a skill.</summary>
 public interface IDamageSource
 {
+    /// <summary>The attack value the hit starts from.</summary>
+    float GetSourceAtk();
+
+    /// <summary>The creature credited with the hit.</summary>
+    Creature? GetMaster();
 }

@@ -6,6 +6,9 @@ public class Sword : Gun
     /// <summary>The gun id the melee weapon is made from.</summary>
     public const int SwordGunId = 10001;
 
+    /// <summary>The melee attack value of the character attribute row.</summary>
+    public override float GetSourceAtk() => CharacterAttrDeploy.Deploy?.SwordAtk ?? 0f;
+
     /// <summary>Adds the melee weapon and every melee row's effect and bullet to the preload plan.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, int count)
     {

@@ -9,7 +9,13 @@ public class Animal : Creature
 
     public static EntitySet<Animal> EntitySet => _entitySet ??= new EntitySet<Animal>();
 
+    private MultiCreature? _multiMgr;
+
     public bool InCache { get; set; }
+
+    public new MultiCreature MultiMgr => _multiMgr ??= new MultiCreature(this);
+
+    protected override MultiCreature? SyncObject => MultiMgr;
 
     public AnimalDeploy? AnimalDeploy => CreatureDeploy as AnimalDeploy;
 

@@ -22,7 +22,16 @@ public abstract class SimpleMonster : Creature
 
     public DeployParam? Params { get; set; }
 
+    private MultiMonster? _multiMgr;
+
     public HatredMgr HatredMgr { get; } = new();
+
+    /// <summary>The character whose client simulates the monster; 0 when none does.</summary>
+    public ulong SyncCharacterUid;
+
+    public new MultiMonster MultiMgr => _multiMgr ??= new MultiMonster(this);
+
+    protected override MultiCreature? SyncObject => MultiMgr;
 
     public ulong CreatorUid { get; private set; }
 

@@ -16,7 +16,12 @@ public sealed class BulletFactoryTests : IDisposable
         ["entitys/weapons/bullet_30003.prefab"] = FactoryFixture.Template("bullet_30003"),
     });
 
-    private sealed class Shooter : IDamageSource;
+    private sealed class Shooter : IDamageSource
+    {
+        public float GetSourceAtk() => 0f;
+
+        public Creature? GetMaster() => null;
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// Where a creature's hit, cure and max-hit-point requests leave for the battle server. The sync objects
+/// decide whether this client may send; the sender only writes the message.
+/// </summary>
+public interface ICreatureSender
+{
+    /// <summary>"rpc_send_creature_hit".</summary>
+    void SendCreatureHit(Creature victim, Creature? attacker, ShootPrecise precise, float hurt, float shieldHurt, eDamageType damageType,
+        int gunId, int hitId, int dieHitId, Vector3 attackPos);
+
+    /// <summary>"rpc_send_creature_cure".</summary>
+    void SendCreatureCure(Creature creature, bool disableHurtNum, float hurt, float shieldHurt, bool isCure, eDamageType damageType);
+
+    /// <summary>"rpc_send_creature_max_hp".</summary>
+    void SendCreatureMaxHp(Creature creature, float maxHp);
+}

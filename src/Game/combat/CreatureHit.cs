@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// A pooled hit or death reaction made from a hit row of the victim's kind: its hit effect and its
+/// reaction. The base reaction shows and moves nothing; the reaction kinds and effects build on it.
+/// </summary>
+public class CreatureHit : IPool
+{
+    public CreatureHitDeploy? deploy;
+
+    /// <summary>The row id, 0 without a row.</summary>
+    public int Id => deploy?.id ?? 0;
+
+    /// <summary>Seconds of game time within which the same row plays its animation only once.</summary>
+    public float Cd => deploy?.cd ?? 0f;
+
+    /// <summary>The reaction of the row for the victim's kind; none without a row.</summary>
+    public static CreatureHit? Create(int hitId, Creature? victim)
+    {
+        CreatureHitDeploy? row = victim?.EntityType switch
+        {
+            EntityType.Character => TableMgr.GetDeploy<CharacterHitDeploy>(hitId),
+            EntityType.Monster => TableMgr.GetDeploy<MonsterHitDeploy>(hitId),
+            EntityType.Animal => TableMgr.GetDeploy<AnimalHitDeploy>(hitId),
+            _ => null,
+        };
+        if (row is null) return null;
+        var hit = Pool.New<CreatureHit>();
+        hit.deploy = row;
+        return hit;
+    }
+
+    public static void Free(CreatureHit? hit) => Pool.Free(hit);
+
+    public override void Reset() => deploy = null;
+
+    public override void Recycle() => deploy = null;
+
+    public virtual void PlayHitEffect(Creature victim, Creature? attacker, Vector3 direction, Vector3 attackPos, EntityMaterial material) { }
+
+    public virtual void DoHit(Creature victim, Creature? attacker, bool isDie, Vector3 attackPos, Vector3 direction) { }
+}
