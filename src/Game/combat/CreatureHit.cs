@@ -8,6 +8,10 @@ namespace Game;
 /// </summary>
 public class CreatureHit : IPool
 {
+    private static readonly RowIndex<CharacterHitDeploy> _characterRows = new();
+    private static readonly RowIndex<MonsterHitDeploy> _monsterRows = new();
+    private static readonly RowIndex<AnimalHitDeploy> _animalRows = new();
+
     public CreatureHitDeploy? deploy;
 
     /// <summary>The row id, 0 without a row.</summary>
@@ -21,9 +25,9 @@ public class CreatureHit : IPool
     {
         CreatureHitDeploy? row = victim?.EntityType switch
         {
-            EntityType.Character => TableMgr.GetDeploy<CharacterHitDeploy>(hitId),
-            EntityType.Monster => TableMgr.GetDeploy<MonsterHitDeploy>(hitId),
-            EntityType.Animal => TableMgr.GetDeploy<AnimalHitDeploy>(hitId),
+            EntityType.Character => _characterRows.Get(hitId),
+            EntityType.Monster => _monsterRows.Get(hitId),
+            EntityType.Animal => _animalRows.Get(hitId),
             _ => null,
         };
         if (row is null) return null;

@@ -19,26 +19,26 @@ public class ElementDamageDeploy : Conditionable
 
     public static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? dict => _dict;
 
-    /// <summary>The row of the element against the material; the first row of a pair wins.</summary>
+    /// <summary>The row of the element against the material; the first row of a pair wins. Every hit asks, so a lookup allocates nothing.</summary>
     public static ElementDamageDeploy? GetDeploy(eElementType etype, ePropertyType materialType)
     {
-        var table = TableMgr.GetTable<ElementDamageDeploy>();
-        if (_dict is null || !ReferenceEquals(_dictSource, table?.table)) CreateDict(table);
+        var table = TableMgr.Paths.TryGetValue(typeof(ElementDamageDeploy), out var path) ? TableDatabase.Load(typeof(ElementDamageDeploy), path) : null;
+        if (_dict is null || !ReferenceEquals(_dictSource, table)) CreateDict(table);
         return _dict!.TryGetValue((int)etype, out var inner) && inner.TryGetValue((int)materialType, out var row) ? row : null;
     }
 
-    private static void CreateDict(TableT<ElementDamageDeploy>? table)
+    private static void CreateDict(Table? table)
     {
         var index = new Dictionary<int, Dictionary<int, ElementDamageDeploy>>();
         if (table is not null)
         {
-            foreach (var row in table)
+            foreach (var row in new TableT<ElementDamageDeploy>(table))
             {
                 if (!index.TryGetValue((int)row.etype, out var inner)) index[(int)row.etype] = inner = [];
                 inner.TryAdd((int)row.materialType, row);
             }
         }
         _dict = index;
-        _dictSource = table?.table;
+        _dictSource = table;
     }
 }
