@@ -107,19 +107,21 @@ public sealed class CreatureTests : IDisposable
     }
 
     [Fact]
-    public void While_the_mission_loads_the_pending_follow_up_waits_and_only_the_latest_one_runs()
+    public void While_the_mission_loads_the_queued_reaction_waits_and_only_the_latest_one_runs()
     {
-        var creature = Body(1f);
-        var ran = new List<string>();
+        var wolf = new GameObject("wolf").AddComponent<Monster>();
+        wolf.SetDeploy(new MonsterDeploy { name = "wolf" });
         Mission.LoadingClosed = false;
-        creature.HitMgr.PendingCallback = () => ran.Add("hit");
-        creature.HitMgr.PendingCallback = () => ran.Add("death");
+        wolf.HitMgr.LogicHit(wolf, 0, 1f, 0f, eDamageType.bullet, 0, 1, Vector3.Zero);
+        wolf.HitMgr.LogicHit(wolf, 0, 1f, 0f, eDamageType.bullet, 0, 2, Vector3.Zero);
         _host.Step(3);
-        Assert.Empty(ran);
+        Assert.True(wolf.HitMgr.HasQueuedReaction);
+        Assert.Equal(0, wolf.HitMgr.LastHitId);
 
         Mission.LoadingClosed = true;
         _host.Step(3);
-        Assert.Equal(["death"], ran);
+        Assert.False(wolf.HitMgr.HasQueuedReaction);
+        Assert.Equal(2, wolf.HitMgr.LastHitId);
     }
 
     [Fact]
@@ -134,11 +136,11 @@ public sealed class CreatureTests : IDisposable
     public void Death_empties_the_hit_points_and_tells_the_bus()
     {
         var creature = Body(1f);
-        creature.AttrMgr.CurHp = 40;
+        creature.AttrMgr.hpData = 40;
         object? told = null;
         GameEventCenter.AddListener(GameEvent.CreatureDie, a => told = a);
         creature.OnEnterDie(null);
-        Assert.Equal(0f, creature.AttrMgr.CurHp);
+        Assert.Equal(0f, creature.AttrMgr.GetCurHp());
         Assert.Same(creature, told);
     }
 
