@@ -69,11 +69,63 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         {
             game.Kill();
             output.WriteLine(game.Output);
-            output.WriteLine("screenshots in " + _dir);
-            foreach (var name in new[] { "login", "nickname", "city" })
-                if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep && File.Exists(Shot(name)))
-                    File.Copy(Shot(name), Path.Combine(keep, name + ".png"), overwrite: true);
+            Keep("login", "nickname", "city");
         }
+    }
+
+    // A development build: the row holds the debug-only switch beside login, and the account goes in by keyboard.
+    private static readonly (int X, int Y) TestBuildSignIn = (580, 440);
+    private static readonly (int X, int Y) AccountField = (695, 290);
+
+    [Fact]
+    public void In_a_test_build_a_person_types_the_account_and_confirms_with_return_and_the_nickname_too()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        using var screen = VirtualScreen.Start()!;
+        var input = new XTestInput(screen);
+        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option,
+            "--data", Path.Combine(_dir, "data")], environment: screen.Environment);
+        try
+        {
+            var at = Expect(game, "sign-in: login view shown", 0);
+            Thread.Sleep(1000);
+            // Nothing is remembered yet, so login opens the entry panel.
+            input.Click(TestBuildSignIn.X, TestBuildSignIn.Y);
+            Thread.Sleep(500);
+            input.Click(AccountField.X, AccountField.Y);
+            input.Type("tester");
+            // Return goes on to the password, and there confirms the panel.
+            input.Key("Return");
+            input.Type("pw");
+            Thread.Sleep(300);
+            ScreenCapture.Take(screen, Shot("entry"));
+            input.Key("Return");
+            at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
+            at = Expect(game, "sign-in: nickname view shown", at);
+            Thread.Sleep(1200);
+            input.Type(Nick);
+            input.Key("Return");
+            Expect(game, "first nickname accepted: " + Nick, at);
+            Assert.Contains("prelogin server", game.Output);
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            Keep("entry");
+        }
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, name + ".png"), overwrite: true);
     }
 
     private static int Expect(ChildProcess.Running game, string line, int from)

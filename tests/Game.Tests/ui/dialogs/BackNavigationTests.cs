@@ -99,6 +99,40 @@ public sealed class BackNavigationTests : IDisposable
         Assert.Equal([typeof(FullB)], Stack);
     }
 
+    private void PressBackKey()
+    {
+        _ui.Host.Input.KeyDown(UIBackKey.Key);
+        _ui.Step();
+        _ui.Host.Input.KeyUp(UIBackKey.Key);
+        _ui.Step();
+    }
+
+    [Fact]
+    public void The_back_key_steps_back_like_the_back_button_and_with_none_shown_asks_to_quit()
+    {
+        UIQuitTips.ResetForTests();
+        UIConfirmDialog.ResetForTests();
+        var a = ShowFull<FullA>();
+        var b = ShowFull<FullB>();
+
+        PressBackKey();
+        Assert.True(_ui.StepUntil(() => !b.GameObject.ActiveSelf && a.GameObject.ActiveSelf && Buttons is [{ OpeningView: var v }] && ReferenceEquals(v, a), 60));
+        Assert.Equal([typeof(FullA)], Stack);
+
+        PressBackKey();
+        Assert.True(_ui.StepUntil(() => Buttons.Length == 0, 60));
+        Assert.False(UIQuitTips.isOpenQuitDialog);
+
+        // Nothing left to go back to: the first press shows the exit tip, a second one soon after asks to confirm.
+        PressBackKey();
+        Assert.True(UIQuitTips.isOpenQuitDialog);
+        Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UIQuitTips>() is not null, 60));
+        PressBackKey();
+        Assert.Equal(G.R("确定要退出游戏吗？"), UIConfirmDialog.ShownText);
+        UIQuitTips.ResetForTests();
+        UIConfirmDialog.ResetForTests();
+    }
+
     [Fact]
     public void A_back_button_without_a_view_hides_itself()
     {
