@@ -16,6 +16,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
     // nickname view's confirm button 56 px above its panel's bottom edge.
     private static readonly (int X, int Y) SignIn = (640, 440);
     private static readonly (int X, int Y) NickConfirm = (640, 444);
+    private static readonly (int X, int Y) NickField = (640, 330);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -38,8 +39,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         try
         {
             var at = Expect(game, "sign-in: login view shown", 0);
-            // Let the window draw the view a few frames before it is read.
-            Thread.Sleep(1000);
+            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
             var login = ScreenCapture.Take(screen, Shot("login"));
             var button = BlueBox(login, 0, 1280, 300, 600);
             Assert.True(button.Count > 1000, "the sign-in button is not on screen");
@@ -49,8 +49,9 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             input.Click(SignIn.X, SignIn.Y);
             at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
             at = Expect(game, "sign-in: nickname view shown", at);
-            // The field takes the focus half a second after the view opens.
-            Thread.Sleep(1200);
+            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
+            // The field takes the focus by itself a moment after the view opens; a click gives it at once.
+            input.Click(NickField.X, NickField.Y);
             input.Type(Nick + "x");
             input.Key("BackSpace");
             Thread.Sleep(500);
@@ -59,9 +60,9 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
 
             input.Click(NickConfirm.X, NickConfirm.Y);
             at = Expect(game, "first nickname accepted: " + Nick, at);
-            Thread.Sleep(1000);
-            var city = ScreenCapture.Take(screen, Shot("city"));
-            Assert.True(BlueBox(city, 400, 880, 380, 520).Count < 100, "the nickname view is still on screen");
+            // The nickname view closes and leaves the main city.
+            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view");
+            ScreenCapture.Take(screen, Shot("city"));
             Assert.Contains("sign-in: main city shown (new player: yes)", game.Output);
             Assert.DoesNotContain("sign-in: pressing", game.Output);
         }
@@ -92,10 +93,10 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         try
         {
             var at = Expect(game, "sign-in: login view shown", 0);
-            Thread.Sleep(1000);
+            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
             // Nothing is remembered yet, so login opens the entry panel.
             input.Click(TestBuildSignIn.X, TestBuildSignIn.Y);
-            Thread.Sleep(500);
+            WaitForScreen(screen, png => png.At(AccountField.X, AccountField.Y) is { R: > 200, G: > 200, B: > 200 }, "the entry panel");
             input.Click(AccountField.X, AccountField.Y);
             input.Type("tester");
             // Return goes on to the password, and there confirms the panel.
@@ -106,7 +107,8 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             input.Key("Return");
             at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
             at = Expect(game, "sign-in: nickname view shown", at);
-            Thread.Sleep(1200);
+            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
+            input.Click(NickField.X, NickField.Y);
             input.Type(Nick);
             input.Key("Return");
             Expect(game, "first nickname accepted: " + Nick, at);
@@ -126,6 +128,19 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
         foreach (var name in names)
             if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, name + ".png"), overwrite: true);
+    }
+
+    // What the window shows is read until it holds what the next step needs, so a slow machine only waits longer.
+    private static void WaitForScreen(VirtualScreen screen, Func<PngImage, bool> shows, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!shows(ScreenCapture.Take(screen)))
+        {
+            Assert.True(watch.Elapsed < _step, what + " never came on screen");
+            Thread.Sleep(200);
+        }
+        // One more frame or two, so the view has settled where the step clicks.
+        Thread.Sleep(300);
     }
 
     private static int Expect(ChildProcess.Running game, string line, int from)

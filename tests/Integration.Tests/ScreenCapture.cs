@@ -24,6 +24,23 @@ public static class ScreenCapture
     [DllImport("libX11.so.6")] private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [DllImport("libX11.so.6")] private static extern int XDestroyImage(IntPtr image);
 
+    /// <summary>True once a client can connect to the display, trying until the limit.</summary>
+    public static bool CanOpen(string display, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var handle = XOpenDisplay(display);
+            if (handle != IntPtr.Zero)
+            {
+                XCloseDisplay(handle);
+                return true;
+            }
+            if (watch.Elapsed > limit) return false;
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>The whole screen as RGB; written to <paramref name="path"/> as PNG when given, so it can be looked at.</summary>
     public static PngImage Take(VirtualScreen screen, string? path = null)
     {

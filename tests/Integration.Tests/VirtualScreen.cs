@@ -61,7 +61,9 @@ public sealed class VirtualScreen : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(_startLimit) && int.TryParse(line.Result, out var reported) && reported == number && !server.HasExited)
+        // A screen counts once a client really gets in, so a program started on it finds it.
+        if (line.Wait(_startLimit) && int.TryParse(line.Result, out var reported) && reported == number && !server.HasExited
+            && ScreenCapture.CanOpen(":" + number, _startLimit))
             return new VirtualScreen(server, ":" + number);
         if (!server.HasExited) server.Kill();
         server.WaitForExit();

@@ -45,7 +45,7 @@ public class InputField : Selectable, IPointerClickHandler
     public void ActivateInputField()
     {
         // The keys that moved the focus here (return in the field before) are not typed into this one.
-        _focusFrame = Timing.Time.FrameCount;
+        if (!IsFocused) _focusFrame = Timing.Time.FrameCount;
         IsFocused = true;
         EventSystem.Current?.SetSelected(GameObject);
     }
