@@ -14,7 +14,10 @@ namespace Engine.Raylib;
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly KeyCode[] _keys = Enum.GetValues<KeyCode>();
+    private const int MaxPressedPerFrame = 32;
+
     private readonly char[] _utf16 = new char[2];
+    private readonly List<KeyboardKey> _pressed = new(MaxPressedPerFrame);
     private bool _fingerDown;
     private Vector2 _fingerLast;
 
@@ -24,10 +27,14 @@ public sealed class RaylibInput : IInputBackend
 
     public void Poll(InputState state)
     {
+        // Raylib queues every key press; a key pressed and released inside one frame still counts as down for it.
+        _pressed.Clear();
+        KeyboardKey next;
+        while ((next = (KeyboardKey)RL.GetKeyPressed()) != KeyboardKey.Null && _pressed.Count < MaxPressedPerFrame) _pressed.Add(next);
         foreach (var key in _keys)
         {
             var rl = RaylibKeyMap.ToRaylib(key);
-            if (rl != KeyboardKey.Null) state.SetKey(key, RL.IsKeyDown(rl));
+            if (rl != KeyboardKey.Null) state.SetKey(key, RL.IsKeyDown(rl) || _pressed.Contains(rl));
         }
         state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
@@ -39,10 +46,10 @@ public sealed class RaylibInput : IInputBackend
         if (MouseAsTouch) ReportFinger(state, position, RL.IsMouseButtonDown(MouseButton.Left));
     }
 
+    // Characters first, then the editing keys of the frame: text typed and then corrected or confirmed within one
+    // frame comes out right.
     private void ReadTyped(StringBuilder typed)
     {
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
         int cp;
         while ((cp = RL.GetCharPressed()) != 0)
         {
@@ -50,6 +57,12 @@ public sealed class RaylibInput : IInputBackend
             var n = rune.EncodeToUtf16(_utf16);
             typed.Append(_utf16, 0, n);
         }
+        foreach (var key in _pressed)
+        {
+            if (key == KeyboardKey.Backspace) typed.Append('\b');
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) typed.Append('\n');
+        }
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
     }
 
     private void ReportFinger(InputState state, Vector2 position, bool down)

@@ -32,13 +32,12 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        using var screen = VirtualScreen.Start()!;
+        var (screen, game, at) = StartOnScreen([Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")]);
+        using var _ = screen;
+        using var __ = game;
         var input = new XTestInput(screen);
-        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")],
-            environment: screen.Environment);
         try
         {
-            var at = Expect(game, "sign-in: login view shown", 0);
             WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
             var login = ScreenCapture.Take(screen, Shot("login"));
             var button = BlueBox(login, 0, 1280, 300, 600);
@@ -70,6 +69,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         {
             game.Kill();
             output.WriteLine(game.Output);
+            output.WriteLine(screen.State);
             Keep("login", "nickname", "city");
         }
     }
@@ -86,13 +86,13 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        using var screen = VirtualScreen.Start()!;
+        var (screen, game, at) = StartOnScreen([Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option,
+            "--data", Path.Combine(_dir, "data")]);
+        using var _ = screen;
+        using var __ = game;
         var input = new XTestInput(screen);
-        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option,
-            "--data", Path.Combine(_dir, "data")], environment: screen.Environment);
         try
         {
-            var at = Expect(game, "sign-in: login view shown", 0);
             WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
             // Nothing is remembered yet, so login opens the entry panel.
             input.Click(TestBuildSignIn.X, TestBuildSignIn.Y);
@@ -118,6 +118,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         {
             game.Kill();
             output.WriteLine(game.Output);
+            output.WriteLine(screen.State);
             Keep("entry");
         }
     }
@@ -141,6 +142,26 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
         // One more frame or two, so the view has settled where the step clicks.
         Thread.Sleep(300);
+    }
+
+    // The client on a screen of its own, up to its login view; one that could not reach its screen goes again on a new one.
+    private (VirtualScreen Screen, ChildProcess.Running Game, int At) StartOnScreen(string[] args)
+    {
+        const string shown = "sign-in: login view shown";
+        for (var attempt = 1; ; attempt++)
+        {
+            var screen = VirtualScreen.Start()!;
+            var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
+            var at = game.WaitFor(shown, _step);
+            if (at >= 0) return (screen, game, at + shown.Length);
+            game.Kill();
+            var failed = game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal);
+            output.WriteLine(game.Output);
+            output.WriteLine(screen.State);
+            game.Dispose();
+            screen.Dispose();
+            Assert.True(failed && attempt < VirtualScreen.OpenAttempts, "the log never said: " + shown);
+        }
     }
 
     private static int Expect(ChildProcess.Running game, string line, int from)

@@ -17,10 +17,19 @@ public sealed class VirtualScreen : IDisposable
     private static readonly TimeSpan _startLimit = TimeSpan.FromSeconds(20);
     private readonly Process _server;
 
-    private VirtualScreen(Process server, string display)
+    private readonly System.Text.StringBuilder _log;
+
+    private VirtualScreen(Process server, string display, System.Text.StringBuilder log)
     {
         _server = server;
         Display = display;
+        _log = log;
+    }
+
+    /// <summary>Whether the server still runs, and what it wrote, for a failure message.</summary>
+    public string State
+    {
+        get { lock (_log) return "Xvfb " + Display + (_server.HasExited ? " exited with " + _server.ExitCode : " runs") + "; it wrote: " + _log; }
     }
 
     /// <summary>The display name, as DISPLAY takes it (":N").</summary>
@@ -58,13 +67,14 @@ public sealed class VirtualScreen : IDisposable
         // File descriptor 1 is the redirected output: the server writes its number there once it accepts clients.
         foreach (var a in new[] { ":" + number, "-displayfd", "1", "-screen", "0", Width + "x" + Height + "x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
-        server.ErrorDataReceived += (_, _) => { };
+        var log = new System.Text.StringBuilder();
+        server.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (log) log.AppendLine(e.Data); };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
         // A screen counts once a client really gets in, so a program started on it finds it.
         if (line.Wait(_startLimit) && int.TryParse(line.Result, out var reported) && reported == number && !server.HasExited
             && ScreenCapture.CanOpen(":" + number, _startLimit))
-            return new VirtualScreen(server, ":" + number);
+            return new VirtualScreen(server, ":" + number, log);
         if (!server.HasExited) server.Kill();
         server.WaitForExit();
         server.Dispose();
@@ -77,14 +87,29 @@ public sealed class VirtualScreen : IDisposable
         var environment = new Dictionary<string, string>(Environment);
         if (extra is not null)
             foreach (var (key, value) in extra) environment[key] = value;
-        return ChildProcess.Run(file, args, limit, environment: environment);
+        var result = ChildProcess.Run(file, args, limit, environment: environment);
+        return result with { Output = result.Output + System.Environment.NewLine + State };
     }
 
-    /// <summary>Runs a program on a screen of its own, started for it and stopped after it.</summary>
+    /// <summary>What a window program prints when it could not reach its screen.</summary>
+    public const string OpenFailure = "Failed to open display";
+
+    /// <summary>How often a program that could not reach its screen is run again on a new one.</summary>
+    public const int OpenAttempts = 3;
+
+    /// <summary>
+    /// Runs a program on a screen of its own, started for it and stopped after it. Now and then a program does
+    /// not get into a screen that a test client could just open; it is then run once more on a new screen.
+    /// </summary>
     public static ChildProcess.Result RunOnOwnScreen(string file, IEnumerable<string> args, TimeSpan limit, IReadOnlyDictionary<string, string>? extra = null)
     {
-        using var screen = Start() ?? throw new InvalidOperationException("Xvfb is not installed");
-        return screen.Run(file, args, limit, extra);
+        var list = args.ToList();
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = Start() ?? throw new InvalidOperationException("Xvfb is not installed");
+            var result = screen.Run(file, list, limit, extra);
+            if (attempt >= OpenAttempts || !result.Output.Contains(OpenFailure, StringComparison.Ordinal)) return result;
+        }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
