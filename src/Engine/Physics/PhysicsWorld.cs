@@ -240,6 +240,7 @@ public sealed partial class PhysicsWorld
                 if (rb.HasMovePosition) body.Position = rb.MovePositionTarget.ToJ();
                 if (rb.HasMoveRotation) body.Orientation = rb.MoveRotationTarget.ToJ();
                 body.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
+                rb.StepStartVelocity = body.Velocity.ToV();
             }
             rb.HasMovePosition = rb.HasMoveRotation = false;
         }
@@ -316,6 +317,10 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAwake(Collider c) => c.Attached is not null && c.Body is { IsActive: true };
 
+    // A continuous body's contact can begin after the solver has already slowed it; the impact is how fast it came in.
+    private static JVector StepStartVelocity(JBody body)
+        => body.Tag is Rigidbody { IsKinematic: false } rb && body.MotionType == MotionType.Dynamic ? rb.StepStartVelocity.ToJ() : body.Velocity;
+
     private void OnBeginCollide(JBody self, Arbiter arbiter)
     {
         if (!ReferenceEquals(arbiter.Body1, self) && arbiter.Body1.MotionType != MotionType.Static) return;
@@ -342,11 +347,11 @@ public sealed partial class PhysicsWorld
             _contactPoints.Add(new ContactPoint(point, -c.Normal.ToV(), 0f));
             if (found) continue;
             found = true;
-            var v1 = body1.Velocity + JVector.Cross(body1.AngularVelocity, r1);
-            var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, r2);
+            var v1 = StepStartVelocity(body1) + JVector.Cross(body1.AngularVelocity, r1);
+            var v2 = StepStartVelocity(body2) + JVector.Cross(body2.AngularVelocity, r2);
             relative = (v2 - v1).ToV();
         }
-        if (!found) relative = (body2.Velocity - body1.Velocity).ToV();
+        if (!found) relative = (StepStartVelocity(body2) - StepStartVelocity(body1)).ToV();
         var first = ReferenceEquals(a.Body, body1) ? a : b;
         var second = ReferenceEquals(first, a) ? b : a;
         _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, first, second, relative, start, _contactPoints.Count - start));

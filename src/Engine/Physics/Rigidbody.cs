@@ -124,6 +124,9 @@ public sealed class Rigidbody : Component
     public Quaternion Rotation => InWorld ? Body!.Orientation.ToQ() : Transform.Rotation;
 
     /// <summary>True while the body rests and the solver skips it.</summary>
+    /// <summary>The body's velocity as the current physics step began, before contacts changed it.</summary>
+    internal Vector3 StepStartVelocity { get; set; }
+
     public bool IsSleeping => InWorld && !Body!.IsActive;
 
     public void Sleep()

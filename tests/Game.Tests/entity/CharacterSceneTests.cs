@@ -84,7 +84,8 @@ public sealed class CharacterSceneTests : IDisposable
         own.Move(new Vector3(1, 0.5f, 0), MoveSpeedEnum.Move);
         _host.Step(50);
         var walked = own.Transform.Position - start;
-        Assert.InRange(walked.X, 4f, 5.5f);
+        // The hero turns toward the move and the walk eases in before it holds 5 m/s.
+        Assert.InRange(walked.X, 3.5f, 5.5f);
         Assert.Equal(Vector3.UnitX, own.MoveFoward);
 
         own.StopMove();

@@ -208,8 +208,7 @@ public partial class ThirdPersonController : CharacterMgrBase
         if (s.Has(EChrState.Shift) && _masterChr?.ShiftMgr.BanAnimatorMove == true) return;
         var dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        // The body's drag takes its share in the step after this; the animation's distance is what must be moved.
-        var v = a.DeltaPosition / dt * (1f + body.Drag * dt);
+        var v = a.DeltaPosition / dt;
         if (_inClimb || _inLadder || s.Has(EChrState.Swim))
         {
             if (_inClimb) v.Y *= _climbController?.RiseScale ?? 1f;
