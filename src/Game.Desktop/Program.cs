@@ -126,12 +126,16 @@ public static class Program
 
     public static LocalServer.LobbyCore? EmbeddedLobby { get; private set; }
 
+    public static LocalServer.BattleCore? EmbeddedBattle { get; private set; }
+
     private static (string Host, int Port) StartEmbeddedServer()
     {
         var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
         // As a real server does, a new account gets a generated name and is asked for its first nickname; the
         // accounts are kept in the data folder, so a player who comes back finds theirs.
         EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder)) { GeneratedNicks = true };
+        // Matches and battles run on the same port as the lobby.
+        EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby);
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";
@@ -167,6 +171,8 @@ public static class Program
         EmbeddedHttp = null;
         EmbeddedServer?.Dispose();
         EmbeddedServer = null;
+        EmbeddedBattle?.Dispose();
+        EmbeddedBattle = null;
         EmbeddedLobby?.Dispose();
         EmbeddedLobby = null;
     }

@@ -242,6 +242,7 @@ public sealed partial class LobbyCore : IDisposable
     private (int Ret, byte[] Record) Handle(string cmd, LobbyAccount known, string key, byte[] request)
     {
         if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
+        if (HandleMatch(cmd, known) is { } match) return match;
         switch (cmd)
         {
             case "rpc_login":

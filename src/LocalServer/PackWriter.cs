@@ -81,6 +81,21 @@ public sealed class PackWriter
         return this;
     }
 
+    public PackWriter F32(float value)
+    {
+        Span<byte> b = stackalloc byte[4];
+        BinaryPrimitives.WriteSingleBigEndian(b, value);
+        _bytes.Add(0xca);
+        _bytes.AddRange(b);
+        return this;
+    }
+
+    public PackWriter Bool(bool value)
+    {
+        _bytes.Add(value ? (byte)0xc3 : (byte)0xc2);
+        return this;
+    }
+
     public byte[] ToArray() => [.. _bytes];
 
     private PackWriter Big(byte code, ushort value)

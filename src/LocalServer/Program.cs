@@ -53,6 +53,7 @@ public static class Program
         }
         using var server = new LocalGameServer { Log = Console.Error.WriteLine };
         using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir));
+        using var battle = new BattleCore(server, lobby);
         server.Start(IPAddress.Loopback, port, port);
         using var http = new PeerHttpServer { Mode = mode };
         if (updateDir is not null)

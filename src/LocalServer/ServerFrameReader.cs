@@ -20,6 +20,23 @@ public ref struct ServerFrameReader(ReadOnlySpan<byte> body)
         return true;
     }
 
+    public bool TryLong(out long value)
+    {
+        value = 0;
+        if (Remaining < 8) return false;
+        value = BinaryPrimitives.ReadInt64LittleEndian(_body[_at..]);
+        _at += 8;
+        return true;
+    }
+
+    /// <summary>An 8-byte IEEE double.</summary>
+    public bool TryDouble(out double value)
+    {
+        var ok = TryLong(out var bits);
+        value = BitConverter.Int64BitsToDouble(bits);
+        return ok;
+    }
+
     public bool TryShort(out short value)
     {
         value = 0;

@@ -1,0 +1,170 @@
+namespace LocalServer;
+
+/// <summary>
+/// The battle messages of the clients. A message counts only from the connection that logged in to the room
+/// with the player's battle key, and only for that player: a client cannot speak for another one.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const int CharacterType = 1;
+
+    /// <summary>Seconds of the countdown shown once the battle has started.</summary>
+    public const int StartCountdown = 10;
+
+    private void OnFrame(ServerSession session, ServerChannel channel, byte[] body)
+    {
+        var frame = new ServerFrameReader(body);
+        if (!frame.TryString(out var tag) || tag != "cmd_c2z" || !frame.TryInt(out _) || !frame.TryBlob(out var message)) return;
+        var inner = new ServerFrameReader(message);
+        if (!inner.TryString(out var command)) return;
+        var fields = message[(message.Length - inner.Remaining)..];
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate)
+        {
+            switch (command)
+            {
+                case "rpc_login_battle":
+                    LoginBattle(session, fields, sends);
+                    break;
+                case "rpc_enter_battle_room":
+                    EnterRoom(session, fields, sends);
+                    break;
+                case "rpc_loading_progress":
+                    LoadingProgress(session, fields, sends);
+                    break;
+                case "rpc_mission_ready_start":
+                    ReadyStart(session, fields, sends);
+                    break;
+                case "rpc_leave_battle":
+                    LeaveBattle(session, sends);
+                    break;
+                case "rpc_send_creature_hit":
+                    CreatureHit(session, fields, sends);
+                    break;
+            }
+        }
+        Send(sends);
+    }
+
+    // Under the lock: the room and user whose battle login this connection made.
+    private (BattleRoom Room, BattleUser User)? Sender(ServerSession session)
+    {
+        foreach (var room in _rooms.Values)
+            foreach (var u in room.Users)
+                if (ReferenceEquals(u.Session, session) && !u.Left) return (room, u);
+        return null;
+    }
+
+    // Under the lock: [insert][room][key][pid]. A wrong key or a stranger to the room is not answered.
+    private void LoginBattle(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryInt(out _) || !r.TryInt(out var roomId) || !r.TryLong(out var key) || !r.TryLong(out var pid)) return;
+        if (!_rooms.TryGetValue((uint)roomId, out var room) || room.User((ulong)pid) is not { IsRobot: false, Left: false } user
+            || user.Key != (ulong)key)
+            return;
+        user.Session = session;
+        sends.Add((session, "rpc_bc_login_battle", []));
+    }
+
+    // Under the lock: [pid][key][room]. The reply carries the room's state, so a returning player joins it where it is.
+    private void EnterRoom(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid) || !r.TryLong(out var key) || !r.TryInt(out var roomId)) return;
+        if (Sender(session) is not ({ } room, { } user) || room.Id != (uint)roomId || user.Pid != (ulong)pid || user.Key != (ulong)key) return;
+        if (room.State == BattleRoomState.Ready) room.State = BattleRoomState.WaitStart;
+        user.Entered = true;
+        var (x, y, z) = room.BornPos;
+        sends.Add((session, "rpc_bc_enter_battle_room", new BattleBodyWriter()
+            .Int(1).Int((int)room.Id).Int((int)room.State).Int(room.MissionId).Double(x).Double(y).Double(z).ToArray()));
+        sends.Add((session, "rpc_battleGround_init_room_user", RoomUsers(room, user)));
+        if (room.StartedAt >= 0) sends.Add((session, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray()));
+    }
+
+    // Under the lock: every user of the room, with the receiving player's key in front.
+    private static byte[] RoomUsers(BattleRoom room, BattleUser to)
+    {
+        var w = new BattleBodyWriter().Long((long)to.Key).Int(room.Users.Count);
+        foreach (var u in room.Users)
+        {
+            w.Long((long)u.Pid).String(u.Name).Int(u.Team).Int(u.TeamIndex).Int(u.Level).Int(u.HeroId)
+                .Int(u.FashionId).Int(u.BackId).Int(u.RobotId);
+        }
+        return w.ToArray();
+    }
+
+    // Under the lock: [pid][progress], passed on to the whole room.
+    private void LoadingProgress(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid) || !r.TryDouble(out var progress)) return;
+        if (Sender(session) is not ({ } room, { } user) || user.Pid != (ulong)pid || !double.IsFinite(progress)) return;
+        user.Loading = Math.Clamp(progress, 0, 1);
+        ToRoom(room, "rpc_broad_loading_progress", new BattleBodyWriter().Long(pid).Double(user.Loading).ToArray(), sends);
+    }
+
+    // Under the lock: [pid]. Once every human still in the room is ready, the battle starts.
+    private void ReadyStart(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid)) return;
+        if (Sender(session) is not ({ } room, { } user) || user.Pid != (ulong)pid) return;
+        user.ReadyToStart = true;
+        if (room.StartedAt >= 0)
+        {
+            // A player who came back to a started battle is told it runs.
+            sends.Add((session, "rpc_start_run_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Int(0).ToArray()));
+            return;
+        }
+        if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;
+        room.StartedAt = _clock.Now;
+        room.StateSince = room.StartedAt;
+        ToRoom(room, "rpc_start_run_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Int(0).ToArray(), sends);
+        ToRoom(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
+        ToRoom(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
+    }
+
+    // Under the lock: the player is out of the room; the others learn it and who hosts from now on.
+    private void LeaveBattle(ServerSession session, List<(ServerSession, string, byte[])> sends)
+    {
+        if (Sender(session) is not ({ } room, { } user)) return;
+        user.Left = true;
+        user.Session = null;
+        if (room.HostPid == user.Pid) room.HostPid = room.Humans.FirstOrDefault(u => !u.Left)?.Pid ?? 0;
+        ToRoom(room, "rpc_leave_room_battle", new BattleBodyWriter().Int(1).Long((long)user.Pid).Int(0).Long((long)room.HostPid).ToArray(), sends);
+        if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
+    }
+
+    // Under the lock: a hurt of a character; the server keeps the hit points and decides deaths.
+    private void CreatureHit(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var victimId) || !r.TryInt(out var victimType) || !r.TryLong(out var attackerId) || !r.TryInt(out var attackerType)
+            || !r.TryInt(out var precision) || !r.TryDouble(out var hpLoss) || !r.TryDouble(out var shieldLoss) || !r.TryInt(out var damageType)
+            || !r.TryInt(out var gunId) || !r.TryInt(out var reaction) || !r.TryInt(out _)
+            || !r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z))
+            return;
+        if (Sender(session) is not ({ } room, _) || room.State != BattleRoomState.Running || victimType != CharacterType
+            || room.User((ulong)victimId) is not { Alive: true, Left: false } victim || !double.IsFinite(hpLoss) || hpLoss <= 0)
+            return;
+        var attacker = attackerType == CharacterType ? room.User((ulong)attackerId) : null;
+        ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(victimId).Int(victimType).Long(attackerId).Int(attackerType)
+            .Int(precision).Double(hpLoss).Double(double.IsFinite(shieldLoss) ? shieldLoss : 0).Int(damageType).Int(gunId).Int(reaction)
+            .Double(x).Double(y).Double(z).ToArray(), sends);
+        var loss = Math.Min(hpLoss, victim.Hp);
+        victim.Hp -= loss;
+        if (attacker is not null) attacker.Damage += loss;
+        if (victim.Alive) return;
+        victim.Rank = room.Survivors + 1;
+        if (attacker is not null && !ReferenceEquals(attacker, victim))
+        {
+            attacker.Kills++;
+            if (victim.IsRobot) attacker.KilledRobots++;
+        }
+        ToRoom(room, "rpc_bc_character_be_kill", new BattleBodyWriter().Long(attackerId).Long(victimId).String(attacker?.Name ?? "")
+            .String(victim.Name).Int(damageType).Int(gunId).Int(room.Survivors).Int(precision).ToArray(), sends);
+        if (!victim.IsRobot && victim.Session is { } dead) sends.Add((dead, "rpc_bc_character_battle_over", []));
+        if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left)) EndBattle(room, sends);
+    }
+}

@@ -1,0 +1,283 @@
+using System.Security.Cryptography;
+using Engine.Timing;
+
+namespace LocalServer;
+
+/// <summary>
+/// The battle side of the local server, on the lobby's port: the match queue that fills a room with robots,
+/// the battle login and room entry, room users, loading progress, ready and start, the room's states on a
+/// schedule, leaving, hits, kills and survivors, and the end of the battle. Rooms live in memory only; a
+/// player whose connection dropped keeps its place and comes back with its battle key.
+/// </summary>
+public sealed partial class BattleCore : IDisposable
+{
+    public const ulong FirstRobotPid = 9_000_000_000;
+
+    private readonly LocalGameServer _server;
+    private readonly LobbyCore _lobby;
+    private readonly IClock _clock;
+    private readonly object _gate = new();
+    private readonly Dictionary<uint, BattleRoom> _rooms = [];
+    private readonly List<BattleUser> _queue = [];
+    private readonly CancellationTokenSource _stop = new();
+    private uint _nextRoom = 1;
+    private ulong _nextRobot = FirstRobotPid;
+
+    public BattleCore(LocalGameServer server, LobbyCore lobby, IClock? clock = null, bool runTimer = true)
+    {
+        _server = server;
+        _lobby = lobby;
+        _clock = clock ?? new SystemClock();
+        server.FrameReceived += OnFrame;
+        server.SessionClosed += OnSessionClosed;
+        lobby.AttachBattle(this);
+        if (runTimer) _ = TickLoop();
+    }
+
+    /// <summary>Players a room takes, robots filling what the humans leave.</summary>
+    public int RoomSize { get; set; } = 6;
+
+    /// <summary>Humans that must queue before a room is made.</summary>
+    public int HumansPerRoom { get; set; } = 2;
+
+    /// <summary>The battle-ground mission a room plays.</summary>
+    public int MissionId { get; set; } = 12001;
+
+    /// <summary>Seconds of the match delay the queue check answers.</summary>
+    public float MatchDelay { get; set; } = 1f;
+
+    /// <summary>Seconds on the waiting island between the start message and the plane.</summary>
+    public double StartWaitSeconds { get; set; } = 10;
+
+    public double AirPlaneSeconds { get; set; } = 20;
+
+    /// <summary>The longest a battle runs before it is over.</summary>
+    public double RunningSeconds { get; set; } = 1800;
+
+    public int Queued
+    {
+        get { lock (_gate) return _queue.Count; }
+    }
+
+    /// <summary>A copy of the rooms (tests and the console).</summary>
+    public IReadOnlyList<BattleRoom> Rooms
+    {
+        get { lock (_gate) return [.. _rooms.Values]; }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _server.FrameReceived -= OnFrame;
+        _server.SessionClosed -= OnSessionClosed;
+    }
+
+    /// <summary>
+    /// Queues a player; when enough have queued, makes a room and gives each of its humans the match push
+    /// (pid, record). Called by the lobby under its own lock; this takes only the battle lock.
+    /// </summary>
+    internal List<(ulong Pid, byte[] Push)> Enqueue(LobbyAccount account)
+    {
+        var pushes = new List<(ulong, byte[])>();
+        lock (_gate)
+        {
+            if (_queue.Exists(u => u.Pid == account.Pid)) return pushes;
+            _queue.Add(new BattleUser
+            {
+                Pid = account.Pid,
+                Name = account.Nick,
+                Level = account.Level,
+                HeroId = account.HeroId,
+                Key = NewKey(),
+            });
+            if (_queue.Count < HumansPerRoom) return pushes;
+            var users = _queue.GetRange(0, HumansPerRoom);
+            _queue.RemoveRange(0, HumansPerRoom);
+            var room = MakeRoom(users);
+            foreach (var user in room.Humans) pushes.Add((user.Pid, MatchPush(room, user)));
+        }
+        return pushes;
+    }
+
+    // Under the lock.
+    private BattleRoom MakeRoom(List<BattleUser> humans)
+    {
+        var users = new List<BattleUser>();
+        var team = 0;
+        foreach (var h in humans)
+        {
+            users.Add(new BattleUser
+            {
+                Pid = h.Pid, Name = h.Name, Level = h.Level, HeroId = h.HeroId, Key = h.Key, Team = ++team,
+            });
+        }
+        for (var robot = 1; users.Count < RoomSize; robot++)
+        {
+            var pid = _nextRobot++;
+            users.Add(new BattleUser { Pid = pid, Name = "robot_" + robot, RobotId = robot, HeroId = 1, Team = ++team });
+        }
+        var room = new BattleRoom(_nextRoom++, MissionId, users) { StateSince = _clock.Now };
+        _rooms.Add(room.Id, room);
+        return room;
+    }
+
+    private static ulong NewKey()
+    {
+        Span<byte> b = stackalloc byte[8];
+        ulong key;
+        do
+        {
+            RandomNumberGenerator.Fill(b);
+            key = BitConverter.ToUInt64(b);
+        } while (key == 0);
+        return key;
+    }
+
+    // The match push of one human: the battle runs on this server's own ports, the key is this player's.
+    private byte[] MatchPush(BattleRoom room, BattleUser to)
+    {
+        var w = new PackWriter().Map(12)
+            .Str("tcp_host").Str("127.0.0.1:" + _server.TcpPort)
+            .Str("udp_host").Str("127.0.0.1:" + _server.UdpPort)
+            .Str("roomId").U32(room.Id)
+            .Str("key").U64(to.Key)
+            .Str("host").U64(room.HostPid)
+            .Str("missionId").U32((uint)room.MissionId)
+            .Str("battleFlag").I32(BattleRoom.BattleGroundFlag)
+            .Str("insert").Bool(false)
+            .Str("waitTime").F32((float)StartWaitSeconds)
+            .Str("waitDelay").F32(0)
+            .Str("playerNum").I32(room.Users.Count)
+            .Str("players").Array(room.Users.Count);
+        foreach (var u in room.Users)
+        {
+            w.Map(9)
+                .Str("pid").U64(u.Pid)
+                .Str("robotId").U32((uint)u.RobotId)
+                .Str("name").Str(u.Name)
+                .Str("level").U32((uint)u.Level)
+                .Str("heroId").U32((uint)u.HeroId)
+                .Str("fashionId").U32((uint)u.FashionId)
+                .Str("backId").U32((uint)u.BackId)
+                .Str("teamId").U32((uint)u.Team)
+                .Str("teamIndex").U32((uint)u.TeamIndex);
+        }
+        return w.ToArray();
+    }
+
+    private void OnSessionClosed(ServerSession session)
+    {
+        lock (_gate)
+        {
+            foreach (var room in _rooms.Values)
+                foreach (var u in room.Users)
+                    if (ReferenceEquals(u.Session, session)) u.Session = null;
+        }
+    }
+
+    private async Task TickLoop()
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(20));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stop.Token).ConfigureAwait(false)) Tick();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>Moves every started room along its schedule; the timer calls it, tests on a manual clock may.</summary>
+    internal void Tick()
+    {
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate)
+        {
+            var now = _clock.Now;
+            foreach (var room in _rooms.Values)
+            {
+                var since = now - room.StateSince;
+                switch (room.State)
+                {
+                    case BattleRoomState.WaitStart when room.StartedAt >= 0 && since >= StartWaitSeconds:
+                        BeginAirPlane(room, sends);
+                        break;
+                    case BattleRoomState.AirPlane when since >= AirPlaneSeconds:
+                        SetState(room, BattleRoomState.Running, sends);
+                        break;
+                    case BattleRoomState.Running when since >= RunningSeconds:
+                        EndBattle(room, sends);
+                        break;
+                }
+            }
+            RemoveEmptyRooms();
+        }
+        Send(sends);
+    }
+
+    // Under the lock: a room whose humans have all left, or that is over with nobody connected, is forgotten.
+    private void RemoveEmptyRooms()
+    {
+        List<uint>? gone = null;
+        foreach (var room in _rooms.Values)
+        {
+            var anyHuman = room.Humans.Any(u => !u.Left);
+            var anyone = room.Humans.Any(u => u.Session is not null);
+            if (!anyHuman || (room.State == BattleRoomState.Over && !anyone)) (gone ??= []).Add(room.Id);
+        }
+        if (gone is null) return;
+        foreach (var id in gone) _rooms.Remove(id);
+    }
+
+    // Under the lock.
+    private void SetState(BattleRoom room, BattleRoomState state, List<(ServerSession, string, byte[])> sends)
+    {
+        room.State = state;
+        room.StateSince = _clock.Now;
+        ToRoom(room, "rpc_bc_room_state_change", new BattleBodyWriter().Int(0).Int((int)state).ToArray(), sends);
+    }
+
+    // Under the lock: the host's client drives the robots from the plane phase on.
+    private void BeginAirPlane(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        var robots = room.Users.Where(u => u.IsRobot).ToList();
+        if (room.User(room.HostPid) is { Session: { } host } && robots.Count > 0)
+        {
+            var w = new BattleBodyWriter().Int(robots.Count);
+            foreach (var r in robots) w.Long((long)r.Pid);
+            sends.Add((host, "rpc_robot_master_change", w.ToArray()));
+        }
+        SetState(room, BattleRoomState.AirPlane, sends);
+    }
+
+    // Under the lock: every human learns its result, the room goes Over, and each connected human is told.
+    private void EndBattle(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        var place = 1;
+        foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = place;
+        var now = _clock.Now;
+        foreach (var u in room.Humans)
+        {
+            if (u.Session is not { } s) continue;
+            var body = new BattleBodyWriter().Long((long)u.Key)
+                .Int((int)now).Int(u.Rank).Int(u.Kills).Int(u.KilledRobots)
+                .Double(u.Damage).Double(room.StartedAt).Double(now - room.StartedAt).Int(0)
+                .ToArray();
+            sends.Add((s, "rpc_battleGround_notice_end", body));
+        }
+        SetState(room, BattleRoomState.Over, sends);
+        ToRoom(room, "rpc_bc_room_battle_over", [], sends);
+    }
+
+    // Under the lock.
+    private static void ToRoom(BattleRoom room, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var u in room.Users)
+            if (u.Session is { } s && !u.Left) sends.Add((s, cmd, body));
+    }
+
+    private void Send(List<(ServerSession Session, string Cmd, byte[] Body)> sends)
+    {
+        foreach (var (session, cmd, body) in sends) _lobby.SendZone(session, cmd, body);
+    }
+}

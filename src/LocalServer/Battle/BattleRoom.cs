@@ -1,0 +1,39 @@
+namespace LocalServer;
+
+/// <summary>A battle room of the local server: its mission, host, users and state, kept in memory only.</summary>
+public sealed class BattleRoom
+{
+    public const int BattleGroundFlag = 3;
+
+    internal BattleRoom(uint id, int missionId, List<BattleUser> users)
+    {
+        Id = id;
+        MissionId = missionId;
+        Users = users;
+        HostPid = users.Find(u => !u.IsRobot)?.Pid ?? 0;
+    }
+
+    public uint Id { get; }
+
+    public int MissionId { get; }
+
+    public ulong HostPid { get; internal set; }
+
+    public BattleRoomState State { get; internal set; } = BattleRoomState.Ready;
+
+    /// <summary>Server clock time at which the current state began.</summary>
+    public double StateSince { get; internal set; }
+
+    /// <summary>Server clock time of the start message; negative until then.</summary>
+    public double StartedAt { get; internal set; } = -1;
+
+    public List<BattleUser> Users { get; }
+
+    public (double X, double Y, double Z) BornPos { get; init; } = (0, 2, 0);
+
+    public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
+
+    public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);
+
+    public int Survivors => Users.Count(u => u.Alive && !u.Left);
+}

@@ -1,0 +1,56 @@
+namespace LocalServer;
+
+/// <summary>One player or robot of a battle room.</summary>
+public sealed class BattleUser
+{
+    public const double FullHp = 100;
+
+    public ulong Pid { get; init; }
+
+    public string Name { get; init; } = "";
+
+    public int Level { get; init; } = 1;
+
+    public int HeroId { get; init; } = 1;
+
+    public int FashionId { get; init; }
+
+    public int BackId { get; init; }
+
+    /// <summary>0 for a human.</summary>
+    public int RobotId { get; init; }
+
+    public int Team { get; init; }
+
+    public int TeamIndex { get; init; }
+
+    /// <summary>Secret: this player's battle key, presented at every battle login; never logged.</summary>
+    internal ulong Key { get; init; }
+
+    /// <summary>The connection the player's last battle login came on; null while it is away.</summary>
+    public ServerSession? Session { get; internal set; }
+
+    public bool IsRobot => RobotId != 0;
+
+    public bool Entered { get; internal set; }
+
+    public bool ReadyToStart { get; internal set; }
+
+    public double Loading { get; internal set; }
+
+    public double Hp { get; internal set; } = FullHp;
+
+    public bool Alive => Hp > 0;
+
+    /// <summary>The player pressed leave; a dropped connection only makes it away.</summary>
+    public bool Left { get; internal set; }
+
+    public int Kills { get; internal set; }
+
+    public int KilledRobots { get; internal set; }
+
+    public double Damage { get; internal set; }
+
+    /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
+    public int Rank { get; internal set; }
+}

@@ -1,0 +1,201 @@
+using System.Buffers.Binary;
+using System.Net;
+using Engine.Timing;
+
+namespace LocalServer.Tests;
+
+/// <summary>Two raw clients through the match queue and a whole battle room on the lobby's port, on a manual clock.</summary>
+public sealed class BattleFlowTests : IDisposable
+{
+    private readonly ManualClock _clock = new();
+    private readonly LocalGameServer _server = new();
+    private readonly LobbyCore _lobby;
+    private readonly BattleCore _battle;
+    private readonly List<BattleWire> _wires = [];
+
+    public BattleFlowTests()
+    {
+        _lobby = new LobbyCore(_server);
+        _battle = new BattleCore(_server, _lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
+        _server.Start(IPAddress.Loopback);
+    }
+
+    public void Dispose()
+    {
+        foreach (var w in _wires) w.Dispose();
+        _battle.Dispose();
+        _server.Dispose();
+        _lobby.Dispose();
+    }
+
+    private async Task<BattleWire> Wire(string account)
+    {
+        var w = await BattleWire.Connect(_server, account, _lobby.RegisterAccount(account));
+        _wires.Add(w);
+        return w;
+    }
+
+    private static byte[] Fields(params object[] values)
+    {
+        var w = new BattleBodyWriter();
+        foreach (var v in values)
+        {
+            switch (v)
+            {
+                case int i: w.Int(i); break;
+                case long l: w.Long(l); break;
+                case ulong u: w.Long((long)u); break;
+                case double d: w.Double(d); break;
+                default: throw new ArgumentException("field type");
+            }
+        }
+        return w.ToArray();
+    }
+
+    private static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+
+    private static long Long(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+
+    private async Task<(BattleRoom Room, BattleWire A, BattleWire B)> Queue()
+    {
+        var a = await Wire("ann");
+        var b = await Wire("bob");
+        var (ret, check) = await a.Call(LobbyCore.CheckMatchCall);
+        Assert.Equal(1, ret);
+        Assert.Equal("81aa6d6174636844656c6179ca3f800000", Convert.ToHexStringLower(check));
+        var queued = await a.Call(LobbyCore.EnterQueueCall);
+        Assert.Equal((1, "90"), (queued.Ret, Convert.ToHexStringLower(queued.Record)));
+        Assert.Equal(1, _battle.Queued);
+        Assert.Empty(_battle.Rooms);
+        Assert.Equal(1, (await b.Call(LobbyCore.EnterQueueCall)).Ret);
+        await a.Push(LobbyCore.MatchPush);
+        await b.Push(LobbyCore.MatchPush);
+        var room = Assert.Single(_battle.Rooms);
+        Assert.Equal(0, _battle.Queued);
+        return (room, a, b);
+    }
+
+    // Logs in to the battle on a new connection, as the client does after the match push, and enters the room.
+    private async Task<BattleWire> Enter(string account, BattleRoom room, bool insert = false)
+    {
+        var user = room.User(_lobby.Account(account)!.Pid)!;
+        var w = await Wire(account);
+        await w.Zone("rpc_login_battle", Fields(insert ? 1 : 0, (int)room.Id, user.Key, user.Pid));
+        await w.Battle("rpc_bc_login_battle");
+        await w.Zone("rpc_enter_battle_room", Fields(user.Pid, user.Key, (int)room.Id));
+        return w;
+    }
+
+    [Fact]
+    public async Task TwoPlayersQueueEnterLoadStartAndTheRoomGoesThroughEveryState()
+    {
+        var (room, _, _) = await Queue();
+        Assert.Equal(BattleRoomState.Ready, room.State);
+        Assert.Equal(4, room.Users.Count);
+        Assert.Equal(2, room.Users.Count(u => u.IsRobot));
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var reply = await a.Battle("rpc_bc_enter_battle_room");
+        Assert.Equal((1, (int)room.Id, (int)BattleRoomState.WaitStart, 12001), (Int(reply, 0), Int(reply, 4), Int(reply, 8), Int(reply, 12)));
+        var users = await a.Battle("rpc_battleGround_init_room_user");
+        Assert.Equal((long)room.User(_lobby.Account("ann")!.Pid)!.Key, Long(users, 0));
+        Assert.Equal(4, Int(users, 8));
+
+        var ann = _lobby.Account("ann")!.Pid;
+        var bob = _lobby.Account("bob")!.Pid;
+        await a.Zone("rpc_loading_progress", Fields(ann, 0.5));
+        var progress = await b.Battle("rpc_broad_loading_progress");
+        Assert.Equal(((long)ann, 0.5), (Long(progress, 0), BitConverter.Int64BitsToDouble(Long(progress, 8))));
+
+        await a.Zone("rpc_mission_ready_start", Fields(ann));
+        Assert.False(await a.Has("rpc_start_run_battle"));
+        await b.Zone("rpc_mission_ready_start", Fields(bob));
+        foreach (var w in new[] { a, b })
+        {
+            var start = await w.Battle("rpc_start_run_battle");
+            Assert.Equal((1, (int)room.Id, 0), (Int(start, 0), Int(start, 4), Int(start, 8)));
+            Assert.Equal(4, Int(await w.Battle("rpc_bc_init_survivalCount"), 0));
+            await w.Battle("rpc_broad_mission_gamestart_time");
+        }
+
+        _clock.Advance(10);
+        _battle.Tick();
+        var master = await a.Battle("rpc_robot_master_change");
+        Assert.Equal(2, Int(master, 0));
+        Assert.False(await b.Has("rpc_robot_master_change"));
+        foreach (var w in new[] { a, b }) Assert.Equal((int)BattleRoomState.AirPlane, Int(await w.Battle("rpc_bc_room_state_change"), 4));
+        _clock.Advance(20);
+        _battle.Tick();
+        foreach (var w in new[] { a, b }) Assert.Equal((int)BattleRoomState.Running, Int(await w.Battle("rpc_bc_room_state_change"), 4));
+
+        var robot = room.Users.First(u => u.IsRobot).Pid;
+        await a.Zone("rpc_send_creature_hit", Fields(robot, 1, ann, 1, 2, 150.0, 0.0, 1, 7, 0, 0, 1.0, 2.0, 3.0));
+        var kill = await b.Battle("rpc_bc_character_be_kill");
+        Assert.Equal(((long)ann, (long)robot), (Long(kill, 0), Long(kill, 8)));
+        Assert.Equal(1, room.User(ann)!.Kills);
+
+        _clock.Advance(600);
+        _battle.Tick();
+        var end = await a.Battle("rpc_battleGround_notice_end");
+        Assert.Equal((long)room.User(ann)!.Key, Long(end, 0));
+        Assert.Equal(1, Int(end, 16));
+        Assert.Equal((int)BattleRoomState.Over, Int(await a.Battle("rpc_bc_room_state_change"), 4));
+        await a.Battle("rpc_bc_room_battle_over");
+        await b.Battle("rpc_bc_room_battle_over");
+    }
+
+    [Fact]
+    public async Task AWrongKeyOrAStrangerIsNotLetIntoTheRoom()
+    {
+        var (room, _, _) = await Queue();
+        var ann = room.User(_lobby.Account("ann")!.Pid)!;
+        var bob = room.User(_lobby.Account("bob")!.Pid)!;
+        var w = await Wire("ann");
+        await w.Zone("rpc_login_battle", Fields(0, (int)room.Id, ann.Key ^ 1, ann.Pid));
+        await w.Zone("rpc_login_battle", Fields(0, (int)room.Id, bob.Key, ann.Pid));
+        await w.Zone("rpc_login_battle", Fields(0, (int)room.Id + 1, ann.Key, ann.Pid));
+        await w.Zone("rpc_enter_battle_room", Fields(ann.Pid, ann.Key, (int)room.Id));
+        Assert.False(await w.Has("rpc_bc_login_battle"));
+        Assert.False(await w.Has("rpc_bc_enter_battle_room"));
+        Assert.Null(ann.Session);
+    }
+
+    [Fact]
+    public async Task APlayerWhoseConnectionDroppedWhileRunningComesBackWithItsKey()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        await a.Zone("rpc_mission_ready_start", Fields(_lobby.Account("ann")!.Pid));
+        await b.Zone("rpc_mission_ready_start", Fields(_lobby.Account("bob")!.Pid));
+        await b.Battle("rpc_start_run_battle");
+        _clock.Advance(10);
+        _battle.Tick();
+        _clock.Advance(20);
+        _battle.Tick();
+        Assert.Equal(BattleRoomState.Running, room.State);
+        a.Dispose();
+        _wires.Remove(a);
+
+        var again = await Enter("ann", room);
+        var reply = await again.Battle("rpc_bc_enter_battle_room");
+        Assert.Equal((int)BattleRoomState.Running, Int(reply, 8));
+        Assert.Equal(4, Int(await again.Battle("rpc_bc_init_survivalCount"), 0));
+    }
+
+    [Fact]
+    public async Task ALeaverIsAnnouncedWithTheNewHost()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var host = room.HostPid;
+        var (leaver, stays) = host == _lobby.Account("ann")!.Pid ? (a, b) : (b, a);
+        await leaver.Zone("rpc_leave_battle", Fields(1));
+        var leave = await stays.Battle("rpc_leave_room_battle");
+        Assert.Equal(1, Int(leave, 0));
+        Assert.Equal((long)host, Long(leave, 4));
+        Assert.NotEqual(host, room.HostPid);
+        Assert.Equal((long)room.HostPid, Long(leave, 16));
+    }
+}

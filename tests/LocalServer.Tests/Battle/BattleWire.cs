@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+
+namespace LocalServer.Tests;
+
+/// <summary>
+/// A raw client of the local server on 127.0.0.1 that makes lobby calls and sends battle messages, and keeps
+/// every frame it reads until a test takes it. Reads are bounded.
+/// </summary>
+internal sealed class BattleWire : IDisposable
+{
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
+    private readonly TcpClient _client = new();
+    private readonly string _account;
+    private readonly string _key;
+    private readonly List<(short Code, byte[] Body)> _held = [];
+    private int _id;
+
+    private BattleWire(string account, string key)
+    {
+        _account = account;
+        _key = key;
+    }
+
+    public static async Task<BattleWire> Connect(LocalGameServer server, string account, string key)
+    {
+        var wire = new BattleWire(account, key);
+        await wire._client.ConnectAsync(IPAddress.Loopback, server.TcpPort).WaitAsync(Bound);
+        await wire.ReadFrame();
+        return wire;
+    }
+
+    public void Dispose() => _client.Dispose();
+
+    public async Task<(int Ret, byte[] Record)> Call(string cmd, byte[]? record = null)
+    {
+        var id = ++_id;
+        await Write(new ServerFrameWriter().String("rpc_c2s").String(cmd).String(_account).String(_key).Int(1).Blob(record ?? [0x90]).Int(id).ToArray());
+        var body = await Next(LobbyCore.CodeReply, _ => true);
+        var r = new ServerFrameReader(body);
+        Assert.True(r.TryInt(out var ret));
+        Assert.True(r.TryBlob(out var reply));
+        return (ret, reply.ToArray());
+    }
+
+    public Task Zone(string command, byte[] fields) =>
+        Write(new ServerFrameWriter().String("cmd_c2z").Int(0).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
+
+    /// <summary>The next push of that name: its record.</summary>
+    public async Task<byte[]> Push(string name)
+    {
+        var body = await Next(LobbyCore.CodePush, b =>
+        {
+            var r = new ServerFrameReader(b);
+            return r.TryString(out var cmd) && cmd == name;
+        });
+        var reader = new ServerFrameReader(body);
+        reader.TryString(out _);
+        reader.TryBlob(out var record);
+        return record.ToArray();
+    }
+
+    /// <summary>The fields of the next battle message of that command; earlier ones of other commands are kept.</summary>
+    public async Task<byte[]> Battle(string command)
+    {
+        var body = await Next(LobbyCore.CodeZone, b => ZoneCommand(b) == command);
+        var r = new ServerFrameReader(body);
+        r.TryInt(out _);
+        r.TryInt(out _);
+        r.TryString(out _);
+        return body[(body.Length - r.Remaining)..];
+    }
+
+    /// <summary>Whether a battle message of that command has arrived by now (waits a little for frames in flight).</summary>
+    public async Task<bool> Has(string command)
+    {
+        await Task.Delay(100);
+        while (_client.Available > 0) _held.Add(await ReadFrame());
+        return _held.Exists(f => f.Code == LobbyCore.CodeZone && ZoneCommand(f.Body) == command);
+    }
+
+    private static string ZoneCommand(byte[] body)
+    {
+        var r = new ServerFrameReader(body);
+        return r.TryInt(out _) && r.TryInt(out _) && r.TryString(out var cmd) ? cmd : "";
+    }
+
+    private async Task<byte[]> Next(short code, Func<byte[], bool> match)
+    {
+        while (true)
+        {
+            var at = _held.FindIndex(f => f.Code == code && match(f.Body));
+            if (at >= 0)
+            {
+                var found = _held[at].Body;
+                _held.RemoveAt(at);
+                return found;
+            }
+            _held.Add(await ReadFrame());
+        }
+    }
+
+    private Task Write(byte[] frame) => _client.GetStream().WriteAsync(frame).AsTask().WaitAsync(Bound);
+
+    private async Task<(short Code, byte[] Body)> ReadFrame()
+    {
+        var header = await ReadExactly(8);
+        var body = await ReadExactly(BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) - 4);
+        return (BinaryPrimitives.ReadInt16LittleEndian(body), body[2..]);
+    }
+
+    private async Task<byte[]> ReadExactly(int count)
+    {
+        var bytes = new byte[count];
+        await _client.GetStream().ReadExactlyAsync(bytes).AsTask().WaitAsync(Bound);
+        return bytes;
+    }
+}
