@@ -44,12 +44,15 @@ public static class FileUtility
         }
     }
 
-    /// <summary>The whole file; errors (too large, cut short, can't open) go to the caller.</summary>
+    /// <summary>No table, config or version text comes near this; a larger file is refused, not read into memory.</summary>
+    public const int MaxTextBytes = 64 * 1024 * 1024;
+
+    /// <summary>The whole file, up to the bundle size cap; errors (too large, cut short, can't open) go to the caller.</summary>
     public static byte[] ReadAllBytes(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         var length = stream.Length;
-        if (length > int.MaxValue) throw new IOException("Reading more than 2GB with this call is not supported");
+        if (length > Engine.Assets.AssetBundle.MaxBundleBytes) throw new IOException("the file is larger than " + Engine.Assets.AssetBundle.MaxBundleBytes + " bytes");
         var bytes = new byte[length];
         var read = 0;
         while (read < bytes.Length)
@@ -68,7 +71,11 @@ public static class FileUtility
         try
         {
             using var stream = new FileStream(fileName, FileMode.Open, FileAccess.Read, FileShare.Write);
-            if (stream.Length > int.MaxValue) return "";
+            if (stream.Length > MaxTextBytes)
+            {
+                Dbg.LogError("text file " + fileName + " is larger than " + MaxTextBytes + " bytes; not read");
+                return "";
+            }
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }

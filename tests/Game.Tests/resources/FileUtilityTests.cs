@@ -80,4 +80,19 @@ public sealed class FileUtilityTests : IDisposable
         using var r = FileUtility.OpenReader(path)!;
         Assert.Equal("名字", r.ReadToEnd());
     }
+
+    [Fact]
+    public void A_text_file_past_the_cap_is_refused_without_reading_it()
+    {
+        using var log = new Game.Tests.Support.LogCapture();
+        log.Expect("is larger than");
+        var path = Path.Combine(_folder, "huge.tab");
+        // Sparse: the length is there without the bytes being written.
+        using (var file = File.Create(path)) file.SetLength(FileUtility.MaxTextBytes + 1L);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal("", FileUtility.GetTextFromFile(path));
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+    }
 }
