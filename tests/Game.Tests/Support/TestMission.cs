@@ -2,15 +2,14 @@ using Engine.Objects;
 
 namespace Game.Tests.Support;
 
-/// <summary>A mission object of a scene opened on its own, made the active scene as entering it does.</summary>
+/// <summary>The mission object of a scene opened on its own (or a new one), which entering makes the active scene.</summary>
 internal static class TestMission
 {
-    /// <summary>The scene's own mission object when it has one, else a new one, as the active scene.</summary>
     public static Mission Enter()
     {
         var mission = GameObject.Find(GamePlayer.GameSceneObjectName)?.GetComponent<Mission>()
             ?? new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
-        if (!ReferenceEquals(GameScene.ActiveScene, mission)) typeof(GameScene).GetProperty(nameof(GameScene.ActiveScene))!.SetValue(null, mission);
+        if (!ReferenceEquals(GameScene.ActiveScene, mission)) GameScene.SceneEnter(mission);
         return mission;
     }
 

@@ -14,7 +14,7 @@ public sealed class CollisionDamageTests : IDisposable
 
     public CollisionDamageTests()
     {
-        _w.Hero.AttrMgr.MaxHp = _w.Hero.AttrMgr.CurHp = MaxHp;
+        _w.Hero.AttrMgr.originMaxHpData = _w.Hero.AttrMgr.maxHpData = _w.Hero.AttrMgr.hpData = MaxHp;
         _w.Place(Lane, Vector3.UnitZ, settleFrames: 60);
     }
 
@@ -23,7 +23,7 @@ public sealed class CollisionDamageTests : IDisposable
     /// <summary>Drops the hero from the height; the hit points lost and the speed it came down at in the step it touched.</summary>
     private (float Lost, float Impact) Drop(float height)
     {
-        var before = _w.Hero.AttrMgr.CurHp;
+        var before = _w.Hero.AttrMgr.GetCurHp();
         _w.Place(Lane + new Vector3(0, height, 0), Vector3.UnitZ, settleFrames: 3);
         var body = _w.Hero.RigidBody!;
         var impact = 0f;
@@ -31,10 +31,10 @@ public sealed class CollisionDamageTests : IDisposable
         {
             var coming = -body.Velocity.Y;
             _w.Host.Step();
-            if (impact == 0f && _w.Hero.AttrMgr.CurHp < before) impact = coming;
+            if (impact == 0f && _w.Hero.AttrMgr.GetCurHp() < before) impact = coming;
         }
         _w.Host.Step(5);
-        return (before - _w.Hero.AttrMgr.CurHp, impact);
+        return (before - _w.Hero.AttrMgr.GetCurHp(), impact);
     }
 
     // The fall row: Min 5, Max 80 (m/s); the last half metre is under ground drag.
@@ -71,8 +71,8 @@ public sealed class CollisionDamageTests : IDisposable
     {
         // What counts is the chunk's speed as the contact is reported, after it has given some to the hero.
         Throw(10f, 3f);
-        Assert.True(_w.Until(() => _w.Hero.AttrMgr.CurHp < MaxHp, 60));
-        var lost = MaxHp - _w.Hero.AttrMgr.CurHp;
+        Assert.True(_w.Until(() => _w.Hero.AttrMgr.GetCurHp() < MaxHp, 60));
+        var lost = MaxHp - _w.Hero.AttrMgr.GetCurHp();
         Assert.InRange(lost, 100f, MaxHp * 30f / 40f);
         _w.Host.Step();
         Assert.Equal(1, _w.Animator.GetInteger("ReactionID"));
@@ -87,14 +87,14 @@ public sealed class CollisionDamageTests : IDisposable
     {
         var slow = Throw(0.9f, 50f);
         _w.Host.Step(120);
-        Assert.Equal(MaxHp, _w.Hero.AttrMgr.CurHp);
+        Assert.Equal(MaxHp, _w.Hero.AttrMgr.GetCurHp());
         EngineObject.DestroyImmediate(slow.GameObject);
 
-        _w.Hero.AttrMgr.CurHp = 50f;
+        _w.Hero.AttrMgr.hpData = 50f;
         Throw(10f, 3f);
-        Assert.True(_w.Until(() => _w.Hero.AttrMgr.CurHp < 50f, 60));
+        Assert.True(_w.Until(() => _w.Hero.AttrMgr.GetCurHp() < 50f, 60));
         _w.Host.Step(2);
-        Assert.Equal(0f, _w.Hero.AttrMgr.CurHp);
+        Assert.Equal(0f, _w.Hero.AttrMgr.GetCurHp());
         Assert.Equal(0, _w.Animator.GetInteger("ReactionID"));
     }
 
