@@ -64,12 +64,26 @@ public sealed class CreatureHitMgr(Creature master)
             hit.ElementDamage.AddElement(hit.ElementDamage.eType, victim, hit.AtkValue * hit.DamageFactor, attacker);
             var hpLost = victim.AttrMgr.CalcHpLost(hit, damageType, attacker, out var shieldHurt);
             victim.MultiMgr?.SendHurtInfo(attacker, hit.Precise, hpLost, shieldHurt, damageType, hit.GunId, hitId, dieHitId, attackPos);
+            RecordStatistics(attacker, victim, damageType);
             return hpLost;
         }
         finally
         {
             DamageParamPool.Free(hit);
         }
+    }
+
+    // The local player's match statistics: hits given with grenades and bullets, bullet hits taken.
+    private static void RecordStatistics(Creature? attacker, Creature victim, eDamageType damageType)
+    {
+        var own = GamePlayer.activeCharacter;
+        if (own is null) return;
+        if (ReferenceEquals(attacker, own))
+        {
+            if (damageType == eDamageType.grenades) BattleRecord.Record(BattleRecordKey.HitWithGrenade, 1f);
+            else if (damageType == eDamageType.bullet) BattleRecord.Record(BattleRecordKey.HitWithBullet, 1f);
+        }
+        if (ReferenceEquals(victim, own) && damageType == eDamageType.bullet) BattleRecord.Record(BattleRecordKey.BeHitWithBullet, 1f);
     }
 
     /// <summary>Applies a received hurt broadcast: hurt number, red flash, shield flash, the queued reaction and the after-hit hooks.</summary>
@@ -101,6 +115,7 @@ public sealed class CreatureHitMgr(Creature master)
         if (InDie || _master is not { } victim) return;
         InDie = true;
         _ = shootPrecise;
+        if (victim is Character character) character.ActionController.SetFallDownStateClient(false);
         attacker?.Kill(victim);
         Killer = attacker;
         victim.OnEnterDie(attacker);
@@ -119,13 +134,16 @@ public sealed class CreatureHitMgr(Creature master)
     }
 
     /// <summary>
-    /// How strong the red screen flash of the player's own character is for a hurt, inside a mission: the
-    /// shield part when there is one, else the hit-point part; 0 for no flash.
+    /// The red screen flash of the player's own character inside a mission, by the shield part when there is
+    /// one, else the hit-point part; the amount handed on, 0 for no flash.
     /// </summary>
     public float CheckMainChrHitRed(float hpHurt, float shieldHurt)
     {
-        if (_master is not Character { IsOwnCharacter: true } || Mission.ActiveMission is null) return 0f;
-        return MathF.Abs(shieldHurt > 0f ? shieldHurt : hpHurt);
+        if (_master is not Character { IsOwnCharacter: true } character || Mission.ActiveMission is not { } mission) return 0f;
+        var amount = shieldHurt > 0f ? shieldHurt : hpHurt;
+        if (amount == 0f) return 0f;
+        mission.HitRedMgr.OnCharacterHit(character, MathF.Abs(amount), shieldHurt > 0f);
+        return MathF.Abs(amount);
     }
 
     /// <summary>The surface a hit effect is chosen for: armour or helmet on a character, else the creature row's material.</summary>

@@ -9,5 +9,8 @@ public sealed class CharacterHitRedMgr
 
     public void OnMissionInitOver() => InitOver = true;
 
+    /// <summary>A hit the player's own character took (the shield's when it hit the shield); nothing flashes in this form.</summary>
+    public void OnCharacterHit(Creature? character, float hurtValue, bool bHurtShield) => _ = (character, hurtValue, bHurtShield);
+
     public void OnDestroy() => Destroyed = true;
 }

@@ -251,6 +251,36 @@ public sealed class HitIntakeTests : IDisposable
         Assert.Equal((205f, 0f, false, false, eDamageType.collisionHit), (cure.Hurt, cure.Shield, cure.IsCure, cure.DisableHurtNum, cure.Type));
     }
 
+    [Fact]
+    public void The_local_players_hits_given_and_bullet_hits_taken_count_in_the_match_statistics()
+    {
+        BattleRecord.ResetForTests();
+        GamePlayer.pid = 1;
+        var own = CombatFixture.Character(1);
+        GamePlayer.activeCharacter = own;
+        var wolf = CombatFixture.Monster();
+        wolf.Hit(own, 0, 0, Vector3.Zero, CombatFixture.Record(1f, own), eDamageType.bullet);
+        wolf.Hit(own, 0, 0, Vector3.Zero, CombatFixture.Record(1f, own), eDamageType.bullet);
+        wolf.Hit(own, 0, 0, Vector3.Zero, CombatFixture.Record(1f, own), eDamageType.grenades);
+        wolf.Hit(own, 0, 0, Vector3.Zero, CombatFixture.Record(1f, own), eDamageType.sword);
+        own.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(1f, wolf), eDamageType.bullet);
+        own.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(1f, wolf), eDamageType.grenades);
+        var record = BattleRecord.Info!;
+        Assert.Equal((2f, 1f, 1f), (record.HitWithBullet, record.HitWithGrenade, record.BeHitWithBullet));
+        BattleRecord.ResetForTests();
+    }
+
+    [Fact]
+    public void A_knocked_down_character_that_dies_is_no_longer_down()
+    {
+        var hero = CombatFixture.Character(6);
+        hero.ActionController.SetFallDownStateClient(true);
+        Assert.True(hero.StateMgr.Has(EChrState.FallDown));
+        hero.HitMgr.LogicPlayDie(hero, 0, Vector3.Zero, 0);
+        Assert.False(hero.StateMgr.Has(EChrState.FallDown));
+        Assert.True(hero.inDie);
+    }
+
     [Theory]
     [InlineData(ShootPrecise.Low, true, false, EntityMaterial.Armor)]
     [InlineData(ShootPrecise.High, true, false, EntityMaterial.Flesh)]
