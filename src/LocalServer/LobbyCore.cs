@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using Microsoft.Data.Sqlite;
 
 namespace LocalServer;
 
@@ -182,20 +183,11 @@ public sealed partial class LobbyCore : IDisposable
                 // Checked before any kept answer is looked at: a wrong key learns nothing of the account.
                 frame = ReplyFrame(cmd == LoginCall ? ResultLoginRefused : ResultSessionInvalid, PackWriter.EmptyRecord, null, id);
             }
-            else if (_store.Reply(account.Pid, account.Login, id, cmd) is { } kept)
+            else if (!TryAnswer(session, account, cmd, key, requestBytes, id, out frame))
             {
-                _sessions[account.Pid] = session;
-                frame = kept;
-            }
-            else
-            {
-                _sessions[account.Pid] = session;
-                var nickBefore = account.Nick;
-                var (ret, record) = Handle(cmd, account, key, requestBytes);
-                frame = ReplyFrame(ret, record, account, id);
-                // The login answer carries the key, which is never stored; it is answered afresh when sent again.
-                _store.SaveReply(account, id, cmd, cmd == LoginCall ? null : frame, account.Nick != nickBefore ? nickBefore : null);
-                _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
+                // Nothing is answered that was not stored: the client sends the call again after its reconnect.
+                _server.CloseSession(session);
+                return;
             }
             drop = DropConnectionOnNextCall == cmd;
             if (drop) DropConnectionOnNextCall = null;
@@ -204,6 +196,34 @@ public sealed partial class LobbyCore : IDisposable
         if (drop) _server.CloseSession(session);
         else _server.SendTcp(session, frame);
         foreach (var (to, pushCmd, record) in pushes) Push(to, pushCmd, record);
+    }
+
+    // Under the lock: the kept answer, or the call handled and stored with its answer; false when the store failed.
+    private bool TryAnswer(ServerSession session, LobbyAccount account, string cmd, string key, byte[] request, int id, out byte[] frame)
+    {
+        _sessions[account.Pid] = session;
+        var nickBefore = account.Nick;
+        try
+        {
+            if (_store.Reply(account.Pid, account.Login, id, cmd) is { } kept)
+            {
+                frame = kept;
+                return true;
+            }
+            var (ret, record) = Handle(cmd, account, key, request);
+            frame = ReplyFrame(ret, record, account, id);
+            // The login answer carries the key, which is never stored; it is answered afresh when sent again.
+            _store.SaveReply(account, id, cmd, cmd == LoginCall ? null : frame, account.Nick != nickBefore ? nickBefore : null);
+            _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            account.Nick = nickBefore;
+            _server.Log?.Invoke("lobby store failed on " + cmd + ": " + e.Message);
+            frame = [];
+            return false;
+        }
     }
 
     private static byte[] ReplyFrame(int ret, byte[] record, LobbyAccount? account, int id) =>

@@ -155,6 +155,36 @@ public sealed class LobbySessionTests : IDisposable
         _ = flood.ContinueWith(t => t.Exception, TaskScheduler.Default);
     }
 
+    [Fact]
+    public async Task ACallWhoseAnswerCannotBeStoredIsNotAnsweredAndItsConnectionCloses()
+    {
+        var logged = new List<string>();
+        _server.Log = m => { lock (logged) logged.Add(m); };
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(_folder, LobbyStore.FileName) + ";Pooling=False"))
+        {
+            other.Open();
+            using var drop = other.CreateCommand();
+            drop.CommandText = "DROP TABLE replies";
+            drop.ExecuteNonQuery();
+        }
+        using var client = await Connect(_server);
+
+        await Send(client, Call("rpc_change_nick", "ann", _key, 1, new PackWriter().Map(1).Str("nick").Str("Anna").ToArray()));
+        int read;
+        try
+        {
+            read = await client.GetStream().ReadAsync(new byte[64]).AsTask().WaitAsync(Bound);
+        }
+        catch (IOException)
+        {
+            read = 0;
+        }
+
+        Assert.Equal(0, read);
+        Assert.NotEqual("Anna", _lobby.Account("ann")!.Nick);
+        lock (logged) Assert.Contains(logged, m => m.StartsWith("lobby store failed on rpc_change_nick", StringComparison.Ordinal));
+    }
+
     private (LocalGameServer, LobbyCore) Start(int port)
     {
         var server = new LocalGameServer();
