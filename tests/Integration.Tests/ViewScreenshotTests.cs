@@ -59,6 +59,61 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_toast_over_a_dialog_leaves_the_dialogs_message_readable_in_the_window()
+    {
+        if (!VirtualScreen.Available)
+        {
+            output.WriteLine(VirtualScreen.MissingMessage);
+            return;
+        }
+        using var screen = VirtualScreen.Start()!;
+        using var game = ChildProcess.Start(Dotnet, [Client, "--view", "UIDialog,UITipPanelNew", "--data", Path.Combine(_dir, "data")],
+            environment: screen.Environment);
+        try
+        {
+            Assert.True(game.WaitFor("view UITipPanelNew: shown", _limit) >= 0, "the toast was not shown");
+            // The toast grows in and shrinks away again; it is read while it is fully open.
+            PngImage? shot = null;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                var png = ScreenCapture.Take(screen);
+                if (Bright(png, 320, 960, 60, 150) > 150 && Bright(png, 384, 896, 216, 408) > 150)
+                {
+                    shot = png;
+                    break;
+                }
+                Thread.Sleep(50);
+            }
+            Assert.NotNull(shot);
+            shot.Write(Path.Combine(_dir, "dialog-toast.png"));
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
+                File.Copy(Path.Combine(_dir, "dialog-toast.png"), Path.Combine(keep, "dialog-toast.png"), overwrite: true);
+            // The toast sits above the dialog's frame (which starts 200 px from the top), so nothing of it is
+            // between the frame and the message.
+            Assert.True(Bright(shot, 320, 960, 160, 198) < 20, "the toast reaches down to the dialog");
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+        }
+    }
+
+    // Text-light pixels in a region.
+    private static int Bright(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (r > 150 && g > 150 && b > 120) count++;
+            }
+        return count;
+    }
+
+    [Fact]
     public void A_view_named_on_the_command_line_is_shown_and_stays_while_the_start_up_goes_on_headless()
     {
         var result = Run(false, Client, "--headless", "--frames", "600", "--view", ViewName, "--data", Path.Combine(_dir, "data"));

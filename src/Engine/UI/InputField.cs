@@ -15,6 +15,13 @@ public class InputField : Selectable, IPointerClickHandler
 
     private string _text = "";
     private int _focusFrame = -1;
+    private bool _caretShown;
+
+    /// <summary>Shown after the text while the field has the focus, blinking.</summary>
+    public const string Caret = "|";
+
+    private const string HiddenCaret = "<color=#00000000>" + Caret + "</color>";
+    private const float CaretBlinkSeconds = 0.5f;
 
     /// <summary>Shows the text; its content is kept in step.</summary>
     public Text? TextComponent { get; set; }
@@ -47,6 +54,7 @@ public class InputField : Selectable, IPointerClickHandler
         // The keys that moved the focus here (return in the field before) are not typed into this one.
         if (!IsFocused) _focusFrame = Timing.Time.FrameCount;
         IsFocused = true;
+        Show();
         EventSystem.Current?.SetSelected(GameObject);
     }
 
@@ -54,6 +62,7 @@ public class InputField : Selectable, IPointerClickHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        Show();
         if (EventSystem.Current is { } es && es.Selected == GameObject) es.SetSelected(null);
         OnEndEdit.Invoke(_text);
     }
@@ -78,6 +87,7 @@ public class InputField : Selectable, IPointerClickHandler
     protected internal override void Update()
     {
         if (!IsFocused) return;
+        if (CaretOn != _caretShown) Show();
         // A press elsewhere moved the focus away.
         if (EventSystem.Current is { } es && es.Selected != GameObject)
         {
@@ -125,9 +135,15 @@ public class InputField : Selectable, IPointerClickHandler
         if (notify) OnValueChanged.Invoke(value);
     }
 
+    // A caret after the text blinks while the field has the focus, so a person sees where typing goes. Off, it is
+    // drawn clear rather than left out, so a centred text does not shift with the blink.
+    private bool CaretOn => IsFocused && (int)(Timing.Time.RealtimeSinceStartup / CaretBlinkSeconds) % 2 == 0;
+
     private void Show()
     {
-        if (TextComponent is { IsDestroyed: false } t) t.Content = _text;
+        _caretShown = CaretOn;
+        if (TextComponent is { IsDestroyed: false } t)
+            t.Content = !IsFocused ? _text : _caretShown || !t.RichText ? _text + Caret : _text + HiddenCaret;
         if (Placeholder is { IsDestroyed: false } p) p.Enabled = _text.Length == 0;
     }
 }

@@ -168,6 +168,32 @@ public sealed class WidgetTests : EngineTest
     }
 
     [Fact]
+    public void A_focused_field_shows_a_blinking_caret_that_keeps_the_texts_width_and_goes_with_the_focus()
+    {
+        var rt = UITree.At(_canvas.Transform, "field", 100, 100, 300, 40);
+        rt.GameObject.AddComponent<Image>();
+        var label = UITree.At(rt, "label", 0, 0, 300, 40).GameObject.AddComponent<Text>();
+        label.RaycastTarget = false;
+        var field = rt.GameObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Text = "ab";
+        Assert.Equal("ab", label.Content);
+
+        Tap(150, 120);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 90; i++)
+        {
+            Host.Step();
+            seen.Add(label.Content);
+        }
+        Assert.Equal(["ab<color=#00000000>" + InputField.Caret + "</color>", "ab" + InputField.Caret], seen.Order(StringComparer.Ordinal));
+        Assert.Equal("ab", field.Text);
+
+        Tap(500, 500);
+        Assert.Equal("ab", label.Content);
+    }
+
+    [Fact]
     public void A_paste_reads_a_bounded_part_of_a_huge_clipboard()
     {
         var field = UITree.At(_canvas.Transform, "field", 100, 100, 300, 40).GameObject.AddComponent<InputField>();
