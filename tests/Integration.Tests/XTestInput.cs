@@ -27,6 +27,14 @@ public sealed class XTestInput(VirtualScreen screen)
     /// <summary>Types the text key by key, each key held briefly.</summary>
     public void Type(string text) => Send("type", "--delay", "60", text);
 
+    /// <summary>Holds a key down for the given time, as a person holds a walking key.</summary>
+    public void Hold(string name, int milliseconds)
+    {
+        Send("keydown", name);
+        Thread.Sleep(milliseconds);
+        Send("keyup", name);
+    }
+
     /// <summary>Presses one key by its X name ("Return", "BackSpace", "Escape").</summary>
     public void Key(string name) => Send("key", "--delay", "60", name);
 

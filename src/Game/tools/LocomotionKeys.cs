@@ -20,7 +20,11 @@ public sealed class LocomotionKeys : Component
     private bool _sprinting;
     private bool _moving;
 
-    protected override void Start() => BattleInteractionBtn.Current ??= new BattleInteractionBtn();
+    protected override void Start()
+    {
+        BattleInteractionBtn.Current ??= new BattleInteractionBtn();
+        Dbg.Log("walking scene: the keys drive " + GameObject.Name);
+    }
 
     protected override void Update()
     {
