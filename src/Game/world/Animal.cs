@@ -32,7 +32,7 @@ public class Animal : Creature
     }
 
     /// <summary>Attributes from the row and the network sync object.</summary>
-    public virtual void Init() { }
+    public virtual void Init() => AttrMgr.InitAnimalAttr(AnimalDeploy);
 
     public virtual void ActiveFromCache(Vector3 position)
     {

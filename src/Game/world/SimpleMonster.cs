@@ -61,6 +61,7 @@ public abstract class SimpleMonster : Creature
     public virtual void InitMonster()
     {
         CanCache = deploy is { BanPool: false };
+        AttrMgr.InitMonsterAttr(deploy);
         HatredMgr.ReInit();
     }
 

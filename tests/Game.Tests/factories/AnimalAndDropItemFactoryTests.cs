@@ -27,6 +27,7 @@ public sealed class AnimalAndDropItemFactoryTests : IDisposable
         Animal? got = null;
         AnimalFactroy.CreateAnimalClient(Deer, Vector3.Zero, a => got = a, uniqueId);
         Assert.True(_run.StepUntil(() => got is not null));
+        Assert.Equal(60f, got!.AttrMgr.GetFullHp());
         return got!;
     }
 

@@ -74,6 +74,7 @@ public sealed class MonsterFactoryTests : IDisposable
         Assert.True(_run.StepUntil(() => got is not null));
         Assert.Equal((true, 9UL, true), (got!.HatredMgr.InitialHatred, got.CreatorUid, got.CanCache));
         Assert.Equal(Layers.Monster, got.GameObject.Layer);
+        Assert.Equal((120f, 120f, 10f), (got.AttrMgr.GetCurHp(), got.AttrMgr.GetFullHp(), got.GetSourceAtk()));
     }
 
     [Fact]
