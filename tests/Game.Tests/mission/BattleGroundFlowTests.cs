@@ -65,6 +65,8 @@ public sealed class BattleGroundFlowTests : IDisposable
         MissionLoader.ResetForTests();
         BattleRecord.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
+        // The UI root goes with this test's routine host, so no later test shows views on it.
+        XUI_Manager.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
