@@ -54,6 +54,8 @@ public sealed class LoadFlowTests : IDisposable
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
         Directory.Delete(_root, recursive: true);
+        // Tables read from the packed content would point at the folder just deleted.
+        TableContent.Reset();
         _log.Dispose();
     }
 
