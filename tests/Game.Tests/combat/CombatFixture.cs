@@ -19,6 +19,8 @@ public sealed class CombatFixture : IDisposable
     public CombatFixture(bool withHost = true)
     {
         if (withHost) Host = new HeadlessHost();
+        // The rules read their tables from the content, whatever source an earlier test left behind.
+        TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
         GamePlayer.ResetForTests();
         GameEntity.ClearStatic();
         GameUtility.ResetTeamLogic();
