@@ -48,7 +48,7 @@ public class CombatBench
         _host = new HeadlessHost();
         Engine.Logging.EngineLog.Output = null;
         GamePlayer.pid = 1;
-        GamePlayer.MultiUserMgr.userDict[1] = new object();
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
         GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Running;
         MultiCreature.Sender = new CountingSender();
 

@@ -1,11 +1,16 @@
+using System.Numerics;
+
 namespace Game;
 
-/// <summary>The session's battle room.</summary>
-public sealed class MultiBattleRoom
+/// <summary>
+/// The client's view of the battle room it plays in: state, host, mission, room id, kind of battle, the
+/// match push's players and the born position. One per process. Its server messages are in the other part.
+/// </summary>
+public sealed partial class MultiBattleRoom
 {
+    /// <summary>The room state (there is no 0).</summary>
     public enum ERoomState
     {
-        None = 0,
         Ready = 1,
         WaitStart = 2,
         AirPlane = 3,
@@ -13,16 +18,58 @@ public sealed class MultiBattleRoom
         Over = 5,
     }
 
+    private ERoomState _roomState = ERoomState.Ready;
+
+    /// <summary>Player id of the room's host.</summary>
+    public ulong HostPid;
+
     /// <summary>The battle's mission; 0 means no battle mission.</summary>
     public int MissionId;
 
-    public ERoomState RoomState { get; set; }
+    public uint RoomId;
 
-    public const string MissionReadyStart = "rpc_mission_ready_start";
+    public EMultiBattleFlag BattleFlag;
 
-    /// <summary>Ready messages sent for the current battle; the message itself goes out with the battle messages.</summary>
-    public int ReadyMessagesSent { get; private set; }
+    /// <summary>The players of the match push, a copy of the entry record's.</summary>
+    public Dictionary<ulong, MultiPlayerData> PlayerDatas = [];
 
-    /// <summary>Tells the server that this client's characters exist and it waits for the battle start.</summary>
-    public void RpcSendMissionStart() => ReadyMessagesSent++;
+    /// <summary>Where the own character of a battle-ground match is spawned, from the room entry reply.</summary>
+    public Vector3 bornPos;
+
+    /// <summary>
+    /// The room state. A new value is stored first, then every live character asks again whether this client
+    /// simulates it, so each flag follows the new state; the same value again changes nothing.
+    /// </summary>
+    public ERoomState RoomState
+    {
+        get => _roomState;
+        set
+        {
+            if (_roomState == value) return;
+            _roomState = value;
+            var set = Character.entitySet;
+            for (var i = 0; i < set.Count; i++) set[i].RefreshLocalCharacter();
+        }
+    }
+
+    /// <summary>The match push's entry for that id, or null.</summary>
+    public MultiPlayerData? GetUserData(ulong pid) => PlayerDatas.GetValueOrDefault(pid);
+
+    public static void TryChangeNewHost(ulong newHost) => GamePlayer.MultiBattleRoomMgr.HostPid = newHost;
+
+    /// <summary>A networked battle-ground match is running.</summary>
+    public bool IsBattleGrounds() => GamePlayer.MultiUserMgr.IsMultiMission && BattleFlag == EMultiBattleFlag.BattleGround;
+
+    /// <summary>
+    /// Hands a user's character back to the factory when it leaves a networked battle; the user stays in
+    /// the table. The reason is not used.
+    /// </summary>
+    public static void SetPlayerOffline(ulong pid, NetBattle.ELeaveBattle reason)
+    {
+        _ = reason;
+        var users = GamePlayer.MultiUserMgr;
+        if (!users.IsMultiMission || users.GetUserPlayer(pid) is not { } user) return;
+        CharacterFactory.DestroyCharacter(user.Chr);
+        user.Chr = null;
+    }
 }

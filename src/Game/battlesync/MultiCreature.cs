@@ -60,6 +60,15 @@ public class MultiCreature(Creature master)
         SyncTransformMasterId = masterId;
     }
 
+    /// <summary>The creature of that id and kind; any kind but character, monster and animal counts as missing.</summary>
+    public static Creature? GetCreature(ulong id, EntityType classType) => classType switch
+    {
+        EntityType.Character => MultiCharacter.GetCharacter(id),
+        EntityType.Monster => MultiMonster.GetMonster(id),
+        EntityType.Animal => MultiAnimal.GetAnimal(id),
+        _ => null,
+    };
+
     /// <summary>
     /// Whether this client may send for the creature: never outside a shared battle; a character by its own
     /// rule, a monster where it is simulated, an animal everywhere.

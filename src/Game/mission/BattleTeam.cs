@@ -23,5 +23,25 @@ public sealed class BattleTeam
         _states[character.UniqueId] = state;
     }
 
+    /// <summary>The server's team number of the squad; -1 while there is none.</summary>
+    public int TeamId { get; private set; } = -1;
+
+    /// <summary>Rebuilds the squad from the battle's users: the own player's team, in team order.</summary>
+    public void InitBattleTeam()
+    {
+        members.Clear();
+        var users = GamePlayer.MultiUserMgr;
+        TeamId = users.GetUserPlayer(GamePlayer.pid)?.NetTeam ?? -1;
+        if (TeamId < 0) return;
+        foreach (var user in users.GetUserTeams().Values.Where(u => u.NetTeam == TeamId).OrderBy(u => u.NetTeamIndex)) members.Add(user.Pid);
+    }
+
+    /// <summary>A user who joined later: added at its team position when it is of the squad's team and new to it.</summary>
+    public void RegisterTeamCharacter(UserPlayer user)
+    {
+        if (user.NetTeam != TeamId || TeamId < 0 || members.Contains(user.Pid)) return;
+        members.Insert(Math.Clamp(user.NetTeamIndex, 0, members.Count), user.Pid);
+    }
+
     public void Clear() => _states.Clear();
 }

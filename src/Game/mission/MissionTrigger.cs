@@ -7,6 +7,16 @@ public class MissionTrigger
 
     public MissionTriggerDeploy? Deploy { get; internal set; }
 
+    /// <summary>Fired at the battle start from the server's list.</summary>
+    public const int StatusStarted = 3;
+
+    public int Status { get; internal set; }
+
+    public bool Finished { get; internal set; }
+
+    /// <summary>Fires the trigger's action.</summary>
+    public virtual void Run() { }
+
     /// <summary>Reads the row's JSON parameter cell into the trigger's own parameters; false when it does not parse.</summary>
     public virtual bool ReadParam(string json) => true;
 

@@ -45,6 +45,23 @@ public static class MissionTriggerUtl
         foreach (var trigger in dict.Values) trigger.Update();
     }
 
+    /// <summary>Fires, once each, the triggers the server names at the battle start; an id the mission lacks is logged.</summary>
+    public static void CheckGameOpenTrigger(List<uint> ids)
+    {
+        if (Mission.ActiveMission is not { } mission) return;
+        foreach (var id in ids)
+        {
+            if (id > int.MaxValue || mission.FindTrigger((int)id) is not { } trigger)
+            {
+                Dbg.LogWarning("canfind trigger, id:" + id.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+            if (trigger.Finished || trigger.Status == MissionTrigger.StatusStarted) continue;
+            trigger.Run();
+            trigger.Status = MissionTrigger.StatusStarted;
+        }
+    }
+
     public static void ClearTriggers(Dictionary<int, MissionTrigger>? dict)
     {
         if (dict is null) return;

@@ -2,7 +2,7 @@ namespace Game;
 
 public static partial class Net
 {
-    /// <summary>The network frame step of the run step: received items, then the heartbeat.</summary>
+    /// <summary>The network frame step of the run step: received items, the heartbeat, then the battle session's step.</summary>
     public static void Update()
     {
         if (_network is { } network)
@@ -36,6 +36,7 @@ public static partial class Net
             }
         }
         CheckHeartbeat();
+        NetBattle.Update();
     }
 
     /// <summary>Routes a frame of a connection's reliable-UDP channel; frames of a replaced connection are dropped.</summary>

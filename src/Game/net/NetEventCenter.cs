@@ -94,6 +94,8 @@ public static class NetEventCenter
     {
         eventListeners.Clear();
         zoneListeners.Clear();
+        // The battle session registers its handlers again on its next use.
+        NetBattle.ResetForTests();
     }
 
     private static T? Convert<T>(string cmd, byte[] payload) where T : class

@@ -43,7 +43,7 @@ public sealed class CombatFixture : IDisposable
     /// <summary>A shared battle whose users are these player ids.</summary>
     public static void MultiMission(params ulong[] pids)
     {
-        foreach (var pid in pids) GamePlayer.MultiUserMgr.userDict[pid] = new object();
+        foreach (var pid in pids) GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = pid });
     }
 
     public static Monster Monster(string name = "wolf", float hp = 100f, ePropertyType property = ePropertyType.normal, int team = 0, Vector3 at = default)

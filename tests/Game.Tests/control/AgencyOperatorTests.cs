@@ -139,7 +139,7 @@ public sealed class AgencyOperatorTests : IDisposable
         {
             case Refusal.NotControlledHere:
                 // In a shared battle another client simulates a character whose player is not this client's.
-                GamePlayer.MultiUserMgr.userDict[Own + 1] = new object();
+                GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Own + 1 });
                 _chr.UniqueId = Own + 1;
                 _chr.RefreshLocalCharacter();
                 Assert.False(_chr.IsLocalCharacter);

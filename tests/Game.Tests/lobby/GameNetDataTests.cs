@@ -243,13 +243,15 @@ public sealed class GameNetDataTests : IDisposable
     {
         MultiEnterGameMgr.ResetForTests();
         GameNetData.InitRegRpc();
+        // A host without a port is refused by the battle session: the entry is kept, no connect starts.
+        _log.Expect("error host or port -- 10.0.0.5  ");
 
         Push("rpc_bc_x_multi_game", m => m.Map(5).Str("tcp_host").Str("10.0.0.5").Str("roomId").UInt(42).Str("key").UInt(987654321987)
             .Str("missionId").UInt(3001).Str("players").Array(0));
 
         var entry = MultiEnterGameMgr.EnterGameData;
         Assert.NotNull(entry);
-        Assert.Equal(("10.0.0.5", 42u, 3001u, 987654321987ul), (entry.tcp_host, entry.roomId, entry.missionId, entry.key));
+        Assert.Equal(("10.0.0.5", 42u, 3001u, 987654321987ul), (entry.TcpHost, entry.RoomId, entry.MissionId, entry.Key));
         Assert.True(_log.Contains("match found: room 42, mission 3001, 0 players"));
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("987654321987", StringComparison.Ordinal));
         MultiEnterGameMgr.ResetForTests();

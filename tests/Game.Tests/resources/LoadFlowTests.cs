@@ -116,10 +116,11 @@ public sealed class LoadFlowTests : IDisposable
         Assert.Contains(_progress, p => p > 0f && p < 1f);
         AssertNeverBack();
 
+        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.WaitStart;
         GamePlayer.BackToMainCity(false);
         _host.Step(3);
         Assert.Null(Loader.View);
-        Assert.Equal(MultiBattleRoom.ERoomState.None, GamePlayer.MultiBattleRoomMgr.RoomState);
+        Assert.Equal(MultiBattleRoom.ERoomState.WaitStart, GamePlayer.MultiBattleRoomMgr.RoomState);
     }
 
     [Fact]
