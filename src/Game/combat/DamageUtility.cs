@@ -3,8 +3,12 @@ namespace Game;
 /// <summary>Turns a damage record into whole hit points, and cuts heals to what fits.</summary>
 public static class DamageUtility
 {
-    /// <summary>True while the battle room waits for its start: no hit deals damage and no cure applies.</summary>
-    public static bool RoomNotStarted => GamePlayer.MultiBattleRoomMgr.RoomState is MultiBattleRoom.ERoomState.Ready or MultiBattleRoom.ERoomState.WaitStart;
+    /// <summary>
+    /// True while a shared battle's room waits for its start: no hit deals damage and no cure applies. A
+    /// mission of one player has no room to wait for, though its room stays Ready.
+    /// </summary>
+    public static bool RoomNotStarted => GamePlayer.MultiUserMgr.IsMultiMission
+        && GamePlayer.MultiBattleRoomMgr.RoomState is MultiBattleRoom.ERoomState.Ready or MultiBattleRoom.ERoomState.WaitStart;
 
     /// <summary>
     /// The damage of one hit: 0 before the room starts; a fixed damage above 0 as it stands; otherwise

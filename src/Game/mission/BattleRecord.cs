@@ -30,8 +30,7 @@ public static class BattleRecord
     public static void Record(BattleRecordKey key, float value)
     {
         if (key < BattleRecordKey.TotalPlayer || key > BattleRecordKey.Ranking) throw new ArgumentOutOfRangeException(nameof(key));
-        var state = GamePlayer.MultiBattleRoomMgr.RoomState;
-        if (state is MultiBattleRoom.ERoomState.Ready or MultiBattleRoom.ERoomState.WaitStart) return;
+        if (DamageUtility.RoomNotStarted) return;
         var r = _info ??= new c2s_rpc_record_battle();
         switch (key)
         {

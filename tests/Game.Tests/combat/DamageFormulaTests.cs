@@ -30,6 +30,7 @@ public sealed class DamageFormulaTests : IDisposable
         MultiBattleRoom.ERoomState room, float expected)
     {
         _ = name;
+        CombatFixture.MultiMission(1);
         var attacker = CombatFixture.Monster("attacker");
         var victim = CombatFixture.Monster("victim", property: material);
         victim.PassivitySkillMgr.Add(new ScriptedSkill { Hurt = hooks });
@@ -40,6 +41,15 @@ public sealed class DamageFormulaTests : IDisposable
         record.ElementDamage.SetElement(element, eDamageType.bullet, 0f, 0f);
 
         Assert.Equal(expected, DamageUtility.Compute(victim, record, eDamageType.bullet));
+    }
+
+    [Fact]
+    public void A_mission_of_one_player_deals_damage_though_its_room_stays_ready()
+    {
+        var attacker = CombatFixture.Monster("attacker");
+        var victim = CombatFixture.Monster("victim");
+        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Ready;
+        Assert.Equal(10f, DamageUtility.Compute(victim, CombatFixture.Record(10f, attacker, 1f), eDamageType.bullet));
     }
 
     [Fact]

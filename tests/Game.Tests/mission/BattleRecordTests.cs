@@ -35,6 +35,7 @@ public sealed class BattleRecordTests : IDisposable
     [InlineData(MultiBattleRoom.ERoomState.WaitStart)]
     public void Nothing_recorded_while_the_room_waits_for_its_start_is_kept_or_sent(MultiBattleRoom.ERoomState state)
     {
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
         GamePlayer.MultiBattleRoomMgr.RoomState = state;
         BattleRecord.Record(BattleRecordKey.Jump, 1);
         BattleRecord.Record(BattleRecordKey.Rank, 3);
