@@ -173,7 +173,11 @@ public partial class Character : Creature
         }
         var climb = ActionController.GetClimbType(out var climbFoward, out var dist);
         if (climb == EClimbType.None) ActionController.Jump();
-        else ActionController.PlayClimbAnimation(climb, climbFoward, dist);
+        else
+        {
+            ActionController.PlayClimbAnimation(climb, climbFoward, dist);
+            if (IsOwnCharacter) BattleRecord.Record(BattleRecordKey.OverWindow, 1f);
+        }
     }
 
     /// <summary>Bag operations, only for the player's own character.</summary>

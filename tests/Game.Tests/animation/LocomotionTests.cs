@@ -132,9 +132,11 @@ public sealed class LocomotionTests : IDisposable
         var a = _w.Animator;
         int Layer(ThirdPersonController.EAnimatorLayer l) => (int)l;
 
+        BattleRecord.Clear();
         _w.Controller.Crouch();
         _w.Host.Step(20);
         Assert.True(Hero.StateMgr.Has(EChrState.Crouching));
+        Assert.Equal(1, BattleRecord.Info!.Squat);
         Assert.Equal("CrouchIdle", _w.BaseState);
         Assert.Equal(ThirdPersonController.EColliderState.Half, _w.Controller.ColliderHighState);
         Assert.Equal(height / 2f, capsule.Height, 4);
@@ -153,6 +155,7 @@ public sealed class LocomotionTests : IDisposable
         _w.Controller.Prone();
         _w.Host.Step(30);
         Assert.Equal((false, true), (Hero.StateMgr.Has(EChrState.Crouching), Hero.StateMgr.Has(EChrState.Prone)));
+        Assert.Equal(1, BattleRecord.Info!.Creep);
         Assert.Equal("ProneIdle", _w.BaseState);
         Assert.Equal(ThirdPersonController.EColliderState.Low, _w.Controller.ColliderHighState);
         Assert.Equal(height / 2.6f, capsule.Height, 4);
@@ -183,7 +186,9 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(Vector3.UnitZ, forward);
         Assert.Equal(top - Hero.Center.Y, dist, 2);
 
+        BattleRecord.Clear();
         Hero.Jump();
+        Assert.Equal(1, BattleRecord.Info!.OverWindow);
         Assert.True(_w.Until(() => Hero.StateMgr.Has(EChrState.InClimb), 10));
         Assert.Equal(expected.ToString(), _w.Animator.GetNextAnimatorStateInfo((int)ThirdPersonController.EAnimatorLayer.FullBody).Name);
         _w.Host.Step(3);
@@ -222,5 +227,45 @@ public sealed class LocomotionTests : IDisposable
         _w.Host.Step(20);
         Assert.Equal(4f, _w.Position.Y, 0.06f);
         Assert.False(Hero.StateMgr.Has(EChrState.InLadder));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(90f, 0f, 1f)]
+    [InlineData(-135f, -0.5f, -0.5f)]
+    [InlineData(180f, -1f, 0f)]
+    public void The_move_direction_against_the_facing_gives_the_vertical_and_horizontal_inputs(float degrees, float vert, float horiz)
+    {
+        _w.Place(Start, Vector3.UnitZ);
+        // Firing holds the facing, so the move is measured against it.
+        Hero.StateMgr.Set(EChrState.InFire, true);
+        var rad = degrees * MathF.PI / 180f;
+        Hero.Move(new Vector3(MathF.Sin(rad), 0, MathF.Cos(rad)), MoveSpeedEnum.Move);
+        _w.Host.Step();
+        Assert.Equal(vert, _w.Controller.MoveVert, 3);
+        Assert.Equal(horiz, _w.Controller.MoveHoriz, 3);
+        Hero.StateMgr.Set(EChrState.InFire, false);
+    }
+
+    [Fact]
+    public void Coming_down_into_the_ladder_foot_gets_the_hero_off_at_the_bottom()
+    {
+        _w.Place(new Vector3(-20, 0, -3), Vector3.UnitZ);
+        var button = BattleInteractionBtn.Current!;
+        Hero.Move(Vector3.UnitZ, MoveSpeedEnum.Move);
+        Assert.True(_w.Until(() => button.ShownSort == InteractiveSort.Ladder, 100));
+        Hero.StopMove();
+        button.Press();
+        Assert.True(_w.Until(() => Hero.StateMgr.Has(EChrState.InLadder), 20));
+        // Climb a little, then down again into the foot trigger.
+        Hero.Move(Vector3.UnitZ, MoveSpeedEnum.Move);
+        _w.Host.Step(70);
+        Hero.Move(-Vector3.UnitZ, MoveSpeedEnum.Move);
+        Assert.True(_w.Until(() => _w.BaseState == "ExitLadderBottom", 200));
+        Hero.StopMove();
+        Assert.True(_w.Until(() => !Hero.StateMgr.Has(EChrState.InLadder) && _w.BaseState == "Idle", 100));
+        _w.Host.Step(40);
+        Assert.Equal(0f, _w.Position.Y, 0.08f);
+        Assert.True(Hero.StateMgr.Has(EChrState.InGround));
     }
 }

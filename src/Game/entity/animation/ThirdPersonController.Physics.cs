@@ -150,19 +150,20 @@ public partial class ThirdPersonController
     }
 
     /// <summary>Toggles crouching (and leaves prone).</summary>
-    public virtual void Crouch() => ToggleStance(EChrState.Crouching, EChrState.Prone);
+    public virtual void Crouch() => ToggleStance(EChrState.Crouching, EChrState.Prone, BattleRecordKey.Squat);
 
     /// <summary>Toggles lying prone (and leaves crouching).</summary>
-    public virtual void Prone() => ToggleStance(EChrState.Prone, EChrState.Crouching);
+    public virtual void Prone() => ToggleStance(EChrState.Prone, EChrState.Crouching, BattleRecordKey.Creep);
 
-    private void ToggleStance(EChrState own, EChrState other)
+    private void ToggleStance(EChrState own, EChrState other, BattleRecordKey record)
     {
-        if (!CheckSend || _stateMgr is not { } s) return;
+        if (!CheckSend || _stateMgr is not { } s || _masterChr is not { } chr) return;
         var allowed = own == EChrState.Crouching ? s.CheckCanCrouch() : s.CheckCanProne();
         if (!allowed) return;
         s.Set(other, false);
         var on = !s.Has(own);
         s.Set(own, on);
+        if (on && ReferenceEquals(GamePlayer.activeCharacter, chr)) BattleRecord.Record(record, 1f);
     }
 
     /// <summary>A roll of the kind, then standing.</summary>
