@@ -250,11 +250,13 @@ public sealed partial class BattleCore : IDisposable
         SetState(room, BattleRoomState.AirPlane, sends);
     }
 
-    // Under the lock: every human learns its result, the room goes Over, and each connected human is told.
+    // Under the lock: the room goes Over and says so, then every connected human learns its result. The
+    // result comes last because a client takes its room's messages away when it reads the result.
     private void EndBattle(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
-        var place = 1;
-        foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = place;
+        foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = 1;
+        SetState(room, BattleRoomState.Over, sends);
+        ToRoom(room, "rpc_bc_room_battle_over", [], sends);
         var now = _clock.Now;
         foreach (var u in room.Humans)
         {
@@ -265,8 +267,6 @@ public sealed partial class BattleCore : IDisposable
                 .ToArray();
             sends.Add((s, "rpc_battleGround_notice_end", body));
         }
-        SetState(room, BattleRoomState.Over, sends);
-        ToRoom(room, "rpc_bc_room_battle_over", [], sends);
     }
 
     // Under the lock.
