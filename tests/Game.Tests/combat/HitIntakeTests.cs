@@ -282,6 +282,21 @@ public sealed class HitIntakeTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true, 10f, false, true)]
+    [InlineData(false, true, 10f, false, false)]
+    [InlineData(true, true, 0.0005f, false, false)]
+    [InlineData(true, false, -10f, true, false)]
+    [InlineData(true, true, -10f, true, true)]
+    public void A_hurt_number_is_due_only_where_the_row_shows_it(bool showHurt, bool showCure, float hurt, bool isCure, bool expected)
+    {
+        var wolf = CombatFixture.Monster();
+        wolf.CreatureDeploy!.showHurtNum = showHurt;
+        wolf.CreatureDeploy.showCureHurtNum = showCure;
+        Assert.Equal(expected, UIHurtNumberX.CreateHurtNumber(wolf, hurt, 0f, ShootPrecise.Mid, isCure));
+        Assert.False(UIHurtNumberX.CreateHurtNumber(null, hurt, 0f, ShootPrecise.Mid, isCure));
+    }
+
+    [Theory]
     [InlineData(ShootPrecise.Low, true, false, EntityMaterial.Armor)]
     [InlineData(ShootPrecise.High, true, false, EntityMaterial.Flesh)]
     [InlineData(ShootPrecise.High, false, true, EntityMaterial.MetalHollow)]
