@@ -105,6 +105,19 @@ public static class MultiEnterGameMgr
     /// <summary>Back into a stored battle after a restart.</summary>
     public static void OnBackEnterMulitGame(MultiEnterGameData data) => EnterMulitGameByData(data, false, true);
 
+    /// <summary>
+    /// Offers the return to a stored battle that is young enough (row 1 of the match time-outs); "no" deletes
+    /// it. An older record is not offered and stays. The lobby's home view asks each time it is shown.
+    /// </summary>
+    public static void OnCheckBackGame()
+    {
+        if (!HadEnterGameDate()) return;
+        var data = GetEnterGameDate();
+        var minutes = TableMgr.GetDeploy<MultiLoadingTimeoutDeploy>(1)?.backGameMinutes ?? 0;
+        if (!CanOfferBack(data, minutes)) return;
+        UIDialog.Show(G.R("是否回到上次游戏..."), G.R("是"), G.R("否"), () => OnBackEnterMulitGame(data), ClearEnterGameDate, null);
+    }
+
     /// <summary>Whether a stored battle is young enough to be offered: its whole minutes at most the limit.</summary>
     public static bool CanOfferBack(MultiEnterGameData data, int backGameMinutes)
         => (SecondsSinceEpoch(LocalNow()) - data.startDate) / 60 <= backGameMinutes;

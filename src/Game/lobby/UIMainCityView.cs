@@ -11,6 +11,7 @@ public sealed class UIMainCityView : XUI_Instance
 
     // The home tab that asks a new player for a nickname is not built; the view asks once in its place.
     private bool _nickAsked;
+    private bool _backAsked;
 
     public static void Show(Action<UIMainCityView>? callback) => XUI_Manager.Show(callback);
 
@@ -20,6 +21,12 @@ public sealed class UIMainCityView : XUI_Instance
     /// <summary>A new player is asked for a first nickname once the view is shown; the player's reply may still be on its way.</summary>
     protected override void Update()
     {
+        if (!_backAsked && GameObject.ActiveInHierarchy)
+        {
+            // Stands in for the home tab, which offers the return to a battle left by a closed app.
+            _backAsked = true;
+            MultiEnterGameMgr.OnCheckBackGame();
+        }
         if (_nickAsked || GamePlayer.isNewPlayer != 1 || !GameObject.ActiveInHierarchy) return;
         _nickAsked = true;
         LoginManager.CreateNewUser(name => Dbg.Log("first nickname accepted: " + name));

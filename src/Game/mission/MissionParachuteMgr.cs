@@ -18,5 +18,8 @@ public sealed class MissionParachuteMgr(Mission mission)
         _ = Mission.MultiMgr;
     }
 
+    /// <summary>The plane phase begins: from here a closed app may come back to the battle, so its entry record is stored.</summary>
+    public void DoShowAirPlane() => MultiEnterGameMgr.WriteEnterGameDate();
+
     public void Destroy() => Destroyed = true;
 }

@@ -157,7 +157,7 @@ public sealed class BattleRoomMessageTests : IDisposable
         Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
         Assert.Equal(ERoomState.Running, BattleFixture.RoomMgr.RoomState);
-        Assert.Equal(text, UIDialogSingleButton.ShownText);
+        Assert.Equal(G.R(text), UIDialogSingleButton.ShownText);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class BattleRoomMessageTests : IDisposable
         GameEventCenter.Send(GameEvent.loadingViewClose);
         Assert.Equal(after, BattleFixture.RoomMgr.RoomState);
         Assert.Equal(recordStays, MultiEnterGameMgr.HadEnterGameDate());
-        Assert.Equal(recordStays ? null : "游戏已经结束", UIDialog.ShownText);
+        Assert.Equal(recordStays ? null : G.R("游戏已经结束"), UIDialog.ShownText);
     }
 
     [Fact]

@@ -52,6 +52,20 @@ public sealed class StoredEntryTests : IDisposable
         Assert.Equal(offered, MultiEnterGameMgr.CanOfferBack(data, 10));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(24 * 3600, false)]
+    public void AYoungStoredBattleIsOfferedAndDecliningDeletesIt(int secondsAgo, bool offered)
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0);
+        MultiEnterGameMgr.LocalNow = () => now;
+        MultiEnterGameMgr.WriteEnterGameDate(new MultiEnterGameData { startDate = MultiEnterGameMgr.SecondsSinceEpoch(now) - secondsAgo });
+        MultiEnterGameMgr.OnCheckBackGame();
+        Assert.Equal(offered ? G.R("是否回到上次游戏...") : null, UIDialog.ShownText);
+        if (offered) UIDialog.Press(false);
+        Assert.Equal(!offered, MultiEnterGameMgr.HadEnterGameDate());
+    }
+
     [Fact]
     public void ANewMatchPushStartsAFreshRecordAndKeepsTheLaterOfARepeatedId()
     {

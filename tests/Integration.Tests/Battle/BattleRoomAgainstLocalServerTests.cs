@@ -172,7 +172,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.Equal(ERoomState.Over, GamePlayer.MultiBattleRoomMgr.RoomState);
         Assert.Equal(1, BattleGroundGameOverMgr.GameOverData!.Rank);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
-        Assert.Equal("游戏已经结束", UIDialogSingleButton.ShownText);
+        Assert.Equal(G.R("游戏已经结束"), UIDialogSingleButton.ShownText);
         await _bob.Battle("rpc_bc_room_battle_over");
         // The battle key is never written to the log.
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains(stored.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
