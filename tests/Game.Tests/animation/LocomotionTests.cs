@@ -268,4 +268,25 @@ public sealed class LocomotionTests : IDisposable
         Assert.Equal(0f, _w.Position.Y, 0.08f);
         Assert.True(Hero.StateMgr.Has(EChrState.InGround));
     }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(50f, true)]
+    public void On_ground_steeper_than_25_degrees_a_standing_hero_is_pushed_down_the_slope(float degrees, bool slides)
+    {
+        var slope = new Engine.Objects.GameObject("slope") { Layer = Layers.Ground };
+        slope.Transform.Position = new Vector3(30, 0, 0);
+        slope.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 12);
+        _w.Host.Step();
+        // Onto the middle of the slope's top face, which the rotation lifts towards -z.
+        var up = Vector3.Transform(Vector3.UnitY, slope.Transform.Rotation);
+        _w.Place(new Vector3(30, 0, 0) + up * 0.15f, Vector3.UnitZ, settleFrames: 4);
+        Assert.Equal(degrees, _w.Controller.GroundAngle, 1f);
+        var at = _w.Position;
+        _w.Host.Step(30);
+        var moved = Vector3.Distance(at, _w.Position);
+        if (slides) Assert.True(moved > 0.1f, $"moved {moved}");
+        else Assert.True(moved < 0.05f, $"moved {moved}");
+    }
 }
