@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Game;
@@ -6,7 +7,8 @@ namespace Game;
 /// A frame writer or a payload reader, never both. A writer builds the 8-byte header and then the body's
 /// little-endian fields; a reader walks a received payload. A read that runs past the payload or meets a
 /// negative count returns a default value and sets <see cref="ReadFailed"/> instead of throwing, so that a
-/// hostile frame cannot escape its handler; the dispatcher checks the flag after the handler.
+/// hostile frame cannot escape its handler; the dispatcher checks the flag after the handler. A reader reads
+/// straight from the received array, and a pooled one is pointed at the next payload instead of made anew.
 /// </summary>
 public sealed class CBuffer : IDisposable
 {
@@ -18,10 +20,13 @@ public sealed class CBuffer : IDisposable
     // Writers are used on the main thread only, which is what makes one shared array safe.
     private static readonly byte[] g_buffer = new byte[5120];
 
-    private readonly MemoryStream m_stream;
-    private readonly BinaryReader? m_br;
+    // Writers: a growable stream. Readers: a window on a received array and a position in it.
+    private readonly MemoryStream? m_stream;
     private readonly BinaryWriter? m_wr;
-    private readonly int _payloadLength;
+    private byte[] _bytes = [];
+    private int _start;
+    private int _payloadLength;
+    private int _pos;
 
     /// <summary>A writer, positioned just behind the header.</summary>
     public CBuffer()
@@ -35,14 +40,32 @@ public sealed class CBuffer : IDisposable
     /// <summary>A reader over <paramref name="count"/> bytes from <paramref name="start"/>; position 0 is at the start.</summary>
     public CBuffer(byte[] bytes, int start, int count, PacketType packetType)
     {
-        m_stream = new MemoryStream(bytes, start, count, writable: false, publiclyVisible: true);
-        m_br = new BinaryReader(m_stream, Encoding.UTF8, leaveOpen: true);
+        IsReader = true;
+        Rebind(bytes, start, count, packetType);
+    }
+
+    /// <summary>A reader over nothing yet, for a pool to point at payloads with <see cref="Rebind"/>.</summary>
+    internal static CBuffer EmptyReader() => new([], 0, 0, PacketType.TCP);
+
+    /// <summary>Reader only: reads another payload from its start, with no failure recorded.</summary>
+    internal void Rebind(byte[] bytes, int start, int count, PacketType packetType)
+    {
+        if (!IsReader) throw new InvalidOperationException("a writer cannot be read");
+        ArgumentOutOfRangeException.ThrowIfNegative(start);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (start + count > bytes.Length) throw new ArgumentException("the payload runs past the array", nameof(count));
+        _bytes = bytes;
+        _start = start;
         _payloadLength = count;
+        _pos = 0;
+        ReadFailed = false;
         PacketType = packetType;
     }
 
+    private bool IsReader { get; }
+
     /// <summary>The channel of a received frame; TCP for writers.</summary>
-    public PacketType PacketType { get; }
+    public PacketType PacketType { get; private set; }
 
     /// <summary>True once a read ran past the payload or met a bad count; cleared by <see cref="Seek"/>.</summary>
     public bool ReadFailed { get; private set; }
@@ -51,22 +74,34 @@ public sealed class CBuffer : IDisposable
     public void Reset()
     {
         RequireWriter();
-        m_stream.Position = NetFrame.HeaderSize;
+        m_stream!.Position = NetFrame.HeaderSize;
     }
 
-    public long GetCurrentPos() => m_stream.Position;
+    public long GetCurrentPos() => IsReader ? _pos : m_stream!.Position;
 
     /// <summary>Moves the position; a rewound reader starts again with no failure recorded.</summary>
     public void Seek(long offset, SeekOrigin origin)
     {
-        m_stream.Seek(offset, origin);
+        if (!IsReader)
+        {
+            m_stream!.Seek(offset, origin);
+            return;
+        }
+        var target = origin switch
+        {
+            SeekOrigin.Begin => offset,
+            SeekOrigin.Current => _pos + offset,
+            _ => _payloadLength + offset,
+        };
+        if (target < 0) throw new IOException("An attempt was made to move the position before the beginning of the payload.");
+        _pos = (int)Math.Min(target, int.MaxValue);
         ReadFailed = false;
     }
 
     /// <summary>Reader only: the payload length.</summary>
     public long GetLength()
     {
-        if (m_br is null) throw new InvalidOperationException("cannot get length");
+        if (!IsReader) throw new InvalidOperationException("cannot get length");
         return _payloadLength;
     }
 
@@ -77,11 +112,12 @@ public sealed class CBuffer : IDisposable
     public byte[] GetSendData(out long length)
     {
         var wr = RequireWriter();
-        length = m_stream.Position;
-        m_stream.Position = 4;
+        var stream = m_stream!;
+        length = stream.Position;
+        stream.Position = 4;
         wr.Write((int)(length - 4));
-        m_stream.Position = length;
-        return m_stream.GetBuffer();
+        stream.Position = length;
+        return stream.GetBuffer();
     }
 
     public void WriteByte(byte value) => RequireWriter().Write(value);
@@ -132,15 +168,15 @@ public sealed class CBuffer : IDisposable
     }
 
     /// <summary>One byte, 0 to 255.</summary>
-    public int ReadByte() => Has(1) ? m_br!.ReadByte() : 0;
+    public int ReadByte() => Has(1) ? Take(1)[0] : 0;
 
-    public int ReadShort() => Has(2) ? m_br!.ReadInt16() : 0;
+    public int ReadShort() => Has(2) ? BinaryPrimitives.ReadInt16LittleEndian(Take(2)) : 0;
 
-    public int ReadInt() => Has(4) ? m_br!.ReadInt32() : 0;
+    public int ReadInt() => Has(4) ? BinaryPrimitives.ReadInt32LittleEndian(Take(4)) : 0;
 
-    public long ReadLong() => Has(8) ? m_br!.ReadInt64() : 0;
+    public long ReadLong() => Has(8) ? BinaryPrimitives.ReadInt64LittleEndian(Take(8)) : 0;
 
-    public double ReadNumber() => Has(8) ? m_br!.ReadDouble() : 0;
+    public double ReadNumber() => Has(8) ? BinaryPrimitives.ReadDoubleLittleEndian(Take(8)) : 0;
 
     /// <summary>An 8-byte double narrowed to a float.</summary>
     public float ReadFloat() => (float)ReadNumber();
@@ -148,12 +184,17 @@ public sealed class CBuffer : IDisposable
     /// <summary>An int16 byte count and that many bytes of UTF-8; the empty string when the count does not fit.</summary>
     public string ReadString()
     {
+        var bytes = ReadStringBytes();
+        return bytes.IsEmpty ? "" : Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>As <see cref="ReadString"/>, the UTF-8 bytes without making a string: valid as long as the received array is.</summary>
+    public ReadOnlySpan<byte> ReadStringBytes()
+    {
         var count = ReadShort();
-        if (ReadFailed) return "";
-        if (count < 0 || !Has(count)) return Failed("");
-        var text = Encoding.UTF8.GetString(Window().Slice((int)m_stream.Position, count));
-        m_stream.Position += count;
-        return text;
+        if (ReadFailed) return default;
+        if (count < 0 || !Has(count)) return Failed(default(ReadOnlySpan<byte>));
+        return Take(count);
     }
 
     /// <summary>An int32 byte count and that many bytes, copied; an empty array when the count does not fit.</summary>
@@ -166,17 +207,15 @@ public sealed class CBuffer : IDisposable
         if (ReadFailed) return ReadOnlyMemory<byte>.Empty;
         // The count is checked against the bytes left before anything is taken, so a huge count costs nothing.
         if (count < 0 || !Has(count)) return Failed(ReadOnlyMemory<byte>.Empty);
-        m_stream.TryGetBuffer(out var segment);
-        var bytes = segment.AsMemory((int)m_stream.Position, count);
-        m_stream.Position += count;
+        var bytes = _bytes.AsMemory(_start + _pos, count);
+        _pos += count;
         return bytes;
     }
 
     public void Close()
     {
-        m_br?.Dispose();
         m_wr?.Dispose();
-        m_stream.Dispose();
+        m_stream?.Dispose();
     }
 
     public void Dispose() => Close();
@@ -195,16 +234,17 @@ public sealed class CBuffer : IDisposable
         wr.Write(utf8);
     }
 
-    private ReadOnlySpan<byte> Window()
+    private ReadOnlySpan<byte> Take(int count)
     {
-        m_stream.TryGetBuffer(out var segment);
-        return segment.AsSpan();
+        var span = _bytes.AsSpan(_start + _pos, count);
+        _pos += count;
+        return span;
     }
 
     private bool Has(int count)
     {
-        if (m_br is null) throw new InvalidOperationException("a writer cannot be read");
-        if (!ReadFailed && m_stream.Length - m_stream.Position >= count) return true;
+        if (!IsReader) throw new InvalidOperationException("a writer cannot be read");
+        if (!ReadFailed && _payloadLength - _pos >= count) return true;
         Failed(0);
         return false;
     }
@@ -213,7 +253,14 @@ public sealed class CBuffer : IDisposable
     private T Failed<T>(T value)
     {
         ReadFailed = true;
-        m_stream.Position = m_stream.Length;
+        _pos = _payloadLength;
+        return value;
+    }
+
+    private ReadOnlySpan<byte> Failed(ReadOnlySpan<byte> value)
+    {
+        ReadFailed = true;
+        _pos = _payloadLength;
         return value;
     }
 

@@ -33,6 +33,10 @@ public static partial class Net
                 {
                     Dbg.LogError("recv buff " + e);
                 }
+                finally
+                {
+                    item.Release();
+                }
             }
         }
         CheckHeartbeat();
@@ -115,6 +119,21 @@ public static partial class Net
         else network.SocketSend(Fill);
     }
 
+    /// <summary>Matches the command's UTF-8 bytes against the handler table without making a string of the usual short names.</summary>
+    private static void DispatchZone(ReadOnlySpan<byte> cmd, CBuffer buffer)
+    {
+        if (cmd.Length > MaxStackCommandBytes)
+        {
+            NetEventCenter.DispatchZone(System.Text.Encoding.UTF8.GetString(cmd), buffer);
+            return;
+        }
+        Span<char> chars = stackalloc char[MaxStackCommandBytes];
+        var count = System.Text.Encoding.UTF8.GetChars(cmd, chars);
+        NetEventCenter.DispatchZone(chars[..count], buffer);
+    }
+
+    private const int MaxStackCommandBytes = 128;
+
     private static bool ShortFrame(CBuffer buffer, string what)
     {
         if (!buffer.ReadFailed) return false;
@@ -147,11 +166,11 @@ public static partial class Net
             return;
         }
         buffer.ReadInt();
-        var cmd = buffer.ReadString();
+        var cmd = buffer.ReadStringBytes();
         if (ShortFrame(buffer, "zone")) return;
         if (cmd.Length > 0)
         {
-            NetEventCenter.DispatchZone(cmd, buffer);
+            DispatchZone(cmd, buffer);
             return;
         }
         var id = buffer.ReadInt();

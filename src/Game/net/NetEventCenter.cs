@@ -8,7 +8,10 @@ public static class NetEventCenter
 {
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
     private static readonly Dictionary<string, CallbackItems> eventListeners = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, List<Action<CBuffer>>> zoneListeners = new(StringComparer.Ordinal);
+    // Copied on write: a dispatch walks the array it found while handlers come and go.
+    private static readonly Dictionary<string, Action<CBuffer>[]> zoneListeners = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action<CBuffer>[]>.AlternateLookup<ReadOnlySpan<char>> zoneByChars =
+        zoneListeners.GetAlternateLookup<ReadOnlySpan<char>>();
 
     /// <summary>The listeners of one push, in registration order.</summary>
     public sealed class CallbackItems
@@ -51,30 +54,49 @@ public static class NetEventCenter
 
     public static void AddListenerZone(string cmd, Action<CBuffer> action)
     {
-        if (!zoneListeners.TryGetValue(cmd, out var list)) zoneListeners[cmd] = list = [];
-        if (list.Contains(action))
+        var list = zoneListeners.GetValueOrDefault(cmd) ?? [];
+        if (Array.IndexOf(list, action) >= 0)
         {
             Dbg.LogError("重复注册同一个action --> " + cmd);
             return;
         }
-        list.Add(action);
+        zoneListeners[cmd] = [.. list, action];
     }
 
     public static void RemoveListenerZone(string cmd, Action<CBuffer> action)
     {
-        if (zoneListeners.TryGetValue(cmd, out var list)) list.Remove(action);
+        if (!zoneListeners.TryGetValue(cmd, out var list)) return;
+        var at = Array.IndexOf(list, action);
+        if (at < 0) return;
+        zoneListeners[cmd] = [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
     }
 
     /// <summary>Runs every handler of the command, each from the message's first field.</summary>
     public static void DispatchZone(string cmd, CBuffer reader)
     {
-        var start = reader.GetCurrentPos();
         if (!zoneListeners.TryGetValue(cmd, out var list))
         {
             Dbg.LogError("unkown zone cmd " + cmd);
             return;
         }
-        foreach (var handler in list.ToArray())
+        RunZone(cmd, list, reader);
+    }
+
+    /// <summary>As <see cref="DispatchZone(string, CBuffer)"/> for a command read from a frame, looked up without a string.</summary>
+    public static void DispatchZone(ReadOnlySpan<char> cmd, CBuffer reader)
+    {
+        if (!zoneByChars.TryGetValue(cmd, out var name, out var list))
+        {
+            Dbg.LogError("unkown zone cmd " + cmd.ToString());
+            return;
+        }
+        RunZone(name, list, reader);
+    }
+
+    private static void RunZone(string cmd, Action<CBuffer>[] handlers, CBuffer reader)
+    {
+        var start = reader.GetCurrentPos();
+        foreach (var handler in handlers)
         {
             reader.Seek(start, SeekOrigin.Begin);
             try

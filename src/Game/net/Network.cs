@@ -42,6 +42,8 @@ public sealed class Network : IDisposable
     private readonly byte[] kcp_send_buff = new byte[KcpPieceSize];
     private readonly byte[] _udpBuffer = new byte[65536];
     private readonly Queue<NetRecvItem> recvList = new();
+    private readonly CBuffer _kcpReader = CBuffer.EmptyReader();
+    private byte[] _kcpFrame = new byte[bufferSize];
     private readonly Action<CBuffer> _onKcpFrame;
     private readonly IClock? _clock;
 
@@ -388,7 +390,7 @@ public sealed class Network : IDisposable
             }
             else if (payload.Length > 0)
             {
-                Enqueue(NetRecvItem.Payload(new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.TCP)));
+                Enqueue(NetRecvItem.Payload(payload, PacketType.TCP));
             }
             receiveBuffer.Consume(frame);
         }
@@ -403,7 +405,7 @@ public sealed class Network : IDisposable
         if (payload.Length < 2) return false;
         var code = BinaryPrimitives.ReadInt16LittleEndian(payload);
         if (code is not (3 or 4 or 5)) return false;
-        Enqueue(NetRecvItem.Payload(new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.UDP)));
+        Enqueue(NetRecvItem.Payload(payload, PacketType.UDP));
         return true;
     }
 
@@ -439,7 +441,11 @@ public sealed class Network : IDisposable
                 Enqueue(NetRecvItem.Lost);
                 return;
             }
-            var reader = new CBuffer(payload.ToArray(), 0, payload.Length, PacketType.KCP);
+            // One reader and array for the channel: a frame's reader is valid only while it is dispatched.
+            if (_kcpFrame.Length < payload.Length) _kcpFrame = new byte[payload.Length];
+            payload.CopyTo(_kcpFrame);
+            var reader = _kcpReader;
+            reader.Rebind(_kcpFrame, 0, payload.Length, PacketType.KCP);
             receiveKcpSteam.Consume(frame);
             try
             {
@@ -460,6 +466,7 @@ public sealed class Network : IDisposable
             if (recvList.Count >= MaxQueuedItems && item.Kind != NetRecvKind.Lost)
             {
                 Interlocked.Increment(ref _droppedItems);
+                item.Release();
                 return;
             }
             recvList.Enqueue(item);
