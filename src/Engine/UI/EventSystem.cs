@@ -45,10 +45,14 @@ public sealed class EventSystem : Component
         return pointerId <= 0 && _mouse.CurrentRaycast is not null;
     }
 
-    /// <summary>The object of the topmost graphic at a screen point (pixels, origin bottom left), as the event system placed them this frame.</summary>
-    public static GameObject? Raycast(Vector2 screen)
+    /// <summary>The object of the topmost graphic at a screen point (pixels, origin bottom left), as placed by the first hit test of this frame.</summary>
+    public static GameObject? Raycast(Vector2 screen) => Raycast(UIFrame.CurrentHits(), screen);
+
+    /// <summary>For a pointer that did nothing since the last frame: the topmost graphic as last drawn, without a walk.</summary>
+    private static GameObject? RaycastStill(Vector2 screen) => UIFrame.DrawnHits() is { } drawn ? Raycast(drawn, screen) : Raycast(screen);
+
+    private static GameObject? Raycast(List<UIHit> hits, Vector2 screen)
     {
-        var hits = UIFrame.Hits;
         for (var i = hits.Count - 1; i >= 0; i--)
         {
             var hit = hits[i];
@@ -106,7 +110,6 @@ public sealed class EventSystem : Component
     {
         // While two scenes overlap (the first scene and the launcher), only one routes, so no press lands twice.
         if (Current != this) return;
-        UIFrame.Run(null);
         var touches = Inputs.TouchCount;
         if (touches > 0)
         {
@@ -133,7 +136,7 @@ public sealed class EventSystem : Component
         data.Position = touch.Position;
         data.Delta = touch.Phase == TouchPhase.Began ? Vector2.Zero : touch.Position - previous;
         data.ScrollDelta = Vector2.Zero;
-        var hit = Raycast(touch.Position);
+        var hit = touch.Phase == TouchPhase.Stationary && data.Delta == Vector2.Zero ? RaycastStill(touch.Position) : Raycast(touch.Position);
         data.CurrentRaycast = hit;
         switch (touch.Phase)
         {
@@ -161,7 +164,9 @@ public sealed class EventSystem : Component
         data.Delta = position - data.Position;
         data.Position = position;
         data.ScrollDelta = Inputs.MouseScrollDelta;
-        var hit = Raycast(position);
+        var still = data.Delta == Vector2.Zero && data.ScrollDelta == Vector2.Zero && !data.Pressed
+            && !Inputs.GetMouseButtonDown(0) && !Inputs.GetMouseButtonUp(0);
+        var hit = still ? RaycastStill(position) : Raycast(position);
         data.CurrentRaycast = hit;
         Hover(data, hit);
         if (Inputs.GetMouseButtonDown(0)) Press(data, hit);

@@ -8,27 +8,51 @@ namespace Engine.UI;
 /// The walk over every root canvas: world canvases first (by sorting order, then farthest first), then
 /// screen canvases by sorting order; each tree depth first in child order, so a later sibling is on top.
 /// It places every rect, runs the layout groups, and either fills the draw list or collects the graphics
-/// that take hits in draw order (the event system's walk, before the frame's updates). It allocates
-/// nothing once its lists have grown.
+/// that take hits in draw order. The walk that draws also keeps the hit targets it met, so a pointer that
+/// did nothing since the last frame (a resting mouse, a held finger) is tested against what was drawn; the hit
+/// walk runs only when a pointer moved, pressed or released, at most once a frame. It allocates nothing once
+/// its lists have grown.
 /// </summary>
 internal static class UIFrame
 {
     private static readonly List<Canvas> _ordered = new(16);
     private static readonly List<double> _keys = new(16);
     private static readonly List<UIHit> _hits = new(512);
+    private static readonly List<UIHit> _drawnHits = new(512);
+    private static Hosting.EngineHost? _drawnHost;
+
+    private static int _hitsFrame = -1;
+    private static Hosting.EngineHost? _hitsHost;
 
     public static List<UIHit> Hits => _hits;
+
+    /// <summary>The hit targets of the last frame drawn (for pointers that did nothing since); null before this host drew.</summary>
+    public static List<UIHit>? DrawnHits() => ReferenceEquals(_drawnHost, Hosting.EngineHost.Current) ? _drawnHits : null;
+
+    /// <summary>The hit targets of this frame: the walk that collects them runs on the first ask of the frame.</summary>
+    public static List<UIHit> CurrentHits()
+    {
+        if (_hitsFrame != Timing.Time.FrameCount || !ReferenceEquals(_hitsHost, Hosting.EngineHost.Current)) Run(null);
+        return _hits;
+    }
 
     /// <summary>Places every rect; with a draw list fills it, without one collects the hit targets instead.</summary>
     public static void Run(UIDrawList? draw, int screenHeight = -1)
     {
-        if (draw is null) _hits.Clear();
+        if (draw is null)
+        {
+            _hits.Clear();
+            _hitsFrame = Timing.Time.FrameCount;
+            _hitsHost = Hosting.EngineHost.Current;
+        }
         OrderCanvases();
         if (screenHeight < 0) screenHeight = Screen.Height;
         if (draw is not null)
         {
             draw.Clear();
             draw.ScreenHeight = screenHeight;
+            _drawnHits.Clear();
+            _drawnHost = Hosting.EngineHost.Current;
         }
         for (var i = 0; i < _ordered.Count; i++)
         {
@@ -88,10 +112,10 @@ internal static class UIFrame
                 try { g.Populate(draw, rect); }
                 catch (Exception e) { Logging.EngineLog.LogException(e); }
             }
-            if (!g.RaycastTarget || !blocks || draw is not null) continue;
+            if (!g.RaycastTarget || !blocks) continue;
             // On a screen canvas the graphic's own bounds join the clip, so most hit tests end at one rect check.
             var area = canvas.RenderMode == RenderMode.WorldSpace ? clip : UIMath.Intersect(clip, ScreenBounds(canvas, rect, node.LayoutToCanvas));
-            _hits.Add(new UIHit(g, canvas, area));
+            (draw is null ? _hits : _drawnHits).Add(new UIHit(g, canvas, area));
         }
         if (node.ChildCount == 0) return;
         if (mask is not null)

@@ -227,4 +227,30 @@ public sealed class EventSystemTests : EngineTest
         Host.Step();
         Assert.Equal("onTop", EventSystem.Raycast(new Vector2(330, 150))?.Name);
     }
+
+    /// <summary>Counts the walks that reach it: each walk of the tree arranges its children once.</summary>
+    private sealed class WalkCounter : LayoutGroup
+    {
+        public int Walks;
+
+        internal override void ArrangeChildren(RectTransform node, in Engine.Rendering.Rect rect) => Walks++;
+    }
+
+    [Fact]
+    public void A_frame_walks_the_tree_once_to_draw_and_once_more_only_when_a_pointer_asks_for_hits()
+    {
+        var counter = UITree.At(_canvas.Transform, "counted", 0, 0, 100, 100).GameObject.AddComponent<WalkCounter>();
+        Probe(counter.Transform, "a", 10, 10, 50, 50);
+        Host.Step();
+
+        counter.Walks = 0;
+        Host.Step(3);
+        Assert.Equal(3, counter.Walks);
+
+        counter.Walks = 0;
+        Touch(0, TouchPhase.Began, 20, 20);
+        EventSystem.Raycast(new Vector2(20, 20));
+        Assert.Equal(2, counter.Walks);
+        Assert.Equal(["a:enter", "a:down"], _log);
+    }
 }
