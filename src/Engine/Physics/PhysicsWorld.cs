@@ -222,12 +222,17 @@ public sealed partial class PhysicsWorld
             {
                 if (moved && !rb.HasMovePosition)
                 {
-                    body.Position = p.ToJ();
-                    body.Orientation = r.ToJ();
+                    // Each pose write moves the body's shapes in the broad phase, so only what changed is written.
+                    if (p != rb.SyncedPosition) body.Position = p.ToJ();
+                    if (r != rb.SyncedRotation) body.Orientation = r.ToJ();
+                    rb.SyncedPosition = p;
+                    rb.SyncedRotation = r;
                 }
                 body.Velocity = rb.HasMovePosition ? ((rb.MovePositionTarget - body.Position.ToV()) / dt).ToJ() : JVector.Zero;
                 body.AngularVelocity = rb.HasMoveRotation ? AngularVelocityTo(body.Orientation.ToQ(), rb.MoveRotationTarget, dt).ToJ() : JVector.Zero;
-                if (rb.HasMovePosition || rb.HasMoveRotation) body.SetActivationState(true);
+                // Only a kinematic body moved by the step writes its transform back; one placed by its transform is already there.
+                rb.StepMoves = rb.HasMovePosition || rb.HasMoveRotation;
+                if (rb.StepMoves) body.SetActivationState(true);
             }
             else
             {
@@ -265,6 +270,7 @@ public sealed partial class PhysicsWorld
             var body = rb.Body!;
             if (rb.IsKinematic)
             {
+                if (!rb.StepMoves) continue;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal bool HasMovePosition;
+    internal bool StepMoves;
     internal Vector3 MovePositionTarget;
     internal bool HasMoveRotation;
     internal Quaternion MoveRotationTarget;
