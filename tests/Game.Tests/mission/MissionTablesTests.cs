@@ -1,0 +1,100 @@
+using Engine.Hosting;
+using Engine.Objects;
+using Game.Tests.data;
+using Game.Tests.Support;
+
+namespace Game.Tests.mission;
+
+/// <summary>The tables a mission reads for itself: its triggers and its map's item spots.</summary>
+public sealed class MissionTablesTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _reads = [];
+
+    public MissionTablesTests()
+    {
+        TableContent.Reset();
+        GameScene.ResetForTests();
+        DropItemRegionUtl.ResetForTests();
+        TableDatabase.TextSource = path =>
+        {
+            _reads.Add(path);
+            return path == "tables/battle/mission_trigger/777.tab" ? Triggers : TableContent.Read(path);
+        };
+    }
+
+    public void Dispose()
+    {
+        Mission.LoadingClosed = true;
+        GameScene.ActiveScene?.LeaveScene();
+        GameScene.ResetForTests();
+        DropItemRegionUtl.ResetForTests();
+        TableContent.Reset();
+        _log.Dispose();
+    }
+
+    private const string Triggers =
+        "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n"
+        + "1\tMonsterSpawn\t{\"monster\":1001,\"count\":3}\t\t\t\t\t\t\ttrue\r\n"
+        + "2\tMonsterSpawn\t{\"monster\":\t\t\t\t\t\t\t\r\n"
+        + "3\tGameWorld\t{}\t\t\t\t\t\t\t\r\n"
+        + "4\tMonsterSpawn\t\t\t\t\t\t\t\t\r\n";
+
+    private static Mission Enter(MissionDeploy row)
+    {
+        var mission = new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
+        mission.SceneDeploy = row;
+        return mission;
+    }
+
+    [Fact]
+    public void A_trigger_with_a_bad_parameter_cell_or_an_unknown_class_is_left_out_and_named()
+    {
+        _log.Expect("trigger param json error (battle/mission_trigger/777 row 2)");
+        var mission = Enter(new MissionDeploy { id = 9, triggerId = 777 });
+        var dict = new Dictionary<int, MissionTrigger>();
+        MissionTriggerUtl.LoadMissionTrigger(mission, mission.MissionDeploy!, dict);
+
+        Assert.Equal([1, 4], dict.Keys.Order());
+        Assert.Equal((1001, 3), (((MonsterSpawn)dict[1]).Params.monster, ((MonsterSpawn)dict[1]).Params.count));
+        Assert.True(_log.Contains("trigger class : GameWorld not exist (battle/mission_trigger/777 row 3)"));
+    }
+
+    [Fact]
+    public void Two_missions_of_one_map_read_its_spot_table_once()
+    {
+        Enter(TableMgr.GetDeploy<MissionDeploy>(13001)!);
+        var first = DropItemRegionUtl.GetRegionDeploy(1);
+        Enter(TableMgr.GetDeploy<MissionDeploy>(19001)!);
+        var again = DropItemRegionUtl.GetRegionDeploy(1);
+
+        Assert.NotNull(first);
+        Assert.Same(first, again);
+        Assert.Single(_reads, p => p.Contains("dropItemRegion_training", StringComparison.Ordinal));
+        Assert.Null(DropItemRegionUtl.GetRegionDeploy(999));
+    }
+
+    [Fact]
+    public void A_mission_without_a_spot_table_or_no_mission_answers_no_spot()
+    {
+        Assert.Null(DropItemRegionUtl.GetRegionDeploy(1));
+        Enter(new MissionDeploy { id = 9, dropItemRegion = "" });
+        Assert.Null(DropItemRegionUtl.GetRegionDeploy(1));
+        Assert.Null(DropItemRegionUtl.GetRegionDeploy(2));
+    }
+
+    [Fact]
+    public void The_island_spots_lie_on_its_ground()
+    {
+        var mission = Enter(TableMgr.GetDeploy<MissionDeploy>(12001)!);
+        Assert.Equal("island", mission.MissionDeploy!.dropItemRegion);
+        for (var id = 1; id <= 28; id++)
+        {
+            var spot = DropItemRegionUtl.GetRegionDeploy(id);
+            Assert.NotNull(spot);
+            Assert.InRange(spot.x, -600f, 600f);
+            Assert.InRange(spot.z, -600f, 600f);
+        }
+    }
+}
