@@ -25,6 +25,7 @@ public sealed class BattleGroundFlowTests : IDisposable
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-battle-" + Guid.NewGuid().ToString("N"));
     private readonly List<float> _progress = [];
+    private readonly List<(float Bar, bool SceneIn)> _stages = [];
     private readonly List<c2s_rpc_record_battle> _sent = [];
 
     public BattleGroundFlowTests()
@@ -79,7 +80,11 @@ public sealed class BattleGroundFlowTests : IDisposable
     private bool StepUntilLoaded(Func<bool> loaded)
         => _host.StepUntil(() =>
         {
-            if (Loader.View is { } view && view) _progress.Add(view.Process);
+            if (Loader.View is { } view && view)
+            {
+                _progress.Add(view.Process);
+                _stages.Add((view.Process, Mission.ActiveMission?.MissionDeploy is not null));
+            }
             return Loader.View is null && loaded();
         }, 900);
 
@@ -130,6 +135,7 @@ public sealed class BattleGroundFlowTests : IDisposable
         var cityRoots = Roots();
         var cityCameras = Engine.Rendering.Camera.AllCamerasCount;
         _progress.Clear();
+        _stages.Clear();
 
         MissionLoader.EnterMission(MissionId, false);
         Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
@@ -138,6 +144,10 @@ public sealed class BattleGroundFlowTests : IDisposable
         // The bar followed the weighted stages: many steps between 0 and 1, never back.
         AssertBarOnlyGrew();
         Assert.True(_progress.Count(p => p is > 0f and < 1f) >= 5, string.Join(" ", _progress));
+        // The scene is half of the load and the set-up the other half.
+        Assert.All(_stages.Where(s => !s.SceneIn), s => Assert.True(s.Bar <= 0.5f, "before the scene: " + s.Bar));
+        Assert.All(_stages.Where(s => s.SceneIn), s => Assert.True(s.Bar >= 0.5f, "after the scene: " + s.Bar));
+        Assert.Contains(_stages, s => s.SceneIn && s.Bar is > 0.5f and < 1f);
         Assert.True(mission.IsBattleGround);
         Assert.True(Mission.LoadingClosed);
 
