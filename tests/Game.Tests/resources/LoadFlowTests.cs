@@ -56,6 +56,8 @@ public sealed class LoadFlowTests : IDisposable
         Directory.Delete(_root, recursive: true);
         // Tables read from the packed content would point at the folder just deleted.
         TableContent.Reset();
+        // The return to the main city leaves the room waiting, which would zero every later test's damage.
+        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
