@@ -22,8 +22,9 @@ public sealed class GameSceneTests : IDisposable
 
     public void Dispose()
     {
-        Mission.LoadingClosed = true;
         GameScene.ActiveScene?.LeaveScene();
+        // A mission's leave closes the loading gate; later tests start with it open.
+        Mission.LoadingClosed = true;
         GameScene.ResetForTests();
         _log.Dispose();
     }

@@ -29,8 +29,9 @@ public sealed class MissionFrameTests : IDisposable
     public void Dispose()
     {
         GlobalCoroutine.Start = _savedStart;
-        Mission.LoadingClosed = true;
         GameScene.ActiveScene?.LeaveScene();
+        // A mission's leave closes the loading gate; later tests start with it open.
+        Mission.LoadingClosed = true;
         GameScene.ResetForTests();
         GamePlayer.MultiUserMgr.Clear();
         GamePlayer.ResetForTests();

@@ -26,8 +26,9 @@ public sealed class MissionTablesTests : IDisposable
 
     public void Dispose()
     {
-        Mission.LoadingClosed = true;
         GameScene.ActiveScene?.LeaveScene();
+        // A mission's leave closes the loading gate; later tests start with it open.
+        Mission.LoadingClosed = true;
         GameScene.ResetForTests();
         DropItemRegionUtl.ResetForTests();
         TableContent.Reset();
