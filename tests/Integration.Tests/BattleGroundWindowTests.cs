@@ -15,7 +15,7 @@ public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposa
     private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
 
     [Fact]
-    public void The_window_shows_the_island_with_the_players_character_on_its_born_point()
+    public void The_window_shows_the_island_from_the_follow_camera_behind_the_players_character()
     {
         if (!VirtualScreen.Available)
         {
@@ -33,11 +33,10 @@ public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposa
 
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        // Sky above the hills, grass below the houses.
-        Assert.True(Count(png, 0, 1280, 0, 60, (r, g, b) => b > 200 && b > r + 40) > 40000, "no sky at the top");
+        // The follow camera looks down on the plaza from behind the character: grass all around, the hero's pale body in the middle.
+        Assert.True(Count(png, 0, 1280, 0, 60, (r, g, b) => g > r + 20 && g > b + 30) > 40000, "no grass at the top");
         Assert.True(Count(png, 0, 1280, 600, 720, (r, g, b) => g > r + 20 && g > b + 30) > 100000, "no grass at the bottom");
-        // The hero's pale body stands on the plaza in front of the camera.
-        Assert.True(Count(png, 300, 980, 400, 600, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 150, "the player's character is not on screen");
+        Assert.True(Count(png, 540, 740, 180, 400, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 1500, "the player's character is not in the middle");
     }
 
     private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)

@@ -1,54 +1,363 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Maths;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Game;
 
 /// <summary>
-/// Moves the game camera. For now it only shakes: a random offset inside a circle for the shake's
-/// time, on scaled game time.
+/// The battle's third-person camera. After all frame updates it sits on an orbit around the followed
+/// point: yaw and pitch, a distance and a forward offset easing toward the goals <see cref="CameraControl"/>
+/// writes. A drag on the right half of the screen turns the yaw when the rotation setting is on; shakes
+/// displace the focus; a wall or hill between the focus and the camera pulls the camera in in front of it.
+/// While the local player drives, it trails the vehicle instead.
 /// </summary>
 public sealed class CameraMove : Component
 {
-    private float _shakeLeft;
-    private float _shakeRadius;
-    private Vector3 _offset;
+    public const float DefaultFieldView = 25f;
 
+    /// <summary>How far in front of a blocking surface the pulled-in camera stays, in metres.</summary>
+    public const float PullInMargin = 0.3f;
+
+    /// <summary>The pulled-in camera never comes closer to the focus than this.</summary>
+    public const float MinPullInDistance = 0.5f;
+
+    /// <summary>The blocking test starts this far out along the orbit from the focus.</summary>
+    public const float PullInStart = 0.3f;
+
+    /// <summary>What pulls the camera in: the terrain and obstacles; roofs and their floors fade instead.</summary>
+    public const int PullInMask = (1 << Layers.Ground) | LayersMask.Obstacle;
+
+    public float FinalRotateY = 45f;
+    public float FinalDistance = 10f;
+    public float FinalDistanceSpeed = 4f;
+    public Vector3 FinalForwardOffset;
+    public float FinalForwardSpeed;
+
+    private float _distance = 10f;
+    private Vector3 _forwardOffset;
+    private Vector2 _deltaPos;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Transform? _target;
+    private static Transform? _forceTarget;
+    private CameraMoveMode _curMode = CameraMoveMode.Normal;
+
+    public float MinAngle = 15f;
+    public float MaxAngle = 75f;
+    public float RotationSpeed = 15f;
+    private bool _enable = true;
+    private bool _inMouseTouch;
+    private Vector3 _mousePrevPos;
+    private bool _touchBegin;
+    private Vector2 _touchPos;
+
+    private float _fShakeTime = 0.2f;
+    private float _fShakeLostTime;
+    private float _fShakeRanius = 0.5f;
+    private int _shakeDir = 1;
+
+    public float TargetFieldOfView = DefaultFieldView;
+    public float TpsMinimumFov = 35f;
+    public float TpsMaximumFov = 35f;
+    public float TpsDistance = 6.47f;
+    public float TpsHeight = 2.3f;
+    public float TpsHeightDamping = 3f;
+    public float TpsRotationDamping = 3f;
+    public float MaximumTilt = 15f;
+    private float _speed;
+    private float _tiltAngle;
+
+    /// <summary>The camera this component places; its own object's camera unless set.</summary>
     public Camera? Camera { get; set; }
 
-    public bool IsShaking => _shakeLeft > 0f;
+    public CameraMoveMode Mode => _curMode;
 
-    public float ShakeTimeLeft => _shakeLeft;
+    /// <summary>The orbit angles: x = yaw, y = pitch, in degrees.</summary>
+    public Vector2 DeltaPos => _deltaPos;
 
-    public float ShakeRadius => _shakeRadius;
+    public float Distance => _distance;
 
-    /// <summary>
-    /// Starts a shake when the point lies on the camera's screen, strictly within -10 % to 120 % of its size,
-    /// and no shake runs or the new one lasts longer than what is left of the running one.
-    /// </summary>
-    public void ShakeRandomCircle(float shakeTime, float radius, Vector3 shakePos)
+    public Vector3 ForwardOffset => _forwardOffset;
+
+    /// <summary>The distance the last placement used after the pull-in; equal to <see cref="Distance"/> when nothing blocked.</summary>
+    public float PlacedDistance { get; private set; }
+
+    /// <summary>The focus of the last placement, before the shake.</summary>
+    public Vector3 Focus { get; private set; }
+
+    public bool RotationEnabled => _enable;
+
+    public bool IsShaking => _fShakeLostTime > 0f;
+
+    public float ShakeTimeLeft => _fShakeLostTime;
+
+    public float ShakeRadius => _fShakeRanius;
+
+    public float TiltAngle => _tiltAngle;
+
+    public float VehicleSpeed => _speed;
+
+    /// <summary>The followed object: the forced one, else the cached target, else the local player's vehicle or character.</summary>
+    public Transform? LookTarget
     {
-        var cam = Camera ?? GetComponent<Camera>() ?? Camera.Main;
-        if (cam is null) return;
-        var p = cam.WorldToScreenPoint(shakePos);
-        if (!CameraControl.IsInScreen(new Vector2(p.X, p.Y), 0f, -0.1f, 1.2f)) return;
-        if (_shakeLeft > 0f && shakeTime <= _shakeLeft) return;
-        _shakeLeft = shakeTime;
-        _shakeRadius = radius;
+        get
+        {
+            if (_forceTarget is not null && _forceTarget) return _forceTarget;
+            if (_target is not null && _target) return _target;
+            _target = null;
+            if (GamePlayer.activeCharacter is { } chr && chr)
+                _target = chr.DrivingVehicle is { } car && car ? car.Transform : chr.Transform;
+            return _target;
+        }
+    }
+
+    public void ChangeTarget(Transform? target)
+    {
+        if (target is not null) _target = target;
+    }
+
+    public static void SetForceTarget(Transform? target) => _forceTarget = target;
+
+    public static void ClearForceTarget() => _forceTarget = null;
+
+    public void ClearTarget(int switchCameraId)
+    {
+        _target = null;
+        _forceTarget = null;
+        TweenToTarget(switchCameraId);
+    }
+
+    public void TweenToTarget(int switchCameraId) => CameraControl.Instance?.SwitchCameraConfig(switchCameraId);
+
+    public void SetDefault(float defaultRotateY, float defaultDistance)
+    {
+        _distance = FinalDistance = defaultDistance;
+        FinalRotateY = defaultRotateY;
+        _deltaPos.Y = defaultRotateY;
+    }
+
+    public void ResetDeltaPos() => _deltaPos = new Vector2(0f, FinalRotateY);
+
+    public bool IsChangedDeltaPos => MathF.Abs(_deltaPos.X) > 0.05f || MathF.Abs(_deltaPos.Y - FinalRotateY) > 0.05f;
+
+    public void SetCameraRotationEnable(bool b)
+    {
+        _enable = b;
+        if (!b) ResetDeltaPos();
+    }
+
+    /// <summary>Starts a shake when the point is on screen; a shorter shake never cuts a longer one.</summary>
+    public void ShakeRandomCircle(float sec, float shakeRanius, Vector3 shakePos)
+    {
+        if (!CheckCanShake(shakePos)) return;
+        if (_fShakeLostTime > 0f && sec <= _fShakeLostTime) return;
+        _fShakeTime = _fShakeLostTime = sec;
+        _fShakeRanius = shakeRanius;
+    }
+
+    public void StopShake() => _fShakeLostTime = 0f;
+
+    public bool CheckCanShake(Vector3 pos)
+        => OwnCamera is { } cam && CameraControl.IsInScreen(cam.WorldToScreenPoint(pos), 0f, -0.1f, 1.2f);
+
+    /// <summary>The pointer is not over a UI element.</summary>
+    public static bool CanTouch(int fid) => EventSystem.Current is not { } events || !events.IsPointerOverGameObject(fid);
+
+    public void DoRotation() => _deltaPos.Y = Math.Clamp(_deltaPos.Y, MinAngle, MaxAngle);
+
+    private Camera? OwnCamera => Camera ?? GetComponent<Camera>() ?? Camera.Main;
+
+    protected override void Awake()
+    {
+        _curMode = CameraMoveMode.Normal;
+        _distance = FinalDistance;
+        _forwardOffset = FinalForwardOffset;
+        _rotation = Transform.Rotation;
+        Place();
+        _enable = true;
+    }
+
+    protected override void OnEnable()
+    {
+        _inMouseTouch = false;
+        _mousePrevPos = Vector3.Zero;
+        _touchPos = Vector2.Zero;
+        _touchBegin = false;
+    }
+
+    protected override void Update()
+    {
+        var vehicle = DrivenVehicle();
+        if (vehicle is not null)
+        {
+            _curMode = CameraMoveMode.Vehicles;
+            var local = LocalVelocity(vehicle);
+            _speed = Lerp(_speed, local.Z * 3.6f, Time.DeltaTime * 3f);
+        }
+        else
+        {
+            if (_curMode != CameraMoveMode.Normal) TargetFieldOfView = DefaultFieldView;
+            _curMode = CameraMoveMode.Normal;
+        }
+        if (OwnCamera is { } cam) cam.FieldOfView = Lerp(cam.FieldOfView, TargetFieldOfView, Time.DeltaTime * 5f);
     }
 
     protected override void LateUpdate()
     {
-        Transform.LocalPosition -= _offset;
-        _offset = Vector3.Zero;
-        if (_shakeLeft <= 0f) return;
-        _shakeLeft -= Time.DeltaTime;
-        if (_shakeLeft <= 0f) return;
-        var angle = EngineRandom.Range(0f, MathF.PI * 2f);
-        var r = _shakeRadius * TimeScaleManager.GetTimeScale();
-        _offset = new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, 0f);
-        Transform.LocalPosition += _offset;
+        if (_curMode == CameraMoveMode.Vehicles && DrivenVehicle() is { } vehicle)
+        {
+            Chase(vehicle);
+            return;
+        }
+        if (LookTarget is null) return;
+        // Locked while the aim-shoot mode runs: its edge scrolling takes the screen's right as world +x.
+        if (XGameSetting.RotateCamera && _enable && !UiBtnSight.InTouch)
+        {
+            if (ApplicationUtility.IsDesktop) MouseRotation();
+            else FingerRotation();
+        }
+        var dt = Time.DeltaTime;
+        _forwardOffset = Vector3.Lerp(_forwardOffset, FinalForwardOffset, Clamp01(dt * FinalForwardSpeed));
+        _distance = Lerp(_distance, FinalDistance, dt * FinalDistanceSpeed);
+        Place();
+    }
+
+    // The orbit placement: focus plus the orbit rotation times the distance behind, pulled in before a blocker.
+    private void Place()
+    {
+        var target = LookTarget;
+        if (target is null) return;
+        _rotation = MathX.FromEulerDegrees(_deltaPos.Y, _deltaPos.X, 0f);
+        Focus = target.Position + _forwardOffset;
+        var focus = Focus + ShakeOffset();
+        PlacedDistance = PullIn(focus, _rotation, _distance);
+        var position = focus + Vector3.Transform(new Vector3(0f, 0f, -PlacedDistance), _rotation);
+        Transform.Position = position;
+        var look = focus - position;
+        if (look.LengthSquared() > 1e-10f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+    }
+
+    /// <summary>The distance along the orbit from the focus at which nothing on the blocking layers stands in between.</summary>
+    public static float PullIn(Vector3 focus, Quaternion rotation, float distance)
+    {
+        if (distance <= MinPullInDistance) return distance;
+        var back = Vector3.Transform(new Vector3(0f, 0f, -1f), rotation);
+        // The test starts a little out along the orbit, so the ground the character stands on does not count.
+        var origin = focus + back * PullInStart;
+        if (!PhysicsScene.Raycast(origin, back, out var hit, distance - PullInStart + PullInMargin, PullInMask, QueryTriggerInteraction.Ignore))
+            return distance;
+        return Math.Clamp(PullInStart + hit.Distance - PullInMargin, MinPullInDistance, distance);
+    }
+
+    private Vector3 ShakeOffset()
+    {
+        if (_fShakeLostTime <= 0f) return Vector3.Zero;
+        _fShakeLostTime -= Time.DeltaTime;
+        var radius = _fShakeTime > 0f ? MathF.Max(0f, _fShakeRanius * _fShakeLostTime / _fShakeTime) : 0f;
+        var r = radius * TimeScaleManager.GetTimeScale();
+        var offset = _shakeDir switch
+        {
+            1 => new Vector3(r, 0f, r),
+            2 => new Vector3(r, 0f, -r),
+            3 => new Vector3(-r, 0f, r),
+            _ => new Vector3(-r, 0f, -r),
+        };
+        _shakeDir = _shakeDir % 4 + 1;
+        return offset;
+    }
+
+    private void FingerRotation()
+    {
+        var half = Screen.Width * 0.5f;
+        for (var i = 0; i < Inputs.TouchCount; i++)
+        {
+            var touch = Inputs.GetTouch(i);
+            if (touch.Position.X <= half) continue;
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    if (CanTouch(i))
+                    {
+                        _touchPos = touch.Position;
+                        _touchBegin = true;
+                    }
+                    break;
+                case TouchPhase.Ended or TouchPhase.Canceled:
+                    _touchBegin = false;
+                    break;
+                case TouchPhase.Moved when _touchBegin:
+                    _deltaPos.X += (touch.Position.X - _touchPos.X) * RotationSpeed * 0.02f;
+                    DoRotation();
+                    _touchPos = touch.Position;
+                    UiBtnSight.ResetDeltaPos();
+                    break;
+            }
+            return;
+        }
+        _touchBegin = false;
+    }
+
+    private void MouseRotation()
+    {
+        var mouse = new Vector3(Inputs.MousePosition, 0f);
+        if (Inputs.GetMouseButtonDown(0))
+        {
+            if (CanTouch(0) && mouse.X > Screen.Width * 0.5f)
+            {
+                _inMouseTouch = true;
+                _mousePrevPos = mouse;
+            }
+        }
+        else if (Inputs.GetMouseButtonUp(0)) _inMouseTouch = false;
+        else if (_inMouseTouch)
+        {
+            _deltaPos.X += (mouse.X - _mousePrevPos.X) * RotationSpeed * 0.02f;
+            DoRotation();
+            _mousePrevPos = mouse;
+            UiBtnSight.ResetDeltaPos();
+        }
+    }
+
+    private void Chase(VehiclesMonster vehicle)
+    {
+        var dt = Time.DeltaTime;
+        TargetFieldOfView = Lerp(TpsMinimumFov, TpsMaximumFov, MathF.Abs(_speed) / 150f) + 5f;
+        var side = LocalVelocity(vehicle).X;
+        var sign = (int)Math.Clamp(-side, -1f, 1f);
+        _tiltAngle = Lerp(0f, MaximumTilt * sign, MathF.Abs(side) / 50f);
+        TpsRotationDamping = Lerp(0.8f, 1.8f, MathF.Abs(_speed) / 40f);
+        var car = vehicle.Transform;
+        var yaw = LerpAngle(Transform.EulerAngles.Y, car.EulerAngles.Y, TpsRotationDamping * dt);
+        var height = Lerp(Transform.Position.Y, car.Position.Y + TpsHeight, TpsHeightDamping * dt);
+        var position = car.Position - Vector3.Transform(Vector3.UnitZ, MathX.FromEulerDegrees(0f, yaw, 0f)) * TpsDistance;
+        position.Y = height;
+        Transform.Position = position;
+        var look = car.Position + Vector3.UnitY - position;
+        if (look.LengthSquared() > 1e-10f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(_tiltAngle, -10f, 10f));
+    }
+
+    private static VehiclesMonster? DrivenVehicle()
+        => GamePlayer.activeCharacter is { } chr && chr && chr.DrivingVehicle is { } car && car ? car : null;
+
+    private static Vector3 LocalVelocity(VehiclesMonster vehicle)
+    {
+        var velocity = vehicle.RigidBody is { } body ? body.Velocity : vehicle.RigidBodyVelocity;
+        return vehicle.Transform.InverseTransformDirection(velocity);
+    }
+
+    private static float Clamp01(float t) => Math.Clamp(t, 0f, 1f);
+
+    internal static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+
+    internal static float LerpAngle(float a, float b, float t)
+    {
+        var delta = ((b - a) % 360f + 540f) % 360f - 180f;
+        return a + delta * Clamp01(t);
     }
 }

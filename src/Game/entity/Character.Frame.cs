@@ -69,9 +69,13 @@ public partial class Character
     {
         if (!_updateRoomInterval.NextTime()) return;
         CurRoomId = 0;
+        CurRoom = null;
         if (PhysicsScene.Raycast(position, Vector3.UnitY, out var hit, RoomRayLength, LayersMask.RoofGround)
             && hit.Collider?.GameObject.GetComponentInParent<SceneRoom>() is { } room)
+        {
             CurRoomId = room.GameObject.InstanceId;
+            CurRoom = room;
+        }
         var own = GamePlayer.activeCharacter;
         var visible = CurRoomId == 0 || !own || own!.CurRoomId == CurRoomId || IsTeamParner;
         OnlyEnableRenderer(visible);

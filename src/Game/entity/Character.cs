@@ -50,6 +50,9 @@ public partial class Character : Creature
     /// <summary>Id of the roofed room the character stands in, 0 outside.</summary>
     public int CurRoomId;
 
+    /// <summary>The roofed room the character stands in, or null.</summary>
+    public SceneRoom? CurRoom;
+
     /// <summary>A temporary body shown for another player's jump from the plane.</summary>
     public bool IsFake;
 

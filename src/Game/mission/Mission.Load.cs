@@ -64,7 +64,14 @@ public partial class Mission
     // The joysticks and their operators come with the touch controls; the camera components sit on the main camera.
     private void AddInputAndCameras()
     {
-        if (CameraControl.GetMainCamera() is null) Dbg.LogError("mission not has main camera");
+        if (CameraControl.GetMainCamera() is not { } main)
+        {
+            Dbg.LogError("mission not has main camera");
+            return;
+        }
+        var go = main.GameObject;
+        if (go.GetComponent<CameraControl>() is null) go.AddComponent<CameraControl>();
+        CameraControl.CameraMoveInstance = go.GetComponent<CameraMove>() ?? go.AddComponent<CameraMove>();
     }
 
     public static void SetStateForInit(ComplexAysncState state)

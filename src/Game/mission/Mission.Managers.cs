@@ -103,6 +103,7 @@ public partial class Mission
         _parachuteMgr = null;
         _blurMgr?.OnDestroy();
         _blurMgr = null;
+        if (CameraRayCastMgr.HasInstance()) CameraRayCastMgr.Instance.OnDestroy();
         _weatherMgr?.OnDestroy();
         _weatherMgr = null;
         _airAttackMgr?.OnDestory();

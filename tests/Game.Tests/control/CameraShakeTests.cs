@@ -16,6 +16,8 @@ public sealed class CameraShakeTests : IDisposable
         go.AddComponent<Camera>();
         _mover = go.AddComponent<CameraMove>();
         CameraControl.CameraMoveInstance = _mover;
+        // The shake displaces the followed point, so there must be one.
+        _mover.ChangeTarget(new GameObject("followed").Transform);
         _host.Step();
     }
 

@@ -1,0 +1,7 @@
+namespace Game;
+
+public enum CameraMoveMode
+{
+    Normal = 1,
+    Vehicles = 2,
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Game.Tests.control;
+
+/// <summary>A mission's main camera as the loader sets it up (configuration first, then the follow camera) and the player's character.</summary>
+internal sealed class CameraRig : IDisposable
+{
+    public const ulong Own = 700;
+
+    private readonly string _savedData = Application.PersistentDataPath;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "camera-rig-" + Guid.NewGuid().ToString("N"));
+
+    public CameraRig(bool withControl = true)
+    {
+        Application.PersistentDataPath = _root;
+        XGameSetting.ResetForTests();
+        GamePlayer.pid = Own;
+        CameraRayCastMgr.DestroyInstance();
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        Camera = go.AddComponent<Camera>();
+        if (withControl) Control = go.AddComponent<CameraControl>();
+        Move = go.AddComponent<CameraMove>();
+        CameraControl.CameraMoveInstance = Move;
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public Camera Camera { get; }
+
+    public CameraControl? Control { get; }
+
+    public CameraMove Move { get; }
+
+    public Character Hero(Vector3 at, float yaw = 0f)
+    {
+        var go = new GameObject("hero");
+        go.Transform.Position = at;
+        go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        go.AddComponent<Animator>();
+        go.AddComponent<MeshRenderer>();
+        var chr = go.AddComponent<Character>();
+        chr.UniqueId = Own;
+        chr.SetDeploy(new RoleDeploy { speed = 5f });
+        chr.OnModelChanged();
+        chr.InitCharacter(activeFromCache: false);
+        chr.AfterInit();
+        GamePlayer.activeCharacter = chr;
+        return chr;
+    }
+
+    public void Dispose()
+    {
+        GamePlayer.activeCharacter = null;
+        GamePlayer.pid = 0;
+        CameraControl.CameraMoveInstance = null;
+        CameraMove.ClearForceTarget();
+        CameraRayCastMgr.DestroyInstance();
+        UiBtnSight.InTouch = false;
+        UiBtnSight.ResetDeltaPos();
+        GameEventCenter.ClearListener();
+        Time.TimeScale = 1f;
+        XGameSetting.ResetForTests();
+        Application.PersistentDataPath = _savedData;
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+}
