@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>The battle sync of a character.</summary>
-public class MultiCharacter(Character master) : MultiCreature(master)
+public partial class MultiCharacter(Character master) : MultiCreature(master)
 {
     /// <summary>Vehicle-action callbacks by player id; emptied with the battle.</summary>
     public static readonly Dictionary<ulong, List<Action>> CarActionCallBacks = [];

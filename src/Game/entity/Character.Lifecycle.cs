@@ -173,7 +173,7 @@ public partial class Character
         _shiftMgr?.Reset();
         _commonEnergyMgr?.RecoverToMax();
         _gunMgr?.Reset();
-        if (_shootMgr is not null) _shootMgr.ShootState = 0;
+        _shootMgr?.Reset();
         _grenadesMgr?.Reset();
         _bagDataAction?.Reset();
         _autoTargetMgr?.ClearAll();

@@ -43,11 +43,33 @@ public static class CartridgeCaseMgr
         }
     }
 
+    private static int _currIdx;
+    private static GunType _prevGunType = GunType.AssaultRifle;
+
+    /// <summary>Throws the next shell of the gun's type from the node; the shells of a type are reused in a ring.</summary>
+    public static void OnShoot(Gun gun, Transform node)
+    {
+        if (!_cases.TryGetValue(gun.GunType, out var list) || list.Count == 0) return;
+        if (gun.GunType != _prevGunType) _currIdx = 0;
+        if (_currIdx >= list.Count) _currIdx = 0;
+        var shell = list[_currIdx];
+        _currIdx = (_currIdx + 1) % list.Count;
+        _prevGunType = gun.GunType;
+        if (!shell) return;
+        shell.Transform.Position = node.Position;
+        if (shell.GetComponent<Rigidbody>() is not { } body) return;
+        body.Enabled = true;
+        var power = Engine.Maths.EngineRandom.Range(0.5f, 1.5f) * (gun.TypeDeploy?.cartridgePower ?? 0f);
+        body.AddForce(node.Forward * power, ForceMode.Impulse);
+    }
+
     /// <summary>Destroys every cached shell at once and empties the cache.</summary>
     public static void ClearCache()
     {
         foreach (var list in _cases.Values)
             foreach (var go in list) EngineObject.DestroyImmediate(go);
         _cases.Clear();
+        _currIdx = 0;
+        _prevGunType = GunType.AssaultRifle;
     }
 }

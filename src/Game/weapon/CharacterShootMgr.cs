@@ -1,34 +1,125 @@
 using System.Numerics;
+using Engine.Timing;
 
 namespace Game;
 
-/// <summary>A character's fire control and attack turns.</summary>
+/// <summary>
+/// A character's fire button: starts and stops the gun in hand, holding an auto-shoot tap for a short grace
+/// time, and the attack turns toward the auto-target.
+/// </summary>
 public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
 {
-    /// <summary>The attack-turn state; 0 when none runs.</summary>
-    public int ShootState { get; set; }
+    /// <summary>Seconds an auto-shoot tap keeps the trigger, and a stop waits for a new start.</summary>
+    public const float DoubleClickInterval = 0.25f;
 
-    /// <summary>Starts the fire of the gun in hand; automatic fire is the aim-free kind.</summary>
-    public virtual void StartShoot(bool autoShoot)
+    /// <summary>Real-time seconds after the last attack turn before its states end.</summary>
+    public const float AttackTurnEndDelay = 0.1f;
+
+    private float _startShootTime;
+    private bool _delayStopShoot;
+    private float _delayStopShootTime;
+    private bool _releaseStopShoot;
+    private float _releastStopShootTime;
+    private bool _bAutoShoot;
+    private TimerTask _timer;
+    private TimerAction? _endAttackTurn;
+
+    /// <summary>The fire button is held: a start was accepted and no stop has taken effect.</summary>
+    public bool ShootState { get; private set; }
+
+    public bool StopWaiting => _delayStopShoot;
+
+    public virtual void StartShoot(bool bAutoShoot)
     {
-        if (Master is not { } character) return;
-        character.StateMgr.Set(EChrState.InFire, true);
-        character.StateMgr.Set(EChrState.AutoShootAttack, autoShoot);
+        if (Master is not { } c || !c) return;
+        var now = Time.GameTime;
+        var keep = true;
+        var fireType = c.GunMgr.MasterGun is { Deploy: { } row } gun && gun ? row.fireType : FireType.None;
+        if (bAutoShoot && fireType is FireType.ShotGun or FireType.Single) keep = false;
+        else _delayStopShoot = false;
+        if (bAutoShoot != _bAutoShoot) ShootState = false;
+        var repress = false;
+        if (_releaseStopShoot)
+        {
+            _releaseStopShoot = false;
+            repress = keep && now - _releastStopShootTime < DoubleClickInterval;
+        }
+        var canStart = !ShootState && c.StateMgr.CheckCanShoot();
+        if (bAutoShoot && (repress || canStart)) _startShootTime = now;
+        if (!GamePlayer.MultiUserMgr.IsRobot(c.UniqueId) && !canStart) return;
+        _bAutoShoot = bAutoShoot;
+        c.GunMgr.StartFire(bAutoShoot);
+        ShootState = true;
     }
 
     public virtual void StopShoot()
     {
-        if (Master is not { } character) return;
-        character.StateMgr.Set(EChrState.InFire | EChrState.AutoShootAttack, false);
+        if (!ShootState) return;
+        var now = Time.GameTime;
+        _releaseStopShoot = true;
+        _releastStopShootTime = now;
+        if (_bAutoShoot && now - _startShootTime < DoubleClickInterval)
+        {
+            _delayStopShoot = true;
+            _delayStopShootTime = now + DoubleClickInterval;
+        }
+        if (!_delayStopShoot) RealStopShoot();
     }
 
-    /// <summary>Ends the fire at once, without the last burst.</summary>
-    public virtual void CancelShoot() => StopShoot();
+    public override void OnUpdate()
+    {
+        if (_delayStopShoot && Time.GameTime >= _delayStopShootTime) RealStopShoot();
+    }
+
+    public void RealStopShoot()
+    {
+        ShootState = false;
+        _releaseStopShoot = false;
+        _delayStopShoot = false;
+        if (Master is { } c && c) c.GunMgr.StopFire();
+    }
+
+    /// <summary>Ends the fire at once, without the pattern's release.</summary>
+    public virtual void CancelShoot()
+    {
+        if (!ShootState) return;
+        ShootState = false;
+        Master?.GunMgr.CancelShoot();
+    }
+
+    public override void Reset() => ShootState = false;
 
     /// <summary>Turns the character toward an aimed shot.</summary>
-    public virtual void SemiAttackTurn(Vector3 toward) => Master?.TurnToTarget(toward, ignoreLeap: false);
+    public virtual void SemiAttackTurn(Vector3 toward)
+    {
+        if (Master is not { } c || !c) return;
+        c.StateMgr.Set(EChrState.AutoShootAttack, false);
+        if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.SemiAutoAttack, true);
+        c.TurnToTarget(toward, ignoreLeap: false);
+    }
 
-    public virtual void AutoAttackTurn(bool turnCharacter) => _ = turnCharacter;
+    public virtual void AutoAttackTurn(bool turnCharacter)
+    {
+        if (Master is not { } c || !c) return;
+        c.StateMgr.Set(EChrState.SemiAutoAttack, false);
+        if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.AutoShootAttack, true);
+        if (c.AutoTargetMgr.Target is not { } target || !target || !turnCharacter) return;
+        var d = target.position - c.position;
+        d.Y = 0f;
+        if (d.LengthSquared() > 1e-12f) c.TurnToTarget(Vector3.Normalize(d), ignoreLeap: true);
+    }
 
-    public virtual void StopAttackTurn() => ShootState = 0;
+    public virtual void StopAttackTurn()
+    {
+        TimerUtility.ClearTimerTask(_timer);
+        _timer = TimerUtility.CreateTimerTask(AttackTurnEndDelay, _endAttackTurn ??= EndAttackTurn, "attack turn end");
+    }
+
+    private void EndAttackTurn() => Master?.StateMgr.Set(EChrState.AutoShootAttack | EChrState.SemiAutoAttack, false);
+
+    public override void OnDestroy()
+    {
+        TimerUtility.ClearTimerTask(_timer);
+        base.OnDestroy();
+    }
 }

@@ -1,8 +1,28 @@
+using System.Text.Json;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
+
 namespace Game;
 
-/// <summary>A gun body held by a character's gun slot.</summary>
-public class Gun : CommonObject, IDamageSource
+/// <summary>
+/// A gun body held by a character or carried on its back: its two rows and its bag stack, its components made
+/// on first use, the trigger state and the full-auto cadence. The damage source of the bullets it fires.
+/// </summary>
+public partial class Gun : CommonObject, IDamageSource
 {
+    public const string BadParamMessage = "json格式错误";
+
+    /// <summary>Range of a gun without a bullet row.</summary>
+    public const float DefaultAttackDistance = 15f;
+
+    /// <summary>
+    /// Slack of the full-auto test: game time is a float sum of frame times, so a rate that is a whole number of
+    /// frames would otherwise miss its frame by rounding and fire a frame late every time.
+    /// </summary>
+    public const float CadenceTolerance = 1e-4f;
+
     public bool inCache;
 
     /// <summary>The skin model path the body was made from; empty for the row's own model.</summary>
@@ -14,31 +34,364 @@ public class Gun : CommonObject, IDamageSource
 
     public GunData GunData = new();
 
+    /// <summary>Sent with each shot; while set a shot raises no noise warning.</summary>
+    public bool IsEquipNoisePart;
+
+    public bool IsPlayBallistic = true;
+
+    /// <summary>Seconds of each half of a gun switch.</summary>
+    public float ChangeGunTime = 0.4f;
+
+    public float PutDownTime;
+    public float TakeOutTime;
+    public float MoveSpeed = 1f;
+    public GunType GunType;
+
+    private Collider[] _gunColliders = [];
+    private bool _inFire;
+    private bool _bAutoShoot;
+    private float _fireRate = 0.1f;
+    private float _timeLastShoot;
+    private readonly float _attackSpeedScale = 1f;
+    private bool _beginFullAutoFire;
+    private bool _showAimLaser;
+    private float _speedScale = 1f;
+    private bool _reloadResetStateFlag;
+    private BulletDeploy? _bulletDeploy;
+    private MeshRenderer[] _renderers = [];
+
+    private GunShootPreciseMgr? _preciseMgr;
+    private GunMuzzleMgr? _muzzleMgr;
+    private GunDisplayMgr? _displayMgr;
+    private GunSoundMgr? _soundMgr;
+    private GunBulletCountMgr? _clipMgr;
+    private GunFirePatternMgr? _firePatternMgr;
+    private GunBattleDataMgr? _gunPartCompMgr;
+
     /// <summary>The character holding the gun.</summary>
     public Character? Master { get; set; }
 
     /// <summary>Number of <see cref="ReInit"/> calls, a trace of reuse.</summary>
     public int ReInitCount { get; private set; }
 
-    /// <summary>How far the gun reaches; 15 until bullet rows say more.</summary>
-    public virtual float AttackDistance => 15f;
+    public ExParam? Param { get; private set; }
+
+    /// <summary>The node where shells leave.</summary>
+    public Transform? CartridgeSlot { get; private set; }
+
+    public GunShootPreciseMgr PreciseMgr => _preciseMgr ??= new GunShootPreciseMgr(this);
+    public GunMuzzleMgr MuzzleMgr => _muzzleMgr ??= new GunMuzzleMgr(this);
+    public GunDisplayMgr DisplayMgr => _displayMgr ??= new GunDisplayMgr(this);
+    public GunSoundMgr SoundMgr => _soundMgr ??= new GunSoundMgr(this);
+    public GunBulletCountMgr ClipMgr => _clipMgr ??= new GunBulletCountMgr(this);
+    public GunFirePatternMgr FirePatternMgr => _firePatternMgr ??= new GunFirePatternMgr(this);
+    public GunBattleDataMgr GunBattleDataMgr => _gunPartCompMgr ??= new GunBattleDataMgr(this);
+
+    public int ClipCount => ClipMgr.ClipCount;
+
+    public int MaxClipCount => ClipMgr.MaxClipCount;
+
+    /// <summary>Seconds between full-auto shots.</summary>
+    public float FireRate => _fireRate / _attackSpeedScale;
+
+    /// <summary>The scoped aim mode's limit range; no gun of this system has one yet.</summary>
+    public float LimitRange => 0f;
+
+    public bool ShowAimLaser
+    {
+        get => _showAimLaser;
+        set => _showAimLaser = value;
+    }
 
     /// <summary>The gun is stored away (not ready to fire) and slows its carrier.</summary>
-    public virtual bool InStorageState => false;
+    public virtual bool InStorageState => _inFire;
 
     /// <summary>The carrier's speed factor while the gun is stored away.</summary>
-    public virtual float SpeedScale => 1f;
+    public virtual float SpeedScale => _speedScale;
+
+    /// <summary>The trigger holds the gun firing; mirrored in the holder's fire state.</summary>
+    public bool InFire
+    {
+        get => _inFire;
+        set
+        {
+            _inFire = value;
+            if (Master is not { } c || !c) return;
+            c.StateMgr.Set(EChrState.InFire, value);
+            if (value) c.ActionController.GunReadyShoot = true;
+        }
+    }
+
+    public float GetHeatSinkProgress() => MaxClipCount <= 0 ? 0f : 1f - ClipCount / (float)MaxClipCount;
+
+    /// <summary>The parameters of the gun class, parsed from its row.</summary>
+    public class ExParam
+    {
+    }
+
+    /// <summary>The nested parameter type of this gun class; none when it has none of its own.</summary>
+    protected virtual Type? ParamType => null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        DisplayMgr.OnAwake();
+    }
 
     public void Init(bool fromPreCache)
     {
-        GunData.BattleDeploy = Deploy;
+        GunData.BattleDeploy ??= Deploy;
+        _gunColliders = GameObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        _renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        InitParam();
+        CartridgeSlot = TypeDeploy is { cartridgeSlot.Length: > 0 } type ? Transform.Find(type.cartridgeSlot) : null;
+        SoundMgr.Init();
+        ClipMgr.ReloadCountDown = GunBulletCountMgr.Idle;
+        InitImpl();
+        if (Deploy is { } row)
+        {
+            GunBattleDataMgr.SetNormalBullet(row.bullets);
+            GunBattleDataMgr.SetCameraId(row.CameraConfig);
+            if (row.storageBullets is { Length: > 0 } storage) GunBattleDataMgr.SetStorageBullet(storage);
+        }
         if (!fromPreCache) ReInit();
     }
 
-    public virtual void ReInit() => ReInitCount++;
+    private void InitParam()
+    {
+        Param = null;
+        if (Deploy is not { param.Length: > 0 } row || ParamType is not { } type) return;
+        try
+        {
+            Param = JsonSerializer.Deserialize(row.param, type) as ExParam;
+        }
+        catch (JsonException)
+        {
+            Dbg.LogError(BadParamMessage);
+        }
+    }
+
+    /// <summary>Makes a created or recycled body ready.</summary>
+    public virtual void ReInit()
+    {
+        ReInitCount++;
+        _showAimLaser = Deploy?.showAimLaser ?? false;
+        EnableCollider(false);
+        if (GameObject.GetComponent<Rigidbody>() is { } body) Destroy(body);
+        MuzzleMgr.Init(false);
+    }
+
+    protected virtual void InitImpl() { }
+
+    public void InitGunProperty(GunData? gunData, bool bResetClip)
+    {
+        SetGunData(gunData);
+        ClipMgr.OnInitGunProperty(GunData, bResetClip);
+        PreciseMgr.Init();
+        if (Master is { } c && c) c.Trigger.OnGunDataInitOver(this);
+    }
+
+    public void SetGunData(GunData? gunData)
+    {
+        GunData = gunData ?? new GunData { BattleDeploy = Deploy };
+        GunData.BattleDeploy ??= Deploy;
+        UpdateGunProperty();
+        GunBattleDataMgr.SetNoiseRange(GunData.BattleDeploy?.NoiseRange ?? 0f);
+    }
+
+    public void UpdateGunProperty()
+    {
+        _fireRate = GunData.FireRate > 0f ? 1f / GunData.FireRate : float.PositiveInfinity;
+        PutDownTime = GunData.PutDownTime;
+        TakeOutTime = GunData.TakeOutTime;
+        GunType = GunData.BattleDeploy?.gunType ?? GunType.None;
+        MoveSpeed = GunData.BattleDeploy?.moveSpeed ?? 1f;
+        _speedScale = GunData.SpeedScale;
+    }
+
+    public void ChangeSwapTime(float outTime, float downTime)
+    {
+        TakeOutTime = outTime;
+        PutDownTime = downTime;
+    }
+
+    /// <summary>Mounts the gun at a mount point of the character; with none, detaches it.</summary>
+    public void Bind(Character? character, CommonSlot slot)
+    {
+        Master = character;
+        if (character is null || !character)
+        {
+            Transform.SetParent(null, true);
+            return;
+        }
+        character.ChangeToZTestShader(_renderers);
+        Bind(character, slot, true);
+        SoundMgr.Bind();
+        MuzzleMgr.Bind();
+    }
+
+    public void EnableCollider(bool enable)
+    {
+        foreach (var c in _gunColliders)
+            if (c) c.Enabled = enable;
+    }
+
+    // ---- trigger ----
+
+    public void PressFireButton(bool bAutoShoot)
+    {
+        _bAutoShoot = bAutoShoot;
+        if (Master is { } c && c && c.StateMgr.Has(EChrState.Reload)) return;
+        PressFireButtonImpl();
+        FirePatternMgr.PressFireButton();
+    }
+
+    protected virtual void PressFireButtonImpl()
+    {
+        if (_inFire) return;
+        var r = FireRate;
+        _timeLastShoot = _bAutoShoot ? Time.GameTime : Time.GameTime - r + r / 5f;
+        InFire = true;
+    }
+
+    public void ReleaseFireButton()
+    {
+        _bAutoShoot = false;
+        ReleaseFireButtonImpl();
+        FirePatternMgr.ReleaseFireButton();
+        if (Master is { } c && c) c.Trigger.OnReleaseFireButton(this);
+    }
+
+    protected virtual void ReleaseFireButtonImpl() { }
+
+    public void OnMasterAminatorEvent(AnimatorEvent e) => FirePatternMgr.OnMasterAminatorEvent(e);
+
+    public virtual void CancelShoot()
+    {
+        _bAutoShoot = false;
+        ResetStatus();
+    }
+
+    /// <summary>Ends the trigger state and cancels the pending shots of a series.</summary>
+    public virtual void ResetStatus()
+    {
+        InFire = false;
+        _beginFullAutoFire = false;
+        CancelSeries();
+        SoundMgr.OnCharacterDie();
+        if (Master is not { } c || !c) return;
+        var controller = c.ActionController;
+        controller.GunReadyShoot = false;
+        controller.GunRealShoot(false);
+        controller.FullAutoPattern(false);
+        controller.GunSinglePattern(true);
+        controller.GunBurstsPattern(true);
+        controller.GunThreeAutoPattern(true);
+    }
+
+    /// <summary>Each frame of a reload: the fire state is reset once per reload.</summary>
+    public void OnReload()
+    {
+        if (_reloadResetStateFlag) return;
+        ResetStatus();
+        _reloadResetStateFlag = true;
+    }
+
+    public void SwitchOn() => PreciseMgr.SwitchIn();
+
+    public void SwitchOut() => PreciseMgr.SwitchOut();
+
+    /// <summary>Every frame for the gun in hand, before the fire update.</summary>
+    public void AlwaysUpdate() => MuzzleMgr.OnUpdate();
+
+    /// <summary>The fire update: the pattern's step and the full-auto cadence, at most one shot a frame.</summary>
+    public virtual void OnUpdate()
+    {
+        if (!_inFire) return;
+        _reloadResetStateFlag = false;
+        FirePatternMgr.OnUpdate();
+        if (_beginFullAutoFire && FirePatternMgr.GetFireType() == FireType.FullAuto)
+        {
+            var now = Time.GameTime;
+            if (now - _timeLastShoot >= FireRate - CadenceTolerance)
+            {
+                TryGunShoot(null);
+                _timeLastShoot = now;
+            }
+        }
+    }
+
+    /// <summary>The fire animation's shot event.</summary>
+    public virtual void StartShoot()
+    {
+        switch (FirePatternMgr.GetFireType())
+        {
+            case FireType.Single:
+                Shoot(false, PreciseMgr.ShootPrecise, true, null);
+                ResetStatus();
+                break;
+            case FireType.Bursts:
+                BurstsShoot(false);
+                EndBurstFireState();
+                break;
+            case FireType.FullAuto:
+                _beginFullAutoFire = true;
+                break;
+        }
+    }
+
+    // The burst's own first shot ends the fire state, but its two scheduled shots still leave.
+    private void EndBurstFireState()
+    {
+        var first = _threeShoot1;
+        var second = _threeShoot2;
+        _threeShoot1 = _threeShoot2 = default;
+        ResetStatus();
+        (_threeShoot1, _threeShoot2) = (first, second);
+    }
+
+    public float AttackDistance
+    {
+        get
+        {
+            if (_bulletDeploy is null && Deploy is not null && GunBattleDataMgr.GetBulletId(BulletLevel.Low, false) is > 0 and var id)
+                _bulletDeploy = TableMgr.GetDeploy<BulletDeploy>(id);
+            return (_bulletDeploy?.firingRange ?? DefaultAttackDistance) * GunBattleDataMgr.GetAttackDistanceFac();
+        }
+    }
+
+    public float OnCalcReloadTime(float reloadTime) => Master is { } c && c ? c.Trigger.OnCalcReloadTime(reloadTime, GunType) : 0f;
+
+    public int OnReloadFinish(int tryCost) => tryCost;
+
+    /// <summary>After bullets were spent: the match statistic of spent bullets grows.</summary>
+    public void OnCostBullet(int count) => BattleRecord.Record(BattleRecordKey.BulletConsume, count);
 
     public virtual Creature? GetMaster() => Master;
 
-    /// <summary>The holder's own attack value until the gun's stack carries its rolled attack.</summary>
-    public virtual float GetSourceAtk() => Master is { } holder && holder ? holder.GetSourceAtk() : 0f;
+    /// <summary>The stack's rolled attack, or the holder's own attack value when the stack has none.</summary>
+    public virtual float GetSourceAtk()
+    {
+        if (GunData.Atk > 0f) return GunData.Atk;
+        return Master is { } holder && holder ? holder.GetSourceAtk() : 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Master is { } c && c) c.Trigger.OnGunDestroy(this);
+        CancelSeries();
+        _preciseMgr?.OnDestroy();
+        _muzzleMgr?.OnDestroy();
+        _soundMgr?.OnDestroy();
+        _firePatternMgr?.OnDestroy();
+        _preciseMgr = null;
+        _muzzleMgr = null;
+        _displayMgr = null;
+        _soundMgr = null;
+        _clipMgr = null;
+        _firePatternMgr = null;
+        _gunPartCompMgr = null;
+        _renderers = [];
+        base.OnDestroy();
+    }
 }

@@ -44,6 +44,11 @@ public sealed class FactoryFixture : IDisposable
     /// <summary>A template file with one empty root object.</summary>
     public static string Template(string name) => $$"""{ "objects": [ { "name": "{{name}}" } ] }""";
 
+    /// <summary>A gun model: an empty root with the muzzle and aim-laser mounts a gun looks for.</summary>
+    public static string GunTemplate(string name) => $$"""
+        { "objects": [ { "name": "{{name}}", "children": [ { "name": "{{GunMuzzleMgr.MuzzleNode}}" }, { "name": "{{GunMuzzleMgr.AimLaserNode}}" } ] } ] }
+        """;
+
     /// <summary>An effect template whose particle system plays for the given seconds.</summary>
     public static string ParticleTemplate(string name, float seconds) => $$"""
         { "objects": [ { "name": "{{name}}", "components": [ { "type": "ParticleSystem",
@@ -54,24 +59,9 @@ public sealed class FactoryFixture : IDisposable
     public const string Tone = """{ "duration": 0.5, "wave": "sine", "frequency": 440 }""";
 
     /// <summary>Steps until the routine or the frames end; the timer list runs each frame as the root does it.</summary>
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Host.Step();
-            TimerUtility.OnUpdate();
-        }
-    }
+    public void Step(int frames = 1) => TimedSteps.Step(Host, frames);
 
-    public bool StepUntil(Func<bool> condition, int maxFrames = 120)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, int maxFrames = 120) => TimedSteps.Until(Host, condition, maxFrames);
 
     public void Dispose()
     {

@@ -12,9 +12,10 @@ public sealed class GunFactoryTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly FactoryFixture _run = new(new Dictionary<string, string>
     {
-        ["entitys/weapons/ak.prefab"] = FactoryFixture.Template("ak"),
-        ["entitys/weapons/awm.prefab"] = FactoryFixture.Template("awm"),
-        [Skin + ".prefab"] = FactoryFixture.Template("ak_gold"),
+        ["entitys/weapons/ak.prefab"] = FactoryFixture.GunTemplate("ak"),
+        ["entitys/weapons/awm.prefab"] = FactoryFixture.GunTemplate("awm"),
+        [Skin + ".prefab"] = FactoryFixture.GunTemplate("ak_gold"),
+        ["effects/prefabs/x_effect/qianghuo/muzzle_ak.prefab"] = FactoryFixture.ParticleTemplate("muzzle_ak", 0.05f),
     });
 
     private const string Skin = "entitys/weapons/ak_gold";

@@ -97,7 +97,8 @@ public static class GunFactory
     {
         var key = skinPath.Length > 0 ? skinPath : deploy.model;
         var loadPath = skinPath.Length > 0 ? skinPath : ModelLoadPath(deploy.model);
-        ResourcesDatabase.Load(AssetPaths.Template(loadPath), asset =>
+        // A model that fails to load still answers, so a caller waiting on it (the gun slots' load queue) goes on.
+        var routine = ResourcesDatabase.LoadAsset(AssetPaths.Template(loadPath), asset =>
         {
             if (asset is not EngineObject template || !template)
             {
@@ -113,6 +114,8 @@ public static class GunFactory
                 holder.timeLastRequire = Time.RealtimeSinceStartup;
             });
         });
+        if (GlobalCoroutine.Start is { } start) start(routine);
+        else notify(null);
     }
 
     public static void CreateGunDirect(object? resource, GunBattleDeploy deploy, Type? type, bool fromPreCache, Action<Gun?> callback)
