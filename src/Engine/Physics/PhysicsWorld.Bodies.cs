@@ -204,6 +204,7 @@ public sealed partial class PhysicsWorld
     {
         var body = collider.Body;
         if (body is null) return;
+        ForgetShapeContacts(collider, body);
         foreach (var shape in collider.Shapes) _owners.Remove(shape.ShapeId);
         if (collider.Attached is { } rb)
         {
@@ -220,6 +221,21 @@ public sealed partial class PhysicsWorld
         collider.Shapes.Clear();
         collider.Body = null;
         collider.Attached = null;
+    }
+
+    // Removing a shape raises no end of its contacts, so their counts are taken down here; a pair left with
+    // none ends now, and the rebuilt shapes begin it again with the speed they touch at.
+    private void ForgetShapeContacts(Collider collider, JBody body)
+    {
+        _arbiterScratch.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (ReferenceEquals(_owners.GetValueOrDefault(data.Key.Key1), collider) || ReferenceEquals(_owners.GetValueOrDefault(data.Key.Key2), collider))
+                _arbiterScratch.Add(arbiter);
+        }
+        foreach (var arbiter in _arbiterScratch) OnEndCollide(arbiter.Body1, arbiter);
+        _arbiterScratch.Clear();
     }
 
     // The solver tells nothing when a shape leaves, so the partners get their exits from here.

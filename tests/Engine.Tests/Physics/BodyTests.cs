@@ -43,6 +43,27 @@ public sealed class BodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_resting_capsule_resized_in_place_lands_again_after_it_is_lifted()
+    {
+        Ground();
+        var capsule = Capsule("hero", new Vector3(0, 1.05f, 0), 0.3f, 2f);
+        var rb = Body(capsule);
+        var log = capsule.GameObject.AddComponent<ContactLog>();
+        Host.StepUntil(() => log.Seen.Count > 0, 100);
+
+        // A stance change rebuilds the shape while it touches the ground; the old shape's contact must not linger.
+        capsule.Height = 1.2f;
+        Host.Step(30);
+        var before = log.Seen.Count;
+        capsule.Transform.Position = new Vector3(0, 4, 0);
+        rb.WakeUp();
+        Host.StepUntil(() => log.Seen.Count >= before + 2, 300);
+
+        Assert.Equal(["CollisionExit ground", "CollisionEnter ground"], log.Seen.Skip(before));
+        Assert.True(log.LastRelativeVelocity.Length() > 4f, $"relative velocity {log.LastRelativeVelocity}");
+    }
+
+    [Fact]
     public void A_body_passing_through_a_trigger_enters_stays_and_exits_once_on_both_sides()
     {
         var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
