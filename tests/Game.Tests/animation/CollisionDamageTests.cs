@@ -52,6 +52,17 @@ public sealed class CollisionDamageTests : IDisposable
         Assert.Equal(impact > 5f ? MathF.Truncate(MaxHp * impact / 80f) : 0f, lost, 1f);
     }
 
+    [Fact]
+    public void A_second_hard_landing_hurts_again_once_the_first_has_passed()
+    {
+        var (first, _) = Drop(5f);
+        _w.Host.Step(120);
+        var (second, _) = Drop(5f);
+
+        Assert.InRange(first, 95f, 125f);
+        Assert.InRange(second, 95f, 125f);
+    }
+
     private Rigidbody Throw(float speed, float mass)
     {
         var chunk = new GameObject("chunk");
