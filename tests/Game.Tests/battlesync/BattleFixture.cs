@@ -20,6 +20,8 @@ internal sealed class BattleFixture : IDisposable
     public BattleFixture()
     {
         Host = new HeadlessHost();
+        // The room messages read tables and texts from the content, whatever source an earlier test left behind.
+        TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
         _savedStart = GlobalCoroutine.Start;
         GlobalCoroutine.Start = new Engine.Objects.GameObject("routines").AddComponent<Probe>().StartCoroutine;
         Application.PersistentDataPath = _root;
