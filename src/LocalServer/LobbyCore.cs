@@ -167,6 +167,7 @@ public sealed partial class LobbyCore : IDisposable
         var requestBytes = request.ToArray();
         byte[] frame;
         bool drop;
+        var storeFailed = false;
         var pushes = new List<(ServerSession Session, string Cmd, byte[] Record)>();
         lock (_gate)
         {
@@ -186,11 +187,10 @@ public sealed partial class LobbyCore : IDisposable
             else if (!TryAnswer(session, account, cmd, key, requestBytes, id, out frame))
             {
                 // Nothing is answered that was not stored: the client sends the call again after its reconnect.
-                _server.CloseSession(session);
-                return;
+                storeFailed = true;
             }
-            drop = DropConnectionOnNextCall == cmd;
-            if (drop) DropConnectionOnNextCall = null;
+            drop = storeFailed || DropConnectionOnNextCall == cmd;
+            if (DropConnectionOnNextCall == cmd) DropConnectionOnNextCall = null;
             TakeOutbox(pushes);
         }
         if (drop) _server.CloseSession(session);
