@@ -68,10 +68,11 @@ public sealed class ReconnectUnderFaultsTests : IDisposable
         // Either way the server did the work once: the answer came from what it kept, or nobody asked again.
         Assert.Equal(0, _net.Lobby.Handled("rpc_get_player"));
         Assert.Null(UIDialog.ShownText);
+        // No new heartbeat from here on, so that nothing but this call is left pending; one on the wire ends.
+        GamePlayer.isLogin = false;
         int? after = null;
         Game.Net.RpcPlayer(LobbyCalls.GetPlayer, new c2s_rpc_get_player(), (ret, reply) => after = reply?.pid == pid ? ret : -1);
-        Assert.True(_net.Pump(() => after is not null));
+        Assert.True(_net.Pump(() => after is not null && Game.Net.PendingCalls == 0));
         Assert.Equal(1, after);
-        Assert.Equal(0, Game.Net.PendingCalls);
     }
 }
