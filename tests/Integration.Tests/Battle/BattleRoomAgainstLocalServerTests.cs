@@ -26,11 +26,15 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-room-" + Guid.NewGuid().ToString("N"));
     private readonly List<int> _missions = [];
     private readonly List<ERoomState> _states = [];
+    private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
     private BattleWire? _bob;
+
+    private sealed class RoutineRunner : Engine.Objects.Component;
 
     public BattleRoomAgainstLocalServerTests()
     {
         Application.PersistentDataPath = _root;
+        GlobalCoroutine.Start = new Engine.Objects.GameObject("routines").AddComponent<RoutineRunner>().StartCoroutine;
         // Entering a battle plays the entry sound, whose table this harness has no content for.
         _log.Expect("GetTextResource failed:tables/battle/sound/sound.tab");
         _log.Expect("can not open battle/sound/sound table");
@@ -50,6 +54,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         MissionUtils.Clear();
         GamePlayer.ResetForTests();
         UIDialogSingleButton.ResetForTests();
+        GlobalCoroutine.Start = _savedStart;
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
