@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Maths;
 using Engine.Objects;
 using Engine.Physics;
@@ -50,10 +49,7 @@ public sealed class CameraMove : Component
     public float MaxAngle = 75f;
     public float RotationSpeed = 15f;
     private bool _enable = true;
-    private bool _inMouseTouch;
-    private Vector3 _mousePrevPos;
-    private bool _touchBegin;
-    private Vector2 _touchPos;
+    private readonly CameraDrag _drag = new();
 
     private float _fShakeTime = 0.2f;
     private float _fShakeLostTime;
@@ -181,13 +177,7 @@ public sealed class CameraMove : Component
         _enable = true;
     }
 
-    protected override void OnEnable()
-    {
-        _inMouseTouch = false;
-        _mousePrevPos = Vector3.Zero;
-        _touchPos = Vector2.Zero;
-        _touchBegin = false;
-    }
+    protected override void OnEnable() => _drag.Clear();
 
     protected override void Update()
     {
@@ -215,10 +205,12 @@ public sealed class CameraMove : Component
         }
         if (LookTarget is null) return;
         // Locked while the aim-shoot mode runs: its edge scrolling takes the screen's right as world +x.
-        if (XGameSetting.RotateCamera && _enable && !UiBtnSight.InTouch)
+        if (XGameSetting.RotateCamera && _enable && !UiBtnSight.InTouch && _drag.Step(endWithoutTouch: true, out var drag))
         {
-            if (ApplicationUtility.IsDesktop) MouseRotation();
-            else FingerRotation();
+            // Only the yaw follows a drag; the pitch is only kept within its limits.
+            _deltaPos.X += drag.X * RotationSpeed * 0.02f;
+            DoRotation();
+            UiBtnSight.ResetDeltaPos();
         }
         var dt = Time.DeltaTime;
         _forwardOffset = Vector3.Lerp(_forwardOffset, FinalForwardOffset, Clamp01(dt * FinalForwardSpeed));
@@ -268,58 +260,6 @@ public sealed class CameraMove : Component
         };
         _shakeDir = _shakeDir % 4 + 1;
         return offset;
-    }
-
-    private void FingerRotation()
-    {
-        var half = Screen.Width * 0.5f;
-        for (var i = 0; i < Inputs.TouchCount; i++)
-        {
-            var touch = Inputs.GetTouch(i);
-            if (touch.Position.X <= half) continue;
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began:
-                    if (CanTouch(i))
-                    {
-                        _touchPos = touch.Position;
-                        _touchBegin = true;
-                    }
-                    break;
-                case TouchPhase.Ended or TouchPhase.Canceled:
-                    _touchBegin = false;
-                    break;
-                case TouchPhase.Moved when _touchBegin:
-                    _deltaPos.X += (touch.Position.X - _touchPos.X) * RotationSpeed * 0.02f;
-                    DoRotation();
-                    _touchPos = touch.Position;
-                    UiBtnSight.ResetDeltaPos();
-                    break;
-            }
-            return;
-        }
-        _touchBegin = false;
-    }
-
-    private void MouseRotation()
-    {
-        var mouse = new Vector3(Inputs.MousePosition, 0f);
-        if (Inputs.GetMouseButtonDown(0))
-        {
-            if (CanTouch(0) && mouse.X > Screen.Width * 0.5f)
-            {
-                _inMouseTouch = true;
-                _mousePrevPos = mouse;
-            }
-        }
-        else if (Inputs.GetMouseButtonUp(0)) _inMouseTouch = false;
-        else if (_inMouseTouch)
-        {
-            _deltaPos.X += (mouse.X - _mousePrevPos.X) * RotationSpeed * 0.02f;
-            DoRotation();
-            _mousePrevPos = mouse;
-            UiBtnSight.ResetDeltaPos();
-        }
     }
 
     private void Chase(VehiclesMonster vehicle)

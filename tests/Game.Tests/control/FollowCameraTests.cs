@@ -111,6 +111,45 @@ public sealed class FollowCameraTests : IDisposable
     }
 
     [Fact]
+    public void On_the_desktop_the_mouse_held_on_the_right_half_turns_the_camera()
+    {
+        ApplicationUtility.SetRuntimeTarget(Engine.Hosting.RuntimePlatform.LinuxDesktop);
+        try
+        {
+            XGameSetting.RotateCamera = true;
+            _rig.Hero(Vector3.Zero);
+            _rig.Move.SetDefault(45f, 18f);
+            var input = _rig.Host.Input;
+            input.MoveMouse(new Vector2(200, 300));
+            input.MouseDown();
+            _rig.Host.Step();
+            input.MoveMouse(new Vector2(300, 300));
+            _rig.Host.Step();
+            input.MouseUp();
+            _rig.Host.Step();
+            Assert.Equal(0f, _rig.Move.DeltaPos.X);
+
+            input.MoveMouse(new Vector2(800, 300));
+            input.MouseDown();
+            _rig.Host.Step();
+            input.MoveMouse(new Vector2(760, 500));
+            _rig.Host.Step();
+            input.MoveMouse(new Vector2(740, 100));
+            _rig.Host.Step();
+            input.MouseUp();
+            _rig.Host.Step();
+            input.MoveMouse(new Vector2(1200, 300));
+            _rig.Host.Step();
+            Assert.Equal(-18f, _rig.Move.DeltaPos.X, 3);
+            Assert.Equal(45f, _rig.Move.DeltaPos.Y, 3);
+        }
+        finally
+        {
+            ApplicationUtility.SetRuntimeTarget(Engine.Hosting.RuntimePlatform.Headless);
+        }
+    }
+
+    [Fact]
     public void A_shake_moves_the_focus_by_shrinking_corners_and_a_row_switch_stops_it()
     {
         _rig.Hero(new Vector3(0, 0, 40));

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Objects;
+
+namespace Game.Tests.control;
+
+/// <summary>The opening's camera: put on and taken off at run time, its followed point per state, its roll and its drags.</summary>
+public sealed class PlaneCameraTests : IDisposable
+{
+    private readonly CameraRig _rig = new();
+    private readonly Character _hero;
+
+    public PlaneCameraTests()
+    {
+        _hero = _rig.Hero(new Vector3(0, 300, 0));
+        _rig.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        VirtualMoveJoystick.Reset();
+        _rig.Dispose();
+    }
+
+    [Fact]
+    public void Boarding_replaces_the_follow_camera_and_landing_gives_it_back()
+    {
+        var tps = TpsCameraMove.EnterAirPlane(30f)!;
+        Assert.Same(tps, _rig.Camera.GetComponent<TpsCameraMove>());
+        Assert.False(_rig.Move.Enabled);
+        Assert.Equal(TpsCameraMove.AirPlaneFieldOfView, _rig.Camera.FieldOfView);
+        Assert.Equal(new Vector2(30f, 25f), tps.DeltaPos);
+        Assert.Equal(22f, Vector3.Distance(tps.Focus, tps.Transform.Position), 3);
+
+        TpsCameraMove.Land();
+        _rig.Host.Step();
+        Assert.Null(_rig.Camera.GetComponent<TpsCameraMove>());
+        Assert.True(_rig.Move.Enabled);
+        _rig.Host.Step(90);
+        Assert.Equal(CameraMove.DefaultFieldView, _rig.Camera.FieldOfView, 2);
+    }
+
+    // State, and the followed point's height above the character once the distance has settled.
+    [Theory]
+    [InlineData(CameraState.InAirPlane, -1.5f)]
+    [InlineData(CameraState.OutAirPlane, 2f)]
+    [InlineData(CameraState.OpenParachute, 3f)]
+    public void The_followed_point_sits_below_the_character_in_the_plane_and_above_it_in_the_air(CameraState state, float height)
+    {
+        var tps = TpsCameraMove.EnterAirPlane(0f)!;
+        tps.SetCameraState(state);
+        _rig.Host.Step(400);
+        var above = tps.Focus - _hero.position;
+        Assert.Equal(height, above.Y, 1);
+        if (state != CameraState.OutAirPlane) Assert.Equal(0f, tps.FixEulerZ);
+    }
+
+    [Fact]
+    public void Only_free_fall_rolls_the_view()
+    {
+        var tps = TpsCameraMove.EnterAirPlane(0f)!;
+        tps.SetCameraState(CameraState.OutAirPlane);
+        var rolled = false;
+        for (var i = 0; i < 300 && !rolled; i++)
+        {
+            _rig.Host.Step();
+            rolled = tps.FixEulerZ != 0f;
+        }
+        Assert.True(rolled);
+        tps.SetCameraState(CameraState.OpenParachute);
+        _rig.Host.Step();
+        Assert.Equal(0f, tps.FixEulerZ);
+    }
+
+    [Fact]
+    public void Steering_hard_under_the_parachute_ignores_sideways_drags_and_pulls_the_yaw_back()
+    {
+        var tps = TpsCameraMove.EnterAirPlane(0f)!;
+        var input = _rig.Host.Input;
+        input.Touch(0, TouchPhase.Began, new Vector2(900, 300));
+        _rig.Host.Step();
+        input.Touch(0, TouchPhase.Moved, new Vector2(1000, 340), new Vector2(100, 40));
+        _rig.Host.Step();
+        Assert.Equal(30f, tps.DeltaPos.X, 3);
+        Assert.Equal(25f - 12f, tps.DeltaPos.Y, 3);
+
+        tps.SetCameraState(CameraState.OpenParachute);
+        Assert.Equal(0f, tps.DeltaPos.X);
+        VirtualMoveJoystick.Horiz = 0.5f;
+        _rig.Host.Step();
+        input.Touch(0, TouchPhase.Moved, new Vector2(1100, 300), new Vector2(100, -40));
+        _rig.Host.Step();
+        Assert.True(tps.DisableTouch);
+        Assert.Equal(25f, tps.DeltaPos.Y, 3);
+        Assert.Equal(0f, tps.DeltaPos.X, 3);
+
+        // A drag let through before the steering started is pulled back within a fraction of a second.
+        VirtualMoveJoystick.Horiz = 0f;
+        _rig.Host.Step();
+        input.Touch(0, TouchPhase.Moved, new Vector2(1200, 300), new Vector2(100, 0));
+        _rig.Host.Step();
+        Assert.Equal(30f, tps.DeltaPos.X, 3);
+        VirtualMoveJoystick.Horiz = -0.6f;
+        _rig.Host.Step(40);
+        Assert.True(MathF.Abs(tps.DeltaPos.X) < 0.1f, tps.DeltaPos.X.ToString());
+    }
+}
