@@ -21,6 +21,8 @@ internal sealed class CameraRig : IDisposable
         XGameSetting.ResetForTests();
         GamePlayer.pid = Own;
         CameraRayCastMgr.DestroyInstance();
+        // A UI root left by an earlier test would put its UI camera between the sight and the screen.
+        XUI_Manager.ResetForTests();
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera = go.AddComponent<Camera>();
         if (withControl) Control = go.AddComponent<CameraControl>();
