@@ -14,7 +14,7 @@ public class GunBattleDataMgr(Gun gun)
     private bool _inMuffle;
     private bool _inOpenSight;
 
-    /// <summary>The bullet row of a shot of that level; 0 when the lists have no such entry.</summary>
+    /// <summary>The bullet row of a shot of that level; 0 when the lists are empty.</summary>
     public int GetBulletId(BulletLevel level, bool storage)
     {
         var i = (int)level;
@@ -27,8 +27,8 @@ public class GunBattleDataMgr(Gun gun)
         return At(_exNormalBulletId, i) >= 1 ? At(_exNormalBulletId, i) : At(_normalBulletId, i);
     }
 
-    // A row may give fewer levels than asked for; such a level has no bullet.
-    private static int At(int[] list, int i) => (uint)i < (uint)list.Length ? list[i] : 0;
+    // A row may give fewer levels than asked for: a missing level takes the list's highest one.
+    private static int At(int[] list, int i) => (uint)i < (uint)list.Length ? list[i] : list.Length > 0 ? list[^1] : 0;
 
     public void SetNormalBullet(int[]? ids) => _normalBulletId = ids ?? [0, 0];
 

@@ -65,6 +65,10 @@ public sealed class ContentLintTests : IDisposable
         foreach (var r in TableMgr.GetTable<BattleGroundItemDeploy>()!) yield return ("battleGroundItem", AssetPaths.Template(r.model));
         foreach (var r in TableMgr.GetTable<BattleEffectDeploy>()!) yield return ("battle_effect_path", AssetPaths.Template(r.path));
         foreach (var r in TableMgr.GetTable<GunTypeDeploy>()!) yield return ("gunType", AssetPaths.Template(r.cartridge));
+        foreach (var r in TableMgr.GetTable<GunTypeDeploy>()!) yield return ("gunType", AssetPaths.Template(r.reloadBeginEffect));
+        foreach (var r in TableMgr.GetTable<GunBattleDeploy>()!)
+            foreach (var effect in new[] { r.muzzleFlash, r.muzzleFlash_High, r.ballistic })
+                yield return ("gunList", AssetPaths.Template(effect));
         foreach (var table in new[] { CreatureHitEffectDeploy.hitEffectTable, CreatureHitEffectDeploy.dieEffectTable, CreatureHitEffectDeploy.wallBloodTable, CreatureHitEffectDeploy.bulletHitObstacleTable })
             foreach (var row in TableDatabase.Load<CreatureHitEffectDeploy>(table)!)
                 foreach (var f in typeof(CreatureHitEffectDeploy).GetFields().Where(f => f.FieldType == typeof(string[])))

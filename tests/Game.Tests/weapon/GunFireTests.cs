@@ -83,4 +83,38 @@ public sealed class GunFireTests : IDisposable
         Assert.Equal(3, _w.Sent.Shots.Count);
         Assert.False(gun.InFire);
     }
+
+    [Fact]
+    public void An_auto_shoot_tap_holds_the_trigger_for_its_grace_time_and_a_manual_stop_releases_at_once()
+    {
+        var gun = _w.PickUp(GunWorld.Rifle, 0);
+        _w.AddAmmo(BulletType.AssaultBullet, 90);
+        var start = _w.Now;
+        AgencyOperator.StartShoot(_w.Hero, true);
+        _w.Step(5);
+        AgencyOperator.StopShoot(_w.Hero);
+        Assert.True(_w.Hero.ShootMgr.ShootState);
+        Assert.True(_w.Until(() => !_w.Hero.ShootMgr.ShootState, 30));
+        Assert.InRange(_w.Now - start, CharacterShootMgr.DoubleClickInterval + 0.1f - 1e-3f, CharacterShootMgr.DoubleClickInterval + 0.1f + GunWorld.FrameTime + 1e-3f);
+        Assert.False(gun.InFire);
+
+        AgencyOperator.StartShoot(_w.Hero, false);
+        _w.Step(5);
+        AgencyOperator.StopShoot(_w.Hero);
+        Assert.False(_w.Hero.ShootMgr.ShootState);
+        Assert.False(gun.InFire);
+    }
+
+    [Theory]
+    [InlineData(FireType.None, GunFirePatternMgr.NoPatternMessage)]
+    [InlineData((FireType)5, GunFirePatternMgr.BadPatternMessage)]
+    public void A_gun_row_without_a_known_fire_type_logs_and_never_shoots_from_animation_events(FireType type, string message)
+    {
+        _w.Log.Expect(message);
+        var gun = new Engine.Objects.GameObject("odd").AddComponent<Gun>();
+        gun.Deploy = new GunBattleDeploy { id = 777, fireType = type };
+        Assert.Null(gun.FirePatternMgr.Pattern);
+        gun.OnMasterAminatorEvent(new AnimatorEvent { type = CharacterAnimatorEvent.GunFire });
+        Assert.Empty(_w.Sent.Shots);
+    }
 }
