@@ -312,6 +312,8 @@ public sealed partial class LobbyCore : IDisposable
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
             case "rpc_mission_enter":
                 return (ResultOk, new PackWriter().Map(0).ToArray());
+            case PackAttributeCall:
+                return PackAttribute(request);
             case "rpc_record_battle":
             case "rpc_record_match_step":
                 return (ResultOk, PackWriter.EmptyRecord);

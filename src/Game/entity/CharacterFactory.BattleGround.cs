@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Maths;
 using Engine.Objects;
+using Engine.Timing;
 
 namespace Game;
 
@@ -7,46 +9,70 @@ public static partial class CharacterFactory
 {
     public const string BornPointsName = "bornPoints";
 
-    /// <summary>The hero row of a player whose own row is not known yet.</summary>
+    /// <summary>The hero row of a player whose own row is not known.</summary>
     public const int DefaultHeroId = 1;
 
+    /// <summary>Downward push a fake out-of-plane body starts its fall with.</summary>
+    public const float FakeFallForce = 30f;
+
+    private static int _curPlayerCount;
+    private static int _sumPlayerCount;
+    private static Action? _callBack;
+
     /// <summary>
-    /// Makes the player's character on its born point of the map and calls back once it stands there. The
-    /// body comes from the hero row's model; without the row or the model the character is not made and the
-    /// callback still runs, so the mission goes on.
+    /// Spawns the player's own character when a mission starts: in a shared battle at the room's birth
+    /// position, otherwise on the map's born point. The callback runs once the spawn is over, also when it
+    /// failed, so the mission goes on.
     /// </summary>
     public static void CreateBattleGroundsCharacter(Action? callback)
     {
-        var row = TableMgr.GetDeploy<RoleDeploy>(GamePlayer.heroId) ?? TableMgr.GetDeploy<RoleDeploy>(DefaultHeroId);
-        if (row is null || string.IsNullOrEmpty(row.model))
+        _sumPlayerCount = 1;
+        _curPlayerCount = 0;
+        _callBack = callback;
+        var user = GamePlayer.MultiUserMgr.GetUserPlayer(GamePlayer.pid)
+            ?? new UserPlayer { Pid = GamePlayer.pid, HeroId = GamePlayer.heroId, FashionId = GamePlayer.fashionId, BackId = GamePlayer.backId };
+        if (UIGameTest.TestRoleId > 0)
         {
-            Dbg.LogError("battle ground character: there is no hero row " + GamePlayer.heroId);
-            callback?.Invoke();
-            return;
+            user.HeroId = UIGameTest.TestRoleId;
+            user.FashionId = 0;
         }
-        var routine = ResourcesDatabase.LoadAsset(row.model + ".prefab", asset =>
+        // A hero the tables lack (an old record) plays as the first hero rather than not at all.
+        if (TableMgr.GetDeploy<RoleDeploy>(user.HeroId) is null) user.HeroId = DefaultHeroId;
+        var position = GamePlayer.MultiUserMgr.IsMultiMission ? GamePlayer.MultiBattleRoomMgr.bornPos : BornPoint(user.Pid).Position;
+        SpawCharacter(user, position, character =>
         {
-            if (asset is GameObject template && Mission.ActiveMission is { IsLeft: false }) Spawn(template, row);
-            else Dbg.LogError("battle ground character: the model " + row.model + " did not load");
-            callback?.Invoke();
+            // Offline there is no signed-in id: the character takes a client id and the player takes it as theirs.
+            if (character && character!.UniqueId == 0)
+            {
+                character.AutoSetRuntimeId();
+                GamePlayer.pid = character.UniqueId;
+                character.GameObject.Name = CharacterName(character.UniqueId);
+            }
+            if (++_curPlayerCount != _sumPlayerCount) return;
+            var done = _callBack;
+            _callBack = null;
+            done?.Invoke();
         });
-        if (GlobalCoroutine.Start?.Invoke(routine) is null) callback?.Invoke();
     }
 
-    private static void Spawn(GameObject template, RoleDeploy row)
+    /// <summary>
+    /// A short-lived body that shows another player's jump while the local player is still in the plane: it
+    /// leaves the plane facing a random way, is pushed down, and is handed back after <paramref name="delay"/>
+    /// seconds unless the battle sync takes it over.
+    /// </summary>
+    public static void CreateFakeOutAirPlaneChr(UserPlayer user, Vector3 position, float delay)
     {
-        var (position, rotation) = BornPoint(GamePlayer.pid);
-        var go = EngineObject.Instantiate(template, position, rotation);
-        go.Name = row.name;
-        var character = go.GetComponent<Character>() ?? go.AddComponent<Character>();
-        if (GamePlayer.pid == 0) character.AutoSetRuntimeId();
-        else character.UniqueId = GamePlayer.pid;
-        GamePlayer.pid = character.UniqueId;
-        character.SetDeploy(row);
-        character.OnModelChanged();
-        character.InitCharacter(activeFromCache: false);
-        GamePlayer.activeCharacter = character;
-        character.AfterInit();
+        SpawCharacter(user, position, character =>
+        {
+            if (!character) return;
+            character!.IsFake = true;
+            character.ParachuteMgr.LogicOutAirPlane();
+            character.FakeDestroyTime = Time.GameTime + delay;
+            var angle = EngineRandom.Range(0f, MathF.PI * 2f);
+            character.Transform.Rotation = MathX.LookRotation(new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)));
+            character.ActionController.AddRigidBodyForce(-Vector3.UnitY * FakeFallForce);
+            user.Chr = character;
+        });
     }
 
     /// <summary>The map's born point for a player, picked by the player's id among the children of "bornPoints".</summary>

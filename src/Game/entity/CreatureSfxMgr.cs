@@ -17,6 +17,22 @@ public sealed class CreatureSfxMgr(Creature owner)
     /// <summary>A voice line of the creature's voice kind; the lines play once the creature sounds are loaded.</summary>
     public void PlayActionVoice(EVoiceSound voice) => LastActionVoice = voice;
 
+    /// <summary>
+    /// One id drawn from the list: looping on the loop source, else once on the main source at the volume.
+    /// Only inside a mission; an empty list plays nothing.
+    /// </summary>
+    public void PlayRandomSound(IReadOnlyList<int>? sounds, bool isLoop, float volume)
+    {
+        if (sounds is not { Count: > 0 } || Mission.ActiveMission is null) return;
+        var id = sounds[Engine.Maths.EngineRandom.Range(0, sounds.Count)];
+        LastRandomSound = id;
+        if (isLoop) Sound.PlayAudio(LoopSource, id, true);
+        else Sound.PlayAudioOneShot(MainAudioSource, id, volume);
+    }
+
+    /// <summary>The id the last random play drew, 0 before any.</summary>
+    public int LastRandomSound { get; private set; }
+
     /// <summary>Makes the two sources on the creature's object, once.</summary>
     public void InitSounds()
     {

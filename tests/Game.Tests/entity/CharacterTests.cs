@@ -136,7 +136,12 @@ public sealed class CharacterTests : IDisposable
     {
         var chr = Spawn(Own);
         chr.StateMgr.Set(EChrState.InGround, true);
-        chr.WaterStateMgr.waterPercent = 0.6f;
+        var water = new GameObject("lake") { Layer = Layers.Water };
+        var height = chr.ActionController.CapsuleCollider is { Height: > 0f } capsule ? capsule.Height : 1.8f;
+        water.Transform.Position = chr.position + new Vector3(0f, 0.6f * height, 0f);
+        chr.WaterStateMgr.OnTriggerEnter(water.AddComponent<BoxCollider>());
+        chr.WaterStateMgr.UpdateWaterState();
+        Assert.Equal(0.6f, chr.WaterStateMgr.waterPercent, 4);
         chr.Move(new Vector3(0, 3, 4), MoveSpeedEnum.Stop);
         Assert.Equal(5f * 0.7647059f, chr.ActionController.MoveSpeed, 4);
         Assert.Equal(Vector3.UnitZ, chr.MoveFoward);

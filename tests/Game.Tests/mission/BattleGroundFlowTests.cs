@@ -46,7 +46,7 @@ public sealed class BattleGroundFlowTests : IDisposable
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
         Assert.NotNull(ContentPacker.Pack(Path.Combine(TableContent.Root, "content"), Application.StreamingAssetsPath, BuiltInContent.PackOptions));
-        MissionLoader.SendEnter = (_, answer) => answer(1, new s2c_rpc_mission_enter());
+        MissionLoader.SendEnter = (_, answer) => answer(1, new s2c_rpc_mission_enter { info = new s2c_rpc_get_pack_attribute { info = new s2c_rpc_get_pack_attribute_base { hp = 100 } } });
         BattleRecord.SendRecord = (record, reply) =>
         {
             _sent.Add(record);

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Physics;
+using Game.Tests.Support;
+
+namespace Game.Tests.entity;
+
+/// <summary>The player's character in water.</summary>
+public sealed class CharacterSurroundingsTests : IDisposable
+{
+    private const ulong Own = 700;
+
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+
+    public CharacterSurroundingsTests() => GamePlayer.pid = Own;
+
+    public void Dispose()
+    {
+        TestMission.Leave();
+        GamePlayer.pid = 0;
+        GamePlayer.activeCharacter = null;
+        _log.Dispose();
+    }
+
+    private static Character Spawn(ulong id = Own)
+    {
+        var go = new GameObject("hero" + id);
+        go.AddComponent<Animator>();
+        var chr = go.AddComponent<Character>();
+        chr.UniqueId = id;
+        chr.SetDeploy(new RoleDeploy { speed = 5f });
+        chr.OnModelChanged();
+        chr.InitCharacter(activeFromCache: false);
+        chr.AfterInit();
+        return chr;
+    }
+
+    private static float Height(Character chr) => chr.ActionController.CapsuleCollider is { Height: > 0f } c ? c.Height : 1.8f;
+
+    [Theory]
+    [InlineData(new[] { 0.1f }, CharacterWaterMgr.EWaterState.Low)]
+    [InlineData(new[] { 0.2f }, CharacterWaterMgr.EWaterState.Low)]
+    [InlineData(new[] { 0.3f }, CharacterWaterMgr.EWaterState.Deep)]
+    [InlineData(new[] { 0.6f }, CharacterWaterMgr.EWaterState.Deep)]
+    [InlineData(new[] { 0.65f }, CharacterWaterMgr.EWaterState.Swim)]
+    [InlineData(new[] { 0.7f, 0.5f }, CharacterWaterMgr.EWaterState.Swim)]
+    [InlineData(new[] { 0.7f, 0.46f }, CharacterWaterMgr.EWaterState.Swim)]
+    [InlineData(new[] { 0.7f, 0.45f }, CharacterWaterMgr.EWaterState.Deep)]
+    [InlineData(new[] { 0.7f, 0.45f, 0.55f }, CharacterWaterMgr.EWaterState.Deep)]
+    [InlineData(new[] { 0.7f, 0.1f }, CharacterWaterMgr.EWaterState.Deep)]
+    [InlineData(new[] { 0.7f, 0.1f, 0.1f }, CharacterWaterMgr.EWaterState.Low)]
+    public void The_water_state_follows_the_submersion_and_a_swimmer_keeps_swimming_until_clearly_shallower(float[] depths, CharacterWaterMgr.EWaterState expected)
+    {
+        var chr = Spawn();
+        var water = new GameObject("lake") { Layer = Layers.Water };
+        var collider = water.AddComponent<BoxCollider>();
+        chr.WaterStateMgr.OnTriggerEnter(collider);
+        Assert.Equal(CharacterWaterMgr.EWaterState.Low, chr.WaterStateMgr.WaterState);
+        foreach (var p in depths)
+        {
+            water.Transform.Position = chr.position + new Vector3(0f, p * Height(chr), 0f);
+            chr.WaterStateMgr.UpdateWaterState();
+        }
+        Assert.Equal(expected, chr.WaterStateMgr.WaterState);
+        Assert.Equal(expected == CharacterWaterMgr.EWaterState.Swim, chr.StateMgr.Has(EChrState.Swim));
+        Assert.Equal(expected switch
+        {
+            CharacterWaterMgr.EWaterState.Low => EntityMaterial.Water,
+            CharacterWaterMgr.EWaterState.Deep => EntityMaterial.WaterDeep,
+            _ => EntityMaterial.Null,
+        }, chr.FootStepMgr.GetCurrMaterial());
+    }
+
+    [Fact]
+    public void Leaving_the_volume_while_more_than_half_under_keeps_the_state_and_shallower_takes_the_character_out()
+    {
+        var chr = Spawn();
+        var water = new GameObject("lake") { Layer = Layers.Water };
+        var collider = water.AddComponent<BoxCollider>();
+        chr.WaterStateMgr.OnTriggerEnter(collider);
+        water.Transform.Position = chr.position + new Vector3(0f, 0.7f * Height(chr), 0f);
+        chr.WaterStateMgr.UpdateWaterState();
+        chr.WaterStateMgr.OnTriggerExit(collider);
+        Assert.Equal(CharacterWaterMgr.EWaterState.Swim, chr.WaterStateMgr.WaterState);
+
+        water.Transform.Position = chr.position + new Vector3(0f, 0.3f * Height(chr), 0f);
+        chr.WaterStateMgr.UpdateWaterState();
+        chr.WaterStateMgr.OnTriggerExit(collider);
+        Assert.Equal(CharacterWaterMgr.EWaterState.None, chr.WaterStateMgr.WaterState);
+        Assert.Equal(0f, chr.WaterStateMgr.waterPercent);
+        Assert.Equal(EntityMaterial.Null, chr.FootStepMgr.GetCurrMaterial());
+    }
+}
