@@ -41,7 +41,7 @@ public sealed class LoadFlowTests : IDisposable
         MissionLoader.SendEnter = (request, answer) =>
         {
             _requests.Add(request.missionId);
-            answer(1, new s2c_rpc_mission_enter());
+            answer(1, new s2c_rpc_mission_enter { info = new s2c_rpc_get_pack_attribute { info = new s2c_rpc_get_pack_attribute_base { hp = 100 } } });
         };
     }
 
