@@ -7,7 +7,7 @@ using Game.Tests.Support;
 
 namespace Game.Tests.entity;
 
-/// <summary>The player's character in water.</summary>
+/// <summary>The player's character in water and in the drop from the plane.</summary>
 public sealed class CharacterSurroundingsTests : IDisposable
 {
     private const ulong Own = 700;
@@ -15,10 +15,17 @@ public sealed class CharacterSurroundingsTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
 
-    public CharacterSurroundingsTests() => GamePlayer.pid = Own;
+    private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
+
+    public CharacterSurroundingsTests()
+    {
+        GamePlayer.pid = Own;
+        GlobalCoroutine.Start = new GameObject("routines").AddComponent<Game.Tests.resources.LauncherProbe>().StartCoroutine;
+    }
 
     public void Dispose()
     {
+        GlobalCoroutine.Start = _savedStart;
         TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
@@ -92,5 +99,32 @@ public sealed class CharacterSurroundingsTests : IDisposable
         Assert.Equal(CharacterWaterMgr.EWaterState.None, chr.WaterStateMgr.WaterState);
         Assert.Equal(0f, chr.WaterStateMgr.waterPercent);
         Assert.Equal(EntityMaterial.Null, chr.FootStepMgr.GetCurrMaterial());
+    }
+
+    [Fact]
+    public void The_parachute_phases_follow_their_broadcasts_and_leave_no_drag_outside_the_air()
+    {
+        // The jump and opening sounds are asked for; this test packs no sound bundles.
+        _log.Expect("AssetBundleManager.Initialize");
+        var chr = Spawn();
+        var parachute = chr.ParachuteMgr;
+        parachute.AirMoveDragFix = 0.5f;
+        Assert.Equal(0f, parachute.GetAirMoveDrag());
+
+        parachute.LogicOutAirPlane();
+        Assert.Equal(CharacterParachuteMgr.EParachuteState.OutAirPlane, parachute.CurrState);
+        Assert.Equal((true, false), (chr.StateMgr.Has(EChrState.OutAirPlane), chr.StateMgr.Has(EChrState.Parachute)));
+        Assert.Equal(0.5f, parachute.GetAirMoveDrag());
+
+        parachute.LogicOpenParachute();
+        Assert.Equal(CharacterParachuteMgr.EParachuteState.OpenParachute, parachute.CurrState);
+        Assert.Equal((false, true), (chr.StateMgr.Has(EChrState.OutAirPlane), chr.StateMgr.Has(EChrState.Parachute)));
+
+        chr.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        parachute.LogicLand();
+        Assert.Equal(CharacterParachuteMgr.EParachuteState.Land, parachute.CurrState);
+        Assert.False(chr.StateMgr.Has(EChrState.OutAirPlane | EChrState.Parachute));
+        Assert.Equal(0f, chr.Transform.Forward.Y, 4);
+        Assert.Equal((0f, 0f), (parachute.GetAirMoveDrag(), parachute.GetAirMoveForce()));
     }
 }
