@@ -49,7 +49,7 @@ public class CombatBench
         Engine.Logging.EngineLog.Output = null;
         GamePlayer.pid = 1;
         GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Running;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         MultiCreature.Sender = new CountingSender();
 
         _attacker = new GameObject("hero").AddComponent<Character>();

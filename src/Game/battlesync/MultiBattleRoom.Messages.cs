@@ -70,7 +70,7 @@ public sealed partial class MultiBattleRoom
 
     private static bool IsOwnRoom(int ok, int roomId) => ok == 1 && roomId >= 0 && (uint)roomId == NetBattle.URoomId;
 
-    private static bool IsState(int value) => value is >= (int)ERoomState.Ready and <= (int)ERoomState.Over;
+    private static bool IsState(int value) => value is >= (int)EMultiBattleRoomState.Ready and <= (int)EMultiBattleRoomState.Over;
 
     /// <summary>[ok][room][state][mission][x][y][z]: enters the room's state and loads its mission.</summary>
     public static void RpcRecvEnterBattleRoom(CBuffer reader)
@@ -85,7 +85,7 @@ public sealed partial class MultiBattleRoom
         if (reader.ReadFailed || !IsOwnRoom(ok, roomId) || !IsState(state)) return;
         var room = GamePlayer.MultiBattleRoomMgr;
         room.bornPos = new System.Numerics.Vector3(x, y, z);
-        room.RoomState = (ERoomState)state;
+        room.RoomState = (EMultiBattleRoomState)state;
         MissionUtils.PresetEnterBattle(missionId);
         MissionLoader.EnterMission(missionId, true);
         NetBattle.RevEnterBattleRoom();
@@ -150,8 +150,8 @@ public sealed partial class MultiBattleRoom
         var state = reader.ReadInt();
         if (reader.ReadFailed || !IsState(state)) return;
         var room = GamePlayer.MultiBattleRoomMgr;
-        room.RoomState = (ERoomState)state;
-        if (room.RoomState != ERoomState.AirPlane) return;
+        room.RoomState = (EMultiBattleRoomState)state;
+        if (room.RoomState != EMultiBattleRoomState.AirPlane) return;
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
         {
             if (user.Pid == GamePlayer.pid || user.Chr is not { } chr) continue;
@@ -164,8 +164,8 @@ public sealed partial class MultiBattleRoom
     public void OnLoadingFinish(object? argument)
     {
         _ = argument;
-        if (RoomState != ERoomState.Over) return;
-        RoomState = ERoomState.Ready;
+        if (RoomState != EMultiBattleRoomState.Over) return;
+        RoomState = EMultiBattleRoomState.Ready;
         MultiEnterGameMgr.ClearEnterGameDate();
         UIDialog.Show(G.R("游戏已经结束"), G.R("确认"), null, static () => GamePlayer.BackToMainCity(false), null, null);
     }

@@ -9,16 +9,7 @@ namespace Game;
 public sealed partial class MultiBattleRoom
 {
     /// <summary>The room state (there is no 0).</summary>
-    public enum ERoomState
-    {
-        Ready = 1,
-        WaitStart = 2,
-        AirPlane = 3,
-        Running = 4,
-        Over = 5,
-    }
-
-    private ERoomState _roomState = ERoomState.Ready;
+    private EMultiBattleRoomState _roomState = EMultiBattleRoomState.Ready;
 
     /// <summary>Player id of the room's host.</summary>
     public ulong HostPid;
@@ -40,7 +31,7 @@ public sealed partial class MultiBattleRoom
     /// The room state. A new value is stored first, then every live character asks again whether this client
     /// simulates it, so each flag follows the new state; the same value again changes nothing.
     /// </summary>
-    public ERoomState RoomState
+    public EMultiBattleRoomState RoomState
     {
         get => _roomState;
         set

@@ -120,7 +120,7 @@ public sealed class MultiMission(Mission mission)
     public static void RpcRecvBattleGroundEnd(CBuffer reader)
     {
         GamePlayer.MultiBattleRoomMgr.Clear();
-        if (GamePlayer.MultiBattleRoomMgr.RoomState == MultiBattleRoom.ERoomState.Ready) return;
+        if (GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Ready) return;
         BattleGroundGameOverMgr.OnGameOver(reader);
     }
 

@@ -8,7 +8,7 @@ public static class DamageUtility
     /// mission of one player has no room to wait for, though its room stays Ready.
     /// </summary>
     public static bool RoomNotStarted => GamePlayer.MultiUserMgr.IsMultiMission
-        && GamePlayer.MultiBattleRoomMgr.RoomState is MultiBattleRoom.ERoomState.Ready or MultiBattleRoom.ERoomState.WaitStart;
+        && GamePlayer.MultiBattleRoomMgr.RoomState is EMultiBattleRoomState.Ready or EMultiBattleRoomState.WaitStart;
 
     /// <summary>
     /// The damage of one hit: 0 before the room starts; a fixed damage above 0 as it stands; otherwise

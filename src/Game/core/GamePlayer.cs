@@ -144,7 +144,7 @@ public static class GamePlayer
     public static void BackToMainCity(bool byLeaveBtn)
     {
         if (Mission.IsMainCity()) return;
-        MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Ready;
+        MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Ready;
         MultiEnterGameMgr.ClearEnterGameDate();
         MissionUtils.Clear();
         if (XUI_Manager.GetInstance<UIReconnectView>() is { } reconnect) XUI_Manager.Close(reconnect);

@@ -11,20 +11,20 @@ public sealed class BattleRoomMessageTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string, int, long, int, bool, ERoomState> EnterReplies => new()
+    public static TheoryData<string, int, long, int, bool, EMultiBattleRoomState> EnterReplies => new()
     {
         // case, ok, room id, state, applies, room state after (the room starts Ready)
-        { "own room waiting", 1, BattleFixture.Room, 2, true, ERoomState.WaitStart },
-        { "own room already running", 1, BattleFixture.Room, 4, true, ERoomState.Running },
-        { "not entered", 0, BattleFixture.Room, 2, false, ERoomState.Ready },
-        { "another room", 1, BattleFixture.Room + 1, 2, false, ERoomState.Ready },
-        { "negative room id", 1, -1, 2, false, ERoomState.Ready },
-        { "no such state", 1, BattleFixture.Room, 9, false, ERoomState.Ready },
+        { "own room waiting", 1, BattleFixture.Room, 2, true, EMultiBattleRoomState.WaitStart },
+        { "own room already running", 1, BattleFixture.Room, 4, true, EMultiBattleRoomState.Running },
+        { "not entered", 0, BattleFixture.Room, 2, false, EMultiBattleRoomState.Ready },
+        { "another room", 1, BattleFixture.Room + 1, 2, false, EMultiBattleRoomState.Ready },
+        { "negative room id", 1, -1, 2, false, EMultiBattleRoomState.Ready },
+        { "no such state", 1, BattleFixture.Room, 9, false, EMultiBattleRoomState.Ready },
     };
 
     [Theory]
     [MemberData(nameof(EnterReplies))]
-    public void TheRoomEntryReplyLoadsTheMissionOnlyForTheOwnRoom(string @case, int ok, long roomId, int state, bool applies, ERoomState after)
+    public void TheRoomEntryReplyLoadsTheMissionOnlyForTheOwnRoom(string @case, int ok, long roomId, int state, bool applies, EMultiBattleRoomState after)
     {
         _ = @case;
         // Entering plays the entry sound, whose clip this fixture has no content for.
@@ -102,21 +102,21 @@ public sealed class BattleRoomMessageTests : IDisposable
         Assert.Equal(0, started);
     }
 
-    public static TheoryData<ERoomState, int, ERoomState> StateChanges => new()
+    public static TheoryData<EMultiBattleRoomState, int, EMultiBattleRoomState> StateChanges => new()
     {
         // room state before, state sent, room state after
-        { ERoomState.WaitStart, 3, ERoomState.AirPlane },
-        { ERoomState.AirPlane, 4, ERoomState.Running },
-        { ERoomState.Running, 5, ERoomState.Over },
-        { ERoomState.AirPlane, 3, ERoomState.AirPlane },
-        { ERoomState.Over, 1, ERoomState.Ready },
-        { ERoomState.Running, 0, ERoomState.Running },
-        { ERoomState.Running, 6, ERoomState.Running },
+        { EMultiBattleRoomState.WaitStart, 3, EMultiBattleRoomState.AirPlane },
+        { EMultiBattleRoomState.AirPlane, 4, EMultiBattleRoomState.Running },
+        { EMultiBattleRoomState.Running, 5, EMultiBattleRoomState.Over },
+        { EMultiBattleRoomState.AirPlane, 3, EMultiBattleRoomState.AirPlane },
+        { EMultiBattleRoomState.Over, 1, EMultiBattleRoomState.Ready },
+        { EMultiBattleRoomState.Running, 0, EMultiBattleRoomState.Running },
+        { EMultiBattleRoomState.Running, 6, EMultiBattleRoomState.Running },
     };
 
     [Theory]
     [MemberData(nameof(StateChanges))]
-    public void TheRoomStateFollowsTheServer(ERoomState before, int sent, ERoomState after)
+    public void TheRoomStateFollowsTheServer(EMultiBattleRoomState before, int sent, EMultiBattleRoomState after)
     {
         BattleFixture.RoomMgr.RoomState = before;
         BattleFixture.Dispatch(RoomStateChangeCmd, b =>
@@ -150,13 +150,13 @@ public sealed class BattleRoomMessageTests : IDisposable
     public void TheEndOfTheBattleEndsTheSessionAndDeletesTheStoredRecord(string cmd, string text)
     {
         MultiEnterGameMgr.WriteEnterGameDate(new MultiEnterGameData { RoomId = BattleFixture.Room, Key = BattleFixture.Key });
-        BattleFixture.RoomMgr.RoomState = ERoomState.Running;
+        BattleFixture.RoomMgr.RoomState = EMultiBattleRoomState.Running;
 
         BattleFixture.Dispatch(cmd, _ => { });
 
         Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
-        Assert.Equal(ERoomState.Running, BattleFixture.RoomMgr.RoomState);
+        Assert.Equal(EMultiBattleRoomState.Running, BattleFixture.RoomMgr.RoomState);
         Assert.Equal(G.R(text), UIDialogSingleButton.ShownText);
     }
 
@@ -174,9 +174,9 @@ public sealed class BattleRoomMessageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ERoomState.Running, ERoomState.Running, true)]
-    [InlineData(ERoomState.Over, ERoomState.Ready, false)]
-    public void TheLoadingViewClosingOnAnOverRoomSaysSo(ERoomState before, ERoomState after, bool recordStays)
+    [InlineData(EMultiBattleRoomState.Running, EMultiBattleRoomState.Running, true)]
+    [InlineData(EMultiBattleRoomState.Over, EMultiBattleRoomState.Ready, false)]
+    public void TheLoadingViewClosingOnAnOverRoomSaysSo(EMultiBattleRoomState before, EMultiBattleRoomState after, bool recordStays)
     {
         MultiEnterGameMgr.WriteEnterGameDate(new MultiEnterGameData());
         BattleFixture.RoomMgr.RoomState = before;

@@ -1,4 +1,3 @@
-using static Game.MultiBattleRoom;
 
 namespace Game.Tests.battlesync;
 
@@ -11,23 +10,23 @@ public sealed class BattleUsersTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<ERoomState, ulong, ulong, bool> LocalCases => new()
+    public static TheoryData<EMultiBattleRoomState, ulong, ulong, bool> LocalCases => new()
     {
         // room state, id asked, robot's master, simulated here
-        { ERoomState.WaitStart, BattleFixture.Own, 0, true },
-        { ERoomState.WaitStart, Other, 0, false },
-        { ERoomState.WaitStart, Robot, Other, true },
-        { ERoomState.Ready, Robot, 0, true },
-        { ERoomState.AirPlane, Robot, 0, false },
-        { ERoomState.Running, Robot, Other, false },
-        { ERoomState.Running, Robot, BattleFixture.Own, true },
-        { ERoomState.Over, Robot, BattleFixture.Own, true },
-        { ERoomState.Running, 5555, 0, false },
+        { EMultiBattleRoomState.WaitStart, BattleFixture.Own, 0, true },
+        { EMultiBattleRoomState.WaitStart, Other, 0, false },
+        { EMultiBattleRoomState.WaitStart, Robot, Other, true },
+        { EMultiBattleRoomState.Ready, Robot, 0, true },
+        { EMultiBattleRoomState.AirPlane, Robot, 0, false },
+        { EMultiBattleRoomState.Running, Robot, Other, false },
+        { EMultiBattleRoomState.Running, Robot, BattleFixture.Own, true },
+        { EMultiBattleRoomState.Over, Robot, BattleFixture.Own, true },
+        { EMultiBattleRoomState.Running, 5555, 0, false },
     };
 
     [Theory]
     [MemberData(nameof(LocalCases))]
-    public void WhoIsSimulatedHereFollowsTheRoomState(ERoomState state, ulong pid, ulong master, bool local)
+    public void WhoIsSimulatedHereFollowsTheRoomState(EMultiBattleRoomState state, ulong pid, ulong master, bool local)
     {
         BattleFixture.User(BattleFixture.Own);
         BattleFixture.User(Other);

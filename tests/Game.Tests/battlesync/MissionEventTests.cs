@@ -87,10 +87,10 @@ public sealed class MissionEventTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MultiBattleRoom.ERoomState.Over, BattleFixture.Key, true)]
-    [InlineData(MultiBattleRoom.ERoomState.Over, BattleFixture.Key + 1, false)]
-    [InlineData(MultiBattleRoom.ERoomState.Ready, BattleFixture.Key, false)]
-    public void TheBattleEndTakesTheRoomsHandlersAwayAndGivesTheResultOfThisBattle(MultiBattleRoom.ERoomState state, ulong key, bool result)
+    [InlineData(EMultiBattleRoomState.Over, BattleFixture.Key, true)]
+    [InlineData(EMultiBattleRoomState.Over, BattleFixture.Key + 1, false)]
+    [InlineData(EMultiBattleRoomState.Ready, BattleFixture.Key, false)]
+    public void TheBattleEndTakesTheRoomsHandlersAwayAndGivesTheResultOfThisBattle(EMultiBattleRoomState state, ulong key, bool result)
     {
         BattleFixture.RoomMgr.RoomState = state;
         BattleFixture.Dispatch("rpc_battleGround_notice_end", b =>

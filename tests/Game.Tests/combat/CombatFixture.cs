@@ -26,7 +26,7 @@ public sealed class CombatFixture : IDisposable
         GameUtility.ResetTeamLogic();
         Pool.Clear();
         MultiCreature.Sender = Sent;
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Running;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         Engine.Maths.EngineRandom.InitState(7);
     }
 

@@ -7,27 +7,27 @@ public sealed class DamageFormulaTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    public static TheoryData<string, float, float, float, float, float, eElementType, ePropertyType, MultiBattleRoom.ERoomState, float> Cases => new()
+    public static TheoryData<string, float, float, float, float, float, eElementType, ePropertyType, EMultiBattleRoomState, float> Cases => new()
     {
         // case, attack, factor, extra, hook sum, fixed damage, element, victim material, room, damage
-        { "plain", 10f, 1.5f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Running, 15f },
-        { "small damage is at least 1", 10f, 0.05f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Running, 1f },
-        { "hooks below zero still 1", 10f, 1f, 1f, -50f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Running, 1f },
-        { "hooks add to the base", 10f, 1f, 2f, 3f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Running, 23f },
-        { "truncated towards zero", 7.9f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Running, 7f },
-        { "fire on flesh x1.5 truncated", 11f, 1f, 1f, 0f, 0f, eElementType.fire, ePropertyType.flesh, MultiBattleRoom.ERoomState.Running, 16f },
-        { "fire on metal x0.5", 11f, 1f, 1f, 0f, 0f, eElementType.fire, ePropertyType.metal, MultiBattleRoom.ERoomState.Running, 5f },
-        { "no row for the pair", 11f, 1f, 1f, 0f, 0f, eElementType.ice, ePropertyType.flesh, MultiBattleRoom.ERoomState.Running, 11f },
-        { "fixed damage wins, not cut", 10f, 3f, 3f, 40f, 12.5f, eElementType.fire, ePropertyType.flesh, MultiBattleRoom.ERoomState.Running, 12.5f },
-        { "ready room deals nothing", 10f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.Ready, 0f },
-        { "waiting room deals nothing, fixed too", 10f, 1f, 1f, 0f, 12.5f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.WaitStart, 0f },
-        { "plane phase deals damage", 10f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, MultiBattleRoom.ERoomState.AirPlane, 10f },
+        { "plain", 10f, 1.5f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Running, 15f },
+        { "small damage is at least 1", 10f, 0.05f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Running, 1f },
+        { "hooks below zero still 1", 10f, 1f, 1f, -50f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Running, 1f },
+        { "hooks add to the base", 10f, 1f, 2f, 3f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Running, 23f },
+        { "truncated towards zero", 7.9f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Running, 7f },
+        { "fire on flesh x1.5 truncated", 11f, 1f, 1f, 0f, 0f, eElementType.fire, ePropertyType.flesh, EMultiBattleRoomState.Running, 16f },
+        { "fire on metal x0.5", 11f, 1f, 1f, 0f, 0f, eElementType.fire, ePropertyType.metal, EMultiBattleRoomState.Running, 5f },
+        { "no row for the pair", 11f, 1f, 1f, 0f, 0f, eElementType.ice, ePropertyType.flesh, EMultiBattleRoomState.Running, 11f },
+        { "fixed damage wins, not cut", 10f, 3f, 3f, 40f, 12.5f, eElementType.fire, ePropertyType.flesh, EMultiBattleRoomState.Running, 12.5f },
+        { "ready room deals nothing", 10f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.Ready, 0f },
+        { "waiting room deals nothing, fixed too", 10f, 1f, 1f, 0f, 12.5f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.WaitStart, 0f },
+        { "plane phase deals damage", 10f, 1f, 1f, 0f, 0f, eElementType.normal, ePropertyType.normal, EMultiBattleRoomState.AirPlane, 10f },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Damage_of_one_hit(string name, float atk, float factor, float extra, float hooks, float real, eElementType element, ePropertyType material,
-        MultiBattleRoom.ERoomState room, float expected)
+        EMultiBattleRoomState room, float expected)
     {
         _ = name;
         CombatFixture.MultiMission(1);
@@ -48,7 +48,7 @@ public sealed class DamageFormulaTests : IDisposable
     {
         var attacker = CombatFixture.Monster("attacker");
         var victim = CombatFixture.Monster("victim");
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Ready;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Ready;
         Assert.Equal(10f, DamageUtility.Compute(victim, CombatFixture.Record(10f, attacker, 1f), eDamageType.bullet));
     }
 

@@ -54,10 +54,10 @@ public sealed class HitPointTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100f, 5f, MultiBattleRoom.ERoomState.Running)]
-    [InlineData(50f, 5f, MultiBattleRoom.ERoomState.Ready)]
-    [InlineData(50f, 5f, MultiBattleRoom.ERoomState.WaitStart)]
-    public void A_cure_that_fits_nothing_or_comes_before_the_start_does_nothing(float hp, float value, MultiBattleRoom.ERoomState room)
+    [InlineData(100f, 5f, EMultiBattleRoomState.Running)]
+    [InlineData(50f, 5f, EMultiBattleRoomState.Ready)]
+    [InlineData(50f, 5f, EMultiBattleRoomState.WaitStart)]
+    public void A_cure_that_fits_nothing_or_comes_before_the_start_does_nothing(float hp, float value, EMultiBattleRoomState room)
     {
         var hero = OwnInBattle();
         hero.AttrMgr.SetHp(hp);

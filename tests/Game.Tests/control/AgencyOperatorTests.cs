@@ -19,7 +19,7 @@ public sealed class AgencyOperatorTests : IDisposable
         GamePlayer.ResetForTests();
         BattleRecord.ResetForTests();
         GamePlayer.pid = Own;
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Running;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         // Ground to stand on, so the locomotion's ground check keeps the character on its feet.
         var floor = new GameObject("floor") { Layer = Layers.Ground };
         floor.Transform.Position = new Vector3(0.3f, -0.5f, 0.7f);

@@ -14,7 +14,7 @@ public sealed class BattleRecordTests : IDisposable
     {
         GamePlayer.ResetForTests();
         BattleRecord.ResetForTests();
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.Running;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         BattleRecord.SendRecord = (record, reply) =>
         {
             _sent.Add(record);
@@ -31,9 +31,9 @@ public sealed class BattleRecordTests : IDisposable
     }
 
     [Theory]
-    [InlineData(MultiBattleRoom.ERoomState.Ready)]
-    [InlineData(MultiBattleRoom.ERoomState.WaitStart)]
-    public void Nothing_recorded_while_the_room_waits_for_its_start_is_kept_or_sent(MultiBattleRoom.ERoomState state)
+    [InlineData(EMultiBattleRoomState.Ready)]
+    [InlineData(EMultiBattleRoomState.WaitStart)]
+    public void Nothing_recorded_while_the_room_waits_for_its_start_is_kept_or_sent(EMultiBattleRoomState state)
     {
         GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
         GamePlayer.MultiBattleRoomMgr.RoomState = state;

@@ -113,7 +113,7 @@ public sealed class MissionFrameTests : IDisposable
         Assert.InRange(Time.GameTime - start, 10f, 10.1f);
         // The return to the main city has begun.
         Assert.Equal(-1, Loader.LoadingMissionId);
-        Assert.Equal(MultiBattleRoom.ERoomState.Ready, room.RoomState);
+        Assert.Equal(EMultiBattleRoomState.Ready, room.RoomState);
     }
 
     [Fact]

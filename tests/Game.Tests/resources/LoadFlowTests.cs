@@ -118,11 +118,11 @@ public sealed class LoadFlowTests : IDisposable
         Assert.Contains(_progress, p => p > 0f && p < 1f);
         AssertNeverBack();
 
-        GamePlayer.MultiBattleRoomMgr.RoomState = MultiBattleRoom.ERoomState.WaitStart;
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.WaitStart;
         GamePlayer.BackToMainCity(false);
         _host.Step(3);
         Assert.Null(Loader.View);
-        Assert.Equal(MultiBattleRoom.ERoomState.WaitStart, GamePlayer.MultiBattleRoomMgr.RoomState);
+        Assert.Equal(EMultiBattleRoomState.WaitStart, GamePlayer.MultiBattleRoomMgr.RoomState);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class LoadFlowTests : IDisposable
         Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && MainCityShown()));
         Assert.Null(Mission.ActiveMission);
         Assert.Equal(0, GunFactory.cacheCount);
-        Assert.Equal(MultiBattleRoom.ERoomState.Ready, GamePlayer.MultiBattleRoomMgr.RoomState);
+        Assert.Equal(EMultiBattleRoomState.Ready, GamePlayer.MultiBattleRoomMgr.RoomState);
     }
 
     [Fact]

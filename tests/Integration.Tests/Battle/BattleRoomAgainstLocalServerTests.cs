@@ -25,7 +25,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-room-" + Guid.NewGuid().ToString("N"));
     private readonly List<int> _missions = [];
-    private readonly List<ERoomState> _states = [];
+    private readonly List<EMultiBattleRoomState> _states = [];
     private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
     private BattleWire? _bob;
 
@@ -153,12 +153,12 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => started && BattlSurvivorCount.survivorCount == 4), "the battle did not start");
 
         Tick(10);
-        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == ERoomState.AirPlane));
+        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
         // The plane phase stores the entry record.
         MultiEnterGameMgr.WriteEnterGameDate();
         Tick(20);
-        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == ERoomState.Running));
-        Assert.Equal([ERoomState.Ready, ERoomState.WaitStart, ERoomState.AirPlane, ERoomState.Running], _states);
+        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
+        Assert.Equal([EMultiBattleRoomState.Ready, EMultiBattleRoomState.WaitStart, EMultiBattleRoomState.AirPlane, EMultiBattleRoomState.Running], _states);
 
         // Killed while running, started again: the home tab finds the record, young enough, and goes back.
         FreshClient();
@@ -168,13 +168,13 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.Equal(4, stored.PlayerDatas.Count);
         MultiEnterGameMgr.OnBackEnterMulitGame(stored);
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.WaitOther), "the resumed client did not enter the room");
-        Assert.Equal(ERoomState.Running, GamePlayer.MultiBattleRoomMgr.RoomState);
+        Assert.Equal(EMultiBattleRoomState.Running, GamePlayer.MultiBattleRoomMgr.RoomState);
         Assert.True(BattleWaitingRoomData.Reconnect);
         Assert.True(PumpUntil(() => GamePlayer.MultiUserMgr.GetUserTeams().Count == 4));
 
         Tick(600);
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.None), "the battle did not end");
-        Assert.Equal(ERoomState.Over, GamePlayer.MultiBattleRoomMgr.RoomState);
+        Assert.Equal(EMultiBattleRoomState.Over, GamePlayer.MultiBattleRoomMgr.RoomState);
         Assert.Equal(1, BattleGroundGameOverMgr.GameOverData!.Rank);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
         Assert.Equal(G.R("游戏已经结束"), UIDialogSingleButton.ShownText);
