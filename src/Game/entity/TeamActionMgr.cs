@@ -8,6 +8,7 @@ public class TeamActionMgr(Character master) : CharacterMgrBase(master)
     public virtual void Init()
     {
         if (Master is { } character) RescueMgr ??= new CharacterRescueMgr(character);
+        RescueMgr?.Init();
     }
 
     public override void OnUpdate() => RescueMgr?.OnUpdate();

@@ -127,4 +127,33 @@ public sealed class CharacterSurroundingsTests : IDisposable
         Assert.Equal(0f, chr.Transform.Forward.Y, 4);
         Assert.Equal((0f, 0f), (parachute.GetAirMoveDrag(), parachute.GetAirMoveForce()));
     }
+
+    [Fact]
+    public void A_knocked_down_teammate_ahead_is_found_and_the_rescue_breaks_when_the_rescuer_moves_away()
+    {
+        var own = Spawn();
+        var mate = Spawn(Own + 1);
+        mate.GameObject.AddComponent<CapsuleCollider>();
+        foreach (var body in new[] { own.RigidBody!, mate.RigidBody! }) body.UseGravity = false;
+        GamePlayer.team.members.Add(mate.UniqueId);
+        try
+        {
+            mate.Transform.Position = own.position + own.Transform.Forward * 2f;
+            mate.StateMgr.Set(EChrState.FallDown, true);
+            Assert.True(_host.StepUntil(() => own.TeamActionMgr.RescueMgr?.Target == mate, 60));
+            var rescue = own.TeamActionMgr.RescueMgr!;
+
+            own.StateMgr.Set(EChrState.Crouching, true);
+            Assert.False(rescue.CheckNeedBreak());
+            own.StateMgr.Set(EChrState.InMove, true);
+            Assert.True(rescue.CheckNeedBreak());
+            own.StateMgr.Set(EChrState.InMove, false);
+            mate.StateMgr.Set(EChrState.FallDown, false);
+            Assert.True(rescue.CheckNeedBreak());
+        }
+        finally
+        {
+            GamePlayer.team.members.Clear();
+        }
+    }
 }
