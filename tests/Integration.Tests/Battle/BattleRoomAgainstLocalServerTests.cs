@@ -38,6 +38,10 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         // Entering a battle plays the entry sound, whose table this harness has no content for.
         _log.Expect("GetTextResource failed:tables/battle/sound/sound.tab");
         _log.Expect("can not open battle/sound/sound table");
+        // When an earlier test of the process has the sound table cached, the clip's load reaches the resource
+        // loader instead, which this harness has neither bundles nor a routine host of its own for.
+        _log.Expect(AssetBundleManager.InitializeError);
+        _log.Expect("the global routine host isn't bound; a resource load can't start");
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
         FreshClient();
     }
