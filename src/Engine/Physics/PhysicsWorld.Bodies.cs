@@ -71,9 +71,7 @@ public sealed partial class PhysicsWorld
     private void MakeStatic(Collider collider)
     {
         var t = collider.Transform;
-        var body = World.CreateRigidBody();
-        body.Tag = collider;
-        body.MotionType = MotionType.Static;
+        var body = TakeStaticBody(collider);
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         collider.Body = body;
@@ -188,11 +186,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Forgets what a parked collider kept; a static body of its own leaves the world.</summary>
+    /// <summary>Forgets what a parked collider kept; a static body of its own goes back to the pool.</summary>
     private void DropParked(Collider collider)
     {
         if (!collider.Parked) return;
-        if (collider.ParkedWith is null && collider.Body is { } body && ReferenceEquals(body.World, World)) World.Remove(body);
+        if (collider.ParkedWith is null && collider.Body is { } body) FreeStaticBody(body);
         collider.Shapes.Clear();
         collider.Body = null;
         collider.Parked = false;
@@ -215,8 +213,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            World.Remove(body);
             _statics.Remove(collider);
+            FreeStaticBody(body);
         }
         collider.Shapes.Clear();
         collider.Body = null;
@@ -265,13 +263,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var body = rb.Body;
         if (body is not null && !ReferenceEquals(body.World, World)) body = rb.Body = null;
-        if (body is null)
-        {
-            body = World.CreateRigidBody();
-            body.Tag = rb;
-            rb.Body = body;
-            Subscribe(body);
-        }
+        if (body is null) body = rb.Body = TakeDynamicBody(rb);
         rb.Parked = false;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
@@ -333,11 +325,11 @@ public sealed partial class PhysicsWorld
         _colliderScratch.Clear();
     }
 
-    /// <summary>The rigidbody is destroyed: its kept body leaves the world.</summary>
+    /// <summary>The rigidbody is destroyed: its kept body goes back to the pool.</summary>
     internal void ReleaseRigidbody(Rigidbody rb)
     {
         RemoveRigidbody(rb);
-        if (rb.Body is { } body && ReferenceEquals(body.World, World)) World.Remove(body);
+        if (rb.Body is { } body) FreeDynamicBody(body);
         rb.Body = null;
         rb.Parked = false;
     }

@@ -126,4 +126,53 @@ public sealed class CachedBodyTests : PhysicsTest
         Assert.NotSame(shot.Shapes[0], Assert.Single(copyShot.Shapes));
         Assert.Single(shot.Shapes);
     }
+
+    [Fact]
+    public void A_destroyed_copy_hands_its_body_to_the_next_copy_which_starts_afresh()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+        var template = GameObject.CreateAsset("shot");
+        template.AddComponent<SphereCollider>().IsTrigger = true;
+        template.AddComponent<Rigidbody>().UseGravity = false;
+
+        var first = EngineObject.Instantiate(template);
+        first.Name = "first";
+        Host.Step(2);
+        var body = first.GetComponent<Rigidbody>()!.Body;
+        EngineObject.Destroy(first);
+        Host.Step();
+        var second = EngineObject.Instantiate(template);
+        second.Name = "second";
+        second.Transform.Position = new Vector3(10, 0, 0);
+        Host.Step(2);
+
+        Assert.Same(body, second.GetComponent<Rigidbody>()!.Body);
+        Assert.Same(body, second.GetComponent<SphereCollider>()!.Body);
+        Assert.Equal(["TriggerEnter first", "TriggerStay first"], zoneLog.Folded());
+        Assert.False(PhysicsScene.Raycast(new Vector3(0.3f, 5, 0.3f), -Vector3.UnitY, out var none, 10f, PhysicsScene.AllLayers, QueryTriggerInteraction.Ignore), none.Collider?.Name);
+
+        second.Transform.Position = Vector3.Zero;
+        Host.Step(2);
+
+        Assert.Equal("TriggerEnter second", zoneLog.Folded()[2]);
+        Assert.Equal((0, 0), PhysicsWorld.Current.PooledBodies);
+    }
+
+    [Fact]
+    public void A_destroyed_wall_hands_its_body_to_the_next_static_collider_in_its_own_place()
+    {
+        var wall = Box("wall", Vector3.Zero, Vector3.One);
+        Host.Step();
+        var body = wall.Body;
+        EngineObject.Destroy(wall.GameObject);
+        Host.Step();
+        var next = Box("next", new Vector3(5, 0, 0), Vector3.One);
+        Host.Step();
+
+        Assert.Same(body, next.Body);
+        Assert.False(PhysicsScene.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10f));
+        Assert.True(PhysicsScene.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(next, hit.Collider);
+    }
 }

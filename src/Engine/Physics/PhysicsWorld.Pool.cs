@@ -1,0 +1,74 @@
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Solver bodies of destroyed colliders and rigidbodies wait here, empty and asleep, for the next one made:
+/// a battle copies and destroys bullets and effects all the time, and a body is the costly part of each.
+/// Bodies of rigidbodies carry the contact callbacks, so they are kept apart from the bodies of statics.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>At most this many bodies of each kind wait; more are handed back to the solver.</summary>
+    public const int MaxPooledBodies = 1024;
+
+    private readonly Stack<JBody> _freeStatics = new(64);
+    private readonly Stack<JBody> _freeDynamics = new(64);
+
+    /// <summary>Bodies waiting for a static collider and for a rigidbody.</summary>
+    public (int Statics, int Dynamics) PooledBodies => (_freeStatics.Count, _freeDynamics.Count);
+
+    private JBody TakeStaticBody(Collider owner)
+    {
+        if (!_freeStatics.TryPop(out var body))
+        {
+            body = World.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+        }
+        body.Tag = owner;
+        return body;
+    }
+
+    private JBody TakeDynamicBody(Rigidbody owner)
+    {
+        if (!_freeDynamics.TryPop(out var body))
+        {
+            body = World.CreateRigidBody();
+            Subscribe(body);
+        }
+        else body.MotionType = MotionType.Dynamic;
+        body.Tag = owner;
+        return body;
+    }
+
+    /// <summary>A static collider's own body is done with.</summary>
+    private void FreeStaticBody(JBody body) => Free(body, _freeStatics);
+
+    /// <summary>A destroyed rigidbody's body is done with.</summary>
+    private void FreeDynamicBody(JBody body) => Free(body, _freeDynamics);
+
+    private void Free(JBody body, Stack<JBody> pool)
+    {
+        if (!ReferenceEquals(body.World, World)) return;
+        if (pool.Count >= MaxPooledBodies)
+        {
+            World.Remove(body);
+            return;
+        }
+        body.Tag = null;
+        // The owners' shapes left already; what is left over goes without recomputing a mass for each.
+        if (body.Shapes.Count != 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (body.Contacts.Count != 0)
+        {
+            _arbiterScratch.Clear();
+            _arbiterScratch.AddRange(body.Contacts);
+            foreach (var arbiter in _arbiterScratch) World.Remove(arbiter);
+            _arbiterScratch.Clear();
+        }
+        // Static clears the velocities and puts the body to sleep; the next owner sets its own motion.
+        body.MotionType = MotionType.Static;
+        body.SetMassInertia();
+        pool.Push(body);
+    }
+}
