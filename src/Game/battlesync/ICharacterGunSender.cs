@@ -32,4 +32,7 @@ public interface ICharacterGunSender
 
     /// <summary>A relayed reload record for the other clients.</summary>
     void SendReloadState(Character character, NetBattleState.CharacterReloadState state);
+
+    /// <summary>A relayed knock-out of the gun in hand for the other clients.</summary>
+    void SendGunDropFly(Character character, NetBattleState.GunDropFlyState state);
 }

@@ -4,6 +4,7 @@ public partial class MultiCharacter
 {
     public const string BadSlotMessage = "gun message with a slot outside the gun slots, slot = ";
     public const string NoGunRowMessage = "gun pick-up names no gun row, id = ";
+    public const string BadForceMessage = "gun drop-fly with a force that is not a number, force = ";
 
     /// <summary>Where the gun messages leave; the battle session's writer once it is open.</summary>
     public static ICharacterGunSender GunSender { get; set; } = NoCharacterGunSender.Instance;
@@ -74,6 +75,19 @@ public partial class MultiCharacter
         Pool.Free(state);
     }
 
+    /// <summary>Relays a knock-out of the gun in hand by the same rule as the reload records.</summary>
+    public void SendGunDropFly(System.Numerics.Vector3 force)
+    {
+        if (!MaySend(out var c)) return;
+        var state = NetBattleState.BaseState.New<NetBattleState.GunDropFlyState>();
+        state.uid = c.UniqueId;
+        state.EntityType = EntityType.Character;
+        state.Force = force;
+        c.GunMgr.LogicGunDropFly(force);
+        if (GamePlayer.MultiUserMgr.IsMultiMission) GunSender.SendGunDropFly(c, state);
+        Pool.Free(state);
+    }
+
     // ---- receipt: only for characters this client does not simulate ----
 
     private bool Replays(out Character character)
@@ -115,6 +129,19 @@ public partial class MultiCharacter
     public void RecvHangGun(int slot)
     {
         if (Replays(out var c) && (slot == -1 || CheckSlot(slot))) c.GunMgr.LogicHangMasterGun(slot != -1);
+    }
+
+    /// <summary>A relayed knock-out from the client that simulates the character; a force that is not a number is dropped.</summary>
+    public void RecvGunDropFly(NetBattleState.GunDropFlyState state)
+    {
+        if (!Replays(out var c)) return;
+        var f = state.Force;
+        if (!float.IsFinite(f.X) || !float.IsFinite(f.Y) || !float.IsFinite(f.Z))
+        {
+            Dbg.LogWarning(BadForceMessage + f);
+            return;
+        }
+        c.GunMgr.LogicGunDropFly(f);
     }
 
     /// <summary>A relayed reload record from the client that simulates the character, applied to its gun in hand.</summary>

@@ -22,4 +22,6 @@ public sealed class NoCharacterGunSender : ICharacterGunSender
     public void SendShootEmpty(Character character) { }
 
     public void SendReloadState(Character character, NetBattleState.CharacterReloadState state) { }
+
+    public void SendGunDropFly(Character character, NetBattleState.GunDropFlyState state) { }
 }

@@ -67,6 +67,7 @@ public partial class Gun : CommonObject, IDamageSource
     private GunBulletCountMgr? _clipMgr;
     private GunFirePatternMgr? _firePatternMgr;
     private GunBattleDataMgr? _gunPartCompMgr;
+    private AimShootMgr? _aimShootMgr;
 
     /// <summary>The character holding the gun.</summary>
     public Character? Master { get; set; }
@@ -75,6 +76,9 @@ public partial class Gun : CommonObject, IDamageSource
     public int ReInitCount { get; private set; }
 
     public ExParam? Param { get; private set; }
+
+    /// <summary>Every renderer under the model.</summary>
+    public MeshRenderer[] GunRenderers => _renderers;
 
     /// <summary>The node where shells leave.</summary>
     public Transform? CartridgeSlot { get; private set; }
@@ -87,6 +91,9 @@ public partial class Gun : CommonObject, IDamageSource
     public GunFirePatternMgr FirePatternMgr => _firePatternMgr ??= new GunFirePatternMgr(this);
     public GunBattleDataMgr GunBattleDataMgr => _gunPartCompMgr ??= new GunBattleDataMgr(this);
 
+    /// <summary>The scoped aim mode; none, and nothing made, for a stack without a sight range.</summary>
+    public AimShootMgr? AimShootMgr => GunData.NewSightRange > 0f ? _aimShootMgr ??= new AimShootMgr(this) : null;
+
     public int ClipCount => ClipMgr.ClipCount;
 
     public int MaxClipCount => ClipMgr.MaxClipCount;
@@ -94,8 +101,8 @@ public partial class Gun : CommonObject, IDamageSource
     /// <summary>Seconds between full-auto shots.</summary>
     public float FireRate => _fireRate / _attackSpeedScale;
 
-    /// <summary>The scoped aim mode's limit range; no gun of this system has one yet.</summary>
-    public float LimitRange => 0f;
+    /// <summary>The scoped aim mode's limit range; 0 for a gun without one or while it is off.</summary>
+    public float LimitRange => AimShootMgr?.GetLimitRange() ?? 0f;
 
     public bool ShowAimLaser
     {
@@ -177,6 +184,7 @@ public partial class Gun : CommonObject, IDamageSource
         ReInitCount++;
         _showAimLaser = Deploy?.showAimLaser ?? false;
         EnableCollider(false);
+        Physics_GameObject.RemovePhysicsMgr(this);
         if (GameObject.GetComponent<Rigidbody>() is { } body) Destroy(body);
         MuzzleMgr.Init(false);
     }
@@ -384,6 +392,8 @@ public partial class Gun : CommonObject, IDamageSource
         _muzzleMgr?.OnDestroy();
         _soundMgr?.OnDestroy();
         _firePatternMgr?.OnDestroy();
+        _aimShootMgr?.OnDestory();
+        _aimShootMgr = null;
         _preciseMgr = null;
         _muzzleMgr = null;
         _displayMgr = null;

@@ -36,6 +36,7 @@ public partial class GunMgr
         var target = GetAddGunIndex();
         InLoadingGun = true;
         EquipGun(gunData.GunTableId, target, gunData, gun => OnQueuedGunLoaded(gun, target));
+        ClearForcedCamera();
     }
 
     // A load that delivers no gun, or one that found no slot, ends the load too, so the queue goes on.
@@ -87,7 +88,7 @@ public partial class GunMgr
         {
             MasterGun = gun;
             gun.SwitchOn();
-            UpdateGunMoveSpeed();
+            RefreshForGunInHand();
         }
         else
         {
@@ -113,6 +114,8 @@ public partial class GunMgr
         if (Master is not { IsLocalCharacter: true } c) return;
         c.MultiMgr.RpcSendClearEquipGun(slot);
         LogicClearEquipGun(slot);
+        SwitchCameraParam();
+        UpdateNewSight();
     }
 
     public void LogicClearEquipGun(int slot)
@@ -121,6 +124,15 @@ public partial class GunMgr
         if (ReferenceEquals(gun, MasterGun))
         {
             Master?.AutoTargetMgr.ClearAll();
+            if (Master is { IsOwnCharacter: true } c)
+            {
+                CameraMove.ClearForceTarget();
+                if (!c.DrivingVehicle && CameraControl.CameraMoveInstance is { } move && move)
+                {
+                    move.ClearTarget(CameraControl.DefaultCameraId);
+                    c.MultiMgr.RpcSendSwitchCameraId(CameraControl.DefaultCameraId);
+                }
+            }
             MasterGun = null;
         }
         GunFactory.DestroyGun(gun, true);
@@ -158,6 +170,9 @@ public partial class GunMgr
         if (Master is not { } c || !c) return;
         if (old) old!.ResetStatus();
         MasterGun = gun;
+        ClearForcedCamera();
+        SwitchCameraParam();
+        UpdateNewSight();
         c.Trigger.OnSwapGunFinished(gun);
         if (gun.ClipCount < 1) ManuaReload(gun, false);
         UpdateGunMoveSpeed();
@@ -189,7 +204,7 @@ public partial class GunMgr
             HangGunToBack(GetGunByIndex(HangingGunIndex), true);
             c.MultiMgr.SendHangMasterGun(HangingGunIndex);
         }
-        UpdateGunMoveSpeed();
+        RefreshForGunInHand();
         done?.Invoke();
     }
 
@@ -209,7 +224,7 @@ public partial class GunMgr
                 c.MultiMgr.SendHangMasterGun(-1);
             }
             if (gun.ClipCount < 1) ManuaReload(gun, false);
-            UpdateGunMoveSpeed();
+            RefreshForGunInHand();
         });
     }
 

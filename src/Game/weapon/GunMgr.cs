@@ -189,6 +189,8 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
             GunFactory.DestroyGun(g, true);
             GunList[i] = null;
         }
+        SwitchCameraParam();
+        UpdateNewSight();
         _addGunQueue.Clear();
         InLoadingGun = false;
         HangingGunIndex = -1;

@@ -11,49 +11,21 @@ public sealed class GunSwitchTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    /// <summary>The hero as another client shows it: a character of the same player id that this client does not simulate.</summary>
-    private Character Replica()
-    {
-        var c = new GameObject("replica").AddComponent<Character>();
-        c.UniqueId = OtherPid;
-        c.SetDeploy(new RoleDeploy { name = "hero" });
-        c.HeroAttribute = new SerPidHeroAttribute { Pid = OtherPid, HeroAttribute = new HeroAttribute { Hp = 100 } };
-        c.AttrMgr.InitCharacterProperty(c.HeroAttribute);
-        c.RefreshLocalCharacter();
-        Assert.False(c.IsLocalCharacter);
-        return c;
-    }
-
-    /// <summary>Applies the recorded gun messages on the replica as its client's receipt does.</summary>
-    private void Replay(Character replica, int from)
-    {
-        foreach (var m in _w.Sent.Messages.Skip(from))
-        {
-            switch (m.Name)
-            {
-                case "rpc_character_pickup_gun": replica.MultiMgr.RecvPickUpGun(m.Value, m.Extra); break;
-                case "rpc_character_switch_gun": replica.MultiMgr.RecvSwitchGun(m.Value); break;
-                case "rpc_character_clear_gun": replica.MultiMgr.RecvClearGun(m.Value); break;
-                case "rpc_character_hang_gun": replica.MultiMgr.RecvHangGun(m.Value); break;
-            }
-        }
-    }
-
     [Fact]
     public void A_switch_takes_both_halves_of_the_change_time_and_replays_the_same_on_another_client()
     {
         _w.JoinSharedBattle(OtherPid);
         var rifle = _w.PickUp(GunWorld.Rifle, 0);
         var sniper = _w.PickUp(GunWorld.Sniper, 1);
-        var replica = Replica();
-        Replay(replica, 0);
+        var replica = _w.Replica(OtherPid);
+        _w.Replay(replica, 0);
         Assert.True(_w.Until(() => replica.GunMgr.GetGunByIndex(1) is not null && !replica.GunMgr.InLoadingGun));
         Assert.Equal(GunWorld.Rifle, replica.GunMgr.MasterGun!.Deploy!.id);
         var sentBefore = _w.Sent.Messages.Count;
 
         var started = _w.Now;
         _w.Guns.SwitchGunEx(1);
-        Replay(replica, sentBefore);
+        _w.Replay(replica, sentBefore);
         Assert.True(_w.Hero.StateMgr.Has(EChrState.ChangingGun));
         Assert.True(replica.StateMgr.Has(EChrState.ChangingGun));
         Assert.True(_w.Until(() => ReferenceEquals(_w.Guns.MasterGun, sniper)));
@@ -67,7 +39,7 @@ public sealed class GunSwitchTests : IDisposable
     [Fact]
     public void A_gun_message_with_a_slot_outside_the_two_or_an_unknown_gun_row_is_refused()
     {
-        var replica = Replica();
+        var replica = _w.Replica(OtherPid);
         replica.MultiMgr.RecvPickUpGun(GunWorld.Rifle, 0);
         Assert.True(_w.Until(() => replica.GunMgr.MasterGun is not null));
         replica.MultiMgr.RecvSwitchGun(5);

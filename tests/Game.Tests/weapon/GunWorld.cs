@@ -93,6 +93,34 @@ public sealed class GunWorld : IDisposable
         Assert.True(Hero.IsLocalCharacter);
     }
 
+    /// <summary>The hero as another client shows it: a character of the same player id that this client does not simulate.</summary>
+    public Character Replica(ulong pid)
+    {
+        var c = new GameObject("replica").AddComponent<Character>();
+        c.UniqueId = pid;
+        c.SetDeploy(new RoleDeploy { name = "hero" });
+        c.HeroAttribute = new SerPidHeroAttribute { Pid = pid, HeroAttribute = new HeroAttribute { Hp = 100 } };
+        c.AttrMgr.InitCharacterProperty(c.HeroAttribute);
+        c.RefreshLocalCharacter();
+        Assert.False(c.IsLocalCharacter);
+        return c;
+    }
+
+    /// <summary>Applies the recorded gun messages on the replica as its client's receipt does.</summary>
+    public void Replay(Character replica, int from)
+    {
+        foreach (var m in Sent.Messages.Skip(from))
+        {
+            switch (m.Name)
+            {
+                case "rpc_character_pickup_gun": replica.MultiMgr.RecvPickUpGun(m.Value, m.Extra); break;
+                case "rpc_character_switch_gun": replica.MultiMgr.RecvSwitchGun(m.Value); break;
+                case "rpc_character_clear_gun": replica.MultiMgr.RecvClearGun(m.Value); break;
+                case "rpc_character_hang_gun": replica.MultiMgr.RecvHangGun(m.Value); break;
+            }
+        }
+    }
+
     public const float FrameTime = LocomotionWorld.Step;
 
     public float Now => Time.GameTime;
@@ -117,6 +145,7 @@ public sealed class GunWorld : IDisposable
         public readonly List<(float Time, string Name, int Value, int Extra)> Messages = [];
         public readonly List<(float Time, GunShot Shot)> Shots = [];
         public readonly List<(float Time, GunBulletCountMgr.EReloadStatus Status)> Reloads = [];
+        public readonly List<(float Time, System.Numerics.Vector3 Force)> DropFlies = [];
 
         public int Count(string name) => Messages.Count(m => m.Name == name);
 
@@ -137,5 +166,7 @@ public sealed class GunWorld : IDisposable
         public void SendShootEmpty(Character character) => Messages.Add((Time.GameTime, "rpc_character_shoot_emptybullet", 0, 0));
 
         public void SendReloadState(Character character, NetBattleState.CharacterReloadState state) => Reloads.Add((Time.GameTime, state.ReloadStatus));
+
+        public void SendGunDropFly(Character character, NetBattleState.GunDropFlyState state) => DropFlies.Add((Time.GameTime, state.Force));
     }
 }
