@@ -13,8 +13,9 @@ namespace Integration.Tests.Battle;
 /// The real client and a raw second player against the in-process local server: both queue, the match push
 /// moves the client to the battle, it logs in, enters the room, reports loading, starts, and follows the room
 /// through every state; killed while the battle runs, it comes back from its stored record after a restart.
-/// The mission itself is not loaded here: its entry request is answered by the test, and the ready message
-/// and the plane phase's record are sent as the mission would.
+/// The client loads the battle ground from the built package: the lobby answers its entry and the loaded mission
+/// sends the ready message itself. The multiplayer loading screen's progress report and the plane phase's start
+/// are called where the screen and the plane message would call them.
 /// </summary>
 public sealed class BattleRoomAgainstLocalServerTests : IDisposable
 {
@@ -24,24 +25,14 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
     private readonly BattleCore _battle;
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-room-" + Guid.NewGuid().ToString("N"));
-    private readonly List<int> _missions = [];
     private readonly List<EMultiBattleRoomState> _states = [];
-    private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
+    private readonly ShippedContent _content;
     private BattleWire? _bob;
-
-    private sealed class RoutineRunner : Engine.Objects.Component;
 
     public BattleRoomAgainstLocalServerTests()
     {
         Application.PersistentDataPath = _root;
-        GlobalCoroutine.Start = new Engine.Objects.GameObject("routines").AddComponent<RoutineRunner>().StartCoroutine;
-        // Entering a battle plays the entry sound, whose table this harness has no content for.
-        _log.Expect("GetTextResource failed:tables/battle/sound/sound.tab");
-        _log.Expect("can not open battle/sound/sound table");
-        // When an earlier test of the process has the sound table cached, the clip's load reaches the resource
-        // loader instead, which this harness has neither bundles nor a routine host of its own for.
-        _log.Expect(AssetBundleManager.InitializeError);
-        _log.Expect("the global routine host isn't bound; a resource load can't start");
+        _content = new ShippedContent(_net.Pump);
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
         FreshClient();
     }
@@ -51,6 +42,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         _bob?.Dispose();
         GamePlayer.MultiBattleRoomMgr.Clear();
         _battle.Dispose();
+        _content.Dispose();
         _net.Dispose();
         NetEventCenter.ResetForTests();
         MissionLoader.ResetForTests();
@@ -58,7 +50,6 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         MissionUtils.Clear();
         GamePlayer.ResetForTests();
         UIDialogSingleButton.ResetForTests();
-        GlobalCoroutine.Start = _savedStart;
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
@@ -79,8 +70,10 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         MissionLoader.ResetForTests();
         MissionUtils.Clear();
         UIDialogSingleButton.ResetForTests();
-        // The mission is not loaded here: its entry request is only noted.
-        MissionLoader.SendEnter = (request, _) => _missions.Add(request.missionId);
+        // The old process's scene objects go with the next scene load; nothing of it stays current.
+        GameScene.ResetForTests();
+        Loader.ResetForTests();
+        CharacterFactory.ResetForTests();
         MultiEnterGameMgr.AddRpcListener();
         _states.Clear();
         _net.Connect();
@@ -137,8 +130,6 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.WaitOther), "the client did not enter the room");
         var room = Assert.Single(_battle.Rooms);
         Assert.Equal(room.Id, NetBattle.URoomId);
-        Assert.Equal([12001], _missions);
-        Assert.True(MissionUtils.isInNetBattle);
         Assert.True(PumpUntil(() => GamePlayer.MultiUserMgr.GetUserTeams().Count == 4));
         Assert.Equal(GamePlayer.TeamType.self, GamePlayer.MultiUserMgr.GetUserPlayer(GamePlayer.pid)!.Team);
         Assert.Equal(2, GamePlayer.MultiUserMgr.GetUserTeams().Values.Count(u => u.IsRobot));
@@ -150,21 +141,30 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => seen.Count == 2));
         Assert.Equal(0.5, room.User(GamePlayer.pid)!.Loading);
 
+        // The room's mission loads behind the loading screen, which stays up until the battle starts.
         var started = false;
         GameEventCenter.AddListener(GameEvent.CloseLoadingView, _ => started = true);
-        GamePlayer.MultiBattleRoomMgr.RpcSendMissionStart();
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true }), "the room's mission did not load");
+        Assert.Equal(1, _net.Lobby.Handled(MissionLoader.EnterCall));
+        Assert.Equal(12001, Mission.ActiveMission!.MissionDeploy!.id);
+        Assert.True(MissionUtils.isInNetBattle);
+        Assert.True(GamePlayer.activeCharacter);
+        Assert.False(started);
+        Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.ReadyToStart), "the loaded mission did not report ready");
         await _bob.Zone("rpc_mission_ready_start", Fields(w => w.Long((long)Pid(_net, "bob"))));
         Assert.True(PumpUntil(() => started && BattlSurvivorCount.survivorCount == 4), "the battle did not start");
+        Assert.True(PumpUntil(() => Loader.View is null), "the loading screen stayed up");
 
         Tick(10);
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
-        // The plane phase stores the entry record.
-        MultiEnterGameMgr.WriteEnterGameDate();
+        // Boarding the plane stores the entry record.
+        Mission.ActiveMission!.ParachuteMgr.DoShowAirPlane();
         Tick(20);
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
         Assert.Equal([EMultiBattleRoomState.Ready, EMultiBattleRoomState.WaitStart, EMultiBattleRoomState.AirPlane, EMultiBattleRoomState.Running], _states);
 
         // Killed while running, started again: the home tab finds the record, young enough, and goes back.
+        var killed = Mission.ActiveMission;
         FreshClient();
         Assert.True(MultiEnterGameMgr.HadEnterGameDate());
         var stored = MultiEnterGameMgr.GetEnterGameDate();
@@ -175,6 +175,10 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.Equal(EMultiBattleRoomState.Running, GamePlayer.MultiBattleRoomMgr.RoomState);
         Assert.True(BattleWaitingRoomData.Reconnect);
         Assert.True(PumpUntil(() => GamePlayer.MultiUserMgr.GetUserTeams().Count == 4));
+        // The mission loads again and its ready message is answered at once: the battle runs.
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");
+        Assert.Equal(2, _net.Lobby.Handled(MissionLoader.EnterCall));
+        Assert.True(GamePlayer.activeCharacter);
 
         Tick(600);
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.None), "the battle did not end");

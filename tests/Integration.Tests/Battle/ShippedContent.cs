@@ -1,0 +1,71 @@
+using Engine.Assets;
+using Engine.Objects;
+using Game;
+
+namespace Integration.Tests.Battle;
+
+/// <summary>
+/// The built package opened as the running client has it, so that a mission loads for real: its tables, the
+/// bundle manager on its manifest, a routine host that survives scene loads and the launcher scene's UI root
+/// bound to the view manager (the root's own components, which would boot the whole client, are left out).
+/// Call on the engine host that the test pumps.
+/// </summary>
+internal sealed class ShippedContent : IDisposable
+{
+
+    private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
+
+    private sealed class RoutineHost : Component;
+
+    public ShippedContent(Func<Func<bool>, bool> pump)
+    {
+        TableDatabase.TextSource = TableDatabase.DefaultTextSource;
+        TableDatabase.hashTables.Clear();
+        XDataMultiLanguageManager.DestroyInstance();
+        GameComponentTypes.Register();
+        XUI_Manager.ResetForTests();
+        GameScene.ResetForTests();
+        Loader.ResetForTests();
+        Sound.Reset();
+        var routines = new GameObject("routines");
+        EngineObject.DontDestroyOnLoad(routines);
+        GlobalCoroutine.Start = routines.AddComponent<RoutineHost>().StartCoroutine;
+        var manifest = AssetBundleManager.Initialize();
+        Assert.True(pump(() => manifest.IsDone), "the bundle manifest did not load");
+        Assert.Null(manifest.Error);
+        XUI_Manager.Init(UiRoot());
+    }
+
+    // The launcher's game root without its components, as the package holds it.
+    private static GameObject UiRoot()
+    {
+        Assert.True(ZipUtility.IsOpen || ZipUtility.Init(), "the package did not open");
+        var name = BuiltInContent.BundleNameOf(FirstStartGame.ScenePath)!;
+        var bundle = AssetBundle.LoadFromMemory(ZipUtility.GetEntryData(name)!, name);
+        Assert.NotNull(bundle);
+        var path = BuiltInContent.AssetNameOf(FirstStartGame.ScenePath);
+        Assert.True(AssetDocumentParser.TryParse(bundle.LoadAssetBytes(path), path, out var scene));
+        var world = scene!.Objects.Single(o => o.Name == "gameWorld");
+        var bare = new AssetObjectNode
+        {
+            Name = world.Name, Active = world.Active, Layer = world.Layer, Tag = world.Tag,
+            Position = world.Position, Rotation = world.Rotation, Scale = world.Scale, Rect = world.Rect,
+            Children = world.Children,
+        };
+        var copy = EngineObject.Instantiate(AssetBuilder.BuildTemplate(new AssetDocument(path, [bare], []))!);
+        EngineObject.DontDestroyOnLoad(copy);
+        return copy.Transform.Find("UICanvas")!.GameObject;
+    }
+
+    public void Dispose()
+    {
+        Mission.LoadingClosed = true;
+        GameScene.ResetForTests();
+        Loader.ResetForTests();
+        XUI_Manager.ResetForTests();
+        GlobalCoroutine.Start = _savedStart;
+        ZipUtility.Close();
+        TableDatabase.hashTables.Clear();
+        XDataMultiLanguageManager.DestroyInstance();
+    }
+}
