@@ -123,17 +123,7 @@ public sealed class UiFixture : IDisposable
     {
         var path = Path.Combine(TableContent.Root, "content", "launcher", "launcher.scene");
         Assert.True(AssetDocumentParser.TryParse(File.ReadAllText(path), path, out var scene));
-        var world = scene!.Objects.Single(o => o.Name == "gameWorld");
-        var bare = new AssetObjectNode
-        {
-            Name = world.Name, Active = world.Active, Layer = world.Layer, Tag = world.Tag,
-            Position = world.Position, Rotation = world.Rotation, Scale = world.Scale, Rect = world.Rect,
-            Children = world.Children,
-        };
-        var template = AssetBuilder.BuildTemplate(new AssetDocument(path, [bare], []))!;
-        var copy = EngineObject.Instantiate(template);
-        EngineObject.DontDestroyOnLoad(copy);
-        return copy.Transform.Find("UICanvas")!.GameObject;
+        return LauncherUiRoot.Build(scene!);
     }
 
     /// <summary>A template file with one root UI object and nothing else.</summary>

@@ -1,18 +1,17 @@
 using Engine.Assets;
 using Engine.Objects;
 using Game;
+using Game.Tests.Support;
 
 namespace Integration.Tests.Battle;
 
 /// <summary>
 /// The built package opened as the running client has it, so that a mission loads for real: its tables, the
 /// bundle manager on its manifest, a routine host that survives scene loads and the launcher scene's UI root
-/// bound to the view manager (the root's own components, which would boot the whole client, are left out).
-/// Call on the engine host that the test pumps.
+/// bound to the view manager. Made on the engine host that the test pumps.
 /// </summary>
 internal sealed class ShippedContent : IDisposable
 {
-
     private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
 
     private sealed class RoutineHost : Component;
@@ -36,7 +35,7 @@ internal sealed class ShippedContent : IDisposable
         XUI_Manager.Init(UiRoot());
     }
 
-    // The launcher's game root without its components, as the package holds it.
+    // The launcher scene as the package holds it.
     private static GameObject UiRoot()
     {
         Assert.True(ZipUtility.IsOpen || ZipUtility.Init(), "the package did not open");
@@ -45,16 +44,7 @@ internal sealed class ShippedContent : IDisposable
         Assert.NotNull(bundle);
         var path = BuiltInContent.AssetNameOf(FirstStartGame.ScenePath);
         Assert.True(AssetDocumentParser.TryParse(bundle.LoadAssetBytes(path), path, out var scene));
-        var world = scene!.Objects.Single(o => o.Name == "gameWorld");
-        var bare = new AssetObjectNode
-        {
-            Name = world.Name, Active = world.Active, Layer = world.Layer, Tag = world.Tag,
-            Position = world.Position, Rotation = world.Rotation, Scale = world.Scale, Rect = world.Rect,
-            Children = world.Children,
-        };
-        var copy = EngineObject.Instantiate(AssetBuilder.BuildTemplate(new AssetDocument(path, [bare], []))!);
-        EngineObject.DontDestroyOnLoad(copy);
-        return copy.Transform.Find("UICanvas")!.GameObject;
+        return LauncherUiRoot.Build(scene!);
     }
 
     public void Dispose()
