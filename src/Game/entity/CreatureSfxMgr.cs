@@ -11,6 +11,9 @@ public sealed class CreatureSfxMgr(Creature owner)
 
     public AudioSource? LoopSource { get; private set; }
 
+    /// <summary>The source of a character's gun-reload sounds, apart so a reload never cuts a voice; none for other creatures.</summary>
+    public AudioSource? GunReloadingAudioSource { get; private set; }
+
     /// <summary>The voice key last asked for, 0 before any.</summary>
     public EVoiceSound LastActionVoice { get; private set; }
 
@@ -33,11 +36,12 @@ public sealed class CreatureSfxMgr(Creature owner)
     /// <summary>The id the last random play drew, 0 before any.</summary>
     public int LastRandomSound { get; private set; }
 
-    /// <summary>Makes the two sources on the creature's object, once.</summary>
+    /// <summary>Makes the sources on the creature's object, once; a character also gets its gun-reload source.</summary>
     public void InitSounds()
     {
         if (MainAudioSource is not null) return;
         MainAudioSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
         LoopSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
+        if (owner is Character) GunReloadingAudioSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
     }
 }

@@ -36,7 +36,8 @@ public static class CartridgeCaseMgr
                 for (var i = 0; i < count; i++)
                 {
                     var shell = EngineObject.Instantiate(template, _root!.Transform);
-                    if (shell.GetComponent<Rigidbody>() is { } body) body.Enabled = false;
+                    GameObjectUtility.SetLayer(shell, Layers.CharactersEntitys);
+                    if (Physics_GameObject.AddPhysicsMgr(shell)?.PhysicsRigidBody is { } body) body.Enabled = false;
                     list.Add(shell);
                 }
             });
@@ -57,7 +58,7 @@ public static class CartridgeCaseMgr
         _prevGunType = gun.GunType;
         if (!shell) return;
         shell.Transform.Position = node.Position;
-        if (shell.GetComponent<Rigidbody>() is not { } body) return;
+        if (Physics_GameObject.GetPhysicsMgr(shell)?.PhysicsRigidBody is not { } body) return;
         body.Enabled = true;
         var power = Engine.Maths.EngineRandom.Range(0.5f, 1.5f) * (gun.TypeDeploy?.cartridgePower ?? 0f);
         body.AddForce(node.Forward * power, ForceMode.Impulse);

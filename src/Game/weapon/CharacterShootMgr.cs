@@ -7,8 +7,11 @@ namespace Game;
 /// A character's fire button: starts and stops the gun in hand, holding an auto-shoot tap for a short grace
 /// time, and the attack turns toward the auto-target.
 /// </summary>
-public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
+public class CharacterShootMgr : CharacterMgrBase
 {
+    /// <summary>The lock-on marker shown under the auto-target of the player's own character.</summary>
+    public const string LockEffectUrl = "effects/prefabs/aimlaser/suoding";
+
     /// <summary>Seconds an auto-shoot tap keeps the trigger, and a stop waits for a new start.</summary>
     public const float DoubleClickInterval = 0.25f;
 
@@ -23,6 +26,33 @@ public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
     private bool _bAutoShoot;
     private TimerTask _timer;
     private TimerAction? _endAttackTurn;
+    private Effect? _lockTargetEffect;
+
+    private bool _lockEffectAsked;
+
+    public CharacterShootMgr(Character master) : base(master) { }
+
+    // Asked for on the first attack turn rather than with the manager, which the character makes before its
+    // mission can load anything; attack turns repeat every frame, so the marker shows from the next one.
+    private void LoadLockMarker(Character c)
+    {
+        if (_lockEffectAsked || !c.IsOwnCharacter) return;
+        _lockEffectAsked = true;
+        EffectFactory.CreateEffect(LockEffectUrl, effect =>
+        {
+            if (effect is null || !effect) return;
+            if (Master is null)
+            {
+                Effect.Destroy(effect);
+                return;
+            }
+            _lockTargetEffect = effect;
+            effect.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>The lock-on marker once it has loaded; none for other characters.</summary>
+    public Effect? LockTargetEffect => _lockTargetEffect ? _lockTargetEffect : null;
 
     /// <summary>The fire button is held: a start was accepted and no stop has taken effect.</summary>
     public bool ShootState { get; private set; }
@@ -94,6 +124,7 @@ public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
     {
         if (Master is not { } c || !c) return;
         c.StateMgr.Set(EChrState.AutoShootAttack, false);
+        HideLockMarker();
         if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.SemiAutoAttack, true);
         c.TurnToTarget(toward, ignoreLeap: false);
     }
@@ -103,10 +134,21 @@ public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
         if (Master is not { } c || !c) return;
         c.StateMgr.Set(EChrState.SemiAutoAttack, false);
         if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.AutoShootAttack, true);
-        if (c.AutoTargetMgr.Target is not { } target || !target || !turnCharacter) return;
+        LoadLockMarker(c);
+        if (c.AutoTargetMgr.Target is not { } target || !target) return;
         var d = target.position - c.position;
         d.Y = 0f;
-        if (d.LengthSquared() > 1e-12f) c.TurnToTarget(Vector3.Normalize(d), ignoreLeap: true);
+        var flat = d.LengthSquared() > 1e-12f;
+        if (turnCharacter && flat) c.TurnToTarget(Vector3.Normalize(d), ignoreLeap: true);
+        if (LockTargetEffect is not { } marker) return;
+        marker.Transform.Position = target.position;
+        if (flat) marker.Transform.Rotation = Engine.Maths.MathX.LookRotation(-Vector3.Normalize(d));
+        if (!marker.GameObject.ActiveSelf) marker.GameObject.SetActive(true);
+    }
+
+    private void HideLockMarker()
+    {
+        if (LockTargetEffect is { } marker && marker.GameObject.ActiveSelf) marker.GameObject.SetActive(false);
     }
 
     public virtual void StopAttackTurn()
@@ -115,11 +157,17 @@ public class CharacterShootMgr(Character master) : CharacterMgrBase(master)
         _timer = TimerUtility.CreateTimerTask(AttackTurnEndDelay, _endAttackTurn ??= EndAttackTurn, "attack turn end");
     }
 
-    private void EndAttackTurn() => Master?.StateMgr.Set(EChrState.AutoShootAttack | EChrState.SemiAutoAttack, false);
+    private void EndAttackTurn()
+    {
+        HideLockMarker();
+        Master?.StateMgr.Set(EChrState.AutoShootAttack | EChrState.SemiAutoAttack, false);
+    }
 
     public override void OnDestroy()
     {
         TimerUtility.ClearTimerTask(_timer);
+        if (_lockTargetEffect) Effect.Destroy(_lockTargetEffect);
+        _lockTargetEffect = null;
         base.OnDestroy();
     }
 }

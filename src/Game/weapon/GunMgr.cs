@@ -43,9 +43,6 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
 
     public int QueuedGunCount => _addGunQueue.Count;
 
-    /// <summary>Where the fight tips of the player's own character show; the battle overlay binds it.</summary>
-    public static Action<string>? ShowFightTip { get; set; }
-
     public static bool IsSlot(int index) => (uint)index < MaxEquipGunCount;
 
     /// <summary>The gun in hand; none until guns are equipped.</summary>
@@ -162,7 +159,7 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
         if (gun is null || !gun || Master is not { } c || c.StateMgr.Has(EChrState.Shift)) return;
         if (GunClipMgr.GetGunClip(gun.Deploy?.BulletType ?? BulletType.None) > 0 || !c.IsOwnCharacter || gun.Deploy is { HeatSink: true })
             gun.ClipMgr.StartReload();
-        else if (showNotEnoughTip) ShowFightTip?.Invoke(G.R(NotEnoughAmmoTip));
+        else if (showNotEnoughTip) UIFightTipView.Show(G.R(NotEnoughAmmoTip), new System.Numerics.Vector3(0f, -100f, 0f), 26, 1f, true);
     }
 
     // ---- death and reuse ----

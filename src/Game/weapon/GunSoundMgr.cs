@@ -31,7 +31,7 @@ public class GunSoundMgr(Gun gun)
         holder.SfxMgr.InitSounds();
         _audioSource = holder.SfxMgr.MainAudioSource;
         _loopAudioSource = holder.SfxMgr.LoopSource;
-        _reloadingAudioSource = holder.SfxMgr.MainAudioSource;
+        _reloadingAudioSource = holder.SfxMgr.GunReloadingAudioSource;
         if (_audioSource) _audioSource!.PlayOnAwake = false;
     }
 

@@ -90,4 +90,23 @@ public sealed class GunAmmoTests : IDisposable
         _w.Step(30);
         Assert.Equal([(0, 3)], CostReports());
     }
+
+    [Fact]
+    public void A_reload_with_an_empty_reserve_starts_nothing_and_tips_once_per_asking_call()
+    {
+        var rifle = _w.PickUp(GunWorld.Rifle, 0);
+        Assert.Empty(UIFightTipView.TipsList);
+        _w.Guns.ManuaReload(rifle, true);
+        _w.Guns.ManuaReload(rifle, false);
+        Assert.False(_w.Hero.StateMgr.Has(EChrState.Reload));
+        var tip = Assert.Single(UIFightTipView.TipsList);
+        Assert.Equal((G.R(GunMgr.NotEnoughAmmoTip), new System.Numerics.Vector3(0f, -100f, 0f), 26, true), (tip.Text, tip.Position, tip.FontSize, tip.ShowBg));
+
+        // At most three show; each new one pushes the older up by its font size and a little.
+        for (var i = 0; i < 3; i++) _w.Guns.ManuaReload(rifle, true);
+        Assert.Equal(UIFightTipView.TipMaxCount, UIFightTipView.TipsList.Count);
+        Assert.DoesNotContain(tip, UIFightTipView.TipsList);
+        Assert.Equal([-100f + 2 * 35f, -100f + 35f, -100f], UIFightTipView.TipsList.Select(t => t.Position.Y).ToArray());
+        Assert.True(_w.Until(() => UIFightTipView.TipsList.Count == 0, (int)(1.2f / GunWorld.FrameTime)));
+    }
 }
