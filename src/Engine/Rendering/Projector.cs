@@ -3,7 +3,7 @@ using Engine.Objects;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Casts a decal along its forward axis. Drawn as a flat quad across that axis, <see cref="Distance"/>
+/// Casts a decal along its forward axis. Drawn as a flat disc across that axis, the round blob a shadow texture would cast, <see cref="Distance"/>
 /// ahead of the object, two orthographic sizes high and <see cref="AspectRatio"/> times as wide.
 /// </summary>
 public sealed class Projector : Component

@@ -124,6 +124,9 @@ public sealed class ScenePass : IRenderPass
         }
     }
 
+    // The unit cylinder (diameter 1, height 2 along y) as a disc of diameter 1 across z, a thousandth thick.
+    private static readonly Matrix4x4 _discOfCylinder = Matrix4x4.CreateScale(1f, 0.0005f, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f);
+
     private static void DrawProjectors(IRenderer renderer, Camera cam)
     {
         var count = Projector.Live.Count;
@@ -133,10 +136,12 @@ public sealed class ScenePass : IRenderPass
             if (!cam.Draws(p.GameObject.Layer)) continue;
             var t = p.Transform;
             var size = p.OrthographicSize * 2f;
-            var world = Matrix4x4.CreateScale(size * p.AspectRatio, size, 1f)
+            // A flat disc: the cylinder turned onto the forward axis and pressed thin, so a blob shadow is round, not a square.
+            var world = _discOfCylinder
+                * Matrix4x4.CreateScale(size * p.AspectRatio, size, 1f)
                 * Matrix4x4.CreateFromQuaternion(t.Rotation)
                 * Matrix4x4.CreateTranslation(t.Position + t.Forward * p.Distance);
-            renderer.DrawPrimitive(PrimitiveType.Quad, world, p.Material is { } mat ? p.Color * mat.Color : p.Color);
+            renderer.DrawPrimitive(PrimitiveType.Cylinder, world, p.Material is { } mat ? p.Color * mat.Color : p.Color);
         }
     }
 

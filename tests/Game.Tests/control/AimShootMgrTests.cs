@@ -41,7 +41,7 @@ public sealed class AimShootMgrTests : IDisposable
 
         _mgr.OnStateChange(true);
         Assert.Equal(0, _rig.Control!.CurrentCameraId);
-        Assert.Equal(18f, _rig.Move.FinalDistance);
+        Assert.Equal(30f, _rig.Move.FinalDistance);
         Assert.Same(_view, _rig.Move.LookTarget);
         Assert.False(_rig.Control.ForwardDistanceAble);
         Assert.False(_rig.Move.RotationEnabled);

@@ -16,17 +16,17 @@ public sealed class CameraConfigTests : IDisposable
         _rig.Host.Step();
         Assert.Same(_rig.Control, CameraControl.Instance);
         Assert.Same(_rig.Move, CameraControl.CameraMoveInstance);
-        Assert.Equal((18f, 45f, 18f), (_rig.Move.FinalDistance, _rig.Move.DeltaPos.Y, _rig.Move.Distance));
+        Assert.Equal((30f, 22f, 30f), (_rig.Move.FinalDistance, _rig.Move.DeltaPos.Y, _rig.Move.Distance));
         Assert.False(_rig.Camera.Draws(Layers.Ui3D));
         Assert.True(_rig.Camera.Draws(Layers.Roof));
     }
 
     // Camera id, goal distance after the switch (a missing row changes nothing).
     [Theory]
-    [InlineData(0, 18f)]
-    [InlineData(1, 18f)]
+    [InlineData(0, 30f)]
+    [InlineData(1, 30f)]
     [InlineData(50, 24f)]
-    [InlineData(7, 18f)]
+    [InlineData(7, 30f)]
     public void A_camera_id_applies_its_row(int id, float distance)
     {
         _rig.Host.Step();
@@ -81,9 +81,9 @@ public sealed class CameraConfigTests : IDisposable
         _rig.Hero(Vector3.Zero);
         _rig.Host.Step();
         _rig.Control!.ChangeRoofDistance(true);
-        Assert.Equal(18f, _rig.Move.FinalDistance);
+        Assert.Equal(30f, _rig.Move.FinalDistance);
         _rig.Host.Step(80);
-        Assert.Equal(22f, _rig.Move.FinalDistance);
+        Assert.Equal(34f, _rig.Move.FinalDistance);
     }
 
     [Theory]

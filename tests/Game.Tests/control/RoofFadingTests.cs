@@ -46,7 +46,10 @@ public sealed class RoofFadingTests : IDisposable
     {
         var house = Build(new Vector3(0, 0, 20));
         var hero = _rig.Hero(new Vector3(0, 0, 0));
-        _rig.Host.Step(30);
+        // Steep enough that the line to the feet of a hero in the middle of the room crosses the roof.
+        _rig.Host.Step();
+        _rig.Move.SetDefault(45f, 18f);
+        _rig.Host.Step(29);
         Assert.Empty(CameraRayCastMgr.Instance.HiddenRoofs);
         Assert.Equal(1f, house.Roof.CurAlpha);
         Assert.False(house.SecondRoof.Enabled);
