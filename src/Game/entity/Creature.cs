@@ -284,6 +284,9 @@ public class Creature : AdvancedGameEntity, IDamageSource
         foreach (var animator in GameObject.GetComponentsInChildren<Animator>(includeInactive: true)) animator.Enabled = enable;
     }
 
+    /// <summary>Applies the hide switch again, so that objects mounted since (a new gun) follow it.</summary>
+    public void RefreshRendererState() => EnableRendererAndCollider(_currRendererAndColliderState);
+
     /// <summary>The colliders the hide switch turns: all of the tree's here.</summary>
     protected virtual void SetColliders(bool enable)
     {

@@ -62,6 +62,7 @@ public class CharacterShootMgr : CharacterMgrBase
     public virtual void StartShoot(bool bAutoShoot)
     {
         if (Master is not { } c || !c) return;
+        c.ActionController.CheckQeShoot(true);
         var now = Time.GameTime;
         var keep = true;
         var fireType = c.GunMgr.MasterGun is { Deploy: { } row } gun && gun ? row.fireType : FireType.None;
@@ -106,7 +107,9 @@ public class CharacterShootMgr : CharacterMgrBase
         ShootState = false;
         _releaseStopShoot = false;
         _delayStopShoot = false;
-        if (Master is { } c && c) c.GunMgr.StopFire();
+        if (Master is not { } c || !c) return;
+        c.ActionController.CheckQeShoot(false);
+        c.GunMgr.StopFire();
     }
 
     /// <summary>Ends the fire at once, without the pattern's release.</summary>

@@ -236,6 +236,7 @@ public partial class Gun : CommonObject, IDamageSource
         Bind(character, slot, true);
         SoundMgr.Bind();
         MuzzleMgr.Bind();
+        character.RefreshRendererState();
     }
 
     public void EnableCollider(bool enable)
@@ -295,6 +296,7 @@ public partial class Gun : CommonObject, IDamageSource
         controller.GunSinglePattern(true);
         controller.GunBurstsPattern(true);
         controller.GunThreeAutoPattern(true);
+        c.Hud?.SetFocoAmout(0f);
     }
 
     /// <summary>Each frame of a reload: the fire state is reset once per reload.</summary>
@@ -327,6 +329,7 @@ public partial class Gun : CommonObject, IDamageSource
                 _timeLastShoot = now;
             }
         }
+        if (Deploy is { ShowFoco: true } && Master is { Hud: { } hud }) hud.SetFocoAmout((Time.GameTime - _timeLastShoot) / FireRate);
     }
 
     /// <summary>The fire animation's shot event.</summary>

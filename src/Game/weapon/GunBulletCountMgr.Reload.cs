@@ -62,8 +62,16 @@ public partial class GunBulletCountMgr
         }
         character.StateMgr.Set(EChrState.Reload, reloading);
         _gun.ResetStatus();
-        if (reloading) LogicStartReload();
-        else character.ActionController.CancelReload();
+        if (reloading)
+        {
+            LogicStartReload();
+            if (character.IsOwnCharacter) character.Hud?.HeadClip?.DoReload(_reloadCountDown);
+        }
+        else
+        {
+            character.ActionController.CancelReload();
+            if (character.IsOwnCharacter) character.Hud?.HeadClip?.KillReload();
+        }
     }
 
     public void LogicStartReload()

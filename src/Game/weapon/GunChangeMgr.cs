@@ -40,6 +40,7 @@ public class GunChangeMgr : Conditionable
 
     public void SwitchGun(Gun? masterGun, Gun? selectGun, OnChangeComplete? completeCallBack)
     {
+        if (_master is { IsOwnCharacter: true } own) own.Hud?.HeadClip?.KillReload();
         _masterGun = masterGun;
         _selectGun = selectGun;
         _switchCompleteCallBack = completeCallBack;

@@ -97,4 +97,15 @@ public sealed class GunSwitchTests : IDisposable
             Assert.NotNull(made.Transform.Find(GunMuzzleMgr.AimLaserNode));
         }
     }
+
+    [Fact]
+    public void A_gun_taken_by_a_hidden_character_is_hidden_with_it()
+    {
+        _w.Hero.EnableRendererAndCollider(false);
+        var rifle = _w.PickUp(GunWorld.Rifle, 0);
+        Assert.NotEmpty(rifle.GunRenderers);
+        Assert.All(rifle.GunRenderers, r => Assert.False(r.Enabled));
+        _w.Hero.EnableRendererAndCollider(true);
+        Assert.All(rifle.GunRenderers, r => Assert.True(r.Enabled));
+    }
 }

@@ -17,6 +17,12 @@ public class UICharacterBaseHud
 
     public virtual void BeHit(Creature? attacker) => _ = attacker;
 
+    /// <summary>The ammunition counter; only the own HUD has one.</summary>
+    public CharacterHeadClip? HeadClip { get; protected set; }
+
+    /// <summary>The full-auto cadence of the gun in hand, 0 to 1; the own HUD shows it as its fire-rate ring.</summary>
+    public virtual void SetFocoAmout(float value) => _ = value;
+
     /// <summary>Empties the hit-point bar.</summary>
     public virtual void ForceHpZero() { }
 
