@@ -309,6 +309,11 @@ public sealed partial class LobbyCore : IDisposable
                 return (ResultOk, new PackWriter().Map(1).Str("equippinggGunSkin").Str("{}").ToArray());
             case "rpc_get_novice_info":
                 return (ResultNoviceDone, PackWriter.EmptyRecord);
+            case "rpc_skip_novice":
+                return (ResultOk, PackWriter.EmptyRecord);
+            // Rank points are not kept yet: every player is at the start of the first grade.
+            case "rpc_get_rank_info":
+                return (ResultOk, new PackWriter().Map(2).Str("season").I32(1).Str("integral").I32(0).ToArray());
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
             case "rpc_mission_enter":
                 return (ResultOk, new PackWriter().Map(0).ToArray());

@@ -12,6 +12,9 @@ public sealed class MatchInfo
 
     public bool AddStranger;
 
+    /// <summary>The queue entry of this wish went to the server.</summary>
+    public bool Queued;
+
     /// <summary>Stores a new wish, not yet accepted.</summary>
     public void SetMatchInfo(int mapType, bool addStranger, EMatchType matchType)
     {
@@ -19,5 +22,6 @@ public sealed class MatchInfo
         AddStranger = addStranger;
         MatchType = matchType;
         Valid = false;
+        Queued = false;
     }
 }

@@ -50,13 +50,19 @@ public static class MultiEnterGameMgr
     {
         if (_matchInfo is not { Valid: true } wish) return;
         var request = new c2s_rpc_enter_multi_queue_x { queueId = wish.MapType, matchType = (int)wish.MatchType, addStranger = wish.AddStranger };
+        wish.Queued = true;
         // The reply is not looked at, and the call is not sent again after a lost connection.
         Net.RpcPlayer(LobbyCalls.EnterMultiQueueX, request, static (_, _) => { });
     }
 
+    /// <summary>Drops the wish; a queue entry already sent is taken back from the server.</summary>
     public static void LeaveTeamQueue()
     {
-        if (_matchInfo is { } wish) wish.Valid = false;
+        if (_matchInfo is not { } wish) return;
+        wish.Valid = false;
+        if (!wish.Queued) return;
+        wish.Queued = false;
+        Net.RpcPlayer(LobbyCalls.LeaveMultiQueueX, new c2s_rpc_leave_multi_queue_x(), static (_, _) => { });
     }
 
     /// <summary>

@@ -1,49 +1,117 @@
 using Engine.Objects;
-using Engine.Rendering;
-using Engine.UI;
+using Engine.UI.Tweening;
 
 namespace Game;
 
-/// <summary>The main-city view.</summary>
-public sealed class UIMainCityView : XUI_Instance
+/// <summary>
+/// The main city: the lobby screen after login and after every battle. A row of tabs (home, inventory, box,
+/// task) over two content areas, the home tab and the inventory; the box and task tabs are switched off, so
+/// choosing them keeps the tab before.
+/// </summary>
+public sealed class UIMainCityView : XUI_FullView
 {
+    private UIMainCityBind? _bind;
+    private UITabEntry? _homeTabEntry;
+    private UITabEntry? _inventoryTabEntry;
+    private UITabEntry? _boxEntry;
+    private UITabEntry? _taskEntry;
+    private UITabEntry? _prEntry;
+
+    /// <summary>The home tab's content.</summary>
+    public UIHomeTabView? homeView { get; private set; }
+
+    /// <summary>The inventory's content area (its screen is not built yet, so the area stays empty).</summary>
+    public GameObject? inventoryView => _bind?.inventory;
+
+    public UIMainCityBind? Bind => _bind;
+
+    /// <summary>The tab whose content is shown.</summary>
+    public UITabEntry? prEntry => _prEntry;
+
     public bool AnimatorPlayed { get; private set; }
 
-    // The home tab that asks a new player for a nickname is not built; the view asks once in its place.
-    private bool _nickAsked;
-    private bool _backAsked;
-
-    public static void Show(Action<UIMainCityView>? callback) => XUI_Manager.Show(callback);
-
-    /// <summary>The entry animation; the view has no animation yet, so it only records that it ran.</summary>
-    public void PlayAnimator() => AnimatorPlayed = true;
-
-    /// <summary>A new player is asked for a first nickname once the view is shown; the player's reply may still be on its way.</summary>
-    protected override void Update()
+    public static void Show(Action<UIMainCityView>? callback) => XUI_Manager.Show<UIMainCityView>(view =>
     {
-        if (!_backAsked && GameObject.ActiveInHierarchy)
-        {
-            // Stands in for the home tab, which offers the return to a battle left by a closed app.
-            _backAsked = true;
-            MultiEnterGameMgr.OnCheckBackGame();
-        }
-        if (_nickAsked || GamePlayer.isNewPlayer != 1 || !GameObject.ActiveInHierarchy) return;
-        _nickAsked = true;
-        LoginManager.CreateNewUser(name => Dbg.Log("first nickname accepted: " + name));
+        callback?.Invoke(view);
+        UMeng.Instance.SetMain();
+    });
+
+    /// <summary>Shows the main city again, which replays its entry animation.</summary>
+    public void PlayAnimator()
+    {
+        AnimatorPlayed = true;
+        XUI_Manager.Show<UIMainCityView>(null);
     }
 
     protected override void Awake()
     {
         base.Awake();
-        UISetup.Install();
-        GameObject.AddComponent<Canvas>().SortingOrder = 5;
-        GameObject.AddComponent<CanvasScaler>().ReferenceResolution = ScreenScaleHelper.GetCanvasSize();
-        var title = (RectTransform)GameObject.CreateUI("Title", Transform).Transform;
-        title.AnchorMin = title.AnchorMax = new System.Numerics.Vector2(0.5f, 0.9f);
-        title.SizeDelta = new System.Numerics.Vector2(600, 48);
-        var text = title.GameObject.AddComponent<Text>();
-        text.Alignment = TextAlignment.Center;
-        text.FontSize = 32;
-        text.Content = G.R("主城");
+        _bind = GameObject.GetComponent<UIMainCityBind>();
+        if (_bind is null) return;
+        _homeTabEntry = Entry(_bind.homeTab, OnHome);
+        if (_bind.home is { } home) homeView = home.GetComponent<UIHomeTabView>() ?? home.AddComponent<UIHomeTabView>();
+        _inventoryTabEntry = Entry(_bind.inventoryTab, OnInventory);
+        _boxEntry = Entry(_bind.boxTab, () => Refused(FunctionSwitch.Function.Box));
+        _taskEntry = Entry(_bind.taskTab, () => Refused(FunctionSwitch.Function.Task));
+        _prEntry = _homeTabEntry;
+        homeView?.Show();
+        EnableAllAnimator(false);
     }
+
+    private static UITabEntry? Entry(XUI_Toggle? tab, Action action)
+    {
+        if (tab is null) return null;
+        var entry = tab.GameObject.GetComponent<UITabEntry>() ?? tab.GameObject.AddComponent<UITabEntry>();
+        entry.OnAction = action;
+        return entry;
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (_prEntry is not null) _prEntry.Select = true;
+    }
+
+    private void OnHome()
+    {
+        _bind?.inventory?.SetActive(false);
+        homeView?.SetActive(true);
+        if (!ReferenceEquals(_prEntry, _homeTabEntry))
+        {
+            RestartEffect();
+            homeView?.Show();
+            PlayAnimator();
+        }
+        _prEntry = _homeTabEntry;
+    }
+
+    private void OnInventory()
+    {
+        homeView?.SetActive(false);
+        _bind?.inventory?.SetActive(true);
+        if (!ReferenceEquals(_prEntry, _inventoryTabEntry)) RestartEffect();
+        _prEntry = _inventoryTabEntry;
+    }
+
+    // A switched-off tab: the toast, and the tab before stays selected.
+    private void Refused(FunctionSwitch.Function function)
+    {
+        if (FunctionSwitch.IsOpened(function, true)) return;
+        if (_prEntry is not null) _prEntry.Select = true;
+    }
+
+    private void RestartEffect()
+    {
+        if (_bind?.effect is not { } effect) return;
+        effect.SetActive(false);
+        effect.SetActive(true);
+        // A short flash over the tab row.
+        effect.KillTweens();
+        Engine.UI.Tweening.Tweens.DelayedCall(EffectSeconds, () =>
+        {
+            if (effect) effect.SetActive(false);
+        }).SetTarget(effect);
+    }
+
+    private const float EffectSeconds = 0.3f;
 }

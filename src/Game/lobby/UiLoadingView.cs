@@ -1,57 +1,151 @@
-using System.Globalization;
+using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace Game;
 
-/// <summary>A loading screen: a canvas with the progress bar and its percentage and description.</summary>
+/// <summary>
+/// The base of the loading screens: the shared loading picture, a tip and the progress bar. It closes by itself
+/// on the first frame on which the game has announced its start and the progress is complete, and only once.
+/// </summary>
 public class UiLoadingView : XUI_Instance
 {
+    public const string TrafficTip = "加载游戏不会消耗手机流量，请放心游戏。";
+
+    /// <summary>The height the picture is fitted to on a tablet of 4:3 shape.</summary>
+    public const float TabletHeight = 640f;
+
+    /// <summary>The loading picture every loading screen shows; none until one loaded (no picture ships yet, so the screens show their bar and texts).</summary>
+    private static RenderTexture? _loadingTexture;
+
+    /// <summary>The action to run after the next loading screen has closed (given with the start notice).</summary>
+    public static Action? blackNotify;
+
+    private GameEventCenter.EventListener? _onGameStart;
     private float _process;
-    private string _description = "";
-    private Text? _text;
-    private Slider? _bar;
+    private bool _closing;
+
+    public LoadingViewBind? UiBind { get; private set; }
+
+    public bool bMissionStart { get; private set; }
+
+    public bool bClose { get; private set; }
+
+    /// <summary>The loader's step text; kept, not shown.</summary>
+    public string Description { get; set; } = "";
+
+    public static RenderTexture? LoadingTexture => _loadingTexture;
+
+    /// <summary>The percentage as the screen shows it.</summary>
+    public string ShownText => UiBind?.loadingText?.Content ?? "";
 
     /// <summary>The progress, 0 to 1.</summary>
     public virtual float Process
     {
         get => _process;
-        set
+        set => _process = value;
+    }
+
+    /// <summary>
+    /// Chooses the next tip and starts loading its background, else the mission's; returns the load to wait
+    /// for, or none when a picture is already there or there is nothing to load.
+    /// </summary>
+    public static Engine.Routines.Coroutine? LoadLoadingTexture()
+    {
+        if (_loadingTexture is not null) return null;
+        var mgr = GamePlayer.LoadingDataMgr;
+        var tipBg = mgr.GetTipLoadingBg();
+        var mission = TableMgr.GetDeploy<MissionDeploy>(mgr.GetCurEnterMissionId());
+        var path = tipBg.Length > 0 ? tipBg : mission is { loadingBg.Length: > 0 } ? mission.loadingBg : "";
+        if (path.Length == 0) return null;
+        return ResourcesDatabase.Load(path, asset => _loadingTexture = asset as RenderTexture);
+    }
+
+    /// <summary>Forgets the shared picture (the closing transition takes it over).</summary>
+    public static void ForgetLoadingTexture() => _loadingTexture = null;
+
+    public override void OnLoadFinish()
+    {
+        base.OnLoadFinish();
+        _onGameStart ??= OnGameStart;
+        GameEventCenter.AddListener(GameEvent.CloseLoadingView, _onGameStart);
+        UiBind = GameObject.GetComponent<LoadingViewBind>();
+        if (UiBind?.tip is { } tip) tip.Content = G.R(TrafficTip);
+    }
+
+    public override void BeforeShow()
+    {
+        base.BeforeShow();
+        SetLoadingInfo();
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        bMissionStart = false;
+        Process = 0f;
+        bClose = false;
+        _closing = false;
+        GameEventCenter.Send(GameEvent.CloseLoadingEffectView);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!bMissionStart || Process < 1f || bClose) return;
+        bClose = true;
+        XUI_Manager.Close(this);
+    }
+
+    private void OnGameStart(object? argument)
+    {
+        bMissionStart = true;
+        blackNotify = argument as Action;
+    }
+
+    /// <summary>Fits the shared picture to the loading layer's height, keeping its proportions.</summary>
+    public virtual void SetLoadingInfo()
+    {
+        if (_loadingTexture is not { } texture || UiBind?.loadingTexture is not { } raw) return;
+        raw.Texture = texture.Name;
+        raw.TextureSize = new Vector2(texture.Width, texture.Height);
+        raw.Color = Color.White;
+        var height = ScreenScaleHelper.IsIpad() ? TabletHeight : CanvasHeight();
+        if (raw.Transform is RectTransform rect && texture.Height > 0)
         {
-            _process = value;
-            Refresh();
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+            rect.SizeDelta = new Vector2(texture.Width / (texture.Height / height), height);
+            rect.LocalPosition = Vector3.Zero;
         }
     }
 
-    public string Description
+    private static float CanvasHeight()
+        => XUI_Manager.GetCanvas(XUI_Layer.Loding_NoTouch) is RectTransform canvas ? canvas.Rect.Height : ScreenScaleHelper.GetCanvasSize().Y;
+
+    public override void OnClose(Action<XUI_Instance>? notify)
     {
-        get => _description;
-        set
+        // The start notice and a direct close can both ask in one frame; the screen goes once.
+        if (_closing) return;
+        _closing = true;
+        bClose = true;
+        var start = blackNotify;
+        base.OnClose(view =>
         {
-            _description = value;
-            Refresh();
-        }
+            notify?.Invoke(view);
+            start?.Invoke();
+        });
+        // The next load shows a new screen, and the mission and battle hear that this one is gone.
+        Loader.SetEmptyView();
+        GameEventCenter.Send(GameEvent.loadingViewClose);
     }
 
-    /// <summary>The progress as the screen shows it.</summary>
-    public string ShownText => _text?.Content ?? "";
-
-    /// <summary>Loads the loading picture when one is needed; no picture is shipped, so there is nothing to wait for.</summary>
-    public static Engine.Routines.Coroutine? LoadLoadingTexture() => null;
-
-    protected override void Awake()
+    protected override void OnDestroy()
     {
-        base.Awake();
-        (_text, _bar) = ProgressScreen.Build(GameObject, 20, new Color(0.05f, 0.06f, 0.1f));
-        Refresh();
-    }
-
-    private void Refresh()
-    {
-        if (_bar is not null) _bar.Value = _process;
-        if (_text is null) return;
-        var percent = ((int)(_process * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
-        _text.Content = _description.Length > 0 ? _description + " " + percent : percent;
+        if (UiBind?.loadingTexture is { } raw) raw.Texture = null;
+        _loadingTexture = null;
+        if (_onGameStart is not null) GameEventCenter.RemoveListener(GameEvent.CloseLoadingView, _onGameStart);
+        base.OnDestroy();
+        ResourcesDatabase.EvictResources();
     }
 }

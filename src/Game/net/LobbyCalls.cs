@@ -20,6 +20,8 @@ public static class LobbyCalls
     public static readonly LobbyCall<c2s_rpc_skip_novice, s2c_rpc_skip_novice> SkipNovice = new("rpc_skip_novice");
     public static readonly LobbyCall<c2s_rpc_check_can_match_x, s2c_rpc_check_can_match_x> CheckCanMatchX = new("rpc_check_can_match_x");
     public static readonly LobbyCall<c2s_rpc_enter_multi_queue_x, s2c_rpc_enter_multi_queue_x> EnterMultiQueueX = new("rpc_enter_multi_queue_x", showsWait: false, resentAfterLoss: false);
+    // Leaving the search takes the queue entry back, so that a later match does not pull the player in.
+    public static readonly LobbyCall<c2s_rpc_leave_multi_queue_x, s2c_rpc_empty_ret> LeaveMultiQueueX = new("rpc_leave_multi_queue_x", showsWait: false);
     public static readonly LobbyCall<c2s_rpc_get_team_info, s2c_rpc_empty_ret> GetTeamInfo = new("rpc_get_team_info");
     public static readonly LobbyCall<c2s_rpc_send_invitation, s2c_rpc_empty_ret> SendInvitation = new("rpc_send_invitation");
     public static readonly LobbyCall<c2s_rpc_send_leave_team, s2c_rpc_empty_ret> SendLeaveTeam = new("rpc_send_leave_team");
@@ -68,6 +70,7 @@ public static class LobbyCalls
         SkipNovice,
         CheckCanMatchX,
         EnterMultiQueueX,
+        LeaveMultiQueueX,
         GetTeamInfo,
         SendInvitation,
         SendLeaveTeam,

@@ -19,7 +19,6 @@ public static class Loader
 
     public static void Load(int missionId, LoadFunc loadFunc)
     {
-        _ = missionId;
         if (_viewObejct)
         {
             LoadImpl(loadFunc);
@@ -27,7 +26,26 @@ public static class Loader
         }
         XUI_Manager.OnSceneLeave();
         GameScene.ActiveScene?.LeaveScene();
+        // A shared battle shows every player's progress; any other load the mission loading screen.
+        if (missionId > 0 && MissionUtils.isInNetBattle && BattleUsers() is { Count: > 0 } users)
+        {
+            UiMultiLoadingView.SetNextMultiData(users, BattleWaitingRoomData.Reconnect);
+            XUI_Manager.Show<UiMultiLoadingView>(view => LoadingShowCallBack(view, loadFunc));
+            return;
+        }
         XUI_Manager.Show<UiMissionLoadingView>(view => LoadingShowCallBack(view, loadFunc));
+    }
+
+    /// <summary>The battle's users, or the match push's players while the room has not named its users yet.</summary>
+    private static Dictionary<ulong, UserPlayer> BattleUsers()
+    {
+        var users = new Dictionary<ulong, UserPlayer>(GamePlayer.MultiUserMgr.GetUserTeams());
+        foreach (var (pid, data) in GamePlayer.MultiBattleRoomMgr.PlayerDatas)
+        {
+            if (users.ContainsKey(pid)) continue;
+            users[pid] = new UserPlayer { Pid = pid, NickName = data.Name, Level = data.Level, HeroId = data.HeroId, RobotId = data.RobotId };
+        }
+        return users;
     }
 
     private static void LoadingShowCallBack(UiLoadingView view, LoadFunc loadFunc)

@@ -18,7 +18,7 @@ public sealed partial class BattleCore : IDisposable
     private readonly IClock _clock;
     private readonly object _gate = new();
     private readonly Dictionary<uint, BattleRoom> _rooms = [];
-    private readonly List<BattleUser> _queue = [];
+    private readonly List<BattleQueueEntry> _queue = [];
     private readonly CancellationTokenSource _stop = new();
     private uint _nextRoom = 1;
     private ulong _nextRobot = FirstRobotPid;
@@ -37,8 +37,11 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>Players a room takes, robots filling what the humans leave.</summary>
     public int RoomSize { get; set; } = 6;
 
-    /// <summary>Humans that must queue before a room is made.</summary>
+    /// <summary>Humans that must queue before a room is made at once.</summary>
     public int HumansPerRoom { get; set; } = 2;
+
+    /// <summary>Seconds the earliest queue entry waits for more humans before robots fill its room.</summary>
+    public double FillWaitSeconds { get; set; } = 8;
 
     /// <summary>The battle-ground mission a room plays.</summary>
     public int MissionId { get; set; } = 12001;
@@ -54,9 +57,10 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>The longest a battle runs before it is over.</summary>
     public double RunningSeconds { get; set; } = 1800;
 
+    /// <summary>Humans in the match queue.</summary>
     public int Queued
     {
-        get { lock (_gate) return _queue.Count; }
+        get { lock (_gate) return _queue.Sum(e => e.Party.Count); }
     }
 
     /// <summary>A copy of the rooms (tests and the console).</summary>
@@ -73,43 +77,66 @@ public sealed partial class BattleCore : IDisposable
     }
 
     /// <summary>
-    /// Queues a player; when enough have queued, makes a room and gives each of its humans the match push
-    /// (pid, record). Called by the lobby under its own lock; this takes only the battle lock.
+    /// Queues a player alone, or a whole team (its members in their team places); when enough humans have
+    /// queued, makes a room and gives each of its humans the match push (pid, record). Someone already queued
+    /// is not queued twice. Called by the lobby under its own lock; this takes only the battle lock.
     /// </summary>
-    internal List<(ulong Pid, byte[] Push)> Enqueue(LobbyAccount account)
+    internal List<(ulong Pid, byte[] Push)> Enqueue(IReadOnlyList<LobbyAccount> party)
     {
         var pushes = new List<(ulong, byte[])>();
         lock (_gate)
         {
-            if (_queue.Exists(u => u.Pid == account.Pid)) return pushes;
-            _queue.Add(new BattleUser
+            if (party.Count == 0 || party.Any(a => _queue.Exists(e => e.Holds(a.Pid)))) return pushes;
+            var users = new List<BattleUser>();
+            for (var i = 0; i < party.Count; i++)
             {
-                Pid = account.Pid,
-                Name = account.Nick,
-                Level = account.Level,
-                HeroId = account.HeroId,
-                Key = NewKey(),
-            });
-            if (_queue.Count < HumansPerRoom) return pushes;
-            var users = _queue.GetRange(0, HumansPerRoom);
-            _queue.RemoveRange(0, HumansPerRoom);
-            var room = MakeRoom(users);
-            foreach (var user in room.Humans) pushes.Add((user.Pid, MatchPush(room, user)));
+                var a = party[i];
+                users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i });
+            }
+            _queue.Add(new BattleQueueEntry(users, _clock.Now));
+            if (_queue.Sum(e => e.Party.Count) >= HumansPerRoom) MakeRoomFromQueue(pushes);
         }
         return pushes;
     }
 
-    // Under the lock.
-    private BattleRoom MakeRoom(List<BattleUser> humans)
+    /// <summary>Takes the player's queue entry, with its whole team, out of the queue; false when it held none.</summary>
+    internal bool Dequeue(ulong pid)
+    {
+        lock (_gate) return _queue.RemoveAll(e => e.Holds(pid)) > 0;
+    }
+
+    // Under the lock: the earliest entries that fit one room, in queue order, and the match push of each human.
+    private void MakeRoomFromQueue(List<(ulong, byte[])> pushes)
+    {
+        var taken = new List<BattleQueueEntry>();
+        var humans = 0;
+        foreach (var entry in _queue)
+        {
+            if (humans + entry.Party.Count > RoomSize) continue;
+            taken.Add(entry);
+            humans += entry.Party.Count;
+        }
+        if (taken.Count == 0) return;
+        foreach (var entry in taken) _queue.Remove(entry);
+        var room = MakeRoom(taken);
+        foreach (var user in room.Humans) pushes.Add((user.Pid, MatchPush(room, user)));
+    }
+
+    // Under the lock: each entry is one side; robots fill the places the humans leave, each on a side of its own.
+    private BattleRoom MakeRoom(List<BattleQueueEntry> entries)
     {
         var users = new List<BattleUser>();
         var team = 0;
-        foreach (var h in humans)
+        foreach (var entry in entries)
         {
-            users.Add(new BattleUser
+            team++;
+            foreach (var h in entry.Party)
             {
-                Pid = h.Pid, Name = h.Name, Level = h.Level, HeroId = h.HeroId, Key = h.Key, Team = ++team,
-            });
+                users.Add(new BattleUser
+                {
+                    Pid = h.Pid, Name = h.Name, Level = h.Level, HeroId = h.HeroId, Key = h.Key, Team = team, TeamIndex = h.TeamIndex,
+                });
+            }
         }
         for (var robot = 1; users.Count < RoomSize; robot++)
         {
@@ -187,13 +214,18 @@ public sealed partial class BattleCore : IDisposable
         }
     }
 
-    /// <summary>Moves every started room along its schedule; the timer calls it, tests on a manual clock may.</summary>
+    /// <summary>
+    /// Moves every started room along its schedule and lets robots fill the room of a queue entry that has
+    /// waited long enough; the timer calls it, tests on a manual clock may.
+    /// </summary>
     internal void Tick()
     {
         var sends = new List<(ServerSession, string, byte[])>();
+        var pushes = new List<(ulong, byte[])>();
         lock (_gate)
         {
             var now = _clock.Now;
+            if (_queue.Count > 0 && now - _queue[0].QueuedAt >= FillWaitSeconds) MakeRoomFromQueue(pushes);
             foreach (var room in _rooms.Values)
             {
                 var since = now - room.StateSince;
@@ -213,6 +245,8 @@ public sealed partial class BattleCore : IDisposable
             RemoveEmptyRooms();
         }
         Send(sends);
+        // Outside the battle lock: the lobby takes its own lock, which is held before this one on a queue call.
+        if (pushes.Count > 0) _lobby.PushMatches(pushes);
     }
 
     // Under the lock: a room whose humans have all left, or that is over with nobody connected, is forgotten.

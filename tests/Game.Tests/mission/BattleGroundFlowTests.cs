@@ -249,7 +249,8 @@ public sealed class BattleGroundFlowTests : IDisposable
         Assert.True(GamePlayer.activeCharacter);
         GamePlayer.BackToMainCity(false);
         Assert.True(StepUntilLoaded(MainCityShown));
-        _host.Step(5);
+        // The main city's music fades the battle's out over a few seconds; its fading source goes when the fade is over.
+        _host.Step(300);
         Assert.Equal(afterFirst, ObjectCount());
         Assert.Equal(cityCameras, Engine.Rendering.Camera.AllCamerasCount);
         Assert.Empty(Character.entitySet.Find(_ => true));

@@ -5,7 +5,7 @@ public sealed class LobbyVocabularyTests
     [Fact]
     public void CallAndPushNamesAreDistinct()
     {
-        Assert.Equal(44, LobbyCalls.All.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(45, LobbyCalls.All.Select(c => c.Name).Distinct().Count());
         Assert.Equal(12, LobbyPushes.All.Select(p => p.Name).Distinct().Count());
     }
 

@@ -113,7 +113,7 @@ public sealed class LoadFlowTests : IDisposable
         Assert.True(Mission.IsMainCity());
         Assert.Equal(0, GameScene.ActiveScene!.SceneId);
         Assert.NotNull(GameObject.Find("Plaza"));
-        Assert.Equal((1f, "100%"), atStart);
+        Assert.Equal((1f, "100"), atStart);
         Assert.True(XUI_Manager.GetInstance<UIMainCityView>()!.AnimatorPlayed);
         Assert.Contains(_progress, p => p > 0f && p < 1f);
         AssertNeverBack();

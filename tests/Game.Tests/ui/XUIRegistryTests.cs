@@ -82,7 +82,7 @@ public sealed class XUIRegistryTests : IDisposable
 
     [Theory]
     [InlineData("UIRankListView")]
-    [InlineData("UIMazeSelectView")]
+    [InlineData("UiGMView")]
     [InlineData("NoSuchView")]
     public void Names_without_a_view_component_class_do_not_resolve(string className)
         => Assert.Null(XUI_List.ResolveViewType(className));
