@@ -135,13 +135,14 @@ internal static class ObjectCloner
     }
 
     // Value fields came with the memberwise copy, and strings and delegates are shared: only the rest is visited.
+    // Runtime state (RuntimeState fields) is made anew by the copy itself.
     private static FieldCopy[] PlanOf(Type type) => _plans.GetOrAdd(type, static t =>
     {
         var plan = new List<FieldCopy>();
         foreach (var f in FieldsOf(t))
         {
             var ft = f.FieldType;
-            if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft)) continue;
+            if (ft.IsValueType || ft == typeof(string) || typeof(Delegate).IsAssignableFrom(ft) || f.IsDefined(typeof(RuntimeStateAttribute), false)) continue;
             plan.Add(new FieldCopy(Getter(f), Setter(f), typeof(EngineObject).IsAssignableFrom(ft)));
         }
         return [.. plan];

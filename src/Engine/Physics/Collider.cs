@@ -14,24 +14,27 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private PhysicMaterial? _material;
 
-    internal List<RigidBodyShape> Shapes = new(1);
-    internal JBody? Body;
-    internal Rigidbody? Attached;
+    [RuntimeState] internal List<RigidBodyShape> Shapes = new(1);
+    [RuntimeState] internal JBody? Body;
+    [RuntimeState] internal Rigidbody? Attached;
     internal bool Registered;
     internal int SyncedPoseVersion = -1;
 
     // While the object sits disabled (a cached bullet), its body and shapes are kept out of the world to be
     // put back as they are: what they were made for tells whether they still fit.
     internal bool Parked;
-    internal Rigidbody? ParkedWith;
+    [RuntimeState] internal Rigidbody? ParkedWith;
     internal bool ShapesStale;
     internal Vector3 ShapeScale;
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeRotation;
 
-    /// <summary>The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.</summary>
-    internal List<Collider> TriggerPartners = new(2);
-    internal List<Collider> ContactPartners = new(2);
+    /// <summary>
+    /// The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.
+    /// Room for a few, so a fighter crossed by several bullets at once does not grow them mid-fight.
+    /// </summary>
+    [RuntimeState] internal List<Collider> TriggerPartners = new(4);
+    [RuntimeState] internal List<Collider> ContactPartners = new(4);
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
@@ -104,8 +107,8 @@ public abstract class Collider : Component
         // A copy shares nothing of the original's physics: it makes its own body and shapes.
         Body = null;
         Shapes = new(1);
-        TriggerPartners = new(2);
-        ContactPartners = new(2);
+        TriggerPartners = new(4);
+        ContactPartners = new(4);
         Attached = null;
         Registered = false;
         Parked = false;

@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             _owners[shape.ShapeId] = collider;
         }
         _shapeScratch.Clear();
+        ReserveStaticContacts(body);
         collider.SyncedPoseVersion = t.PoseVersion;
         _statics.Add(collider);
     }

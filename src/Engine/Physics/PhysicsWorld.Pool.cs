@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -13,8 +14,23 @@ public sealed partial class PhysicsWorld
     /// <summary>At most this many bodies of each kind wait; more are handed back to the solver.</summary>
     public const int MaxPooledBodies = 1024;
 
+    /// <summary>Room for a moving body's contacts made with the body, so one touching more triangles than before grows nothing.</summary>
+    private const int DynamicContacts = 16;
+
+    /// <summary>Room for a static body's contacts: a few per shape, a large ground up to this many.</summary>
+    private const int MaxStaticContacts = 1024;
+
     private readonly Stack<JBody> _freeStatics = new(64);
     private readonly Stack<JBody> _freeDynamics = new(64);
+
+    // The solver grows a body's contact set as the body meets a new peak of contacts; the set is not reachable
+    // through its public surface, and sizing it up front keeps a steady frame from allocating.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> ContactSet(JBody body);
+
+    /// <summary>Sizes a static body's contact set once its shapes are on it.</summary>
+    private static void ReserveStaticContacts(JBody body)
+        => ContactSet(body).EnsureCapacity(Math.Clamp(body.Shapes.Count * 4, 8, MaxStaticContacts));
 
     /// <summary>Bodies waiting for a static collider and for a rigidbody.</summary>
     public (int Statics, int Dynamics) PooledBodies => (_freeStatics.Count, _freeDynamics.Count);
@@ -35,6 +51,7 @@ public sealed partial class PhysicsWorld
         if (!_freeDynamics.TryPop(out var body))
         {
             body = World.CreateRigidBody();
+            ContactSet(body).EnsureCapacity(DynamicContacts);
             Subscribe(body);
         }
         else body.MotionType = MotionType.Dynamic;

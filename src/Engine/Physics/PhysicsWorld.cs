@@ -18,6 +18,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    private const int PairRoom = 512;
+
     private static PhysicsWorld? _current;
 
     private readonly EngineHost? _host;
@@ -27,11 +29,12 @@ public sealed partial class PhysicsWorld
     private readonly SlotList<Rigidbody> _bodies = new(64);
     private readonly SlotList<Collider> _statics = new(256);
     private readonly List<SpringJoint> _joints = [];
-    private HashSet<ColliderPair> _triggersNow = [];
-    private HashSet<ColliderPair> _triggersBefore = [];
-    private readonly Dictionary<ColliderPair, int> _contacts = [];
-    private List<PhysicsEvent> _events = new(64);
-    private List<PhysicsEvent> _sending = new(64);
+    // Sized for a battle's overlaps up front: growing to a new peak mid-fight would allocate in a frame.
+    private HashSet<ColliderPair> _triggersNow = new(PairRoom);
+    private HashSet<ColliderPair> _triggersBefore = new(PairRoom);
+    private readonly Dictionary<ColliderPair, int> _contacts = new(PairRoom);
+    private List<PhysicsEvent> _events = new(PairRoom);
+    private List<PhysicsEvent> _sending = new(PairRoom);
     private List<ContactPoint> _contactPoints = new(256);
     private List<ContactPoint> _sendingPoints = new(256);
     private readonly List<Collider> _colliderScratch = new(8);

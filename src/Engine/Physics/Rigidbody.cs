@@ -20,8 +20,8 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal JBody? Body;
-    internal List<Collider> Colliders = new(2);
+    [RuntimeState] internal JBody? Body;
+    [RuntimeState] internal List<Collider> Colliders = new(2);
 
     // Disabled with its object (a cached bullet): the body is kept out of the step to be put back as it is.
     internal bool Parked;

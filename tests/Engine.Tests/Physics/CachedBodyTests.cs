@@ -175,4 +175,35 @@ public sealed class CachedBodyTests : PhysicsTest
         Assert.True(PhysicsScene.Raycast(new Vector3(5, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(next, hit.Collider);
     }
+
+    [Fact]
+    public void Fresh_copies_crossing_a_fighter_together_allocate_nothing_in_that_step()
+    {
+        var fighter = Capsule("fighter", Vector3.Zero, 0.4f, 1.8f);
+        var rb = Body(fighter);
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        var template = GameObject.CreateAsset("shot");
+        template.AddComponent<SphereCollider>().IsTrigger = true;
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        var first = EngineObject.Instantiate(template);
+        Host.Step(2);
+        first.Transform.Position = new Vector3(20, 0, 0);
+        Host.Step(2);
+        var copies = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var copy = EngineObject.Instantiate(template);
+            copy.Transform.Position = new Vector3(5 + i, 0, 0);
+            copies.Add(copy);
+        }
+        Host.Step(2);
+        foreach (var copy in copies) copy.Transform.Position = Vector3.Zero;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, fighter.TriggerPartners.Count);
+    }
 }
