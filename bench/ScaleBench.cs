@@ -7,8 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Whole-frame costs at 1k, 10k and 100k: live components, mesh renderers (half transparent, interleaved),
-/// disabling and enabling renderer objects, and destroying objects at the end of a frame. Each should grow
-/// linearly with the count.
+/// disabling and enabling renderer objects, destroying objects at the end of a frame, and taking children out of
+/// a cache root and back. Each should grow linearly with the count.
 /// </summary>
 [MemoryDiagnoser]
 public class ScaleBench
@@ -92,5 +92,35 @@ public class ScaleBench
         var objects = _objects;
         for (var i = 0; i < objects.Length; i++) EngineObject.Destroy(objects[i]);
         _host.Step();
+    }
+
+    [GlobalSetup(Target = nameof(ChildrenOutAndBack))]
+    public void SetupChildren()
+    {
+        _host = new HeadlessHost();
+        Engine.Logging.EngineLog.Output = null;
+        var root = new GameObject("cache");
+        root.SetActive(false);
+        _objects = new GameObject[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            _objects[i] = new GameObject("c");
+            _objects[i].Transform.SetParent(root.Transform, false);
+        }
+        _host.Step();
+    }
+
+    /// <summary>Every child of a hidden cache root taken out, oldest first as a factory's queue does, and given back.</summary>
+    [Benchmark]
+    public void ChildrenOutAndBack()
+    {
+        var objects = _objects;
+        var root = objects[0].Transform.Parent;
+        for (var i = 0; i < objects.Length; i++)
+        {
+            var t = objects[i].Transform;
+            t.SetParent(null, false);
+            t.SetParent(root, false);
+        }
     }
 }

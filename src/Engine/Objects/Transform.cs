@@ -9,7 +9,7 @@ namespace Engine.Objects;
 /// </summary>
 public class Transform : Component
 {
-    private List<Transform> _children = [];
+    private ChildList _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -25,7 +25,10 @@ public class Transform : Component
 
     public Transform? Parent => _parent;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>Where this transform sits in its parent's <see cref="ChildList"/>.</summary>
+    internal int ChildSlot = -1;
+
+    public ChildList Children => _children;
 
     public int ChildCount => _children.Count;
 
@@ -142,7 +145,7 @@ public class Transform : Component
         if (_parent is null) { GameObject.Scene?.MoveRoot(GameObject, index); return; }
         var list = _parent._children;
         list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        list.Insert(index, this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -225,12 +228,8 @@ public class Transform : Component
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         _parent = other._parent;
-        if (_parent is not null)
-        {
-            var i = _parent._children.IndexOf(other);
-            _parent._children[i] = this;
-        }
-        _children.AddRange(other._children);
+        _parent?._children.Replace(other, this);
+        foreach (var c in other._children) _children.Add(c);
         other._children.Clear();
         // A new transform is already dirty, so MarkDirty would stop here and leave the children it took
         // over clean: moves of this one before it is next read would then never reach them.
@@ -246,7 +245,8 @@ public class Transform : Component
     internal void ResetHierarchyForClone()
     {
         _parent = null;
-        _children = [];
+        _children = new();
+        ChildSlot = -1;
         _dirty = true;
         PoseVersion++;
     }

@@ -180,4 +180,54 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(["c", "a", "b"], root.Children.Select(t => t.Name));
         Assert.Equal(2, b.GetSiblingIndex());
     }
+
+    // -x takes x out to the scene, +x puts it back last, ^x makes it first, 2x puts it third, !x destroys it now.
+    [Theory]
+    [InlineData("-b", "a c d e f")]
+    [InlineData("-a -f", "b c d e")]
+    [InlineData("-b -c +b", "a d e f b")]
+    [InlineData("-b ^f", "f a c d e")]
+    [InlineData("-a -c 2f", "b d f e")]
+    [InlineData("-f -e -d", "a b c")]
+    [InlineData("-b !d -a", "c e f")]
+    [InlineData("-a -b -c -d -e -f +c", "c")]
+    public void Children_keep_their_order_through_removals(string ops, string expected)
+    {
+        var root = Make("root");
+        var all = "abcdef".Select(c => Make(c.ToString(), root)).ToDictionary(t => t.Name);
+        foreach (var op in ops.Split(' '))
+        {
+            var t = all[op[1..]];
+            switch (op[0])
+            {
+                case '-': t.SetParent(null, false); break;
+                case '+': t.SetParent(root, false); break;
+                case '^': t.SetAsFirstSibling(); break;
+                case '!': EngineObject.DestroyImmediate(t.GameObject); break;
+                default: t.SetSiblingIndex(op[0] - '0'); break;
+            }
+        }
+
+        var names = expected.Split(' ');
+        Assert.Equal(names, root.Children.Select(t => t.Name));
+        Assert.Equal(names.Length, root.ChildCount);
+        for (var i = 0; i < names.Length; i++)
+        {
+            Assert.Equal(names[i], root.GetChild(i).Name);
+            Assert.Equal(i, root.GetChild(i).GetSiblingIndex());
+        }
+    }
+
+    [Fact]
+    public void Taking_a_child_out_while_walking_the_children_is_an_error()
+    {
+        var root = Make("root");
+        Make("a", root);
+        Make("b", root);
+
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            foreach (var c in root.Children) c.SetParent(null, false);
+        });
+    }
 }
