@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Emits short-lived particles from its object into a cone around its up axis and draws them as
 /// camera-facing quads. The simulation runs in Update on game time, headless too; <see cref="Seed"/>
-/// makes it repeatable.
+/// makes it repeatable. The box around the live particles is kept as they move, so a camera that does not see
+/// it skips the whole system.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -20,6 +21,9 @@ public sealed class ParticleSystem : Component
     private bool _enabledOnce;
     private Random _random = new(0);
     private int _seed;
+    private Vector3 _min;
+    private Vector3 _max;
+    private float _largest;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -58,6 +62,11 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => _count;
 
+    /// <summary>World-space box holding every live particle's quad; empty (zero size, at the object) with none.</summary>
+    public MeshBounds Bounds => _count == 0
+        ? new MeshBounds(Transform.Position, Vector3.Zero)
+        : MeshBounds.FromMinMax(_min - new Vector3(_largest), _max + new Vector3(_largest));
+
     public bool IsEmitting => _emitting;
 
     /// <summary>Emitting, or particles still alive.</summary>
@@ -82,7 +91,11 @@ public sealed class ParticleSystem : Component
         if (clear) Clear();
     }
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        ResetBounds();
+    }
 
     /// <summary>Emits now, whether playing or not.</summary>
     public void Emit(int count)
@@ -101,6 +114,7 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         EnsureCapacity();
         var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        ResetBounds();
         var i = 0;
         while (i < _count)
         {
@@ -113,6 +127,7 @@ public sealed class ParticleSystem : Component
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt;
+            Grow(p);
             i++;
         }
         if (!_emitting) return;
@@ -157,6 +172,21 @@ public sealed class ParticleSystem : Component
         _count = Math.Min(_count, max);
     }
 
+    private void ResetBounds()
+    {
+        _min = new Vector3(float.PositiveInfinity);
+        _max = new Vector3(float.NegativeInfinity);
+        _largest = 0f;
+    }
+
+    // A camera-facing quad reaches half its diagonal from its centre, whichever way it faces.
+    private void Grow(in Particle p)
+    {
+        _min = Vector3.Min(_min, p.Position);
+        _max = Vector3.Max(_max, p.Position);
+        _largest = MathF.Max(_largest, p.Size * 0.71f);
+    }
+
     private void Spawn()
     {
         var t = Transform;
@@ -164,12 +194,15 @@ public sealed class ParticleSystem : Component
         var tilt = cone * MathF.Sqrt((float)_random.NextDouble());
         var turn = (float)_random.NextDouble() * 2f * MathF.PI;
         var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(turn), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(turn));
-        _particles[_count++] = new Particle
+        if (_count == 0) ResetBounds();
+        ref var p = ref _particles[_count++];
+        p = new Particle
         {
             Position = t.Position,
             Velocity = Vector3.Transform(local, t.Rotation) * StartSpeed,
             Size = StartSize,
             Lifetime = StartLifetime,
         };
+        Grow(p);
     }
 }

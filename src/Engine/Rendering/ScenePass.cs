@@ -110,7 +110,9 @@ public sealed class ScenePass : IRenderPass
         for (var s = 0; s < count; s++)
         {
             var ps = ParticleSystem.Live[s];
-            if (!cam.Draws(ps.GameObject.Layer)) continue;
+            if (ps.ParticleCount == 0 || !cam.Draws(ps.GameObject.Layer)) continue;
+            var box = ps.Bounds;
+            if (!frustum.Sees(box.Center, box.Extents.Length())) continue;
             for (var i = 0; i < ps.ParticleCount; i++)
             {
                 var p = ps.GetParticle(i);

@@ -133,4 +133,38 @@ public sealed class CullingTests : EngineTest
     {
         protected internal override void Update() => Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Engine.Timing.Time.GameTime * 0.1f);
     }
+
+    [Fact]
+    public void A_particle_systems_box_holds_every_quad_as_they_fly_and_fall_and_is_drawn_only_when_seen()
+    {
+        var cam = Eye(Vector3.Zero);
+        var go = new GameObject("fx");
+        go.Transform.Position = new Vector3(0, 0, 20);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Seed = 3;
+        ps.EmissionRate = 40f;
+        ps.StartSpeed = 6f;
+        ps.GravityModifier = 1f;
+        ps.ConeAngle = 80f;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Host.Step();
+            if (frame == 20) ps.Emit(5);
+            var box = ps.Bounds;
+            for (var i = 0; i < ps.ParticleCount; i++)
+            {
+                var p = ps.GetParticle(i);
+                var reach = new Vector3(p.Size * 0.7f);
+                Assert.True(box.Contains(p.Position - reach) && box.Contains(p.Position + reach), $"frame {frame}: particle {i} outside {box}");
+            }
+        }
+        Assert.True(Host.NullRenderer.Draws.Count > 0);
+
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Host.Step();
+        Assert.Empty(Host.NullRenderer.Draws);
+        ps.Clear();
+        Assert.Equal(Vector3.Zero, ps.Bounds.Extents);
+    }
 }
