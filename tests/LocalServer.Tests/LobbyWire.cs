@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -11,34 +9,28 @@ namespace LocalServer.Tests;
 /// </summary>
 internal sealed class LobbyWire : IDisposable
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
-    private readonly TcpClient _client = new();
+    private readonly TcpClient _client;
     private readonly string _account;
     private readonly string _key;
     private int _id;
 
-    private LobbyWire(string account, string key)
+    private LobbyWire(TcpClient client, string account, string key)
     {
+        _client = client;
         _account = account;
         _key = key;
     }
 
     public static async Task<LobbyWire> Connect(LocalGameServer server, string account, string key)
-    {
-        var wire = new LobbyWire(account, key);
-        await wire._client.ConnectAsync(IPAddress.Loopback, server.TcpPort).WaitAsync(Bound);
-        await wire.ReadFrame();
-        return wire;
-    }
+        => new(await RawLobby.Connect(server), account, key);
 
     public void Dispose() => _client.Dispose();
 
     /// <summary>Sends a call and reads its reply: result code and reply record.</summary>
     public async Task<(int Ret, byte[] Record)> Call(string cmd, byte[] record)
     {
-        var frame = new ServerFrameWriter().String("rpc_c2s").String(cmd).String(_account).String(_key).Int(1).Blob(record).Int(++_id).ToArray();
-        await _client.GetStream().WriteAsync(frame).AsTask().WaitAsync(Bound);
-        var reply = await ReadFrame();
+        await RawLobby.Send(_client, RawLobby.Call(cmd, _account, _key, ++_id, record));
+        var reply = await RawLobby.ReadFrame(_client);
         var r = new ServerFrameReader(reply);
         Assert.True(r.TryShort(out var code) && code == LobbyCore.CodeReply);
         Assert.True(r.TryInt(out var ret));
@@ -49,25 +41,12 @@ internal sealed class LobbyWire : IDisposable
     /// <summary>Reads the next push: its name and the record as lower-case hex.</summary>
     public async Task<(string Cmd, string Hex)> Push()
     {
-        var frame = await ReadFrame();
+        var frame = await RawLobby.ReadFrame(_client);
         var r = new ServerFrameReader(frame);
         Assert.True(r.TryShort(out var code) && code == LobbyCore.CodePush);
         Assert.True(r.TryString(out var cmd));
         Assert.True(r.TryBlob(out var body));
         return (cmd, Convert.ToHexStringLower(body));
-    }
-
-    private async Task<byte[]> ReadFrame()
-    {
-        var header = await ReadExactly(8);
-        return await ReadExactly(BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) - 4);
-    }
-
-    private async Task<byte[]> ReadExactly(int count)
-    {
-        var bytes = new byte[count];
-        await _client.GetStream().ReadExactlyAsync(bytes).AsTask().WaitAsync(Bound);
-        return bytes;
     }
 
     // ---- expected bytes ----

@@ -31,9 +31,6 @@ public partial class MultiCharacter(Character master) : MultiCreature(master)
         return !DamageUtility.RoomNotStarted || !GamePlayer.MultiUserMgr.IsRobot(character.UniqueId);
     }
 
-    /// <summary>Sets the sync up for a new life of the character.</summary>
-    public virtual void Init() { }
-
     /// <summary>Asks the server for the character's skill.</summary>
     public virtual void RefreshCharacterSkill() { }
 }

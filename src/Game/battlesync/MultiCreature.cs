@@ -7,7 +7,7 @@ namespace Game;
 /// and max-hit-point requests. Outside a battle with other clients there is no one to send to, so nothing
 /// goes out; inside one only the client that may send for the deciding creature sends.
 /// </summary>
-public class MultiCreature(Creature master)
+public partial class MultiCreature(Creature master)
 {
     public const string NoSendRuleMessage = "CheckRpcSend: no send rule for entity type ";
 
@@ -24,30 +24,39 @@ public class MultiCreature(Creature master)
     /// <summary>The most animator actions one sync frame keeps; more in one frame means something loops.</summary>
     public const int MaxAnimatorActions = 64;
 
-    private readonly List<AnimatorActionRecord> _animatorActions = [];
+    /// <summary>The creature's frame synchroniser; made by <see cref="Init"/>.</summary>
+    public TransFormSync? TransFormSync { get; private set; }
 
-    /// <summary>Position interpolation of the transform sync is held (while climbing).</summary>
-    public bool pausePositionLerp;
-
-    /// <summary>The discrete animator requests gathered for the next transform frame, oldest first.</summary>
-    public IReadOnlyList<AnimatorActionRecord> PendingAnimatorActions => _animatorActions;
-
-    /// <summary>The frame being gathered carries an animator action that must not be dropped.</summary>
-    public bool HasImportantAction { get; private set; }
-
-    /// <summary>Queues an animator request (trigger, reset, cross-fade, play) for the other clients to replay.</summary>
-    public virtual void SaveAnimatorAction(int action, int hash, float time, int layer)
+    /// <summary>Sets the sync up for a new life of the creature: a fresh frame synchroniser.</summary>
+    public virtual void Init()
     {
-        if (_animatorActions.Count >= MaxAnimatorActions) _animatorActions.RemoveAt(0);
-        _animatorActions.Add(new AnimatorActionRecord(GameWorld.FixedFrameCount, action, hash, time, layer));
-        HasImportantAction = true;
+        if (Master is { } creature && creature) TransFormSync = new TransFormSync(creature);
     }
 
-    /// <summary>Hands the gathered actions over to the transform frame being sent.</summary>
-    public void ClearAnimatorActions()
+    /// <summary>Position interpolation of the transform sync is held (while climbing).</summary>
+    public bool pausePositionLerp
     {
-        _animatorActions.Clear();
-        HasImportantAction = false;
+        get => _pausePositionLerp;
+        set
+        {
+            _pausePositionLerp = value;
+            TransFormSync?.SetPausePosition(value);
+        }
+    }
+
+    private bool _pausePositionLerp;
+
+    /// <summary>Records an animator request (trigger, reset, cross-fade, play) into the frame being gathered.</summary>
+    public virtual void SaveAnimatorAction(int action, int hash, float time, int layer)
+    {
+        if (TransFormSync is not { } sync) return;
+        var actions = sync.ReadySendFrame.AnimatorFrame.Actions;
+        if (actions.Count >= MaxAnimatorActions)
+        {
+            Pool.Free(actions[0]);
+            actions.RemoveAt(0);
+        }
+        sync.SaveAnimatorAction((TransFormSync.EAnimatorAction)action, hash, time, layer);
     }
 
     /// <summary>Stops or resumes the transform sync of this creature by hand (a death with a push).</summary>
@@ -101,15 +110,13 @@ public class MultiCreature(Creature master)
         return victim.EntityType == EntityType.Animal && attacker.EntityType == EntityType.Monster ? attacker : victim;
     }
 
-    public virtual void OnUpdate() { }
+    /// <summary>The frame step: the replay of received frames, paused or not.</summary>
+    public virtual void OnUpdate() => TransFormSync?.OnUpdate();
 
-    /// <summary>The physics step: the transform synchroniser, unless transform sync is paused.</summary>
-    public virtual void OnFixedUpdate() { }
-
-    /// <summary>Relays the creature's transform frame to the other clients.</summary>
-    public virtual void RpcSendTransformChange()
+    /// <summary>The physics step: the pacing of received frames, unless transform sync is paused.</summary>
+    public virtual void OnFixedUpdate()
     {
-        if (!GamePlayer.MultiUserMgr.IsMultiMission) return;
+        if (!InPauseTransformSync) TransFormSync?.OnFixedUpdate();
     }
 
     /// <summary>Sends the hurt of a hit on this creature, from the one client that decides it; nothing is applied here.</summary>

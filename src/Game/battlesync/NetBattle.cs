@@ -39,6 +39,7 @@ public static class NetBattle
     private static bool _initialised;
     private static EBattleState _enterState;
     private static CBuffer? _sendbuff;
+    private static readonly System.Buffers.ArrayBufferWriter<byte> _relayBytes = new(256);
 
     /// <summary>Secret: the room key of the current battle, set once the battle connection is up.</summary>
     public static ulong Key { get; private set; }
@@ -69,6 +70,8 @@ public static class NetBattle
     private static void Init()
     {
         MultiMission.InitRpcEvent();
+        MultiCreature.InitRpcEvent();
+        NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 
@@ -146,6 +149,20 @@ public static class NetBattle
         body.WriteLong((long)Key);
         body.WriteInt((int)URoomId);
         Net.SendBufferToZone(EnterRoomCmd, body);
+    }
+
+    /// <summary>Sends a state record to the other clients as "rpc_relay_battle" and returns it to its pool.</summary>
+    public static void Relay<T>(T state) where T : NetBattleState.BaseState
+    {
+        var buffer = GetNewSendBuff();
+        buffer.WriteLong((long)state.uid);
+        buffer.WriteInt((int)state.EntityType);
+        buffer.WriteInt((int)state.State);
+        _relayBytes.ResetWrittenCount();
+        LobbySerializer.Serialize(_relayBytes, state);
+        buffer.WriteBigString(_relayBytes.WrittenSpan);
+        Net.SendBufferToZone(VirtualBattleServer.RelayCmd, buffer);
+        Pool.Free(state);
     }
 
     /// <summary>Tells the battle server the player left: 1 when by the leave button.</summary>

@@ -28,4 +28,10 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master)
     public virtual void StartPress() { }
 
     public virtual void EndPress() { }
+
+    /// <summary>Asks the equipped shift action for its start effect; true when a received event asks. No action is equipped in this form.</summary>
+    public virtual void PlayStartEffect(bool serverNotify) => _ = serverNotify;
+
+    /// <summary>Asks the equipped shift action for its end effect, on a character simulated elsewhere. No action is equipped in this form.</summary>
+    public virtual void PlayEndEffect(bool serverNotify) => _ = serverNotify;
 }

@@ -117,7 +117,11 @@ public class CharacterWaterMgr(Character master) : CharacterMgrBase(master)
                 EWaterState.Deep => EntityMaterial.WaterDeep,
                 _ => EntityMaterial.Null,
             });
-            if (state == EWaterState.Swim && MultiCharacter.CheckSend(chr)) chr.GunMgr.HangGun(null, true);
+            if (MultiCharacter.CheckSend(chr))
+            {
+                if (state == EWaterState.Swim) chr.GunMgr.HangGun(null, true);
+                chr.MultiMgr.TransFormSync?.SaveWaterStateInfo(state, bPlayImpactEffect, WaterY);
+            }
         }
         chr.StateMgr.Set(EChrState.Swim, state == EWaterState.Swim);
         if (bPlayImpactEffect) PlayImpactEffect();

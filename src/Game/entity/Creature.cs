@@ -236,6 +236,9 @@ public class Creature : AdvancedGameEntity, IDamageSource
 
     public virtual void LogicCollisionEnter(Collision collision) { }
 
+    /// <summary>Reacts to a collision recorded where the creature is simulated; only the drivable vehicle does.</summary>
+    public virtual void LogicCollisionEnter(TransFormSync.CollisionEnterInfo info) { }
+
     public virtual Vector3 GetMoveFoward() => Vector3.Zero;
 
     public virtual bool InMove() => false;

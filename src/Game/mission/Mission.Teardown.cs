@@ -47,6 +47,7 @@ public partial class Mission
         TouchMgr.OnDestroy();
         ClearTrigger();
         BattleRecord.Clear();
+        VirtualBattleServer.DestroyInstance();
         Pool.Clear();
         TriggerDict = null;
         ReleaseManagers();

@@ -41,6 +41,12 @@ public sealed partial class BattleCore
                 case "rpc_send_creature_hit":
                     CreatureHit(session, fields, sends);
                     break;
+                case "rpc_relay_battle":
+                    RelayBattle(session, fields, sends);
+                    break;
+                case "rpc_relay_transform":
+                    RelayTransform(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

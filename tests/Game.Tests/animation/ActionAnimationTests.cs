@@ -84,8 +84,8 @@ public sealed class ActionAnimationTests : IDisposable
         _w.Animator.SetInteger("GunTypeId", (int)EShootGunType.Pistol);
         C.PlayGunRealShoot();
         Assert.Equal("Pistol.RealAttack", Layer(ThirdPersonController.EAnimatorLayer.Shot));
-        Assert.Contains(_w.Hero.MultiMgr.PendingAnimatorActions,
-            a => a.Action == (int)ThirdPersonController.EAnimatorAction.Play && a.Hash == Animator.StringToHash("Shot.Pistol.RealAttack") && a.Layer == 7);
+        Assert.Contains(_w.Hero.MultiMgr.TransFormSync!.ReadySendFrame.AnimatorFrame.Actions,
+            a => a.ActionType == TransFormSync.EAnimatorAction.Play && a.NameHash == Animator.StringToHash("Shot.Pistol.RealAttack") && a.Layer == 7);
     }
 
     [Fact]

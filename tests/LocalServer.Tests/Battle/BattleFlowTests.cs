@@ -198,4 +198,45 @@ public sealed class BattleFlowTests : IDisposable
         Assert.NotEqual(host, room.HostPid);
         Assert.Equal((long)room.HostPid, Long(leave, 16));
     }
+
+    [Fact]
+    public async Task AStateRecordGoesToTheOtherPlayersOfTheRoomWithTheSendersId()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var record = Fields(555L, 1, 5).Concat(new byte[] { 3, 0, 0, 0, 0x92, 0x01, 0x04 }).ToArray();
+        await a.Zone("rpc_relay_battle", record);
+        var relayed = await b.Battle("rpc_relay_battle");
+        Assert.Equal((long)_lobby.Account("ann")!.Pid, Long(relayed, 0));
+        Assert.Equal(record, relayed[8..]);
+        Assert.False(await a.Has("rpc_relay_battle"));
+    }
+
+    [Fact]
+    public async Task ATransformFrameLosesItsScaleAndImportFlagOnTheWay()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var pid = _lobby.Account("ann")!.Pid;
+        // uid, kind, scale, import, need, create, then the rest as it stands.
+        var frame = Fields((long)pid, 1, 1_000_000.0, 1, 8, 400, 1_250_000, -7, 0);
+        await a.Zone("rpc_relay_transform", frame);
+        var relayed = await b.Battle("rpc_relay_transform");
+        Assert.Equal(Fields(pid, (long)pid, 1, 8, 400, 1_250_000, -7, 0), relayed);
+        Assert.False(await a.Has("rpc_relay_transform"));
+    }
+
+    [Fact]
+    public async Task AConnectionThatDidNotLogIntoTheRoomRelaysNothing()
+    {
+        var (room, _, _) = await Queue();
+        var b = await Enter("bob", room);
+        var stranger = await Wire("ann");
+        await stranger.Zone("rpc_relay_battle", Fields(1L, 1, 5, 0));
+        await stranger.Zone("rpc_relay_transform", Fields(1L, 1, 1_000_000.0, 0, 8, 0));
+        Assert.False(await b.Has("rpc_relay_battle"));
+        Assert.False(await b.Has("rpc_relay_transform"));
+    }
 }

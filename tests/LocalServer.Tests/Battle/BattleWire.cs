@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net;
 using System.Net.Sockets;
 
 namespace LocalServer.Tests;
@@ -10,33 +9,28 @@ namespace LocalServer.Tests;
 /// </summary>
 internal sealed class BattleWire : IDisposable
 {
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
-    private readonly TcpClient _client = new();
+    private readonly TcpClient _client;
     private readonly string _account;
     private readonly string _key;
     private readonly List<(short Code, byte[] Body)> _held = [];
     private int _id;
 
-    private BattleWire(string account, string key)
+    private BattleWire(TcpClient client, string account, string key)
     {
+        _client = client;
         _account = account;
         _key = key;
     }
 
     public static async Task<BattleWire> Connect(LocalGameServer server, string account, string key)
-    {
-        var wire = new BattleWire(account, key);
-        await wire._client.ConnectAsync(IPAddress.Loopback, server.TcpPort).WaitAsync(Bound);
-        await wire.ReadFrame();
-        return wire;
-    }
+        => new(await RawLobby.Connect(server), account, key);
 
     public void Dispose() => _client.Dispose();
 
     public async Task<(int Ret, byte[] Record)> Call(string cmd, byte[]? record = null)
     {
         var id = ++_id;
-        await Write(new ServerFrameWriter().String("rpc_c2s").String(cmd).String(_account).String(_key).Int(1).Blob(record ?? [0x90]).Int(id).ToArray());
+        await RawLobby.Send(_client, RawLobby.Call(cmd, _account, _key, id, record ?? [0x90]));
         var body = await Next(LobbyCore.CodeReply, _ => true);
         var r = new ServerFrameReader(body);
         Assert.True(r.TryInt(out var ret));
@@ -45,7 +39,7 @@ internal sealed class BattleWire : IDisposable
     }
 
     public Task Zone(string command, byte[] fields) =>
-        Write(new ServerFrameWriter().String("cmd_c2z").Int(0).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
+        RawLobby.Send(_client, new ServerFrameWriter().String("cmd_c2z").Int(0).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
 
     /// <summary>The next push of that name: its record.</summary>
     public async Task<byte[]> Push(string name)
@@ -101,19 +95,9 @@ internal sealed class BattleWire : IDisposable
         }
     }
 
-    private Task Write(byte[] frame) => _client.GetStream().WriteAsync(frame).AsTask().WaitAsync(Bound);
-
     private async Task<(short Code, byte[] Body)> ReadFrame()
     {
-        var header = await ReadExactly(8);
-        var body = await ReadExactly(BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)) - 4);
+        var body = await RawLobby.ReadFrame(_client);
         return (BinaryPrimitives.ReadInt16LittleEndian(body), body[2..]);
-    }
-
-    private async Task<byte[]> ReadExactly(int count)
-    {
-        var bytes = new byte[count];
-        await _client.GetStream().ReadExactlyAsync(bytes).AsTask().WaitAsync(Bound);
-        return bytes;
     }
 }

@@ -1,0 +1,42 @@
+namespace LocalServer;
+
+/// <summary>
+/// The relays between the clients of a room: a state record or a transform frame goes to every other client
+/// of the sender's room with the sender's id in front. The sender is the player whose battle login this
+/// connection made, never what the message claims.
+/// </summary>
+public sealed partial class BattleCore
+{
+    // uid, kind, scale, import flag: the head of a transform frame before its counts.
+    private const int TransformHead = 8 + 4 + 8 + 4;
+
+    // uid, entity type, record kind and the blob's count.
+    private const int RelayHead = 8 + 4 + 4 + 4;
+
+    // Under the lock: the record as it came, after the sender's id.
+    private void RelayBattle(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length < RelayHead || Sender(session) is not ({ } room, { } user)) return;
+        var body = new byte[8 + fields.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
+        fields.CopyTo(body.AsSpan(8));
+        ToOthers(room, user, "rpc_relay_battle", body, sends);
+    }
+
+    // Under the lock: the frame without its scale and import flag, after the sender's id.
+    private void RelayTransform(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length < TransformHead || Sender(session) is not ({ } room, { } user)) return;
+        var body = new byte[8 + 12 + fields.Length - TransformHead];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
+        fields[..12].CopyTo(body.AsSpan(8));
+        fields[TransformHead..].CopyTo(body.AsSpan(20));
+        ToOthers(room, user, "rpc_relay_transform", body, sends);
+    }
+
+    private static void ToOthers(BattleRoom room, BattleUser from, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var u in room.Users)
+            if (u.Session is { } s && !u.Left && !ReferenceEquals(u, from)) sends.Add((s, cmd, body));
+    }
+}
