@@ -8,16 +8,20 @@ namespace Game;
 
 /// <summary>
 /// The scoped aim-shoot mode of a gun with a sight range. While it is on the camera follows a movable view
-/// point (2 m to the sight range from the character) with camera row 0, its drag rotation locked and the
-/// shooting push off; the sight's screen position becomes a world aim point on the gun's height, the
-/// character turns toward it and each shot's range ends at it. A sight pushed into an edge band of the
-/// screen scrolls the view point, faster every 0.2 s.
+/// point (2 m to the sight range from the character) with camera row 0, its drag rotation reset and the
+/// shooting push off, the gun's own aim laser hidden and a range disc on the ground; the sight's screen
+/// position becomes a world aim point on the gun's height, the character turns toward it and each shot's
+/// range ends at it. A sight pushed into an edge band of the screen scrolls the view point, faster every
+/// 0.2 s, in the direction of that edge as the camera is turned.
 /// </summary>
 public sealed class AimShootMgr(Gun gun)
 {
     public const float MinDistance = 2f;
     public const float ScrollStep = 0.2f;
     public const float CharacterRayLength = 500f;
+
+    /// <summary>The aim-range model, in the skill-range model folder.</summary>
+    public const string AimRangeEffect = "entitys/skillRange/models/aimRange";
 
     private bool _start;
     private float _maxDistance;
@@ -31,6 +35,9 @@ public sealed class AimShootMgr(Gun gun)
     private Vector3 _pos;
     private Vector3 _dir;
     private Transform? _cameraViewTransform;
+    private Effect? _effect;
+    // Which start of the mode an arriving range effect belongs to, so one that comes after a stop is given back.
+    private int _effectRequest;
 
     public float KeepMoveFactor = 1.1f;
 
@@ -54,6 +61,9 @@ public sealed class AimShootMgr(Gun gun)
     /// <summary>The last crossing of the sight ray with the shooting height.</summary>
     public Vector3 LastPoint => _point;
 
+    /// <summary>The range disc on the ground while the mode is on and it has arrived.</summary>
+    public Effect? RangeEffect => _effect;
+
     public void Record(Transform cameraViewTransform, Transform aimObjTransform)
     {
         _cameraViewTransform = cameraViewTransform;
@@ -66,30 +76,65 @@ public sealed class AimShootMgr(Gun gun)
         {
             _start = true;
             _masterPos = Master is { } chr && chr ? chr.position : Vector3.Zero;
-            _maxDistance = _gun?.Deploy?.newSightRange ?? 0f;
-            ChrShootSlot = _gun is { } g && g ? g.Transform : Master?.Transform;
+            _maxDistance = _gun?.GunData.NewSightRange ?? 0f;
+            ChrShootSlot = _gun is { } g && g ? g.MuzzleMgr.AimLaserTransform ?? g.Transform : Master?.Transform;
             if (_cameraViewTransform is not null) _cameraViewTransform.Position = _masterPos;
             SetCamera(true);
+            if (_gun is { } shown && shown) shown.ShowAimLaser = false;
+            PlayEffect();
         }
         else
         {
             _start = false;
             AgencyOperator.StopAttackTurn(Master);
             SetCamera(false);
+            if (_gun is { } shown && shown) shown.ShowAimLaser = true;
+            ReturnEffect();
         }
         _lastScreenPos = Vector3.Zero;
+    }
+
+    /// <summary>The range disc at the character, as wide as the sight range; flat (scale 0 in y).</summary>
+    private void PlayEffect()
+    {
+        var request = ++_effectRequest;
+        EffectFactory.CreateEffect(AimRangeEffect, effect =>
+        {
+            if (effect is null || !effect) return;
+            // Stopped (or started again) before it arrived: straight back to the factory.
+            if (request != _effectRequest || !_start)
+            {
+                EffectFactory.DestroyEffect(effect, 0f, true);
+                return;
+            }
+            _effect = effect;
+            var t = effect.Transform;
+            t.LocalPosition = Vector3.Zero;
+            t.Position = _masterPos;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = new Vector3(_maxDistance, 0f, _maxDistance);
+            effect.GameObject.SetActive(true);
+        }, true, _masterPos);
+    }
+
+    private void ReturnEffect()
+    {
+        _effectRequest++;
+        if (_effect is { } effect && effect) EffectFactory.DestroyEffect(effect, 0f, true);
+        _effect = null;
     }
 
     /// <summary>The camera row, followed object and rotation lock of the mode: row 0 and the view point while on, the gun's row and the character after.</summary>
     private void SetCamera(bool on)
     {
-        var id = on ? CameraControl.DefaultCameraId : _gun?.Deploy?.CameraConfig ?? CameraControl.DefaultCameraId;
+        var id = on ? CameraControl.DefaultCameraId : _gun is { } g && g ? g.GunBattleDataMgr.GetCameraId() : CameraControl.DefaultCameraId;
         var followed = on ? _cameraViewTransform : Master?.Transform;
         if (CameraControl.CameraMoveInstance is not { } move || !move) return;
         move.ClearTarget(id);
         CameraControl.Instance?.SetForwardDistanceAble(!on);
         move.ChangeTarget(followed);
         move.SetCameraRotationEnable(!on);
+        if (Master is { } chr && chr) chr.MultiMgr.RpcSendSwitchCameraId(id);
     }
 
     /// <summary>The mode's frame step, with the sight's position in the UI camera's world space (a screen point without a UI camera).</summary>
@@ -124,6 +169,7 @@ public sealed class AimShootMgr(Gun gun)
 
     public void OnDestory()
     {
+        ReturnEffect();
         _gun = null;
         ChrShootSlot = null;
         AimObjTransform = null;
@@ -152,7 +198,7 @@ public sealed class AimShootMgr(Gun gun)
     public void MoveCameraView()
     {
         if (_cameraViewTransform is null) return;
-        var p = _cameraViewTransform.Position + _dir * _distance;
+        var p = _cameraViewTransform.Position + ScreenToWorld(_dir) * _distance;
         _pos = new Vector3(p.X, _masterPos.Y, p.Z);
         var away = _pos - _masterPos;
         var d2 = away.LengthSquared();
@@ -160,6 +206,16 @@ public sealed class AimShootMgr(Gun gun)
         if (d2 > _maxDistance * _maxDistance) _pos = _masterPos + n * _maxDistance;
         else if (d2 < _minDistance * _minDistance) _pos = _masterPos + n * _minDistance;
         _cameraViewTransform.Position = _pos;
+    }
+
+    /// <summary>
+    /// A scroll direction of the screen (x right, z up) on the ground as the follow camera is turned: a drag may
+    /// turn the view during the mode, and the sight pushed right still scrolls toward the screen's right.
+    /// </summary>
+    private static Vector3 ScreenToWorld(Vector3 dir)
+    {
+        var yaw = CameraControl.CameraMoveInstance is { } move && move ? move.DeltaPos.X : 0f;
+        return yaw == 0f ? dir : Vector3.Transform(dir, Engine.Maths.MathX.FromEulerDegrees(0f, yaw, 0f));
     }
 
     private void CalcAimPointPos(Vector3 sightPos)

@@ -204,8 +204,8 @@ public sealed class CameraMove : Component
             return;
         }
         if (LookTarget is null) return;
-        // Locked while the aim-shoot mode runs: its edge scrolling takes the screen's right as world +x.
-        if (XGameSetting.RotateCamera && _enable && !UiBtnSight.InTouch && _drag.Step(endWithoutTouch: true, out var drag))
+        // The scope button's own drag steers the view outside the aim-shoot mode; in that mode the view turns by a drag even then.
+        if (XGameSetting.RotateCamera && (!_enable || !UiBtnSight.InTouch) && _drag.Step(endWithoutTouch: true, out var drag))
         {
             // Only the yaw follows a drag; the pitch is only kept within its limits.
             _deltaPos.X += drag.X * RotationSpeed * 0.02f;

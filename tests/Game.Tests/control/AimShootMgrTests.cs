@@ -14,6 +14,7 @@ public sealed class AimShootMgrTests : IDisposable
     private readonly AimShootMgr _mgr;
     private readonly Transform _view = new GameObject("viewPoint").Transform;
     private readonly Transform _aim = new GameObject("aimObj").Transform;
+    private readonly weapon.GunWorld.RecordingGunSender _sent = new();
 
     public AimShootMgrTests()
     {
@@ -23,16 +24,24 @@ public sealed class AimShootMgrTests : IDisposable
         gunObject.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.3f);
         _gun = gunObject.AddComponent<Gun>();
         _gun.Deploy = new GunBattleDeploy { newSightRange = 30f, CameraConfig = 50 };
+        _gun.GunData.NewSightRange = 30f;
+        _gun.GunBattleDataMgr.SetCameraId(50);
+        _gun.ShowAimLaser = true;
         _gun.Master = _hero;
+        MultiCharacter.GunSender = _sent;
         _mgr = new AimShootMgr(_gun);
         _mgr.Record(_view, _aim);
         _rig.Host.Step();
     }
 
-    public void Dispose() => _rig.Dispose();
+    public void Dispose()
+    {
+        MultiCharacter.GunSender = NoCharacterGunSender.Instance;
+        _rig.Dispose();
+    }
 
     [Fact]
-    public void The_mode_follows_the_view_point_with_row_0_and_no_drag_look_and_gives_both_back_after()
+    public void The_mode_follows_the_view_point_with_row_0_and_the_rotation_reset_and_gives_both_back_after()
     {
         XGameSetting.RotateCamera = true;
         _rig.Move.ClearTarget(50);
@@ -47,6 +56,7 @@ public sealed class AimShootMgrTests : IDisposable
         Assert.False(_rig.Move.RotationEnabled);
         Assert.False(_rig.Move.IsChangedDeltaPos);
         Assert.Equal(30f, _mgr.MaxDistance);
+        Assert.False(_gun.ShowAimLaser);
         // The field of view stays the normal view's.
         _rig.Host.Step(120);
         Assert.Equal(CameraMove.DefaultFieldView, _rig.Camera.FieldOfView, 2);
@@ -57,10 +67,13 @@ public sealed class AimShootMgrTests : IDisposable
         Assert.True(_rig.Control.ForwardDistanceAble);
         Assert.True(_rig.Move.RotationEnabled);
         Assert.Equal(0f, _mgr.GetLimitRange());
+        Assert.True(_gun.ShowAimLaser);
+        // Each switch tells the battle which camera the player's character uses: row 0 in the mode, the gun's after.
+        Assert.Equal([0, 50], _sent.Messages.Where(m => m.Name == "rpc_character_switch_cameraId").Select(m => m.Value));
     }
 
     [Fact]
-    public void A_drag_turns_the_camera_outside_the_mode_only()
+    public void A_drag_turns_the_camera_in_the_mode_too_and_the_edge_scroll_follows_the_turned_view()
     {
         XGameSetting.RotateCamera = true;
         void Drag()
@@ -74,10 +87,21 @@ public sealed class AimShootMgrTests : IDisposable
         }
         _mgr.OnStateChange(true);
         Drag();
-        Assert.Equal(0f, _rig.Move.DeltaPos.X);
-        _mgr.OnStateChange(false);
-        Drag();
         Assert.Equal(15f, _rig.Move.DeltaPos.X, 3);
+
+        // The sight pushed into the right edge band scrolls toward the screen's right: the camera's right on the ground.
+        _view.Position = new Vector3(0f, 0f, 10f);
+        _mgr.CalcCameraMoveAttri(new Vector3(0.95f, 0.5f, 0f), 1f);
+        _mgr.MoveCameraView();
+        var right = Vector3.Normalize(_rig.Camera.Transform.Right with { Y = 0f });
+        var moved = (_view.Position - new Vector3(0f, 0f, 10f)) with { Y = 0f };
+        Assert.True(Vector3.Distance(right, moved) < 1e-3f, moved + " against " + right);
+
+        // Leaving the mode keeps the turn, and a drag goes on from it.
+        _mgr.OnStateChange(false);
+        Assert.Equal(15f, _rig.Move.DeltaPos.X, 3);
+        Drag();
+        Assert.Equal(30f, _rig.Move.DeltaPos.X, 3);
     }
 
     // View point wanted (x, z) around the character at the origin, and where it ends up.

@@ -15,11 +15,14 @@ internal sealed class CameraRig : IDisposable
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "camera-rig-" + Guid.NewGuid().ToString("N"));
 
-    public CameraRig(bool withControl = true)
+    public CameraRig(bool withControl = true, HeadlessHost? host = null)
     {
+        Host = host ?? new HeadlessHost();
         Application.PersistentDataPath = _root;
         XGameSetting.ResetForTests();
         GamePlayer.pid = Own;
+        // Characters run their frame only once no mission is loading; an earlier test may have left one mid-way.
+        Mission.LoadingClosed = true;
         CameraRayCastMgr.DestroyInstance();
         // A UI root left by an earlier test would put its UI camera between the sight and the screen.
         XUI_Manager.ResetForTests();
@@ -30,7 +33,7 @@ internal sealed class CameraRig : IDisposable
         CameraControl.CameraMoveInstance = Move;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public Camera Camera { get; }
 

@@ -40,6 +40,36 @@ public sealed class PlaneCameraTests : IDisposable
         Assert.Equal(CameraMove.DefaultFieldView, _rig.Camera.FieldOfView, 2);
     }
 
+    // The character's heading (yaw), and the yaw the plane camera starts with.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(-45f, -45f)]
+    [InlineData(180f, 180f)]
+    public void The_phase_puts_the_plane_camera_on_turned_to_the_heading_and_takes_it_off(float heading, float yaw)
+    {
+        _hero.Transform.EulerAngles = new Vector3(0f, heading, 0f);
+        var mission = new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
+        var phase = mission.ParachuteMgr;
+        // Entering the mission scene clears the last battle's player; the mission makes the character again.
+        GamePlayer.activeCharacter = _hero;
+        phase.EnableTpsCamera(true);
+        var tps = phase.TpsCamera!;
+        Assert.Same(tps, _rig.Camera.GetComponent<TpsCameraMove>());
+        Assert.Equal(CameraState.InAirPlane, tps.State);
+        Assert.Equal(0f, MathF.Abs(((tps.DeltaPos.X - yaw) % 360f + 540f) % 360f - 180f), 3);
+
+        phase.SetTpsCameraState(CameraState.OutAirPlane);
+        Assert.Equal(CameraState.OutAirPlane, tps.State);
+
+        phase.EnableTpsCamera(false);
+        _rig.Host.Step();
+        Assert.Null(phase.TpsCamera);
+        Assert.Null(_rig.Camera.GetComponent<TpsCameraMove>());
+        Assert.True(_rig.Move.Enabled);
+        mission.LeaveScene();
+    }
+
     // State, and the followed point's height above the character once the distance has settled.
     [Theory]
     [InlineData(CameraState.InAirPlane, -1.5f)]
