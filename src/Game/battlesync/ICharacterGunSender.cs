@@ -27,6 +27,12 @@ public interface ICharacterGunSender
     /// <summary>"rpc_character_shoot_impl".</summary>
     void SendShoot(Character character, GunShot shot);
 
+    /// <summary>"rpc_character_shoot_impl_nearbomb".</summary>
+    void SendShootNearBomb(Character character, GunNearBombShot shot);
+
+    /// <summary>A relayed explosion effect for the other clients.</summary>
+    void SendBombEffect(Character character, NetBattleState.BombEffectState state);
+
     /// <summary>"rpc_character_shoot_emptybullet".</summary>
     void SendShootEmpty(Character character);
 

@@ -58,6 +58,22 @@ public partial class MultiCharacter
         if (MaySend(out var c)) GunSender.SendShootEmpty(c);
     }
 
+    public void RpcSendShootImplNearBomb(GunNearBombShot shot)
+    {
+        if (MaySend(out var c)) GunSender.SendShootNearBomb(c, shot);
+    }
+
+    /// <summary>
+    /// Relays an explosion effect: where this client may send for the character it plays at once and, in a
+    /// shared battle, goes to the others; elsewhere it is dropped, so each explosion shows once everywhere.
+    /// </summary>
+    public void SendBombEffect(NetBattleState.BombEffectState state)
+    {
+        if (!MaySend(out var c)) return;
+        BulletEffectAndSoundMgr.LogicPlayBombEffect(state);
+        if (GamePlayer.MultiUserMgr.IsMultiMission) GunSender.SendBombEffect(c, state);
+    }
+
     /// <summary>
     /// Relays a reload step: where this client may send for the character it applies at once and, in a shared
     /// battle, goes to the others; elsewhere the record is dropped unapplied.
@@ -102,6 +118,20 @@ public partial class MultiCharacter
         Dbg.LogWarning(BadSlotMessage + slot);
         return false;
     }
+
+    /// <summary>A relayed explosion effect plays only when its path is one a bullet row names.</summary>
+    public void RecvBombEffect(NetBattleState.BombEffectState state)
+    {
+        if (!Replays(out _)) return;
+        if (!BulletEffectAndSoundMgr.IsKnownBombEffect(state.bombEffect))
+        {
+            Dbg.LogWarning(UnknownBombEffectMessage + state.bombEffect);
+            return;
+        }
+        BulletEffectAndSoundMgr.LogicPlayBombEffect(state);
+    }
+
+    public const string UnknownBombEffectMessage = "relayed explosion effect names no bullet's effect: ";
 
     public void RecvSwitchGun(int slot)
     {

@@ -19,6 +19,10 @@ public sealed class NoCharacterGunSender : ICharacterGunSender
 
     public void SendShoot(Character character, GunShot shot) { }
 
+    public void SendShootNearBomb(Character character, GunNearBombShot shot) { }
+
+    public void SendBombEffect(Character character, NetBattleState.BombEffectState state) { }
+
     public void SendShootEmpty(Character character) { }
 
     public void SendReloadState(Character character, NetBattleState.CharacterReloadState state) { }

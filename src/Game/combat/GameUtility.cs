@@ -169,7 +169,7 @@ public static class GameUtility
     /// <summary>The creature credited for a combat object: a damage source's master, a bullet's source's master, a passive skill's master.</summary>
     public static Creature? GetMaster(object? obj) => obj switch
     {
-        BaseBullet bullet => bullet.Master?.GetMaster(),
+        BaseBullet bullet => bullet.MasterDamageSource?.GetMaster(),
         IDamageSource source => source.GetMaster(),
         _ => null,
     };

@@ -131,7 +131,8 @@ public partial class Character
         base.OnAminatorEvent(animatorEvent);
         ActionController.OnMasterAminatorEvent(animatorEvent);
         GunMgr.OnAnimatorEvent(animatorEvent);
-        SwordMgr.OnAnimatorEvent(animatorEvent);
+        // The melee manager, which loads the sword, is made by the first melee event rather than by any event.
+        if (_swordMgr is not null || SwordMgr.IsMeleeEvent(animatorEvent)) SwordMgr.OnAnimatorEvent(animatorEvent);
         GrenadesMgr.OnAnimatorEvent(animatorEvent);
         CharacterPropMgr.OnAnimatorEvent(animatorEvent);
         SkillMgr.OnAnimatorEvent(animatorEvent);

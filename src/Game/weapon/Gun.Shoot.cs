@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Game;
 
@@ -58,9 +59,9 @@ public partial class Gun
     };
 
     /// <summary>
-    /// One shot, on the client that may send for the holder: spends the bullets, asks the fight hooks, picks the
-    /// bullet, sends the shot and applies it here as every other client does on receipt; an emptied magazine
-    /// starts the reload.
+    /// One shot, on the client that may send for the holder: spends the bullets, asks the fight hooks, probes
+    /// whether the muzzle is inside a wall, picks the bullet, sends the shot and applies it here as every
+    /// other client does on receipt; an emptied magazine starts the reload.
     /// </summary>
     public void Shoot(bool bCharage, ShootPrecise precise, bool playSound, Creature? target)
     {
@@ -72,74 +73,175 @@ public partial class Gun
             return;
         }
         c.Trigger.OnBeforeGunShoot(this);
-        var firePos = MuzzleMgr.MuzzlePos;
+        var near = ProbeNearWall(c, out var firePos, out var nearHit);
         var bulletId = GetShootBulletId(bCharage);
         var row = TableMgr.GetDeploy<BulletDeploy>(bulletId);
-        var split = EngineRandom.Range(0f, 1f) < (row?.SplitsProbability ?? 0f);
+        var split = EngineRandom.Value < (row?.SplitsProbability ?? 0f);
         var toward = MuzzleMgr.GetShootToward();
         if (empty)
         {
             c.MultiMgr.RpcSendShootImplEmptyBullet();
             LogicShootEmptyBullet();
         }
+        else if (near)
+        {
+            var shot = new GunNearBombShot(bulletId, playSound, bCharage, precise, split, firePos, toward, ColliderUtility.GetEntityMaterial(nearHit.Collider),
+                nearHit.Point, nearHit.Normal, LimitRange, IsEquipNoisePart);
+            c.MultiMgr.RpcSendShootImplNearBomb(shot);
+            LogicShootNearBomb(shot);
+        }
         else
         {
-            var shot = new GunShot(bulletId, 0, playSound, bCharage, precise, split, firePos, toward, GunBattleDataMgr.GetAttackDistanceFac(),
-                LimitRange, IsEquipNoisePart, target);
+            var uniqueId = row is { GenerateUniqueId: true } ? c.NextBulletUniqueId() : 0UL;
+            var atkDistance = GunBattleDataMgr.GetAttackDistanceFac();
+            var shot = new GunShot(bulletId, uniqueId, playSound, bCharage, precise, split, firePos, toward, atkDistance, LimitRange, IsEquipNoisePart, target);
             c.MultiMgr.RpcSendShootImpl(shot);
             LogicShootNormal(shot);
         }
         if (ClipMgr.ClipCount == 0) ClipMgr.StartReload();
     }
 
-    /// <summary>The click of an empty gun, on every client.</summary>
-    public void LogicShootEmptyBullet() => SoundMgr.PlayClipEmptySound();
+    /// <summary>Creature and obstacle layers: what the near-wall probe may meet between the holder's centre and the muzzle.</summary>
+    public const int NearWallMask = BaseBullet.HitLayerMask;
 
     /// <summary>
-    /// Applies a normal shot on this client: the bullet of the shot is made and launched, then the shot shows
-    /// (flash, tracer, sounds, shell). The bullet's flight and hits are the bullet's own.
+    /// The near-wall probe: one ray from the holder's centre at muzzle height to the muzzle. An obstacle that is
+    /// not a shield turned with the shot makes a near-wall shot from the centre; a creature in between makes
+    /// the shot start at the centre; otherwise it starts at the muzzle.
     /// </summary>
-    public virtual void LogicShootNormal(GunShot shot)
+    public bool ProbeNearWall(Character holder, out Vector3 firePos, out RaycastHit hit)
     {
-        ShotsApplied++;
-        LogicCreateBullet(shot, bullet => CreateBulletCallBack(bullet, shot));
+        var muzzle = MuzzleMgr.MuzzlePos;
+        var center = holder.Center;
+        var origin = new Vector3(center.X, muzzle.Y, center.Z);
+        firePos = muzzle;
+        hit = default;
+        var line = muzzle - origin;
+        var length = line.Length();
+        if (length <= 0f) return false;
+        var dir = line / length;
+        if (!PhysicsScene.Raycast(origin, dir, out hit, length, NearWallMask) || hit.Collider is not { } collider || !collider) return false;
+        var layer = collider.GameObject.Layer;
+        if (Layers.CheckIsObstacleLayer(layer) && !BaseBullet.CheckEquipShield(collider, dir))
+        {
+            firePos = origin;
+            return true;
+        }
+        if (Layers.CheckIsCreatureLayer(layer)) firePos = origin;
+        return false;
     }
+
+    /// <summary>The click of an empty gun, on every client.</summary>
+    public void LogicShootEmptyBullet() => SoundMgr.PlayClipEmptySound();
 
     /// <summary>Shots this gun applied on this client, sent or received.</summary>
     public int ShotsApplied { get; private set; }
 
     public const string NoBulletMessage = "CreateBullet is Null, bulletId:";
 
-    /// <summary>Makes the shot's bullet and hands it over once it stands at the launch point.</summary>
-    protected virtual void LogicCreateBullet(GunShot shot, Action<BaseBullet> notify)
+    // Shots waiting for their bullet, in the order asked: a cached bullet answers at once, a first load later.
+    private readonly Queue<GunShot> _pendingShots = new();
+    private readonly Queue<GunNearBombShot> _pendingNearShots = new();
+    private BulletFactory.CreatedNotify? _onNormalBullet;
+    private BulletFactory.CreatedNotify? _onNearBombBullet;
+    private RelayInterval? _noiseInterval;
+
+    /// <summary>Applies a normal shot on this client: the shot's bullet is made and fired, then the shot shows.</summary>
+    public virtual void LogicShootNormal(GunShot shot)
     {
-        if (shot.BulletId <= 0) return;
-        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, bullet =>
-        {
-            if (bullet is null || !bullet)
-            {
-                Dbg.LogError(NoBulletMessage + shot.BulletId);
-                return;
-            }
-            if (Master is { } holder && holder) bullet.team = holder.team;
-            bullet.Transform.Position = shot.FirePos;
-            notify(bullet);
-        });
+        ShotsApplied++;
+        LogicCreateBullet(shot);
     }
 
-    protected virtual void CreateBulletCallBackImpl(BaseBullet bullet, GunShot shot) { }
-
-    private void CreateBulletCallBack(BaseBullet bullet, GunShot shot)
+    /// <summary>Applies a shot from inside a wall: its bullet explodes at the wall at once, then the shot shows.</summary>
+    public virtual void LogicShootNearBomb(GunNearBombShot shot)
     {
-        CreateBulletCallBackImpl(bullet, shot);
-        MuzzleMgr.PlayMuzzle(shot.Precise, shot.FirePos, shot.Toward);
+        ShotsApplied++;
+        LogicCreateBulletNearBomb(shot);
+    }
+
+    protected virtual void LogicCreateBullet(GunShot shot)
+    {
+        _pendingShots.Enqueue(shot);
+        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, _onNormalBullet ??= OnNormalBullet);
+    }
+
+    private void OnNormalBullet(Bullet? bullet)
+    {
+        if (!_pendingShots.TryDequeue(out var shot)) return;
+        if (bullet is null || !bullet)
+        {
+            Dbg.LogError(NoBulletMessage + shot.BulletId);
+            return;
+        }
+        bullet.LimitRange = shot.LimitRange;
+        bullet.UniqueId = shot.UniqueId;
+        bullet.Target = shot.Target;
+        bullet.needSplit = shot.Split;
+        if (Master is { } holder && holder) bullet.team = holder.team;
+        bullet.Shoot(shot.FirePos, shot.Toward, shot.AtkDistance);
+        CreateBulletCallBack(bullet, shot.FirePos, shot.Toward, shot.PlaySound, shot.Precise, shot.Charged, shot.IsNoise);
+    }
+
+    protected virtual void LogicCreateBulletNearBomb(GunNearBombShot shot)
+    {
+        _pendingNearShots.Enqueue(shot);
+        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, _onNearBombBullet ??= OnNearBombBullet);
+    }
+
+    private void OnNearBombBullet(Bullet? bullet)
+    {
+        if (!_pendingNearShots.TryDequeue(out var shot)) return;
+        if (bullet is null || !bullet)
+        {
+            Dbg.LogError(NoBulletMessage + shot.BulletId);
+            return;
+        }
+        bullet.LimitRange = shot.LimitRange;
+        bullet.needSplit = shot.Split;
+        if (Master is { } holder && holder) bullet.team = holder.team;
+        DoBulletNearBomb(bullet, shot.FirePos, shot.Material, shot.NearPoint, shot.NearNormal);
+        CreateBulletCallBack(bullet, shot.FirePos, shot.Toward, shot.PlaySound, shot.Precise, shot.Charged, shot.IsNoise);
+    }
+
+    /// <summary>Explodes a bullet at the wall the muzzle is in: the impact, the explosion, back to the cache.</summary>
+    public void DoBulletNearBomb(Bullet bullet, Vector3 startPos, EntityMaterial material, Vector3 point, Vector3 normal)
+    {
+        bullet.Transform.Position = startPos;
+        bullet.Transform.Rotation = Transform.Rotation;
+        bullet.PlayHitEffect(material, normal, point);
+        bullet.Bomb(null, null);
+        if (!bullet.InCache) BulletFactory.DestroyBullet(bullet, true);
+    }
+
+    protected virtual void CreateBulletCallBackImpl(BaseBullet bullet) { }
+
+    private void CreateBulletCallBack(BaseBullet bullet, Vector3 firePos, Vector3 toward, bool playSound, ShootPrecise precise, bool charged, bool isNoise)
+    {
+        CreateBulletCallBackImpl(bullet);
+        MuzzleMgr.PlayMuzzle(precise, firePos, toward);
         DisplayMgr.OnShoot(bullet);
         SoundMgr.PlayBounceSound();
-        if (shot.PlaySound) SoundMgr.PlayFireSound(shot.Precise, !shot.Charged);
+        if (playSound) SoundMgr.PlayFireSound(precise, !charged);
+        if (!isNoise) SetNoiseSoundWarning();
         if (Master is { IsOwnCharacter: true } c && c)
         {
             if (CartridgeSlot is { } node) CartridgeCaseMgr.OnShoot(this, node);
-            if (TypeDeploy is { } type) GameUtility.ShakeScreenRandomCircle(type.low_shake_sec, type.low_shake_y, Transform.Position);
+            ShakeScreen();
+            PhoneVibrate.Vibrate();
         }
+    }
+
+    /// <summary>At most once a second of game time, the mission's sound warnings hear that the holder shot.</summary>
+    public void SetNoiseSoundWarning()
+    {
+        if (Master is not { } c || !c || Mission.ActiveMission is not { } mission) return;
+        _noiseInterval ??= new RelayInterval(1f);
+        if (_noiseInterval.NextTime()) mission.SoundWarnDataMgr.OnCharacterShoot(c);
+    }
+
+    public void ShakeScreen()
+    {
+        if (TypeDeploy is { } type) GameUtility.ShakeScreenRandomCircle(type.low_shake_sec, type.low_shake_y, Transform.Position);
     }
 }

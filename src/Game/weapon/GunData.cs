@@ -32,6 +32,14 @@ public class GunData
     public float SpeedScale = 1f;
     public GunBattleDeploy? BattleDeploy;
 
+    /// <summary>Rolled factor on the damage of the gun's bullets.</summary>
+    public float DamageFactor = 1f;
+
+    /// <summary>The element the gun's bullets carry, with its debuff factor and chance.</summary>
+    public eElementType ElementType = eElementType.normal;
+    public float ElementDamageFac;
+    public float ElementProbability;
+
     /// <summary>
     /// Fills the stack from a gun row, as for a gun another player picked up; false (the stack unchanged)
     /// when no gun row has that id.

@@ -51,7 +51,7 @@ public sealed class BulletFactoryTests : IDisposable
         BulletFactory.DestroyBullet(bullet, true);
         var again = Take(Rifle, second, ShootPrecise.High);
         Assert.Same(bullet, again);
-        Assert.Equal((second, ShootPrecise.High, false), (again.Master, again.Precise, again.InCache));
+        Assert.Equal((second, ShootPrecise.High, false), (again.MasterDamageSource, again.CurrShootPrecise, again.InCache));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class BulletFactoryTests : IDisposable
         Precache(new() { [Rifle] = 3 });
         Assert.False(old);
         Assert.Equal(3, BulletFactory.cacheCount);
-        Assert.All(BulletFactory.cachePool[Rifle].queue, b => Assert.Equal((ShootPrecise.Mid, (IDamageSource?)null), (b.Precise, b.Master)));
+        Assert.All(BulletFactory.cachePool[Rifle].queue, b => Assert.Equal((ShootPrecise.Mid, (IDamageSource?)null), (b.CurrShootPrecise, b.MasterDamageSource)));
     }
 
     [Fact]

@@ -89,6 +89,15 @@ public sealed class GunSwitchTests : IDisposable
         foreach (var row in TableMgr.GetTable<GunBattleDeploy>()!)
         {
             var done = false;
+            if (row.id == Sword.SwordGunId)
+            {
+                // The melee row is made into the character's sword, not a gun.
+                Sword? sword = null;
+                Sword.Create(row.id, s => (sword, done) = (s, true));
+                Assert.True(_w.Until(() => done, 60));
+                Assert.NotNull(sword);
+                continue;
+            }
             Gun? made = null;
             GunFactory.CreateGun(row.id, g => (made, done) = (g, true));
             Assert.True(_w.Until(() => done, 60), "gun " + row.id);

@@ -26,7 +26,10 @@ public sealed class GunWorld : IDisposable
         "entitys/weapons/vector.prefab", "entitys/weapons/fist.prefab", "entitys/weapons/bullet_30002.prefab", "entitys/weapons/bullet_30003.prefab",
         "entitys/weapons/cartridge_rifle.prefab", "effects/prefabs/x_effect/qianghuo/muzzle_ak.prefab",
         "effects/prefabs/x_effect/qianghuo/muzzle_high.prefab", "effects/prefabs/x_effect/qianghuo/reload.prefab",
-        "effects/prefabs/x_effect/zidan/trail.prefab", "effects/prefabs/aimlaser/suoding.prefab",
+        "effects/prefabs/x_effect/zidan/trail.prefab", "effects/prefabs/aimlaser/suoding.prefab", "effects/prefabs/x_effect/zidan/obstacle_dust.prefab",
+        "effects/prefabs/x_effect/zidan/obstacle_concrete.prefab", "effects/prefabs/x_effect/zidan/obstacle_spark.prefab",
+        "effects/prefabs/x_effect/zidan/obstacle_wood.prefab", "entitys/weapons/bullet_30001.prefab", "effects/prefabs/x_effect/qianghuo/punch_1.prefab",
+        "effects/prefabs/x_effect/qianghuo/punch_2.prefab",
     ];
 
     private readonly Func<System.Collections.IEnumerator, Coroutine>? _savedStart = GlobalCoroutine.Start;
@@ -162,6 +165,14 @@ public sealed class GunWorld : IDisposable
         public void SendCostBullet(Character character, int slot, int cost) => Messages.Add((Time.GameTime, "rpc_character_cost_bullet", slot, cost));
 
         public void SendShoot(Character character, GunShot shot) => Shots.Add((Time.GameTime, shot));
+
+        public readonly List<(float Time, GunNearBombShot Shot)> NearShots = [];
+        public readonly List<NetBattleState.BombEffectState> BombEffects = [];
+
+        public void SendShootNearBomb(Character character, GunNearBombShot shot) => NearShots.Add((Time.GameTime, shot));
+
+        public void SendBombEffect(Character character, NetBattleState.BombEffectState state)
+            => BombEffects.Add(new NetBattleState.BombEffectState { pos = state.pos, forward = state.forward, bombEffect = state.bombEffect, BPlaySound = state.BPlaySound });
 
         public void SendShootEmpty(Character character) => Messages.Add((Time.GameTime, "rpc_character_shoot_emptybullet", 0, 0));
 

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+
+namespace Game.Tests.weapon;
+
+/// <summary>The road of one shot: the near-wall probe, the sent shot and the bullet it launches on this client.</summary>
+public sealed class GunShotTests : IDisposable
+{
+    private readonly GunWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    private Gun Ready()
+    {
+        var gun = _w.PickUp(GunWorld.Rifle, 0);
+        _w.AddAmmo(BulletType.AssaultBullet, 90);
+        _w.Step(5);
+        return gun;
+    }
+
+    private (Vector3 Origin, Vector3 Muzzle) Probe(Gun gun)
+    {
+        var muzzle = gun.MuzzleMgr.MuzzlePos;
+        var center = _w.Hero.Center;
+        return (new Vector3(center.X, muzzle.Y, center.Z), muzzle);
+    }
+
+    private static GameObject Block(Vector3 at, int layer)
+    {
+        var block = new GameObject("block") { Layer = layer };
+        block.Transform.Position = at;
+        block.AddComponent<BoxCollider>().Size = new Vector3(0.06f, 0.06f, 0.06f);
+        return block;
+    }
+
+    [Fact]
+    public void A_muzzle_inside_a_wall_makes_a_near_wall_shot_from_the_centre_that_explodes_at_the_wall()
+    {
+        var gun = Ready();
+        var (origin, muzzle) = Probe(gun);
+        Block(Vector3.Lerp(origin, muzzle, 0.6f), Layers.Obstacle);
+        _w.Step();
+        (origin, _) = Probe(gun);
+        gun.Shoot(false, ShootPrecise.Mid, true, null);
+
+        Assert.Empty(_w.Sent.Shots);
+        var shot = Assert.Single(_w.Sent.NearShots).Shot;
+        Assert.True(Vector3.Distance(origin, shot.FirePos) < 1e-3f);
+        Assert.True(Vector3.Distance(shot.FirePos, shot.NearPoint) < Vector3.Distance(shot.FirePos, gun.MuzzleMgr.MuzzlePos));
+        // Its bullet, once loaded, went straight back to the cache, exploded.
+        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 30));
+        var cached = Assert.Single(BulletFactory.cachePool[shot.BulletId].queue);
+        Assert.True(cached.IsBombed);
+    }
+
+    [Fact]
+    public void A_creature_between_the_centre_and_the_muzzle_leaves_a_normal_shot_from_the_centre()
+    {
+        var gun = Ready();
+        var (origin, muzzle) = Probe(gun);
+        Block(Vector3.Lerp(origin, muzzle, 0.6f), Layers.Monster);
+        _w.Step();
+        (origin, _) = Probe(gun);
+        gun.Shoot(false, ShootPrecise.Mid, true, null);
+
+        Assert.Empty(_w.Sent.NearShots);
+        var shot = Assert.Single(_w.Sent.Shots).Shot;
+        Assert.True(Vector3.Distance(origin, shot.FirePos) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_clear_muzzle_shoots_from_the_muzzle_and_the_bullet_flies()
+    {
+        var gun = Ready();
+        gun.Shoot(false, ShootPrecise.Mid, true, null);
+
+        var shot = Assert.Single(_w.Sent.Shots).Shot;
+        Assert.True(Vector3.Distance(gun.MuzzleMgr.MuzzlePos, shot.FirePos) < 1e-3f);
+        Assert.Equal(0UL, shot.UniqueId);
+        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 120));
+    }
+
+    [Fact]
+    public void Bullet_ids_are_unique_per_shooter_and_differ_between_shooters()
+    {
+        var ids = Enumerable.Range(0, 1000).Select(_ => _w.Hero.NextBulletUniqueId()).ToList();
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.DoesNotContain(0UL, ids);
+        var other = new GameObject("other").AddComponent<Character>();
+        other.UniqueId = _w.Hero.UniqueId + 1;
+        Assert.Empty(Enumerable.Range(0, 1000).Select(_ => other.NextBulletUniqueId()).Intersect(ids));
+    }
+}
