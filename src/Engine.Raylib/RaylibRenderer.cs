@@ -203,20 +203,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (x, y, w, h);
     }
 
-    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, EColor color)
+    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, EColor color) => DrawPrimitive(type, world, color, null);
+
+    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, EColor color, string? texture)
     {
         if (!_inWorld) return;
         // Mirror, place with the engine's matrix, mirror back: a proper rotation again, so faces keep their winding.
         var placed = _mirrorZ * world * _mirrorZ;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        var textured = UseAlbedo(color, texture);
         if (type == PrimitiveType.Capsule)
         {
             DrawMesh(_capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
             DrawMesh(_capsuleCap, Matrix4x4.CreateTranslation(0f, 0.5f, 0f) * placed);
             DrawMesh(_capsuleCap, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
-            return;
         }
-        DrawMesh(_meshes[(int)type], _meshOffsets[(int)type] * placed);
+        else DrawMesh(_meshes[(int)type], _meshOffsets[(int)type] * placed);
+        if (textured) _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+    }
+
+    /// <summary>Tints the material and puts a registered texture on it; true when the white one must go back after the draw.</summary>
+    private bool UseAlbedo(EColor color, string? texture)
+    {
+        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo.Color = ToRaylib(color);
+        if (texture is null || !TryTexture(texture, out var t)) return false;
+        albedo.Texture = t;
+        return true;
     }
 
     // Raylib's matrices are column-vector; System.Numerics' are row-vector, hence the transpose.
@@ -248,13 +260,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _uploaded[mesh] = up;
         }
         if (up.Mesh.VertexCount == 0) return;
-        ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo.Color = ToRaylib(color);
-        Texture2D t = default;
-        var textured = texture is not null && TryTexture(texture, out t);
-        if (textured) albedo.Texture = t;
+        var textured = UseAlbedo(color, texture);
         DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
-        if (textured) albedo.Texture = _whiteTexture;
+        if (textured) _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
     }
 
     // Mirroring z also mirrors each face's winding, so every triangle's last two indices swap to stay front-facing for Raylib.

@@ -44,6 +44,9 @@ public interface IRenderer
 
     void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color);
 
+    /// <summary>As <see cref="DrawPrimitive(PrimitiveType, in Matrix4x4, Color)"/>, with a registered texture over its uv (null or unknown: none).</summary>
+    void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, string? texture) => DrawPrimitive(type, world, color);
+
     void DrawLine3D(Vector3 from, Vector3 to, Color color);
 
     /// <summary>A filled triangle, visible from both sides.</summary>

@@ -63,6 +63,9 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color)
         => Add(new WorldDraw(WorldDrawKind.Primitive, type, null, world.Translation, default, default, color));
 
+    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, string? texture)
+        => Add(new WorldDraw(WorldDrawKind.Primitive, type, null, world.Translation, default, default, color, texture));
+
     public void DrawLine3D(Vector3 from, Vector3 to, Color color)
         => Add(new WorldDraw(WorldDrawKind.Line, default, null, from, to, default, color));
 

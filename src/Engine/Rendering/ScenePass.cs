@@ -93,11 +93,13 @@ public sealed class ScenePass : IRenderPass
     {
         var mat = m.SharedMaterial;
         var color = mat is not null ? m.Color * mat.Color : m.Color;
+        var texture = mat?.MainTexture;
         if (m.DrawnMesh is { } mesh)
         {
-            if (mat?.MainTexture is { } texture) renderer.DrawMesh(mesh, m.PassWorld, color, texture);
+            if (texture is not null) renderer.DrawMesh(mesh, m.PassWorld, color, texture);
             else renderer.DrawMesh(mesh, m.PassWorld, color);
         }
+        else if (texture is not null) renderer.DrawPrimitive(m.Primitive, m.PassWorld, color, texture);
         else renderer.DrawPrimitive(m.Primitive, m.PassWorld, color);
     }
 

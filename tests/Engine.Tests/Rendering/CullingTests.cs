@@ -116,6 +116,20 @@ public sealed class CullingTests : EngineTest
         Assert.Equal("checker", Assert.Single(Host.NullRenderer.Draws).Texture);
     }
 
+    [Theory]
+    [InlineData("checker")]
+    [InlineData(null)]
+    public void A_primitive_renderer_hands_its_material_texture_too(string? texture)
+    {
+        Eye(new Vector3(0, 0, -10));
+        Cube("c", Vector3.Zero).SharedMaterial!.MainTexture = texture;
+        Host.Step();
+
+        var draw = Assert.Single(Host.NullRenderer.Draws);
+        Assert.Equal(WorldDrawKind.Primitive, draw.Kind);
+        Assert.Equal(texture, draw.Texture);
+    }
+
     [Fact]
     public void A_steady_frame_of_many_renderers_allocates_nothing()
     {
