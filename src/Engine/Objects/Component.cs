@@ -23,6 +23,9 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     internal bool Awoken;
     internal bool Started;
+
+    /// <summary>Waiting in the start queue, so enabling it again before its Start does not queue it twice.</summary>
+    internal bool StartQueued;
     internal bool EnabledAndActive;
     internal List<Coroutine>? Routines;
     internal int UpdateSlot = -1;
@@ -65,6 +68,7 @@ public abstract class Component : EngineObject
         c._gameObject = null;
         c.Awoken = false;
         c.Started = false;
+        c.StartQueued = false;
         c.EnabledAndActive = false;
         c.Routines = null;
         c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;

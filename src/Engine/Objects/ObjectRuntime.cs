@@ -36,6 +36,7 @@ internal static class ObjectRuntime
     internal static void Reset()
     {
         foreach (var l in new[] { _update, _late, _fixed }) { l.Items.Clear(); l.Holes = 0; }
+        foreach (var c in _pendingStart) c.StartQueued = false;
         _pendingStart.Clear();
         _pendingStartSwap.Clear();
         ClearDestroyQueue(_destroyNow);
@@ -86,7 +87,11 @@ internal static class ObjectRuntime
         if (c.Enabled && !c.EnabledAndActive)
         {
             c.EnabledAndActive = true;
-            if (!c.Started) _pendingStart.Add(c);
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _pendingStart.Add(c);
+            }
             Call(c, static x => x.OnEnable());
         }
     }
@@ -211,6 +216,7 @@ internal static class ObjectRuntime
             for (var i = 0; i < _pendingStartSwap.Count; i++)
             {
                 var c = _pendingStartSwap[i];
+                c.StartQueued = false;
                 if (c.IsDestroyed || c.Started || !c.EnabledAndActive) continue;
                 c.Started = true;
                 Call(c, static x => x.Start());

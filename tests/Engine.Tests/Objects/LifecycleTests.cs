@@ -213,4 +213,37 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(["a.Awake", "a.OnDestroy"], Journal);
         Assert.False(go);
     }
+
+    [Fact]
+    public void An_object_switched_on_and_off_many_times_before_its_first_frame_starts_once_and_queues_once()
+    {
+        var cache = new GameObject("cache");
+        cache.SetActive(false);
+        var go = new GameObject("a");
+        go.Transform.SetParent(cache.Transform, false);
+        var starts = go.AddComponent<StartCounter>();
+        go.Transform.SetParent(null, false);
+        go.Transform.SetParent(cache.Transform, false);
+        Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2000; i++)
+        {
+            go.Transform.SetParent(null, false);
+            go.Transform.SetParent(cache.Transform, false);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        go.Transform.SetParent(null, false);
+        Host.Step();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, starts.Starts);
+    }
+
+    private sealed class StartCounter : Component
+    {
+        public int Starts;
+
+        protected internal override void Start() => Starts++;
+    }
 }
