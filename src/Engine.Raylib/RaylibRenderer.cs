@@ -23,6 +23,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Mirrors z: the change between the engine's left-handed world and Raylib's right-handed one.
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    // Every blit shader may read the source's pixel size (1/w, 1/h, w, h) here.
+    private const string TexelSizeUniform = "_MainTex_TexelSize";
+
     private readonly List<Command2D> _queue = new(512);
     private readonly List<TexturedTriangle> _textured = new(1024);
     private readonly Dictionary<string, Texture2D> _loadedTextures = new(StringComparer.Ordinal);
@@ -103,6 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Ambient = RenderSettings.AmbientLight,
         });
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
+        LoadBlitShader(Engine.Rendering.Shader.Bloom, RaylibShaders.BloomFragment);
     }
 
     private void LoadBlitShader(string name, string fragment)
@@ -447,6 +451,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (blit is not null)
         {
             SendParameters(blit, material!);
+            var texel = new Vector4(1f / src.Texture.Width, 1f / src.Texture.Height, src.Texture.Width, src.Texture.Height);
+            RL.SetShaderValue(blit.Shader, blit.Location(TexelSizeUniform), texel, ShaderUniformDataType.Vec4);
             RL.BeginShaderMode(blit.Shader);
         }
         RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height), Vector2.Zero, RColor.White);

@@ -14,6 +14,12 @@ public sealed class Shader(string name)
     /// <summary>Blurs an image radially around "_Center" by "_SampleDist".</summary>
     public const string RadialBlur = "Engine/RadialBlur";
 
+    /// <summary>Adds a blurred copy of the image's parts brighter than "_Threshold", times "_Intensity", spread by "_BlurSize".</summary>
+    public const string Bloom = "Engine/Bloom";
+
+    /// <summary>Lit, with the reflection texture "_ReflectionTex" laid over it at each point's place on the screen.</summary>
+    public const string Water = "Engine/Water";
+
     /// <summary>The UI's grey look of disabled widgets.</summary>
     public const string UIGray = "UI/Gray";
 
