@@ -33,7 +33,8 @@ public partial class GunMgr
         if (MasterGun is not { } gun || !gun || Master is not { } c || !c) return;
         var slot = MasterGunIndex;
         gun.ResetStatus();
-        gun.Bind(null, CommonSlot.None);
+        // Only the mount lets go: the gun keeps its holder, so a reload under way still ends.
+        gun.UnBind(false);
         gun.Transform.Position = c.GetCommonSlot(CommonSlot.MainGun).Transform.Position;
         gun.EnableCollider(true);
         c.RevertZTestShdaer(gun.GunRenderers);
@@ -57,6 +58,9 @@ public partial class GunMgr
             if (ReferenceEquals(GetGunByIndex(slot), gun)) DropMasterGun(slot, gun.Transform.Position);
         };
     }
+
+    /// <summary>A knocked-out gun flies on its own body until it is dropped; no remount takes it back.</summary>
+    public static bool IsKnockedOut(Gun gun) => Physics_GameObject.GetPhysicsMgr(gun.GameObject) is not null;
 
     /// <summary>The knocked-out gun comes to rest: the player's bag drops its stack there; other characters just clear the slot.</summary>
     public void DropMasterGun(int masterGunIdx, Vector3 pos)

@@ -101,7 +101,7 @@ public partial class GunMgr
     /// <summary>Mounts a gun in the hand, or on the back mount of its slot.</summary>
     public void HangGunToBack(Gun? gun, bool putDown)
     {
-        if (gun is null || !gun || Master is not { } c || !c) return;
+        if (gun is null || !gun || Master is not { } c || !c || IsKnockedOut(gun)) return;
         var slot = !putDown ? CommonSlot.MainGun : GunList.Count > 0 && ReferenceEquals(GunList[0], gun) ? CommonSlot.BodyGun1 : CommonSlot.BodyGun2;
         gun.Bind(c, slot, true);
         gun.Transform.LocalScale = System.Numerics.Vector3.One;

@@ -76,4 +76,21 @@ public sealed class GunDropFlyTests : IDisposable
         Assert.NotNull(replica.GunMgr.MasterGun!.Transform.Parent);
         Assert.Null(Physics_GameObject.GetPhysicsMgr(replica.GunMgr.MasterGun.GameObject));
     }
+
+    [Fact]
+    public void A_switch_while_the_gun_flies_leaves_it_flying_and_it_is_still_dropped()
+    {
+        var rifle = _w.PickUp(GunWorld.Rifle, 0);
+        var sniper = _w.PickUp(GunWorld.Sniper, 1);
+        _w.Guns.DoGunDropFly(Vector3.UnitZ, 1f, 1f, 2f, false, _w.Hero.position);
+        _w.Guns.SwitchGunEx(1);
+        var remounted = false;
+        Assert.True(_w.Until(() =>
+        {
+            remounted |= _w.Guns.GetGunByIndex(0) is not null && rifle.Transform.Parent is not null;
+            return _w.Guns.GetGunByIndex(0) is null && ReferenceEquals(_w.Guns.MasterGun, sniper);
+        }, 600));
+        Assert.False(remounted);
+        Assert.Equal(1, _w.Guns.MasterGunIndex);
+    }
 }
