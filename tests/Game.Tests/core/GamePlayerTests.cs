@@ -109,10 +109,19 @@ public sealed class GamePlayerTests : IDisposable
     [Fact]
     public void The_level_and_rank_setters_keep_the_old_value()
     {
-        GamePlayer.level = 3;
-        GamePlayer.level = 4;
-        GamePlayer.integral = 10;
-        GamePlayer.integral = 12;
-        Assert.Equal((4, 3, 12, 10), (GamePlayer.level, GamePlayer.old_level, GamePlayer.integral, GamePlayer.old_integral));
+        var (level, integral) = (GamePlayer.level, GamePlayer.integral);
+        try
+        {
+            GamePlayer.level = 3;
+            GamePlayer.level = 4;
+            GamePlayer.integral = 10;
+            GamePlayer.integral = 12;
+            Assert.Equal((4, 3, 12, 10), (GamePlayer.level, GamePlayer.old_level, GamePlayer.integral, GamePlayer.old_integral));
+        }
+        finally
+        {
+            // A level past the level table's rows would leak into later tests that show the main city.
+            (GamePlayer.level, GamePlayer.integral) = (level, integral);
+        }
     }
 }
