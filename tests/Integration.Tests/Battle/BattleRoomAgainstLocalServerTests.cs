@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Timing;
 using Game;
@@ -32,6 +33,8 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
     public BattleRoomAgainstLocalServerTests()
     {
         Application.PersistentDataPath = _root;
+        // The root's frame step keeps the fixed tick that the transform frames count in.
+        EngineHost.AddEndOfFrameHook(GameWorld.Update);
         _content = new ShippedContent(_net.Pump);
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
         FreshClient();
@@ -43,6 +46,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         GamePlayer.MultiBattleRoomMgr.Clear();
         _battle.Dispose();
         _content.Dispose();
+        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
         _net.Dispose();
         NetEventCenter.ResetForTests();
         MissionLoader.ResetForTests();
@@ -116,8 +120,8 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         return bob;
     }
 
-    [Fact]
-    public async Task TwoPlayersPlayARoomThroughEveryStateAndAKilledClientComesBack()
+    // Both players queue; the match push takes the client into the room.
+    private async Task<BattleRoom> QueueAndEnter()
     {
         (int Ret, float Delay)? check = null;
         MultiEnterGameMgr.EnterTeamQueue(3, (ret, delay) => check = (ret, delay), EMatchType.Single, false);
@@ -125,10 +129,38 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.Equal((1, 1f), check);
         MultiEnterGameMgr.OnDelayMatchGame();
         Assert.True(PumpUntil(() => _battle.Queued == 1), "the queue entry did not arrive");
-
         _bob = await SecondPlayer();
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.WaitOther), "the client did not enter the room");
-        var room = Assert.Single(_battle.Rooms);
+        return Assert.Single(_battle.Rooms);
+    }
+
+    // The room's mission loads behind the loading screen, which stays up until both players are ready and the battle starts.
+    private async Task LoadAndStart(BattleRoom room)
+    {
+        var started = false;
+        GameEventCenter.AddListener(GameEvent.CloseLoadingView, _ => started = true);
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true }), "the room's mission did not load");
+        Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.ReadyToStart), "the loaded mission did not report ready");
+        Assert.False(started);
+        await _bob!.Zone("rpc_mission_ready_start", Fields(w => w.Long((long)Pid(_net, "bob"))));
+        Assert.True(PumpUntil(() => started && BattlSurvivorCount.survivorCount == 4), "the battle did not start");
+        Assert.True(PumpUntil(() => Loader.View is null), "the loading screen stayed up");
+    }
+
+    // The scheduled states up to Running; boarding the plane stores the entry record.
+    private void ToRunning()
+    {
+        Tick(10);
+        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
+        Mission.ActiveMission!.ParachuteMgr.DoShowAirPlane();
+        Tick(20);
+        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
+    }
+
+    [Fact]
+    public async Task TwoPlayersPlayARoomThroughEveryStateAndAKilledClientComesBack()
+    {
+        var room = await QueueAndEnter();
         Assert.Equal(room.Id, NetBattle.URoomId);
         Assert.True(PumpUntil(() => GamePlayer.MultiUserMgr.GetUserTeams().Count == 4));
         Assert.Equal(GamePlayer.TeamType.self, GamePlayer.MultiUserMgr.GetUserPlayer(GamePlayer.pid)!.Team);
@@ -137,30 +169,17 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         var seen = new List<ulong>();
         GameEventCenter.AddListener(SyncLoadingProgressEvent, a => seen.Add(((UiMultiLoadingView.MultiLoadingProgressData)a!).Pid));
         SendLoadingProgress(0.5f);
-        await _bob.Zone("rpc_loading_progress", Fields(w => w.Long((long)Pid(_net, "bob")).Double(1)));
+        await _bob!.Zone("rpc_loading_progress", Fields(w => w.Long((long)Pid(_net, "bob")).Double(1)));
         Assert.True(PumpUntil(() => seen.Count == 2));
         Assert.Equal(0.5, room.User(GamePlayer.pid)!.Loading);
 
-        // The room's mission loads behind the loading screen, which stays up until the battle starts.
-        var started = false;
-        GameEventCenter.AddListener(GameEvent.CloseLoadingView, _ => started = true);
-        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true }), "the room's mission did not load");
+        await LoadAndStart(room);
         Assert.Equal(1, _net.Lobby.Handled(MissionLoader.EnterCall));
         Assert.Equal(12001, Mission.ActiveMission!.MissionDeploy!.id);
         Assert.True(MissionUtils.isInNetBattle);
         Assert.True(GamePlayer.activeCharacter);
-        Assert.False(started);
-        Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.ReadyToStart), "the loaded mission did not report ready");
-        await _bob.Zone("rpc_mission_ready_start", Fields(w => w.Long((long)Pid(_net, "bob"))));
-        Assert.True(PumpUntil(() => started && BattlSurvivorCount.survivorCount == 4), "the battle did not start");
-        Assert.True(PumpUntil(() => Loader.View is null), "the loading screen stayed up");
 
-        Tick(10);
-        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
-        // Boarding the plane stores the entry record.
-        Mission.ActiveMission!.ParachuteMgr.DoShowAirPlane();
-        Tick(20);
-        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
+        ToRunning();
         Assert.Equal([EMultiBattleRoomState.Ready, EMultiBattleRoomState.WaitStart, EMultiBattleRoomState.AirPlane, EMultiBattleRoomState.Running], _states);
 
         // Killed while running, started again: the home tab finds the record, young enough, and goes back.
@@ -186,8 +205,91 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.Equal(1, BattleGroundGameOverMgr.GameOverData!.Rank);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
         Assert.Equal(G.R("游戏已经结束"), UIDialogSingleButton.ShownText);
-        await _bob.Battle("rpc_bc_room_battle_over");
+        await _bob!.Battle("rpc_bc_room_battle_over");
         // The battle key is never written to the log.
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains(stored.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task ACharacterMovedHereFollowsTheSamePathOnTheOtherClient()
+    {
+        var room = await QueueAndEnter();
+        await LoadAndStart(room);
+        ToRunning();
+        var hero = GamePlayer.activeCharacter!;
+        // The other client's copy of the hero, replaying what the server relays to it.
+        var copy = new Engine.Objects.GameObject("copy").AddComponent<Creature>();
+        copy.Transform.Position = hero.Transform.Position;
+        var replay = new TransFormSync(copy);
+        var sending = hero.MultiMgr.TransFormSync!;
+        var path = new List<(uint Tick, Vector3 At)>();
+        var followed = new List<(uint Tick, Vector3 At)>();
+        var frames = 0;
+
+        async Task Run(int count, Vector3 direction)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (direction != Vector3.Zero) AgencyOperator.StartMove(hero, direction);
+                var opened = sending.ReadySendFrame.CreateFrameCount;
+                _net.Host.Step();
+                path.Add((GameWorld.FixedFrameCount, hero.Transform.Position));
+                // A frame went out this step (the gathered one was cleared): the other client takes it as it arrives.
+                if (sending.ReadySendFrame.CreateFrameCount != opened)
+                {
+                    var fields = await _bob!.Battle(MultiCreature.RelayTransformCmd);
+                    var reader = new CBuffer(fields, 0, fields.Length, PacketType.TCP);
+                    Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
+                    Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
+                    Assert.Equal((int)EntityType.Character, reader.ReadInt());
+                    var frame = Game.Pool.New<TransFormSync.FrameInfo>();
+                    Assert.True(TransformFrameReader.TryRead(reader, frame));
+                    Assert.Equal(8u, frame.NeedFrameCount);
+                    replay.CacheFrameInfo(frame);
+                    frames++;
+                }
+                replay.OnFixedUpdate();
+                replay.OnUpdate();
+                followed.Add((GameWorld.FixedFrameCount, copy.Transform.Position));
+            }
+        }
+
+        // Down on the ground first, then a walk and a stop.
+        await Run(60, Vector3.Zero);
+        path.Clear();
+        followed.Clear();
+        frames = 0;
+        await Run(180, Vector3.UnitX);
+        AgencyOperator.StopMove(hero);
+        await Run(60, Vector3.Zero);
+
+        var moved = Vector3.Distance(path[0].At, path[179].At);
+        Assert.True(moved > 1f, "the hero moved only " + moved);
+        Assert.InRange(frames, 180 * 50 / 60 / 8 - 2, 240 * 50 / 60 / 8 + 2);
+        // At rest the copy stands where the hero stopped, to the millionth the frames carry.
+        Assert.True(Vector3.Distance(hero.Transform.Position, copy.Transform.Position) < 1e-4f);
+        // Under way the copy keeps to the hero's path, one frame behind the newest frame it holds: where the
+        // hero was at most two spans (16 ticks) and the network's step before.
+        foreach (var (tick, at) in followed.Skip(30).Take(150))
+        {
+            var off = Off(path, at);
+            Assert.True(off < 0.05f, $"at tick {tick} the copy is {off} off the hero's path");
+            var lag = Off(path.Where(p => p.Tick <= tick && p.Tick + 16 + 2 >= tick).ToList(), at);
+            Assert.True(lag < 0.05f, $"at tick {tick} the copy is {lag} from where the hero was in the last two spans");
+        }
+    }
+
+    // How far a point lies from a sampled path, taken as the lines between its samples.
+    private static float Off(List<(uint Tick, Vector3 At)> path, Vector3 at)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < path.Count; i++)
+        {
+            var (a, b) = (path[i - 1].At, path[i].At);
+            var ab = b - a;
+            var t = ab.LengthSquared() < 1e-12f ? 0f : Math.Clamp(Vector3.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(a + ab * t, at));
+        }
+        return best;
     }
 }

@@ -59,6 +59,11 @@ internal sealed class BattleWire : IDisposable
     public async Task<byte[]> Battle(string command)
     {
         var body = await Next(LobbyCore.CodeZone, b => ZoneCommand(b) == command);
+        return ZoneFields(body);
+    }
+
+    private static byte[] ZoneFields(byte[] body)
+    {
         var r = new ServerFrameReader(body);
         r.TryInt(out _);
         r.TryInt(out _);
