@@ -12,6 +12,9 @@ internal sealed class LitLocations
         Color = RL.GetShaderLocation(shader, "lightColor");
         Ambient = RL.GetShaderLocation(shader, "ambient");
         PointCount = RL.GetShaderLocation(shader, "pointCount");
+        ClipPlane = RL.GetShaderLocation(shader, "clipPlane");
+        UseReflection = RL.GetShaderLocation(shader, "useReflection");
+        ScreenSize = RL.GetShaderLocation(shader, "screenSize");
         for (var i = 0; i < PointPos.Length; i++)
         {
             PointPos[i] = RL.GetShaderLocation(shader, $"pointPos[{i}]");
@@ -27,6 +30,12 @@ internal sealed class LitLocations
     public int Ambient { get; }
 
     public int PointCount { get; }
+
+    public int ClipPlane { get; }
+
+    public int UseReflection { get; }
+
+    public int ScreenSize { get; }
 
     public int[] PointPos { get; } = new int[Engine.Rendering.SceneLighting.MaxPointLights];
 

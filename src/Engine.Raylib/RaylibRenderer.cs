@@ -185,16 +185,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
         _inWorld = true;
+        SetClipPlane(view.ClipPlane);
         var v = view.Viewport;
-        if (v.Width <= 0 || v.Height <= 0 || (v.X <= 0 && v.Y <= 0 && v.Width >= Width && v.Height >= Height)) return;
-        // A camera over part of the target: draw there, with the lens shaped to that part, not to the whole target.
-        var (x, y, w, h) = Pixels(v);
+        var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
+        var whole = v.Width <= 0 || v.Height <= 0 || (v.X <= 0 && v.Y <= 0 && v.Width >= tw && v.Height >= th);
+        if (whole && view.Aspect <= 0f) return;
+        // A camera over part of the target: draw there, with the lens shaped to that part (or as asked), not to the whole target.
+        var (x, y, w, h) = whole ? (0, 0, tw, th) : Pixels(v);
         Rlgl.Viewport(x, y, w, h);
-        var aspect = w / (double)h;
+        var aspect = view.Aspect > 0f ? view.Aspect : w / (double)h;
         Rlgl.SetMatrixProjection(view.Orthographic
             ? Raymath.MatrixOrtho(-view.OrthographicSize * aspect, view.OrthographicSize * aspect, -view.OrthographicSize, view.OrthographicSize, view.Near, view.Far)
             : Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, aspect, view.Near, view.Far));
         _viewportSet = true;
+    }
+
+    // The lit shader drops what lies below the plane; none keeps everything. Raylib's z runs the other way.
+    private void SetClipPlane(Vector4 plane)
+    {
+        if (_lit is null) return;
+        var p = plane == Vector4.Zero ? new Vector4(0f, 0f, 0f, 1f) : new Vector4(plane.X, plane.Y, -plane.Z, plane.W);
+        RL.SetShaderValue(_shader, _lit.ClipPlane, p, ShaderUniformDataType.Vec4);
+    }
+
+    public void DrawReflected(PrimitiveType type, in Matrix4x4 world, EColor color, RenderTexture reflection)
+    {
+        if (!_inWorld) return;
+        if (_lit is null || !_textures.TryGetValue(reflection, out var rt))
+        {
+            // Nothing drawn into it yet: the plain surface.
+            DrawPrimitive(type, world, color);
+            return;
+        }
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Metalness];
+        map.Texture = rt.Texture;
+        var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
+        RL.SetShaderValue(_shader, _lit.ScreenSize, new Vector2(tw, th), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_shader, _lit.UseReflection, 1, ShaderUniformDataType.Int);
+        DrawPrimitive(type, world, color);
+        RL.SetShaderValue(_shader, _lit.UseReflection, 0, ShaderUniformDataType.Int);
+        map.Texture = _whiteTexture;
     }
 
     /// <summary>A viewport in whole pixels of the current target (origin bottom left, as the GL viewport), at least one pixel.</summary>

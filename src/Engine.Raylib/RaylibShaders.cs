@@ -41,9 +41,15 @@ internal static class RaylibShaders
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform vec4 clipPlane;
+        uniform int useReflection;
+        uniform sampler2D texture1;
+        uniform vec2 screenSize;
         out vec4 finalColor;
         void main()
         {
+            // A reflection pass keeps only what lies above the mirror.
+            if (dot(vec4(fragPosition, 1.0), clipPlane) < 0.0) discard;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
             for (int i = 0; i < pointCount; i++)
@@ -54,7 +60,14 @@ internal static class RaylibShaders
             }
             // Untextured draws sample the default white texture.
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(albedo.rgb * light, albedo.a);
+            vec3 lit = albedo.rgb * light;
+            if (useReflection == 1)
+            {
+                // The mirrored camera's image, where this point lies on the screen, upside down.
+                vec2 uv = gl_FragCoord.xy / screenSize;
+                lit = mix(lit, texture(texture1, vec2(uv.x, 1.0 - uv.y)).rgb, 0.55);
+            }
+            finalColor = vec4(lit, albedo.a);
         }
         """;
 

@@ -19,21 +19,27 @@ public static class ProbeProgram
     public static int Main(string[] args)
     {
         if (args.Length == 2 && args[0] == TextureProbe.Option) return TextureProbe.Run(args[1]);
+        if (args.Length == 2 && args[0] == WaterProbe.Option) return WaterProbe.Run(args[1]);
         if (args.Length > 0 && args[0] == TestBuildClient.Option) return TestBuildClient.Run(args[1..]);
         if (args.Length != 2 || args[0] != ProbeOption)
         {
             Console.Error.WriteLine($"usage: {ProbeOption} PNG");
             return 2;
         }
-        DesktopHost host;
-        try { host = new DesktopHost(); }
+        if (OpenWindow() is not { } host) return 2;
+        BuildScene();
+        return host.Run(30, args[1]) ? 0 : 1;
+    }
+
+    /// <summary>The probe's window; none, and the reason written, when there is no display.</summary>
+    internal static DesktopHost? OpenWindow()
+    {
+        try { return new DesktopHost(); }
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
+            return null;
         }
-        BuildScene();
-        return host.Run(30, args[1]) ? 0 : 1;
     }
 
     private static void BuildScene()

@@ -38,13 +38,7 @@ public static class TextureProbe
 
     public static int Run(string screenshot)
     {
-        DesktopHost host;
-        try { host = new DesktopHost(); }
-        catch (DisplayUnavailableException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        if (ProbeProgram.OpenWindow() is not { } host) return 2;
         var files = ContentRecipes.ProduceAll("probe.atlas", Encoding.UTF8.GetBytes(Recipe), out var error);
         if (files is null)
         {

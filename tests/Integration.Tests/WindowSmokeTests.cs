@@ -65,6 +65,40 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("font: using the", result.Output);
     }
 
+    [Fact]
+    public void A_game_water_surface_mirrors_the_pillar_standing_in_it()
+    {
+        if (!VirtualScreen.Available)
+        {
+            output.WriteLine(VirtualScreen.MissingMessage);
+            return;
+        }
+        var shot = Path.Combine(_dir, "water.png");
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), WaterProbe.Option, shot);
+        Assert.Equal(0, result.ExitCode);
+        var png = AssertScreenshot(shot);
+
+        // The pillar stands above the far waterline (row 314); its reflection hangs below it in the pool, and
+        // the pool beside it shows only the sky's paler blue.
+        static bool Reddish((int R, int G, int B) p) => p.R > p.G + 25 && p.R > p.B + 10;
+        var above = 0;
+        var below = 0;
+        var beside = 0;
+        for (var x = 600; x < 680; x++)
+        {
+            for (var y = 200; y < 310; y++) if (Reddish(png.At(x, y))) above++;
+            for (var y = 360; y < 440; y++) if (Reddish(png.At(x, y))) below++;
+        }
+        for (var x = 100; x < 500; x += 2)
+            for (var y = 360; y < 700; y += 2)
+                if (Reddish(png.At(x, y))) beside++;
+        Assert.True(above > 2000, $"the pillar is missing ({above})");
+        Assert.True(below > 1500, $"no reflection under the pillar ({below})");
+        Assert.Equal(0, beside);
+        var water = png.At(300, 600);
+        Assert.True(water.B > water.R + 30 && water.B > 120, $"the water is {water}");
+    }
+
     /// <summary>Pixels in the column range whose hue is that of the colour (lit or shaded).</summary>
     private static int CountNear(PngImage png, int fromX, int toX, (int R, int G, int B) colour)
     {

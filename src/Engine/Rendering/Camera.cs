@@ -52,6 +52,18 @@ public sealed class Camera : Component
     /// <summary>The part of the screen it draws to, from 0 to 1 with the origin at the bottom left.</summary>
     public Rect Viewport { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>Where it draws instead of the screen; its viewport is then the whole texture.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>A world plane (n, d): only what lies where n·p + d ≥ 0 is drawn; zero draws everything.</summary>
+    public Vector4 ClipPlane { get; set; }
+
+    /// <summary>Width over height of the lens when above 0, whatever the shape of what it draws into.</summary>
+    public float AspectOverride { get; set; }
+
+    /// <summary>Draws this camera once at the start of the next frame's drawing, also while it is disabled (drawn by hand).</summary>
+    public void Render() => ScenePass.Instance.RequestRender(this);
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
     public static Camera? Main
     {
@@ -71,6 +83,7 @@ public sealed class Camera : Component
     {
         get
         {
+            if (TargetTexture is { } t) return new Rect(0, 0, t.Width, t.Height);
             var v = Viewport;
             return new Rect(v.X * Screen.Width, v.Y * Screen.Height, v.Width * Screen.Width, v.Height * Screen.Height);
         }
@@ -80,6 +93,7 @@ public sealed class Camera : Component
     {
         get
         {
+            if (AspectOverride > 0f) return AspectOverride;
             var r = PixelRect;
             return r.Height > 0 ? r.Width / r.Height : 1f;
         }
@@ -93,7 +107,7 @@ public sealed class Camera : Component
             var pos = t.Position;
             var rot = t.Rotation;
             return new CameraView(pos, pos + Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot), FieldOfView, Near, Far,
-                Orthographic, OrthographicSize, PixelRect);
+                Orthographic, OrthographicSize, PixelRect, ClipPlane, AspectOverride);
         }
     }
 

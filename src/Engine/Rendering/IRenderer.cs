@@ -16,9 +16,12 @@ public enum PrimitiveType
 /// <summary>
 /// What a camera hands the backend for a 3D pass: where it is, what it looks at, the lens, and the part of the
 /// screen it draws to (<see cref="Viewport"/> in pixels, origin at the bottom left; empty for the whole screen).
+
+/// A <see cref="ClipPlane"/> other than zero (n, d in world space) keeps only the points where n·p + d ≥ 0; an
+/// <see cref="Aspect"/> above 0 shapes the lens instead of the viewport's own width over height.
 /// </summary>
 public readonly record struct CameraView(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, float Near, float Far,
-    bool Orthographic = false, float OrthographicSize = 5f, Rect Viewport = default);
+    bool Orthographic = false, float OrthographicSize = 5f, Rect Viewport = default, Vector4 ClipPlane = default, float Aspect = 0f);
 
 /// <summary>
 /// The drawing seam. World coordinates are the engine's (+X right, +Y up, +Z forward); 2D calls are in
@@ -57,6 +60,13 @@ public interface IRenderer
 
     /// <summary>As <see cref="DrawMesh(Mesh, in Matrix4x4, Color)"/>, with a registered texture over its uv (null or unknown: none).</summary>
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color, string? texture) => DrawMesh(mesh, world, color);
+
+    /// <summary>
+    /// A primitive lit as <see cref="DrawPrimitive(PrimitiveType, in Matrix4x4, Color)"/> with a reflection laid over it:
+    /// each point shows the texture where it lies on the screen, mirrored top to bottom (a camera mirrored below
+    /// a water surface drew it). A backend without it draws the plain primitive.
+    /// </summary>
+    void DrawReflected(PrimitiveType type, in Matrix4x4 world, Color color, RenderTexture reflection) => DrawPrimitive(type, world, color);
 
     /// <summary>The lights for the rest of this world pass.</summary>
     void SetLighting(in SceneLighting lighting);

@@ -15,6 +15,7 @@ public sealed class Material : EngineObject
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture?> _textures = new(StringComparer.Ordinal);
 
     public Material(Shader shader, string name = "")
     {
@@ -30,6 +31,7 @@ public sealed class Material : EngineObject
         _mainTexture = source._mainTexture;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._vectors) _vectors[k] = v;
+        foreach (var (k, v) in source._textures) _textures[k] = v;
     }
 
     public Shader Shader { get; set; }
@@ -76,7 +78,16 @@ public sealed class Material : EngineObject
 
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name);
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    /// <summary>A texture parameter drawn into by a camera (a reflection); setting null keeps the name, so the property exists.</summary>
+    public void SetTexture(string name, RenderTexture? texture)
+    {
+        _textures[name] = texture;
+        Version++;
+    }
+
+    public RenderTexture? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
     public void SetVector(string name, Vector4 value)
     {

@@ -8,6 +8,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     private readonly List<WorldDraw> _draws = new(256);
     private readonly List<BlitRecord> _blits = new(4);
     private readonly List<TexturedDraw2D> _textured = new(256);
+    private readonly List<(RenderTexture? Target, CameraView View)> _passes = new(8);
 
     public int Width { get; private set; } = width;
 
@@ -34,6 +35,9 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public SceneLighting Lighting { get; private set; }
 
+    /// <summary>The world passes of the current or last frame, in order: where each drew (null: the frame) and its view.</summary>
+    public IReadOnlyList<(RenderTexture? Target, CameraView View)> Passes => _passes;
+
     /// <summary>Where the last world pass drew: null for the frame.</summary>
     public RenderTexture? LastWorldTarget { get; private set; }
 
@@ -48,6 +52,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
         _draws.Clear();
         _blits.Clear();
         _textured.Clear();
+        _passes.Clear();
         Target = null;
     }
 
@@ -58,6 +63,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
         WorldPasses++;
         LastViewport = view.Viewport;
         LastWorldTarget = Target;
+        _passes.Add((Target, view));
     }
 
     public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color)
@@ -65,6 +71,10 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color, string? texture)
         => Add(new WorldDraw(WorldDrawKind.Primitive, type, null, world.Translation, default, default, color, texture));
+
+    /// <summary>Listed as a primitive with the reflection's name as its texture.</summary>
+    public void DrawReflected(PrimitiveType type, in Matrix4x4 world, Color color, RenderTexture reflection)
+        => Add(new WorldDraw(WorldDrawKind.Primitive, type, null, world.Translation, default, default, color, reflection.Name));
 
     public void DrawLine3D(Vector3 from, Vector3 to, Color color)
         => Add(new WorldDraw(WorldDrawKind.Line, default, null, from, to, default, color));

@@ -16,6 +16,7 @@ public sealed class ScenePass : IRenderPass
     public const int PassOrder = 0;
 
     private readonly List<Camera> _cameras = new(8);
+    private readonly List<Camera> _requested = new(4);
     private readonly List<MeshRenderer> _opaque = new(256);
     private readonly List<MeshRenderer> _transparent = new(256);
     private int _liveVersion = -1;
@@ -31,15 +32,25 @@ public sealed class ScenePass : IRenderPass
 
     public int Order => PassOrder;
 
+    /// <summary>Queues a camera to draw once before the live cameras of the next frame (a reflection drawn by hand).</summary>
+    public void RequestRender(Camera camera)
+    {
+        if (!_requested.Contains(camera)) _requested.Add(camera);
+    }
+
     public void Render(IRenderer renderer)
     {
         _cameras.Clear();
         var count = Camera.Live.Count;
         for (var i = 0; i < count; i++) InsertByDepth(Camera.Live[i]);
-        if (_cameras.Count > 0)
+        if (_cameras.Count > 0 || _requested.Count > 0)
         {
             PrepareRenderers();
             var lighting = GatherLighting();
+            // Cameras drawn by hand first, so what they draw into is ready for the cameras that show it.
+            for (var c = 0; c < _requested.Count; c++)
+                if (_requested[c] is { } cam && cam && cam.GameObject) RenderCamera(renderer, cam, lighting);
+            _requested.Clear();
             for (var c = 0; c < _cameras.Count; c++) RenderCamera(renderer, _cameras[c], lighting);
         }
         _cameras.Clear();
@@ -47,8 +58,12 @@ public sealed class ScenePass : IRenderPass
 
     private void RenderCamera(IRenderer renderer, Camera cam, in SceneLighting lighting)
     {
-        GatherEffects(cam);
-        if (_effects.Count > 0)
+        var target = cam.TargetTexture;
+        // A camera drawing into a texture draws it plain; image effects redraw what reaches the screen.
+        if (target is null) GatherEffects(cam);
+        else _effects.Clear();
+        if (target is not null) renderer.SetRenderTarget(target);
+        else if (_effects.Count > 0)
         {
             EnsureTargets(renderer);
             renderer.SetRenderTarget(_first);
@@ -57,7 +72,7 @@ public sealed class ScenePass : IRenderPass
         {
             var v = cam.Viewport;
             // A camera over part of the screen (a map) clears only its part.
-            if (v.X <= 0 && v.Y <= 0 && v.Width >= 1 && v.Height >= 1) renderer.Clear(cam.ClearColor);
+            if (target is not null || (v.X <= 0 && v.Y <= 0 && v.Width >= 1 && v.Height >= 1)) renderer.Clear(cam.ClearColor);
             else renderer.Clear(cam.ClearColor, cam.PixelRect);
         }
         renderer.BeginWorld(cam.View);
@@ -70,6 +85,11 @@ public sealed class ScenePass : IRenderPass
         GL.Draw(renderer);
         DebugDraw.Draw(renderer);
         renderer.EndWorld();
+        if (target is not null)
+        {
+            renderer.SetRenderTarget(null);
+            return;
+        }
         if (_effects.Count == 0) return;
         renderer.SetRenderTarget(null);
         var source = _first!;
@@ -94,6 +114,11 @@ public sealed class ScenePass : IRenderPass
         var mat = m.SharedMaterial;
         var color = mat is not null ? m.Color * mat.Color : m.Color;
         var texture = mat?.MainTexture;
+        if (mat is not null && m.DrawnMesh is null && mat.Shader.Name == Shader.Water && mat.GetTexture(Shader.ReflectionTexProperty) is { } reflection)
+        {
+            renderer.DrawReflected(m.Primitive, m.PassWorld, color, reflection);
+            return;
+        }
         if (m.DrawnMesh is { } mesh)
         {
             if (texture is not null) renderer.DrawMesh(mesh, m.PassWorld, color, texture);

@@ -20,6 +20,9 @@ public sealed class Shader(string name)
     /// <summary>Lit, with the reflection texture "_ReflectionTex" laid over it at each point's place on the screen.</summary>
     public const string Water = "Engine/Water";
 
+    /// <summary>The water shader's reflection texture.</summary>
+    public const string ReflectionTexProperty = "_ReflectionTex";
+
     /// <summary>The UI's grey look of disabled widgets.</summary>
     public const string UIGray = "UI/Gray";
 

@@ -6,11 +6,11 @@ using Engine.Timing;
 namespace Game;
 
 /// <summary>
-/// A flat water surface's planar mirror: the camera mirrored about the water plane with a reflection matrix
-/// and an oblique near plane on the surface, so nothing below it is reflected; worked out once, the first
-/// time the main camera sees the surface, and the surface's object matrices kept current at most once a second.
-/// This renderer has no off-screen camera pass, so the mirrored view's matrices are kept for a water shader
-/// and no reflection image is drawn.
+/// A flat water surface's planar mirror, drawn once, the first time the main camera sees the surface: a
+/// reflection camera below the surface, mirrored about its plane and clipped at it (so nothing below the water
+/// is reflected), draws into a small square texture that the water shader lays over the surface. The mirror
+/// and oblique matrices of that view are kept for shaders that project it themselves, and the surface's object
+/// matrices are kept current at most once a second.
 /// </summary>
 public class SceneWater : CommonObject
 {
@@ -25,6 +25,9 @@ public class SceneWater : CommonObject
     public int ReflectLayers = 1 << Layers.SkyBox;
 
     private static bool _isInsideRendering;
+    private readonly Dictionary<Camera, Camera> _mReflectionCameras = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture? _reflectionTexture;
+    private int _oldReflectionTextureSize;
     private MeshRenderer? _renderer;
     private readonly Matrix4x4[] _mWorldMatrixs = new Matrix4x4[2];
     private readonly RelayInterval _cBufferUpdateInterval = new(2f);
@@ -51,7 +54,32 @@ public class SceneWater : CommonObject
     /// <summary>The layers the reflection sees: never the water's own.</summary>
     public int ReflectionCullingMask => ReflectLayers & ~(1 << Layers.Water);
 
-    protected override void Start() => _renderer = GetComponent<MeshRenderer>();
+    /// <summary>The image the reflection camera draws into; none before the first render or after the clean-up.</summary>
+    public RenderTexture? ReflectionTexture => _reflectionTexture;
+
+    /// <summary>The reflection camera made for a camera, if any.</summary>
+    public Camera? ReflectionCameraFor(Camera camera) => _mReflectionCameras.GetValueOrDefault(camera);
+
+    protected override void Start()
+    {
+        _renderer = GetComponent<MeshRenderer>();
+        // Our content names no materials: a bare surface takes the water shader, which shows the reflection.
+        if (_renderer is not null && _renderer.SharedMaterial is null)
+        {
+            var water = new Material(Shader.Find(Shader.Water), "water");
+            water.SetTexture(ReflectionTexProperty, null);
+            _renderer.SharedMaterial = water;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_reflectionTexture is not null) Screen.Renderer.ReleaseRenderTexture(_reflectionTexture);
+        _reflectionTexture = null;
+        foreach (var camera in _mReflectionCameras.Values)
+            if (camera) EngineObject.DestroyImmediate(camera.GameObject);
+        _mReflectionCameras.Clear();
+    }
 
     protected override void Update()
     {
@@ -92,6 +120,21 @@ public class SceneWater : CommonObject
             ReflectionWorldToCamera = reflection * view;
             var clip = CameraSpacePlane(ReflectionWorldToCamera, pos, normal, 1f, ClipPlaneOffset);
             ReflectionProjection = CalculateObliqueMatrix(Projection(current), clip);
+            var reflectionCamera = CreateMirrorObjects(current);
+            UpdateCameraModes(current, reflectionCamera);
+            reflectionCamera.CullingMask = ReflectionCullingMask;
+            reflectionCamera.TargetTexture = _reflectionTexture;
+            reflectionCamera.ClipPlane = new Vector4(normal, d);
+            // The mirrored view as a proper camera: mirrored position and forward, its up the mirrored up turned over;
+            // its image is the mirror's upside down, which the water shader reads back the right way up.
+            var t = current.Transform;
+            var forward = Vector3.TransformNormal(t.Forward, reflection);
+            var up = -Vector3.TransformNormal(t.Up, reflection);
+            reflectionCamera.Transform.Position = Vector3.Transform(t.Position, reflection);
+            reflectionCamera.Transform.Rotation = Engine.Maths.MathX.LookRotation(Vector3.Normalize(forward), Vector3.Normalize(up));
+            reflectionCamera.Render();
+            foreach (var material in _renderer.SharedMaterials)
+                if (material is not null && material.HasProperty(ReflectionTexProperty)) material.SetTexture(ReflectionTexProperty, _reflectionTexture);
             var scaleOffset = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
             var s = Transform.LossyScale;
             var unscaled = Matrix4x4.CreateScale(1f / Safe(s.X), 1f / Safe(s.Y), 1f / Safe(s.Z)) * Transform.LocalToWorldMatrix;
@@ -102,6 +145,39 @@ public class SceneWater : CommonObject
         {
             _isInsideRendering = false;
         }
+    }
+
+    /// <summary>The reflection texture (made again when its size changed) and the hidden, disabled reflection camera for a camera.</summary>
+    private Camera CreateMirrorObjects(Camera current)
+    {
+        var size = Math.Clamp(TextureSize, 16, 2048);
+        if (_reflectionTexture is null || size != _oldReflectionTextureSize)
+        {
+            if (_reflectionTexture is not null) Screen.Renderer.ReleaseRenderTexture(_reflectionTexture);
+            _reflectionTexture = new RenderTexture(size, size, "__MirrorReflection" + InstanceId);
+            _oldReflectionTextureSize = size;
+        }
+        if (_mReflectionCameras.TryGetValue(current, out var found) && found) return found;
+        var go = new GameObject("Mirror Refl Camera id" + InstanceId + " for " + current.InstanceId);
+        go.Transform.Position = Transform.Position;
+        go.Transform.Rotation = Transform.Rotation;
+        var camera = go.AddComponent<Camera>();
+        // Drawn by hand only.
+        camera.Enabled = false;
+        _mReflectionCameras[current] = camera;
+        return camera;
+    }
+
+    private static void UpdateCameraModes(Camera src, Camera dest)
+    {
+        dest.ClearFlags = src.ClearFlags;
+        dest.ClearColor = src.ClearColor;
+        dest.Far = src.Far;
+        dest.Near = src.Near;
+        dest.Orthographic = src.Orthographic;
+        dest.FieldOfView = src.FieldOfView;
+        dest.AspectOverride = src.Aspect;
+        dest.OrthographicSize = src.OrthographicSize;
     }
 
     private static float Safe(float v) => MathF.Abs(v) > 1e-6f ? v : 1f;

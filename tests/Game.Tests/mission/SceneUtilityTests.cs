@@ -96,4 +96,45 @@ public sealed class SceneUtilityTests
         Assert.True(above.Y < 0f);
         Assert.True(sw.MatrixPushes >= 1);
     }
+    [Fact]
+    public void The_water_draws_its_reflection_once_through_a_camera_mirrored_below_it_and_the_surface_shows_it()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 10f, -20f);
+        cam.Transform.EulerAngles = new Vector3(30f, 0f, 0f);
+        var main = cam.AddComponent<Camera>();
+        var water = new GameObject("lake") { Layer = Layers.Water };
+        water.AddComponent<MeshRenderer>().Primitive = PrimitiveType.Plane;
+        var sw = water.AddComponent<SceneWater>();
+        _host.Step();
+
+        var texture = sw.ReflectionTexture!;
+        Assert.Equal((128, 128), (texture.Width, texture.Height));
+        var mirror = sw.ReflectionCameraFor(main)!;
+        Assert.False(mirror.Enabled);
+        Assert.Same(texture, mirror.TargetTexture);
+        Assert.Equal(sw.ReflectionCullingMask, mirror.CullingMask);
+        Assert.Equal(new Vector4(0f, 1f, 0f, -0.07f), mirror.ClipPlane);
+        // Drawn before the main camera, from below the surface, with the main camera's lens.
+        var passes = _host.NullRenderer.Passes;
+        Assert.Equal(2, passes.Count);
+        Assert.Same(texture, passes[0].Target);
+        Assert.True(Vector3.Distance(new Vector3(0f, -9.86f, -20f), passes[0].View.Position) < 1e-3f, passes[0].View.Position.ToString());
+        Assert.True(passes[0].View.Target.Y > passes[0].View.Position.Y, "the mirrored camera looks up");
+        Assert.Equal(main.Aspect, passes[0].View.Aspect, 4);
+        Assert.Null(passes[1].Target);
+        Assert.Contains(_host.NullRenderer.Draws, d => d.Texture == texture.Name);
+
+        // Once only: the next frames draw the main camera alone, the surface still showing the first image.
+        _host.Step(3);
+        Assert.Single(_host.NullRenderer.Passes);
+        Assert.Contains(_host.NullRenderer.Draws, d => d.Texture == texture.Name);
+
+        // Switched off, the texture and the mirror camera go; the reflection is not drawn again.
+        var released = _host.NullRenderer.ReleasedTextures;
+        sw.Enabled = false;
+        Assert.Equal(released + 1, _host.NullRenderer.ReleasedTextures);
+        Assert.Null(sw.ReflectionTexture);
+        Assert.False(mirror);
+    }
 }
