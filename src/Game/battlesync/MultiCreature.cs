@@ -65,7 +65,9 @@ public partial class MultiCreature(Creature master)
     /// <summary>Lets another character's client master this creature's transform for a while.</summary>
     public virtual void SetSyncTransformMaster(ulong masterId, float sec, bool fromServer)
     {
-        _ = (sec, fromServer);
+        _ = sec;
+        // A change that starts here finishes the frames in hand, so the new master takes over from where they end.
+        if (!fromServer) TransFormSync?.ForceFinished();
         SyncTransformMasterId = masterId;
     }
 

@@ -234,19 +234,25 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
                 var opened = sending.ReadySendFrame.CreateFrameCount;
                 _net.Host.Step();
                 path.Add((GameWorld.FixedFrameCount, hero.Transform.Position));
-                // A frame went out this step (the gathered one was cleared): the other client takes it as it arrives.
+                // A frame went out this step (the gathered one was cleared): the other client takes it as it
+                // arrives, with any sent before this loop began.
                 if (sending.ReadySendFrame.CreateFrameCount != opened)
                 {
-                    var fields = await _bob!.Battle(MultiCreature.RelayTransformCmd);
-                    var reader = new CBuffer(fields, 0, fields.Length, PacketType.TCP);
-                    Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
-                    Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
-                    Assert.Equal((int)EntityType.Character, reader.ReadInt());
-                    var frame = Game.Pool.New<TransFormSync.FrameInfo>();
-                    Assert.True(TransformFrameReader.TryRead(reader, frame));
-                    Assert.Equal(8u, frame.NeedFrameCount);
-                    replay.CacheFrameInfo(frame);
-                    frames++;
+                    TransFormSync.FrameInfo frame;
+                    do
+                    {
+                        var fields = await _bob!.Battle(MultiCreature.RelayTransformCmd);
+                        var reader = new CBuffer(fields, 0, fields.Length, PacketType.TCP);
+                        Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
+                        Assert.Equal((long)GamePlayer.pid, reader.ReadLong());
+                        Assert.Equal((int)EntityType.Character, reader.ReadInt());
+                        frame = Game.Pool.New<TransFormSync.FrameInfo>();
+                        Assert.True(TransformFrameReader.TryRead(reader, frame));
+                        Assert.Equal(8u, frame.NeedFrameCount);
+                        replay.CacheFrameInfo(frame);
+                        frames++;
+                    }
+                    while (frame.CreateFrameCount != opened);
                 }
                 replay.OnFixedUpdate();
                 replay.OnUpdate();
@@ -268,15 +274,18 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.InRange(frames, 180 * 50 / 60 / 8 - 2, 240 * 50 / 60 / 8 + 2);
         // At rest the copy stands where the hero stopped, to the millionth the frames carry.
         Assert.True(Vector3.Distance(hero.Transform.Position, copy.Transform.Position) < 1e-4f);
-        // Under way the copy keeps to the hero's path, one frame behind the newest frame it holds: where the
-        // hero was at most two spans (16 ticks) and the network's step before.
+        // Under way the copy keeps to the hero's path, where the hero was one frame span (8 ticks) of interpolation
+        // before, plus what a frame waits for the pacing step: less than another span.
+        var lags = new List<int>();
         foreach (var (tick, at) in followed.Skip(30).Take(150))
         {
             var off = Off(path, at);
             Assert.True(off < 0.05f, $"at tick {tick} the copy is {off} off the hero's path");
-            var lag = Off(path.Where(p => p.Tick <= tick && p.Tick + 16 + 2 >= tick).ToList(), at);
-            Assert.True(lag < 0.05f, $"at tick {tick} the copy is {lag} from where the hero was in the last two spans");
+            var lag = Enumerable.Range(0, 19).FirstOrDefault(k => Off(path.Where(p => p.Tick <= tick && p.Tick + k >= tick).ToList(), at) < 0.05f, -1);
+            Assert.True(lag >= 0, $"at tick {tick} the copy is more than two spans behind the hero");
+            lags.Add(lag);
         }
+        Assert.InRange(lags.Max() - lags.Min(), 0, 3);
     }
 
     // How far a point lies from a sampled path, taken as the lines between its samples.
