@@ -61,6 +61,11 @@ public class FootStepMgr(Character master) : CharacterMgrBase(master)
     private static EntityMaterial GroundUnder(Vector3 position)
     {
         if (!PhysicsScene.Raycast(position + new Vector3(0f, GroundRayLift, 0f), -Vector3.UnitY, out var hit)) return EntityMaterial.Null;
+        var layer = hit.Collider?.GameObject.Layer ?? -1;
+        // The weather may lay its own surface (snow) over the open ground and roofs.
+        if ((layer == Layers.Ground || layer == Layers.RoofGround)
+            && Mission.ActiveMission?.WeatherMgr.GetWeatherFootMaterial() is { } weather and not EntityMaterial.Null)
+            return weather;
         return ColliderUtility.GetEntityMaterial(hit.Collider);
     }
 

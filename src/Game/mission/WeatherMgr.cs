@@ -24,6 +24,9 @@ public sealed class WeatherMgr(Mission? mission)
         Destroyed = true;
     }
 
+    /// <summary>The surface the weather lays on open ground for footsteps; Null while no weather does.</summary>
+    public EntityMaterial GetWeatherFootMaterial() => EntityMaterial.Null;
+
     /// <summary>The level of the ambient and weather sources; thunder plays at the effects volume itself.</summary>
     public float AmbientVolume { get; private set; } = 1f;
 

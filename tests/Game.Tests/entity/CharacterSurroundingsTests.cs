@@ -32,18 +32,7 @@ public sealed class CharacterSurroundingsTests : IDisposable
         _log.Dispose();
     }
 
-    private static Character Spawn(ulong id = Own)
-    {
-        var go = new GameObject("hero" + id);
-        go.AddComponent<Animator>();
-        var chr = go.AddComponent<Character>();
-        chr.UniqueId = id;
-        chr.SetDeploy(new RoleDeploy { speed = 5f });
-        chr.OnModelChanged();
-        chr.InitCharacter(activeFromCache: false);
-        chr.AfterInit();
-        return chr;
-    }
+    private static Character Spawn(ulong id = Own) => TestCharacter.Spawn(id);
 
     private static float Height(Character chr) => chr.ActionController.CapsuleCollider is { Height: > 0f } c ? c.Height : 1.8f;
 
@@ -132,9 +121,8 @@ public sealed class CharacterSurroundingsTests : IDisposable
     public void A_knocked_down_teammate_ahead_is_found_and_the_rescue_breaks_when_the_rescuer_moves_away()
     {
         var own = Spawn();
-        var mate = Spawn(Own + 1);
-        mate.GameObject.AddComponent<CapsuleCollider>();
-        foreach (var body in new[] { own.RigidBody!, mate.RigidBody! }) body.UseGravity = false;
+        var mate = TestCharacter.SpawnSolid(Own + 1);
+        own.RigidBody!.UseGravity = false;
         GamePlayer.team.members.Add(mate.UniqueId);
         try
         {
