@@ -120,9 +120,11 @@ public sealed class CharacterSurroundingsTests : IDisposable
     [Fact]
     public void A_knocked_down_teammate_ahead_is_found_and_the_rescue_breaks_when_the_rescuer_moves_away()
     {
-        var own = Spawn();
+        var floor = new GameObject("floor") { Layer = Layers.Ground };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var own = TestCharacter.SpawnSolid(Own);
         var mate = TestCharacter.SpawnSolid(Own + 1);
-        own.RigidBody!.UseGravity = false;
         GamePlayer.team.members.Add(mate.UniqueId);
         try
         {

@@ -1,35 +1,50 @@
 namespace Game;
 
 /// <summary>
-/// The battle view's context-action button: each kind of action shows or hides itself; a press runs the shown
-/// action of the highest kind. The battle view owns the one instance; without a battle view there is none.
+/// The battle view's context-action button: it holds one offer at a time; an offer of lower priority than the
+/// one shown is refused, and any withdrawal hides the button whichever offer was shown. The battle view owns
+/// the one instance; without a battle view there is none.
 /// </summary>
 public sealed class BattleInteractionBtn
 {
-    private readonly SortedDictionary<InteractiveSort, Entry> _shown = [];
-
-    private readonly record struct Entry(Action? OnClick, string Icon, bool Highlight, bool ScaleTween);
+    private InteractiveSort _sort = InteractiveSort.None;
+    private Action? _clickAction;
 
     /// <summary>The button of the battle view that is open; none outside a battle.</summary>
     public static BattleInteractionBtn? Current { get; set; }
 
-    /// <summary>The kind whose action a press would run; None when nothing is offered.</summary>
-    public InteractiveSort ShownSort => _shown.Count == 0 ? InteractiveSort.None : _shown.Keys.Last();
+    /// <summary>The kind whose action a press would run; None while the button is hidden.</summary>
+    public InteractiveSort ShownSort => _sort;
 
-    public string ShownIcon => _shown.Count == 0 ? "" : _shown.Values.Last().Icon;
+    public bool Shown => _sort != InteractiveSort.None;
+
+    /// <summary>The icon last set; an offer without icon keeps the one before.</summary>
+    public string ShownIcon { get; private set; } = "";
+
+    public bool Highlight { get; private set; }
+
+    /// <summary>How many offers started the icon's scale pulse.</summary>
+    public int ScaleTweenCount { get; private set; }
 
     public void SetAction(InteractiveSort type, bool show, Action? onClick, string icon, bool highlight, bool scaleTween)
     {
-        if (show) _shown[type] = new Entry(onClick, icon ?? "", highlight, scaleTween);
-        else _shown.Remove(type);
+        if (!show) type = InteractiveSort.None;
+        else if (_sort < type) return;
+        _sort = type;
+        _clickAction = onClick;
+        if (!string.IsNullOrEmpty(icon))
+        {
+            ShownIcon = icon;
+            if (scaleTween) ScaleTweenCount++;
+        }
+        Highlight = highlight;
     }
 
-    /// <summary>A press of the button: the shown action of the highest kind runs.</summary>
+    /// <summary>A press of the button: the shown offer's action runs.</summary>
     public void Press()
     {
-        if (_shown.Count == 0) return;
-        var action = _shown.Values.Last().OnClick;
-        try { action?.Invoke(); }
+        if (_sort == InteractiveSort.None) return;
+        try { _clickAction?.Invoke(); }
         catch (Exception e) { Dbg.LogError("interaction button action failed: " + e); }
     }
 }

@@ -1,8 +1,13 @@
 namespace Game;
 
-/// <summary>What the battle view's interaction button offers, by priority.</summary>
+/// <summary>What the battle view's interaction button offers; a lower value wins over a higher one.</summary>
 public enum InteractiveSort
 {
-    None = 0,
+    Rescue = 0,
+    OpenAirBox = 1,
+    PickBoxItem = 2,
     Ladder = 3,
+    Climb = 4,
+    OpenDoor = 5,
+    None = 6,
 }

@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>An item of the battle bag.</summary>
+public class SkarnBagData
+{
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Game.Tests.Support;
+
+namespace Game.Tests.bag;
+
+/// <summary>The one timed-use bar: one at a time, success when the time is up, break when the caller's test says so.</summary>
+public sealed class DelayUseViewTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui = new();
+
+    public DelayUseViewTests() => DelayUseView.ResetForTests();
+
+    public void Dispose()
+    {
+        DelayUseView.ResetForTests();
+        _ui.Dispose();
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void A_second_use_while_one_is_shown_is_dropped_and_the_first_ends_with_no_seconds_left()
+    {
+        var done = new List<string>();
+        DelayUseView.Show(null, 1f, "first", new Vector3(0f, -150f, 0f), () => done.Add("first"), () => done.Add("first broke"), null);
+        Assert.True(_ui.StepUntil(() => DelayUseView.OnShowing, 30));
+        var view = DelayUseView.Instance!;
+        DelayUseView.Show(null, 0.1f, "second", Vector3.Zero, () => done.Add("second"), () => done.Add("second broke"), null);
+        Assert.True(_ui.StepUntil(() => done.Count > 0, 90));
+        Assert.Equal(["first"], done);
+        Assert.Equal(("0.0", "first"), (view.TimeText, view.TipText));
+        Assert.Equal(-150f, view.Transform.LocalPosition.Y);
+        _ui.Step(30);
+        Assert.Equal(["first"], done);
+        Assert.False(DelayUseView.OnShowing);
+    }
+
+    [Fact]
+    public void The_break_test_wins_in_the_last_frame_and_a_cancel_without_a_use_does_nothing()
+    {
+        DelayUseView.CancelUseItem();
+        var done = new List<string>();
+        var broken = false;
+        DelayUseView.Show(null, 0.5f, "use", Vector3.Zero, () => done.Add("ok"), () => done.Add("broke"), _ => broken);
+        Assert.True(_ui.StepUntil(() => DelayUseView.Instance is { Running: true }, 30));
+        _ui.Step(29);
+        broken = true;
+        _ui.Step(5);
+        Assert.Equal(["broke"], done);
+        DelayUseView.CancelUseItem();
+        Assert.Equal(["broke"], done);
+    }
+}
