@@ -123,6 +123,7 @@ public partial class Character
         if (DrivingVehicle) DrivingVehicle!.EnterExitCarMgr.ExitCar(this);
         Hud?.ForceHpZero();
         base.OnEnterDie(killer);
+        SfxMgr.PlayActionVoice(EVoiceSound.Dead);
         if (IsLocalCharacter) TeamActionMgr.SetTeamInfoState(EChrTeamState.Die, banNet: true);
         ActionController.OnEnterDie();
         GunMgr.ResetAllGunStatus();

@@ -1,8 +1,87 @@
+using Engine.Physics;
+
 namespace Game;
 
-/// <summary>The doors and bridge switches the player's character can use.</summary>
+/// <summary>
+/// For the player's own character, twice a second: the bridge switch or door within reach, offered on the
+/// context button to open or close it; a bridge switch wins over a door, and a moving bridge offers nothing.
+/// </summary>
 public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(master)
 {
-    /// <summary>Forgets the switch used last.</summary>
-    public virtual void ForgetLastSwitch() { }
+    public const float Reach = 1.5f;
+    public const string OpenIcon = "open_door_btn";
+    public const string CloseIcon = "close_door_btn";
+    public const string DoorTag = "Door";
+    public const string BridgeSwitchTag = "BridgeSwitch";
+
+    private static readonly Collider[] _near = new Collider[16];
+
+    private RelayInterval? _checkInterval = new(0.5f);
+    private BattleInteractionBtn? _controlUi = master.IsOwnCharacter ? BattleInteractionBtn.Current : null;
+    private bool _prevHasSwitch;
+    private bool _showedOpenBtn;
+
+    public override void OnUpdate()
+    {
+        if (Master is not { IsOwnCharacter: true } || _checkInterval?.NextTime() != true) return;
+        UpdateAction();
+    }
+
+    private void UpdateAction()
+    {
+        if (Master is not { } chr) return;
+        // The battle view may open after the character was made.
+        _controlUi ??= BattleInteractionBtn.Current;
+        var count = PhysicsScene.OverlapSphereNonAlloc(chr.Center, Reach, _near, LayersMask.Obstacle);
+        var found = CheckBridgeSwtich(chr, count) || CheckDoor(chr, count);
+        if (!found && _prevHasSwitch)
+        {
+            _controlUi?.SetAction(InteractiveSort.None, false, null, "", false, false);
+            _showedOpenBtn = false;
+        }
+        _prevHasSwitch = found;
+        Array.Clear(_near, 0, count);
+    }
+
+    private bool CheckBridgeSwtich(Character chr, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var c = _near[i];
+            if (!c || c.GameObject.Tag != BridgeSwitchTag || c.GameObject.GetComponentInParent<SceneBridge>() is not { } bridge || bridge.InTween) continue;
+            Offer(bridge.IsOpen, () => bridge.CloseBridge(chr), () => bridge.OpenBridge(chr));
+            return true;
+        }
+        return false;
+    }
+
+    private bool CheckDoor(Character chr, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var c = _near[i];
+            if (!c || c.GameObject.Tag != DoorTag || c.GameObject.GetComponent<SceneDoor>() is not { } door) continue;
+            Offer(door.IsOpen, () => door.CloseDoor(chr), () => door.OpenDoor(chr));
+            return true;
+        }
+        return false;
+    }
+
+    // The open offer pulses only the first time it shows after being hidden.
+    private void Offer(bool isOpen, Action close, Action open)
+    {
+        if (isOpen) _controlUi?.SetAction(InteractiveSort.OpenDoor, true, close, CloseIcon, false, false);
+        else _controlUi?.SetAction(InteractiveSort.OpenDoor, true, open, OpenIcon, true, !_showedOpenBtn);
+        _showedOpenBtn = true;
+    }
+
+    /// <summary>Forgets the switch found last.</summary>
+    public virtual void ForgetLastSwitch() => _prevHasSwitch = false;
+
+    public override void OnDestroy()
+    {
+        _checkInterval = null;
+        _controlUi = null;
+        base.OnDestroy();
+    }
 }

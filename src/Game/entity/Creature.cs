@@ -191,6 +191,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
     /// <summary>Sounds of the event, and the camera shake event.</summary>
     public virtual void OnAminatorEvent(AnimatorEvent animatorEvent)
     {
+        SfxMgr.OnAnimatorSoundEvent(animatorEvent);
         if (animatorEvent.type != ShakeEventType) return;
         ReadShake(animatorEvent.stringValue, out var seconds, out var radius);
         GameUtility.ShakeScreenRandomCircle(seconds, radius, position);
@@ -256,6 +257,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
     {
         _ = killer;
         AttrMgr.SetHpZero();
+        SfxMgr.PlayDieSound();
         BuffMgr.ClearAll();
         DisplayMgr.OnEnterDie();
         GameEventCenter.Send(GameEvent.CreatureDie, this);
@@ -345,6 +347,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
     public override void OnPreDestroy()
     {
         base.OnPreDestroy();
+        _sfxMgr?.OnPreDestroy();
         _moveSpeedMgr?.OnDestroy();
         _moveSpeedMgr = null;
         _attrMgr?.Release();

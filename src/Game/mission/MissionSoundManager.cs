@@ -11,6 +11,9 @@ public sealed class MissionSoundManager(Mission mission)
 
     public bool Destroyed { get; private set; }
 
+    /// <summary>The listener's reverb outdoors in this mission.</summary>
+    public Engine.Audio.AudioReverbPreset DefualtReverbPreset { get; set; } = Engine.Audio.AudioReverbPreset.City;
+
     public void Init(MissionDeploy? row) => Deploy = row is null ? null : TableMgr.GetDeploy<MissionSoundDeploy>(row.sound_plan_id);
 
     public void OnUpdate() { }

@@ -24,6 +24,15 @@ public sealed class WeatherMgr(Mission? mission)
         Destroyed = true;
     }
 
+    /// <summary>The sky shows indoor light: the player is under a room's roof.</summary>
+    public bool Indoor { get; private set; }
+
+    /// <summary>Fades the ambient light down for a player who went indoors.</summary>
+    public void EnterRoom() => Indoor = true;
+
+    /// <summary>Fades the ambient light back up.</summary>
+    public void ExitRoom() => Indoor = false;
+
     /// <summary>The surface the weather lays on open ground for footsteps; Null while no weather does.</summary>
     public EntityMaterial GetWeatherFootMaterial() => EntityMaterial.Null;
 

@@ -81,4 +81,36 @@ public sealed class FootStepTests : IDisposable
         _host.Step(FrameCountLimit.FootMaterialCheck);
         Assert.Equal(EntityMaterial.Null, chr.FootStepMgr.GroundMaterial);
     }
+
+    [Theory]
+    [InlineData("Voice_Female", 154)]
+    [InlineData("Vocie_Male", 153)]
+    [InlineData("Voice_Male", 0)]
+    [InlineData("", 0)]
+    public void A_hurt_voice_asked_every_frame_sounds_at_most_once_per_wait_and_only_from_a_known_voice_set(string voiceSet, int expected)
+    {
+        // Each voice asks for its clip; this host runs no loads.
+        _log.Expect("the global routine host isn't bound");
+        TestMission.Enter();
+        var chr = TestCharacter.SpawnSolid(Own, new RoleDeploy { speed = 5f, soundPlanId = 1, voice = voiceSet });
+        for (var i = 0; i < 180; i++)
+        {
+            chr.SfxMgr.PlayActionVoice(EVoiceSound.Hurt);
+            _host.Step();
+        }
+        Assert.Equal(expected, chr.SfxMgr.LastVoice);
+        if (expected == 0) Assert.Equal(0, chr.SfxMgr.VoiceCount);
+        else Assert.InRange(chr.SfxMgr.VoiceCount, 3, 5);
+    }
+
+    [Fact]
+    public void A_creature_without_a_sound_row_stays_silent()
+    {
+        TestMission.Enter();
+        var chr = TestCharacter.SpawnSolid(Own, new RoleDeploy { speed = 5f, voice = "Voice_Female" });
+        chr.SfxMgr.PlayActionVoice(EVoiceSound.Dead);
+        chr.SfxMgr.PlayDieSound();
+        chr.SfxMgr.OnAnimatorSoundEvent(new AnimatorEvent { type = SoundAnimatorEvent.bodyMoveSound });
+        Assert.Equal((0, 0), (chr.SfxMgr.VoiceCount, chr.SfxMgr.LastRandomSound));
+    }
 }
