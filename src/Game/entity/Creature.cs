@@ -365,6 +365,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
         _buffMgr = null;
         _passivitySkillMgr?.OnDestroy();
         _passivitySkillMgr = null;
+        _sfxMgr?.OnDestroy();
         _sfxMgr = null;
         _displayMgr?.OnDestroy();
         _displayMgr = null;

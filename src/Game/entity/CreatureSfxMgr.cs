@@ -111,7 +111,7 @@ public sealed class CreatureSfxMgr(Creature owner)
     public void InitSounds()
     {
         _soundDeploy = _master?.deploy is { soundPlanId: > 0 } row ? CreatureSoundDeploy.GetDeploy(row.soundPlanId) : null;
-        if (MainAudioSource is not null) return;
+        if (MainAudioSource is not null || _master is not { } owner) return;
         MainAudioSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
         LoopSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
         if (owner is Character) GunReloadingAudioSource = Sound.Create3DAudioSource(owner.GameObject, MaxDistance, useLinear: false);
@@ -126,5 +126,13 @@ public sealed class CreatureSfxMgr(Creature owner)
             source!.Stop();
             source.Clip = null;
         }
+    }
+
+    /// <summary>The creature is destroyed: the manager forgets it, its row and its sources.</summary>
+    public void OnDestroy()
+    {
+        _master = null;
+        _soundDeploy = null;
+        MainAudioSource = LoopSource = GunReloadingAudioSource = null;
     }
 }

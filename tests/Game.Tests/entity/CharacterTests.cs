@@ -208,6 +208,8 @@ public sealed class CharacterTests : IDisposable
     [Fact]
     public void The_cheap_shadow_switch_reaches_every_registered_character_and_a_reused_one_keeps_one_shadow()
     {
+        // The shadow asks for its effect; this host runs no loads.
+        _log.Expect("the global routine host isn't bound");
         var chr = Spawn(Own);
         var first = chr.SimpleShadowMgr;
         Character.EnableSimpleShader = true;
