@@ -152,6 +152,7 @@ public sealed partial class MultiBattleRoom
         var room = GamePlayer.MultiBattleRoomMgr;
         room.RoomState = (EMultiBattleRoomState)state;
         if (room.RoomState != EMultiBattleRoomState.AirPlane) return;
+        BornIslandCharacterFactory.EnterAirPlane();
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
         {
             if (user.Pid == GamePlayer.pid || user.Chr is not { } chr) continue;

@@ -81,6 +81,7 @@ public partial class Mission : GameScene
         // A left mission waits only to be replaced; stepping it would make its managers again.
         if (IsLeft) return;
         if (_bInitFinished) UpdateTrigger();
+        BornIslandCharacterFactory.OnUpdate();
         ParachuteMgr.OnUpdate();
         SoundManager.OnUpdate();
         MissionElectricMgr.Update();

@@ -31,6 +31,8 @@ public sealed class CharacterFactoryTests : IDisposable
 
     public void Dispose()
     {
+        BornIslandCharacterFactory.EnterAirPlane();
+        TestMission.Leave();
         CharacterFactory.ResetForTests();
         PlayerAttributeMgr.ResetForTests();
         GamePlayer.playerAttributeMgr.OnDestory();
@@ -174,5 +176,43 @@ public sealed class CharacterFactoryTests : IDisposable
         Assert.Equal(1, asked);
         Assert.Equal(80f, b.HeroAttribute!.HeroAttribute.Hp);
         Assert.NotSame(a, b);
+    }
+
+    private static MultiInsertBattle.InsertPlayerStatus Status(ulong pid) => new() { Pid = pid, Pos = new Vector3(pid % 10, 0f, 0f) };
+
+    [Fact]
+    public void Players_joining_before_the_plane_spawn_one_at_a_time_more_than_0_4_s_apart_and_a_repeated_player_once()
+    {
+        TestMission.Enter();
+        var started = new List<(ulong Pid, float Time, Vector3 Position)>();
+        foreach (var pid in new ulong[] { 2001, 2002, 2001, 2003 })
+        {
+            User(pid, 0);
+            BornIslandCharacterFactory.SpawnCharacter(Status(pid), c => started.Add((c.UniqueId, Engine.Timing.Time.GameTime, c.position)));
+        }
+        Assert.Equal(3, BornIslandCharacterFactory.QueuedCount);
+        Assert.True(_host.StepUntil(() => started.Count == 3, 200));
+        Assert.Equal([2001UL, 2002UL, 2003UL], started.Select(s => s.Pid));
+        Assert.Equal(new Vector3(2f, 0f, 0f), started[1].Position);
+        for (var i = 1; i < started.Count; i++) Assert.True(started[i].Time - started[i - 1].Time > BornIslandCharacterFactory.SpawnGap);
+    }
+
+    [Fact]
+    public void A_waiting_island_spawn_that_finishes_after_the_plane_phase_began_is_handed_back_at_once()
+    {
+        TestMission.Enter();
+        Action<GameObject?>? pending = null;
+        CharacterFactory.LoadModel = (_, done) => pending = done;
+        var user = User(2001, 0);
+        var called = false;
+        BornIslandCharacterFactory.SpawnCharacter(Status(2001), _ => called = true);
+        Assert.True(_host.StepUntil(() => pending is not null, 120));
+
+        BornIslandCharacterFactory.EnterAirPlane();
+        Assert.Equal(0, BornIslandCharacterFactory.QueuedCount);
+        pending!(_model);
+        Assert.False(called);
+        Assert.Null(user.Chr);
+        Assert.Equal(1, CharacterFactory.cacheCount);
     }
 }

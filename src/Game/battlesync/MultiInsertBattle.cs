@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>The snapshots of a running battle that a joining client is given.</summary>
+public static class MultiInsertBattle
+{
+    /// <summary>The snapshot of one player's character.</summary>
+    public sealed class InsertPlayerStatus
+    {
+        /// <summary>Player id, also the character's unique id.</summary>
+        public ulong Pid;
+
+        public Vector3 Pos;
+    }
+}
