@@ -245,6 +245,8 @@ public static class GamePlayer
     {
         _isLogin = false;
         pid = 0;
+        level_ = 0;
+        old_level = 0;
         multiUserMgr_ = null;
         friendDataMgr_ = null;
         inventoryMgr_ = null;

@@ -28,6 +28,18 @@ public sealed class LogCapture : IDisposable
     /// <summary>Announces an error whose text contains the fragment.</summary>
     public void Expect(string fragment) => _expected.Add(fragment);
 
+    /// <summary>
+    /// Announces the errors of asset loads in a run without bundles of its own: no routine host runs the load,
+    /// no bundle manifest is loaded, or an earlier test's manifest names bundles that are gone.
+    /// </summary>
+    public void ExpectLoadsWithoutBundles()
+    {
+        Expect("the global routine host isn't bound");
+        Expect("AssetBundleManager.Initialize");
+        Expect("加载的资源失败 resource:");
+        Expect("was not loaded successfully");
+    }
+
     /// <summary>How many lines hold the fragment.</summary>
     public int Count(string fragment) => Lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 

@@ -80,8 +80,6 @@ public sealed class CollisionDamageTests : IDisposable
     [Fact]
     public void A_flying_chunk_hurts_by_its_momentum_pushes_and_plays_the_crash_reaction_from_its_side()
     {
-        // The hurt voice asks for its clip; this world runs no loads.
-        _w.Log.Expect("the global routine host isn't bound");
         // What counts is the chunk's speed as the contact is reported, after it has given some to the hero.
         Throw(10f, 3f);
         Assert.True(_w.Until(() => _w.Hero.AttrMgr.GetCurHp() < MaxHp, 60));

@@ -20,6 +20,8 @@ public sealed class LocomotionWorld : IDisposable
 
     public LocomotionWorld()
     {
+        // The hero's voices ask for their clips; this world packs no bundles.
+        _log.ExpectLoadsWithoutBundles();
         Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(Step);
         Game.Tests.data.TableContent.Reset();

@@ -209,7 +209,7 @@ public sealed class CharacterTests : IDisposable
     public void The_cheap_shadow_switch_reaches_every_registered_character_and_a_reused_one_keeps_one_shadow()
     {
         // The shadow asks for its effect; this host runs no loads.
-        _log.Expect("the global routine host isn't bound");
+        _log.ExpectLoadsWithoutBundles();
         var chr = Spawn(Own);
         var first = chr.SimpleShadowMgr;
         Character.EnableSimpleShader = true;

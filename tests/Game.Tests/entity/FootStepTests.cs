@@ -90,7 +90,7 @@ public sealed class FootStepTests : IDisposable
     public void A_hurt_voice_asked_every_frame_sounds_at_most_once_per_wait_and_only_from_a_known_voice_set(string voiceSet, int expected)
     {
         // Each voice asks for its clip; this host runs no loads.
-        _log.Expect("the global routine host isn't bound");
+        _log.ExpectLoadsWithoutBundles();
         TestMission.Enter();
         var chr = TestCharacter.SpawnSolid(Own, new RoleDeploy { speed = 5f, soundPlanId = 1, voice = voiceSet });
         for (var i = 0; i < 180; i++)

@@ -50,6 +50,8 @@ public sealed class XGameSettingTests : IDisposable
     [Fact]
     public void AListedDeviceWithShadowsOffTurnsTheBlobShadowsOn()
     {
+        // Any character still alive asks for its blob shadow; this run packs no bundles.
+        _log.ExpectLoadsWithoutBundles();
         GameQualityMgr.DeviceModel = static () => "lowend";
         XGameSetting.InitSetting();
         Assert.False(XGameSetting.EnableShadow);
@@ -118,6 +120,8 @@ public sealed class XGameSettingTests : IDisposable
     [Fact]
     public void ForcedShadowsWaitForTheRelease()
     {
+        // Any character still alive asks for its blob shadow; this run packs no bundles.
+        _log.ExpectLoadsWithoutBundles();
         XGameSetting.InitSetting();
         XGameSetting.EnableShadow = true;
         XGameSetting.ForceDisableShadow = true;

@@ -147,7 +147,7 @@ public sealed class MissionFrameTests : IDisposable
     public void The_teardown_releases_every_manager_once_and_runs_again_safely()
     {
         // The red hit screen asks for its flashes; this rig hosts no resource loads.
-        _log.Expect("the global routine host isn't bound");
+        _log.ExpectLoadsWithoutBundles();
         var mission = NewMission();
         _host.Step();
         mission.InitMgr();
