@@ -138,6 +138,8 @@ public sealed class RoofRoomDoorTests : IDisposable
         _host.Step(70);
         Assert.Equal(1, _button.ScaleTweenCount);
 
+        // The timers read the clock the game root last gave them; this host's clock starts afresh.
+        TimerUtility.OnUpdate();
         _button.Press();
         Assert.True(door.OpenState);
         // The door turns on a one-shot timer, which the game root steps each frame.
