@@ -15,7 +15,11 @@ public sealed class FootStepTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
 
-    public FootStepTests() => GamePlayer.pid = Own;
+    public FootStepTests()
+    {
+        Game.Tests.data.TableContent.Reset();
+        GamePlayer.pid = Own;
+    }
 
     public void Dispose()
     {
