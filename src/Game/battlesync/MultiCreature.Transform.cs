@@ -11,8 +11,36 @@ public partial class MultiCreature
 
     private uint _prevSendFrameCount;
 
+    public const string TransformMasterChangeCmd = "rpc_transform_master_change";
+
     /// <summary>Registers the creature handlers for the life of the process; the battle session calls it once.</summary>
-    public static void InitRpcEvent() => NetEventCenter.AddListenerZone(RelayTransformCmd, RpcRecvTransformChange);
+    public static void InitRpcEvent()
+    {
+        NetEventCenter.AddListenerZone(TransformMasterChangeCmd, RpcRecvTransformMasterChange);
+        NetEventCenter.AddListenerZone(RelayTransformCmd, RpcRecvTransformChange);
+    }
+
+    /// <summary>Tells every client of the room (this one too) who masters the creature's transform, and for how long.</summary>
+    public static void RpcSendTransformMasterChange(ulong uid, EntityType type, ulong masterId, float sec)
+    {
+        var buffer = NetBattle.GetNewSendBuff();
+        buffer.WriteLong((long)uid);
+        buffer.WriteInt((int)type);
+        buffer.WriteLong((long)masterId);
+        buffer.WriteNumber(sec);
+        Net.SendBufferToZone(TransformMasterChangeCmd, buffer);
+    }
+
+    /// <summary>A master change from the server, own ones included: applied without sending it again.</summary>
+    public static void RpcRecvTransformMasterChange(CBuffer reader)
+    {
+        var uid = (ulong)reader.ReadLong();
+        var type = (EntityType)reader.ReadInt();
+        var masterId = (ulong)reader.ReadLong();
+        var sec = reader.ReadNumber();
+        if (reader.ReadFailed || !double.IsFinite(sec) || GetCreature(uid, type) is not { } creature || !creature) return;
+        creature.MultiMgr?.SetSyncTransformMaster(masterId, (float)sec, true);
+    }
 
     /// <summary>
     /// The transform send gate: at most every 8 ticks; where this client speaks for the creature (or is its

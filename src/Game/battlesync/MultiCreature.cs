@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Timing;
 
 namespace Game;
 
@@ -62,13 +63,38 @@ public partial class MultiCreature(Creature master)
     /// <summary>Stops or resumes the transform sync of this creature by hand (a death with a push).</summary>
     public virtual void ManualPauseTransformSync(bool pause) => InPauseTransformSync = pause;
 
-    /// <summary>Lets another character's client master this creature's transform for a while.</summary>
+    /// <summary>
+    /// Stops the transform sync for a while (a teleport, a body taken from its cache): the frames in hand are
+    /// finished at once, and only the last pause's timer ends it.
+    /// </summary>
+    public virtual void PauseTransformSync(float sec)
+    {
+        if (TransFormSync is not { } sync) return;
+        InPauseTransformSync = true;
+        sync.ForceFinished();
+        _banSyncTimer.OnCancel();
+        _banSyncTimer = TimerUtility.CreateTimerTask(sec, () => InPauseTransformSync = false, "transform sync pause");
+    }
+
+    private TimerTask _banSyncTimer;
+
+    /// <summary>Game time at which the temporary master lapses; 0 when none is pending.</summary>
+    private float _revertSyncMasterTime;
+
+    /// <summary>
+    /// Lets another character's client master this creature's transform for a while; robots never get one. A
+    /// change that starts here is sent; one from the server is only applied.
+    /// </summary>
     public virtual void SetSyncTransformMaster(ulong masterId, float sec, bool fromServer)
     {
-        _ = sec;
-        // A change that starts here finishes the frames in hand, so the new master takes over from where they end.
-        if (!fromServer) TransFormSync?.ForceFinished();
+        if (Master is not { } creature || GamePlayer.MultiUserMgr.IsRobot(creature.UniqueId)) return;
         SyncTransformMasterId = masterId;
+        _revertSyncMasterTime = Time.GameTime + sec;
+        creature.UpdateRigidBodyState();
+        if (fromServer) return;
+        // The new master takes over from where the frames in hand end.
+        TransFormSync?.ForceFinished();
+        RpcSendTransformMasterChange(creature.UniqueId, creature.EntityType, masterId, sec);
     }
 
     /// <summary>The creature of that id and kind; any kind but character, monster and animal counts as missing.</summary>
@@ -112,8 +138,17 @@ public partial class MultiCreature(Creature master)
         return victim.EntityType == EntityType.Animal && attacker.EntityType == EntityType.Monster ? attacker : victim;
     }
 
-    /// <summary>The frame step: the replay of received frames, paused or not.</summary>
-    public virtual void OnUpdate() => TransFormSync?.OnUpdate();
+    /// <summary>The frame step: a temporary master past its time lapses, then the replay of received frames, paused or not.</summary>
+    public virtual void OnUpdate()
+    {
+        if (TransFormSync is not { } sync) return;
+        if (_revertSyncMasterTime > 0f && Time.GameTime > _revertSyncMasterTime)
+        {
+            SyncTransformMasterId = 0;
+            _revertSyncMasterTime = 0f;
+        }
+        sync.OnUpdate();
+    }
 
     /// <summary>The physics step: the pacing of received frames, unless transform sync is paused.</summary>
     public virtual void OnFixedUpdate()
@@ -144,5 +179,10 @@ public partial class MultiCreature(Creature master)
         Sender.SendCreatureMaxHp(creature, maxHp);
     }
 
-    public virtual void OnDestroy() => Master = null;
+    public virtual void OnDestroy()
+    {
+        _banSyncTimer.OnCancel();
+        InPauseTransformSync = false;
+        Master = null;
+    }
 }

@@ -324,6 +324,9 @@ public class Creature : AdvancedGameEntity, IDamageSource
         UpdateBodyState();
     }
 
+    /// <summary>The rigid body follows the creature's state now (a new transform master), not only at the next frame.</summary>
+    public void UpdateRigidBodyState() => UpdateBodyState();
+
     private void UpdateBodyState()
     {
         if (!RigidBody) return;

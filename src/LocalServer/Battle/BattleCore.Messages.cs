@@ -47,6 +47,9 @@ public sealed partial class BattleCore
                 case "rpc_relay_transform":
                     RelayTransform(session, fields, sends);
                     break;
+                case "rpc_transform_master_change":
+                    TransformMasterChange(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

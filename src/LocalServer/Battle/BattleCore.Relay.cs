@@ -34,6 +34,18 @@ public sealed partial class BattleCore
         ToOthers(room, user, "rpc_relay_transform", body, sends);
     }
 
+    // uid, kind, new master's id, duration: the same layout both ways.
+    private const int MasterChangeSize = 8 + 4 + 8 + 8;
+
+    // Under the lock: the change goes to every client of the room, the sender's too, which sets the same values again.
+    private void TransformMasterChange(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length != MasterChangeSize || Sender(session) is not ({ } room, _)) return;
+        var body = fields.ToArray();
+        foreach (var u in room.Users)
+            if (u.Session is { } s && !u.Left) sends.Add((s, "rpc_transform_master_change", body));
+    }
+
     private static void ToOthers(BattleRoom room, BattleUser from, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var u in room.Users)

@@ -229,6 +229,20 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public async Task ATransformMasterChangeGoesToEveryPlayerOfTheRoomTheSenderToo()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var change = Fields(555L, 1, 9_000L, 5.0);
+        await a.Zone("rpc_transform_master_change", change);
+        Assert.Equal(change, await b.Battle("rpc_transform_master_change"));
+        Assert.Equal(change, await a.Battle("rpc_transform_master_change"));
+        await a.Zone("rpc_transform_master_change", Fields(555L, 1, 9_000L));
+        Assert.False(await b.Has("rpc_transform_master_change"));
+    }
+
+    [Fact]
     public async Task AConnectionThatDidNotLogIntoTheRoomRelaysNothing()
     {
         var (room, _, _) = await Queue();
