@@ -82,7 +82,25 @@ public static class Sound
         _uiAudio = null;
     }
 
-    private static SoundDeploy? Row(int id) => TableMgr.GetDeploy<SoundDeploy>(id);
+    // Rows by id for the table they came from, so the sounds of every shot and hit neither box the id nor search.
+    private static readonly Dictionary<int, SoundDeploy?> _rows = [];
+    private static object? _rowsTable;
+
+    private static SoundDeploy? Row(int id)
+    {
+        var table = TableMgr.GetTable<SoundDeploy>();
+        if (!ReferenceEquals(table, _rowsTable))
+        {
+            _rows.Clear();
+            _rowsTable = table;
+        }
+        if (!_rows.TryGetValue(id, out var row))
+        {
+            row = table?.GetSection(id);
+            _rows[id] = row;
+        }
+        return row;
+    }
 
     // ---- music and environment ----
 
@@ -281,15 +299,25 @@ public static class Sound
         if (!source || _globalAudioVolume <= 0) return;
         var row = Row(id);
         if (row?.resource is null) return;
-        LoadSoundResource(row.resource, asset =>
+        if (CachePool.TryGetValue(row.resource, out var loaded)) StartLoop(source!, loaded, loop, row);
+        else LoadAndPlay(source!, row, loop);
+    }
+
+    // Apart from the loaded road: a method whose callback captures its parameters builds the capture on entry.
+    private static void LoadAndPlay(AudioSource source, SoundDeploy row, bool loop)
+        => LoadSoundResource(row.resource, asset =>
         {
-            if (!source || asset is not AudioClip clip || !source!.GameObject.ActiveInHierarchy) return;
-            source.PlayOnAwake = false;
-            source.Loop = loop;
-            source.Clip = clip;
-            source.Volume = _globalAudioVolume * row.volume;
-            source.Play();
+            if (source && asset is AudioClip clip) StartLoop(source, clip, loop, row);
         });
+
+    private static void StartLoop(AudioSource source, AudioClip clip, bool loop, SoundDeploy row)
+    {
+        if (!source.GameObject.ActiveInHierarchy) return;
+        source.PlayOnAwake = false;
+        source.Loop = loop;
+        source.Clip = clip;
+        source.Volume = _globalAudioVolume * row.volume;
+        source.Play();
     }
 
     public static void PlayAudioOneShot(AudioSource? source, int id, float volume)
@@ -297,7 +325,16 @@ public static class Sound
         if (_globalAudioVolume <= 0) return;
         var row = Row(id);
         if (string.IsNullOrEmpty(row?.resource)) return;
-        LoadSoundResource(row.resource, asset =>
+        if (!CachePool.TryGetValue(row.resource, out var loaded))
+        {
+            LoadAndPlayOneShot(source, row, volume);
+            return;
+        }
+        if (source && source!.GameObject.ActiveInHierarchy) source.PlayOneShot(loaded, _globalAudioVolume * volume * row.volume);
+    }
+
+    private static void LoadAndPlayOneShot(AudioSource? source, SoundDeploy row, float volume)
+        => LoadSoundResource(row.resource, asset =>
         {
             if (asset is not AudioClip clip)
             {
@@ -307,7 +344,6 @@ public static class Sound
             if (!source || !source!.GameObject.ActiveInHierarchy) return;
             source.PlayOneShot(clip, _globalAudioVolume * volume * row.volume);
         });
-    }
 
     public static void StopAudio(AudioSource? source)
     {

@@ -23,6 +23,9 @@ public sealed class BulletEffectAndSoundMgr
     private BaseBullet? _bullet;
     private BulletSoundDeploy? _soundDeploy;
     private TableT<BulletHitSoundDeploy>? _soundHitTabel;
+
+    // The hit-sound rows by surface material, read once from the hit-sound table, so a hit neither boxes nor searches.
+    private BulletHitSoundDeploy?[]? _hitSoundsByMaterial;
     private CreatureHitEffectDeploy? _hitObstacleEffectDeploy;
     private AudioSource? _airLoopAudioSource;
     private readonly TimerAction _delayPlayFlySound;
@@ -62,6 +65,12 @@ public sealed class BulletEffectAndSoundMgr
         if (_soundDeploy?.fly_sound is { Length: > 0 } && _bullet is { } b)
             _airLoopAudioSource = Sound.Create3DAudioSource(b.GameObject, FlySoundMaxDistance, false);
         if (_soundDeploy is { hit_table.Length: > 0 } sound) _soundHitTabel = BulletSoundDeploy.GetBulletHitTable(sound.hit_table);
+        if (_soundHitTabel is { } hitTable)
+        {
+            _hitSoundsByMaterial = new BulletHitSoundDeploy?[(int)EntityMaterial.WaterDeep + 1];
+            foreach (var hitRow in hitTable)
+                if (hitRow is not null && (uint)hitRow.meterial < (uint)_hitSoundsByMaterial.Length) _hitSoundsByMaterial[(int)hitRow.meterial] ??= hitRow;
+        }
         _hitObstacleEffectDeploy = CreatureHitEffectDeploy.GetBulletHitObstacleEffect(row.hitObstacleEffectId);
         if (row.ballisticClass.Length > 0) _ballisticType = Common.GetType(row.ballisticClass, typeof(Engine.Objects.Component));
     }
@@ -82,13 +91,15 @@ public sealed class BulletEffectAndSoundMgr
         if (effect is null || !effect || _bullet is not { } b || !b) return;
         if (_ballisticType is { } type && typeof(IRunnable).IsAssignableFrom(type))
             _smoke = (effect.GameObject.GetComponent(type) ?? effect.GameObject.AddComponent(type)) as IRunnable;
+        // Without a behaviour to carry it, the trail plays where it was made and goes back to its cache when done.
+        else effect.DestroyOnNotalive(true);
         effect.Play(null, true);
         _smoke?.Run(b, effect);
     }
 
     public void PlayFlySound(float delay)
     {
-        TimerUtility.ClearTimerTask(_flyTimer);
+        TimerUtility.RecycleTimerTask(_flyTimer);
         _flyTimer = TimerUtility.CreateTimerTask(delay, _delayPlayFlySound, "bullet fly sound");
     }
 
@@ -101,7 +112,7 @@ public sealed class BulletEffectAndSoundMgr
 
     public void StopLoopAudio()
     {
-        TimerUtility.ClearTimerTask(_flyTimer);
+        TimerUtility.RecycleTimerTask(_flyTimer);
         _flyTimer = default;
         if (_airLoopAudioSource) Sound.StopAudio(_airLoopAudioSource);
     }
@@ -154,7 +165,8 @@ public sealed class BulletEffectAndSoundMgr
     private void DoPlayHitSound(AudioSource? source, EntityMaterial material)
     {
         if (_bullet?.Owner is not { } owner || Time.GameTime < owner.NextPlayHitTime) return;
-        if (_soundDeploy is not { hit_table.Length: > 0 } || _soundHitTabel?.GetSection(material) is not { hit_sounds: { Length: > 0 } sounds }) return;
+        if (_soundDeploy is not { hit_table.Length: > 0 } || _hitSoundsByMaterial is not { } rows || (uint)material >= (uint)rows.Length
+            || rows[(int)material] is not { hit_sounds: { Length: > 0 } sounds }) return;
         PlayRandomSound(source, sounds, false);
         owner.NextPlayHitTime = Time.GameTime + HitSoundInterval;
         HitSoundsPlayed++;

@@ -75,7 +75,7 @@ public partial class Gun
         c.Trigger.OnBeforeGunShoot(this);
         var near = ProbeNearWall(c, out var firePos, out var nearHit);
         var bulletId = GetShootBulletId(bCharage);
-        var row = TableMgr.GetDeploy<BulletDeploy>(bulletId);
+        var row = ShotRow(bulletId);
         var split = EngineRandom.Value < (row?.SplitsProbability ?? 0f);
         var toward = MuzzleMgr.GetShootToward();
         if (empty)
@@ -99,6 +99,15 @@ public partial class Gun
             LogicShootNormal(shot);
         }
         if (ClipMgr.ClipCount == 0) ClipMgr.StartReload();
+    }
+
+    private BulletDeploy? _shotRow;
+
+    // The row of the last shot's bullet, kept so a shot neither boxes the id nor searches the table.
+    private BulletDeploy? ShotRow(int bulletId)
+    {
+        if (_shotRow is null || _shotRow.id != bulletId) _shotRow = bulletId > 0 ? TableMgr.GetDeploy<BulletDeploy>(bulletId) : null;
+        return _shotRow;
     }
 
     /// <summary>Creature and obstacle layers: what the near-wall probe may meet between the holder's centre and the muzzle.</summary>

@@ -17,17 +17,34 @@ public class GunDisplayMgr(Gun gun)
 
     public void OnAwake() => meshRenderer = _gun.GameObject.GetComponentInChildren<MeshRenderer>();
 
-    /// <summary>The tracer of a shot: its runner class, resolved among the game's own runners, follows the bullet.</summary>
+    // Tracers waiting for their effect, in the order asked: a cached effect answers at once, a first load later.
+    private readonly Queue<BaseBullet> _pendingTracers = new();
+    private EffectFactory.CreatedNotify? _onTracer;
+
+    /// <summary>
+    /// The tracer of a shot: its runner class, resolved among the game's own runners, follows the bullet; a
+    /// tracer without a runner plays where it is made and goes back to its cache when it has played.
+    /// </summary>
     public void OnShoot(BaseBullet bullet)
     {
         if (!_gun.IsPlayBallistic || deploy is not { } row || string.IsNullOrEmpty(row.ballistic)) return;
-        EffectFactory.CreateEffect(row.ballistic, effect =>
+        if (!EffectFactory.IsInScreen(_gun.Transform.Position)) return;
+        _pendingTracers.Enqueue(bullet);
+        EffectFactory.CreateEffect(row.ballistic, _onTracer ??= OnTracer, true, _gun.Transform.Position);
+    }
+
+    private void OnTracer(Effect? effect)
+    {
+        if (!_pendingTracers.TryDequeue(out var bullet) || effect is null || !effect) return;
+        var type = deploy is { } row ? Common.GetType(row.ballisticClass, typeof(Engine.Objects.Component)) : null;
+        if (type is null || !typeof(IRunnable).IsAssignableFrom(type))
         {
-            if (effect is null || !effect || Common.GetType(row.ballisticClass, typeof(Engine.Objects.Component)) is not { } type) return;
-            if (!typeof(IRunnable).IsAssignableFrom(type)) return;
-            var runner = effect.GameObject.GetComponent(type) ?? effect.GameObject.AddComponent(type);
-            (runner as IRunnable)?.Run(bullet, effect);
-        }, true, _gun.Transform.Position);
+            effect.DestroyOnNotalive(true);
+            effect.Play(null, false);
+            return;
+        }
+        var runner = effect.GameObject.GetComponent(type) ?? effect.GameObject.AddComponent(type);
+        (runner as IRunnable)?.Run(bullet, effect);
     }
 
     public void PlayReloadEffect()

@@ -116,8 +116,11 @@ public class GunSoundMgr(Gun gun)
 
     public void PlayCockSound(float time) => DelayPlayCockSound(time);
 
+    private TimerAction? _playCockSound;
+
+    // The callback is made once per gun, so a shot's cock sound builds nothing.
     public void DelayPlayCockSound(float time)
-        => TimerUtility.CreateTimerTask(time, () => PlayRandomSoundClip(_soundDeploy?.cock_sound, 0), "cock sound");
+        => TimerUtility.CreateTimerTask(time, _playCockSound ??= () => PlayRandomSoundClip(_soundDeploy?.cock_sound, 0), "cock sound");
 
     public void PlayBounceSound() => PlayRandomSoundClip(_soundDeploy?.bounce_sound, 0);
 

@@ -91,4 +91,38 @@ public sealed class GunShotTests : IDisposable
         other.UniqueId = _w.Hero.UniqueId + 1;
         Assert.Empty(Enumerable.Range(0, 1000).Select(_ => other.NextBulletUniqueId()).Intersect(ids));
     }
+
+    [Fact]
+    public void A_shot_in_steady_play_allocates_nothing()
+    {
+        var gun = Ready();
+        // The fixture packs no sound clips, and an unloaded clip is asked for at every play; with sound off the
+        // shot's own road is what is measured. The bullets' flight is measured by the benchmark.
+        Sound.GlobalAudioVolume = 0f;
+        long Cycle()
+        {
+            gun.ClipMgr.RestClipCount();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            gun.Shoot(false, ShootPrecise.Mid, true, null);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            _w.Step();
+            return spent;
+        }
+
+        for (var i = 0; i < 300; i++) Cycle();
+        _w.Sent.Shots.Capacity = 2000;
+        _w.Sent.Messages.Capacity = 2000;
+        // A per-shot allocation shows in every window; the quietest of three is what counts.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3 && quietest > 0; window++)
+        {
+            _w.Sent.Shots.Clear();
+            _w.Sent.Messages.Clear();
+            var spent = 0L;
+            for (var i = 0; i < 200; i++) spent += Cycle();
+            quietest = Math.Min(quietest, spent);
+            Assert.Equal(200, _w.Sent.Shots.Count);
+        }
+        Assert.Equal(0, quietest);
+    }
 }
