@@ -24,6 +24,8 @@ public sealed class DesktopOptions
                               (default: one made from NAME)
           --mission ID        with --sign-in: once the main city shows, enter the single-player mission ID
                               (for example 12001, the island battle ground)
+          --match MAP         with --sign-in: once the main city shows, tap the home tab's map button for a single
+                              match: large (map 5) or small (map 4); the match search queues and the battle loads
           --help              show this text
         """;
 
@@ -59,6 +61,9 @@ public sealed class DesktopOptions
 
     /// <summary>The single-player mission to enter once signed in (test runs); 0 for none.</summary>
     public int MissionId { get; private set; }
+
+    /// <summary>The map button --match taps once signed in: "large" or "small"; null for none.</summary>
+    public string? MatchMap { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -133,6 +138,15 @@ public sealed class DesktopOptions
                     }
                     options.MissionId = missionId;
                     break;
+                case "--match":
+                    if (!TakeValue(args, ref i, inline, arg, out var map, out error)) return false;
+                    if (map is not ("large" or "small"))
+                    {
+                        error = $"--match needs large or small, not \"{map}\"";
+                        return false;
+                    }
+                    options.MatchMap = map;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -167,6 +181,11 @@ public sealed class DesktopOptions
         if (options.Nickname is not null && options.SignInName is null)
         {
             error = "--nick needs --sign-in";
+            return false;
+        }
+        if (options.MatchMap is not null && (options.SignInName is null || options.MissionId != 0))
+        {
+            error = options.SignInName is null ? "--match needs --sign-in" : "--match and --mission can't be used together";
             return false;
         }
         if (options.MissionId != 0 && options.SignInName is null)

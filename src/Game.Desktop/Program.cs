@@ -56,6 +56,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options)
     {
         var host = new HeadlessHost();
+        SignInOnStart.Taps = host.Input;
         if (!Prepare(options)) return ExitFailed;
         if (options.ScreenshotPath is not null) EngineLog.Log("headless: there is no window, so no screenshot can be taken");
         var frames = 0;
@@ -65,7 +66,8 @@ public static class Program
             frames++;
             // Frames run as fast as asked, but while a request is on the wire they keep to real time, so that a
             // time-out of the game clock does not pass before the reply could come.
-            if (Engine.Platform.WebRequest.InFlightCount > 0) Thread.Sleep(HeadlessFrame);
+            // So do they during a match search, whose wait for other players is the server's, on its clock.
+            if (Engine.Platform.WebRequest.InFlightCount > 0 || UIFindInsertDialog.g_nEnterType != MapType.None) Thread.Sleep(HeadlessFrame);
         }
         host.Shutdown();
         return ExitOk;
@@ -105,7 +107,7 @@ public static class Program
             RenderSetup.Install();
             var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
-            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId);
+            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap);
             return booted;
         }
         catch (Exception e)

@@ -2,6 +2,7 @@ using System.Text;
 using Engine.Logging;
 using Engine.Objects;
 using Engine.UI;
+using System.Numerics;
 
 namespace Game.Desktop;
 
@@ -45,8 +46,11 @@ public sealed class SignInOnStart : Component
     /// <summary>The nickname a new account confirms.</summary>
     public string? Nick => _nick;
 
+    /// <summary>Where --match taps the map button in a headless run: the host's input, below the UI's event system.</summary>
+    public static Engine.Input.InputInjector? Taps { get; set; }
+
     /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
-    public static SignInOnStart Start(string? account, string? nick, int missionId = 0)
+    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null)
     {
         var go = new GameObject("SignInOnStart");
         DontDestroyOnLoad(go);
@@ -54,6 +58,7 @@ public sealed class SignInOnStart : Component
         runner._account = string.IsNullOrEmpty(account) ? null : account;
         runner._nick = runner._account is null ? null : string.IsNullOrEmpty(nick) ? DeriveNick(runner._account) : nick;
         runner._missionId = missionId;
+        runner._matchMap = matchMap;
         return runner;
     }
 
@@ -99,6 +104,74 @@ public sealed class SignInOnStart : Component
         }
         if (_cityShown) WatchReconnect();
         WatchMission();
+        WatchMatch();
+    }
+
+    private string? _matchMap;
+    private int _matchFrames;
+    private bool _matchPressed;
+    private bool _searchShown;
+    private bool _matchFound;
+    private UiMultiLoadingView? _multiLoading;
+    private bool _battleStarted;
+    private Vector2? _tapAt;
+
+    // The match road: the search, the match push, every player's loading screen and the battle's start are
+    // reported; with --match the map button is tapped once the main city has shown for a moment.
+    private void WatchMatch()
+    {
+        if (_tapAt is { } lift)
+        {
+            Taps?.Touch(0, Engine.Input.TouchPhase.Ended, lift);
+            _tapAt = null;
+        }
+        if (_matchMap is not null && !_matchPressed && _cityShown && (_nameView is null || _nickAccepted) && ++_matchFrames >= CityFramesBeforeMission)
+        {
+            _matchPressed = true;
+            var bind = XUI_Manager.GetInstance<UIMainCityView>()?.homeView?.Bind;
+            var button = _matchMap == "large" ? bind?.LargeMapBtn : bind?.LittleMapBtn;
+            Report("tapping the " + _matchMap + " map button");
+            Tap(button);
+        }
+        if (!_searchShown && XUI_Manager.IsInitialized && XUI_Manager.GetInstance<UIFindInsertDialog>() is { ExpectedText.Length: > 0 } search && search.GameObject.ActiveInHierarchy)
+        {
+            _searchShown = true;
+            Report("match search shown: " + search.ExpectedText);
+        }
+        if (!_matchFound && MultiEnterGameMgr.EnterGameData is { } match)
+        {
+            _matchFound = true;
+            Report("match found: room " + match.RoomId + ", " + match.PlayerDatas.Count + " players, " + match.PlayerDatas.Values.Count(p => p.RobotId != 0) + " robots");
+        }
+        if (_multiLoading is null && Loader.View is UiMultiLoadingView { bInit: true } loading)
+        {
+            _multiLoading = loading;
+            Report("multiplayer loading screen shown: " + loading.dicProgress.Count + " players, countdown " + loading.TimerText);
+        }
+        if (_multiLoading is not null && !_battleStarted && Loader.View is null && Mission.ActiveMission is { InitFinished: true } battle)
+        {
+            _battleStarted = true;
+            Report("battle started: mission " + battle.SceneId + ", room " + GamePlayer.MultiBattleRoomMgr.RoomState + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
+        }
+    }
+
+    // A tap as a finger gives it: down on the button's centre this frame, up the next; without an input to
+    // tap through (a window) the press goes to the button as the other scripted steps do.
+    private void Tap(Button? button)
+    {
+        if (button is null || !button.IsInteractable())
+        {
+            EngineLog.LogError("sign-in: the button to tap is missing or disabled");
+            return;
+        }
+        if (Taps is null || button.Transform is not RectTransform rect)
+        {
+            button.OnClick.Invoke();
+            return;
+        }
+        var at = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
+        Taps.Touch(0, Engine.Input.TouchPhase.Began, at);
+        _tapAt = at;
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a

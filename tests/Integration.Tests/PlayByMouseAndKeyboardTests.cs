@@ -74,6 +74,77 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
+    // The home tab's single-match buttons on the right, the search dialog's leave button below its clocks.
+    private static readonly (int X, int Y) LargeMap = (1140, 240);
+
+    [Fact]
+    public void A_person_picks_a_map_in_the_main_city_and_lands_in_the_battle_after_the_search_and_every_players_loading()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        var (screen, game, at) = StartOnScreen([Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")]);
+        using var _ = screen;
+        using var __ = game;
+        var input = new XTestInput(screen);
+        try
+        {
+            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
+            input.Click(SignIn.X, SignIn.Y);
+            at = Expect(game, "sign-in: nickname view shown", at);
+            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
+            input.Click(NickField.X, NickField.Y);
+            input.Type(Nick);
+            input.Key("Return");
+            at = Expect(game, "first nickname accepted: " + Nick, at);
+            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view");
+            // The map buttons' yellow on the right.
+            WaitForScreen(screen, png => YellowCount(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons");
+            ScreenCapture.Take(screen, Shot("home"));
+
+            input.Click(LargeMap.X, LargeMap.Y);
+            at = Expect(game, "sign-in: match search shown: ", at);
+            Thread.Sleep(1500);
+            var search = ScreenCapture.Take(screen, Shot("search"));
+            // The dialog's grey leave button sits in the middle of the screen under its clocks.
+            Assert.True(GreyCount(search, 540, 740, 500, 560) > 2000, "the search dialog's leave button is not on screen");
+            at = Expect(game, "sign-in: match found: room ", at);
+            at = Expect(game, "sign-in: multiplayer loading screen shown: 6 players, countdown 01:30", at);
+            // The mission loads behind it for some seconds: its dark background covers the main city.
+            WaitForScreen(screen, png => Count(png, 0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2, "the multiplayer loading screen");
+            ScreenCapture.Take(screen, Shot("loading"));
+            Expect(game, "sign-in: battle started: mission 12001", at);
+            Thread.Sleep(1000);
+            ScreenCapture.Take(screen, Shot("battle"));
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            output.WriteLine(screen.State);
+            Keep("home", "search", "loading", "battle");
+        }
+    }
+
+    private static int YellowCount(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+
+    private static int GreyCount(PngImage png, int x0, int x1, int y0, int y1)
+        => Count(png, x0, x1, y0, y1, (r, g, b) => Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r is > 120 and < 150);
+
+    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
     // A development build: the row holds the debug-only switch beside login, and the account goes in by keyboard.
     private static readonly (int X, int Y) TestBuildSignIn = (580, 440);
     private static readonly (int X, int Y) AccountField = (695, 290);

@@ -59,6 +59,31 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
     public void Headless_the_road_goes_from_the_login_view_through_the_first_nickname_to_the_main_city()
         => AssertRoad(Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick).Output);
 
+    // The same road as the window's: the home tab's map button tapped through the input, the search, robots filling
+    // the room after the server's wait, every player's loading screen and the battle's start.
+    [Fact]
+    public void Headless_a_tapped_map_button_leads_through_the_search_and_the_shared_loading_screen_into_the_battle()
+    {
+        var log = Run(false, "--headless", "--frames", "2500", "--sign-in", "tester", "--nick", Nick, "--match", "large").Output;
+        AssertRoad(log);
+        string[] steps =
+        [
+            "sign-in: tapping the large map button",
+            "sign-in: match search shown: ",
+            "02:00",
+            "sign-in: match found: room ",
+            "sign-in: multiplayer loading screen shown: 6 players, countdown 01:30",
+            "sign-in: battle started: mission 12001",
+        ];
+        var at = 0;
+        foreach (var step in steps)
+        {
+            var found = log.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(found >= 0, "missing, or out of order: " + step);
+            at = found + step.Length;
+        }
+    }
+
     [Fact]
     public void A_test_build_enters_a_new_account_in_the_entry_panel_and_picks_it_from_the_list_the_next_time()
     {

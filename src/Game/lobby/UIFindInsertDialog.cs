@@ -114,9 +114,26 @@ public sealed class UIFindInsertDialog : XUI_Instance
     public void Leave()
     {
         if (g_nEnterType is >= MapType.BattleGrounds and <= MapType.BattleGrounds4) MultiEnterGameMgr.LeaveTeamQueue();
+        XUI_Manager.Close(this);
+    }
+
+    /// <summary>The dialog goes when the player leaves or the battle's loading leaves the main city: the search is over.</summary>
+    public override void OnClose(Action<XUI_Instance>? notify)
+    {
+        EndSearch();
+        base.OnClose(notify);
+    }
+
+    protected override void OnDestroy()
+    {
+        EndSearch();
+        base.OnDestroy();
+    }
+
+    private static void EndSearch()
+    {
         g_nEnterType = MapType.None;
         matchTime = -1f;
-        XUI_Manager.Close(this);
     }
 
     internal static void ResetForTests()
