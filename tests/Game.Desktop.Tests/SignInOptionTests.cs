@@ -26,6 +26,20 @@ public sealed class SignInOptionTests
         Assert.Equal(message, error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--sign-in", "tester", "--match", "large" }, "large", "")]
+    [InlineData(new[] { "--sign-in", "tester", "--match=small" }, "small", "")]
+    [InlineData(new[] { "--match", "large" }, null, "--match needs --sign-in")]
+    [InlineData(new[] { "--sign-in", "tester", "--match", "huge" }, null, "--match needs large or small, not \"huge\"")]
+    [InlineData(new[] { "--sign-in", "tester", "--match", "large", "--mission", "12001" }, null, "--match and --mission can't be used together")]
+    public void The_match_option_names_a_map_button_and_needs_a_sign_in(string[] args, string? map, string message)
+    {
+        Assert.Equal(map is not null, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message, error);
+        if (map is not null) Assert.Equal(map, o.MatchMap);
+        Assert.Contains("--match MAP", DesktopOptions.Usage);
+    }
+
     [Fact]
     public void The_usage_text_documents_both_options()
     {

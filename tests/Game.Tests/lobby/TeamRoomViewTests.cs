@@ -1,0 +1,112 @@
+using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
+
+namespace Game.Tests.lobby;
+
+/// <summary>The team room from the team's pushes: its buttons, the team-size chooser and the match type a start asks for.</summary>
+public sealed class TeamRoomViewTests : IDisposable
+{
+    private const ulong Me = 10001;
+    private const ulong Ann = 10002;
+    private const ulong Bob = 10003;
+
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui;
+
+    public TeamRoomViewTests()
+    {
+        GamePlayer.ResetForTests();
+        UITipPanelNew.ResetForTests();
+        UIModelUtil.ResetForTests();
+        TeamModelLoadModule.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        _ui = new UiFixture();
+        GamePlayer.pid = Me;
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        GamePlayer.ResetForTests();
+        UITipPanelNew.ResetForTests();
+        UIModelUtil.ResetForTests();
+        TeamModelLoadModule.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        _log.Dispose();
+    }
+
+    private static s2c_rpc_bc_team_info_item Item(ulong pid, int index, ETeamMateState state = ETeamMateState.idle)
+        => new() { pid = (long)pid, name = "p" + pid, state = (int)state, index = index, heroId = 1 };
+
+    private static void Team(ulong captain, params s2c_rpc_bc_team_info_item[] members)
+        => GamePlayer.TeamManager.RecvTeamInfo(new c2s_rpc_bc_team_info { captainPid = (long)captain, members = members });
+
+    private static bool Shown(Engine.Objects.Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
+
+    private TeamMateView Room()
+    {
+        var room = _ui.Show<TeamMateView>();
+        _ui.Step(3);
+        return room;
+    }
+
+    [Fact]
+    public void Alone_the_start_button_shows_and_the_chooser_picks_one_player()
+    {
+        var room = Room();
+        var b = TeamMateView.uiBind!;
+        Assert.True(Shown(b.enterMatch));
+        Assert.False(Shown(b.ready));
+        Assert.False(Shown(b.leaveTeam));
+        Assert.Equal(TeamMode.Solo, room.selectMode);
+        Assert.Equal("单人", b.curModeText!.Content);
+        Assert.False(Shown(b.addStrangerToggle));
+    }
+
+    [Fact]
+    public void A_captain_of_three_is_offered_three_or_four_places_and_a_member_of_two_gets_the_ready_button()
+    {
+        var room = Room();
+        Team(Me, Item(Me, 0), Item(Ann, 1, ETeamMateState.ready), Item(Bob, 2, ETeamMateState.ready));
+        _ui.Step(2);
+        var b = TeamMateView.uiBind!;
+        Assert.Equal(TeamMode.Squad, room.selectMode);
+        Assert.True(Shown(b.leaveTeam));
+        Assert.Equal(3, room.Items.Count);
+        Assert.Equal(TeamMateItem.ReadyText, room.Items[1].StatusText);
+        // Three players queue for four places, so a stranger may take the fourth.
+        Assert.Equal(EMatchType.Tetrad, TeamMateView.MatchTypeOf(room.selectMode));
+
+        Team(Ann, Item(Ann, 0), Item(Me, 1));
+        _ui.Step(2);
+        Assert.False(b.chooseModePanel!.ActiveInHierarchy);
+        Assert.True(Shown(b.ready));
+        Assert.False(Shown(b.enterMatch));
+        Assert.Equal(2, room.Items.Count);
+
+        GamePlayer.TeamManager.RecvTeammateLeave(new s2c_rpc_bc_team_player_leave { leavePid = (long)Ann, newCaptainPid = (long)Me });
+        _ui.Step(2);
+        Assert.Empty(room.Items);
+        Assert.True(Shown(b.enterMatch));
+        Assert.False(Shown(b.leaveTeam));
+    }
+
+    [Fact]
+    public void Starting_with_a_member_not_ready_asks_to_wait_and_sends_nothing()
+    {
+        Room();
+        Team(Me, Item(Me, 0), Item(Ann, 1));
+        _ui.Step(2);
+        UiTaps.Tap(_ui, TeamMateView.uiBind!.enterMatch!);
+        Assert.Equal(G.R(TeamMateView.WaitAllReadyText), UITipPanelNew.LastText);
+        Assert.Null(MultiEnterGameMgr.MatchWish);
+    }
+
+    [Theory]
+    [InlineData(TeamMode.None, EMatchType.Single)]
+    [InlineData(TeamMode.Solo, EMatchType.Single)]
+    [InlineData(TeamMode.Double, EMatchType.Couple)]
+    [InlineData(TeamMode.Squad, EMatchType.Tetrad)]
+    [InlineData(TeamMode.Quad, EMatchType.Tetrad)]
+    public void Each_team_size_queues_for_its_match_type(TeamMode mode, EMatchType type) => Assert.Equal(type, TeamMateView.MatchTypeOf(mode));
+}
