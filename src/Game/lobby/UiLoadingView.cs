@@ -71,7 +71,8 @@ public class UiLoadingView : XUI_Instance
         _onGameStart ??= OnGameStart;
         GameEventCenter.AddListener(GameEvent.CloseLoadingView, _onGameStart);
         UiBind = GameObject.GetComponent<LoadingViewBind>();
-        if (UiBind?.tip is { } tip) tip.Content = G.R(TrafficTip);
+        // The source text: the widget shows it in the current language when it is drawn.
+        if (UiBind?.tip is { } tip) tip.Content = TrafficTip;
     }
 
     public override void BeforeShow()
