@@ -79,28 +79,33 @@ public class FootStepMgr(Character master) : CharacterMgrBase(master)
         {
             if (!chr.InMove()) return;
             PlayFootStepEffect(m);
-            PlayStep(m, r => isRun ? r.run : r.walk, 1f);
+            PlayStep(m, isRun ? StepList.Run : StepList.Walk, 1f);
         }
         else if (type == CreatureAnimatorEvent.WalkFootstep)
         {
             if (!chr.InMove()) return;
             PlayFootStepEffect(m);
-            PlayStep(m, r => isRun ? r.run : r.walk, 0.35f);
+            PlayStep(m, isRun ? StepList.Run : StepList.Walk, 0.35f);
         }
         else if (type == CreatureAnimatorEvent.SwimmingMove)
         {
-            if (chr.InSwimmingMove()) PlayStep(m, static r => r.swim, 1f);
+            if (chr.InSwimmingMove()) PlayStep(m, StepList.Swim, 1f);
         }
         else if (type == CreatureAnimatorEvent.LandHigh || type == CreatureAnimatorEvent.LandLow)
         {
-            if (_landSoundInterval.NextTime()) PlayStep(m, static r => r.walk, 1f);
+            if (_landSoundInterval.NextTime()) PlayStep(m, StepList.Walk, 1f);
         }
-        else if (type == CreatureAnimatorEvent.ProneMove && chr.InMove()) PlayStep(m, static r => r.prone, 0.35f);
+        else if (type == CreatureAnimatorEvent.ProneMove && chr.InMove()) PlayStep(m, StepList.Prone, 0.35f);
     }
 
-    private void PlayStep(EntityMaterial m, Func<CreatureFootStepSoundDeploy, int[]?> list, float volume)
+    private enum StepList { Run, Walk, Prone, Swim }
+
+    // A list picked by name rather than by a delegate: a footstep of a sprinting character allocates nothing.
+    private void PlayStep(EntityMaterial m, StepList list, float volume)
     {
-        if (_soundFootStepTable?.GetSection(m) is not { } row || list(row) is not { Length: > 0 } sounds) return;
+        if (_soundFootStepTable?.GetSection(m) is not { } row) return;
+        var sounds = list switch { StepList.Run => row.run, StepList.Walk => row.walk, StepList.Prone => row.prone, _ => row.swim };
+        if (sounds is not { Length: > 0 }) return;
         Master?.SfxMgr.PlayRandomSound(sounds, false, volume);
     }
 

@@ -269,4 +269,32 @@ public sealed class BattleGroundFlowTests : IDisposable
             Assert.Equal(terrain.HeightAt(x, z), hit.Point.Y, 1f);
         }
     }
+
+    [Fact]
+    public void Footsteps_hear_grass_on_the_open_ground_and_concrete_on_a_house_floor()
+    {
+        EnterMainCity();
+        MissionLoader.EnterMission(MissionId, false);
+        Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
+        var hero = GamePlayer.activeCharacter!;
+        _host.Step(30);
+        AgencyOperator.StartMove(hero, Vector3.UnitX);
+        Assert.True(_host.StepUntil(() => hero.SfxMgr.LastRandomSound != 0, 180), "no footstep sounded");
+        Assert.Equal(EntityMaterial.Grass, hero.FootStepMgr.GroundMaterial);
+        // A walking step takes the walk list of the grass row.
+        Assert.Equal(132, hero.SfxMgr.LastRandomSound);
+        // A sprinting step takes the run list.
+        AgencyOperator.FastRun(hero);
+        Assert.True(_host.StepUntil(() => hero.SfxMgr.LastRandomSound == 131, 180), "no sprinting step sounded");
+        AgencyOperator.StopFastRun(hero);
+        AgencyOperator.StopMove(hero);
+
+        var floor = GameObject.Find("buildings")!.Transform.GetChild(0).Find("floor")!;
+        var inside = floor.Position + new Vector3(0f, 0.2f, 0f);
+        hero.RigidBody!.Velocity = Vector3.Zero;
+        hero.RigidBody.MovePosition(inside);
+        hero.Transform.Position = inside;
+        _host.Step(FrameCountLimit.FootMaterialCheck + 1);
+        Assert.Equal(EntityMaterial.Concrete, hero.FootStepMgr.GroundMaterial);
+    }
 }
