@@ -1,8 +1,13 @@
+using System.Numerics;
+
 namespace Game;
 
 /// <summary>The battle sync of a monster, simulated by the client of the character it is bound to.</summary>
 public class MultiMonster(SimpleMonster master) : MultiCreature(master)
 {
+    /// <summary>Where the monster reports leave; the battle session's writer once it is open.</summary>
+    public static IMonsterSender MonsterSender { get; set; } = NoMonsterSender.Instance;
+
     /// <summary>The first live monster of that unique id, or none.</summary>
     public static SimpleMonster? GetMonster(ulong uid)
     {
@@ -15,4 +20,30 @@ public class MultiMonster(SimpleMonster master) : MultiCreature(master)
     /// <summary>Whether this client sends for the monster: only when it is bound to a character this client simulates.</summary>
     public static bool CheckSend(SimpleMonster? monster)
         => monster is { SyncCharacterUid: not 0 } m && GamePlayer.MultiUserMgr.IsLocalCharacter(m.SyncCharacterUid);
+
+    private SimpleMonster? Monster => Master as SimpleMonster;
+
+    /// <summary>Records a hatred gain for the next batch, in a shared battle where this client sends for the monster.</summary>
+    public void RpcSendCreatureHatred(Creature enemy, float value)
+    {
+        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.RecordMonsterHatred(m, enemy, value);
+    }
+
+    /// <summary>Asks the server for a forced target; nothing changes here until its notice comes back.</summary>
+    public void RpcSendForceTarget(Creature? target, Vector3 position)
+    {
+        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.SendForceTarget(m, target, position);
+    }
+
+    /// <summary>Reports a driven vehicle's touch of the drum; every client starts the fuse on the server's broadcast.</summary>
+    public void RpcSendVehiclesHitDrums()
+    {
+        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.SendVehiclesHitDrums(m);
+    }
+
+    /// <summary>Asks the server for an air-drop crate's contents.</summary>
+    public void SyncAirBoxDropInfo()
+    {
+        if (Monster is { } m && GamePlayer.MultiUserMgr.IsMultiMission) MonsterSender.SendAirBoxCreateOver(m);
+    }
 }

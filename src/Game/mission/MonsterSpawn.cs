@@ -15,6 +15,15 @@ public class MonsterSpawn : MissionTrigger
 
     public Param Params { get; private set; } = new();
 
+    /// <summary>Monsters of this spawn not yet dead.</summary>
+    public int AliveMonsterCount { get; private set; }
+
+    /// <summary>One of the spawn's monsters died; the count never drops below 0.</summary>
+    public void OnMonsterDestroy(SimpleMonster monster)
+    {
+        if (ReferenceEquals(monster.Spawn, this) && AliveMonsterCount > 0) AliveMonsterCount--;
+    }
+
     /// <summary>Monster records this trigger created for the server.</summary>
     public int MultiCreated { get; private set; }
 

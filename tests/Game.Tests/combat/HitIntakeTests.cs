@@ -131,7 +131,8 @@ public sealed class HitIntakeTests : IDisposable
     [InlineData("c1", "m2", 1UL)]
     [InlineData("c2", "deer", 2UL)]
     [InlineData("m1", "c2", 2UL)]
-    [InlineData("m2", "m1", 1UL)]
+    // A monster hit by a monster takes the attacker's simulating client, which then sends.
+    [InlineData("m2", "m1", 2UL)]
     [InlineData("m1", "deer", 1UL)]
     [InlineData("deer", "c1", 1UL)]
     [InlineData("none", "c2", 2UL)]

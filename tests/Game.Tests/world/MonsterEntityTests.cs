@@ -1,0 +1,153 @@
+using System.Numerics;
+using Engine.Timing;
+using Game.Tests.combat;
+
+namespace Game.Tests.world;
+
+/// <summary>The monster entity: who simulates it, its timed removal and reuse, doodad pulses and the server-moved deer.</summary>
+public sealed class MonsterEntityTests : IDisposable
+{
+    private readonly MonsterWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>A monster that counts its hit hook.</summary>
+    public sealed class Counting : Monster
+    {
+        public int Hooks;
+
+        public override void OnHit(Creature? attacker, DamageParam? damageParam) => Hooks++;
+    }
+
+    [Theory]
+    [InlineData("character", 7UL)]
+    [InlineData("monster bound to 9", 9UL)]
+    [InlineData("monster bound to nobody", 0UL)]
+    [InlineData("animal", 5UL)]
+    [InlineData("nobody", 5UL)]
+    public void The_hitter_decides_who_simulates_the_monster(string hitter, ulong simulator)
+    {
+        var wolf = _world.Make<Monster>(MonsterWorld.Wolf, Vector3.Zero);
+        wolf.SyncCharacterUid = 5;
+        Creature? attacker = hitter switch
+        {
+            "character" => MonsterWorld.Hero(7, 2, Vector3.One),
+            "animal" => CombatFixture.Animal(),
+            "nobody" => null,
+            _ => _world.Make<Monster>(MonsterWorld.Wolf, Vector3.One),
+        };
+        if (attacker is SimpleMonster other) other.SyncCharacterUid = hitter.EndsWith("9", StringComparison.Ordinal) ? 9UL : 0UL;
+        if (attacker is null) _world.Combat.Log.Expect(Creature.NoAttackerMessage);
+
+        wolf.Hit(attacker, 0, 0, Vector3.Zero, CombatFixture.Record(10f, attacker ?? wolf), eDamageType.normal);
+
+        Assert.Equal(simulator, wolf.SyncCharacterUid);
+    }
+
+    [Fact]
+    public void A_hit_on_a_monster_immune_to_hits_hurts_nothing_yet_binds_the_hitter_runs_the_hook_and_reports_zero_hatred()
+    {
+        CombatFixture.MultiMission(7);
+        GamePlayer.pid = 7;
+        var hero = MonsterWorld.Hero(7, 2, Vector3.One);
+        var wolf = new Engine.Objects.GameObject("counting").AddComponent<Counting>();
+        wolf.SetDeploy(TableMgr.GetDeploy<MonsterDeploy>(MonsterWorld.Wolf));
+        wolf.InitMonster();
+        wolf.ImmueMgr.Set(ImmuneState.Hatred, false);
+        wolf.ImmueMgr.Set(ImmuneState.Hit, true);
+
+        var hurt = wolf.Hit(hero, 0, 0, Vector3.Zero, CombatFixture.Record(10f, hero), eDamageType.bullet);
+
+        Assert.Equal((0f, 120f, 7UL, 1), (hurt, wolf.AttrMgr.GetCurHp(), wolf.SyncCharacterUid, wolf.Hooks));
+        Assert.Equal(((SimpleMonster)wolf, (Creature)hero, 0f), Assert.Single(_world.Reports.Hatreds));
+        Assert.Empty(_world.Combat.Sent.Hits);
+    }
+
+    [Fact]
+    public void A_dead_wolf_stays_visible_for_its_rows_delay_then_goes_back_to_the_cache_and_comes_back_fresh()
+    {
+        var wolf = _world.Make<Monster>(MonsterWorld.Wolf, Vector3.Zero, creatorUid: 3, creatorType: 1);
+        Assert.Equal((3UL, true), (wolf.SyncCharacterUid, wolf.ImmueMgr.Get(ImmuneState.Hatred)));
+        var body = wolf.GameObject.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!;
+
+        wolf.HitMgr.LogicPlayDie(wolf, 0, Vector3.Zero, 0);
+        _world.StepSeconds(2.9f);
+        Assert.Equal((true, false), (body.Enabled, wolf.InCache));
+        _world.StepSeconds(0.2f);
+        Assert.Equal((true, 0UL), (wolf.InCache, wolf.SyncCharacterUid));
+
+        var again = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(4, 0, 4));
+        Assert.Same(wolf, again);
+        Assert.Equal((120f, false, true), (again.AttrMgr.GetCurHp(), again.inDie, again.MultiMgr.InPauseTransformSync));
+        _world.Step(2);
+        Assert.False(again.MultiMgr.InPauseTransformSync);
+        Assert.NotNull(again.MultiMgr.TransFormSync);
+    }
+
+    [Fact]
+    public void A_poison_fog_hits_everyone_in_its_radius_its_creator_too_every_interval_and_never_takes_a_hit()
+    {
+        var creator = MonsterWorld.Hero(1, 2, new Vector3(1, 0, 0));
+        var inside = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 2));
+        var outside = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 8));
+        var fog = _world.Make<Doodad>(MonsterWorld.PoisonFog, Vector3.Zero, 1, 1);
+        fog.SetSourceAtk(10f);
+
+        _world.Step(1);
+        var first = (creator.AttrMgr.GetCurHp(), inside.AttrMgr.GetCurHp(), outside.AttrMgr.GetCurHp());
+        _world.StepSeconds(1.02f);
+        var second = (creator.AttrMgr.GetCurHp(), inside.AttrMgr.GetCurHp());
+
+        // Attack 10 times the row's factor 0.2, cut to a whole 2.
+        Assert.Equal((998f, 118f, 120f), first);
+        Assert.Equal((996f, 116f), second);
+        Assert.Equal(0f, fog.Hit(creator, 0, 0, Vector3.Zero, CombatFixture.Record(50f, creator), eDamageType.bullet));
+        Assert.Equal(eElementType.none, fog.ElementType);
+    }
+
+    [Fact]
+    public void A_doodad_without_a_creator_logs_and_stays_inert()
+    {
+        _world.Combat.Log.Expect(Doodad.NoCreatorMessage);
+        var victim = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 1));
+
+        var fog = _world.Make<Doodad>(MonsterWorld.PoisonFog, Vector3.Zero);
+        _world.StepSeconds(1.2f);
+
+        Assert.Equal((false, 120f), (fog.IsStart, victim.AttrMgr.GetCurHp()));
+    }
+
+    private static CBuffer MoveMessage(Vector3 to, float seconds, bool escape)
+    {
+        var w = new CBuffer();
+        w.WriteNumber(0);
+        w.WriteNumber(to.X);
+        w.WriteNumber(to.Y);
+        w.WriteNumber(to.Z);
+        w.WriteNumber(seconds);
+        w.WriteInt(escape ? 1 : 0);
+        var bytes = w.GetSendData(out var length);
+        return new CBuffer(bytes, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize, PacketType.TCP);
+    }
+
+    [Fact]
+    public void A_deer_told_to_flee_runs_and_arrives_at_the_deadline_though_a_hit_held_it_on_the_way()
+    {
+        var deer = _world.MakeDeer(Vector3.Zero);
+        var start = Time.GameTime;
+
+        deer.OnRecvMove(MoveMessage(new Vector3(0, 0, 10), 2f, escape: true));
+        Assert.Equal((true, false, 10f / 2f / 4.5f), (deer.Animator!.GetBool("run"), deer.Animator.GetBool("walk"), deer.Animator.GetFloat("runSpeed")));
+        _world.StepSeconds(0.5f);
+        deer.OnStateChanged(0, Animal.StateHit);
+        var held = deer.position;
+        _world.StepSeconds(0.5f);
+        Assert.Equal(held, deer.position);
+        deer.OnStateChanged(Animal.StateHit, Animal.StateEat);
+        Assert.True(_world.Run.StepUntil(() => Time.GameTime - start > 2.05f, 200));
+
+        Assert.Equal(10f, deer.position.Z, 0.05f);
+        Assert.False(deer.Animator.GetBool("run"));
+        Assert.True(Vector3.Dot(deer.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
+}
