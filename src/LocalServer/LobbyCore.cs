@@ -153,7 +153,7 @@ public sealed partial class LobbyCore : IDisposable
         var inner = new ServerFrameReader(message);
         if (!inner.TryString(out var command)) return;
         ZoneMessages.Enqueue((session, command, answerId));
-        if (answerId == 0) return;
+        if (answerId == 0 || BattleCore.AnswersItself(command)) return;
         var answer = new ServerFrameWriter().Short(CodeZone).Int(session.Id).Int(0).String("").Int(answerId).ToArray();
         if (channel == ServerChannel.Kcp) _server.SendKcp(session, answer);
         else _server.SendTcp(session, answer);

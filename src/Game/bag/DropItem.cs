@@ -17,6 +17,9 @@ public class DropItem : CommonObject
 
     public static void ClearStatic() => _items.Clear();
 
+    /// <summary>The live ground item of that id, or none.</summary>
+    public static DropItem? GetDropItem(ulong uid) => _items.GetValueOrDefault(uid);
+
     public void Register()
     {
         if (UniqueId != 0) _items[UniqueId] = this;

@@ -24,7 +24,7 @@ public partial class MultiCharacter
 
     public void RpcSendPickUpGun(GunData gunData, int slot)
     {
-        if (MaySend(out var c)) GunSender.SendPickUpGun(c, gunData.TableId, slot);
+        if (MaySend(out var c)) GunSender.SendPickUpGun(c, gunData.GunTableId, slot);
     }
 
     public void RpcSendClearEquipGun(int slot)

@@ -19,6 +19,9 @@ public sealed class BuffMgr(Creature master) : IFightTriggerMgr
         _ = param;
     }
 
+    /// <summary>Asks for the removal of the buff of that row; nothing while the creature has none.</summary>
+    public void RemoveBuffById(int buffId) => _ = buffId;
+
     public void OnUpdate() { }
 
     public void ClearAll() { }

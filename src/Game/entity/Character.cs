@@ -183,18 +183,18 @@ public partial class Character : Creature
         }
     }
 
-    /// <summary>Bag operations, only for the player's own character.</summary>
-    public void TryPickUp(DropItem item)
+    /// <summary>Picks up a count of an item row (of a ground item when uid is not 0); only the player's own character has a bag.</summary>
+    public void TryPickUp(ulong uid, int id, int count, int endurance, bool ignoreAuEquip, bool banNet, Action<int>? pickUpAction)
     {
-        if (IsOwnCharacter) BagDataAction.TryPickUp(item);
+        if (IsOwnCharacter) BagDataAction.TryPickUp(uid, id, count, endurance, ignoreAuEquip, banNet, pickUpAction);
     }
 
-    public void DropData(int count, object item)
+    public void DropData(int count, SkarnBagData? data, int gunIndex, Vector3? dropPos, bool bagAction, bool banNet)
     {
-        if (IsOwnCharacter) BagDataAction.DropData(count, item);
+        if (IsOwnCharacter) BagDataAction.DropData(count, data, gunIndex, dropPos, bagAction, banNet);
     }
 
-    public bool CostData(int itemId, int count) => IsOwnCharacter && BagDataAction.CostData(itemId, count);
+    public bool CostData(int count, SkarnBagData? data, int gunIndex) => IsOwnCharacter && BagDataAction.CostData(count, data, gunIndex);
 
     public void ClearHud() => Hud = null;
 }

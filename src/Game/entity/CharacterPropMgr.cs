@@ -24,6 +24,12 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
     /// <summary>The character stands in barbed wire; mobility skills refuse to cast.</summary>
     public bool InEntanglement { get; private set; }
 
+    /// <summary>The prop stack made ready, or none.</summary>
+    public PropData? PropData { get; private set; }
+
+    /// <summary>Arms the prop control with the stack's row; none disarms it.</summary>
+    public virtual void ChangeProp(PropData? data) => PropData = data;
+
     /// <summary>The steel trap last entered, or none.</summary>
     public SteelTrapProp? SteelTrap => _steelTrapProp;
 

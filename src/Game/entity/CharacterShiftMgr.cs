@@ -8,6 +8,12 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master)
     /// <summary>The running shift action moves the body itself, so the animation's root motion is not applied.</summary>
     public virtual bool BanAnimatorMove => false;
 
+    /// <summary>The worn mobility item whose action the character dashes with, or none.</summary>
+    public ShiftData? ShiftData { get; private set; }
+
+    /// <summary>Takes the worn item's shift action; none takes it off.</summary>
+    public virtual void ChangeAction(ShiftData? newShift) => ShiftData = newShift;
+
     /// <summary>Drag and steering force while the air bag is out.</summary>
     public virtual float GetAirBagDrag() => 0f;
 

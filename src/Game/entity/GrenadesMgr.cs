@@ -7,6 +7,12 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
 {
     public virtual void Init() { }
 
+    /// <summary>The grenade stack in the throw slot, or none.</summary>
+    public GrenadesData? GrenadesData { get; private set; }
+
+    /// <summary>Makes the stack the grenade in hand; none leaves the hand without a grenade.</summary>
+    public virtual void ChangeGrenades(GrenadesData? data) => GrenadesData = data;
+
     /// <summary>The direction the grenade in hand is thrown along.</summary>
     public Vector3 ThrowDirection { get; private set; }
 

@@ -89,6 +89,7 @@ public partial class Mission : GameScene
         ScanEnemyMgr.Update();
         VehiclesMgr.OnUpdate();
         BlurMgr.Update();
+        BagDataNet.Update();
     }
 
     /// <summary>After every frame update: the monster queue once set up, then the start wait.</summary>

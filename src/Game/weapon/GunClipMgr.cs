@@ -53,13 +53,13 @@ public class GunClipMgr : Conditionable
         GameEventCenter.Send(GameEvent.MasterGunChange);
     }
 
-    /// <summary>Takes up to cost from the bag's stack and the reserve; returns what the reserve gave.</summary>
+    /// <summary>Takes up to cost from the reserve and the same count from the bag's ammunition; returns what the reserve gave.</summary>
     public int CostClip(int gunIndex, BulletType clipType, int cost)
     {
-        if (_master is { } master && master) master.BagDataAction.CostBullet(gunIndex, (int)clipType, cost);
         if (!clipData.TryGetValue(clipType, out var counter) || cost <= 0) return 0;
         var taken = Math.Min(cost, Math.Max(0, counter.GetRemainValue()));
         counter.DecValue(taken);
+        if (taken > 0 && _master is { } master && master) master.BagDataAction.CostBullet(gunIndex, (int)clipType, taken);
         return taken;
     }
 

@@ -4,14 +4,14 @@ namespace Game;
 /// The bag's stack of one gun with the stats rolled for it. Its client id is the gun's identity across slots,
 /// reload records and messages; a new stack takes a fresh one.
 /// </summary>
-public class GunData
+public partial class GunData : SkarnBagData
 {
-    private static ulong _nextClientId = 1;
+    public GunData()
+    {
+        TakeClientId();
+        Count = 1;
+    }
 
-    public ulong ClientId { get; } = _nextClientId++;
-
-    public int TableId;
-    public int Count = 1;
     public int GunTableId;
     public float Atk;
 
@@ -47,13 +47,13 @@ public class GunData
     public bool SetLocalData(int gunTableId)
     {
         if (TableMgr.GetDeploy<GunBattleDeploy>(gunTableId) is not { } row) return false;
-        TableId = gunTableId;
         GunTableId = gunTableId;
         BattleDeploy = row;
         if (row.putDownTime > 0f) PutDownTime = row.putDownTime;
         if (row.takeOutTime > 0f) TakeOutTime = row.takeOutTime;
         if (row.speedScale > 0f) SpeedScale = row.speedScale;
         NewSightRange = row.newSightRange;
+        RollStats(row);
         return true;
     }
 

@@ -14,10 +14,15 @@ public sealed partial class BattleCore
     private void OnFrame(ServerSession session, ServerChannel channel, byte[] body)
     {
         var frame = new ServerFrameReader(body);
-        if (!frame.TryString(out var tag) || tag != "cmd_c2z" || !frame.TryInt(out _) || !frame.TryBlob(out var message)) return;
+        if (!frame.TryString(out var tag) || tag != "cmd_c2z" || !frame.TryInt(out var answerId) || !frame.TryBlob(out var message)) return;
         var inner = new ServerFrameReader(message);
         if (!inner.TryString(out var command)) return;
         var fields = message[(message.Length - inner.Remaining)..];
+        if (AnswersItself(command))
+        {
+            OnBagMessage(session, channel, answerId, command, fields);
+            return;
+        }
         var sends = new List<(ServerSession, string, byte[])>();
         lock (_gate)
         {

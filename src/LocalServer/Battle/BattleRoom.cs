@@ -31,6 +31,11 @@ public sealed class BattleRoom
 
     public (double X, double Y, double Z) BornPos { get; init; } = (0, 2, 0);
 
+    /// <summary>The items lying in the room by their id.</summary>
+    public Dictionary<ulong, GroundItem> GroundItems { get; } = [];
+
+    internal ulong NextGroundUid { get; set; } = 1;
+
     public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
 
     public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);

@@ -22,6 +22,9 @@ public sealed class BattleUser
 
     public int Team { get; init; }
 
+    /// <summary>The server's copy of the player's battle bag.</summary>
+    public BattleBag Bag { get; internal set; } = new();
+
     public int TeamIndex { get; init; }
 
     /// <summary>Secret: this player's battle key, presented at every battle login; never logged.</summary>

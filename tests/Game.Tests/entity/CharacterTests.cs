@@ -202,7 +202,7 @@ public sealed class CharacterTests : IDisposable
     public void Bag_operations_reach_only_the_players_own_character()
     {
         var other = Spawn(Own + 1);
-        Assert.False(other.CostData(1, 1));
+        Assert.False(other.CostData(1, new SkarnBagData(), -1));
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>A bag stack of a helmet.</summary>
+public class HelmData : SkarnBagData
+{
+}

@@ -1,0 +1,94 @@
+namespace LocalServer;
+
+/// <summary>
+/// The bag messages: the server keeps each player's bag and the room's ground items, grants pick-ups from
+/// them, and takes drops, uses and equip changes only of what the player's bag holds. Every bag message is
+/// answered on its channel, also a malformed one or one from a connection outside a room.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const string BagCommandPrefix = "rpc_battlegroundbat_";
+
+    /// <summary>Pick-up answers: no such ground item, and a request refused for any other reason.</summary>
+    public const int NoSuchItem = -1;
+    public const int PickUpRefused = -2;
+    public const int StatusOk = 1;
+    public const int StatusRefused = 0;
+
+    /// <summary>Grids a bag has beyond the base ones.</summary>
+    public int BagExtraGrids { get; set; } = 4;
+
+    /// <summary>The bag messages are answered here with their own payload, not by the lobby's empty answer.</summary>
+    public static bool AnswersItself(string command) => command.StartsWith(BagCommandPrefix, StringComparison.Ordinal);
+
+    /// <summary>Lays an item into a room (the map's and the tests' items); returns its id.</summary>
+    public ulong PlaceGroundItem(uint roomId, int itemId, int count, (double X, double Y, double Z) at = default)
+    {
+        lock (_gate) return _rooms.TryGetValue(roomId, out var room) ? Place(room, itemId, count, at) : 0;
+    }
+
+    // Under the lock.
+    private static ulong Place(BattleRoom room, int itemId, int count, (double X, double Y, double Z) at)
+    {
+        var uid = room.NextGroundUid++;
+        room.GroundItems[uid] = new GroundItem { Uid = uid, ItemId = itemId, Count = count, Position = at };
+        return uid;
+    }
+
+    private void OnBagMessage(ServerSession session, ServerChannel channel, int answerId, string command, ReadOnlySpan<byte> fields)
+    {
+        int answer;
+        lock (_gate) answer = BagAnswer(Sender(session), command, fields);
+        if (answerId == 0) return;
+        var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Int(answer).ToArray();
+        if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
+        else _server.SendTcp(session, frame);
+    }
+
+    // Under the lock.
+    private int BagAnswer((BattleRoom Room, BattleUser User)? sender, string command, ReadOnlySpan<byte> fields)
+    {
+        var r = new ServerFrameReader(fields);
+        switch (command)
+        {
+            case "rpc_battlegroundbat_pickup_item":
+                if (!r.TryLong(out var uid) || !r.TryInt(out var itemId) || !r.TryInt(out var wanted) || sender is not ({ } room, { } user) || wanted < 1)
+                    return PickUpRefused;
+                if (!room.GroundItems.TryGetValue((ulong)uid, out var ground) || ground.ItemId != itemId) return NoSuchItem;
+                var granted = Math.Min(wanted, ground.Count);
+                ground.Count -= granted;
+                if (ground.Count == 0) room.GroundItems.Remove(ground.Uid);
+                user.Bag.Add(itemId, granted);
+                return granted;
+            case "rpc_battlegroundbat_drop_item":
+                return Drop(sender, ref r) ? StatusOk : StatusRefused;
+            case "rpc_battlegroundbat_use_item":
+                return r.TryInt(out _) && r.TryInt(out var used) && r.TryInt(out var count) && sender is (_, { } consumer)
+                    && consumer.Bag.TryTake(used, count) ? StatusOk : StatusRefused;
+            case "rpc_battlegroundbat_equip_item":
+            case "rpc_battlegroundbat_unequip_item":
+                return r.TryInt(out var equipped) && r.TryInt(out _) && sender is (_, { } wearer) && wearer.Bag.Count(equipped) > 0 ? StatusOk : StatusRefused;
+            case "rpc_battlegroundbat_get_maxGrid":
+                return sender is null ? 0 : BagExtraGrids;
+            default:
+                return StatusRefused;
+        }
+    }
+
+    // Under the lock: the dropped items leave the bag and lie in the room where the player put them.
+    private static bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r)
+    {
+        if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out _) || !r.TryInt(out _) || !r.TryInt(out var hasPos)) return false;
+        var at = (0d, 0d, 0d);
+        if (hasPos == 1)
+        {
+            if (!r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z)) return false;
+            if (!double.IsFinite(x) || !double.IsFinite(y) || !double.IsFinite(z)) return false;
+            at = (x, y, z);
+        }
+        else if (hasPos != 0) return false;
+        if (sender is not ({ } room, { } user) || !user.Bag.TryTake(itemId, count)) return false;
+        Place(room, itemId, count, at);
+        return true;
+    }
+}
