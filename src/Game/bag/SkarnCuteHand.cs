@@ -37,7 +37,8 @@ public class SkarnCuteHand : CharacterMgrBase
     public SkarnCuteHand(Character master) : base(master)
     {
         _master = master;
-        var row = TableMgr.GetDeploy<AutoPickDeploy>(0);
+        // The table's first cell is its key, which is the interval here, so the first row is taken as it comes.
+        var row = TableMgr.GetTable<AutoPickDeploy>()?.FirstOrDefault();
         _autoPickGun = row?.gun == 1;
         _autoPickGrenades = row?.grenades == 1;
         _autoPickClothes = row?.clothes == 1;

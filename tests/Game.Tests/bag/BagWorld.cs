@@ -26,6 +26,7 @@ internal sealed class BagWorld : IDisposable
         BagDataNet.ResetForTests();
         BagDataNet.Send = (cmd, body, answer) => Sent.Add(new Message(cmd, Payload(body), answer));
         GamePlayer.pid = Own;
+        XGameSetting.XAutoPickSwitch = true;
         Hero = Spawn(Own);
         GamePlayer.activeCharacter = Hero;
         Bag.ClearData();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Net;
 using Engine.Timing;
 
 namespace LocalServer.Tests;
@@ -7,33 +6,23 @@ namespace LocalServer.Tests;
 /// <summary>Two raw clients through the match queue and a whole battle room on the lobby's port, on a manual clock.</summary>
 public sealed class BattleFlowTests : IDisposable
 {
-    private readonly ManualClock _clock = new();
-    private readonly LocalGameServer _server = new();
-    private readonly LobbyCore _lobby;
-    private readonly BattleCore _battle;
-    private readonly List<BattleWire> _wires = [];
-
-    public BattleFlowTests()
+    private readonly BattleServerHost _host = new(b =>
     {
-        _lobby = new LobbyCore(_server);
-        _battle = new BattleCore(_server, _lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
-        _server.Start(IPAddress.Loopback);
-    }
+        b.RoomSize = 4;
+        b.StartWaitSeconds = 10;
+        b.AirPlaneSeconds = 20;
+        b.RunningSeconds = 600;
+    });
 
-    public void Dispose()
-    {
-        foreach (var w in _wires) w.Dispose();
-        _battle.Dispose();
-        _server.Dispose();
-        _lobby.Dispose();
-    }
+    private ManualClock _clock => _host.Clock;
 
-    private async Task<BattleWire> Wire(string account)
-    {
-        var w = await BattleWire.Connect(_server, account, _lobby.RegisterAccount(account));
-        _wires.Add(w);
-        return w;
-    }
+    private LobbyCore _lobby => _host.Lobby;
+
+    private BattleCore _battle => _host.Battle;
+
+    public void Dispose() => _host.Dispose();
+
+    private Task<BattleWire> Wire(string account) => _host.Wire(account);
 
     private static byte[] Fields(params object[] values)
     {
@@ -175,7 +164,6 @@ public sealed class BattleFlowTests : IDisposable
         _battle.Tick();
         Assert.Equal(BattleRoomState.Running, room.State);
         a.Dispose();
-        _wires.Remove(a);
 
         var again = await Enter("ann", room);
         var reply = await again.Battle("rpc_bc_enter_battle_room");

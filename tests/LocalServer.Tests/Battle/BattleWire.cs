@@ -41,6 +41,19 @@ internal sealed class BattleWire : IDisposable
     public Task Zone(string command, byte[] fields) =>
         RawLobby.Send(_client, new ServerFrameWriter().String("cmd_c2z").Int(0).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
 
+    /// <summary>Sends a battle message that asks for an answer and returns the answer's payload.</summary>
+    public async Task<byte[]> Ask(string command, byte[] fields)
+    {
+        var id = ++_id;
+        await Write(new ServerFrameWriter().String("cmd_c2z").Int(id).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
+        var body = await Next(LobbyCore.CodeZone, b =>
+        {
+            var r = new ServerFrameReader(b);
+            return r.TryInt(out _) && r.TryInt(out _) && r.TryString(out var cmd) && cmd.Length == 0 && r.TryInt(out var answer) && answer == id;
+        });
+        return body[14..];
+    }
+
     /// <summary>The next push of that name: its record.</summary>
     public async Task<byte[]> Push(string name)
     {
