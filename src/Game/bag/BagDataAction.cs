@@ -29,16 +29,17 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         [nameof(PropDataAction)] = static () => new PropDataAction(),
     };
 
-    private Character? _master;
     private readonly Dictionary<string, SkarnBagDataAction?> _actionDic = new(StringComparer.Ordinal);
 
     private static SkarnBagDataMgr _bag => GamePlayer.bag;
 
+    // The owner is the character while it is the player's own, also when it became so after its set-up.
+    private Character? _master => Master is { IsOwnCharacter: true } own && own ? own : null;
+
     /// <summary>Takes the character as owner when it is the player's own, and the action of every class the item table names.</summary>
     public virtual void Init()
     {
-        if (Master is not { IsOwnCharacter: true } own) return;
-        _master = own;
+        if (_master is null) return;
         if (_bag.ItemDeploy is not { } items) return;
         foreach (var row in items)
             if (row.className.Length > 0 && !_actionDic.ContainsKey(row.className)) RegisterAction(row.className);
@@ -234,7 +235,7 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
 
     public override void OnDestroy()
     {
-        _master = null;
+        _actionDic.Clear();
         base.OnDestroy();
     }
 }

@@ -9,6 +9,7 @@ public partial class GunData : SkarnBagData
     public GunData()
     {
         TakeClientId();
+        ClassName = nameof(GunData);
         Count = 1;
     }
 

@@ -34,7 +34,7 @@ public sealed class BagAgainstLocalServerTests : IDisposable
         _battle = new BattleCore(_net.Server, _net.Lobby, new Engine.Timing.ManualClock(), runTimer: false) { HumansPerRoom = 1, RoomSize = 2, BagExtraGrids = 3 };
         _net.Connect();
         var account = _net.Lobby.Account(NetHarness.Account)!;
-        Assert.NotEmpty(_battle.Enqueue(account));
+        Assert.NotEmpty(_battle.Enqueue([account]));
         _room = Assert.Single(_battle.Rooms);
         _user = _room.User(account.Pid)!;
         GamePlayer.pid = account.Pid;
