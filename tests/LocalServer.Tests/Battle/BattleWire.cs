@@ -38,14 +38,16 @@ internal sealed class BattleWire : IDisposable
         return (ret, reply.ToArray());
     }
 
-    public Task Zone(string command, byte[] fields) =>
-        RawLobby.Send(_client, new ServerFrameWriter().String("cmd_c2z").Int(0).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
+    public Task Zone(string command, byte[] fields) => RawLobby.Send(_client, ZoneFrame(command, fields, 0));
+
+    private static byte[] ZoneFrame(string command, byte[] fields, int answerId) =>
+        new ServerFrameWriter().String("cmd_c2z").Int(answerId).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray();
 
     /// <summary>Sends a battle message that asks for an answer and returns the answer's payload.</summary>
     public async Task<byte[]> Ask(string command, byte[] fields)
     {
         var id = ++_id;
-        await Write(new ServerFrameWriter().String("cmd_c2z").Int(id).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray());
+        await RawLobby.Send(_client, ZoneFrame(command, fields, id));
         var body = await Next(LobbyCore.CodeZone, b =>
         {
             var r = new ServerFrameReader(b);
