@@ -8,7 +8,7 @@ namespace Game;
 /// close. The handlers are registered once per process and act on whatever is current when they run; a
 /// message for another battle key, or cut short, changes nothing.
 /// </summary>
-public sealed class MultiMission(Mission mission)
+public sealed partial class MultiMission(Mission mission)
 {
     public const string CheckConnectCmd = "rpc_send_check_connect";
 
@@ -26,6 +26,8 @@ public sealed class MultiMission(Mission mission)
         ("rpc_battleGround_init_room_user", RpcRecvInitRoomUser),
         ("rpc_battleGround_insert_user", RpcRecvInsertUser),
         ("rpc_battleGround_notice_end", RpcRecvBattleGroundEnd),
+        ("rpc_froce_sync_battleground_bag", OnForceSyncBattleGroundBag),
+        ("rpc_sync_battleground_helmet_bodyArmor", OnSyncBattleGroundHelmetArmor),
     ];
 
     public Mission Mission { get; } = mission;

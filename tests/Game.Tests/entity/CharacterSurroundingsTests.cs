@@ -19,6 +19,8 @@ public sealed class CharacterSurroundingsTests : IDisposable
 
     public CharacterSurroundingsTests()
     {
+        // The characters read their tables from the content, whatever source an earlier test left behind.
+        TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
         GamePlayer.pid = Own;
         GlobalCoroutine.Start = new GameObject("routines").AddComponent<Game.Tests.resources.LauncherProbe>().StartCoroutine;
     }
