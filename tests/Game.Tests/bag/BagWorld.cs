@@ -55,19 +55,7 @@ internal sealed class BagWorld : IDisposable
 
     public IEnumerable<string> Commands => Sent.Select(m => m.Cmd);
 
-    public static Character Spawn(ulong id)
-    {
-        var go = new GameObject("hero" + id);
-        go.AddComponent<Animator>();
-        go.AddComponent<MeshRenderer>();
-        var chr = go.AddComponent<Character>();
-        chr.UniqueId = id;
-        chr.SetDeploy(new RoleDeploy { speed = 5f });
-        chr.OnModelChanged();
-        chr.InitCharacter(activeFromCache: false);
-        chr.AfterInit();
-        return chr;
-    }
+    public static Character Spawn(ulong id) => TestCharacter.Spawn(id);
 
     private static byte[] Payload(CBuffer body)
     {

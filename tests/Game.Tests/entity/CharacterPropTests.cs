@@ -16,6 +16,8 @@ public sealed class CharacterPropTests : IDisposable
 
     public CharacterPropTests()
     {
+        // The character's automatic pick-up reads its settings row, whatever source an earlier test left behind.
+        TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
         GamePlayer.pid = Own;
         TestMission.Enter();
         var floor = new GameObject("floor") { Layer = Layers.Ground };
