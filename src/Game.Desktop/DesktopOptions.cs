@@ -26,6 +26,8 @@ public sealed class DesktopOptions
                               (for example 12001, the island battle ground)
           --match MAP         with --sign-in: once the main city shows, tap the home tab's map button for a single
                               match: large (map 5) or small (map 4); the match search queues and the battle loads
+          --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
+                              row ID (for example 20001, the assault rifle) with 90 rounds in reserve
           --help              show this text
         """;
 
@@ -64,6 +66,9 @@ public sealed class DesktopOptions
 
     /// <summary>The map button --match taps once signed in: "large" or "small"; null for none.</summary>
     public string? MatchMap { get; private set; }
+
+    /// <summary>The gun row the player's character picks up once the mission runs; 0 for none.</summary>
+    public int GunId { get; private set; }
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -147,6 +152,15 @@ public sealed class DesktopOptions
                     }
                     options.MatchMap = map;
                     break;
+                case "--gun":
+                    if (!TakeValue(args, ref i, inline, arg, out var gun, out error)) return false;
+                    if (!int.TryParse(gun, NumberStyles.None, CultureInfo.InvariantCulture, out var gunId) || gunId <= 0)
+                    {
+                        error = $"--gun needs a gun id above 0, not \"{gun}\"";
+                        return false;
+                    }
+                    options.GunId = gunId;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -192,6 +206,11 @@ public sealed class DesktopOptions
         {
             // The server lets only a signed-in player enter a mission.
             error = "--mission needs --sign-in";
+            return false;
+        }
+        if (options.GunId != 0 && options.MissionId == 0)
+        {
+            error = "--gun needs --mission";
             return false;
         }
         if (options.SignInName is not null && options.SceneName is not null)

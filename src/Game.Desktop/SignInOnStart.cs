@@ -32,6 +32,7 @@ public sealed class SignInOnStart : Component
     private bool _nickAccepted;
     private UINameView? _nameView;
     private int _missionId;
+    private int _gunId;
     private int _cityFrames;
     private bool _missionEntered;
     private bool _missionRunning;
@@ -50,7 +51,7 @@ public sealed class SignInOnStart : Component
     public static Engine.Input.InputInjector? Taps { get; set; }
 
     /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
-    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null)
+    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null, int gunId = 0)
     {
         var go = new GameObject("SignInOnStart");
         DontDestroyOnLoad(go);
@@ -59,6 +60,7 @@ public sealed class SignInOnStart : Component
         runner._nick = runner._account is null ? null : string.IsNullOrEmpty(nick) ? DeriveNick(runner._account) : nick;
         runner._missionId = missionId;
         runner._matchMap = matchMap;
+        runner._gunId = gunId;
         return runner;
     }
 
@@ -209,8 +211,25 @@ public sealed class SignInOnStart : Component
         {
             _missionRunning = true;
             Report("mission " + mission.SceneId + " running, player at " + GamePlayer.activeCharacter?.Transform.Position);
+            PickUpGun();
         }
     }
+
+    // Through the pick-up the bag would make, with reserve rounds of the gun's kind.
+    private void PickUpGun()
+    {
+        if (_gunId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
+        if (TableMgr.GetDeploy<GunBattleDeploy>(_gunId) is not { } row)
+        {
+            EngineLog.LogError("sign-in: no gun row " + _gunId);
+            return;
+        }
+        chr.GunMgr.SendPickUpGun(new GunData { TableId = _gunId, GunTableId = _gunId }, 0);
+        chr.GunMgr.GunClipMgr.AddClipByType(row.BulletType, PickedRounds, false);
+        Report("picked up gun " + _gunId + " (" + row.gunType + ") with " + PickedRounds + " rounds in reserve");
+    }
+
+    private const int PickedRounds = 90;
 
     private void WatchLoginView()
     {

@@ -35,22 +35,10 @@ public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposa
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // The follow camera looks over the character's shoulder toward the first row of houses: their walls and
         // roofs in the upper part, grass below, the hero's pale body in the middle with its round shadow at the feet.
-        Assert.True(Count(png, 0, 1280, 0, 240, (r, g, b) => r > 170 && g > 150 && b > 130 && r > b + 20) > 10000, "no house wall ahead");
-        Assert.True(Count(png, 0, 1280, 0, 240, (r, g, b) => r > 120 && g < 90 && b < 80) > 3000, "no red roof ahead");
-        Assert.True(Count(png, 0, 1280, 600, 720, (r, g, b) => g > r + 20 && g > b + 30) > 100000, "no grass at the bottom");
-        Assert.True(Count(png, 580, 700, 240, 380, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 800, "the player's character is not in the middle");
-        Assert.True(Count(png, 600, 680, 340, 380, (r, g, b) => g < 80 && r < 70) > 150, "no shadow at the character's feet");
-    }
-
-    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = png.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
+        Assert.True(png.Count(0, 1280, 0, 240, (r, g, b) => r > 170 && g > 150 && b > 130 && r > b + 20) > 10000, "no house wall ahead");
+        Assert.True(png.Count(0, 1280, 0, 240, (r, g, b) => r > 120 && g < 90 && b < 80) > 3000, "no red roof ahead");
+        Assert.True(png.Count(0, 1280, 600, 720, (r, g, b) => g > r + 20 && g > b + 30) > 100000, "no grass at the bottom");
+        Assert.True(png.Count(580, 700, 240, 380, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 800, "the player's character is not in the middle");
+        Assert.True(png.Count(600, 680, 340, 380, (r, g, b) => g < 80 && r < 70) > 150, "no shadow at the character's feet");
     }
 }

@@ -122,6 +122,19 @@ public sealed class PngImage
         return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
     }
 
+    /// <summary>The pixels of the region (x0..x1, y0..y1, ends excluded, origin top left) whose colour matches.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
     private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
     {
         var stride = width * bpp;

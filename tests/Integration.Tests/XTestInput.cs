@@ -24,6 +24,31 @@ public sealed class XTestInput(VirtualScreen screen)
         Send("mouseup", "1");
     }
 
+    /// <summary>Moves the pointer there and holds the left button down.</summary>
+    public void Press(int x, int y)
+    {
+        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        Thread.Sleep(ClickHoldMilliseconds);
+        Send("mousedown", "1");
+        Thread.Sleep(ClickHoldMilliseconds);
+    }
+
+    /// <summary>Moves the pointer in steps, as a hand drags it, with the button as it is.</summary>
+    public void DragTo(int fromX, int fromY, int x, int y, int steps = 6)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            Send("mousemove", "--sync", (fromX + (x - fromX) * i / steps).ToString(), (fromY + (y - fromY) * i / steps).ToString());
+            Thread.Sleep(40);
+        }
+    }
+
+    public void Release() => Send("mouseup", "1");
+
+    public void KeyDown(string name) => Send("keydown", name);
+
+    public void KeyUp(string name) => Send("keyup", name);
+
     /// <summary>Types the text key by key, each key held briefly.</summary>
     public void Type(string text) => Send("type", "--delay", "60", text);
 

@@ -36,6 +36,19 @@ public static class Inputs
 
     public static bool GetKeyUp(KeyCode key) => !_state.Keys[(int)key] && _prevKeys[(int)key];
 
+    /// <summary>
+    /// The keyboard axes, without smoothing: "Horizontal" is D or the right arrow (+1) against A or the left arrow
+    /// (-1), "Vertical" W or the up arrow against S or the down arrow; 0 for other names.
+    /// </summary>
+    public static float GetAxis(string axisName) => axisName switch
+    {
+        "Horizontal" => Axis(KeyCode.D, KeyCode.RightArrow) - Axis(KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => Axis(KeyCode.W, KeyCode.UpArrow) - Axis(KeyCode.S, KeyCode.DownArrow),
+        _ => 0f,
+    };
+
+    private static float Axis(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+
     public static bool GetMouseButton(int button) => _state.Mouse[button];
 
     public static bool GetMouseButtonDown(int button) => _state.Mouse[button] && !_prevMouse[button];

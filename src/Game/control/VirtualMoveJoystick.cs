@@ -24,9 +24,9 @@ public class VirtualMoveJoystick : BaseJoystick
     private RectTransform? joystick;
     private GameObject? joystickPress;
     private RectTransform? joystickBg;
-    private Image? joystickImage;
-    private Image? joystickPressImage;
-    private Image? joystickBgImage;
+    private Graphic? joystickImage;
+    private Graphic? joystickPressImage;
+    private Graphic? joystickBgImage;
     private bool inMove;
     private Vector3 initPos;
     private bool bPress;
@@ -67,9 +67,9 @@ public class VirtualMoveJoystick : BaseJoystick
         joystick = Find("root/joystick")?.Transform as RectTransform;
         joystickPress = Find("root/joystick/press");
         joystickBg = Find("root/joystickBg")?.Transform as RectTransform;
-        joystickImage = Find("root/joystick/normal")?.GetComponent<Image>();
-        joystickPressImage = joystickPress?.GetComponent<Image>();
-        joystickBgImage = joystickBg?.GameObject.GetComponent<Image>();
+        joystickImage = Find("root/joystick/normal")?.GetComponent<Graphic>();
+        joystickPressImage = joystickPress?.GetComponent<Graphic>();
+        joystickBgImage = joystickBg?.GameObject.GetComponent<Graphic>();
         joystickPress?.SetActive(false);
         joystickBg?.GameObject.SetActive(false);
         initPos = Vector3.Zero;

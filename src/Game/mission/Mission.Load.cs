@@ -61,9 +61,12 @@ public partial class Mission
         _sw.LogTick("Mission.LoadImpl End", true, true);
     }
 
-    // The joysticks and their operators come with the touch controls; the camera components sit on the main camera.
+    // The operators with their joysticks sit on the mission's object; the camera components on the main camera.
     private void AddInputAndCameras()
     {
+        Operator.AddOperator(GameObject.AddComponent<MoveJoystick>());
+        Operator.AddOperator(GameObject.AddComponent<AttackJoystick>());
+        Operator.AddOperator(GameObject.AddComponent<ControlledJoystick>());
         if (CameraControl.GetMainCamera() is not { } main)
         {
             Dbg.LogError("mission not has main camera");

@@ -1,8 +1,5 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Objects;
-using Game.Tests.Support;
 
 namespace Game.Tests.control;
 
@@ -12,55 +9,30 @@ namespace Game.Tests.control;
 /// </summary>
 public sealed class MoveJoystickTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly UiFixture _ui = new();
+    private readonly JoystickRig _rig = new();
     private readonly VirtualMoveJoystick _stick;
     private readonly List<string> _calls = [];
     private Vector3 _lastMove;
 
-    /// <summary>The root's run step offers the frame's touches to the controls inside the frame update, as the game root does.</summary>
-    private sealed class TouchStep : Component
-    {
-        protected override void Update() => TouchMgr.Update();
-    }
-
     public MoveJoystickTests()
     {
-        TouchMgr.OnDestroy();
-        ApplicationUtility.SetRuntimeTarget(RuntimePlatform.Headless);
-        XGameSetting.LockMoveJoystick = false;
-        new GameObject("root step").AddComponent<TouchStep>();
-        EngineObject? template = null;
-        ResourcesDatabase.Load(XUI_List.FormatUiPath("battle/xMoveJoystick.prefab"), t => template = t as EngineObject);
-        Assert.True(_ui.StepUntil(() => template is not null));
-        var go = GameObjectUtility.InstantiateGO(template)!;
-        go.Transform.SetParent(XUI_Manager.GetCanvas(XUI_Layer.JoyStick), false);
-        _stick = go.AddComponent<VirtualMoveJoystick>();
+        _stick = _rig.Add<VirtualMoveJoystick>(MoveJoystick.Template);
         _stick.onMove = d => { _lastMove = d; _calls.Add("move"); };
         _stick.onStopMove = () => _calls.Add("stop");
         _stick.onFastMove = () => _calls.Add("fast");
         _stick.onStopFastMove = () => _calls.Add("slow");
-        _ui.Step();
     }
 
-    public void Dispose()
-    {
-        TouchMgr.OnDestroy();
-        VirtualMoveJoystick.Reset();
-        XGameSetting.ResetForTests();
-        ApplicationUtility.Init();
-        _ui.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private void Touch(TouchPhase phase, Vector2 at)
     {
-        _ui.Host.Input.Touch(0, phase, at);
-        _ui.Step();
+        _rig.Ui.Host.Input.Touch(0, phase, at);
+        _rig.Ui.Step();
     }
 
-    // Screen pixels (origin bottom left) of the canvas's local point: the canvas is the 1280 x 720 screen, centred.
-    private static Vector2 Screen(Vector2 local) => local + new Vector2(640f, 360f);
+    // The stick's own rectangle is centred 230 by 210 pixels from the screen's bottom left corner.
+    private static readonly Vector2 Centre = new(230f, 210f);
 
     [Fact]
     public void The_stick_appears_under_the_finger_and_a_tap_in_the_dead_zone_sends_only_the_fast_run_stop()
@@ -69,7 +41,7 @@ public sealed class MoveJoystickTests : IDisposable
         Touch(TouchPhase.Began, down);
         Assert.True(_stick.InFingerTouch);
         Assert.True(_stick.Ring!.GameObject.ActiveSelf);
-        Assert.Equal(down - new Vector2(640f, 360f), _stick.Ring.AnchoredPosition);
+        Assert.Equal(down - Centre, _stick.Ring.AnchoredPosition);
         Assert.Equal(_stick.Ring.AnchoredPosition, _stick.Knob!.AnchoredPosition);
         Touch(TouchPhase.Moved, down + new Vector2(6f, 6f));
         Touch(TouchPhase.Ended, down + new Vector2(6f, 6f));
@@ -94,7 +66,7 @@ public sealed class MoveJoystickTests : IDisposable
         Assert.Equal(vert, VirtualMoveJoystick.Vert, 3);
         Assert.True(Vector3.Distance(new Vector3(x, y, 0f), _lastMove) < 1e-3f, _lastMove.ToString());
         Assert.Equal(["move", fast ? "fast" : "slow"], _calls);
-        Assert.Equal(fast ? VirtualMoveJoystick.fastColor : VirtualMoveJoystick.normalColor, _stick.Knob!.GameObject.Transform.Find("normal")!.GameObject.GetComponent<Engine.UI.Image>()!.Color);
+        Assert.Equal(fast ? VirtualMoveJoystick.fastColor : VirtualMoveJoystick.normalColor, _stick.Knob!.GameObject.Transform.Find("normal")!.GameObject.GetComponent<Engine.UI.Graphic>()!.Color);
 
         _calls.Clear();
         Touch(TouchPhase.Ended, down + new Vector2(x, y));
@@ -124,18 +96,18 @@ public sealed class MoveJoystickTests : IDisposable
         Assert.False(_stick.InFingerTouch);
         Touch(TouchPhase.Ended, new Vector2(900f, 300f));
 
-        _ui.Host.Input.Touch(0, TouchPhase.Began, new Vector2(200f, 300f));
-        _ui.Step();
-        _ui.Host.Input.Touch(0, TouchPhase.Stationary, new Vector2(200f, 300f));
-        _ui.Host.Input.Touch(1, TouchPhase.Began, new Vector2(400f, 300f));
-        _ui.Step();
+        _rig.Ui.Host.Input.Touch(0, TouchPhase.Began, new Vector2(200f, 300f));
+        _rig.Ui.Step();
+        _rig.Ui.Host.Input.Touch(0, TouchPhase.Stationary, new Vector2(200f, 300f));
+        _rig.Ui.Host.Input.Touch(1, TouchPhase.Began, new Vector2(400f, 300f));
+        _rig.Ui.Step();
         Assert.Equal(1, _stick.FingerId);
-        _ui.Host.Input.Touch(0, TouchPhase.Ended, new Vector2(200f, 300f));
-        _ui.Host.Input.Touch(1, TouchPhase.Stationary, new Vector2(400f, 300f));
-        _ui.Step();
+        _rig.Ui.Host.Input.Touch(0, TouchPhase.Ended, new Vector2(200f, 300f));
+        _rig.Ui.Host.Input.Touch(1, TouchPhase.Stationary, new Vector2(400f, 300f));
+        _rig.Ui.Step();
         Assert.True(_stick.InFingerTouch);
-        _ui.Host.Input.Touch(1, TouchPhase.Ended, new Vector2(400f, 300f));
-        _ui.Step();
+        _rig.Ui.Host.Input.Touch(1, TouchPhase.Ended, new Vector2(400f, 300f));
+        _rig.Ui.Step();
         Assert.False(_stick.InFingerTouch);
     }
 }

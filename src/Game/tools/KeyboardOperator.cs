@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Game;
+
+/// <summary>
+/// The keyboard as an operator of the local player's character, carried by the desktop battle scenes: the
+/// "Horizontal" and "Vertical" axes (WASD and the arrows) move it as the main camera sees the ground, running
+/// fast, through the same command facade as the touch controls, while the mouse works the sticks. Developer
+/// keys (test builds only) open the GM and test views and give single test actions; their overlays are toggled
+/// here and drawn once the immediate-mode overlay exists.
+/// </summary>
+public class KeyboardOperator : Operator
+{
+    private const int CameraPreset = 101;
+
+    private bool _inMove;
+
+    /// <summary>Overlay switches of the developer keys: combat values (V), state (F), touch targets (Z), entity counts (O).</summary>
+    public bool InProp { get; private set; }
+
+    public bool ShowChrState { get; private set; }
+
+    public bool ShowRayCastHit { get; private set; }
+
+    public bool InObject { get; private set; }
+
+    /// <summary>The keyboard is moving the character.</summary>
+    public bool InMove => _inMove;
+
+    protected override void Update()
+    {
+        // Cheats and developer views stay out of the player's build.
+        var developer = UpdateMgr.IsTestBuild;
+        if (developer && Inputs.GetKeyUp(KeyCode.Home)) UiGMView.Show();
+        if (MasterChr is not { } chr) return;
+        Move(chr);
+        if (Inputs.GetKeyUp(KeyCode.Space)) chr.Jump();
+        if (Inputs.GetKeyDown(KeyCode.C) && chr.ActionController is { } crouch) crouch.Crouch();
+        if (Inputs.GetKeyDown(KeyCode.Q) && chr.ActionController is { } prone) prone.Prone();
+        if (!developer) return;
+        if (Inputs.GetKeyUp(KeyCode.F10) && CameraControl.Instance is { } control && control) control.SwitchCameraConfig(CameraPreset);
+        if (Inputs.GetKeyUp(KeyCode.V)) InProp = !InProp;
+        if (Inputs.GetKeyUp(KeyCode.F)) ShowChrState = !ShowChrState;
+        if (Inputs.GetKeyUp(KeyCode.X)) UIGameTest.ShowOrHide();
+        if (Inputs.GetKeyDown(KeyCode.G)) TimeScaleManager.SetTimeScale(TimeScaleManager.GetTimeScale() < 1f ? 1f : 0.1f);
+        if (Inputs.GetKeyDown(KeyCode.O)) InObject = !InObject;
+        if (Inputs.GetKeyUp(KeyCode.K)) KillMonsters(chr);
+        if (Inputs.GetKeyUp(KeyCode.Z)) ShowRayCastHit = !ShowRayCastHit;
+    }
+
+    // The keys write the stick's blend values only while no finger holds the stick; the move follows those values either way.
+    private void Move(Character chr)
+    {
+        if (VirtualMoveJoystick.JoyToward == Vector3.Zero)
+        {
+            VirtualMoveJoystick.Vert = Inputs.GetAxis("Vertical");
+            VirtualMoveJoystick.Horiz = Inputs.GetAxis("Horizontal");
+        }
+        if (chr.DrivingVehicle is { } car && car) return;
+        var dir = new Vector3(VirtualMoveJoystick.Horiz, 0f, VirtualMoveJoystick.Vert);
+        if (dir != Vector3.Zero)
+        {
+            _inMove = true;
+            StartMove(MoveJoystick.GroundDirection(dir));
+            AgencyOperator.FastRun(chr);
+        }
+        else if (_inMove)
+        {
+            _inMove = false;
+            AgencyOperator.StopFastRun(chr);
+            StopMove();
+        }
+    }
+
+    private static void KillMonsters(Character chr)
+    {
+        var others = SimpleMonster.entitySet.FindNotInTeam(chr.team);
+        for (var i = others.Count - 1; i >= 0; i--)
+            if (others[i] is { } monster && monster) monster.HitMgr.SelfDie(0, eDamageType.normal);
+    }
+}

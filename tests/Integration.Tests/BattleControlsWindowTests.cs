@@ -1,0 +1,113 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The island battle ground in a window, played with real key and pointer events through the X server: the W key
+/// walks the player's character toward the houses, and the left button pressed on the fire control and dragged
+/// aims and fires while the key still walks.
+/// </summary>
+public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("battle-controls-").FullName;
+
+    // The fire control's touch area, 230 px left of the right edge and 210 px up from the bottom (screen pixels from the top left).
+    private const int FireX = 1050, FireY = 510;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [Fact]
+    public void A_person_walks_with_the_keys_and_aims_and_fires_with_the_mouse_on_the_fire_control()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        const string ready = "sign-in: picked up gun 20001";
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
+            try
+            {
+                var at = game.WaitFor(ready, _step);
+                if (at < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said: " + ready);
+                    continue;
+                }
+                // The gun loads and goes into the hand; the fire control shows its bullet icon then.
+                Thread.Sleep(1500);
+                var input = new XTestInput(screen);
+                var before = ScreenCapture.Take(screen, Shot("before"));
+                Assert.True(Ring(before) < 40, "the fire control's ring shows before a press");
+
+                input.Hold("w", 1500);
+                Thread.Sleep(300);
+                var walked = ScreenCapture.Take(screen, Shot("walked"));
+                Assert.True(Walls(walked) > Walls(before) * 1.3, "the houses ahead did not come nearer: " + Walls(before) + " -> " + Walls(walked));
+
+                // Press on the fire control, drag 90 px to the left and hold: the ring stays where the button went
+                // down and the knob stops 75 px from it, toward the drag; the W key walks on meanwhile.
+                input.Press(FireX, FireY);
+                input.DragTo(FireX, FireY, FireX - 90, FireY);
+                input.KeyDown("w");
+                Thread.Sleep(700);
+                var aiming = ScreenCapture.Take(screen, Shot("aiming"));
+                input.KeyUp("w");
+                input.Release();
+                Assert.True(Ring(aiming) > 150, "no ring around the point the fire control was pressed");
+                Assert.True(Knob(aiming, FireX - 75, FireY) > 2000, "the knob is not 75 px left of the ring's centre");
+                Thread.Sleep(500);
+                var released = ScreenCapture.Take(screen, Shot("released"));
+                Assert.True(Ring(released) < 40, "the ring stays after the release");
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep("before", "walked", "aiming", "released");
+            }
+        }
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "battle-" + name + ".png"), overwrite: true);
+    }
+
+    // The pale house walls in the upper part of the picture.
+    private static int Walls(PngImage png) => png.Count(0, 1280, 0, 300, (r, g, b) => r > 170 && g > 150 && b > 130 && r > b + 20);
+
+    // Pale pixels on the ring's stroke, 79 to 87 px around the press (the control is drawn at 60 % over the grass).
+    private static int Ring(PngImage png)
+    {
+        var count = 0;
+        for (var y = FireY - 90; y <= FireY + 90; y++)
+            for (var x = FireX - 90; x <= FireX + 90; x++)
+            {
+                var d = Math.Sqrt((x - FireX) * (x - FireX) + (y - FireY) * (y - FireY));
+                if (d < 79 || d > 87) continue;
+                if (Pale(png.At(x, y))) count++;
+            }
+        return count;
+    }
+
+    // Pale pixels of the knob's disc around its centre.
+    private static int Knob(PngImage png, int cx, int cy) => png.Count(cx - 40, cx + 40, cy - 40, cy + 40, (r, g, b) => Pale((r, g, b)));
+
+    private static bool Pale((int R, int G, int B) c) => c.R > 130 && c.G > 140 && c.B > 120;
+}
