@@ -16,15 +16,17 @@ public sealed class JoystickRig : IDisposable
     private readonly LogCapture _log = new();
     private readonly Dictionary<int, Vector2> _held = [];
 
-    public UiFixture Ui { get; } = new();
+    public UiFixture Ui { get; }
 
     private sealed class TouchStep : Component
     {
         protected override void Update() => TouchMgr.Update();
     }
 
-    public JoystickRig()
+    /// <summary>The repository's content, plus any template files given.</summary>
+    public JoystickRig(IReadOnlyDictionary<string, string>? files = null)
     {
+        Ui = new UiFixture(files);
         TouchMgr.OnDestroy();
         ApplicationUtility.SetRuntimeTarget(RuntimePlatform.Headless);
         XGameSetting.LockMoveJoystick = false;
