@@ -30,7 +30,7 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
 
     public EParachuteState CurrState => _currState;
 
-    /// <summary>The canopy once made; it is kept until <see cref="Reset"/>, also after landing.</summary>
+    /// <summary>The canopy while the parachute is open; it goes back to the effect cache at landing.</summary>
     public Effect? Canopy => _effect;
 
     public Effect? LineEffect => _lineEffect;
@@ -113,7 +113,8 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
         {
             _creatingCanopy = false;
             if (!effect) return;
-            if (Master is not { } owner)
+            // A landing while the canopy was on its way leaves nothing to hang it on.
+            if (Master is not { } owner || _currState != EParachuteState.OpenParachute)
             {
                 EffectFactory.DestroyEffect(effect, 0f, true);
                 return;
@@ -129,11 +130,19 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
         _currState = EParachuteState.Land;
         chr.StateMgr.Set(EChrState.Parachute | EChrState.OutAirPlane, false);
         chr.StopMove();
-        if (_effect) EffectFactory.DestroyEffect(_effect, 0f, true);
+        DropCanopy();
         DropLine();
         var forward = chr.Transform.Forward;
         var level = new Vector3(forward.X, 0f, forward.Z);
         if (level.LengthSquared() > 1e-12f) chr.Transform.Rotation = Engine.Maths.MathX.LookRotation(Vector3.Normalize(level));
+    }
+
+    // A canopy given back to the cache is forgotten: the next character to open takes it from there, and a
+    // reset of this one must not pull it off that character.
+    private void DropCanopy()
+    {
+        if (_effect) EffectFactory.DestroyEffect(_effect, 0f, true);
+        _effect = null;
     }
 
     private void DropLine()
@@ -145,9 +154,8 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
     public override void Reset()
     {
         _currState = EParachuteState.None;
-        if (_effect) EffectFactory.DestroyEffect(_effect, 0f, true);
+        DropCanopy();
         DropLine();
-        _effect = null;
     }
 
     public override void OnDestroy()

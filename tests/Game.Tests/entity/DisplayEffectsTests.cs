@@ -109,4 +109,34 @@ public sealed class DisplayEffectsTests : IDisposable
         own.RegionLightingMgr.OnTriggerEnter(collider);
         Assert.False(light.IsActive);
     }
+
+    [Fact]
+    public void A_landed_characters_canopy_goes_to_the_next_opener_and_stays_there_when_the_first_is_reset()
+    {
+        TestMission.Enter().SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);
+        var first = TestCharacter.Spawn(Own + 1);
+        var second = TestCharacter.Spawn(Own + 2);
+        first.ParachuteMgr.LogicOutAirPlane();
+        first.ParachuteMgr.LogicOpenParachute();
+        Assert.True(_ui.StepUntil(() => first.ParachuteMgr.Canopy is not null, 30));
+        var canopy = first.ParachuteMgr.Canopy!;
+        first.ParachuteMgr.LogicLand();
+        Assert.True(canopy.InCache);
+        Assert.Null(first.ParachuteMgr.Canopy);
+
+        second.ParachuteMgr.LogicOutAirPlane();
+        second.ParachuteMgr.LogicOpenParachute();
+        Assert.True(_ui.StepUntil(() => second.ParachuteMgr.Canopy is not null, 30));
+        Assert.Same(canopy, second.ParachuteMgr.Canopy);
+        // The first character goes back to its cache while the second still floats down.
+        first.ParachuteMgr.Reset();
+        Assert.False(canopy.InCache);
+        Assert.Same(second.ParachuteMgr.Canopy, canopy);
+
+        // Opening again after landing hangs a canopy again.
+        first.ParachuteMgr.LogicOutAirPlane();
+        first.ParachuteMgr.LogicOpenParachute();
+        Assert.True(_ui.StepUntil(() => first.ParachuteMgr.Canopy is { InCache: false }, 30));
+        Assert.NotSame(canopy, first.ParachuteMgr.Canopy);
+    }
 }
