@@ -54,8 +54,7 @@ public sealed class AnimalAndDropItemFactoryTests : IDisposable
         DropItem? item = null;
         DropItemFactory.CreateDropItem(Bandage, i => item = i);
         Assert.True(_run.StepUntil(() => item is not null));
-        item!.UniqueId = 77;
-        item.Register();
+        item!.Init(new DropData(Bandage) { uid = 77 });
         DropItemFactory.DestroyDropItem(item, true);
         DropItemFactory.DestroyDropItem(item, true);
         Assert.Equal(1, DropItemFactory.CacheCount);
