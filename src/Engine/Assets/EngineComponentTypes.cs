@@ -44,5 +44,7 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<CapsuleCollider>();
         ComponentRegistry.Register<Rigidbody>();
         ComponentRegistry.Register<Animation.Animator>();
+        ComponentRegistry.Register<Vehicles.VehicleController>();
+        ComponentRegistry.Register<Vehicles.VehicleWheel>();
     }
 }
