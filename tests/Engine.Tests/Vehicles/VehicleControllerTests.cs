@@ -243,9 +243,10 @@ public sealed class VehicleControllerTests : PhysicsTest
         Assert.True(car.EngineIdleSound.Volume < 0.9f);
 
         car.EnableAudioSource(false);
-        Assert.All(new[] { car.EngineOnSound, car.EngineOffSound!, car.EngineIdleSound }, s => Assert.False(s.Enabled || s.IsPlaying));
+        var off = car.EngineOffSound!;
+        Assert.All(new[] { car.EngineOnSound, off, car.EngineIdleSound }, s => Assert.False(s.Enabled || s.IsPlaying));
         car.EnableAudioSource(true);
-        Assert.True(car.EngineOnSound.Enabled && car.EngineIdleSound.Enabled && car.EngineOffSound.Enabled);
+        Assert.True(car.EngineOnSound.Enabled && car.EngineIdleSound.Enabled && off.Enabled);
     }
 
     [Fact]
