@@ -43,6 +43,25 @@ public static class ResourcesDatabase
         return StartGlobal(routine);
     }
 
+    /// <summary>
+    /// As <see cref="Load"/>, but every request is answered: a failed load (or no routine host) answers none, so
+    /// a caller that pairs each answer with its request in order never takes one request's answer for another's.
+    /// </summary>
+    public static Coroutine? LoadOrNone(string resource, Action<object?> notify)
+    {
+        if (GlobalCoroutine.Start is null)
+        {
+            Dbg.LogError("the global routine host isn't bound; a resource load can't start");
+            notify(null);
+            return null;
+        }
+        return StartGlobal(LoadAsset(resource, asset =>
+        {
+            if (asset is null) Dbg.LogError("加载的资源失败 resource:" + resource);
+            notify(asset);
+        }));
+    }
+
     /// <summary>The asset-load routine, not started; <paramref name="notify"/> gets the result, none included.</summary>
     public static IEnumerator LoadAsset(string assetName, Action<object?>? notify)
     {

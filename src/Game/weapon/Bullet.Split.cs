@@ -13,10 +13,8 @@ public partial class Bullet
     public float SplitDistance;
     public float SplitTimeLimit;
 
-    // The extra bullets of the split being made; the factory answers cached bullets at once.
-    private Vector3 _splitFrom;
-    private Vector3 _splitDirection;
-    private BulletFactory.CreatedNotify? _onSplitBullet;
+    // Each request carries where its extra bullet leaves and flies, so bullets of a row still loading keep their own angles.
+    private Action<(Vector3 From, Vector3 Direction), Bullet?>? _onSplitBullet;
 
     /// <summary>
     /// The yaw in degrees of the i-th extra bullet of a fan of n bullets S apart. With the splitting bullet
@@ -54,20 +52,19 @@ public partial class Bullet
         _onSplitBullet ??= OnSplitBullet;
         for (var i = 0; i < n; i++)
         {
-            _splitFrom = from;
-            _splitDirection = Yaw(forward, SplitAngleOf(i, n, s));
-            BulletFactory.CreateBullet(id, MasterDamageSource, CurrShootPrecise, _onSplitBullet);
+            var request = BulletRequest<(Vector3, Vector3)>.Take((from, Yaw(forward, SplitAngleOf(i, n, s))), _onSplitBullet);
+            BulletFactory.CreateBullet(id, MasterDamageSource, CurrShootPrecise, request);
         }
         return n % 2 == 1 ? Yaw(distance, SplitSelfAngle(n, s)) : distance;
     }
 
-    private void OnSplitBullet(Bullet? extra)
+    private void OnSplitBullet((Vector3 From, Vector3 Direction) pending, Bullet? extra)
     {
         if (extra is null || !extra) return;
         extra.SplitCount = 0;
         extra.SplitAngle = 0f;
         extra.team = team;
-        extra.Shoot(_splitFrom, _splitDirection, 1f);
+        extra.Shoot(pending.From, pending.Direction, 1f);
     }
 
     protected override void UpdateSplit()

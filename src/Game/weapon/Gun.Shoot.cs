@@ -148,11 +148,10 @@ public partial class Gun
 
     public const string NoBulletMessage = "CreateBullet is Null, bulletId:";
 
-    // Shots waiting for their bullet, in the order asked: a cached bullet answers at once, a first load later.
-    private readonly Queue<GunShot> _pendingShots = new();
-    private readonly Queue<GunNearBombShot> _pendingNearShots = new();
-    private BulletFactory.CreatedNotify? _onNormalBullet;
-    private BulletFactory.CreatedNotify? _onNearBombBullet;
+    // Each shot's request to the factory carries the shot, so a cached bullet answering before a first load of
+    // another row still meets its own shot.
+    private Action<GunShot, Bullet?>? _onNormalBullet;
+    private Action<GunNearBombShot, Bullet?>? _onNearBombBullet;
     private RelayInterval? _noiseInterval;
 
     /// <summary>Applies a normal shot on this client: the shot's bullet is made and fired, then the shot shows.</summary>
@@ -171,13 +170,11 @@ public partial class Gun
 
     protected virtual void LogicCreateBullet(GunShot shot)
     {
-        _pendingShots.Enqueue(shot);
-        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, _onNormalBullet ??= OnNormalBullet);
+        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, BulletRequest<GunShot>.Take(shot, _onNormalBullet ??= OnNormalBullet));
     }
 
-    private void OnNormalBullet(Bullet? bullet)
+    private void OnNormalBullet(GunShot shot, Bullet? bullet)
     {
-        if (!_pendingShots.TryDequeue(out var shot)) return;
         if (bullet is null || !bullet)
         {
             Dbg.LogError(NoBulletMessage + shot.BulletId);
@@ -194,13 +191,12 @@ public partial class Gun
 
     protected virtual void LogicCreateBulletNearBomb(GunNearBombShot shot)
     {
-        _pendingNearShots.Enqueue(shot);
-        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise, _onNearBombBullet ??= OnNearBombBullet);
+        BulletFactory.CreateBullet(shot.BulletId, this, shot.Precise,
+            BulletRequest<GunNearBombShot>.Take(shot, _onNearBombBullet ??= OnNearBombBullet));
     }
 
-    private void OnNearBombBullet(Bullet? bullet)
+    private void OnNearBombBullet(GunNearBombShot shot, Bullet? bullet)
     {
-        if (!_pendingNearShots.TryDequeue(out var shot)) return;
         if (bullet is null || !bullet)
         {
             Dbg.LogError(NoBulletMessage + shot.BulletId);

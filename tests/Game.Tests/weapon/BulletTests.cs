@@ -157,6 +157,32 @@ public sealed class BulletTests : IDisposable
         Assert.Equal(fanInSteps.Select(a => a * s), angles);
     }
 
+    /// <summary>Every bullet in flight, in any loaded scene.</summary>
+    internal static IEnumerable<Bullet> InFlight()
+        => Engine.Objects.SceneManager.LoadedScenes().SelectMany(s => s.Roots).Select(r => r.GetComponent<Bullet>()).Where(b => b is not null && b.IsShot)!;
+
+    /// <summary>The yaw in degrees of every bullet in flight, from +z towards +x.</summary>
+    internal static float[] FanInFlight() => [.. InFlight().Select(b => MathF.Round(MathF.Atan2(b.Direction.X, b.Direction.Z) * (180f / MathF.PI), 3)).Order()];
+
+    [Theory]
+    [InlineData(2, new[] { -10f, 0f, 10f })]
+    [InlineData(3, new[] { -15f, -5f, 5f, 15f })]
+    public void A_bullet_that_splits_at_the_shot_flies_out_in_its_fan_and_the_extra_bullets_split_no_further(int count, float[] fan)
+    {
+        var row = BulletRig.Row();
+        row.propsClass = nameof(Bullet);
+        row.splitOpportunity = SplitOpportunity.SHOOT;
+        row.SplitsProbability = 1f;
+        row.splitCount = count;
+        row.splitAngle = 10f;
+        var bullet = _rig.Make(row);
+        Assert.True(bullet.needSplit);
+        bullet.Shoot(From, Vector3.UnitZ, 1f);
+        _rig.Step(3);
+        Assert.Equal(fan, FanInFlight());
+        Assert.True(bullet.bSplited);
+    }
+
     [Fact]
     public void A_bullet_shot_twice_keeps_one_damage_record_and_one_pair_of_hit_lists()
     {

@@ -82,6 +82,62 @@ public sealed class GunShotTests : IDisposable
     }
 
     [Fact]
+    public void A_fan_of_bullets_of_a_row_still_loading_keeps_every_bullet_on_its_own_angle()
+    {
+        const int rifleBullet = 30002;
+        Assert.False(BulletFactory.cachePool.ContainsKey(rifleBullet));
+        var row = BulletRig.Row(range: 300f);
+        row.splitOpportunity = SplitOpportunity.SHOOT;
+        row.SplitsProbability = 1f;
+        row.splitCount = 3;
+        row.splitAngle = 10f;
+        row.splitBulletId = rifleBullet;
+        Bullet? splitting = null;
+        BulletFactory.CreateBulletDirect(GameObject.CreateAsset("splitting"), ShootPrecise.Mid, row, _w.Hero, typeof(Bullet), b => splitting = b as Bullet);
+        // Aimed up over the houses, so nothing ends a flight while the extra bullets load.
+        splitting!.Shoot(_w.Hero.position + Vector3.UnitY, new Vector3(0f, 1f, 1f), 1f);
+        Assert.True(_w.Until(() => BulletTests.FanInFlight().Length == 4, 60));
+        Assert.Equal([-15f, -5f, 5f, 15f], BulletTests.FanInFlight());
+    }
+
+    private static Bullet? InFlight(int bulletId) => BulletTests.InFlight().FirstOrDefault(b => b.deploy?.id == bulletId);
+
+    [Fact]
+    public void Shots_whose_bullets_answer_out_of_order_or_not_at_all_each_keep_their_own_shot()
+    {
+        const int rifleBullet = 30002, sniperBullet = 30003, unloadable = 39009;
+        var gun = Ready();
+        var up = new Vector3(0f, 1f, 0.2f);
+        GunShot Shot(int bulletId, float height) => new(bulletId, 0UL, false, false, ShootPrecise.Mid, false, _w.Hero.position + Vector3.UnitY * height,
+            up, 1f, 0f, true, null);
+        // The rifle bullet's row is loaded once, so its next bullet answers at once from the cache.
+        gun.LogicShootNormal(Shot(rifleBullet, 1f));
+        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(rifleBullet, out var h) && h.queue.Count == 1, 120));
+
+        var table = TableMgr.GetTable<BulletDeploy>()!;
+        var row = BulletRig.Row();
+        row.id = unloadable;
+        row.propsClass = nameof(Bullet);
+        row.model = "entitys/weapons/not_packed";
+        table.SetSection(unloadable, row);
+        _w.Log.Expect("not_packed");
+        _w.Log.Expect(Gun.NoBulletMessage);
+        try
+        {
+            gun.LogicShootNormal(Shot(unloadable, 2f));
+            gun.LogicShootNormal(Shot(sniperBullet, 3f));
+            gun.LogicShootNormal(Shot(rifleBullet, 4f));
+            Assert.Equal(_w.Hero.position.Y + 4f, InFlight(rifleBullet)!.ShootPos.Y, 3);
+            Assert.True(_w.Until(() => InFlight(sniperBullet) is not null && _w.Log.Contains(Gun.NoBulletMessage + unloadable), 60));
+            Assert.Equal(_w.Hero.position.Y + 3f, InFlight(sniperBullet)!.ShootPos.Y, 3);
+        }
+        finally
+        {
+            table.SetSection(unloadable, null);
+        }
+    }
+
+    [Fact]
     public void Bullet_ids_are_unique_per_shooter_and_differ_between_shooters()
     {
         var ids = Enumerable.Range(0, 1000).Select(_ => _w.Hero.NextBulletUniqueId()).ToList();

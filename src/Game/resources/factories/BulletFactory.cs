@@ -74,7 +74,8 @@ public static class BulletFactory
 
     public static void CreateNewBullet(int id, IDamageSource? master, ShootPrecise precise, BulletDeploy deploy, CreatedNotify notify)
     {
-        ResourcesDatabase.Load(AssetPaths.Template(deploy.model), asset =>
+        // Every request hears back, a failed load included, so shots and split fans waiting in order stay paired with their own bullet.
+        ResourcesDatabase.LoadOrNone(AssetPaths.Template(deploy.model), asset =>
         {
             if (asset is not EngineObject template || !template)
             {
@@ -94,7 +95,11 @@ public static class BulletFactory
     {
         type ??= ClassOf(deploy);
         var go = GameObjectUtility.InstantiateGO(resource as EngineObject);
-        if (!go) return;
+        if (!go)
+        {
+            callback(null);
+            return;
+        }
         if (go!.AddComponent(type) is not BaseBullet bullet)
         {
             EngineObject.Destroy(go);
