@@ -38,6 +38,22 @@ public class CreatureHit : IPool
 
     public static void Free(CreatureHit? hit) => Pool.Free(hit);
 
+    /// <summary>Adds every effect of an effect row, material by material, to the preload plan.</summary>
+    public static void PrecacheHitEffectByMaterial(PreLoader.Collector cc, CreatureHitEffectDeploy? row, int count)
+    {
+        if (row is null) return;
+        string[]?[] lists =
+        [
+            row.Default, row.Flesh, row.Armor, row.MetalHollow, row.MetalSolid, row.Carpet, row.Concrete, row.Dirt, row.DirtWet, row.Fabric,
+            row.Foliage, row.Glass, row.Grass, row.Gravel, row.Mud, row.Paper, row.Sand, row.Stone, row.Tile, row.Water, row.Wood,
+        ];
+        foreach (var list in lists)
+        {
+            if (list is null) continue;
+            foreach (var path in list) cc.SetEffectPreload(path, count);
+        }
+    }
+
     public override void Reset() => deploy = null;
 
     public override void Recycle() => deploy = null;

@@ -383,10 +383,11 @@ public partial class BaseBullet : GameEntity
         list.Clear();
     }
 
-    /// <summary>Adds what the row's bullets show to the preload plan: the explosion, the impacts and the hit reactions.</summary>
+    /// <summary>Adds what the row's bullets show to the preload plan: the explosion and the obstacle impacts.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, BulletDeploy row, MissionDeploy? mission, int count)
     {
         _ = mission;
         cc.SetEffectPreload(row.bombEffect, count);
+        if (row.hitObstacleEffectId > 0) CreatureHit.PrecacheHitEffectByMaterial(cc, CreatureHitEffectDeploy.GetBulletHitObstacleEffect(row.hitObstacleEffectId), 1);
     }
 }

@@ -117,6 +117,17 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
+    public void A_bullet_row_plans_its_explosion_and_each_obstacle_impact_once()
+    {
+        var row = new BulletDeploy { id = 39001, bombEffect = "effects/boom", hitObstacleEffectId = 1 };
+        var cc = new PreLoader.Collector();
+        BaseBullet.PrecacheCollect(cc, row, null, 3);
+        var impacts = CreatureHitEffectDeploy.GetBulletHitObstacleEffect(1)!;
+        string[] expected = [.. impacts.Default!, .. impacts.Concrete!, .. impacts.MetalSolid!, .. impacts.Wood!];
+        Assert.Equal(expected.Select(p => (p, 1)).Prepend(("effects/boom", 3)).Order(), cc.EffectDict.Select(e => (e.Key, e.Value)).Order());
+    }
+
+    [Fact]
     public void Monsters_and_animals_without_a_row_add_nothing()
     {
         var cc = new PreLoader.Collector();
