@@ -13,4 +13,15 @@ public static class MultiInsertBattle
 
         public Vector3 Pos;
     }
+
+    /// <summary>The snapshot of one synchronised scene object of a chunk the local character enters.</summary>
+    public sealed class InsertSceneObjectStatus
+    {
+        public int ObjectId;
+        public SceneObjectBase.EObjectType ObjectType;
+        public int CurStateId;
+        public float X, Y, Z;
+        public float Rw, Rx, Ry, Rz;
+        public float LocalRw, LocalRx, LocalRy, LocalRz;
+    }
 }

@@ -72,6 +72,8 @@ public static class NetBattle
         MultiMission.InitRpcEvent();
         MultiCreature.InitRpcEvent();
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
+        NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
+        NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 

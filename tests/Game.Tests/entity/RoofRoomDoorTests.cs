@@ -22,6 +22,8 @@ public sealed class RoofRoomDoorTests : IDisposable
     {
         GamePlayer.pid = Own;
         BattleInteractionBtn.Current = _button;
+        // Doors play their sounds, which this run has no bundles for.
+        _log.ExpectLoadsWithoutBundles();
         _mission = TestMission.Enter();
         _mission.WeatherMgr.OnMissionInitOver(new GameObject("sky"), null, null);
         SoundListenter.Init();
@@ -149,7 +151,7 @@ public sealed class RoofRoomDoorTests : IDisposable
             return door.IsOpen && _button.ShownIcon == CharacterControlSwitchMgr.CloseIcon;
         }, 90));
         Assert.False(_button.Highlight);
-        Assert.Same(chr, door.Master);
+        Assert.Same(chr, door.MasterCharacter);
 
         chr.Transform.Position = new Vector3(10f, 0f, 0f);
         Assert.True(_host.StepUntil(() => _button.ShownSort == InteractiveSort.None, 40));

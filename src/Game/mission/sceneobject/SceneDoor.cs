@@ -1,40 +1,48 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Timing;
 
 namespace Game;
 
 /// <summary>
 /// A scene door that swings away from whoever opens it. A request within 1 s of the last is refused; the door
-/// takes its new state half a second after the request, then turns towards it for 2 s.
+/// takes its new state half a second after the request, then turns towards it for 2 s. Its state is the
+/// target yaw: 0 closed, 90 or -90 open.
 /// </summary>
-public class SceneDoor : CommonObject
+public class SceneDoor : SceneObjectBase
 {
     public const float Smooth = 5f;
     public const float RequestGap = 1f;
     public const float TurnDelay = 0.5f;
     public const float TurnSeconds = 2f;
+    public const float SoundDistance = 50f;
 
     private int _turnDirection;
     private bool _bUpdate;
     private float _lastChangeUpdateFlagTime;
+    private AudioSource? _doorAudioSource;
     private float _lastControlDoorTime = float.NegativeInfinity;
     private Vector3 _initForward;
     private TimerTask _timer;
 
+    public SceneDoorSoundDeploy.DoorSoundType DoorSoundType = SceneDoorSoundDeploy.DoorSoundType.Wood;
+
     /// <summary>The last request was to open; set at once, before the door turns.</summary>
     public bool OpenState;
-
-    /// <summary>The character that worked the door last.</summary>
-    public Character? Master { get; private set; }
 
     public bool IsOpen => _turnDirection != 0;
 
     /// <summary>0 closed, 90 or -90 open (the target yaw in degrees).</summary>
     public int TurnDirection => _turnDirection;
 
+    /// <summary>True while the door turns towards its state.</summary>
+    public bool Turning => _bUpdate;
+
     protected override void Awake()
     {
         base.Awake();
+        ObjectType = EObjectType.Door;
+        _turnDirection = 0;
         _initForward = Transform.Forward;
     }
 
@@ -43,7 +51,7 @@ public class SceneDoor : CommonObject
         if (!TakeRequest(character)) return;
         var away = character is { } c && c ? Vector3.Normalize(c.position - Transform.Position + new Vector3(0f, 1e-6f, 0f)) : Vector3.UnitZ;
         var side = Vector3.Cross(_initForward, away).Y;
-        StartTurn(side > 0f ? -90 : 90);
+        StartTurn(side > 0f ? -90 : 90, true);
         if (character is { } chr && ReferenceEquals(GamePlayer.activeCharacter, chr)) BattleRecord.Record(BattleRecordKey.OpenDoor, 1f);
         OpenState = true;
     }
@@ -51,7 +59,7 @@ public class SceneDoor : CommonObject
     public void CloseDoor(Character? character)
     {
         if (!TakeRequest(character)) return;
-        StartTurn(0);
+        StartTurn(0, false);
         if (character is { } chr && ReferenceEquals(GamePlayer.activeCharacter, chr)) BattleRecord.Record(BattleRecordKey.CloseDoor, 1f);
         OpenState = false;
     }
@@ -61,15 +69,19 @@ public class SceneDoor : CommonObject
         var now = Time.GameTime;
         if (now - _lastControlDoorTime < RequestGap) return false;
         _lastControlDoorTime = now;
-        Master = character;
+        SetMasterCharacter(character);
         if (character is { } c && c) c.ActionController.OpenDoor();
         return true;
     }
 
-    private void StartTurn(int direction)
+    private void StartTurn(int direction, bool opening)
     {
         TimerUtility.ClearTimerTask(_timer);
-        _timer = TimerUtility.CreateTimerTask(TurnDelay, () => SetTurnDirection(direction), "door turn");
+        _timer = TimerUtility.CreateTimerTask(TurnDelay, () =>
+        {
+            SetTurnDirection(direction);
+            PlayDoorSound(opening);
+        }, "door turn");
     }
 
     /// <summary>Sets the door's state and starts turning towards it.</summary>
@@ -81,8 +93,32 @@ public class SceneDoor : CommonObject
         _lastChangeUpdateFlagTime = Time.GameTime;
     }
 
-    protected override void Update()
+    public override int GetCurrState() => _turnDirection;
+
+    public override void LogicSetCurrState(int state, bool fromInsert)
     {
+        if (state != _turnDirection)
+        {
+            if (!fromInsert) PlayDoorSound(_turnDirection == 0);
+            _bUpdate = true;
+            _lastChangeUpdateFlagTime = Time.GameTime;
+        }
+        _turnDirection = state;
+    }
+
+    /// <summary>One of the kind's opening or closing sounds, from a 3D source made on first use.</summary>
+    public void PlayDoorSound(bool opening)
+    {
+        if (!this || TableMgr.GetDeploy<SceneDoorSoundDeploy>(DoorSoundType) is not { } row) return;
+        var ids = opening ? row.open : row.close;
+        if (ids is not { Length: > 0 }) return;
+        _doorAudioSource ??= Sound.Create3DAudioSource(GameObject, SoundDistance, false);
+        Sound.PlayAudioOneShot(_doorAudioSource, ids[Engine.Maths.EngineRandom.Range(0, ids.Length)], 1f);
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
         if (!_bUpdate) return;
         var euler = Transform.EulerAngles;
         var target = Engine.Maths.MathX.FromEulerDegrees(euler.X, _turnDirection, euler.Z);
