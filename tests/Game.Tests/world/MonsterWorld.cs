@@ -22,7 +22,7 @@ public sealed class MonsterWorld : IDisposable
 
     private static readonly string[] _templates =
     [
-        "entitys/npc/wolf.prefab", "entitys/npc/deer.prefab", "entitys/doodads/drum.prefab", "entitys/doodads/landmine.prefab",
+        "entitys/npc/wolf.prefab", "entitys/npc/zombie.prefab", "entitys/npc/deer.prefab", "entitys/npc/bird.prefab", "entitys/doodads/airbox.prefab", "entitys/doodads/drum.prefab", "entitys/doodads/landmine.prefab",
         "entitys/doodads/fake_airbox.prefab", "entitys/doodads/poison_fog.prefab", "effects/prefabs/x_effect/UI/foot_warning_circle.prefab",
         "effects/prefabs/x_effect/baozha/grenade_boom.prefab", "configs/animal_animator.cfg", "audios/ui/rank.sound", "audios/explosion/grenade.sound",
     ];
