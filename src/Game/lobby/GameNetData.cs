@@ -17,7 +17,7 @@ public static class GameNetData
     private static readonly Action<s2c_rpc_empty_ret?> _setFriend = _ => GamePlayer.FriendDataMgr.UpdateFriendList();
     private static readonly Action<s2c_rpc_empty_ret?> _setBlack = _ => GamePlayer.FriendDataMgr.UpdateBlackList();
     private static readonly Action<s2c_rpc_empty_ret?> _setApply = _ => GamePlayer.FriendDataMgr.UpdateApplyList();
-    private static readonly Action<s2c_rpc_recv_join_team?> _recvInvitation = _ => { };
+    private static readonly Action<s2c_rpc_recv_join_team?> _recvInvitation = TeamView.OnInvitation;
     private static readonly Action<s2c_rpc_bc_team_info_change?> _teamChange = r => GamePlayer.TeamManager.RecvTeamDataChange(r);
     private static readonly Action<c2s_rpc_bc_team_info?> _teamInfo = r => GamePlayer.TeamManager.RecvTeamInfo(r);
     private static readonly Action<s2c_rpc_bc_team_player_leave?> _teamLeave = r => GamePlayer.TeamManager.RecvTeammateLeave(r);
@@ -44,7 +44,6 @@ public static class GameNetData
         NetEventCenter.AddListener(LobbyPushes.SetFriend.Name, _setFriend);
         NetEventCenter.AddListener(LobbyPushes.SetBlack.Name, _setBlack);
         NetEventCenter.AddListener(LobbyPushes.SetApply.Name, _setApply);
-        // No team view exists to take an invitation, so it is dropped.
         NetEventCenter.AddListener(LobbyPushes.RecvTeamInvitation.Name, _recvInvitation);
         NetEventCenter.AddListener(LobbyPushes.BcTeammateStateChange.Name, _teamChange);
         NetEventCenter.AddListener(LobbyPushes.BcTeamInfo.Name, _teamInfo);

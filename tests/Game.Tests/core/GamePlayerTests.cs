@@ -50,7 +50,7 @@ public sealed class GamePlayerTests : IDisposable
     {
         _log.Expect("Scene 'gameStart' couldn't be loaded");
         GamePlayer.pid = 77;
-        GamePlayer.FriendDataMgr.friends.Add(5);
+        GamePlayer.FriendDataMgr.friendDataList.Add(new FriendData { pid = 5 });
         var before = Managers();
         GamePlayer.isLogin = true;
 
@@ -59,7 +59,7 @@ public sealed class GamePlayerTests : IDisposable
         var after = Managers();
         Assert.Equal(0ul, GamePlayer.pid);
         Assert.False(GamePlayer.isLogin);
-        Assert.Empty(((FriendDataMgr)before[1]).friends);
+        Assert.Empty(((FriendDataMgr)before[1]).friendDataList);
         for (var i = 0; i < 5; i++) Assert.NotSame(before[i], after[i]);
         for (var i = 5; i < before.Length; i++) Assert.Same(before[i], after[i]);
     }

@@ -211,13 +211,13 @@ public sealed class GameNetDataTests : IDisposable
         var events = new List<string>();
         foreach (var key in new[] { GameEvent.change_friend_list, GameEvent.change_black_list, GameEvent.change_apply_list })
             GameEventCenter.AddListener(key, _ => events.Add(key));
-        GamePlayer.FriendDataMgr.friends.Add(7);
+        GamePlayer.FriendDataMgr.friendDataList.Add(new FriendData { pid = 7 });
 
         // Not signed in here, so the request is answered at once with the network layer's refusal.
         Push(cmd, m => m.Map(0));
 
         Assert.Equal([changed], events);
-        Assert.Equal([7ul], GamePlayer.FriendDataMgr.friends);
+        Assert.Equal([7ul], GamePlayer.FriendDataMgr.friendDataList.Select(f => f.pid));
     }
 
     [Theory]
@@ -227,14 +227,14 @@ public sealed class GameNetDataTests : IDisposable
     [InlineData(-502, true, new ulong[] { 9 })]
     public void AListReplyReplacesTheListOnlyOnSuccess(int ret, bool withItems, ulong[] expected)
     {
-        var list = new List<ulong> { 9 };
+        var list = new List<FriendData> { new() { pid = 9 } };
         var sent = 0;
         GameEventCenter.AddListener(GameEvent.change_black_list, _ => sent++);
         s2c_friend_item[]? items = withItems ? [new() { pid = 3 }, new() { pid = 4 }] : null;
 
         FriendDataMgr.Refill(list, ret, items, GameEvent.change_black_list);
 
-        Assert.Equal(expected, list);
+        Assert.Equal(expected, list.Select(f => f.pid));
         Assert.Equal(1, sent);
     }
 
