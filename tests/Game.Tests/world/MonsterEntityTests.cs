@@ -117,6 +117,68 @@ public sealed class MonsterEntityTests : IDisposable
         Assert.Equal((false, 120f), (fog.IsStart, victim.AttrMgr.GetCurHp()));
     }
 
+    [Fact]
+    public void An_air_drop_crate_asks_for_its_contents_falls_and_settles_after_resting_five_seconds_in_a_row()
+    {
+        CombatFixture.MultiMission(1);
+        var ground = new Engine.Objects.GameObject("ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 1, 40);
+        var crate = _world.Make<AirBox>(1401, new Vector3(0, 6, 0));
+        Assert.Equal([(SimpleMonster)crate], _world.Reports.CrateAsks);
+
+        // The rest counts from the first check that finds the ground within 2 units below.
+        Assert.True(_world.Run.StepUntil(() => crate.position.Y < AirBox.GroundRayLength, 600));
+        var landed = Time.GameTime;
+        Assert.True(_world.Run.StepUntil(() => crate.InGround, 600));
+
+        Assert.InRange(Time.GameTime - landed, 5f, 6.2f);
+        Assert.Equal((AirBox.HoldDrag, 0.5f), (crate.RigidBody!.Drag, MathF.Round(crate.position.Y, 1)));
+    }
+
+    [Fact]
+    public void A_monster_and_a_deer_replay_the_transform_frames_another_client_sends_for_them()
+    {
+        CombatFixture.MultiMission(1, 2);
+        GamePlayer.pid = 1;
+        var wolf = _world.Make<Monster>(MonsterWorld.Wolf, Vector3.Zero);
+        wolf.SyncCharacterUid = 2;
+        var deer = _world.MakeDeer(new Vector3(0, 0, 5));
+        var source = new Engine.Objects.GameObject("elsewhere").AddComponent<Monster>();
+        var sync = new TransFormSync(source);
+        foreach (var (who, to) in new (Creature, Vector3)[] { (wolf, new Vector3(3, 0, 0)), (deer, new Vector3(3, 0, 5)) })
+        {
+            source.Transform.Position = to;
+            // The sending side records what its cached transform holds after its frame step.
+            _world.Step();
+            sync.SaveFrameInfo(source.Transform, 8);
+            MultiCreature.RpcRecvTransformChange(Broadcast(2, who, sync.ReadySendFrame));
+            sync.ClearFrame();
+        }
+
+        for (var i = 0; i < 60; i++)
+        {
+            _world.Step();
+            GameWorld.Update();
+        }
+
+        Assert.Equal(new Vector3(3, 0, 0), wolf.Transform.Position);
+        Assert.Equal(new Vector3(3, 0, 5), deer.Transform.Position);
+    }
+
+    /// <summary>The frame as the server relays it: the sender's id, the creature's id and kind, the frame without its scale and import flag.</summary>
+    private static CBuffer Broadcast(ulong sender, Creature who, TransFormSync.FrameInfo frame)
+    {
+        var w = new CBuffer();
+        MultiCreature.WriteTransformFrame(w, who.UniqueId, who.EntityType, frame);
+        var sent = w.GetSendData(out var length).AsSpan(NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize);
+        var body = new byte[8 + sent.Length - 12];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)sender);
+        sent[..12].CopyTo(body.AsSpan(8));
+        sent[24..].CopyTo(body.AsSpan(20));
+        return new CBuffer(body, 0, body.Length, PacketType.TCP);
+    }
+
     private static CBuffer MoveMessage(Vector3 to, float seconds, bool escape)
     {
         var w = new CBuffer();
