@@ -74,6 +74,9 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);
+        NetEventCenter.AddListenerZone(MultiCharacter.EnterVehicleBroadcast, MultiCharacter.RpcRecvEnterVehicle);
+        NetEventCenter.AddListenerZone(MultiCharacter.ExitVehicleBroadcast, MultiCharacter.RpcRecvExitVehicle);
+        NetEventCenter.AddListenerZone(MultiCharacter.SwitchSeatBroadcast, MultiCharacter.RpcRecvVehicleSwitchSeat);
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 

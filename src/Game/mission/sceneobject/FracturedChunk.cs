@@ -18,6 +18,14 @@ public class FracturedChunk : SceneObjectSyncTransform
 
     protected override void FixedUpdate() => FixedUpdateTransformSync();
 
+    /// <summary>A blow by a character simulated here on the collider of a breakable piece; pieces not yet split break nothing yet.</summary>
+    public static void TryBreak(Character? hitter, Collider collider, System.Numerics.Vector3 point, float force, float radius)
+    {
+        if (hitter is null || !hitter || !hitter.IsLocalCharacter || collider.GameObject.GetComponent<FracturedChunk>() is not { } chunk) return;
+        chunk.SetMasterCharacter(hitter);
+        if (chunk.RigidBody is { } body && body) body.AddExplosionForce(force, point, radius);
+    }
+
     protected override void OnUpdate()
     {
         base.OnUpdate();

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
+using Game.Tests.combat;
+using Game.Tests.data;
+using Game.Tests.factories;
+
+namespace Game.Tests.world;
+
+/// <summary>Vehicles from the shipped rows and templates: seats, driving from the stick, and the wreck.</summary>
+public sealed class VehicleTests : IDisposable
+{
+    private const int Jeep = 1501;
+    private const int Buggy = 1502;
+    private const int Wreck = 1511;
+
+    private static readonly string[] _templates =
+    [
+        "entitys/vehicles/jeep.prefab", "entitys/vehicles/buggy.prefab", "entitys/vehicles/wreck.prefab",
+        "effects/prefabs/x_effect/UI/vehicle_smoke.prefab",
+    ];
+
+    private readonly FactoryFixture _run;
+    private readonly CombatFixture _combat;
+
+    public VehicleTests()
+    {
+        _run = new FactoryFixture(_templates.ToDictionary(p => p, p => File.ReadAllText(Path.Combine(TableContent.Root, "content", p))));
+        _combat = new CombatFixture(withHost: false);
+        MonsterParams.ResetStatic();
+        Mission.LoadingClosed = true;
+        GamePlayer.pid = 1;
+        Engine.Vehicles.VehicleController.ViewTest = static _ => true;
+        var ground = new GameObject("ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+    }
+
+    public void Dispose()
+    {
+        Engine.Vehicles.VehicleController.ViewTest = null;
+        VirtualMoveJoystick.Vert = 0f;
+        GamePlayer.activeCharacter = null;
+        _combat.Dispose();
+        _run.Dispose();
+    }
+
+    private VehiclesMonster Make(int id, Vector3 at)
+    {
+        SimpleMonster? made = null;
+        MonsterFactory.CreateMonsterClient(id, at, Quaternion.Identity, m => made = m, 0, 0, 0);
+        Assert.True(_run.StepUntil(() => made is not null, 30));
+        return Assert.IsType<VehiclesMonster>(made);
+    }
+
+    private static Character Hero(ulong id, Vector3 at)
+    {
+        var c = MonsterWorld.Hero(id, 2, at, body: true);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 1f)]
+    [InlineData(-90f, -1f)]
+    [InlineData(30f, 0f)]
+    [InlineData(60f, 0.1317f)]
+    [InlineData(180f, 0f)]
+    [InlineData(-135f, 0f)]
+    [InlineData(-100f, -0.5549f)]
+    public void The_stick_steers_by_the_fifth_power_of_its_angle_folded_onto_the_front_half(float angle, float steer)
+        => Assert.Equal(steer, VehiclesMonster.SteerFor(angle), 3);
+
+    [Fact]
+    public void Getting_in_switching_seats_and_getting_out_move_the_character_the_engine_and_the_control()
+    {
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var car = jeep.GetCarController()!;
+        Assert.Equal(Layers.Vehicles, jeep.GameObject.Layer);
+        Assert.Equal((4, 1511), (jeep.Params!.maxPassenger, jeep.Params.DieModel));
+        Assert.False(car.EngineRunning || car.CanControl);
+        var driver = Hero(1, new Vector3(-2f, 0f, 0f));
+        var rider = Hero(2, new Vector3(-2f, 0f, 2f));
+        _run.Step(5);
+
+        // Alone in the mission, the request is answered at once.
+        driver.EnterExitVehicles.EnterVehicle(jeep, true);
+        jeep.LogicEnterCar(rider, false, RccEnterExitPlayer.GetFreeEnterIndex(jeep, false));
+        Assert.Same(jeep, driver.DrivingVehicle);
+        Assert.Same(driver, jeep.GetDriver());
+        Assert.Equal(1UL, jeep.SyncCharacterUid);
+        Assert.Same(jeep.Transform, driver.Transform.Parent);
+        Assert.Equal(Vector3.Zero, driver.Transform.LocalPosition);
+        Assert.False(driver.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, driver.GetComponent<Rigidbody>()!.Constraints);
+        Assert.True(car.EngineRunning && car.CanControl && car.EnteredCharacters);
+        Assert.Equal([0, 1], jeep.InCarCharacters.Keys.Order());
+        Assert.Equal(2, RccEnterExitPlayer.GetFreeEnterIndex(jeep, false));
+        Assert.True(jeep.CanDrive());
+        _run.Step(2);
+        Assert.True(car.NeedUpdate);
+
+        // The driver moves to seat 2: nobody drives, the control and the last inputs stay.
+        jeep.LogicSwitchSeat(driver, 0, 2);
+        Assert.Null(jeep.GetDriver());
+        Assert.True(car.CanControl);
+        Assert.Equal(1UL, jeep.SyncCharacterUid);
+        Assert.Equal([1, 2], jeep.InCarCharacters.Keys.Order());
+
+        // The vehicle lies on its side; the one who gets out stands upright at the get-out point.
+        jeep.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        jeep.LogicExitCar(rider);
+        Assert.Null(rider.DrivingVehicle);
+        Assert.Null(rider.Transform.Parent);
+        Assert.True(Vector3.Transform(Vector3.UnitY, rider.Transform.Rotation).Y > 0.999f);
+        Assert.Equal(jeep.EnterExitCarMgr.GetOutPosition!.Position, rider.Transform.Position);
+        Assert.True(rider.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.True(car.EngineRunning);
+        driver.EnterExitVehicles.ExitVehicle(jeep);
+        Assert.Empty(jeep.InCarCharacters);
+        Assert.False(car.EngineRunning || car.CanControl);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, driver.GetComponent<Rigidbody>()!.Constraints);
+    }
+
+    [Fact]
+    public void A_full_vehicle_and_a_taken_drivers_seat_refuse_with_their_tips()
+    {
+        var buggy = Make(Buggy, new Vector3(0f, 0.3f, 0f));
+        buggy.LogicEnterCar(Hero(5, Vector3.Zero), true, 0);
+        Assert.True(RccEnterExitPlayer.CheckEnterLimit(buggy, true));
+        Assert.False(RccEnterExitPlayer.CheckEnterLimit(buggy, false));
+        buggy.LogicEnterCar(Hero(6, Vector3.Zero), false, 1);
+        Assert.False(buggy.CanEnterNewOne());
+        Assert.True(RccEnterExitPlayer.CheckEnterLimit(buggy, false));
+    }
+
+    [Fact]
+    public void The_players_driver_drives_forward_on_the_stick_and_brakes_and_reverses_when_it_is_pulled_back()
+    {
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var driver = Hero(1, Vector3.Zero);
+        jeep.LogicEnterCar(driver, true, 0);
+        _run.Step(30);
+        var start = jeep.Transform.Position;
+
+        VirtualMoveJoystick.Vert = 1f;
+        jeep.Move(jeep.Transform.Forward, MoveSpeedEnum.Move);
+        _run.Step(180);
+        var car = jeep.GetCarController()!;
+        Assert.True(car.ForwardSpeed > 8f, $"speed {car.ForwardSpeed}");
+        Assert.True(Vector3.Dot(jeep.Transform.Position - start, Vector3.UnitZ) > 8f);
+        Assert.Same(jeep.Transform, driver.Transform.Parent);
+
+        VirtualMoveJoystick.Vert = -1f;
+        Assert.True(_run.StepUntil(() => car.ForwardSpeed < -1f, 400), $"speed {car.ForwardSpeed}");
+        jeep.StopMove();
+        _run.Step(2);
+        Assert.Equal((0f, 0f, 0f), (car.GasInput, car.BrakeInput, car.SteerInput));
+    }
+
+    [Fact]
+    public void A_dying_vehicle_puts_its_occupants_out_then_explodes_on_them_and_leaves_its_wreck()
+    {
+        CombatFixture.MultiMission(1, 7);
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var driver = Hero(1, Vector3.Zero);
+        GamePlayer.activeCharacter = driver;
+        var bystander = Hero(7, new Vector3(5f, 0f, 0f));
+        jeep.LogicEnterCar(driver, true, 0);
+        _run.Step(30);
+
+        // The death as the server reports it.
+        jeep.HitMgr.LogicPlayDie(null, 0, jeep.Transform.Position, 0);
+        Assert.True(_run.StepUntil(() => jeep.inDie && driver.DrivingVehicle is null, 30));
+
+        Assert.Null(driver.Transform.Parent);
+        Assert.Empty(jeep.InCarCharacters);
+        // The get-out point is 2 m to the side: (9 - 2) / 7 × 1.1 of full hit points, more than a life.
+        Assert.Equal(0f, driver.AttrMgr.GetCurHp());
+        var d = Vector3.Distance(bystander.Transform.Position, jeep.Transform.Position);
+        Assert.Equal(1000f - MathF.Truncate(1.1f * VehiclesDamageMgr.BombFactor(d) * 1000f), bystander.AttrMgr.GetCurHp(), 1f);
+        Assert.True(_run.StepUntil(HasWreck, 60));
+    }
+
+    private static bool HasWreck() => SimpleMonster.entitySet.FindOne(m => m is VehiclesDieModel) is not null;
+
+    [Fact]
+    public void Impact_power_counts_side_blows_and_not_a_flat_landing()
+    {
+        Assert.Equal(0f, VehiclesDamageMgr.ImpactPower(Vector3.UnitY, Vector3.UnitY, new Vector3(0f, -30f, 0f)));
+        Assert.Equal(12f, VehiclesDamageMgr.ImpactPower(Vector3.UnitY, Vector3.UnitX, new Vector3(12f, 0f, 0f)), 3);
+        Assert.Equal(1.1f * 8f / 7f, 1.1f * VehiclesDamageMgr.BombFactor(1f), 4);
+    }
+}
