@@ -52,7 +52,13 @@ public static class BornIslandCharacterFactory
 
     private static void OnSpawned(ulong pid, Character? character)
     {
-        if (!character) return;
+        if (!character)
+        {
+            // A failed spawn (logged where it failed) must not keep the player marked as waiting: the next
+            // snapshot of that player queues it again.
+            spawnFinishCallback?.Remove(pid);
+            return;
+        }
         if (spawnFinishCallback is null)
         {
             CharacterFactory.DestroyCharacter(character);

@@ -215,4 +215,24 @@ public sealed class CharacterFactoryTests : IDisposable
         Assert.Null(user.Chr);
         Assert.Equal(1, CharacterFactory.cacheCount);
     }
+
+    [Fact]
+    public void A_waiting_island_spawn_that_fails_lets_the_player_be_queued_again()
+    {
+        TestMission.Enter();
+        _log.Expect(CharacterFactory.ModelNotLoadedMessage);
+        CharacterFactory.LoadModel = (_, done) => done(null);
+        User(2001, 0);
+        Character? made = null;
+        BornIslandCharacterFactory.SpawnCharacter(Status(2001), c => made = c);
+        Assert.True(_host.StepUntil(() => BornIslandCharacterFactory.QueuedCount == 0, 120));
+        _host.Step();
+        Assert.Null(made);
+
+        CharacterFactory.LoadModel = (_, done) => done(_model);
+        BornIslandCharacterFactory.SpawnCharacter(Status(2001), c => made = c);
+        Assert.Equal(1, BornIslandCharacterFactory.QueuedCount);
+        Assert.True(_host.StepUntil(() => made is not null, 120));
+        Assert.Equal(2001UL, made!.UniqueId);
+    }
 }
