@@ -82,7 +82,14 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
         var body = NetBattle.GetNewSendBuff();
         body.WriteLong((long)trap!.UniqueId);
         body.WriteLong((long)chr.UniqueId);
-        Net.SendBufferToZone(SteelTrapCmd, body, reply => OnSteelTrapReply(reply.ReadInt(), trap));
+        Net.SendBufferToZone(SteelTrapCmd, body, reply => OnSteelTrapReply(ReadSteelTrapResult(reply), trap));
+    }
+
+    /// <summary>The result of the server's trap reply; a reply too short to hold it counts as a refusal (-1), not as a catch.</summary>
+    public static int ReadSteelTrapResult(CBuffer reply)
+    {
+        var result = reply.ReadInt();
+        return reply.ReadFailed ? -1 : result;
     }
 
     /// <summary>The server's answer to stepping into the trap: anything but -1 is a catch.</summary>

@@ -82,6 +82,15 @@ public sealed class CharacterPropTests : IDisposable
         Assert.Null(trap.Caught);
     }
 
+    [Theory]
+    [InlineData(new byte[0], -1)]
+    [InlineData(new byte[] { 0, 0 }, -1)]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, -1)]
+    [InlineData(new byte[] { 0, 0, 0, 0 }, 0)]
+    [InlineData(new byte[] { 7, 0, 0, 0, 9 }, 7)]
+    public void A_steel_trap_reply_too_short_for_its_result_is_a_refusal(byte[] payload, int expected)
+        => Assert.Equal(expected, CharacterPropMgr.ReadSteelTrapResult(new CBuffer(payload, 0, payload.Length, PacketType.TCP)));
+
     [Fact]
     public void A_spring_touched_while_crouched_stands_the_character_up_and_throws_it_upwards()
     {
