@@ -17,4 +17,11 @@ public interface ICreatureSender
 
     /// <summary>"rpc_send_creature_max_hp".</summary>
     void SendCreatureMaxHp(Creature creature, float maxHp);
+
+    /// <summary>"rpc_send_add_buff", with the sender's game time; applied on every client at its echo.</summary>
+    void SendAddBuff(Creature holder, int buffId, EBuffAddResult addType, Creature caster, float atkValue, BuffDynamicParam? dParam, int oldBuffId,
+        float gameTime) { }
+
+    /// <summary>"rpc_send_del_buff"; applied on every client at its echo.</summary>
+    void SendRemoveBuff(Creature holder, int buffId) { }
 }

@@ -173,6 +173,25 @@ public partial class MultiCreature(Creature master)
     }
 
     /// <summary>Asks the server for a new max; it takes effect with the server's next board.</summary>
+    /// <summary>
+    /// A decided buff add: where this client sends for the holder it goes to the battle and is applied at its
+    /// echo on every client; otherwise it is applied here at once, from now.
+    /// </summary>
+    public void SendAddBuff(int buffId, EBuffAddResult addType, Creature caster, float atkValue, BuffDynamicParam? dParam, int oldBuffId)
+    {
+        if (Master is not { } holder || !holder) return;
+        if (CheckRpcSend(holder)) Sender.SendAddBuff(holder, buffId, addType, caster, atkValue, dParam, oldBuffId, Engine.Timing.Time.GameTime);
+        else holder.BuffMgr.LogicAddBuff(buffId, oldBuffId, Engine.Timing.Time.GameTime, addType, caster, atkValue, dParam);
+    }
+
+    /// <summary>A buff removal by row id, by the same rule as the adds.</summary>
+    public void SendRemoveBuff(int buffId)
+    {
+        if (Master is not { } holder || !holder) return;
+        if (CheckRpcSend(holder)) Sender.SendRemoveBuff(holder, buffId);
+        else holder.BuffMgr.LogicRemoveBuffById(buffId);
+    }
+
     public void RpcSendMaxHp(float maxHp)
     {
         if (Master is not { } creature || !CheckRpcSend(creature)) return;

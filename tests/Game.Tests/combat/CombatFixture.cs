@@ -98,6 +98,12 @@ public sealed class CombatFixture : IDisposable
             => Cures.Add((creature, disableHurtNum, hurt, shieldHurt, isCure, damageType));
 
         public void SendCreatureMaxHp(Creature creature, float maxHp) => MaxHps.Add((creature, maxHp));
+
+        public readonly List<(Creature Holder, int BuffId, EBuffAddResult AddType, int OldBuffId)> BuffAdds = [];
+
+        public void SendAddBuff(Creature holder, int buffId, EBuffAddResult addType, Creature caster, float atkValue, BuffDynamicParam? dParam,
+            int oldBuffId, float gameTime)
+            => BuffAdds.Add((holder, buffId, addType, oldBuffId));
     }
 }
 

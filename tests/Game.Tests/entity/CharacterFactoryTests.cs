@@ -27,6 +27,8 @@ public sealed class CharacterFactoryTests : IDisposable
             done(_model);
         };
         GamePlayer.playerAttributeMgr.SaveAttribute(Own, 150f);
+        // The hero's born buff asks for its lasting effect, which this fixture packs no bundle for.
+        _log.ExpectLoadsWithoutBundles();
     }
 
     public void Dispose()

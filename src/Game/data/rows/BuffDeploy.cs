@@ -36,4 +36,38 @@ public class BuffDeploy : Conditionable
     public int layerLimit;
     public string strBuffTip = "";
     public int fontSize = 20;
+
+    // The parsed parameters of each slot, shared by every buff of the row; a slot that failed to parse keeps none.
+    private readonly Dictionary<int, BuffAttr.Param?> _attrParams = [];
+
+    public EBuffAttrType AttrClass(int slot) => slot switch
+    {
+        1 => buffAttrClass1,
+        2 => buffAttrClass2,
+        3 => buffAttrClass3,
+        _ => EBuffAttrType.none,
+    };
+
+    public string AttrParamText(int slot) => slot switch
+    {
+        1 => buffAttrParam1,
+        2 => buffAttrParam2,
+        3 => buffAttrParam3,
+        _ => "",
+    };
+
+    /// <summary>Whether any of the three slots names the kind.</summary>
+    public bool HasAttr(EBuffAttrType kind) => kind != EBuffAttrType.none && (buffAttrClass1 == kind || buffAttrClass2 == kind || buffAttrClass3 == kind);
+
+    /// <summary>The slot's parameters read into the attribute class's nested parameter class, parsed once per row.</summary>
+    public void GetBuffAttrParam(int slot, BuffAttr attribute, out BuffAttr.Param? param)
+    {
+        if (_attrParams.TryGetValue(slot, out param)) return;
+        var text = AttrParamText(slot);
+        if (string.IsNullOrEmpty(text)) return;
+        // Every attribute class has at least the base parameter class; a text that does not parse is kept as none.
+        DeployParam? cache = null;
+        param = DeployParam.Read(attribute, text, ref cache) as BuffAttr.Param;
+        _attrParams[slot] = param;
+    }
 }

@@ -22,4 +22,11 @@ public static class UIHurtNumberX
         if (creature?.CreatureDeploy is not { showHurtNum: true } row || MathF.Abs(hurt) < 0.001f) return false;
         return !isCure || row.showCureHurtNum;
     }
+
+    /// <summary>Whether a buff's floating tip is due over the creature, in yellow at the font size; the text itself comes with the combat HUD.</summary>
+    public static bool CreateBuffTips(Creature? creature, string? text, int fontSize)
+    {
+        _ = fontSize;
+        return creature is not null && creature && !string.IsNullOrEmpty(text);
+    }
 }
