@@ -166,6 +166,24 @@ public sealed class MonsterEntityTests : IDisposable
         Assert.Equal(new Vector3(3, 0, 5), deer.Transform.Position);
     }
 
+    [Fact]
+    public void A_moving_monster_bound_to_a_player_the_battle_does_not_know_sends_nothing_and_logs_nothing()
+    {
+        CombatFixture.MultiMission(1);
+        GamePlayer.pid = 1;
+        var wolf = _world.Make<Monster>(MonsterWorld.Wolf, Vector3.Zero);
+        wolf.SyncCharacterUid = 99;
+
+        for (var i = 0; i < 20; i++)
+        {
+            wolf.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            _world.Step();
+        }
+
+        Assert.True(wolf.TransformMgr!.BUpdateTransForm);
+        Assert.Equal(0, _world.Combat.Log.Count(MultiCharacter.UnknownPidMessage));
+    }
+
     /// <summary>The frame as the server relays it: the sender's id, the creature's id and kind, the frame without its scale and import flag.</summary>
     private static CBuffer Broadcast(ulong sender, Creature who, TransFormSync.FrameInfo frame)
     {

@@ -183,7 +183,10 @@ public abstract class SimpleMonster : Creature
     /// <summary>Only the client of the simulating character sends, and only while the cached transform changes.</summary>
     protected void SendTransform()
     {
-        if (SyncCharacterUid == 0 || !GamePlayer.MultiUserMgr.IsMultiMission || TransformMgr is not { BUpdateTransForm: true }) return;
+        var users = GamePlayer.MultiUserMgr;
+        if (SyncCharacterUid == 0 || !users.IsMultiMission || TransformMgr is not { BUpdateTransForm: true }) return;
+        // An id the battle does not know is never simulated here; asking for its character would log every frame.
+        if (!users.IsLocalCharacter(SyncCharacterUid)) return;
         if (MultiCharacter.GetCharacter(SyncCharacterUid) is { } chr && chr && chr.IsLocalCharacter) MultiMgr.RpcSendTransformChange();
     }
 
