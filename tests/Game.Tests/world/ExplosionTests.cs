@@ -66,6 +66,26 @@ public sealed class ExplosionTests : IDisposable
         Assert.True(circle.InCache);
     }
 
+    [Fact]
+    public void The_blast_throws_the_loose_pieces_of_breakable_objects_in_range_by_the_character_that_set_it_off()
+    {
+        var hero = MonsterWorld.Hero(1, 2, new Vector3(0, 0, -9));
+        GamePlayer.activeCharacter = hero;
+        var piece = new Engine.Objects.GameObject("piece") { Layer = Layers.DyanmicObstacle };
+        piece.Transform.Position = new Vector3(2, 0.5f, 0);
+        piece.AddComponent<Engine.Physics.Rigidbody>().UseGravity = false;
+        piece.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One * 0.5f;
+        piece.AddComponent<FracturedChunk>();
+        var drum = _world.Make<Drums>(MonsterWorld.Drum, Vector3.Zero);
+        _world.Step(2);
+
+        drum.Hit(hero, 0, 0, Vector3.Zero, CombatFixture.Record(1f, hero), eDamageType.bullet);
+        Assert.True(_world.Run.StepUntil(() => drum.Explosion!.Bombed, 60));
+        _world.Step(2);
+
+        Assert.True(piece.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.X > 1f);
+    }
+
     [Theory]
     [InlineData("an enemy character", true)]
     [InlineData("a character of the mine's own team", true)]

@@ -116,7 +116,17 @@ public sealed class ExplosionLogic
             }
         }
         _victims.Clear();
+        BreakSceneObjects(owner);
         owner.HitMgr.SelfDie(0, eDamageType.normal);
+    }
+
+    /// <summary>The owner's simulating character, where it is on this client, breaks the scene objects in range.</summary>
+    private void BreakSceneObjects(SimpleMonster owner)
+    {
+        if (MultiCharacter.GetCharacter(owner.SyncCharacterUid) is not { } chr || !chr) return;
+        var center = owner.position;
+        var colliders = GameUtility.OverlapSphere(center, _bombRange, LayersMask.Obstacle);
+        for (var i = 0; i < colliders.Count; i++) FracturedChunk.TryBreak(chr, colliders[i], center, _explosionForce, _bombRange);
     }
 
     private void OnBlastCreated(Effect? effect)
