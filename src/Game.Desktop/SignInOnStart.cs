@@ -219,12 +219,13 @@ public sealed class SignInOnStart : Component
     private void PickUpGun()
     {
         if (_gunId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
-        if (TableMgr.GetDeploy<GunBattleDeploy>(_gunId) is not { } row)
+        if (GunData.FromTable(_gunId) is not { BattleDeploy: { } row } stack)
         {
             EngineLog.LogError("sign-in: no gun row " + _gunId);
             return;
         }
-        chr.GunMgr.SendPickUpGun(new GunData { TableId = _gunId, GunTableId = _gunId }, 0);
+        stack.TableId = _gunId;
+        chr.GunMgr.SendPickUpGun(stack, 0);
         chr.GunMgr.GunClipMgr.AddClipByType(row.BulletType, PickedRounds, false);
         Report("picked up gun " + _gunId + " (" + row.gunType + ") with " + PickedRounds + " rounds in reserve");
     }

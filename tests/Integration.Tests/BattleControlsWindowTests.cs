@@ -15,14 +15,17 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     // The fire control's touch area, 230 px left of the right edge and 210 px up from the bottom (screen pixels from the top left).
     private const int FireX = 1050, FireY = 510;
 
+    // The scope button above it, 90 px left of the right edge and 400 px up.
+    private const int ScopeX = 1190, ScopeY = 320;
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [Fact]
-    public void A_person_walks_with_the_keys_and_aims_and_fires_with_the_mouse_on_the_fire_control()
+    // The island with the assault rifle in hand, on a screen of its own; a client that could not reach its screen goes again on a new one.
+    private void Play(Action<XTestInput, VirtualScreen> play, params string[] shots)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
@@ -38,8 +41,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
             try
             {
-                var at = game.WaitFor(ready, _step);
-                if (at < 0)
+                if (game.WaitFor(ready, _step) < 0)
                 {
                     Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
                         "the log never said: " + ready);
@@ -47,39 +49,76 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
                 }
                 // The gun loads and goes into the hand; the fire control shows its bullet icon then.
                 Thread.Sleep(1500);
-                var input = new XTestInput(screen);
-                var before = ScreenCapture.Take(screen, Shot("before"));
-                Assert.True(Ring(before) < 40, "the fire control's ring shows before a press");
-
-                input.Hold("w", 1500);
-                Thread.Sleep(300);
-                var walked = ScreenCapture.Take(screen, Shot("walked"));
-                Assert.True(Walls(walked) > Walls(before) * 1.3, "the houses ahead did not come nearer: " + Walls(before) + " -> " + Walls(walked));
-
-                // Press on the fire control, drag 90 px to the left and hold: the ring stays where the button went
-                // down and the knob stops 75 px from it, toward the drag; the W key walks on meanwhile.
-                input.Press(FireX, FireY);
-                input.DragTo(FireX, FireY, FireX - 90, FireY);
-                input.KeyDown("w");
-                Thread.Sleep(700);
-                var aiming = ScreenCapture.Take(screen, Shot("aiming"));
-                input.KeyUp("w");
-                input.Release();
-                Assert.True(Ring(aiming) > 150, "no ring around the point the fire control was pressed");
-                Assert.True(Knob(aiming, FireX - 75, FireY) > 2000, "the knob is not 75 px left of the ring's centre");
-                Thread.Sleep(500);
-                var released = ScreenCapture.Take(screen, Shot("released"));
-                Assert.True(Ring(released) < 40, "the ring stays after the release");
+                play(new XTestInput(screen), screen);
                 return;
             }
             finally
             {
                 game.Kill();
                 output.WriteLine(game.Output);
-                Keep("before", "walked", "aiming", "released");
+                Keep(shots);
             }
         }
     }
+
+    [Fact]
+    public void A_person_walks_with_the_keys_and_aims_and_fires_with_the_mouse_on_the_fire_control()
+        => Play((input, screen) =>
+        {
+            var before = ScreenCapture.Take(screen, Shot("before"));
+            Assert.True(Ring(before) < 40, "the fire control's ring shows before a press");
+
+            input.Hold("w", 1500);
+            Thread.Sleep(300);
+            var walked = ScreenCapture.Take(screen, Shot("walked"));
+            Assert.True(Walls(walked) > Walls(before) * 1.3, "the houses ahead did not come nearer: " + Walls(before) + " -> " + Walls(walked));
+
+            // Press on the fire control, drag 90 px to the left and hold: the ring stays where the button went
+            // down and the knob stops 75 px from it, toward the drag; the W key walks on meanwhile.
+            input.Press(FireX, FireY);
+            input.DragTo(FireX, FireY, FireX - 90, FireY);
+            input.KeyDown("w");
+            Thread.Sleep(700);
+            var aiming = ScreenCapture.Take(screen, Shot("aiming"));
+            input.KeyUp("w");
+            input.Release();
+            Assert.True(Ring(aiming) > 150, "no ring around the point the fire control was pressed");
+            Assert.True(Knob(aiming, FireX - 75, FireY) > 2000, "the knob is not 75 px left of the ring's centre");
+            Thread.Sleep(500);
+            var released = ScreenCapture.Take(screen, Shot("released"));
+            Assert.True(Ring(released) < 40, "the ring stays after the release");
+        }, "before", "walked", "aiming", "released");
+
+    [Fact]
+    public void The_scope_button_opens_the_sight_which_a_drag_moves_and_the_fire_button_shoots_and_it_closes_again()
+        => Play((input, screen) =>
+        {
+            var before = ScreenCapture.Take(screen, Shot("scope-before"));
+            input.Click(ScopeX, ScopeY);
+            Thread.Sleep(800);
+            var open = ScreenCapture.Take(screen, Shot("scope-open"));
+            Assert.True(Sight(open, 640, 345) > 300, "no sight in the middle of the screen");
+            Assert.True(Knob(open, 230, 510) < Knob(before, 230, 510) / 2, "the move stick still shows in the scoped view");
+
+            // A drag over the screen moves the sight three times as far.
+            input.Press(640, 500);
+            input.DragTo(640, 500, 700, 500, 4);
+            input.Release();
+            Thread.Sleep(300);
+            var moved = ScreenCapture.Take(screen, Shot("scope-moved"));
+            Assert.True(Sight(moved, 640, 345) < Sight(open, 640, 345) / 2, "the sight did not leave the middle");
+
+            input.Press(170, 510);
+            Thread.Sleep(600);
+            ScreenCapture.Take(screen, Shot("scope-fire"));
+            input.Release();
+
+            input.Click(ScopeX, ScopeY);
+            Thread.Sleep(800);
+            var closed = ScreenCapture.Take(screen, Shot("scope-closed"));
+            Assert.True(Sight(closed, 640, 345) + Sight(closed, 820, 345) < 100, "the sight stays after the scope is closed");
+            Assert.True(Knob(closed, 230, 510) > Knob(before, 230, 510) / 2, "the move stick did not come back");
+        }, "scope-before", "scope-open", "scope-moved", "scope-fire", "scope-closed");
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)
@@ -108,6 +147,9 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
 
     // Pale pixels of the knob's disc around its centre.
     private static int Knob(PngImage png, int cx, int cy) => png.Count(cx - 40, cx + 40, cy - 40, cy + 40, (r, g, b) => Pale((r, g, b)));
+
+    // The sight's red ring around a point.
+    private static int Sight(PngImage png, int cx, int cy) => png.Count(cx - 70, cx + 70, cy - 70, cy + 70, (r, g, b) => r > 200 && g < 120 && b < 110);
 
     private static bool Pale((int R, int G, int B) c) => c.R > 130 && c.G > 140 && c.B > 120;
 }

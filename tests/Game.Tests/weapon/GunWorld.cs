@@ -38,6 +38,9 @@ public sealed class GunWorld : IDisposable
 
     public GunWorld()
     {
+        // A world without views: the battle screen's views come only with a UI root of its own.
+        XUI_Manager.Destory();
+        XUI_Manager.ResetForTests();
         Loco = new LocomotionWorld();
         _content = new BundleFixture();
         foreach (var asset in PackedAssets) _content.Write(asset, File.ReadAllText(Path.Combine(TableContent.Root, "content", asset)));

@@ -17,4 +17,11 @@ public class UiBtnSight
     public static bool InTouchAndHasDeltaPos => InTouch || _deltaPos != Vector2.Zero;
 
     public static void ResetDeltaPos() => _deltaPos = Vector2.Zero;
+
+    /// <summary>Who takes the stick's drag (direction, deflection 0..1) instead of the scope's own handling; none for its own.</summary>
+    public static Action<Vector3, float>? DragAction { get; private set; }
+
+    public static void ReplaceDragAction(Action<Vector3, float> handler) => DragAction = handler;
+
+    public static void ReplaceDefaultDragAction() => DragAction = null;
 }

@@ -1,0 +1,78 @@
+using Game.Tests.Support;
+
+namespace Game.Tests.control;
+
+/// <summary>The scoped-aim view from its template through the view manager: switching the mode, the reload ring, the tuning factors.</summary>
+public sealed class AimShootViewTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui = new();
+    private readonly UIAimShootView _view;
+
+    public AimShootViewTests()
+    {
+        MoveJoystick.enable = AttackJoystick.enable = true;
+        _view = _ui.Show<UIAimShootView>();
+    }
+
+    public void Dispose()
+    {
+        GamePlayer.activeCharacter = null;
+        MoveJoystick.enable = AttackJoystick.enable = true;
+        UiBtnSight.ReplaceDefaultDragAction();
+        _ui.Dispose();
+        _log.Dispose();
+    }
+
+    [Fact]
+    public void The_open_button_switches_the_mode_on_and_off_with_the_joysticks_and_the_scope_stick()
+    {
+        Assert.True(_view.Bind!.OpenBtn!.GameObject.ActiveSelf);
+        Assert.False(_view.Bind.Root!.ActiveSelf);
+        _view.Bind.OpenBtn.OnClick.Invoke();
+        Assert.True(_view.Started);
+        Assert.True(_view.Bind.Root.ActiveSelf);
+        Assert.False(MoveJoystick.enable);
+        Assert.False(AttackJoystick.enable);
+        Assert.NotNull(UiBtnSight.DragAction);
+
+        _view.Bind.OpenBtn.OnClick.Invoke();
+        Assert.False(_view.Started);
+        Assert.False(_view.Bind.Root.ActiveSelf);
+        Assert.True(MoveJoystick.enable);
+        Assert.True(AttackJoystick.enable);
+        Assert.Null(UiBtnSight.DragAction);
+    }
+
+    [Fact]
+    public void The_reload_ring_fills_only_while_the_mode_runs_and_a_new_reload_starts_it_again()
+    {
+        GamePlayer.activeCharacter = new Engine.Objects.GameObject("hero").AddComponent<Character>();
+        UIAimShootView.DoReload(1f);
+        Assert.False(_view.Bind!.ReloadObj!.ActiveSelf);
+        _view.StartAimShoot(true);
+        UIAimShootView.DoReload(1f);
+        _ui.Step(30);
+        Assert.True(_view.Bind.ReloadObj.ActiveSelf);
+        Assert.InRange(_view.Bind.ReloadImage!.FillAmount, 0.3f, 0.9f);
+        UIAimShootView.DoReload(1f);
+        Assert.Equal(0f, _view.Bind.ReloadImage.FillAmount);
+        UIAimShootView.KillReload();
+        Assert.False(_view.Bind.ReloadObj.ActiveSelf);
+    }
+
+    // The tuning reply's three factors: taken only when each is finite and above 0.
+    [Theory]
+    [InlineData(6.0, 2.0, 1.2, true)]
+    [InlineData(0.0, 2.0, 1.2, false)]
+    [InlineData(6.0, double.NaN, 1.2, false)]
+    [InlineData(6.0, 2.0, double.PositiveInfinity, false)]
+    [InlineData(-1.0, 2.0, 1.2, false)]
+    public void Tuning_factors_from_a_reply_are_checked(double joy, double screen, double keep, bool taken)
+    {
+        _log.Expect("JoySpeedFactor : ");
+        Assert.Equal(taken, _view.ApplyFactors(joy, screen, keep));
+        Assert.Equal(taken ? 6f : 8f, _view.JoySpeedFactor);
+        Assert.Equal(taken ? 2f : 3f, _view.ScreenSpeedFactor);
+    }
+}
