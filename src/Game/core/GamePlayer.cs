@@ -218,6 +218,7 @@ public static class GamePlayer
         GameEntity.ClearStatic();
         MultiProp.ClearStatic();
         DropItem.ClearStatic();
+        CureHpTask.ClearAll();
         Pool.Clear();
         CartridgeCaseMgr.ClearCache();
         EffectFactory.ClearEffectCache();

@@ -256,10 +256,10 @@ public sealed class BagActionTests : IDisposable
     {
         _w.PickUp(301, 1);
         Assert.False(_w.Hero.CostData(1, Bag.Armor, -1));
-        var bandage = BagWorld.Stack(5001, 2);
+        var bullets = BagWorld.Stack(4001, 2);
         _w.Hero.StateMgr.Set(EChrState.FallDown, true);
-        Assert.False(_w.Hub.OnUseItem(bandage, false, -1));
-        Assert.True(_w.Hub.OnUseItem(bandage, true, -1));
+        Assert.False(_w.Hub.OnUseItem(bullets, false, -1));
+        Assert.True(_w.Hub.OnUseItem(bullets, true, -1));
     }
 
     [Fact]

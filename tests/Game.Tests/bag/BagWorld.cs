@@ -18,8 +18,10 @@ internal sealed class BagWorld : IDisposable
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-bag-" + Guid.NewGuid().ToString("N"));
 
-    public BagWorld()
+    /// <summary>A world on its own host, or on the host of a fixture that shows views.</summary>
+    public BagWorld(HeadlessHost? host = null)
     {
+        Host = host ?? new HeadlessHost();
         Application.PersistentDataPath = _root;
         Game.Tests.data.TableContent.Reset();
         GamePlayer.ResetForTests();
@@ -39,7 +41,7 @@ internal sealed class BagWorld : IDisposable
         public string Hex => Convert.ToHexStringLower(Body);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public LogCapture Log { get; } = new();
 
