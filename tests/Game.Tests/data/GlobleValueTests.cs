@@ -1,6 +1,6 @@
 namespace Game.Tests.data;
 
-public sealed class GlobleValueTests
+public sealed class GlobleValueTests : IDisposable
 {
     private const string Table = "Id\tKey\tNumber\tIsBool\r\n1\tcircle\t0\t1\r\n2\tspeed\t7\t0\r\n3\tgone\t2\t0\r\n";
 
@@ -10,6 +10,9 @@ public sealed class GlobleValueTests
         TableDatabase.TextSource = r => r == "tables/system/globle_value.tab" ? Table : TableContent.Read(r);
         GlobleValue.Init();
     }
+
+    // The tests swap the table source; later tests read the content again.
+    public void Dispose() => TableContent.Reset();
 
     [Theory]
     [InlineData(false, true, 5f)]

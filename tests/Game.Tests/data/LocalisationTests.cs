@@ -2,9 +2,12 @@ using Game.Tests.Support;
 
 namespace Game.Tests.data;
 
-public sealed class LocalisationTests
+public sealed class LocalisationTests : IDisposable
 {
     public LocalisationTests() => TableContent.Reset();
+
+    // The tests swap the table source; later tests read the content again.
+    public void Dispose() => TableContent.Reset();
 
     [Theory]
     [InlineData(LanguageType.SimpleCN, "确认")]

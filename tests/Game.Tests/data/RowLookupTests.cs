@@ -2,9 +2,12 @@ using Game.Tests.Support;
 
 namespace Game.Tests.data;
 
-public sealed class RowLookupTests
+public sealed class RowLookupTests : IDisposable
 {
     public RowLookupTests() => TableContent.Reset();
+
+    // The tests swap the table source; later tests read the content again.
+    public void Dispose() => TableContent.Reset();
 
     public sealed class Shooter
     {

@@ -2,9 +2,12 @@ using Game.Tests.Support;
 
 namespace Game.Tests.data;
 
-public sealed class TableDatabaseTests
+public sealed class TableDatabaseTests : IDisposable
 {
     public TableDatabaseTests() => TableContent.Reset();
+
+    // The tests swap the table source; later tests read the content again.
+    public void Dispose() => TableContent.Reset();
 
     public enum Kind
     {

@@ -2,9 +2,12 @@ using Game.Tests.Support;
 
 namespace Game.Tests.data;
 
-public sealed class TableMgrTests
+public sealed class TableMgrTests : IDisposable
 {
     public TableMgrTests() => TableContent.Reset();
+
+    // The tests swap the table source; later tests read the content again.
+    public void Dispose() => TableContent.Reset();
 
     [Fact]
     public void EveryRegisteredTypeHasItsOwnPath()
