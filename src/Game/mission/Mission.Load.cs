@@ -100,6 +100,7 @@ public partial class Mission
         _sw.LogTick("MissionInit 状态、变量初始化完成", true, true);
         state.SubFinish(0, notify);
 
+        Region.Load(MissionDeploy);
         if (MissionDeploy is { triggerId: > 0 } row)
         {
             TriggerDict = [];
