@@ -28,6 +28,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_battleGround_notice_end", RpcRecvBattleGroundEnd),
         ("rpc_froce_sync_battleground_bag", OnForceSyncBattleGroundBag),
         ("rpc_sync_battleground_helmet_bodyArmor", OnSyncBattleGroundHelmetArmor),
+        (BroadMissionTriggerCmd, RpcRecvMissionTrigger),
     ];
 
     public Mission Mission { get; } = mission;

@@ -189,5 +189,10 @@ public class GameScene : CommonObject
         SceneLeave(this);
     }
 
-    internal static void ResetForTests() => ActiveScene = null;
+    internal static void ResetForTests()
+    {
+        ActiveScene = null;
+        MissionTriggerUtl.ResetForTests();
+        Region.ClearCache();
+    }
 }

@@ -22,7 +22,6 @@ public sealed class MissionFrameTests : IDisposable
         TableContent.Reset();
         GamePlayer.ResetForTests();
         GameScene.ResetForTests();
-        MonsterSpawn.ResetForTests();
         BattleRecord.ResetForTests();
     }
 
@@ -59,6 +58,8 @@ public sealed class MissionFrameTests : IDisposable
     [Fact]
     public void Five_server_records_go_in_one_pass_and_five_local_creations_take_five()
     {
+        // The records name no monster row: each reaches the factory, which names the missing row.
+        _log.Expect("monster id : 0 not exist");
         var mission = NewMission();
         _host.Step();
         var queue = mission.MonsterCreateQueue;
@@ -74,7 +75,7 @@ public sealed class MissionFrameTests : IDisposable
 
         SetInitFinished(mission);
         StepUntilPass(queue, () => created == 1);
-        Assert.Equal((1, 0, 5), (created, queue.MultiCount, MonsterSpawn.StaticCreated));
+        Assert.Equal((1, 0, 5), (created, queue.MultiCount, _log.Count("monster id : 0 not exist")));
         for (var pass = 2; pass <= 5; pass++) StepUntilPass(queue, () => created == pass);
         Assert.Equal(0, queue.SingleCount);
     }

@@ -37,7 +37,8 @@ public sealed class MissionTablesTests : IDisposable
 
     private const string Triggers =
         "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n"
-        + "1\tMonsterSpawn\t{\"monster\":1001,\"count\":3}\t\t\t\t\t\t\ttrue\r\n"
+        + "1\tMonsterSpawn\t{\"monster\":1001,\"count\":3}\t\t\t\t\t\t\t\r\n"
+        + "5\tMonsterSpawn\t{\"monster\":1001,\"count\":3}\t\t\t\t\t\t\ttrue\r\n"
         + "2\tMonsterSpawn\t{\"monster\":\t\t\t\t\t\t\t\r\n"
         + "3\tGameWorld\t{}\t\t\t\t\t\t\t\r\n"
         + "4\tMonsterSpawn\t\t\t\t\t\t\t\t\r\n";
