@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Tests.combat;
 using Game.Tests.data;
+using Game.Tests.world;
 
 namespace Game.Tests.mission;
 
@@ -11,12 +12,20 @@ public sealed class TriggerWorld : IDisposable
     public const int TableId = 778;
     public const int MissionId = 9;
 
-    public readonly CombatFixture Combat = new();
+    public readonly CombatFixture Combat;
+    public readonly MonsterWorld? Monsters;
     public readonly Mission Mission;
     public readonly Character Player;
 
-    public TriggerWorld(string rows)
+    /// <summary>With monsters, the shipped monster templates are packed and the factory makes real ones.</summary>
+    public TriggerWorld(string rows, bool monsters = false)
     {
+        if (monsters)
+        {
+            Monsters = new MonsterWorld();
+            Combat = Monsters.Combat;
+        }
+        else Combat = new CombatFixture();
         GameScene.ResetForTests();
         var header = "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n";
         var path = "tables/battle/mission_trigger/" + TableId + ".tab";
@@ -32,13 +41,10 @@ public sealed class TriggerWorld : IDisposable
         GamePlayer.activeCharacter = Player;
         Stand(new Vector3(50, 0, 50));
         var dict = new Dictionary<int, MissionTrigger>();
-        MissionTriggerUtl.LoadMissionTrigger(Mission, Mission.MissionDeploy!, dict);
         typeof(Mission).GetProperty(nameof(Mission.TriggerDict))!.SetValue(Mission, dict);
-        foreach (var t in dict.Values)
-        {
-            t.CurMission = Mission;
-            t.Init();
-        }
+        MissionTriggerUtl.LoadMissionTrigger(Mission, Mission.MissionDeploy!, dict);
+        // The set-up has finished: the mission's own frame steps the triggers and its monster queue.
+        typeof(Mission).GetField("_bInitFinished", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Mission, true);
     }
 
     public Dictionary<int, MissionTrigger> Triggers => Mission.TriggerDict!;
@@ -51,14 +57,21 @@ public sealed class TriggerWorld : IDisposable
         Player.lastPosition = at;
     }
 
-    /// <summary>Frames of the trigger step alone, 1/60 s apart.</summary>
+    /// <summary>Frames of 1/60 s of the whole game, the mission's frame with its triggers included.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
+        if (Monsters is not null) Monsters.Step(frames);
+        else Combat.Host!.Step(frames);
+    }
+
+    public bool StepUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
         {
-            Combat.Host!.Step();
-            MissionTriggerUtl.UpdateTriggers(Mission.TriggerDict);
+            if (done()) return true;
+            Step();
         }
+        return done();
     }
 
     public void Dispose()
@@ -66,7 +79,8 @@ public sealed class TriggerWorld : IDisposable
         MissionTriggerUtl.ClearTriggers(Mission.TriggerDict);
         GameScene.ActiveScene?.LeaveScene();
         GameScene.ResetForTests();
-        Combat.Dispose();
+        if (Monsters is not null) Monsters.Dispose();
+        else Combat.Dispose();
         TableContent.Reset();
     }
 }

@@ -15,7 +15,8 @@ public sealed class KillMonsterTrigger : MissionTrigger
         foreach (var id in Params?.trigger ?? [])
         {
             if (CurMission?.FindTrigger(id) is not MonsterSpawn spawn) continue;
-            foreach (var m in SimpleMonster.entitySet.Find(m => m && ReferenceEquals(m.Spawn, spawn))) KillActions.Kill(m);
+            // The set hands back one shared list; a kill may search the set again.
+            foreach (var m in SimpleMonster.entitySet.Find(m => m && ReferenceEquals(m.Spawn, spawn)).ToArray()) KillActions.Kill(m);
         }
         Finished = true;
     }
@@ -36,7 +37,7 @@ public sealed class KillAllMonsterTrigger : MissionTrigger
         var own = GamePlayer.activeCharacter;
         var except = Params?.exceptMonster ?? [];
         var doomed = SimpleMonster.entitySet.Find(m => m && !m.inDie && (own is null || m.team != own.team)
-            && !(m.deploy is { } row && Array.IndexOf(except, row.id) >= 0));
+            && !(m.deploy is { } row && Array.IndexOf(except, row.id) >= 0)).ToArray();
         foreach (var m in doomed) KillActions.Kill(m);
         Finished = true;
     }
