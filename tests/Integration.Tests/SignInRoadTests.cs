@@ -60,11 +60,13 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
         => AssertRoad(Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick).Output);
 
     // The same road as the window's: the home tab's map button tapped through the input, the search, robots filling
-    // the room after the server's wait, every player's loading screen and the battle's start.
+    // the room after the server's wait, every player's loading screen and the battle's start. The sign-in before the
+    // tap takes a varying number of frames (a few hundred on a quiet machine, over a thousand on a busy one), so the
+    // run has as many frames as the plain road's.
     [Fact]
     public void Headless_a_tapped_map_button_leads_through_the_search_and_the_shared_loading_screen_into_the_battle()
     {
-        var log = Run(false, "--headless", "--frames", "2500", "--sign-in", "tester", "--nick", Nick, "--match", "large").Output;
+        var log = Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick, "--match", "large").Output;
         AssertRoad(log);
         string[] steps =
         [
