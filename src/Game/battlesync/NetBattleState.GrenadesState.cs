@@ -17,5 +17,19 @@ public static partial class NetBattleState
         [Key(5), MessagePackFormatter(typeof(StrictInt32EnumFormatter<GrenadesMgr.EFunc>))] public virtual GrenadesMgr.EFunc NFunc { get; set; }
 
         public override void Init() => State = EState.SyncGrenades;
+
+        /// <summary>Every member of the other record, its kind and entity key included.</summary>
+        public void CopyFrom(GrenadesState other)
+        {
+            State = other.State;
+            uid = other.uid;
+            EntityType = other.EntityType;
+            Id = other.Id;
+            Tid = other.Tid;
+            Dir = other.Dir;
+            ThrowOutPos = other.ThrowOutPos;
+            ThrowOutForce = other.ThrowOutForce;
+            NFunc = other.NFunc;
+        }
     }
 }

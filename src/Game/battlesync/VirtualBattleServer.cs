@@ -33,6 +33,7 @@ public sealed class VirtualBattleServer : Singleton<VirtualBattleServer>
     {
         RegRecive(NetBattleState.EState.CharacterReload, MultiCharacter.ReceiveCharacterReload);
         RegRecive(NetBattleState.EState.GunDropFly, MultiCharacter.ReceiveGunDropFly);
+        RegRecive(NetBattleState.EState.SyncGrenades, MultiCharacter.ReceiveGrenades);
     }
 
     /// <summary>Adds the kind's handler; a second one for the same kind is ignored.</summary>

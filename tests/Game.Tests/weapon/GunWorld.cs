@@ -36,14 +36,15 @@ public sealed class GunWorld : IDisposable
     private readonly float _savedVolume = Sound.GlobalAudioVolume;
     private readonly BundleFixture _content;
 
-    public GunWorld()
+    /// <param name="moreAssets">Repository templates packed besides the guns'.</param>
+    public GunWorld(params string[] moreAssets)
     {
         // A world without views: the battle screen's views come only with a UI root of its own.
         XUI_Manager.Destory();
         XUI_Manager.ResetForTests();
         Loco = new LocomotionWorld();
         _content = new BundleFixture();
-        foreach (var asset in PackedAssets) _content.Write(asset, File.ReadAllText(Path.Combine(TableContent.Root, "content", asset)));
+        foreach (var asset in PackedAssets.Concat(moreAssets)) _content.Write(asset, File.ReadAllText(Path.Combine(TableContent.Root, "content", asset)));
         _content.Repack();
         var routines = new GameObject("routines");
         EngineObject.DontDestroyOnLoad(routines);

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Game.Tests.animation;
+using Game.Tests.Support;
+using Game.Tests.weapon;
+
+namespace Game.Tests.entity;
+
+/// <summary>The gun world's hero with the repository's grenade model packed as well.</summary>
+public sealed class GrenadeWorld : IDisposable
+{
+    public const int FragGrenade = 1;
+
+    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab");
+
+    public LocomotionWorld Loco => _guns.Loco;
+
+    public Character Hero => _guns.Hero;
+
+    public GrenadesMgr Grenades => Hero.GrenadesMgr;
+
+    public LogCapture Log => _guns.Log;
+
+    public void Step(int frames = 1) => _guns.Step(frames);
+
+    public bool Until(Func<bool> condition, int maxFrames = 300) => _guns.Until(condition, maxFrames);
+
+    /// <summary>A grenade record of the hero's, as the relay carries it.</summary>
+    public NetBattleState.GrenadesState State(GrenadesMgr.EFunc func, int id, Vector3 pos = default, Vector3 force = default, int tid = FragGrenade) => new()
+    {
+        State = NetBattleState.EState.SyncGrenades,
+        uid = Hero.UniqueId,
+        EntityType = EntityType.Character,
+        Tid = tid,
+        Id = id,
+        ThrowOutPos = pos,
+        ThrowOutForce = force,
+        NFunc = func,
+    };
+
+    public void Dispose() => _guns.Dispose();
+}
