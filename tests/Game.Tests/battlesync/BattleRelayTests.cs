@@ -14,8 +14,9 @@ public sealed class BattleRelayTests : IDisposable
     {
         Pool.Clear();
         VirtualBattleServer.DestroyInstance();
-        VirtualBattleServer.Instance.RegRecive(EState.SyncGrenades, (pid, state, isNet) =>
-            _seen.Add((pid, state.uid, state.EntityType, VirtualBattleServer.GetType<GrenadesState>(state)!.Id, isNet)));
+        // A kind with no built-in handler, so the one registered here is the one that runs.
+        VirtualBattleServer.Instance.RegRecive(EState.VehicleMove, (pid, state, isNet) =>
+            _seen.Add((pid, state.uid, state.EntityType, (int)VirtualBattleServer.GetType<VehicleMoveState>(state)!.SteerInput, isNet)));
     }
 
     public void Dispose()
@@ -34,7 +35,7 @@ public sealed class BattleRelayTests : IDisposable
         b.WriteBigString(blob);
     });
 
-    private static byte[] Grenade(int id) => LobbySerializer.Serialize(new GrenadesState { Id = id });
+    private static byte[] Record(int id) => LobbySerializer.Serialize(new VehicleMoveState { SteerInput = id });
 
     public static TheoryData<string, ulong, bool, bool> Senders => new()
     {
@@ -50,7 +51,7 @@ public sealed class BattleRelayTests : IDisposable
     {
         BattleFixture.User(BattleFixture.Own);
         if (listed && sender == Other) BattleFixture.User(Other);
-        Relay(sender, EState.SyncGrenades, Grenade(7));
+        Relay(sender, EState.VehicleMove, Record(7));
         Assert.True(handled == (_seen.Count == 1), @case);
         if (handled) Assert.Equal((Other, 555UL, EntityType.Monster, 7, true), _seen[0]);
     }
@@ -71,7 +72,7 @@ public sealed class BattleRelayTests : IDisposable
     public void ANilRecordIsDroppedWithoutItsHandler()
     {
         BattleFixture.User(Other);
-        Relay(Other, EState.SyncGrenades, [0xc0]);
+        Relay(Other, EState.VehicleMove, [0xc0]);
         Assert.Empty(_seen);
     }
 
@@ -82,8 +83,8 @@ public sealed class BattleRelayTests : IDisposable
         foreach (var inBattle in new[] { false, true })
         {
             if (inBattle) BattleFixture.User(Other);
-            var state = BaseState.New<GrenadesState>();
-            (state.uid, state.EntityType, state.Id) = (42, EntityType.Animal, 3);
+            var state = BaseState.New<VehicleMoveState>();
+            (state.uid, state.EntityType, state.SteerInput) = (42, EntityType.Animal, 3);
             VirtualBattleServer.RelayAnimal(state, animal);
             Assert.True(state.GetInPool());
         }
@@ -93,7 +94,7 @@ public sealed class BattleRelayTests : IDisposable
     [Fact]
     public void ARecordAboutACharacterNotSimulatedHereIsNeitherAppliedNorSent()
     {
-        var state = BaseState.New<GrenadesState>();
+        var state = BaseState.New<VehicleMoveState>();
         VirtualBattleServer.RelayCharacter(state, null);
         Assert.True(state.GetInPool());
         Assert.Empty(_seen);
@@ -103,11 +104,11 @@ public sealed class BattleRelayTests : IDisposable
     public void AfterTheMissionIsLeftALateRelayFindsTheSameHandlers()
     {
         VirtualBattleServer.DestroyInstance();
-        _f.Log.Expect(VirtualBattleServer.NoHandlerMessage + "SyncGrenades");
+        _f.Log.Expect(VirtualBattleServer.NoHandlerMessage + "VehicleMove");
         BattleFixture.User(Other);
-        Relay(Other, EState.SyncGrenades, Grenade(1));
+        Relay(Other, EState.VehicleMove, Record(1));
         Assert.True(VirtualBattleServer.HasInstance());
-        // The built-in kinds are there again (the reload's handler looks for its character, which is missing); the grenade handler registered by hand is not.
+        // The built-in kinds are there again (the reload's handler looks for its character, which is missing); the handler registered by hand is not.
         _f.Log.Expect(MultiCharacter.UnknownPidMessage + "555");
         var reload = LobbySerializer.Serialize(new CharacterReloadState { GunId = 1, ReloadStatus = GunBulletCountMgr.EReloadStatus.StartReload });
         Relay(Other, EState.CharacterReload, reload);
