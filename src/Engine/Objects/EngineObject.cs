@@ -66,6 +66,19 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
         => ObjectCloner.Clone(original, parent, worldPositionStays);
 
+    /// <summary>
+    /// A copy of the original without the components <paramref name="drop"/> picks: they are taken out before
+    /// any hook of the copy runs, so they never wake and never share the original's state through the copy.
+    /// </summary>
+    public static GameObject Instantiate(GameObject original, Predicate<Component> drop)
+    {
+        var copy = ObjectCloner.Clone(original, null, false, activate: false);
+        foreach (var c in copy.GetComponentsInChildren<Component>(includeInactive: true))
+            if (c is not Transform && drop(c)) ObjectRuntime.DestroyNow(c);
+        ObjectCloner.Activate(copy, original);
+        return copy;
+    }
+
     public static GameObject Instantiate(GameObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCloner.Clone(original, parent, false, activate: false);

@@ -205,4 +205,24 @@ public sealed class InstantiateTests : EngineTest
             GameObject.RectTransformFactory = installed;
         }
     }
+    [Fact]
+    public void A_copy_without_the_picked_components_never_wakes_them_and_keeps_the_others()
+    {
+        Recorder.Journal.Clear();
+        var root = new GameObject("body");
+        root.AddComponent<Recorder>();
+        var child = new GameObject("limb");
+        child.Transform.SetParent(root.Transform, false);
+        child.AddComponent<Linker>().Number = 3;
+        child.AddComponent<Recorder>();
+        Recorder.Journal.Clear();
+
+        var copy = EngineObject.Instantiate(root, c => c is Recorder);
+
+        Assert.Empty(Recorder.Journal);
+        Assert.Null(copy.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Equal(3, copy.Transform.Find("limb")!.GetComponent<Linker>()!.Number);
+        Assert.NotNull(root.GetComponent<Recorder>());
+        Assert.NotNull(child.GetComponent<Recorder>());
+    }
 }

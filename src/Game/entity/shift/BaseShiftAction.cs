@@ -46,17 +46,7 @@ public class BaseShiftAction : FightTriggerBase
             Dbg.LogError(NoRowMessage + tid);
             return null;
         }
-        if (Common.GetType(row.className, typeof(BaseShiftAction)) is not { } type)
-        {
-            Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, BadClassMessage, row.className));
-            Dbg.LogError(BadTypeMessage);
-            return null;
-        }
-        if (Common.CreateInstance(type) is not BaseShiftAction action)
-        {
-            Dbg.LogError(LoadErrorMessage + row.className);
-            return null;
-        }
+        if (NamedClass.Create<BaseShiftAction>(row.className, BadClassMessage, BadTypeMessage, LoadErrorMessage) is not { } action) return null;
         action.Master = character;
         action.Deploy = row;
         action.Params = row.GetExtraParam(action) as Param;

@@ -23,6 +23,18 @@ public class UICharacterBaseHud
     /// <summary>The full-auto cadence of the gun in hand, 0 to 1; the own HUD shows it as its fire-rate ring.</summary>
     public virtual void SetFocoAmout(float value) => _ = value;
 
+    /// <summary>Whether the time bar shows, and the seconds it counts down from.</summary>
+    public bool TimeBarShown { get; private set; }
+
+    public float TimeBarSeconds { get; private set; }
+
+    /// <summary>Shows a time bar counting down the seconds, or hides it.</summary>
+    public virtual void ShowTime(bool show, float seconds)
+    {
+        TimeBarShown = show;
+        TimeBarSeconds = show ? seconds : 0f;
+    }
+
     /// <summary>Empties the hit-point bar.</summary>
     public virtual void ForceHpZero() { }
 
