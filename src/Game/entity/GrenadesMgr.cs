@@ -358,6 +358,24 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
         return f / 100f;
     }
 
+    /// <summary>
+    /// Adds what a grenade kind shows when it goes off to the preload plan: the blast of a normal explosion,
+    /// and for an area one also the monster it leaves. Other kinds preload nothing here.
+    /// </summary>
+    public static void PrecacheCollect(PreLoader.Collector cc, GrenadesDeploy deploy, MissionDeploy? mission, int count)
+    {
+        switch (deploy.actionType)
+        {
+            case "NormalBoomAction" when TableMgr.GetDeploy<NormalBoomActionDeploy>(deploy.actionId) is { } boom:
+                cc.SetEffectPreload(boom.bombEffect, count);
+                break;
+            case "RangeDoodadAction" when TableMgr.GetDeploy<RangeDoodadActionDeploy>(deploy.actionId) is { } area:
+                cc.SetEffectPreload(area.bombEffect, count);
+                SimpleMonster.PrecacheCollect(cc, mission, area.doodad, count);
+                break;
+        }
+    }
+
     public static float GetSourceAtk() => TableMgr.GetDeploy<CharacterAttrDeploy>(1)?.GrenadesAtk ?? 0f;
 
     /// <summary>For a character going back to the cache.</summary>

@@ -198,6 +198,19 @@ public sealed class GrenadeTests : IDisposable
         Assert.Equal(0, Grenades.QueuedActionCount);
     }
 
+    [Fact]
+    public void The_preload_plan_takes_the_blast_of_each_kind_and_the_monster_an_area_grenade_leaves()
+    {
+        var cc = new PreLoader.Collector();
+        foreach (var id in new[] { 1, 2, 3 }) GrenadesMgr.PrecacheCollect(cc, TableMgr.GetDeploy<GrenadesDeploy>(id)!, null, 2);
+        Assert.Equal(new Dictionary<string, int>
+        {
+            ["effects/prefabs/x_effect/baozha/grenade_boom"] = 2,
+            ["effects/prefabs/x_effect/baozha/gas_boom"] = 2,
+        }, cc.EffectDict);
+        Assert.Equal(new Dictionary<int, int> { [1101] = 2 }, cc.MonsterDict);
+    }
+
     [Theory]
     [InlineData(0.5f, 1f)]
     [InlineData(1f, 1f)]
