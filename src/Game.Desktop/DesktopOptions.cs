@@ -28,6 +28,8 @@ public sealed class DesktopOptions
                               match: large (map 5) or small (map 4); the match search queues and the battle loads
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve
+          --vehicle ID        with --mission: once the mission runs, a vehicle of monster row ID (1501 the jeep,
+                              1502 the buggy) stands beside the player's character; E gets in and out
           --help              show this text
         """;
 
@@ -57,6 +59,9 @@ public sealed class DesktopOptions
 
     /// <summary>The account to sign in with once the login view shows (test runs); null to wait for the player.</summary>
     public string? SignInName { get; private set; }
+
+    /// <summary>The monster row of a vehicle to stand beside the character once the mission runs; 0 for none.</summary>
+    public int VehicleId { get; private set; }
 
     /// <summary>The first nickname a new account confirms with --sign-in; null for one made from the account name.</summary>
     public string? Nickname { get; private set; }
@@ -161,6 +166,15 @@ public sealed class DesktopOptions
                     }
                     options.GunId = gunId;
                     break;
+                case "--vehicle":
+                    if (!TakeValue(args, ref i, inline, arg, out var vehicle, out error)) return false;
+                    if (!int.TryParse(vehicle, NumberStyles.None, CultureInfo.InvariantCulture, out var vehicleId) || vehicleId <= 0)
+                    {
+                        error = $"--vehicle needs a monster row id above 0, not \"{vehicle}\"";
+                        return false;
+                    }
+                    options.VehicleId = vehicleId;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -211,6 +225,11 @@ public sealed class DesktopOptions
         if (options.GunId != 0 && options.MissionId == 0)
         {
             error = "--gun needs --mission";
+            return false;
+        }
+        if (options.VehicleId != 0 && options.MissionId == 0)
+        {
+            error = "--vehicle needs --mission";
             return false;
         }
         if (options.SignInName is not null && options.SceneName is not null)

@@ -107,7 +107,7 @@ public static class Program
             RenderSetup.Install();
             var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
-            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId);
+            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId);
             return booted;
         }
         catch (Exception e)

@@ -33,6 +33,7 @@ public sealed class SignInOnStart : Component
     private UINameView? _nameView;
     private int _missionId;
     private int _gunId;
+    private int _vehicleId;
     private int _cityFrames;
     private bool _missionEntered;
     private bool _missionRunning;
@@ -51,7 +52,7 @@ public sealed class SignInOnStart : Component
     public static Engine.Input.InputInjector? Taps { get; set; }
 
     /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
-    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null, int gunId = 0)
+    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null, int gunId = 0, int vehicleId = 0)
     {
         var go = new GameObject("SignInOnStart");
         DontDestroyOnLoad(go);
@@ -61,6 +62,7 @@ public sealed class SignInOnStart : Component
         runner._missionId = missionId;
         runner._matchMap = matchMap;
         runner._gunId = gunId;
+        runner._vehicleId = vehicleId;
         return runner;
     }
 
@@ -212,7 +214,38 @@ public sealed class SignInOnStart : Component
             _missionRunning = true;
             Report("mission " + mission.SceneId + " running, player at " + GamePlayer.activeCharacter?.Transform.Position);
             PickUpGun();
+            PlaceVehicle();
         }
+        if (_missionRunning) WatchVehicle();
+    }
+
+    private bool _offered;
+    private VehiclesMonster? _driving;
+
+    // The run reports when the vehicle is offered, entered and left.
+    private void WatchVehicle()
+    {
+        if (_vehicleId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
+        var offered = chr.EnterExitVehicles.OfferedVehicle is not null;
+        if (offered != _offered) Report(offered ? "vehicle offered" : "vehicle no longer offered");
+        _offered = offered;
+        var car = chr.DrivingVehicle is { } v && v ? v : null;
+        if (car != _driving) Report(car is null ? "out of the vehicle at " + chr.Transform.Position : "in the driver's seat of " + car.deploy?.id);
+        _driving = car;
+    }
+
+    // Made on this client as a mission played alone makes its monsters, beside the character, 1.6 m's right.
+    private void PlaceVehicle()
+    {
+        if (_vehicleId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
+        if (TableMgr.GetDeploy<MonsterDeploy>(_vehicleId) is not { entityClass: nameof(VehiclesMonster) })
+        {
+            EngineLog.LogError("sign-in: no vehicle row " + _vehicleId);
+            return;
+        }
+        var at = chr.Transform.Position + chr.Transform.Right * 1.6f + Vector3.UnitY * 0.5f;
+        MonsterFactory.CreateMonster(_vehicleId, at, chr.Transform.Rotation, chr, vehicle =>
+            Report(vehicle is null ? "no vehicle " + _vehicleId : "vehicle " + _vehicleId + " at " + vehicle.Transform.Position + (GamePlayer.MultiUserMgr.IsMultiMission ? " in a networked battle" : " in a mission played alone")), false, false);
     }
 
     // Through the pick-up the bag would make, with reserve rounds of the gun's kind.

@@ -35,6 +35,7 @@ public class KeyboardOperator : Operator
         if (developer && Inputs.GetKeyUp(KeyCode.Home)) UiGMView.Show();
         if (MasterChr is not { } chr) return;
         Move(chr);
+        if (Inputs.GetKeyDown(KeyCode.E)) DriveKey(chr);
         if (Inputs.GetKeyUp(KeyCode.Space)) chr.Jump();
         if (Inputs.GetKeyDown(KeyCode.C) && chr.ActionController is { } crouch) crouch.Crouch();
         if (Inputs.GetKeyDown(KeyCode.Q) && chr.ActionController is { } prone) prone.Prone();
@@ -57,7 +58,11 @@ public class KeyboardOperator : Operator
             VirtualMoveJoystick.Vert = Inputs.GetAxis("Vertical");
             VirtualMoveJoystick.Horiz = Inputs.GetAxis("Horizontal");
         }
-        if (chr.DrivingVehicle is { } car && car) return;
+        if (chr.DrivingVehicle is { } car && car)
+        {
+            Drive();
+            return;
+        }
         var dir = new Vector3(VirtualMoveJoystick.Horiz, 0f, VirtualMoveJoystick.Vert);
         if (dir != Vector3.Zero)
         {
@@ -71,6 +76,32 @@ public class KeyboardOperator : Operator
             AgencyOperator.StopFastRun(chr);
             StopMove();
         }
+    }
+
+    // Keys are no analogue stick: a side key beside W or S reads as a stick pushed mostly sideways, so the car turns while it drives.
+    private void Drive()
+    {
+        var dir = new Vector3(VirtualMoveJoystick.Horiz * DriveSideWeight, 0f, VirtualMoveJoystick.Vert);
+        if (dir != Vector3.Zero)
+        {
+            _inMove = true;
+            StartMove(MoveJoystick.GroundDirection(dir));
+        }
+        else if (_inMove)
+        {
+            _inMove = false;
+            StopMove();
+        }
+    }
+
+    private const float DriveSideWeight = 3f;
+
+    /// <summary>E: the drive option of a vehicle on offer, or getting out of the one the character sits in.</summary>
+    private static void DriveKey(Character chr)
+    {
+        var seats = chr.EnterExitVehicles;
+        if (chr.DrivingVehicle is { } car && car) seats.ExitVehicle(car);
+        else if (seats.OfferedVehicle is not null) seats.OnDriveOption(true);
     }
 
     private static void KillMonsters(Character chr)

@@ -69,6 +69,7 @@ public partial class VehiclesMonster : SimpleMonster, IVehicleMaster
             return;
         }
         _carController.Init(this);
+        VehicleController.ViewTest ??= CameraControl.CheckInMainView;
         _carMaxSpeed = _carController.MaxSpeed;
     }
 

@@ -55,6 +55,15 @@ public sealed partial class BattleCore
                 case "rpc_transform_master_change":
                     TransformMasterChange(session, fields, sends);
                     break;
+                case "rpc_character_enter_vehicles":
+                    EnterVehicle(session, fields, sends);
+                    break;
+                case "rpc_character_exit_vehicles":
+                    ExitVehicle(session, fields, sends);
+                    break;
+                case "rpc_character_vehicles_switch_seat":
+                    SwitchVehicleSeat(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

@@ -123,6 +123,31 @@ public sealed class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void The_players_character_beside_a_vehicle_is_offered_it_until_it_walks_away_and_takes_the_drivers_seat()
+    {
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var hero = Hero(1, new Vector3(-6f, 0f, 0f));
+        var seats = hero.EnterExitVehicles;
+        // Off screen, the empty vehicle is put to sleep; a sleeping one is found all the same.
+        Engine.Vehicles.VehicleController.ViewTest = static _ => false;
+        Assert.True(_run.StepUntil(() => jeep.GetCarController()!.Body!.IsSleeping, 400));
+        Assert.Null(seats.OfferedVehicle);
+
+        hero.Transform.Position = new Vector3(-1.3f, 0f, 0f);
+        Assert.True(_run.StepUntil(() => seats.OfferedVehicle is not null, 40));
+        Assert.Same(jeep, seats.OfferedVehicle);
+        Assert.False(_run.StepUntil(() => seats.OfferedVehicle is null, 90));
+        hero.Transform.Position = new Vector3(-6f, 0f, 0f);
+        Assert.True(_run.StepUntil(() => seats.OfferedVehicle is null, 40));
+
+        hero.Transform.Position = new Vector3(-1.3f, 0f, 0f);
+        Assert.True(_run.StepUntil(() => seats.OfferedVehicle is not null, 40));
+        seats.OnDriveOption(true);
+        Assert.Same(hero, jeep.GetDriver());
+        Assert.Null(seats.OfferedVehicle);
+    }
+
+    [Fact]
     public void A_full_vehicle_and_a_taken_drivers_seat_refuse_with_their_tips()
     {
         var buggy = Make(Buggy, new Vector3(0f, 0.3f, 0f));

@@ -1,0 +1,84 @@
+namespace LocalServer;
+
+/// <summary>
+/// The seats of the vehicles of a room. A client asks for a seat, to leave or to change seat; the server
+/// decides and tells every client of the room, the asking one too. A taken driver's seat is refused; a taken
+/// passenger seat gives the lowest free one; a full vehicle refuses. A client speaks only for its own player.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const int MaxSeat = 5;
+
+    // character id, vehicle id, vehicle type: the head of every vehicle message.
+    private const int VehicleHead = 8 + 8 + 4;
+
+    private readonly Dictionary<(uint Room, long Vehicle), Dictionary<int, long>> _seats = [];
+
+    private Dictionary<int, long> Seats(BattleRoom room, long vehicle)
+    {
+        if (!_seats.TryGetValue((room.Id, vehicle), out var seats)) _seats[(room.Id, vehicle)] = seats = [];
+        return seats;
+    }
+
+    private static void ForgetSeat(Dictionary<int, long> seats, long pid)
+    {
+        foreach (var (seat, who) in seats)
+        {
+            if (who != pid) continue;
+            seats.Remove(seat);
+            return;
+        }
+    }
+
+    // Under the lock: [head][seat][x y z][fx fy fz][isDriver] -> [head][x y z][fx fy fz][isDriver][seat] to the room.
+    private void EnterVehicle(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid) || !r.TryLong(out var vehicle) || !r.TryInt(out var type) || !r.TryInt(out var seat)) return;
+        var place = new double[6];
+        for (var i = 0; i < 6; i++)
+            if (!r.TryDouble(out place[i]) || !double.IsFinite(place[i])) return;
+        if (!r.TryInt(out var driver) || Sender(session) is not ({ } room, { } user) || (long)user.Pid != pid) return;
+        var seats = Seats(room, vehicle);
+        ForgetSeat(seats, pid);
+        if (driver == 1) seat = 0;
+        if (seats.ContainsKey(seat))
+        {
+            if (seat == 0) return;
+            seat = 0;
+            for (var s = 1; s <= MaxSeat && seat == 0; s++)
+                if (!seats.ContainsKey(s)) seat = s;
+            if (seat == 0) return;
+        }
+        if (seat is < 0 or > MaxSeat) return;
+        seats[seat] = pid;
+        var w = new BattleBodyWriter().Long(pid).Long(vehicle).Int(type);
+        foreach (var v in place) w.Double(v);
+        ToRoom(room, "rpc_bc_character_enter_vehicles", w.Int(seat == 0 ? 1 : 0).Int(seat).ToArray(), sends);
+    }
+
+    private void ExitVehicle(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid) || !r.TryLong(out var vehicle) || !r.TryInt(out var type)) return;
+        if (Sender(session) is not ({ } room, { } user) || (long)user.Pid != pid) return;
+        ForgetSeat(Seats(room, vehicle), pid);
+        ToRoom(room, "rpc_bc_character_exit_vehicles", new BattleBodyWriter().Long(pid).Long(vehicle).Int(type).ToArray(), sends);
+    }
+
+    // [head][wanted seat] -> [head][new seat][previous seat]; a taken or unknown seat changes nothing.
+    private void SwitchVehicleSeat(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var pid) || !r.TryLong(out var vehicle) || !r.TryInt(out var type) || !r.TryInt(out var wanted)) return;
+        if (Sender(session) is not ({ } room, { } user) || (long)user.Pid != pid || wanted is < 0 or > MaxSeat) return;
+        var seats = Seats(room, vehicle);
+        var previous = -1;
+        foreach (var (seat, who) in seats)
+            if (who == pid) previous = seat;
+        if (previous < 0 || seats.ContainsKey(wanted)) return;
+        seats.Remove(previous);
+        seats[wanted] = pid;
+        ToRoom(room, "rpc_bc_character_vehicles_switch_seat", new BattleBodyWriter().Long(pid).Long(vehicle).Int(type).Int(wanted).Int(previous).ToArray(), sends);
+    }
+}
