@@ -184,6 +184,45 @@ public sealed class MonsterEntityTests : IDisposable
         Assert.Equal(0, _world.Combat.Log.Count(MultiCharacter.UnknownPidMessage));
     }
 
+    private static T MakeDoodad<T>(string entityClass, int controlStart) where T : Game.Doodad
+    {
+        var template = new Engine.Objects.GameObject(entityClass);
+        new Engine.Objects.GameObject("part").Transform.SetParent(template.Transform, false);
+        var row = new MonsterDeploy
+        {
+            id = 1900 + controlStart, name = entityClass, entityClass = entityClass, DoodadDamageFac = 1f, DoodadControlStart = controlStart,
+            extra_param = """{"Interval":0.5,"Radius":3}""",
+        };
+        return Assert.IsType<T>(MonsterFactory.CreateMonsterImpl(template, row, Vector3.Zero, Quaternion.Identity, 1, 1, 0, false));
+    }
+
+    [Fact]
+    public void An_obstacle_held_back_by_its_row_hurts_nobody_until_started_and_puts_its_parts_on_the_obstacle_layer()
+    {
+        var wolf = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 1));
+        var wall = MakeDoodad<ObstacleDoodad>(nameof(ObstacleDoodad), controlStart: 1);
+        wall.SetSourceAtk(10f);
+        _world.StepSeconds(1f);
+        Assert.Equal((false, 120f, Layers.DyanmicObstacle), (wall.IsStart, wolf.AttrMgr.GetCurHp(), wall.Transform.Children[0].GameObject.Layer));
+
+        wall.StartAction();
+        _world.Step(2);
+
+        Assert.Equal(110f, wolf.AttrMgr.GetCurHp());
+    }
+
+    [Fact]
+    public void A_decoy_goes_when_its_skill_breaks()
+    {
+        var decoy = MakeDoodad<StandInDoodad>(nameof(StandInDoodad), controlStart: 0);
+        _world.Step(1);
+
+        GameEventCenter.Send(GameEvent.BreakStandInSkill, null);
+        _world.Step(1);
+
+        Assert.False(decoy);
+    }
+
     /// <summary>The frame as the server relays it: the sender's id, the creature's id and kind, the frame without its scale and import flag.</summary>
     private static CBuffer Broadcast(ulong sender, Creature who, TransFormSync.FrameInfo frame)
     {
