@@ -10,6 +10,8 @@ public sealed class ServerClockTests : IDisposable
     public ServerClockTests()
     {
         GameClock.Source = () => _device;
+        // The durations are the Chinese texts, whatever language an earlier test or the machine left.
+        XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
         TimeManager.delaySeconds = 0;
         ServerTime.timeOffset = 0;
     }
