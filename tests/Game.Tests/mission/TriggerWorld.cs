@@ -18,7 +18,10 @@ public sealed class TriggerWorld : IDisposable
     public readonly Character Player;
 
     /// <summary>With monsters, the shipped monster templates are packed and the factory makes real ones.</summary>
-    public TriggerWorld(string rows, bool monsters = false)
+    public TriggerWorld(string rows, bool monsters = false) : this(rows, monsters, MissionId, TableId, null) { }
+
+    /// <summary>Without rows of its own the mission reads its shipped trigger table; shipped regions replace the test's.</summary>
+    public TriggerWorld(string? rows, bool monsters, int missionId, int tableId, List<RegionSource.SceneRegion>? regions)
     {
         if (monsters)
         {
@@ -28,15 +31,15 @@ public sealed class TriggerWorld : IDisposable
         else Combat = new CombatFixture();
         GameScene.ResetForTests();
         var header = "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n";
-        var path = "tables/battle/mission_trigger/" + TableId + ".tab";
-        TableDatabase.TextSource = p => p == path ? header + rows : TableContent.Read(p);
-        Region.Load(
+        var path = "tables/battle/mission_trigger/" + tableId + ".tab";
+        TableDatabase.TextSource = p => p == path && rows is not null ? header + rows : TableContent.Read(p);
+        Region.Load(regions ??
         [
             new RegionSource.SceneRegion { id = 1, shape = RegionShape.rect, size = new Vector3(4, 1, 4) },
             new RegionSource.SceneRegion { id = 2, shape = RegionShape.round, center = new Vector3(20, 0, 0), size = new Vector3(6, 1, 6), rotate = 90 },
         ]);
         Mission = new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
-        Mission.SceneDeploy = new MissionDeploy { id = MissionId, triggerId = TableId };
+        Mission.SceneDeploy = new MissionDeploy { id = missionId, triggerId = tableId };
         Player = CombatFixture.Character(GamePlayer.pid, 200f);
         GamePlayer.activeCharacter = Player;
         Stand(new Vector3(50, 0, 50));
