@@ -32,6 +32,11 @@ public sealed class LobbyAccount
 
     public int HeroId { get; set; } = 1;
 
+    /// <summary>Server Unix seconds of the last login and of the last call, which friends see as the last logout.</summary>
+    public int LoginTime { get; set; }
+
+    public int LogoutTime { get; set; }
+
     /// <summary>Pushes that ride on the next reply to this account (push name, MessagePack record).</summary>
     internal Queue<(string Cmd, byte[] Record)> PendingNotify { get; } = new();
 }

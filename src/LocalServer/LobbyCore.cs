@@ -47,6 +47,7 @@ public sealed partial class LobbyCore : IDisposable
         _server = server;
         _store = new LobbyStore(dataFolder);
         foreach (var account in _store.LoadAccounts()) _accounts[account.Name] = account;
+        LoadSocial();
         _nextPid = _store.NextPid();
         server.FrameReceived += OnFrame;
     }
@@ -203,6 +204,7 @@ public sealed partial class LobbyCore : IDisposable
     {
         _sessions[account.Pid] = session;
         var nickBefore = account.Nick;
+        var outboxBefore = _outbox.Count;
         try
         {
             if (_store.Reply(account.Pid, account.Login, id, cmd) is { } kept)
@@ -210,16 +212,24 @@ public sealed partial class LobbyCore : IDisposable
                 frame = kept;
                 return true;
             }
+            _pendingWrites.Clear();
+            _pendingUndo.Clear();
+            outboxBefore = _outbox.Count;
+            var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            if (cmd == LoginCall) account.LoginTime = now;
+            account.LogoutTime = now;
             var (ret, record) = Handle(cmd, account, key, request);
             frame = ReplyFrame(ret, record, account, id);
             // The login answer carries the key, which is never stored; it is answered afresh when sent again.
-            _store.SaveReply(account, id, cmd, cmd == LoginCall ? null : frame, account.Nick != nickBefore ? nickBefore : null);
+            _store.SaveReply(account, id, cmd, cmd == LoginCall ? null : frame, account.Nick != nickBefore ? nickBefore : null, _pendingWrites);
             _handled.AddOrUpdate(cmd, 1, (_, n) => n + 1);
             return true;
         }
         catch (SqliteException e)
         {
             account.Nick = nickBefore;
+            for (var i = _pendingUndo.Count - 1; i >= 0; i--) _pendingUndo[i]();
+            if (_outbox.Count > outboxBefore) _outbox.RemoveRange(outboxBefore, _outbox.Count - outboxBefore);
             _server.Log?.Invoke("lobby store failed on " + cmd + ": " + e.Message);
             frame = [];
             return false;
@@ -263,6 +273,7 @@ public sealed partial class LobbyCore : IDisposable
     {
         if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
         if (HandleMatch(cmd, known) is { } match) return match;
+        if (HandleFriends(cmd, known, request) is { } friends) return friends;
         switch (cmd)
         {
             case "rpc_login":
@@ -295,14 +306,6 @@ public sealed partial class LobbyCore : IDisposable
                 return CheckName(known, PackReader.StringMembers(request));
             case "rpc_change_nick":
                 return ChangeNick(known, PackReader.StringMembers(request));
-            case "rpc_friend_detail_get":
-                return (ResultOk, new PackWriter().Map(5)
-                    .Str("friendList").Array(0)
-                    .Str("blackList").Array(0)
-                    .Str("applyList").Array(0)
-                    .Str("sendList").Str("[]")
-                    .Str("receiveList").Str("[]")
-                    .ToArray());
             case "rpc_get_obtain_items":
                 return (ResultOk, new PackWriter().Map(1).Str("items").Array(0).ToArray());
             case "rpc_get_equiping_gunSkin":

@@ -42,6 +42,8 @@ public sealed class LobbyStore : IDisposable
                 money INTEGER NOT NULL, gold INTEGER NOT NULL, hero_id INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS nicknames(folded TEXT PRIMARY KEY, pid INTEGER NOT NULL UNIQUE);
             CREATE TABLE IF NOT EXISTS sessions(pid INTEGER PRIMARY KEY, key_hash BLOB NOT NULL, login INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS social(pid INTEGER NOT NULL, other INTEGER NOT NULL, kind INTEGER NOT NULL,
+                seq INTEGER NOT NULL, PRIMARY KEY(pid, other, kind));
             CREATE TABLE IF NOT EXISTS replies(pid INTEGER NOT NULL, login INTEGER NOT NULL, request_id INTEGER NOT NULL,
                 cmd TEXT NOT NULL, frame BLOB NOT NULL, seq INTEGER NOT NULL, PRIMARY KEY(pid, login, request_id, cmd));
             """);
@@ -89,6 +91,29 @@ public sealed class LobbyStore : IDisposable
         WriteSession(account);
     });
 
+    public const int SocialFriend = 0;
+    public const int SocialApply = 1;
+    public const int SocialBlack = 2;
+
+    /// <summary>Every stored relation (player, other player, kind), oldest first.</summary>
+    public List<(ulong Pid, ulong Other, int Kind)> LoadSocial()
+    {
+        var rows = new List<(ulong, ulong, int)>();
+        using var cmd = Command("SELECT pid, other, kind FROM social ORDER BY seq");
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add(((ulong)r.GetInt64(0), (ulong)r.GetInt64(1), (int)r.GetInt64(2)));
+        return rows;
+    }
+
+    /// <summary>Adds or removes one relation; called inside the transaction of the answer that made it.</summary>
+    internal void WriteSocial(ulong pid, ulong other, int kind, bool add)
+    {
+        if (add)
+            Run("INSERT OR REPLACE INTO social(pid, other, kind, seq) VALUES($a, $b, $c, (SELECT IFNULL(MAX(seq), 0) + 1 FROM social))",
+                (long)pid, (long)other, (long)kind);
+        else Run("DELETE FROM social WHERE pid = $a AND other = $b AND kind = $c", (long)pid, (long)other, (long)kind);
+    }
+
     /// <summary>Stores a new login of the account; the answers of its earlier logins are dropped with it.</summary>
     public void SaveSession(LobbyAccount account) => InTransaction(() =>
     {
@@ -105,12 +130,14 @@ public sealed class LobbyStore : IDisposable
     }
 
     /// <summary>
-    /// Stores a call's answer together with what the call changed (a nickname, when given), in one transaction.
+    /// Stores a call's answer together with what the call changed (a nickname, when given, and the further
+    /// writes), in one transaction.
     /// </summary>
-    public void SaveReply(LobbyAccount account, int requestId, string cmd, byte[]? frame, string? oldNick)
+    public void SaveReply(LobbyAccount account, int requestId, string cmd, byte[]? frame, string? oldNick, IReadOnlyList<Action<LobbyStore>>? writes = null)
     {
         InTransaction(() =>
         {
+            if (writes is not null) foreach (var write in writes) write(this);
             if (oldNick is not null)
             {
                 Run("UPDATE players SET nick = $b WHERE pid = $a", (long)account.Pid, account.Nick);

@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
-using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -11,7 +8,7 @@ namespace Integration.Tests;
 /// The standalone local server as a person starts it, the client signed in against it with --server HOST:PORT,
 /// and the server killed by its process id and started again: the client finds its way back to the lobby alone.
 /// </summary>
-public sealed partial class StandaloneServerTests(ITestOutputHelper output) : IDisposable
+public sealed class StandaloneServerTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("standalone-").FullName;
@@ -25,7 +22,7 @@ public sealed partial class StandaloneServerTests(ITestOutputHelper output) : ID
     [Fact]
     public void A_client_signed_in_with_server_host_port_is_back_in_the_lobby_after_the_server_is_killed_and_restarted()
     {
-        var port = FreePort();
+        var port = LocalServerProcess.FreePort();
         var (first, firstPid) = StartServer(port);
         using var client = ChildProcess.Start(Dotnet,
             [Client, "--data", Path.Combine(_dir, "client"), "--headless", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--sign-in", "tester"]);
@@ -56,50 +53,5 @@ public sealed partial class StandaloneServerTests(ITestOutputHelper output) : ID
         }
     }
 
-    // Started the way a person starts it; the build the test run made is used when it is there.
-    private (ChildProcess.Running Server, int Pid) StartServer(int port)
-    {
-        var project = Path.Combine(RepositoryRoot(), "src", "LocalServer");
-        var built = File.Exists(Path.Combine(project, "bin", "Debug", "net10.0", "LocalServer.dll"));
-        string[] args = ["run", "--project", project, .. built ? new[] { "--no-build" } : [], "--", port.ToString(CultureInfo.InvariantCulture),
-            "--data", Path.Combine(_dir, "server")];
-        var server = ChildProcess.Start(Dotnet, args);
-        var at = server.WaitFor("local server: pid ", _limit);
-        Assert.True(at >= 0, "the server did not start: " + server.Output);
-        return (server, int.Parse(PidLine().Match(server.Output, at).Groups[1].Value, CultureInfo.InvariantCulture));
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
-    }
-
-    // A port free for TCP and for UDP alike, since the server takes both.
-    private static int FreePort()
-    {
-        for (var attempt = 0; ; attempt++)
-        {
-            var listener = new TcpListener(IPAddress.Loopback, 0);
-            listener.Start();
-            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            try
-            {
-                using var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-                udp.Bind(new IPEndPoint(IPAddress.Loopback, port));
-                return port;
-            }
-            catch (SocketException) when (attempt < 20)
-            {
-            }
-            finally
-            {
-                listener.Stop();
-            }
-        }
-    }
-
-    [GeneratedRegex(@"local server: pid (\d+)")]
-    private static partial Regex PidLine();
+    private (ChildProcess.Running Server, int Pid) StartServer(int port) => LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _limit);
 }

@@ -86,6 +86,7 @@ public sealed class TeamManager
             }
             GameEventCenter.Send(GameEvent.team_join, mate);
         }
+        Dbg.Log("team info: " + DataDict.Count + " members, captain " + TeamCaptainPid);
     }
 
     /// <summary>Changed members overwrite the members they name; a change never adds a member.</summary>
@@ -96,7 +97,11 @@ public sealed class TeamManager
         foreach (var item in change.modifyMembers ?? [])
         {
             if (item is null) continue;
-            if (DataDict.TryGetValue((ulong)item.pid, out var mate)) mate.CopyFrom(item);
+            if (DataDict.TryGetValue((ulong)item.pid, out var mate))
+            {
+                mate.CopyFrom(item);
+                Dbg.Log("team change: " + mate.name + " " + mate.state);
+            }
             GameEventCenter.Send(GameEvent.team_change_state, mate);
         }
     }

@@ -54,6 +54,7 @@ public sealed class TeamView : XUI_Instance
         _uibind = GameObject.GetComponent<TeamBind>();
         if (_uibind is not { } b) return;
         b.openFriendListBtn?.OnClick.AddListener(Fold);
+        b.openFriendViewBtn?.OnClick.AddListener(UiFriendView.Show);
         b.switchFriendToggle?.OnValueChanged.AddListener(on => { if (on) ShowPage(b.friendPanle); });
         b.switchRecentToggle?.OnValueChanged.AddListener(on => { if (on) ShowPage(b.recentPanle); });
         b.switchTeamToggle?.OnValueChanged.AddListener(on => { if (on) ShowPage(b.teamPanle); });

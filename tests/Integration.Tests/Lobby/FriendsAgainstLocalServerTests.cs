@@ -1,0 +1,96 @@
+using Game;
+using Game.Tests.Support;
+using Integration.Tests.Net;
+
+namespace Integration.Tests.Lobby;
+
+/// <summary>The client's friend requests against the in-process local server: local checks first, then the server's answer as a toast.</summary>
+public sealed class FriendsAgainstLocalServerTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly NetHarness _net = new();
+    private readonly ulong _bob;
+
+    public FriendsAgainstLocalServerTests()
+    {
+        // The friend limits come from the repository's tables; the tip texts stay as they are written.
+        var texts = TableDatabase.TextSource;
+        var tables = Path.Combine(RepositoryRoot(), "content");
+        TableDatabase.TextSource = r => File.Exists(Path.Combine(tables, r)) && !r.Contains("language", StringComparison.Ordinal)
+            ? File.ReadAllText(Path.Combine(tables, r)) : texts(r);
+        TableDatabase.hashTables.Clear();
+        GamePlayer.ResetForTests();
+        UITipPanelNew.ResetForTests();
+        LocalStorage.Clear();
+        _net.Connect();
+        GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
+        _net.Lobby.RegisterAccount("bob");
+        _net.Lobby.Account("bob")!.Nick = "Bob";
+        _bob = _net.Lobby.Account("bob")!.Pid;
+    }
+
+    public void Dispose()
+    {
+        _net.Dispose();
+        UITipPanelNew.ResetForTests();
+        LocalStorage.Clear();
+        GamePlayer.ResetForTests();
+        _log.Dispose();
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) dir = dir.Parent;
+        return dir!.FullName;
+    }
+
+    private string Toast(Action request)
+    {
+        UITipPanelNew.ResetForTests();
+        request();
+        Assert.True(_net.Pump(() => UITipPanelNew.LastText is not null), "no toast came");
+        return UITipPanelNew.LastText!;
+    }
+
+    [Fact]
+    public void An_application_goes_once_and_the_answers_come_back_as_their_texts()
+    {
+        var mgr = GamePlayer.FriendDataMgr;
+        var applied = false;
+        Assert.Equal("申请成功!", Toast(() => mgr.ApplyFriend(_bob, () => applied = true)));
+        Assert.True(applied);
+        Assert.Equal([GamePlayer.pid], _net.Lobby.SocialOf(_bob).Applies);
+
+        Assert.Equal("您已经向该玩家发出申请！", Toast(() => mgr.ApplyFriend(_bob)));
+        Assert.Equal(UITipPanelNew.TipsType.Error, UITipPanelNew.LastType);
+
+        // Checked here, so nothing goes to the server.
+        var sent = _net.Lobby.Handled("rpc_apply_for_friend");
+        Assert.Equal("不能加自己为好友！", Toast(() => mgr.ApplyFriend(GamePlayer.pid)));
+        Assert.Equal(sent, _net.Lobby.Handled("rpc_apply_for_friend"));
+
+        _net.Lobby.ForcedResults["rpc_add_black"] = 7;
+        Assert.Equal("操作有误！7", Toast(() => mgr.AddToBlack(_bob)));
+    }
+
+    [Fact]
+    public void Recommendations_are_asked_for_again_only_when_forced_or_after_an_hour()
+    {
+        var mgr = GamePlayer.FriendDataMgr;
+        List<FriendData>? got = null;
+        mgr.LoadRecommendFriends(false, list => got = list, true);
+        Assert.True(_net.Pump(() => got is not null));
+        Assert.Equal(["Bob"], got!.Select(f => f.name));
+
+        got = null;
+        mgr.LoadRecommendFriends(false, list => got = list, true);
+        Assert.Same(mgr.recommendFriends, got);
+        Assert.Equal(1, _net.Lobby.Handled("rpc_friend_get_recommends"));
+
+        got = null;
+        mgr.LoadRecommendFriends(true, list => got = list, true);
+        Assert.True(_net.Pump(() => got is not null));
+        Assert.Equal(2, _net.Lobby.Handled("rpc_friend_get_recommends"));
+    }
+}

@@ -1,0 +1,234 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Two people, each at a window of their own against one local server, played with real pointer and key events:
+/// one finds the other by name and asks to be friends, the other accepts, the first invites the friend into a
+/// team, the friend joins and gets ready, the captain starts, and both go through the search and the shared
+/// loading screen into the same battle.
+/// </summary>
+public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
+    private readonly string _dir = Directory.CreateTempSubdirectory("team-road-").FullName;
+    private readonly List<string> _shots = [];
+
+    // Where the templates put things on a 1280x720 screen.
+    private static readonly (int X, int Y) SignIn = (640, 440);
+    private static readonly (int X, int Y) InviteFold = (1140, 410);
+    private static readonly (int X, int Y) OpenFriends = (825, 558);
+    private static readonly (int X, int Y) AddFriendTab = (600, 118);
+    private static readonly (int X, int Y) SearchField = (410, 180);
+    private static readonly (int X, int Y) SearchButton = (630, 180);
+    private static readonly (int X, int Y) OpenApplies = (775, 180);
+    // The back button of a full view sits at the top left. The first row's rightmost button, and the one left of it.
+    private static readonly (int X, int Y) RowLast = (970, 252);
+    private static readonly (int X, int Y) RowSecondLast = (880, 252);
+    private static readonly (int X, int Y) CloseFriends = (76, 48);
+    private static readonly (int X, int Y) InviteFirstFriend = (937, 318);
+    private static readonly (int X, int Y) AcceptInvitation = (800, 52);
+    private static readonly (int X, int Y) ReadyOrStart = (1140, 664);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name)
+    {
+        _shots.Add(name);
+        return Path.Combine(_dir, name + ".png");
+    }
+
+    private sealed record Player(VirtualScreen Screen, ChildProcess.Running Game, XTestInput Input)
+    {
+        public int At;
+    }
+
+    [Fact]
+    public void Two_people_become_friends_form_a_team_queue_and_land_in_the_same_battle()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        var port = LocalServerProcess.FreePort();
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
+        using var __ = server;
+        Player? ann = null, bob = null;
+        try
+        {
+            ann = Start("ann", port);
+            bob = Start("bob", port);
+            var bobName = "玩家" + Pid(bob).ToString(CultureInfo.InvariantCulture);
+
+            // Ann looks Bob up by his number and asks to be friends.
+            ann.Input.Click(InviteFold.X, InviteFold.Y);
+            Thread.Sleep(800);
+            ScreenCapture.Take(ann.Screen, Shot("panel"));
+            ann.Input.Click(OpenFriends.X, OpenFriends.Y);
+            WaitForScreen(ann.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen");
+            ann.Input.Click(AddFriendTab.X, AddFriendTab.Y);
+            Thread.Sleep(500);
+            ann.Input.Click(SearchField.X, SearchField.Y);
+            Thread.Sleep(300);
+            ann.Input.Type(Pid(bob).ToString(CultureInfo.InvariantCulture));
+            ann.Input.Click(SearchButton.X, SearchButton.Y);
+            Thread.Sleep(1000);
+            ScreenCapture.Take(ann.Screen, Shot("search"));
+            ann.Input.Click(RowLast.X, RowLast.Y);
+
+            // Bob opens his applications and accepts; both friend lists change.
+            bob.At = Expect(bob, "friend list changed: change_apply_list, 1", bob.At);
+            bob.Input.Click(InviteFold.X, InviteFold.Y);
+            Thread.Sleep(800);
+            bob.Input.Click(OpenFriends.X, OpenFriends.Y);
+            WaitForScreen(bob.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen");
+            bob.Input.Click(OpenApplies.X, OpenApplies.Y);
+            Thread.Sleep(800);
+            ScreenCapture.Take(bob.Screen, Shot("applies"));
+            bob.Input.Click(RowSecondLast.X, RowSecondLast.Y);
+            bob.At = Expect(bob, "friend list changed: change_friend_list, 1", bob.At);
+            ann.At = Expect(ann, "friend list changed: change_friend_list, 1", ann.At);
+            Thread.Sleep(500);
+            ScreenCapture.Take(ann.Screen, Shot("friends"));
+            ann.Input.Click(CloseFriends.X, CloseFriends.Y);
+            bob.Input.Click(CloseFriends.X, CloseFriends.Y);
+            Thread.Sleep(800);
+
+            // Ann invites Bob from the panel; Bob accepts the invitation and gets ready.
+            ScreenCapture.Take(ann.Screen, Shot("invite"));
+            ann.Input.Click(InviteFirstFriend.X, InviteFirstFriend.Y);
+            WaitForScreen(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation");
+            ScreenCapture.Take(bob.Screen, Shot("invitation"));
+            bob.Input.Click(AcceptInvitation.X, AcceptInvitation.Y);
+            bob.At = Expect(bob, "team info: 2 members", bob.At);
+            ann.At = Expect(ann, "team info: 2 members", ann.At);
+            ann.Input.Click(InviteFold.X, InviteFold.Y);
+            bob.Input.Click(InviteFold.X, InviteFold.Y);
+            Thread.Sleep(1500);
+            bob.Input.Click(ReadyOrStart.X, ReadyOrStart.Y);
+            ann.At = Expect(ann, "team change: " + bobName + " ready", ann.At);
+            Thread.Sleep(500);
+            ScreenCapture.Take(ann.Screen, Shot("team"));
+            ScreenCapture.Take(bob.Screen, Shot("team-member"));
+
+            // The captain starts; both search, load together and land in the same room.
+            ann.Input.Click(ReadyOrStart.X, ReadyOrStart.Y);
+            ann.At = Expect(ann, "sign-in: match search shown: ", ann.At);
+            Thread.Sleep(1200);
+            ScreenCapture.Take(ann.Screen, Shot("searching"));
+            ann.At = Expect(ann, "sign-in: match found: room ", ann.At);
+            bob.At = Expect(bob, "sign-in: match found: room ", bob.At);
+            ann.At = Expect(ann, "sign-in: multiplayer loading screen shown: ", ann.At);
+            WaitForScreen(ann.Screen, png => Dark(png, 0, 1280, 0, 720) > 1280 * 720 / 2, "the multiplayer loading screen");
+            ScreenCapture.Take(ann.Screen, Shot("loading"));
+            Expect(ann, "sign-in: battle started: mission ", ann.At);
+            Expect(bob, "sign-in: battle started: mission ", bob.At);
+            Assert.Equal(Room(ann), Room(bob));
+        }
+        finally
+        {
+            foreach (var p in new[] { ann, bob })
+            {
+                if (p is null) continue;
+                p.Game.Kill();
+                output.WriteLine(p.Game.Output);
+                p.Game.Dispose();
+                p.Screen.Dispose();
+            }
+            output.WriteLine(server.Output);
+            Keep();
+        }
+    }
+
+    private static ulong Pid(Player p)
+    {
+        const string line = "signed in as ";
+        var at = p.Game.Output.IndexOf(line, StringComparison.Ordinal);
+        var digits = new string(p.Game.Output[(at + line.Length)..].SkipWhile(c => !char.IsAsciiDigit(c)).TakeWhile(char.IsAsciiDigit).ToArray());
+        return ulong.Parse(digits, CultureInfo.InvariantCulture);
+    }
+
+    private static string Room(Player p)
+    {
+        const string line = "sign-in: match found: room ";
+        var at = p.Game.Output.IndexOf(line, StringComparison.Ordinal) + line.Length;
+        return new string(p.Game.Output[at..].TakeWhile(char.IsAsciiDigit).ToArray());
+    }
+
+    // A client on a screen of its own, signed in by a press on login (its own data folder gives it its own device id).
+    private Player Start(string name, int port)
+    {
+        const string shown = "sign-in: login view shown";
+        for (var attempt = 1; ; attempt++)
+        {
+            var screen = VirtualScreen.Start()!;
+            var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, name),
+                "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment: screen.Environment);
+            var at = game.WaitFor(shown, _step);
+            if (at >= 0)
+            {
+                var player = new Player(screen, game, new XTestInput(screen)) { At = at + shown.Length };
+                Thread.Sleep(1500);
+                player.Input.Click(SignIn.X, SignIn.Y);
+                player.At = Expect(player, "sign-in: main city shown", player.At);
+                WaitForScreen(screen, png => Yellow(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons");
+                return player;
+            }
+            game.Kill();
+            var failed = game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal);
+            output.WriteLine(game.Output);
+            game.Dispose();
+            screen.Dispose();
+            Assert.True(failed && attempt < VirtualScreen.OpenAttempts, "the log never said: " + shown);
+        }
+    }
+
+    private static int Expect(Player p, string line, int from)
+    {
+        var at = p.Game.WaitFor(line, _step, from);
+        Assert.True(at >= 0, "the log never said: " + line);
+        return at + line.Length;
+    }
+
+    private static void WaitForScreen(VirtualScreen screen, Func<PngImage, bool> shows, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!shows(ScreenCapture.Take(screen)))
+        {
+            Assert.True(watch.Elapsed < _step, what + " never came on screen");
+            Thread.Sleep(200);
+        }
+        Thread.Sleep(300);
+    }
+
+    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
+    private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+
+    private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r < 40 && g < 45 && b < 55);
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep()
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in _shots)
+        {
+            var file = Path.Combine(_dir, name + ".png");
+            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+    }
+}
