@@ -317,6 +317,8 @@ public sealed partial class LobbyCore : IDisposable
             // Rank points are not kept yet: every player is at the start of the first grade.
             case "rpc_get_rank_info":
                 return (ResultOk, new PackWriter().Map(2).Str("season").I32(1).Str("integral").I32(0).ToArray());
+            case "rpc_get_pvp_rankList":
+                return RankList(known);
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
             case "rpc_mission_enter":
                 return (ResultOk, new PackWriter().Map(0).ToArray());

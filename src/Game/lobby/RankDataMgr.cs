@@ -3,6 +3,15 @@ namespace Game;
 /// <summary>The player's grade from rank points, and the rank lists of the lobby. Kept for the whole process.</summary>
 public sealed class RankDataMgr
 {
+    /// <summary>The last server ranking, in rank order.</summary>
+    public readonly List<RankData> RankDatas = [];
+
+    /// <summary>The player's own line of the last server ranking.</summary>
+    public RankData? SelfData { get; private set; }
+
+    /// <summary>The player's place in the last server ranking as a fraction of all players.</summary>
+    public float SelfRankPercent { get; private set; }
+
     /// <summary>The number of leading grade rows whose points are strictly below these, at least 1.</summary>
     public static int GetCurGrade(int points)
     {
@@ -19,6 +28,32 @@ public sealed class RankDataMgr
         var grade = GetCurGrade(points);
         return (TableMgr.GetDeploy<GradeDeploy>(grade + 1) ?? TableMgr.GetDeploy<GradeDeploy>(grade))?.integration ?? 0;
     }
+
+    public static int GetCurGradeIntegration(int points) => GetGradeDeploy(points)?.integration ?? 0;
+
+    /// <summary>Asks for the server's ranking; a reply without a record calls nothing back and keeps the last one.</summary>
+    public void GetPvpRankList(Action? callback)
+        => Net.RpcPlayer(LobbyCalls.GetPvpRankList, new c2s_rpc_emty_req(), (_, reply) =>
+        {
+            if (reply is null) return;
+            RankDatas.Clear();
+            foreach (var item in reply.rankList ?? [])
+            {
+                if (item is null) continue;
+                var line = RankData.ReaProtocol(item);
+                line.rank = RankDatas.Count + 1;
+                RankDatas.Add(line);
+            }
+            if (reply.selfInfo is { } self)
+            {
+                SelfData = RankData.ReaProtocol(self);
+                SelfData.rank = reply.selfRank;
+            }
+            SelfRankPercent = reply.selfPercent;
+            callback?.Invoke();
+        });
+
+    public void Clear() => RankDatas.Clear();
 
     /// <summary>Asks for the player's rank points; the callback gets them, the next grade's points and the grade row.</summary>
     public void GetGradeInfo(Action<int, int, GradeDeploy?> callback)

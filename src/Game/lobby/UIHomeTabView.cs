@@ -72,6 +72,8 @@ public sealed class UIHomeTabView : XUI_GameObject
         BindScreen(b.SettingBtn, "UIGameSettingView");
         BindScreen(b.ValueDebugBtn, "UIGlobleValueDebugView");
         OnClick(b.SwitchRoleBtn, SwitchRole);
+        // The ranking's lobby control sits with the template, beside the news.
+        OnClick(Find<XUI_Button>("RankListBtn"), UIRankListView.Show);
     }
 
     private static void OnClick(XUI_Button? button, Action action) => button?.OnClick.AddListener(action);

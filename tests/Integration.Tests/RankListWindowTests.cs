@@ -1,0 +1,76 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>The ranking opened from the main city by a click, and back again, in a real window.</summary>
+public sealed class RankListWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
+    private readonly string _dir = Directory.CreateTempSubdirectory("rank-").FullName;
+
+    // The login row below the middle; the ranking beside the news at the top right; a full view's back button.
+    private static readonly (int X, int Y) SignIn = (640, 440);
+    private static readonly (int X, int Y) RankButton = (940, 96);
+    private static readonly (int X, int Y) Back = (76, 48);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    [Fact]
+    public void The_ranking_opens_from_the_main_city_with_the_players_own_line_and_goes_back()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        using var screen = VirtualScreen.Start()!;
+        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "ranker", "--nick", "Ranker"], environment: screen.Environment);
+        var input = new XTestInput(screen);
+        var shot = Path.Combine(_dir, "ranking.png");
+        try
+        {
+            Assert.True(game.WaitFor("first nickname accepted: Ranker", _step) >= 0, "the main city never came");
+            Thread.Sleep(1500);
+            input.Click(RankButton.X, RankButton.Y);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            // The ranking's own line is a yellow-tinted bar near the window's bottom edge.
+            while (!Shows(ScreenCapture.Take(screen)))
+            {
+                Assert.True(watch.Elapsed < _step, "the ranking never came on screen");
+                Thread.Sleep(200);
+            }
+            // The server's answer fills the list a moment later.
+            Thread.Sleep(1000);
+            ScreenCapture.Take(screen, shot);
+            input.Click(Back.X, Back.Y);
+            watch.Restart();
+            while (Shows(ScreenCapture.Take(screen)))
+            {
+                Assert.True(watch.Elapsed < _step, "the ranking did not go back to the main city");
+                Thread.Sleep(200);
+            }
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep && File.Exists(shot))
+                File.Copy(shot, Path.Combine(keep, "ranking.png"), overwrite: true);
+        }
+    }
+
+    private static bool Shows(PngImage png)
+    {
+        var tinted = 0;
+        for (var y = 582; y < 620; y++)
+            for (var x = 320; x < 960; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (r > g && g > b + 10 && r is > 40 and < 140) tinted++;
+            }
+        return tinted > 10_000;
+    }
+}
