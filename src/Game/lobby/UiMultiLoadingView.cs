@@ -122,8 +122,8 @@ public sealed class UiMultiLoadingView : UiLoadingView
             if (bind?.slider is not { } bar) continue;
             bar.FillAmount = own ? Process : _isInsert ? 1f : 0f;
             if (own) _myProgressImage = bar;
-            // A hero without a portrait has no entry to show.
-            var portrait = TableMgr.GetDeploy<RoleDeploy>(user.HeroId)?.Portrait ?? "";
+            // An entry without a portrait name is not shown; the others' names are drawn at random.
+            var portrait = own ? GamePlayer.heroHeadMgr.GetSelfHeadName() : HeadInfoDeploy.GetRandomHeadIcon();
             entry.SetActive(portrait.Length > 0);
             _dicProgress[user] = bar;
         }

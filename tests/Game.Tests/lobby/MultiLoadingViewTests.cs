@@ -16,6 +16,7 @@ public sealed class MultiLoadingViewTests : IDisposable
         GamePlayer.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = Me;
+        GamePlayer.heroId = 1;
     }
 
     public void Dispose()

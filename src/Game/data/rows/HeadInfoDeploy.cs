@@ -7,4 +7,15 @@ public class HeadInfoDeploy : Conditionable
     public string headName = "";
     public int[]? heroIds;
     public int isDefault;
+
+    private static List<string>? _headNameList;
+
+    /// <summary>Any portrait's name, default ones included, or the empty text when the table has none.</summary>
+    public static string GetRandomHeadIcon()
+    {
+        _headNameList ??= (TableMgr.GetTable<HeadInfoDeploy>() ?? Enumerable.Empty<HeadInfoDeploy>()).Select(r => r.headName).ToList();
+        return _headNameList.Count == 0 ? "" : _headNameList[Random.Shared.Next(_headNameList.Count)];
+    }
+
+    internal static void ResetForTests() => _headNameList = null;
 }
