@@ -32,6 +32,9 @@ public sealed class LobbyAccount
 
     public int HeroId { get; set; } = 1;
 
+    /// <summary>The chosen head portrait.</summary>
+    public ushort HeadId { get; set; } = 1;
+
     /// <summary>Server Unix seconds of the last login and of the last call, which friends see as the last logout.</summary>
     public int LoginTime { get; set; }
 

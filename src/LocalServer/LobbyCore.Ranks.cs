@@ -1,6 +1,6 @@
 namespace LocalServer;
 
-/// <summary>The server's ranking: every player by rank points, highest first, and the caller's own place.</summary>
+/// <summary>The server's ranking (every player by rank points, highest first, and the caller's own place) and the player's portrait.</summary>
 public sealed partial class LobbyCore
 {
     /// <summary>The most lines the ranking lists.</summary>
@@ -17,6 +17,17 @@ public sealed partial class LobbyCore
         RankItem(writer.Str("selfInfo"), caller);
         var fraction = (everyone.IndexOf(caller) + 1) / (float)Math.Max(1, everyone.Count);
         return (ResultOk, writer.Str("selfRank").I32(place).Str("selfPercent").F32(fraction).ToArray());
+    }
+
+    // Under the lock. Any portrait id the 16 bits hold is taken; which ones a hero may show is the client's table.
+    private (int Ret, byte[] Record) ModifyHeadId(LobbyAccount caller, Dictionary<string, object> request)
+    {
+        if (request.Int("id") is not { } id || id is < 1 or > ushort.MaxValue) return (ResultBadRequest, PackWriter.EmptyRecord);
+        var before = caller.HeadId;
+        caller.HeadId = (ushort)id;
+        _pendingUndo.Add(() => caller.HeadId = before);
+        _pendingWrites.Add(store => store.WriteHeadId(caller.Pid, (ushort)id));
+        return (ResultOk, PackWriter.EmptyRecord);
     }
 
     // The ranking's ids are 32-bit on the wire.

@@ -317,6 +317,8 @@ public sealed partial class LobbyCore : IDisposable
             // Rank points are not kept yet: every player is at the start of the first grade.
             case "rpc_get_rank_info":
                 return (ResultOk, new PackWriter().Map(2).Str("season").I32(1).Str("integral").I32(0).ToArray());
+            case "rpc_modify_headId":
+                return ModifyHeadId(known, PackFields.Read(request));
             case "rpc_get_pvp_rankList":
                 return RankList(known);
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
@@ -349,7 +351,7 @@ public sealed partial class LobbyCore : IDisposable
         .Str("markDel").U8(0)
         .Str("login").I32(0)
         .Str("logout").I32(0)
-        .Str("headId").U16(1)
+        .Str("headId").U16(a.HeadId)
         .Str("fashionId").I32(0)
         .Str("backId").I32(0)
         .Str("fix_version").I32(0)

@@ -47,6 +47,9 @@ public sealed class LobbyStore : IDisposable
             CREATE TABLE IF NOT EXISTS replies(pid INTEGER NOT NULL, login INTEGER NOT NULL, request_id INTEGER NOT NULL,
                 cmd TEXT NOT NULL, frame BLOB NOT NULL, seq INTEGER NOT NULL, PRIMARY KEY(pid, login, request_id, cmd));
             """);
+        // A database made before portraits were kept gets their column, every player on the first portrait.
+        using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'head_id'"))
+            if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN head_id INTEGER NOT NULL DEFAULT 1;");
     }
 
     /// <summary>Every account with its player and session, as stored.</summary>
@@ -54,7 +57,7 @@ public sealed class LobbyStore : IDisposable
     {
         var accounts = new List<LobbyAccount>();
         using var cmd = Command("""
-            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login
+            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id
             FROM accounts a JOIN players p ON p.pid = a.pid LEFT JOIN sessions s ON s.pid = a.pid ORDER BY a.pid
             """);
         using var r = cmd.ExecuteReader();
@@ -69,6 +72,7 @@ public sealed class LobbyStore : IDisposable
                 HeroId = (int)r.GetInt64(6),
                 KeyHash = r.IsDBNull(7) ? [] : (byte[])r[7],
                 Login = r.IsDBNull(8) ? 0 : r.GetInt64(8),
+                HeadId = (ushort)r.GetInt64(9),
             });
         }
         return accounts;
@@ -85,8 +89,8 @@ public sealed class LobbyStore : IDisposable
     public void AddAccount(LobbyAccount account) => InTransaction(() =>
     {
         Run("INSERT INTO accounts(name, pid) VALUES($a, $b)", account.Name, (long)account.Pid);
-        Run("INSERT INTO players(pid, nick, level, money, gold, hero_id) VALUES($a, $b, $c, $d, $e, $f)",
-            (long)account.Pid, account.Nick, (long)account.Level, (long)account.Money, (long)account.Gold, (long)account.HeroId);
+        Run("INSERT INTO players(pid, nick, level, money, gold, hero_id, head_id) VALUES($a, $b, $c, $d, $e, $f, $g)",
+            (long)account.Pid, account.Nick, (long)account.Level, (long)account.Money, (long)account.Gold, (long)account.HeroId, (long)account.HeadId);
         Run("INSERT INTO nicknames(folded, pid) VALUES($a, $b)", Fold(account.Nick), (long)account.Pid);
         WriteSession(account);
     });
@@ -104,6 +108,9 @@ public sealed class LobbyStore : IDisposable
         while (r.Read()) rows.Add(((ulong)r.GetInt64(0), (ulong)r.GetInt64(1), (int)r.GetInt64(2)));
         return rows;
     }
+
+    /// <summary>Stores the player's portrait; called inside the transaction of the answer that chose it.</summary>
+    internal void WriteHeadId(ulong pid, ushort headId) => Run("UPDATE players SET head_id = $b WHERE pid = $a", (long)pid, (long)headId);
 
     /// <summary>Adds or removes one relation; called inside the transaction of the answer that made it.</summary>
     internal void WriteSocial(ulong pid, ulong other, int kind, bool add)

@@ -72,8 +72,9 @@ public sealed class UIHomeTabView : XUI_GameObject
         BindScreen(b.SettingBtn, "UIGameSettingView");
         BindScreen(b.ValueDebugBtn, "UIGlobleValueDebugView");
         OnClick(b.SwitchRoleBtn, SwitchRole);
-        // The ranking's lobby control sits with the template, beside the news.
+        // The ranking's and the player info's lobby controls sit with the template: beside the news, and over the player's panel.
         OnClick(Find<XUI_Button>("RankListBtn"), UIRankListView.Show);
+        OnClick(Find<XUI_Button>("SelfInfoBtn"), UISelfInfoView.Show);
     }
 
     private static void OnClick(XUI_Button? button, Action action) => button?.OnClick.AddListener(action);

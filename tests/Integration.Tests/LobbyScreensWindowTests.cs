@@ -2,8 +2,8 @@ using Xunit.Abstractions;
 
 namespace Integration.Tests;
 
-/// <summary>The ranking opened from the main city by a click, and back again, in a real window.</summary>
-public sealed class RankListWindowTests(ITestOutputHelper output) : IDisposable
+/// <summary>The ranking and the player info opened from the main city by clicks, and closed again, in a real window.</summary>
+public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("rank-").FullName;
@@ -13,12 +13,17 @@ public sealed class RankListWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) RankButton = (940, 96);
     private static readonly (int X, int Y) Back = (76, 48);
 
+    // The player's panel at the top left; the info dialog's portrait button and its close button.
+    private static readonly (int X, int Y) PlayerPanel = (220, 105);
+    private static readonly (int X, int Y) ChangeHead = (440, 436);
+    private static readonly (int X, int Y) CloseInfo = (928, 242);
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     [Fact]
-    public void The_ranking_opens_from_the_main_city_with_the_players_own_line_and_goes_back()
+    public void The_ranking_and_the_player_info_open_from_the_main_city_and_close_again()
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
@@ -52,14 +57,49 @@ public sealed class RankListWindowTests(ITestOutputHelper output) : IDisposable
                 Assert.True(watch.Elapsed < _step, "the ranking did not go back to the main city");
                 Thread.Sleep(200);
             }
+
+            // The player's panel opens the info dialog; its portrait button the hero's portraits.
+            Thread.Sleep(500);
+            input.Click(PlayerPanel.X, PlayerPanel.Y);
+            watch.Restart();
+            while (!DialogShown(ScreenCapture.Take(screen)))
+            {
+                Assert.True(watch.Elapsed < _step, "the player info never came on screen");
+                Thread.Sleep(200);
+            }
+            ScreenCapture.Take(screen, Path.Combine(_dir, "info.png"));
+            input.Click(ChangeHead.X, ChangeHead.Y);
+            Thread.Sleep(800);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "portraits.png"));
+            input.Click(CloseInfo.X, CloseInfo.Y);
+            watch.Restart();
+            while (DialogShown(ScreenCapture.Take(screen)))
+            {
+                Assert.True(watch.Elapsed < _step, "the player info did not close");
+                Thread.Sleep(200);
+            }
         }
         finally
         {
             game.Kill();
             output.WriteLine(game.Output);
-            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep && File.Exists(shot))
-                File.Copy(shot, Path.Combine(keep, "ranking.png"), overwrite: true);
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
+                foreach (var name in new[] { "ranking", "info", "portraits" })
+                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
         }
+    }
+
+    // The dialog's dark window over the hero in the middle of the screen.
+    private static bool DialogShown(PngImage png)
+    {
+        var dark = 0;
+        for (var y = 300; y < 400; y++)
+            for (var x = 560; x < 720; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (r < 40 && g < 45 && b < 55) dark++;
+            }
+        return dark > 12_000;
     }
 
     private static bool Shows(PngImage png)
