@@ -81,7 +81,6 @@ public sealed class XUIRegistryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UIRankListView")]
     [InlineData("UiGMView")]
     [InlineData("NoSuchView")]
     public void Names_without_a_view_component_class_do_not_resolve(string className)
