@@ -8,8 +8,7 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("rank-").FullName;
 
-    // The login row below the middle; the ranking beside the news at the top right; a full view's back button.
-    private static readonly (int X, int Y) SignIn = (640, 440);
+    // The ranking beside the news at the top right; a full view's back button.
     private static readonly (int X, int Y) RankButton = (940, 96);
     private static readonly (int X, int Y) Back = (76, 48);
 

@@ -22,6 +22,8 @@ public sealed class SelfInfoViewTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        // The experience outlives the session reset; later tests expect a new player's.
+        GamePlayer.exp = 0;
         GamePlayer.ResetForTests();
         _log.Dispose();
     }
