@@ -123,7 +123,8 @@ public sealed class UiMultiLoadingView : UiLoadingView
             bar.FillAmount = own ? Process : _isInsert ? 1f : 0f;
             if (own) _myProgressImage = bar;
             // An entry without a portrait name is not shown; the others' names are drawn at random.
-            var portrait = own ? GamePlayer.heroHeadMgr.GetSelfHeadName() : HeadInfoDeploy.GetRandomHeadIcon();
+            // The own portrait is the player's, with the hero the battle gave the player.
+            var portrait = own ? GamePlayer.heroHeadMgr.GetHeroHeadName(GamePlayer.headId, user.HeroId) : HeadInfoDeploy.GetRandomHeadIcon();
             entry.SetActive(portrait.Length > 0);
             _dicProgress[user] = bar;
         }
