@@ -120,6 +120,52 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             Assert.True(Knob(closed, 230, 510) > Knob(before, 230, 510) / 2, "the move stick did not come back");
         }, "scope-before", "scope-open", "scope-moved", "scope-fire", "scope-closed");
 
+    [Fact]
+    public void With_camera_rotation_on_a_drag_on_the_right_half_turns_the_follow_camera()
+    {
+        StoreSetting("RotateCamera", true);
+        Play((input, screen) =>
+        {
+            var before = ScreenCapture.Take(screen, Shot("look-before"));
+            var (count, x) = WallsCentre(before);
+            Assert.True(count > 500, "no house walls ahead to turn away from: " + count);
+
+            // The press lands on open screen above the controls; the view turns by the drag's 120 px, 36 degrees.
+            input.Press(1000, 150);
+            input.DragTo(1000, 150, 880, 150, 8);
+            input.Release();
+            Thread.Sleep(500);
+            var turned = ScreenCapture.Take(screen, Shot("look-turned"));
+            var (countAfter, xAfter) = WallsCentre(turned);
+            Assert.True(countAfter < count / 2 || Math.Abs(xAfter - x) > 120,
+                $"the view did not turn: walls {count} at x {x:0} -> {countAfter} at x {xAfter:0}");
+        }, "look-before", "look-turned");
+    }
+
+    // A player setting written into the run's store before the game starts, as the settings screen would keep it.
+    private void StoreSetting(string key, bool value)
+    {
+        var saved = Engine.Hosting.Application.PersistentDataPath;
+        Engine.Hosting.Application.PersistentDataPath = Path.Combine(_dir, "data");
+        try { Assert.True(Game.LocalStorage.Write(key, value)); }
+        finally { Engine.Hosting.Application.PersistentDataPath = saved; }
+    }
+
+    // How many pale wall pixels the upper part holds and the mean x they lie at.
+    private static (int Count, double X) WallsCentre(PngImage png)
+    {
+        var (count, sum) = (0, 0L);
+        for (var y = 0; y < 300; y++)
+            for (var x = 0; x < 1280; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (r <= 170 || g <= 150 || b <= 130 || r <= b + 20) continue;
+                count++;
+                sum += x;
+            }
+        return (count, count == 0 ? 0 : (double)sum / count);
+    }
+
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)
     {
