@@ -42,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Material _material;
     private Shader _shader;
     private LitLocations? _lit;
+    private readonly Dictionary<string, int> _globalLocations = new(StringComparer.Ordinal);
     private RenderTexture? _currentTarget;
     private RenderTexture2D _target;
     private bool _inFrame;
@@ -135,6 +136,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.SetShaderValue(_shader, _lit.PointPos[i], Mirror(p.Position), ShaderUniformDataType.Vec3);
             RL.SetShaderValue(_shader, _lit.PointColor[i], Rgb(p.Color), ShaderUniformDataType.Vec3);
             RL.SetShaderValue(_shader, _lit.PointRange[i], Math.Max(p.Range, 1e-3f), ShaderUniformDataType.Float);
+        }
+        SetGlobals();
+    }
+
+    // The game's shader globals, for the lit shader's uniforms of the same names; a name it lacks is skipped.
+    private void SetGlobals()
+    {
+        var names = Engine.Rendering.Shader.GlobalNames;
+        for (var i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            if (!_globalLocations.TryGetValue(name, out var at)) _globalLocations[name] = at = RL.GetShaderLocation(_shader, name);
+            if (at < 0 || !Engine.Rendering.Shader.TryGetGlobal(name, out var g)) continue;
+            if (g.IsVector) RL.SetShaderValue(_shader, at, g.Value, ShaderUniformDataType.Vec4);
+            else RL.SetShaderValue(_shader, at, g.Value.X, ShaderUniformDataType.Float);
         }
     }
 

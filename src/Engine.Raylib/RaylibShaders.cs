@@ -45,6 +45,11 @@ internal static class RaylibShaders
         uniform int useReflection;
         uniform sampler2D texture1;
         uniform vec2 screenSize;
+        uniform vec4 _ShrinkCircleColor;
+        uniform vec4 _ShrinkCircleLineColor;
+        uniform float _SqShrinkCircleRadius;
+        uniform float _SqShrinkCircleLine;
+        uniform vec4 _ShrinkCircleCenter;
         out vec4 finalColor;
         void main()
         {
@@ -66,6 +71,16 @@ internal static class RaylibShaders
                 // The mirrored camera's image, where this point lies on the screen, upside down.
                 vec2 uv = gl_FragCoord.xy / screenSize;
                 lit = mix(lit, texture(texture1, vec2(uv.x, 1.0 - uv.y)).rgb, 0.55);
+            }
+            if (_SqShrinkCircleRadius > 0.0)
+            {
+                // The shrinking circle on the ground: tinted outside, its edge line at least two pixels wide.
+                // The renderer draws with z mirrored; the centre is in the game's world.
+                float dist = length(vec2(fragPosition.x - _ShrinkCircleCenter.x, -fragPosition.z - _ShrinkCircleCenter.z));
+                float radius = sqrt(_SqShrinkCircleRadius);
+                float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 2.0);
+                if (dist > radius) lit = mix(lit, _ShrinkCircleColor.rgb, _ShrinkCircleColor.a);
+                else if (dist > radius - line) lit = mix(lit, _ShrinkCircleLineColor.rgb, _ShrinkCircleLineColor.a);
             }
             finalColor = vec4(lit, albedo.a);
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>A named shader; backends map the name to their own program.</summary>
@@ -33,6 +35,39 @@ public sealed class Shader(string name)
     {
         if (!_byName.TryGetValue(name, out var shader)) _byName[name] = shader = new Shader(name);
         return shader;
+    }
+
+    private static readonly Dictionary<string, ShaderGlobal> _globals = new(StringComparer.Ordinal);
+    private static readonly List<string> _globalNames = [];
+
+    /// <summary>The names of the values every shader of the backend may read, set by the game (a circle on the ground, say), in the order first set.</summary>
+    public static IReadOnlyList<string> GlobalNames => _globalNames;
+
+    public static bool TryGetGlobal(string name, out ShaderGlobal value) => _globals.TryGetValue(name, out value);
+
+    public static void SetGlobalFloat(string name, float value) => SetGlobal(name, new ShaderGlobal(new Vector4(value, 0f, 0f, 0f), false));
+
+    public static void SetGlobalVector(string name, Vector4 value) => SetGlobal(name, new ShaderGlobal(value, true));
+
+    private static void SetGlobal(string name, ShaderGlobal value)
+    {
+        if (!_globals.ContainsKey(name)) _globalNames.Add(name);
+        _globals[name] = value;
+    }
+
+    public static void SetGlobalColor(string name, Color value) => SetGlobalVector(name, new Vector4(value.R, value.G, value.B, value.A));
+
+    /// <summary>The float global of that name; 0 when it was never set.</summary>
+    public static float GetGlobalFloat(string name) => _globals.TryGetValue(name, out var g) ? g.Value.X : 0f;
+
+    /// <summary>The vector (or colour) global of that name; zero when it was never set.</summary>
+    public static Vector4 GetGlobalVector(string name) => _globals.TryGetValue(name, out var g) ? g.Value : Vector4.Zero;
+
+    /// <summary>Forgets every global (tests).</summary>
+    public static void ClearGlobals()
+    {
+        _globals.Clear();
+        _globalNames.Clear();
     }
 
     public override string ToString() => Name;

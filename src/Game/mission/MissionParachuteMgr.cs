@@ -14,6 +14,13 @@ public sealed class MissionParachuteMgr(Mission mission)
 
     public void OnUpdate() { }
 
+    /// <summary>The server's route, for the map.</summary>
+    public void LogicShowAirLineInfo(Vector3 startPos, Vector3 endPos) => _ = (startPos, endPos);
+
+    /// <summary>Boarding, from the server's plane message.</summary>
+    public void GetInAirPlane(EZoneUserStatus zoneUserStatus, int startTime, int endTime, Vector3 startPos, Vector3 endPos)
+        => _ = (zoneUserStatus, startTime, endTime, startPos, endPos);
+
     /// <summary>The map is shown: the phase may begin; its battle sync object exists from here.</summary>
     public void OnMissionInitOver()
     {

@@ -64,6 +64,10 @@ public sealed partial class BattleCore
                 case "rpc_character_vehicles_switch_seat":
                     SwitchVehicleSeat(session, fields, sends);
                     break;
+                case "rpc_get_airline_info" or "rpc_get_weather_info" or "rpc_send_character_out_airplane"
+                    or "rpc_send_character_open_parachute" or "rpc_send_character_parachute_to_land" or "rpc_send_character_became_land":
+                    PhaseMessage(session, command, fields, sends);
+                    break;
             }
         }
         Send(sends);
@@ -138,6 +142,7 @@ public sealed partial class BattleCore
         {
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Int(0).ToArray()));
+            PhasesToReturning(room, user, sends);
             return;
         }
         if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;

@@ -236,11 +236,13 @@ public sealed partial class BattleCore : IDisposable
                         break;
                     case BattleRoomState.AirPlane when since >= AirPlaneSeconds:
                         SetState(room, BattleRoomState.Running, sends);
+                        BeginRunning(room, sends);
                         break;
                     case BattleRoomState.Running when since >= RunningSeconds:
                         EndBattle(room, sends);
                         break;
                 }
+                if (room.State == BattleRoomState.Running) StepPhases(room, sends);
             }
             RemoveEmptyRooms();
         }
@@ -282,6 +284,7 @@ public sealed partial class BattleCore : IDisposable
             sends.Add((host, "rpc_robot_master_change", w.ToArray()));
         }
         SetState(room, BattleRoomState.AirPlane, sends);
+        BoardPlane(room, sends);
     }
 
     // Under the lock: the room goes Over and says so, then every connected human learns its result. The

@@ -11,7 +11,11 @@ public sealed class BattleRoom
         MissionId = missionId;
         Users = users;
         HostPid = users.Find(u => !u.IsRobot)?.Pid ?? 0;
+        Phases = new RoomPhases(id);
     }
+
+    /// <summary>The plane, the players' opening and the safe circle.</summary>
+    public RoomPhases Phases { get; }
 
     public uint Id { get; }
 

@@ -1,0 +1,115 @@
+using System.Buffers.Binary;
+
+namespace LocalServer.Tests;
+
+/// <summary>One raw player through the plane, its jump, opening and landing, and every stage of the safe circle, on a manual clock.</summary>
+public sealed class BattlePhasesTests : IDisposable
+{
+    private readonly BattleServerHost _host = new(b =>
+    {
+        b.RoomSize = 4;
+        b.HumansPerRoom = 1;
+        b.StartWaitSeconds = 10;
+        b.AirPlaneSeconds = 20;
+        b.RunningSeconds = 3600;
+    });
+
+    public void Dispose() => _host.Dispose();
+
+    private static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+
+    private static long Long(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+
+    private static double Double(byte[] b, int at) => BitConverter.Int64BitsToDouble(Long(b, at));
+
+    private void Tick(double seconds)
+    {
+        _host.Clock.Advance(seconds);
+        _host.Battle.Tick();
+    }
+
+    private async Task<(BattleRoom Room, BattleWire Wire, ulong Pid)> Started()
+    {
+        var queue = await _host.Wire("ann");
+        Assert.Equal(1, (await queue.Call(LobbyCore.EnterQueueCall)).Ret);
+        await queue.Push(LobbyCore.MatchPush);
+        var room = Assert.Single(_host.Battle.Rooms);
+        var user = room.User(_host.Lobby.Account("ann")!.Pid)!;
+        var w = await _host.Wire("ann");
+        await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid).ToArray());
+        await w.Battle("rpc_bc_login_battle");
+        await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id).ToArray());
+        await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)user.Pid).ToArray());
+        await w.Battle("rpc_start_run_battle");
+        return (room, w, user.Pid);
+    }
+
+    [Fact]
+    public async Task ThePlaneBoardsTheJumpOpeningAndLandingGoToTheRoomAndTheCircleShrinksStageByStage()
+    {
+        var (room, w, pid) = await Started();
+        Tick(10);
+        var board = await w.Battle("rpc_goto_air_plane");
+        Assert.Equal(4 + 6 * 8 + 4 + 4 + 8, board.Length);
+        Assert.Equal(3, Int(board, 0));
+        var route = room.Phases.Route!;
+        Assert.Equal((route.StartX, route.EndZ), (Double(board, 4), Double(board, 4 + 5 * 8)));
+        Assert.Equal((10, 30, 10L), (Int(board, 52), Int(board, 56), Long(board, 60)));
+
+        await w.Zone("rpc_get_airline_info", []);
+        var line = await w.Battle("rpc_get_airline_info");
+        Assert.Equal((48, route.StartY), (line.Length, Double(line, 8)));
+        await w.Zone("rpc_get_weather_info", []);
+        var sky = await w.Battle("rpc_broad_weather_info");
+        Assert.Equal((4 + 8 + 5 * 4, 1, 10.5, 1), (sky.Length, Int(sky, 0), Double(sky, 4), Int(sky, 12)));
+
+        // Another player's id is not this connection's to speak for; an opening before the jump is refused.
+        await w.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid + 1).Double(1).Double(400).Double(2).ToArray());
+        await w.Zone("rpc_send_character_open_parachute", new BattleBodyWriter().Long((long)pid).ToArray());
+        Assert.False(await w.Has("rpc_bc_character_out_airplane"));
+        Assert.False(await w.Has("rpc_bc_character_open_parachute"));
+        await w.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid).Double(1).Double(400).Double(2).ToArray());
+        var jump = await w.Battle("rpc_bc_character_out_airplane");
+        Assert.Equal(((long)pid, 400.0), (Long(jump, 0), Double(jump, 16)));
+        await w.Zone("rpc_send_character_open_parachute", new BattleBodyWriter().Long((long)pid).ToArray());
+        Assert.Equal((long)pid, Long(await w.Battle("rpc_bc_character_open_parachute"), 0));
+        await w.Zone("rpc_send_character_parachute_to_land", new BattleBodyWriter().Long((long)pid).ToArray());
+        Assert.Equal((long)pid, Long(await w.Battle("rpc_bc_character_parachute_to_land"), 0));
+        Assert.Equal(ZoneUserStatus.Playing, room.Phases.StatusOf(pid));
+
+        // Running: stage 1 is announced at once from the start circle; each later one when the last has shrunk.
+        Tick(20);
+        var stages = _host.Battle.Phases.CirclesOf(room.MissionId);
+        var last = (R: stages[0].Radius, X: 0.0, Z: 0.0);
+        for (var n = 1; n <= 3; n++)
+        {
+            var c = await w.Battle("rpc_broad_show_circle");
+            Assert.Equal(4 + 4 * 8 + 6 * 8, c.Length);
+            Assert.Equal(n, Int(c, 0));
+            var (now, show, wait, end) = (Long(c, 4), Long(c, 12), Long(c, 20), Long(c, 28));
+            Assert.Equal((stages[n].ShowDelay, stages[n].WaitTime, stages[n].ShrinkTime), ((int)(show - now), (int)(wait - show), (int)(end - wait)));
+            Assert.Equal(last, (Double(c, 36), Double(c, 44), Double(c, 52)));
+            var next = (R: Double(c, 60), X: Double(c, 68), Z: Double(c, 76));
+            Assert.Equal(stages[n].Radius, next.R);
+            // The next circle lies inside the current one.
+            Assert.True(Math.Sqrt(Math.Pow(next.X - last.X, 2) + Math.Pow(next.Z - last.Z, 2)) + next.R <= last.R + 1e-6);
+            last = next;
+            Tick(end - now - 1);
+            Assert.False(await w.Has("rpc_broad_show_circle"));
+            Tick(1);
+        }
+        Tick(600);
+        Assert.False(await w.Has("rpc_broad_show_circle"));
+        Assert.Equal(3, room.Phases.Stage);
+    }
+
+    [Fact]
+    public void TheShippedPhaseTablesReadWhole()
+    {
+        var t = PhaseTables.Load();
+        Assert.Empty(t.Errors);
+        Assert.Equal([0, 1, 2, 3], t.CirclesOf(12001).Select(c => c.Number));
+        Assert.NotEmpty(t.AirLines);
+        Assert.Single(t.Weathers);
+    }
+}
