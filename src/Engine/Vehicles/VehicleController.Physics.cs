@@ -12,10 +12,11 @@ public sealed partial class VehicleController
     private void Simulate(float dt)
     {
         var body = _body!;
-        var rotation = body.Rotation;
+        // The transform, not the body: a vehicle just placed by its transform reaches its body only in the coming step.
+        var rotation = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var centre = body.Position;
+        var centre = Transform.Position;
         var velocity = body.Velocity;
         var angular = body.AngularVelocity;
         ForwardSpeed = Vector3.Dot(velocity, forward);
@@ -48,19 +49,18 @@ public sealed partial class VehicleController
             {
                 w.IsGrounded = false;
                 w.Compression = 0f;
-                _lastCompression[i] = 0f;
                 continue;
             }
             grounded++;
             var compression = reach - hit.Distance;
-            var compressionSpeed = (compression - _lastCompression[i]) / dt;
-            _lastCompression[i] = compression;
+            // From the body's own motion, so a ray that misses for a step or a placed body gives no jolt.
+            var compressionSpeed = -Vector3.Dot(velocity + Vector3.Cross(angular, mount - centre), up);
             w.IsGrounded = true;
             w.Compression = compression;
             w.ContactPoint = hit.Point;
             w.ContactNormal = hit.Normal;
             var load = MathF.Max(0f, stiffness * compression + damping * compressionSpeed);
-            body.AddForceAtPosition(up * load, mount);
+            Push(body, up * load, mount, dt);
 
             var n = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
             var heading = w.Steer ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, _steerAngle * (MathF.PI / 180f))) : forward;
@@ -87,11 +87,16 @@ public sealed partial class VehicleController
             var push = side * lateral + heading * longitudinal;
             var toCentre = centre - hit.Point;
             var at = hit.Point + up * (Vector3.Dot(toCentre, up) * AntiRoll);
-            body.AddForceAtPosition(push, at);
+            Push(body, push, at, dt);
             w.SpinAngle = (w.SpinAngle + along / MathF.Max(0.05f, w.Radius) * dt * (180f / MathF.PI)) % 360f;
         }
         GroundedWheels = grounded;
     }
+
+    // A force added to the body would reach its velocity only in the step after next, too late for stiff springs at a
+    // long step; as an impulse of the step it acts in the coming step.
+    private static void Push(Rigidbody body, Vector3 force, Vector3 at, float dt)
+        => body.AddForceAtPosition(force * dt, at, ForceMode.Impulse);
 
     /// <summary>The engine's pull along the heading, N: forwards on gas, backwards on the brake when nearly stopped.</summary>
     private float DriveForce(float mass)

@@ -21,7 +21,6 @@ public sealed partial class VehicleController : Component
     private const float RestSeconds = 0.5f;
 
     [RuntimeState] private List<VehicleWheel> _wheels = new(WheelRoom);
-    [RuntimeState] private float[] _lastCompression = new float[WheelRoom];
     private Rigidbody? _body;
     private bool _initialised;
     private bool _audioOn = true;
@@ -205,22 +204,25 @@ public sealed partial class VehicleController : Component
         HoldInputsWithoutControl();
         var dt = Time.FixedDeltaTime;
         if (dt <= 0) return;
+        // Put to sleep before this step's pushes, which would wake it again.
+        if (SettleWhenParked(dt)) return;
         Simulate(dt);
-        SettleWhenParked(dt);
         if (CanControl && !InWater) RunGearBox();
     }
 
     // The springs push every step, which would keep the body awake for ever; a still, unwatched vehicle is put to sleep.
-    private void SettleWhenParked(float dt)
+    private bool SettleWhenParked(float dt)
     {
         var body = _body!;
         if (!MaySkip() || body.Velocity.LengthSquared() > RestSpeed * RestSpeed || body.AngularVelocity.LengthSquared() > RestSpeed * RestSpeed)
         {
             _stillFor = 0f;
-            return;
+            return false;
         }
         _stillFor += dt;
-        if (_stillFor >= RestSeconds) body.Sleep();
+        if (_stillFor < RestSeconds) return false;
+        body.Sleep();
+        return true;
     }
 
     private void HoldInputsWithoutControl()
@@ -255,7 +257,6 @@ public sealed partial class VehicleController : Component
         _body = null;
         Master = null;
         _wheels = new(WheelRoom);
-        _lastCompression = new float[WheelRoom];
         ForgetSounds();
     }
 }

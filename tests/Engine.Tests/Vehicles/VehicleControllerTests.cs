@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tests.Physics;
+using Engine.Timing;
 using Engine.Vehicles;
 
 namespace Engine.Tests.Vehicles;
@@ -117,6 +118,30 @@ public sealed class VehicleControllerTests : PhysicsTest
         Host.Step(100);
         Assert.True(car.ForwardSpeed < -2f, $"speed {car.ForwardSpeed} m/s with the brake held");
         Assert.Equal(-1, car.CurrentGear);
+    }
+
+    // A battle steps its physics 25 times a second; the springs must hold at that step too, and a car just placed by
+    // its transform (its body not yet moved there) must not be thrown by springs that read the old place.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.04f)]
+    public void Dropped_or_placed_above_the_ground_it_settles_on_its_springs_without_bouncing_up(float step)
+    {
+        Time.FixedDeltaTime = step;
+        Flat();
+        var car = Car(new Vector3(30f, 0.3f, 0));
+        Host.Step(2);
+        car.Transform.Position = new Vector3(0, 0.6f, 0);
+        var highest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            Host.Step();
+            highest = MathF.Max(highest, car.Transform.Position.Y);
+        }
+        Assert.True(highest <= 0.6f + 1e-3f, $"bounced up to {highest}");
+        Assert.Equal(4, car.GroundedWheels);
+        Assert.True(car.Body!.Velocity.Length() < 0.05f, $"still moving at {car.Body.Velocity}");
+        Assert.InRange(car.Transform.Position.Y, 0.05f, 0.3f);
     }
 
     [Fact]

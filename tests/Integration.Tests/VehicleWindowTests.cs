@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A person drives the jeep on the island with the keyboard, through real key events of the X server: with the
+/// assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away from the
+/// plaza and turn it, and E gets out again far from where it stood.
+/// </summary>
+public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("vehicle-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [Fact]
+    public void A_person_taps_E_beside_the_jeep_drives_it_off_with_W_and_A_and_gets_out_with_E()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        const string offered = "sign-in: vehicle offered";
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001", "--vehicle", "1501"];
+        string[] shots = ["beside", "seated", "driving", "out"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
+            try
+            {
+                if (game.WaitFor(offered, _step) < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said: " + offered);
+                    continue;
+                }
+                Drive(new XTestInput(screen), screen, game);
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(shots);
+            }
+        }
+    }
+
+    private void Drive(XTestInput input, VirtualScreen screen, ChildProcess.Running game)
+    {
+        // The jeep has settled on its wheels beside the character and the offer stays.
+        Thread.Sleep(1500);
+        Assert.DoesNotContain("vehicle no longer offered", game.Output);
+        var beside = ScreenCapture.Take(screen, Shot("beside"));
+        Assert.True(Olive(beside, 640, 1280) > 3000, "no jeep to the right of the character");
+
+        // A short tap, as a person taps a key: pressed and let go at once.
+        input.Key("e");
+        Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "a tap of E did not seat the player");
+        Thread.Sleep(1500);
+        var seated = ScreenCapture.Take(screen, Shot("seated"));
+        // The far vehicle view looks at the jeep from behind, in the middle of the screen.
+        Assert.True(Olive(seated, 400, 880) > 5000, "the jeep is not in the middle of the vehicle view");
+
+        input.KeyDown("w");
+        Thread.Sleep(2500);
+        input.KeyDown("a");
+        Thread.Sleep(1200);
+        var driving = ScreenCapture.Take(screen, Shot("driving"));
+        input.KeyUp("a");
+        input.KeyUp("w");
+        Assert.True(Olive(driving, 400, 880) > 5000, "the camera lost the jeep while it drove");
+        Thread.Sleep(1500);
+
+        var from = game.Output.Length;
+        input.Key("e");
+        var at = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(5), from);
+        Assert.True(at >= 0, "E did not let the player out");
+        Thread.Sleep(1000);
+        ScreenCapture.Take(screen, Shot("out"));
+        var exit = Position(game.Output[at..]);
+        var start = new Vector3(-5f, 0f, -30f);
+        Assert.True(Vector3.Distance(exit, start) > 12f, "the jeep did not get far from the plaza: out at " + exit);
+        // W drove it north (+z) and A turned it west (-x).
+        Assert.True(exit.Z > start.Z + 8f && exit.X < start.X - 1f, "the jeep did not drive ahead and turn left: out at " + exit);
+    }
+
+    [GeneratedRegex(@"out of the vehicle at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex ExitLine();
+
+    private static Vector3 Position(string log)
+    {
+        var m = ExitLine().Match(log);
+        Assert.True(m.Success, "no position in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
+    }
+
+    // The jeep's olive body and dark green cabin, lit or in shade, between two columns; the grass is a lighter green.
+    private static int Olive(PngImage png, int x0, int x1)
+        => png.Count(x0, x1, 150, 650, (r, g, b) => g > r + 8 && g > b + 15 && g < 125 && r > 25 && r < 95 && b < 70);
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "vehicle-" + name + ".png"), overwrite: true);
+    }
+}
