@@ -200,6 +200,12 @@ public class Buff : Conditionable
         if (TableMgr.GetDeploy<BuffDeploy>(buffId) is not { } row) return;
         cc.SetEffectPreload(row.effect, count);
         cc.SetEffectPreload(row.removeEffect, count);
+        for (var slot = 1; slot <= 3; slot++)
+        {
+            var kind = row.AttrClass(slot);
+            if (kind == EBuffAttrType.none) continue;
+            PreLoader.CallPrecacheCollect(cc, Common.GetPrefixType("Buff", kind.ToString(), "Attr", typeof(BuffAttr)), row.AttrParamText(slot), count);
+        }
         BuffFactory.PrecacheBuff(row);
     }
 }

@@ -63,6 +63,15 @@ public class BuffAttr : FightTriggerBase
         if (holder.AttrMgr.IsZeroHp()) isFinish_ = true;
     }
 
+    /// <summary>One tick of a damage-over-time on a living holder, the factor times the layers; the holder, or none when it was not hit.</summary>
+    protected Creature? DotHit(DamageParam? record, float factor)
+    {
+        if (GetParasitifer() is not { } holder || !holder || holder.inDie || record is null) return null;
+        record.DamageFactor = factor * (master?.layerCount ?? 1);
+        NewDotHitDamage(holder, record, 0, 0);
+        return holder;
+    }
+
     /// <summary>The class of a kind; none, logged, when the game has no such class.</summary>
     public static Type? GetType(EBuffAttrType kind)
     {

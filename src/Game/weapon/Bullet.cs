@@ -19,6 +19,9 @@ public partial class Bullet : BaseBullet
     public delegate bool ConditionPredicate(AdvancedGameEntity entity);
 
     public int MaxPenetratingCount;
+
+    /// <summary>This victim's own copy of the damage record while the victim's bullet hook runs; none otherwise.</summary>
+    public DamageParam? HitDamageParam { get; private set; }
     public float PenetratingMinus;
     public bool ChangeToHealth;
     public float BombRange;
@@ -142,30 +145,39 @@ public partial class Bullet : BaseBullet
         if (creature is not null && (creature.inDie || creature.ImmueMgr.Get(ImmuneState.BulletHit))) return true;
         if (alreadyHitEntity.Contains(entity.UniqueId)) return true;
         var owner = Owner;
-        if (creature is not null && creature.Trigger.BeforeBulletHitMe(this, owner, hit))
+        // The victim's hook may lower this hit's own copy of the record; the shared one stays for later victims.
+        var own = damageParam is { } source ? DamageParamPool.CreateCopy(source) : null;
+        try
         {
-            EffectMgr.PlayBombEffect(hitPoint, damageParam?.GetRestraint(creature) ?? RestraintType.NONE);
-            return false;
-        }
-        if (owner is not null && damageParam is { } shared)
-        {
-            if (MaxPenetratingCount > 0) shared.DamageFactor *= 1f - PenetratingMinus;
-            var own = DamageParamPool.CreateCopy(shared);
-            try
+            HitDamageParam = own;
+            var refused = creature is not null && creature.Trigger.BeforeBulletHitMe(this, owner, hit);
+            HitDamageParam = null;
+            if (refused)
             {
+                EffectMgr.PlayBombEffect(hitPoint, damageParam?.GetRestraint(creature) ?? RestraintType.NONE);
+                return false;
+            }
+            if (owner is not null && damageParam is { } shared && own is not null)
+            {
+                if (MaxPenetratingCount > 0)
+                {
+                    shared.DamageFactor *= 1f - PenetratingMinus;
+                    own.DamageFactor *= 1f - PenetratingMinus;
+                }
                 if (creature is not null) BeforBulletHit(creature, hit, own);
                 own.ExtraDamageFactor *= GetExtraDamageFactor(entity, hitPoint);
                 BulletHitCreature(entity, hitPoint, own);
+                if (creature is not null)
+                {
+                    AfterBulletHit(creature, hit);
+                    alreadyHitEntity.Add(entity.UniqueId);
+                }
             }
-            finally
-            {
-                DamageParamPool.Free(own);
-            }
-            if (creature is not null)
-            {
-                AfterBulletHit(creature, hit);
-                alreadyHitEntity.Add(entity.UniqueId);
-            }
+        }
+        finally
+        {
+            HitDamageParam = null;
+            DamageParamPool.Free(own);
         }
         EffectMgr.PlayHitSound(entity, CurrShootPrecise);
         return true;
