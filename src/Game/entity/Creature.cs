@@ -165,6 +165,7 @@ public class Creature : AdvancedGameEntity, IDamageSource
             Transform.LocalScale = new Vector3(scale, scale, scale);
             lastPosition = Transform.Position;
             PassivitySkillMgr.EquipPassivitySkill(row?.passivitys);
+            if (row is not null) ELE_GameObject.AddElementMgr(GameObject, row.property, row.propertyActions);
         }
         if (row is not null && row.scale <= 0f) Dbg.LogError(ZeroScaleMessage + row.name);
     }

@@ -46,6 +46,7 @@ public partial class Mission
         Sound.StopEnvironmentMusic(1f);
         Operator.Destroy();
         TouchMgr.OnDestroy();
+        ELE_ElementMgr.Clear();
         ClearTrigger();
         BattleRecord.Clear();
         VirtualBattleServer.DestroyInstance();

@@ -87,4 +87,22 @@ public sealed class BuffAttrTests : IDisposable
         var other = Holding(EBuffAttrType.ReduceDamage, "{not json");
         Assert.Equal(0f, other.Trigger.OnHurtMe(null, 100f, null, eDamageType.bullet));
     }
+
+    [Fact]
+    public void Every_content_buff_row_makes_each_rule_it_names_and_every_rule_kind_is_named_by_a_row()
+    {
+        var named = new HashSet<EBuffAttrType>();
+        foreach (var row in TableMgr.GetTable<BuffDeploy>()!)
+        {
+            var kinds = Enumerable.Range(1, 3).Select(row.AttrClass).Where(k => k != EBuffAttrType.none).ToList();
+            var buff = new Buff(row);
+            Assert.Equal(kinds.Distinct().Count(), buff.buffAttrArray.Length);
+            // A kind with parameters of its own reads them from the row.
+            foreach (var attr in buff.buffAttrArray)
+                Assert.True(attr.param is not null || attr.GetType().GetNestedType("Param") is null, $"row {row.id} {attr.attrType}");
+            named.UnionWith(kinds);
+        }
+        var withClass = Enum.GetValues<EBuffAttrType>().Where(k => Common.GetPrefixType("Buff", k.ToString(), "Attr", typeof(BuffAttr)) is not null);
+        Assert.Empty(withClass.Except(named));
+    }
 }
