@@ -215,11 +215,11 @@ public sealed class BuffRuleTests : IDisposable
         skin.Materials = [new Material(Shader.Find("Character/StandIn")) { Name = "body" }];
         wolf.BuffMgr.Add(Revival, wolf, 10f);
         for (var i = 0; i < 60 && skin.Materials.Length < 2; i++) Frames(1);
-        Assert.Contains(skin.Materials, m => m.Name.Contains(BuffResurgenceEffectAttr.MaterialName, StringComparison.Ordinal));
+        Assert.Contains(skin.Materials, m => m is not null && m.Name.Contains(BuffResurgenceEffectAttr.MaterialName, StringComparison.Ordinal));
         Assert.Equal(0f, wolf.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(100f, wolf), eDamageType.bullet));
 
         Seconds(3.1f);
-        Assert.Equal(["body"], skin.Materials.Select(m => m.Name));
+        Assert.Equal(["body"], skin.Materials.Select(m => m?.Name));
     }
 
     [Fact]
