@@ -30,6 +30,10 @@ public sealed class DesktopOptions
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve
           --vehicle ID        with --mission: once the mission runs, a vehicle of monster row ID (1501 the jeep,
                               1502 the buggy) stands beside the player's character; E gets in and out
+          --team-with NICK    with --sign-in: in the lobby, ask the player NICK to be friends on the friends screen,
+                              invite them from the invitation panel once accepted and start when they are ready
+          --team-join         with --sign-in: in the lobby, accept the first friend application and invitation,
+                              then get ready in the team room
           --help              show this text
         """;
 
@@ -71,6 +75,12 @@ public sealed class DesktopOptions
 
     /// <summary>The map button --match taps once signed in: "large" or "small"; null for none.</summary>
     public string? MatchMap { get; private set; }
+
+    /// <summary>The nickname of the player the captain's scripted team road invites; null for none.</summary>
+    public string? TeamWith { get; private set; }
+
+    /// <summary>Whether the scripted team road accepts an application and an invitation and gets ready.</summary>
+    public bool TeamJoin { get; private set; }
 
     /// <summary>The gun row the player's character picks up once the mission runs; 0 for none.</summary>
     public int GunId { get; private set; }
@@ -175,6 +185,13 @@ public sealed class DesktopOptions
                     }
                     options.VehicleId = vehicleId;
                     break;
+                case "--team-with":
+                    if (!TakeValue(args, ref i, inline, arg, out var mate, out error)) return false;
+                    options.TeamWith = mate.Trim();
+                    break;
+                case "--team-join":
+                    options.TeamJoin = true;
+                    break;
                 case "--server":
                     if (!TakeValue(args, ref i, inline, arg, out var server, out error)) return false;
                     if (server.Contains("://", StringComparison.Ordinal))
@@ -214,6 +231,13 @@ public sealed class DesktopOptions
         if (options.MatchMap is not null && (options.SignInName is null || options.MissionId != 0))
         {
             error = options.SignInName is null ? "--match needs --sign-in" : "--match and --mission can't be used together";
+            return false;
+        }
+        if ((options.TeamWith is not null || options.TeamJoin) && (options.SignInName is null || options.MissionId != 0 || options.MatchMap is not null || options.TeamWith is not null && options.TeamJoin))
+        {
+            error = options.SignInName is null ? "--team-with and --team-join need --sign-in"
+                : options.TeamWith is not null && options.TeamJoin ? "--team-with and --team-join can't be used together"
+                : "--team-with and --team-join can't be used with --mission or --match";
             return false;
         }
         if (options.MissionId != 0 && options.SignInName is null)

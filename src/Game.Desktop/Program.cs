@@ -107,7 +107,11 @@ public static class Program
             RenderSetup.Install();
             var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
-            if (booted && options.SceneName is null) SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId);
+            if (booted && options.SceneName is null)
+            {
+                var runner = SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId);
+                if (options.TeamWith is not null || options.TeamJoin) TeamOnStart.Start(runner, options.TeamWith, options.TeamJoin);
+            }
             return booted;
         }
         catch (Exception e)

@@ -48,6 +48,9 @@ public sealed class SignInOnStart : Component
     /// <summary>The nickname a new account confirms.</summary>
     public string? Nick => _nick;
 
+    /// <summary>The main city shows and a new account has its nickname: the lobby is the player's.</summary>
+    public bool InLobby => _cityShown && (_nameView is null || _nickAccepted);
+
     /// <summary>Where --match taps the map button in a headless run: the host's input, below the UI's event system.</summary>
     public static Engine.Input.InputInjector? Taps { get; set; }
 
@@ -118,24 +121,20 @@ public sealed class SignInOnStart : Component
     private bool _matchFound;
     private UiMultiLoadingView? _multiLoading;
     private bool _battleStarted;
-    private Vector2? _tapAt;
+    private readonly ScriptedTap _tap = new();
 
     // The match road: the search, the match push, every player's loading screen and the battle's start are
     // reported; with --match the map button is tapped once the main city has shown for a moment.
     private void WatchMatch()
     {
-        if (_tapAt is { } lift)
-        {
-            Taps?.Touch(0, Engine.Input.TouchPhase.Ended, lift);
-            _tapAt = null;
-        }
-        if (_matchMap is not null && !_matchPressed && _cityShown && (_nameView is null || _nickAccepted) && ++_matchFrames >= CityFramesBeforeMission)
+        _tap.Lift();
+        if (_matchMap is not null && !_matchPressed && InLobby && ++_matchFrames >= CityFramesBeforeMission)
         {
             _matchPressed = true;
             var bind = XUI_Manager.GetInstance<UIMainCityView>()?.homeView?.Bind;
             var button = _matchMap == "large" ? bind?.LargeMapBtn : bind?.LittleMapBtn;
             Report("tapping the " + _matchMap + " map button");
-            Tap(button);
+            _tap.Tap(button);
         }
         if (!_searchShown && XUI_Manager.IsInitialized && XUI_Manager.GetInstance<UIFindInsertDialog>() is { ExpectedText.Length: > 0 } search && search.GameObject.ActiveInHierarchy)
         {
@@ -157,25 +156,6 @@ public sealed class SignInOnStart : Component
             _battleStarted = true;
             Report("battle started: mission " + battle.SceneId + ", room " + GamePlayer.MultiBattleRoomMgr.RoomState + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         }
-    }
-
-    // A tap as a finger gives it: down on the button's centre this frame, up the next; without an input to
-    // tap through (a window) the press goes to the button as the other scripted steps do.
-    private void Tap(Button? button)
-    {
-        if (button is null || !button.IsInteractable())
-        {
-            EngineLog.LogError("sign-in: the button to tap is missing or disabled");
-            return;
-        }
-        if (Taps is null || button.Transform is not RectTransform rect)
-        {
-            button.OnClick.Invoke();
-            return;
-        }
-        var at = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
-        Taps.Touch(0, Engine.Input.TouchPhase.Began, at);
-        _tapAt = at;
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a

@@ -80,10 +80,10 @@ public sealed partial class LobbyCore
         Relate(b, a, LobbyStore.SocialFriend, true);
         Relate(a, b, LobbyStore.SocialApply, false);
         Relate(b, a, LobbyStore.SocialApply, false);
-        _outbox.Add((a, SetFriendPush, PackWriter.EmptyRecord));
-        _outbox.Add((b, SetFriendPush, PackWriter.EmptyRecord));
-        _outbox.Add((a, SetApplyPush, PackWriter.EmptyRecord));
-        _outbox.Add((b, SetApplyPush, PackWriter.EmptyRecord));
+        _outbox.Add((a, SetFriendPush, PackWriter.EmptyPush));
+        _outbox.Add((b, SetFriendPush, PackWriter.EmptyPush));
+        _outbox.Add((a, SetApplyPush, PackWriter.EmptyPush));
+        _outbox.Add((b, SetApplyPush, PackWriter.EmptyPush));
     }
 
     // Under the lock.
@@ -115,7 +115,7 @@ public sealed partial class LobbyCore
                 var other = Other(request);
                 if (!Social(caller.Pid).Applies.Contains(other)) return (NoSuchPlayer, PackWriter.EmptyRecord);
                 Relate(caller.Pid, other, LobbyStore.SocialApply, false);
-                _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyRecord));
+                _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyPush));
                 return (ResultOk, PackWriter.EmptyRecord);
             }
             case "rpc_add_black":
@@ -125,7 +125,7 @@ public sealed partial class LobbyCore
                 var other = Other(request);
                 if (!Social(caller.Pid).Black.Contains(other)) return (NoSuchPlayer, PackWriter.EmptyRecord);
                 Relate(caller.Pid, other, LobbyStore.SocialBlack, false);
-                _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyRecord));
+                _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyPush));
                 return (ResultOk, PackWriter.EmptyRecord);
             }
             case "rpc_agree_all_apply":
@@ -139,11 +139,11 @@ public sealed partial class LobbyCore
             }
             case "rpc_refuse_all_apply":
                 foreach (var other in Social(caller.Pid).Applies.ToArray()) Relate(caller.Pid, other, LobbyStore.SocialApply, false);
-                _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyRecord));
+                _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyPush));
                 return (ResultOk, PackWriter.EmptyRecord);
             case "rpc_remove_all_black":
                 foreach (var other in Social(caller.Pid).Black.ToArray()) Relate(caller.Pid, other, LobbyStore.SocialBlack, false);
-                _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyRecord));
+                _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyPush));
                 return (ResultOk, PackWriter.EmptyRecord);
             case "rpc_friend_get_recommends":
             {
@@ -185,7 +185,7 @@ public sealed partial class LobbyCore
         // A player who blocked the caller hears nothing of the application.
         if (theirs.Black.Contains(caller.Pid)) return ResultOk;
         Relate(other, caller.Pid, LobbyStore.SocialApply, true);
-        _outbox.Add((other, SetApplyPush, PackWriter.EmptyRecord));
+        _outbox.Add((other, SetApplyPush, PackWriter.EmptyPush));
         return ResultOk;
     }
 
@@ -214,11 +214,11 @@ public sealed partial class LobbyCore
         {
             Relate(caller.Pid, other, LobbyStore.SocialFriend, false);
             Relate(other, caller.Pid, LobbyStore.SocialFriend, false);
-            _outbox.Add((caller.Pid, SetFriendPush, PackWriter.EmptyRecord));
-            _outbox.Add((other, SetFriendPush, PackWriter.EmptyRecord));
+            _outbox.Add((caller.Pid, SetFriendPush, PackWriter.EmptyPush));
+            _outbox.Add((other, SetFriendPush, PackWriter.EmptyPush));
         }
-        _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyRecord));
-        _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyRecord));
+        _outbox.Add((caller.Pid, SetBlackPush, PackWriter.EmptyPush));
+        _outbox.Add((caller.Pid, SetApplyPush, PackWriter.EmptyPush));
         return ResultOk;
     }
 

@@ -13,6 +13,9 @@ public sealed class PackWriter
     /// <summary>A record without fields, in the array form.</summary>
     public static byte[] EmptyRecord => [0x90];
 
+    /// <summary>A push without content: an empty map, which the client's JSON reading of pushes maps onto any record.</summary>
+    public static byte[] EmptyPush => [0x80];
+
     public PackWriter Map(int count)
     {
         if (count <= 15) _bytes.Add((byte)(0x80 | count));

@@ -40,6 +40,20 @@ public sealed class SignInOptionTests
         Assert.Contains("--match MAP", DesktopOptions.Usage);
     }
 
+    [Theory]
+    [InlineData(new[] { "--sign-in", "ann", "--team-with", "Bob" }, "Bob", false, "")]
+    [InlineData(new[] { "--sign-in", "bob", "--team-join" }, null, true, "")]
+    [InlineData(new[] { "--team-join" }, null, false, "--team-with and --team-join need --sign-in")]
+    [InlineData(new[] { "--sign-in", "ann", "--team-with" }, null, false, "--team-with needs a value")]
+    [InlineData(new[] { "--sign-in", "ann", "--team-with", "Bob", "--team-join" }, null, false, "--team-with and --team-join can't be used together")]
+    [InlineData(new[] { "--sign-in", "ann", "--team-join", "--match", "large" }, null, false, "--team-with and --team-join can't be used with --mission or --match")]
+    public void The_team_options_name_the_friend_to_invite_or_join_and_need_a_sign_in(string[] args, string? with, bool join, string message)
+    {
+        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message, error);
+        if (message.Length == 0) Assert.Equal((with, join), (o.TeamWith, o.TeamJoin));
+    }
+
     [Fact]
     public void The_usage_text_documents_both_options()
     {

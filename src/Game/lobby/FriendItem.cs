@@ -27,6 +27,9 @@ public sealed class FriendItem
     /// <summary>Whether the invite button shows.</summary>
     public bool CanInvite => _addToTeam is { } b && b.GameObject.ActiveSelf;
 
+    /// <summary>The row's invite button, shown for a friend who can be invited.</summary>
+    public XUI_Button? InviteButton => _addToTeam;
+
     public void Init(FriendData data)
     {
         if (Root is null) return;

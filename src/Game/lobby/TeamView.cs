@@ -128,6 +128,10 @@ public sealed class TeamView : XUI_Instance
         entry.Transform.Find("reject")?.GameObject.GetComponent<XUI_Button>()?.OnClick.AddListener(() => CloseInvitation(inviterPid));
     }
 
+    /// <summary>The accept button of the inviter's open invitation; none when there is none.</summary>
+    public XUI_Button? AcceptButtonOf(long inviterPid)
+        => _inviteEntries.TryGetValue(inviterPid, out var entry) && entry ? entry.Transform.Find("accept")?.GameObject.GetComponent<XUI_Button>() : null;
+
     private void CloseInvitation(long inviterPid)
     {
         _recvInvitationList.Remove(inviterPid);
