@@ -128,11 +128,13 @@ public sealed class SignInOnStart : Component
     private void WatchMatch()
     {
         _tap.Lift();
-        if (_matchMap is not null && !_matchPressed && InLobby && ++_matchFrames >= CityFramesBeforeMission)
+        // The button is tapped once nothing covers it (a waiting mask or a toast in front of it takes the tap).
+        var bind = _matchMap is not null && !_matchPressed && InLobby && ++_matchFrames >= CityFramesBeforeMission
+            ? XUI_Manager.GetInstance<UIMainCityView>()?.homeView?.Bind : null;
+        var button = _matchMap == "large" ? bind?.LargeMapBtn : bind?.LittleMapBtn;
+        if (bind is not null && (ScriptedTap.Ready(button) || _matchFrames >= MatchTapFrames))
         {
             _matchPressed = true;
-            var bind = XUI_Manager.GetInstance<UIMainCityView>()?.homeView?.Bind;
-            var button = _matchMap == "large" ? bind?.LargeMapBtn : bind?.LittleMapBtn;
             Report("tapping the " + _matchMap + " map button");
             _tap.Tap(button);
         }
@@ -175,6 +177,9 @@ public sealed class SignInOnStart : Component
         Net.RpcPlayer(LobbyCalls.GetPlayer, new c2s_rpc_get_player(), (ret, player) =>
             Report("back in the lobby: rpc_get_player " + ret + (player is null ? "" : " as " + player.name)));
     }
+
+    // Frames the map button may stay covered before the tap is tried anyway and reported as failed.
+    private const int MatchTapFrames = 100_000;
 
     // Frames the main city shows before --mission enters the mission.
     private const int CityFramesBeforeMission = 30;
