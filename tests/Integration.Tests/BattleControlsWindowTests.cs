@@ -158,8 +158,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
         for (var y = 0; y < 300; y++)
             for (var x = 0; x < 1280; x++)
             {
-                var (r, g, b) = png.At(x, y);
-                if (r <= 170 || g <= 150 || b <= 130 || r <= b + 20) continue;
+                if (!Wall(png.At(x, y))) continue;
                 count++;
                 sum += x;
             }
@@ -175,7 +174,9 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     }
 
     // The pale house walls in the upper part of the picture.
-    private static int Walls(PngImage png) => png.Count(0, 1280, 0, 300, (r, g, b) => r > 170 && g > 150 && b > 130 && r > b + 20);
+    private static int Walls(PngImage png) => WallsCentre(png).Count;
+
+    private static bool Wall((int R, int G, int B) c) => c.R > 170 && c.G > 150 && c.B > 130 && c.R > c.B + 20;
 
     // Pale pixels on the ring's stroke, 79 to 87 px around the press (the control is drawn at 60 % over the grass).
     private static int Ring(PngImage png)

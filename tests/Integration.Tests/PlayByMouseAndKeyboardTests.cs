@@ -38,7 +38,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         var input = new XTestInput(screen);
         try
         {
-            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view", _step);
             var login = ScreenCapture.Take(screen, Shot("login"));
             var button = BlueBox(login, 0, 1280, 300, 600);
             Assert.True(button.Count > 1000, "the sign-in button is not on screen");
@@ -48,7 +48,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             input.Click(SignIn.X, SignIn.Y);
             at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
             at = Expect(game, "sign-in: nickname view shown", at);
-            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view", _step);
             // The field takes the focus by itself a moment after the view opens; a click gives it at once.
             input.Click(NickField.X, NickField.Y);
             input.Type(Nick + "x");
@@ -60,7 +60,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             input.Click(NickConfirm.X, NickConfirm.Y);
             at = Expect(game, "first nickname accepted: " + Nick, at);
             // The nickname view closes and leaves the main city.
-            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view");
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view", _step);
             ScreenCapture.Take(screen, Shot("city"));
             Assert.Contains("sign-in: main city shown (new player: yes)", game.Output);
             Assert.DoesNotContain("sign-in: pressing", game.Output);
@@ -91,17 +91,12 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         var input = new XTestInput(screen);
         try
         {
-            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view", _step);
             input.Click(SignIn.X, SignIn.Y);
-            at = Expect(game, "sign-in: nickname view shown", at);
-            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
-            input.Click(NickField.X, NickField.Y);
-            input.Type(Nick);
-            input.Key("Return");
-            at = Expect(game, "first nickname accepted: " + Nick, at);
-            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view");
+            at = TypeNickname(screen, input, game, at);
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view", _step);
             // The map buttons' yellow on the right.
-            WaitForScreen(screen, png => YellowCount(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons");
+            ScreenCapture.WaitFor(screen, png => YellowCount(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons", _step);
             ScreenCapture.Take(screen, Shot("home"));
 
             input.Click(LargeMap.X, LargeMap.Y);
@@ -113,7 +108,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             at = Expect(game, "sign-in: match found: room ", at);
             at = Expect(game, "sign-in: multiplayer loading screen shown: 6 players, countdown 01:30", at);
             // The mission loads behind it for some seconds: its dark background covers the main city.
-            WaitForScreen(screen, png => Count(png, 0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2, "the multiplayer loading screen");
+            ScreenCapture.WaitFor(screen, png => png.Count(0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2, "the multiplayer loading screen", _step);
             ScreenCapture.Take(screen, Shot("loading"));
             Expect(game, "sign-in: battle started: mission 12001", at);
             Thread.Sleep(1000);
@@ -128,22 +123,11 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
-    private static int YellowCount(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+    private static int YellowCount(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
 
     private static int GreyCount(PngImage png, int x0, int x1, int y0, int y1)
-        => Count(png, x0, x1, y0, y1, (r, g, b) => Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r is > 120 and < 150);
+        => png.Count(x0, x1, y0, y1, (r, g, b) => Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r is > 120 and < 150);
 
-    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = png.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
-    }
 
     // A development build: the row holds the debug-only switch beside login, and the account goes in by keyboard.
     private static readonly (int X, int Y) TestBuildSignIn = (580, 440);
@@ -164,10 +148,10 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         var input = new XTestInput(screen);
         try
         {
-            WaitForScreen(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view");
+            ScreenCapture.WaitFor(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view", _step);
             // Nothing is remembered yet, so login opens the entry panel.
             input.Click(TestBuildSignIn.X, TestBuildSignIn.Y);
-            WaitForScreen(screen, png => png.At(AccountField.X, AccountField.Y) is { R: > 200, G: > 200, B: > 200 }, "the entry panel");
+            ScreenCapture.WaitFor(screen, png => png.At(AccountField.X, AccountField.Y) is { R: > 200, G: > 200, B: > 200 }, "the entry panel", _step);
             input.Click(AccountField.X, AccountField.Y);
             input.Type("tester");
             // Return goes on to the password, and there confirms the panel.
@@ -177,12 +161,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             ScreenCapture.Take(screen, Shot("entry"));
             input.Key("Return");
             at = Expect(game, "sign-in: rpc_login answered, signed in as nick_", at);
-            at = Expect(game, "sign-in: nickname view shown", at);
-            WaitForScreen(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view");
-            input.Click(NickField.X, NickField.Y);
-            input.Type(Nick);
-            input.Key("Return");
-            Expect(game, "first nickname accepted: " + Nick, at);
+            TypeNickname(screen, input, game, at);
             Assert.Contains("prelogin server", game.Output);
         }
         finally
@@ -194,6 +173,17 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
+    // The nickname view of a new account: a click in its field, the name typed and confirmed with Return.
+    private static int TypeNickname(VirtualScreen screen, XTestInput input, ChildProcess.Running game, int at)
+    {
+        at = Expect(game, "sign-in: nickname view shown", at);
+        ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view", _step);
+        input.Click(NickField.X, NickField.Y);
+        input.Type(Nick);
+        input.Key("Return");
+        return Expect(game, "first nickname accepted: " + Nick, at);
+    }
+
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)
     {
@@ -203,17 +193,6 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
     }
 
     // What the window shows is read until it holds what the next step needs, so a slow machine only waits longer.
-    private static void WaitForScreen(VirtualScreen screen, Func<PngImage, bool> shows, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!shows(ScreenCapture.Take(screen)))
-        {
-            Assert.True(watch.Elapsed < _step, what + " never came on screen");
-            Thread.Sleep(200);
-        }
-        // One more frame or two, so the view has settled where the step clicks.
-        Thread.Sleep(300);
-    }
 
     // The client on a screen of its own, up to its login view; one that could not reach its screen goes again on a new one.
     private (VirtualScreen Screen, ChildProcess.Running Game, int At) StartOnScreen(string[] args)

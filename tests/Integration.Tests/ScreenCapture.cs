@@ -42,6 +42,18 @@ public static class ScreenCapture
     }
 
     /// <summary>The whole screen as RGB; written to <paramref name="path"/> as PNG when given, so it can be looked at.</summary>
+    /// <summary>Takes screenshots until one shows what is asked, then lets a frame or two pass so the view has settled.</summary>
+    public static void WaitFor(VirtualScreen screen, Func<PngImage, bool> shows, string what, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!shows(Take(screen)))
+        {
+            Assert.True(watch.Elapsed < limit, what + " never came on screen");
+            Thread.Sleep(200);
+        }
+        Thread.Sleep(300);
+    }
+
     public static PngImage Take(VirtualScreen screen, string? path = null)
     {
         var display = XOpenDisplay(screen.Display);

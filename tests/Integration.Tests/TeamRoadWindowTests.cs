@@ -69,7 +69,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(800);
             ScreenCapture.Take(ann.Screen, Shot("panel"));
             ann.Input.Click(OpenFriends.X, OpenFriends.Y);
-            WaitForScreen(ann.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen");
+            ScreenCapture.WaitFor(ann.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen", _step);
             ann.Input.Click(AddFriendTab.X, AddFriendTab.Y);
             Thread.Sleep(500);
             ann.Input.Click(SearchField.X, SearchField.Y);
@@ -85,7 +85,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             bob.Input.Click(InviteFold.X, InviteFold.Y);
             Thread.Sleep(800);
             bob.Input.Click(OpenFriends.X, OpenFriends.Y);
-            WaitForScreen(bob.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen");
+            ScreenCapture.WaitFor(bob.Screen, png => Dark(png, 260, 1020, 160, 600) > 200_000, "the friends screen", _step);
             bob.Input.Click(OpenApplies.X, OpenApplies.Y);
             Thread.Sleep(800);
             ScreenCapture.Take(bob.Screen, Shot("applies"));
@@ -101,7 +101,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             // Ann invites Bob from the panel; Bob accepts the invitation and gets ready.
             ScreenCapture.Take(ann.Screen, Shot("invite"));
             ann.Input.Click(InviteFirstFriend.X, InviteFirstFriend.Y);
-            WaitForScreen(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation");
+            ScreenCapture.WaitFor(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation", _step);
             ScreenCapture.Take(bob.Screen, Shot("invitation"));
             bob.Input.Click(AcceptInvitation.X, AcceptInvitation.Y);
             bob.At = Expect(bob, "team info: 2 members", bob.At);
@@ -123,7 +123,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             ann.At = Expect(ann, "sign-in: match found: room ", ann.At);
             bob.At = Expect(bob, "sign-in: match found: room ", bob.At);
             ann.At = Expect(ann, "sign-in: multiplayer loading screen shown: ", ann.At);
-            WaitForScreen(ann.Screen, png => Dark(png, 0, 1280, 0, 720) > 1280 * 720 / 2, "the multiplayer loading screen");
+            ScreenCapture.WaitFor(ann.Screen, png => Dark(png, 0, 1280, 0, 720) > 1280 * 720 / 2, "the multiplayer loading screen", _step);
             ScreenCapture.Take(ann.Screen, Shot("loading"));
             Expect(ann, "sign-in: battle started: mission ", ann.At);
             Expect(bob, "sign-in: battle started: mission ", bob.At);
@@ -175,7 +175,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(1500);
                 player.Input.Click(SignIn.X, SignIn.Y);
                 player.At = Expect(player, "sign-in: main city shown", player.At);
-                WaitForScreen(screen, png => Yellow(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons");
+                ScreenCapture.WaitFor(screen, png => Yellow(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons", _step);
                 return player;
             }
             game.Kill();
@@ -194,32 +194,11 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         return at + line.Length;
     }
 
-    private static void WaitForScreen(VirtualScreen screen, Func<PngImage, bool> shows, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!shows(ScreenCapture.Take(screen)))
-        {
-            Assert.True(watch.Elapsed < _step, what + " never came on screen");
-            Thread.Sleep(200);
-        }
-        Thread.Sleep(300);
-    }
 
-    private static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = png.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
-    }
 
-    private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+    private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
 
-    private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => Count(png, x0, x1, y0, y1, (r, g, b) => r < 40 && g < 45 && b < 55);
+    private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r < 40 && g < 45 && b < 55);
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep()
