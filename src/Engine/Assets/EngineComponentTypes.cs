@@ -13,6 +13,9 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<MeshRenderer>();
         ComponentRegistry.Register<MeshFilter>();
         ComponentRegistry.Register<Light>();
+        ComponentRegistry.Register<Engine.Sky.SkyManager>();
+        ComponentRegistry.Register<Engine.Sky.SkyRenderer>();
+        ComponentRegistry.Register<Engine.Sky.WeatherController>();
         ComponentRegistry.Register<ParticleSystem>();
         ComponentRegistry.Register<Projector>();
         ComponentRegistry.Register<LineRenderer>();

@@ -61,6 +61,9 @@ public sealed class AudioSource : Component
     /// <summary>Degrees over which a 3D sound spreads between the ears, 0..360.</summary>
     public float Spread { get; set; }
 
+    /// <summary>How strongly motion shifts the pitch (0 none, 1 natural); kept for backends that model it.</summary>
+    public float DopplerLevel { get; set; } = 1f;
+
     public float MinDistance { get; set; } = 1f;
 
     public float MaxDistance { get; set; } = 500f;

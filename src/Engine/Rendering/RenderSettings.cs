@@ -7,5 +7,20 @@ public static class RenderSettings
 
     public static Color AmbientLight { get; set; } = DefaultAmbient;
 
-    internal static void Reset() => AmbientLight = DefaultAmbient;
+    /// <summary>Distance fog: linear from <see cref="FogStart"/> to <see cref="FogEnd"/>, with an exponential density.</summary>
+    public static bool Fog { get; set; }
+
+    public static float FogStart { get; set; } = 300f;
+
+    public static float FogEnd { get; set; } = 1500f;
+
+    public static float FogDensity { get; set; }
+
+    public static Color FogColor { get; set; } = new(0.61f, 0.76f, 0.9f);
+
+    internal static void Reset()
+    {
+        AmbientLight = DefaultAmbient;
+        Fog = false;
+    }
 }

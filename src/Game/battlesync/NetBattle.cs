@@ -77,6 +77,9 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(MultiCharacter.EnterVehicleBroadcast, MultiCharacter.RpcRecvEnterVehicle);
         NetEventCenter.AddListenerZone(MultiCharacter.ExitVehicleBroadcast, MultiCharacter.RpcRecvExitVehicle);
         NetEventCenter.AddListenerZone(MultiCharacter.SwitchSeatBroadcast, MultiCharacter.RpcRecvVehicleSwitchSeat);
+        NetEventCenter.AddListenerZone(MultiCharacter.OutAirPlaneBroadcast, MultiCharacter.RpcRecvCharacterOutAirPlane);
+        NetEventCenter.AddListenerZone(MultiCharacter.OpenParachuteBroadcast, MultiCharacter.RpcRecvCharacterOpenParachute);
+        NetEventCenter.AddListenerZone(MultiCharacter.ParachuteToLandBroadcast, MultiCharacter.RpcRecvCharacterParachuteToLand);
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 

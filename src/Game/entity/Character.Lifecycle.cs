@@ -165,7 +165,7 @@ public partial class Character
         ClearHud();
     }
 
-    private void ResetAllMgr()
+    public void ResetAllMgr()
     {
         _controlSwitchMgr?.ForgetLastSwitch();
         _shieldMgr?.Reset();

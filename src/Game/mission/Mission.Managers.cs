@@ -70,14 +70,9 @@ public partial class Mission
         ShrinkTipMgr.Init();
         BlurMgr.OnMissionInitOver();
         VehiclesMgr.OnMissionInitOver();
-        WeatherMgr.OnMissionInitOver(FindSceneObject(SkyManagerName), FindSceneObject(SkyRendererName), FindSceneObject(WeatherControllerName));
+        var sky = Engine.Sky.SkyManager.Instance;
+        WeatherMgr.OnMissionInitOver(sky, sky?.Sky, sky?.Weather);
     }
-
-    public const string SkyManagerName = "sky";
-    public const string SkyRendererName = "skyRenderer";
-    public const string WeatherControllerName = "weather";
-
-    private static Engine.Objects.GameObject? FindSceneObject(string name) => Engine.Objects.GameObject.Find(name);
 
     // Released in this order; the mystery boxes and the vehicles go with the mission object, the sync object is only dropped.
     private void ReleaseManagers()

@@ -20,12 +20,18 @@ public sealed partial class BattleCore
     private void BoardPlane(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
         var p = room.Phases;
-        var routes = Phases.AirLines.Where(a => a.MissionId == room.MissionId).ToList();
-        p.Route = routes.Count == 0 ? null : routes[p.Random.Next(routes.Count)];
+        p.Route ??= ChooseRoute(room);
         p.PlaneStart = Seconds(_clock.Now);
         p.PlaneEnd = p.PlaneStart + (long)Math.Ceiling(AirPlaneSeconds);
         foreach (var u in room.Users) p.Status[u.Pid] = ZoneUserStatus.AirPlane;
         foreach (var u in room.Humans) SendBoarding(room, u, sends);
+    }
+
+    // Under the lock: one of the mission's routes; the first ask (the map's, before boarding) fixes it for the room.
+    private AirLine? ChooseRoute(BattleRoom room)
+    {
+        var routes = Phases.AirLines.Where(a => a.MissionId == room.MissionId).ToList();
+        return routes.Count == 0 ? null : routes[room.Phases.Random.Next(routes.Count)];
     }
 
     // [status][start x y z][end x y z][plane start int32][plane end int32][server time int64].
@@ -101,7 +107,8 @@ public sealed partial class BattleCore
         switch (command)
         {
             case "rpc_get_airline_info":
-                if (p.Route is { } r)
+                if (room.State is BattleRoomState.Running or BattleRoomState.Over) return;
+                if ((p.Route ??= ChooseRoute(room)) is { } r)
                 {
                     sends.Add((session, command, new BattleBodyWriter().Double(r.StartX).Double(r.StartY).Double(r.StartZ)
                         .Double(r.EndX).Double(r.EndY).Double(r.EndZ).ToArray()));

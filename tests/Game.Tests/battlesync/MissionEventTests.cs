@@ -35,7 +35,7 @@ public sealed class MissionEventTests : IDisposable
         Assert.Equal(GamePlayer.TeamType.self, GamePlayer.MultiUserMgr.GetUserPlayer(BattleFixture.Own)!.Team);
         Assert.Equal(GamePlayer.TeamType.enemyPlayer, GamePlayer.MultiUserMgr.GetUserPlayer(8002)!.Team);
         Assert.True(GamePlayer.MultiUserMgr.IsRobot(9001));
-        Assert.Equal([BattleFixture.Own, 8002UL], GamePlayer.team.members);
+        Assert.Equal([BattleFixture.Own, 8002UL], GamePlayer.team.TeamCharacterDict.Keys);
     }
 
     [Fact]

@@ -17,13 +17,13 @@ public sealed class CharacterRescueTests : IDisposable
         GamePlayer.pid = Own;
         BattleInteractionBtn.Current = _button;
         DelayUseView.ResetForTests();
-        GamePlayer.team.members.AddRange([Own, Mate]);
+        GamePlayer.team.RegisterTeam(0, Own, "own", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
+        GamePlayer.team.RegisterTeam(1, Mate, "mate", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         TestMission.Enter();
     }
 
     public void Dispose()
     {
-        GamePlayer.team.members.Clear();
         GamePlayer.team.Clear();
         BattleInteractionBtn.Current = null;
         DelayUseView.ResetForTests();

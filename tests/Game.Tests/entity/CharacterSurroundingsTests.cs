@@ -127,7 +127,7 @@ public sealed class CharacterSurroundingsTests : IDisposable
         floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
         var own = TestCharacter.SpawnSolid(Own);
         var mate = TestCharacter.SpawnSolid(Own + 1);
-        GamePlayer.team.members.Add(mate.UniqueId);
+        GamePlayer.team.RegisterTeam(1, mate.UniqueId, "mate", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         try
         {
             mate.Transform.Position = own.position + own.Transform.Forward * 2f;
@@ -145,7 +145,7 @@ public sealed class CharacterSurroundingsTests : IDisposable
         }
         finally
         {
-            GamePlayer.team.members.Clear();
+            GamePlayer.team.Clear();
         }
     }
 }

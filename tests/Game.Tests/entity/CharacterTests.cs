@@ -20,7 +20,7 @@ public sealed class CharacterTests : IDisposable
     public CharacterTests()
     {
         GamePlayer.pid = Own;
-        GamePlayer.team.members.Clear();
+        GamePlayer.team.Clear();
     }
 
     public void Dispose()
@@ -28,7 +28,7 @@ public sealed class CharacterTests : IDisposable
         TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
-        GamePlayer.team.members.Clear();
+        GamePlayer.team.Clear();
         GameEventCenter.ClearListener();
         Time.TimeScale = 1f;
         _log.Dispose();
@@ -103,7 +103,7 @@ public sealed class CharacterTests : IDisposable
         _log.Expect("listener broke");
         GameEventCenter.AddListener(GameEvent.CharacterDie, _ => throw new InvalidOperationException("listener broke"));
         var chr = Spawn(Own);
-        GamePlayer.team.members.Add(Own);
+        GamePlayer.team.RegisterTeam(0, Own, "own", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         chr.StateMgr.Set(EChrState.InMove, true);
         chr.AutoTargetMgr.Target = chr;
         _host.Step(5);
@@ -157,7 +157,7 @@ public sealed class CharacterTests : IDisposable
         GamePlayer.activeCharacter = Spawn(Own);
         var enemy = Spawn(Own + 1, new Vector3(20, 0, 0));
         var mate = Spawn(Own + 2, new Vector3(21, 0, 0));
-        GamePlayer.team.members.Add(Own + 2);
+        GamePlayer.team.RegisterTeam(1, Own + 2, "mate", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         _host.Step(40);
 
         Assert.Equal(roof.InstanceId, enemy.CurRoomId);

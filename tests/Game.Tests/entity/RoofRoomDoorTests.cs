@@ -25,7 +25,8 @@ public sealed class RoofRoomDoorTests : IDisposable
         // Doors play their sounds, which this run has no bundles for.
         _log.ExpectLoadsWithoutBundles();
         _mission = TestMission.Enter();
-        _mission.WeatherMgr.OnMissionInitOver(new GameObject("sky"), null, null);
+        var sky = new GameObject("sky");
+        _mission.WeatherMgr.OnMissionInitOver(sky.AddComponent<Engine.Sky.SkyManager>(), sky.AddComponent<Engine.Sky.SkyRenderer>(), sky.AddComponent<Engine.Sky.WeatherController>());
         SoundListenter.Init();
     }
 

@@ -228,6 +228,8 @@ public sealed class BattleGroundFlowTests : IDisposable
 
         GamePlayer.BackToMainCity(false);
         Assert.True(StepUntilLoaded(MainCityShown));
+        // The battle's ambience fades out over 3 s before its source goes.
+        Assert.True(_host.StepUntil(() => !RootsNamed("EnvironmentAudio").Any(), 300));
         _host.Step(5);
 
         Assert.Null(Mission.ActiveMission);

@@ -149,6 +149,8 @@ public sealed class MissionFrameTests : IDisposable
     {
         // The red hit screen asks for its flashes; this rig hosts no resource loads.
         _log.ExpectLoadsWithoutBundles();
+        // This bare scene has no sky, which the weather says.
+        _log.Expect(WeatherMgr.NoSkyError);
         var mission = NewMission();
         _host.Step();
         mission.InitMgr();

@@ -15,8 +15,8 @@ namespace Integration.Tests.Battle;
 /// moves the client to the battle, it logs in, enters the room, reports loading, starts, and follows the room
 /// through every state; killed while the battle runs, it comes back from its stored record after a restart.
 /// The client loads the battle ground from the built package: the lobby answers its entry and the loaded mission
-/// sends the ready message itself. The multiplayer loading screen's progress report and the plane phase's start
-/// are called where the screen and the plane message would call them.
+/// sends the ready message itself. The multiplayer loading screen's progress report is called where the screen
+/// would call it.
 /// </summary>
 public sealed class BattleRoomAgainstLocalServerTests : IDisposable
 {
@@ -152,7 +152,7 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
     {
         Tick(10);
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
-        Mission.ActiveMission!.ParachuteMgr.DoShowAirPlane();
+        Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
         Tick(20);
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
     }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Timing;
+using Engine.UI;
+using Game;
+using Game.Tests.Support;
+using Integration.Tests.Net;
+using LocalServer;
+
+namespace Integration.Tests.Battle;
+
+/// <summary>
+/// A single-player battle ground against the in-process local server on a manual clock: the room fills with
+/// robots, the plane boards, the player taps the jump button, falls, the parachute opens by itself, the
+/// player lands, and the safe circle goes through its three stages while the player stands outside it.
+/// </summary>
+public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly NetHarness _net = new();
+    private readonly ManualClock _clock = new();
+    private readonly BattleCore _battle;
+    private readonly string _savedData = Application.PersistentDataPath;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-phases-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedContent _content;
+    private readonly List<string> _events = [];
+
+    public BattleGroundPhasesAgainstLocalServerTests()
+    {
+        Application.PersistentDataPath = _root;
+        EngineHost.AddEndOfFrameHook(GameWorld.Update);
+        _content = new ShippedContent(_net.Pump);
+        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
+        {
+            RoomSize = 4, HumansPerRoom = 1, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
+        };
+        Game.Net.ResetForTests();
+        Game.Net.udphost = "127.0.0.1";
+        Game.Net.udpport = _net.Server.UdpPort;
+        NetEventCenter.ResetForTests();
+        GamePlayer.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        MissionLoader.ResetForTests();
+        MissionUtils.Clear();
+        GameScene.ResetForTests();
+        Loader.ResetForTests();
+        CharacterFactory.ResetForTests();
+        MultiEnterGameMgr.AddRpcListener();
+        _net.Connect();
+        GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
+        MissionParachuteMgr.PhaseReport = phase => _events.Add(phase);
+        GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => _events.Add("circle " + MissionElectricMgr.curId));
+    }
+
+    public void Dispose()
+    {
+        MissionParachuteMgr.PhaseReport = null;
+        GamePlayer.MultiBattleRoomMgr.Clear();
+        _battle.Dispose();
+        _content.Dispose();
+        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
+        _net.Dispose();
+        NetEventCenter.ResetForTests();
+        MissionLoader.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        MissionUtils.Clear();
+        MissionElectricMgr.Clear();
+        GamePlayer.ResetForTests();
+        Application.PersistentDataPath = _savedData;
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        _log.Dispose();
+    }
+
+    private void Tick(double seconds)
+    {
+        _clock.Advance(seconds);
+        _battle.Tick();
+    }
+
+    private bool PumpUntil(Func<bool> condition) => _net.Pump(condition);
+
+    private static MissionParachuteMgr Phase => Mission.ActiveMission!.ParachuteMgr;
+
+    // A finger's tap on the widget's centre: down one frame, up the next, through the host's input.
+    private void Tap(Engine.Objects.Component widget)
+    {
+        var rect = (RectTransform)widget.Transform;
+        var at = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
+        _net.Host.Input.Touch(0, TouchPhase.Began, at);
+        _net.Host.Step();
+        _net.Host.Input.Touch(0, TouchPhase.Ended, at);
+        _net.Host.Step();
+    }
+
+    [Fact]
+    public void From_boarding_through_the_landing_and_three_circle_stages_the_phases_follow_the_server_in_order()
+    {
+        (int, float)? check = null;
+        MultiEnterGameMgr.EnterTeamQueue(3, (ret, delay) => check = (ret, delay), EMatchType.Single, false);
+        Assert.True(PumpUntil(() => check is not null));
+        MultiEnterGameMgr.OnDelayMatchGame();
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
+        var room = Assert.Single(_battle.Rooms);
+        Assert.Equal(3, room.Users.Count(u => u.IsRobot));
+
+        // The plane: the server's boarding puts the player in the plane on the route, hidden, the plane model flying.
+        Tick(10);
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
+        var hero = GamePlayer.activeCharacter!;
+        Assert.NotNull(Phase.AirPlaneModel);
+        Assert.NotNull(Phase.TpsCamera);
+        Assert.True(PumpUntil(() => Phase.AirLine is not null), "the route was not answered");
+        Assert.Equal(room.Phases.Route!.StartY, Phase.AirLine!.Value.Start.Y);
+        Assert.True(PumpUntil(() => Phase.Panel?.Bind?.OutAirPlane?.GameObject.ActiveSelf == true), "no jump button");
+        Assert.Equal(Phase.CurrPos, hero.Transform.Position);
+        Assert.True(hero.Transform.Position.Y > 300f);
+        // The robots leave the plane as jumpers once the button has shown.
+        Assert.True(PumpUntil(() => Phase.RobotsLeft < 3), "no robot jumped");
+
+        Tap(Phase.Panel!.Bind!.OutAirPlane!);
+        Assert.True(PumpUntil(() => hero.ParachuteMgr.CurrState == CharacterParachuteMgr.EParachuteState.OutAirPlane), "the jump did not come back from the server");
+        Assert.Equal(ParachuteState.Falling, Phase.CurState);
+        Assert.Equal(ZoneUserStatus.OutAirPlane, room.Phases.StatusOf(GamePlayer.pid));
+
+        // Free fall, the parachute opens by itself low enough, and the landing.
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.OpenParachute), "the parachute did not open");
+        Assert.True(Phase.GroundDistance < 80f);
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
+        Assert.True(PumpUntil(() => hero.ParachuteMgr.CurrState == CharacterParachuteMgr.EParachuteState.Land && Phase.TpsCamera is null));
+        Assert.Equal(ZoneUserStatus.Playing, room.Phases.StatusOf(GamePlayer.pid));
+        Assert.Null(Phase.AirPlaneModel);
+
+        // The room runs: three stages of the circle; the player waits inside each and ends it outside.
+        Tick(20);
+        Assert.True(PumpUntil(() => MissionElectricMgr.curId == 1), "no circle stage");
+        var hp = hero.AttrMgr.GetCurHp();
+        for (var stage = 1; stage <= 3; stage++)
+        {
+            Assert.True(PumpUntil(() => MissionElectricMgr.curId == stage), "no stage " + stage);
+            var circle = Mission.ActiveMission!.MissionElectricMgr;
+            // The server's clock runs in whole seconds with the frames until the stage has shrunk.
+            var ends = MissionElectricMgr.endTime - MissionElectricMgr.serverTime;
+            for (var s = 0; s < ends; s++)
+            {
+                // Inside at the stage's centre, and in the map's corner for its last seconds.
+                var spot = s < ends - 6 ? circle.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ) : new Vector3(590f, 0f, 590f);
+                hero.Transform.Position = spot with { Y = hero.Transform.Position.Y };
+                _clock.Advance(1);
+                _net.Host.Step(60);
+                _battle.Tick();
+                if (circle.targetRadius <= 0f) continue;
+                var centre = circle.GetWorldPos(circle.targetX, circle.targetZ);
+                var outside = Vector2.Distance(new(hero.Transform.Position.X, hero.Transform.Position.Z), new(centre.X, centre.Z)) > circle.targetRadius;
+                Assert.True(outside == hero.ElectricDamageMgr.IsInElectric, "stage " + stage + " at " + s);
+            }
+            Assert.True(hero.AttrMgr.GetCurHp() < hp, "no outside damage in stage " + stage);
+            hp = hero.AttrMgr.GetCurHp();
+        }
+        Assert.True(PumpUntil(() => MissionElectricMgr.leftEndTime <= 0f));
+        Assert.Equal(room.Phases.Next.R, Mission.ActiveMission!.MissionElectricMgr.targetRadius, 3);
+
+        Assert.Equal(["boarding", "jump button shown", "jump", "open parachute", "became land", "land", "circle 1", "circle 2", "circle 3"], _events);
+    }
+}
