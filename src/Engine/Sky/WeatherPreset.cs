@@ -4,29 +4,43 @@ namespace Engine.Sky;
 /// A weather the sky can show: its fog (linear start and end, exponential density) and the surface it lays
 /// on open ground for footsteps. The fog it was made with is kept, so a forced fog can be taken back.
 /// </summary>
-public sealed class WeatherPreset(int id, string name, bool fog, float fogStart, float fogEnd, float fogDensity, int footMaterial = 0)
+public sealed class WeatherPreset
 {
-    public int Id { get; } = id;
+    private readonly bool _baseFog;
+    private readonly float _baseStart;
+    private readonly float _baseEnd;
+    private readonly float _baseDensity;
 
-    public string Name { get; } = name;
+    public WeatherPreset(int id, string name, bool fog, float fogStart, float fogEnd, float fogDensity, int footMaterial = 0)
+    {
+        Id = id;
+        Name = name;
+        FootMaterial = footMaterial;
+        (_baseFog, _baseStart, _baseEnd, _baseDensity) = (fog, fogStart, fogEnd, fogDensity);
+        RevertFog();
+    }
 
-    public bool FogEnabled { get; set; } = fog;
+    public int Id { get; }
 
-    public float FogStart { get; set; } = fogStart;
+    public string Name { get; }
 
-    public float FogEnd { get; set; } = fogEnd;
+    public bool FogEnabled { get; set; }
 
-    public float FogDensity { get; set; } = fogDensity;
+    public float FogStart { get; set; }
+
+    public float FogEnd { get; set; }
+
+    public float FogDensity { get; set; }
 
     /// <summary>The footstep surface of open ground under this weather; 0 for none.</summary>
-    public int FootMaterial { get; } = footMaterial;
+    public int FootMaterial { get; }
 
     /// <summary>The fog switch, start, end and density back to the values the preset was made with.</summary>
     public void RevertFog()
     {
-        FogEnabled = fog;
-        FogStart = fogStart;
-        FogEnd = fogEnd;
-        FogDensity = fogDensity;
+        FogEnabled = _baseFog;
+        FogStart = _baseStart;
+        FogEnd = _baseEnd;
+        FogDensity = _baseDensity;
     }
 }
