@@ -216,12 +216,17 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
         var room = await QueueAndEnter();
         await LoadAndStart(room);
         ToRunning();
+        // The hero jumps from the plane as the jump button makes it, and lands before it walks.
+        Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
+        Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.OpenParachute), "the parachute did not open");
+        Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land: " + Mission.ActiveMission!.ParachuteMgr.CurState + " at " + Mission.ActiveMission!.ParachuteMgr.GroundDistance);
         var hero = GamePlayer.activeCharacter!;
         // The other client's copy of the hero, replaying what the server relays to it.
         var copy = new Engine.Objects.GameObject("copy").AddComponent<Creature>();
         copy.Transform.Position = hero.Transform.Position;
         var replay = new TransFormSync(copy);
         var sending = hero.MultiMgr.TransFormSync!;
+        var firstFrame = sending.ReadySendFrame.CreateFrameCount;
         var path = new List<(uint Tick, Vector3 At)>();
         var followed = new List<(uint Tick, Vector3 At)>();
         var frames = 0;
@@ -249,6 +254,8 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
                         frame = Game.Pool.New<TransFormSync.FrameInfo>();
                         Assert.True(TransformFrameReader.TryRead(reader, frame));
                         Assert.Equal(8u, frame.NeedFrameCount);
+                        // The frames of the flight, sent before the copy was made, are not its to replay.
+                        if (frame.CreateFrameCount < firstFrame) continue;
                         replay.CacheFrameInfo(frame);
                         frames++;
                     }
@@ -260,8 +267,8 @@ public sealed class BattleRoomAgainstLocalServerTests : IDisposable
             }
         }
 
-        // Down on the ground first, then a walk and a stop.
-        await Run(60, Vector3.Zero);
+        // Down on the ground first (the last metres under the canopy), then a walk and a stop.
+        await Run(240, Vector3.Zero);
         path.Clear();
         followed.Clear();
         frames = 0;
