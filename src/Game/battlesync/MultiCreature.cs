@@ -5,8 +5,9 @@ namespace Game;
 
 /// <summary>
 /// A creature's battle sync object: its transform relay, the temporary transform master and its hit, cure
-/// and max-hit-point requests. Outside a battle with other clients there is no one to send to, so nothing
-/// goes out; inside one only the client that may send for the deciding creature sends.
+/// and max-hit-point requests. Inside a battle with other clients only the client that may send for the
+/// deciding creature sends, and the server's broadcasts settle hits and deaths. Outside one nothing goes
+/// out and this client settles them itself, as those broadcasts would.
 /// </summary>
 public partial class MultiCreature(Creature master)
 {
@@ -156,23 +157,55 @@ public partial class MultiCreature(Creature master)
         if (!InPauseTransformSync) TransFormSync?.OnFixedUpdate();
     }
 
-    /// <summary>Sends the hurt of a hit on this creature, from the one client that decides it; nothing is applied here.</summary>
+    /// <summary>No other client shares the battle, so no server answers hits, cures and deaths: this client settles them.</summary>
+    public static bool SettlesHere => !GamePlayer.MultiUserMgr.IsMultiMission;
+
+    /// <summary>
+    /// Sends the hurt of a hit on this creature, from the one client that decides it; nothing is applied here.
+    /// Played alone, the hurt is shown and, at 0 hit points, the death follows at once.
+    /// </summary>
     public void SendHurtInfo(Creature? attacker, ShootPrecise precise, float hurt, float shieldHurt, eDamageType damageType, int gunId, int hitId,
         int dieHitId, Vector3 attackPos)
     {
-        if (Master is not { } victim || !CheckRpcSend(HitDecider(victim, attacker))) return;
+        if (Master is not { } victim) return;
+        if (SettlesHere)
+        {
+            // The hit intake has already taken the hurt off the shield and hit points.
+            victim.HitMgr.LogicHit(attacker, (int)precise, hurt, shieldHurt, damageType, gunId, hitId, attackPos);
+            SettleDeath(victim, attacker, dieHitId, attackPos, (int)precise);
+            return;
+        }
+        if (!CheckRpcSend(HitDecider(victim, attacker))) return;
         Sender.SendCreatureHit(victim, attacker, precise, hurt, shieldHurt, damageType, gunId, hitId, dieHitId, attackPos);
     }
 
-    /// <summary>A heal or non-hit hurt: from the client that may send for the sender (the creature itself when none), applied here at once, then sent.</summary>
+    /// <summary>
+    /// A heal or non-hit hurt: from the client that may send for the sender (the creature itself when none),
+    /// applied here at once, then sent. Played alone it is applied, and a hurt that left 0 hit points kills,
+    /// with the sender as the killer.
+    /// </summary>
     public void SendCureInfo(bool disableHurtNum, float hurtValue, float hurtShieldValue, bool isCure, eDamageType damageType, Creature? sender = null)
     {
-        if (Master is not { } creature || !CheckRpcSend(sender ?? creature)) return;
+        if (Master is not { } creature) return;
+        if (SettlesHere)
+        {
+            // Whoever made the record has already changed the hit points.
+            creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
+            if (!isCure) SettleDeath(creature, sender, 0, creature.position, 0);
+            return;
+        }
+        if (!CheckRpcSend(sender ?? creature)) return;
         creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
         Sender.SendCreatureCure(creature, disableHurtNum, hurtValue, hurtShieldValue, isCure, damageType);
     }
 
-    /// <summary>Asks the server for a new max; it takes effect with the server's next board.</summary>
+    // What the server's death message would do: a killer that is gone leaves the victim as its own killer.
+    private static void SettleDeath(Creature victim, Creature? killer, int dieHitId, Vector3 attackPos, int precise)
+    {
+        if (!victim || victim.inDie || !victim.AttrMgr.IsZeroHp()) return;
+        victim.HitMgr.LogicPlayDie(killer is { } k && k ? k : victim, dieHitId, attackPos, precise);
+    }
+
     /// <summary>
     /// A decided buff add: where this client sends for the holder it goes to the battle and is applied at its
     /// echo on every client; otherwise it is applied here at once, from now.
@@ -192,6 +225,7 @@ public partial class MultiCreature(Creature master)
         else holder.BuffMgr.LogicRemoveBuffById(buffId);
     }
 
+    /// <summary>Asks the server for a new max; it takes effect with the server's next board.</summary>
     public void RpcSendMaxHp(float maxHp)
     {
         if (Master is not { } creature || !CheckRpcSend(creature)) return;

@@ -7,7 +7,8 @@ namespace Game;
 /// A creature's hit intake. A hit runs in two halves: where it lands (every client flies every bullet) it
 /// may be refused, rolls its element, comes off the local shield and hit points at once, and the one
 /// deciding client sends it; the server's broadcast then shows it on every client (<see cref="LogicHit"/>).
-/// Deaths come from the server (<see cref="LogicPlayDie"/>). A hit or death leaves at most one reaction for
+/// Deaths come from the server (<see cref="LogicPlayDie"/>); in a battle played alone the sync object
+/// settles both at once. A hit or death leaves at most one reaction for
 /// the creature's next frame: only the latest one left within a frame runs.
 /// </summary>
 public sealed class CreatureHitMgr(Creature master)
@@ -125,11 +126,15 @@ public sealed class CreatureHitMgr(Creature master)
         victim.AfterDieHit();
     }
 
-    /// <summary>The creature dies by itself: a hurt of its max hit points + 5 goes to the server, which reports the death.</summary>
+    /// <summary>
+    /// The creature dies by itself: a hurt of its max hit points + 5 goes to the server, which reports the
+    /// death. Played alone there is no server to take it, so the hit points go to 0 here first.
+    /// </summary>
     public void SelfDie(int dieId, eDamageType damageType)
     {
         _ = dieId;
         if (InDie || _master is not { } creature) return;
+        if (MultiCreature.SettlesHere) creature.AttrMgr.SetHpZero();
         creature.MultiMgr?.SendCureInfo(false, creature.AttrMgr.GetFullHp() + 5f, 0f, false, damageType, creature);
     }
 

@@ -252,6 +252,52 @@ public sealed class HitIntakeTests : IDisposable
         Assert.Equal((205f, 0f, false, false, eDamageType.collisionHit), (cure.Hurt, cure.Shield, cure.IsCure, cure.DisableHurtNum, cure.Type));
     }
 
+    // The victim is the player's own hero of 100 hp with a shield of 40; the wolf attacks or sends.
+    [Theory]
+    [InlineData("a lethal hit", false, true, "wolf", 0f)]
+    [InlineData("a lethal hit", true, false, null, 0f)]
+    [InlineData("a hit the shield takes", false, false, null, 100f)]
+    [InlineData("a lethal hurt off the hit road", false, true, "wolf", 0f)]
+    [InlineData("a lethal hurt off the hit road", true, false, null, 0f)]
+    [InlineData("a heal", false, false, null, 100f)]
+    [InlineData("a self-death", false, true, "hero", 0f)]
+    [InlineData("a self-death", true, false, null, 100f)]
+    public void Played_alone_hurts_are_settled_here_and_kill_at_zero_hp_while_a_shared_battle_waits_for_its_server(string record, bool shared,
+        bool dies, string? killer, float hpAfter)
+    {
+        GamePlayer.pid = 1;
+        if (shared) CombatFixture.MultiMission(1);
+        var hero = CombatFixture.Character(1);
+        hero.ShieldMgr.ServerChangeValue(40f, 100f);
+        var wolf = CombatFixture.Monster();
+        switch (record)
+        {
+            case "a lethal hit":
+                hero.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(500f, wolf), eDamageType.bullet);
+                break;
+            case "a hit the shield takes":
+                hero.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(30f, wolf), eDamageType.bullet);
+                break;
+            case "a lethal hurt off the hit road":
+                hero.AttrMgr.CureHp(-500f, wolf, true, eDamageType.collisionHit);
+                break;
+            case "a heal":
+                hero.AttrMgr.SetHp(60f);
+                hero.AttrMgr.CureHp(40f, hero, false, eDamageType.normal);
+                break;
+            default:
+                hero.HitMgr.SelfDie(0, eDamageType.normal);
+                break;
+        }
+        Assert.Equal((dies, hpAfter), (hero.inDie, hero.AttrMgr.GetCurHp()));
+        Assert.Same(killer switch { "wolf" => wolf, "hero" => hero, _ => null }, hero.HitMgr.Killer);
+        // Nothing leaves a battle played alone; the shared one sends the hurt and changes nothing more here.
+        Assert.Equal(shared && record == "a lethal hit" ? 1 : 0, _world.Sent.Hits.Count);
+        if (record == "a hit the shield takes") Assert.Equal((10f, eDamageType.bullet), (hero.ShieldMgr.CurrValue, hero.HitMgr.LastDamageType));
+        if (!shared) Assert.Empty(_world.Sent.Cures);
+        if (dies) Frame();
+    }
+
     [Fact]
     public void The_local_players_hits_given_and_bullet_hits_taken_count_in_the_match_statistics()
     {

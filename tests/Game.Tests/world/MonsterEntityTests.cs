@@ -106,6 +106,33 @@ public sealed class MonsterEntityTests : IDisposable
     }
 
     [Fact]
+    public void Played_alone_a_blown_drum_and_a_fog_past_its_time_die_by_themselves_and_leave()
+    {
+        GamePlayer.pid = 1;
+        var hero = MonsterWorld.Hero(1, 2, new Vector3(0, 0, 20));
+        GamePlayer.activeCharacter = hero;
+        var drum = _world.Make<Drums>(MonsterWorld.Drum, Vector3.Zero);
+        var fog = _world.Make<Doodad>(MonsterWorld.PoisonFog, new Vector3(0, 0, 21), 1, 1);
+        fog.SetSourceAtk(10f);
+        _world.Step(2);
+
+        drum.Hit(hero, 0, 0, drum.position, CombatFixture.Record(1f, hero), eDamageType.bullet);
+        Assert.True(_world.Run.StepUntil(() => drum.inDie, 60));
+        Assert.Equal((true, false), (drum.Explosion!.Bombed, fog.inDie));
+        // The fog lasts its row's 5 s, then goes like the drum, hidden at once, hurting nobody, and removed 5 s later.
+        _world.StepSeconds(5f);
+        Assert.True(fog.inDie);
+        var hpAtFogDeath = hero.AttrMgr.GetCurHp();
+        _world.StepSeconds(5.1f);
+        Assert.Equal(hpAtFogDeath, hero.AttrMgr.GetCurHp());
+        Assert.True(drum.InCache || !drum);
+        Assert.True(fog.InCache || !fog);
+        // A pulse of 2 a second through its life.
+        Assert.Equal((false, 1000f - 2f * 5), (hero.inDie, hpAtFogDeath));
+        Assert.Empty(_world.Combat.Sent.Cures);
+    }
+
+    [Fact]
     public void A_doodad_without_a_creator_logs_and_stays_inert()
     {
         _world.Combat.Log.Expect(Doodad.NoCreatorMessage);

@@ -81,12 +81,15 @@ public class Doodad : SimpleMonster
         if (Params is null) MonsterParams.ReportMissing(this);
     }
 
-    /// <summary>The removal check and the sync step, then, while started, the lifetime and the damage pulse; no creature step, no transform.</summary>
+    /// <summary>
+    /// The removal check and the sync step, then, while started and alive, the lifetime and the damage pulse;
+    /// no creature step, no transform. A dead doodad is hidden until removed and hurts nobody in that time.
+    /// </summary>
     public override void OnUpdate()
     {
         if (CheckDestroy()) return;
         MultiMgr.OnUpdate();
-        if (!IsStart) return;
+        if (!IsStart || inDie) return;
         CheckTimeDestory();
         ProcessDameage();
     }
