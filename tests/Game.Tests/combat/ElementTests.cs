@@ -114,9 +114,11 @@ public sealed class ElementTests : IDisposable
         var wolf = Make<Monster>(Wolf);
         Assert.Equal(ePropertyType.flesh, ELE_GameObject.GetElementMgr(wolf.GameObject)!.MaterialType);
         var attacker = CombatFixture.Monster("hunter", 1000f);
-        var record = CombatFixture.Record(100f, attacker);
+        // A hit the wolf lives through: played alone, a lethal one kills it and its death clears its buffs.
+        var record = CombatFixture.Record(20f, attacker);
         record.ElementDamage.SetElement(eElementType.fire, eDamageType.bullet, 0f, 1f);
         wolf.Hit(attacker, 0, 0, Vector3.Zero, record, eDamageType.bullet);
+        Assert.False(wolf.inDie);
         Assert.True(ELE_GameObject.HasElement(wolf.GameObject, eElementType.fire));
         var burn = wolf.BuffMgr.Buffs.Single(b => b.deploy.id == BurnBuff);
         Assert.Same(attacker, burn.attacker);
