@@ -351,6 +351,8 @@ public class Creature : AdvancedGameEntity, IDamageSource
     public override void OnPreDestroy()
     {
         base.OnPreDestroy();
+        // A body going back to its cache carries no element into its next life.
+        ELE_GameObject.GetElementMgr(GameObject)?.OnPreDestroy();
         _sfxMgr?.OnPreDestroy();
         _moveSpeedMgr?.OnDestroy();
         _moveSpeedMgr = null;

@@ -156,6 +156,21 @@ public sealed class ElementTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_body_going_back_to_its_cache_carries_no_element_into_its_next_life()
+    {
+        var wolf = Make<Monster>(Wolf);
+        Assert.True(ELE_GameObject.AddElement(wolf.GameObject, eElementType.corrode, wolf, 0f, 10f));
+        MonsterFactory.DestroyMonster(wolf);
+        Assert.True(wolf.InCache);
+        Assert.False(ELE_GameObject.HasElement(wolf.GameObject, eElementType.corrode));
+
+        var again = Make<Monster>(Wolf);
+        Assert.Same(wolf, again);
+        Assert.Equal(ePropertyType.flesh, ELE_GameObject.GetElementMgr(again.GameObject)!.MaterialType);
+        Assert.True(ELE_GameObject.AddElement(again.GameObject, eElementType.corrode, again, 0f, 10f));
+    }
+
     [Theory]
     [InlineData(eElementType.water)]
     [InlineData(eElementType.ice)]
