@@ -197,7 +197,7 @@ public class Buff : Conditionable
     /// <summary>Adds the row's effects to the preload plan and keeps one buff of the row ready.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, int buffId, int count)
     {
-        if (TableMgr.GetDeploy<BuffDeploy>(buffId) is not { } row) return;
+        if (BuffDeploy.Get(buffId) is not { } row) return;
         cc.SetEffectPreload(row.effect, count);
         cc.SetEffectPreload(row.removeEffect, count);
         for (var slot = 1; slot <= 3; slot++)

@@ -29,10 +29,23 @@ public sealed class BuffDynamicParam : IPool
         buffAttrParamDict = null;
     }
 
+    // Emptied per-kind maps wait here for the next write, so a pooled record's reuse allocates nothing.
+    private readonly Stack<Dictionary<EBuffAttrParam, float>> _spareMaps = new();
+
     private void Empty()
     {
         (buffParamDict ??= []).Clear();
-        (buffAttrParamDict ??= []).Clear();
+        if (buffAttrParamDict is null)
+        {
+            buffAttrParamDict = [];
+            return;
+        }
+        foreach (var map in buffAttrParamDict.Values)
+        {
+            map.Clear();
+            _spareMaps.Push(map);
+        }
+        buffAttrParamDict.Clear();
     }
 
     public bool WriteBuffParam(EBuffParam ep, float value)
@@ -44,7 +57,7 @@ public sealed class BuffDynamicParam : IPool
     public bool WriteBuffAttr(EBuffAttrType at, EBuffAttrParam ap, float value)
     {
         buffAttrParamDict ??= [];
-        if (!buffAttrParamDict.TryGetValue(at, out var map)) buffAttrParamDict[at] = map = [];
+        if (!buffAttrParamDict.TryGetValue(at, out var map)) buffAttrParamDict[at] = map = _spareMaps.Count > 0 ? _spareMaps.Pop() : [];
         map[ap] = value;
         return true;
     }

@@ -59,7 +59,7 @@ public sealed class BuffMgr : IFightTriggerMgr
             return;
         }
         if (buffId < 1 || _mCreature is not { } holder || !holder || holder.AttrMgr.IsZeroHp()) return;
-        if (TableMgr.GetDeploy<BuffDeploy>(buffId) is not { } row) return;
+        if (BuffDeploy.Get(buffId) is not { } row) return;
         if (row.debuffFlag == BuffDeploy.DebuffType.controlDeBuff)
         {
             var carries = BuffDynamicParam.ReadBuffParam(dParam, EBuffParam.cantImmuneControl, out var cant);
@@ -104,7 +104,7 @@ public sealed class BuffMgr : IFightTriggerMgr
     public void LogicAddBuff(int buffId, int oldBuffId, float startTime, EBuffAddResult addType, Creature? castEntity, float atkValue,
         BuffDynamicParam? dParam)
     {
-        if (TableMgr.GetDeploy<BuffDeploy>(buffId) is not { } row) return;
+        if (BuffDeploy.Get(buffId) is not { } row) return;
         var strength = dParam is not null && dParam.ReadBuffParam(EBuffParam.buffFactor, out int f) ? f : row.factor;
         switch (addType)
         {

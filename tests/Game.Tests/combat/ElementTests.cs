@@ -188,4 +188,23 @@ public sealed class ElementTests : IDisposable
         var death = Assert.Single(_world.Sent.Cures);
         Assert.Equal((fire, fire.AttrMgr.GetFullHp() + 5f), ((Doodad)death.Creature, death.Hurt));
     }
+
+    [Fact]
+    public void Once_warm_an_element_with_its_debuff_and_a_buff_come_and_go_without_allocating()
+    {
+        var wolf = Make<Monster>(Wolf);
+        wolf.BuffMgr.EnableAllEffect(false);
+        void Cycle()
+        {
+            ELE_GameObject.AddElement(wolf.GameObject, eElementType.fire, wolf, 0f, 50f);
+            ELE_GameObject.RemoveElement(wolf.GameObject, eElementType.fire);
+            wolf.BuffMgr.Add(12, wolf, 10f);
+            wolf.BuffMgr.RemoveBuffById(12);
+        }
+
+        for (var i = 0; i < 100; i++) Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) Cycle();
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

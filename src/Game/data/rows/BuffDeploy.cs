@@ -37,6 +37,18 @@ public class BuffDeploy : Conditionable
     public string strBuffTip = "";
     public int fontSize = 20;
 
+    // Table keys are objects; each id is boxed once, so the buff road's lookups allocate nothing.
+    private static readonly Dictionary<int, object> _keys = [];
+
+    /// <summary>The row of the id, looked up without boxing the id anew.</summary>
+    public static BuffDeploy? Get(int id)
+    {
+        if (!_keys.TryGetValue(id, out var key)) _keys[id] = key = id;
+        // The table itself rather than a typed view of it, which would be made anew at every lookup.
+        var table = TableMgr.Paths.TryGetValue(typeof(BuffDeploy), out var path) ? TableDatabase.Load(typeof(BuffDeploy), path) : null;
+        return table?.GetSection(key) as BuffDeploy;
+    }
+
     // The parsed parameters of each slot, shared by every buff of the row; a slot that failed to parse keeps none.
     private readonly Dictionary<int, BuffAttr.Param?> _attrParams = [];
 
