@@ -48,10 +48,12 @@ public sealed class ELE_ElementMgr : Component
     /// <summary>Drops the whole registry, as when a mission is left.</summary>
     public static void Clear() => id2Mgr = null;
 
+    // A copy of an object starts with nothing of the original's: no elements, material or modules, and no registration.
     protected override void Awake()
     {
         elementDict = [];
         actionModuleList = [];
+        ele_material = null;
         masterCreature = GetComponent<Creature>();
     }
 
