@@ -74,11 +74,11 @@ internal static class RaylibShaders
             }
             if (_SqShrinkCircleRadius > 0.0)
             {
-                // The shrinking circle on the ground: tinted outside, its edge line at least two pixels wide.
+                // The shrinking circle on the ground: tinted outside, its edge line at least three pixels wide.
                 // The renderer draws with z mirrored; the centre is in the game's world.
                 float dist = length(vec2(fragPosition.x - _ShrinkCircleCenter.x, -fragPosition.z - _ShrinkCircleCenter.z));
                 float radius = sqrt(_SqShrinkCircleRadius);
-                float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 2.0);
+                float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 3.0);
                 if (dist > radius) lit = mix(lit, _ShrinkCircleColor.rgb, _ShrinkCircleColor.a);
                 else if (dist > radius - line) lit = mix(lit, _ShrinkCircleLineColor.rgb, _ShrinkCircleLineColor.a);
             }

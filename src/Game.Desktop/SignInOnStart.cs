@@ -66,6 +66,10 @@ public sealed class SignInOnStart : Component
         runner._matchMap = matchMap;
         runner._gunId = gunId;
         runner._vehicleId = vehicleId;
+        // The battle ground's opening and circle, as they happen.
+        MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
+        GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => Report("circle stage " + MissionElectricMgr.curId
+            + ": radius " + MissionElectricMgr.curRaidus + " to " + MissionElectricMgr.nextRaidus + ", shown in " + MissionElectricMgr.leftShowTime + " s"));
         return runner;
     }
 

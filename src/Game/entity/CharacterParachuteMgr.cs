@@ -67,6 +67,7 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
         if (Master is not { } chr) return;
         chr.MultiMgr.SendParachuteToLand();
         chr.TeamActionMgr.SetTeamInfoState(EChrTeamState.Normal, banNet: false);
+        if (chr.IsOwnCharacter) MoveJoystick.enable = AttackJoystick.enable = true;
     }
 
     public void LogicOutAirPlane()

@@ -402,6 +402,8 @@ public sealed partial class MissionParachuteMgr
 
     public void Destroy()
     {
+        // The controls are the next mission's: a flight left half-way does not keep them hidden.
+        if (_currState is not (ParachuteState.None or ParachuteState.Land)) MoveJoystick.enable = AttackJoystick.enable = true;
         DropCloud();
         if (AirPlaneModel is { } model) EngineObject.Destroy(model);
         _airPlaneModel = null;

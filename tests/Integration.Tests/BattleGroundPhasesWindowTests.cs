@@ -1,0 +1,109 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A single match of the island in a window, played with the mouse: the plane flies in with the player aboard,
+/// a click on the jump button drops the player, the parachute opens and the player lands, and the safe circle
+/// tints the ground outside it; each moment is read back from the screen.
+/// </summary>
+public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
+    private readonly string _dir = Directory.CreateTempSubdirectory("battle-phases-").FullName;
+
+    // The panel's jump button: anchored at the bottom right, 140 px in and 200 px up on the 1280x720 layout.
+    private const int JumpX = 1140, JumpY = 520;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [Fact]
+    public void A_person_rides_the_plane_clicks_jump_parachutes_lands_and_sees_the_circle_on_the_ground()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
+        string[] shots = ["plane", "falling", "parachute", "landed", "circle"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
+            try
+            {
+                var at = game.WaitFor("sign-in: phase jump button shown", _step);
+                if (at < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said the jump button showed");
+                    continue;
+                }
+                Play(new XTestInput(screen), screen, game, at);
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(shots);
+            }
+        }
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        // In the plane: the plane's pale body and red stripe in the middle, the blue jump button.
+        Thread.Sleep(600);
+        var plane = ScreenCapture.Take(screen, Shot("plane"));
+        Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 190 && g > 195 && b > 200 && Math.Abs(r - b) < 25) > 3000, "no plane on screen");
+        Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 150 && g < 80 && b < 70) > 150, "no red stripe of the plane");
+        Assert.True(plane.Count(JumpX - 70, JumpX + 70, JumpY - 25, JumpY + 25, (r, g, b) => b > 140 && r < 90 && g > 90 && g < 130) > 3000, "no jump button");
+
+        input.Click(JumpX, JumpY);
+        at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
+        Assert.True(at >= 0, "the click did not jump");
+        Thread.Sleep(1500);
+        var falling = ScreenCapture.Take(screen, Shot("falling"));
+        // Out of the plane the button has gone; the island lies below.
+        Assert.True(falling.Count(JumpX - 50, JumpX + 50, JumpY - 15, JumpY + 15, (r, g, b) => r > 230 && g > 230 && b > 230) < 20, "the jump button's label stayed");
+        Assert.True(falling.Count(0, 1280, 0, 720, (r, g, b) => g > r + 15 && g > b + 15) > 50000, "no island below");
+
+        at = game.WaitFor("sign-in: phase open parachute", _step, at);
+        Assert.True(at >= 0, "the parachute did not open");
+        Thread.Sleep(1500);
+        var parachute = ScreenCapture.Take(screen, Shot("parachute"));
+        // The orange canopy above the player.
+        Assert.True(parachute.Count(340, 940, 0, 460, (r, g, b) => r > 170 && g > 70 && g < 140 && b < 80) > 10000, "no canopy");
+
+        // The circle shows a few seconds after the room runs, seen from under the canopy or from the ground:
+        // the ground outside it tinted, its edge drawn in orange.
+        Assert.True(game.WaitFor("sign-in: circle stage 1", _step) >= 0, "no circle stage");
+        Thread.Sleep(6500);
+        var circle = ScreenCapture.Take(screen, Shot("circle"));
+        Assert.True(circle.Count(0, 1280, 0, 720, (r, g, b) => r > 180 && g > 60 && g < 150 && b < 90 && r > g + 60) > 40, "no edge of the circle on screen");
+
+        at = game.WaitFor("sign-in: phase land", _step, at);
+        Assert.True(at >= 0, "the player did not land");
+        Thread.Sleep(1500);
+        var landed = ScreenCapture.Take(screen, Shot("landed"));
+        // No canopy: at most the circle's thin edge line is orange there.
+        Assert.True(landed.Count(340, 940, 0, 460, (r, g, b) => r > 170 && g > 70 && g < 140 && b < 80) < 3000, "the canopy stayed after the landing");
+        // Back on the ground the fire control is on screen again.
+        Assert.True(landed.Count(1010, 1090, 475, 545, (r, g, b) => r > 140 && Math.Abs(r - g) < 15 && Math.Abs(g - b) < 15) > 2000, "the fire control is not back");
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "phases-" + name + ".png"), overwrite: true);
+    }
+}
