@@ -48,6 +48,8 @@ public partial class Mission
         TouchMgr.OnDestroy();
         ELE_ElementMgr.Clear();
         ClearTrigger();
+        // A monster body taken from the factory's cache lives outside the mission's scene and would outlast it.
+        MonsterFactory.DestroyAllMonster();
         BattleRecord.Clear();
         VirtualBattleServer.DestroyInstance();
         Pool.Clear();

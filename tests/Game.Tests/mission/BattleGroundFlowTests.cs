@@ -210,6 +210,14 @@ public sealed class BattleGroundFlowTests : IDisposable
         }
         AgencyOperator.StopMove(hero);
         Assert.True(farthest > 10f, "walked only " + farthest);
+        // The spawn rows woke wolves by the plaza a second in and in the west village at a minute; each stands on the ground.
+        SimpleMonster[] Wolves() => SimpleMonster.entitySet.Find(m => m.deploy?.id == 1001).ToArray();
+        Assert.True(_host.StepUntil(() => Wolves().Length >= 5, 600), string.Join(" ", Wolves().Select(m => m.position)));
+        _host.Step(30);
+        var wolves = Wolves();
+        Assert.Equal(2, wolves.Count(m => Vector2.Distance(new Vector2(m.position.X, m.position.Z), new Vector2(7, -17)) < 8f));
+        Assert.True(3 == wolves.Count(m => Vector2.Distance(new Vector2(m.position.X, m.position.Z), new Vector2(-300, 250)) < 8f), string.Join(" ", wolves.Select(m => m.position)));
+        Assert.All(wolves, m => Assert.InRange(m.position.Y - terrain.HeightAt(m.position.X, m.position.Z), -0.3f, 0.6f));
         Assert.True(jumps >= 5);
         Assert.Equal(jumps, BattleRecord.Info!.Jump);
 

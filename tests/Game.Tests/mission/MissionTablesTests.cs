@@ -99,4 +99,26 @@ public sealed class MissionTablesTests : IDisposable
             Assert.InRange(spot.z, -600f, 600f);
         }
     }
+    // The battle ground's and the outpost's scripts as shipped (the story mission has its own test): no row switched off, and every spawn names a monster row and a region of its map's region file.
+    [Theory]
+    [InlineData(12001, 4)]
+    [InlineData(19001, 1)]
+    public void Every_shipped_spawn_row_is_on_and_names_a_monster_row_and_a_region_of_its_map(int missionId, int spawns)
+    {
+        var row = TableMgr.GetDeploy<MissionDeploy>(missionId)!;
+        var mission = Enter(row);
+        var regions = RegionSource.Parse(File.ReadAllText(Path.Combine(TableContent.Root, "content", "scenes/region", row.region + ".asset")), out _)!;
+        Region.Load(regions.regionList);
+        Assert.All(MissionTriggerUtl.LoadTriggerTab(row.triggerId)!, r => Assert.False(r!.firstValid, "row " + r.id + " is off"));
+        var dict = new Dictionary<int, MissionTrigger>();
+        MissionTriggerUtl.LoadMissionTrigger(mission, row, dict);
+
+        var found = dict.Values.OfType<MonsterSpawn>().ToArray();
+        Assert.Equal(spawns, found.Length);
+        Assert.All(found, t =>
+        {
+            Assert.NotNull(TableMgr.GetDeploy<MonsterDeploy>(t.Params.monster));
+            Assert.True(regions.HasRegion(t.Params.region), "no region " + t.Params.region);
+        });
+    }
 }
