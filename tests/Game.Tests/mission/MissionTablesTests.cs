@@ -99,7 +99,9 @@ public sealed class MissionTablesTests : IDisposable
             Assert.InRange(spot.z, -600f, 600f);
         }
     }
-    // The battle ground's and the outpost's scripts as shipped (the story mission has its own test): no row switched off, and every spawn names a monster row and a region of its map's region file.
+
+    // The battle ground's and the outpost's scripts as shipped (the story mission has its own test): no row
+    // switched off, and every spawn names a monster row and a region of its map's region file.
     [Theory]
     [InlineData(12001, 4)]
     [InlineData(19001, 1)]
