@@ -68,6 +68,18 @@ public sealed partial class BattleCore
                     or "rpc_send_character_open_parachute" or "rpc_send_character_parachute_to_land" or "rpc_send_character_became_land":
                     PhaseMessage(session, command, fields, sends);
                     break;
+                case "rpc_request_mission_trigger":
+                    RequestMissionTrigger(session, fields, sends);
+                    break;
+                case "rpc_create_monster":
+                    CreateMonster(session, fields, sends);
+                    break;
+                case "rpc_init_monster":
+                    InitMonster(session, fields, sends);
+                    break;
+                case "rpc_send_creature_cure":
+                    CreatureCure(session, fields, sends);
+                    break;
             }
         }
         Send(sends);
@@ -141,14 +153,14 @@ public sealed partial class BattleCore
         if (room.StartedAt >= 0)
         {
             // A player who came back to a started battle is told it runs.
-            sends.Add((session, "rpc_start_run_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Int(0).ToArray()));
+            sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             PhasesToReturning(room, user, sends);
             return;
         }
         if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;
         room.StartedAt = _clock.Now;
         room.StateSince = room.StartedAt;
-        ToRoom(room, "rpc_start_run_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Int(0).ToArray(), sends);
+        ToRoom(room, "rpc_start_run_battle", StartRunBody(room), sends);
         ToRoom(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
         ToRoom(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
     }
@@ -164,17 +176,23 @@ public sealed partial class BattleCore
         if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }
 
-    // Under the lock: a hurt of a character; the server keeps the hit points and decides deaths.
+    // Under the lock: a hurt of a character or a monster; the server keeps the hit points and decides deaths.
     private void CreatureHit(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         var r = new ServerFrameReader(fields);
         if (!r.TryLong(out var victimId) || !r.TryInt(out var victimType) || !r.TryLong(out var attackerId) || !r.TryInt(out var attackerType)
             || !r.TryInt(out var precision) || !r.TryDouble(out var hpLoss) || !r.TryDouble(out var shieldLoss) || !r.TryInt(out var damageType)
-            || !r.TryInt(out var gunId) || !r.TryInt(out var reaction) || !r.TryInt(out _)
+            || !r.TryInt(out var gunId) || !r.TryInt(out var reaction) || !r.TryInt(out var dieReaction)
             || !r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z))
             return;
-        if (Sender(session) is not ({ } room, _) || room.State != BattleRoomState.Running || victimType != CharacterType
-            || room.User((ulong)victimId) is not { Alive: true, Left: false } victim || !double.IsFinite(hpLoss) || hpLoss <= 0)
+        if (Sender(session) is not ({ } room, { } sender) || !double.IsFinite(hpLoss) || hpLoss <= 0) return;
+        if (victimType == MonsterType)
+        {
+            MonsterHit(room, sender, new HitRecord(victimId, victimType, attackerId, attackerType, precision, hpLoss, shieldLoss, damageType, gunId,
+                reaction, dieReaction, x, y, z), sends);
+            return;
+        }
+        if (room.State != BattleRoomState.Running || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
             return;
         var attacker = attackerType == CharacterType ? room.User((ulong)attackerId) : null;
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(victimId).Int(victimType).Long(attackerId).Int(attackerType)
@@ -183,14 +201,20 @@ public sealed partial class BattleCore
         var loss = Math.Min(hpLoss, victim.Hp);
         victim.Hp -= loss;
         if (attacker is not null) attacker.Damage += loss;
-        if (victim.Alive) return;
+        if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, damageType, gunId, precision, sends);
+    }
+
+    // Under the lock: the kill goes into the feed, the dead player's battle is over, and so may the room's be.
+    private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int damageType, int gunId, int precision,
+        List<(ServerSession, string, byte[])> sends)
+    {
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))
         {
             attacker.Kills++;
             if (victim.IsRobot) attacker.KilledRobots++;
         }
-        ToRoom(room, "rpc_bc_character_be_kill", new BattleBodyWriter().Long(attackerId).Long(victimId).String(attacker?.Name ?? "")
+        ToRoom(room, "rpc_bc_character_be_kill", new BattleBodyWriter().Long(attackerId).Long((long)victim.Pid).String(attacker?.Name ?? "")
             .String(victim.Name).Int(damageType).Int(gunId).Int(room.Survivors).Int(precision).ToArray(), sends);
         if (!victim.IsRobot && victim.Session is { } dead) sends.Add((dead, "rpc_bc_character_battle_over", []));
         if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left)) EndBattle(room, sends);

@@ -40,6 +40,9 @@ public sealed class BattleRoom
 
     internal ulong NextGroundUid { get; set; } = 1;
 
+    /// <summary>The room's fired triggers and its monsters.</summary>
+    public RoomMonsters Monsters { get; } = new();
+
     public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
 
     public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);

@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using Engine.Timing;
+using static LocalServer.Tests.BattleFields;
 
 namespace LocalServer.Tests;
 
@@ -23,27 +23,6 @@ public sealed class BattleFlowTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private Task<BattleWire> Wire(string account) => _host.Wire(account);
-
-    private static byte[] Fields(params object[] values)
-    {
-        var w = new BattleBodyWriter();
-        foreach (var v in values)
-        {
-            switch (v)
-            {
-                case int i: w.Int(i); break;
-                case long l: w.Long(l); break;
-                case ulong u: w.Long((long)u); break;
-                case double d: w.Double(d); break;
-                default: throw new ArgumentException("field type");
-            }
-        }
-        return w.ToArray();
-    }
-
-    private static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
-
-    private static long Long(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
 
     private async Task<(BattleRoom Room, BattleWire A, BattleWire B)> Queue()
     {
