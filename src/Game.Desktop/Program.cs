@@ -141,7 +141,7 @@ public static class Program
         // accounts are kept in the data folder, so a player who comes back finds theirs.
         EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder)) { GeneratedNicks = true };
         // Matches and battles run on the same port as the lobby.
-        EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby);
+        EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby) { TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true) };
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";

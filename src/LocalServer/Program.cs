@@ -5,12 +5,13 @@ namespace LocalServer;
 
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
-/// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR].
+/// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR].
+/// The content folder holds the game's tables (its "tables/" folder), of which the battle reads the monster rows.
 /// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -22,6 +23,7 @@ public static class Program
         var httpPort = 0;
         var mode = UpdateMode.Skip;
         string? updateDir = null;
+        string? contentDir = null;
         var dataDir = DefaultDataFolder;
         for (var i = 0; i < args.Length; i++)
         {
@@ -41,6 +43,9 @@ public static class Program
                 case "--data" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;
+                case "--content" when i + 1 < args.Length:
+                    contentDir = Path.GetFullPath(args[++i]);
+                    break;
                 default:
                     if (i == 0 && int.TryParse(args[0], out var p)) port = p;
                     else
@@ -54,6 +59,7 @@ public static class Program
         using var server = new LocalGameServer { Log = Console.Error.WriteLine };
         using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir));
         using var battle = new BattleCore(server, lobby);
+        if (contentDir is not null) battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;
         server.Start(IPAddress.Loopback, port, port);
         using var http = new PeerHttpServer { Mode = mode };
         if (updateDir is not null)

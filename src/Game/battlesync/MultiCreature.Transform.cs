@@ -16,6 +16,9 @@ public partial class MultiCreature
     /// <summary>Registers the creature handlers for the life of the process; the battle session calls it once.</summary>
     public static void InitRpcEvent()
     {
+        NetEventCenter.AddListenerZone(RecvHurtCmd, RpcRecvHurt);
+        NetEventCenter.AddListenerZone(RecvCureCmd, RpcRecvCure);
+        NetEventCenter.AddListenerZone(CreatureDieCmd, RpcRecvDie);
         NetEventCenter.AddListenerZone(TransformMasterChangeCmd, RpcRecvTransformMasterChange);
         NetEventCenter.AddListenerZone(RelayTransformCmd, RpcRecvTransformChange);
     }

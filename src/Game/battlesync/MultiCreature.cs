@@ -13,8 +13,8 @@ public partial class MultiCreature(Creature master)
 {
     public const string NoSendRuleMessage = "CheckRpcSend: no send rule for entity type ";
 
-    /// <summary>Where the requests leave; the battle session's writer once it is open.</summary>
-    public static ICreatureSender Sender { get; set; } = NoCreatureSender.Instance;
+    /// <summary>Where the requests leave: the battle connection, which drops them while it is down.</summary>
+    public static ICreatureSender Sender { get; set; } = NetCreatureSender.Instance;
 
     public Creature? Master { get; private set; } = master;
 

@@ -29,6 +29,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_froce_sync_battleground_bag", OnForceSyncBattleGroundBag),
         ("rpc_sync_battleground_helmet_bodyArmor", OnSyncBattleGroundHelmetArmor),
         (BroadMissionTriggerCmd, RpcRecvMissionTrigger),
+        (BroadNpcCreateCmd, RpcRecvMonsterCreate),
     ];
 
     public Mission Mission { get; } = mission;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>The battle sync of a monster, simulated by the client of the character it is bound to.</summary>
-public class MultiMonster(SimpleMonster master) : MultiCreature(master)
+public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
 {
     /// <summary>Where the monster reports leave; the battle session's writer once it is open.</summary>
     public static IMonsterSender MonsterSender { get; set; } = NoMonsterSender.Instance;

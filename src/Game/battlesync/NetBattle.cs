@@ -71,6 +71,7 @@ public static class NetBattle
     {
         MultiMission.InitRpcEvent();
         MultiCreature.InitRpcEvent();
+        MultiMonster.InitRpcEvent();
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);

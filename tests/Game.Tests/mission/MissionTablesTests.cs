@@ -64,6 +64,41 @@ public sealed class MissionTablesTests : IDisposable
     }
 
     [Fact]
+    public void A_mission_after_a_table_reload_reads_its_trigger_table_again_and_one_before_it_keeps_the_table_read()
+    {
+        var text = "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n"
+            + "1\tMonsterSpawn\t{\"monster\":1001,\"count\":3}\t\t\t\t\t\t\t\r\n";
+        TableDatabase.TextSource = path =>
+        {
+            _reads.Add(path);
+            return path == "tables/battle/mission_trigger/779.tab" ? text : TableContent.Read(path);
+        };
+        var row = new MissionDeploy { id = 9, triggerId = 779 };
+        // The set-up of the table tests dropped every listener.
+        MissionTriggerUtl.RegisterListeners();
+        Dictionary<int, MissionTrigger> Load()
+        {
+            var dict = new Dictionary<int, MissionTrigger>();
+            MissionTriggerUtl.LoadMissionTrigger(Enter(row), row, dict);
+            return dict;
+        }
+
+        var first = Load();
+        text = text.Replace("\"count\":3", "\"count\":5", StringComparison.Ordinal) + "2\tStopEnvironmentMusic\t\t\t\t\t\t\t\t\r\n";
+        var again = Load();
+        Assert.Equal([1], again.Keys);
+        Assert.Equal(3, ((MonsterSpawn)again[1]).Params.count);
+        // Each mission gets triggers of its own, never the last mission's.
+        Assert.NotSame(first[1], again[1]);
+
+        GameEventCenter.Send(GameEvent.tabReload);
+        var reloaded = Load();
+        Assert.Equal([1, 2], reloaded.Keys.Order());
+        Assert.Equal(5, ((MonsterSpawn)reloaded[1]).Params.count);
+        Assert.Equal(2, _reads.Count(p => p.EndsWith("779.tab", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Two_missions_of_one_map_read_its_spot_table_once()
     {
         Enter(TableMgr.GetDeploy<MissionDeploy>(13001)!);

@@ -72,4 +72,51 @@ public sealed class MonsterSpawnTests
         patrol.OnMonsterDestroy(patrols[1]);
         Assert.Equal(0, patrol.AliveMonsterCount);
     }
+
+    // A server creation record: trigger, uid, row, type, position, rotation, region, creator, hatred, callback.
+    private static CBuffer Record(int trigger, ulong uid, Vector3 at, Quaternion turn, int region, int hatred, bool cut = false)
+    {
+        var w = new CBuffer();
+        w.WriteInt(trigger);
+        w.WriteLong((long)uid);
+        w.WriteInt(1001);
+        w.WriteInt(1);
+        foreach (var v in new[] { at.X, at.Y, at.Z, turn.X, turn.Y, turn.Z, turn.W }) w.WriteNumber(v);
+        w.WriteInt(region);
+        w.WriteLong(0);
+        w.WriteInt(0);
+        w.WriteInt(hatred);
+        if (!cut) w.WriteLong(0);
+        var data = w.GetSendData(out var length);
+        return new CBuffer(data, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize, PacketType.TCP);
+    }
+
+    [Fact]
+    public void The_servers_creation_records_make_their_monsters_in_the_queue_with_the_servers_ids_for_their_spawn_or_for_none()
+    {
+        using var w = new TriggerWorld("5\tMonsterSpawn\t{\"region\":2,\"monster\":1001,\"count\":4}\tGameEvent\t{\"eventName\":\"never\"}\t\t\t\t\t\r\n", monsters: true);
+        w.Combat.Log.ExpectLoadsWithoutBundles();
+        var spawn = w.Trigger<MonsterSpawn>(5);
+        var queue = w.Mission.MonsterCreateQueue;
+        var turn = new Quaternion(0, 0.6f, 0, 0.8f);
+        MultiMission.RpcRecvMonsterCreate(Record(5, 5_000_000_007, new Vector3(21, 0, 2), turn, 2, 1));
+        // No spawn of that id: the monster belongs to none and stands where the record says; only 1 is hatred.
+        MultiMission.RpcRecvMonsterCreate(Record(6, 5_000_000_008, new Vector3(-4, 0, 6), turn, 0, 2));
+        MultiMission.RpcRecvMonsterCreate(Record(5, 5_000_000_009, new Vector3(1, 0, 1), turn, 2, 1, cut: true));
+        Assert.Equal(2, queue.MultiCount);
+        Assert.True(w.StepUntil(() => queue.MultiCount == 0 && SimpleMonster.entitySet.Count == 2, 30));
+
+        var own = MultiMonster.GetMonster(5_000_000_007)!;
+        Assert.Same(spawn, own.Spawn);
+        Assert.True(own.HatredMgr.InitialHatred);
+        Assert.Equal(new Vector3(21, 0, 2), own.position);
+        // A shared battle's spawn counts as finished at its first monster.
+        Assert.True(spawn.Finished);
+        var none = MultiMonster.GetMonster(5_000_000_008)!;
+        Assert.Null(none.Spawn);
+        Assert.False(none.HatredMgr.InitialHatred);
+        Assert.Equal(new Vector3(-4, 0, 6), none.position);
+        Assert.True(Quaternion.Dot(turn, none.Transform.Rotation) > 0.999f);
+        Assert.Null(MultiMonster.GetMonster(5_000_000_009));
+    }
 }

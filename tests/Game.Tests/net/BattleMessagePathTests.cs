@@ -43,13 +43,13 @@ public sealed class BattleMessagePathTests : IDisposable
     public void A_battle_frame_reaches_its_handlers_and_a_second_frame_reuses_the_first_ones_reader()
     {
         var seen = new List<(long, int)>();
-        NetEventCenter.AddListenerZone("rpc_bc_recv_hurt", r => seen.Add((r.ReadLong(), r.ReadInt())));
-        _network.CutTcpBytes(Battle("rpc_bc_recv_hurt", b => { b.WriteLong(7); b.WriteInt(25); }));
+        NetEventCenter.AddListenerZone("rpc_bc_test_record", r => seen.Add((r.ReadLong(), r.ReadInt())));
+        _network.CutTcpBytes(Battle("rpc_bc_test_record", b => { b.WriteLong(7); b.WriteInt(25); }));
         Net.Update();
         var pooled = NetRecvItem.PooledCount;
 
-        _network.CutTcpBytes([.. Battle("rpc_bc_recv_hurt", b => { b.WriteLong(8); b.WriteInt(30); }), .. Battle("rpc_bc_recv_hurt", b => b.WriteLong(9))]);
-        _log.Expect("zone cmd rpc_bc_recv_hurt read past the end of its message");
+        _network.CutTcpBytes([.. Battle("rpc_bc_test_record", b => { b.WriteLong(8); b.WriteInt(30); }), .. Battle("rpc_bc_test_record", b => b.WriteLong(9))]);
+        _log.Expect("zone cmd rpc_bc_test_record read past the end of its message");
         Net.Update();
 
         Assert.Equal([(7L, 25), (8L, 30), (9L, 0)], seen);
@@ -90,13 +90,13 @@ public sealed class BattleMessagePathTests : IDisposable
     public void Battle_messages_allocate_nothing_once_the_pool_is_warm()
     {
         long sum = 0;
-        NetEventCenter.AddListenerZone("rpc_bc_recv_hurt", r => sum += r.ReadLong() + r.ReadInt());
+        NetEventCenter.AddListenerZone("rpc_bc_test_record", r => sum += r.ReadLong() + r.ReadInt());
         NetEventCenter.AddListenerZone("rpc_bc_sync_move", r => sum += (long)r.ReadFloat());
         var frames = new List<byte>();
         for (var i = 0; i < 50; i++)
         {
             frames.AddRange(i % 2 == 0
-                ? Battle("rpc_bc_recv_hurt", b => { b.WriteLong(i); b.WriteInt(1); })
+                ? Battle("rpc_bc_test_record", b => { b.WriteLong(i); b.WriteInt(1); })
                 : Battle("rpc_bc_sync_move", b => b.WriteNumber(i)));
         }
         var bytes = frames.ToArray();

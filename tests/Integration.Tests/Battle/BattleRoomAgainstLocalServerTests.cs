@@ -18,7 +18,7 @@ namespace Integration.Tests.Battle;
 /// sends the ready message itself. The multiplayer loading screen's progress report is called where the screen
 /// would call it.
 /// </summary>
-public sealed class BattleRoomAgainstLocalServerTests : IDisposable
+public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly NetHarness _net = new();

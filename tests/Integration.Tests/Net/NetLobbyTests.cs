@@ -140,17 +140,17 @@ public sealed class NetLobbyTests : IDisposable
     [Fact]
     public void ABattleMessageReachesEveryHandlerOfItsCommandAndAFailingOneIsLogged()
     {
-        _log.Expect("exception in zone cmdrpc_bc_recv_hurt");
+        _log.Expect("exception in zone cmdrpc_bc_test_record");
         var seen = new List<int>();
-        NetEventCenter.AddListenerZone("rpc_bc_recv_hurt", r => throw new InvalidOperationException("handler " + r.ReadInt()));
-        NetEventCenter.AddListenerZone("rpc_bc_recv_hurt", r => seen.Add(r.ReadInt()));
+        NetEventCenter.AddListenerZone("rpc_bc_test_record", r => throw new InvalidOperationException("handler " + r.ReadInt()));
+        NetEventCenter.AddListenerZone("rpc_bc_test_record", r => seen.Add(r.ReadInt()));
         _net.Connect();
 
-        _net.Lobby.SendZone(Assert.Single(_net.Server.Sessions), "rpc_bc_recv_hurt", BitConverter.GetBytes(77));
+        _net.Lobby.SendZone(Assert.Single(_net.Server.Sessions), "rpc_bc_test_record", BitConverter.GetBytes(77));
         Assert.True(_net.Pump(() => seen.Count == 1));
 
         Assert.Equal([77], seen);
-        Assert.True(_log.Contains("exception in zone cmdrpc_bc_recv_hurt"));
+        Assert.True(_log.Contains("exception in zone cmdrpc_bc_test_record"));
     }
 
     [Fact]

@@ -29,8 +29,13 @@ public static class MissionTriggerUtl
         Add<StopEnvironmentMusic, MissionTrigger.Param>();
         Add<PlayerAddBuff, PlayerAddBuff.Param>();
         Add<RegionActive, RegionActive.Param>();
-        GameEventCenter.AddListener("tabReload", _ => _needReset = true);
+        RegisterListeners();
     }
+
+    private static readonly GameEventCenter.EventListener _onTabReload = _ => _needReset = true;
+
+    /// <summary>A reload of the tables makes the next mission read its trigger table again.</summary>
+    public static void RegisterListeners() => GameEventCenter.AddListener(GameEvent.tabReload, _onTabReload);
 
     private static void Add<T, TParam>() where T : MissionTrigger, new() where TParam : MissionTrigger.Param
         => _triggers[typeof(T).Name] = new Kind(static () => new T(), typeof(TParam));

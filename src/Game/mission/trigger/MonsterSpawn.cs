@@ -131,6 +131,7 @@ public class MonsterSpawn : MissionTrigger
                 monster.position = born;
                 SetRotation(monster, rotation);
                 AfterCreateMonster(monster);
+                monster.MultiMgr.RpcSendMonsterInit();
                 MonsterFactory.TryCallBack(info.CallBackId, monster);
             }
             _spawnMonsterCount++;
@@ -153,6 +154,7 @@ public class MonsterSpawn : MissionTrigger
             monster!.Spawn = null;
             monster.HatredMgr.HatredGroupId = 0;
             monster.HatredMgr.InitialHatred = info.InitialHatred;
+            monster.MultiMgr.RpcSendMonsterInit();
             MonsterFactory.TryCallBack(info.CallBackId, monster);
         }, info.CreatorUid, info.CreatorType, info.UniqueId);
     }
