@@ -7,7 +7,7 @@ public partial class MultiMonster
     public const string BroadMonsterStateCmd = "rpc_broad_sync_monster_state";
 
     /// <summary>Registers the monster handlers for the life of the process; the battle session calls it once.</summary>
-    public static void InitRpcEvent()
+    public static new void InitRpcEvent()
     {
         NetEventCenter.AddListenerZone(BroadMonsterInitCmd, RpcReceiveMonsterInit);
         NetEventCenter.AddListenerZone(BroadMonsterStateCmd, RpcReceiveMonsterState);
