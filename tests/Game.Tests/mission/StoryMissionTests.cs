@@ -25,6 +25,8 @@ public sealed class StoryMissionTests
         var w = new TriggerWorld(null, true, Story, row.triggerId, ShippedRegions());
         w.Combat.Log.Expect("Failed downloading bundle");
         w.Combat.Log.ExpectLoadsWithoutBundles();
+        // The welcome text's spot is an object of the scene, which this world does not load.
+        w.Combat.Log.Expect(WorldUITrigger.RootName + "] is not found!");
         return w;
     }
 
@@ -44,13 +46,13 @@ public sealed class StoryMissionTests
         using var w = OpenStory();
         var t = w.Triggers;
         // Every action class and condition kind of the game is in the script.
-        Assert.Equal(10, t.Values.Select(x => x.GetType()).Distinct().Count());
+        Assert.Equal(11, t.Values.Select(x => x.GetType()).Distinct().Count());
         Assert.Equal(12, t.Values.SelectMany(x => x.ConditionList ?? []).Select(c => c.GetType()).Distinct().Count());
 
         w.Stand(Vector3.Zero);
         GameEventCenter.Send("ServierNoticeGameStart");
         w.Step(90);
-        Assert.All(new[] { 1, 2, 3, 12, 13 }, id => Assert.Equal(TriggerStatusType.Done, t[id].Status));
+        Assert.All(new[] { 1, 2, 3, 12, 13, 14 }, id => Assert.Equal(TriggerStatusType.Done, t[id].Status));
         Assert.False(Region.FindRegion(4)!.active);
         Assert.False(Region.FindRegion(1)!.active);
         Assert.Equal(TriggerStatusType.Undo, t[4].Status);

@@ -25,6 +25,7 @@ public sealed class MonsterWorld : IDisposable
         "entitys/npc/wolf.prefab", "entitys/npc/zombie.prefab", "entitys/npc/deer.prefab", "entitys/npc/bird.prefab", "entitys/doodads/airbox.prefab", "entitys/doodads/drum.prefab", "entitys/doodads/landmine.prefab",
         "entitys/doodads/fake_airbox.prefab", "entitys/doodads/poison_fog.prefab", "effects/prefabs/x_effect/UI/foot_warning_circle.prefab",
         "effects/prefabs/x_effect/baozha/grenade_boom.prefab", "configs/animal_animator.cfg", "audios/ui/rank.sound", "audios/explosion/grenade.sound",
+        "ui/prefabsx/battle/missionWelcome.prefab",
     ];
 
     public readonly FactoryFixture Run;
@@ -37,7 +38,8 @@ public sealed class MonsterWorld : IDisposable
         Combat = new CombatFixture(withHost: false);
         MultiMonster.MonsterSender = Reports;
         MonsterParams.ResetStatic();
-        AnimatorAssets.Install();
+        // The game's own component types, as the game registers them at start, so its templates load whole.
+        GameComponentTypes.Register();
         Mission.LoadingClosed = true;
     }
 

@@ -29,6 +29,7 @@ public static class MissionTriggerUtl
         Add<StopEnvironmentMusic, MissionTrigger.Param>();
         Add<PlayerAddBuff, PlayerAddBuff.Param>();
         Add<RegionActive, RegionActive.Param>();
+        Add<WorldUITrigger, WorldUITrigger.Param>();
         RegisterListeners();
     }
 
