@@ -194,6 +194,8 @@ public sealed partial class BattleCore
         }
         if (room.State != BattleRoomState.Running || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
             return;
+        // Only the client that decides the hit may report it: the attacker's when a character attacks, else the victim's.
+        if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid)) return;
         var attacker = attackerType == CharacterType ? room.User((ulong)attackerId) : null;
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(victimId).Int(victimType).Long(attackerId).Int(attackerType)
             .Int(precision).Double(hpLoss).Double(double.IsFinite(shieldLoss) ? shieldLoss : 0).Int(damageType).Int(gunId).Int(reaction)

@@ -97,6 +97,10 @@ public sealed class BattleFlowTests : IDisposable
         foreach (var w in new[] { a, b }) Assert.Equal((int)BattleRoomState.Running, Int(await w.Battle("rpc_bc_room_state_change"), 4));
 
         var robot = room.Users.First(u => u.IsRobot).Pid;
+        // Only the attacker's own client reports a character's shot: Bob can't claim one for Ann.
+        await b.Zone("rpc_send_creature_hit", Fields(robot, 1, ann, 1, 2, 150.0, 0.0, 1, 7, 0, 0, 1.0, 2.0, 3.0));
+        Assert.False(await a.Has("rpc_bc_recv_hurt"));
+        Assert.Equal(0, room.User(ann)!.Kills);
         await a.Zone("rpc_send_creature_hit", Fields(robot, 1, ann, 1, 2, 150.0, 0.0, 1, 7, 0, 0, 1.0, 2.0, 3.0));
         var kill = await b.Battle("rpc_bc_character_be_kill");
         Assert.Equal(((long)ann, (long)robot), (Long(kill, 0), Long(kill, 8)));
