@@ -69,6 +69,9 @@ public partial class Gun : CommonObject, IDamageSource
     private GunBattleDataMgr? _gunPartCompMgr;
     private AimShootMgr? _aimShootMgr;
 
+    /// <summary>The gun's features; none for a row without any.</summary>
+    public GunFeatureMgr? FeatureMgr { get; private set; }
+
     /// <summary>The character holding the gun.</summary>
     public Character? Master { get; set; }
 
@@ -196,7 +199,16 @@ public partial class Gun : CommonObject, IDamageSource
         SetGunData(gunData);
         ClipMgr.OnInitGunProperty(GunData, bResetClip);
         PreciseMgr.Init();
+        InitRedGunFeature();
         if (Master is { } c && c) c.Trigger.OnGunDataInitOver(this);
+    }
+
+    /// <summary>A fresh feature manager with fresh actions for a row with features; otherwise the manager stays as it is.</summary>
+    public void InitRedGunFeature()
+    {
+        if (Deploy?.features is not { Length: > 0 } features) return;
+        FeatureMgr = new GunFeatureMgr(this);
+        FeatureMgr.Init(features);
     }
 
     public void SetGunData(GunData? gunData)
@@ -312,7 +324,11 @@ public partial class Gun : CommonObject, IDamageSource
     public void SwitchOut() => PreciseMgr.SwitchOut();
 
     /// <summary>Every frame for the gun in hand, before the fire update.</summary>
-    public void AlwaysUpdate() => MuzzleMgr.OnUpdate();
+    public void AlwaysUpdate()
+    {
+        MuzzleMgr.OnUpdate();
+        FeatureMgr?.OnUpdate();
+    }
 
     /// <summary>The fire update: the pattern's step and the full-auto cadence, at most one shot a frame.</summary>
     public virtual void OnUpdate()
@@ -390,6 +406,8 @@ public partial class Gun : CommonObject, IDamageSource
     protected override void OnDestroy()
     {
         if (Master is { } c && c) c.Trigger.OnGunDestroy(this);
+        FeatureMgr?.OnDestroy();
+        FeatureMgr = null;
         CancelSeries();
         _preciseMgr?.OnDestroy();
         _muzzleMgr?.OnDestroy();

@@ -51,8 +51,15 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
         get => _masterGun;
         protected set
         {
-            if (_masterGun && !ReferenceEquals(_masterGun, value)) _masterGun!.ClipMgr.SendNetCost();
+            var old = _masterGun;
+            var changed = !ReferenceEquals(old, value);
+            if (old && changed) old!.ClipMgr.SendNetCost();
             _masterGun = value;
+            if (changed)
+            {
+                if (old) old!.FeatureMgr?.OnUnwield();
+                if (value) value!.FeatureMgr?.OnSetMasterGun();
+            }
             GunActionType = value && value!.Deploy is { } row ? row.GetActionType() : EShootGunType.Unarmed;
             MasterGunIndex = value ? GetGunIndexByGunDataId(value!.GunData.ClientId) : -1;
             if (Master is { IsLocalCharacter: true }) GameEventCenter.Send(GameEvent.MasterGunChange);
@@ -144,10 +151,11 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
         if (MasterGun is { } g && g) g.OnMasterAminatorEvent(animatorEvent);
     }
 
-    /// <summary>Refilled at every call: the feature manager of the gun in hand when it has one (no gun carries features yet).</summary>
+    /// <summary>Refilled at every call: the feature manager of the gun in hand when it has one, so the other slot's features sleep.</summary>
     public IReadOnlyList<IFightTrigger> GetFightTriggers()
     {
         _fightTriggers.Clear();
+        if (MasterGun is { } g && g && g.FeatureMgr is { } features) _fightTriggers.Add(features);
         return _fightTriggers;
     }
 

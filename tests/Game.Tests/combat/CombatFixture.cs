@@ -60,6 +60,18 @@ public sealed class CombatFixture : IDisposable
         return m;
     }
 
+    /// <summary>A monster with a capsule body on the monster layer, so area searches and bullets find it.</summary>
+    public static Monster SolidMonster(ulong id, Vector3 at, float hp = 10000f, int team = 0)
+    {
+        var m = Monster("wolf" + id, hp, team: team, at: at);
+        m.UniqueId = id;
+        m.GameObject.Layer = Layers.Monster;
+        var capsule = m.GameObject.AddComponent<Engine.Physics.CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        return m;
+    }
+
     public static Animal Animal(string name = "deer", float hp = 50f)
     {
         var a = new GameObject(name).AddComponent<Animal>();

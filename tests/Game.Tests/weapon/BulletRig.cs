@@ -63,16 +63,7 @@ public sealed class BulletRig : IDisposable
         return bullet;
     }
 
-    public Monster Monster(Vector3 at, float hp = 10000f, int team = 0)
-    {
-        var m = CombatFixture.Monster("wolf" + _nextId, hp, team: team, at: at);
-        m.UniqueId = _nextId++;
-        m.GameObject.Layer = Layers.Monster;
-        var capsule = m.GameObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.5f;
-        capsule.Height = 2f;
-        return m;
-    }
+    public Monster Monster(Vector3 at, float hp = 10000f, int team = 0) => CombatFixture.SolidMonster(_nextId++, at, hp, team);
 
     public static GameObject Wall(Vector3 at, int layer = Layers.Obstacle)
     {

@@ -15,6 +15,9 @@ public static class TweenExtensions
     public static Tweener<float> ScaleYTo(this Transform t, float end, float duration)
         => Tweens.To(() => t.LocalScale.Y, v => t.LocalScale = t.LocalScale with { Y = v }, end, duration).SetTarget(t);
 
+    public static Tweener<Vector3> MoveTo(this Transform t, Vector3 end, float duration)
+        => Tweens.To(() => t.Position, v => t.Position = v, end, duration).SetTarget(t);
+
     public static Tweener<Vector3> LocalMoveTo(this Transform t, Vector3 end, float duration)
         => Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetTarget(t);
 

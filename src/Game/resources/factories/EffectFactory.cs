@@ -118,9 +118,37 @@ public static class EffectFactory
         DestroyLater(effect!, delay, cacheInPool);
     }
 
-    // Apart from the immediate road, so that road builds no closure.
+    // A pooled return, so a delayed hand-back builds no closure.
     private static void DestroyLater(Effect effect, float delay, bool cacheInPool)
-        => TimerUtility.CreateTimerTask(delay, () => DestroyEffectImpl(effect, cacheInPool), "");
+        => TimerUtility.CreateTimerTask(delay, DelayedReturn.Take(effect, cacheInPool), "");
+
+    private sealed class DelayedReturn
+    {
+        private static readonly Stack<DelayedReturn> _free = new();
+
+        private Effect? _effect;
+        private bool _cacheInPool;
+        private readonly TimerAction _action;
+
+        private DelayedReturn() => _action = Run;
+
+        public static TimerAction Take(Effect effect, bool cacheInPool)
+        {
+            var r = _free.Count > 0 ? _free.Pop() : new DelayedReturn();
+            r._effect = effect;
+            r._cacheInPool = cacheInPool;
+            return r._action;
+        }
+
+        private void Run()
+        {
+            var effect = _effect;
+            var cache = _cacheInPool;
+            _effect = null;
+            _free.Push(this);
+            DestroyEffectImpl(effect, cache);
+        }
+    }
 
     public static void DestroyEffectImpl(Effect? effect, bool cacheInPool)
     {
