@@ -123,6 +123,20 @@ public class GunAction : Conditionable
         return action;
     }
 
+    /// <summary>
+    /// Asks for a buff on the creature with a fresh dynamic record from its pool. A record that no new buff took
+    /// (the add was refused, or it only added a layer or restarted a buff) goes back to the pool at once.
+    /// </summary>
+    protected void AddBuffWithRecord(Creature creature, int buffId, Creature caster)
+    {
+        var record = BuffDynamicParam.GetFromPool();
+        creature.BuffMgr.Add(buffId, caster, SourceAtk, record);
+        var buffs = creature.BuffMgr.Buffs;
+        for (var i = 0; i < buffs.Count; i++)
+            if (ReferenceEquals(buffs[i].dynamicParam, record)) return;
+        Pool.Free(record);
+    }
+
     /// <summary>A creature that is there and alive.</summary>
     protected static bool IsLiving(Creature? creature) => creature is not null && creature && !creature.inDie && !creature.AttrMgr.IsZeroHp();
 

@@ -18,6 +18,6 @@ public sealed class GunAction_AddBuffRandom : GunAction
         if (P is not { } p || !IsLiving(creature) || masterCharacter is not { } master) return;
         if (EngineRandom.Value > p.probability) return;
         if (p.buffIds is not { Length: > 0 } ids) return;
-        creature!.BuffMgr.Add(ids[EngineRandom.Range(0, ids.Length)], master, SourceAtk, BuffDynamicParam.GetFromPool());
+        AddBuffWithRecord(creature!, ids[EngineRandom.Range(0, ids.Length)], master);
     }
 }

@@ -19,6 +19,6 @@ public sealed class GunAction_AddEnemyBuff : GunAction
         if (P is not { } p || !IsLiving(creature) || masterCharacter is not { } master) return;
         if (EngineRandom.Value > p.probability) return;
         if (p.isLastBullet && masterGun!.ClipCount > 1) return;
-        creature!.BuffMgr.Add(p.buffId, master, SourceAtk, BuffDynamicParam.GetFromPool());
+        AddBuffWithRecord(creature!, p.buffId, master);
     }
 }

@@ -35,6 +35,9 @@ public sealed class GunAction_FireMissile : GunAction
     private Action<int, Effect?>? _onCircle;
     private Action<Vector3, Effect?>? _onStrike;
 
+    // Read once: a row look-up boxes its key, and a strike is called at every hit.
+    private string? _warningPath;
+
     private Param? P => param as Param;
 
     /// <summary>Strikes called and not yet fallen.</summary>
@@ -49,8 +52,8 @@ public sealed class GunAction_FireMissile : GunAction
         var point = new Vector3(pos.X, 0f, pos.Z);
         var seq = ++_nextSeq;
         _pending.Add(new PendingStrike { Seq = seq, StartTime = Time.GameTime, Point = point });
-        EffectFactory.CreateEffect(BattleEffectDeploy.GetPath(BattleEffectDeploy.EffectType.MissileWarning),
-            EffectRequest<int>.Take(seq, _onCircle ??= OnCircle), true, point);
+        _warningPath ??= BattleEffectDeploy.GetPath(BattleEffectDeploy.EffectType.MissileWarning);
+        EffectFactory.CreateEffect(_warningPath, EffectRequest<int>.Take(seq, _onCircle ??= OnCircle), true, point);
     }
 
     private void OnCircle(int seq, Effect? effect)

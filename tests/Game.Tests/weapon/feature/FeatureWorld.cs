@@ -27,7 +27,11 @@ public sealed class FeatureWorld : IDisposable
         // The walking scene's hero has no hero attributes; buffs are refused to a holder without hit points.
         Hero.HeroAttribute = new SerPidHeroAttribute { Pid = Hero.UniqueId, HeroAttribute = new HeroAttribute { Hp = 1000 } };
         Hero.AttrMgr.InitCharacterProperty(Hero.HeroAttribute);
+        // Its team apart from the monsters' team 0, so they are its enemies.
+        Hero.team = HeroTeam;
     }
+
+    public const int HeroTeam = 2;
 
     public GunWorld W { get; }
 
@@ -39,8 +43,17 @@ public sealed class FeatureWorld : IDisposable
 
     public Monster Monster(Vector3 at, float hp = 10000f, int team = 0) => CombatFixture.SolidMonster(_nextId++, at, hp, team);
 
-    /// <summary>A monster at that offset from the hero, on the hero's ground.</summary>
-    public Monster Near(float x, float z, int team = 0) => Monster(Hero.position + new Vector3(x, 0f, z), team: team);
+    /// <summary>A point that far to the hero's right and ahead of it, on its ground: in the camera's view.</summary>
+    public Vector3 Ahead(float right, float forward)
+    {
+        var f = Hero.Transform.Forward with { Y = 0f };
+        f = Vector3.Normalize(f);
+        var r = new Vector3(f.Z, 0f, -f.X);
+        return Hero.position + r * right + f * forward;
+    }
+
+    /// <summary>A monster that far to the hero's right and ahead of it.</summary>
+    public Monster Near(float right, float forward, int team = 0) => Monster(Ahead(right, forward), team: team);
 
     public static float Hp(Creature c) => c.AttrMgr.hpData;
 

@@ -1,0 +1,58 @@
+namespace Game.Tests.weapon.feature;
+
+/// <summary>Once warm, the feature road of hits and frames allocates nothing, whatever the red guns' actions do.</summary>
+public sealed class GunFeatureAllocationTests : IDisposable
+{
+    private readonly FeatureWorld _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    // The storm rifle is hit once per strike delay, as fast as its strikes fall; faster, its pending strikes and
+    // their warning circles would grow without end, as the strike rule has them. The actions that add buffs to
+    // victims are left out: what an add costs is the buff manager's.
+    [Theory]
+    [InlineData(FeatureWorld.StormRifle, 100, new[] { 101, 102, 107, 108, 116 })]
+    [InlineData(FeatureWorld.ChainSmg, 1, new[] { 118, 105, 106, 120, 111 })]
+    [InlineData(FeatureWorld.LaserSniper, 1, new[] { 117, 114 })]
+    public void Hits_and_frames_of_a_red_gun_allocate_nothing(int gunId, int hitEvery, int[] featureIds)
+    {
+        var gun = _f.W.PickUp(gunId, 0);
+        FeatureWorld.Features(gun, featureIds);
+        var victims = new[] { _f.Near(0f, 6f), _f.Near(2f, 7f), _f.Near(-2f, 7f) };
+        _f.Step();
+        var bullet = _f.BulletOf(gun);
+        var record = DamageParamPool.Create(1f, 10f, _f.Hero)!;
+        var features = gun.FeatureMgr!;
+        gun.InFire = true;
+        long Frame(int i)
+        {
+            var victim = victims[i / hitEvery % victims.Length];
+            // A magazine that never runs dry, so no reload starts.
+            gun.ClipMgr.ClipCount = gun.MaxClipCount - 1;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (i % hitEvery == 0)
+            {
+                _f.Hero.Trigger.BeforeBulletHitEnemy(bullet, record, victim, null);
+                _f.Hero.Trigger.AfterBulletHitEnemy(bullet, victim, null);
+            }
+            features.OnUpdate();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            _f.Step();
+            return spent;
+        }
+
+        var frames = 200 * hitEvery;
+        for (var i = 0; i < Math.Max(300, frames); i++) Frame(i);
+        // A per-hit allocation shows in every window; the quietest of three is what counts.
+        var quietest = long.MaxValue;
+        for (var window = 0; window < 3 && quietest > 0; window++)
+        {
+            var spent = 0L;
+            for (var i = 0; i < frames; i++) spent += Frame(i);
+            quietest = Math.Min(quietest, spent);
+        }
+        gun.InFire = false;
+        DamageParamPool.Free(record);
+        Assert.Equal(0, quietest);
+    }
+}
