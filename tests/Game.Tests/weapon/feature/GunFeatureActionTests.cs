@@ -15,15 +15,15 @@ public sealed class GunFeatureActionTests : IDisposable
     private GunMgr Guns => _f.W.Guns;
 
     [Fact]
-    public void The_storm_rifle_shields_its_holder_while_in_hand_and_takes_the_shield_off_when_put_away()
+    public void The_storm_rifle_strengthens_its_holders_bullets_while_in_hand_and_stops_when_put_away()
     {
         _f.W.PickUp(FeatureWorld.StormRifle, 0);
-        Assert.True(Hero.BuffMgr.HasBuffId(1));
+        Assert.True(Hero.BuffMgr.HasBuffId(22));
         Guns.HangGun(null, true);
-        Assert.False(Hero.BuffMgr.HasBuffId(1));
+        Assert.False(Hero.BuffMgr.HasBuffId(22));
         Guns.TakeOutGun();
         Assert.True(_f.Until(() => Guns.MasterGun is not null, 120));
-        Assert.True(Hero.BuffMgr.HasBuffId(1));
+        Assert.True(Hero.BuffMgr.HasBuffId(22));
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class GunFeatureAttackTests : IDisposable
         Hero.Trigger.BeforeGunReload(Hero, gun);
         _f.Step(FramesOf(0.2f));
         Assert.Equal(new[] { true, false, true, false, false, false }, all.Select(c => Hp(c) < hp[c]));
-        Assert.Equal(new[] { true, false, true, false, false, false }, all.Select(c => c.BuffMgr.HasBuffId(2)));
+        Assert.Equal(new[] { true, false, true, false, false, false }, all.Select(c => c.BuffMgr.HasBuffId(6)));
         Assert.Equal(5f, Vector3.Distance(centre, wolf.Transform.Position), 2);
         Assert.Equal(5f, Vector3.Distance(centre, walker.Transform.Position), 2);
         var boom = Hero.GameObject.GetComponentsInChildren<Effect>().Single(e => e.name == "sonic_boom");
