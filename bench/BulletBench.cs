@@ -93,7 +93,8 @@ public class BulletBench
         throw new FileNotFoundException("content/" + name + " was not found above " + AppContext.BaseDirectory);
     }
 
-    private static Character Fighter(int i)
+    /// <summary>A character of the grid, 3 m apart, on two teams, with plenty of hit points.</summary>
+    internal static Character Fighter(int i)
     {
         var go = new GameObject("hero" + i) { Layer = Layers.Character };
         go.Transform.Position = new Vector3(i % 10 * 3f - 13.5f, 0, i / 10 * 3f - 13.5f);

@@ -22,7 +22,7 @@ public sealed class FeatureWorld : IDisposable
     {
         W = new GunWorld(Effects + "sonic_boom.prefab", Effects + "missile_strike.prefab", Effects + "laser_line.prefab",
             Effects + "chain_line.prefab", Effects + "hit_mark.prefab", "effects/prefabs/x_effect/UI/missile_warning.prefab",
-            "entitys/weapons/bullet_30003.prefab", "entitys/doodads/poison_fog.prefab");
+            "effects/prefabs/x_effect/zhuangtai/buff_huo.prefab", "entitys/weapons/bullet_30003.prefab", "entitys/doodads/poison_fog.prefab");
         Engine.Maths.EngineRandom.InitState(11);
         // The walking scene's hero has no hero attributes; buffs are refused to a holder without hit points.
         Hero.HeroAttribute = new SerPidHeroAttribute { Pid = Hero.UniqueId, HeroAttribute = new HeroAttribute { Hp = 1000 } };

@@ -8,16 +8,14 @@ public sealed class GunFeatureAllocationTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     // The storm rifle is hit once per strike delay, as fast as its strikes fall; faster, its pending strikes and
-    // their warning circles would grow without end, as the strike rule has them. The actions that add buffs to
-    // victims are left out: what an add costs is the buff manager's.
+    // their warning circles would grow without end, as the strike rule has them.
     [Theory]
-    [InlineData(FeatureWorld.StormRifle, 100, new[] { 101, 102, 107, 108, 116 })]
-    [InlineData(FeatureWorld.ChainSmg, 1, new[] { 118, 105, 106, 120, 111 })]
-    [InlineData(FeatureWorld.LaserSniper, 1, new[] { 117, 114 })]
-    public void Hits_and_frames_of_a_red_gun_allocate_nothing(int gunId, int hitEvery, int[] featureIds)
+    [InlineData(FeatureWorld.StormRifle, 100)]
+    [InlineData(FeatureWorld.ChainSmg, 1)]
+    [InlineData(FeatureWorld.LaserSniper, 1)]
+    public void Hits_and_frames_of_a_red_gun_allocate_nothing(int gunId, int hitEvery)
     {
         var gun = _f.W.PickUp(gunId, 0);
-        FeatureWorld.Features(gun, featureIds);
         var victims = new[] { _f.Near(0f, 6f), _f.Near(2f, 7f), _f.Near(-2f, 7f) };
         _f.Step();
         var bullet = _f.BulletOf(gun);
