@@ -116,12 +116,13 @@ public sealed class GunAction_LinkBulletDamage : GunAction
         line.SetPosition(line.PositionCount - 1, GunAction_LaserHit.BodyCenter(target));
     }
 
-    // Lines of a chain are destroyed, not cached; hidden first so none is drawn in the frame it is dropped.
+    // A dropped line's effect goes back to the cache (under its hidden root, so it is not drawn this frame), and
+    // links that break and form again while the trigger is held reuse their lines.
     private static void DestroyLine(LineRenderer? line)
     {
         if (line is null || !line || line.GameObject is not { } go || !go) return;
-        go.SetActive(false);
-        EngineObject.Destroy(go);
+        if (go.GetComponentInParent<Effect>() is { } effect && effect) EffectFactory.DestroyEffect(effect, 0f, true);
+        else EngineObject.Destroy(go);
     }
 
     private void DropAll()

@@ -173,7 +173,7 @@ public sealed class GunFeatureAttackTests : IDisposable
         gun.InFire = false;
         _f.Step();
         Assert.Empty(chain.Links);
-        Assert.False(line.GameObject.ActiveSelf);
+        Assert.False(line.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
