@@ -18,6 +18,7 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<Engine.Sky.WeatherController>();
         ComponentRegistry.Register<ParticleSystem>();
         ComponentRegistry.Register<Projector>();
+        ComponentRegistry.Register<GroundDecal>();
         ComponentRegistry.Register<LineRenderer>();
         ComponentRegistry.Register<Canvas>();
         ComponentRegistry.Register<CanvasScaler>();

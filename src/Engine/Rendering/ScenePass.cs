@@ -81,6 +81,7 @@ public sealed class ScenePass : IRenderPass
         DrawRenderers(renderer, Cull(cam, frustum));
         DrawParticles(renderer, cam, frustum);
         DrawProjectors(renderer, cam);
+        DrawGroundDecals(renderer, cam);
         DrawLines(renderer, cam);
         GL.Draw(renderer);
         DebugDraw.Draw(renderer);
@@ -171,6 +172,38 @@ public sealed class ScenePass : IRenderPass
                 * Matrix4x4.CreateFromQuaternion(t.Rotation)
                 * Matrix4x4.CreateTranslation(t.Position + t.Forward * p.Distance);
             renderer.DrawPrimitive(PrimitiveType.Cylinder, world, p.Material is { } mat ? p.Color * mat.Color : p.Color);
+        }
+    }
+
+    private const int DecalEdgeSegments = 48;
+
+    private static void DrawGroundDecals(IRenderer renderer, Camera cam)
+    {
+        var count = GroundDecal.Live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var d = GroundDecal.Live[i];
+            if (!cam.Draws(d.GameObject.Layer)) continue;
+            var t = d.Transform;
+            var scale = t.LossyScale;
+            if (scale.X <= 0f || scale.Z <= 0f) continue;
+            var rotation = t.Rotation;
+            var center = t.Position + Vector3.UnitY * d.Lift;
+            // Built from the x/z scale alone: a mark set flat with y scale 0 still draws as a thin, well-lit disc.
+            var world = Matrix4x4.CreateScale(scale.X * 2f, 0.001f, scale.Z * 2f)
+                * Matrix4x4.CreateFromQuaternion(rotation)
+                * Matrix4x4.CreateTranslation(center);
+            renderer.DrawPrimitive(PrimitiveType.Cylinder, world, d.Color);
+            var right = Vector3.Transform(Vector3.UnitX, rotation) * scale.X;
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation) * scale.Z;
+            var previous = center + right;
+            for (var s = 1; s <= DecalEdgeSegments; s++)
+            {
+                var a = s * (MathF.Tau / DecalEdgeSegments);
+                var next = center + right * MathF.Cos(a) + forward * MathF.Sin(a);
+                renderer.DrawLine3D(previous, next, d.EdgeColor);
+                previous = next;
+            }
         }
     }
 

@@ -122,4 +122,26 @@ public sealed class WorldDrawingTests : EngineTest
         for (var i = 0; i < 4; i++) Host.Step();
         Assert.Equal(3, Host.NullRenderer.Draws.Count);
     }
+
+    [Fact]
+    public void A_ground_decal_takes_its_x_and_z_scale_as_radius_and_stands_above_the_ground_it_marks()
+    {
+        var mark = new GameObject("mark") { Transform = { Position = new Vector3(1, 0, 0), LocalScale = new Vector3(3, 0, 2) } };
+        mark.AddComponent<GroundDecal>();
+
+        Host.Step();
+
+        var draws = Host.NullRenderer.Draws;
+        Assert.Equal(WorldDrawKind.Primitive, draws[0].Kind);
+        Assert.Equal(new Vector3(1, 0.05f, 0), draws[0].A);
+        var ring = draws.Skip(1).ToList();
+        Assert.All(ring, d => Assert.Equal(WorldDrawKind.Line, d.Kind));
+        Assert.Contains(ring, d => Vector3.Distance(d.A, new Vector3(4, 0.05f, 0)) < 1e-4f);
+        Assert.Contains(ring, d => Vector3.Distance(d.A, new Vector3(1, 0.05f, 2)) < 1e-4f);
+        Assert.All(ring, d => Assert.Equal(0.05f, d.B.Y, 4));
+
+        mark.Transform.LocalScale = new Vector3(0, 0, 0);
+        Host.Step();
+        Assert.Empty(Host.NullRenderer.Draws);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class DisplayEffectsTests : IDisposable
     private void Steps(int frames) => _ui.Step(frames);
 
     [Fact]
-    public void A_danger_circle_is_flat_at_its_radius_and_goes_after_its_delay_or_at_once_when_the_creature_dies()
+    public void A_danger_circle_is_a_ground_mark_flat_at_its_radius_and_goes_after_its_delay_or_at_once_when_the_creature_dies()
     {
         var chr = TestCharacter.Spawn(Own + 1);
         chr.DisplayMgr.ShowCircleRange(4f, 1f, useBlueColor: false);
@@ -42,7 +42,10 @@ public sealed class DisplayEffectsTests : IDisposable
         Assert.Equal(new Vector3(4f, 0f, 4f), circle.Transform.LossyScale);
         Assert.Same(chr.Transform, circle.Transform.Parent);
         Assert.Equal(BattleEffectDeploy.GetPath(BattleEffectDeploy.EffectType.FootWarningCircle), circle.CacheName);
+        var mark = circle.GetComponent<GroundDecal>();
+        Assert.True(mark is { IsActiveAndEnabled: true });
         Assert.True(_ui.StepUntil(() => circle.InCache, 90));
+        Assert.False(mark!.IsActiveAndEnabled);
         Assert.Null(chr.DisplayMgr.CricleEffect);
 
         chr.DisplayMgr.ShowCircleRange(2f, 10f, useBlueColor: true);
