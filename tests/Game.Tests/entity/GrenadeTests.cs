@@ -90,6 +90,30 @@ public sealed class GrenadeTests : IDisposable
     }
 
     [Fact]
+    public void A_thrown_frag_grenade_has_a_blinking_ground_circle_of_its_range_that_follows_it_and_goes_with_it()
+    {
+        // Thrown ahead of the hero, where the following camera sees it: the circle is made only on screen.
+        var from = Hero.Transform.Position + new Vector3(0f, 1.5f, 0f);
+        Grenades.LogicGrenades(_w.State(GrenadesMgr.EFunc.RealThrowOut, 7011, from, new Vector3(0f, 5.67f, 4.67f)));
+        var grenade = AwaitGrenade(() => Grenades.GetGrenadeEntity(7011));
+        Assert.True(_w.Until(() => grenade.DamageEffect?.CircleEffect is not null, 30));
+        var circle = grenade.DamageEffect!.CircleEffect!;
+        Assert.Equal(new Vector3(5f, 0f, 5f), circle.Transform.LossyScale);
+        Assert.True(circle.GetComponent<Engine.Rendering.GroundDecal>() is not null);
+        var shown = new HashSet<bool>();
+        for (var i = 0; i < 20 && grenade; i++)
+        {
+            _w.Step();
+            if (!grenade) break;
+            shown.Add(circle.GameObject.ActiveSelf);
+            Assert.Equal(grenade.Transform.Position, circle.Transform.Position);
+        }
+        Assert.Equal([false, true], shown.Order());
+        Fly(grenade);
+        Assert.True(circle.InCache);
+    }
+
+    [Fact]
     public void The_heros_throw_aims_with_a_grenade_in_hand_releases_on_the_animation_with_the_arc_impulse_and_resets_after()
     {
         _w.Loco.Place(Start, Vector3.UnitZ);

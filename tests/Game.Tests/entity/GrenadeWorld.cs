@@ -10,7 +10,7 @@ public sealed class GrenadeWorld : IDisposable
 {
     public const int FragGrenade = 1;
 
-    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab");
+    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab", "effects/prefabs/x_effect/UI/foot_warning_circle.prefab");
 
     public LocomotionWorld Loco => _guns.Loco;
 

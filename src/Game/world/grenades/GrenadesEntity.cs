@@ -16,12 +16,16 @@ public class GrenadesEntity : GameEntity
 
     private readonly NetBattleState.GrenadesState _state = NewState();
     private bool _hasState;
+    private GrenadesDamageEffect? _damageEffect;
     private bool _bThrowOver;
     private float _bombTime;
 
     public int Id => _state.Id;
 
     public bool IsThrowOver => _bThrowOver;
+
+    /// <summary>The ground warning circle, when the row asks for one.</summary>
+    public GrenadesDamageEffect? DamageEffect => _damageEffect;
 
     /// <summary>Game time at which the fuse runs out; 0 before the release.</summary>
     public float BombTime => _bombTime;
@@ -51,12 +55,20 @@ public class GrenadesEntity : GameEntity
     /// <summary>The grenade's own record, none before one was given.</summary>
     public NetBattleState.GrenadesState? GetData() => _hasState ? _state : null;
 
-    /// <summary>Arms the released grenade: its fuse starts and it spins until its first contact.</summary>
+    /// <summary>Arms the released grenade: its fuse starts, its warning circle shows and it spins until its first contact.</summary>
     public virtual void ThrowOut(Character? thrower, GrenadesSoundDeploy? sound, float fuseFix, bool showWarning)
     {
-        _ = (thrower, sound, showWarning);
+        _ = thrower;
         _bThrowOver = false;
+        _bombTime = 0f;
+        if (showWarning)
+        {
+            _damageEffect?.OnDestroy();
+            _damageEffect = new GrenadesDamageEffect();
+            _damageEffect.Show(RarityDeploy?.range ?? 0f, GameObject, sound?.flash_sound ?? 0);
+        }
         _bombTime = Time.GameTime + (RarityDeploy?.delayTime ?? 0f) + fuseFix;
+        _damageEffect?.SetBombTime(_bombTime);
         Physics_Mgr.GetMgr(GameObject.InstanceId)?.AddRelativeTorqueOnFly(FlightTorque);
     }
 
@@ -68,11 +80,13 @@ public class GrenadesEntity : GameEntity
         _bThrowOver = true;
     }
 
-    /// <summary>Relays the explosion step for the thrower; only the client that may send for it sends.</summary>
+    protected override void Update() => _damageEffect?.UpdateEffectObject();
+
+    /// <summary>Relays the explosion step for the thrower (only the client that may send for it sends), then tells the circle.</summary>
     public virtual void Bomb()
     {
-        if (!_hasState || Master is not { } chr || !chr) return;
-        chr.MultiMgr.SendGrenades(_state, GrenadesMgr.EFunc.Action);
+        if (_hasState && Master is { } chr && chr) chr.MultiMgr.SendGrenades(_state, GrenadesMgr.EFunc.Action);
+        _damageEffect?.Bombed();
     }
 
     public override void OnPreDestroy()
@@ -82,6 +96,8 @@ public class GrenadesEntity : GameEntity
         var id = Id;
         _bThrowOver = false;
         _bombTime = 0f;
+        _damageEffect?.OnDestroy();
+        _damageEffect = null;
         Master = null;
         GrenadesDeploy = null;
         RarityDeploy = null;
