@@ -31,6 +31,7 @@ public sealed class VirtualBattleServer : Singleton<VirtualBattleServer>
     // The kinds whose receivers exist; the others are refused on receipt until theirs register.
     private void RegBattleRecive()
     {
+        RegRecive(NetBattleState.EState.VehicleMove, MultiVehiclesMove.RecvVehicleMove);
         RegRecive(NetBattleState.EState.CharacterReload, MultiCharacter.ReceiveCharacterReload);
         RegRecive(NetBattleState.EState.GunDropFly, MultiCharacter.ReceiveGunDropFly);
         RegRecive(NetBattleState.EState.SyncGrenades, MultiCharacter.ReceiveGrenades);

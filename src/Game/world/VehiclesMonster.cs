@@ -32,6 +32,7 @@ public partial class VehiclesMonster : SimpleMonster, IVehicleMaster
 
     private VehiclesDamageMgr? _damageMgr;
     private RccEnterExitCar? _enterExitCar;
+    private MultiVehiclesMove? _multiMove;
     private VehicleController? _carController;
     private float _prevCrashOtherCharacterTime = float.NegativeInfinity;
     private float _handBrakeInput;
@@ -46,6 +47,8 @@ public partial class VehiclesMonster : SimpleMonster, IVehicleMaster
     public VehiclesDamageMgr DamageMgr => _damageMgr ??= new VehiclesDamageMgr(this);
 
     public RccEnterExitCar EnterExitCarMgr => _enterExitCar ??= new RccEnterExitCar();
+
+    public MultiVehiclesMove MultiMove => _multiMove ??= new MultiVehiclesMove(this);
 
     public IReadOnlyDictionary<int, Character> InCarCharacters => EnterExitCarMgr.InCarCharacters;
 
@@ -162,6 +165,7 @@ public partial class VehiclesMonster : SimpleMonster, IVehicleMaster
             gas = v > 0f ? 1f : 0f;
         }
         LogicMove(steer, gas, brake, _handBrakeInput, _boostInput);
+        MultiMove.SendVehicleMove(steer, gas, brake, _handBrakeInput, _boostInput);
     }
 
     /// <summary>Degrees from the vehicle's heading to the direction on the ground plane, negative to the left.</summary>

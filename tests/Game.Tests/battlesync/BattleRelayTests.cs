@@ -15,8 +15,8 @@ public sealed class BattleRelayTests : IDisposable
         Pool.Clear();
         VirtualBattleServer.DestroyInstance();
         // A kind with no built-in handler, so the one registered here is the one that runs.
-        VirtualBattleServer.Instance.RegRecive(EState.VehicleMove, (pid, state, isNet) =>
-            _seen.Add((pid, state.uid, state.EntityType, (int)VirtualBattleServer.GetType<VehicleMoveState>(state)!.SteerInput, isNet)));
+        VirtualBattleServer.Instance.RegRecive(EState.BombEffect, (pid, state, isNet) =>
+            _seen.Add((pid, state.uid, state.EntityType, (int)VirtualBattleServer.GetType<BombEffectState>(state)!.pos.X, isNet)));
     }
 
     public void Dispose()
@@ -35,7 +35,7 @@ public sealed class BattleRelayTests : IDisposable
         b.WriteBigString(blob);
     });
 
-    private static byte[] Record(int id) => LobbySerializer.Serialize(new VehicleMoveState { SteerInput = id });
+    private static byte[] Record(int id) => LobbySerializer.Serialize(new BombEffectState { pos = new System.Numerics.Vector3(id, 0f, 0f) });
 
     public static TheoryData<string, ulong, bool, bool> Senders => new()
     {
@@ -51,7 +51,7 @@ public sealed class BattleRelayTests : IDisposable
     {
         BattleFixture.User(BattleFixture.Own);
         if (listed && sender == Other) BattleFixture.User(Other);
-        Relay(sender, EState.VehicleMove, Record(7));
+        Relay(sender, EState.BombEffect, Record(7));
         Assert.True(handled == (_seen.Count == 1), @case);
         if (handled) Assert.Equal((Other, 555UL, EntityType.Monster, 7, true), _seen[0]);
     }
@@ -72,7 +72,7 @@ public sealed class BattleRelayTests : IDisposable
     public void ANilRecordIsDroppedWithoutItsHandler()
     {
         BattleFixture.User(Other);
-        Relay(Other, EState.VehicleMove, [0xc0]);
+        Relay(Other, EState.BombEffect, [0xc0]);
         Assert.Empty(_seen);
     }
 
@@ -83,8 +83,8 @@ public sealed class BattleRelayTests : IDisposable
         foreach (var inBattle in new[] { false, true })
         {
             if (inBattle) BattleFixture.User(Other);
-            var state = BaseState.New<VehicleMoveState>();
-            (state.uid, state.EntityType, state.SteerInput) = (42, EntityType.Animal, 3);
+            var state = BaseState.New<BombEffectState>();
+            (state.uid, state.EntityType, state.pos) = (42, EntityType.Animal, new System.Numerics.Vector3(3f, 0f, 0f));
             VirtualBattleServer.RelayAnimal(state, animal);
             Assert.True(state.GetInPool());
         }
@@ -94,7 +94,7 @@ public sealed class BattleRelayTests : IDisposable
     [Fact]
     public void ARecordAboutACharacterNotSimulatedHereIsNeitherAppliedNorSent()
     {
-        var state = BaseState.New<VehicleMoveState>();
+        var state = BaseState.New<BombEffectState>();
         VirtualBattleServer.RelayCharacter(state, null);
         Assert.True(state.GetInPool());
         Assert.Empty(_seen);
@@ -104,9 +104,9 @@ public sealed class BattleRelayTests : IDisposable
     public void AfterTheMissionIsLeftALateRelayFindsTheSameHandlers()
     {
         VirtualBattleServer.DestroyInstance();
-        _f.Log.Expect(VirtualBattleServer.NoHandlerMessage + "VehicleMove");
+        _f.Log.Expect(VirtualBattleServer.NoHandlerMessage + "BombEffect");
         BattleFixture.User(Other);
-        Relay(Other, EState.VehicleMove, Record(1));
+        Relay(Other, EState.BombEffect, Record(1));
         Assert.True(VirtualBattleServer.HasInstance());
         // The built-in kinds are there again (the reload's handler looks for its character, which is missing); the handler registered by hand is not.
         _f.Log.Expect(MultiCharacter.UnknownPidMessage + "555");

@@ -184,6 +184,42 @@ public sealed class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void Another_clients_driver_inputs_reach_the_vehicle_it_drives_held_to_what_a_stick_and_the_turbo_give()
+    {
+        CombatFixture.MultiMission(1, 7);
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var remote = Hero(7, Vector3.Zero);
+        GamePlayer.MultiUserMgr.GetUserPlayer(7)!.Chr = remote;
+        jeep.LogicEnterCar(remote, true, 0);
+        var car = jeep.GetCarController()!;
+        var relay = VirtualBattleServer.Instance;
+        (float, float, float, float, float) Inputs() => (car.SteerInput, car.GasInput, car.BrakeInput, car.HandbrakeInput, car.BoostInput);
+
+        relay.ReciveLocal(7, Move(7, 0.5f, 1f, 0f, 0f, 1f), isNet: true);
+        Assert.Equal((0.5f, 1f, 0f, 0f, 1f), Inputs());
+        // The sender's own pass: it applied them itself already.
+        relay.ReciveLocal(1, Move(7, -1f, 0f, 1f, 0f, 1f), isNet: false);
+        Assert.Equal((0.5f, 1f, 0f, 0f, 1f), Inputs());
+        relay.ReciveLocal(7, Move(7, 9f, -3f, 4f, 2f, 40f), isNet: true);
+        Assert.Equal((1f, 0f, 1f, 1f, MultiVehiclesMove.MaxBoost), Inputs());
+        relay.ReciveLocal(7, Move(7, float.NaN, 1f, 0f, 0f, 1f), isNet: true);
+        Assert.Equal((1f, 0f, 1f, 1f, MultiVehiclesMove.MaxBoost), Inputs());
+
+        // Out of the vehicle, the character's late inputs drive nothing.
+        jeep.LogicExitCar(remote);
+        relay.ReciveLocal(7, Move(7, -0.7f, 1f, 0f, 0f, 1f), isNet: true);
+        Assert.NotEqual(-0.7f, car.SteerInput);
+    }
+
+    private static NetBattleState.VehicleMoveState Move(ulong driver, float steer, float gas, float brake, float handbrake, float boost)
+    {
+        var state = NetBattleState.BaseState.New<NetBattleState.VehicleMoveState>();
+        (state.uid, state.EntityType) = (driver, EntityType.Character);
+        (state.SteerInput, state.GasInput, state.BrakeInput, state.HandBreakInput, state.BoostInput) = (steer, gas, brake, handbrake, boost);
+        return state;
+    }
+
+    [Fact]
     public void A_dying_vehicle_puts_its_occupants_out_then_explodes_on_them_and_leaves_its_wreck()
     {
         CombatFixture.MultiMission(1, 7);
