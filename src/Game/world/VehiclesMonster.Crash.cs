@@ -19,8 +19,8 @@ public partial class VehiclesMonster
         // The sync object is made when the vehicle enters the battle.
         if (MultiMgr.TransFormSync is not { } sync) return;
         LogicCollisionEnter(sync.SaveCollisionEnterInfo(collision, _carController?.Speed ?? 0f));
-        if (DriverIsLocal() && collision.ContactCount > 0)
-            FracturedChunk.TryBreak(GetDriver(), collision.Collider, collision.GetContact(0).Point, SceneBreakForce, SceneBreakRadius);
+        if (DriverIsLocal() && collision.ContactCount > 0 && GetDriver() is { } driver)
+            driver.TryBreakSceneObject(collision.Collider, collision.GetContact(0).Point, SceneBreakForce, SceneBreakRadius);
     }
 
     /// <summary>A contact on every client: sound and sparks, then crash damage only on the driving client.</summary>

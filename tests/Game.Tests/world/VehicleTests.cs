@@ -220,6 +220,38 @@ public sealed class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void A_driven_vehicle_breaks_the_pieces_of_a_breakable_wall_it_runs_into()
+    {
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        var driver = Hero(1, Vector3.Zero);
+        jeep.LogicEnterCar(driver, true, 0);
+        var wall = new GameObject("wall") { Layer = Layers.Obstacle };
+        wall.Transform.Position = new Vector3(0f, 0f, 9f);
+        var bricks = new List<FracturedChunk>();
+        for (var r = 0; r < 2; r++)
+            for (var c = -2; c <= 2; c++)
+            {
+                var brick = new GameObject("brick") { Layer = Layers.Obstacle };
+                brick.Transform.SetParent(wall.Transform, false);
+                brick.Transform.LocalPosition = new Vector3(c, r + 0.5f, 0f);
+                brick.AddComponent<BoxCollider>().Size = Vector3.One;
+                var body = brick.AddComponent<Rigidbody>();
+                (body.Mass, body.IsKinematic) = (150f, true);
+                var chunk = brick.AddComponent<FracturedChunk>();
+                chunk.IsSupportChunk = r == 0 && c != 0;
+                bricks.Add(chunk);
+            }
+        wall.AddComponent<FracturedObject>();
+        _run.Step(20);
+
+        VirtualMoveJoystick.Vert = 1f;
+        jeep.Move(jeep.Transform.Forward, MoveSpeedEnum.Move);
+        Assert.True(_run.StepUntil(() => bricks.Any(b => b.IsDetachedChunk), 300), "the jeep broke nothing; it is at " + jeep.Transform.Position);
+        Assert.Contains(bricks, b => b.IsDetachedChunk && ReferenceEquals(b.MasterCharacter, driver));
+        Assert.DoesNotContain(bricks, b => b.IsSupportChunk && b.IsDetachedChunk);
+    }
+
+    [Fact]
     public void A_dying_vehicle_puts_its_occupants_out_then_explodes_on_them_and_leaves_its_wreck()
     {
         CombatFixture.MultiMission(1, 7);
