@@ -205,7 +205,21 @@ public sealed class SignInOnStart : Component
             PickUpGun();
             PlaceVehicle();
         }
-        if (_missionRunning) WatchVehicle();
+        if (_missionRunning)
+        {
+            WatchVehicle();
+            WatchContextAction();
+        }
+    }
+
+    private InteractiveSort _contextShown;
+
+    // The run reports what the context action offers (a door or a bridge switch within reach), which E presses.
+    private void WatchContextAction()
+    {
+        var shown = BattleInteractionBtn.Current?.ShownSort ?? InteractiveSort.None;
+        if (shown != _contextShown) Report("context action " + shown + " " + BattleInteractionBtn.Current?.ShownIcon);
+        _contextShown = shown;
     }
 
     private bool _offered;

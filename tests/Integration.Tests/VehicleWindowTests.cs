@@ -6,9 +6,10 @@ using Xunit.Abstractions;
 namespace Integration.Tests;
 
 /// <summary>
-/// A person drives the jeep on the island with the keyboard, through real key events of the X server: with the
-/// assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away from the
-/// plaza and turn it, and E gets out again far from where it stood.
+/// The jeep and the drawbridge on the island, worked with the keyboard through real key events of the X server:
+/// with the assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away
+/// from the plaza and turn it, and E gets out again far from where it stood; beside the bridge's switch, E lowers
+/// the bridge and raises it again.
 /// </summary>
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -23,29 +24,57 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
 
     [Fact]
     public void A_person_taps_E_beside_the_jeep_drives_it_off_with_W_and_A_and_gets_out_with_E()
+        => Play(["--gun", "20001", "--vehicle", "1501"], "sign-in: vehicle offered", Drive, "beside", "seated", "driving", "out");
+
+    [Fact]
+    public void A_person_walks_to_the_drawbridges_switch_and_lowers_the_bridge_with_E_and_raises_it_again()
+        => Play([], "sign-in: mission 12001 running", (input, screen, game) =>
+        {
+            Thread.Sleep(1500);
+            var raised = ScreenCapture.Take(screen, Shot("bridge-raised"));
+            // The switch stands 4.4 m west of the character: A walks it there, until the switch is within reach.
+            // Short steps, as a person nears a switch, each followed by a look at the context action.
+            var from = game.Output.Length;
+            var offered = false;
+            for (var step = 0; step < 30 && !offered; step++)
+            {
+                input.Hold("a", 150);
+                offered = game.WaitFor("sign-in: context action OpenDoor " + OpenIcon, TimeSpan.FromMilliseconds(700), from) >= 0;
+            }
+            Assert.True(offered, "walking west never brought the bridge's switch within reach");
+            input.Key("e");
+            Thread.Sleep(3000);
+            var lowered = ScreenCapture.Take(screen, Shot("bridge-lowered"));
+            Assert.True(Deck(lowered) < Deck(raised) / 2, "the raised deck still stands: " + Deck(raised) + " -> " + Deck(lowered));
+            input.Key("e");
+            Thread.Sleep(3000);
+            var again = ScreenCapture.Take(screen, Shot("bridge-again"));
+            Assert.True(Deck(again) > Deck(lowered) * 2, "the deck did not rise again: " + Deck(lowered) + " -> " + Deck(again));
+        }, "bridge-raised", "bridge-lowered", "bridge-again");
+
+    // The island on a screen of its own; a client that could not reach its screen goes again on a new one.
+    private void Play(string[] extra, string ready, Action<XTestInput, VirtualScreen, ChildProcess.Running> play, params string[] shots)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        const string offered = "sign-in: vehicle offered";
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001", "--vehicle", "1501"];
-        string[] shots = ["beside", "seated", "driving", "out"];
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", .. extra];
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
             using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
             try
             {
-                if (game.WaitFor(offered, _step) < 0)
+                if (game.WaitFor(ready, _step) < 0)
                 {
                     Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + offered);
+                        "the log never said: " + ready);
                     continue;
                 }
-                Drive(new XTestInput(screen), screen, game);
+                play(new XTestInput(screen), screen, game);
                 return;
             }
             finally
@@ -56,6 +85,11 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             }
         }
     }
+
+    private const string OpenIcon = "open_door_btn";
+
+    // The raised deck's brown boards in the upper left, where it stands against the sky and the houses.
+    private static int Deck(PngImage png) => png.Count(0, 640, 0, 400, (r, g, b) => r > 95 && r < 140 && g > 70 && g < 105 && b > 40 && b < 75 && r > g + 18);
 
     private void Drive(XTestInput input, VirtualScreen screen, ChildProcess.Running game)
     {

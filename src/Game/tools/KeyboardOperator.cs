@@ -34,8 +34,10 @@ public class KeyboardOperator : Operator
         var developer = UpdateMgr.IsTestBuild;
         if (developer && Inputs.GetKeyUp(KeyCode.Home)) UiGMView.Show();
         if (MasterChr is not { } chr) return;
+        // Until a battle view brings its context button, the keyboard keeps the one E presses.
+        BattleInteractionBtn.Current ??= new BattleInteractionBtn();
         Move(chr);
-        if (Inputs.GetKeyDown(KeyCode.E)) DriveKey(chr);
+        if (Inputs.GetKeyDown(KeyCode.E)) ActionKey(chr);
         if (Inputs.GetKeyUp(KeyCode.Space)) chr.Jump();
         if (Inputs.GetKeyDown(KeyCode.C) && chr.ActionController is { } crouch) crouch.Crouch();
         if (Inputs.GetKeyDown(KeyCode.Q) && chr.ActionController is { } prone) prone.Prone();
@@ -96,12 +98,13 @@ public class KeyboardOperator : Operator
 
     private const float DriveSideWeight = 3f;
 
-    /// <summary>E: the drive option of a vehicle on offer, or getting out of the one the character sits in.</summary>
-    private static void DriveKey(Character chr)
+    /// <summary>E: out of the vehicle the character sits in, else the drive option of a vehicle on offer, else the context action (a door or a bridge switch within reach).</summary>
+    private static void ActionKey(Character chr)
     {
         var seats = chr.EnterExitVehicles;
         if (chr.DrivingVehicle is { } car && car) seats.ExitVehicle(car);
         else if (seats.OfferedVehicle is not null) seats.OnDriveOption(true);
+        else BattleInteractionBtn.Current?.Press();
     }
 
     private static void KillMonsters(Character chr)

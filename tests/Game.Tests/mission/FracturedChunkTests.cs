@@ -53,7 +53,9 @@ public sealed class FracturedChunkTests : IDisposable
         var wall = new GameObject("wall") { Layer = Layers.Obstacle };
         wall.Transform.SetParent(sector.Transform, false);
         wall.Transform.Position = new Vector3(0f, 0f, 5f);
-        wall.AddComponent<MeshRenderer>();
+        var unbroken = new GameObject("unbroken");
+        unbroken.Transform.SetParent(wall.Transform, false);
+        unbroken.AddComponent<MeshRenderer>();
         for (var r = 0; r < rows; r++)
             for (var c = 0; c < columns; c++)
             {
@@ -73,6 +75,7 @@ public sealed class FracturedChunkTests : IDisposable
             }
         var whole = wall.AddComponent<FracturedObject>();
         whole.ChunkConnectionStrength = strength;
+        whole.SourceObject = unbroken;
         return whole;
     }
 
@@ -88,7 +91,7 @@ public sealed class FracturedChunkTests : IDisposable
         Assert.All(Brick(1, 1).ListAdjacentChunks, a => Assert.Equal(1f, a.FArea, 3));
         Assert.Equal(2, Brick(0, 0).ListAdjacentChunks.Count);
         Assert.All(whole.Chunks, c => Assert.False(c.Renderer!.Enabled || c.IsDetachedChunk));
-        Assert.True(whole.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.True(whole.SourceObject!.ActiveSelf);
     }
 
     [Fact]
@@ -109,7 +112,7 @@ public sealed class FracturedChunkTests : IDisposable
         Assert.Empty(struck.ListAdjacentChunks);
         Assert.DoesNotContain(Brick(0, 0).ListAdjacentChunks, a => ReferenceEquals(a.Chunk, struck));
         // The unbroken mesh gives way to the pieces still in place.
-        Assert.False(whole.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(whole.SourceObject!.ActiveSelf);
         Assert.True(Brick(0, 2).Renderer!.Enabled);
 
         // The next step finds the two above without support: they fall with no master and no push.

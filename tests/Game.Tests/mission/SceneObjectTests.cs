@@ -222,6 +222,31 @@ public sealed class SceneObjectTests : IDisposable
     }
 
     [Fact]
+    public void A_bridges_deck_stands_raised_lies_down_through_its_open_animation_and_rises_through_its_close()
+    {
+        var bridge = new GameObject("drawbridge");
+        var scene = bridge.AddComponent<SceneBridge>();
+        bridge.AddComponent<Engine.Animation.Animator>().Controller = AnimatorAssets.GetController("configs/bridge_animator.cfg");
+        var hinge = new GameObject("hinge");
+        hinge.Transform.SetParent(bridge.Transform, false);
+        var deck = hinge.AddComponent<SceneBridgeHinge>();
+        var chr = TestCharacter.Spawn(Own);
+        float Angle() => MathF.Atan2(-Vector3.Transform(Vector3.UnitZ, hinge.Transform.LocalRotation).Y, Vector3.Transform(Vector3.UnitZ, hinge.Transform.LocalRotation).Z) * 180f / MathF.PI;
+        Wait(30);
+        Assert.Equal(0f, deck.Openness);
+        Assert.Equal(deck.ClosedAngle, Angle(), 1f);
+
+        scene.OpenBridge(chr);
+        Wait(60);
+        Assert.InRange(deck.Openness, 0.3f, 0.7f);
+        Assert.True(StepUntil(() => deck.Openness >= 1f, 120));
+        Assert.Equal(deck.OpenAngle, Angle(), 1f);
+        scene.CloseBridge(chr);
+        Assert.True(StepUntil(() => deck.Openness <= 0f, 200));
+        Assert.Equal(deck.ClosedAngle, Angle(), 1f);
+    }
+
+    [Fact]
     public void A_relayed_pose_with_an_absurd_place_or_a_zero_rotation_is_refused()
     {
         Assert.False(SceneObjectBase.SanePosition(new Vector3(float.NaN, 0f, 0f)));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -27,6 +26,9 @@ public class FracturedObject : CommonObject
 
     /// <summary>How far apart two faces may lie and still count as touching, in metres.</summary>
     public float ConnectionGap = 0.02f;
+
+    /// <summary>The unbroken mesh, drawn (and solid) until the first piece breaks loose.</summary>
+    public GameObject? SourceObject;
 
     private readonly List<FracturedChunk> _chunks = new(64);
     private bool _built;
@@ -124,8 +126,7 @@ public class FracturedObject : CommonObject
         _ = chunk;
         if (_broken) return;
         _broken = true;
-        if (GetComponent<MeshRenderer>() is { } whole) whole.Enabled = false;
-        if (GetComponent<Collider>() is { } solid) solid.Enabled = false;
+        if (SourceObject is { } unbroken && unbroken) unbroken.SetActive(false);
         foreach (var c in Chunks)
             if (c && !c.IsDetachedChunk && c.Renderer is { } r) r.Enabled = true;
     }
