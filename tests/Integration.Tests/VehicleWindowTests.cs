@@ -8,7 +8,7 @@ namespace Integration.Tests;
 /// <summary>
 /// The jeep and the drawbridge on the island, worked with the keyboard through real key events of the X server:
 /// with the assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away
-/// from the plaza and turn it, and E gets out again far from where it stood; beside the bridge's switch, E lowers
+/// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
 /// the bridge and raises it again.
 /// </summary>
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
@@ -23,7 +23,7 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     [Fact]
-    public void A_person_taps_E_beside_the_jeep_drives_it_off_with_W_and_A_and_gets_out_with_E()
+    public void A_person_taps_E_beside_the_jeep_drives_it_off_with_W_and_A_and_gets_out_with_the_panels_exit_button()
         => Play(["--gun", "20001", "--vehicle", "1501"], "sign-in: vehicle offered", Drive, "beside", "seated", "driving", "out");
 
     [Fact]
@@ -88,6 +88,9 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
 
     private const string OpenIcon = "open_door_btn";
 
+    // The vehicle panel's exit button, 10 px from the right edge and 150 px from the top.
+    private const int ExitX = 1195, ExitY = 178;
+
     // The raised deck's brown boards in the upper left, where it stands against the sky and the houses.
     private static int Deck(PngImage png) => png.Count(0, 640, 0, 400, (r, g, b) => r > 95 && r < 140 && g > 70 && g < 105 && b > 40 && b < 75 && r > g + 18);
 
@@ -104,8 +107,13 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "a tap of E did not seat the player");
         Thread.Sleep(1500);
         var seated = ScreenCapture.Take(screen, Shot("seated"));
-        // The far vehicle view looks at the jeep from behind, in the middle of the screen.
+        // The far vehicle view looks at the jeep from behind, in the middle of the screen, under the vehicle panel:
+        // the health bar full, the driver's seat taken, the exit button and the hand brake.
         Assert.True(Olive(seated, 400, 880) > 5000, "the jeep is not in the middle of the vehicle view");
+        Assert.True(seated.Count(500, 780, 22, 34, (r, g, b) => r > 190 && g > 190 && b > 190) > 2500, "the health bar is not full");
+        Assert.True(seated.Count(1012, 1052, 232, 272, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
+        Assert.True(seated.Count(1125, 1265, 155, 200, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");
+        Assert.True(seated.Count(1045, 1165, 525, 645, (r, g, b) => r > 70 && r < 110 && g > 60 && g < 90 && b > 50 && b < 80) > 8000, "no hand brake");
 
         input.KeyDown("w");
         Thread.Sleep(2500);
@@ -117,10 +125,11 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         Assert.True(Olive(driving, 400, 880) > 5000, "the camera lost the jeep while it drove");
         Thread.Sleep(1500);
 
+        // The panel's exit button, clicked with the mouse.
         var from = game.Output.Length;
-        input.Key("e");
+        input.Click(ExitX, ExitY);
         var at = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(5), from);
-        Assert.True(at >= 0, "E did not let the player out");
+        Assert.True(at >= 0, "the exit button did not let the player out");
         Thread.Sleep(1000);
         ScreenCapture.Take(screen, Shot("out"));
         var exit = Position(game.Output[at..]);

@@ -27,23 +27,37 @@ public sealed class VehiclesMgr
 
     private static bool IsOwn(Character chr) => chr.UniqueId == GamePlayer.pid;
 
+    // The on-foot battle buttons and the medicine bar are switched by the battle view, once it exists; the sticks,
+    // the camera and the vehicle panel are switched here.
     public void OnCharacterEnterCar(Character chr, VehiclesMonster vehicles)
     {
-        _ = vehicles;
+        RefreshPanel();
         if (!IsOwn(chr)) return;
         AttackJoystick.enable = false;
         SwitchCamera(ECameraType.Far);
+        RccVehicleView.Show(this, vehicles);
     }
 
     public void OnCharacterExitCar(Character chr)
     {
+        RefreshPanel();
         if (!IsOwn(chr)) return;
         AttackJoystick.enable = true;
         MoveJoystick.enable = true;
+        RccVehicleView.CloseView();
         SwitchCamera(ECameraType.Default);
     }
 
-    public void OnCharacterSwitchSeat(Character chr) => _ = chr;
+    public void OnCharacterSwitchSeat(Character chr)
+    {
+        _ = chr;
+        RefreshPanel();
+    }
+
+    private static void RefreshPanel()
+    {
+        if (RccVehicleView.View is { } panel && panel) panel.RefreshMembers();
+    }
 
     public void SwitchCamera(ECameraType cameraType)
     {

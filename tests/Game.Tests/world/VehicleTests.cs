@@ -78,6 +78,7 @@ public sealed class VehicleTests : IDisposable
         var car = jeep.GetCarController()!;
         Assert.Equal(Layers.Vehicles, jeep.GameObject.Layer);
         Assert.Equal((4, 1511), (jeep.Params!.maxPassenger, jeep.Params.DieModel));
+        Assert.Equal(1f, jeep.AttrMgr.GetCurHpPercent());
         Assert.False(car.EngineRunning || car.CanControl);
         var driver = Hero(1, new Vector3(-2f, 0f, 0f));
         var rider = Hero(2, new Vector3(-2f, 0f, 2f));
