@@ -66,7 +66,9 @@ public sealed class CollisionDamageTests : IDisposable
     private Rigidbody Throw(float speed, float mass)
     {
         var chunk = new GameObject("chunk");
-        chunk.Transform.Position = _w.Hero.position + new Vector3(1.5f, 1f, 0f);
+        // A little ahead of the hero's side: a contact just behind the side line reads as from the side, and the
+        // piece's continuous detection can place it there.
+        chunk.Transform.Position = _w.Hero.position + new Vector3(1.5f, 1f, 0.3f);
         chunk.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
         var body = chunk.AddComponent<Rigidbody>();
         body.Mass = mass;

@@ -109,12 +109,11 @@ public class FracturedChunk : SceneObjectSyncTransform
         // Hidden in place: the whole draws the unbroken mesh.
         if (Renderer is { } r) r.Enabled = false;
         IsDetachedChunk = false;
+        // Back to its place in the whole; a piece no whole made has no recorded place and stays where it is.
+        if (!_bInitialLocalRotScaleInitialized) return;
         Transform.LocalPosition = _v3InitialLocalPosition;
-        if (_bInitialLocalRotScaleInitialized)
-        {
-            Transform.LocalRotation = _qInitialLocalRotation;
-            Transform.LocalScale = _v3InitialLocalScale;
-        }
+        Transform.LocalRotation = _qInitialLocalRotation;
+        Transform.LocalScale = _v3InitialLocalScale;
     }
 
     protected override void FixedUpdate() => FixedUpdateTransformSync();
