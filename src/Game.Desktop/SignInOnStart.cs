@@ -209,7 +209,21 @@ public sealed class SignInOnStart : Component
         {
             WatchVehicle();
             WatchContextAction();
+            WatchBreakables();
         }
+    }
+
+    private int _loosePieces;
+
+    // The run reports how many pieces of the map's breakable objects have broken loose.
+    private void WatchBreakables()
+    {
+        var loose = 0;
+        foreach (var list in SceneObjectList.Loaded)
+            foreach (var piece in list.BreakObjectList)
+                if (piece && piece.IsDetachedChunk) loose++;
+        if (loose != _loosePieces) Report("breakable pieces loose: " + loose);
+        _loosePieces = loose;
     }
 
     private InteractiveSort _contextShown;

@@ -9,7 +9,7 @@ namespace Integration.Tests;
 /// The jeep and the drawbridge on the island, worked with the keyboard through real key events of the X server:
 /// with the assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away
 /// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
-/// the bridge and raises it again.
+/// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose.
 /// </summary>
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -25,6 +25,26 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
     [Fact]
     public void A_person_taps_E_beside_the_jeep_drives_it_off_with_W_and_A_and_gets_out_with_the_panels_exit_button()
         => Play(["--gun", "20001", "--vehicle", "1501"], "sign-in: vehicle offered", Drive, "beside", "seated", "driving", "out");
+
+    [Fact]
+    public void A_person_drives_the_jeep_into_the_plank_wall_ahead_and_its_planks_break_loose()
+        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+        {
+            Thread.Sleep(1500);
+            input.Key("e");
+            Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "a tap of E did not seat the player");
+            Thread.Sleep(1000);
+            var before = ScreenCapture.Take(screen, Shot("wall-ahead"));
+            // A short push on the gas, then the jeep rolls on into the wall 40 m ahead, slow enough for the driver.
+            input.Hold("w", 1600);
+            Assert.True(game.WaitFor("sign-in: breakable pieces loose: ", TimeSpan.FromSeconds(12)) >= 0, "the jeep broke no plank");
+            Thread.Sleep(1500);
+            var after = ScreenCapture.Take(screen, Shot("wall-broken"));
+            Assert.True(Planks(before) > 2000, "no plank wall ahead of the jeep");
+            // The crash cost the jeep some of its health; its driver sits on.
+            Assert.True(HealthBar(after) < HealthBar(before) * 0.9, "the crash did not hurt the jeep: " + HealthBar(before) + " -> " + HealthBar(after));
+            Assert.DoesNotContain("sign-in: out of the vehicle", game.Output);
+        }, "wall-ahead", "wall-broken");
 
     [Fact]
     public void A_person_walks_to_the_drawbridges_switch_and_lowers_the_bridge_with_E_and_raises_it_again()
@@ -88,6 +108,12 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
 
     private const string OpenIcon = "open_door_btn";
 
+    // The vehicle panel's health bar: its light fill along the top.
+    private static int HealthBar(PngImage png) => png.Count(490, 790, 22, 34, (r, g, b) => r > 190 && g > 190 && b > 190);
+
+    // The wall's brown planks in the upper half, where the wall stands ahead.
+    private static int Planks(PngImage png) => png.Count(300, 980, 60, 330, (r, g, b) => r > 120 && r < 165 && g > 85 && g < 115 && b > 50 && b < 80);
+
     // The vehicle panel's exit button, 10 px from the right edge and 150 px from the top.
     private const int ExitX = 1195, ExitY = 178;
 
@@ -110,7 +136,7 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         // The far vehicle view looks at the jeep from behind, in the middle of the screen, under the vehicle panel:
         // the health bar full, the driver's seat taken, the exit button and the hand brake.
         Assert.True(Olive(seated, 400, 880) > 5000, "the jeep is not in the middle of the vehicle view");
-        Assert.True(seated.Count(500, 780, 22, 34, (r, g, b) => r > 190 && g > 190 && b > 190) > 2500, "the health bar is not full");
+        Assert.True(HealthBar(seated) > 2500, "the health bar is not full");
         Assert.True(seated.Count(1012, 1052, 232, 272, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
         Assert.True(seated.Count(1125, 1265, 155, 200, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");
         Assert.True(seated.Count(1045, 1165, 525, 645, (r, g, b) => r > 70 && r < 110 && g > 60 && g < 90 && b > 50 && b < 80) > 8000, "no hand brake");
