@@ -33,4 +33,8 @@ public enum EBuffAttrType
     BackHit = 27,
     SelfPause = 28,
     StealHp = 29,
+    ElephantKiller = 30,
+    HunterMark = 31,
+    KillEnemyBonus = 32,
+    ViscoelasticBullet = 33,
 }

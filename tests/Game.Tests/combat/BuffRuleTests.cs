@@ -33,11 +33,7 @@ public sealed class BuffRuleTests : IDisposable
         _run.Dispose();
     }
 
-    private void Seconds(float s)
-    {
-        var until = Time.GameTime + s;
-        for (var i = 0; i < 10000 && Time.GameTime < until; i++) _run.Step();
-    }
+    private void Seconds(float s) => _run.Seconds(s);
 
     private void Frames(int n) => _run.Step(n);
 

@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Routines;
+using Engine.Timing;
 using Game.Tests.data;
 using Game.Tests.resources;
 using Game.Tests.Support;
@@ -62,6 +63,13 @@ public sealed class FactoryFixture : IDisposable
     public void Step(int frames = 1) => TimedSteps.Step(Host, frames);
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 120) => TimedSteps.Until(Host, condition, maxFrames);
+
+    /// <summary>Steps until the game clock has moved on by the seconds.</summary>
+    public void Seconds(float s)
+    {
+        var until = Time.GameTime + s;
+        for (var i = 0; i < 10000 && Time.GameTime < until; i++) Step();
+    }
 
     public void Dispose()
     {
