@@ -18,6 +18,7 @@ public class BuffHunterMarkAttr : BuffAttr
     private readonly List<Effect> _effects = [];
     private readonly EffectFactory.CreatedNotify _onMark;
     private bool _removed;
+    private bool _explode;
 
     public BuffHunterMarkAttr() => _onMark = OnMark;
 
@@ -30,10 +31,21 @@ public class BuffHunterMarkAttr : BuffAttr
         if (param is Param { Effect: { Length: > 0 } path }) EffectFactory.CreateEffect(path, _onMark);
     }
 
+    // A mark from the cache arrives inside the layer's own start, so the explosion waits for the buff's next update.
+    public override bool OnUpdate()
+    {
+        if (!_explode) return false;
+        _explode = false;
+        if (GetAttacker() is Character caster && caster && GetParasitifer() is { } holder && holder && param is Param p)
+            BuffMarkHits.Hit(holder, caster, 0, 0, caster.position, p.DamageFactor, eDamageType.buffAttr);
+        return true;
+    }
+
     public override void OnRemove(bool bRealRemove)
     {
         if (!bRealRemove) return;
         _removed = true;
+        _explode = false;
         foreach (var e in _effects) EffectFactory.DestroyEffect(e, 0f, true);
         _effects.Clear();
     }
@@ -53,14 +65,7 @@ public class BuffHunterMarkAttr : BuffAttr
         loaded.GameObject.SetActive(true);
         loaded.Play(null, true);
         _effects.Add(loaded);
-        if (param is Param p && buff.layerCount >= p.MaxCount) Explode(buff, holder, p);
-    }
-
-    private void Explode(Buff buff, Creature holder, Param p)
-    {
-        if (GetAttacker() is Character caster && caster)
-            BuffMarkHits.Hit(holder, caster, 0, 0, caster.position, p.DamageFactor, eDamageType.buffAttr);
-        buff.Remove();
+        if (param is Param p && buff.layerCount >= p.MaxCount) _explode = true;
     }
 }
 

@@ -100,6 +100,12 @@ public sealed class BuffMarkRuleTests : IDisposable
         Assert.Equal(800f, wolf.AttrMgr.GetCurHp());
         Assert.Equal(0, mark.MarkCount);
         Assert.True(_run.StepUntil(() => !feet.Children.Any(), 5));
+
+        // Marks handed back from the effect cache arrive at once, inside the layer's start: the same again.
+        for (var i = 0; i < 3; i++) wolf.BuffMgr.Add(HunterMark, _hero, 10f);
+        Assert.True(_run.StepUntil(() => !wolf.BuffMgr.HasBuffId(HunterMark)));
+        Assert.Equal(600f, wolf.AttrMgr.GetCurHp());
+        Assert.True(_run.StepUntil(() => !feet.Children.Any(), 5));
     }
 
     [Fact]
