@@ -16,9 +16,6 @@ public interface IMonsterSender
 
     /// <summary>A driven vehicle touched the drum.</summary>
     void SendVehiclesHitDrums(SimpleMonster drum);
-
-    /// <summary>"rpc_airdrop_create_over": asks for a crate's contents.</summary>
-    void SendAirBoxCreateOver(SimpleMonster crate);
 }
 
 /// <summary>The sender while no battle session is open: nothing leaves.</summary>
@@ -31,6 +28,4 @@ public sealed class NoMonsterSender : IMonsterSender
     public void SendForceTarget(SimpleMonster monster, Creature? target, Vector3 position) { }
 
     public void SendVehiclesHitDrums(SimpleMonster drum) { }
-
-    public void SendAirBoxCreateOver(SimpleMonster crate) { }
 }

@@ -41,9 +41,25 @@ public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
         if (Monster is { } m && CheckRpcSend(m)) MonsterSender.SendVehiclesHitDrums(m);
     }
 
-    /// <summary>Asks the server for an air-drop crate's contents.</summary>
-    public void SyncAirBoxDropInfo()
+    public const string AirBoxCreateOverCmd = "rpc_airdrop_create_over";
+    public const string MysteryBoxCreateOverCmd = "rpc_mysteryBox_create_over";
+
+    /// <summary>Where a crate's contents request goes, with the handler of its answer; the battle connection.</summary>
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+
+    /// <summary>Asks the server for an air-drop crate's contents, [int64 crate id]; the answer holds its ground-item record.</summary>
+    public void SyncAirBoxDropInfo(Action<CBuffer> reply) => AskContents(AirBoxCreateOverCmd, reply);
+
+    /// <summary>Asks for a mystery box's contents, [int64 id]; the answer holds its ground-item record and then its box id.</summary>
+    public void SyncMysteryBoxDropInfo(Action<CBuffer> reply) => AskContents(MysteryBoxCreateOverCmd, reply);
+
+    private void AskContents(string cmd, Action<CBuffer> reply)
     {
-        if (Monster is { } m && GamePlayer.MultiUserMgr.IsMultiMission) MonsterSender.SendAirBoxCreateOver(m);
+        if (Monster is not { } m || !GamePlayer.MultiUserMgr.IsMultiMission) return;
+        var buffer = NetBattle.GetNewSendBuff();
+        buffer.WriteLong((long)m.UniqueId);
+        Send(cmd, buffer, reply);
     }
+
+    internal static void ResetForTests() => Send = Net.SendBufferToZone;
 }

@@ -1,11 +1,138 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Timing;
+
 namespace Game;
 
-/// <summary>The mission's air drops; none are announced in this form.</summary>
-public sealed class MissionAirDropMgr(Mission mission)
+/// <summary>
+/// The match's air drops: warns where a drop will land, registers a drop once it has landed, tells the player
+/// that somebody is opening one, and answers whether a drop is opened or being opened. The server decides
+/// when and where drops fall and who opens them; unknown crate ids change nothing and answer false.
+/// </summary>
+public sealed class MissionAirDropMgr
 {
-    public Mission Mission { get; } = mission;
+    /// <summary>The ground-item row whose endurance is how long a landed drop's warning icon stays.</summary>
+    public const int WarnRowId = 66;
+
+    /// <summary>Seconds after an opening notice during which the drop counts as being opened.</summary>
+    public const float OpeningSeconds = 15f;
+
+    public const float GroundRayLength = 10000f;
+    public const float ArrivedTipSeconds = 2f;
+
+    private Dictionary<ulong, AirdropInfo>? dropInfos = [];
+
+    public MissionAirDropMgr(Mission mission)
+    {
+        Mission = mission;
+        WarnShowTime = TableMgr.GetDeploy<BattleGroundItemDeploy>(WarnRowId)?.endurance ?? 0f;
+    }
+
+    public Mission Mission { get; }
+
+    /// <summary>Seconds a landed drop's warning icon stays on the sound-warning overlay.</summary>
+    public float WarnShowTime { get; }
 
     public bool Destroyed { get; private set; }
 
-    public void OnDestroy() => Destroyed = true;
+    public int Count => dropInfos?.Count ?? 0;
+
+    /// <summary>The registered drop of that crate, or none.</summary>
+    public AirdropInfo? Find(ulong uid) => dropInfos is { } d && d.TryGetValue(uid, out var info) ? info : null;
+
+    /// <summary>
+    /// A drop lands in secTime seconds at the map-relative point (x, z): its warning effect stands on the
+    /// ground there until the landing. Ground higher than the map centre is not found; a miss puts it at 0.
+    /// </summary>
+    public void AirDropWarning(Vector3 position, float secTime)
+    {
+        var real = position + MapCenter();
+        real.Y = GetGroundPosY(real);
+        var path = BattleEffectDeploy.GetPath(BattleEffectDeploy.EffectType.AirdropWarning);
+        EffectFactory.CreateEffect(path, effect =>
+        {
+            if (!effect) return;
+            effect!.Transform.Position = real;
+            EffectFactory.DestroyEffect(effect, secTime, true);
+        }, true, real);
+    }
+
+    /// <summary>The ground height below the point, looked for from the point's own height down; 0 when nothing is hit.</summary>
+    public static float GetGroundPosY(Vector3 point)
+        => PhysicsScene.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, LayersMask.Walkable) ? hit.Point.Y : 0f;
+
+    /// <summary>A drop has landed. A uid already registered keeps its first record, though the tip and icon show again.</summary>
+    public void RecvNewAirdrop(Vector3 bornPos, ulong uid, bool bOpen, bool bDebugAirdrop)
+    {
+        var info = new AirdropInfo { AirboxMonsterId = uid, BornPos = bornPos, Opened = bOpen, DebugDrop = bDebugAirdrop };
+        if (!bDebugAirdrop)
+        {
+            SkarnTipView.Show(G.R("空投物资已到达"), ETipIconType.AirDrop, ArrivedTipSeconds);
+            ShowAirdropWarnIcon(bornPos, uid);
+        }
+        dropInfos?.TryAdd(uid, info);
+    }
+
+    /// <summary>
+    /// The drop's icon on the sound-warning overlay until real time + <see cref="WarnShowTime"/>, unless the main
+    /// camera already sees the point; false when no icon is due. The overlay is not on screen yet, so nothing shows.
+    /// </summary>
+    public bool ShowAirdropWarnIcon(Vector3 pos, ulong boxUid)
+    {
+        _ = boxUid;
+        return !CameraControl.CheckInMainView(pos);
+    }
+
+    /// <summary>Somebody started opening the drop: the 15 s opening window starts again from now.</summary>
+    public void SomeOneOpeningAirdrop(ulong uid)
+    {
+        if (Find(uid) is not { } info) return;
+        info.lastOpenTime = Time.GameTime;
+        Sound.PlayUiAudioOneShot(UiSoundId.OpenAirbox);
+    }
+
+    public void SetAirdropOpened(ulong uid)
+    {
+        if (Find(uid) is { } info) info.Opened = true;
+    }
+
+    public bool IsOpened(ulong uid) => Find(uid) is { Opened: true };
+
+    /// <summary>Somebody started opening the drop at most 15 s ago.</summary>
+    public bool InOpeingState(ulong uid) => Find(uid) is { } info && Time.GameTime - info.lastOpenTime <= OpeningSeconds;
+
+    /// <summary>
+    /// The reconnect snapshot replaces the registry: [n][n × (x, y, z, uid, opened, debug)]. A count the bytes
+    /// cannot hold, or a record cut short, leaves the registry as it was. No tip or icon is shown.
+    /// </summary>
+    public bool SyncAirdropInfos(CBuffer buffer)
+    {
+        const int recordBytes = 3 * 8 + 8 + 4 + 4;
+        var count = buffer.ReadInt();
+        if (buffer.ReadFailed || count < 0 || count > (buffer.GetLength() - buffer.GetCurrentPos()) / recordBytes) return false;
+        var read = new List<AirdropInfo>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y, z) = (buffer.ReadNumber(), buffer.ReadNumber(), buffer.ReadNumber());
+            var uid = (ulong)buffer.ReadLong();
+            var opened = buffer.ReadInt() > 0;
+            var debug = buffer.ReadInt() > 0;
+            read.Add(new AirdropInfo { BornPos = new Vector3((float)x, (float)y, (float)z), AirboxMonsterId = uid, Opened = opened, DebugDrop = debug });
+        }
+        if (buffer.ReadFailed) return false;
+        dropInfos ??= [];
+        dropInfos.Clear();
+        foreach (var info in read) dropInfos.TryAdd(info.AirboxMonsterId, info);
+        return true;
+    }
+
+    public void OnDestroy()
+    {
+        dropInfos?.Clear();
+        dropInfos = null;
+        Destroyed = true;
+    }
+
+    // Circle and drop coordinates are relative to the map-centre object, which the battle map makes; zero without it.
+    private static Vector3 MapCenter() => Vector3.Zero;
 }

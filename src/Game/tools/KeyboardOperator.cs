@@ -42,6 +42,7 @@ public class KeyboardOperator : Operator
         if (Inputs.GetKeyDown(KeyCode.C) && chr.ActionController is { } crouch) crouch.Crouch();
         if (Inputs.GetKeyDown(KeyCode.Q) && chr.ActionController is { } prone) prone.Prone();
         if (!developer) return;
+        if (Inputs.GetKeyDown(KeyCode.F5)) AirStrikeAround(chr);
         if (Inputs.GetKeyUp(KeyCode.F10) && CameraControl.Instance is { } control && control) control.SwitchCameraConfig(CameraPreset);
         if (Inputs.GetKeyUp(KeyCode.V)) InProp = !InProp;
         if (Inputs.GetKeyUp(KeyCode.F)) ShowChrState = !ShowChrState;
@@ -51,6 +52,12 @@ public class KeyboardOperator : Operator
         if (Inputs.GetKeyUp(KeyCode.K)) KillMonsters(chr);
         if (Inputs.GetKeyUp(KeyCode.Z)) ShowRayCastHit = !ShowRayCastHit;
     }
+
+    /// <summary>A test strike around the character: 20 waves of one bomb within 5 m over 30 s.</summary>
+    public static void AirStrikeAround(Character chr)
+        => Mission.ActiveMission?.AirAttackMgr.CreateNewAirAttack(TestStrikeSeed, 5f, 1, 20, 30, chr.position);
+
+    public const int TestStrikeSeed = 123456;
 
     // The keys write the stick's blend values only while no finger holds the stick; the move follows those values either way.
     private void Move(Character chr)

@@ -152,7 +152,7 @@ public sealed class MonsterEntityTests : IDisposable
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 1, 40);
         var crate = _world.Make<AirBox>(1401, new Vector3(0, 6, 0));
-        Assert.Equal([(SimpleMonster)crate], _world.Reports.CrateAsks);
+        Assert.Equal(MultiMonster.AirBoxCreateOverCmd, Assert.Single(_world.ContentAsks).Cmd);
 
         // The rest counts from the first check that finds the ground within 2 units below.
         Assert.True(_world.Run.StepUntil(() => crate.position.Y < AirBox.GroundRayLength, 600));

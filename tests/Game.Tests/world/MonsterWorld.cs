@@ -32,11 +32,15 @@ public sealed class MonsterWorld : IDisposable
     public readonly CombatFixture Combat;
     public readonly RecordingMonsterSender Reports = new();
 
+    /// <summary>The crates' contents requests: command and crate.</summary>
+    public readonly List<(string Cmd, CBuffer Body)> ContentAsks = [];
+
     public MonsterWorld()
     {
         Run = new FactoryFixture(_templates.ToDictionary(p => p, p => File.ReadAllText(Path.Combine(TableContent.Root, "content", p))));
         Combat = new CombatFixture(withHost: false);
         MultiMonster.MonsterSender = Reports;
+        MultiMonster.Send = (cmd, body, _) => ContentAsks.Add((cmd, body));
         MonsterParams.ResetStatic();
         // The game's own component types, as the game registers them at start, so its templates load whole.
         GameComponentTypes.Register();
@@ -46,6 +50,7 @@ public sealed class MonsterWorld : IDisposable
     public void Dispose()
     {
         MultiMonster.MonsterSender = NoMonsterSender.Instance;
+        MultiMonster.ResetForTests();
         Combat.Dispose();
         Run.Dispose();
     }
@@ -93,14 +98,11 @@ public sealed class MonsterWorld : IDisposable
         public readonly List<(SimpleMonster Monster, Creature Enemy, float Value)> Hatreds = [];
         public readonly List<(SimpleMonster Monster, Creature? Target, Vector3 Position)> ForceTargets = [];
         public readonly List<SimpleMonster> DrumTouches = [];
-        public readonly List<SimpleMonster> CrateAsks = [];
 
         public void RecordMonsterHatred(SimpleMonster monster, Creature enemy, float value) => Hatreds.Add((monster, enemy, value));
 
         public void SendForceTarget(SimpleMonster monster, Creature? target, Vector3 position) => ForceTargets.Add((monster, target, position));
 
         public void SendVehiclesHitDrums(SimpleMonster drum) => DrumTouches.Add(drum);
-
-        public void SendAirBoxCreateOver(SimpleMonster crate) => CrateAsks.Add(crate);
     }
 }

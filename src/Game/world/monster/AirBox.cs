@@ -54,7 +54,29 @@ public class AirBox : SimpleMonster
             RigidBody.AngularDrag = FallDrag;
         }
         SetLayer();
-        MultiMgr.SyncAirBoxDropInfo();
+        MultiMgr.SyncAirBoxDropInfo(OnSyncInfo);
+    }
+
+    /// <summary>The contents answer: the crate's ground-item record binds a ground-item component on the crate.</summary>
+    public void OnSyncInfo(CBuffer reply) => BindContents(this, reply);
+
+    /// <summary>
+    /// Reads the ground-item record of a crate's answer and binds it to a ground-item component on the crate,
+    /// added when missing; none when the record does not read. The pick-up logic lists its contents from then on.
+    /// The crate stays where it is: it may still be falling when its record comes.
+    /// </summary>
+    public static DropItem? BindContents(SimpleMonster crate, CBuffer reply)
+    {
+        if (!crate || DropData.NewDynamicData(reply) is not { } record)
+        {
+            Dbg.LogWarning("crate contents answer does not read: " + crate.UniqueId);
+            return null;
+        }
+        record.pos = crate.position;
+        record.rotate = crate.Transform.Rotation;
+        var item = crate.GameObject.GetComponent<DropItem>() ?? crate.GameObject.AddComponent<DropItem>();
+        item.Init(record);
+        return item;
     }
 
     /// <summary>Every direct child on the monster layer.</summary>

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>One landed air drop, known by the unique id of its crate.</summary>
+public sealed class AirdropInfo
+{
+    public Vector3 BornPos;
+    public ulong AirboxMonsterId;
+    public bool Opened;
+
+    /// <summary>A drop made for testing: registered without tip or warning icon.</summary>
+    public bool DebugDrop;
+
+    /// <summary>Scaled game time at which somebody last started opening it; 0 until then.</summary>
+    public float lastOpenTime;
+}
