@@ -50,6 +50,7 @@ public sealed class DropsWorld : IDisposable
     {
         MultiMonster.ResetForTests();
         SkarnTipView.ClearCache();
+        UIFightTipView.ResetForTests();
         TestMission.Leave();
         Combat.Dispose();
         Run.Dispose();

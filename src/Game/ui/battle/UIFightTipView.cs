@@ -45,4 +45,7 @@ public static class UIFightTipView
 
     /// <summary>Empties the pool; the showing tips go through their own hide.</summary>
     public static void ClearPool() => _pool.Clear();
+
+    /// <summary>Forgets the showing tips, for tests whose clock reset dropped their hide timers.</summary>
+    internal static void ResetForTests() => _tips.Clear();
 }
