@@ -8,11 +8,18 @@ public sealed class MysteryBoxTests : IDisposable
 {
     private readonly DropsWorld _world = new();
 
-    public MysteryBoxTests() => TimeManager.serverSeconds = 1_000_000;
+    // The server clock follows the device's, held still here so that no second passes between two looks.
+    public MysteryBoxTests()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        GameClock.Source = () => now;
+        TimeManager.serverSeconds = 1_000_000;
+    }
 
     public void Dispose()
     {
         TimeManager.delaySeconds = 0;
+        GameClock.Source = null!;
         _world.Dispose();
     }
 
