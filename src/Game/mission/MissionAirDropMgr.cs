@@ -133,6 +133,6 @@ public sealed class MissionAirDropMgr
         Destroyed = true;
     }
 
-    // Circle and drop coordinates are relative to the map-centre object, which the battle map makes; zero without it.
-    private static Vector3 MapCenter() => Vector3.Zero;
+    // Drop coordinates are relative to the map-centre object, as the circle's are; zero without it.
+    private static Vector3 MapCenter() => Engine.Objects.GameObject.Find(MissionElectricMgr.MapCenterName) is { } c && c ? c.Transform.Position : Vector3.Zero;
 }

@@ -18,6 +18,11 @@ public sealed partial class BattleCore
         var inner = new ServerFrameReader(message);
         if (!inner.TryString(out var command)) return;
         var fields = message[(message.Length - inner.Remaining)..];
+        if (AnswersDrop(command))
+        {
+            OnDropMessage(session, channel, answerId, command, fields);
+            return;
+        }
         if (AnswersItself(command))
         {
             OnBagMessage(session, channel, answerId, command, fields);

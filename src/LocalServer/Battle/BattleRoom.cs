@@ -17,6 +17,9 @@ public sealed class BattleRoom
     /// <summary>The plane, the players' opening and the safe circle.</summary>
     public RoomPhases Phases { get; }
 
+    /// <summary>The air drops, mystery boxes and air strikes.</summary>
+    public RoomDrops Drops { get; } = new();
+
     public uint Id { get; }
 
     public int MissionId { get; }

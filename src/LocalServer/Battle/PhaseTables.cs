@@ -11,6 +11,17 @@ public sealed record AirLine(int MissionId, double StartX, double StartY, double
 /// <summary>The sky a room of a mission plays under.</summary>
 public sealed record WeatherRow(int MissionId, int Season, double Hour, int WeatherId, int TimeRuns, int DayLength, int MorningHour, int NightHour);
 
+/// <summary>An air drop of a mission: when it is warned, where and how it falls, and what its crate holds.</summary>
+public sealed record AirDropRow(int MissionId, double At, double Warn, double X, double Y, double Z, double Height, double Fall, int MonsterId,
+    IReadOnlyList<(int Row, int Count)> Items);
+
+/// <summary>An air strike of a mission, at a time after the room starts running.</summary>
+public sealed record AirStrikeRow(int MissionId, double At, double Radius, int Each, int Waves, int Seconds, double X, double Z);
+
+/// <summary>A mystery box of a mission: where it stands, when it unlocks, how long it takes to open and what it holds.</summary>
+public sealed record MysteryBoxRow(int MissionId, int BoxId, double X, double Y, double Z, double Unlock, double Open, int MonsterId,
+    IReadOnlyList<(int Row, int Count)> Items);
+
 /// <summary>
 /// The server's own tables of the battle-ground phases, shipped inside the server: the circle stages, the plane
 /// routes and the weather of each mission. A row that does not read is left out with a log line.
@@ -22,6 +33,12 @@ public sealed class PhaseTables
     public List<AirLine> AirLines { get; } = [];
 
     public List<WeatherRow> Weathers { get; } = [];
+
+    public List<AirDropRow> AirDrops { get; } = [];
+
+    public List<AirStrikeRow> AirStrikes { get; } = [];
+
+    public List<MysteryBoxRow> MysteryBoxes { get; } = [];
 
     /// <summary>Lines the tables could not use, for the console and tests.</summary>
     public List<string> Errors { get; } = [];
@@ -37,6 +54,9 @@ public sealed class PhaseTables
         t.Read("circle.tab", 7, c => t.Circles.Add(new CircleStage(I(c[0]), I(c[1]), I(c[2]), I(c[3]), I(c[4]), D(c[5]), D(c[6]))));
         t.Read("airline.tab", 7, c => t.AirLines.Add(new AirLine(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]))));
         t.Read("weather.tab", 8, c => t.Weathers.Add(new WeatherRow(I(c[0]), I(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), I(c[6]), I(c[7]))));
+        t.Read("airdrop.tab", 10, c => t.AirDrops.Add(new AirDropRow(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), D(c[7]), I(c[8]), Items(c[9]))));
+        t.Read("airstrike.tab", 8, c => t.AirStrikes.Add(new AirStrikeRow(I(c[0]), D(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), D(c[6]), D(c[7]))));
+        t.Read("mysterybox.tab", 9, c => t.MysteryBoxes.Add(new MysteryBoxRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), I(c[7]), Items(c[8]))));
         return t;
     }
 
@@ -75,6 +95,22 @@ public sealed class PhaseTables
             }
         }
     }
+
+    /// <summary>Contents as "row:count;row:count", at most <see cref="MaxCrateItems"/> entries, each count 1 or more.</summary>
+    public static IReadOnlyList<(int Row, int Count)> Items(string cell)
+    {
+        var items = new List<(int, int)>();
+        foreach (var part in cell.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var pair = part.Split(':');
+            if (pair.Length != 2 || I(pair[1]) is var count && count < 1) throw new FormatException("not row:count: " + part);
+            if (items.Count == MaxCrateItems) throw new FormatException("more than " + MaxCrateItems + " items");
+            items.Add((I(pair[0]), count));
+        }
+        return items;
+    }
+
+    public const int MaxCrateItems = 64;
 
     private static int I(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
 

@@ -28,21 +28,7 @@ public sealed class BattlePhasesTests : IDisposable
         _host.Battle.Tick();
     }
 
-    private async Task<(BattleRoom Room, BattleWire Wire, ulong Pid)> Started()
-    {
-        var queue = await _host.Wire("ann");
-        Assert.Equal(1, (await queue.Call(LobbyCore.EnterQueueCall)).Ret);
-        await queue.Push(LobbyCore.MatchPush);
-        var room = Assert.Single(_host.Battle.Rooms);
-        var user = room.User(_host.Lobby.Account("ann")!.Pid)!;
-        var w = await _host.Wire("ann");
-        await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid).ToArray());
-        await w.Battle("rpc_bc_login_battle");
-        await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id).ToArray());
-        await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)user.Pid).ToArray());
-        await w.Battle("rpc_start_run_battle");
-        return (room, w, user.Pid);
-    }
+    private Task<(BattleRoom Room, BattleWire Wire, ulong Pid)> Started() => _host.Started("ann");
 
     [Fact]
     public async Task ThePlaneBoardsTheJumpOpeningAndLandingGoToTheRoomAndTheCircleShrinksStageByStage()

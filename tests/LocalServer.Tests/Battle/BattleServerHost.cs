@@ -31,6 +31,23 @@ internal sealed class BattleServerHost : IDisposable
         return w;
     }
 
+    /// <summary>One player queues alone, logs in to its room, enters it and is ready: the battle has started for it.</summary>
+    public async Task<(BattleRoom Room, BattleWire Wire, ulong Pid)> Started(string account)
+    {
+        var queue = await Wire(account);
+        Assert.Equal(1, (await queue.Call(LobbyCore.EnterQueueCall)).Ret);
+        await queue.Push(LobbyCore.MatchPush);
+        var room = Assert.Single(Battle.Rooms);
+        var user = room.User(Lobby.Account(account)!.Pid)!;
+        var w = await Wire(account);
+        await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid).ToArray());
+        await w.Battle("rpc_bc_login_battle");
+        await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id).ToArray());
+        await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)user.Pid).ToArray());
+        await w.Battle("rpc_start_run_battle");
+        return (room, w, user.Pid);
+    }
+
     public void Dispose()
     {
         foreach (var w in _wires) w.Dispose();

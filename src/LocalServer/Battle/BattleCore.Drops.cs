@@ -1,0 +1,174 @@
+namespace LocalServer;
+
+/// <summary>
+/// The air drops, mystery boxes and air strikes a running room gets on the schedule of the phase tables: a
+/// drop is warned, its crate made above the landing point and announced once landed; the boxes are listed
+/// and made when the room starts running and unlocked later; strikes are announced with a seed of the room.
+/// Crates answer their contents and their opening; a player opens only for itself. Drop and strike points are
+/// in map coordinates, which on the server's maps are the world's.
+/// </summary>
+public sealed partial class BattleCore
+{
+    /// <summary>Crate ids are of their own range, apart from players', robots' and monsters'.</summary>
+    public const ulong FirstCrateUid = 6_000_000_000;
+
+    /// <summary>The ground-item row of a crate's own record.</summary>
+    public const int CrateItemRow = 66;
+
+    /// <summary>Seconds the opening of an air drop takes on the opener's client.</summary>
+    public const int AirDropOpenSeconds = 3;
+
+    internal static bool AnswersDrop(string command) => command is "rpc_airdrop_create_over" or "rpc_mysteryBox_create_over"
+        or "rpc_start_open_air_drop" or "rpc_try_open_air_drop" or "rpc_start_open_rewardbox";
+
+    partial void StepTimedEvents(BattleRoom room, double runningFor, List<(ServerSession, string, byte[])> sends)
+    {
+        var d = room.Drops;
+        if (!d.BoxesListed) ListBoxes(room, sends);
+        foreach (var row in Phases.AirDrops)
+            if (row.MissionId == room.MissionId) StepDrop(room, row, runningFor, sends);
+        foreach (var row in Phases.AirStrikes)
+        {
+            if (row.MissionId != room.MissionId || runningFor < row.At || !d.StrikesDone.Add(row)) continue;
+            d.Strikes.Add(row);
+            ToRoom(room, "rpc_battleGround_new_air_attack", new BattleBodyWriter().Int(room.Phases.Random.Next()).Double(row.Radius)
+                .Int(row.Each).Int(row.Waves).Int(row.Seconds).Double(row.X).Double(0).Double(row.Z).ToArray(), sends);
+        }
+        var now = _clock.Now;
+        foreach (var crate in d.Crates.Values)
+        {
+            if (crate.BoxId == 0 || crate.Opened) continue;
+            if (!crate.Unlocked && Phases.MysteryBoxes.Find(b => b.MissionId == room.MissionId && b.BoxId == crate.BoxId) is { } box && runningFor >= box.Unlock)
+            {
+                crate.Unlocked = true;
+                ToRoom(room, "rpc_bc_unlock_mysterybox", new BattleBodyWriter().Int(1).Int(crate.BoxId).ToArray(), sends);
+            }
+            if (crate.OpenAt > 0 && Seconds(now) >= crate.OpenAt)
+            {
+                crate.Opened = true;
+                ToRoom(room, "rpc_bc_mysterybox_been_opened", new BattleBodyWriter().Int(crate.BoxId).ToArray(), sends);
+            }
+        }
+    }
+
+    // Under the lock: warned at its time, the crate made "fall" seconds before the landing, announced at the landing.
+    private void StepDrop(BattleRoom room, AirDropRow row, double runningFor, List<(ServerSession, string, byte[])> sends)
+    {
+        var d = room.Drops;
+        var step = d.DropSteps.GetValueOrDefault(row);
+        var lands = row.At + row.Warn;
+        if (step == 0 && runningFor >= row.At)
+        {
+            d.DropSteps[row] = step = 1;
+            ToRoom(room, "rpc_broad_sync_air_drop_warning", new BattleBodyWriter().Double(row.Warn).Int(1).Double(row.X).Double(row.Z).ToArray(), sends);
+        }
+        if (step == 1 && runningFor >= lands - row.Fall)
+        {
+            d.DropSteps[row] = step = 2;
+            var crate = NewCrate(room, row.MonsterId, 0, (row.X, row.Y, row.Z), row.Items);
+            d.DropCrates[row] = crate;
+            ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(crate, (row.X, row.Y + row.Height, row.Z)), sends);
+        }
+        if (step == 2 && runningFor >= lands)
+        {
+            d.DropSteps[row] = 3;
+            var crate = d.DropCrates[row];
+            crate.Landed = true;
+            ToRoom(room, "rpc_broad_sync_air_drop_comed", new BattleBodyWriter().Long((long)crate.Uid)
+                .Double(row.X).Double(row.Y).Double(row.Z).Int(0).Int(0).ToArray(), sends);
+        }
+    }
+
+    // Under the lock: every box of the mission is made and listed once, locked.
+    private void ListBoxes(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        room.Drops.BoxesListed = true;
+        var rows = Phases.MysteryBoxes.Where(b => b.MissionId == room.MissionId).ToList();
+        if (rows.Count == 0) return;
+        var boxes = rows.Select(r => NewCrate(room, r.MonsterId, r.BoxId, (r.X, r.Y, r.Z), r.Items)).ToList();
+        ToRoom(room, "rpc_bc_mysterybox_infos", BoxList(boxes), sends);
+        foreach (var box in boxes) ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(box, box.Position), sends);
+    }
+
+    private static ServerCrate NewCrate(BattleRoom room, int monsterId, int boxId, (double, double, double) at, IReadOnlyList<(int, int)> items)
+    {
+        var crate = new ServerCrate { Uid = room.Drops.NextUid++, MonsterId = monsterId, BoxId = boxId, Position = at, Items = items, Landed = boxId != 0 };
+        room.Drops.Crates.Add(crate.Uid, crate);
+        return crate;
+    }
+
+    // [n][n × (id, x, y, z, opened, open time, unlocked, entity id)].
+    private static byte[] BoxList(IEnumerable<ServerCrate> boxes)
+    {
+        var list = boxes.ToList();
+        var w = new BattleBodyWriter().Int(list.Count);
+        foreach (var b in list)
+        {
+            w.Int(b.BoxId).Double(b.Position.X).Double(b.Position.Y).Double(b.Position.Z).Int(b.Opened ? 1 : 0).Int((int)b.OpenAt)
+                .Int(b.Unlocked ? 1 : 0).Long((long)b.Uid);
+        }
+        return w.ToArray();
+    }
+
+    // The creation broadcast of a crate, made by nobody: [trigger 0][uid][row][type][x y z][rotation][region][creator][kind][hatred][callback].
+    private static byte[] CrateCreation(ServerCrate crate, (double X, double Y, double Z) at) => new BattleBodyWriter()
+        .Int(0).Long((long)crate.Uid).Int(crate.MonsterId).Int(1).Double(at.X).Double(at.Y).Double(at.Z)
+        .Double(0).Double(0).Double(0).Double(1).Int(0).Long(0).Int(0).Int(0).Long(0).ToArray();
+
+    // The crate's ground-item record: [uid][row][count][hp][x y z][yaw][n][n × (row, count, hp)].
+    private static byte[] CrateRecord(ServerCrate crate)
+    {
+        var w = new BattleBodyWriter().Long((long)crate.Uid).Int(CrateItemRow).Int(1).Int(0)
+            .Double(crate.Position.X).Double(crate.Position.Y).Double(crate.Position.Z).Int(0).Int(crate.Items.Count);
+        foreach (var (row, count) in crate.Items) w.Int(row).Int(count).Int(0);
+        return w.ToArray();
+    }
+
+    private void OnDropMessage(ServerSession session, ServerChannel channel, int answerId, string command, ReadOnlySpan<byte> fields)
+    {
+        byte[] answer;
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate) answer = DropAnswer(session, command, fields, sends);
+        Send(sends);
+        if (answerId == 0) return;
+        var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Raw(answer).ToArray();
+        if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
+        else _server.SendTcp(session, frame);
+    }
+
+    // Under the lock: [crate id] for each; a crate the room does not hold, or a stranger's ask, is answered with nothing to read.
+    private byte[] DropAnswer(ServerSession session, string command, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var id) || Sender(session) is not ({ } room, { } user) || !room.Drops.Crates.TryGetValue((ulong)id, out var crate)) return [];
+        var refused = new BattleBodyWriter().Int(0).ToArray();
+        switch (command)
+        {
+            case "rpc_airdrop_create_over" when crate.BoxId == 0:
+                return CrateRecord(crate);
+            case "rpc_mysteryBox_create_over" when crate.BoxId != 0:
+                return [.. CrateRecord(crate), .. new BattleBodyWriter().Int(crate.BoxId).ToArray()];
+            case "rpc_start_open_air_drop":
+                if (crate.BoxId != 0 || !crate.Landed || crate.Opened || !user.Alive) return refused;
+                crate.OpeningSince = _clock.Now;
+                crate.OpenedBy = user.Pid;
+                ToRoom(room, "rpc_broad_somebody_try_open_airDrop", new BattleBodyWriter().Long((long)user.Pid).Long(id).ToArray(), sends);
+                return new BattleBodyWriter().Int(AirDropOpenSeconds).ToArray();
+            case "rpc_try_open_air_drop":
+                // Only the player who started the opening, once its time has run.
+                if (crate.BoxId != 0 || crate.Opened || crate.OpenedBy != user.Pid || _clock.Now - crate.OpeningSince < AirDropOpenSeconds - 0.5) return refused;
+                crate.Opened = true;
+                ToRoom(room, "rpc_broad_somebody_open_airDrop", new BattleBodyWriter().Long(id).ToArray(), sends);
+                return new BattleBodyWriter().Int(1).ToArray();
+            case "rpc_start_open_rewardbox":
+                if (crate.BoxId == 0 || !crate.Unlocked || crate.Opened || crate.OpenAt > 0 || !user.Alive) return refused;
+                var open = Phases.MysteryBoxes.Find(b => b.MissionId == room.MissionId && b.BoxId == crate.BoxId)?.Open ?? 0;
+                crate.OpenAt = Seconds(_clock.Now) + (long)Math.Ceiling(open);
+                crate.OpenedBy = user.Pid;
+                ToRoom(room, "rpc_bc_mysterybox_opening", new BattleBodyWriter().Int(crate.BoxId).Int((int)crate.OpenAt).ToArray(), sends);
+                return refused;
+            default:
+                return [];
+        }
+    }
+}

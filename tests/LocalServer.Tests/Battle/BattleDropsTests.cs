@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+
+namespace LocalServer.Tests;
+
+/// <summary>One raw player through a running room's air drop, mystery box and air strike, on a manual clock and test tables.</summary>
+public sealed class BattleDropsTests : IDisposable
+{
+    private const int Mission = 12001;
+
+    private readonly BattleServerHost _host = new(b =>
+    {
+        b.RoomSize = 2;
+        b.HumansPerRoom = 1;
+        b.StartWaitSeconds = 1;
+        b.AirPlaneSeconds = 1;
+        b.RunningSeconds = 3600;
+        var t = new PhaseTables();
+        t.AirDrops.Add(new AirDropRow(Mission, 10, 8, -4, 0.5, -18, 60, 5, 1401, [(1, 1), (4002, 60)]));
+        t.MysteryBoxes.Add(new MysteryBoxRow(Mission, 7, 6, 0.1, -24, 30, 10, 1402, [(2, 1)]));
+        t.AirStrikes.Add(new AirStrikeRow(Mission, 20, 12, 3, 10, 20, 0, -30));
+        b.Phases = t;
+    });
+
+    public void Dispose() => _host.Dispose();
+
+    private static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+
+    private static long Long(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+
+    private static double Double(byte[] b, int at) => BitConverter.Int64BitsToDouble(Long(b, at));
+
+    private static byte[] Id(long uid) => new BattleBodyWriter().Long(uid).ToArray();
+
+    private void Tick(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 0.5)
+        {
+            _host.Clock.Advance(0.5);
+            _host.Battle.Tick();
+        }
+    }
+
+    private async Task<(BattleRoom Room, BattleWire Wire, ulong Pid)> Running()
+    {
+        var started = await _host.Started("ann");
+        Tick(2.5);
+        Assert.Equal(BattleRoomState.Running, started.Room.State);
+        return started;
+    }
+
+    [Fact]
+    public async Task AnAirDropIsWarnedFallsLandsAnswersItsContentsAndIsOpenedOnlyByItsOpener()
+    {
+        var (room, w, pid) = await Running();
+        Tick(10);
+        var warning = await w.Battle("rpc_broad_sync_air_drop_warning");
+        Assert.Equal((8.0, 1, -4.0, -18.0), (Double(warning, 0), Int(warning, 8), Double(warning, 12), Double(warning, 20)));
+        Assert.False(await w.Has("rpc_broad_sync_air_drop_comed"));
+
+        // The crate appears 60 m above its landing point 5 s before the landing.
+        Tick(3);
+        var made = await w.Battle("rpc_broad_sync_npc_create");
+        while (Int(made, 12) != 1401) made = await w.Battle("rpc_broad_sync_npc_create");
+        var uid = Long(made, 4);
+        Assert.Equal((0, 1401, -4.0, 60.5, -18.0), (Int(made, 0), Int(made, 12), Double(made, 20), Double(made, 28), Double(made, 36)));
+        Assert.Equal(4 + 8 + 4 + 4 + 7 * 8 + 4 + 8 + 4 + 4 + 8, made.Length);
+        // Opening before the landing is refused.
+        Assert.Equal(0, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
+        Tick(5);
+        var comed = await w.Battle("rpc_broad_sync_air_drop_comed");
+        Assert.Equal((uid, -4.0, 0.5, -18.0, 0, 0), (Long(comed, 0), Double(comed, 8), Double(comed, 16), Double(comed, 24), Int(comed, 32), Int(comed, 36)));
+
+        var record = await w.Ask("rpc_airdrop_create_over", Id(uid));
+        Assert.Equal((uid, BattleCore.CrateItemRow, 2), (Long(record, 0), Int(record, 8), Int(record, 48)));
+        Assert.Equal((1, 1, 4002, 60), (Int(record, 52), Int(record, 56), Int(record, 64), Int(record, 68)));
+        Assert.Equal(52 + 2 * 12, record.Length);
+        Assert.Empty(await w.Ask("rpc_airdrop_create_over", Id(12345)));
+
+        // Finishing an opening that was never started is refused; a started one finishes after its seconds.
+        Assert.Equal(0, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
+        Assert.Equal(BattleCore.AirDropOpenSeconds, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
+        var trying = await w.Battle("rpc_broad_somebody_try_open_airDrop");
+        Assert.Equal(((long)pid, uid), (Long(trying, 0), Long(trying, 8)));
+        Assert.Equal(0, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
+        Tick(BattleCore.AirDropOpenSeconds);
+        Assert.Equal(1, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
+        Assert.Equal(uid, Long(await w.Battle("rpc_broad_somebody_open_airDrop"), 0));
+        Assert.Equal(0, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
+        Assert.True(room.Drops.Crates[(ulong)uid].Opened);
+    }
+
+    [Fact]
+    public async Task TheBoxesAreListedAtTheStartUnlockLaterAndOpenOnTheirSecondAndTheStrikeComesWithItsRow()
+    {
+        var (room, w, _) = await Running();
+        var list = await w.Battle("rpc_bc_mysterybox_infos");
+        Assert.Equal((1, 7, 6.0, 0, 0, 0), (Int(list, 0), Int(list, 4), Double(list, 8), Int(list, 32), Int(list, 36), Int(list, 40)));
+        var boxUid = Long(list, 44);
+        Assert.Equal(4 + 48, list.Length);
+        var made = await w.Battle("rpc_broad_sync_npc_create");
+        Assert.Equal((boxUid, 1402), (Long(made, 4), Int(made, 12)));
+        var record = await w.Ask("rpc_mysteryBox_create_over", Id(boxUid));
+        Assert.Equal((boxUid, 1, 2, 7), (Long(record, 0), Int(record, 48), Int(record, 52), Int(record, 64)));
+        // A box's contents are not asked as an air drop's.
+        Assert.Empty(await w.Ask("rpc_airdrop_create_over", Id(boxUid)));
+
+        await w.Ask("rpc_start_open_rewardbox", Id(boxUid));
+        Tick(20);
+        var strike = await w.Battle("rpc_battleGround_new_air_attack");
+        Assert.Equal((12.0, 3, 10, 20, 0.0, -30.0), (Double(strike, 4), Int(strike, 12), Int(strike, 16), Int(strike, 20), Double(strike, 24), Double(strike, 40)));
+        Assert.False(await w.Has("rpc_bc_mysterybox_opening"));
+
+        Tick(10);
+        var unlock = await w.Battle("rpc_bc_unlock_mysterybox");
+        Assert.Equal((1, 7), (Int(unlock, 0), Int(unlock, 4)));
+        await w.Ask("rpc_start_open_rewardbox", Id(boxUid));
+        var opening = await w.Battle("rpc_bc_mysterybox_opening");
+        var crate = room.Drops.Crates[(ulong)boxUid];
+        Assert.Equal((7, (int)crate.OpenAt), (Int(opening, 0), Int(opening, 4)));
+        Tick(9);
+        Assert.False(await w.Has("rpc_bc_mysterybox_been_opened"));
+        Tick(2);
+        Assert.Equal(7, Int(await w.Battle("rpc_bc_mysterybox_been_opened"), 0));
+        Assert.Single(room.Drops.Strikes);
+    }
+}
