@@ -68,6 +68,8 @@ public sealed class SignInOnStart : Component
         runner._vehicleId = vehicleId;
         // The battle ground's opening and circle, as they happen.
         MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
+        MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
+        MissionAirAttackMgr.StrikeReport = Report;
         GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => Report("circle stage " + MissionElectricMgr.curId
             + ": radius " + MissionElectricMgr.curRaidus + " to " + MissionElectricMgr.nextRaidus + ", shown in " + MissionElectricMgr.leftShowTime + " s"));
         return runner;

@@ -19,6 +19,7 @@ public sealed class MissionAirAttack
     public void Init(int seek, float radius, int eachCount, int wave, int relay, Vector3 centre, Queue<Vector3> points)
     {
         SkarnTipView.Show(G.R("空袭即将到来！！！"), ETipIconType.Bomb, TipSeconds);
+        MissionAirAttackMgr.StrikeReport?.Invoke("air strike around " + centre + ", " + eachCount + " x " + wave + " bombs");
         var at = new Vector3(centre.X, BomberHeight, centre.Z);
         if (_airAttack is { } bomber && bomber)
         {

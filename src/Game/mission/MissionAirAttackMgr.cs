@@ -22,6 +22,9 @@ public sealed class MissionAirAttackMgr
 
     public MissionAirAttack? CurAirAttack => _curAirAttack;
 
+    /// <summary>Where a scripted run notes each strike and bomb as it happens; none in a plain run.</summary>
+    public static Action<string>? StrikeReport { get; set; }
+
     public bool Destroyed { get; private set; }
 
     /// <summary>The announcement: eachCount × wave points, then the strike starts.</summary>

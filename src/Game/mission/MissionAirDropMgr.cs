@@ -30,6 +30,9 @@ public sealed class MissionAirDropMgr
 
     public Mission Mission { get; }
 
+    /// <summary>Where a scripted run notes each drop's warning, landing and opening as it happens; none in a plain run.</summary>
+    public static Action<string>? DropReport { get; set; }
+
     /// <summary>Seconds a landed drop's warning icon stays on the sound-warning overlay.</summary>
     public float WarnShowTime { get; }
 
@@ -55,6 +58,7 @@ public sealed class MissionAirDropMgr
             effect!.Transform.Position = real;
             EffectFactory.DestroyEffect(effect, secTime, true);
         }, true, real);
+        DropReport?.Invoke("air drop warned at " + real + " in " + secTime + " s");
     }
 
     /// <summary>The ground height below the point, looked for from the point's own height down; 0 when nothing is hit.</summary>
@@ -70,7 +74,7 @@ public sealed class MissionAirDropMgr
             SkarnTipView.Show(G.R("空投物资已到达"), ETipIconType.AirDrop, ArrivedTipSeconds);
             ShowAirdropWarnIcon(bornPos, uid);
         }
-        dropInfos?.TryAdd(uid, info);
+        if (dropInfos?.TryAdd(uid, info) == true) DropReport?.Invoke("air drop landed at " + bornPos);
     }
 
     /// <summary>
@@ -89,11 +93,14 @@ public sealed class MissionAirDropMgr
         if (Find(uid) is not { } info) return;
         info.lastOpenTime = Time.GameTime;
         Sound.PlayUiAudioOneShot(UiSoundId.OpenAirbox);
+        DropReport?.Invoke("air drop being opened");
     }
 
     public void SetAirdropOpened(ulong uid)
     {
-        if (Find(uid) is { } info) info.Opened = true;
+        if (Find(uid) is not { } info) return;
+        info.Opened = true;
+        DropReport?.Invoke("air drop opened");
     }
 
     public bool IsOpened(ulong uid) => Find(uid) is { Opened: true };

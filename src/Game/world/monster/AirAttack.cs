@@ -142,6 +142,7 @@ public class AirAttack : SimpleMonster
         _currIdx++;
         bullet!.Shoot(from, -Vector3.UnitY, 1f);
         LastBombSource = SourceFor(_currIdx);
+        MissionAirAttackMgr.StrikeReport?.Invoke("bomb " + _currIdx + " from " + from);
     }
 
     /// <summary>The sound source of the newest bomb.</summary>
