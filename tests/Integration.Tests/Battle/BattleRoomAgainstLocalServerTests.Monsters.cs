@@ -48,6 +48,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         for (var i = 0; i < 2; i++)
         {
             var record = await _bob.Battle("rpc_broad_sync_npc_create");
+            // The battle ground's mystery boxes stand from the start of the running room, made by no trigger.
+            while (Int(record, 0) == 0) record = await _bob.Battle("rpc_broad_sync_npc_create");
             Assert.Equal((1, 1001), (Int(record, 0), Int(record, 12)));
             ids.Add((ulong)Long(record, 4));
         }
