@@ -31,8 +31,9 @@ public sealed partial class BattleCore
         {
             if (row.MissionId != room.MissionId || runningFor < row.At || !d.StrikesDone.Add(row)) continue;
             d.Strikes.Add(row);
+            var at = Where(d, row.Near, (row.X, 0, row.Z));
             ToRoom(room, "rpc_battleGround_new_air_attack", new BattleBodyWriter().Int(room.Phases.Random.Next()).Double(row.Radius)
-                .Int(row.Each).Int(row.Waves).Int(row.Seconds).Double(row.X).Double(0).Double(row.Z).ToArray(), sends);
+                .Int(row.Each).Int(row.Waves).Int(row.Seconds).Double(at.X).Double(0).Double(at.Z).ToArray(), sends);
         }
         var now = _clock.Now;
         foreach (var crate in d.Crates.Values)
@@ -60,14 +61,17 @@ public sealed partial class BattleCore
         if (step == 0 && runningFor >= row.At)
         {
             d.DropSteps[row] = step = 1;
-            ToRoom(room, "rpc_broad_sync_air_drop_warning", new BattleBodyWriter().Double(row.Warn).Int(1).Double(row.X).Double(row.Z).ToArray(), sends);
+            var at = Where(d, row.Near, (row.X, row.Y, row.Z));
+            d.DropPoints[row] = at;
+            ToRoom(room, "rpc_broad_sync_air_drop_warning", new BattleBodyWriter().Double(row.Warn).Int(1).Double(at.X).Double(at.Z).ToArray(), sends);
         }
         if (step == 1 && runningFor >= lands - row.Fall)
         {
             d.DropSteps[row] = step = 2;
-            var crate = NewCrate(room, row.MonsterId, 0, (row.X, row.Y, row.Z), row.Items);
+            var at = d.DropPoints[row];
+            var crate = NewCrate(room, row.MonsterId, 0, at, row.Items);
             d.DropCrates[row] = crate;
-            ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(crate, (row.X, row.Y + row.Height, row.Z)), sends);
+            ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(crate, (at.X, at.Y + row.Height, at.Z)), sends);
         }
         if (step == 2 && runningFor >= lands)
         {
@@ -75,9 +79,14 @@ public sealed partial class BattleCore
             var crate = d.DropCrates[row];
             crate.Landed = true;
             ToRoom(room, "rpc_broad_sync_air_drop_comed", new BattleBodyWriter().Long((long)crate.Uid)
-                .Double(row.X).Double(row.Y).Double(row.Z).Int(0).Int(0).ToArray(), sends);
+                .Double(crate.Position.X).Double(crate.Position.Y).Double(crate.Position.Z).Int(0).Int(0).ToArray(), sends);
         }
     }
+
+    // A row marked near falls beside the room's first landing, its x and z an offset from there; otherwise, or before
+    // anybody has landed, where the row says.
+    private static (double X, double Y, double Z) Where(RoomDrops d, bool near, (double X, double Y, double Z) row)
+        => near && d.FirstLanding is { } l ? (l.X + row.X, l.Y + row.Y, l.Z + row.Z) : row;
 
     // Under the lock: every box of the mission is made and listed once, locked.
     private void ListBoxes(BattleRoom room, List<(ServerSession, string, byte[])> sends)

@@ -138,6 +138,11 @@ public sealed partial class BattleCore
                 p.Status[user.Pid] = ZoneUserStatus.Parachute;
                 ToRoom(room, "rpc_bc_character_open_parachute", new BattleBodyWriter().Long(pid).ToArray(), sends);
                 break;
+            case "rpc_send_character_became_land":
+                if (reader.TryDouble(out var lx) && reader.TryDouble(out var ly) && reader.TryDouble(out var lz)
+                    && double.IsFinite(lx) && double.IsFinite(ly) && double.IsFinite(lz))
+                    room.Drops.FirstLanding ??= (lx, ly, lz);
+                break;
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:
                 p.Status[user.Pid] = ZoneUserStatus.Playing;
                 ToRoom(room, "rpc_bc_character_parachute_to_land", new BattleBodyWriter().Long(pid).ToArray(), sends);

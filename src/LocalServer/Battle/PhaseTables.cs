@@ -13,10 +13,10 @@ public sealed record WeatherRow(int MissionId, int Season, double Hour, int Weat
 
 /// <summary>An air drop of a mission: when it is warned, where and how it falls, and what its crate holds.</summary>
 public sealed record AirDropRow(int MissionId, double At, double Warn, double X, double Y, double Z, double Height, double Fall, int MonsterId,
-    IReadOnlyList<(int Row, int Count)> Items);
+    IReadOnlyList<(int Row, int Count)> Items, bool Near = false);
 
 /// <summary>An air strike of a mission, at a time after the room starts running.</summary>
-public sealed record AirStrikeRow(int MissionId, double At, double Radius, int Each, int Waves, int Seconds, double X, double Z);
+public sealed record AirStrikeRow(int MissionId, double At, double Radius, int Each, int Waves, int Seconds, double X, double Z, bool Near = false);
 
 /// <summary>A mystery box of a mission: where it stands, when it unlocks, how long it takes to open and what it holds.</summary>
 public sealed record MysteryBoxRow(int MissionId, int BoxId, double X, double Y, double Z, double Unlock, double Open, int MonsterId,
@@ -54,8 +54,8 @@ public sealed class PhaseTables
         t.Read("circle.tab", 7, c => t.Circles.Add(new CircleStage(I(c[0]), I(c[1]), I(c[2]), I(c[3]), I(c[4]), D(c[5]), D(c[6]))));
         t.Read("airline.tab", 7, c => t.AirLines.Add(new AirLine(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]))));
         t.Read("weather.tab", 8, c => t.Weathers.Add(new WeatherRow(I(c[0]), I(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), I(c[6]), I(c[7]))));
-        t.Read("airdrop.tab", 10, c => t.AirDrops.Add(new AirDropRow(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), D(c[7]), I(c[8]), Items(c[9]))));
-        t.Read("airstrike.tab", 8, c => t.AirStrikes.Add(new AirStrikeRow(I(c[0]), D(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), D(c[6]), D(c[7]))));
+        t.Read("airdrop.tab", 11, c => t.AirDrops.Add(new AirDropRow(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), D(c[7]), I(c[8]), Items(c[9]), I(c[10]) == 1)));
+        t.Read("airstrike.tab", 9, c => t.AirStrikes.Add(new AirStrikeRow(I(c[0]), D(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), D(c[6]), D(c[7]), I(c[8]) == 1)));
         t.Read("mysterybox.tab", 9, c => t.MysteryBoxes.Add(new MysteryBoxRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), I(c[7]), Items(c[8]))));
         return t;
     }

@@ -36,12 +36,18 @@ public sealed class RoomDrops
     /// <summary>How far each air-drop row has gone: 0 not yet, 1 warned, 2 crate made, 3 landed.</summary>
     public Dictionary<AirDropRow, int> DropSteps { get; } = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Where each warned air-drop row comes down.</summary>
+    public Dictionary<AirDropRow, (double X, double Y, double Z)> DropPoints { get; } = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The crate of each air-drop row, once made.</summary>
     public Dictionary<AirDropRow, ServerCrate> DropCrates { get; } = new(ReferenceEqualityComparer.Instance);
 
     public HashSet<AirStrikeRow> StrikesDone { get; } = new(ReferenceEqualityComparer.Instance);
 
     public bool BoxesListed { get; internal set; }
+
+    /// <summary>Where the first player of the room came down from the plane; rows marked "near" fall beside it.</summary>
+    public (double X, double Y, double Z)? FirstLanding { get; internal set; }
 
     public Dictionary<ulong, ServerCrate> Crates { get; } = [];
 

@@ -33,14 +33,17 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var box = (RewardBox)MultiMonster.GetMonster((ulong)mission.MysteryBoxMgr.GetBoxInfoById(1)!.monsterId)!;
         Assert.Equal(2, box.GetComponent<DropItem>()!.data!.content!.Count);
 
+        // The warning's effect shows only where the camera looks; the drop manager tells of it either way.
+        var told = new List<string>();
+        MissionAirDropMgr.DropReport = told.Add;
         Tick(40);
-        Until("drop warned", () => Engine.Objects.GameObject.Find("airdrop_warning") is { ActiveInHierarchy: true });
+        Until("drop warned", () => told.Exists(t => t.StartsWith("air drop warned", StringComparison.Ordinal)));
         Tick(6);
         Until("crate made", () => Live<AirBox>() is not null);
         var crate = Live<AirBox>()!;
         Assert.True(crate.position.Y > 40f, "the crate did not start high above its landing point");
         Until("crate contents", () => crate.GetComponent<DropItem>() is { data.content.Count: > 0 });
-        Until("crate on the ground", () => crate.position.Y < 3f);
+        Until("crate on the ground", () => crate.InGround);
         Tick(6);
         Until("drop landed", () => mission.AirDropMgr.Find(crate.UniqueId) is not null);
         Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("空投物资已到达"));
@@ -60,6 +63,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Until("strike announced", () => mission.AirAttackMgr.CurAirAttack?.Bomber is { Running: true });
         Assert.Equal(30, mission.AirAttackMgr.CurAirAttack!.Bomber!.PointsLeft);
 
+        MissionAirDropMgr.DropReport = null;
         Assert.Equal(["boxes listed", "boxes linked", "drop warned", "crate made", "crate contents", "crate on the ground", "drop landed",
             "drop being opened", "drop opened", "boxes unlocked", "strike announced"], events);
     }

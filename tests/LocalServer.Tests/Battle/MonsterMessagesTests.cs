@@ -18,6 +18,11 @@ public sealed class MonsterMessagesTests : IDisposable
         b.StartWaitSeconds = 10;
         b.AirPlaneSeconds = 20;
         b.MonsterRows = MonsterRowTable.Parse(Monsters, Attr);
+        // The battle ground's own crates would add creation records of their own.
+        var phases = PhaseTables.Load();
+        phases.AirDrops.Clear();
+        phases.MysteryBoxes.Clear();
+        b.Phases = phases;
     });
 
     public void Dispose() => _host.Dispose();
