@@ -11,6 +11,7 @@ public sealed class BattleAirPlaneBtn : XUI_Instance
 {
     private BattleAirPlaneBtnBind? _bind;
     private float _autoOpenDistance = -1f;
+    private int _shownKpm = int.MinValue;
 
     public BattleAirPlaneBtnBind? Bind => _bind;
 
@@ -52,7 +53,13 @@ public sealed class BattleAirPlaneBtn : XUI_Instance
         if (_bind is not { } bind) return;
         if (bind.Distance is { } group && !group.ActiveSelf) group.SetActive(true);
         if (_autoOpenDistance <= 0f) _autoOpenDistance = autoOpenDistance;
-        if (bind.TxtKpm is { } text) text.Content = ((int)kpm).ToString(CultureInfo.InvariantCulture);
+        // The text is made anew only when the whole number changes, not every frame of the fall.
+        var speed = (int)kpm;
+        if (bind.TxtKpm is { } text && speed != _shownKpm)
+        {
+            _shownKpm = speed;
+            text.Content = speed.ToString(CultureInfo.InvariantCulture);
+        }
         if (bind.TxtRect is not { } marker) return;
         var y = MarkerHeight(bind, curDistance, startPosY, _autoOpenDistance);
         marker.AnchoredPosition = marker.AnchoredPosition with { Y = y };
