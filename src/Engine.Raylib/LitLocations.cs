@@ -15,6 +15,11 @@ internal sealed class LitLocations
         ClipPlane = RL.GetShaderLocation(shader, "clipPlane");
         UseReflection = RL.GetShaderLocation(shader, "useReflection");
         ScreenSize = RL.GetShaderLocation(shader, "screenSize");
+        FogOn = RL.GetShaderLocation(shader, "fogOn");
+        FogColor = RL.GetShaderLocation(shader, "fogColor");
+        FogStart = RL.GetShaderLocation(shader, "fogStart");
+        FogEnd = RL.GetShaderLocation(shader, "fogEnd");
+        ViewPos = RL.GetShaderLocation(shader, "viewPos");
         for (var i = 0; i < PointPos.Length; i++)
         {
             PointPos[i] = RL.GetShaderLocation(shader, $"pointPos[{i}]");
@@ -36,6 +41,16 @@ internal sealed class LitLocations
     public int UseReflection { get; }
 
     public int ScreenSize { get; }
+
+    public int FogOn { get; }
+
+    public int FogColor { get; }
+
+    public int FogStart { get; }
+
+    public int FogEnd { get; }
+
+    public int ViewPos { get; }
 
     public int[] PointPos { get; } = new int[Engine.Rendering.SceneLighting.MaxPointLights];
 

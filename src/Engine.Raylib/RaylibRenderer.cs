@@ -138,6 +138,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.SetShaderValue(_shader, _lit.PointRange[i], Math.Max(p.Range, 1e-3f), ShaderUniformDataType.Float);
         }
         SetGlobals();
+        var fog = Engine.Rendering.RenderSettings.Fog;
+        RL.SetShaderValue(_shader, _lit.FogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
+        if (!fog) return;
+        RL.SetShaderValue(_shader, _lit.FogColor, Rgb(Engine.Rendering.RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _lit.FogStart, Engine.Rendering.RenderSettings.FogStart, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _lit.FogEnd, Engine.Rendering.RenderSettings.FogEnd, ShaderUniformDataType.Float);
     }
 
     // The game's shader globals, for the lit shader's uniforms of the same names; a name it lacks is skipped.
@@ -201,6 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
         _inWorld = true;
+        if (_lit is not null) RL.SetShaderValue(_shader, _lit.ViewPos, Mirror(view.Position), ShaderUniformDataType.Vec3);
         SetClipPlane(view.ClipPlane);
         var v = view.Viewport;
         var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);

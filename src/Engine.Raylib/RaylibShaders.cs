@@ -50,6 +50,11 @@ internal static class RaylibShaders
         uniform float _SqShrinkCircleRadius;
         uniform float _SqShrinkCircleLine;
         uniform vec4 _ShrinkCircleCenter;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform float fogStart;
+        uniform float fogEnd;
         out vec4 finalColor;
         void main()
         {
@@ -81,6 +86,12 @@ internal static class RaylibShaders
                 float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 3.0);
                 if (dist > radius) lit = mix(lit, _ShrinkCircleColor.rgb, _ShrinkCircleColor.a);
                 else if (dist > radius - line) lit = mix(lit, _ShrinkCircleLineColor.rgb, _ShrinkCircleLineColor.a);
+            }
+            if (fogOn == 1)
+            {
+                // Linear distance fog from the camera.
+                float f = clamp((length(fragPosition - viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+                lit = mix(lit, fogColor, f);
             }
             finalColor = vec4(lit, albedo.a);
         }

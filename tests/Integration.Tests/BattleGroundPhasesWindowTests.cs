@@ -66,7 +66,10 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 150 && g < 80 && b < 70) > 150, "no red stripe of the plane");
         Assert.True(plane.Count(JumpX - 70, JumpX + 70, JumpY - 25, JumpY + 25, (r, g, b) => b > 140 && r < 90 && g > 90 && g < 130) > 3000, "no jump button");
 
-        input.Click(JumpX, JumpY);
+        // A press held over a few frames, as a finger taps, even on a slow screen.
+        input.Press(JumpX, JumpY);
+        Thread.Sleep(400);
+        input.Release();
         at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
         Assert.True(at >= 0, "the click did not jump");
         Thread.Sleep(1500);
