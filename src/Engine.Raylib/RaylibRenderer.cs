@@ -18,7 +18,7 @@ namespace Engine.Raylib;
 /// drawn when the next world pass starts or the frame ends, after the font has grown to hold their glyphs.
 /// Textures are decoded from <see cref="Textures"/> on first use and kept; a name not registered draws as its tint.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     // Mirrors z: the change between the engine's left-handed world and Raylib's right-handed one.
     private static readonly Matrix4x4 _mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -374,97 +374,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _viewportSet = false;
     }
 
-    public void DrawRect(float x, float y, float width, float height, EColor color)
-        => _queue.Add(new Command2D(null, x, y, width, height, color));
-
-    public void DrawText(string text, float x, float y, float fontSize, EColor color)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        _font.Note(text);
-        _queue.Add(new Command2D(text, x, y, fontSize, 0f, color));
-    }
-
-    public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, EColor color)
-    {
-        // Raylib fills only counter-clockwise triangles as seen on screen (y down).
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        _queue.Add(new Command2D(null, a.X, a.Y, b.X, b.Y, color, Command2DKind.Triangle, c));
-    }
-
-    public void DrawTexturedQuad2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 uv, EColor tint)
-    {
-        if (!TryTexture(texture, out var t))
-        {
-            DrawTriangle2D(a, b, c, tint);
-            DrawTriangle2D(a, c, d, tint);
-            return;
-        }
-        Vector2 uvA = new(uv.X, uv.Y), uvB = new(uv.X, uv.W), uvC = new(uv.Z, uv.W), uvD = new(uv.Z, uv.Y);
-        QueueTextured(t.Id, a, b, c, uvA, uvB, uvC, tint);
-        QueueTextured(t.Id, a, c, d, uvA, uvC, uvD, tint);
-    }
-
-    public void DrawTexturedTriangle2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, EColor tint)
-    {
-        if (!TryTexture(texture, out var t))
-        {
-            DrawTriangle2D(a, b, c, tint);
-            return;
-        }
-        QueueTextured(t.Id, a, b, c, uvA, uvB, uvC, tint);
-    }
-
-    private void QueueTextured(uint texture, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, EColor tint)
-    {
-        // Same winding rule as the flat triangles; v grows upwards in ours and downwards in the GL image.
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0)
-        {
-            (b, c) = (c, b);
-            (uvB, uvC) = (uvC, uvB);
-        }
-        _queue.Add(new Command2D(null, 0, 0, 0, 0, default, Command2DKind.Textured, default, _textured.Count));
-        _textured.Add(new TexturedTriangle(texture, a, b, c, new Vector2(uvA.X, 1f - uvA.Y), new Vector2(uvB.X, 1f - uvB.Y), new Vector2(uvC.X, 1f - uvC.Y), ToRaylib(tint)));
-    }
-
-    private bool TryTexture(string name, out Texture2D texture)
-    {
-        if (_loadedTextures.TryGetValue(name, out texture)) return true;
-        if (_missingTextures.TryGetValue(name, out var seenAt) && seenAt == Textures.Version) return false;
-        if (Textures.TryGet(name, out var encoded))
-        {
-            var image = RL.LoadImageFromMemory(".png", encoded);
-            if (image.Data != null)
-            {
-                texture = RL.LoadTextureFromImage(image);
-                RL.UnloadImage(image);
-                if (RL.IsTextureValid(texture))
-                {
-                    RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-                    _loadedTextures[name] = texture;
-                    _missingTextures.Remove(name);
-                    return true;
-                }
-            }
-            EngineLog.LogWarning("renderer: the texture " + name + " could not be decoded; it draws as its colour");
-        }
-        _missingTextures[name] = Textures.Version;
-        texture = default;
-        return false;
-    }
-
-    public void SetClip2D(Rect? clip)
-    {
-        var r = clip ?? default;
-        _queue.Add(new Command2D(null, r.X, r.Y, r.Width, r.Height, default, clip is null ? Command2DKind.Unclip : Command2DKind.Clip, default));
-    }
-
-    public int TextMetricsVersion { get; private set; }
-
-    public Vector2 MeasureText(string text, float fontSize)
-        => string.IsNullOrEmpty(text) ? new Vector2(0f, fontSize) : _font.Measure(text, fontSize);
-
     public void EndFrame()
     {
         if (!_inFrame) return;
@@ -538,65 +447,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.SetShaderValue(blit.Shader, blit.Location(name), value, ShaderUniformDataType.Vec4);
     }
 
-    private void Flush2D()
-    {
-        if (!_inFrame) return;
-        if (!_fontReloadedThisFrame && _font.ReloadIfGrown())
-        {
-            _fontReloadedThisFrame = true;
-            TextMetricsVersion++;
-        }
-        var clipped = false;
-        for (var i = 0; i < _queue.Count; i++)
-        {
-            var c = _queue[i];
-            switch (c.Kind)
-            {
-                case Command2DKind.Triangle:
-                    RL.DrawTriangle(new Vector2(c.X, c.Y), new Vector2(c.A, c.B), c.C, ToRaylib(c.Color));
-                    break;
-                case Command2DKind.Textured:
-                    DrawTextured(_textured[c.Index]);
-                    break;
-                case Command2DKind.Clip:
-                    if (clipped) RL.EndScissorMode();
-                    RL.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.A), (int)MathF.Ceiling(c.B));
-                    clipped = true;
-                    break;
-                case Command2DKind.Unclip:
-                    if (clipped) RL.EndScissorMode();
-                    clipped = false;
-                    break;
-                default:
-                    if (c.Text is null) RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.A, c.B), ToRaylib(c.Color));
-                    else _font.Draw(c.Text, new Vector2(c.X, c.Y), c.A, ToRaylib(c.Color));
-                    break;
-            }
-        }
-        if (clipped) RL.EndScissorMode();
-        _queue.Clear();
-        _textured.Clear();
-    }
-
-    // Warning: rlgl resets a draw's texture when the mode changes, so this stays in quads mode as Raylib's own
-    // 2D calls do, the triangle being a quad whose last corner repeats.
-    private static void DrawTextured(in TexturedTriangle t)
-    {
-        Rlgl.SetTexture(t.Texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(t.Tint.R, t.Tint.G, t.Tint.B, t.Tint.A);
-        Rlgl.TexCoord2f(t.UvA.X, t.UvA.Y);
-        Rlgl.Vertex2f(t.A.X, t.A.Y);
-        Rlgl.TexCoord2f(t.UvB.X, t.UvB.Y);
-        Rlgl.Vertex2f(t.B.X, t.B.Y);
-        Rlgl.TexCoord2f(t.UvC.X, t.UvC.Y);
-        Rlgl.Vertex2f(t.C.X, t.C.Y);
-        Rlgl.TexCoord2f(t.UvC.X, t.UvC.Y);
-        Rlgl.Vertex2f(t.C.X, t.C.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
     public bool SaveScreenshot(string path)
     {
         if (!_hasFrame)
@@ -665,14 +515,4 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private readonly record struct UploadedMesh(Mesh Mesh, int Version);
-
-    /// <summary>A queued rect (A, B = width, height) or text (A = font size).</summary>
-    private enum Command2DKind { Default, Triangle, Clip, Unclip, Textured }
-
-    /// <summary>A queued 2D call; a textured one points at its triangle by <see cref="Index"/>.</summary>
-    private readonly record struct Command2D(string? Text, float X, float Y, float A, float B, EColor Color,
-        Command2DKind Kind = Command2DKind.Default, Vector2 C = default, int Index = -1);
-
-    /// <summary>A textured triangle in screen pixels with GL texture coordinates (v down).</summary>
-    private readonly record struct TexturedTriangle(uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 UvA, Vector2 UvB, Vector2 UvC, RColor Tint);
 }
