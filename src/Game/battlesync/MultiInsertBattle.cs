@@ -24,4 +24,16 @@ public static class MultiInsertBattle
         public float Rw, Rx, Ry, Rz;
         public float LocalRw, LocalRx, LocalRy, LocalRz;
     }
+
+    /// <summary>The server's record of a placed prop; a prop used on the spot has no server id (0).</summary>
+    public sealed class InsertPropInfo
+    {
+        public ulong UniqueId;
+        public ulong CreatorId;
+        public int PropId;
+        public Vector3 Pos;
+        public Vector3 Angles;
+        public float Durability;
+        public PropStatus Status;
+    }
 }

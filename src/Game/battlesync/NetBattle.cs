@@ -72,6 +72,7 @@ public static class NetBattle
         MultiMission.InitRpcEvent();
         MultiCreature.InitRpcEvent();
         MultiMonster.InitRpcEvent();
+        MultiProp.InitRpcEvent();
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);

@@ -13,6 +13,12 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
     public const string NoThrowMessage = "grenade has no throw behaviour, throw refused, id:";
     public const string ModelFailedMessage = "grenade model not loaded:";
 
+    /// <summary>The largest launch impulse a throw can give; a relayed one beyond it is cut down to it.</summary>
+    public const float MaxThrowImpulse = 50f;
+
+    /// <summary>How far from the thrower a relayed launch point may be; one farther off starts at the thrower's hand.</summary>
+    public const float MaxThrowOffset = 10f;
+
     private GrenadesDeploy? _deploy;
     private GameObject? _throwOrgin;
     private BaseGrenadesThrow? _throwInst;
@@ -203,6 +209,7 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
     /// </summary>
     private void ThrowOutTheEntity(GrenadesEntity grenade, NetBattleState.GrenadesState state)
     {
+        ClampLaunch(state);
         grenade.SetData(state);
         if (ReferenceEquals(_tryThrowEntity, grenade)) _tryThrowEntity = null;
         grenade.UnBind(true);
@@ -224,6 +231,23 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
         _actionInstQ.Enqueue(_actionInst);
         GrenadesData = null;
         if (Master is { IsOwnCharacter: true } chr) chr.AutoPickMgr.AutoEquipNextEquip((int)ESKARNItemType.grenades, state.Tid);
+    }
+
+    /// <summary>
+    /// Keeps a relayed launch within what a throw can give: an impulse that is not a number is dropped, one too
+    /// strong is cut to the largest, and a launch point that is not a number or far from the thrower becomes
+    /// the thrower's launch point.
+    /// </summary>
+    public void ClampLaunch(NetBattleState.GrenadesState state)
+    {
+        var f = state.ThrowOutForce;
+        var lengthSq = f.LengthSquared();
+        if (!float.IsFinite(lengthSq)) state.ThrowOutForce = Vector3.Zero;
+        else if (lengthSq > MaxThrowImpulse * MaxThrowImpulse) state.ThrowOutForce = f * (MaxThrowImpulse / MathF.Sqrt(lengthSq));
+        var p = state.ThrowOutPos;
+        var home = Master is { } chr && chr ? chr.Transform.Position : p;
+        var offSq = Vector3.DistanceSquared(p, home);
+        if (!float.IsFinite(offSq) || offSq > MaxThrowOffset * MaxThrowOffset) state.ThrowOutPos = GetThrowOrginPos();
     }
 
     private void LogicBomb(NetBattleState.GrenadesState state)

@@ -18,7 +18,7 @@ public sealed class GrenadeTests : IDisposable
     private GrenadesMgr Grenades => _w.Grenades;
 
     /// <summary>Where a ball of mass 1 given the impulse at the point first touches the ground, and when.</summary>
-    private static (Vector3 At, float Time) Landing(Vector3 from, Vector3 impulse)
+    internal static (Vector3 At, float Time) Landing(Vector3 from, Vector3 impulse)
     {
         var h = from.Y - GrenadeRadius;
         var t = (impulse.Y + MathF.Sqrt(impulse.Y * impulse.Y + 2f * Gravity * h)) / Gravity;
@@ -71,6 +71,7 @@ public sealed class GrenadeTests : IDisposable
     public void A_received_release_makes_the_missed_grenade_and_it_lands_where_its_impulse_carries_it_and_explodes_once(
         float x, float y, float fx, float fy, float fz)
     {
+        _w.Loco.Place(Start, Vector3.UnitZ);
         var from = Start + new Vector3(x, y, 0f);
         var impulse = new Vector3(fx, fy, fz);
         Grenades.LogicGrenades(_w.State(GrenadesMgr.EFunc.RealThrowOut, 7001, from, impulse));
@@ -206,6 +207,7 @@ public sealed class GrenadeTests : IDisposable
     [Fact]
     public void Two_grenades_in_a_row_each_explode_once_with_the_behaviours_queued_in_throw_order()
     {
+        _w.Loco.Place(Start, Vector3.UnitZ);
         var first = _w.State(GrenadesMgr.EFunc.RealThrowOut, 7101, Start + new Vector3(0, 1.5f, 0), new Vector3(2, 1, 0));
         var second = _w.State(GrenadesMgr.EFunc.RealThrowOut, 7102, Start + new Vector3(0, 1.5f, 0), new Vector3(-2, 6, 0));
         Grenades.LogicGrenades(first);
@@ -232,7 +234,7 @@ public sealed class GrenadeTests : IDisposable
             ["effects/prefabs/x_effect/baozha/grenade_boom"] = 2,
             ["effects/prefabs/x_effect/baozha/gas_boom"] = 2,
         }, cc.EffectDict);
-        Assert.Equal(new Dictionary<int, int> { [1101] = 2 }, cc.MonsterDict);
+        Assert.Equal(new Dictionary<int, int> { [1111] = 2 }, cc.MonsterDict);
     }
 
     [Theory]

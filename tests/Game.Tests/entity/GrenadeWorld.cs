@@ -10,7 +10,14 @@ public sealed class GrenadeWorld : IDisposable
 {
     public const int FragGrenade = 1;
 
-    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab", "effects/prefabs/x_effect/UI/foot_warning_circle.prefab");
+    public const int GasGrenade = 2;
+    public const int MineGrenade = 3;
+    public const int SmokeGrenade = 4;
+
+    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab", "entitys/boom/gas.prefab", "entitys/boom/smoke.prefab", "entitys/boom/mine.prefab",
+        "effects/prefabs/x_effect/UI/foot_warning_circle.prefab", "effects/prefabs/x_effect/baozha/grenade_boom.prefab",
+        "effects/prefabs/x_effect/baozha/gas_boom.prefab", "effects/prefabs/x_effect/baozha/mine_set.prefab",
+        "entitys/doodads/gas_cloud.prefab", "entitys/doodads/smoke_cloud.prefab");
 
     public LocomotionWorld Loco => _guns.Loco;
 
@@ -19,6 +26,8 @@ public sealed class GrenadeWorld : IDisposable
     public GrenadesMgr Grenades => Hero.GrenadesMgr;
 
     public LogCapture Log => _guns.Log;
+
+    public GunWorld Guns => _guns;
 
     public void Step(int frames = 1) => _guns.Step(frames);
 

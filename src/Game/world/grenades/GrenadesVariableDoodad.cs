@@ -1,0 +1,61 @@
+namespace Game;
+
+/// <summary>
+/// A grenade cloud (poison, fire) whose radius grows, holds and shrinks while it puts its buff on every
+/// creature inside that has neither it nor the immunity buff. Once its cycle ends it stays, harmless, until
+/// its lifetime removes it.
+/// </summary>
+public class GrenadesVariableDoodad : GrenadesDoodad
+{
+    public new class Param : Doodad.Param
+    {
+        public float extendTime = 10f;
+        public float shrinkTime = 10f;
+        public float maxRange = 3f;
+        public int buffId;
+        public int immBuffId;
+        public float duration = 10f;
+    }
+
+    private static readonly List<Creature> _inside = [];
+    private readonly CloudRange _range = new();
+    private bool _cycling;
+
+    public CloudRange Range => _range;
+
+    public new Param? Params => base.Params as Param;
+
+    public override void InitMonster()
+    {
+        base.InitMonster();
+        _cycling = _range.Start(Params, Transform);
+    }
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!_cycling || !IsStart || !this || !_range.Step(Transform)) return;
+        if (_range.curState != DoodadState.end) AddBuffInside();
+    }
+
+    private void AddBuffInside()
+    {
+        if (Params is not { buffId: >= 1 } p) return;
+        GameUtility.FindCircleDamage(_inside, position, _range.curRange, 0f, 0f, null, 0, null);
+        var count = _inside.Count;
+        for (var i = 0; i < count && i < _inside.Count; i++)
+        {
+            var c = _inside[i];
+            if (!c || ReferenceEquals(c, this) || !CheckCanAddBuff(c)) continue;
+            c.BuffMgr.Add(p.buffId, c, GetSourceAtk());
+        }
+        _inside.Clear();
+    }
+
+    /// <summary>Only a living creature without the buff and without the immunity buff takes it.</summary>
+    public bool CheckCanAddBuff(Creature creature)
+    {
+        if (creature.inDie || !(creature.AttrMgr.GetCurHp() > 0f) || Params is not { } p) return false;
+        return !creature.BuffMgr.HasBuffId(p.buffId) && !creature.BuffMgr.HasBuffId(p.immBuffId);
+    }
+}
