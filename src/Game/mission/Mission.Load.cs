@@ -118,8 +118,8 @@ public partial class Mission
         state.SubFinish(7, notify);
         yield return EndOfFrame;
 
-        // The battle view comes with the battle controls; until then the view's continuation runs at once.
-        OnMissionViewShown(state, notify);
+        // The battle view with its controls first; the rest of the set-up continues once it is shown.
+        UIMissionView.Show(() => OnMissionViewShown(state, notify));
     }
 
     private void OnMissionViewShown(ComplexAysncState state, AsyncNotify? notify)
@@ -133,6 +133,7 @@ public partial class Mission
     {
         if (IsLeft) return;
         _sw.LogTick("MissionInit  创建角色完成", true, true);
+        BattleUIBase.CharacterCreateOver();
         if (GamePlayer.MultiUserMgr.IsMultiMission)
         {
             StartPrevent();

@@ -44,6 +44,7 @@ public partial class Mission
         TimeScaleManager.SetTimeScale(1f);
         GamePlayer.team.Clear();
         Sound.StopEnvironmentMusic(1f);
+        UIMissionView.CloseView();
         Operator.Destroy();
         TouchMgr.OnDestroy();
         ELE_ElementMgr.Clear();

@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>The survivor display of a shared battle; its count is shared with the battle messages.</summary>
-public static class BattlSurvivorCount
+public sealed class BattlSurvivorCount : BattleUIBase
 {
     public static int survivorCount;
 }

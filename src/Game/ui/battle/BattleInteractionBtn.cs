@@ -5,10 +5,11 @@ namespace Game;
 /// one shown is refused, and any withdrawal hides the button whichever offer was shown. The battle view owns
 /// the one instance; without a battle view there is none.
 /// </summary>
-public sealed class BattleInteractionBtn
+public sealed class BattleInteractionBtn : BattleUIBase
 {
     private InteractiveSort _sort = InteractiveSort.None;
     private Action? _clickAction;
+    private InteractionBtnBind? _bind;
 
     /// <summary>The button of the battle view that is open; none outside a battle.</summary>
     public static BattleInteractionBtn? Current { get; set; }
@@ -38,6 +39,28 @@ public sealed class BattleInteractionBtn
             if (scaleTween) ScaleTweenCount++;
         }
         Highlight = highlight;
+    }
+
+    /// <summary>The battle view's button is the one offers go to.</summary>
+    public override void InitUI()
+    {
+        base.InitUI();
+        Current = this;
+        _bind = root?.GetComponent<InteractionBtnBind>();
+        _bind?.Btn?.OnClick.AddListener(Press);
+    }
+
+    // The button stands on screen only while it holds an offer.
+    public override void OnUpdate()
+    {
+        if (_bind?.Btn?.GameObject is { } btn && btn.ActiveSelf != Shown) btn.SetActive(Shown);
+    }
+
+    protected override void OnDestroy()
+    {
+        _bind?.Btn?.OnClick.RemoveListener(Press);
+        if (ReferenceEquals(Current, this)) Current = null;
+        base.OnDestroy();
     }
 
     /// <summary>A press of the button: the shown offer's action runs.</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// The battle screen: on named anchors of its template it creates the twelve battle controls, gives the active
+/// ones their per-frame step, moves them all out of sight when the battle wants a clear screen, and moves the
+/// combat controls away while the player drives.
+/// </summary>
+public sealed class UIMissionView : XUI_Instance
+{
+    private static readonly Vector3 _hiddenPos = new(0f, -2000f, 0f);
+
+    public UIMissionView() => BattleUIBase.InitStatic();
+
+    /// <summary>Whether the battle controls are shown.</summary>
+    public static bool BShowing { get; private set; }
+
+    public static UIMissionView? Instance => XUI_Manager.GetInstance<UIMissionView>() is { } view && view ? view : null;
+
+    public static void Show(Action? callBackAction)
+        => XUI_Manager.Show<UIMissionView>(view =>
+        {
+            view.Init();
+            callBackAction?.Invoke();
+        });
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        Transform.Position = Vector3.Zero;
+        BShowing = true;
+    }
+
+    // The controls are made while the view still grows in; the layout's screen points are applied again once it stands at full size.
+    public override void InitCustomLayout() => BattleUIBase.InitCustomLayoutStatic();
+
+    // Each control answers a layout change itself, in the view's shown place.
+    public override void OnCustomChange(object? obj) { }
+
+    public void Init()
+    {
+        var go = GameObject;
+        BattleUIBase.Create<UiGrenades>(go, BattleUIBase.eUIType.grenades, "FightButtonAnchor1");
+        BattleUIBase.Create<BattleSkillUi>(go, BattleUIBase.eUIType.Skill, "FightButtonAnchor2");
+        BattleUIBase.Create<BattleDashUI>(go, BattleUIBase.eUIType.dash, "FightButtonAnchor3");
+        BattleUIBase.Create<UIProps>(go, BattleUIBase.eUIType.prop, "FightButtonAnchor4");
+        BattleUIBase.Create<BattleInteractionBtn>(go, BattleUIBase.eUIType.Interaction, "InteractionBtn");
+        BattleUIBase.Create<BattleUiGunList>(go, BattleUIBase.eUIType.gun, "gunListAnchor");
+        BattleUIBase.Create<UiCrouchBtn>(go, BattleUIBase.eUIType.crouch, "StandStateBtn");
+        BattleUIBase.Create<UiJumpBtn>(go, BattleUIBase.eUIType.Jump, "JumpBtn");
+        BattleUIBase.Create<UINorthBtn>(go, BattleUIBase.eUIType.North, "NorthBtn");
+        BattleUIBase.Create<BattleSkarn>(go, BattleUIBase.eUIType.skarnView, "skarnView");
+        BattleUIBase.Create<BattlSurvivorCount>(go, BattleUIBase.eUIType.surviorCount, "pvpSurvivorCount");
+        InitOperation();
+        BattleUIBase.Create<BattleItemTest>(go, BattleUIBase.eUIType.test, "test");
+        SetVehiclesView(true);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        BattleUIBase.OnUpdateStatic();
+    }
+
+    public override void OnClose(Action<XUI_Instance>? notify)
+    {
+        base.OnClose(notify);
+        BattleUIBase.CloseView();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        BattleUIBase.ClearStatic();
+    }
+
+    /// <summary>All battle controls shown or moved out of sight at once; nothing is deactivated.</summary>
+    public static void ShowHideUi(bool b)
+    {
+        BShowing = b;
+        if (!(b && GamePlayer.activeCharacter is { } c && c.InDriving)) AttackJoystick.enable = b;
+        MoveJoystick.enable = b;
+        if (Instance is { } view) view.Transform.Position = b ? Vector3.Zero : _hiddenPos;
+    }
+
+    /// <summary>The combat controls leave the screen while the player drives and come back when the player gets out.</summary>
+    public static void SetVehiclesView(bool b)
+    {
+        foreach (var kind in (ReadOnlySpan<BattleUIBase.eUIType>)[BattleUIBase.eUIType.Skill, BattleUIBase.eUIType.dash, BattleUIBase.eUIType.gun,
+                     BattleUIBase.eUIType.grenades, BattleUIBase.eUIType.crouch, BattleUIBase.eUIType.sword, BattleUIBase.eUIType.prop, BattleUIBase.eUIType.Jump])
+            BattleUIBase.SetActiveStatic(kind, b);
+    }
+
+    public static void CloseView()
+    {
+        BShowing = false;
+        if (Instance is { } view) XUI_Manager.Close(view);
+    }
+
+    public static T? GetInstance<T>(BattleUIBase.eUIType uiType) where T : BattleUIBase => BattleUIBase.GetInstance<T>(uiType);
+}
