@@ -77,6 +77,7 @@ public sealed class CustomLayoutView : XUI_Instance
             Dbg.LogError("has same key");
             return;
         }
+        if (b.Transform.Find("Label")?.GameObject.GetComponent<Text>() is { } label) label.Content = nameStr;
         CustomLayoutMgr.RestoreView(e, item);
         SetListener(e, b);
     }
