@@ -35,6 +35,17 @@ public sealed class LobbyAccount
     /// <summary>The chosen head portrait.</summary>
     public ushort HeadId { get; set; } = 1;
 
+    /// <summary>The worn outfit and back item; 0 for the hero's own outfit and no back item.</summary>
+    public int FashionId { get; set; }
+
+    public int BackId { get; set; }
+
+    /// <summary>Owned items and their counts, in the order they were first owned.</summary>
+    public List<(int Id, int Count)> Owned { get; } = [];
+
+    /// <summary>The skin equipped on each gun.</summary>
+    public Dictionary<int, int> GunSkins { get; } = [];
+
     /// <summary>Server Unix seconds of the last login and of the last call, which friends see as the last logout.</summary>
     public int LoginTime { get; set; }
 

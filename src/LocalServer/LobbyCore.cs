@@ -48,6 +48,7 @@ public sealed partial class LobbyCore : IDisposable
         _store = new LobbyStore(dataFolder);
         foreach (var account in _store.LoadAccounts()) _accounts[account.Name] = account;
         LoadSocial();
+        LoadInventory();
         _nextPid = _store.NextPid();
         server.FrameReceived += OnFrame;
     }
@@ -102,6 +103,7 @@ public sealed partial class LobbyCore : IDisposable
                 KeyHash = LobbyStore.HashKey(key),
                 Login = 1,
             };
+            foreach (var item in StarterItems) account.Owned.Add((item, 1));
             _store.AddAccount(account);
             _accounts[name] = account;
             return key;
@@ -274,6 +276,7 @@ public sealed partial class LobbyCore : IDisposable
         if (ForcedResults.TryGetValue(cmd, out var forced)) return (forced, PackWriter.EmptyRecord);
         if (HandleMatch(cmd, known) is { } match) return match;
         if (HandleFriends(cmd, known, request) is { } friends) return friends;
+        if (HandleInventory(cmd, known, request) is { } inventory) return inventory;
         switch (cmd)
         {
             case "rpc_login":
@@ -306,10 +309,6 @@ public sealed partial class LobbyCore : IDisposable
                 return CheckName(known, PackReader.StringMembers(request));
             case "rpc_change_nick":
                 return ChangeNick(known, PackReader.StringMembers(request));
-            case "rpc_get_obtain_items":
-                return (ResultOk, new PackWriter().Map(1).Str("items").Array(0).ToArray());
-            case "rpc_get_equiping_gunSkin":
-                return (ResultOk, new PackWriter().Map(1).Str("equippinggGunSkin").Str("{}").ToArray());
             case "rpc_get_novice_info":
                 return (ResultNoviceDone, PackWriter.EmptyRecord);
             case "rpc_skip_novice":
@@ -352,8 +351,8 @@ public sealed partial class LobbyCore : IDisposable
         .Str("login").I32(0)
         .Str("logout").I32(0)
         .Str("headId").U16(a.HeadId)
-        .Str("fashionId").I32(0)
-        .Str("backId").I32(0)
+        .Str("fashionId").I32(a.FashionId)
+        .Str("backId").I32(a.BackId)
         .Str("fix_version").I32(0)
         .ToArray();
 

@@ -44,12 +44,19 @@ public sealed class LobbyStore : IDisposable
             CREATE TABLE IF NOT EXISTS sessions(pid INTEGER PRIMARY KEY, key_hash BLOB NOT NULL, login INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS social(pid INTEGER NOT NULL, other INTEGER NOT NULL, kind INTEGER NOT NULL,
                 seq INTEGER NOT NULL, PRIMARY KEY(pid, other, kind));
+            CREATE TABLE IF NOT EXISTS owned_items(pid INTEGER NOT NULL, item_id INTEGER NOT NULL, count INTEGER NOT NULL,
+                seq INTEGER NOT NULL, PRIMARY KEY(pid, item_id));
+            CREATE TABLE IF NOT EXISTS gun_skins(pid INTEGER NOT NULL, gun_id INTEGER NOT NULL, skin_id INTEGER NOT NULL,
+                PRIMARY KEY(pid, gun_id));
             CREATE TABLE IF NOT EXISTS replies(pid INTEGER NOT NULL, login INTEGER NOT NULL, request_id INTEGER NOT NULL,
                 cmd TEXT NOT NULL, frame BLOB NOT NULL, seq INTEGER NOT NULL, PRIMARY KEY(pid, login, request_id, cmd));
             """);
         // A database made before portraits were kept gets their column, every player on the first portrait.
         using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'head_id'"))
             if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN head_id INTEGER NOT NULL DEFAULT 1;");
+        // Likewise the worn outfit and back item, every player in the hero's own outfit.
+        using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'fashion_id'"))
+            if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN fashion_id INTEGER NOT NULL DEFAULT 0; ALTER TABLE players ADD COLUMN back_id INTEGER NOT NULL DEFAULT 0;");
     }
 
     /// <summary>Every account with its player and session, as stored.</summary>
@@ -57,7 +64,7 @@ public sealed class LobbyStore : IDisposable
     {
         var accounts = new List<LobbyAccount>();
         using var cmd = Command("""
-            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id
+            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id, p.fashion_id, p.back_id
             FROM accounts a JOIN players p ON p.pid = a.pid LEFT JOIN sessions s ON s.pid = a.pid ORDER BY a.pid
             """);
         using var r = cmd.ExecuteReader();
@@ -73,6 +80,8 @@ public sealed class LobbyStore : IDisposable
                 KeyHash = r.IsDBNull(7) ? [] : (byte[])r[7],
                 Login = r.IsDBNull(8) ? 0 : r.GetInt64(8),
                 HeadId = (ushort)r.GetInt64(9),
+                FashionId = (int)r.GetInt64(10),
+                BackId = (int)r.GetInt64(11),
             });
         }
         return accounts;
@@ -92,6 +101,8 @@ public sealed class LobbyStore : IDisposable
         Run("INSERT INTO players(pid, nick, level, money, gold, hero_id, head_id) VALUES($a, $b, $c, $d, $e, $f, $g)",
             (long)account.Pid, account.Nick, (long)account.Level, (long)account.Money, (long)account.Gold, (long)account.HeroId, (long)account.HeadId);
         Run("INSERT INTO nicknames(folded, pid) VALUES($a, $b)", Fold(account.Nick), (long)account.Pid);
+        for (var i = 0; i < account.Owned.Count; i++)
+            Run("INSERT INTO owned_items(pid, item_id, count, seq) VALUES($a, $b, $c, $d)", (long)account.Pid, (long)account.Owned[i].Id, (long)account.Owned[i].Count, (long)i);
         WriteSession(account);
     });
 
@@ -111,6 +122,37 @@ public sealed class LobbyStore : IDisposable
 
     /// <summary>Stores the player's portrait; called inside the transaction of the answer that chose it.</summary>
     internal void WriteHeadId(ulong pid, ushort headId) => Run("UPDATE players SET head_id = $b WHERE pid = $a", (long)pid, (long)headId);
+
+    /// <summary>Every owned item (player, item, count), in the order each player first owned them.</summary>
+    public List<(ulong Pid, int Item, int Count)> LoadOwned()
+    {
+        var rows = new List<(ulong, int, int)>();
+        using var cmd = Command("SELECT pid, item_id, count FROM owned_items ORDER BY pid, seq");
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add(((ulong)r.GetInt64(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
+        return rows;
+    }
+
+    /// <summary>Every equipped gun skin (player, gun, skin).</summary>
+    public List<(ulong Pid, int Gun, int Skin)> LoadGunSkins()
+    {
+        var rows = new List<(ulong, int, int)>();
+        using var cmd = Command("SELECT pid, gun_id, skin_id FROM gun_skins");
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) rows.Add(((ulong)r.GetInt64(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
+        return rows;
+    }
+
+    /// <summary>Stores the worn outfit and back item; called inside the transaction of the answer that granted them.</summary>
+    internal void WriteWorn(ulong pid, int fashionId, int backId)
+        => Run("UPDATE players SET fashion_id = $b, back_id = $c WHERE pid = $a", (long)pid, (long)fashionId, (long)backId);
+
+    /// <summary>Stores a gun's skin, skin 0 removing it; called inside the transaction of the answer that granted it.</summary>
+    internal void WriteGunSkin(ulong pid, int gun, int skin)
+    {
+        if (skin == 0) Run("DELETE FROM gun_skins WHERE pid = $a AND gun_id = $b", (long)pid, (long)gun);
+        else Run("INSERT OR REPLACE INTO gun_skins(pid, gun_id, skin_id) VALUES($a, $b, $c)", (long)pid, (long)gun, (long)skin);
+    }
 
     /// <summary>Adds or removes one relation; called inside the transaction of the answer that made it.</summary>
     internal void WriteSocial(ulong pid, ulong other, int kind, bool add)

@@ -14,14 +14,17 @@ public sealed class GunFactoryTests : IDisposable
     {
         ["entitys/weapons/ak.prefab"] = FactoryFixture.GunTemplate("ak"),
         ["entitys/weapons/awm.prefab"] = FactoryFixture.GunTemplate("awm"),
-        [Skin + ".prefab"] = FactoryFixture.GunTemplate("ak_gold"),
+        [Skin + ".prefab"] = FactoryFixture.GunTemplate("ak_fire"),
         ["effects/prefabs/x_effect/qianghuo/muzzle_ak.prefab"] = FactoryFixture.ParticleTemplate("muzzle_ak", 0.05f),
     });
 
-    private const string Skin = "entitys/weapons/ak_gold";
+    // The fire skin of the rifle, row 1 of the skin table.
+    private const string Skin = "entitys/weapons/ak_fire";
+    private const int FireSkin = 1;
 
     public void Dispose()
     {
+        GamePlayer.FashionClothesMgr.ReadEquippingSkins("{}");
         _run.Dispose();
         _log.Dispose();
     }
@@ -140,11 +143,12 @@ public sealed class GunFactoryTests : IDisposable
     [Fact]
     public void A_skinned_gun_queues_under_its_skin_and_both_paths_share_the_per_id_cap()
     {
-        var skin = "";
-        GunFactory.GetEquippingSkin = _ => skin;
+        // The skin comes from the player's equipped skins, as the server's list sets them.
+        var skins = GamePlayer.FashionClothesMgr;
+        skins.ReadEquippingSkins("{}");
         GunFactory.entryCacheMax = 3;
         var plain = Take(Rifle);
-        skin = Skin;
+        skins.ReadEquippingSkins("{\"" + Rifle + "\": " + FireSkin + "}");
         var skinned = new[] { Take(Rifle), Take(Rifle), Take(Rifle) };
         Assert.All(skinned, g => Assert.Equal(Skin, g.SkinPath));
         Assert.Equal("", plain.SkinPath);
@@ -157,7 +161,7 @@ public sealed class GunFactoryTests : IDisposable
         Assert.False(skinned[2]);
 
         Assert.Same(skinned[0], Take(Rifle));
-        skin = "";
+        skins.ReadEquippingSkins("{}");
         Assert.Same(plain, Take(Rifle));
     }
 

@@ -39,9 +39,6 @@ public static class GunFactory
     private static Transform? cacheRoot_;
     private static readonly List<Holder> _evictScratch = [];
 
-    /// <summary>The skin model path the player has equipped on a gun id, or empty; none until the fashion manager binds it.</summary>
-    public static Func<int, string>? GetEquippingSkin { get; set; }
-
     public static int cacheCount => cacheCount_;
 
     public static TableT<GunBattleDeploy>? gunTab => TableMgr.GetTable<GunBattleDeploy>();
@@ -62,7 +59,7 @@ public static class GunFactory
             notify(null);
             return;
         }
-        var skinPath = GetEquippingSkin?.Invoke(id) ?? "";
+        var skinPath = GamePlayer.FashionClothesMgr.GetEquippingSkin(id);
         var key = skinPath.Length > 0 ? skinPath : row.model;
         if (!cachePool.TryGetValue(id, out var holder) || !holder.gunModelDict.TryGetValue(key, out var entry))
         {
@@ -276,7 +273,6 @@ public static class GunFactory
         cacheCount_ = 0;
         cacheMax = 100;
         entryCacheMax = 100;
-        GetEquippingSkin = null;
         cacheRoot_ = null;
     }
 
