@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The main city: the lobby screen after login and after every battle. A row of tabs (home, inventory, box,
-/// task) over two content areas, the home tab and the inventory; the box and task tabs are switched off, so
-/// choosing them keeps the tab before.
+/// task) over two content areas, the home tab and the inventory screen; the box and task tabs are switched
+/// off, so choosing them keeps the tab before.
 /// </summary>
 public sealed class UIMainCityView : XUI_FullView
 {
@@ -20,8 +20,8 @@ public sealed class UIMainCityView : XUI_FullView
     /// <summary>The home tab's content.</summary>
     public UIHomeTabView? homeView { get; private set; }
 
-    /// <summary>The inventory's content area (its screen is not built yet, so the area stays empty).</summary>
-    public GameObject? inventoryView => _bind?.inventory;
+    /// <summary>The inventory screen.</summary>
+    public UiInventory? inventoryView { get; private set; }
 
     public UIMainCityBind? Bind => _bind;
 
@@ -51,6 +51,7 @@ public sealed class UIMainCityView : XUI_FullView
         _homeTabEntry = Entry(_bind.homeTab, OnHome);
         if (_bind.home is { } home) homeView = home.GetComponent<UIHomeTabView>() ?? home.AddComponent<UIHomeTabView>();
         _inventoryTabEntry = Entry(_bind.inventoryTab, OnInventory);
+        if (_bind.inventory is { } inventory) inventoryView = inventory.GetComponent<UiInventory>() ?? inventory.AddComponent<UiInventory>();
         _boxEntry = Entry(_bind.boxTab, () => Refused(FunctionSwitch.Function.Box));
         _taskEntry = Entry(_bind.taskTab, () => Refused(FunctionSwitch.Function.Task));
         _prEntry = _homeTabEntry;
@@ -89,7 +90,11 @@ public sealed class UIMainCityView : XUI_FullView
     {
         homeView?.SetActive(false);
         _bind?.inventory?.SetActive(true);
-        if (!ReferenceEquals(_prEntry, _inventoryTabEntry)) RestartEffect();
+        if (!ReferenceEquals(_prEntry, _inventoryTabEntry))
+        {
+            RestartEffect();
+            inventoryView?.Show(null);
+        }
         _prEntry = _inventoryTabEntry;
     }
 

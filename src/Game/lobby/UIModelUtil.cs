@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// Shows a hero's lobby model in a holder of a screen, one load at a time: a request while a model loads is
-/// dropped, not queued. The model comes without a gun, turned to face the camera, on the lobby-model layer.
+/// dropped, not queued. The model comes dressed in its outfit and back item, without a gun, turned to face
+/// the camera, on the lobby-model layer.
 /// </summary>
 public static class UIModelUtil
 {
@@ -86,14 +87,15 @@ public static class UIModelUtil
         var path = Path.HasExtension(role.UiBone) ? role.UiBone : role.UiBone + ".prefab";
         yield return ResourcesDatabase.Load(path, asset => model = GameObjectUtility.InstantiateGO(asset as EngineObject));
         if (model is null) yield break;
-        // Without its outfit the model is not made: the copy is discarded and nothing is placed.
-        if (outfit is null || !parent)
+        // Without its outfit the model is not made: the binder logs it, and the copy is discarded with nothing placed.
+        var dressed = false;
+        yield return ChangeClothes.BindCoroutine(model, outfit, back, () => dressed = true, false);
+        if (!dressed || outfit is null || !parent || !model)
         {
-            if (outfit is null) Dbg.LogError("fashion clothes row is missing for hero " + role.id);
-            EngineObject.Destroy(model);
+            if (model) EngineObject.Destroy(model);
             yield break;
         }
-        _ = back;
+        model.GetComponent<ChangeClothes>()?.ChangeBack(back?.id ?? 0, null, false);
         model.Transform.SetParent(parent.Transform, false);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         model.Transform.LocalPosition = Vector3.Zero;

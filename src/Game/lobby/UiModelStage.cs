@@ -20,6 +20,9 @@ public sealed class UiModelStage : Component
 
     private GameObject? _anchor;
 
+    // The turn that faces the camera; a facing is given from there.
+    private Quaternion _facing = Quaternion.Identity;
+
     /// <summary>The world object the models of this holder are placed under; made on first use.</summary>
     public GameObject Anchor
     {
@@ -31,12 +34,16 @@ public sealed class UiModelStage : Component
             if (Camera.Main is { } camera)
             {
                 var forward = camera.Transform.Forward with { Y = 0 };
-                if (forward.LengthSquared() > 1e-6f) _anchor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+                if (forward.LengthSquared() > 1e-6f) _facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
             }
+            _anchor.Transform.Rotation = _facing;
             Follow();
             return _anchor;
         }
     }
+
+    /// <summary>Turns the models about their vertical axis to that many degrees from facing the camera; a drag turns on from there.</summary>
+    public void Face(float degrees) => Anchor.Transform.Rotation = _facing * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 
     /// <summary>The stage of a holder (made on first use); a holder outside the canvas is its own stage.</summary>
     public static GameObject AnchorOf(GameObject holder)

@@ -19,10 +19,15 @@ public sealed class MainCityViewTests : IDisposable
         _ui = new UiFixture();
         GamePlayer.name = "Walker";
         GamePlayer.heroId = 1;
+        // The icon groups load at start-up; the inventory's frames and icons come from them.
+        XUI_Utility.ResetForTests();
+        XUI_Utility.PreloadExternalIcon();
+        Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.fashion)));
     }
 
     public void Dispose()
     {
+        XUI_Utility.ResetForTests();
         _ui.Dispose();
         GamePlayer.ResetForTests();
         UITipPanelNew.ResetForTests();
@@ -50,7 +55,7 @@ public sealed class MainCityViewTests : IDisposable
 
         UiTaps.Tap(_ui, bind.inventoryTab!);
         Assert.False(city.homeView!.GameObject.ActiveSelf);
-        Assert.True(city.inventoryView!.ActiveSelf);
+        Assert.True(city.inventoryView!.GameObject.ActiveSelf);
         UiTaps.Tap(_ui, bind.homeTab);
         Assert.True(city.homeView.GameObject.ActiveSelf);
         Assert.True(bind.homeTab.IsOn);

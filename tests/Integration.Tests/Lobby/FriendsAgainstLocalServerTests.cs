@@ -14,11 +14,7 @@ public sealed class FriendsAgainstLocalServerTests : IDisposable
     public FriendsAgainstLocalServerTests()
     {
         // The friend limits come from the repository's tables; the tip texts stay as they are written.
-        var texts = TableDatabase.TextSource;
-        var tables = Path.Combine(RepositoryRoot(), "content");
-        TableDatabase.TextSource = r => File.Exists(Path.Combine(tables, r)) && !r.Contains("language", StringComparison.Ordinal)
-            ? File.ReadAllText(Path.Combine(tables, r)) : texts(r);
-        TableDatabase.hashTables.Clear();
+        RepositoryTables.Use();
         GamePlayer.ResetForTests();
         UITipPanelNew.ResetForTests();
         LocalStorage.Clear();
@@ -36,13 +32,6 @@ public sealed class FriendsAgainstLocalServerTests : IDisposable
         LocalStorage.Clear();
         GamePlayer.ResetForTests();
         _log.Dispose();
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) dir = dir.Parent;
-        return dir!.FullName;
     }
 
     private string Toast(Action request)

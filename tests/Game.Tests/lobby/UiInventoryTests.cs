@@ -1,0 +1,131 @@
+using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
+
+namespace Game.Tests.lobby;
+
+/// <summary>The main city's inventory, tapped through its input: kinds, slots, the hero check and the model's outfit and back item.</summary>
+public sealed class UiInventoryTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui;
+
+    public UiInventoryTests()
+    {
+        GamePlayer.ResetForTests();
+        UITipPanelNew.ResetForTests();
+        UIModelUtil.ResetForTests();
+        _ui = new UiFixture();
+        GamePlayer.name = "Walker";
+        GamePlayer.heroId = 1;
+        XUI_Utility.ResetForTests();
+        XUI_Utility.PreloadExternalIcon();
+        Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.fashion)));
+    }
+
+    public void Dispose()
+    {
+        XUI_Utility.ResetForTests();
+        _ui.Dispose();
+        GamePlayer.ResetForTests();
+        UITipPanelNew.ResetForTests();
+        UIModelUtil.ResetForTests();
+        _log.Dispose();
+    }
+
+    private UiInventory Open()
+    {
+        var city = _ui.Show<UIMainCityView>();
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading));
+        UiTaps.Tap(_ui, city.Bind!.inventoryTab!);
+        var inventory = city.inventoryView!;
+        Assert.True(inventory.GameObject.ActiveSelf);
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && Model(inventory) is not null));
+        return inventory;
+    }
+
+    private static ChangeClothes? Model(UiInventory inventory)
+        => inventory.ModelStage is { } stage && stage.Transform.ChildCount > 0 ? stage.Transform.GetChild(0).GameObject.GetComponent<ChangeClothes>() : null;
+
+    private static IEnumerable<InventoryItem> Shown(UiInventory inventory) => inventory.Items.Where(i => i.GameObject.ActiveSelf);
+
+    // The colour of the model's body piece: each outfit brings its own.
+    private static Engine.Rendering.Color BodyColour(UiInventory inventory)
+        => Model(inventory)!.SkinMeshList[(int)SlotEnum.MainBody].Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
+
+    [Fact]
+    public void A_kind_lists_the_empty_slot_then_every_owned_item_and_a_chosen_slot_ignores_a_second_tap()
+    {
+        var inventory = Open();
+        var bind = inventory.Bind!;
+        // The hero's own outfit and no back item show the default icons.
+        Assert.Equal("inventory_default_fashion", bind.equipingFashionIcon!.sprite!.Name);
+        Assert.Equal("inventory_default_back", bind.equipingBackIcon!.sprite!.Name);
+
+        UiTaps.Tap(_ui, bind.fashionListBtn!);
+        Assert.Equal([null], Shown(inventory).Select(i => i.Deploy?.id));
+        Assert.False(bind.mainTypeList!.ActiveSelf);
+        UiTaps.Tap(_ui, bind.goBackListBtn!);
+        Assert.True(bind.mainTypeList.ActiveSelf);
+
+        foreach (var id in new[] { 3, 1, 4, 2 }) GamePlayer.InventoryMgr.TestAddItem(id);
+        UiTaps.Tap(_ui, bind.fashionListBtn!);
+        Assert.Equal([null, 3, 1, 4], Shown(inventory).Select(i => i.Deploy?.id));
+        Assert.Equal(G.R("人物外装"), bind.topType!.Content);
+        var desert = Shown(inventory).ElementAt(1);
+        Assert.Equal("inventory_rarity_3", desert.Bind!.frame!.sprite!.Name);
+
+        UiTaps.Tap(_ui, desert.Bind.btn!);
+        Assert.Same(desert, inventory.CurSelectItem);
+        Assert.True(desert.Clicked && desert.Bind.selectOutLine!.ActiveSelf);
+        Assert.Equal("沙漠迷彩", bind.topTypeName!.Content);
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading));
+        var loadsBefore = _log.Count("模型正在加载中");
+        UiTaps.Tap(_ui, desert.Bind.btn!);
+        Assert.Equal(loadsBefore, _log.Count("模型正在加载中"));
+        Assert.False(UIModelUtil.Loading);
+
+        // Another kind reuses the slots and hides the ones it does not need.
+        UiTaps.Tap(_ui, bind.goBackListBtn!);
+        UiTaps.Tap(_ui, bind.backListBtn!);
+        Assert.Equal([null, 2], Shown(inventory).Select(i => i.Deploy?.id));
+        Assert.Null(inventory.CurSelectItem);
+        Assert.Equal(4, inventory.Items.Count);
+    }
+
+    [Fact]
+    public void Another_heros_outfit_is_refused_here_and_a_chosen_outfit_shows_on_the_model()
+    {
+        foreach (var id in new[] { 3, 4 }) GamePlayer.InventoryMgr.TestAddItem(id);
+        var inventory = Open();
+        var bind = inventory.Bind!;
+        var standard = BodyColour(inventory);
+        UiTaps.Tap(_ui, bind.fashionListBtn!);
+        var lily = Shown(inventory).Single(i => i.Deploy?.id == 4);
+        UiTaps.Tap(_ui, lily.Bind!.btn!);
+        Assert.Equal(G.R(UiInventory.WrongHeroText), UITipPanelNew.LastText);
+        Assert.False(lily.Clicked);
+        Assert.Null(inventory.CurSelectItem);
+        Assert.False(UIModelUtil.Loading);
+
+        UiTaps.Tap(_ui, Shown(inventory).Single(i => i.Deploy?.id == 3).Bind!.btn!);
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && Model(inventory) is { } m && m.SkinMeshList.Count == 1 && BodyColour(inventory) != standard));
+    }
+
+    [Fact]
+    public void A_back_item_goes_on_the_model_and_the_empty_back_slot_takes_it_off()
+    {
+        GamePlayer.InventoryMgr.TestAddItem(6);
+        var inventory = Open();
+        var bind = inventory.Bind!;
+        UiTaps.Tap(_ui, bind.backListBtn!);
+        UiTaps.Tap(_ui, Shown(inventory).Single(i => i.Deploy?.id == 6).Bind!.btn!);
+        Assert.True(_ui.StepUntil(() => Model(inventory)!.BackItem?.Name == "cape_ui"));
+        Assert.Equal(UIModelUtil.ModelLayer, Model(inventory)!.BackItem!.Layer);
+
+        UiTaps.Tap(_ui, Shown(inventory).First().Bind!.btn!);
+        Assert.True(inventory.CurSelectItem!.IsEmpty);
+        Assert.False(bind.topIcon!.GameObject.ActiveSelf);
+        _ui.Step();
+        Assert.Null(Model(inventory)!.BackItem);
+    }
+}

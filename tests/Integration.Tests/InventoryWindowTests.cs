@@ -1,0 +1,121 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>The inventory opened from the main city's tab by clicks in a real window, an outfit and a back item worn and seen on the hero.</summary>
+public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
+    private readonly string _dir = Directory.CreateTempSubdirectory("inventory-").FullName;
+
+    // The inventory tab in the bottom row; the outfit and back-item kinds at the top of the kind list; the third
+    // slot of the item row (the desert outfit after the empty slot and the standard one; the cape after the
+    // empty slot and the backpack); the list's back button; the model in the left half.
+    private static readonly (int X, int Y) InventoryTab = (240, 672);
+    private static readonly (int X, int Y) OutfitKind = (940, 192);
+    private static readonly (int X, int Y) BackKind = (940, 270);
+    private static readonly (int X, int Y) ThirdSlot = (940, 274);
+    private static readonly (int X, int Y) ListBack = (730, 544);
+    private static readonly (int X0, int Y0, int X1, int Y1) ModelArea = (190, 120, 490, 560);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    [Fact]
+    public void The_inventory_tab_opens_the_inventory_and_a_worn_outfit_and_back_item_show_on_the_hero()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        using var screen = VirtualScreen.Start()!;
+        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "dresser", "--nick", "Dresser"], environment: screen.Environment);
+        var input = new XTestInput(screen);
+        try
+        {
+            Assert.True(game.WaitFor("first nickname accepted: Dresser", _step) >= 0, "the main city never came");
+            Thread.Sleep(1500);
+            input.Click(InventoryTab.X, InventoryTab.Y);
+            // The kind list's panel fills the right half, and the hero stands in the standard outfit.
+            Await(screen, png => KindListShown(png) && Count(png, Standard) > 2000, "the inventory never came on screen");
+            Thread.Sleep(500);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "inventory.png"));
+
+            input.Click(OutfitKind.X, OutfitKind.Y);
+            Await(screen, png => !KindListShown(png), "the outfit kind never opened");
+            Thread.Sleep(300);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "outfits.png"));
+            input.Click(ThirdSlot.X, ThirdSlot.Y);
+            Await(screen, png => Count(png, Desert) > 2000 && Count(png, Standard) < 200, "the desert outfit never showed on the hero");
+            Thread.Sleep(500);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "worn.png"));
+
+            // The cape goes on the hero's back, which turns to show it.
+            input.Click(ListBack.X, ListBack.Y);
+            Await(screen, KindListShown, "the kind list never came back");
+            input.Click(BackKind.X, BackKind.Y);
+            Await(screen, png => !KindListShown(png), "the back-item kind never opened");
+            Thread.Sleep(300);
+            input.Click(ThirdSlot.X, ThirdSlot.Y);
+            Await(screen, png => Count(png, Cape) > 500, "the cape never showed on the hero's back");
+            Thread.Sleep(300);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "cape.png"));
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
+                foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "failed" })
+                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+    }
+
+    private void Await(VirtualScreen screen, Func<PngImage, bool> shown, string failure)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!shown(ScreenCapture.Take(screen)))
+        {
+            if (watch.Elapsed > _step)
+            {
+                ScreenCapture.Take(screen, Path.Combine(_dir, "failed.png"));
+                Assert.Fail(failure);
+            }
+            Thread.Sleep(200);
+        }
+    }
+
+    // The lit body of the standard outfit is near white (the floor behind is a darker grey); the desert one is sand.
+    private static bool Standard(byte r, byte g, byte b) => r > 190 && g > 190 && b > 195;
+
+    private static bool Desert(byte r, byte g, byte b) => r > g + 12 && g > b + 20 && r > 70;
+
+    private static bool Cape(byte r, byte g, byte b) => r > 110 && g < r / 3 && b < r / 3;
+
+    private static int Count(PngImage png, Func<byte, byte, byte, bool> colour)
+    {
+        var n = 0;
+        for (var y = ModelArea.Y0; y < ModelArea.Y1; y += 2)
+            for (var x = ModelArea.X0; x < ModelArea.X1; x += 2)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (colour(r, g, b)) n++;
+            }
+        return n;
+    }
+
+    // The kind list's five buttons: grey bars down the middle of the right half.
+    private static bool KindListShown(PngImage png)
+    {
+        var grey = 0;
+        for (var y = 140; y < 500; y += 2)
+        {
+            var (r, g, b) = png.At(800, y);
+            if (Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r is > 110 and < 160) grey++;
+        }
+        return grey > 60;
+    }
+}
