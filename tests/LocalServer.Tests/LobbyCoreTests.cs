@@ -27,7 +27,7 @@ public sealed class LobbyCoreTests : IDisposable
         { "rpc_Login_player", "ann", "*", 1, "c0" },
         { "rpc_get_player", "ann", "*", 1, "de0014aa73657276657254696d65ce" },
         { "rpc_get_novice_info", "ann", "*", 2, "90" },
-        { "rpc_get_obtain_items", "ann", "*", 1, "81a56974656d7390" },
+        { "rpc_get_obtain_items", "ann", "*", 1, LobbyWire.StarterItems },
         { "rpc_get_player", "ann", "wrong", -20001, "90" },
         { "rpc_get_player", "bob", "*", -20001, "90" },
         { "rpc_get_player", "", "", -20001, "90" },

@@ -41,8 +41,7 @@ public sealed class LobbyInventoryTests : IDisposable
     {
         using var ann = await LobbyWire.Connect(_server, "ann", _lobby.RegisterAccount("ann"));
         var (ret, record) = await ann.Call("rpc_get_obtain_items", [0x80]);
-        var items = string.Concat(LobbyCore.StarterItems.Select(id => M(2) + S("id") + I32(id) + S("count") + I32(1)));
-        Assert.Equal((1, M(1) + S("items") + A(LobbyCore.StarterItems.Length) + items), (ret, Convert.ToHexStringLower(record)));
+        Assert.Equal((1, StarterItems), (ret, Convert.ToHexStringLower(record)));
         var skins = await ann.Call("rpc_get_equiping_gunSkin", [0x90]);
         Assert.Equal(M(1) + S("equippinggGunSkin") + S("{}"), Convert.ToHexStringLower(skins.Record));
     }

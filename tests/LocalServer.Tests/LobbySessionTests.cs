@@ -74,7 +74,7 @@ public sealed class LobbySessionTests : IDisposable
         var noviceAgain = await RoundTrip(client, Call("rpc_get_novice_info", "ann", _key, 7));
 
         Assert.Equal((2, "90"), (novice.Ret, Convert.ToHexStringLower(novice.Record)));
-        Assert.Equal((1, "81a56974656d7390"), (items.Ret, Convert.ToHexStringLower(items.Record)));
+        Assert.Equal((1, LobbyWire.StarterItems), (items.Ret, Convert.ToHexStringLower(items.Record)));
         Assert.Equal(novice, noviceAgain, new ReplyComparer());
         Assert.Equal((1, 1), (_lobby.Handled("rpc_get_novice_info"), _lobby.Handled("rpc_get_obtain_items")));
     }
@@ -90,7 +90,7 @@ public sealed class LobbySessionTests : IDisposable
         var fresh = await RoundTrip(second, Call("rpc_get_obtain_items", "ann", key, 1));
         await RoundTrip(second, Call("rpc_get_novice_info", "ann", key, 1));
 
-        Assert.Equal((1, "81a56974656d7390"), (fresh.Ret, Convert.ToHexStringLower(fresh.Record)));
+        Assert.Equal((1, LobbyWire.StarterItems), (fresh.Ret, Convert.ToHexStringLower(fresh.Record)));
         Assert.Equal(2, _lobby.Handled("rpc_get_novice_info"));
         Assert.Equal(2, _lobby.KeptReplies("ann"));
     }

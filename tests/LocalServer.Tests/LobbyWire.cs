@@ -68,4 +68,8 @@ internal sealed class LobbyWire : IDisposable
     public static string I32(int value) => "d2" + value.ToString("x8");
 
     public static byte[] Bytes(string hex) => Convert.FromHexString(hex);
+
+    /// <summary>The "rpc_get_obtain_items" record of a new account: its starter items, one of each.</summary>
+    public static string StarterItems => M(1) + S("items") + A(LobbyCore.StarterItems.Length)
+        + string.Concat(LobbyCore.StarterItems.Select(id => M(2) + S("id") + I32(id) + S("count") + I32(1)));
 }
