@@ -21,7 +21,6 @@ public sealed partial class LobbyCore
     private const int PlayStateOffline = 0;
     private const int PlayStateIdle = 1;
     private const int PlayStateInTeam = 2;
-    private const int PlayStateInBattle = 3;
 
     private readonly Dictionary<ulong, LobbySocial> _social = [];
 
@@ -223,13 +222,10 @@ public sealed partial class LobbyCore
         return ResultOk;
     }
 
-    // Under the lock: offline without a live connection, in a battle not yet over that the player has not left,
-    // in a team, or idle in the lobby. The battle side's lock is taken inside the lobby's, as on a queue call.
+    // Under the lock: offline without a live connection, in a team, or idle in the lobby.
     private int PlayState(ulong pid)
     {
         if (!_sessions.TryGetValue(pid, out var session) || session.Closed) return PlayStateOffline;
-        if (_battle is { } battle && battle.Rooms.Any(r => r.State != BattleRoomState.Over && r.User(pid) is { IsRobot: false, Left: false }))
-            return PlayStateInBattle;
         return _teams.ContainsKey(pid) ? PlayStateInTeam : PlayStateIdle;
     }
 

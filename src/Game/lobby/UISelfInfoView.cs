@@ -51,6 +51,7 @@ public sealed class UISelfInfoView : XUI_Instance
         if (b.nameText is { } name) name.Content = GamePlayer.name.StartsWith(UIHomeTabView.NewNickPrefix, StringComparison.Ordinal) ? "" : GamePlayer.name;
         if (b.idText is { } id) id.Content = GamePlayer.pid.ToString(CultureInfo.InvariantCulture);
         if (b.levelText is { } level) level.Content = GamePlayer.level.ToString(CultureInfo.InvariantCulture);
+        ShowPortrait(b.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
         var full = 0;
         if (GamePlayer.level != 0)
         {
@@ -59,6 +60,16 @@ public sealed class UISelfInfoView : XUI_Instance
         }
         // An empty bar for a level without experience to fill.
         if (b.expSlider is { } bar) bar.Value = full > 0 ? (float)(uint)GamePlayer.exp / full : 0f;
+    }
+
+    // The portrait's picture by its sprite name; false (the image unchanged) when no such picture is drawn.
+    private static bool ShowPortrait(XUI_Image? image, string headName)
+    {
+        if (image is null || !image || Engine.UI.Sprites.Find(headName) is not { } sprite) return false;
+        image.sprite = sprite;
+        // The picture in its own colours, not the placeholder's tint.
+        image.Color = Engine.Rendering.Color.White;
+        return true;
     }
 
     private void ShowInfoPanel()
@@ -89,8 +100,9 @@ public sealed class UISelfInfoView : XUI_Instance
             var item = EngineObject.Instantiate(template, content.Transform);
             item.SetActive(true);
             item.Name = head.id.ToString(CultureInfo.InvariantCulture);
-            // The portrait's picture is its name until the portraits are drawn.
-            if (item.Transform.Find("Label")?.GameObject.GetComponent<XUI_Text>() is { } label) label.Content = head.headName;
+            // A portrait without a picture shows its name.
+            var drawn = ShowPortrait(item.GetComponent<XUI_Image>(), head.headName);
+            if (item.Transform.Find("Label")?.GameObject.GetComponent<XUI_Text>() is { } label) label.Content = drawn ? "" : head.headName;
             item.Transform.Find("sel")?.GameObject.SetActive(false);
             item.GetComponent<XUI_Button>()?.OnClick.AddListener(() => Choose(item));
         }
@@ -110,6 +122,7 @@ public sealed class UISelfInfoView : XUI_Instance
         {
             if (ret <= 0) return;
             GamePlayer.headId = unchecked((ushort)headId);
+            ShowPortrait(_bind?.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
             GameEventCenter.Send(GameEvent.onChangeHeroHead, null);
         });
         ShowInfoPanel();

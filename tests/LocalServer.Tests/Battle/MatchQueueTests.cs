@@ -61,23 +61,6 @@ public sealed class MatchQueueTests : IDisposable
     }
 
     [Fact]
-    public async Task AFriendInABattleShowsAsInBattleToTheOtherFriend()
-    {
-        var ann = await Wire("ann");
-        var bob = await Wire("bob");
-        byte[] Other(string name) => Bytes(M(1) + S("pid") + I64(Pid(name)));
-        Assert.Equal(1, (await ann.Call("rpc_apply_for_friend", Other("bob"))).Ret);
-        Assert.Equal(1, (await bob.Call("rpc_agree_friend_apply", Other("ann"))).Ret);
-        async Task<string> AnnsState() => Convert.ToHexStringLower((await bob.Call("rpc_update_friendList", [0x80])).Record);
-        Assert.Contains(S("playState") + I32(1), await AnnsState());
-
-        Assert.Equal(1, (await ann.Call(LobbyCore.EnterQueueCall)).Ret);
-        Wait(8);
-        await ann.Push(LobbyCore.MatchPush);
-        Assert.Contains(S("playState") + I32(3), await AnnsState());
-    }
-
-    [Fact]
     public async Task LeavingTheSearchTakesThePlayerOutOfTheQueue()
     {
         var ann = await Wire("ann");
