@@ -30,13 +30,27 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        using var screen = VirtualScreen.Start()!;
-        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "dresser", "--nick", "Dresser"], environment: screen.Environment);
+        // A virtual screen that the window cannot open is given up for a fresh one.
+        VirtualScreen screen;
+        ChildProcess.Running game;
+        for (var attempt = 1; ; attempt++)
+        {
+            screen = VirtualScreen.Start()!;
+            game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data" + attempt),
+                "--sign-in", "dresser", "--nick", "Dresser"], environment: screen.Environment);
+            if (game.WaitFor("first nickname accepted: Dresser", _step) >= 0) break;
+            var unopened = game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal);
+            game.Kill();
+            output.WriteLine(game.Output);
+            game.Dispose();
+            screen.Dispose();
+            Assert.True(unopened && attempt < VirtualScreen.OpenAttempts, "the main city never came");
+        }
+        using var __ = screen;
+        using var ___ = game;
         var input = new XTestInput(screen);
         try
         {
-            Assert.True(game.WaitFor("first nickname accepted: Dresser", _step) >= 0, "the main city never came");
             Thread.Sleep(1500);
             input.Click(InventoryTab.X, InventoryTab.Y);
             // The kind list's panel fills the right half, and the hero stands in the standard outfit.
