@@ -37,8 +37,9 @@ public sealed class FracturedChunkTests : IDisposable
         NetEventCenter.ResetForTests();
         TestMission.Leave();
         SceneObjectList.ClearStatic();
-        GamePlayer.pid = 0;
-        GamePlayer.activeCharacter = null;
+        // The shared-battle tests add players to the session; left there, every character a later test builds
+        // would belong to another client, which simulates it, so it would never fall or touch anything here.
+        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
