@@ -21,6 +21,7 @@ public sealed partial class LobbyCore
     private const int PlayStateOffline = 0;
     private const int PlayStateIdle = 1;
     private const int PlayStateInTeam = 2;
+    private const int PlayStateInBattle = 3;
 
     private readonly Dictionary<ulong, LobbySocial> _social = [];
 
@@ -222,10 +223,13 @@ public sealed partial class LobbyCore
         return ResultOk;
     }
 
-    // Under the lock: offline without a live connection, in a team, or idle in the lobby.
+    // Under the lock: offline without a live connection, in a battle not yet over that the player has not left,
+    // in a team, or idle in the lobby. The battle side answers from under its own lock, taken inside this one as
+    // on a queue call; it never waits for the lobby's lock while holding its own.
     private int PlayState(ulong pid)
     {
         if (!_sessions.TryGetValue(pid, out var session) || session.Closed) return PlayStateOffline;
+        if (_battle?.InBattle(pid) == true) return PlayStateInBattle;
         return _teams.ContainsKey(pid) ? PlayStateInTeam : PlayStateIdle;
     }
 

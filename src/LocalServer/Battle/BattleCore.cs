@@ -63,6 +63,20 @@ public sealed partial class BattleCore : IDisposable
         get { lock (_gate) return _queue.Sum(e => e.Party.Count); }
     }
 
+    /// <summary>
+    /// True while the player is a human of a room that is not over and has not left it. Everything is read under
+    /// the battle lock; the lobby asks under its own lock, which is always taken before this one.
+    /// </summary>
+    internal bool InBattle(ulong pid)
+    {
+        lock (_gate)
+        {
+            foreach (var room in _rooms.Values)
+                if (room.State != BattleRoomState.Over && room.User(pid) is { IsRobot: false, Left: false }) return true;
+            return false;
+        }
+    }
+
     /// <summary>A copy of the rooms (tests and the console).</summary>
     public IReadOnlyList<BattleRoom> Rooms
     {

@@ -224,4 +224,62 @@ public sealed class BattleFlowTests : IDisposable
         Assert.False(await b.Has("rpc_relay_battle"));
         Assert.False(await b.Has("rpc_relay_transform"));
     }
+
+    [Fact]
+    public async Task AFriendShowsInBattleFromTheMatchUntilLeavingItOrItsEnd()
+    {
+        var (room, queuedAnn, queuedBob) = await Queue();
+        var carl = await Wire("carl");
+        var carlPid = (long)_lobby.Account("carl")!.Pid;
+        foreach (var w in new[] { queuedAnn, queuedBob })
+        {
+            Assert.Equal(1, (await w.Call("rpc_apply_for_friend", PidRecord(carlPid))).Ret);
+            var applicant = w == queuedAnn ? "ann" : "bob";
+            Assert.Equal(1, (await carl.Call("rpc_agree_friend_apply", PidRecord((long)_lobby.Account(applicant)!.Pid))).Ret);
+        }
+        var ann = _lobby.Account("ann")!.Pid;
+        var bob = _lobby.Account("bob")!.Pid;
+        // Matched and still loading counts as in the battle.
+        Assert.Equal((3, 3), await States(carl, ann, bob));
+
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        await a.Zone("rpc_mission_ready_start", Fields(ann));
+        await b.Zone("rpc_mission_ready_start", Fields(bob));
+        await b.Battle("rpc_start_run_battle");
+        foreach (var seconds in new[] { 10, 20 })
+        {
+            _clock.Advance(seconds);
+            _battle.Tick();
+        }
+        Assert.Equal(BattleRoomState.Running, room.State);
+        await a.Zone("rpc_leave_battle", Fields(1));
+        await b.Battle("rpc_leave_room_battle");
+        Assert.Equal((1, 3), await States(carl, ann, bob));
+
+        _clock.Advance(600);
+        _battle.Tick();
+        await b.Battle("rpc_bc_room_battle_over");
+        Assert.Equal(BattleRoomState.Over, room.State);
+        Assert.Equal((1, 1), await States(carl, ann, bob));
+    }
+
+    private static byte[] PidRecord(long pid) => LobbyWire.Bytes(LobbyWire.M(1) + LobbyWire.S("pid") + LobbyWire.I64(pid));
+
+    // The play states of two friends in the asker's friend list, each read after its own pid.
+    private static async Task<(int, int)> States(BattleWire asker, ulong first, ulong second)
+    {
+        var (ret, record) = await asker.Call("rpc_update_friendList", [0x80]);
+        Assert.Equal(1, ret);
+        var hex = Convert.ToHexStringLower(record);
+        int State(ulong pid)
+        {
+            var at = hex.IndexOf(LobbyWire.S("pid") + LobbyWire.I64((long)pid), StringComparison.Ordinal);
+            Assert.True(at >= 0, "no friend " + pid);
+            var state = hex.IndexOf(LobbyWire.S("playState"), at, StringComparison.Ordinal) + LobbyWire.S("playState").Length;
+            Assert.Equal("d2", hex[state..(state + 2)]);
+            return Convert.ToInt32(hex[(state + 2)..(state + 10)], 16);
+        }
+        return (State(first), State(second));
+    }
 }
