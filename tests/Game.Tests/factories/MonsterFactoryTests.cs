@@ -39,31 +39,31 @@ public sealed class MonsterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void In_a_multiplayer_mission_requests_go_to_the_server_under_ids_from_101()
+    public void In_a_multiplayer_mission_requests_wait_for_the_server_under_ids_from_101()
     {
-        var sent = new List<NetBattleState.MonsterInfo>();
-        MonsterFactory.IsMultiMission = () => true;
-        MonsterFactory.RpcCreateStaticNpc = (info, _) => sent.Add(info);
-        var creator = Creator(42);
-        var answered = new List<string>();
-        var rotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
-        MonsterFactory.CreateMonster(Wolf, new Vector3(1, 2, 3), rotation, creator, _ => answered.Add("a"), true, true);
-        MonsterFactory.CreateMonster(Zombie, Vector3.Zero, Quaternion.Identity, creator, _ => answered.Add("b"), false, false);
-        _run.Step(5);
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
+        try
+        {
+            var creator = Creator(42);
+            var answered = new List<string>();
+            MonsterFactory.CreateMonster(Wolf, new Vector3(1, 2, 3), Quaternion.Identity, creator, _ => answered.Add("a"), true, true);
+            MonsterFactory.CreateMonster(Zombie, Vector3.Zero, Quaternion.Identity, creator, _ => answered.Add("b"), false, false);
+            _run.Step(5);
 
-        Assert.Equal([101UL, 102UL], sent.Select(s => s.CallBackId));
-        var first = sent[0];
-        Assert.Equal((0UL, 1f, 2f, 3f, 0, (uint)Wolf, 1u, 42UL, (uint)EntityType.Prop, true, true),
-            (first.UniqueId, first.X, first.Y, first.Z, first.RegionId, first.MonsterId, first.TypeId, first.CreatorUid, first.CreatorType, first.InitialHatred, first.IsWidget));
-        Assert.Equal(rotation, new Quaternion(first.RX, first.RY, first.RZ, first.RW));
-        Assert.Empty(answered);
-        Assert.Equal(0, SimpleMonster.entitySet.Count);
+            Assert.Equal([101UL, 102UL], MonsterFactory.CreatorCallBackDictionary.Keys.Order());
+            Assert.Empty(answered);
+            Assert.Equal(0, SimpleMonster.entitySet.Count);
 
-        MonsterFactory.TryCallBack(102, null);
-        MonsterFactory.TryCallBack(102, null);
-        Assert.Equal(["b"], answered);
-        Assert.Null(MonsterFactory.CreatorCallBackDictionary[102]);
-        Assert.Single(MonsterFactory.CreatorCallBackDictionary[101]!);
+            MonsterFactory.TryCallBack(102, null);
+            MonsterFactory.TryCallBack(102, null);
+            Assert.Equal(["b"], answered);
+            Assert.Null(MonsterFactory.CreatorCallBackDictionary[102]);
+            Assert.Single(MonsterFactory.CreatorCallBackDictionary[101]!);
+        }
+        finally
+        {
+            GamePlayer.ResetForTests();
+        }
     }
 
     [Fact]
@@ -106,6 +106,25 @@ public sealed class MonsterFactoryTests : IDisposable
         MonsterFactory.DestroyMonster(again);
         var fresh = Make(Wolf, 0);
         Assert.True(fresh.UniqueId > 0xFFFF_FFFF_0000_0000UL);
+    }
+
+    [Fact]
+    public void A_new_body_and_a_reused_one_stand_where_asked_when_their_callback_reads_them()
+    {
+        var turned = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+        (Vector3, Quaternion)? seen = null;
+        void Ask(Vector3 at) => MonsterFactory.CreateMonsterClient(Wolf, at, turned, m => seen = (m!.position, m.TransformMgr!.Rotation), 0, 0, 0);
+
+        Ask(new Vector3(4f, 5f, 6f));
+        Assert.True(_run.StepUntil(() => seen is not null));
+        Assert.Equal((new Vector3(4f, 5f, 6f), turned), seen);
+        var wolf = SimpleMonster.entitySet.FindOne(_ => true)!;
+        _run.Step(2);
+
+        MonsterFactory.DestroyMonster(wolf);
+        seen = null;
+        Ask(new Vector3(-7f, 1f, 2f));
+        Assert.Equal((new Vector3(-7f, 1f, 2f), turned), seen);
     }
 
     [Fact]

@@ -255,7 +255,7 @@ public sealed class VehicleTests : IDisposable
     [Fact]
     public void A_dying_vehicle_puts_its_occupants_out_then_explodes_on_them_and_leaves_its_wreck()
     {
-        CombatFixture.MultiMission(1, 7);
+        // Played alone the wreck is made at once; in a shared battle the server makes it for everyone.
         var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
         var driver = Hero(1, Vector3.Zero);
         GamePlayer.activeCharacter = driver;

@@ -89,4 +89,35 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.Equal(0, spawn.AliveMonsterCount);
         Assert.Empty(room.Monsters.Live);
     }
+
+    [Fact]
+    public async Task A_monster_the_player_summons_is_made_by_the_server_for_both_players_and_answers_the_summoner()
+    {
+        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
+        var room = await QueueAndEnter();
+        await LoadAndStart(room);
+        ToRunning();
+        var hero = GamePlayer.activeCharacter!;
+        SimpleMonster? summoned = null;
+        var asks = 0;
+        var at = hero.position + new System.Numerics.Vector3(3f, 0f, 0f);
+
+        MonsterFactory.CreateMonster(1001, at, System.Numerics.Quaternion.Identity, hero, m => { summoned = m; asks++; }, true, false);
+        Assert.Null(summoned);
+        Assert.True(PumpUntil(() => room.Monsters.Live.Values.Any(m => m.MonsterId == 1001)), "the server did not make the summoned monster");
+
+        // Bob sees the server's creation with the summoner as creator and no callback token of his own.
+        var record = await _bob!.Battle("rpc_broad_sync_npc_create");
+        while (Int(record, 12) != 1001) record = await _bob.Battle("rpc_broad_sync_npc_create");
+        var uid = (ulong)Long(record, 4);
+        Assert.Equal(0, Int(record, 0));
+        Assert.Equal((long)hero.UniqueId, Long(record, 80));
+        Assert.Equal(0L, Long(record, 96));
+
+        Assert.True(PumpUntil(() => summoned is not null), "the summoner's callback did not come");
+        Assert.Equal((uid, hero.UniqueId, 1), (summoned!.UniqueId, summoned.CreatorUid, asks));
+        Assert.True(System.Numerics.Vector3.Distance(at, summoned.position) < 0.5f);
+        Assert.Same(summoned, MultiMonster.GetMonster(uid));
+        Assert.Equal(GamePlayer.pid, room.Monsters.Live[uid].SyncPid);
+    }
 }

@@ -38,12 +38,6 @@ public static class MonsterFactory
     private static readonly List<Holder> _evictScratch = [];
     private static readonly List<SimpleMonster> _liveScratch = [];
 
-    /// <summary>Whether the battle has users (a multiplayer mission); false until the battle user manager binds it.</summary>
-    public static Func<bool>? IsMultiMission { get; set; }
-
-    /// <summary>Sends a creation record for the creator to the server; bound by the active mission's network manager.</summary>
-    public static Action<NetBattleState.MonsterInfo, Creature>? RpcCreateStaticNpc { get; set; }
-
     public static int CacheCount => _cacheCount;
 
     public static ulong CallBackIdSeq => _callBackIdSeq;
@@ -57,7 +51,7 @@ public static class MonsterFactory
             Dbg.LogError(NoCreatorMessage);
             return;
         }
-        if (IsMultiMission?.Invoke() == true)
+        if (GamePlayer.MultiUserMgr.IsMultiMission)
         {
             var callBackId = ++_callBackIdSeq;
             var info = new NetBattleState.MonsterInfo
@@ -85,7 +79,7 @@ public static class MonsterFactory
                 CreatorCallBackDictionary[callBackId] = list;
             }
             list.Add(callBack);
-            RpcCreateStaticNpc?.Invoke(info, creator);
+            MultiMission.RpcCreateStaticNpc(info, creator);
             return;
         }
         CreateMonsterClient(id, position, rotation, monster =>
@@ -307,8 +301,6 @@ public static class MonsterFactory
         CacheMax = 70;
         EntryCacheMax = 35;
         _callBackIdSeq = 100;
-        IsMultiMission = null;
-        RpcCreateStaticNpc = null;
         _cacheRoot = null;
     }
 }

@@ -108,8 +108,13 @@ public abstract class SimpleMonster : Creature
     public virtual void ActiveFromCache(Vector3 position, Quaternion rotation)
     {
         GameObjectUtility.SetLayer(this, Layers.Monster);
-        Transform.Position = position;
-        if (rotation != Quaternion.Identity) Transform.Rotation = rotation;
+        // Through the cached transform, so a caller reading the pose before the next frame finds the new one.
+        this.position = position;
+        if (rotation != Quaternion.Identity)
+        {
+            if (TransformMgr is { } cache) cache.Rotation = rotation;
+            else Transform.Rotation = rotation;
+        }
         lastPosition = position;
         EnableRendererAndCollider(true);
         GameObject.SetActive(true);
