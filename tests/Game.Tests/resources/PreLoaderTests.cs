@@ -140,4 +140,28 @@ public sealed class PreLoaderTests
         SimpleMonster.PrecacheCollect(cc, null, monster.id, 2);
         Assert.Equal(2, cc.MonsterDict[monster.id]);
     }
+
+    [Fact]
+    public void A_monster_born_with_buffs_plans_their_effects_only_when_its_row_has_parameters()
+    {
+        const string Shield = "effects/prefabs/x_effect/zhuangtai/born_shield";
+        var zombie = TableMgr.GetDeploy<MonsterDeploy>(1002)!;
+        Assert.Equal([1], zombie.bornBuffs!);
+        var cc = new PreLoader.Collector();
+        SimpleMonster.PrecacheCollect(cc, null, zombie.id, 2);
+        Assert.False(cc.EffectDict.ContainsKey(Shield));
+
+        // The shared row is put back, so no later test sees the change.
+        var kept = zombie.extra_param;
+        zombie.extra_param = "{}";
+        try
+        {
+            SimpleMonster.PrecacheCollect(cc, null, zombie.id, 2);
+            Assert.Equal(2, cc.EffectDict[Shield]);
+        }
+        finally
+        {
+            zombie.extra_param = kept;
+        }
+    }
 }
