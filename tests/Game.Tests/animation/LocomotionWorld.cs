@@ -26,8 +26,8 @@ public sealed class LocomotionWorld : IDisposable
         Host = new HeadlessHost(Step);
         Game.Tests.data.TableContent.Reset();
         GameComponentTypes.Register();
-        GamePlayer.pid = 0;
-        GamePlayer.activeCharacter = null;
+        // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
+        GamePlayer.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         var path = Path.Combine(Game.Tests.data.TableContent.Root, "content", "locomotion.scene");
@@ -80,8 +80,8 @@ public sealed class LocomotionWorld : IDisposable
     public void Dispose()
     {
         TestMission.Leave();
-        GamePlayer.pid = 0;
-        GamePlayer.activeCharacter = null;
+        // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
+        GamePlayer.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         _log.Dispose();

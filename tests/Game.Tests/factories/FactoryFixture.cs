@@ -29,6 +29,8 @@ public sealed class FactoryFixture : IDisposable
         EngineObject.DontDestroyOnLoad(routines);
         GlobalCoroutine.Start = routines.AddComponent<LauncherProbe>().StartCoroutine;
         TimerUtility.Clear();
+        // Ground items an earlier test left registered go before the factories start afresh.
+        DropItem.ClearStatic();
         FactoryState.Reset();
         SimpleMonster.ClearStatic();
         Animal.ClearStatic();
