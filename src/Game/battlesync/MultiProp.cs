@@ -20,6 +20,7 @@ public static class MultiProp
     {
         NetEventCenter.AddListenerZone(DurabilityCmd, RpcRecvDurability);
         NetEventCenter.AddListenerZone(StatusCmd, RpcRecvStatus);
+        MonitorProp.InitRpcEvent();
     }
 
     public static void AddProp(Prop prop) => _props[prop.UniqueId] = prop;

@@ -1,17 +1,20 @@
-using Engine.Objects;
-
 namespace Game;
 
 /// <summary>A barbed-wire field: a character inside moves at its stance's share of its speed.</summary>
-public class EntanglementProp : Component
+public class EntanglementProp : Prop
 {
-    public float StandSpeedScale = 1f;
-    public float ProneSpeedScale = 1f;
-    public float CrouchSpeedScale = 1f;
+    public new class Param : Prop.Param
+    {
+        public float StandSpeedScale = 1f;
+        public float ProneSpeedScale = 1f;
+        public float CrouchSpeedScale = 1f;
+    }
 
-    public float GetStandSpeedScale() => StandSpeedScale;
+    public new Param? Params => base.Params as Param;
 
-    public float GetProneSpeedScale() => ProneSpeedScale;
+    public float GetStandSpeedScale() => Params?.StandSpeedScale ?? 1f;
 
-    public float GetCrouchSpeedScale() => CrouchSpeedScale;
+    public float GetProneSpeedScale() => Params?.ProneSpeedScale ?? 1f;
+
+    public float GetCrouchSpeedScale() => Params?.CrouchSpeedScale ?? 1f;
 }

@@ -168,6 +168,14 @@ public static class PropFactory
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
+    /// <summary>Forgets the cache without touching objects, for a fresh engine.</summary>
+    internal static void ResetStatic()
+    {
+        CachePool.Clear();
+        _cacheCount = 0;
+        _cacheRoot = null;
+    }
+
     /// <summary>Destroys every cached prop and forgets every row and model.</summary>
     public static void ClearAllPropInCache()
     {

@@ -12,5 +12,7 @@ internal static class FactoryState
         AnimalFactroy.ResetStatic();
         EffectFactory.ResetStatic();
         CartridgeCaseMgr.ClearCache();
+        PropFactory.ResetStatic();
+        MultiProp.ClearStatic();
     }
 }

@@ -48,8 +48,9 @@ public sealed class CharacterPropTests : IDisposable
     [InlineData(EChrState.Prone, 0.2f)]
     public void In_barbed_wire_the_character_moves_at_its_stances_share_and_outside_at_full_speed(EChrState stance, float expected)
     {
+        // The wire row's scales: 0.5 standing, 0.2 prone, 0.3 crouching.
         var wire = Device(Tags.Entanglement, new Vector3(0f, 1f, 0f)).AddComponent<EntanglementProp>();
-        (wire.StandSpeedScale, wire.ProneSpeedScale, wire.CrouchSpeedScale) = (0.5f, 0.2f, 0.3f);
+        wire.Init(0, TableMgr.GetDeploy<PropDeploy>(40003)!, new Vector3(0f, 1f, 0f), Vector3.UnitZ);
         var chr = TestCharacter.SpawnSolid(Own);
         Assert.True(_host.StepUntil(() => chr.CharacterPropMgr.InEntanglement, 30));
         if (stance != EChrState.None) chr.StateMgr.Set(stance, true);
