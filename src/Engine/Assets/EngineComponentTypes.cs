@@ -47,6 +47,7 @@ internal static class EngineComponentTypes
         ComponentRegistry.Register<SphereCollider>();
         ComponentRegistry.Register<CapsuleCollider>();
         ComponentRegistry.Register<Rigidbody>();
+        ComponentRegistry.Register<SpringJoint>();
         ComponentRegistry.Register<Animation.Animator>();
         ComponentRegistry.Register<Vehicles.VehicleController>();
         ComponentRegistry.Register<Vehicles.VehicleWheel>();

@@ -77,6 +77,8 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);
         NetEventCenter.AddListenerZone(MultiCharacter.EnterVehicleBroadcast, MultiCharacter.RpcRecvEnterVehicle);
+        NetEventCenter.AddListenerZone(MultiCharacter.HookHitCmd, MultiCharacter.RpcRecvHookHit);
+        NetEventCenter.AddListenerZone(MultiCharacter.HookBackCmd, MultiCharacter.RpcRecvHookBack);
         NetEventCenter.AddListenerZone(MultiCharacter.ExitVehicleBroadcast, MultiCharacter.RpcRecvExitVehicle);
         NetEventCenter.AddListenerZone(MultiCharacter.SwitchSeatBroadcast, MultiCharacter.RpcRecvVehicleSwitchSeat);
         NetEventCenter.AddListenerZone(MultiCharacter.OutAirPlaneBroadcast, MultiCharacter.RpcRecvCharacterOutAirPlane);

@@ -271,19 +271,19 @@ public sealed class SkillTests : IDisposable
         var skill = (CharacterHookSkill)Skills.CurrSkill!;
         Assert.True(_w.Until(() => skill.Head is { } h && h, 30));
         var head = skill.Head!;
-        Assert.False(head.GameObject.ActiveSelf);
+        Assert.False(head.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
         Skills.PrevCast();
         Assert.True(Hero.StateMgr.Has(EChrState.Grenades));
 
         Skills.LogicCast(Hook, 0f, Hero.Transform.Position, Vector3.UnitX);
-        Assert.True(head.GameObject.ActiveSelf);
+        Assert.True(head.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
         Assert.True(Hero.StateMgr.Has(EChrState.CastingSkill));
         var from = head.Transform.Position;
         _w.Step(5);
         Assert.True(head.Transform.Position.X - from.X > 1f);
 
-        skill.LogicHookBack(null);
-        Assert.False(head.GameObject.ActiveSelf);
+        head.BackHook();
+        Assert.False(head.GetComponent<Engine.Rendering.MeshRenderer>()!.Enabled);
         Assert.False(Hero.StateMgr.Has(EChrState.CastingSkill));
         Assert.False(Hero.StateMgr.Has(EChrState.Grenades));
         Skills.LogicUnEquipSkill();
