@@ -29,6 +29,7 @@ public sealed class PropTests : IDisposable
 
     public void Dispose()
     {
+        UIFightTipView.ResetForTests();
         _combat.Dispose();
         _run.Dispose();
     }
