@@ -8,7 +8,7 @@ namespace Game.Tests.world;
 /// <summary>Props as the server's insert records build them: statuses, hurts, the cache and the kinds.</summary>
 public sealed class PropTests : IDisposable
 {
-    private const int Mine = 40001, Trap = 40002, Wire = 40003, Shield = 40004, ExpandShield = 40005, Monitor = 40006;
+    private const int Mine = 40001, Trap = 40002, Wire = 40003, Shield = 40004, ExpandShield = 40005, Monitor = 40006, Scanner = 40007;
 
     private static readonly string[] _templates =
     [
@@ -196,5 +196,34 @@ public sealed class PropTests : IDisposable
         Assert.Equal(1f, trap.Progress);
         Assert.InRange(took, 1.8f, 2.4f);
         Assert.True(victim.AttrMgr.hpData is < 100f and >= 85f);
+    }
+
+    /// <summary>A character of the team with a body on the character layer, that far east of the origin.</summary>
+    private static Character Body(ulong id, int team, float x)
+    {
+        var c = CombatFixture.Character(id, team: team);
+        c.GameObject.Layer = Layers.Character;
+        var capsule = c.GameObject.AddComponent<Engine.Physics.CapsuleCollider>();
+        capsule.Height = 1.8f;
+        capsule.Radius = 0.4f;
+        c.Transform.Position = new Vector3(x, 0f, 0f);
+        return c;
+    }
+
+    [Theory]
+    [InlineData(false, 0, "附近没有发现敌人")]
+    [InlineData(true, 1, "附近共发现1个敌人")]
+    public void A_scan_counts_only_the_enemies_in_its_range_and_goes_back_to_the_factory(bool withEnemy, int found, string tip)
+    {
+        var scanner = Assert.IsType<ScannerProp>(Build(Scanner, 905));
+        var user = Body(41, 2, 0f);
+        Body(42, 2, 5f);
+        Body(43, 3, 60f);
+        if (withEnemy) Body(44, 3, 20f);
+        _run.Step(2);
+        scanner.Scan(user);
+        Assert.Equal(found, scanner.LastFound);
+        Assert.Equal(tip, UIFightTipView.TipsList[^1].Text);
+        Assert.True(scanner.InCache);
     }
 }
