@@ -91,6 +91,7 @@ public sealed partial class MultiMission(Mission mission)
             if (users.GetUserPlayer((ulong)reader.ReadLong()) is not { Chr: { } chr } user || !chr) continue;
             user.ClientMasterPid = GamePlayer.pid;
             chr.RefreshLocalCharacter();
+            chr.AiMgr.SetEnable(true);
         }
     }
 

@@ -60,6 +60,7 @@ public static partial class CharacterFactory
                 if (user.Pid == GamePlayer.pid && user.RobotId == 0) GamePlayer.activeCharacter = character;
                 callback?.Invoke(character);
                 character.AfterInit();
+                if (user.RobotId != 0 && GamePlayer.MultiUserMgr.IsMultiMission) character.AiMgr.SetEnable(true);
             }, attribute);
         });
     }

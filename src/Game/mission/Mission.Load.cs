@@ -155,6 +155,7 @@ public partial class Mission
     /// <summary>Scene streaming around the main camera and the terrain's detail; this engine streams nothing, so only the terrain is set.</summary>
     public void InitSceneLoader()
     {
+        RobotNavigation.Attach(GameObject);
         foreach (var root in SceneManager.ActiveScene.Roots)
             foreach (var terrain in root.GetComponentsInChildren<BattleTerrain>())
                 terrain.DrawTreesAndFoliage = XGameSetting.HighTexture;

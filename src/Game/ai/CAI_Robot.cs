@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>The few facts about creatures that the robot AI reads, in one place.</summary>
+public static class CAI_Robot
+{
+    /// <summary>The cached position, or the transform's while no cache exists.</summary>
+    public static Vector3 Pos(Creature c) => c.TransformMgr is { } t ? t.Postion : c.Transform.Position;
+
+    public static bool Has(Character c, EChrState state) => c.StateMgr.Has(state);
+
+    public static float Hp(Creature c) => c.AttrMgr.GetCurHpPercent();
+
+    public static bool IsRobot(ulong pid) => GamePlayer.MultiUserMgr.IsRobot(pid);
+
+    public static bool Alive(Creature? c) => c is not null && c && !c.inDie;
+
+    /// <summary>The local player's character, or null.</summary>
+    public static Character? Player => GamePlayer.activeCharacter is { } p && p ? p : null;
+
+    /// <summary>Whether the battle runs (not before it, not after it).</summary>
+    public static bool Running => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running;
+
+    /// <summary>The safe circle's stage id.</summary>
+    public static int Stage => MissionElectricMgr.curId;
+
+    public static void FreeParam<T>(ref T? param) where T : CAI_CMD_Param
+    {
+        if (param is null) return;
+        var p = param;
+        param = null;
+        Pool.Free(p);
+    }
+}
