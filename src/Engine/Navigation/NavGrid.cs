@@ -89,7 +89,13 @@ public sealed class NavGrid
     /// </summary>
     public int NearestWalkable(Vector3 p, int maxRadius = 16)
     {
-        var (cx, cz) = CellOf(p);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Z)) return -1;
+        // Not clamped: a point off the grid finds only cells within the radius of where it really is.
+        var fx = MathF.Floor((p.X - Origin.X) / CellSize);
+        var fz = MathF.Floor((p.Z - Origin.Y) / CellSize);
+        if (fx < -maxRadius || fz < -maxRadius || fx >= Width + maxRadius || fz >= Depth + maxRadius) return -1;
+        var cx = (int)fx;
+        var cz = (int)fz;
         var best = -1;
         var bestD = float.MaxValue;
         for (var r = 0; r <= maxRadius; r++)

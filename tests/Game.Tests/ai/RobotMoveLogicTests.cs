@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Objects;
+using Engine.Physics;
+using Game.Tests.Support;
+
+namespace Game.Tests.ai;
+
+/// <summary>How a robot's move logic turns a goal into a path request, a stop or a placement near the player.</summary>
+public sealed class RobotMoveLogicTests : IDisposable
+{
+    private const ulong PlayerId = 1;
+    private const ulong RobotId = 100;
+
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly GameObject _field = new("field");
+    private readonly Character _robot;
+    private readonly Character _player;
+    private readonly PathFinder _finder;
+
+    public RobotMoveLogicTests()
+    {
+        GamePlayer.ResetForTests();
+        GamePlayer.pid = PlayerId;
+        GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = PlayerId }, new UserPlayer { Pid = RobotId, RobotId = 1, ClientMasterPid = PlayerId }]);
+        _finder = _field.AddComponent<PathFinder>();
+        _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(-80f, -80f), new Vector2(80f, 80f)), (_, _) => 0f, []);
+        _player = Spawn(PlayerId, Vector3.Zero);
+        GamePlayer.activeCharacter = _player;
+        _robot = Spawn(RobotId, new Vector3(0f, 0f, 40f));
+    }
+
+    public void Dispose()
+    {
+        EngineObject.DestroyImmediate(_robot.GameObject);
+        EngineObject.DestroyImmediate(_player.GameObject);
+        EngineObject.DestroyImmediate(_field);
+        GamePlayer.ResetForTests();
+        _log.Dispose();
+    }
+
+    private static Character Spawn(ulong id, Vector3 at)
+    {
+        var c = TestCharacter.Spawn(id);
+        c.Transform.Position = at;
+        c.TransformMgr!.Postion = at;
+        c.RefreshLocalCharacter();
+        return c;
+    }
+
+    private CAI_MoveLogicMgr Logic => _robot.AiMgr.aiModule!.moveLogicMgr!;
+
+    private Seeker Seeker => _robot.GameObject.GetComponent<Seeker>()!;
+
+    [Theory]
+    [InlineData(2f, 2f, false, false)]
+    [InlineData(10f, 2f, true, false)]
+    [InlineData(30f, 0.5f, true, false)]
+    [InlineData(30.01f, 0.5f, false, true)]
+    public void A_goal_is_stopped_at_walked_to_or_beyond_30_m_jumped_to(float metres, float stopDist, bool requested, bool placed)
+    {
+        var from = _robot.Transform.Position;
+        Logic.MoveToTarget(from + new Vector3(metres, 0f, 0f), stopDist);
+        Assert.Equal(requested, !Seeker.IsDone());
+        // Placed 30 m from the player (plus up to 9 m), towards the circle's centre at the map's middle.
+        var moved = Vector3.Distance(_robot.TransformMgr!.Postion, from) > 0.01f;
+        Assert.Equal(placed, moved);
+        if (placed) Assert.InRange(Vector3.Distance(_robot.TransformMgr.Postion with { Y = 0f }, Vector3.Zero), 20f, 40f);
+    }
+
+    [Fact]
+    public void A_failed_search_for_a_spawn_point_leaves_the_robot_where_it_is()
+    {
+        // No walkable cell anywhere near the player: every try fails.
+        _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(500f, 500f), new Vector2(520f, 520f)), (_, _) => 0f, []);
+        var from = _robot.TransformMgr!.Postion;
+        Logic.MoveToTarget(from + new Vector3(50f, 0f, 0f), 1f);
+        Assert.Equal(from, _robot.TransformMgr.Postion);
+        Assert.Null(Logic.path);
+    }
+
+    [Fact]
+    public void A_one_point_path_is_walked_as_two_and_a_waypoint_counts_reached_whatever_its_height()
+    {
+        var p = new NavPath();
+        _finder.FindPath(_robot.Transform.Position, _robot.Transform.Position + new Vector3(0.2f, 0f, 0f), p);
+        Assert.Single(p.vectorPath);
+        Logic.OnPathComplete(p);
+        Assert.Equal(2, Logic.path!.vectorPath.Count);
+
+        p.vectorPath.Clear();
+        p.vectorPath.Add(_robot.Transform.Position + new Vector3(0.99f, -20f, 0f));
+        p.vectorPath.Add(_robot.Transform.Position + new Vector3(5f, 0f, 0f));
+        Logic.MoveToTarget(_robot.Transform.Position + new Vector3(5f, 0f, 0f), 0.5f);
+        Logic.OnPathComplete(p);
+        Logic.UpdateMove();
+        Assert.Equal(1, Logic.currentWaypoint);
+    }
+
+    [Fact]
+    public void A_failed_path_stops_the_walk()
+    {
+        var p = new NavPath();
+        Assert.False(_finder.FindPath(_robot.Transform.Position, new Vector3(9000f, 0f, 0f), p));
+        Logic.OnPathComplete(new NavPath());
+        Assert.NotNull(Logic.path);
+        Logic.OnPathComplete(p);
+        Assert.Null(Logic.path);
+    }
+}
