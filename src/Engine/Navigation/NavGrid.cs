@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// A walkable grid over a map's ground: square cells on the XZ plane from <see cref="Origin"/>, each with a
 /// surface height, flags and the label of the walkable area it belongs to. Two walkable cells with different
-/// area labels have no path between them, so a search never explores a whole map to prove that.
+/// area labels have no path between them, so a search never explores a whole map to prove that. A cell costs
+/// five bytes (flags, a half-precision height, a 16-bit label).
 /// </summary>
 public sealed class NavGrid
 {
@@ -16,9 +17,12 @@ public sealed class NavGrid
     /// <summary>The area label of a cell that is not walkable.</summary>
     public const int NoArea = 0;
 
+    /// <summary>The label every area past the 65534th shares; cells of two such areas may still be apart, so a search decides.</summary>
+    public const int SharedArea = ushort.MaxValue;
+
     private readonly byte[] _flags;
     private readonly Half[] _heights;
-    private readonly int[] _areas;
+    private readonly ushort[] _areas;
 
     public NavGrid(Vector2 origin, float cellSize, int width, int depth)
     {
@@ -30,7 +34,7 @@ public sealed class NavGrid
         Depth = depth;
         _flags = new byte[width * depth];
         _heights = new Half[width * depth];
-        _areas = new int[width * depth];
+        _areas = new ushort[width * depth];
     }
 
     /// <summary>The most cells a grid may hold (a 1.2 km map at 0.4 m).</summary>
@@ -149,8 +153,8 @@ public sealed class NavGrid
         for (var start = 0; start < _flags.Length; start++)
         {
             if (!IsWalkable(start) || _areas[start] != NoArea) continue;
-            next++;
-            _areas[start] = next;
+            if (next < SharedArea) next++;
+            _areas[start] = (ushort)next;
             stack.Push(start);
             while (stack.Count > 0)
             {
@@ -170,7 +174,7 @@ public sealed class NavGrid
             if (!InBounds(x, z)) return;
             var j = Index(x, z);
             if (!IsWalkable(j) || _areas[j] != NoArea) return;
-            _areas[j] = next;
+            _areas[j] = (ushort)next;
             stack.Push(j);
         }
     }

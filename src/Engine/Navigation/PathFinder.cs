@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Logging;
 using Engine.Objects;
 
 namespace Engine.Navigation;
@@ -7,7 +8,7 @@ namespace Engine.Navigation;
 /// The running path-finding service of a map: A* over the map's <see cref="NavGrid"/> (8 directions, no
 /// corner cutting), inside a window around start and end so a search is bounded, followed by a straightening
 /// pass that keeps only the corners. Requests from <see cref="Seeker"/>s are answered in its frame step, a
-/// few per frame, on the main thread.
+/// few per frame, on the main thread, once the grid is there.
 /// </summary>
 public sealed class PathFinder : Component
 {
@@ -41,7 +42,27 @@ public sealed class PathFinder : Component
     /// <summary>The path finder of the loaded map, or null when none runs.</summary>
     public static PathFinder? active { get; private set; }
 
-    public NavGrid? Grid { get; set; }
+    private NavGrid? _grid;
+    private Task<NavGrid>? _baking;
+
+    /// <summary>The grid paths are searched on; null while it is being baked (requests then wait) or when there is none.</summary>
+    public NavGrid? Grid
+    {
+        get => _grid;
+        set { _grid = value; _baking = null; }
+    }
+
+    /// <summary>Takes the grid from a bake running elsewhere once it is done; until then requests wait in the queue.</summary>
+    public void GridFrom(Task<NavGrid> baking)
+    {
+        ArgumentNullException.ThrowIfNull(baking);
+        _grid = null;
+        _baking = baking;
+        TakeBakedGrid();
+    }
+
+    /// <summary>Whether a bake is still running; its requests are answered when it ends.</summary>
+    public bool Baking => _baking is not null;
 
     /// <summary>Cells expanded by the last search (for tests and tuning).</summary>
     public int LastExpanded { get; private set; }
@@ -63,6 +84,8 @@ public sealed class PathFinder : Component
 
     protected internal override void Update()
     {
+        TakeBakedGrid();
+        if (_baking is not null) return;
         for (var n = 0; n < RequestsPerFrame && _requests.Count > 0; n++)
         {
             var seeker = _requests.Dequeue();
@@ -70,6 +93,15 @@ public sealed class PathFinder : Component
             FindPath(seeker.From, seeker.To, seeker.Path);
             seeker.Complete();
         }
+    }
+
+    // A failed bake leaves no grid, so the waiting requests and every later one fail with the error flag.
+    private void TakeBakedGrid()
+    {
+        if (_baking is not { IsCompleted: true } done) return;
+        _baking = null;
+        if (done.IsCompletedSuccessfully) _grid = done.Result;
+        else EngineLog.LogError($"walkable grid bake failed: {done.Exception?.GetBaseException().Message}");
     }
 
     /// <summary>Fills <paramref name="into"/> with a path from start to end, or sets its error flag; true on success.</summary>

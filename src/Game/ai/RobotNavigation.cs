@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// The walkable grid of a battle map, baked from the map's box colliders over its terrain, and the path
-/// finder that serves the robots of the loaded mission. A map is baked once per run and kept.
+/// finder that serves the robots of the loaded mission. A map is baked once per run, on a worker thread from
+/// a copy of its boxes and hills taken at load, so no frame waits for it; path requests wait until it is done.
 /// </summary>
 public static class RobotNavigation
 {
@@ -15,30 +16,38 @@ public static class RobotNavigation
     public const int NavLayerMask = (1 << Layers.Water) | (1 << Layers.Ground) | (1 << Layers.Obstacle) | (1 << Layers.StopMove)
         | (1 << Layers.Roof) | (1 << Layers.RoofGround) | (1 << Layers.DyanmicObstacle);
 
-    private static readonly Dictionary<string, NavGrid> _baked = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Task<NavGrid>> _baked = new(StringComparer.Ordinal);
 
-    /// <summary>Starts the path finder of the active scene when it is a battle map with a terrain.</summary>
+    /// <summary>Starts the path finder of the active scene when it is a battle map with a terrain; its grid follows when baked.</summary>
     public static PathFinder? Attach(GameObject host)
     {
         var scene = SceneManager.ActiveScene;
         if (FindTerrain(scene.Roots) is not { } terrain) return null;
-        if (!_baked.TryGetValue(scene.Name, out var grid))
+        Task<NavGrid>? baking;
+        lock (_baked)
         {
-            grid = Bake(scene.Roots, terrain);
-            _baked[scene.Name] = grid;
+            if (!_baked.TryGetValue(scene.Name, out baking))
+            {
+                var snapshot = Snapshot(scene.Roots, terrain);
+                baking = Task.Run(snapshot.Build);
+                _baked[scene.Name] = baking;
+            }
         }
         var finder = host.GetComponent<PathFinder>() ?? host.AddComponent<PathFinder>();
-        finder.Grid = grid;
+        finder.GridFrom(baking);
         return finder;
     }
 
-    /// <summary>Bakes the grid of a scene: the terrain's square, its height field and every box collider on the walking layers.</summary>
-    public static NavGrid Bake(IEnumerable<GameObject> roots, BattleTerrain terrain)
+    /// <summary>Bakes the grid of a scene on the calling thread.</summary>
+    public static NavGrid Bake(IEnumerable<GameObject> roots, BattleTerrain terrain) => Snapshot(roots, terrain).Build();
+
+    /// <summary>What a bake reads of a scene, copied so the bake touches no scene object.</summary>
+    public static NavBakeInput Snapshot(IEnumerable<GameObject> roots, BattleTerrain terrain)
     {
         var centre = terrain.Transform.Position;
         var half = terrain.Size * 0.5f;
         var settings = NavBakeSettings.For(new Vector2(centre.X - half, centre.Z - half), new Vector2(centre.X + half, centre.Z + half));
-        return NavGridBuilder.Build(settings, (x, z) => centre.Y + terrain.HeightAt(x - centre.X, z - centre.Z), CollectBoxes(roots));
+        return new NavBakeInput(settings, centre, terrain.Hills?.ToArray() ?? [], CollectBoxes(roots));
     }
 
     /// <summary>The boxes of the scene's active, solid box colliders on the walking layers.</summary>
@@ -71,4 +80,11 @@ public static class RobotNavigation
             if (root.GetComponentInChildren<BattleTerrain>(includeInactive: true) is { } terrain) return terrain;
         return null;
     }
+}
+
+/// <summary>A battle map as the grid bake sees it: the walker's settings, the terrain's centre and hills, and the boxes.</summary>
+public sealed record NavBakeInput(NavBakeSettings Settings, Vector3 TerrainCentre, Vector4[] Hills, IReadOnlyList<NavBox> Boxes)
+{
+    public NavGrid Build()
+        => NavGridBuilder.Build(Settings, (x, z) => TerrainCentre.Y + BattleTerrain.HeightAt(Hills, x - TerrainCentre.X, z - TerrainCentre.Z), Boxes);
 }

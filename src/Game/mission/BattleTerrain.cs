@@ -34,10 +34,13 @@ public sealed class BattleTerrain : CommonObject
     public Mesh? Mesh { get; private set; }
 
     /// <summary>The height of the field at a point given from its centre.</summary>
-    public float HeightAt(float x, float z)
+    public float HeightAt(float x, float z) => HeightAt(Hills, x, z);
+
+    /// <summary>The height at a point of a field made of <paramref name="hills"/>; pure, so a copy of the hills can be sampled off the main thread.</summary>
+    public static float HeightAt(ReadOnlySpan<Vector4> hills, float x, float z)
     {
         var h = 0f;
-        foreach (var hill in Hills)
+        foreach (var hill in hills)
         {
             if (hill.W <= 0f) continue;
             var dx = x - hill.X;
