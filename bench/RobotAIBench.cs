@@ -54,8 +54,9 @@ public class RobotAIBench
             var robot = Spawn(100 + (ulong)i, new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius));
             if (Ai) robot.AiMgr.SetEnable(true);
         }
-        // Past the first scans, plans and paths, and the first growth of every list and pool.
-        _host.Step(600);
+        // Past the first scans, plans and paths, and the first growth of every list and pool (the fast runs'
+        // commands are made on first use, up to as many as are ever out at once, which takes about a minute).
+        _host.Step(4200);
     }
 
     private static void Box(GameObject parent, string name, int layer, Vector3 at, Vector3 size)

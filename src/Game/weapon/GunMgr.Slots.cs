@@ -213,19 +213,26 @@ public partial class GunMgr
     {
         if (!IsSlot(HangingGunIndex)) HangingGunIndex = 0;
         if (GetGunByIndex(HangingGunIndex) is not { } gun) return;
-        _gunChangeMgr.PlayTakeOutGun(gun, () =>
+        // The change manager keeps only the latest take-out's callback, so the gun waits in a field and robots
+        // that take out their gun twice a second allocate nothing.
+        _takingOutGun = gun;
+        _gunChangeMgr.PlayTakeOutGun(gun, _onTakenOut ??= TakenOut);
+    }
+
+    private void TakenOut()
+    {
+        if (_takingOutGun is not { } gun) return;
+        _takingOutGun = null;
+        HangingGunIndex = -1;
+        MasterGun = gun;
+        gun.ResetStatus();
+        if (Master is { IsLocalCharacter: true } c)
         {
-            HangingGunIndex = -1;
-            MasterGun = gun;
-            gun.ResetStatus();
-            if (Master is { IsLocalCharacter: true } c)
-            {
-                HangGunToBack(gun, false);
-                c.MultiMgr.SendHangMasterGun(-1);
-            }
-            if (gun.ClipCount < 1) ManuaReload(gun, false);
-            RefreshForGunInHand();
-        });
+            HangGunToBack(gun, false);
+            c.MultiMgr.SendHangMasterGun(-1);
+        }
+        if (gun.ClipCount < 1) ManuaReload(gun, false);
+        RefreshForGunInHand();
     }
 
     /// <summary>A received hang: the gun in hand goes to the back, or back to the hand.</summary>

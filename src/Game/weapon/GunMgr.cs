@@ -16,6 +16,8 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
     private Gun? _masterGun;
     private readonly Queue<AddGunQueueData> _addGunQueue = new();
     private readonly GunChangeMgr _gunChangeMgr = new();
+    private Gun? _takingOutGun;
+    private GunChangeMgr.OnChangeComplete? _onTakenOut;
     private readonly List<IFightTrigger> _fightTriggers = [];
 
     public GunMgr(Character master) : base(master)
