@@ -45,7 +45,7 @@ public sealed class MissionAirDropMgr
 
     /// <summary>
     /// A drop lands in secTime seconds at the map-relative point (x, z): its warning effect stands on the
-    /// ground there until the landing. Ground higher than the map centre is not found; a miss puts it at 0.
+    /// ground there until the landing; a miss puts it at 0.
     /// </summary>
     public void AirDropWarning(Vector3 position, float secTime)
     {
@@ -61,9 +61,15 @@ public sealed class MissionAirDropMgr
         DropReport?.Invoke("air drop warned at " + real + " in " + secTime + " s");
     }
 
-    /// <summary>The ground height below the point, looked for from the point's own height down; 0 when nothing is hit.</summary>
+    /// <summary>
+    /// The ground height at the point's x and z; 0 when nothing is hit. The ray starts half its length above the
+    /// point, so a hill higher than the map centre is found too (from the point itself the warning went under it).
+    /// </summary>
     public static float GetGroundPosY(Vector3 point)
-        => PhysicsScene.Raycast(point, -Vector3.UnitY, out var hit, GroundRayLength, LayersMask.Walkable) ? hit.Point.Y : 0f;
+    {
+        var from = point + new Vector3(0f, GroundRayLength / 2f, 0f);
+        return PhysicsScene.Raycast(from, -Vector3.UnitY, out var hit, GroundRayLength, LayersMask.Walkable) ? hit.Point.Y : 0f;
+    }
 
     /// <summary>A drop has landed. A uid already registered keeps its first record, though the tip and icon show again.</summary>
     public void RecvNewAirdrop(Vector3 bornPos, ulong uid, bool bOpen, bool bDebugAirdrop)

@@ -16,8 +16,8 @@ public sealed class AirDropTests : IDisposable
     [Theory]
     [InlineData(-3f, -3f)]
     [InlineData(float.NaN, 0f)]
-    // The ray starts at the map centre's height, so ground above it is not found.
-    [InlineData(5f, 0f)]
+    // Ground higher than the map centre is found too.
+    [InlineData(5f, 5f)]
     public void A_warning_stands_on_the_ground_below_the_point_until_the_drop_lands(float groundTop, float expectedY)
     {
         if (!float.IsNaN(groundTop)) DropsWorld.Ground(groundTop);
