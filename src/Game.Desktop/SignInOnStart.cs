@@ -70,6 +70,12 @@ public sealed class SignInOnStart : Component
         MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirAttackMgr.StrikeReport = Report;
+        GameEventCenter.AddListener(GameEvent.CreatureDie, o =>
+        {
+            if (o is not Character c || !ReferenceEquals(c, GamePlayer.activeCharacter)) return;
+            var killer = c.HitMgr.Killer;
+            Report("player died at " + c.Transform.Position + ", killed by " + (killer is null ? "nobody" : killer.GameObject.Name + " " + killer.UniqueId));
+        });
         GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => Report("circle stage " + MissionElectricMgr.curId
             + ": radius " + MissionElectricMgr.curRaidus + " to " + MissionElectricMgr.nextRaidus + ", shown in " + MissionElectricMgr.leftShowTime + " s"));
         return runner;
