@@ -208,13 +208,16 @@ public sealed partial class BattleCore
         var loss = Math.Min(hpLoss, victim.Hp);
         victim.Hp -= loss;
         if (attacker is not null) attacker.Damage += loss;
-        if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, damageType, gunId, precision, sends);
+        if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);
     }
 
-    // Under the lock: the kill goes into the feed, the dead player's battle is over, and so may the room's be.
-    private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int damageType, int gunId, int precision,
-        List<(ServerSession, string, byte[])> sends)
+    // Under the lock: every client plays the death, the kill goes into the feed, the dead player's battle is over,
+    // and so may the room's be.
+    private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int attackerType, int damageType, int gunId,
+        int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
+        ToRoom(room, "rpc_bc_creature_die", new BattleBodyWriter().Long(attackerId).Int(attackerType).Long((long)victim.Pid).Int(CharacterType)
+            .Double(at.X).Double(at.Y).Double(at.Z).Int(dieReaction).Int(precision).ToArray(), sends);
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))
         {

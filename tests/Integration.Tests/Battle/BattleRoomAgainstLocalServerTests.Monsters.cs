@@ -120,4 +120,24 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.Same(summoned, MultiMonster.GetMonster(uid));
         Assert.Equal(GamePlayer.pid, room.Monsters.Live[uid].SyncPid);
     }
+
+    [Fact]
+    public async Task A_player_another_player_kills_plays_the_death_on_its_own_client_and_is_told_it_is_out()
+    {
+        var room = await QueueAndEnter();
+        await LoadAndStart(room);
+        ToRunning();
+        var hero = GamePlayer.activeCharacter!;
+        var bobPid = Pid(_net, "bob");
+
+        // Bob's shot takes all of the hero's hit points: the server settles the death and tells every client.
+        _log.Expect(MultiCreature.NoAttackerMessage + bobPid);
+        await _bob!.Zone("rpc_send_creature_hit", Fields(w => w.Long((long)GamePlayer.pid).Int(1).Long((long)bobPid).Int(1).Int(1).Double(500).Double(0)
+            .Int((int)eDamageType.bullet).Int(0).Int(0).Int(0).Double(0).Double(0).Double(0)));
+        Assert.True(PumpUntil(() => hero.inDie), "the player's own character did not die");
+        Assert.Equal(0, hero.AttrMgr.GetCurHp());
+        Assert.True(PumpUntil(() => UIDialogSingleButton.ShownText == G.R("您已经被淘汰")), "the player was not told it is out");
+        var die = await _bob.Battle("rpc_bc_creature_die");
+        Assert.Equal(((long)bobPid, (long)GamePlayer.pid), (Long(die, 0), Long(die, 12)));
+    }
 }

@@ -102,6 +102,9 @@ public sealed class BattleFlowTests : IDisposable
         Assert.False(await a.Has("rpc_bc_recv_hurt"));
         Assert.Equal(0, room.User(ann)!.Kills);
         await a.Zone("rpc_send_creature_hit", Fields(robot, 1, ann, 1, 2, 150.0, 0.0, 1, 7, 0, 0, 1.0, 2.0, 3.0));
+        // Every client plays the death first: killer, its kind, the victim and its kind, then the feed.
+        var die = await b.Battle("rpc_bc_creature_die");
+        Assert.Equal(((long)ann, 1, (long)robot, 1), (Long(die, 0), Int(die, 8), Long(die, 12), Int(die, 20)));
         var kill = await b.Battle("rpc_bc_character_be_kill");
         Assert.Equal(((long)ann, (long)robot), (Long(kill, 0), Long(kill, 8)));
         Assert.Equal(1, room.User(ann)!.Kills);
