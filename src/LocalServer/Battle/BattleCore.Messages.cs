@@ -60,6 +60,9 @@ public sealed partial class BattleCore
                 case "rpc_transform_master_change":
                     TransformMasterChange(session, fields, sends);
                     break;
+                case "rpc_hook_hit_character" or "rpc_hook_skill_back":
+                    HookMessage(session, command, fields, sends);
+                    break;
                 case "rpc_character_enter_vehicles":
                     EnterVehicle(session, fields, sends);
                     break;

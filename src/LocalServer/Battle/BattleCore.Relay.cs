@@ -46,6 +46,22 @@ public sealed partial class BattleCore
             if (u.Session is { } s && !u.Left) sends.Add((s, "rpc_transform_master_change", body));
     }
 
+    // caster id, hooked character id.
+    private const int HookSize = 8 + 8;
+
+    // Under the lock: a hook's catch or return goes to every client of the room, the sender's too, which makes the
+    // catch there; only for the sender's own character, and never for a character hooking itself.
+    private void HookMessage(ServerSession session, string cmd, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length != HookSize || Sender(session) is not ({ } room, { } user)) return;
+        var caster = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
+        var hooked = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields[8..]);
+        if ((ulong)caster != user.Pid || caster == hooked) return;
+        var body = fields.ToArray();
+        foreach (var u in room.Users)
+            if (u.Session is { } s && !u.Left) sends.Add((s, cmd, body));
+    }
+
     private static void ToOthers(BattleRoom room, BattleUser from, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var u in room.Users)

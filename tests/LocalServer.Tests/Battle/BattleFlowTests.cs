@@ -217,6 +217,25 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public async Task AHooksCatchAndReturnGoToTheWholeRoomOnlyForTheSendersOwnCharacter()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        long ann = (long)_lobby.Account("ann")!.Pid, bob = (long)_lobby.Account("bob")!.Pid;
+        foreach (var cmd in new[] { "rpc_hook_hit_character", "rpc_hook_skill_back" })
+        {
+            await a.Zone(cmd, Fields(ann, bob));
+            Assert.Equal(Fields(ann, bob), await b.Battle(cmd));
+            Assert.Equal(Fields(ann, bob), await a.Battle(cmd));
+        }
+        await a.Zone("rpc_hook_hit_character", Fields(bob, ann));
+        await a.Zone("rpc_hook_hit_character", Fields(ann, ann));
+        await a.Zone("rpc_hook_hit_character", Fields(ann));
+        Assert.False(await b.Has("rpc_hook_hit_character"));
+    }
+
+    [Fact]
     public async Task AConnectionThatDidNotLogIntoTheRoomRelaysNothing()
     {
         var (room, _, _) = await Queue();

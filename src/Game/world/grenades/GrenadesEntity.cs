@@ -37,11 +37,19 @@ public class GrenadesEntity : GameEntity
         return state;
     }
 
-    /// <summary>Stores the row and looks up its rarity row.</summary>
+    public const string NoRarityMessage = "grenade row has no rarity row, it goes off harmlessly at its landing, id:";
+
+    private static readonly HashSet<int> _reportedNoRarity = [];
+
+    /// <summary>
+    /// Stores the row and looks up its rarity row. Without one the grenade has no fuse, range or damage: it goes
+    /// off at its landing and hurts nobody; that is said once per row.
+    /// </summary>
     public void SetDeploy(GrenadesDeploy? row)
     {
         GrenadesDeploy = row;
         RarityDeploy = row is null ? null : GrenadesRarityDeploy.getDeploy(row.rarityTab, row.rarityTabId);
+        if (row is not null && RarityDeploy is null && _reportedNoRarity.Add(row.id)) Dbg.LogWarning(NoRarityMessage + row.id);
     }
 
     /// <summary>Takes a copy of the record; the caller keeps its own.</summary>
