@@ -232,12 +232,23 @@ public sealed class BulletEffectAndSoundMgr
         }, true, pos);
     }
 
-    /// <summary>Whether some bullet row names the path as one of its explosion effects.</summary>
+    /// <summary>Whether some bullet row or grenade action row names the path as one of its explosion effects.</summary>
     public static bool IsKnownBombEffect(string? path)
     {
-        if (string.IsNullOrEmpty(path) || TableMgr.GetTable<BulletDeploy>() is not { } rows) return false;
+        if (string.IsNullOrEmpty(path)) return false;
+        if (TableMgr.GetTable<BulletDeploy>() is { } rows)
+            foreach (var row in rows)
+                if (row is not null && (row.bombEffect == path || row.bombEffect_beRestraint == path || row.bombEffect_restraint == path)) return true;
+        // A grenade's blast is relayed the same way as a bullet's.
+        return NamesBlast(TableMgr.GetTable<NormalBoomActionDeploy>(), path) || NamesBlast(TableMgr.GetTable<RangeDoodadActionDeploy>(), path)
+            || NamesBlast(TableMgr.GetTable<RangePropActionDeploy>(), path);
+    }
+
+    private static bool NamesBlast<T>(IEnumerable<T>? rows, string path) where T : GrenadesActionDepoly
+    {
+        if (rows is null) return false;
         foreach (var row in rows)
-            if (row is not null && (row.bombEffect == path || row.bombEffect_beRestraint == path || row.bombEffect_restraint == path)) return true;
+            if (row is not null && row.bombEffect == path) return true;
         return false;
     }
 

@@ -122,4 +122,13 @@ public sealed class GrenadeActionTests : IDisposable
         var expected = MathF.Abs(px) > 10f || !float.IsFinite(px) ? Grenades.GetThrowOrginPos() : at;
         Assert.Equal(expected, state.ThrowOutPos);
     }
+
+    [Theory]
+    [InlineData("effects/prefabs/x_effect/baozha/grenade_boom", true)]
+    [InlineData("effects/prefabs/x_effect/baozha/gas_boom", true)]
+    [InlineData("effects/prefabs/x_effect/baozha/mine_set", true)]
+    [InlineData("effects/prefabs/x_effect/baozha/../../../secret", false)]
+    [InlineData("", false)]
+    public void A_relayed_blast_plays_only_when_a_bullet_or_grenade_action_row_names_it(string path, bool known)
+        => Assert.Equal(known, BulletEffectAndSoundMgr.IsKnownBombEffect(path));
 }
