@@ -65,6 +65,7 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 190 && g > 195 && b > 200 && Math.Abs(r - b) < 25) > 3000, "no plane on screen");
         Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 150 && g < 80 && b < 70) > 150, "no red stripe of the plane");
         Assert.True(FireKnob(plane) < 200, "the fire control shows in the plane");
+        Assert.True(BagButton(plane) < 300, "the battle controls show in the plane");
         Assert.True(plane.Count(JumpX - 70, JumpX + 70, JumpY - 25, JumpY + 25, (r, g, b) => b > 140 && r < 90 && g > 90 && g < 130) > 3000, "no jump button");
 
         // A press held over a few frames, as a finger taps, even on a slow screen.
@@ -102,11 +103,16 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         // Back on the ground the fire control is on screen again: its grey knob, slightly see-through, so only a band
         // of grey whatever the ground under it (a tree's shade darkens it to about 140), with the dark label on it.
         Assert.True(FireKnob(landed) > 2000, "the fire control is not back");
+        Assert.True(BagButton(landed) > 3000, "the battle controls are not back");
         Assert.True(landed.Count(1020, 1080, 495, 525, (r, g, b) => r < 90 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 12) > 100, "the fire control's label is not back");
     }
 
     private static int FireKnob(PngImage shot)
         => shot.Count(1010, 1090, 475, 545, (r, g, b) => r is > 120 and < 185 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20);
+
+    // The status panel's blue bag button, left of the health bar.
+    private static int BagButton(PngImage shot)
+        => shot.Count(285, 355, 430, 500, (r, g, b) => Math.Abs(r - 58) < 12 && Math.Abs(g - 110) < 12 && Math.Abs(b - 165) < 12);
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)

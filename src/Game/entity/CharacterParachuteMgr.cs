@@ -67,7 +67,7 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
         if (Master is not { } chr) return;
         chr.MultiMgr.SendParachuteToLand();
         chr.TeamActionMgr.SetTeamInfoState(EChrTeamState.Normal, banNet: false);
-        if (chr.IsOwnCharacter) MoveJoystick.enable = AttackJoystick.enable = true;
+        if (chr.IsOwnCharacter) UIMissionView.ShowHideUi(true);
     }
 
     public void LogicOutAirPlane()

@@ -126,6 +126,7 @@ public partial class Mission
     {
         // The battle map is shown in the same way: its continuation runs at once.
         ParachuteMgr.OnMissionInitOver();
+        UIMissionView.ShowHideUi(true);
         CharacterFactory.CreateBattleGroundsCharacter(() => OnCharactersCreated(state, notify));
     }
 

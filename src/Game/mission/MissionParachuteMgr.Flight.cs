@@ -90,9 +90,6 @@ public sealed partial class MissionParachuteMgr
         chr.EnableRendererAndCollider(true);
     }
 
-    // The battle controls are not on screen in the plane; the move stick comes back at the jump, the rest at the landing.
-    private static void MedicineBarAndControls(bool show) => MoveJoystick.enable = AttackJoystick.enable = show;
-
     /// <summary>The landing: a short blur, the follow camera back a moment later, shadows free, the panel closed and the landing sent.</summary>
     private void OnMainCharacterLand()
     {

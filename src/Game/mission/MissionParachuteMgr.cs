@@ -191,7 +191,8 @@ public sealed partial class MissionParachuteMgr
         _robotsList.Clear();
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
             if (GamePlayer.MultiUserMgr.IsRobot(user.Pid)) _robotsList.Add(user);
-        MedicineBarAndControls(false);
+        // The battle controls leave the screen for the flight; the move stick comes back at the jump, the rest at the landing.
+        UIMissionView.ShowHideUi(false);
         XGameSetting.ForceDisableShadow = true;
         if (Panel is { } panel) panel.GameObject.SetActive(true);
         InitQuailatyParams();

@@ -27,12 +27,13 @@ public sealed class VehiclesMgr
 
     private static bool IsOwn(Character chr) => chr.UniqueId == GamePlayer.pid;
 
-    // The on-foot battle buttons and the medicine bar are switched by the battle view, once it exists; the sticks,
-    // the camera and the vehicle panel are switched here.
+    // The player's own character: the on-foot battle buttons leave the screen and the fire control is switched off
+    // while it sits in a vehicle, with the far camera and the vehicle panel.
     public void OnCharacterEnterCar(Character chr, VehiclesMonster vehicles)
     {
         RefreshPanel();
         if (!IsOwn(chr)) return;
+        UIMissionView.SetVehiclesView(false);
         AttackJoystick.enable = false;
         SwitchCamera(ECameraType.Far);
         RccVehicleView.Show(this, vehicles);
@@ -42,6 +43,7 @@ public sealed class VehiclesMgr
     {
         RefreshPanel();
         if (!IsOwn(chr)) return;
+        UIMissionView.SetVehiclesView(true);
         AttackJoystick.enable = true;
         MoveJoystick.enable = true;
         RccVehicleView.CloseView();

@@ -39,10 +39,7 @@ public sealed class RccVehicleViewTests : IDisposable
     [Fact]
     public void A_two_seat_vehicle_with_a_passenger_shows_its_free_and_taken_seats_and_hides_the_others_and_a_taken_seat_is_refused()
     {
-        SimpleMonster? made = null;
-        MonsterFactory.CreateMonsterClient(1502, Vector3.Zero, Quaternion.Identity, m => made = m, 0, 0, 0);
-        Assert.True(_ui.StepUntil(() => made is not null, 60));
-        var buggy = Assert.IsType<VehiclesMonster>(made);
+        var buggy = TestVehicle.Make(_ui);
         var player = TestCharacter.Spawn(1);
         GamePlayer.activeCharacter = player;
         buggy.LogicEnterCar(player, false, 1);

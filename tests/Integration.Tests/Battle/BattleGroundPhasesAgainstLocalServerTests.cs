@@ -102,6 +102,7 @@ public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => check is not null));
         MultiEnterGameMgr.OnDelayMatchGame();
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
+        Assert.True(UIMissionView.BShowing);
         var room = Assert.Single(_battle.Rooms);
         Assert.Equal(3, room.Users.Count(u => u.IsRobot));
 
@@ -116,12 +117,17 @@ public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => Phase.Panel?.Bind?.OutAirPlane?.GameObject.ActiveSelf == true), "no jump button");
         Assert.Equal(Phase.CurrPos, hero.Transform.Position);
         Assert.True(hero.Transform.Position.Y > 300f);
+        // The battle controls are out of sight for the flight, the sticks off.
+        Assert.False(UIMissionView.BShowing);
+        Assert.Equal(-2000f, UIMissionView.Instance!.Transform.Position.Y);
+        Assert.False(AttackJoystick.enable || MoveJoystick.enable);
         // The robots leave the plane as jumpers once the button has shown.
         Assert.True(PumpUntil(() => Phase.RobotsLeft < 3), "no robot jumped");
 
         Tap(Phase.Panel!.Bind!.OutAirPlane!);
         Assert.True(PumpUntil(() => hero.ParachuteMgr.CurrState == CharacterParachuteMgr.EParachuteState.OutAirPlane), "the jump did not come back from the server");
         Assert.Equal(ParachuteState.Falling, Phase.CurState);
+        Assert.True(MoveJoystick.enable && !AttackJoystick.enable && !UIMissionView.BShowing);
         Assert.Equal(ZoneUserStatus.OutAirPlane, room.Phases.StatusOf(GamePlayer.pid));
 
         // Free fall, the parachute opens by itself low enough, and the landing.
@@ -131,6 +137,8 @@ public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => hero.ParachuteMgr.CurrState == CharacterParachuteMgr.EParachuteState.Land && Phase.TpsCamera is null));
         Assert.Equal(ZoneUserStatus.Playing, room.Phases.StatusOf(GamePlayer.pid));
         Assert.Null(Phase.AirPlaneModel);
+        Assert.True(UIMissionView.BShowing && AttackJoystick.enable && MoveJoystick.enable);
+        Assert.Equal(Vector3.Zero, UIMissionView.Instance!.Transform.Position);
 
         // The room runs: three stages of the circle; the player waits inside each and ends it outside.
         Tick(20);
