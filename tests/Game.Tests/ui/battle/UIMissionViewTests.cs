@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.UI;
 using Game.Tests.Support;
 
@@ -78,7 +79,7 @@ public sealed class UIMissionViewTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(100, 600), ScreenOf(prone)) < 1f);
         var bag = view.Transform.Find("skarnView/_skarnBagBtn")!;
         Assert.Equal(1.5f, bag.LocalScale.X);
-        Assert.True(Vector2.Distance(new Vector2(1000, 500), ScreenOf(view.Transform.Find("FightButtonAnchor1")!)) < 1f);
+        Assert.True(Vector2.Distance(new Vector2(1000, 500), ScreenOf(view.Transform.Find("FightButtonAnchor1/root")!)) < 1f);
         // Controls without a record keep the template's place.
         var crouch = view.Transform.Find("StandStateBtn/BtnCrouch")!;
         Assert.Equal(1f, crouch.LocalScale.X);
@@ -120,6 +121,44 @@ public sealed class UIMissionViewTests : IDisposable
     }
 
     [Fact]
+    public void Getting_into_a_vehicle_takes_the_combat_controls_away_and_getting_out_brings_them_back()
+    {
+        _log.ExpectLoadsWithoutBundles();
+        MonsterParams.ResetStatic();
+        Mission.LoadingClosed = true;
+        GamePlayer.pid = 1;
+        TestMission.Enter();
+        try
+        {
+            var view = ShowView();
+            var jump = BattleUIBase.GetInstance(BattleUIBase.eUIType.Jump)!;
+            var north = view.Transform.Find("NorthBtn")!.LocalPosition;
+            var buggy = TestVehicle.Make(_ui);
+            var player = TestCharacter.Spawn(1);
+            GamePlayer.activeCharacter = player;
+
+            buggy.LogicEnterCar(player, true, 0);
+            foreach (var anchor in (string[])["JumpBtn", "gunListAnchor", "StandStateBtn", "FightButtonAnchor1", "FightButtonAnchor2", "FightButtonAnchor3", "FightButtonAnchor4"])
+                Assert.Equal(new Vector3(0, 2000, 0), view.Transform.Find(anchor)!.LocalPosition);
+            Assert.Equal(north, view.Transform.Find("NorthBtn")!.LocalPosition);
+            Assert.False(AttackJoystick.enable);
+
+            buggy.LogicExitCar(player);
+            Assert.Equal(jump.DefaultLocalPos, view.Transform.Find("JumpBtn")!.LocalPosition);
+            Assert.True(AttackJoystick.enable && MoveJoystick.enable);
+        }
+        finally
+        {
+            RccVehicleView.CloseView();
+            if (UIMissionView.Instance is { } shown) Engine.Objects.EngineObject.DestroyImmediate(shown.GameObject);
+            MoveJoystick.enable = AttackJoystick.enable = true;
+            TestMission.Leave();
+            GamePlayer.activeCharacter = null;
+            GamePlayer.pid = 0;
+        }
+    }
+
+    [Fact]
     public void A_cool_down_counts_whole_seconds_then_tenths_and_ends_with_its_effect()
     {
         ShowView();
@@ -136,11 +175,54 @@ public sealed class UIMissionViewTests : IDisposable
         Assert.Equal(["4", "3", "2", "1", "1.0", "0.9", "0.8", "0.7", "0.6", "0.5", "0.4", "0.3", "0.2", "0.1"], seen.Where(s => s != "").Distinct());
         Assert.False(grenade.CdShown);
         Assert.Equal(1, grenade.CdEffectCount);
+        // The end's flash shows under the button and is gone again a moment later.
+        var flash = grenade.CdEffect!;
+        Assert.Same(grenade.Root!.Transform, flash.Transform.Parent);
+        Assert.True(flash.GameObject.ActiveSelf);
+        _ui.Step(40);
+        Assert.False(flash.GameObject.ActiveSelf);
 
         // A new cool-down right after one that ended in tenths shows its own whole seconds at once.
         grenade.SetCd(1.5f, 0f);
         grenade.PlayCommonCd();
         _ui.Step();
         Assert.Equal("1", grenade.CdText);
+    }
+
+    [Fact]
+    public void A_press_shrinks_a_button_over_a_fifth_of_a_second_but_not_in_its_cool_down_and_each_stick_takes_its_half_of_the_screen()
+    {
+        Save((ECustomSet.dash, new Vector2(300, 400), 1f, 1f), (ECustomSet.PropBtn, new Vector2(640, 400), 1f, 1f));
+        ShowView();
+        var grenade = BattleUIBase.GetInstance<UiGrenades>(BattleUIBase.eUIType.grenades)!;
+        var rect = (RectTransform)grenade.Root!.Transform.Find("root")!;
+        var at = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
+
+        _ui.Host.Input.Touch(0, TouchPhase.Began, at);
+        _ui.Step(3);
+        Assert.InRange(rect.LocalScale.X, 0.81f, 0.99f);
+        // Let go half-way: the shrink runs to its end and the button then has its size back.
+        _ui.Host.Input.Touch(0, TouchPhase.Ended, at);
+        _ui.Step();
+        Assert.True(rect.LocalScale.X < 1f);
+        _ui.Step(20);
+        Assert.Equal(1f, rect.LocalScale.X);
+
+        grenade.SetCd(3f, 0f);
+        grenade.PlayCommonCd();
+        _ui.Host.Input.Touch(0, TouchPhase.Began, at);
+        _ui.Step(5);
+        Assert.Equal(1f, rect.LocalScale.X);
+        _ui.Host.Input.Touch(0, TouchPhase.Ended, at);
+        _ui.Step();
+        Assert.Equal(1f, rect.LocalScale.X);
+
+        // Every aimed button has its stick with its own reach; a saved place left of the middle puts the stick on the
+        // left half, one exactly at the middle on the right.
+        var sticks = new[] { BattleUIBase.eUIType.grenades, BattleUIBase.eUIType.Skill, BattleUIBase.eUIType.dash, BattleUIBase.eUIType.prop }
+            .Select(kind => BattleUIBase.GetInstance<UiCdButton>(kind)!.SkillJoy!.virtualSkillJoystick!).ToArray();
+        Assert.Equal([(160f * 2f / 13f, 160f), (40f, 70f), (40f, 70f), (20f, 70f)], sticks.Select(j => (j.lockDist, j.maxDist)));
+        Assert.Equal([false, false, true, false], sticks.Select(j => j.bLockScreanLeft));
+        Assert.All(sticks, j => Assert.False(j.GameObject.ActiveSelf));
     }
 }

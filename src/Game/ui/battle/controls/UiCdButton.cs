@@ -1,18 +1,27 @@
 using System.Globalization;
 using Engine.Objects;
 using Engine.Timing;
+using Engine.Rendering;
 using Engine.UI;
+using Engine.UI.Tweening;
 
 namespace Game;
 
 /// <summary>
 /// The common part of the aimed battle buttons (grenade, skill, dash, prop): a cool-down shown as a radial fill
-/// and a number, a second fill for the follow-up window, and the saved layout of its own kind. All times are on
-/// the game clock, so a cool-down stands still while the game is paused.
+/// and a number that ends with a short flash, a second fill for the follow-up window, an aiming stick on its
+/// half of the screen, a shrink while pressed, and the saved layout of its own kind. All times are on the game
+/// clock, so a cool-down stands still while the game is paused.
 /// </summary>
 public abstract class UiCdButton : BattleUIBase
 {
+    public const string EffectUrl = "effects/prefabs/x_effect/UI/UI_jnlengqueeffect.prefab";
+    private const float PressScale = 0.8f, PressSeconds = 0.2f, FlashSeconds = 0.4f;
+
     protected BattleSkillButtonComps? Comps;
+    public SkillJoystick? SkillJoy;
+    private Engine.UI.Tweening.Tween? _tween;
+    private Effect? _cdEffect;
     private float _commonCdOverTime;
     private float _commonCd = 0.5f;
     private float _nextCastCdOverTime;
@@ -29,6 +38,17 @@ public abstract class UiCdButton : BattleUIBase
     /// <summary>True when the saved layout is applied to the parent of the button's root object (skill and dash).</summary>
     protected virtual bool LayoutOnParent => false;
 
+    /// <summary>The aiming stick's dead zone and its largest reach, in UI units.</summary>
+    protected abstract float DeadZone { get; }
+
+    protected abstract float MaxRadius { get; }
+
+    /// <summary>Whether a layout change during the battle moves the stick's half of the screen (not for the skill button).</summary>
+    protected virtual bool SideFollowsLayout => true;
+
+    /// <summary>The cool-down-over effect once it has been made.</summary>
+    public Effect? CdEffect => _cdEffect;
+
     /// <summary>How many times the cool-down-over effect played.</summary>
     public int CdEffectCount { get; private set; }
 
@@ -38,8 +58,44 @@ public abstract class UiCdButton : BattleUIBase
     {
         base.InitUI();
         Comps = root?.GetComponent<BattleSkillButtonComps>();
+        SkillJoy = new SkillJoystick();
+        if (Comps?.JoyRoot is { } joy) SkillJoy.Init(joy, DeadZone, MaxRadius, LeftHalf());
+        if (Comps?.SkillBtn is { } btn)
+        {
+            btn.onDown = OnDown;
+            btn.onUp = OnUp;
+        }
         _commonCd = 0.5f;
         _cd = 0;
+        EffectFactory.CreateEffect(EffectUrl, effect =>
+        {
+            if (effect is null || !effect) return;
+            if (root is null)
+            {
+                EffectFactory.DestroyEffect(effect, 0f, true);
+                return;
+            }
+            effect.Transform.SetParent(root.Transform, false);
+            effect.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            effect.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            effect.Transform.LocalScale = System.Numerics.Vector3.One;
+            effect.GameObject.SetActive(false);
+            _cdEffect = effect;
+        });
+    }
+
+    public override void ReInit()
+    {
+        base.ReInit();
+        SetStickSide();
+    }
+
+    /// <summary>The stick takes touches on the left half when the button's saved place lies there, else on the right.</summary>
+    public bool LeftHalf() => CustomLayoutMgr.GetRecordInfo(CustomSet) is { } record && record.screenPos.X < Screen.Width * 0.5f;
+
+    private void SetStickSide()
+    {
+        if (SkillJoy?.virtualSkillJoystick is { } stick && stick) stick.bLockScreanLeft = LeftHalf();
     }
 
     /// <summary>The rect that takes the saved layout: the root object's (or its parent's), else the anchor itself.</summary>
@@ -57,6 +113,7 @@ public abstract class UiCdButton : BattleUIBase
     {
         base.InitCustomLayout();
         CustomLayoutMgr.ReadPositionAndScale(CustomSet, LayoutRect);
+        if (SideFollowsLayout) SetStickSide();
         if (CustomLayoutMgr.GetRecordInfo(CustomSet) is not { } record) return;
         if (Comps?.Icon is { } icon) icon.alpha = record.alpha;
         CustomLayoutMgr.SetChildAlpha(Comps?.JoyRoot?.Transform, record.alpha);
@@ -140,7 +197,7 @@ public abstract class UiCdButton : BattleUIBase
             _cd = 0;
             _fCd = -1;
             _showingTenths = false;
-            CdEffectCount++;
+            PlayCdEffect();
         }
         if (_nextCdActive) SetFill(Comps?.NextCdIcon, _nextCastCd > 0f ? (_nextCastCdOverTime - now) / _nextCastCd : 0f);
     }
@@ -156,16 +213,52 @@ public abstract class UiCdButton : BattleUIBase
         if (image is not null) image.FillAmount = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>The press shrinks the button while no cool-down runs; the release gives it its size back.</summary>
-    public virtual void OnDown(GameObject? go)
+    /// <summary>The cool-down's end: the effect shown once, a ring that widens and fades, with its sound.</summary>
+    public void PlayCdEffect()
     {
-        if (CheckCd() || Comps?.RooRectTransform is not { } rect) return;
-        rect.LocalScale = new System.Numerics.Vector3(0.8f, 0.8f, 0.8f);
+        CdEffectCount++;
+        if (_cdEffect is not { } effect || !effect) return;
+        effect.GameObject.SetActive(true);
+        effect.Play(null, true);
+        foreach (var graphic in effect.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            graphic.KillTweens();
+            graphic.Transform.LocalScale = System.Numerics.Vector3.One;
+            graphic.Color = graphic.Color.WithAlpha(1f);
+            graphic.Transform.ScaleTo(1.4f, FlashSeconds);
+            graphic.FadeTo(0f, FlashSeconds).OnComplete(() => effect.GameObject.SetActive(false));
+        }
     }
 
-    public virtual void OnUp(GameObject? go)
+    /// <summary>The press shrinks the button over 0.2 s while no cool-down runs; the release gives it its size back.</summary>
+    public virtual void OnDown(GameObject go)
     {
-        if (Comps?.RooRectTransform is { } rect) rect.LocalScale = System.Numerics.Vector3.One;
+        if (CheckCd() || Comps?.RooRectTransform is not { } rect) return;
+        if (_tween is { IsPlaying: true } running)
+        {
+            running.Kill();
+            rect.LocalScale = System.Numerics.Vector3.One;
+        }
+        _tween = rect.ScaleTo(PressScale, PressSeconds);
+    }
+
+    /// <summary>At once when no shrink runs; else once the shrink has ended.</summary>
+    public virtual void OnUp(GameObject go)
+    {
+        if (Comps?.RooRectTransform is not { } rect) return;
+        if (_tween is { IsPlaying: true } running) running.OnComplete(() => rect.LocalScale = System.Numerics.Vector3.One);
+        else rect.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    protected override void OnDestroy()
+    {
+        _tween?.Kill();
+        _tween = null;
+        SkillJoy?.OnDestroy();
+        SkillJoy = null;
+        if (_cdEffect is { } effect && effect) EffectFactory.DestroyEffect(effect, 0f, true);
+        _cdEffect = null;
+        base.OnDestroy();
     }
 }
 
@@ -173,6 +266,10 @@ public abstract class UiCdButton : BattleUIBase
 public sealed class UiGrenades : UiCdButton
 {
     protected override ECustomSet CustomSet => ECustomSet.grenade;
+
+    // The shortest throw (2 m of the longest 13 m) on the 160-unit reach.
+    protected override float DeadZone => 160f * 2f / 13f;
+    protected override float MaxRadius => 160f;
 }
 
 /// <summary>The skill button's place in the battle view.</summary>
@@ -180,6 +277,9 @@ public sealed class BattleSkillUi : UiCdButton
 {
     protected override ECustomSet CustomSet => ECustomSet.skill;
     protected override bool LayoutOnParent => true;
+    protected override float DeadZone => 40f;
+    protected override float MaxRadius => 70f;
+    protected override bool SideFollowsLayout => false;
 }
 
 /// <summary>The dash button's place in the battle view.</summary>
@@ -187,10 +287,14 @@ public sealed class BattleDashUI : UiCdButton
 {
     protected override ECustomSet CustomSet => ECustomSet.dash;
     protected override bool LayoutOnParent => true;
+    protected override float DeadZone => 40f;
+    protected override float MaxRadius => 70f;
 }
 
 /// <summary>The prop button's place in the battle view.</summary>
 public sealed class UIProps : UiCdButton
 {
     protected override ECustomSet CustomSet => ECustomSet.PropBtn;
+    protected override float DeadZone => 20f;
+    protected override float MaxRadius => 70f;
 }
