@@ -111,11 +111,19 @@ public static class CustomLayoutMgr
         if (parent is null) return;
         foreach (var graphic in parent.GameObject.GetComponentsInChildren<Graphic>())
         {
-            if (!graphic.GameObject.ActiveInHierarchy) continue;
+            if (!graphic.GameObject.ActiveInHierarchy || IsSeeThrough(graphic)) continue;
             if (checkIgnoreFunc is not null && checkIgnoreFunc(graphic)) continue;
             graphic.Color = graphic.Color.WithAlpha(value);
         }
     }
+
+    /// <summary>
+    /// A graphic kept invisible on purpose (an empty icon, a touch area) stays so: the layout's opacity is for what
+    /// the player sees, and would otherwise paint those white.
+    /// </summary>
+    public static bool IsSeeThrough(Graphic graphic) => graphic.Color.A < SeeThroughAlpha;
+
+    private const float SeeThroughAlpha = 0.02f;
 
     /// <summary>Fades a button's icons and labels; its own background and the "select" marker keep their opacity.</summary>
     public static void SetBtnChildAlpha(XUI_Button btn, float alpha)

@@ -101,6 +101,9 @@ public sealed class CustomLayoutTests : IDisposable
         var events = 0;
         GameEventCenter.AddListener(GameEvent.BtnPosCustomChange, _ => events++);
         UiTaps.Tap(_ui, bind.saveBtn!);
+        _ui.Step(2);
+        Assert.True(Vector2.Distance(moved + new Vector2(0, bind.moveSpeed), CustomLayoutMgr.ScreenPointOf((RectTransform)jump.Btn.Transform)) < 1f,
+            "the copy moved at the save: " + CustomLayoutMgr.ScreenPointOf((RectTransform)jump.Btn.Transform));
         Assert.Equal(1, events);
         Assert.Equal("保存成功", UITipPanelNew.LastText);
         Assert.False(editor.CheckChange());

@@ -115,7 +115,7 @@ public abstract class UiCdButton : BattleUIBase
         CustomLayoutMgr.ReadPositionAndScale(CustomSet, LayoutRect);
         if (SideFollowsLayout) SetStickSide();
         if (CustomLayoutMgr.GetRecordInfo(CustomSet) is not { } record) return;
-        if (Comps?.Icon is { } icon) icon.alpha = record.alpha;
+        if (Comps?.Icon is { } icon && !CustomLayoutMgr.IsSeeThrough(icon)) icon.alpha = record.alpha;
         CustomLayoutMgr.SetChildAlpha(Comps?.JoyRoot?.Transform, record.alpha);
     }
 

@@ -1,0 +1,107 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The layout editor in a window, used with the mouse: the bag's copy dragged to a new place and the layout saved;
+/// the battle started afterwards on the same data shows the bag there.
+/// </summary>
+public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _limit = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("layout-editor-").FullName;
+
+    // Screen pixels from the top left on the 1280x720 layout: the bag's copy, where it goes, and the save button of
+    // the panel along the top.
+    private const int BagX = 320, BagY = 465, ToX = 640, ToY = 300, SaveX = 890, SaveY = 44;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    // The copies' and the bag button's blue; a picked copy carries a pale yellow veil.
+    private static bool Blue(int r, int g, int b) => Math.Abs(r - 58) < 16 && Math.Abs(g - 110) < 16 && Math.Abs(b - 165) < 16;
+
+    private static bool Picked(int r, int g, int b) => Math.Abs(r - 101) < 16 && Math.Abs(g - 113) < 16 && Math.Abs(b - 100) < 16;
+
+    [Fact]
+    public void A_person_drags_the_bag_saves_and_finds_it_there_in_the_battle()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        var data = Path.Combine(_dir, "data");
+        var language = new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, [Client, "--data", data, "--view", "CustomLayoutView"],
+                environment: new Dictionary<string, string>(screen.Environment.Concat(language)));
+            try
+            {
+                if (game.WaitFor("view CustomLayoutView: shown", _limit) < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the editor was not shown");
+                    continue;
+                }
+                Edit(new XTestInput(screen), screen);
+                break;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep("editor-before", "editor-dragged", "editor-saved");
+            }
+        }
+
+        string[] battle = [Client, "--data", data, "--frames", "600", "--screenshot", Shot("battle"), "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
+        var result = VirtualScreen.RunOnOwnScreen(Dotnet, battle, _limit, language);
+        output.WriteLine(result.Output);
+        Keep("battle");
+        Assert.Equal(0, result.ExitCode);
+        var png = PngImage.Read(Shot("battle"));
+        // The bag button (80 px) stands round the point it was dragged to and not at its template's place.
+        Assert.True(png.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Blue) > 4000, "no bag button where it was dragged to");
+        Assert.True(png.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, Blue) < 200, "the bag button stayed at its template's place");
+        // The other controls keep their looks under the saved opacity: the gun slots dark, the empty icons unseen.
+        Assert.True(png.Count(445, 630, 620, 700, (r, g, b) => r < 50 && g < 60 && b < 50) > 10000, "the first gun slot is not dark");
+        Assert.True(png.Count(0, 1280, 0, 720, (r, g, b) => r > 245 && g > 245 && b > 245) < 2000, "white patches over the controls");
+    }
+
+    private void Edit(XTestInput input, VirtualScreen screen)
+    {
+        Thread.Sleep(1000);
+        var before = ScreenCapture.Take(screen, Shot("editor-before"));
+        Assert.True(before.Count(BagX - 35, BagX + 35, BagY - 35, BagY + 35, Blue) > 4000, "no copy of the bag");
+
+        input.Press(BagX, BagY);
+        input.DragTo(BagX, BagY, ToX, ToY, 10);
+        Thread.Sleep(200);
+        input.Release();
+        Thread.Sleep(300);
+        ScreenCapture.Take(screen, Shot("editor-dragged"));
+        input.Click(SaveX, SaveY);
+        Thread.Sleep(800);
+
+        var saved = ScreenCapture.Take(screen, Shot("editor-saved"));
+        // The picked copy round the point it was dragged to, its name over the panel; its old place empty.
+        Assert.True(saved.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Picked) > 4000, "the copy did not follow the drag");
+        Assert.True(saved.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, (r, g, b) => Blue(r, g, b) || Picked(r, g, b)) < 200, "the copy stayed");
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "layout-" + name + ".png"), overwrite: true);
+    }
+}
