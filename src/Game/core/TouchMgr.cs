@@ -56,6 +56,22 @@ public static class TouchMgr
         return null;
     }
 
+    /// <summary>The screen positions of the fingers down now; on a desktop the pointer while the left button is held.</summary>
+    public static void GetTouchPositions(List<Vector3> into)
+    {
+        into.Clear();
+        if (ApplicationUtility.IsDesktop)
+        {
+            if (Inputs.GetMouseButton(MouseButton.left)) into.Add(MousePosition);
+            return;
+        }
+        for (var i = 0; i < Inputs.TouchCount; i++)
+        {
+            var touch = Inputs.GetTouch(i);
+            if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) into.Add(ToVector3(touch.Position));
+        }
+    }
+
     /// <summary>Sends an end for every touch the engine reports now, whatever its phase.</summary>
     public static void ForceTouchEndAll()
     {
