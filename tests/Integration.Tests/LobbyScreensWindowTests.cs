@@ -29,14 +29,14 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        using var screen = VirtualScreen.Start()!;
-        using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "ranker", "--nick", "Ranker"], environment: screen.Environment);
+        using var started = VirtualScreen.StartUntil(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data",
+            Path.Combine(_dir, "data"), "--sign-in", "ranker", "--nick", "Ranker"], "first nickname accepted: Ranker", _step);
+        var (screen, game, at) = (started.Screen, started.Program, started.At);
         var input = new XTestInput(screen);
         var shot = Path.Combine(_dir, "ranking.png");
         try
         {
-            Assert.True(game.WaitFor("first nickname accepted: Ranker", _step) >= 0, "the main city never came");
+            Assert.True(at >= 0, "the main city never came");
             Thread.Sleep(1500);
             input.Click(RankButton.X, RankButton.Y);
             var watch = System.Diagnostics.Stopwatch.StartNew();

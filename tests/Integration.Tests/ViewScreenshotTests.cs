@@ -66,12 +66,12 @@ public sealed class ViewScreenshotTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
-        using var screen = VirtualScreen.Start()!;
-        using var game = ChildProcess.Start(Dotnet, [Client, "--view", "UIDialog,UITipPanelNew", "--data", Path.Combine(_dir, "data")],
-            environment: screen.Environment);
+        using var started = VirtualScreen.StartUntil(Dotnet, [Client, "--view", "UIDialog,UITipPanelNew", "--data", Path.Combine(_dir, "data")],
+            "view UITipPanelNew: shown", _limit);
+        var (screen, game, at) = (started.Screen, started.Program, started.At);
         try
         {
-            Assert.True(game.WaitFor("view UITipPanelNew: shown", _limit) >= 0, "the toast was not shown");
+            Assert.True(at >= 0, "the toast was not shown");
             // The toast grows in and shrinks away again; it is read while it is fully open.
             PngImage? shot = null;
             var watch = System.Diagnostics.Stopwatch.StartNew();

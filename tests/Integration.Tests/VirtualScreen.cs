@@ -112,6 +112,40 @@ public sealed class VirtualScreen : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts a program on a new screen and waits for <paramref name="line"/> in its output. A program that could
+    /// not reach its screen is started again on a fresh one, at most <see cref="OpenAttempts"/> times. Disposing
+    /// what comes back ends both; its At is the line's index, -1 when it never came.
+    /// </summary>
+    public static Started StartUntil(string file, IEnumerable<string> args, string line,
+        TimeSpan limit, IReadOnlyDictionary<string, string>? extra = null)
+    {
+        var list = args.ToList();
+        for (var attempt = 1; ; attempt++)
+        {
+            var screen = Start() ?? throw new InvalidOperationException("Xvfb is not installed");
+            var environment = new Dictionary<string, string>(screen.Environment);
+            if (extra is not null)
+                foreach (var (key, value) in extra) environment[key] = value;
+            var program = ChildProcess.Start(file, list, environment: environment);
+            var at = program.WaitFor(line, limit);
+            if (at >= 0 || attempt >= OpenAttempts || !program.Output.Contains(OpenFailure, StringComparison.Ordinal)) return new Started(screen, program, at);
+            program.Kill();
+            program.Dispose();
+            screen.Dispose();
+        }
+    }
+
+    /// <summary>A program on its own screen.</summary>
+    public sealed record Started(VirtualScreen Screen, ChildProcess.Running Program, int At) : IDisposable
+    {
+        public void Dispose()
+        {
+            Program.Dispose();
+            Screen.Dispose();
+        }
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
