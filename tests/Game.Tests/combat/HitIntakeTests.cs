@@ -8,6 +8,9 @@ public sealed class HitIntakeTests : IDisposable
 {
     private readonly CombatFixture _world = new();
 
+    // Reactions ask for their effects, which this world without bundles cannot load.
+    public HitIntakeTests() => _world.Log.ExpectLoadsWithoutBundles();
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>A monster whose reactions are counted by the stops they cause.</summary>
@@ -233,7 +236,11 @@ public sealed class HitIntakeTests : IDisposable
     [InlineData(0, 7, true)]
     public void The_death_reaction_row_is_the_locked_one_else_the_given_one_else_the_default(int locked, int dieHitId, bool missing)
     {
-        if (missing) _world.Log.Expect(CreatureHitMgr.NoDieHitMessage);
+        if (missing)
+        {
+            _world.Log.Expect(CreatureHitMgr.NoDieHitMessage);
+            _world.Log.Expect(CreatureHitPool.MissingRowMessage);
+        }
         var wolf = CombatFixture.Monster();
         wolf.CreatureDeploy!.lockCreatureDieId = locked;
         wolf.HitMgr.LogicPlayDie(wolf, dieHitId, Vector3.Zero, 0);
