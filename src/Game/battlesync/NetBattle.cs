@@ -76,6 +76,8 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);
+        NetEventCenter.AddListenerZone(NetSyncBullet.TransformCmd, NetSyncBullet.SyncRecvTransformChange);
+        NetEventCenter.AddListenerZone(NetSyncBullet.BombCmd, NetSyncBullet.SyncBulletBomb);
         NetEventCenter.AddListenerZone(MultiCharacter.EnterVehicleBroadcast, MultiCharacter.RpcRecvEnterVehicle);
         NetEventCenter.AddListenerZone(MultiCharacter.HookHitCmd, MultiCharacter.RpcRecvHookHit);
         NetEventCenter.AddListenerZone(MultiCharacter.HookBackCmd, MultiCharacter.RpcRecvHookBack);

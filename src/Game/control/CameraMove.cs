@@ -116,6 +116,9 @@ public sealed class CameraMove : Component
         if (target is not null) _target = target;
     }
 
+    /// <summary>The object the camera must follow whatever its target, such as a steered missile; none most of the time.</summary>
+    public static Transform? ForceTarget => _forceTarget is not null && _forceTarget ? _forceTarget : null;
+
     public static void SetForceTarget(Transform? target) => _forceTarget = target;
 
     public static void ClearForceTarget() => _forceTarget = null;

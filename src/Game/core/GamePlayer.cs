@@ -214,6 +214,7 @@ public static class GamePlayer
         Creature.ClearStatic();
         SimpleMonster.ClearStatic();
         Animal.ClearStatic();
+        NetSyncBullet.ClearStatic();
         Character.ClearStatic();
         GameEntity.ClearStatic();
         MultiProp.ClearStatic();

@@ -260,14 +260,17 @@ public partial class BaseBullet : GameEntity
         else CheckHitObstacle(hits);
     }
 
-    private static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
+    protected static bool IsZero(Vector3 v) => v.LengthSquared() < 1e-10f;
 
     /// <summary>One ray along the flight direction from the last start point, every hit, nearest first.</summary>
     protected virtual List<BulletHitInfo> GetDamageUnit(Vector3 pos)
+        => Sweep(LastStartPoint, Direction, MathF.Max(Vector3.Distance(LastStartPoint, pos), MinRaydistance));
+
+    /// <summary>The hits of one ray on the bullet layers into <see cref="BulletHitInfoList"/>, one per collider, nearest first.</summary>
+    protected List<BulletHitInfo> Sweep(Vector3 from, Vector3 direction, float length)
     {
         ReturnHits(BulletHitInfoList);
-        var length = MathF.Max(Vector3.Distance(LastStartPoint, pos), MinRaydistance);
-        var count = PhysicsScene.RaycastNonAlloc(LastStartPoint, Direction, _sweepBuffer, length, HitLayerMask);
+        var count = PhysicsScene.RaycastNonAlloc(from, direction, _sweepBuffer, length, HitLayerMask);
         for (var i = 0; i < count; i++)
         {
             ref var hit = ref _sweepBuffer[i];

@@ -63,6 +63,12 @@ public sealed partial class BattleCore
                 case "rpc_hook_hit_character" or "rpc_hook_skill_back":
                     HookMessage(session, command, fields, sends);
                     break;
+                case "rpc_net_sync_bullet_transform":
+                    BulletTransform(session, fields, sends);
+                    break;
+                case "rpc_net_sync_bullet_bomb":
+                    BulletBomb(session, fields, sends);
+                    break;
                 case "rpc_character_enter_vehicles":
                     EnterVehicle(session, fields, sends);
                     break;

@@ -57,7 +57,31 @@ public sealed partial class BattleCore
         var caster = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
         var hooked = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields[8..]);
         if ((ulong)caster != user.Pid || caster == hooked) return;
-        var body = fields.ToArray();
+        ToAll(room, cmd, fields.ToArray(), sends);
+    }
+
+    // owner, entity type, bullet id, three position and eight rotation values, the frame interval.
+    private const int BulletTransformSize = 8 + 4 + 8 + 12 * 4;
+
+    // Under the lock: a networked bullet's pose goes back to every client of the room as it came, the sender's too.
+    private void BulletTransform(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length != BulletTransformSize || Sender(session) is not ({ } room, _)) return;
+        ToAll(room, "rpc_net_sync_bullet_transform", fields.ToArray(), sends);
+    }
+
+    // Under the lock: a networked bullet's explosion, [bullet id], goes to every client with the sender's id in front.
+    private void BulletBomb(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        if (fields.Length != 8 || Sender(session) is not ({ } room, { } user)) return;
+        var body = new byte[16];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
+        fields.CopyTo(body.AsSpan(8));
+        ToAll(room, "rpc_net_sync_bullet_bomb", body, sends);
+    }
+
+    private static void ToAll(BattleRoom room, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
+    {
         foreach (var u in room.Users)
             if (u.Session is { } s && !u.Left) sends.Add((s, cmd, body));
     }

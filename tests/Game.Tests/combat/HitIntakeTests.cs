@@ -383,12 +383,14 @@ public sealed class HitAllocationTests : IDisposable
         wolf.PassivitySkillMgr.EquipPassivitySkill(["SuperFireCanDamage"]);
         var record = CombatFixture.Record(25f, hero, 1.2f);
         record.ElementDamage.SetElement(eElementType.fire, eDamageType.bullet, 0f, 0.3f);
+        // A reaction without effects: this world has no effect templates, and the effects' own steady state is the battle bench's.
+        TableMgr.GetTable<MonsterHitDeploy>()!.SetSection(970, new MonsterHitDeploy { id = 970, className = "Retreat", cd = 0.2f });
         _world.Host!.Step();
 
         void Cycle()
         {
             var hp = wolf.Hit(hero, 1, 0, Vector3.Zero, record, eDamageType.bullet);
-            wolf.HitMgr.LogicHit(hero, 0, hp, 0f, eDamageType.bullet, 0, 1, Vector3.Zero);
+            wolf.HitMgr.LogicHit(hero, 0, hp, 0f, eDamageType.bullet, 0, 970, Vector3.Zero);
             wolf.HitMgr.OnUpdate();
         }
 

@@ -45,20 +45,25 @@ public sealed class BulletRig : IDisposable
         };
 
     /// <summary>A bullet of the row with the hero as its source, made as the factory makes a new one.</summary>
-    public Bullet Make(BulletDeploy row)
+    public Bullet Make(BulletDeploy row) => Make(row, typeof(Bullet));
+
+    /// <summary>A bullet of the row made as the given kind, the way the factory makes the class a row names.</summary>
+    public Bullet Make(BulletDeploy row, Type kind)
     {
         // The row's holder, as a first load makes it, so an ended flight goes back into the cache.
         if (!BulletFactory.cachePool.ContainsKey(row.id)) BulletFactory.cachePool[row.id] = new BulletFactory.Holder(row, _template);
         Bullet? made = null;
-        BulletFactory.CreateBulletDirect(_template, ShootPrecise.Mid, row, Hero, typeof(Bullet), b => made = b as Bullet);
+        BulletFactory.CreateBulletDirect(_template, ShootPrecise.Mid, row, Hero, kind, b => made = b as Bullet);
         Assert.NotNull(made);
         made!.team = Hero.team;
         return made;
     }
 
-    public Bullet Fire(BulletDeploy row, Vector3 from, Vector3 toward)
+    public Bullet Fire(BulletDeploy row, Vector3 from, Vector3 toward) => Fire(row, typeof(Bullet), from, toward);
+
+    public Bullet Fire(BulletDeploy row, Type kind, Vector3 from, Vector3 toward)
     {
-        var bullet = Make(row);
+        var bullet = Make(row, kind);
         bullet.Shoot(from, toward, 1f);
         return bullet;
     }

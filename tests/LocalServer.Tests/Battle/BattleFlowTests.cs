@@ -236,6 +236,25 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public async Task ANetworkedBulletsPoseComesBackToEveryPlayerAsItWentAndItsExplosionWithTheSendersId()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var pid = _lobby.Account("ann")!.Pid;
+        var pose = Fields((long)pid, 1, 99L, 123, -123, 0, 100, 0, 0, 0, 100, 0, 0, 0, 5);
+        await a.Zone("rpc_net_sync_bullet_transform", pose);
+        Assert.Equal(pose, await b.Battle("rpc_net_sync_bullet_transform"));
+        Assert.Equal(pose, await a.Battle("rpc_net_sync_bullet_transform"));
+        await a.Zone("rpc_net_sync_bullet_bomb", Fields(99L));
+        Assert.Equal(Fields((long)pid, 99L), await b.Battle("rpc_net_sync_bullet_bomb"));
+        Assert.Equal(Fields((long)pid, 99L), await a.Battle("rpc_net_sync_bullet_bomb"));
+        // A cut pose is no pose.
+        await a.Zone("rpc_net_sync_bullet_transform", pose[..20]);
+        Assert.False(await b.Has("rpc_net_sync_bullet_transform"));
+    }
+
+    [Fact]
     public async Task AConnectionThatDidNotLogIntoTheRoomRelaysNothing()
     {
         var (room, _, _) = await Queue();

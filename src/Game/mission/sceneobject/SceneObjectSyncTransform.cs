@@ -89,24 +89,9 @@ public abstract class SceneObjectSyncTransform : SceneObjectBase
         buffer.WriteInt((int)ObjectType);
         buffer.WriteInt(UniqueId);
         buffer.WriteInt(PosAccuracy);
-        var p = t.Position;
-        buffer.WriteInt(Fixed(p.X));
-        buffer.WriteInt(Fixed(p.Y));
-        buffer.WriteInt(Fixed(p.Z));
-        WriteRotation(buffer, t.Rotation);
-        WriteRotation(buffer, t.LocalRotation);
+        FixedPose.Write(buffer, t, PosAccuracy);
         buffer.WriteInt(FrameCountInterval);
         Net.SendBufferToZone(RelayTransformCmd, buffer);
-    }
-
-    private static int Fixed(float v) => (int)(v * PosAccuracy);
-
-    private static void WriteRotation(CBuffer buffer, Quaternion q)
-    {
-        buffer.WriteInt(Fixed(q.W));
-        buffer.WriteInt(Fixed(q.X));
-        buffer.WriteInt(Fixed(q.Y));
-        buffer.WriteInt(Fixed(q.Z));
     }
 
     /// <summary>
@@ -118,22 +103,12 @@ public abstract class SceneObjectSyncTransform : SceneObjectBase
         var sender = (ulong)reader.ReadLong();
         var type = (EObjectType)reader.ReadInt();
         var id = reader.ReadInt();
-        var position = new Vector3(reader.ReadInt(), reader.ReadInt(), reader.ReadInt()) / PosAccuracy;
-        var rw = reader.ReadInt();
-        var rx = reader.ReadInt();
-        var ry = reader.ReadInt();
-        var rz = reader.ReadInt();
-        var lw = reader.ReadInt();
-        var lx = reader.ReadInt();
-        var ly = reader.ReadInt();
-        var lz = reader.ReadInt();
+        var sane = FixedPose.TryRead(reader, PosAccuracy, out var position, out var rotation, out var local);
         var interval = reader.ReadInt();
         if (reader.ReadFailed) return;
         if (MultiCharacter.GetCharacter(sender) is not { } chr) return;
         if (GetObjectById(type, id) is not SceneObjectSyncTransform obj || ReferenceEquals(obj.MasterCharacter, chr)) return;
-        if (!SanePosition(position)
-            || !SaneQuaternion(rx / (float)PosAccuracy, ry / (float)PosAccuracy, rz / (float)PosAccuracy, rw / (float)PosAccuracy, out var rotation)
-            || !SaneQuaternion(lx / (float)PosAccuracy, ly / (float)PosAccuracy, lz / (float)PosAccuracy, lw / (float)PosAccuracy, out var local))
+        if (!sane)
         {
             Dbg.LogWarning("scene object " + type + " " + id + ": relayed pose refused");
             return;

@@ -135,13 +135,14 @@ public class AirAttack : SimpleMonster
         }
     }
 
-    // The bomb bullets have no sound source of their own yet; the one a bomb would play on is kept here.
+    // Each bomb plays on one of the strike's three sources in turn.
     private void OnBullet(Bullet? bullet, Vector3 from)
     {
         if (!bullet) return;
         _currIdx++;
         bullet!.Shoot(from, -Vector3.UnitY, 1f);
         LastBombSource = SourceFor(_currIdx);
+        if (bullet is AirAttackBullet bomb) bomb.AudioSource = LastBombSource;
         MissionAirAttackMgr.StrikeReport?.Invoke("bomb " + _currIdx + " from " + from);
     }
 
