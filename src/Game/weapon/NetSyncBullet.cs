@@ -51,7 +51,7 @@ public class NetSyncBullet : Bullet
     /// <summary>The registered networked bullet of that id; none for 0 or an unknown id.</summary>
     public static NetSyncBullet? GetBulletById(ulong uniqueId) => _bullets.FindFirst(uniqueId);
 
-    internal static void ClearStatic() => _bullets.Clear();
+    public static new void ClearStatic() => _bullets.Clear();
 
     protected override void InitEndTime()
     {
