@@ -109,6 +109,8 @@ public sealed class CreatureTests : IDisposable
     [Fact]
     public void While_the_mission_loads_the_queued_reaction_waits_and_only_the_latest_one_runs()
     {
+        // The reactions ask for their effects, which this world without bundles cannot load.
+        _log.ExpectLoadsWithoutBundles();
         var wolf = new GameObject("wolf").AddComponent<Monster>();
         wolf.SetDeploy(new MonsterDeploy { name = "wolf" });
         Mission.LoadingClosed = false;

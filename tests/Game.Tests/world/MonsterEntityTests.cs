@@ -84,9 +84,17 @@ public sealed class MonsterEntityTests : IDisposable
         Assert.NotNull(again.MultiMgr.TransFormSync);
     }
 
+    // The hits' reactions ask for their effects, which this world does not pack.
+    private void ExpectHitEffectsUnpacked()
+    {
+        _world.Combat.Log.Expect("Failed downloading bundle effects_prefabs_x_effect_");
+        _world.Combat.Log.ExpectLoadsWithoutBundles();
+    }
+
     [Fact]
     public void A_poison_fog_hits_everyone_in_its_radius_its_creator_too_every_interval_and_never_takes_a_hit()
     {
+        ExpectHitEffectsUnpacked();
         var creator = MonsterWorld.Hero(1, 2, new Vector3(1, 0, 0));
         var inside = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 2));
         var outside = _world.Make<Monster>(MonsterWorld.Wolf, new Vector3(0, 0, 8));
@@ -108,6 +116,7 @@ public sealed class MonsterEntityTests : IDisposable
     [Fact]
     public void Played_alone_a_blown_drum_and_a_fog_past_its_time_die_by_themselves_and_leave()
     {
+        ExpectHitEffectsUnpacked();
         GamePlayer.pid = 1;
         var hero = MonsterWorld.Hero(1, 2, new Vector3(0, 0, 20));
         GamePlayer.activeCharacter = hero;
