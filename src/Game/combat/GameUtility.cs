@@ -111,6 +111,15 @@ public static class GameUtility
     public static List<T> FindSectorDamage<T>(Transform transform, float angle, float radius, GameEntity? master, Func<T, bool>? condition) where T : GameEntity
     {
         var result = new List<T>();
+        FindSectorDamage(result, transform, angle, radius, master, condition);
+        return result;
+    }
+
+    /// <summary>As the other form, into the caller's list (cleared first).</summary>
+    public static void FindSectorDamage<T>(List<T> result, Transform transform, float angle, float radius, GameEntity? master, Func<T, bool>? condition)
+        where T : GameEntity
+    {
+        result.Clear();
         _seenEntities.Clear();
         foreach (var c in OverlapSphere(transform.Position, radius, DefaultDamageMask))
         {
@@ -121,7 +130,6 @@ public static class GameUtility
             result.Add(e);
         }
         _seenEntities.Clear();
-        return result;
     }
 
     /// <summary>Within the radius and at most half the angle (degrees) off the transform's forward; heights count.</summary>

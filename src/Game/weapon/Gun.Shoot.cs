@@ -219,11 +219,12 @@ public partial class Gun
         if (!bullet.InCache) BulletFactory.DestroyBullet(bullet, true);
     }
 
-    protected virtual void CreateBulletCallBackImpl(BaseBullet bullet) { }
+    /// <summary>For every bullet this gun creates, on every client; the variants show their extra flash here.</summary>
+    protected virtual void CreateBulletCallBackImpl(BaseBullet bullet, Vector3 firePos, Vector3 direction, ShootPrecise precise) { }
 
     private void CreateBulletCallBack(BaseBullet bullet, Vector3 firePos, Vector3 toward, bool playSound, ShootPrecise precise, bool charged, bool isNoise)
     {
-        CreateBulletCallBackImpl(bullet);
+        CreateBulletCallBackImpl(bullet, firePos, toward, precise);
         MuzzleMgr.PlayMuzzle(precise, firePos, toward);
         DisplayMgr.OnShoot(bullet);
         SoundMgr.PlayBounceSound();

@@ -139,6 +139,8 @@ public partial class Gun : CommonObject, IDamageSource
     {
     }
 
+    private static readonly JsonSerializerOptions _paramOptions = new() { IncludeFields = true, MaxDepth = 16 };
+
     /// <summary>The nested parameter type of this gun class; none when it has none of its own.</summary>
     protected virtual Type? ParamType => null;
 
@@ -171,14 +173,8 @@ public partial class Gun : CommonObject, IDamageSource
     {
         Param = null;
         if (Deploy is not { param.Length: > 0 } row || ParamType is not { } type) return;
-        try
-        {
-            Param = JsonSerializer.Deserialize(row.param, type) as ExParam;
-        }
-        catch (JsonException)
-        {
-            Dbg.LogError(BadParamMessage);
-        }
+        Param = Engine.Json.JsonInput.Deserialize(row.param, type, _paramOptions, out _) as ExParam;
+        if (Param is null) Dbg.LogError(BadParamMessage + " " + row.id);
     }
 
     /// <summary>Makes a created or recycled body ready.</summary>
@@ -368,7 +364,7 @@ public partial class Gun : CommonObject, IDamageSource
     }
 
     // The burst's own first shot ends the fire state, but its two scheduled shots still leave.
-    private void EndBurstFireState()
+    protected void EndBurstFireState()
     {
         var first = _threeShoot1;
         var second = _threeShoot2;

@@ -26,7 +26,7 @@ public sealed class GunWorld : IDisposable
         "entitys/weapons/vector.prefab", "entitys/weapons/fist.prefab", "entitys/weapons/bullet_30002.prefab", "entitys/weapons/bullet_30003.prefab",
         "entitys/weapons/cartridge_rifle.prefab", "effects/prefabs/x_effect/qianghuo/muzzle_ak.prefab",
         "effects/prefabs/x_effect/qianghuo/muzzle_high.prefab", "effects/prefabs/x_effect/qianghuo/reload.prefab",
-        "effects/prefabs/x_effect/zidan/trail.prefab", "effects/prefabs/aimlaser/suoding.prefab", "effects/prefabs/x_effect/zidan/obstacle_dust.prefab",
+        "effects/prefabs/x_effect/zidan/trail.prefab", "effects/prefabs/x_effect/zidan/smoke_trail.prefab", "effects/prefabs/aimlaser/suoding.prefab", "effects/prefabs/x_effect/zidan/obstacle_dust.prefab",
         "effects/prefabs/x_effect/zidan/obstacle_concrete.prefab", "effects/prefabs/x_effect/zidan/obstacle_spark.prefab",
         "effects/prefabs/x_effect/zidan/obstacle_wood.prefab", "entitys/weapons/bullet_30001.prefab", "effects/prefabs/x_effect/qianghuo/punch_1.prefab",
         "effects/prefabs/x_effect/qianghuo/punch_2.prefab",
