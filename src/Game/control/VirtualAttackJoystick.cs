@@ -234,12 +234,12 @@ public class VirtualAttackJoystick : BaseJoystick
         if (GamePlayer.activeCharacter is not { } chr || !chr) return Vector3.UnitZ;
         var forward = chr.Transform.Forward;
         forward.Y = 0f;
-        if (chr.AutoTargetMgr.Target is { } target && target)
+        if (chr.AutoTargetMgr.AutoTarget is { } target && target)
         {
             var to = new Vector3(target.Center.X, chr.Center.Y, target.Center.Z) - chr.Center;
             if (to.LengthSquared() > 1e-12f)
             {
-                var angle = 4f * target.GetDamageColliderRadius() * (chr.AutoTargetMgr.CenterAngle < 0f ? -1f : 1f);
+                var angle = 4f * target.GetDamageColliderRadius() * (chr.AutoTargetMgr.CenterAngel < 0f ? -1f : 1f);
                 forward = Vector3.Transform(Vector3.Normalize(to), Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f));
             }
             forward.Y = 0f;

@@ -150,7 +150,7 @@ public partial class Character
     public override void EnableRendererAndCollider(bool enable)
     {
         base.EnableRendererAndCollider(enable);
-        if (!enable && !IsOwnCharacter) AutoTargetMgr.ClearCenterAngle();
+        if (!enable && !IsOwnCharacter) AutoTargetMgr.ClearLockTarget();
     }
 
     /// <summary>A character hides only the colliders on its own object; its model's stay.</summary>

@@ -10,7 +10,7 @@ public class CharacterFastRunMgr(Character master) : CharacterMgrBase(master)
     {
         if (Master is not { } character) return;
         character.StateMgr.Set(EChrState.InSprint, true);
-        character.AutoTargetMgr.ClearCenterAngle();
+        character.AutoTargetMgr.ClearLockTarget();
     }
 
     public virtual void EndFastRun() => Master?.StateMgr.Set(EChrState.InSprint, false);

@@ -129,7 +129,7 @@ public class CharacterShootMgr : CharacterMgrBase
         c.StateMgr.Set(EChrState.AutoShootAttack, false);
         HideLockMarker();
         if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.SemiAutoAttack, true);
-        c.TurnToTarget(toward, ignoreLeap: false);
+        c.AutoTargetMgr.OnCharacterSemiAttack(toward);
     }
 
     public virtual void AutoAttackTurn(bool turnCharacter)
@@ -138,7 +138,7 @@ public class CharacterShootMgr : CharacterMgrBase
         c.StateMgr.Set(EChrState.SemiAutoAttack, false);
         if (!c.StateMgr.Has(EChrState.Reload)) c.StateMgr.Set(EChrState.AutoShootAttack, true);
         LoadLockMarker(c);
-        if (c.AutoTargetMgr.Target is not { } target || !target) return;
+        if (c.AutoTargetMgr.AutoTarget is not { } target || !target) return;
         var d = target.position - c.position;
         d.Y = 0f;
         var flat = d.LengthSquared() > 1e-12f;

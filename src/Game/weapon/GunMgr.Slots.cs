@@ -123,7 +123,7 @@ public partial class GunMgr
         if (GetGunByIndex(slot) is not { } gun) return;
         if (ReferenceEquals(gun, MasterGun))
         {
-            Master?.AutoTargetMgr.ClearAll();
+            Master?.AutoTargetMgr.ClearLockTarget();
             if (Master is { IsOwnCharacter: true } c)
             {
                 CameraMove.ClearForceTarget();

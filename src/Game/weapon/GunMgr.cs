@@ -190,7 +190,7 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
             if (GunList[i] is not { } g || !g) continue;
             if (ReferenceEquals(g, MasterGun))
             {
-                Master?.AutoTargetMgr.ClearAll();
+                Master?.AutoTargetMgr.ClearLockTarget();
                 MasterGun = null;
             }
             GunFactory.DestroyGun(g, true);

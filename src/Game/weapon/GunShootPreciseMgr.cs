@@ -31,16 +31,16 @@ public class GunShootPreciseMgr(Gun gun)
 
     public ShootPrecise GetPreciseByDistance()
     {
-        if (Master is not { } c || c.AutoTargetMgr.Target is not { } target || !target) return ShootPrecise.Mid;
+        if (Master is not { } c || c.AutoTargetMgr.AutoTarget is not { } target || !target) return ShootPrecise.Mid;
         return Vector3.Distance(c.position, target.position) <= (_deploy?.PreciseValue ?? 0f) ? ShootPrecise.High : ShootPrecise.Mid;
     }
 
     public ShootPrecise GetPreciseByAngle()
     {
         var back = XGameSetting.AutoAttackBackJoy;
-        if (Master is { } c && !MathUtility.FloatEqual(c.AutoTargetMgr.CenterAngle, 0f) && _deploy is { } row)
+        if (Master is { } c && !MathUtility.FloatEqual(c.AutoTargetMgr.CenterAngel, 0f) && _deploy is { } row)
         {
-            var a = MathF.Abs(c.AutoTargetMgr.CenterAngle);
+            var a = MathF.Abs(c.AutoTargetMgr.CenterAngel);
             if (back)
             {
                 if (a < row.Mode2PreciseValue) return ShootPrecise.High;
@@ -53,7 +53,7 @@ public class GunShootPreciseMgr(Gun gun)
 
     public bool CanShowAimLaser => GetPreciseType() != PreciseType.Distance;
 
-    public float AimDegee => Master?.AutoTargetMgr.CenterAngle ?? 0f;
+    public float AimDegee => Master?.AutoTargetMgr.CenterAngel ?? 0f;
 
     public void SwitchIn() { }
 

@@ -105,13 +105,13 @@ public sealed class CharacterTests : IDisposable
         var chr = Spawn(Own);
         GamePlayer.team.RegisterTeam(0, Own, "own", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         chr.StateMgr.Set(EChrState.InMove, true);
-        chr.AutoTargetMgr.Target = chr;
+        chr.AutoTargetMgr.AutoTarget = chr;
         _host.Step(5);
 
         chr.OnEnterDie(null);
 
         Assert.Equal(Time.GameTime, chr.DieTime);
-        Assert.Null(chr.AutoTargetMgr.Target);
+        Assert.Null(chr.AutoTargetMgr.AutoTarget);
         Assert.Equal(EChrTeamState.Die, GamePlayer.team.GetState(Own));
     }
 

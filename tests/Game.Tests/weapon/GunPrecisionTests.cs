@@ -31,7 +31,7 @@ public sealed class GunPrecisionTests : IDisposable
     {
         var rifle = _w.PickUp(GunWorld.Rifle, 0);
         XGameSetting.AutoAttackBackJoy = backJoystick;
-        _w.Hero.AutoTargetMgr.CenterAngle = angle;
+        _w.Hero.AutoTargetMgr.CenterAngel = angle;
         Assert.Equal(PreciseType.Angle, rifle.PreciseMgr.GetPreciseType());
         Assert.Equal(expected, _w.Guns.ShootPrecise);
     }
@@ -49,7 +49,7 @@ public sealed class GunPrecisionTests : IDisposable
         {
             var target = new GameObject("target").AddComponent<Monster>();
             target.position = _w.Hero.position + new Vector3(0f, 0f, d);
-            _w.Hero.AutoTargetMgr.Target = target;
+            _w.Hero.AutoTargetMgr.AutoTarget = target;
         }
         Assert.Equal(PreciseType.Distance, sniper.PreciseMgr.GetPreciseType());
         Assert.False(sniper.PreciseMgr.CanShowAimLaser);
@@ -60,7 +60,7 @@ public sealed class GunPrecisionTests : IDisposable
     public void Every_shot_while_auto_shooting_is_low_whatever_the_angle()
     {
         _w.PickUp(GunWorld.Rifle, 0);
-        _w.Hero.AutoTargetMgr.CenterAngle = 1f;
+        _w.Hero.AutoTargetMgr.CenterAngel = 1f;
         Assert.Equal(ShootPrecise.High, _w.Guns.ShootPrecise);
         _w.Hero.StateMgr.Set(EChrState.AutoShootAttack, true);
         Assert.Equal(ShootPrecise.Low, _w.Guns.ShootPrecise);
@@ -71,9 +71,13 @@ public sealed class GunPrecisionTests : IDisposable
     {
         _w.PickUp(GunWorld.Rifle, 0);
         _w.AddAmmo(BulletType.AssaultBullet, 30);
-        _w.Hero.AutoTargetMgr.CenterAngle = 1f;
         AgencyOperator.StartShoot(_w.Hero, false);
-        Assert.True(_w.Until(() => _w.Sent.Shots.Count == 1));
+        // Without an auto target the late step clears the centre angle each frame, so it is set again after each.
+        Assert.True(_w.Until(() =>
+        {
+            _w.Hero.AutoTargetMgr.CenterAngel = 1f;
+            return _w.Sent.Shots.Count == 1;
+        }));
         AgencyOperator.StopShoot(_w.Hero);
         Assert.Equal(ShootPrecise.High, _w.Sent.Shots[0].Shot.Precise);
         Assert.Equal(30002, _w.Sent.Shots[0].Shot.BulletId);

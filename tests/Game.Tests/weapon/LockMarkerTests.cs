@@ -16,7 +16,7 @@ public sealed class LockMarkerTests : IDisposable
         var shoot = _w.Hero.ShootMgr;
         var target = _w.Replica(79);
         target.Transform.Position = _w.Hero.position + new Vector3(3f, 0.5f, 4f);
-        _w.Hero.AutoTargetMgr.Target = target;
+        _w.Hero.AutoTargetMgr.AutoTarget = target;
         AgencyOperator.AutoAttackTurn(_w.Hero, false);
         Assert.True(_w.Until(() => shoot.LockTargetEffect is not null, 60));
         var marker = shoot.LockTargetEffect!;
@@ -44,7 +44,7 @@ public sealed class LockMarkerTests : IDisposable
     public void Other_characters_make_no_marker()
     {
         var other = _w.Replica(80);
-        other.AutoTargetMgr.Target = _w.Hero;
+        other.AutoTargetMgr.AutoTarget = _w.Hero;
         other.ShootMgr.AutoAttackTurn(true);
         _w.Step(10);
         Assert.Null(other.ShootMgr.LockTargetEffect);

@@ -162,7 +162,7 @@ public partial class ThirdPersonController
     {
         if (_masterChr is not { } chr || _stateMgr is not { } s) return;
         SetFloat(EAnimatorParam.HorAimAngle, 0f, 0f, 0f);
-        _angleTarget = chr.AutoTargetMgr.CalcVertAngleTarget();
+        _angleTarget = chr.AutoTargetMgr.CalcVertAngleTarget;
         _semiAndNotInAngle = s.Has(EChrState.SemiNotInAngle);
         var angle = s.Has(EChrState.AirBag) ? -60f : 0f;
         if (chr.GunMgr.MasterGun is { } gun && gun && _angleTarget is { } target && target && !_semiAndNotInAngle)

@@ -1,0 +1,206 @@
+using System.Numerics;
+using System.Reflection;
+using Engine.Objects;
+using Engine.Physics;
+using Game.Tests.combat;
+
+namespace Game.Tests.weapon;
+
+/// <summary>
+/// The player's own character picks its auto target, vertical-aim target and laser target among the creatures
+/// around it each frame, and its aim laser runs from the gun up to what it hits with the colour of the precision.
+/// </summary>
+public sealed class AutoTargetTests : IDisposable
+{
+    private const string Laser = "effects/prefabs/aimlaser/";
+
+    private readonly GunWorld _w = new(Laser + "laser_red.prefab", Laser + "point_red.prefab", Laser + "point_gold.prefab");
+    private readonly Character _hero;
+    private ulong _nextId = 300;
+
+    public AutoTargetTests()
+    {
+        _hero = _w.Hero;
+        GamePlayer.pid = _hero.UniqueId;
+        Assert.True(_hero.IsOwnCharacter);
+        // The hero's row names the laser as the character table's rows do.
+        _hero.deploy!.aimLaser = 1;
+        Camera();
+        _w.PickUp(GunWorld.Rifle, 0);
+        _w.AddAmmo(BulletType.AssaultBullet, 90);
+        _w.Step(5);
+    }
+
+    public void Dispose()
+    {
+        XGameSetting.AutoAttackBackJoy = false;
+        _w.Dispose();
+    }
+
+    private CharacterAutoTargetMgr Mgr => _hero.AutoTargetMgr;
+
+    private Vector3 Ahead(float metres, float sideways = 0f) => _hero.position + _hero.Transform.Forward * metres + _hero.Transform.Right * sideways;
+
+    // A camera behind and above the hero looking the way it faces, as the follow camera stands.
+    private void Camera()
+    {
+        if (Engine.Rendering.Camera.Main is { } main && main) return;
+        var cam = new GameObject("main camera") { Tag = "MainCamera" };
+        var camera = cam.AddComponent<Engine.Rendering.Camera>();
+        _ = camera;
+        cam.Transform.Position = _hero.position - _hero.Transform.Forward * 6f + Vector3.UnitY * 4f;
+        cam.Transform.LookAt(_hero.position + _hero.Transform.Forward * 10f);
+    }
+
+    private Monster Enemy(Vector3 at, int? team = null, ImmuneState immune = ImmuneState.None)
+    {
+        var m = CombatFixture.SolidMonster(_nextId++, at + Vector3.UnitY, team: team ?? (_hero.team == 1 ? 2 : 1));
+        m.Transform.Position = at;
+        // Standing on the ground with its body a metre up, as a monster's model has it.
+        var body = m.GameObject.GetComponent<CapsuleCollider>()!;
+        body.Center = Vector3.UnitY;
+        m.PhyciseCollider = body;
+        if (immune != ImmuneState.None) m.ImmueMgr.Set(immune, true);
+        return m;
+    }
+
+    private static GameObject Wall(Vector3 at, int layer, string tag = "")
+    {
+        var wall = BulletRig.Wall(at + Vector3.UnitY, layer);
+        if (tag.Length > 0) wall.Tag = tag;
+        return wall;
+    }
+
+    public static TheoryData<string, bool> Candidates => new()
+    {
+        { "in the open 10 m ahead", true },
+        { "behind a wall on the ground layer", false },
+        { "behind a wall on the character layer only", true },
+        { "1 m away behind a wall", true },
+        { "behind the camera", false },
+        { "a teammate", false },
+        { "immune to auto-aim", false },
+        { "beyond the attack distance", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Candidates))]
+    public void The_auto_target_is_an_enemy_in_range_on_screen_and_in_the_line_of_fire(string candidate, bool chosen)
+    {
+        var enemy = candidate switch
+        {
+            "behind a wall on the ground layer" => Enemy(Ahead(10f)),
+            "behind a wall on the character layer only" => Enemy(Ahead(10f)),
+            "1 m away behind a wall" => Enemy(Ahead(1.2f)),
+            "behind the camera" => Enemy(Ahead(-12f)),
+            "a teammate" => Enemy(Ahead(10f), team: _hero.team),
+            "immune to auto-aim" => Enemy(Ahead(10f), immune: ImmuneState.AutoAim),
+            "beyond the attack distance" => Enemy(Ahead(_hero.AttackDistance + 5f)),
+            _ => Enemy(Ahead(10f)),
+        };
+        if (candidate == "behind a wall on the ground layer") Wall(Ahead(5f), Layers.Ground);
+        if (candidate == "behind a wall on the character layer only") Wall(Ahead(5f), Layers.Character);
+        if (candidate == "1 m away behind a wall") Wall(Ahead(0.7f), Layers.Obstacle);
+        _w.Step(2);
+        Assert.Equal(chosen ? enemy : null, Mgr.AutoTarget);
+    }
+
+    [Fact]
+    public void The_nearest_to_the_facing_wins_and_of_two_at_the_same_angle_the_one_found_first_stays()
+    {
+        Enemy(Ahead(10f, 6f));
+        var narrow = Enemy(Ahead(10f, 2f));
+        _w.Step(2);
+        Assert.Same(narrow, Mgr.AutoTarget);
+        var mirror = Enemy(Ahead(10f, -2f));
+        _w.Step(2);
+        var first = Mgr.AutoTarget;
+        Assert.True(ReferenceEquals(first, narrow) || ReferenceEquals(first, mirror));
+        for (var i = 0; i < 5; i++)
+        {
+            _w.Step();
+            Assert.Same(first, Mgr.AutoTarget);
+        }
+    }
+
+    [Fact]
+    public void The_vertical_aim_cone_narrows_with_the_distance()
+    {
+        // 8 degrees off the facing at 9 m: the cone there is 30 x 4 / 9 = 13.3 degrees wide, so outside; at 3 m it is 40.
+        var far = Enemy(_hero.position + Rotate(_hero.Transform.Forward, -8f) * 9f);
+        _w.Step(2);
+        Assert.Same(far, Mgr.AutoTarget);
+        Assert.Null(Mgr.CalcVertAngleTarget);
+        var near = Enemy(_hero.position + Rotate(_hero.Transform.Forward, -8f) * 3f);
+        _w.Step(2);
+        Assert.Same(near, Mgr.CalcVertAngleTarget);
+    }
+
+    private static Vector3 Rotate(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+
+    private void FireSemiAutomatic()
+    {
+        AgencyOperator.StartShoot(_hero, false);
+        AgencyOperator.SemiAttackTurn(_hero, _hero.Transform.Forward);
+        _w.Step(3);
+    }
+
+    private AimLaser TheLaser()
+    {
+        Assert.True(_w.Until(() => Mgr.AimLaser is not null, 60), "no aim laser");
+        return Mgr.AimLaser!;
+    }
+
+    [Fact]
+    public void The_laser_ends_on_the_enemy_under_it_with_a_marker_and_an_enemy_in_smoke_is_never_the_laser_target()
+    {
+        var laser = TheLaser();
+        var enemy = Enemy(Ahead(40f));
+        FireSemiAutomatic();
+        Assert.True(laser.IsOpen);
+        // Where the beam runs, 3 m out, before the walking scene's boxes.
+        var beam = laser.Transform.Position + laser.Transform.Forward * 3f;
+        enemy.Transform.Position = new Vector3(beam.X, beam.Y - 1f, beam.Z);
+        _w.Step(3);
+        Assert.Same(enemy, laser.HitCreature);
+        Assert.Same(enemy, Mgr.AimLaserTarget);
+        Assert.InRange(laser.Length, 2.3f, 3f);
+        Assert.NotEqual(AimLaser.AimLaserColor.NotTarget, laser.CurrentColor);
+        Assert.True((laser.RedPoint!.GameObject.ActiveSelf || laser.GoldPoint!.GameObject.ActiveSelf));
+
+        // Smoke on the monster layer between the hero and the enemy, the beam passing above it.
+        var smoke = new GameObject("smoke") { Layer = Layers.Monster, Tag = CharacterAutoTargetMgr.SmokeTag };
+        smoke.Transform.Position = Ahead(1.5f) + Vector3.UnitY * 0.1f;
+        smoke.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.2f, 0.4f);
+        _w.Step(3);
+        Assert.Same(enemy, laser.HitCreature);
+        Assert.Null(Mgr.AimLaserTarget);
+        Assert.Same(enemy, Mgr.AutoTarget);
+        AgencyOperator.StopShoot(_hero);
+    }
+
+    [Theory]
+    [InlineData(false, AimLaser.AimLaserColor.Red)]
+    [InlineData(true, AimLaser.AimLaserColor.Gray)]
+    public void A_wall_under_the_beam_shows_red_or_with_the_back_stick_setting_gray_and_gold(bool backJoy, AimLaser.AimLaserColor color)
+    {
+        XGameSetting.AutoAttackBackJoy = backJoy;
+        var laser = TheLaser();
+        Wall(Ahead(8f), Layers.Obstacle);
+        FireSemiAutomatic();
+        Assert.Equal(color, laser.CurrentColor);
+        Assert.Equal((!backJoy, backJoy), (laser.RedPoint!.GameObject.ActiveSelf, laser.GoldPoint!.GameObject.ActiveSelf));
+        AgencyOperator.StopShoot(_hero);
+    }
+
+    [Fact]
+    public void Out_of_the_semi_automatic_fire_the_beam_is_hidden()
+    {
+        var laser = TheLaser();
+        Enemy(Ahead(12f));
+        _w.Step(3);
+        Assert.False(laser.IsOpen);
+        Assert.Equal(Vector3.Zero, laser.Transform.LocalScale);
+        Assert.Null(Mgr.AimLaserTarget);
+    }
+}
