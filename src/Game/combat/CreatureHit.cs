@@ -83,11 +83,25 @@ public class CreatureHit : IPool
 
     public override void OnDestroy() => Forget();
 
+    // The effect rows of each hit row, looked up once, so a reaction taken from the pool searches no table.
+    private static readonly Dictionary<CreatureHitDeploy, (CreatureHitEffectDeploy? Hit, CreatureHitEffectDeploy? Die, CreatureHitEffectDeploy? Wall)> _effectRows =
+        new(ReferenceEqualityComparer.Instance);
+
     private void LookUpEffects()
     {
-        _hitEffectDeploy = deploy is { hitEffectId: > 0 } r1 ? CreatureHitEffectDeploy.GetHitDeploy(r1.hitEffectId) : null;
-        _dieEffectDeploy = deploy is { dieEffectId: > 0 } r2 ? CreatureHitEffectDeploy.GetDieEffect(r2.dieEffectId) : null;
-        _wallBloodDeploy = deploy is { wallBloodId: > 0 } r3 ? CreatureHitEffectDeploy.GetWallBloodEffect(r3.wallBloodId) : null;
+        if (deploy is not { } row)
+        {
+            _hitEffectDeploy = _dieEffectDeploy = _wallBloodDeploy = null;
+            return;
+        }
+        if (!_effectRows.TryGetValue(row, out var rows))
+        {
+            rows = (row.hitEffectId > 0 ? CreatureHitEffectDeploy.GetHitDeploy(row.hitEffectId) : null,
+                row.dieEffectId > 0 ? CreatureHitEffectDeploy.GetDieEffect(row.dieEffectId) : null,
+                row.wallBloodId > 0 ? CreatureHitEffectDeploy.GetWallBloodEffect(row.wallBloodId) : null);
+            _effectRows[row] = rows;
+        }
+        (_hitEffectDeploy, _dieEffectDeploy, _wallBloodDeploy) = rows;
     }
 
     private void Forget()

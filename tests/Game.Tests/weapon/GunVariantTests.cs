@@ -102,7 +102,7 @@ public sealed class GunVariantTests : IDisposable
 
     private Character Enemy(Vector3 at)
     {
-        var c = CombatFixture.Character(77, hp: 1000f, team: 5);
+        var c = CombatFixture.Character(77, hp: 1000f, team: 1);
         c.GameObject.Layer = Layers.Character;
         var capsule = c.GameObject.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;

@@ -16,12 +16,18 @@ public sealed class LockMarkerTests : IDisposable
         var shoot = _w.Hero.ShootMgr;
         var target = _w.Replica(79);
         target.Transform.Position = _w.Hero.position + new Vector3(3f, 0.5f, 4f);
-        _w.Hero.AutoTargetMgr.AutoTarget = target;
-        AgencyOperator.AutoAttackTurn(_w.Hero, false);
+        // The target a teammate stands in for: the frame step picks the auto target afresh, so it is set before each turn.
+        void Turn(bool turnCharacter)
+        {
+            _w.Hero.AutoTargetMgr.AutoTarget = target;
+            AgencyOperator.AutoAttackTurn(_w.Hero, turnCharacter);
+        }
+
+        Turn(false);
         Assert.True(_w.Until(() => shoot.LockTargetEffect is not null, 60));
         var marker = shoot.LockTargetEffect!;
         Assert.False(marker.GameObject.ActiveSelf);
-        AgencyOperator.AutoAttackTurn(_w.Hero, false);
+        Turn(false);
         Assert.True(marker.GameObject.ActiveSelf);
         Assert.Equal(target.position, marker.Transform.Position);
         var toward = Vector3.Normalize(new Vector3(-3f, 0f, -4f));
@@ -34,7 +40,7 @@ public sealed class LockMarkerTests : IDisposable
         Assert.True(_w.Until(() => !marker.GameObject.ActiveSelf, 20));
         Assert.False(_w.Hero.StateMgr.Has(EChrState.AutoShootAttack));
 
-        AgencyOperator.AutoAttackTurn(_w.Hero, true);
+        Turn(true);
         Assert.True(marker.GameObject.ActiveSelf);
         AgencyOperator.SemiAttackTurn(_w.Hero, Vector3.UnitZ);
         Assert.False(marker.GameObject.ActiveSelf);

@@ -184,6 +184,8 @@ public sealed class GunFeatureAttackTests : IDisposable
         var wolf = _f.Near(0f, 2f);
         var steady = _f.Near(-2f, 1f);
         steady.ImmueMgr.Set(ImmuneState.Control, true);
+        // Team 9 has no row in the team rule table: the hero's auto target weighs them each frame and logs it.
+        _f.W.Log.Expect("team outside the team rule table");
         var walker = Body(CombatFixture.Character(901, team: 9), _f.Ahead(2f, 0f));
         walker.StateMgr.Set(EChrState.InGround, true);
         var trapped = Body(CombatFixture.Character(902, team: 9), _f.Ahead(-1f, -1f));
