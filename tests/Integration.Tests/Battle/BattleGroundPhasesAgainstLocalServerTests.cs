@@ -15,7 +15,7 @@ namespace Integration.Tests.Battle;
 /// robots, the plane boards, the player taps the jump button, falls, the parachute opens by itself, the
 /// player lands, and the safe circle goes through its three stages while the player stands outside it.
 /// </summary>
-public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
+public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly NetHarness _net = new();
@@ -94,16 +94,22 @@ public sealed class BattleGroundPhasesAgainstLocalServerTests : IDisposable
         _net.Host.Step();
     }
 
-    [Fact]
-    public void From_boarding_through_the_landing_and_three_circle_stages_the_phases_follow_the_server_in_order()
+    // A single match: the queue, the match, the battle loaded and started; the server's one room.
+    private BattleRoom EnterBattle()
     {
         (int, float)? check = null;
         MultiEnterGameMgr.EnterTeamQueue(3, (ret, delay) => check = (ret, delay), EMatchType.Single, false);
         Assert.True(PumpUntil(() => check is not null));
         MultiEnterGameMgr.OnDelayMatchGame();
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
+        return Assert.Single(_battle.Rooms);
+    }
+
+    [Fact]
+    public void From_boarding_through_the_landing_and_three_circle_stages_the_phases_follow_the_server_in_order()
+    {
+        var room = EnterBattle();
         Assert.True(UIMissionView.BShowing);
-        var room = Assert.Single(_battle.Rooms);
         Assert.Equal(3, room.Users.Count(u => u.IsRobot));
 
         // The plane: the server's boarding puts the player in the plane on the route, hidden, the plane model flying.
