@@ -388,7 +388,11 @@ public partial class Gun : CommonObject, IDamageSource
     public int OnReloadFinish(int tryCost) => tryCost;
 
     /// <summary>After bullets were spent: the match statistic of spent bullets grows.</summary>
-    public void OnCostBullet(int count) => BattleRecord.Record(BattleRecordKey.BulletConsume, count);
+    public void OnCostBullet(int count)
+    {
+        BattleRecord.Record(BattleRecordKey.BulletConsume, count);
+        BattleUiGunList.OnGunClipChangeStatic(Master);
+    }
 
     public virtual Creature? GetMaster() => Master;
 

@@ -37,7 +37,7 @@ public partial class GunMgr : CharacterMgrBase, IFightTriggerMgr
     public int MasterGunIndex { get; private set; } = -1;
 
     /// <summary>The slot of the gun hanging on the back; -1 when none hangs.</summary>
-    public int HangingGunIndex { get; private set; } = -1;
+    public int HangingGunIndex { get; set; } = -1;
 
     public bool HangingGun => HangingGunIndex != -1;
 

@@ -2,24 +2,6 @@ using Engine.UI;
 
 namespace Game;
 
-/// <summary>The two gun slots; each takes its own saved place.</summary>
-public sealed class BattleUiGunList : BattleUIBase
-{
-    public override void InitCustomLayout()
-    {
-        base.InitCustomLayout();
-        Apply(ECustomSet.gun0, "gunList/gun_0");
-        Apply(ECustomSet.gun1, "gunList/gun_1");
-    }
-
-    private void Apply(ECustomSet set, string path)
-    {
-        if (root?.Transform.Find(path) is not RectTransform slot) return;
-        CustomLayoutMgr.ReadPositionAndScale(set, slot);
-        if (CustomLayoutMgr.GetRecordInfo(set) is { } record) CustomLayoutMgr.SetChildAlpha(slot, record.alpha);
-    }
-}
-
 /// <summary>The stance control: the prone and the crouch button, each with its own saved place.</summary>
 public sealed class UiCrouchBtn : BattleUIBase
 {

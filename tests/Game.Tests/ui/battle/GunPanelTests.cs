@@ -1,0 +1,151 @@
+using Engine.Objects;
+using Engine.UI;
+using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
+
+namespace Game.Tests.ui.battle;
+
+/// <summary>The gun panel of the battle view over the real template, driven by touches through the event system.</summary>
+public sealed class GunPanelTests : IDisposable
+{
+    private const int Rifle = 20001, Sniper = 20002;
+
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui = new();
+    private readonly Character _hero;
+    private readonly BattleUiGunList _panel;
+
+    public GunPanelTests()
+    {
+        _log.ExpectLoadsWithoutBundles();
+        XUI_Utility.PreloadExternalIcon();
+        CustomLayoutMgr.Clear();
+        GamePlayer.pid = 1;
+        TestMission.Enter();
+        _hero = TestCharacter.Spawn(1);
+        GamePlayer.activeCharacter = _hero;
+        var shown = false;
+        UIMissionView.Show(() => shown = true);
+        Assert.True(_ui.StepUntil(() => shown));
+        _ui.Step(3);
+        _panel = BattleUIBase.GetInstance<BattleUiGunList>(BattleUIBase.eUIType.gun)!;
+    }
+
+    public void Dispose()
+    {
+        // The battle view's registry is class-wide: the view goes with the test.
+        if (UIMissionView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);
+        TestMission.Leave();
+        GamePlayer.activeCharacter = null;
+        GamePlayer.pid = 0;
+        CustomLayoutMgr.Clear();
+        _ui.Dispose();
+        _log.Dispose();
+    }
+
+    private GunMgr Guns => _hero.GunMgr;
+
+    private Gun PickUp(int gunId, int slot)
+    {
+        var data = GunData.FromTable(gunId)!;
+        // The bag's stack of the gun: the slot redraws by its item id.
+        data.TableId = gunId;
+        Guns.SendPickUpGun(data, slot);
+        Assert.True(_ui.StepUntil(() => !Guns.InLoadingGun && Guns.QueuedGunCount == 0 && Guns.GetGunIndexByGunDataId(data.ClientId) >= 0, 120));
+        return Guns.GetGunByIndex(slot)!;
+    }
+
+    private void Tap(Component widget) => UiTaps.Tap(_ui, widget);
+
+    private bool Idle() => !_hero.StateMgr.Has(EChrState.ChangingGun) && !Guns.InLoadingGun;
+
+    [Fact]
+    public void The_slots_show_clip_and_reserve_switch_hang_and_take_out_by_taps_and_the_reload_button_reloads()
+    {
+        var slot0 = _panel.GunItems[0];
+        var slot1 = _panel.GunItems[1];
+        // Both empty: a picked-up gun flies to slot 1.
+        Assert.Same(slot1, BattleUiGunList.GetGunItem());
+        Assert.Equal("", slot0.ClipText);
+
+        var rifle = PickUp(Rifle, 0);
+        Guns.GunClipMgr.AddClipByType(rifle.Deploy!.BulletType, 90, false);
+        Assert.True(_ui.StepUntil(Idle));
+        _ui.Step(2);
+        Assert.Equal((rifle.ClipCount + 90).ToString(), slot0.ClipText);
+        Assert.Same(slot1, BattleUiGunList.GetGunItem());
+        var sniper = PickUp(Sniper, 1);
+        Guns.GunClipMgr.AddClipByType(sniper.Deploy!.BulletType, 20, false);
+        Assert.True(_ui.StepUntil(Idle));
+        _ui.Step(2);
+        Assert.Equal(Guns.MasterGunIndex, _panel.MasterGunIndex);
+        var held = _panel.GunItems[Guns.MasterGunIndex];
+        var other = _panel.GunItems[1 - Guns.MasterGunIndex];
+        Assert.False(held.IsGray);
+        Assert.Equal(held.OriginPos.Y + BattleUiGunItem.SelectLift, held.Bind!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(other.OriginPos, other.Bind!.Transform.LocalPosition);
+
+        // A tap on the other slot switches to its gun.
+        Tap(other.Bind.Btn!);
+        Assert.True(_ui.StepUntil(() => Idle() && Guns.MasterGunIndex == other.Index, 200));
+        _ui.Step(2);
+        Assert.Equal(other.Index, _panel.MasterGunIndex);
+        Assert.False(other.IsGray);
+        Assert.True(held.IsGray);
+
+        // A tap on the selected slot hangs the gun; the selection clears when the hang is over.
+        Tap(other.Bind.Btn!);
+        Assert.True(_ui.StepUntil(() => Guns.MasterGun is null && _panel.MasterGunIndex == -1, 200));
+        Assert.Equal(other.Index, Guns.HangingGunIndex);
+        // With a gun hung, a tap on a slot takes that slot's gun out of the back.
+        Tap(held.Bind.Btn!);
+        Assert.True(_ui.StepUntil(() => Idle() && Guns.MasterGun is not null, 200));
+        Assert.Equal(held.Index, Guns.MasterGunIndex);
+        Assert.Equal(-1, Guns.HangingGunIndex);
+
+        // Fire some rounds off: the count drops and the reload button brings the magazine back from the reserve.
+        var gun = Guns.MasterGun!;
+        Assert.True(_ui.StepUntil(() => !_hero.StateMgr.Has(EChrState.Reload), 600));
+        Assert.Equal(gun.MaxClipCount, gun.ClipCount);
+        var reserveBefore = Guns.GunClipMgr.GetGunClip(gun.Deploy!.BulletType);
+        gun.ClipMgr.AddClipCount(-5);
+        _ui.Step(2);
+        var total = gun.ClipCount + reserveBefore;
+        Assert.Equal(total.ToString(), held.ClipText);
+        Assert.True(_panel.CheckCanReload());
+        Assert.True(_panel.ReloadBtn!.GameObject.ActiveSelf);
+        Tap(_panel.ReloadBtn);
+        Assert.True(_hero.StateMgr.Has(EChrState.Reload) || gun.ClipCount == gun.MaxClipCount);
+        Assert.True(_ui.StepUntil(() => held.Bind.ReloadIcon!.ActiveSelf, 30));
+        Assert.True(_ui.StepUntil(() => !_hero.StateMgr.Has(EChrState.Reload), 600));
+        _ui.Step(2);
+        Assert.Equal(gun.MaxClipCount, gun.ClipCount);
+        Assert.Equal(total.ToString(), held.ClipText);
+        Assert.False(held.Bind.ReloadIcon!.ActiveSelf);
+        // A full magazine: the reload button goes away.
+        Assert.False(_panel.ReloadBtn.GameObject.ActiveSelf);
+        _ = rifle;
+        _ = sniper;
+    }
+
+    [Fact]
+    public void While_a_gun_changes_the_slots_ignore_taps_and_a_trapped_character_cannot_switch()
+    {
+        PickUp(Rifle, 0);
+        PickUp(Sniper, 1);
+        Assert.True(_ui.StepUntil(Idle));
+        _ui.Step(2);
+        var other = _panel.GunItems[1 - Guns.MasterGunIndex];
+        _hero.StateMgr.Set(EChrState.ChangingGun, true);
+        _ui.Step();
+        Assert.False(other.Bind!.Btn!.Interactable);
+        _hero.StateMgr.Set(EChrState.ChangingGun, false);
+        _hero.StateMgr.Set(EChrState.InSteelTrap, true);
+        _ui.Step();
+        var before = Guns.MasterGunIndex;
+        Tap(other.Bind.Btn);
+        _ui.Step(30);
+        Assert.Equal(before, Guns.MasterGunIndex);
+        _hero.StateMgr.Set(EChrState.InSteelTrap, false);
+    }
+}
