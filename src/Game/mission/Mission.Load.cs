@@ -124,6 +124,7 @@ public partial class Mission
 
     private void OnMissionViewShown(ComplexAysncState state, AsyncNotify? notify)
     {
+        UiBtnSight.Show();
         // The battle map is shown in the same way: its continuation runs at once.
         ParachuteMgr.OnMissionInitOver();
         UIMissionView.ShowHideUi(true);

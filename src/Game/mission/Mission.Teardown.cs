@@ -45,6 +45,7 @@ public partial class Mission
         GamePlayer.team.Clear();
         Sound.StopEnvironmentMusic(1f);
         UIMissionView.CloseView();
+        UiBtnSight.CloseView();
         Operator.Destroy();
         TouchMgr.OnDestroy();
         ELE_ElementMgr.Clear();

@@ -12,6 +12,9 @@ public sealed class AimShootViewTests : IDisposable
     public AimShootViewTests()
     {
         MoveJoystick.enable = AttackJoystick.enable = true;
+        // The scope button whose drags the mode borrows.
+        UiBtnSight.Show();
+        Assert.True(_ui.StepUntil(() => UiBtnSight.Instance is not null, 60));
         _view = _ui.Show<UIAimShootView>();
     }
 
@@ -19,7 +22,7 @@ public sealed class AimShootViewTests : IDisposable
     {
         GamePlayer.activeCharacter = null;
         MoveJoystick.enable = AttackJoystick.enable = true;
-        UiBtnSight.ReplaceDefaultDragAction();
+        if (UiBtnSight.Instance is { } sight) Engine.Objects.EngineObject.DestroyImmediate(sight.GameObject);
         _ui.Dispose();
         _log.Dispose();
     }

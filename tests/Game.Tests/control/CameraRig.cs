@@ -65,7 +65,6 @@ internal sealed class CameraRig : IDisposable
         CameraControl.CameraMoveInstance = null;
         CameraMove.ClearForceTarget();
         CameraRayCastMgr.DestroyInstance();
-        UiBtnSight.InTouch = false;
         UiBtnSight.ResetDeltaPos();
         GameEventCenter.ClearListener();
         Time.TimeScale = 1f;

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI.Tweening;
+
 namespace Game;
 
 /// <summary>
@@ -10,6 +14,7 @@ public sealed class BattleInteractionBtn : BattleUIBase
     private InteractiveSort _sort = InteractiveSort.None;
     private Action? _clickAction;
     private InteractionBtnBind? _bind;
+    private Tween? _scaleTween;
 
     /// <summary>The button of the battle view that is open; none outside a battle.</summary>
     public static BattleInteractionBtn? Current { get; set; }
@@ -33,27 +38,45 @@ public sealed class BattleInteractionBtn : BattleUIBase
         else if (_sort < type) return;
         _sort = type;
         _clickAction = onClick;
+        if (root is { } r && r && r.ActiveSelf != show) r.SetActive(show);
+        var iconImage = _bind?.Icon;
+        if (_scaleTween is { } running)
+        {
+            running.Kill();
+            _scaleTween = null;
+            if (iconImage is not null) iconImage.Transform.LocalScale = Vector3.One;
+        }
         if (!string.IsNullOrEmpty(icon))
         {
             ShownIcon = icon;
-            if (scaleTween) ScaleTweenCount++;
+            if (iconImage is not null && XUI_Utility.HasGroup(EImagePath.Battle)) XUI_Utility.SetSprite(iconImage, EImagePath.Battle, icon, false);
+            if (scaleTween)
+            {
+                ScaleTweenCount++;
+                if (iconImage is not null) _scaleTween = iconImage.Transform.PunchScale(new Vector3(1.05f), 0.4f, 1, 1f);
+            }
         }
         Highlight = highlight;
+        if (iconImage is not null) iconImage.Color = highlight ? Color.Yellow : Color.White;
     }
 
-    /// <summary>The battle view's button is the one offers go to.</summary>
+    /// <summary>The battle view's button is the one offers go to; it stands hidden until an offer comes.</summary>
     public override void InitUI()
     {
         base.InitUI();
         Current = this;
+        SetActive(false);
         _bind = root?.GetComponent<InteractionBtnBind>();
         _bind?.Btn?.OnClick.AddListener(Press);
     }
 
-    // The button stands on screen only while it holds an offer.
-    public override void OnUpdate()
+    /// <summary>A new battle starts with the button hidden and taking any offer.</summary>
+    public override void ReInit()
     {
-        if (_bind?.Btn?.GameObject is { } btn && btn.ActiveSelf != Shown) btn.SetActive(Shown);
+        base.ReInit();
+        SetActive(false);
+        _sort = InteractiveSort.None;
+        _clickAction = null;
     }
 
     protected override void OnDestroy()

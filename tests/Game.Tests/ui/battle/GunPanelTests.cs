@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Engine.UI;
 using Game.Tests.Support;
-using Game.Tests.ui.dialogs;
 
 namespace Game.Tests.ui.battle;
 
@@ -10,38 +9,19 @@ public sealed class GunPanelTests : IDisposable
 {
     private const int Rifle = 20001, Sniper = 20002;
 
-    private readonly LogCapture _log = new();
-    private readonly UiFixture _ui = new();
+    private readonly BattleViewWorld _w = new();
+    private readonly UiFixture _ui;
     private readonly Character _hero;
     private readonly BattleUiGunList _panel;
 
     public GunPanelTests()
     {
-        _log.ExpectLoadsWithoutBundles();
-        XUI_Utility.PreloadExternalIcon();
-        CustomLayoutMgr.Clear();
-        GamePlayer.pid = 1;
-        TestMission.Enter();
-        _hero = TestCharacter.Spawn(1);
-        GamePlayer.activeCharacter = _hero;
-        var shown = false;
-        UIMissionView.Show(() => shown = true);
-        Assert.True(_ui.StepUntil(() => shown));
-        _ui.Step(3);
-        _panel = BattleUIBase.GetInstance<BattleUiGunList>(BattleUIBase.eUIType.gun)!;
+        _ui = _w.Ui;
+        _hero = _w.Hero;
+        _panel = _w.Control<BattleUiGunList>(BattleUIBase.eUIType.gun);
     }
 
-    public void Dispose()
-    {
-        // The battle view's registry is class-wide: the view goes with the test.
-        if (UIMissionView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);
-        TestMission.Leave();
-        GamePlayer.activeCharacter = null;
-        GamePlayer.pid = 0;
-        CustomLayoutMgr.Clear();
-        _ui.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private GunMgr Guns => _hero.GunMgr;
 
@@ -55,7 +35,7 @@ public sealed class GunPanelTests : IDisposable
         return Guns.GetGunByIndex(slot)!;
     }
 
-    private void Tap(Component widget) => UiTaps.Tap(_ui, widget);
+    private void Tap(Component widget) => _w.Tap(widget);
 
     private bool Idle() => !_hero.StateMgr.Has(EChrState.ChangingGun) && !Guns.InLoadingGun;
 

@@ -90,6 +90,7 @@ public sealed class UIMissionView : XUI_Instance
         foreach (var kind in (ReadOnlySpan<BattleUIBase.eUIType>)[BattleUIBase.eUIType.Skill, BattleUIBase.eUIType.dash, BattleUIBase.eUIType.gun,
                      BattleUIBase.eUIType.grenades, BattleUIBase.eUIType.crouch, BattleUIBase.eUIType.sword, BattleUIBase.eUIType.prop, BattleUIBase.eUIType.Jump])
             BattleUIBase.SetActiveStatic(kind, b);
+        UiBtnSight.SetActiveStatic(b);
     }
 
     public static void CloseView()

@@ -1,0 +1,59 @@
+using Engine.Objects;
+using Engine.UI;
+using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
+
+namespace Game.Tests.ui.battle;
+
+/// <summary>The battle view shown over the real template with the player's character in a mission; touches go through the event system.</summary>
+public sealed class BattleViewWorld : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public BattleViewWorld()
+    {
+        _log.ExpectLoadsWithoutBundles();
+        XUI_Utility.PreloadExternalIcon();
+        CustomLayoutMgr.Clear();
+        GamePlayer.pid = 1;
+        TestMission.Enter();
+        TouchMgr.OnDestroy();
+        new GameObject("touches").AddComponent<TouchPump>();
+        Hero = TestCharacter.Spawn(1);
+        GamePlayer.activeCharacter = Hero;
+        var shown = false;
+        UIMissionView.Show(() => shown = true);
+        Assert.True(Ui.StepUntil(() => shown));
+        Ui.Step(3);
+    }
+
+    public UiFixture Ui { get; } = new();
+
+    public Character Hero { get; }
+
+    public LogCapture Log => _log;
+
+    public T Control<T>(BattleUIBase.eUIType kind) where T : BattleUIBase => BattleUIBase.GetInstance<T>(kind)!;
+
+    public void Tap(Component widget) => UiTaps.Tap(Ui, widget);
+
+    public void Dispose()
+    {
+        // The battle view's registry is class-wide: the view goes with the test.
+        if (UIMissionView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);
+        if (UiBtnSight.Instance is { } sight) EngineObject.DestroyImmediate(sight.GameObject);
+        TestMission.Leave();
+        TouchMgr.OnDestroy();
+        GamePlayer.activeCharacter = null;
+        GamePlayer.pid = 0;
+        CustomLayoutMgr.Clear();
+        Ui.Dispose();
+        _log.Dispose();
+    }
+}
+
+/// <summary>Hands the frame's touches to the battle sticks, as the game loop's run step does each frame.</summary>
+public sealed class TouchPump : Component
+{
+    protected override void Update() => TouchMgr.Update();
+}
