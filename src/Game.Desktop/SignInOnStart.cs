@@ -218,7 +218,26 @@ public sealed class SignInOnStart : Component
             WatchVehicle();
             WatchContextAction();
             WatchBreakables();
+            WatchBattleButtons();
         }
+    }
+
+    private (int Stance, bool Sight, int InHand, int Hung, bool Reload, string Slot0, string Slot1) _buttonsShown;
+
+    // The run reports what the battle buttons drive: the stance, the sight, and the gun panel's slots and the gun in hand.
+    private void WatchBattleButtons()
+    {
+        if (GamePlayer.activeCharacter is not { } chr || !chr) return;
+        var state = chr.StateMgr;
+        var stance = state.Has(EChrState.Prone) ? 2 : state.Has(EChrState.Crouching) ? 1 : 0;
+        var items = BattleUIBase.GetInstance<BattleUiGunList>(BattleUIBase.eUIType.gun)?.GunItems;
+        var now = (stance, state.Has(EChrState.InSight), chr.GunMgr.MasterGunIndex, chr.GunMgr.HangingGunIndex, state.Has(EChrState.Reload),
+            items is { Count: 2 } ? items[0].ClipText : "", items is { Count: 2 } ? items[1].ClipText : "");
+        if (now == _buttonsShown) return;
+        _buttonsShown = now;
+        Report("battle buttons: " + (stance == 2 ? "prone" : stance == 1 ? "crouching" : "standing") + (now.Item2 ? ", in sight" : "")
+            + ", gun in hand " + now.MasterGunIndex + ", hung " + now.HangingGunIndex + (now.Item5 ? ", reloading" : "")
+            + ", slots [" + now.Item6 + "] [" + now.Item7 + "]");
     }
 
     private int _loosePieces;

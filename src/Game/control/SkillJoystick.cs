@@ -48,23 +48,60 @@ public sealed class SkillJoystick
         virtualSkillJoystick.SetActive(false);
     }
 
-    /// <summary>Shows the stick; the range indicator comes with the skill ranges.</summary>
+    /// <summary>The character's range indicator the stick points; none until one is loaded.</summary>
+    public SkillRangeBase? skillRange;
+
+    /// <summary>The indicator of the template for the character; the character keeps one per template, so a second load gives the same.</summary>
+    public void LoadSkillRange(string resourcePath, Character chr)
+    {
+        character = chr;
+        if (string.IsNullOrEmpty(resourcePath) || !chr) return;
+        chr.SkillRangeMgr.LoadSkillRange(resourcePath, range => skillRange = range);
+    }
+
+    /// <summary>Shows the stick and the indicator with the reach.</summary>
     public void ShowRange(float outRange)
     {
         if (virtualSkillJoystick) virtualSkillJoystick!.SetActive(true);
+        skillRange?.EnableRange(true, outRange);
     }
 
-    public void HideRange() { }
+    public void HideRange() => skillRange?.EnableRange(false, 0f);
 
+    /// <summary>
+    /// Points the indicator and keeps the aimed world point; without an indicator the point is taken along the
+    /// direction from the character.
+    /// </summary>
+    public Vector3 UpdateDirection(Vector3 direction, bool bRotation, float percent, bool use3DPos, float distance)
+    {
+        if (skillRange is { Loaded: true } range) return castPostion = range.UpdateDirection(direction, bRotation, percent, use3DPos, distance);
+        var dir = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.Zero;
+        if (!use3DPos) dir = SkillRangeBase.TransformToward(dir);
+        dir = new Vector3(dir.X, 0f, dir.Z);
+        if (dir.LengthSquared() > 0f) dir = Vector3.Normalize(dir);
+        var from = character is { } c && c ? c.Transform.Position : Vector3.Zero;
+        return castPostion = from + dir * (percent > 0f ? percent * distance : 1f);
+    }
+
+    /// <summary>The indicator's preview stands over an obstacle.</summary>
+    public bool Overobstacle => skillRange?.Overobstacle ?? false;
+
+    public void SetCancelColor() => skillRange?.SetCancelColor();
+
+    public void SetNormalColor() => skillRange?.SetNormalColor();
+
+    /// <summary>The release: stick and indicator hidden.</summary>
     public void OnClickSkill()
     {
         if (virtualSkillJoystick) virtualSkillJoystick!.SetActive(false);
+        HideRange();
     }
 
     public void OnDestroy()
     {
         if (_onDie is not null) GameEventCenter.RemoveListener(GameEvent.CharacterDie, _onDie);
         virtualSkillJoystick = null;
+        skillRange = null;
         character = null;
     }
 }

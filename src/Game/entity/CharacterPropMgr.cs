@@ -118,6 +118,28 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
 
     public void CancelBuilding() => Master?.StateMgr.Set(EChrState.UsingProp, false);
 
+    /// <summary>A prop used on the press: asked for at once where the character stands, as it faces.</summary>
+    public void Using(PropDeploy row)
+    {
+        if (Master is { } chr && chr) PropFactory.CreateProp(row.Id, chr, chr.Transform.Position, chr.Transform.EulerAngles);
+    }
+
+    /// <summary>
+    /// The placement: one of the equipped stack is spent and the prop asked for at the point, facing the
+    /// direction, while the placing animation plays; with nothing to spend the placing state just ends.
+    /// </summary>
+    public void Building(int propId, Vector3 position, Vector3 forward)
+    {
+        if (Master is not { } chr || !chr || PropData is not { } stack || !chr.CostData(1, stack, -1))
+        {
+            CancelBuilding();
+            return;
+        }
+        var yaw = forward.LengthSquared() > 0f ? MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI) : chr.Transform.EulerAngles.Y;
+        PropFactory.CreateProp(propId, chr, position, new Vector3(0f, yaw, 0f));
+        chr.ActionController.PlayAnimationByName(PlaceAnimation, ThirdPersonController.EAnimatorLayer.FullBody);
+    }
+
     /// <summary>The end of the placing animation frees the character's hands.</summary>
     public virtual void OnAnimatorEvent(AnimatorEvent animatorEvent)
     {

@@ -33,15 +33,28 @@ public class UiBtnSight : XUI_Instance
 
     public SkillJoystick? Joystick => _skillJoy;
 
+    // A close asked for while the show is still on its way: the view goes as soon as it arrives.
+    private static bool _closeRequested;
+
+    // The battle the view was shown for; once it has been left, a view that arrived late goes.
+    private static Mission? _mission;
+
     public static void Show()
     {
         if (!XUI_Manager.IsInitialized || !XUI_Manager.RegisteredUi.ContainsKey(typeof(UiBtnSight).FullName!)) return;
-        XUI_Manager.Show<UiBtnSight>(view => _instance = view);
+        _closeRequested = false;
+        _mission = Mission.ActiveMission;
+        XUI_Manager.Show<UiBtnSight>(view =>
+        {
+            if (_closeRequested) XUI_Manager.Close(view);
+            else _instance = view;
+        });
     }
 
     public static void CloseView()
     {
-        if (Instance is { } view) XUI_Manager.Close(view);
+        _closeRequested = true;
+        if ((Instance ?? XUI_Manager.GetInstance<UiBtnSight>()) is { } view) XUI_Manager.Close(view);
     }
 
     public static void SetActiveStatic(bool b)
@@ -185,6 +198,12 @@ public class UiBtnSight : XUI_Instance
     protected override void Update()
     {
         base.Update();
+        if (_closeRequested || (_mission is not null && !ReferenceEquals(Mission.ActiveMission, _mission)))
+        {
+            _mission = null;
+            XUI_Manager.Close(this);
+            return;
+        }
         if (_touching) return;
         var step = DecaySpeed * Time.DeltaTime;
         _deltaPos = new Vector2(Toward0(_deltaPos.X, step), Toward0(_deltaPos.Y, step));

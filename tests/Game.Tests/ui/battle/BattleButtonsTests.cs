@@ -44,7 +44,7 @@ public sealed class BattleButtonsTests : IDisposable
         Assert.False(bind.IconCrouching.GameObject.ActiveSelf);
 
         _w.Hero.StateMgr.Set(EChrState.InSteelTrap, true);
-        _w.Tap(bind.BtnProne);
+        _w.Tap(bind.BtnProne!);
         _w.Ui.Step(30);
         Assert.True(_w.Hero.StateMgr.Has(EChrState.Prone));
     }
@@ -96,7 +96,7 @@ public sealed class BattleButtonsTests : IDisposable
         button.SetAction(InteractiveSort.Rescue, true, () => ran += "+rescue", "", true, false);
         Assert.Equal(Engine.Rendering.Color.Yellow, bind.Icon.Color);
         Assert.Equal("enter_ladder_btn", bind.Icon.sprite!.Name);
-        _w.Tap(bind.Btn);
+        _w.Tap(bind.Btn!);
         Assert.Equal("ladder+rescue", ran);
 
         // Any withdrawal hides it; the next offer of any kind is taken.
