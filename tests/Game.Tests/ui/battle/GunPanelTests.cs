@@ -128,4 +128,19 @@ public sealed class GunPanelTests : IDisposable
         Assert.Equal(before, Guns.MasterGunIndex);
         _hero.StateMgr.Set(EChrState.InSteelTrap, false);
     }
+
+    [Fact]
+    public void A_steady_frame_of_the_battle_controls_with_two_guns_allocates_nothing()
+    {
+        PickUp(Rifle, 0);
+        var sniper = PickUp(Sniper, 1);
+        Guns.GunClipMgr.AddClipByType(sniper.Deploy!.BulletType, 20, false);
+        Assert.True(_ui.StepUntil(() => Idle() && !_hero.StateMgr.Has(EChrState.Reload), 600));
+        _ui.Step(5);
+        // The controls' own step, as the battle view runs it each frame.
+        for (var i = 0; i < 5; i++) BattleUIBase.OnUpdateStatic();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) BattleUIBase.OnUpdateStatic();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
 }
