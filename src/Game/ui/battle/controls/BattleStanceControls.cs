@@ -108,11 +108,9 @@ public sealed class UiJumpBtn : BattleUIBase
     public override void InitCustomLayout()
     {
         base.InitCustomLayout();
-        var rect = (_uiBind?.RootObj?.Transform ?? root?.Transform) as RectTransform;
-        CustomLayoutMgr.ReadPositionAndScale(ECustomSet.jump, rect);
-        if (CustomLayoutMgr.GetRecordInfo(ECustomSet.jump) is not { } record) return;
-        if (_uiBind?.SkillBtn is { } btn) CustomLayoutMgr.ReadAlpha(ECustomSet.jump, btn);
-        else CustomLayoutMgr.SetChildAlpha(root?.Transform, record.alpha);
+        // The anchor takes the saved place; the button's own root fills it.
+        CustomLayoutMgr.ReadPositionAndScale(ECustomSet.jump, root?.Transform as RectTransform);
+        if (CustomLayoutMgr.GetRecordInfo(ECustomSet.jump) is { } record) CustomLayoutMgr.SetChildAlpha(root?.Transform, record.alpha);
     }
 
     public static void DoJump()
