@@ -31,8 +31,8 @@ public sealed partial class UIPickItemView : XUI_Instance
     private DropItem? _findAirDrop;
     private FakeAirBox? _findFakeAirDrop;
     private RewardBox? _findRewardBox;
-    private Comparison<DropItem>? _sortFunc;
-    private Comparison<DropData>? _contentSort;
+    private readonly Comparison<DropItem> _sortFunc = PickItemMgr.SortItemList;
+    private readonly Comparison<DropData> _contentSort = PickItemMgr.SortByHighLight;
     private BattleInteractionBtn? _controlUi;
     private bool _realCloseSingle;
     private int _itemCount;
@@ -77,8 +77,6 @@ public sealed partial class UIPickItemView : XUI_Instance
         base.OnLoadFinish();
         Instance = this;
         _mgr = new PickItemMgr();
-        _sortFunc = PickItemMgr.SortItemList;
-        _contentSort = PickItemMgr.SortByHighLight;
         _uiBind = GameObject.GetComponent<UIPickItemViewBind>();
         if (_uiBind is not { } b) return;
         _singleActive = b.BtnOpenSingle && b.BtnOpenSingle!.GameObject.ActiveSelf;
