@@ -110,6 +110,11 @@ public sealed class PickItemFlyView : XUI_Instance
         if (ReferenceEquals(Ins, this)) Ins = null;
     }
 
+    protected override void Update()
+    {
+        if (Mission.ActiveMission is null && GameObject.ActiveSelf) XUI_Manager.Close(this);
+    }
+
     /// <summary>Sets the target of a kind, replacing an earlier one.</summary>
     public void RegGetPositionFunc(ESKARNItemType kind, Func<Vector3> position, Func<Vector2> size, Action scale)
         => dict[(int)kind] = new FlyInfo { GetPositionFunc = position, GetSizeFunc = size, ScaleAction = scale };

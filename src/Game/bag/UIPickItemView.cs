@@ -132,6 +132,12 @@ public sealed partial class UIPickItemView : XUI_Instance
 
     protected override void Update()
     {
+        // A panel whose load ended after its mission left goes with it.
+        if (Mission.ActiveMission is null)
+        {
+            XUI_Manager.Close(this);
+            return;
+        }
         if (!_bInit) return;
         _controlUi ??= BattleInteractionBtn.Current;
         if (MayShow())

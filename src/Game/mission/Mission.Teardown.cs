@@ -54,6 +54,9 @@ public partial class Mission
         MonsterFactory.DestroyAllMonster();
         BattleRecord.Clear();
         VirtualBattleServer.DestroyInstance();
+        // The pick-up views stand on the UI root, which outlives the mission.
+        XUI_Manager.Close(UIPickItemView.Instance);
+        XUI_Manager.Close(PickItemFlyView.Ins);
         Pool.Clear();
         TriggerDict = null;
         ReleaseManagers();

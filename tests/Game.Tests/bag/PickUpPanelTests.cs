@@ -86,7 +86,7 @@ public sealed class PickUpPanelTests : IDisposable
     }
 
     // The test character has no solid body: it is held where it stands while the frames run.
-    private void Pass(int frames = 15)
+    private void Pass(int frames = 30)
     {
         for (var i = 0; i < frames; i++)
         {
