@@ -23,6 +23,8 @@ public sealed class PickUpPanelTests : IDisposable
     private readonly List<(string Cmd, byte[] Body, Action<CBuffer>? Answer)> _opening = [];
     private readonly UIPickItemView _panel;
     private readonly PickItemFlyView _fly;
+    private readonly bool _savedAutoPick = XGameSetting.XAutoPickSwitch;
+    private readonly GameObject _ground;
     private ulong _nextUid = 500;
 
     public PickUpPanelTests()
@@ -47,14 +49,16 @@ public sealed class PickUpPanelTests : IDisposable
         Assert.True(_ui.StepUntil(() => UIPickItemView.Instance is not null && PickItemFlyView.Ins is not null, 60));
         _panel = UIPickItemView.Instance!;
         _fly = PickItemFlyView.Ins!;
-        var ground = new GameObject("ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        _ground = new GameObject("ground") { Layer = Layers.Ground };
+        _ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        _ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
     }
 
     public void Dispose()
     {
         _ui.Step(90);
+        EngineObject.DestroyImmediate(_ground);
+        XGameSetting.XAutoPickSwitch = _savedAutoPick;
         DropItem.ClearStatic();
         BattleInteractionBtn.Current = null;
         UIPickItemView.ResetForTests();
