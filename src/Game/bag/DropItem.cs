@@ -39,6 +39,9 @@ public class DropItem : CommonObject
 
     public static int LiveCount => entitySet.Count;
 
+    /// <summary>The registered ground items.</summary>
+    public static IEnumerable<DropItem> LiveItems => entitySet.Values;
+
     /// <summary>The ground item of that id, or none when it is not in view.</summary>
     public static DropItem? GetDropItem(ulong uid) => entitySet.GetValueOrDefault(uid);
 

@@ -40,6 +40,7 @@ public sealed partial class MultiMission(Mission mission)
         foreach (var (cmd, handler) in _handlers) NetEventCenter.AddListenerZone(cmd, handler);
         foreach (var (cmd, handler) in _phaseHandlers) NetEventCenter.AddListenerZone(cmd, handler);
         InitDropEvents();
+        MultiChunkSync.InitRpcEvent();
     }
 
     /// <summary>Measures the round trip to the battle server on the game clock; the callback gets it in seconds.</summary>

@@ -218,6 +218,7 @@ public static class GamePlayer
         Character.ClearStatic();
         GameEntity.ClearStatic();
         MultiProp.ClearStatic();
+        MultiChunkSync.ClearStatic();
         DropItem.ClearStatic();
         CureHpTask.ClearAll();
         Pool.Clear();

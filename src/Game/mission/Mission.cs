@@ -90,6 +90,7 @@ public partial class Mission : GameScene
         VehiclesMgr.OnUpdate();
         BlurMgr.Update();
         BagDataNet.Update();
+        MultiChunkSync.Update();
     }
 
     /// <summary>After every frame update: the monster queue once set up, then the start wait.</summary>

@@ -38,7 +38,9 @@ public sealed partial class BattleCore
     private void OnBagMessage(ServerSession session, ServerChannel channel, int answerId, string command, ReadOnlySpan<byte> fields)
     {
         int answer;
-        lock (_gate) answer = BagAnswer(Sender(session), command, fields);
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate) answer = BagAnswer(Sender(session), command, fields, sends);
+        Send(sends);
         if (answerId == 0) return;
         var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Int(answer).ToArray();
         if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
@@ -46,7 +48,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock.
-    private int BagAnswer((BattleRoom Room, BattleUser User)? sender, string command, ReadOnlySpan<byte> fields)
+    private int BagAnswer((BattleRoom Room, BattleUser User)? sender, string command, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         var r = new ServerFrameReader(fields);
         switch (command)
@@ -54,14 +56,16 @@ public sealed partial class BattleCore
             case "rpc_battlegroundbat_pickup_item":
                 if (!r.TryLong(out var uid) || !r.TryInt(out var itemId) || !r.TryInt(out var wanted) || sender is not ({ } room, { } user) || wanted < 1)
                     return PickUpRefused;
+                if (room.Drops.Crates.TryGetValue((ulong)uid, out var crate)) return TakeFromCrate(crate, user, itemId, wanted);
                 if (!room.GroundItems.TryGetValue((ulong)uid, out var ground) || ground.ItemId != itemId) return NoSuchItem;
                 var granted = Math.Min(wanted, ground.Count);
                 ground.Count -= granted;
                 if (ground.Count == 0) room.GroundItems.Remove(ground.Uid);
                 user.Bag.Add(itemId, granted);
+                TellTaken(room, ground, sends);
                 return granted;
             case "rpc_battlegroundbat_drop_item":
-                return Drop(sender, ref r) ? StatusOk : StatusRefused;
+                return Drop(sender, ref r, sends) ? StatusOk : StatusRefused;
             case "rpc_battlegroundbat_use_item":
                 return r.TryInt(out _) && r.TryInt(out var used) && r.TryInt(out var count) && sender is (_, { } consumer)
                     && consumer.Bag.TryTake(used, count) ? StatusOk : StatusRefused;
@@ -76,7 +80,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: the dropped items leave the bag and lie in the room where the player put them.
-    private static bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r)
+    private static bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
     {
         if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out _) || !r.TryInt(out _) || !r.TryInt(out var hasPos)) return false;
         var at = (0d, 0d, 0d);
@@ -88,7 +92,22 @@ public sealed partial class BattleCore
         }
         else if (hasPos != 0) return false;
         if (sender is not ({ } room, { } user) || !user.Bag.TryTake(itemId, count)) return false;
-        Place(room, itemId, count, at);
+        var uid = Place(room, itemId, count, at);
+        ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
         return true;
+    }
+
+    // Under the lock: an opened crate gives from what it still holds of the row, at most what was asked for.
+    private static int TakeFromCrate(ServerCrate crate, BattleUser user, int itemId, int wanted)
+    {
+        if (!crate.Opened) return PickUpRefused;
+        var at = crate.Left.FindIndex(e => e.Row == itemId);
+        if (at < 0) return NoSuchItem;
+        var (row, held) = crate.Left[at];
+        var granted = Math.Min(wanted, held);
+        if (granted == held) crate.Left.RemoveAt(at);
+        else crate.Left[at] = (row, held - granted);
+        user.Bag.Add(itemId, granted);
+        return granted;
     }
 }

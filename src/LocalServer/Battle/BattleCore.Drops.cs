@@ -128,8 +128,8 @@ public sealed partial class BattleCore
     private static byte[] CrateRecord(ServerCrate crate)
     {
         var w = new BattleBodyWriter().Long((long)crate.Uid).Int(CrateItemRow).Int(1).Int(0)
-            .Double(crate.Position.X).Double(crate.Position.Y).Double(crate.Position.Z).Int(0).Int(crate.Items.Count);
-        foreach (var (row, count) in crate.Items) w.Int(row).Int(count).Int(0);
+            .Double(crate.Position.X).Double(crate.Position.Y).Double(crate.Position.Z).Int(0).Int(crate.Left.Count);
+        foreach (var (row, count) in crate.Left) w.Int(row).Int(count).Int(0);
         return w.ToArray();
     }
 

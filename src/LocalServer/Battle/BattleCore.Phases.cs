@@ -49,6 +49,7 @@ public sealed partial class BattleCore
     {
         var p = room.Phases;
         p.RunningSince = _clock.Now;
+        LayMapItems(room, sends);
         var stages = Phases.CirclesOf(room.MissionId);
         if (stages.Count == 0) return;
         p.Next = (stages[0].Radius, 0, 0);
@@ -140,8 +141,11 @@ public sealed partial class BattleCore
                 break;
             case "rpc_send_character_became_land":
                 if (reader.TryDouble(out var lx) && reader.TryDouble(out var ly) && reader.TryDouble(out var lz)
-                    && double.IsFinite(lx) && double.IsFinite(ly) && double.IsFinite(lz))
-                    room.Drops.FirstLanding ??= (lx, ly, lz);
+                    && double.IsFinite(lx) && double.IsFinite(ly) && double.IsFinite(lz) && room.Drops.FirstLanding is null)
+                {
+                    room.Drops.FirstLanding = (lx, ly, lz);
+                    LayNearItems(room, (lx, ly, lz), sends);
+                }
                 break;
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:
                 p.Status[user.Pid] = ZoneUserStatus.Playing;

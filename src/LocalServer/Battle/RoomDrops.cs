@@ -14,6 +14,11 @@ public sealed class ServerCrate
 
     public IReadOnlyList<(int Row, int Count)> Items { get; init; } = [];
 
+    /// <summary>What the crate still holds, each row once: its items less what players took.</summary>
+    internal List<(int Row, int Count)> Left => _left ??= [.. Items.GroupBy(i => i.Row).Select(g => (g.Key, g.Sum(i => i.Count)))];
+
+    private List<(int Row, int Count)>? _left;
+
     /// <summary>An air drop has landed; a mystery box stands from the start.</summary>
     public bool Landed { get; internal set; }
 

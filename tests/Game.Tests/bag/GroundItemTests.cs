@@ -36,7 +36,7 @@ public sealed class GroundItemTests : IDisposable
     }
 
     // The fields of a battle message, written with the client's own writer and read back as its payload.
-    private sealed class Wire
+    internal sealed class Wire
     {
         private readonly CBuffer _w = new();
 

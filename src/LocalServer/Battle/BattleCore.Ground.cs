@@ -1,0 +1,85 @@
+namespace LocalServer;
+
+/// <summary>
+/// The room's ground items as every client learns them. The whole room is one area: when the room starts
+/// running each player gets every item; an item that appears (a drop, the items beside the first landing) is
+/// told to all, an item taken whole leaves all, and one taken in part is told again with what is left.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const string SyncItemChunkCmd = "rpc_my_character_sync_item_chunk";
+    public const string DynamicItemEnterCmd = "rpc_broad_dynamic_item_enter_chunk";
+    public const string ItemStaticToDynamicCmd = "rpc_borad_item_static_to_dynamic";
+    public const string ItemLeaveChunkCmd = "rpc_borad_item_leave_chunk";
+
+    // Under the lock: where the clients place it, from the point, the angle and the point's parity.
+    private static ulong PlaceOnPoint(BattleRoom room, GroundItemRow row)
+    {
+        var uid = room.NextGroundUid++;
+        var offset = row.Angle / 1800.0 * (row.Region % 2 != 0 ? -1 : 1);
+        room.GroundItems[uid] = new GroundItem
+        {
+            Uid = uid, ItemId = row.Item, Count = row.Count, Region = row.Region, Angle = row.Angle, IsStatic = true,
+            Position = (row.X + offset, row.Y, row.Z + offset),
+        };
+        return uid;
+    }
+
+    // Under the lock, once the room runs: the mission's map items, then every player gets the room's items.
+    private void LayMapItems(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var row in Phases.GroundItems)
+            if (row.MissionId == room.MissionId && row.Region > 0) PlaceOnPoint(room, row);
+        var body = AreaSync(room);
+        foreach (var u in room.Humans)
+            if (u.Session is { } s && !u.Left) sends.Add((s, SyncItemChunkCmd, body));
+    }
+
+    // Under the lock, at the room's first landing: the items that lie beside it.
+    internal void LayNearItems(BattleRoom room, (double X, double Y, double Z) at, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var row in Phases.GroundItems)
+        {
+            if (row.MissionId != room.MissionId || row.Region > 0) continue;
+            var uid = Place(room, row.Item, row.Count, (at.X + row.X, at.Y + row.Y, at.Z + row.Z));
+            ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
+        }
+    }
+
+    // [full 1][no left ids][no left ids][static records][dynamic records].
+    private static byte[] AreaSync(BattleRoom room)
+    {
+        var statics = room.GroundItems.Values.Where(g => g.IsStatic).ToList();
+        var dynamics = room.GroundItems.Values.Where(g => !g.IsStatic).ToList();
+        var w = new BattleBodyWriter().Int(1).Int(0).Int(0).Int(statics.Count);
+        foreach (var g in statics) w.Long((long)g.Uid).Int(g.Region).Int(g.ItemId).Int(g.Angle);
+        w.Int(dynamics.Count);
+        foreach (var g in dynamics) WriteDynamic(w, g);
+        return w.ToArray();
+    }
+
+    // [uid][row][count][hp][x y z][yaw][no contents].
+    private static void WriteDynamic(BattleBodyWriter w, GroundItem g)
+        => w.Long((long)g.Uid).Int(g.ItemId).Int(g.Count).Int(0).Double(g.Position.X).Double(g.Position.Y).Double(g.Position.Z).Int(g.Angle).Int(0);
+
+    internal static byte[] Dynamic(GroundItem g)
+    {
+        var w = new BattleBodyWriter();
+        WriteDynamic(w, g);
+        return w.ToArray();
+    }
+
+    // Under the lock, after a pick-up from a ground item: gone for all, or its new count for all. A map item taken
+    // in part keeps its point's place, now as a full record.
+    internal static void TellTaken(BattleRoom room, GroundItem ground, List<(ServerSession, string, byte[])> sends)
+    {
+        if (ground.Count == 0)
+        {
+            ToRoom(room, ItemLeaveChunkCmd, new BattleBodyWriter().Long((long)ground.Uid).ToArray(), sends);
+            return;
+        }
+        var wasStatic = ground.IsStatic;
+        ground.IsStatic = false;
+        ToRoom(room, wasStatic ? ItemStaticToDynamicCmd : DynamicItemEnterCmd, Dynamic(ground), sends);
+    }
+}
