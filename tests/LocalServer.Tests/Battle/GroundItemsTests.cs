@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static LocalServer.Tests.BattleFields;
 
 namespace LocalServer.Tests;
 
@@ -25,10 +25,6 @@ public sealed class GroundItemsTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static int Int(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
-
-    private static long Long(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
-
     private static double Double(byte[] b, int at) => BitConverter.Int64BitsToDouble(Long(b, at));
 
     private void Tick(double seconds)
@@ -40,7 +36,7 @@ public sealed class GroundItemsTests : IDisposable
         }
     }
 
-    private static byte[] PickUp(long uid, int id, int count) => new BattleBodyWriter().Long(uid).Int(id).Int(count).ToArray();
+    private static byte[] PickUp(long uid, int id, int count) => Fields(uid, id, count);
 
     [Fact]
     public async Task The_map_items_come_whole_at_the_start_beside_the_landing_as_they_appear_and_each_take_says_what_is_left()
