@@ -83,10 +83,16 @@ public sealed class PickItemFlyView : XUI_Instance
     /// <summary>The icons flying now.</summary>
     public int Flying { get; private set; }
 
-    public static void PreShow()
+    // The mission that opened the overlay; the overlay closes when it has left.
+    private static GameScene? _owner;
+    private GameScene? _mission;
+
+    public static void PreShow(GameScene? owner = null)
     {
         if (!XUI_CommonViews.TryGetInfo(typeof(PickItemFlyView), out _)) return;
-        XUI_Manager.Show<PickItemFlyView>(static _ => { });
+        _owner = owner ?? Mission.ActiveMission;
+        XUI_Manager.Show<PickItemFlyView>(static view => view._mission = _owner);
+        if (Ins is { } shown && shown) shown._mission = _owner;
     }
 
     public static void OnPickItem(BattleGroundItemDeploy row)
@@ -99,6 +105,7 @@ public sealed class PickItemFlyView : XUI_Instance
     {
         base.OnLoadFinish();
         Ins = this;
+        _mission = _owner;
         _bind = GameObject.GetComponent<PickItemFlyBind>();
         if (_bind?.Bag is { } template && template) template.Transform.LocalScale = Vector3.Zero;
         RegisterTargets();
@@ -112,7 +119,8 @@ public sealed class PickItemFlyView : XUI_Instance
 
     protected override void Update()
     {
-        if (Mission.ActiveMission is null && GameObject.ActiveSelf) XUI_Manager.Close(this);
+        if (_bind is null) return;
+        if ((_mission is null || !_mission || _mission.IsLeft) && GameObject.ActiveSelf) XUI_Manager.Close(this);
     }
 
     /// <summary>Sets the target of a kind, replacing an earlier one.</summary>
@@ -186,5 +194,9 @@ public sealed class PickItemFlyView : XUI_Instance
         t.ScaleTo(ScaleSize, Duration).SetTarget(t).OnComplete(() => t.ScaleTo(Vector3.One, Duration).SetTarget(t));
     }
 
-    internal static void ResetForTests() => Ins = null;
+    internal static void ResetForTests()
+    {
+        Ins = null;
+        _owner = null;
+    }
 }

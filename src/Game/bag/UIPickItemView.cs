@@ -66,9 +66,14 @@ public sealed partial class UIPickItemView : XUI_Instance
     /// <summary>The panel is drawn and takes touches.</summary>
     public bool RootShown => _rootGroup is { Alpha: > 0f };
 
-    public static void Show()
+    // The mission that asked for the panel; the panel goes when it has left.
+    private static GameScene? _owner;
+    private GameScene? _mission;
+
+    public static void Show(GameScene? owner = null)
     {
         if (!XUI_CommonViews.TryGetInfo(typeof(UIPickItemView), out _)) return;
+        _owner = owner ?? Mission.ActiveMission;
         XUI_Manager.Show<UIPickItemView>(null);
     }
 
@@ -76,6 +81,7 @@ public sealed partial class UIPickItemView : XUI_Instance
     {
         base.OnLoadFinish();
         Instance = this;
+        _mission = _owner;
         _mgr = new PickItemMgr();
         _uiBind = GameObject.GetComponent<UIPickItemViewBind>();
         if (_uiBind is not { } b) return;
@@ -132,13 +138,14 @@ public sealed partial class UIPickItemView : XUI_Instance
 
     protected override void Update()
     {
+        if (!_bInit) return;
         // A panel whose load ended after its mission left goes with it.
-        if (Mission.ActiveMission is null)
+        if (_mission is null || !_mission || _mission.IsLeft)
         {
+            _bInit = false;
             XUI_Manager.Close(this);
             return;
         }
-        if (!_bInit) return;
         _controlUi ??= BattleInteractionBtn.Current;
         if (MayShow())
         {
@@ -433,6 +440,7 @@ public sealed partial class UIPickItemView : XUI_Instance
     internal static void ResetForTests()
     {
         Instance = null;
+        _owner = null;
         touchScreenPos = Vector2.Zero;
         PickItemMgr.ResetForTests();
     }

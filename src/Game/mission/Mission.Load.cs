@@ -128,8 +128,8 @@ public partial class Mission
         // The battle map is shown in the same way: its continuation runs at once.
         ParachuteMgr.OnMissionInitOver();
         UIMissionView.ShowHideUi(true);
-        PickItemFlyView.PreShow();
-        UIPickItemView.Show();
+        PickItemFlyView.PreShow(this);
+        UIPickItemView.Show(this);
         CharacterFactory.CreateBattleGroundsCharacter(() => OnCharactersCreated(state, notify));
     }
 

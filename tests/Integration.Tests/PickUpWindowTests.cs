@@ -1,0 +1,106 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A single match of the island in a window, played with mouse and keyboard: the player jumps, lands beside the
+/// items the server laid there, walks to them with the W key, sees them in the nearby-items panel, taps one, and
+/// its icon flies toward the bag button while the row goes.
+/// </summary>
+public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
+    private readonly string _dir = Directory.CreateTempSubdirectory("pick-up-").FullName;
+
+    private const int JumpX = 1140, JumpY = 520;
+
+    // The panel's first row: the panel stands at the right, 55 px in and 10 px up from the middle; its rows below its title.
+    private const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    // The row's pale icon frame over the green island.
+    private static int RowPixels(PngImage shot)
+        => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r > 170 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20);
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8")]
+    [InlineData("en_US.UTF-8")]
+    public void A_person_walks_to_an_item_sees_it_in_the_panel_taps_it_and_it_flies_into_the_bag(string language)
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data-" + language),
+            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
+        string[] shots = ["landed", "nearby", "flying", "taken"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
+            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
+            try
+            {
+                var at = game.WaitFor("sign-in: phase jump button shown", _step);
+                if (at < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said the jump button showed");
+                    continue;
+                }
+                Play(new XTestInput(screen), screen, game, at);
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(language, shots);
+            }
+        }
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        Thread.Sleep(600);
+        input.Press(JumpX, JumpY);
+        Thread.Sleep(400);
+        input.Release();
+        at = game.WaitFor("sign-in: phase land", _step, at);
+        Assert.True(at >= 0, "the player did not land");
+        Thread.Sleep(2500);
+        var landed = ScreenCapture.Take(screen, Shot("landed"));
+        Assert.True(RowPixels(landed) < 2000, "the panel shows before the player walked to anything");
+
+        // Forward in short steps until the panel lists what lies within reach.
+        PngImage nearby = landed;
+        for (var i = 0; i < 24 && RowPixels(nearby) < 3000; i++)
+        {
+            input.Hold("w", 60);
+            Thread.Sleep(400);
+            nearby = ScreenCapture.Take(screen, Shot("nearby"));
+        }
+        Assert.True(RowPixels(nearby) >= 3000, "no row in the nearby-items panel");
+
+        input.Click((RowLeft + RowRight) / 2, (RowTop + RowBottom) / 2);
+        Thread.Sleep(150);
+        ScreenCapture.Take(screen, Shot("flying"));
+        Thread.Sleep(1500);
+        var taken = ScreenCapture.Take(screen, Shot("taken"));
+        Assert.True(game.Output.Contains("rpc_battlegroundbat_pickup_item", StringComparison.Ordinal) || RowPixels(taken) < RowPixels(nearby),
+            "the tap took nothing");
+    }
+
+    private void Keep(string language, params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "pickup-" + language[..2] + "-" + name + ".png"), overwrite: true);
+    }
+}
