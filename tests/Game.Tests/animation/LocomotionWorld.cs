@@ -28,6 +28,8 @@ public sealed class LocomotionWorld : IDisposable
         GameComponentTypes.Register();
         // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
         GamePlayer.ResetForTests();
+        // Fight tips an earlier test showed would still be on the list.
+        UIFightTipView.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         var path = Path.Combine(Game.Tests.data.TableContent.Root, "content", "locomotion.scene");
@@ -82,6 +84,8 @@ public sealed class LocomotionWorld : IDisposable
         TestMission.Leave();
         // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
         GamePlayer.ResetForTests();
+        // Fight tips an earlier test showed would still be on the list.
+        UIFightTipView.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         _log.Dispose();

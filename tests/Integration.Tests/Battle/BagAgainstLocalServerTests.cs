@@ -91,6 +91,8 @@ public sealed class BagAgainstLocalServerTests : IDisposable
         Assert.Equal(50, _user.Bag.Count(4001));
         Assert.Equal(50, _hero.GunMgr.GunClipMgr.GetGunClip(BulletType.SniperBullet));
 
+        // The server tells this client of the drop as a ground item, whose model this world without frames can't load.
+        _log.Expect("the global routine host isn't bound; a resource load can't start");
         _hero.DropData(15, Bag.BagDataDic.Values.First(), -1, new Vector3(4f, 0.5f, -2f), true, false);
         Assert.True(_net.Pump(() => _room.GroundItems.Count == 1), "the drop did not arrive");
         var dropped = _room.GroundItems.Values.Single();
