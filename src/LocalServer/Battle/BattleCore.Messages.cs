@@ -225,8 +225,7 @@ public sealed partial class BattleCore
     private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int attackerType, int damageType, int gunId,
         int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
-        ToRoom(room, "rpc_bc_creature_die", new BattleBodyWriter().Long(attackerId).Int(attackerType).Long((long)victim.Pid).Int(CharacterType)
-            .Double(at.X).Double(at.Y).Double(at.Z).Int(dieReaction).Int(precision).ToArray(), sends);
+        ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))
         {

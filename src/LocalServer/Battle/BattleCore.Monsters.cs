@@ -235,7 +235,11 @@ public sealed partial class BattleCore
         int precision, List<(ServerSession, string, byte[])> sends)
     {
         room.Monsters.Live.Remove(monster.Uid);
-        ToRoom(room, "rpc_bc_creature_die", new BattleBodyWriter().Long(killerId).Int(killerType).Long((long)monster.Uid).Int(MonsterType)
-            .Double(at.X).Double(at.Y).Double(at.Z).Int(dieReaction).Int(precision).ToArray(), sends);
+        ToRoom(room, "rpc_bc_creature_die", DeathRecord(killerId, killerType, (long)monster.Uid, MonsterType, at, dieReaction, precision), sends);
     }
+
+    // The death every client plays: [killer][its kind][victim][its kind][attack position][death reaction][precision].
+    private static byte[] DeathRecord(long killerId, int killerType, long victimId, int victimType, (double X, double Y, double Z) at, int dieReaction,
+        int precision) => new BattleBodyWriter().Long(killerId).Int(killerType).Long(victimId).Int(victimType)
+        .Double(at.X).Double(at.Y).Double(at.Z).Int(dieReaction).Int(precision).ToArray();
 }
