@@ -138,7 +138,8 @@ public sealed class GunPanelTests : IDisposable
         Assert.True(_ui.StepUntil(() => Idle() && !_hero.StateMgr.Has(EChrState.Reload), 600));
         _ui.Step(5);
         // The controls' own step, as the battle view runs it each frame.
-        for (var i = 0; i < 5; i++) BattleUIBase.OnUpdateStatic();
+        // Warmed past anything a first run makes once, so what is measured is the steady frame.
+        for (var i = 0; i < 120; i++) BattleUIBase.OnUpdateStatic();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++) BattleUIBase.OnUpdateStatic();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
