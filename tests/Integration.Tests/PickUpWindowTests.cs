@@ -23,9 +23,13 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    // The row's pale icon frame over the green island.
+    // The row's dark slate backing over the green island.
     private static int RowPixels(PngImage shot)
-        => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r > 170 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20);
+        => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g);
+
+    // Light text on the backing: the row is readable.
+    private static int RowTextPixels(PngImage shot)
+        => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
 
     [Theory]
     [InlineData("zh_CN.UTF-8")]
@@ -87,6 +91,7 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
             nearby = ScreenCapture.Take(screen, Shot("nearby"));
         }
         Assert.True(RowPixels(nearby) >= 3000, "no row in the nearby-items panel");
+        Assert.True(RowTextPixels(nearby) is > 30 and < 3000, "the row's name is not light text on a dark backing");
 
         input.Click((RowLeft + RowRight) / 2, (RowTop + RowBottom) / 2);
         Thread.Sleep(150);
