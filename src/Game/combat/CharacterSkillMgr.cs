@@ -112,12 +112,14 @@ public class CharacterSkillMgr(Character master) : CharacterMgrBase(master), IFi
         if (Master is not { } chr) return;
         SetSkill(CharacterSkill.Load(skillId, chr));
         _currSkill?.OnEquip();
+        BattleSkillUi.OnSkillEquipped(chr, _currSkill?.Deploy);
     }
 
     public void LogicUnEquipSkill()
     {
         _currSkill?.OnUnEquip();
         SetSkill(null);
+        BattleSkillUi.OnSkillEquipped(Master, null);
     }
 
     /// <summary>The cast; a client that holds another skill, or none, loads this one first.</summary>
@@ -127,17 +129,20 @@ public class CharacterSkillMgr(Character master) : CharacterMgrBase(master), IFi
         if (_currSkill?.Deploy?.id != skillId) SetSkill(CharacterSkill.Load(skillId, chr));
         _currSkill?.LogicCast(castPos, castDir, contTime);
         PlayCommonCd();
+        BattleSkillUi.OnSkillCast(chr, _currSkill?.Deploy, _currSkill is { InCast: true });
     }
 
     public void LogicSkillBreak(int skillId)
     {
         if (_currSkill is { } skill && skill.Deploy?.id == skillId) skill.LogicBreak();
         PlayCommonCd();
+        BattleSkillUi.OnSkillBreak(Master, _currSkill?.Deploy);
     }
 
     public void LogicSkillOver(int skillId)
     {
         if (_currSkill is { } skill && skill.Deploy?.id == skillId) skill.LogicOver();
+        BattleSkillUi.OnSkillOver(Master);
     }
 
     /// <summary>
@@ -150,6 +155,7 @@ public class CharacterSkillMgr(Character master) : CharacterMgrBase(master), IFi
         var remaining = cdOver - TimeManager.serverSeconds;
         _cdOverTime = Time.GameTime + remaining;
         _skillCd = cdLength;
+        BattleSkillUi.OnServerCd(Master, cdLength, remaining);
     }
 
     private void SetSkill(CharacterSkill? skill)

@@ -28,7 +28,11 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
     public PropData? PropData { get; private set; }
 
     /// <summary>Arms the prop control with the stack's row; none disarms it.</summary>
-    public virtual void ChangeProp(PropData? data) => PropData = data;
+    public virtual void ChangeProp(PropData? data)
+    {
+        PropData = data;
+        UIProps.OnPropChanged(Master, data);
+    }
 
     /// <summary>The steel trap last entered, or none.</summary>
     public SteelTrapProp? SteelTrap => _steelTrapProp;

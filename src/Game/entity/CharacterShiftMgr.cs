@@ -54,9 +54,14 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master), IFi
         _shiftAction = BaseShiftAction.Load(shiftId, chr);
         _shiftAction?.OnEquip();
         if (_shiftAction is not null) _fightTriggers.Add(_shiftAction);
+        BattleDashUI.OnShiftEquipped(chr, _shiftAction?.Deploy);
     }
 
-    public void LogicUnEquipShift() => DropAction();
+    public void LogicUnEquipShift()
+    {
+        DropAction();
+        BattleDashUI.OnShiftEquipped(Master, null);
+    }
 
     private void DropAction()
     {
@@ -93,6 +98,7 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master), IFi
             if (_shiftAction is not null) _fightTriggers.Add(_shiftAction);
         }
         _shiftAction?.DoAction(chr, toward);
+        BattleDashUI.OnShiftCast(chr);
     }
 
     /// <summary>Press and release of a held action: applied here at once where simulated, then sent.</summary>

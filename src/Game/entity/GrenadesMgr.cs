@@ -75,6 +75,7 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
     {
         GrenadesData = data;
         Init();
+        UiGrenades.OnGrenadesChanged(Master, data);
     }
 
     /// <summary>

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Game;
+
+/// <summary>
+/// The dash button, for the shift action of the bag's mobility item. A press starts the action's press phase, a
+/// release casts it where the operator layer points, and a drag out of the button aims it by hand; the shift
+/// manager gives it its cool-down.
+/// </summary>
+public sealed class BattleDashUI : UiCdButton
+{
+    public const float JoyRange = 8f;
+    public const string RangePath = "entitys/skillRange/dashRange.prefab";
+
+    private bool _bDragOut;
+    private bool _showJoy;
+    private bool _joyEnabled = true;
+    private Character? _rangeFor;
+
+    protected override ECustomSet CustomSet => ECustomSet.dash;
+
+    protected override bool LayoutOnParent => true;
+
+    protected override float DeadZone => 40f;
+
+    protected override float MaxRadius => 70f;
+
+    public bool ShowJoy => _showJoy;
+
+    public bool JoyEnabled => _joyEnabled;
+
+    public override void InitUI()
+    {
+        base.InitUI();
+        CdButtonIcons.SetDefault(Comps);
+        if (SkillJoy?.virtualSkillJoystick is { } stick)
+        {
+            stick.onDragOut = OnDragOut;
+            stick.onDragIn = OnDragIn;
+            stick.onCastSkill = OnClickSkill;
+            stick.onTurnDirection = OnTurnDirection;
+            stick.onFirstTouch = OnAutoSelect;
+            stick.onReadyCancel = OnReadyCancel;
+            stick.onNotCancel = OnNotCancel;
+        }
+        SetActive(true);
+    }
+
+    public override void ReInit()
+    {
+        base.ReInit();
+        SkillJoy?.ReInit();
+        _rangeFor = null;
+        if (GamePlayer.bag.Shift is not { ItemDeploy: { } item } stack) return;
+        character?.ShiftMgr.ChangeAction(item);
+        SetEquipProp(stack);
+    }
+
+    /// <summary>Each frame until the player's character exists: then its range indicator is loaded.</summary>
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (ReferenceEquals(_rangeFor, character) || character is not { } c || !c) return;
+        _rangeFor = c;
+        SkillJoy?.LoadSkillRange(RangePath, c);
+    }
+
+    public void SetEquipProp(SkarnBagData? data)
+    {
+        if (data?.ItemDeploy is not { } item)
+        {
+            SetEnable(false);
+            _showJoy = false;
+            return;
+        }
+        CdButtonIcons.ShowItem(Comps, item.icon, item.rarity);
+        if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
+        _showJoy = true;
+    }
+
+    public void SetJoyRootEnable(bool b) => _joyEnabled = b;
+
+    public void SetEnable(bool enable)
+    {
+        CdButtonIcons.SetRarity(Comps, 0);
+        CdButtonIcons.SetDefault(Comps);
+        if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
+    }
+
+    public override void OnDown(GameObject go)
+    {
+        base.OnDown(go);
+        if (!_showJoy || CheckCd() || character is not { } c || !c || c.inDie) return;
+        if (_joyEnabled) SkillJoy?.ShowRange(JoyRange);
+        AgencyOperator.DoStartPressShift(c);
+    }
+
+    public override void OnUp(GameObject go)
+    {
+        base.OnUp(go);
+        if (!_showJoy || CheckCd()) return;
+        if (!_bDragOut) AgencyOperator.DoCastShift(character);
+        SkillJoy?.HideRange();
+        AgencyOperator.DoEndPressShift(character);
+    }
+
+    private void OnClickSkill(bool isCancel)
+    {
+        if (!_showJoy || CheckCd()) return;
+        if (!isCancel && _bDragOut && character is { } c && c && SkillJoy is { } joy) AgencyOperator.DoCastShift(c, joy.castPostion - c.Transform.Position);
+        SkillJoy?.OnClickSkill();
+    }
+
+    private void OnTurnDirection(Vector3 direction, float percent)
+    {
+        if (_showJoy) SkillJoy?.UpdateDirection(direction, true, 0f, false, 0f);
+    }
+
+    private void OnDragOut()
+    {
+        if (!_showJoy) return;
+        if (!_bDragOut) SkillJoy?.ShowRange(JoyRange);
+        _bDragOut = true;
+    }
+
+    private void OnDragIn()
+    {
+        if (!_showJoy) return;
+        if (_bDragOut) SkillJoy?.HideRange();
+        _bDragOut = false;
+    }
+
+    private void OnAutoSelect()
+    {
+        if (!_showJoy) return;
+        SkillJoy?.HideRange();
+        _bDragOut = false;
+    }
+
+    private void OnReadyCancel()
+    {
+        if (_showJoy) SkillJoy?.SetCancelColor();
+    }
+
+    private void OnNotCancel()
+    {
+        if (_showJoy) SkillJoy?.SetNormalColor();
+    }
+
+    // ---- what the shift manager tells the player's own button ----
+
+    private static BattleDashUI? Own(Character? chr) => chr is { IsOwnCharacter: true } ? GetInstance<BattleDashUI>(eUIType.dash) : null;
+
+    /// <summary>An action equipped: the bag's item on the button, its drag rule and cool-down length.</summary>
+    public static void OnShiftEquipped(Character? chr, CharacterShiftDeploy? row)
+    {
+        if (Own(chr) is not { } button) return;
+        button.SetEquipProp(row is null ? null : GamePlayer.bag.Shift);
+        if (row is null) return;
+        button.SetJoyRootEnable(row.JoyCanDrag);
+        button.SetCd(row.Cd, 0f);
+    }
+
+    public static void OnShiftCast(Character? chr) => Own(chr)?.PlayCommonCd();
+}

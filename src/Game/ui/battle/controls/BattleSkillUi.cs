@@ -1,0 +1,239 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// The skill button, for the active skill of the bag's skill item. A tap casts it; a skill aimed with the stick
+/// is cast by dragging out of the button and releasing in the chosen direction. The skill manager drives its
+/// icon, tint and cool-down.
+/// </summary>
+public sealed class BattleSkillUi : UiCdButton
+{
+    public const float JoyRange = 8f;
+
+    // A skill whose cool-down counts after its end blocks the button only this long while it runs.
+    public const float OverCastCommonCd = 0.5f;
+
+    private bool _bDragOut;
+    private bool _showJoy;
+    private CharacterSkillDeploy? _skillDeploy;
+    private Character? _rangeFor;
+
+    protected override ECustomSet CustomSet => ECustomSet.skill;
+
+    protected override bool LayoutOnParent => true;
+
+    protected override float DeadZone => 40f;
+
+    protected override float MaxRadius => 70f;
+
+    protected override bool SideFollowsLayout => false;
+
+    public CharacterSkillDeploy? SkillDeploy => _skillDeploy;
+
+    public bool ShowJoy => _showJoy;
+
+    public const string CdSubtitle = "CD: {0}s";
+
+    public override void InitUI()
+    {
+        base.InitUI();
+        CdButtonIcons.SetDefault(Comps);
+        if (Comps?.SkillBtn is { } held) held.onLongPress = OnLongPress;
+        if (SkillJoy?.virtualSkillJoystick is not { } stick) return;
+        stick.onDragOut = OnDragOut;
+        stick.onDragIn = OnDragIn;
+        stick.onCastSkill = OnClickSkill;
+        stick.onTurnDirection = OnTurnDirection;
+        stick.onFirstTouch = OnAutoSelect;
+        stick.onReadyCancel = OnReadyCancel;
+        stick.onNotCancel = OnNotCancel;
+    }
+
+    public override void ReInit()
+    {
+        base.ReInit();
+        SetIcon(null);
+        SkillJoy?.ReInit();
+        _rangeFor = null;
+        if (GamePlayer.bag.Skill is { } stack) character?.SkillMgr.ChangeSkill(stack);
+    }
+
+    /// <summary>Each frame until the player's character exists: then its range indicator is loaded.</summary>
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (ReferenceEquals(_rangeFor, character) || character is not { } c || !c) return;
+        _rangeFor = c;
+        SkillJoy?.LoadSkillRange(BattleDashUI.RangePath, c);
+    }
+
+    public void SetIcon(CharacterSkillDeploy? skillDeploy)
+    {
+        _skillDeploy = skillDeploy;
+        SetImageColor(Color.White);
+        SetNextCdImageActive(false, -1f);
+        if (skillDeploy is null)
+        {
+            CdButtonIcons.SetRarity(Comps, 0);
+            CdButtonIcons.SetDefault(Comps);
+            if (Comps?.SkillBtn is { } off) off.Interactable = false;
+            if (Comps?.Passive?.GameObject is { } p && p.ActiveSelf) p.SetActive(false);
+            return;
+        }
+        if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
+        CdButtonIcons.ShowItem(Comps, skillDeploy.BtnIcon, skillDeploy.Rarity);
+        if (Comps?.Passive?.GameObject is { } passive && passive.ActiveSelf != skillDeploy.CanCast < 1) passive.SetActive(skillDeploy.CanCast < 1);
+        _showJoy = CanShowJoy();
+    }
+
+    public void SetImageColor(Color c)
+    {
+        if (Comps?.Icon is { } icon) icon.Color = new Color(c.R, c.G, c.B, icon.Color.A);
+    }
+
+    public void Reset() => SetIcon(null);
+
+    /// <summary>A long press shows the skill's name, cool-down and description while the finger stays.</summary>
+    private void OnLongPress()
+    {
+        if (_skillDeploy is not { } row || Comps?.SkillBtn is not { } btn) return;
+        var cd = string.Format(System.Globalization.CultureInfo.InvariantCulture, G.R(CdSubtitle), row.Cd > 0f ? row.Cd : 0f);
+        UILongTipView.Show(btn.GameObject, G.R(row.Name), cd, G.R(row.Desc));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Comps?.SkillBtn is { } btn) btn.onLongPress = null;
+        base.OnDestroy();
+    }
+
+    private static bool CanShowJoy()
+        => GamePlayer.bag.Skill?.ItemDeploy is { } item && TableMgr.GetDeploy<CharacterSkillDeploy>(item.tableId) is { ShowJoy: 1 };
+
+    private static Character? Present => character is { } c && c ? c : null;
+
+    public override void OnDown(GameObject go)
+    {
+        base.OnDown(go);
+        if (!CheckCd() && Present is { inDie: false } && _showJoy) SkillJoy?.ShowRange(JoyRange);
+    }
+
+    public override void OnUp(GameObject go)
+    {
+        base.OnUp(go);
+        if (CheckCd()) return;
+        if (_showJoy)
+        {
+            if (!_bDragOut && Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
+            SkillJoy?.HideRange();
+        }
+        else if (Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
+    }
+
+    private void OnClickSkill(bool isCancel)
+    {
+        if (CheckCd() || !_showJoy) return;
+        if (isCancel) Present?.SkillMgr.CancelPrevThrow();
+        else if (_bDragOut && Present is { } c && SkillJoy is { } joy)
+        {
+            var d = joy.castPostion - c.Transform.Position;
+            d = new Vector3(d.X, 0f, d.Z);
+            c.SkillMgr.OnClickSkillBtn(d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero);
+        }
+        SkillJoy?.OnClickSkill();
+    }
+
+    private void OnTurnDirection(Vector3 direction, float percent)
+    {
+        if (!_showJoy) return;
+        SkillJoy?.UpdateDirection(direction, true, 0f, false, 0f);
+        if (Present is { } c && !CheckCd()) c.SkillMgr.UpdatePrevThrow(Operator.TransformToward(direction));
+    }
+
+    private void OnDragOut()
+    {
+        if (!_showJoy) return;
+        if (!_bDragOut)
+        {
+            SkillJoy?.ShowRange(JoyRange);
+            if (Present is { } c && !CheckCd()) c.SkillMgr.PrevCast();
+        }
+        _bDragOut = true;
+    }
+
+    private void OnDragIn()
+    {
+        if (!_showJoy) return;
+        if (_bDragOut) SkillJoy?.HideRange();
+        _bDragOut = false;
+    }
+
+    private void OnAutoSelect()
+    {
+        if (!_showJoy) return;
+        SkillJoy?.HideRange();
+        _bDragOut = false;
+    }
+
+    private void OnReadyCancel()
+    {
+        if (_showJoy) SkillJoy?.SetCancelColor();
+    }
+
+    private void OnNotCancel()
+    {
+        if (_showJoy) SkillJoy?.SetNormalColor();
+    }
+
+    // ---- what the skill manager tells the player's own button ----
+
+    private static BattleSkillUi? Own(Character? chr)
+        => chr is { IsOwnCharacter: true } ? GetInstance<BattleSkillUi>(eUIType.Skill) : null;
+
+    public static void OnSkillEquipped(Character? chr, CharacterSkillDeploy? row)
+    {
+        if (Own(chr) is not { } button) return;
+        button.SetIcon(row);
+        if (row is null) button.ResetCd();
+    }
+
+    /// <summary>A cast: yellow while it runs; a skill counted after its end shows its run and blocks briefly.</summary>
+    public static void OnSkillCast(Character? chr, CharacterSkillDeploy? row, bool casting)
+    {
+        if (Own(chr) is not { } button || row is null) return;
+        button.SetImageColor(Color.Yellow);
+        var length = row.Cd;
+        if (row.CdType == CharacterSkillDeploy.ECdType.Over && casting)
+        {
+            button.SetNextCdImageActive(true, row.ContTime);
+            length = OverCastCommonCd;
+        }
+        button.SetCd(length, 0f);
+        button.PlayCommonCd();
+    }
+
+    public static void OnSkillBreak(Character? chr, CharacterSkillDeploy? row)
+    {
+        if (Own(chr) is not { } button || row is null) return;
+        button.SetImageColor(Color.White);
+        button.SetNextCdImageActive(false, -1f);
+        button.SetCd(row.Cd, 0f);
+        button.PlayCommonCd();
+    }
+
+    public static void OnSkillOver(Character? chr)
+    {
+        if (Own(chr) is not { } button) return;
+        button.SetImageColor(Color.White);
+        button.SetNextCdImageActive(false, -1f);
+    }
+
+    /// <summary>The server's cool-down: the part still to run out of its length.</summary>
+    public static void OnServerCd(Character? chr, float length, float remaining)
+    {
+        if (remaining > 0f) Own(chr)?.PlayPartCd(length, remaining);
+    }
+}
