@@ -149,7 +149,11 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         if (newItem?.ItemDeploy is { buffId: > 0 } newRow) owner.BuffMgr.Add(newRow.buffId, owner, owner.GetSourceAtk());
     }
 
-    public void ChangeShift(ShiftData? newShift) => _master?.ShiftMgr.ChangeAction(newShift);
+    public void ChangeShift(ShiftData? newShift)
+    {
+        _master?.ShiftMgr.ChangeAction(newShift);
+        if (_master is { IsOwnCharacter: true }) BattleUIBase.GetInstance<BattleDashUI>(BattleUIBase.eUIType.dash)?.SetEquipProp(newShift);
+    }
 
     public void ChangeSkill(SkillData? newSkill, bool ignoreAuEquip)
     {

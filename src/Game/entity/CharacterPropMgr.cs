@@ -130,11 +130,15 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
 
     /// <summary>
     /// The placement: one of the equipped stack is spent and the prop asked for at the point, facing the
-    /// direction, while the placing animation plays; with nothing to spend the placing state just ends.
+    /// direction, while the placing animation plays; with nothing to spend the placing state just ends. Either
+    /// way the bag's next prop stack is made ready, as spending the ready one puts it away.
     /// </summary>
     public void Building(int propId, Vector3 position, Vector3 forward)
     {
-        if (Master is not { } chr || !chr || PropData is not { } stack || !chr.CostData(1, stack, -1))
+        if (Master is not { } chr || !chr) return;
+        var spent = PropData is { } stack && chr.CostData(1, stack, -1);
+        chr.AutoPickMgr.AutoEquipNextEquip((int)ESKARNItemType.prop, propId);
+        if (!spent)
         {
             CancelBuilding();
             return;

@@ -25,8 +25,12 @@ public class CharacterShiftMgr(Character master) : CharacterMgrBase(master), IFi
     /// <summary>The worn mobility item whose action the character dashes with, or none.</summary>
     public ShiftData? ShiftData { get; private set; }
 
-    /// <summary>Takes the worn item's shift action; none takes it off.</summary>
-    public virtual void ChangeAction(ShiftData? newShift) => ShiftData = newShift;
+    /// <summary>The bag's worn mobility item changes: the server is asked to equip its action, or to take it off for none.</summary>
+    public virtual void ChangeAction(ShiftData? newShift)
+    {
+        ShiftData = newShift;
+        ChangeAction(newShift?.ItemDeploy);
+    }
 
     /// <summary>Drag and steering force while the air bag is out.</summary>
     public virtual float GetAirBagDrag() => _shiftAction?.GetAirBagDrag() ?? 0f;

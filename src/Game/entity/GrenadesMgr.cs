@@ -70,11 +70,17 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
         if (GrenadesData is { } data) InitGrenadesData(data.GrenadesTableId);
     }
 
-    /// <summary>Makes the stack the grenade in hand and loads its kind; none leaves the hand without a grenade.</summary>
+    /// <summary>
+    /// Makes the stack the grenade in hand and loads its kind. None only empties the button: a throw in progress
+    /// spends its grenade before the release, and the release still needs the grenade's data to queue its explosion.
+    /// </summary>
     public virtual void ChangeGrenades(GrenadesData? data)
     {
-        GrenadesData = data;
-        Init();
+        if (data is not null)
+        {
+            GrenadesData = data;
+            Init();
+        }
         UiGrenades.OnGrenadesChanged(Master, data);
     }
 

@@ -68,6 +68,7 @@ public sealed partial class MissionParachuteMgr
             chr.BuffMgr.Reset();
             chr.ResetAllMgr();
         }
+        UIMissionView.ResetDefault();
         DelayUseView.CancelUseItem();
         var monsters = SimpleMonster.entitySet;
         var doomed = new List<SimpleMonster>(monsters.Count);

@@ -220,7 +220,8 @@ public sealed class BagActionTests : IDisposable
         var gas = Bag.GetDataByTableId(6002)!;
         Assert.True(_w.Hero.CostData(1, Bag.Grenades, -1));
         Assert.Null(Bag.Grenades);
-        Assert.Null(_w.Hero.GrenadesMgr.GrenadesData);
+        // The grenade manager keeps the spent grenade's data: its release still queues the explosion with it.
+        Assert.NotNull(_w.Hero.GrenadesMgr.GrenadesData);
         _w.Hero.AutoPickMgr.AutoEquipNextEquip((int)ESKARNItemType.grenades, 1);
         Assert.Same(gas, Bag.Grenades);
         _w.PickUp(6001, 2, uid: 83);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Objects;
+using Engine.UI;
 using Engine.Physics;
 using Engine.Timing;
 
@@ -29,6 +31,32 @@ public sealed class CdButtonsTests : IDisposable
     }
 
     private static Component Btn(BattleUIBase button) => button.Root!.GetComponent<BattleSkillButtonComps>()!.SkillBtn!;
+
+    private static Vector2 Centre(Component widget)
+    {
+        var rect = (RectTransform)widget.Transform;
+        return rect.LocalPointToScreenPoint(rect.LocalRect.Center);
+    }
+
+    /// <summary>A finger down on the button, dragged to the point in steps, then lifted there.</summary>
+    private void Drag(Component button, Func<Vector2> to, int steps = 12)
+    {
+        var input = _w.Ui.Host.Input;
+        var from = Centre(button);
+        input.Touch(0, TouchPhase.Began, from);
+        _w.Ui.Step();
+        var end = to();
+        for (var i = 1; i <= steps; i++)
+        {
+            input.Touch(0, TouchPhase.Moved, Vector2.Lerp(from, end, i / (float)steps));
+            _w.Ui.Step();
+        }
+        input.Touch(0, TouchPhase.Ended, end);
+        _w.Ui.Step();
+    }
+
+    // The aiming stick's cancel button, shown while the stick is.
+    private static Component Cancel(UiCdButton button) => button.SkillJoy!.virtualSkillJoystick!.Find("cancelSkill")!.Transform;
 
     private static T Stack<T>(int itemId) where T : SkarnBagData, new()
     {
@@ -76,6 +104,52 @@ public sealed class CdButtonsTests : IDisposable
         GamePlayer.bag.ChangeGrenades(null);
         _w.Hero.GrenadesMgr.ChangeGrenades(null);
         Assert.False(button.Enabled);
+        var comps = button.Root!.GetComponent<BattleSkillButtonComps>()!;
+        Assert.False(comps.Icon!.GameObject.ActiveSelf);
+
+        // The next stack made ready shows its icon and ring again.
+        var next = Stack<GrenadesData>(6001);
+        GamePlayer.bag.ChangeGrenades(next);
+        _w.Hero.GrenadesMgr.ChangeGrenades(next);
+        Assert.True(button.Enabled);
+        Assert.True(comps.Icon.GameObject.ActiveSelf && comps.Icon.alpha > 0.5f);
+        Assert.True(comps.RarityFrame!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_grenade_dragged_full_reach_throws_13_m_and_one_released_on_the_cancel_button_or_cancelled_throws_nothing()
+    {
+        var button = _w.Control<UiGrenades>(BattleUIBase.eUIType.grenades);
+        var grenade = Stack<GrenadesData>(6001);
+        grenade.Count = 3;
+        GamePlayer.bag.ChangeGrenades(grenade);
+        _w.Hero.GrenadesMgr.ChangeGrenades(grenade);
+        var btn = Btn(button);
+
+        // Well past the stick's 160-unit reach: the marker stops at the longest throw.
+        Drag(btn, () => Centre(btn) + new Vector2(0f, 300f));
+        Assert.InRange(_w.Hero.GrenadesMgr.CastDir.Length(), UiGrenades.MaxThrowDist - 0.2f, UiGrenades.MaxThrowDist + 0.2f);
+        Assert.True(_w.Ui.StepUntil(() => !button.CheckCd(), 60));
+
+        // Released on the cancel button: no throw, the aim ends and no cool-down starts.
+        _w.Hero.GrenadesMgr.StartThrow(Vector3.Zero);
+        Drag(btn, () => Centre(Cancel(button)));
+        Assert.Equal(Vector3.Zero, _w.Hero.GrenadesMgr.CastDir);
+        Assert.Null(_w.Hero.GrenadesMgr.HandGrenade);
+        Assert.False(button.CheckCd());
+
+        // Cancelled from outside while the finger still aims: the same.
+        var input = _w.Ui.Host.Input;
+        input.Touch(0, TouchPhase.Began, Centre(btn));
+        _w.Ui.Step(3);
+        Assert.True(_w.Hero.StateMgr.Has(EChrState.Grenades));
+        UIMissionView.ResetDefault();
+        _w.Ui.Step();
+        Assert.Equal(Vector3.Zero, _w.Hero.GrenadesMgr.CastDir);
+        Assert.False(button.CheckCd());
+        input.Touch(0, TouchPhase.Ended, Centre(btn));
+        _w.Ui.Step();
+        Assert.Equal(Vector3.Zero, _w.Hero.GrenadesMgr.CastDir);
     }
 
     [Fact]
@@ -119,18 +193,47 @@ public sealed class CdButtonsTests : IDisposable
     }
 
     [Fact]
+    public void A_dash_dragged_out_casts_once_along_the_drag_and_one_released_on_the_cancel_button_casts_nothing_both_ending_the_press()
+    {
+        var button = _w.Control<BattleDashUI>(BattleUIBase.eUIType.dash);
+        GamePlayer.bag.Shift = Stack<ShiftData>(8001);
+        _w.Hero.ShiftMgr.LogicEquipShift(1);
+        var btn = Btn(button);
+
+        Drag(btn, () => Centre(btn) + new Vector2(-120f, 0f));
+        var cast = Assert.Single(_sent.Casts).Item2;
+        Assert.Equal(0f, cast.Y);
+        Assert.True(cast.LengthSquared() > 0f);
+        var pressEnds = _sent.Presses.Count(p => p == "end");
+
+        Drag(btn, () => Centre(Cancel(button)));
+        Assert.Single(_sent.Casts);
+        if (_w.Hero.ShiftMgr.ShiftAction!.Deploy!.CanPress) Assert.Equal(pressEnds + 1, _sent.Presses.Count(p => p == "end"));
+
+        // Without a shift item the button does nothing at all.
+        _w.Hero.ShiftMgr.LogicUnEquipShift();
+        Assert.False(button.ShowJoy);
+        _w.Tap(btn);
+        Assert.Single(_sent.Casts);
+    }
+
+    [Fact]
     public void A_skill_tap_casts_the_equipped_skill_and_the_cast_shows_its_cool_down()
     {
         var button = _w.Control<BattleSkillUi>(BattleUIBase.eUIType.Skill);
         Assert.Null(button.SkillDeploy);
+        // An empty skill button is not shown at all.
+        Assert.False(Btn(button).GameObject.ActiveInHierarchy);
         // The shield: cast by a tap, its cool-down counted from the cast.
         _w.Hero.SkillMgr.LogicEquipSkill(6);
         Assert.Equal(6, button.SkillDeploy!.id);
+        Assert.True(Btn(button).GameObject.ActiveInHierarchy);
         Assert.False(button.ShowJoy);
 
         _w.Tap(Btn(button));
         Assert.Equal(["cast"], _sent.Skills);
-        BattleSkillUi.OnSkillCast(_w.Hero, button.SkillDeploy, false);
+        // The server's answer to the cast.
+        _w.Hero.SkillMgr.LogicCast(6, 0f, _w.Hero.Transform.Position, Vector3.Zero);
         Assert.True(button.CheckCd());
         _w.Ui.Step();
         Assert.Equal(((int)(button.SkillDeploy.Cd - 0.1f)).ToString(), button.CdText);
@@ -141,5 +244,6 @@ public sealed class CdButtonsTests : IDisposable
         _w.Hero.SkillMgr.LogicUnEquipSkill();
         Assert.Null(button.SkillDeploy);
         Assert.False(button.CheckCd());
+        Assert.False(Btn(button).GameObject.ActiveInHierarchy);
     }
 }

@@ -10,10 +10,8 @@ namespace Game;
 /// </summary>
 public sealed class BattleDashUI : UiCdButton
 {
-    public const float JoyRange = 8f;
     public const string RangePath = "entitys/skillRange/dashRange.prefab";
 
-    private bool _bDragOut;
     private bool _showJoy;
     private bool _joyEnabled = true;
     private Character? _rangeFor;
@@ -28,22 +26,15 @@ public sealed class BattleDashUI : UiCdButton
 
     public bool ShowJoy => _showJoy;
 
+    protected override bool StickShown => _showJoy;
+
     public bool JoyEnabled => _joyEnabled;
 
     public override void InitUI()
     {
         base.InitUI();
         CdButtonIcons.SetDefault(Comps);
-        if (SkillJoy?.virtualSkillJoystick is { } stick)
-        {
-            stick.onDragOut = OnDragOut;
-            stick.onDragIn = OnDragIn;
-            stick.onCastSkill = OnClickSkill;
-            stick.onTurnDirection = OnTurnDirection;
-            stick.onFirstTouch = OnAutoSelect;
-            stick.onReadyCancel = OnReadyCancel;
-            stick.onNotCancel = OnNotCancel;
-        }
+        BindStick(followsDrag: true);
         SetActive(true);
     }
 
@@ -74,19 +65,12 @@ public sealed class BattleDashUI : UiCdButton
             _showJoy = false;
             return;
         }
-        CdButtonIcons.ShowItem(Comps, item.icon, item.rarity);
+        CdButtonIcons.ShowItem(Comps, item.icon, item.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         _showJoy = true;
     }
 
     public void SetJoyRootEnable(bool b) => _joyEnabled = b;
-
-    public void SetEnable(bool enable)
-    {
-        CdButtonIcons.SetRarity(Comps, 0);
-        CdButtonIcons.SetDefault(Comps);
-        if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
-    }
 
     public override void OnDown(GameObject go)
     {
@@ -100,52 +84,21 @@ public sealed class BattleDashUI : UiCdButton
     {
         base.OnUp(go);
         if (!_showJoy || CheckCd()) return;
-        if (!_bDragOut) AgencyOperator.DoCastShift(character);
+        if (!DraggedOut) AgencyOperator.DoCastShift(character);
         SkillJoy?.HideRange();
         AgencyOperator.DoEndPressShift(character);
     }
 
-    private void OnClickSkill(bool isCancel)
+    protected override void OnClickSkill(bool isCancel)
     {
         if (!_showJoy || CheckCd()) return;
-        if (!isCancel && _bDragOut && character is { } c && c && SkillJoy is { } joy) AgencyOperator.DoCastShift(c, joy.castPostion - c.Transform.Position);
+        if (!isCancel && DraggedOut && character is { } c && c && SkillJoy is { } joy) AgencyOperator.DoCastShift(c, joy.castPostion - c.Transform.Position);
         SkillJoy?.OnClickSkill();
     }
 
-    private void OnTurnDirection(Vector3 direction, float percent)
+    protected override void OnTurnDirection(Vector3 direction, float percent)
     {
         if (_showJoy) SkillJoy?.UpdateDirection(direction, true, 0f, false, 0f);
-    }
-
-    private void OnDragOut()
-    {
-        if (!_showJoy) return;
-        if (!_bDragOut) SkillJoy?.ShowRange(JoyRange);
-        _bDragOut = true;
-    }
-
-    private void OnDragIn()
-    {
-        if (!_showJoy) return;
-        if (_bDragOut) SkillJoy?.HideRange();
-        _bDragOut = false;
-    }
-
-    private void OnAutoSelect()
-    {
-        if (!_showJoy) return;
-        SkillJoy?.HideRange();
-        _bDragOut = false;
-    }
-
-    private void OnReadyCancel()
-    {
-        if (_showJoy) SkillJoy?.SetCancelColor();
-    }
-
-    private void OnNotCancel()
-    {
-        if (_showJoy) SkillJoy?.SetNormalColor();
     }
 
     // ---- what the shift manager tells the player's own button ----

@@ -11,12 +11,9 @@ namespace Game;
 /// </summary>
 public sealed class BattleSkillUi : UiCdButton
 {
-    public const float JoyRange = 8f;
-
     // A skill whose cool-down counts after its end blocks the button only this long while it runs.
     public const float OverCastCommonCd = 0.5f;
 
-    private bool _bDragOut;
     private bool _showJoy;
     private CharacterSkillDeploy? _skillDeploy;
     private Character? _rangeFor;
@@ -35,6 +32,8 @@ public sealed class BattleSkillUi : UiCdButton
 
     public bool ShowJoy => _showJoy;
 
+    protected override bool StickShown => _showJoy;
+
     public const string CdSubtitle = "CD: {0}s";
 
     public override void InitUI()
@@ -42,14 +41,7 @@ public sealed class BattleSkillUi : UiCdButton
         base.InitUI();
         CdButtonIcons.SetDefault(Comps);
         if (Comps?.SkillBtn is { } held) held.onLongPress = OnLongPress;
-        if (SkillJoy?.virtualSkillJoystick is not { } stick) return;
-        stick.onDragOut = OnDragOut;
-        stick.onDragIn = OnDragIn;
-        stick.onCastSkill = OnClickSkill;
-        stick.onTurnDirection = OnTurnDirection;
-        stick.onFirstTouch = OnAutoSelect;
-        stick.onReadyCancel = OnReadyCancel;
-        stick.onNotCancel = OnNotCancel;
+        BindStick(followsDrag: true);
     }
 
     public override void ReInit()
@@ -79,12 +71,12 @@ public sealed class BattleSkillUi : UiCdButton
         {
             CdButtonIcons.SetRarity(Comps, 0);
             CdButtonIcons.SetDefault(Comps);
-            if (Comps?.SkillBtn is { } off) off.Interactable = false;
+            if (Comps?.SkillBtn?.GameObject is { } off && off.ActiveSelf) off.SetActive(false);
             if (Comps?.Passive?.GameObject is { } p && p.ActiveSelf) p.SetActive(false);
             return;
         }
-        if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
-        CdButtonIcons.ShowItem(Comps, skillDeploy.BtnIcon, skillDeploy.Rarity);
+        if (Comps?.SkillBtn?.GameObject is { } on && !on.ActiveSelf) on.SetActive(true);
+        CdButtonIcons.ShowItem(Comps, skillDeploy.BtnIcon, skillDeploy.Rarity, IconAlpha);
         if (Comps?.Passive?.GameObject is { } passive && passive.ActiveSelf != skillDeploy.CanCast < 1) passive.SetActive(skillDeploy.CanCast < 1);
         _showJoy = CanShowJoy();
     }
@@ -106,7 +98,12 @@ public sealed class BattleSkillUi : UiCdButton
 
     protected override void OnDestroy()
     {
-        if (Comps?.SkillBtn is { } btn) btn.onLongPress = null;
+        if (Comps?.SkillBtn is { } btn)
+        {
+            btn.onLongPress = null;
+            btn.onDown = null;
+            btn.onUp = null;
+        }
         base.OnDestroy();
     }
 
@@ -127,17 +124,17 @@ public sealed class BattleSkillUi : UiCdButton
         if (CheckCd()) return;
         if (_showJoy)
         {
-            if (!_bDragOut && Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
+            if (!DraggedOut && Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
             SkillJoy?.HideRange();
         }
         else if (Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
     }
 
-    private void OnClickSkill(bool isCancel)
+    protected override void OnClickSkill(bool isCancel)
     {
         if (CheckCd() || !_showJoy) return;
         if (isCancel) Present?.SkillMgr.CancelPrevThrow();
-        else if (_bDragOut && Present is { } c && SkillJoy is { } joy)
+        else if (DraggedOut && Present is { } c && SkillJoy is { } joy)
         {
             var d = joy.castPostion - c.Transform.Position;
             d = new Vector3(d.X, 0f, d.Z);
@@ -146,46 +143,19 @@ public sealed class BattleSkillUi : UiCdButton
         SkillJoy?.OnClickSkill();
     }
 
-    private void OnTurnDirection(Vector3 direction, float percent)
+    protected override void OnTurnDirection(Vector3 direction, float percent)
     {
         if (!_showJoy) return;
         SkillJoy?.UpdateDirection(direction, true, 0f, false, 0f);
         if (Present is { } c && !CheckCd()) c.SkillMgr.UpdatePrevThrow(Operator.TransformToward(direction));
     }
 
-    private void OnDragOut()
+    /// <summary>The first drag out of a touch also starts the aiming pose.</summary>
+    protected override void OnDragOut()
     {
-        if (!_showJoy) return;
-        if (!_bDragOut)
-        {
-            SkillJoy?.ShowRange(JoyRange);
-            if (Present is { } c && !CheckCd()) c.SkillMgr.PrevCast();
-        }
-        _bDragOut = true;
-    }
-
-    private void OnDragIn()
-    {
-        if (!_showJoy) return;
-        if (_bDragOut) SkillJoy?.HideRange();
-        _bDragOut = false;
-    }
-
-    private void OnAutoSelect()
-    {
-        if (!_showJoy) return;
-        SkillJoy?.HideRange();
-        _bDragOut = false;
-    }
-
-    private void OnReadyCancel()
-    {
-        if (_showJoy) SkillJoy?.SetCancelColor();
-    }
-
-    private void OnNotCancel()
-    {
-        if (_showJoy) SkillJoy?.SetNormalColor();
+        var first = _showJoy && !DraggedOut;
+        base.OnDragOut();
+        if (first && Present is { } c && !CheckCd()) c.SkillMgr.PrevCast();
     }
 
     // ---- what the skill manager tells the player's own button ----

@@ -93,6 +93,14 @@ public sealed class UIMissionView : XUI_Instance
         UiBtnSight.SetActiveStatic(b);
     }
 
+    /// <summary>What the player gathered is gone: aiming with a grenade or a prop ends as a cancel and the skill button empties.</summary>
+    public static void ResetDefault()
+    {
+        BattleUIBase.GetInstance<UiGrenades>(BattleUIBase.eUIType.grenades)?.CancelCast();
+        BattleUIBase.GetInstance<UIProps>(BattleUIBase.eUIType.prop)?.CancelCast();
+        BattleUIBase.GetInstance<BattleSkillUi>(BattleUIBase.eUIType.Skill)?.Reset();
+    }
+
     public static void CloseView()
     {
         BShowing = false;

@@ -10,12 +10,9 @@ namespace Game;
 /// </summary>
 public sealed class UIProps : UiCdButton
 {
-    public const float RangeRadius = 8f;
-
     private PropDeploy? _propDeploy;
     private Vector3 _castDirection;
     private Vector3 _castPosition;
-    private bool _ban;
 
     protected override ECustomSet CustomSet => ECustomSet.PropBtn;
 
@@ -31,11 +28,7 @@ public sealed class UIProps : UiCdButton
     {
         base.InitUI();
         CdButtonIcons.SetDefault(Comps);
-        if (SkillJoy?.virtualSkillJoystick is not { } stick) return;
-        stick.onCastSkill = OnClickSkill;
-        stick.onTurnDirection = OnTurnDirection;
-        stick.onReadyCancel = OnReadyCancel;
-        stick.onNotCancel = OnNotCancel;
+        BindStick(followsDrag: false);
     }
 
     public override void ReInit()
@@ -48,26 +41,11 @@ public sealed class UIProps : UiCdButton
 
     public void SetEquipProp(BattleGroundItemDeploy deploy)
     {
-        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity);
+        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         if (deploy.type != (int)ESKARNItemType.prop) return;
         _propDeploy = TableMgr.GetDeploy<PropDeploy>(deploy.tableId);
         if (_propDeploy is { SkillRange.Length: > 0 } row && character is { } c && c) SkillJoy?.LoadSkillRange(row.SkillRange, c);
-    }
-
-    public void SetEnable(bool enable)
-    {
-        CdButtonIcons.SetRarity(Comps, 0);
-        CdButtonIcons.SetDefault(Comps);
-        if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
-    }
-
-    /// <summary>Ends a placement in progress as a cancel.</summary>
-    public void CancelCast()
-    {
-        _ban = true;
-        SkillJoy?.Cancel();
-        _ban = false;
     }
 
     private static Character? Alive => character is { } c && c && !c.inDie ? c : null;
@@ -88,7 +66,7 @@ public sealed class UIProps : UiCdButton
             c.CharacterPropMgr.Using(row);
             return;
         }
-        SkillJoy?.ShowRange(RangeRadius);
+        SkillJoy?.ShowRange(JoyRange);
         _castDirection = c.Transform.Forward;
         _castPosition = c.Transform.Position + _castDirection * row.CastingDistance;
         c.CharacterPropMgr.PrevBuilding();
@@ -100,7 +78,7 @@ public sealed class UIProps : UiCdButton
         SkillJoy?.HideRange();
     }
 
-    private void OnTurnDirection(Vector3 direction, float percent)
+    protected override void OnTurnDirection(Vector3 direction, float percent)
     {
         if (Alive is not { } c || _propDeploy is not { } row) return;
         var n = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vector3.Zero;
@@ -109,10 +87,10 @@ public sealed class UIProps : UiCdButton
         c.GrenadesMgr.UpdatePrevThrow(_castDirection);
     }
 
-    private void OnClickSkill(bool isCancel)
+    protected override void OnClickSkill(bool isCancel)
     {
         if (Alive is not { } c) return;
-        if (isCancel || _ban || SkillJoy is { Overobstacle: true } || _propDeploy is not { } row)
+        if (isCancel || Banned || SkillJoy is { Overobstacle: true } || _propDeploy is not { } row)
             c.CharacterPropMgr.CancelBuilding();
         else
         {
@@ -122,10 +100,6 @@ public sealed class UIProps : UiCdButton
         }
         SkillJoy?.OnClickSkill();
     }
-
-    private void OnReadyCancel() => SkillJoy?.SetCancelColor();
-
-    private void OnNotCancel() => SkillJoy?.SetNormalColor();
 
     /// <summary>The player's character changed the prop in hand: the button shows it, or goes empty.</summary>
     public static void OnPropChanged(Character? chr, PropData? data)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Objects;
 using Engine.Timing;
 using Engine.Rendering;
@@ -53,6 +54,9 @@ public abstract class UiCdButton : BattleUIBase
     public int CdEffectCount { get; private set; }
 
     public bool CdShown => _bActive;
+
+    /// <summary>The opacity the player saved for this button's icon; 1 without a saved layout.</summary>
+    protected float IconAlpha => CustomLayoutMgr.GetRecordInfo(CustomSet)?.alpha ?? 1f;
 
     public override void InitUI()
     {
@@ -228,6 +232,88 @@ public abstract class UiCdButton : BattleUIBase
             graphic.Transform.ScaleTo(1.4f, FlashSeconds);
             graphic.FadeTo(0f, FlashSeconds).OnComplete(() => effect.GameObject.SetActive(false));
         }
+    }
+
+    // ---- the aiming stick, as the four buttons share it ----
+
+    /// <summary>The outer radius of the character's range indicator while a button aims.</summary>
+    public const float JoyRange = 8f;
+
+    /// <summary>True only while <see cref="CancelCast"/> runs: the release it forces is a cancel.</summary>
+    protected bool Banned { get; private set; }
+
+    /// <summary>The current touch has left the stick's dead zone.</summary>
+    protected bool DraggedOut;
+
+    /// <summary>Whether the stick's reports count; the skill and dash buttons ignore them while they hold nothing to aim.</summary>
+    protected virtual bool StickShown => true;
+
+    /// <summary>Binds the stick's reports; drag-out, drag-in and first touch only for a button that follows them.</summary>
+    protected void BindStick(bool followsDrag)
+    {
+        if (SkillJoy?.virtualSkillJoystick is not { } stick) return;
+        stick.onCastSkill = OnClickSkill;
+        stick.onTurnDirection = OnTurnDirection;
+        stick.onReadyCancel = OnReadyCancel;
+        stick.onNotCancel = OnNotCancel;
+        if (!followsDrag) return;
+        stick.onDragOut = OnDragOut;
+        stick.onDragIn = OnDragIn;
+        stick.onFirstTouch = OnAutoSelect;
+    }
+
+    /// <summary>The stick's release; cancelled when the finger was over its cancel button.</summary>
+    protected abstract void OnClickSkill(bool isCancel);
+
+    /// <summary>Each drag step beyond the dead zone, with the screen direction and the share of the reach.</summary>
+    protected abstract void OnTurnDirection(Vector3 direction, float percent);
+
+    /// <summary>The first step out of the dead zone shows the range.</summary>
+    protected virtual void OnDragOut()
+    {
+        if (!StickShown) return;
+        if (!DraggedOut) SkillJoy?.ShowRange(JoyRange);
+        DraggedOut = true;
+    }
+
+    protected void OnDragIn()
+    {
+        if (!StickShown) return;
+        if (DraggedOut) SkillJoy?.HideRange();
+        DraggedOut = false;
+    }
+
+    protected void OnAutoSelect()
+    {
+        if (!StickShown) return;
+        SkillJoy?.HideRange();
+        DraggedOut = false;
+    }
+
+    protected void OnReadyCancel()
+    {
+        if (StickShown) SkillJoy?.SetCancelColor();
+    }
+
+    protected void OnNotCancel()
+    {
+        if (StickShown) SkillJoy?.SetNormalColor();
+    }
+
+    /// <summary>Ends an aim in progress as a cancel, wherever the finger is.</summary>
+    public void CancelCast()
+    {
+        Banned = true;
+        SkillJoy?.Cancel();
+        Banned = false;
+    }
+
+    /// <summary>The empty button: no ring, no icon, pressable or not.</summary>
+    public void SetEnable(bool enable)
+    {
+        CdButtonIcons.SetRarity(Comps, 0);
+        CdButtonIcons.SetDefault(Comps);
+        if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
     }
 
     /// <summary>The press shrinks the button over 0.2 s while no cool-down runs; the release gives it its size back.</summary>

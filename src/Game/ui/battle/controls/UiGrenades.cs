@@ -10,13 +10,12 @@ namespace Game;
 /// </summary>
 public sealed class UiGrenades : UiCdButton
 {
-    public const float MaxThrowDist = 13f, MinThrowDist = 2f, maxUiDist = 160f, RangeRadius = 8f;
+    public const float MaxThrowDist = 13f, MinThrowDist = 2f, maxUiDist = 160f;
     public const string RangePath = "entitys/skillRange/GrenadesArrowRange.prefab";
     public const string WaterTip = "在水中不能使用道具", CdTip = "手雷冷却中";
     public static readonly Vector3 TipPosition = new(0f, 150f, 0f);
 
     private BattleGroundItemDeploy? _equipDataDeploy;
-    private bool _ban;
 
     protected override ECustomSet CustomSet => ECustomSet.grenade;
 
@@ -33,18 +32,14 @@ public sealed class UiGrenades : UiCdButton
     {
         base.InitUI();
         CdButtonIcons.SetDefault(Comps);
-        if (SkillJoy?.virtualSkillJoystick is not { } stick) return;
-        stick.onCastSkill = OnClickSkill;
-        stick.onTurnDirection = OnTurnDirection;
-        stick.onReadyCancel = OnReadyCancel;
-        stick.onNotCancel = OnNotCancel;
+        BindStick(followsDrag: false);
     }
 
     public override void ReInit()
     {
         base.ReInit();
         SkillJoy?.ReInit();
-        if (_equipDataDeploy is { } shown) CdButtonIcons.ShowItem(Comps, shown.icon, shown.rarity);
+        if (_equipDataDeploy is { } shown) CdButtonIcons.ShowItem(Comps, shown.icon, shown.rarity, IconAlpha);
         if (GamePlayer.bag.Grenades?.ItemDeploy is { } equipped) SetEquipGrenades(equipped);
         else SetEnable(false);
     }
@@ -52,24 +47,9 @@ public sealed class UiGrenades : UiCdButton
     public void SetEquipGrenades(BattleGroundItemDeploy deploy)
     {
         _equipDataDeploy = deploy;
-        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity);
+        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         if (deploy.type == (int)ESKARNItemType.grenades && character is { } c && c) SkillJoy?.LoadSkillRange(RangePath, c);
-    }
-
-    public void SetEnable(bool enable)
-    {
-        CdButtonIcons.SetRarity(Comps, 0);
-        CdButtonIcons.SetDefault(Comps);
-        if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
-    }
-
-    /// <summary>Ends an aim in progress as a cancel, wherever the finger is.</summary>
-    public void CancelCast()
-    {
-        _ban = true;
-        SkillJoy?.Cancel();
-        _ban = false;
     }
 
     private bool IsGrenade => _equipDataDeploy is { } d && d.type == (int)ESKARNItemType.grenades;
@@ -92,7 +72,7 @@ public sealed class UiGrenades : UiCdButton
             return;
         }
         if (c.StateMgr.Has(EChrState.Reload) && c.GunMgr.MasterGun is { } gun && gun) gun.ClipMgr.PauseReload();
-        SkillJoy?.ShowRange(RangeRadius);
+        SkillJoy?.ShowRange(JoyRange);
         c.GrenadesMgr.PrevThrow();
         OnUpdateTurn(c.Transform.Forward, 0.5f, true);
     }
@@ -110,17 +90,17 @@ public sealed class UiGrenades : UiCdButton
         SkillJoy?.UpdateDirection(n, false, percent, use3DPos, MaxThrowDist);
     }
 
-    private void OnTurnDirection(Vector3 direction, float percent)
+    protected override void OnTurnDirection(Vector3 direction, float percent)
     {
         if (Alive is not { } c) return;
         OnUpdateTurn(direction, percent, false);
         if (IsGrenade && !CheckCd()) c.GrenadesMgr.UpdatePrevThrow(Operator.TransformToward(direction));
     }
 
-    private void OnClickSkill(bool isCancel)
+    protected override void OnClickSkill(bool isCancel)
     {
         if (Alive is not { } c || SkillJoy is not { } joy || joy.castPostion == Vector3.Zero) return;
-        if (isCancel || joy.Overobstacle || _ban)
+        if (isCancel || joy.Overobstacle || Banned)
         {
             if (IsGrenade) c.GrenadesMgr.CancelPrevThrow();
         }
@@ -140,10 +120,6 @@ public sealed class UiGrenades : UiCdButton
         PlayCommonCd();
         AgencyOperator.UseGrenades(character, castDir);
     }
-
-    private void OnReadyCancel() => SkillJoy?.SetCancelColor();
-
-    private void OnNotCancel() => SkillJoy?.SetNormalColor();
 
     /// <summary>The player's character changed the grenade in hand: the button shows it, or goes empty.</summary>
     public static void OnGrenadesChanged(Character? chr, GrenadesData? data)
