@@ -28,6 +28,9 @@ public sealed class DesktopOptions
                               match: large (map 5) or small (map 4); the match search queues and the battle loads
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve
+          --item ID[:N]       with --mission: once the mission runs, the player's character picks up N (default 1)
+                              of the battle-ground item of row ID through its bag (6001 frag grenades, 7001 mines,
+                              8001 dash shoes, 9001 a skill); up to 8 times
           --vehicle ID        with --mission: once the mission runs, a vehicle of monster row ID (1501 the jeep,
                               1502 the buggy) stands beside the player's character; E gets in and out
           --team-with NICK    with --sign-in: in the lobby, ask the player NICK to be friends on the friends screen,
@@ -84,6 +87,11 @@ public sealed class DesktopOptions
 
     /// <summary>The gun row the player's character picks up once the mission runs; 0 for none.</summary>
     public int GunId { get; private set; }
+
+    /// <summary>The battle-ground item rows and counts the player's character picks up once the mission runs.</summary>
+    public List<(int Id, int Count)> Items { get; } = [];
+
+    public const int MaxItems = 8, MaxItemCount = 99;
 
     public static string DefaultDataPath
         => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), GameFolderName);
@@ -176,6 +184,16 @@ public sealed class DesktopOptions
                     }
                     options.GunId = gunId;
                     break;
+                case "--item":
+                    if (!TakeValue(args, ref i, inline, arg, out var item, out error)) return false;
+                    if (!TryParseItem(item, out var pick) || options.Items.Count >= MaxItems)
+                    {
+                        error = options.Items.Count >= MaxItems ? $"--item can be given at most {MaxItems} times"
+                            : $"--item needs a row id above 0 and an optional count 1 to {MaxItemCount} after a colon, not \"{item}\"";
+                        return false;
+                    }
+                    options.Items.Add(pick);
+                    break;
                 case "--vehicle":
                     if (!TakeValue(args, ref i, inline, arg, out var vehicle, out error)) return false;
                     if (!int.TryParse(vehicle, NumberStyles.None, CultureInfo.InvariantCulture, out var vehicleId) || vehicleId <= 0)
@@ -251,6 +269,11 @@ public sealed class DesktopOptions
             error = "--gun needs --mission";
             return false;
         }
+        if (options.Items.Count > 0 && options.MissionId == 0)
+        {
+            error = "--item needs --mission";
+            return false;
+        }
         if (options.VehicleId != 0 && options.MissionId == 0)
         {
             error = "--vehicle needs --mission";
@@ -262,6 +285,19 @@ public sealed class DesktopOptions
             error = "--sign-in and --scene can't be used together";
             return false;
         }
+        return true;
+    }
+
+    // "ID" or "ID:N".
+    private static bool TryParseItem(string text, out (int Id, int Count) item)
+    {
+        item = default;
+        var colon = text.IndexOf(':');
+        var idText = colon < 0 ? text : text[..colon];
+        var count = 1;
+        if (!int.TryParse(idText, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id <= 0) return false;
+        if (colon >= 0 && (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count is < 1 or > MaxItemCount)) return false;
+        item = (id, count);
         return true;
     }
 

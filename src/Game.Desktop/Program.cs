@@ -109,7 +109,7 @@ public static class Program
             if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
             if (booted && options.SceneName is null)
             {
-                var runner = SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId);
+                var runner = SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId, options.Items);
                 if (options.TeamWith is not null || options.TeamJoin) TeamOnStart.Start(runner, options.TeamWith, options.TeamJoin);
             }
             return booted;

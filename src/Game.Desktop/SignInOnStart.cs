@@ -34,6 +34,7 @@ public sealed class SignInOnStart : Component
     private int _missionId;
     private int _gunId;
     private int _vehicleId;
+    private IReadOnlyList<(int Id, int Count)> _items = [];
     private int _cityFrames;
     private bool _missionEntered;
     private bool _missionRunning;
@@ -55,7 +56,8 @@ public sealed class SignInOnStart : Component
     public static Engine.Input.InputInjector? Taps { get; set; }
 
     /// <summary>Starts watching; the object survives the scene loads of the start-up.</summary>
-    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null, int gunId = 0, int vehicleId = 0)
+    public static SignInOnStart Start(string? account, string? nick, int missionId = 0, string? matchMap = null, int gunId = 0, int vehicleId = 0,
+        IReadOnlyList<(int Id, int Count)>? items = null)
     {
         var go = new GameObject("SignInOnStart");
         DontDestroyOnLoad(go);
@@ -66,6 +68,7 @@ public sealed class SignInOnStart : Component
         runner._matchMap = matchMap;
         runner._gunId = gunId;
         runner._vehicleId = vehicleId;
+        runner._items = items ?? [];
         // The battle ground's opening and circle, as they happen.
         MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
@@ -211,6 +214,7 @@ public sealed class SignInOnStart : Component
             _missionRunning = true;
             Report("mission " + mission.SceneId + " running, player at " + GamePlayer.activeCharacter?.Transform.Position);
             PickUpGun();
+            PickUpItems();
             PlaceVehicle();
         }
         if (_missionRunning)
@@ -222,22 +226,25 @@ public sealed class SignInOnStart : Component
         }
     }
 
-    private (int Stance, bool Sight, int InHand, int Hung, bool Reload, string Slot0, string Slot1) _buttonsShown;
+    private (int Stance, bool Sight, int InHand, int Hung, bool Reload, string Slot0, string Slot1, (bool Aiming, int Grenades, int Props, bool Placing) Cd) _buttonsShown;
 
-    // The run reports what the battle buttons drive: the stance, the sight, and the gun panel's slots and the gun in hand.
+    // The run reports what the battle buttons drive: the stance, the sight, the gun panel's slots and the gun in hand,
+    // and the grenades and props ready and whether one is being aimed or placed.
     private void WatchBattleButtons()
     {
         if (GamePlayer.activeCharacter is not { } chr || !chr) return;
         var state = chr.StateMgr;
         var stance = state.Has(EChrState.Prone) ? 2 : state.Has(EChrState.Crouching) ? 1 : 0;
         var items = BattleUIBase.GetInstance<BattleUiGunList>(BattleUIBase.eUIType.gun)?.GunItems;
+        var cd = (state.Has(EChrState.Grenades), GamePlayer.bag.Grenades?.Count ?? 0, GamePlayer.bag.Prop?.Count ?? 0, state.Has(EChrState.UsingProp));
         var now = (stance, state.Has(EChrState.InSight), chr.GunMgr.MasterGunIndex, chr.GunMgr.HangingGunIndex, state.Has(EChrState.Reload),
-            items is { Count: 2 } ? items[0].ClipText : "", items is { Count: 2 } ? items[1].ClipText : "");
+            items is { Count: 2 } ? items[0].ClipText : "", items is { Count: 2 } ? items[1].ClipText : "", cd);
         if (now == _buttonsShown) return;
         _buttonsShown = now;
         Report("battle buttons: " + (stance == 2 ? "prone" : stance == 1 ? "crouching" : "standing") + (now.Item2 ? ", in sight" : "")
             + ", gun in hand " + now.MasterGunIndex + ", hung " + now.HangingGunIndex + (now.Item5 ? ", reloading" : "")
-            + ", slots [" + now.Item6 + "] [" + now.Item7 + "]");
+            + ", slots [" + now.Item6 + "] [" + now.Item7 + "], grenades " + cd.Item2 + (cd.Item1 ? " aiming" : "")
+            + ", props " + cd.Item3 + (cd.Item4 ? " placing" : ""));
     }
 
     private int _loosePieces;
@@ -290,6 +297,22 @@ public sealed class SignInOnStart : Component
         var at = chr.Transform.Position + chr.Transform.Right * 1.6f + Vector3.UnitY * 0.5f;
         MonsterFactory.CreateMonster(_vehicleId, at, chr.Transform.Rotation, chr, vehicle =>
             Report(vehicle is null ? "no vehicle " + _vehicleId : "vehicle " + _vehicleId + " at " + vehicle.Transform.Position + (GamePlayer.MultiUserMgr.IsMultiMission ? " in a networked battle" : " in a mission played alone")), false, false);
+    }
+
+    // Through the bag's own pick-up, as a ground item this client takes for itself.
+    private void PickUpItems()
+    {
+        if (_items.Count == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
+        foreach (var (id, count) in _items)
+        {
+            if (GamePlayer.bag.GetDeploy(id) is null)
+            {
+                EngineLog.LogError("sign-in: no item row " + id);
+                continue;
+            }
+            chr.BagDataAction.TryPickUp(0, id, count, 0, false, true, null);
+            Report("picked up item " + id + " x" + count);
+        }
     }
 
     // Through the pick-up the bag would make, with reserve rounds of the gun's kind.

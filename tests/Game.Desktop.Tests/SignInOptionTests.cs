@@ -54,6 +54,21 @@ public sealed class SignInOptionTests
         if (message.Length == 0) Assert.Equal((with, join), (o.TeamWith, o.TeamJoin));
     }
 
+    [Theory]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "6001:2", "--item=7001" }, "6001x2 7001x1", "")]
+    [InlineData(new[] { "--sign-in", "t", "--item", "6001" }, "", "--item needs --mission")]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "6001:0" }, "", "--item needs a row id above 0 and an optional count 1 to 99 after a colon, not \"6001:0\"")]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "-5" }, "", "--item needs a row id above 0 and an optional count 1 to 99 after a colon, not \"-5\"")]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "1", "--item", "2", "--item", "3", "--item", "4", "--item", "5",
+        "--item", "6", "--item", "7", "--item", "8", "--item", "9" }, "", "--item can be given at most 8 times")]
+    public void The_item_option_names_rows_and_counts_to_pick_up_in_the_mission(string[] args, string items, string message)
+    {
+        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message, error);
+        if (message.Length == 0) Assert.Equal(items, string.Join(" ", o.Items.Select(i => i.Id + "x" + i.Count)));
+        Assert.Contains("--item ID[:N]", DesktopOptions.Usage);
+    }
+
     [Fact]
     public void The_usage_text_documents_both_options()
     {

@@ -5,7 +5,8 @@ namespace Integration.Tests;
 /// <summary>
 /// A fight on the island played in a window with the battle view's own buttons, by real pointer events through the
 /// X server: the gun slot hangs and takes out the rifle, the fire control spends rounds, the reload button fills the
-/// magazine from the reserve, the stance buttons crouch and prone, and the scope button holds the sight.
+/// magazine from the reserve, the grenade button's aiming stick throws a grenade, the prop button spends a mine, the
+/// stance buttons crouch and prone, and the scope button holds the sight.
 /// </summary>
 public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -17,6 +18,9 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
     private const int Slot0X = 537, SlotY = 660, ReloadX = 895;
     private const int ProneX = 285, CrouchX = 375, StanceY = 660;
     private const int FireX = 1050, FireY = 510, SightX = 1210, SightY = 555;
+
+    // The prop and grenade buttons in the row above the fire control.
+    private const int PropX = 760, GrenadeX = 900, CdY = 320;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -36,9 +40,10 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
         }
         const string ready = "sign-in: picked up gun 20001";
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001"];
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001",
+            "--item", "6001:2", "--item", "7001:2"];
         var tag = language[..2];
-        string[] shots = ["start", "hung", "fired", "reloaded", "crouched", "prone", "sight"];
+        string[] shots = ["start", "hung", "fired", "reloaded", "aiming", "thrown", "placed", "crouched", "prone", "sight"];
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
@@ -87,8 +92,31 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
                 var reloaded = ScreenCapture.Take(screen, Shot(tag + "-reloaded"));
                 Assert.True(Blue(reloaded, ReloadX, SlotY) < 300, "the reload button stays with a full magazine");
 
+                // The grenade button: held, its stick dragged up and let go, a grenade flies and one fewer is ready.
+                var stocked = game.WaitFor("grenades 2, props 2", _step, reloading);
+                Assert.True(stocked >= 0, "the picked grenades and mines are not ready");
+                input.Press(GrenadeX, CdY);
+                var aiming = game.WaitFor("grenades 2 aiming", _step, stocked);
+                Assert.True(aiming >= 0, "a press on the grenade button did not start the aim");
+                input.DragTo(GrenadeX, CdY, GrenadeX, CdY - 150, 8);
+                Thread.Sleep(400);
+                ScreenCapture.Take(screen, Shot(tag + "-aiming"));
+                input.Release();
+                var thrown = game.WaitFor("grenades 1", _step, aiming);
+                Assert.True(thrown >= 0, "the release threw no grenade");
+                Thread.Sleep(900);
+                ScreenCapture.Take(screen, Shot(tag + "-thrown"));
+
+                // A tap on the prop button places a mine at its casting distance ahead, spending one.
+                Thread.Sleep(2500);
+                input.Click(PropX, CdY);
+                var placed = game.WaitFor("props 1", _step, thrown);
+                Assert.True(placed >= 0, "a tap on the prop button placed nothing");
+                Thread.Sleep(1200);
+                ScreenCapture.Take(screen, Shot(tag + "-placed"));
+
                 input.Click(CrouchX, StanceY);
-                var crouched = game.WaitFor("battle buttons: crouching", _step, reloading);
+                var crouched = game.WaitFor("battle buttons: crouching", _step, placed);
                 Assert.True(crouched >= 0, "the crouch button did not crouch");
                 Thread.Sleep(800);
                 ScreenCapture.Take(screen, Shot(tag + "-crouched"));
