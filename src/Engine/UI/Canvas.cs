@@ -51,11 +51,15 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>True when no canvas sits above this one.</summary>
+    /// <summary>
+    /// True when no canvas sits above this one, and for every world canvas: one inside another (a HUD under
+    /// the battle's world canvas) stands in the world by its own transform, turned and placed in depth.
+    /// </summary>
     public bool IsRoot
     {
         get
         {
+            if (RenderMode == RenderMode.WorldSpace) return true;
             for (var t = Transform.Parent; t is not null; t = t.Parent)
                 if (t.GameObject.GetComponent<Canvas>() is not null) return false;
             return true;

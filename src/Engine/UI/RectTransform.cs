@@ -172,14 +172,18 @@ public class RectTransform : Transform
         }
     }
 
-    /// <summary>The outermost canvas above or on this object; null when it has none.</summary>
+    /// <summary>The outermost canvas above or on this object, or the nearest world canvas, which stands alone; null when it has none.</summary>
     public Canvas? RootCanvas
     {
         get
         {
             Canvas? found = null;
             for (Transform? t = this; t is not null; t = t.Parent)
-                if (t.GameObject.GetComponent<Canvas>() is { } c) found = c;
+            {
+                if (t.GameObject.GetComponent<Canvas>() is not { } c) continue;
+                if (c.RenderMode == RenderMode.WorldSpace) return c;
+                found = c;
+            }
             return found;
         }
     }

@@ -132,7 +132,8 @@ internal static class UIFrame
         {
             if (node.GetChild(i) is not RectTransform child) continue;
             child.Arrange(rect, node.LayoutToCanvas);
-            if (child.GameObject.GetComponent<Canvas>() is { OverrideSorting: true, IsActiveAndEnabled: true }) continue;
+            // A nested canvas with its own sorting order, or a world canvas, is drawn in its own turn.
+            if (child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;
             Visit(child, canvas, draw, alpha, blocks, clip);
         }
         if (mask is not null) draw?.PopClip();

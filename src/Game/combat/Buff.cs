@@ -162,7 +162,7 @@ public class Buff : Conditionable
 
     private void ShowTip()
     {
-        if (deploy.strBuffTip.Length > 0 && UIHurtNumberX.CreateBuffTips(parasitifer, deploy.strBuffTip, deploy.fontSize)) TipsShown++;
+        if (deploy.strBuffTip.Length > 0 && UIHurtNumberX.CreateBuffTips(parasitifer, deploy.strBuffTip, deploy.fontSize, Engine.Rendering.Color.Yellow)) TipsShown++;
     }
 
     private void OnLastingEffect(Effect? loaded)

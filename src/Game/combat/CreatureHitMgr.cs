@@ -115,8 +115,12 @@ public sealed class CreatureHitMgr(Creature master)
     {
         if (InDie || _master is not { } victim) return;
         InDie = true;
-        _ = shootPrecise;
-        if (victim is Character character) character.ActionController.SetFallDownStateClient(false);
+        if (victim is Character character)
+        {
+            character.ActionController.SetFallDownStateClient(false);
+            if (IsOwnPlayer(attacker) && !IsOwnPlayer(victim))
+                character.ShowDieExpression(shootPrecise == (int)ShootPrecise.High ? UICharacterDieExpression.EDieExpressionType.HighPrecise : UICharacterDieExpression.EDieExpressionType.Normal);
+        }
         attacker?.Kill(victim);
         Killer = attacker;
         victim.OnEnterDie(attacker);

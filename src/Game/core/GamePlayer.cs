@@ -147,6 +147,7 @@ public static class GamePlayer
         MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Ready;
         MultiEnterGameMgr.ClearEnterGameDate();
         MissionUtils.Clear();
+        BattleGroundGameOverMgr.OnBackToMainCity();
         if (XUI_Manager.GetInstance<UIReconnectView>() is { } reconnect) XUI_Manager.Close(reconnect);
         LeaveBattleProcess(byLeaveBtn);
     }

@@ -80,7 +80,9 @@ public partial class Character
         RefreshLocalCharacter();
         ActionController.AfterInit();
         AddBornBuffs();
-        Hud?.SetActive(true);
+        if (Hud is not null) Hud.SetActive(true);
+        else Hud = UICharacterHudPool.GetHud(this);
+        Hud?.Bind(this);
         MultiMgr.RefreshCharacterSkill();
     }
 

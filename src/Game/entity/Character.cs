@@ -196,5 +196,25 @@ public partial class Character : Creature
 
     public bool CostData(int count, SkarnBagData? data, int gunIndex) => IsOwnCharacter && BagDataAction.CostData(count, data, gunIndex);
 
-    public void ClearHud() => Hud = null;
+    /// <summary>
+    /// Gives the HUD back to its pool and drops it. The own HUD is not pooled: its scene object goes with it, so
+    /// no stale bar is left standing where the character was.
+    /// </summary>
+    public void ClearHud()
+    {
+        if (Hud is { CharacterHudType: HudType.Self } own) own.OnDestroy();
+        else UICharacterHudPool.Recycle(Hud);
+        Hud = null;
+    }
+
+    /// <summary>The kill expression over this character; logged when all five are showing.</summary>
+    public void ShowDieExpression(UICharacterDieExpression.EDieExpressionType type)
+    {
+        if (DieExpressionPool.GetFreeExp() is not { } widget)
+        {
+            Dbg.Log(DieExpressionPool.EmptyMessage);
+            return;
+        }
+        widget.Bind(this, type);
+    }
 }

@@ -110,6 +110,8 @@ public partial class Mission
         state.SubFinish(1, notify);
         yield return GlobalCoroutine.Start?.Invoke(PreLoader.PreLoadFromMissionDetailImpl(this, state, notify));
 
+        UIHurtNumberX.InitHurtNumberPool();
+        UIMonsterHUD.InitPool();
         _sw.LogTick("MissionInit 预加载资源完成", true, true);
         yield return EndOfFrame;
 

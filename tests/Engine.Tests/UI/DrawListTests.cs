@@ -143,6 +143,37 @@ public sealed class DrawListTests : EngineTest
         Assert.Equal(expected, $"{MathF.Round(q.B.X)},{MathF.Round(q.B.Y)} {MathF.Round(q.C.X - q.B.X)}x{MathF.Round(q.A.Y - q.B.Y)}");
     }
 
+    // A HUD is a world canvas under the battle's world canvas: it stands where its own transform puts it,
+    // depth and turn included, instead of being flattened onto the outer canvas's plane.
+    [Theory]
+    [InlineData(0f, 0f, "604,324 72x72")]
+    [InlineData(0f, 60f, "623,325 36x69")]
+    [InlineData(10f, 0f, "622,342 36x36")]
+    public void A_world_canvas_inside_another_stands_by_its_own_transform(float depth, float yaw, string expected)
+    {
+        var cam = new Engine.Objects.GameObject("cam") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>().FieldOfView = 2f * MathF.Atan(0.5f) * 180f / MathF.PI;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var outer = UITree.Canvas("outer");
+        outer.RenderMode = RenderMode.WorldSpace;
+        outer.RectTransform.SizeDelta = new Vector2(1280, 720);
+        outer.Transform.Position = new Vector3(3, 2, 0);
+        outer.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var hud = UITree.Canvas("hud");
+        hud.RenderMode = RenderMode.WorldSpace;
+        hud.Transform.SetParent(outer.Transform, false);
+        hud.RectTransform.SizeDelta = new Vector2(100, 100);
+        hud.Transform.Position = new Vector3(0, 0, depth);
+        hud.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        hud.GameObject.AddComponent<Image>();
+
+        var list = UIPass.Instance.Build(720);
+
+        Assert.Equal(1, list.Count);
+        ref readonly var q = ref list[0];
+        Assert.Equal(expected, $"{MathF.Round(q.B.X)},{MathF.Round(q.B.Y)} {MathF.Round(q.C.X - q.B.X)}x{MathF.Round(q.A.Y - q.B.Y)}");
+    }
+
     [Fact]
     public void Building_the_draw_list_of_a_steady_screen_allocates_nothing()
     {

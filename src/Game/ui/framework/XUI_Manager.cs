@@ -342,6 +342,9 @@ public static class XUI_Manager
         _bMissionCanvasInit = true;
     }
 
+    /// <summary>True from the battle canvas's set-up until the scene is left.</summary>
+    public static bool MissionUguiReady => _bMissionCanvasInit;
+
     /// <summary>Parents a world-space HUD object under a sub-layer of the battle's canvas; nothing before its set-up.</summary>
     public static void ShowMissionUgui(GameObject? view, XUI_MissionLayer layername)
     {

@@ -44,12 +44,24 @@ public class RewardBox : SimpleMonster
     public override void OnUpdate()
     {
         base.OnUpdate();
-        if (boxInfo is not { } box || box.isOpend || box.openTime < 1) return;
+        if (boxInfo is not { } box) return;
+        if (box.isOpend)
+        {
+            Hud?.Release();
+            SetHud(null);
+            return;
+        }
+        if (box.openTime < 1) return;
         var left = box.openTime - TimeManager.serverSeconds;
         if (left == lastTime) return;
         var shown = (int)Math.Clamp(left, 0, MaxShownSeconds);
         lastTime = shown;
-        // The overhead counter shows the seconds once the monster HUDs exist; the count opens the box either way.
-        if (shown < 1) box.isOpend = true;
+        if (shown < 1)
+        {
+            box.isOpend = true;
+            return;
+        }
+        if (Hud is null) UIMonsterHUD.BindHud(this);
+        Hud?.SetCounter(shown);
     }
 }

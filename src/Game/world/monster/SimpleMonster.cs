@@ -141,10 +141,24 @@ public abstract class SimpleMonster : Creature
         MoveSpeedMgr.InitNormalSpeed(speed);
         MoveSpeedMgr.InitForceTargetSpeed(speed * 2f);
         AttrMgr.InitMonsterAttr(deploy);
+        Hud?.ShowMark(false);
         team = deploy?.team ?? 0;
         HatredMgr.ReInit();
         if (!GamePlayer.MultiUserMgr.IsMultiMission) AfterServerInit(false);
         MultiMgr.Init();
+    }
+
+    /// <summary>The overhead hit-point bar bound from the HUD stock, or null.</summary>
+    public UIMonsterHUD? Hud { get; private set; }
+
+    /// <summary>The HUD the stock bound to this monster; null when it went back.</summary>
+    public virtual void SetHud(UIMonsterHUD? hud) => Hud = hud;
+
+    /// <summary>While alive, a changed hit-point count asks the stock for a HUD (given only when the row shows one).</summary>
+    public override void OnHpChange(float curHp, float fullHp, float curHurt)
+    {
+        base.OnHpChange(curHp, fullHp, curHurt);
+        if (curHp > 0f) UIMonsterHUD.BindHud(this);
     }
 
     /// <summary>The battle has confirmed the monster; true for one learned of when joining a running battle.</summary>
@@ -265,6 +279,8 @@ public abstract class SimpleMonster : Creature
         _multiMgr?.OnDestroy();
         _multiMgr = null;
         Spawn = null;
+        Hud?.Release();
+        Hud = null;
         BeginDestory = false;
         DestoryTime = 0f;
     }
