@@ -130,16 +130,26 @@ public sealed class UIHurtNumberX : XUI_GameObject
     /// <summary>Destroys the pooled objects; texts that are showing end by themselves.</summary>
     public static void ClearPool()
     {
+        _lastEmptyLog = float.NegativeInfinity;
         foreach (var number in DicPool)
             if (number) DestroyImmediate(number.GameObject);
         DicPool.Clear();
     }
 
+    private static float _lastEmptyLog = float.NegativeInfinity;
+
     private static UIHurtNumberX? Take()
     {
         if (DicPool.Count == 0)
         {
-            Dbg.LogError(EmptyPoolMessage);
+            // Outside a battle there is no canvas to float on and nothing to tell.
+            if (!XUI_Manager.MissionUguiReady) return null;
+            // A burst of hits on an empty pool is told once a second, so the log and the frame stay quiet.
+            if (Time.RealtimeSinceStartup - _lastEmptyLog >= 1f)
+            {
+                _lastEmptyLog = Time.RealtimeSinceStartup;
+                Dbg.LogError(EmptyPoolMessage);
+            }
             return null;
         }
         var number = DicPool[0];

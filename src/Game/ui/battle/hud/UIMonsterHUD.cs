@@ -102,7 +102,8 @@ public sealed class UIMonsterHUD : XUI_GameObject
         if (monster is null || !monster || monster.deploy is not { showHpHud: true } || monster.Hud is not null) return null;
         if (hudList.Count == 0)
         {
-            Dbg.LogError(EmptyPoolMessage);
+            // Outside a battle there is no stock and nothing to tell.
+            if (XUI_Manager.MissionUguiReady) Dbg.LogError(EmptyPoolMessage);
             return null;
         }
         var hud = hudList[0];
