@@ -269,4 +269,80 @@ public sealed class HudTests : IDisposable
         _ui.Step(10);
         Assert.Equal(DieExpressionPool.MaxCount, DieExpressionPool.PooledCount);
     }
+
+    [Theory]
+    [InlineData(0.0, 0, 234, 255)]
+    [InlineData(0.1499, 0, 234, 255)]
+    [InlineData(0.15, 146, 252, 109)]
+    [InlineData(0.35, 255, 252, 0)]
+    [InlineData(0.65, 255, 150, 0)]
+    [InlineData(0.95, 255, 0, 0)]
+    public void The_heat_gauge_takes_the_colour_of_the_first_band_that_holds_the_heat(double heat, int r, int g, int b)
+        => Assert.Equal(new Engine.Rendering.Color(r / 255f, g / 255f, b / 255f), CharacterHeadClip.HeatColor(heat));
+
+    [Fact]
+    public void The_own_energy_ring_flashes_red_at_a_quarter_stops_above_it_and_goes_half_a_second_after_it_is_full()
+    {
+        var own = Spawn(1, Vector3.Zero);
+        Assert.True(_ui.StepUntil(() => own.Hud!.HudObject is not null));
+        var hud = (UICharacterHud)own.Hud!;
+        var energy = own.CommonEnergyMgr;
+        energy.SetCanUpdate(false);
+        var fore = hud.UiBind!.energyFore!;
+        var ring = hud.UiBind.energyRoot!.Transform;
+        var colour = fore.Color;
+
+        Assert.True(energy.DoReduceEnergy(energy.CurrEnergy * 0.5f, false));
+        _ui.Step();
+        Assert.Equal(0.5f, fore.FillAmount, 3);
+        Assert.NotEqual(Vector3.Zero, ring.LocalScale);
+        Assert.False(hud.Flashing);
+
+        Assert.True(energy.DoReduceEnergy(energy.CurrEnergy * 0.6f, false));
+        _ui.Step();
+        Assert.True(hud.Flashing);
+        Assert.Equal(1f, fore.Color.R);
+        Assert.Equal(0f, fore.Color.G);
+
+        energy.RecoverToMax();
+        _ui.Step();
+        Assert.False(hud.Flashing);
+        Assert.Equal(colour, fore.Color);
+        var full = Time.GameTime;
+        Assert.True(_ui.StepUntil(() => ring.LocalScale == Vector3.Zero, 120));
+        Assert.True(Time.GameTime - full > UICharacterHud.HideAfterFullSeconds);
+    }
+
+    [Fact]
+    public void The_ammunition_counter_shows_magazine_and_reserve_in_red_when_low_and_a_reload_shows_only_the_ring()
+    {
+        var own = Spawn(1, Vector3.Zero);
+        var data = GunData.FromTable(20001)!;
+        data.TableId = 20001;
+        own.GunMgr.SendPickUpGun(data, 0);
+        Assert.True(_ui.StepUntil(() => own.GunMgr.MasterGun is not null && own.Hud!.HudObject is not null, 200));
+        var gun = own.GunMgr.MasterGun!;
+        own.GunMgr.GunClipMgr.AddClipByType(gun.Deploy!.BulletType, 12, true);
+        var clip = own.Hud!.HeadClip!;
+        // A gun picked up empty reloads at once; the counts come back when that is over.
+        Assert.True(_ui.StepUntil(() => !clip.Reloading, 400));
+        _ui.Step(10);
+        var bind = own.Hud.UiBind!.headClipRoot!.GetComponent<xCharacterHeadClipBind>()!;
+        Assert.True(clip.Valid);
+        Assert.Equal(gun.ClipCount.ToString(), bind.CurClip!.text);
+        var reserve = own.GunMgr.GunClipMgr.GetGunClip(gun.Deploy.BulletType);
+        Assert.InRange(reserve, 0, gun.GunData.ClipCount - 1);
+        Assert.Equal(reserve.ToString(), bind.MaxClip!.text);
+        // 12 in reserve is less than a magazine: red.
+        Assert.Equal(Engine.Rendering.Color.Red, bind.MaxClip.numberImgList[0].Color);
+
+        clip.DoReload(0.5f);
+        Assert.True(clip.Reloading);
+        Assert.False(bind.ClipRoot!.ActiveSelf);
+        Assert.True(bind.ReloadImage!.Transform.Parent!.GameObject.ActiveSelf);
+        clip.KillReload();
+        _ui.Step(10);
+        Assert.False(bind.ReloadImage.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.True(bind.ClipRoot.ActiveSelf);
+    }
 }
