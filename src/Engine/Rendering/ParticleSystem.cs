@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// Emits short-lived particles from its object into a cone around its up axis and draws them as
 /// camera-facing quads. The simulation runs in Update on game time, headless too; <see cref="Seed"/>
 /// makes it repeatable. The box around the live particles is kept as they move, so a camera that does not see
-/// it skips the whole system.
+/// it skips the whole system. The particles a step emits are spread along the way the object moved in that
+/// step, so a fast emitter (a bullet's trail) leaves an unbroken line rather than clumps a step apart.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -24,6 +25,9 @@ public sealed class ParticleSystem : Component
     private Vector3 _min;
     private Vector3 _max;
     private float _largest;
+    // Where the emitter stood at the end of the last step; none until it has emitted once since it was played.
+    private Vector3 _lastEmitPosition;
+    private bool _hasLastEmitPosition;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -81,6 +85,8 @@ public sealed class ParticleSystem : Component
     {
         if (!_emitting) _time = 0f;
         _emitting = true;
+        // A played system starts where it stands now, not where it last emitted (a cached effect moved to a new spot).
+        _hasLastEmitPosition = false;
     }
 
     /// <summary>Stops emitting; living particles finish their lives unless <paramref name="clear"/>.</summary>
@@ -101,7 +107,7 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
-        for (var i = 0; i < count && _count < _particles.Length; i++) Spawn();
+        for (var i = 0; i < count && _count < _particles.Length; i++) Spawn(Transform.Position);
     }
 
     public bool IsAlive() => IsPlaying;
@@ -143,11 +149,17 @@ public sealed class ParticleSystem : Component
             }
         }
         _emitDebt += EmissionRate * Math.Max(0f, emitTime);
-        while (_emitDebt >= 1f)
+        var here = Transform.Position;
+        var from = _hasLastEmitPosition ? _lastEmitPosition : here;
+        var due = (int)_emitDebt;
+        for (var k = 0; k < due; k++)
         {
             _emitDebt -= 1f;
-            if (_count < _particles.Length) Spawn();
+            // The k-th of n particles leaves at (k+1)/n of the way, the last one where the emitter is now.
+            if (_count < _particles.Length) Spawn(Vector3.Lerp(from, here, (k + 1) / (float)due));
         }
+        _lastEmitPosition = here;
+        _hasLastEmitPosition = true;
     }
 
     internal Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Lifetime > 0 ? p.Age / p.Lifetime : 1f);
@@ -155,6 +167,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnable()
     {
         Live.Add(this);
+        _hasLastEmitPosition = false;
         if (_enabledOnce) return;
         _enabledOnce = true;
         if (PlayOnAwake) Play();
@@ -187,7 +200,7 @@ public sealed class ParticleSystem : Component
         _largest = MathF.Max(_largest, p.Size * 0.71f);
     }
 
-    private void Spawn()
+    private void Spawn(Vector3 at)
     {
         var t = Transform;
         var cone = ConeAngle * (MathF.PI / 180f);
@@ -198,7 +211,7 @@ public sealed class ParticleSystem : Component
         ref var p = ref _particles[_count++];
         p = new Particle
         {
-            Position = t.Position,
+            Position = at,
             Velocity = Vector3.Transform(local, t.Rotation) * StartSpeed,
             Size = StartSize,
             Lifetime = StartLifetime,

@@ -77,6 +77,31 @@ public sealed class WorldDrawingTests : EngineTest
     }
 
     [Fact]
+    public void A_fast_emitter_spreads_each_steps_particles_along_its_way_and_starts_anew_where_it_is_played_again()
+    {
+        var ps = new GameObject("trail").AddComponent<ParticleSystem>();
+        ps.EmissionRate = 600f;
+        ps.StartSpeed = 0f;
+        ps.StartLifetime = 1f;
+        Host.Step();
+        var first = ps.ParticleCount;
+        Assert.InRange(first, 9, 10);
+        // 5 m in one step, as a bullet at 300 m/s moves in a frame: no gap wider than the step's spacing.
+        ps.Transform.Position = new Vector3(0, 0, 5);
+        Host.Step();
+        var zs = Enumerable.Range(0, ps.ParticleCount).Select(i => ps.GetParticle(i).Position.Z).Order().ToArray();
+        Assert.True(zs.Zip(zs.Skip(1), (a, b) => b - a).Max() < 0.6f, "gaps: " + string.Join(' ', zs));
+        Assert.Equal(5f, zs[^1], 3);
+
+        // Played again somewhere else, it does not draw a line from where it stood.
+        ps.Stop(clear: true);
+        ps.Transform.Position = new Vector3(0, 0, 50);
+        ps.Play();
+        Host.Step();
+        Assert.All(Enumerable.Range(0, ps.ParticleCount), i => Assert.Equal(50f, ps.GetParticle(i).Position.Z, 3));
+    }
+
+    [Fact]
     public void Combined_meshes_keep_every_triangle_moved_by_its_matrix_and_a_mirror_keeps_faces_out()
     {
         var cube = PrimitiveMeshes.Create(PrimitiveType.Cube);
