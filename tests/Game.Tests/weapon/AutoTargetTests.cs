@@ -136,6 +136,31 @@ public sealed class AutoTargetTests : IDisposable
         Assert.Same(near, Mgr.CalcVertAngleTarget);
     }
 
+    [Fact]
+    public void The_held_gun_tips_by_the_vertical_aim_so_the_shots_reach_an_enemy_lower_than_the_hand()
+    {
+        // A wolf's body: half a metre tall, well under the muzzle, 10 m ahead.
+        var wolf = Enemy(Ahead(10f));
+        var body = wolf.GameObject.GetComponent<CapsuleCollider>()!;
+        body.Center = new Vector3(0f, 0.45f, 0f);
+        body.Radius = 0.35f;
+        body.Height = 0.9f;
+        _w.Step(2);
+        Assert.Same(wolf, Mgr.CalcVertAngleTarget);
+        AgencyOperator.StartShoot(_hero, false);
+        for (var i = 0; i < 30 && _w.Sent.Shots.Count == 0; i++)
+        {
+            AgencyOperator.SemiAttackTurn(_hero, _hero.Transform.Forward);
+            _w.Step();
+        }
+        AgencyOperator.StopShoot(_hero);
+        var shot = Assert.Single(_w.Sent.Shots.Take(1)).Shot;
+        Assert.True(shot.FirePos.Y > 0.9f, "the muzzle stands above the wolf");
+        var along = Vector3.Dot(wolf.position - shot.FirePos, Vector3.Normalize(shot.Toward));
+        var height = (shot.FirePos + Vector3.Normalize(shot.Toward) * along).Y - wolf.position.Y;
+        Assert.InRange(height, 0.1f, 0.8f);
+    }
+
     private static Vector3 Rotate(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
     private void FireSemiAutomatic()

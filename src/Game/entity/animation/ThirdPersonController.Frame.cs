@@ -185,6 +185,16 @@ public partial class ThirdPersonController
             if (to.Y < from.Y) angle = -angle;
         }
         SetFloat(EAnimatorParam.VerAimAngle, angle, 0f, 0f);
+        PitchHeldGun(chr, angle);
+    }
+
+    // The model has no arms for an aim pose to raise or lower, so the hand's gun mount itself turns by the vertical
+    // aim angle: the muzzle, its shots and the aim laser then point at a target lower or higher than the hand.
+    private static void PitchHeldGun(Character chr, float degrees)
+    {
+        var mount = chr.GetCommonSlot(CommonSlot.MainGun);
+        if (mount == chr.GameObject) return;
+        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * (MathF.PI / 180f));
     }
 
     /// <summary>"StandState" and the stance layer weights once per stance change; the OnlyArms layer once per on-off change.</summary>
