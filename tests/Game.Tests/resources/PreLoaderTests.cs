@@ -165,3 +165,57 @@ public sealed class PreLoaderTests
         }
     }
 }
+
+/// <summary>Hit reactions are planned with what brings them: a bullet's hit and killing hit, a monster's or animal's death hit.</summary>
+public sealed class HitReactionPreloadTests
+{
+    private static readonly string[] HitEffects =
+        [.. CreatureHitEffectDeploy.GetHitDeploy(1)!.Default!, .. CreatureHitEffectDeploy.GetHitDeploy(1)!.Flesh!, .. CreatureHitEffectDeploy.GetHitDeploy(1)!.MetalSolid!];
+
+    public HitReactionPreloadTests() => TableContent.Reset();
+
+    [Fact]
+    public void A_bullet_plans_the_effects_of_its_hit_and_killing_hit_rows_with_its_count()
+    {
+        var cc = new PreLoader.Collector();
+        BaseBullet.PrecacheCollect(cc, new BulletDeploy { id = 39002, hitId = 1 }, new MissionDeploy { chapterType = ChapterType.BattleGround }, 2);
+        Assert.Equal(HitEffects.Order(), cc.EffectDict.Keys.Order());
+        Assert.All(cc.EffectDict.Values, count => Assert.Equal(2, count));
+        // The killing hit's row names the same effects: their counts add up to the plan's cap.
+        BaseBullet.PrecacheCollect(cc, new BulletDeploy { id = 39002, hitId = 1, hitDieId = 2 }, null, 2);
+        Assert.All(cc.EffectDict.Values, count => Assert.Equal(PreLoader.Collector.MaxSigleEffectCount, count));
+
+        var none = new PreLoader.Collector();
+        BaseBullet.PrecacheCollect(none, new BulletDeploy { id = 39003 }, null, 4);
+        Assert.Empty(none.EffectDict);
+    }
+
+    [Fact]
+    public void A_monster_and_an_animal_plan_the_effects_of_their_death_hit()
+    {
+        var wolf = TableMgr.GetDeploy<MonsterDeploy>(1001)!;
+        var animal = TableMgr.GetTable<AnimalDeploy>()!.First();
+        var (keptWolf, keptAnimal) = (wolf.lockCreatureDieId, animal.lockCreatureDieId);
+        try
+        {
+            var cc = new PreLoader.Collector();
+            wolf.lockCreatureDieId = 0;
+            SimpleMonster.PrecacheCollect(cc, null, wolf.id, 2);
+            Assert.Empty(cc.EffectDict);
+
+            wolf.lockCreatureDieId = 2;
+            SimpleMonster.PrecacheCollect(cc, null, wolf.id, 2);
+            Assert.Equal(HitEffects.Order(), cc.EffectDict.Keys.Order());
+
+            var forAnimal = new PreLoader.Collector();
+            animal.lockCreatureDieId = 1;
+            Animal.PrecacheCollect(forAnimal, null, animal.id, 1);
+            Assert.Equal(HitEffects.Order(), forAnimal.EffectDict.Keys.Order());
+            Assert.Equal(1, forAnimal.AnimalDict[animal.id]);
+        }
+        finally
+        {
+            (wolf.lockCreatureDieId, animal.lockCreatureDieId) = (keptWolf, keptAnimal);
+        }
+    }
+}

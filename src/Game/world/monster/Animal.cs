@@ -41,12 +41,12 @@ public class Animal : Creature
 
     public static new void ClearStatic() => _entitySet?.Clear();
 
-    /// <summary>Adds the animal of that row to the preload plan; a missing row adds nothing.</summary>
+    /// <summary>Adds the animal of that row and its death hit to the preload plan; a missing row adds nothing.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int animalId, int count)
     {
-        _ = missionDeploy;
-        if (TableMgr.GetDeploy<AnimalDeploy>(animalId) is null) return;
+        if (TableMgr.GetDeploy<AnimalDeploy>(animalId) is not { } row) return;
         cc.AddAnimalPreload(animalId, count);
+        CreatureHitPool.PrecacheCollect(cc, row.lockCreatureDieId, missionDeploy?.chapterType ?? default, count);
     }
 
     /// <summary>Hit points from the row, then a fresh transform synchroniser.</summary>

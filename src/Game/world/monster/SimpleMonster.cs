@@ -60,12 +60,12 @@ public abstract class SimpleMonster : Creature
 
     public static new void ClearStatic() => _entitySet?.Clear();
 
-    /// <summary>Adds the monster of that row, and the buffs it is born with, to the preload plan; a missing row adds nothing.</summary>
+    /// <summary>Adds the monster of that row, its death hit and the buffs it is born with to the preload plan; a missing row adds nothing.</summary>
     public static void PrecacheCollect(PreLoader.Collector cc, MissionDeploy? missionDeploy, int monId, int count)
     {
-        _ = missionDeploy;
         if (TableMgr.GetDeploy<MonsterDeploy>(monId) is not { } row) return;
         cc.AddMonsterPreload(monId, count);
+        CreatureHitPool.PrecacheCollect(cc, row.lockCreatureDieId, missionDeploy?.chapterType ?? default, count);
         if (row.bornBuffs is not { Length: > 0 } buffs || string.IsNullOrEmpty(row.extra_param)) return;
         foreach (var buff in buffs) Buff.PrecacheCollect(cc, buff, count);
     }
