@@ -126,14 +126,21 @@ public sealed class GunVariantTests : IDisposable
         Assert.Null(_w.Sent.Shots[0].Shot.Target);
     }
 
-    [Fact]
-    public void A_shotgun_held_past_its_lock_time_marks_a_character_in_its_sector_and_fires_its_tracking_bullet_at_it()
+    // A shotgun held past its lock time with an enemy 6 m in front of the hero.
+    private (ShotGun Gun, Character Enemy) HeldOnEnemy()
     {
         var gun = (ShotGun)_w.PickUp(GunWorld.Shotgun, 0);
         _w.AddAmmo(BulletType.ShotGunBullet, 20);
         var enemy = Enemy(_w.Hero.position + _w.Hero.Transform.Forward * 6f + Vector3.UnitY);
         AgencyOperator.StartShoot(_w.Hero, false);
         Hold(0.6f);
+        return (gun, enemy);
+    }
+
+    [Fact]
+    public void A_shotgun_held_past_its_lock_time_marks_a_character_in_its_sector_and_fires_its_tracking_bullet_at_it()
+    {
+        var (gun, enemy) = HeldOnEnemy();
         Assert.Same(enemy, gun.LockCreature);
         Assert.True(_w.Until(() => enemy.DisplayMgr.LockEffect is { } mark && mark.GameObject.ActiveSelf, 10));
         AgencyOperator.StopShoot(_w.Hero);
@@ -143,13 +150,30 @@ public sealed class GunVariantTests : IDisposable
     }
 
     [Fact]
+    public void A_held_shotgun_whose_shot_state_never_ends_resets_0_85_s_after_its_shot_dropping_its_lock()
+    {
+        var (gun, enemy) = HeldOnEnemy();
+        Assert.Same(enemy, gun.LockCreature);
+        // The shot state's fire event while the trigger is still held, its end event cut off.
+        gun.OnMasterAminatorEvent(new AnimatorEvent { type = CharacterAnimatorEvent.GunFire });
+        Assert.True(_w.Until(() => _w.Sent.Shots.Count == 1, 10));
+        var shot = gun.LastRealAttackTime;
+        Assert.True(shot > 0f);
+        Assert.True(_w.Until(() => _w.Now - shot >= ShotGun.ResetAfterShot - 0.02f, 120));
+        Assert.True(gun.InFire);
+        Assert.Same(enemy, gun.LockCreature);
+        Assert.True(_w.Until(() => !gun.InFire, 10));
+        Assert.InRange(_w.Now - shot, ShotGun.ResetAfterShot, ShotGun.ResetAfterShot + 2 * GunWorld.FrameTime + 1e-3f);
+        Assert.Null(gun.LockCreature);
+        Assert.False(enemy.DisplayMgr.LockEffect!.GameObject.ActiveSelf);
+        Assert.Equal(0f, gun.LastRealAttackTime);
+        AgencyOperator.StopShoot(_w.Hero);
+    }
+
+    [Fact]
     public void A_locked_target_that_steps_behind_the_shooter_loses_its_mark_at_the_next_lock_test()
     {
-        var gun = (ShotGun)_w.PickUp(GunWorld.Shotgun, 0);
-        _w.AddAmmo(BulletType.ShotGunBullet, 20);
-        var enemy = Enemy(_w.Hero.position + _w.Hero.Transform.Forward * 6f + Vector3.UnitY);
-        AgencyOperator.StartShoot(_w.Hero, false);
-        Hold(0.6f);
+        var (gun, enemy) = HeldOnEnemy();
         Assert.True(_w.Until(() => enemy.DisplayMgr.LockEffect is { } mark && mark.GameObject.ActiveSelf, 10));
         enemy.Transform.Position = _w.Hero.position - _w.Hero.Transform.Forward * 6f + Vector3.UnitY;
         // The lock test runs every second frame on the target's cached position, which follows it a frame later.
