@@ -161,12 +161,28 @@ public sealed class ViewOnStart : Component
         return null;
     }
 
-    /// <summary>Draws the view over every other canvas, the start screen's included; a view named later is over one named earlier.</summary>
+    /// <summary>
+    /// Draws the view over every other canvas, the start screen's included, but under the loading, toast and
+    /// effect layers; a view named later is over one named earlier.
+    /// </summary>
     private static void Raise(XUI_Instance view, int fromTop)
     {
-        var canvas = view.GameObject.GetComponent<Canvas>() ?? view.GameObject.AddComponent<Canvas>();
+        OnTop(view.GameObject, TopSortingOrder - _overViews.Length - fromTop);
+        if (!XUI_Manager.UguiRoot || XUI_Manager.UguiRoot!.GetComponent<XUIManagerBind>() is not { } bind) return;
+        for (var i = 0; i < _overViews.Length; i++)
+            if (bind.CanvasList.GetValueOrDefault(_overViews[i]) is { } layer && layer)
+                OnTop(layer.GameObject, TopSortingOrder - _overViews.Length + 1 + i);
+    }
+
+    // The layers that stand over every view in the game stay over the raised views too, so the toast a view
+    // shows (the layout editor's "saved") is not drawn under it.
+    private static readonly XUI_Layer[] _overViews = [XUI_Layer.Loding_NoTouch, XUI_Layer.Tips_NoTouch, XUI_Layer.Effect3D_NoTouch];
+
+    private static void OnTop(GameObject go, int order)
+    {
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
-        canvas.SortingOrder = TopSortingOrder - fromTop;
+        canvas.SortingOrder = order;
     }
 
     private void Fail(string message)

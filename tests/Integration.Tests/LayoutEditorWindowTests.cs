@@ -3,8 +3,9 @@ using Xunit.Abstractions;
 namespace Integration.Tests;
 
 /// <summary>
-/// The layout editor in a window, used with the mouse: the bag's copy dragged to a new place and the layout saved;
-/// the battle started afterwards on the same data shows the bag there.
+/// The layout editor in a window, used with the mouse: the bag's copy dragged to a new place, made larger with the
+/// size slider and the layout saved, the toast over the editor's panel; the battle started afterwards on the same
+/// data shows the bag there.
 /// </summary>
 public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -14,6 +15,9 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
     // Screen pixels from the top left on the 1280x720 layout: the bag's copy, where it goes, and the save button of
     // the panel along the top.
     private const int BagX = 320, BagY = 465, ToX = 640, ToY = 300, SaveX = 890, SaveY = 44;
+
+    // The size slider's track runs from x 420 to 620: a click at 560 asks for 0.5 + 0.7 = 1.2 times the size.
+    private const int SizeX = 560, SizeY = 78;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -58,7 +62,7 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
             {
                 game.Kill();
                 output.WriteLine(game.Output);
-                Keep("editor-before", "editor-dragged", "editor-saved");
+                Keep("editor-before", "editor-dragged", "editor-sized", "editor-saved");
             }
         }
 
@@ -88,13 +92,21 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
         input.Release();
         Thread.Sleep(300);
         ScreenCapture.Take(screen, Shot("editor-dragged"));
+        input.Click(SizeX, SizeY);
+        Thread.Sleep(400);
+        var sized = ScreenCapture.Take(screen, Shot("editor-sized"));
+        // 96 px now: it reaches 46 px right of its centre, where the 80 px copy ended at 40.
+        Assert.True(sized.Count(ToX + 42, ToX + 46, ToY - 30, ToY + 30, Picked) > 150, "the size slider did not make the copy larger");
         input.Click(SaveX, SaveY);
-        Thread.Sleep(800);
+        Thread.Sleep(500);
 
         var saved = ScreenCapture.Take(screen, Shot("editor-saved"));
-        // The picked copy round the point it was dragged to, its name over the panel; its old place empty.
-        Assert.True(saved.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Picked) > 4000, "the copy did not follow the drag");
+        // The picked copy still round the point it was dragged to, not where the slider was clicked; its old place empty.
+        Assert.True(saved.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Picked) > 4000, "the copy did not stay where it was dragged");
+        Assert.True(saved.Count(SizeX - 40, SizeX + 40, SizeY - 30, SizeY + 30, Picked) < 200, "the copy moved to the slider");
         Assert.True(saved.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, (r, g, b) => Blue(r, g, b) || Picked(r, g, b)) < 200, "the copy stayed");
+        // The toast's light text over the panel's sliders, not under them.
+        Assert.True(saved.Count(580, 700, 92, 126, (r, g, b) => r > 220 && g > 210 && b > 150) > 150, "the save toast is not over the editor's panel");
     }
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
