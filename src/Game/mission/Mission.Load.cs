@@ -113,6 +113,7 @@ public partial class Mission
         UIHurtNumberX.InitHurtNumberPool();
         UIMonsterHUD.InitPool();
         _sw.LogTick("MissionInit 预加载资源完成", true, true);
+        UIFightTipView.Cache();
         yield return EndOfFrame;
 
         InitMgr();
