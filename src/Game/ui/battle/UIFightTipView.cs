@@ -156,19 +156,26 @@ public sealed class UIFightTipView : XUI_Instance
         tip.View = this;
         GameObject.SetActive(true);
         if (Transform is Engine.UI.RectTransform rect) rect.AnchoredPosition = Vector2.Zero;
-        if (_bg is { } bg)
-        {
-            bg.Transform.KillTweens();
-            bg.GameObject.SetActive(tip.ShowBg);
-            if (bg.Transform is Engine.UI.RectTransform bgRect) bgRect.SizeDelta = bgRect.SizeDelta with { Y = tip.FontSize + TipSpheight };
-        }
         if (_textLabel is { } label)
         {
             label.FontSize = tip.FontSize;
             label.text = tip.Text;
         }
+        if (_bg is { } bg)
+        {
+            bg.Transform.KillTweens();
+            bg.GameObject.SetActive(tip.ShowBg);
+            // As high as the text plus a little, and as wide as the text with a margin, so a short tip has a short backing.
+            if (bg.Transform is Engine.UI.RectTransform bgRect)
+                bgRect.SizeDelta = new Vector2(BackingWidth(_textLabel), tip.FontSize + TipSpheight);
+        }
         Place();
     }
+
+    private const float BackingMargin = 40f, MinBackingWidth = 120f, MaxBackingWidth = 560f;
+
+    private static float BackingWidth(XUI_Text? label)
+        => label is null ? MaxBackingWidth : Math.Clamp(label.PreferredWidth + BackingMargin, MinBackingWidth, MaxBackingWidth);
 
     private void Place()
     {

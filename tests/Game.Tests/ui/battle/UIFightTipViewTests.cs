@@ -37,7 +37,11 @@ public sealed class UIFightTipViewTests : IDisposable
         Assert.True(first.Transform.IsChildOf(layer));
         Assert.Equal(("背包已满", 26), (first.TextLabel!.text, first.TextLabel.FontSize));
         Assert.True(first.Bg!.GameObject.ActiveSelf);
-        Assert.Equal(30f, ((Engine.UI.RectTransform)first.Bg.Transform).SizeDelta.Y);
+        var backing = ((Engine.UI.RectTransform)first.Bg.Transform).SizeDelta;
+        Assert.Equal(30f, backing.Y);
+        // A short tip has a short backing: its text's width and a margin, at least 120.
+        Assert.Equal(Math.Max(120f, first.TextLabel.PreferredWidth + 40f), backing.X, 3);
+        Assert.True(backing.X < 300f);
         Assert.Equal(new Vector3(0f, 150f, 0f), At(first));
 
         UIFightTipView.Show("子弹不足", new Vector3(0f, 150f, 0f), 26, 1f, false);
