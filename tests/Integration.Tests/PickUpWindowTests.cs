@@ -28,6 +28,9 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
         => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g);
 
     // Light text on the backing: the row is readable.
+    private static int TipTextPixels(PngImage shot)
+        => shot.Count(540, 740, 558, 582, (r, g, b) => r > 220 && g > 215 && b > 180);
+
     private static int RowTextPixels(PngImage shot)
         => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
 
@@ -43,7 +46,7 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
         }
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data-" + language),
             "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
-        string[] shots = ["landed", "nearby", "flying", "taken"];
+        string[] shots = ["landed", "nearby", "flying", "tip", "taken"];
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
@@ -96,6 +99,15 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
         input.Click((RowLeft + RowRight) / 2, (RowTop + RowBottom) / 2);
         Thread.Sleep(150);
         ScreenCapture.Take(screen, Shot("flying"));
+        // The taken item's name as a fight tip, 210 px under the middle of the screen, light text on its dark backing.
+        PngImage tip = ScreenCapture.Take(screen);
+        for (var i = 0; i < 10 && TipTextPixels(tip) < 40; i++)
+        {
+            Thread.Sleep(100);
+            tip = ScreenCapture.Take(screen);
+        }
+        ScreenCapture.Take(screen, Shot("tip"));
+        Assert.True(TipTextPixels(tip) >= 40, "no fight tip with the taken item's name");
         Thread.Sleep(1500);
         var taken = ScreenCapture.Take(screen, Shot("taken"));
         Assert.True(game.Output.Contains("rpc_battlegroundbat_pickup_item", StringComparison.Ordinal) || RowPixels(taken) < RowPixels(nearby),
