@@ -63,14 +63,16 @@ public sealed class UIFightTipViewTests : IDisposable
     public void Without_a_free_view_a_new_one_draws_the_tip_once_loaded_and_it_hides_after_its_delay_on_real_time()
     {
         Time.TimeScale = 0f;
+        // A frame first, so the timers read this host's real time and not the one an earlier test left behind.
+        _ui.Step();
+        var start = Time.RealtimeSinceStartup;
         UIFightTipView.Show("无法使用", Vector3.Zero, 18, 0.3f, true);
         var tip = UIFightTipView.TipsList[0];
         Assert.True(_ui.StepUntil(() => tip.View is not null));
         var view = tip.View!;
         Assert.Equal("无法使用", view.TextLabel!.text);
-        var start = Time.RealtimeSinceStartup;
         Assert.True(_ui.StepUntil(() => UIFightTipView.TipsList.Count == 0));
-        Assert.InRange(Time.RealtimeSinceStartup - start, 0.1f, 0.45f);
+        Assert.InRange(Time.RealtimeSinceStartup - start, 0.29f, 0.36f);
         Assert.False(view.GameObject.ActiveSelf);
         Assert.Equal(1, UIFightTipView.PooledCount);
 
