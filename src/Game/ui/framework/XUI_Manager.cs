@@ -342,6 +342,11 @@ public static class XUI_Manager
         _bMissionCanvasInit = true;
     }
 
+    // The sub-layers' names, spelled once: a HUD or number is parented many times a second.
+    private static readonly Dictionary<XUI_MissionLayer, string> _layerNames = Enum.GetValues<XUI_MissionLayer>().ToDictionary(l => l, l => l.ToString());
+
+    private static string LayerName(XUI_MissionLayer layer) => _layerNames.TryGetValue(layer, out var name) ? name : layer.ToString();
+
     /// <summary>True from the battle canvas's set-up until the scene is left.</summary>
     public static bool MissionUguiReady => _bMissionCanvasInit;
 
@@ -349,7 +354,7 @@ public static class XUI_Manager
     public static void ShowMissionUgui(GameObject? view, XUI_MissionLayer layername)
     {
         if (!_bMissionCanvasInit || !view || !_missionCanvasObject) return;
-        if (_missionCanvasObject!.Transform.Find(layername.ToString()) is not { } layer)
+        if (_missionCanvasObject!.Transform.Find(LayerName(layername)) is not { } layer)
         {
             Dbg.LogError(MissionLayerMissingMessage + layername);
             return;

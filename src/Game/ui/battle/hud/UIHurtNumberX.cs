@@ -75,6 +75,7 @@ public sealed class UIHurtNumberX : XUI_GameObject
         }
         if (_loading) return;
         _loading = true;
+        _emptyLogged = false;
         ResourcesDatabase.Load(AssetPath, asset =>
         {
             _loading = false;
@@ -130,13 +131,13 @@ public sealed class UIHurtNumberX : XUI_GameObject
     /// <summary>Destroys the pooled objects; texts that are showing end by themselves.</summary>
     public static void ClearPool()
     {
-        _lastEmptyLog = float.NegativeInfinity;
+        _emptyLogged = false;
         foreach (var number in DicPool)
             if (number) DestroyImmediate(number.GameObject);
         DicPool.Clear();
     }
 
-    private static float _lastEmptyLog = float.NegativeInfinity;
+    private static bool _emptyLogged;
 
     private static UIHurtNumberX? Take()
     {
@@ -144,10 +145,10 @@ public sealed class UIHurtNumberX : XUI_GameObject
         {
             // Outside a battle there is no canvas to float on and nothing to tell.
             if (!XUI_Manager.MissionUguiReady) return null;
-            // A burst of hits on an empty pool is told once a second, so the log and the frame stay quiet.
-            if (Time.RealtimeSinceStartup - _lastEmptyLog >= 1f)
+            // Told once per pool: a battle's bursts of hits find it empty again and again, and the frame stays quiet.
+            if (!_emptyLogged)
             {
-                _lastEmptyLog = Time.RealtimeSinceStartup;
+                _emptyLogged = true;
                 Dbg.LogError(EmptyPoolMessage);
             }
             return null;
