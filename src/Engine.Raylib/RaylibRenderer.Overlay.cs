@@ -31,6 +31,15 @@ public sealed unsafe partial class RaylibRenderer
 
     public void DrawTexturedQuad2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 uv, EColor tint)
     {
+        if (Textures.TryGetTarget(texture, out var target))
+        {
+            // A camera's target is stored bottom row first, as our v runs: no flip.
+            var id = TextureOf(target).Texture.Id;
+            Vector2 ta = new(uv.X, 1f - uv.Y), tb = new(uv.X, 1f - uv.W), tc = new(uv.Z, 1f - uv.W), td = new(uv.Z, 1f - uv.Y);
+            QueueTextured(id, a, b, c, ta, tb, tc, tint);
+            QueueTextured(id, a, c, d, ta, tc, td, tint);
+            return;
+        }
         if (!TryTexture(texture, out var t))
         {
             DrawTriangle2D(a, b, c, tint);

@@ -73,6 +73,8 @@ public sealed class SignInOnStart : Component
         MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirAttackMgr.StrikeReport = Report;
+        BattleGroundMinMap.MapReport = e => Report("map " + e);
+        ScanCountDownView.ScanReport = Report;
         GameEventCenter.AddListener(GameEvent.CreatureDie, o =>
         {
             if (o is not Character c || !ReferenceEquals(c, GamePlayer.activeCharacter)) return;

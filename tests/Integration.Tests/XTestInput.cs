@@ -45,6 +45,17 @@ public sealed class XTestInput(VirtualScreen screen)
 
     public void Release() => Send("mouseup", "1");
 
+    /// <summary>Turns the mouse wheel over a point, a notch at a time: up (away from the person) or down.</summary>
+    public void Wheel(int x, int y, bool up, int notches = 1)
+    {
+        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        for (var i = 0; i < notches; i++)
+        {
+            Send("click", up ? "4" : "5");
+            Thread.Sleep(80);
+        }
+    }
+
     public void KeyDown(string name) => Send("keydown", name);
 
     public void KeyUp(string name) => Send("keyup", name);

@@ -9,6 +9,7 @@ namespace Engine.Rendering;
 public static class Textures
 {
     private static readonly Dictionary<string, byte[]> _byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, RenderTexture> _targets = new(StringComparer.Ordinal);
 
     public static int Version { get; private set; }
 
@@ -33,8 +34,24 @@ public static class Textures
         return false;
     }
 
+    /// <summary>Lets graphics name a camera's target texture as they name an image; registering again replaces it.</summary>
+    public static void RegisterTarget(RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _targets[target.Name] = target;
+    }
+
+    public static void UnregisterTarget(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target.Name, out var found) && ReferenceEquals(found, target)) _targets.Remove(target.Name);
+    }
+
+    public static bool TryGetTarget(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RenderTexture? target)
+        => _targets.TryGetValue(name, out target);
+
     public static void Clear()
     {
+        _targets.Clear();
         _byName.Clear();
         Version++;
     }

@@ -88,7 +88,10 @@ public sealed partial class MultiMission
     public static void RpcRecvAirDropSnapshot(CBuffer reader) => Mission.ActiveMission?.AirDropMgr.SyncAirdropInfos(reader);
 
     /// <summary>The box list, broadcast at the start or sent again after a return to the battle.</summary>
-    public static void RpcRecvInitMysteryBoxs(CBuffer reader) => Mission.ActiveMission?.MysteryBoxMgr.ReadBoxs(reader);
+    public static void RpcRecvInitMysteryBoxs(CBuffer reader)
+    {
+        if (Mission.ActiveMission?.MysteryBoxMgr.ReadBoxs(reader) == true) BattleGroundMinMap.ShowMysteryBoxs();
+    }
 
     /// <summary>[n][n box ids]: these boxes may be opened from now on.</summary>
     public static void RpcRecvUnlockMysteryBoxs(CBuffer reader)
@@ -99,6 +102,7 @@ public sealed partial class MultiMission
         for (var i = 0; i < count; i++) ids[i] = reader.ReadInt();
         if (reader.ReadFailed || Mission.ActiveMission is not { } mission) return;
         mission.MysteryBoxMgr.UnlockBoxs(ids);
+        BattleGroundMinMap.UnlockMysteryBoxs(ids);
         SkarnTipView.Show(G.R("枪械补给已经解锁！"), ETipIconType.MysteryBox, MissionMysteryBoxMgr.UnlockTipSeconds);
     }
 

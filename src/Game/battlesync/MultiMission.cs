@@ -114,6 +114,7 @@ public sealed partial class MultiMission(Mission mission)
         if (ReadUsers(reader, insert: false) is not { } users) return;
         GamePlayer.MultiUserMgr.InitRoomUsers(users);
         GamePlayer.team.InitBattleTeam();
+        BattleGroundMinMap.Instance?.OnInsertNewTeamMate();
     }
 
     /// <summary>Users who joined later; an id already known is left as it is.</summary>
@@ -122,6 +123,7 @@ public sealed partial class MultiMission(Mission mission)
         if (ReadUsers(reader, insert: true) is not { } users) return;
         foreach (var user in users)
             if (GamePlayer.MultiUserMgr.InsertNewUser(user)) GamePlayer.team.RegisterTeamCharacter(user);
+        BattleGroundMinMap.Instance?.OnInsertNewTeamMate();
     }
 
     /// <summary>The room's handlers go; unless the room is back to Ready the end sequence reads the rest.</summary>

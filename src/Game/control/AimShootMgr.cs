@@ -82,6 +82,12 @@ public sealed class AimShootMgr(Gun gun)
             SetCamera(true);
             if (_gun is { } shown && shown) shown.ShowAimLaser = false;
             PlayEffect();
+            if (OwnMap() is { } map)
+            {
+                map.ShowAimShootCircle(_maxDistance);
+                map.ShowAimView(_masterPos);
+                BattleGroundMinMap.RegisterAimDragAction(_onMapDrag ??= OnMapDrag);
+            }
         }
         else
         {
@@ -90,8 +96,26 @@ public sealed class AimShootMgr(Gun gun)
             SetCamera(false);
             if (_gun is { } shown && shown) shown.ShowAimLaser = true;
             ReturnEffect();
+            if (OwnMap() is { } map)
+            {
+                map.DisableAimShootCircle();
+                map.DisableAimView();
+                BattleGroundMinMap.CancelAimDragAction();
+            }
         }
         _lastScreenPos = Vector3.Zero;
+    }
+
+    private Action<Vector3>? _onMapDrag;
+
+    private BattleGroundMinMap? OwnMap() => Master is { IsOwnCharacter: true } ? BattleGroundMinMap.Instance : null;
+
+    // A drag over the map puts the view point there; the map keeps it within the sight range.
+    private void OnMapDrag(Vector3 world)
+    {
+        if (!_start || _cameraViewTransform is null) return;
+        _pos = new Vector3(world.X, _masterPos.Y, world.Z);
+        _cameraViewTransform.Position = _pos;
     }
 
     /// <summary>The range disc at the character, as wide as the sight range; flat (scale 0 in y).</summary>
@@ -206,6 +230,7 @@ public sealed class AimShootMgr(Gun gun)
         if (d2 > _maxDistance * _maxDistance) _pos = _masterPos + n * _maxDistance;
         else if (d2 < _minDistance * _minDistance) _pos = _masterPos + n * _minDistance;
         _cameraViewTransform.Position = _pos;
+        OwnMap()?.ShowAimView(_pos);
     }
 
     /// <summary>

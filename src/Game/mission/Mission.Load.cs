@@ -90,6 +90,7 @@ public partial class Mission
         _sw.LogTick("MissionInit Start", true, true);
         SetStateForInit(state);
         XUI_Manager.InitMissionUgui();
+        if (IsBattleGround) MapDataMgr.Init();
         _bInitFinished = false;
         LoadingClosed = false;
         AddListener();
@@ -128,7 +129,13 @@ public partial class Mission
     private void OnMissionViewShown(ComplexAysncState state, AsyncNotify? notify)
     {
         UiBtnSight.Show();
-        // The battle map is shown in the same way: its continuation runs at once.
+        // The battle map and the radar are shown in the same way: the continuation runs at once.
+        if (IsBattleGround)
+        {
+            MinmapMarkEffect.Init();
+            BattleGroundMinMap.Show(null);
+            ScanCountDownView.Show();
+        }
         ParachuteMgr.OnMissionInitOver();
         UIMissionView.ShowHideUi(true);
         PickItemFlyView.PreShow(this);

@@ -57,6 +57,10 @@ public partial class Mission
         // The pick-up views stand on the UI root, which outlives the mission.
         XUI_Manager.Close(UIPickItemView.Instance);
         XUI_Manager.Close(PickItemFlyView.Ins);
+        XUI_Manager.Close(BattleGroundMinMap.Instance);
+        XUI_Manager.Close<ScanCountDownView>();
+        MapDataMgr.Clear();
+        MinmapMarkEffect.DestoryEffect();
         Pool.Clear();
         TriggerDict = null;
         ReleaseManagers();

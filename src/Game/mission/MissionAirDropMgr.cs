@@ -58,6 +58,7 @@ public sealed class MissionAirDropMgr
             effect!.Transform.Position = real;
             EffectFactory.DestroyEffect(effect, secTime, true);
         }, true, real);
+        BattleGroundMinMap.Instance?.OnAirdropWaring(real, secTime);
         DropReport?.Invoke("air drop warned at " + real + " in " + secTime + " s");
     }
 

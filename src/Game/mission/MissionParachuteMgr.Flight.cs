@@ -103,6 +103,8 @@ public sealed partial class MissionParachuteMgr
         if (Panel is { } panel) XUI_Manager.Close(panel);
         _uiBattleAirPlaneBtn = null;
         _masterChr?.ParachuteMgr.Land();
+        // The marks' pillars stand in the world only for the flight and the fall.
+        MinmapMarkEffect.OnDestory();
         BattleRecord.RecordMatchStep("on_land");
     }
 

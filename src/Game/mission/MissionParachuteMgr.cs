@@ -120,7 +120,11 @@ public sealed partial class MissionParachuteMgr
     }
 
     /// <summary>The server's route, for the map.</summary>
-    public void LogicShowAirLineInfo(Vector3 startPos, Vector3 endPos) => AirLine = (startPos, endPos);
+    public void LogicShowAirLineInfo(Vector3 startPos, Vector3 endPos)
+    {
+        AirLine = (startPos, endPos);
+        BattleGroundMinMap.Instance?.ShowAirLine(startPos, endPos);
+    }
 
     /// <summary>Boarding, from the server's plane message; held until the panel and the plane model are ready.</summary>
     public void GetInAirPlane(EZoneUserStatus zoneUserStatus, int startTime, int endTime, Vector3 startPos, Vector3 endPos)
@@ -206,6 +210,7 @@ public sealed partial class MissionParachuteMgr
             if (_soundDeploy is { } sound) Sound.PlayAudio(_airPlaneAudioSource, sound.AirPlane, true);
         }
         _currState = ParachuteState.InAirplane;
+        BattleGroundMinMap.Instance?.ShowAirPlane(_startPos, _endPos);
         Report("boarding");
         CleanBornEquipment();
         _mission.SoundManager.ControlWeatherVolume(0.2f);
@@ -260,6 +265,7 @@ public sealed partial class MissionParachuteMgr
         if (_updateAirPlane)
         {
             if (AirPlaneModel is { } model) model.Transform.Position = _currPos;
+            BattleGroundMinMap.Instance?.UpdateAirPlane(_currPos);
             if (now - _endTime > (_parachuteDeploy?.AirPlaneDelayHide ?? 0f)) HidePlane();
         }
         if (PhysicsScene.Raycast(chr.Transform.Position + Vector3.UnitY, -Vector3.UnitY, out var hit, 10000f, LayersMask.Walkable | LayersMask.Water))
@@ -346,6 +352,7 @@ public sealed partial class MissionParachuteMgr
     {
         AirLine = null;
         _updateAirPlane = false;
+        BattleGroundMinMap.Instance?.DisableAirLine();
         if (AirPlaneModel is not { } model) return;
         if (_soundDeploy is { } sound) Sound.UnloadSoundAsset(_airPlaneAudioSource, sound.AirPlane);
         EngineObject.Destroy(model);
@@ -363,6 +370,7 @@ public sealed partial class MissionParachuteMgr
         Panel?.HideAllBtn();
         MoveJoystick.enable = true;
         _masterChr?.ParachuteMgr.GetOutAirPlane();
+        BattleGroundMinMap.Instance?.ResetNormal();
         SetTpsCameraState(CameraState.OutAirPlane);
         if (_cloudEffect || _creatingCloud) return;
         _creatingCloud = true;

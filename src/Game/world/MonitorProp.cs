@@ -37,7 +37,23 @@ public class MonitorProp : Prop
         NetEventCenter.AddListenerZone(DisplayPosCmd, RpcRecvDisplayPos);
     }
 
-    public void ShowMinMapState(bool b) => Flickering = b;
+    public void ShowMinMapState(bool b)
+    {
+        Flickering = b;
+        BattleGroundMinMap.Instance?.MonitorFlicker(UniqueId, b);
+    }
+
+    public override void ReInitImpl()
+    {
+        base.ReInitImpl();
+        BattleGroundMinMap.Instance?.SetMonitor(UniqueId, Transform.Position);
+    }
+
+    public override void OnLeave()
+    {
+        BattleGroundMinMap.DelMonitor(UniqueId);
+        base.OnLeave();
+    }
 
     public void ShowTip() => UIFightTipView.Show(G.R(WarningTip), new Vector3(0f, 150f, 0f), 26, 1f, true);
 
@@ -45,6 +61,7 @@ public class MonitorProp : Prop
     {
         _enemyPos.Clear();
         for (var i = 0; i < positions.Count; i++) _enemyPos.Add(positions[i]);
+        BattleGroundMinMap.Instance?.MonitorEnemy(UniqueId, [.. _enemyPos]);
     }
 
     /// <summary>[int64 id][int32 on].</summary>

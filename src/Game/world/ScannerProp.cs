@@ -70,9 +70,15 @@ public class ScannerProp : Prop
     {
         if (!chr) return;
         var found = 0;
+        var positions = new List<Vector3>();
         foreach (var c in GameUtility.FindCircleDamageAllEntity<Character>(chr.position, Deploy?.ActivateRange ?? 0f, CharacterMask))
-            if (c && !ReferenceEquals(c, chr) && c.team != chr.team) found++;
+            if (c && !ReferenceEquals(c, chr) && c.team != chr.team)
+            {
+                found++;
+                positions.Add(c.position);
+            }
         LastFound = found;
+        BattleGroundMinMap.Instance?.ShowScannerEnemy(positions);
         var tip = found == 0 ? G.R(NoneTip) : string.Format(CultureInfo.InvariantCulture, G.R(FoundTip), found);
         UIFightTipView.Show(tip, Vector3.Zero, 35, 3f, true);
         AfterUsing(chr);

@@ -94,6 +94,9 @@ public sealed partial class BattleCore
                 case "rpc_send_creature_cure":
                     CreatureCure(session, fields, sends);
                     break;
+                case "rpc_send_minmap_mark_pos" or "rpc_send_minmap_del_mark":
+                    MapMark(session, command, fields, sends);
+                    break;
             }
         }
         Send(sends);

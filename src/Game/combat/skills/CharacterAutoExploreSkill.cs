@@ -61,6 +61,11 @@ public class CharacterAutoExploreSkill : CharacterSkill
         }
         foreach (var c in _wannaDestroyCharacters) _markCharacters.Remove(c);
         _wannaDestroyCharacters.Clear();
+        if (BattleGroundMinMap.Instance is { } map)
+        {
+            if (_markCharacterPos.Count != _prevCount) map.RecyclePointImage();
+            map.ShowEnemyPos(_markCharacterPos);
+        }
         _prevCount = _markCharacterPos.Count;
     }
 

@@ -103,9 +103,14 @@ public class AirAttack : SimpleMonster
         _relay ??= new RelayInterval(1f);
         _relay.SetInterval(relay / (float)wave);
         _startTime = Time.GameTime + P.StartDelay;
+        BattleGroundMinMap.Instance?.ShowAirAttack(radius, centre);
     }
 
-    public void StopAirAttack() => _startTime = -1f;
+    public void StopAirAttack()
+    {
+        _startTime = -1f;
+        BattleGroundMinMap.Instance?.DisableAirAttack();
+    }
 
     public override float GetSourceAtk() => P.Atk;
 

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game;
+
+/// <summary>The widgets and templates of the battle map; everything but the four sizes is set on the asset.</summary>
+public sealed class BattleGroundMinmapBind : Component
+{
+    public RectTransform? playerIcon;
+    public RectTransform? driverIcon;
+    public GameObject? playerIconObj;
+    public GameObject? driverIconObj;
+    public RectTransform? maskTransform;
+    public RectTransform? fullMinMap;
+    public XUI_RawImage? fullMinmapImage;
+    public XUI_Image? fullMinmapOutFrame;
+    public GameObject? markItem;
+    public XUI_Button? minmapBtn;
+    public XUI_Button? touchMarkupBtn;
+    public XUI_Button? closeFullBtn;
+    public XUI_Button? largetClose;
+    public XUI_Button? clearMarkBtn;
+    public XUI_Button? insertBtn;
+    public Transform? normalPos;
+    public Transform? scalePos;
+    public Transform? scaleToPos;
+    public GameObject? fullSideObj;
+    public XUI_Slider? slider;
+    public ScrollRect? scrollRect;
+    public RectTransform? safeCircle;
+    public RectTransform? poisonCircle;
+    public Graphic? safeCircleImage;
+    public Graphic? poisonCircleImage;
+    public XUI_Image? shrinkProgressImg;
+    public List<Graphic> circleTimerGraphics = [];
+    public XUI_Text? shrinkDesc;
+    public XUI_Image? safeIcon;
+    public XUI_Image? poisonIcon;
+    public XUI_Text? distText;
+    public GameObject? distTextObj;
+    public XUI_RawImage? distImg;
+    public GameObject? distImgObj;
+    public XUI_Text? airdropLeftTimeText;
+    public XUI_Image? airdropLeftIcon;
+    public XUI_Image? airdropComedIcon;
+    public GameObject? bottom;
+    public GameObject? airdrop;
+    public GameObject? enemyPoint;
+    public GameObject? scannerEnemy;
+    public GameObject? monitorObj;
+    public GameObject? monitorEnemyObj;
+    public GameObject? teammatePrefab;
+    public GameObject? lineObj;
+    public GameObject? AirLineObject;
+    public GameObject? AirPlaneObject;
+    public GameObject? airAttack;
+    public GameObject? aimCircle;
+    public GameObject? aimView;
+    public GameObject? mysteryBox;
+    public XUI_Image? lastCar;
+    public Vector2 scaleDefaultSize = new(500f, 500f);
+    public Vector2 scaleMaxSize = new(3072f, 3072f);
+    public float minCircleWidth = 150f;
+    public float maxCircleWidth = 1800f;
+    public ParticleSystem? playerScanEffect;
+    public XUI_RawImage? littleMap;
+    public GameObject? littleMapBg;
+}

@@ -1,0 +1,136 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The battle map on the island, in a window, by real pointer and key events through the X server: the small
+/// map follows the player in the corner with the ground seen from above, a click on it opens the full map, the
+/// wheel zooms it in, a drag scrolls it, the close button brings the small map back, and the M key opens and
+/// closes it again.
+/// </summary>
+public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
+    private readonly string _dir = Directory.CreateTempSubdirectory("battle-map-").FullName;
+
+    // Screen pixels from the top left on the 1280x720 layout: the small map's window in the top right corner,
+    // the full map left of the middle and its side panel with the close button at the bottom.
+    private const int SmallX = 1150, SmallY = 115, SmallHalf = 100;
+    private const int FullX = 540, FullY = 344, FullHalf = 250;
+    private const int CloseX = 910, CloseY = 544;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8")]
+    [InlineData("en_US.UTF-8")]
+    public void A_person_opens_the_full_map_zooms_it_with_the_wheel_scrolls_it_and_closes_it(string language)
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
+        var tag = language[..2];
+        string[] shots = ["small", "full", "zoomed", "scrolled", "closed", "key"];
+        using var started = VirtualScreen.StartUntil(Dotnet, args, "sign-in: mission 12001 running", _step,
+            new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language });
+        var game = started.Program;
+        try
+        {
+            Assert.True(started.At >= 0, "the mission never ran");
+            Assert.True(game.WaitFor("sign-in: map shown, picture 1024x1024", _step) >= 0, "the map never showed its picture");
+            var input = new XTestInput(started.Screen);
+            Thread.Sleep(1500);
+
+            // The small map: the island's grass seen from above fills the window, the player's arrow at its centre.
+            var small = ScreenCapture.Take(started.Screen, Shot(tag + "-small"));
+            Assert.True(Grass(small, SmallX, SmallY, SmallHalf) > 15000, "no ground in the small map");
+            Assert.True(small.Count(SmallX - 8, SmallX + 8, SmallY - 8, SmallY + 8, (r, g, b) => b > 150 && r < 120) > 4, "no player arrow at the small map's centre");
+            Assert.True(small.Count(SmallX - 95, SmallX + 95, SmallY + 105, SmallY + 128, (r, g, b) => r > 200 && g > 200 && b > 200) > 20, "no circle timer under the small map");
+
+            // A click on the small map opens the full map, sliding in over the battle controls.
+            input.Click(SmallX, SmallY);
+            var opened = game.WaitFor("sign-in: map full opened", _step);
+            Assert.True(opened >= 0, "a click on the small map did not open the full map");
+            Thread.Sleep(1200);
+            var full = ScreenCapture.Take(started.Screen, Shot(tag + "-full"));
+            // The whole island at zoom 0: grass, the sea around the hills, the player's arrow near the middle.
+            Assert.True(Grass(full, FullX, FullY, FullHalf) > 60000, "no island in the full map");
+            Assert.True(full.Count(FullX - 60, FullX + 60, FullY - 60, FullY + 60, (r, g, b) => r > 230 && g > 230 && b > 230) > 10, "no player arrow in the full map");
+            Assert.True(full.Count(1020, 1100, 300, 340, (r, g, b) => Math.Abs(r - 48) < 14 && Math.Abs(g - 84) < 14 && Math.Abs(b - 54) < 14) < 300, "the grenade button stays over the full map");
+
+            // The wheel over the map zooms it in around the player.
+            input.Wheel(FullX, FullY, up: true, notches: 4);
+            Assert.True(game.WaitFor("sign-in: map zoom 40%", _step, opened) >= 0, "the wheel did not zoom the map");
+            Thread.Sleep(800);
+            var zoomed = ScreenCapture.Take(started.Screen, Shot(tag + "-zoomed"));
+            // Zoomed in, the town's red and blue roofs stand large around the player.
+            Assert.True(Roofs(zoomed) > Roofs(full) + 200, "the zoomed map shows no larger town");
+
+            // A drag moves the map under the pointer.
+            input.Press(FullX + 100, FullY + 100);
+            input.DragTo(FullX + 100, FullY + 100, FullX - 60, FullY - 40, 8);
+            input.Release();
+            Thread.Sleep(800);
+            var scrolled = ScreenCapture.Take(started.Screen, Shot(tag + "-scrolled"));
+            Assert.True(Difference(zoomed, scrolled, FullX, FullY, FullHalf - 10) > 5000, "a drag did not scroll the map");
+
+            input.Click(CloseX, CloseY);
+            Assert.True(game.WaitFor("sign-in: map closed", _step, opened) >= 0, "the close button did not close the full map");
+            Thread.Sleep(1000);
+            var closed = ScreenCapture.Take(started.Screen, Shot(tag + "-closed"));
+            Assert.True(Grass(closed, SmallX, SmallY, SmallHalf) > 15000, "the small map is not back");
+
+            // The M key opens the map and closes it again.
+            input.Key("m");
+            var keyed = game.WaitFor("sign-in: map full opened", _step, opened + 1);
+            Assert.True(keyed >= 0, "the M key did not open the full map");
+            Thread.Sleep(1000);
+            ScreenCapture.Take(started.Screen, Shot(tag + "-key"));
+            input.Key("m");
+            Assert.True(game.WaitFor("sign-in: map closed", _step, keyed) >= 0, "the M key did not close the full map");
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            Keep(tag, shots);
+        }
+    }
+
+    // The grass of the island seen from above, in the square around a point.
+    private static int Grass(PngImage png, int cx, int cy, int half)
+        => png.Count(cx - half, cx + half, cy - half, cy + half, (r, g, b) => g > r + 15 && g > b + 15);
+
+    // The town's red roofs in the full map's square.
+    private static int Roofs(PngImage png)
+        => png.Count(FullX - FullHalf, FullX + FullHalf, FullY - FullHalf, FullY + FullHalf, (r, g, b) => r > 130 && g < 80 && b < 80);
+
+    private static int Difference(PngImage a, PngImage b, int cx, int cy, int half)
+    {
+        var n = 0;
+        for (var y = cy - half; y < cy + half; y += 2)
+            for (var x = cx - half; x < cx + half; x += 2)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60) n++;
+            }
+        return n;
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(string tag, string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(tag + "-" + name))) File.Copy(Shot(tag + "-" + name), Path.Combine(keep, "map-" + tag + "-" + name + ".png"), overwrite: true);
+    }
+}
