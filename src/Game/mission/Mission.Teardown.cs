@@ -57,7 +57,8 @@ public partial class Mission
         // The pick-up views stand on the UI root, which outlives the mission.
         XUI_Manager.Close(UIPickItemView.Instance);
         XUI_Manager.Close(PickItemFlyView.Ins);
-        XUI_Manager.Close(BattleGroundMinMap.Instance);
+        // The map may still be on its way: it goes whether it was shown or not.
+        if (BattleGroundMinMap.Instance is { } map) Engine.Objects.EngineObject.Destroy(map.GameObject);
         XUI_Manager.Close<ScanCountDownView>();
         MapDataMgr.Clear();
         MinmapMarkEffect.DestoryEffect();

@@ -31,6 +31,7 @@ public sealed class ScanCountDownView : XUI_Instance
     private Effect? _scanEffect;
     private ScanCountDownViewBind? _uiBind;
     private readonly List<Vector3> _found = new(16);
+    private Mission? _mission;
 
     /// <summary>Game time at which the scan fires; 0 for none.</summary>
     public float BeginCountDownTime { get; set; }
@@ -42,22 +43,44 @@ public sealed class ScanCountDownView : XUI_Instance
 
     public static Action<string>? ScanReport { get; set; }
 
-    public static void Show() => XUI_Manager.Show<ScanCountDownView>(null);
+    public static void Show()
+    {
+        _showingFor = Mission.ActiveMission;
+        XUI_Manager.Show<ScanCountDownView>(null);
+    }
+
+    // The battle the latest show was asked for.
+    private static Mission? _showingFor;
 
     public void StartNewRoundScan() => BeginCountDownTime = Time.GameTime + ScanEnemyMgr.CountDownSeconds;
 
     public override void OnLoadFinish()
     {
         base.OnLoadFinish();
+        _mission = _showingFor ?? Mission.ActiveMission;
         _uiBind = GameObject.GetComponent<ScanCountDownViewBind>();
         if (_uiBind is not { } b) return;
         foreach (var image in b.Images) _timeNumList.Add(new TimeNumImage(image));
         b.Tips?.SetActive(false);
     }
 
+    public override void OnShow()
+    {
+        base.OnShow();
+        _mission = _showingFor ?? Mission.ActiveMission;
+    }
+
     protected override void Update()
     {
         base.Update();
+        if (_uiBind is null) return;
+        // A radar shown after its battle was left goes.
+        if (!ReferenceEquals(Mission.ActiveMission, _mission))
+        {
+            _mission = null;
+            XUI_Manager.Close(this);
+            return;
+        }
         var now = Time.GameTime;
         if (_relay.NextTime())
         {
@@ -65,7 +88,8 @@ public sealed class ScanCountDownView : XUI_Instance
             if (s != _scanSecond)
             {
                 _scanSecond = s;
-                if (s == 0 && s <= _timeNumList.Count) StartScan();
+                // Only a scheduled count-down scans, whatever the clock read when the view came.
+                if (s == 0 && s <= _timeNumList.Count && BeginCountDownTime > 0f) StartScan();
             }
         }
         if (_scanDelay > 0f && _scanDelay < now)

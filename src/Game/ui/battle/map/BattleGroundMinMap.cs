@@ -53,6 +53,9 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     private Material? _littleMapMaterial;
     private bool _placeNamesTaken;
 
+    // The battle the map belongs to; a map whose load ends after that battle was left goes at once.
+    private Mission? _mission;
+
     public BattleGroundMinmapBind? Bind => _uiBind;
 
     public RenderTexture? MiniMapTex => _miniMapTex;
@@ -62,7 +65,14 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     public Vector2 MinmapSize => _minmapSize;
 
     /// <summary>Opens the map; <paramref name="notify"/> runs once it is shown.</summary>
-    public static void Show(Action<BattleGroundMinMap>? notify) => XUI_Manager.Show(notify);
+    public static void Show(Action<BattleGroundMinMap>? notify)
+    {
+        _showingFor = Mission.ActiveMission;
+        XUI_Manager.Show(notify);
+    }
+
+    // The battle the latest show was asked for.
+    private static Mission? _showingFor;
 
     /// <summary>The arrow in use: the driver's while the local character is in a vehicle, else the one on foot.</summary>
     public RectTransform Player
@@ -96,6 +106,7 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     {
         base.OnLoadFinish();
         _instance = this;
+        _mission = _showingFor ?? Mission.ActiveMission;
         _uiBind = GameObject.GetComponent<BattleGroundMinmapBind>();
         if (_uiBind is not { } b) return;
         OnMinmapSizeChanged();
@@ -271,7 +282,13 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     /// <summary>The frame's work while shown, as the engine runs it.</summary>
     internal void StepFrame()
     {
-        if (_uiBind is not { } b || Agent is not { } agent) return;
+        if (_uiBind is not { } b) return;
+        if (!ReferenceEquals(Mission.ActiveMission, _mission))
+        {
+            EngineObject.Destroy(GameObject);
+            return;
+        }
+        if (Agent is not { } agent) return;
         if (Inputs.GetKeyDown(KeyCode.M))
         {
             if (MapType == MapViewType.Full) ResetNormal();
