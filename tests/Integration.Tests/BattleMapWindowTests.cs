@@ -105,6 +105,51 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void In_a_match_the_map_draws_the_planes_route_and_the_plane_then_the_circles_and_the_full_map_shows_them()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
+        using var started = VirtualScreen.StartUntil(Dotnet, args, "sign-in: phase jump button shown", TimeSpan.FromSeconds(150));
+        var game = started.Program;
+        try
+        {
+            Assert.True(started.At >= 0, "the plane never came");
+            var input = new XTestInput(started.Screen);
+            Thread.Sleep(800);
+            // In the plane: the route crosses the small map as a pale line through the plane and the player at its centre.
+            var plane = ScreenCapture.Take(started.Screen, Shot("match-plane"));
+            static bool White(int r, int g, int b) => r > 200 && g > 200 && b > 200;
+            var route = plane.Count(SmallX - SmallHalf, SmallX + SmallHalf, SmallY - SmallHalf, SmallY + SmallHalf, White)
+                - plane.Count(SmallX - 30, SmallX + 30, SmallY - 30, SmallY + 30, White);
+            Assert.True(route > 80, "no route across the small map");
+            Assert.True(game.WaitFor("sign-in: circle stage 1", TimeSpan.FromSeconds(150)) >= 0, "no circle stage");
+            // Shown 5 s after the stage's message.
+            Thread.Sleep(7000);
+            ScreenCapture.Take(started.Screen, Shot("match-circle"));
+            input.Key("m");
+            Assert.True(game.WaitFor("sign-in: map full opened", _step) >= 0, "the M key did not open the full map");
+            Thread.Sleep(1200);
+            // The whole island with the safe circle (white ring) and the current circle (blue ring) on it.
+            var full = ScreenCapture.Take(started.Screen, Shot("match-circle-full"));
+            Assert.True(full.Count(FullX - FullHalf, FullX + FullHalf, FullY - FullHalf, FullY + FullHalf, (r, g, b) => b > 200 && r < 110 && g > 90 && g < 160) > 150,
+                "no current circle on the full map");
+            Assert.True(full.Count(FullX - FullHalf, FullX + FullHalf, FullY - FullHalf, FullY + FullHalf, (r, g, b) => r > 225 && g > 225 && b > 225) > 300,
+                "no safe circle on the full map");
+        }
+        finally
+        {
+            game.Kill();
+            output.WriteLine(game.Output);
+            Keep("match", ["plane", "circle", "circle-full"]);
+        }
+    }
+
     // The grass of the island seen from above, in the square around a point.
     private static int Grass(PngImage png, int cx, int cy, int half)
         => png.Count(cx - half, cx + half, cy - half, cy + half, (r, g, b) => g > r + 15 && g > b + 15);

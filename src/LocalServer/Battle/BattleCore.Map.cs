@@ -1,8 +1,11 @@
 namespace LocalServer;
 
-/// <summary>The squad's map marks: a player's mark, or its removal, goes to the other members of the player's squad only.</summary>
+/// <summary>The battle map's messages. The squad's map marks: a player's mark, or its removal, goes to the other members of the player's squad only.</summary>
 public sealed partial class BattleCore
 {
+    /// <summary>The radar's request. This server keeps no positions of the characters, so it leaves the request unanswered.</summary>
+    public const string RadarScanCmd = "rpc_character_scan_circle_enemy";
+
     // Under the lock: [pid][x][y] or [pid]. Only the sender's own id is relayed, and only finite positions.
     private void MapMark(ServerSession session, string command, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {

@@ -18,6 +18,7 @@ public sealed partial class BattleCore
         var inner = new ServerFrameReader(message);
         if (!inner.TryString(out var command)) return;
         var fields = message[(message.Length - inner.Remaining)..];
+        if (command == RadarScanCmd) return;
         if (AnswersDrop(command))
         {
             OnDropMessage(session, channel, answerId, command, fields);

@@ -40,6 +40,23 @@ internal sealed class BattleWire : IDisposable
 
     public Task Zone(string command, byte[] fields) => RawLobby.Send(_client, ZoneFrame(command, fields, 0));
 
+    /// <summary>Sends a battle message that asks for an answer under that id, without waiting for one.</summary>
+    public Task Zone(string command, byte[] fields, int answerId) => RawLobby.Send(_client, ZoneFrame(command, fields, answerId));
+
+    /// <summary>Whether an answer of that id has arrived by now (waits a little for frames in flight).</summary>
+    public async Task<bool> HasAnswer(int id)
+    {
+        await Task.Delay(200);
+        while (_client.Available > 0) _held.Add(await ReadFrame());
+        return _held.Exists(f => f.Code == LobbyCore.CodeZone && IsAnswer(f.Body, id));
+    }
+
+    private static bool IsAnswer(byte[] body, int id)
+    {
+        var r = new ServerFrameReader(body);
+        return r.TryInt(out _) && r.TryInt(out _) && r.TryString(out var cmd) && cmd.Length == 0 && r.TryInt(out var answer) && answer == id;
+    }
+
     private static byte[] ZoneFrame(string command, byte[] fields, int answerId) =>
         new ServerFrameWriter().String("cmd_c2z").Int(answerId).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray();
 

@@ -37,7 +37,9 @@ public sealed class RadarScanTests : IDisposable
     [Fact]
     public void Scans_follow_the_table_from_the_room_start_the_last_interval_repeats_and_a_reply_shows_dots_and_the_tip()
     {
-        var view = _w.Ui.Show<ScanCountDownView>();
+        ScanCountDownView.Show();
+        Assert.True(_w.Ui.StepUntil(() => XUI_Manager.GetInstance<ScanCountDownView>() is { Bind: not null } v && v.GameObject.ActiveSelf));
+        var view = XUI_Manager.GetInstance<ScanCountDownView>()!;
         var scan = Mission.ActiveMission!.ScanEnemyMgr;
         _w.Ui.Host.FrameSeconds = 0.25f;
         _w.Ui.Step(8);
