@@ -128,12 +128,19 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
             var route = plane.Count(SmallX - SmallHalf, SmallX + SmallHalf, SmallY - SmallHalf, SmallY + SmallHalf, White)
                 - plane.Count(SmallX - 30, SmallX + 30, SmallY - 30, SmallY + 30, White);
             Assert.True(route > 80, "no route across the small map");
+            input.Key("m");
+            var inPlane = game.WaitFor("sign-in: map full opened", _step);
+            Assert.True(inPlane >= 0, "the M key did not open the full map in the plane");
+            Thread.Sleep(1000);
+            ScreenCapture.Take(started.Screen, Shot("match-plane-full"));
+            input.Key("m");
+            Assert.True(game.WaitFor("sign-in: map closed", _step, inPlane) >= 0, "the M key did not close the full map in the plane");
             Assert.True(game.WaitFor("sign-in: circle stage 1", TimeSpan.FromSeconds(150)) >= 0, "no circle stage");
             // Shown 5 s after the stage's message.
             Thread.Sleep(7000);
             ScreenCapture.Take(started.Screen, Shot("match-circle"));
             input.Key("m");
-            Assert.True(game.WaitFor("sign-in: map full opened", _step) >= 0, "the M key did not open the full map");
+            Assert.True(game.WaitFor("sign-in: map full opened", _step, inPlane + 1) >= 0, "the M key did not open the full map");
             Thread.Sleep(1200);
             // The whole island with the safe circle (white ring) and the current circle (blue ring) on it.
             var full = ScreenCapture.Take(started.Screen, Shot("match-circle-full"));
@@ -146,7 +153,7 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
         {
             game.Kill();
             output.WriteLine(game.Output);
-            Keep("match", ["plane", "circle", "circle-full"]);
+            Keep("match", ["plane", "plane-full", "circle", "circle-full"]);
         }
     }
 

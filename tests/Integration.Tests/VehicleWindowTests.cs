@@ -114,8 +114,8 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
     // The wall's brown planks in the upper half, where the wall stands ahead.
     private static int Planks(PngImage png) => png.Count(300, 980, 60, 330, (r, g, b) => r > 120 && r < 165 && g > 85 && g < 115 && b > 50 && b < 80);
 
-    // The vehicle panel's exit button, 10 px from the right edge and 150 px from the top.
-    private const int ExitX = 1195, ExitY = 178;
+    // The vehicle panel's exit button, left of the battle map, 180 px from the top.
+    private const int ExitX = 945, ExitY = 208;
 
     // The raised deck's brown boards in the upper left, where it stands against the sky and the houses.
     private static int Deck(PngImage png) => png.Count(0, 640, 0, 400, (r, g, b) => r > 95 && r < 140 && g > 70 && g < 105 && b > 40 && b < 75 && r > g + 18);
@@ -137,8 +137,8 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         // the health bar full, the driver's seat taken, the exit button and the hand brake.
         Assert.True(Olive(seated, 400, 880) > 5000, "the jeep is not in the middle of the vehicle view");
         Assert.True(HealthBar(seated) > 2500, "the health bar is not full");
-        Assert.True(seated.Count(1012, 1052, 232, 272, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
-        Assert.True(seated.Count(1125, 1265, 155, 200, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");
+        Assert.True(seated.Count(772, 812, 112, 152, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
+        Assert.True(seated.Count(875, 1015, 185, 230, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");
         Assert.True(seated.Count(1045, 1165, 525, 645, (r, g, b) => r > 70 && r < 110 && g > 60 && g < 90 && b > 50 && b < 80) > 8000, "no hand brake");
 
         input.KeyDown("w");

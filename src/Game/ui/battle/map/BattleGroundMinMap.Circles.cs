@@ -199,6 +199,7 @@ public sealed partial class BattleGroundMinMap
             line = made;
         }
         line?.SetRectanglePos(start, end);
+        if (line?.RootTransform is { } t) MapReport?.Invoke("route shown at " + t.LocalPosition + ", turned " + ((Engine.UI.RectTransform)t).RotationZ);
     }
 
     public void ShowAirPlane(Vector3 start, Vector3 end)
