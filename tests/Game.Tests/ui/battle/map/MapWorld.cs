@@ -53,6 +53,9 @@ public sealed class MapWorld : IDisposable
         if (BattleGroundMinMap.Instance is { } map) EngineObject.DestroyImmediate(map.GameObject);
         MapDataMgr.ResetForTests();
         MissionElectricMgr.Clear();
+        // The marks' tips are pooled across tests: none is left for the next one.
+        UIFightTipView.ResetForTests();
+        UIFightTipView.ClearPool();
         _battle.Dispose();
     }
 }
