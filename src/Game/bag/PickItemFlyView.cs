@@ -161,15 +161,24 @@ public sealed class PickItemFlyView : XUI_Instance
         else _entries.Enqueue(entry);
     }
 
-    // The battle status panel's bag button takes bags and bullets, its helmet and armour slots their kinds; the
-    // other kinds' widgets register themselves when they are made.
+    // The battle status panel's bag button takes bags and bullets, its helmet and armour slots their kinds, the gun
+    // panel guns and the four aimed buttons grenades, props, mobility items and skills. The medicine quick bar's
+    // kinds have no target until that bar exists.
     private void RegisterTargets()
     {
         RegGetPositionFunc(ESKARNItemType.bag, () => WorldPos(Skarn()?._skarnBagBtn), () => Size(Skarn()?._skarnBagBtn), () => Pulse(Skarn()?._skarnBagBtn));
         RegGetPositionFunc(ESKARNItemType.bullet, () => WorldPos(Skarn()?._skarnBagBtn), () => Size(Skarn()?._skarnBagBtn), () => Pulse(Skarn()?._skarnBagBtn));
         RegGetPositionFunc(ESKARNItemType.helm, () => WorldPos(Skarn()?.helmParent), () => Size(Skarn()?.helmParent), () => Pulse(Skarn()?.helmParent));
         RegGetPositionFunc(ESKARNItemType.armor, () => WorldPos(Skarn()?.armorParent), () => Size(Skarn()?.armorParent), () => Pulse(Skarn()?.armorParent));
+        RegGetPositionFunc(ESKARNItemType.gun, BattleUiGunList.GetGunWorldPos, BattleUiGunList.GetGunSize, BattleUiGunList.DoGunScale);
+        RegGetPositionFunc(ESKARNItemType.grenades, UiGrenades.GetGrenadesWorldPos, UiGrenades.GetGrenadesSize, UiGrenades.DoGrenadesScale);
+        RegGetPositionFunc(ESKARNItemType.prop, UIProps.GetPropWorldPos, UIProps.GetPropSize, UIProps.DoPropScale);
+        RegGetPositionFunc(ESKARNItemType.shift, BattleDashUI.GetShiftWorldPos, BattleDashUI.GetShiftSize, BattleDashUI.DoShiftScale);
+        RegGetPositionFunc(ESKARNItemType.Skill, BattleSkillUi.GetSkillWorldPos, BattleSkillUi.GetSkillSize, BattleSkillUi.DoSkillScale);
     }
+
+    /// <summary>The battle status panel's bag button, where bag items and bullets land; none without the panel.</summary>
+    public static Component? BagButton => Skarn()?._skarnBagBtn;
 
     private static BattleSkarnBind? Skarn()
         => XUI_Manager.UguiRoot is { } root && root ? root.GetComponentInChildren<BattleSkarnBind>() : null;
@@ -182,7 +191,7 @@ public sealed class PickItemFlyView : XUI_Instance
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    private static Vector2 Size(Component? widget) => widget is not null && widget && widget.Transform is RectTransform r ? r.Rect.Size : Vector2.Zero;
+    public static Vector2 Size(Component? widget) => widget is not null && widget && widget.Transform is RectTransform r ? r.Rect.Size : Vector2.Zero;
 
     /// <summary>Scale 1, up to 1.3 and back, each half 0.3 s; a new pulse restarts from 1.</summary>
     public static void Pulse(Component? widget)

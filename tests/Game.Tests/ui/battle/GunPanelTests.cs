@@ -130,18 +130,49 @@ public sealed class GunPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_steady_frame_of_the_battle_controls_with_two_guns_allocates_nothing()
+    public void A_steady_frame_of_the_battle_controls_with_two_guns_and_the_aimed_buttons_counting_down_allocates_nothing()
     {
         PickUp(Rifle, 0);
         var sniper = PickUp(Sniper, 1);
         Guns.GunClipMgr.AddClipByType(sniper.Deploy!.BulletType, 20, false);
         Assert.True(_ui.StepUntil(() => Idle() && !_hero.StateMgr.Has(EChrState.Reload), 600));
+        // A grenade, a mine, dash shoes and a skill on their buttons.
+        var grenade = new GrenadesData();
+        grenade.Init(6001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(6001)!);
+        GamePlayer.bag.ChangeGrenades(grenade);
+        _hero.GrenadesMgr.ChangeGrenades(grenade);
+        var mine = new PropData();
+        mine.Init(7001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(7001)!);
+        GamePlayer.bag.ChangeProp(mine);
+        _hero.CharacterPropMgr.ChangeProp(mine);
+        var shoes = new ShiftData();
+        shoes.Init(8001, 1, TableMgr.GetDeploy<BattleGroundItemDeploy>(8001)!);
+        GamePlayer.bag.Shift = shoes;
+        _hero.ShiftMgr.LogicEquipShift(1);
+        _hero.SkillMgr.LogicEquipSkill(6);
+        var grenades = _w.Control<UiGrenades>(BattleUIBase.eUIType.grenades);
+        var skill = _w.Control<BattleSkillUi>(BattleUIBase.eUIType.Skill);
+        skill.SetNextCdImageActive(true, 30f);
         _ui.Step(5);
-        // The controls' own step, as the battle view runs it each frame.
+
+        // The controls' own step, as the battle view runs it each frame, while two cool-downs run down from 12 s
+        // through every whole second and tenth (the time left set for each frame, as the clock would leave it).
+        void CountDown()
+        {
+            for (var left = 12f; left > 0f; left -= 1f / 60f)
+            {
+                grenades.PlayPartCd(12f, left);
+                skill.PlayPartCd(12f, left);
+                BattleUIBase.OnUpdateStatic();
+            }
+        }
         // Warmed past anything a first run makes once, so what is measured is the steady frame.
         for (var i = 0; i < 120; i++) BattleUIBase.OnUpdateStatic();
+        CountDown();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++) BattleUIBase.OnUpdateStatic();
+        CountDown();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("0.1", grenades.CdText);
     }
 }

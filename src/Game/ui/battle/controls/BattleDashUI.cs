@@ -101,6 +101,16 @@ public sealed class BattleDashUI : UiCdButton
         if (_showJoy) SkillJoy?.UpdateDirection(direction, true, 0f, false, 0f);
     }
 
+    // ---- where a picked mobility item lands ----
+
+    private static BattleDashUI? Button => GetInstance<BattleDashUI>(eUIType.dash);
+
+    public static Vector3 GetShiftWorldPos() => FlyPosition(Button, Button?.Comps?.SkillBtn, false);
+
+    public static Vector2 GetShiftSize() => FlySize(Button);
+
+    public static void DoShiftScale() => FlyPulse(Button, withBag: false);
+
     // ---- what the shift manager tells the player's own button ----
 
     private static BattleDashUI? Own(Character? chr) => chr is { IsOwnCharacter: true } ? GetInstance<BattleDashUI>(eUIType.dash) : null;

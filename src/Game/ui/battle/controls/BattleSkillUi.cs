@@ -158,6 +158,16 @@ public sealed class BattleSkillUi : UiCdButton
         if (first && Present is { } c && !CheckCd()) c.SkillMgr.PrevCast();
     }
 
+    // ---- where a picked skill item lands ----
+
+    private static BattleSkillUi? Button => GetInstance<BattleSkillUi>(eUIType.Skill);
+
+    public static Vector3 GetSkillWorldPos() => FlyPosition(Button, Button?.Comps?.SkillBtn, false);
+
+    public static Vector2 GetSkillSize() => FlySize(Button);
+
+    public static void DoSkillScale() => FlyPulse(Button, withBag: false);
+
     // ---- what the skill manager tells the player's own button ----
 
     private static BattleSkillUi? Own(Character? chr)

@@ -15,9 +15,6 @@ public sealed class BattleUiGunList : BattleUIBase
     public const string ReloadBtnName = "ReloadBtn";
     public const string LayoutErrorMessage = "BattleUiGunList layout expcetion:";
 
-    // The bump of a slot that a picked-up gun's icon has landed on.
-    public const float FlyScaleSize = 1.3f, FlyDuration = 0.3f;
-
     private readonly List<BattleUiGunItem> _gunItems = new(2);
     private readonly GameEventCenter.EventListener _onGunClipChange;
     private readonly Action _onClickReload;
@@ -155,16 +152,9 @@ public sealed class BattleUiGunList : BattleUIBase
         return list._gunItems[Math.Clamp(idx, 0, 1)];
     }
 
-    public static Vector3 GetGunWorldPos() => GetGunItem()?.RectTransform?.Position ?? Vector3.Zero;
+    public static Vector3 GetGunWorldPos() => PickItemFlyView.WorldPos(GetGunItem()?.RectTransform);
 
     public static Vector2 GetGunSize() => GetGunItem()?.RectTransform is { } r ? r.Rect.Size : Vector2.Zero;
 
-    public static void DoGunScale()
-    {
-        if (GetGunItem()?.RectTransform is not { } rect) return;
-        rect.KillTweens();
-        rect.LocalScale = Vector3.One;
-        rect.ScaleTo(FlyScaleSize, FlyDuration)
-            .OnComplete(() => rect.ScaleTo(1f, FlyDuration));
-    }
+    public static void DoGunScale() => PickItemFlyView.Pulse(GetGunItem()?.RectTransform);
 }

@@ -101,6 +101,15 @@ public sealed class UIProps : UiCdButton
         SkillJoy?.OnClickSkill();
     }
 
+    // A picked prop joins the bag when one is already ready, else it lands on the button.
+    private static UIProps? Own => GetInstance<UIProps>(eUIType.prop);
+
+    public static Vector3 GetPropWorldPos() => FlyPosition(Own, Own?.Comps?.Icon, GamePlayer.bag.Prop is not null);
+
+    public static Vector2 GetPropSize() => FlySize(Own);
+
+    public static void DoPropScale() => FlyPulse(Own, withBag: true);
+
     /// <summary>The player's character changed the prop in hand: the button shows it, or goes empty.</summary>
     public static void OnPropChanged(Character? chr, PropData? data)
     {

@@ -183,14 +183,14 @@ public abstract class UiCdButton : BattleUIBase
             if (r >= 1f)
             {
                 var w = (int)r;
-                if (_showingTenths || w != _cd) ShowCd(w.ToString(CultureInfo.InvariantCulture));
+                if (_showingTenths || w != _cd) ShowCd(Seconds(w));
                 _cd = w;
                 _showingTenths = false;
             }
             else
             {
                 var t = (int)(r * 10f);
-                if (!_showingTenths || t != _fCd) ShowCd(r.ToString("#0.0", CultureInfo.InvariantCulture));
+                if (!_showingTenths || t != _fCd) ShowCd(Tenths(r));
                 _fCd = t;
                 _showingTenths = true;
             }
@@ -205,6 +205,24 @@ public abstract class UiCdButton : BattleUIBase
         }
         if (_nextCdActive) SetFill(Comps?.NextCdIcon, _nextCastCd > 0f ? (_nextCastCdOverTime - now) / _nextCastCd : 0f);
     }
+
+    // The numbers a cool-down shows, each made once, so a running cool-down allocates nothing.
+    private const int CachedSeconds = 600;
+    private static readonly string?[] _seconds = new string?[CachedSeconds];
+    private static readonly string[] _tenths = MakeTenths();
+
+    private static string[] MakeTenths()
+    {
+        var texts = new string[11];
+        for (var i = 0; i < texts.Length; i++) texts[i] = (i / 10f).ToString("#0.0", CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    private static string Seconds(int w)
+        => (uint)w < CachedSeconds ? _seconds[w] ??= w.ToString(CultureInfo.InvariantCulture) : w.ToString(CultureInfo.InvariantCulture);
+
+    // Below a second the time left to one decimal, rounded as the format rounds it ("1.0" just under a second).
+    private static string Tenths(float r) => _tenths[Math.Clamp((int)MathF.Round(r * 10f, MidpointRounding.AwayFromZero), 0, 10)];
 
     private void ShowCd(string text)
     {
@@ -314,6 +332,23 @@ public abstract class UiCdButton : BattleUIBase
         CdButtonIcons.SetRarity(Comps, 0);
         CdButtonIcons.SetDefault(Comps);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
+    }
+
+    // ---- where a picked-up item's icon lands ----
+
+    /// <summary>The centre of the widget on the screen, or of the status panel's bag button when the item joins the bag; zero without the button.</summary>
+    protected static Vector3 FlyPosition(UiCdButton? button, Component? widget, bool toBag)
+        => button is null ? Vector3.Zero : PickItemFlyView.WorldPos(toBag ? PickItemFlyView.BagButton : widget);
+
+    /// <summary>The size of the button's icon, which the flying icon takes on; zero without the button.</summary>
+    protected static Vector2 FlySize(UiCdButton? button) => button is null ? Vector2.Zero : PickItemFlyView.Size(button.Comps?.Icon);
+
+    /// <summary>The button's own pulse, with the bag button's before it where items of its kind also land there.</summary>
+    protected static void FlyPulse(UiCdButton? button, bool withBag)
+    {
+        if (button is null) return;
+        if (withBag) PickItemFlyView.Pulse(PickItemFlyView.BagButton);
+        PickItemFlyView.Pulse(button.Comps?.RooRectTransform);
     }
 
     /// <summary>The press shrinks the button over 0.2 s while no cool-down runs; the release gives it its size back.</summary>

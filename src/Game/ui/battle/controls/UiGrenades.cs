@@ -121,6 +121,15 @@ public sealed class UiGrenades : UiCdButton
         AgencyOperator.UseGrenades(character, castDir);
     }
 
+    // A picked grenade joins the bag when one is already ready, else it lands on the button.
+    private static UiGrenades? Own => GetInstance<UiGrenades>(eUIType.grenades);
+
+    public static Vector3 GetGrenadesWorldPos() => FlyPosition(Own, Own?.Comps?.Icon, GamePlayer.bag.Grenades is not null);
+
+    public static Vector2 GetGrenadesSize() => FlySize(Own);
+
+    public static void DoGrenadesScale() => FlyPulse(Own, withBag: true);
+
     /// <summary>The player's character changed the grenade in hand: the button shows it, or goes empty.</summary>
     public static void OnGrenadesChanged(Character? chr, GrenadesData? data)
     {
