@@ -36,7 +36,8 @@ public sealed class UiFlyEntry
         if (Rect is not { } r || Parent is not { } parent) return;
         var start = XUI_Utility.ScreenPointToLocalPoint(parent, UIPickItemView.touchScreenPos);
         r.AnchoredPosition = start;
-        if (Icon) XUI_Utility.SetSprite(Icon!, EImagePath.battleGround, iconName, false);
+        // A run without the icon set (no content package) flies the empty frame.
+        if (Icon && XUI_Utility.HasGroup(EImagePath.battleGround)) XUI_Utility.SetSprite(Icon!, EImagePath.battleGround, iconName, false);
         var screen = info.GetPositionFunc?.Invoke() ?? Vector3.Zero;
         var end = XUI_Utility.ScreenPointToLocalPoint(parent, new Vector2(screen.X, screen.Y));
         r.SizeDelta = info.GetSizeFunc?.Invoke() ?? Vector2.Zero;
