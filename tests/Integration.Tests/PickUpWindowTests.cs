@@ -9,17 +9,12 @@ namespace Integration.Tests;
 /// </summary>
 public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
     private readonly string _dir = Directory.CreateTempSubdirectory("pick-up-").FullName;
-
-    private const int JumpX = 1140, JumpY = 520;
 
     // The panel's first row: the panel stands at the right, 55 px in and 10 px up from the middle; its rows below its title.
     private const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
@@ -27,10 +22,11 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
     private static int RowPixels(PngImage shot)
         => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g);
 
-    // Light text on the backing: the row is readable.
+    // The fight tip's light text under the middle of the screen.
     private static int TipTextPixels(PngImage shot)
         => shot.Count(540, 740, 558, 582, (r, g, b) => r > 220 && g > 215 && b > 180);
 
+    // Light text on the backing: the row is readable.
     private static int RowTextPixels(PngImage shot)
         => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
 
@@ -44,55 +40,18 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data-" + language),
-            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
         string[] shots = ["landed", "nearby", "flying", "tip", "taken"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
-            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
-            try
-            {
-                var at = game.WaitFor("sign-in: phase jump button shown", _step);
-                if (at < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said the jump button showed");
-                    continue;
-                }
-                Play(new XTestInput(screen), screen, game, at);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(language, shots);
-            }
-        }
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language, Play, () => Keep(language, shots));
     }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
-        Thread.Sleep(600);
-        input.Press(JumpX, JumpY);
-        Thread.Sleep(400);
-        input.Release();
-        at = game.WaitFor("sign-in: phase land", _step, at);
-        Assert.True(at >= 0, "the player did not land");
-        Thread.Sleep(2500);
+        IslandMatchWindow.JumpAndLand(input, game, at);
         var landed = ScreenCapture.Take(screen, Shot("landed"));
         Assert.True(RowPixels(landed) < 2000, "the panel shows before the player walked to anything");
 
         // Forward in short steps until the panel lists what lies within reach.
-        PngImage nearby = landed;
-        for (var i = 0; i < 24 && RowPixels(nearby) < 3000; i++)
-        {
-            input.Hold("w", 60);
-            Thread.Sleep(400);
-            nearby = ScreenCapture.Take(screen, Shot("nearby"));
-        }
+        var nearby = IslandMatchWindow.WalkUntil(input, screen, Shot("nearby"), shot => RowPixels(shot) >= 3000);
         Assert.True(RowPixels(nearby) >= 3000, "no row in the nearby-items panel");
         Assert.True(RowTextPixels(nearby) is > 30 and < 3000, "the row's name is not light text on a dark backing");
 

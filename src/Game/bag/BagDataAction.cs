@@ -116,6 +116,8 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
     {
         if (data.ItemType == ESKARNItemType.bullet) AddBulletInToGunClip(data, data.Count);
         GameEventCenter.Send(GameEvent.AddItem, data);
+        if (MedicineQuickView.Valid(data)) MedicineQuickView.Live?.OnItemAdd(data);
+        else if (PropQuickView.Valid(data)) PropQuickView.Live?.AddProp(data);
     }
 
     /// <summary>A count change; a combine moves items between stacks and leaves the reserve as it is.</summary>
@@ -123,9 +125,16 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
     {
         if (data.ItemType == ESKARNItemType.bullet && change > 0 && !combine) AddBulletInToGunClip(data, change);
         GameEventCenter.Send(GameEvent.ChangeItem, data);
+        if (MedicineQuickView.Valid(data)) MedicineQuickView.Live?.OnItemCountChange(data);
+        else if (PropQuickView.Valid(data)) PropQuickView.Live?.RefreshProp(data);
     }
 
-    public void DelBagData(SkarnBagData data) => GameEventCenter.Send(GameEvent.DelItem, data);
+    public void DelBagData(SkarnBagData data)
+    {
+        GameEventCenter.Send(GameEvent.DelItem, data);
+        if (MedicineQuickView.Valid(data)) MedicineQuickView.Live?.OnItemDelete(data);
+        else if (PropQuickView.Valid(data)) PropQuickView.Live?.RemoveProp(data);
+    }
 
     /// <summary>Changes the reserve of the stack's ammunition kind, which its row id names.</summary>
     public void AddBulletInToGunClip(SkarnBagData data, int count)
@@ -136,11 +145,19 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
     // ---- worn items ----
 
     /// <summary>The worn backpack changed; its grids are the bag's.</summary>
-    public void ChangeBag(BackpackData? newBag) => _ = newBag;
+    public void ChangeBag(BackpackData? newBag) => UIBagView.BagPart?.RefreBag(newBag);
 
-    public void ChangeArmor(ArmorData? oldArmor, ArmorData? newArmor) => SwapBuff(oldArmor, newArmor);
+    public void ChangeArmor(ArmorData? oldArmor, ArmorData? newArmor)
+    {
+        SwapBuff(oldArmor, newArmor);
+        UIBagView.ClothesPart?.RefreArmor(newArmor);
+    }
 
-    public void ChangeHelm(HelmData? oldHelm, HelmData? newHelm) => SwapBuff(oldHelm, newHelm);
+    public void ChangeHelm(HelmData? oldHelm, HelmData? newHelm)
+    {
+        SwapBuff(oldHelm, newHelm);
+        UIBagView.ClothesPart?.RefreHelm(newHelm);
+    }
 
     private void SwapBuff(SkarnBagData? oldItem, SkarnBagData? newItem)
     {
@@ -151,22 +168,32 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
 
     public void ChangeShift(ShiftData? newShift)
     {
+        UIBagView.ClothesPart?.RefreShift(newShift);
         _master?.ShiftMgr.ChangeAction(newShift);
         if (_master is { IsOwnCharacter: true }) BattleUIBase.GetInstance<BattleDashUI>(BattleUIBase.eUIType.dash)?.SetEquipProp(newShift);
     }
 
     public void ChangeSkill(SkillData? newSkill, bool ignoreAuEquip)
     {
+        UIBagView.ClothesPart?.RefreshSkill(newSkill);
         if (!ignoreAuEquip) _master?.SkillMgr.ChangeSkill(newSkill);
     }
 
     // ---- displays ----
 
-    public void RefreshGunUi(GunData? gun, int index) => _ = (gun, index);
+    public void RefreshGunUi(GunData? gun, int index) => UIBagView.EquipPart?.RefreshGun(gun, index);
 
-    public void RefreshGrenadesUi(GrenadesData? data) => _ = data;
+    public void RefreshGrenadesUi(GrenadesData? data)
+    {
+        PropQuickView.Live?.RefreshUi(ESKARNItemType.grenades, data);
+        UIBagView.BagPart?.RefreshEquipState();
+    }
 
-    public void RefresPropUi(PropData? data) => _ = data;
+    public void RefresPropUi(PropData? data)
+    {
+        PropQuickView.Live?.RefreshUi(ESKARNItemType.prop, data);
+        UIBagView.BagPart?.RefreshEquipState();
+    }
 
     public void DropOutGun(int gunIndex)
     {
@@ -186,6 +213,8 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         if (tableId > 0)
         {
             if (worn is not null && worn.TableId == tableId) worn.Endurance = endurance;
+            if (worn is HelmData) UIBagView.ClothesPart?.RefreHelm(worn);
+            else if (worn is ArmorData) UIBagView.ClothesPart?.RefreArmor(worn);
             return;
         }
         if (worn is null) return;

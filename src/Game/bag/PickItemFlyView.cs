@@ -163,8 +163,8 @@ public sealed class PickItemFlyView : XUI_Instance
     }
 
     // The battle status panel's bag button takes bags and bullets, its helmet and armour slots their kinds, the gun
-    // panel guns and the four aimed buttons grenades, props, mobility items and skills. The medicine quick bar's
-    // kinds have no target until that bar exists.
+    // panel guns, the four aimed buttons grenades, props, mobility items and skills, and the medicine bar's default
+    // button medicine, drinks and food.
     private void RegisterTargets()
     {
         RegGetPositionFunc(ESKARNItemType.bag, () => WorldPos(Skarn()?._skarnBagBtn), () => Size(Skarn()?._skarnBagBtn), () => Pulse(Skarn()?._skarnBagBtn));
@@ -176,6 +176,8 @@ public sealed class PickItemFlyView : XUI_Instance
         RegGetPositionFunc(ESKARNItemType.prop, UIProps.GetPropWorldPos, UIProps.GetPropSize, UIProps.DoPropScale);
         RegGetPositionFunc(ESKARNItemType.shift, BattleDashUI.GetShiftWorldPos, BattleDashUI.GetShiftSize, BattleDashUI.DoShiftScale);
         RegGetPositionFunc(ESKARNItemType.Skill, BattleSkillUi.GetSkillWorldPos, BattleSkillUi.GetSkillSize, BattleSkillUi.DoSkillScale);
+        foreach (var kind in (ReadOnlySpan<ESKARNItemType>)[ESKARNItemType.medicine, ESKARNItemType.energy, ESKARNItemType.meat])
+            RegGetPositionFunc(kind, MedicineQuickView.GetMedicineWorldPos, MedicineQuickView.GetMedicineSize, MedicineQuickView.DoMedicineScale);
     }
 
     /// <summary>The battle status panel's bag button, where bag items and bullets land; none without the panel.</summary>

@@ -169,7 +169,8 @@ public sealed partial class UIPickItemView : XUI_Instance
     {
         if (GamePlayer.activeCharacter is not { } c || !c || c.inDie || c.InDriving) return false;
         if (c.GunMgr.MasterGun is { } gun && gun && gun.InFire) return false;
-        return BattleGroundGameOverMgr.GameOverData is null;
+        // The bag screen lists the same items while it covers the battle screen.
+        return !UIBagView.ShowBag && BattleGroundGameOverMgr.GameOverData is null;
     }
 
     /// <summary>Hides (culls) or shows the panel; hiding also forgets the rows shown and both titles.</summary>

@@ -34,6 +34,7 @@ public partial class MultiCreature
         }
         if (GetCreature(victimId, victimType) is not { } victim || !victim) return;
         victim.HitMgr.LogicHit(attacker, precise, hurt, shield, damageType, gunId, hitId, at);
+        if (victim is Character { IsOwnCharacter: true }) MedicineQuickView.OnHpChanged();
     }
 
     /// <summary>

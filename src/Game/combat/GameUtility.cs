@@ -53,6 +53,25 @@ public static class GameUtility
         return OverlapResult;
     }
 
+    /// <summary>The ground items the bag screen lists: opened air drops that hold contents, opened mystery boxes and loose items, in overlap order.</summary>
+    public static void FindDropItemInBag(Vector3 pos, float radius, List<DropItem> result)
+    {
+        result.Clear();
+        var mission = Mission.ActiveMission;
+        foreach (var c in OverlapSphere(pos, radius, PickItemMgr.SearchMask))
+        {
+            if (GameEntity.GetGameEntity<AirBox>(c) is { } air && air)
+            {
+                if (mission is not null && mission.AirDropMgr.IsOpened(air.UniqueId) && air.GameObject.GetComponent<DropItem>() is { data.content.Count: > 0 } crate) result.Add(crate);
+            }
+            else if (GameEntity.GetGameEntity<RewardBox>(c) is { } box && box)
+            {
+                if (mission is not null && mission.MysteryBoxMgr.IsOpened(box.UniqueId) && box.GameObject.GetComponent<DropItem>() is { } held) result.Add(held);
+            }
+            else if (GameEntity.GetGameEntity<FakeAirBox>(c) is null && DropItem.GetGameEntityByCollider<DropItem>(c) is { } item && item) result.Add(item);
+        }
+    }
+
     /// <summary>
     /// The entities of kind T in a sphere around the start position moved by the flat offsets that the
     /// master may damage; each entity once, even when it owns colliders on several objects, so that one

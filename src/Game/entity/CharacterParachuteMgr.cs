@@ -67,7 +67,9 @@ public class CharacterParachuteMgr(Character master) : CharacterMgrBase(master)
         if (Master is not { } chr) return;
         chr.MultiMgr.SendParachuteToLand();
         chr.TeamActionMgr.SetTeamInfoState(EChrTeamState.Normal, banNet: false);
-        if (chr.IsOwnCharacter) UIMissionView.ShowHideUi(true);
+        if (!chr.IsOwnCharacter) return;
+        UIMissionView.ShowHideUi(true);
+        MedicineQuickView.SetShowHide(true);
     }
 
     public void LogicOutAirPlane()

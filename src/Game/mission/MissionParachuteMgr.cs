@@ -197,6 +197,7 @@ public sealed partial class MissionParachuteMgr
             if (GamePlayer.MultiUserMgr.IsRobot(user.Pid)) _robotsList.Add(user);
         // The battle controls leave the screen for the flight; the move stick comes back at the jump, the rest at the landing.
         UIMissionView.ShowHideUi(false);
+        MedicineQuickView.SetShowHide(false);
         XGameSetting.ForceDisableShadow = true;
         if (Panel is { } panel) panel.GameObject.SetActive(true);
         InitQuailatyParams();

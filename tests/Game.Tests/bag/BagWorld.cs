@@ -114,6 +114,33 @@ internal sealed class BagWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>
+    /// The battle the bag screen and the quick bars live in, on a fixture that shows views: the mission, the
+    /// real-time timers ticked at every frame's end as the game root ticks them, the battle icons, and the side
+    /// views the battle status panel opens. Undone by <see cref="LeaveBattleViews"/>.
+    /// </summary>
+    public void EnterBattleViews(UiFixture ui)
+    {
+        DelayUseView.ResetForTests();
+        UIBagView.ResetForTests();
+        TestMission.Enter();
+        TimerUtility.ResetForHost();
+        EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
+        XUI_Utility.PreloadExternalIcon();
+        Assert.True(ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.battleGround), 60));
+        Hero.AttrMgr.InitCharacterProperty(new SerPidHeroAttribute { Pid = Own, HeroAttribute = new HeroAttribute { Hp = 100 } });
+        BattleSkarn.InitOtherView();
+        Assert.True(ui.StepUntil(() => UIBagView.View is not null && MedicineQuickView.Live is { Bind: not null } bar && bar.GameObject.ActiveInHierarchy, 60));
+    }
+
+    public static void LeaveBattleViews()
+    {
+        EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
+        DelayUseView.ResetForTests();
+        UIBagView.ResetForTests();
+        TestMission.Leave();
+    }
+
     public void Dispose()
     {
         BagDataNet.ResetForTests();

@@ -91,6 +91,7 @@ public sealed class UIMissionView : XUI_Instance
                      BattleUIBase.eUIType.grenades, BattleUIBase.eUIType.crouch, BattleUIBase.eUIType.sword, BattleUIBase.eUIType.prop, BattleUIBase.eUIType.Jump])
             BattleUIBase.SetActiveStatic(kind, b);
         UiBtnSight.SetActiveStatic(b);
+        MedicineQuickView.SetShowHide(b);
     }
 
     /// <summary>What the player gathered is gone: aiming with a grenade or a prop ends as a cancel and the skill button empties.</summary>

@@ -23,7 +23,6 @@ public sealed class UIBattleGroundBagViewBind : Component
     public GameObject? DragItem;
     /// <summary>Bag cells: objects that carry a BattleGroundBagItemBind.</summary>
     public List<GameObject> GunObjList = [];
-    public List<GameObject> MedicineList = [];
     public XUI_Button? FunBtn;
     public XUI_Button? AbandonBtn;
     public XUI_Button? CloseBtn;

@@ -1,0 +1,129 @@
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The bag screen of a single island match in a window, played with mouse and keyboard: the player lands, walks
+/// to the items beside the landing, opens the bag screen with the bag button, drags a ground item from the
+/// screen's list into the bag, selects it, closes the screen and taps the medicine bar.
+/// </summary>
+public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("bag-screen-").FullName;
+
+    private const int BagButtonX = 320, BagButtonY = 465;
+
+    // The nearby panel's first row, as in the pick-up test.
+    private const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
+
+    // The bag screen: its ground list's first entry, its bag grid, its first cell, and its close button.
+    private const int EntryX = 106, EntryY = 133, EntryIconX = 47;
+    private const int GridX = 630, GridY = 276;
+    private const int CellX = 450, CellY = 140;
+    private const int CloseX = 1244, CloseY = 29;
+
+    // The drop area over the ground list while a bag item is dragged, and the count chooser's confirm button.
+    private const int DropAreaX = 200, DropAreaY = 400;
+    private const int SureX = 550, SureY = 411;
+
+    // The medicine bar's default button, above the right end of the gun slots.
+    private const int MedicineX = 730, MedicineY = 570;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    private static int RowPixels(PngImage shot)
+        => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g);
+
+    // The nearby panel's row text, light on its backing.
+    private static int RowTextPixels(PngImage shot)
+        => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
+
+    // The screen's near-black backdrop over the battle.
+    private static int BackdropPixels(PngImage shot)
+        => shot.Count(400, 1270, 60, 560, (r, g, b) => r < 40 && g < 45 && b < 55);
+
+    // The bandage icon's pale disc around a point.
+    private static int Disc(PngImage shot, int x, int y)
+        => shot.Count(x - 40, x + 40, y - 40, y + 40, (r, g, b) => r > 170 && g > 160 && b > 130 && r - b > 15);
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8")]
+    [InlineData("en_US.UTF-8")]
+    public void A_person_opens_the_bag_screen_drags_a_ground_item_into_the_bag_and_taps_the_medicine_bar(string language)
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] shots = ["nearby", "bag", "chooser", "dropped", "dragged", "selected", "closed", "medicine"];
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language, Play, () => Keep(language, shots));
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        IslandMatchWindow.JumpAndLand(input, game, at);
+        var nearby = IslandMatchWindow.WalkUntil(input, screen, Shot("nearby"), shot => RowPixels(shot) >= 3000);
+        Assert.True(RowPixels(nearby) >= 3000, "nothing lies in reach");
+
+        input.Click(BagButtonX, BagButtonY);
+        Thread.Sleep(800);
+        var bag = ScreenCapture.Take(screen, Shot("bag"));
+        Assert.True(BackdropPixels(bag) > 100_000, "the bag button opened no bag screen");
+        Assert.True(RowTextPixels(bag) < 20, "the nearby panel shows over the bag screen");
+
+        // The bandage lies in the screen's ground list, or the automatic pick-up took it on the way: then it is
+        // dragged out onto the drop area first, which drops it (and keeps the automatic pick-up off it a while).
+        if (Disc(bag, EntryIconX, EntryY) < 200)
+        {
+            Assert.True(Disc(bag, CellX, CellY) > 200, "the bandage is neither on the ground nor in the bag");
+            Drag(input, CellX, CellY, DropAreaX, DropAreaY);
+            Thread.Sleep(600);
+            ScreenCapture.Take(screen, Shot("chooser"));
+            input.Click(SureX, SureY);
+            Thread.Sleep(1500);
+            var dropped = ScreenCapture.Take(screen, Shot("dropped"));
+            Assert.True(Disc(dropped, CellX, CellY) < 50, "the bandage dragged onto the drop area was not dropped");
+            Assert.True(Disc(dropped, EntryIconX, EntryY) > 200, "the dropped bandage is not in the ground list");
+        }
+
+        // The ground entry dragged into the bag's grid.
+        Drag(input, EntryX, EntryY, GridX, GridY);
+        Thread.Sleep(1200);
+        var dragged = ScreenCapture.Take(screen, Shot("dragged"));
+        Assert.True(Disc(dragged, CellX, CellY) > 200, "the dragged ground item is not in the bag's first cell");
+
+        input.Click(CellX, CellY);
+        Thread.Sleep(500);
+        ScreenCapture.Take(screen, Shot("selected"));
+
+        input.Click(CloseX, CloseY);
+        Thread.Sleep(800);
+        var closed = ScreenCapture.Take(screen, Shot("closed"));
+        Assert.True(BackdropPixels(closed) < 50_000, "the bag screen did not close");
+        Assert.True(Disc(closed, MedicineX, MedicineY) > 200, "the medicine bar shows no bandage");
+
+        input.Click(MedicineX, MedicineY);
+        Thread.Sleep(300);
+        ScreenCapture.Take(screen, Shot("medicine"));
+    }
+
+    // A press held a moment, a move in steps, a release: a finger's drag.
+    private static void Drag(XTestInput input, int fromX, int fromY, int toX, int toY)
+    {
+        input.Press(fromX, fromY);
+        Thread.Sleep(150);
+        input.DragTo(fromX, fromY, toX, toY, 10);
+        Thread.Sleep(150);
+        input.Release();
+    }
+
+    private void Keep(string language, params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "bag-" + language[..2] + "-" + name + ".png"), overwrite: true);
+    }
+}
