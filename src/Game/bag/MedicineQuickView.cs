@@ -32,9 +32,21 @@ public sealed class MedicineQuickView : XUI_Instance
 
     public MedicineQuickViewBind? Bind => _bind;
 
+    // The mission that asked for the bar; a bar whose load ended after it left goes with it.
+    private static GameScene? _owner;
+    private GameScene? _mission;
+    private bool _loaded;
+
     public static void Show()
     {
-        if (XUI_CommonViews.TryGetInfo(typeof(MedicineQuickView), out _)) XUI_Manager.Show<MedicineQuickView>(null);
+        if (!XUI_CommonViews.TryGetInfo(typeof(MedicineQuickView), out _)) return;
+        _owner = Mission.ActiveMission;
+        XUI_Manager.Show<MedicineQuickView>(null);
+    }
+
+    protected override void Update()
+    {
+        if (_loaded && (_mission is null || !_mission || _mission.IsLeft)) EngineObject.Destroy(GameObject);
     }
 
     /// <summary>The live bar, shown or hidden; none before the battle showed it.</summary>
@@ -47,6 +59,8 @@ public sealed class MedicineQuickView : XUI_Instance
     public override void OnLoadFinish()
     {
         base.OnLoadFinish();
+        _mission = _owner;
+        _loaded = true;
         _bind = GameObject.GetComponent<MedicineQuickViewBind>();
         _viewType = ViewType.In;
         _itemDict.Clear();

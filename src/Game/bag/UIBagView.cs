@@ -29,6 +29,11 @@ public sealed partial class UIBagView : XUI_Instance
     public static UIBagPart? BagPart { get; private set; }
 
     private static UIBagView? _view;
+
+    // The mission that asked for the screen; a screen whose load ended after it left goes with it.
+    private static GameScene? _owner;
+    private GameScene? _mission;
+    private bool _loaded;
     private static UIBagTips? _bagTips;
     private static UIDropItemInBag? _dropItemPart;
     private static DropData? _dragDropData;
@@ -52,6 +57,7 @@ public sealed partial class UIBagView : XUI_Instance
     public static void Init()
     {
         if (!XUI_CommonViews.TryGetInfo(typeof(UIBagView), out _)) return;
+        _owner = Mission.ActiveMission;
         XUI_Manager.Show<UIBagView>(static view =>
         {
             if (View is { } kept && !ReferenceEquals(kept, view))
@@ -96,6 +102,8 @@ public sealed partial class UIBagView : XUI_Instance
     public override void OnLoadFinish()
     {
         base.OnLoadFinish();
+        _mission = _owner;
+        _loaded = true;
         // A second screen while the battle's is kept is not built: Init destroys it.
         if (View is { } kept && !ReferenceEquals(kept, this)) return;
         _bind = GameObject.GetComponent<UIBattleGroundBagViewBind>();
@@ -295,6 +303,12 @@ public sealed partial class UIBagView : XUI_Instance
     /// <summary>The screen's per-frame step; nothing while it is closed.</summary>
     internal void OnFrame()
     {
+        if (!_loaded) return;
+        if (_mission is null || !_mission || _mission.IsLeft)
+        {
+            EngineObject.Destroy(GameObject);
+            return;
+        }
         if (!ShowBag) return;
         _dropItemPart?.OnUpdate();
         StepHeld();

@@ -26,6 +26,8 @@ internal sealed class BagWorld : IDisposable
         Game.Tests.data.TableContent.Reset();
         GamePlayer.ResetForTests();
         BagDataNet.ResetForTests();
+        // An earlier test's battle screen must not take this bag's refreshes.
+        UIBagView.ResetForTests();
         BagDataNet.Send = (cmd, body, answer) => Sent.Add(new Message(cmd, Payload(body), answer));
         GamePlayer.pid = Own;
         XGameSetting.XAutoPickSwitch = true;
