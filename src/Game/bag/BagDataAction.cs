@@ -150,12 +150,15 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
     public void ChangeArmor(ArmorData? oldArmor, ArmorData? newArmor)
     {
         SwapBuff(oldArmor, newArmor);
+        // The hit rule shows body hits on the armour the character wears.
+        _master?.ChangeEquipMgr.SetArmor(newArmor?.TableId ?? 0);
         UIBagView.ClothesPart?.RefreArmor(newArmor);
     }
 
     public void ChangeHelm(HelmData? oldHelm, HelmData? newHelm)
     {
         SwapBuff(oldHelm, newHelm);
+        _master?.ChangeEquipMgr.SetHelm(newHelm?.TableId ?? 0);
         UIBagView.ClothesPart?.RefreHelm(newHelm);
     }
 

@@ -108,11 +108,17 @@ public sealed class ChangeClothes : Component
         return bound;
     }
 
-    /// <summary>The lobby's back item: the row's lobby model on the back mount point; 0 or a missing row takes it off.</summary>
+    /// <summary>
+    /// The back item: in a battle the character's visible equipment takes it (and tells the other clients);
+    /// in the lobby the row's lobby model stands on the back mount point, and 0 or a missing row takes it off.
+    /// </summary>
     public void ChangeBack(int id, Character? character, bool battle)
     {
-        _ = character;
-        _ = battle;
+        if (battle && character is not null && character)
+        {
+            character.ChangeEquipMgr.ChangeEquip(SlotEnum.Bag, id);
+            return;
+        }
         var request = ++_backRequest;
         var mount = _slotBind?.bodyBack;
         if (TableMgr.GetDeploy<EquipDeploy>(id) is not { } row)

@@ -86,6 +86,7 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(MultiCharacter.OutAirPlaneBroadcast, MultiCharacter.RpcRecvCharacterOutAirPlane);
         NetEventCenter.AddListenerZone(MultiCharacter.OpenParachuteBroadcast, MultiCharacter.RpcRecvCharacterOpenParachute);
         NetEventCenter.AddListenerZone(MultiCharacter.ParachuteToLandBroadcast, MultiCharacter.RpcRecvCharacterParachuteToLand);
+        NetEventCenter.AddListenerZone(MultiCharacter.ChangeEquipBroadcast, MultiCharacter.RpcRecvChangeEquip);
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 

@@ -86,12 +86,16 @@ public partial class Character
         MultiMgr.RefreshCharacterSkill();
     }
 
-    /// <summary>The back item worn: the two back gun mounts show only without one.</summary>
+    /// <summary>The back item worn: the two back gun mounts show only without one, and the outfit binder puts it on.</summary>
     public void InitBack(EquipDeploy? back)
     {
         var show = back is null;
         foreach (var slot in new[] { CommonSlot.BodyGun1, CommonSlot.BodyGun2 })
             if (GetCommonSlot(slot) is { } mount && mount != GameObject) mount.SetActive(show);
+        if (back is null) return;
+        var binder = GameObject.GetComponent<ChangeClothes>() ?? GameObject.AddComponent<ChangeClothes>();
+        binder.InitTrans();
+        binder.ChangeBack(back.id, this, true);
     }
 
     /// <summary>Self-pause off, every state bit cleared, locomotion reset, out of the water.</summary>

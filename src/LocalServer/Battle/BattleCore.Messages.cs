@@ -98,6 +98,9 @@ public sealed partial class BattleCore
                 case "rpc_send_minmap_mark_pos" or "rpc_send_minmap_del_mark":
                     MapMark(session, command, fields, sends);
                     break;
+                case "rpc_character_change_equip":
+                    ChangeEquip(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

@@ -188,6 +188,20 @@ public sealed class BattleFlowTests : IDisposable
     }
 
     [Fact]
+    public async Task AnEquipChangeOfARoomCharacterGoesToTheOtherPlayersAndAStrangersIsDropped()
+    {
+        var (room, _, _) = await Queue();
+        var a = await Enter("ann", room);
+        var b = await Enter("bob", room);
+        var pid = (long)_lobby.Account("ann")!.Pid;
+        await a.Zone("rpc_character_change_equip", Fields(pid, 4, 2));
+        Assert.Equal(Fields(pid, 4, 2), await b.Battle("rpc_bc_character_change_equip"));
+        Assert.False(await a.Has("rpc_bc_character_change_equip"));
+        await a.Zone("rpc_character_change_equip", Fields(424242L, 1, 1));
+        Assert.False(await b.Has("rpc_bc_character_change_equip"));
+    }
+
+    [Fact]
     public async Task ATransformFrameLosesItsScaleAndImportFlagOnTheWay()
     {
         var (room, _, _) = await Queue();

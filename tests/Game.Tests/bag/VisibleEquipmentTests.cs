@@ -1,0 +1,99 @@
+using Game.Tests.Support;
+
+namespace Game.Tests.bag;
+
+/// <summary>
+/// What a battle character visibly wears: the back item and the flying gear as outfit parts that the binder
+/// takes in when their models have loaded, the gear hiding the back item while worn, the change replayed from
+/// another client, and the worn helmet and armour that the hit rule reads.
+/// </summary>
+public sealed class VisibleEquipmentTests : IDisposable
+{
+    private const int BackItem = 1;
+    private const int Glider = 2;
+    private const int OtherBackItem = 11;
+
+    private readonly UiFixture _ui = new();
+    private readonly BagWorld _w;
+    private readonly ChangeClothes _binder;
+
+    public VisibleEquipmentTests()
+    {
+        _w = new BagWorld(_ui.Host);
+        _binder = _w.Hero.GameObject.AddComponent<ChangeClothes>();
+        _binder.InitTrans();
+    }
+
+    public void Dispose()
+    {
+        _w.Dispose();
+        _ui.Dispose();
+    }
+
+    private ChangeEquipMgr Equip => _w.Hero.ChangeEquipMgr;
+
+    private bool Worn(SlotEnum slot, string model) => _binder.SkinMeshList.TryGetValue((int)slot, out var part) && part && part.Name.StartsWith(model, StringComparison.Ordinal);
+
+    private bool Has(SlotEnum slot) => _binder.SkinMeshList.TryGetValue((int)slot, out var part) && part;
+
+    [Fact]
+    public void Flying_gear_takes_the_back_items_place_and_gives_it_back_with_the_latest_back_item()
+    {
+        Equip.ChangeEquip(SlotEnum.Bag, BackItem);
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "bag_lv1"), 60));
+
+        Equip.ChangeEquip(SlotEnum.AirCraft, Glider);
+        Assert.False(Has(SlotEnum.Bag));
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.AirCraft, "glider"), 60));
+
+        // Under the gear a new back item is only recorded.
+        Equip.LogicChangeEquip(SlotEnum.Bag, OtherBackItem, false);
+        _ui.Step(10);
+        Assert.Equal(OtherBackItem, Equip.CurBagId);
+        Assert.False(Has(SlotEnum.Bag));
+
+        Equip.ChangeEquip(SlotEnum.AirCraft, 0);
+        Assert.False(Has(SlotEnum.AirCraft));
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "backpack"), 60));
+        Assert.Equal((OtherBackItem, 0), (Equip.CurBagId, Equip.CurAirCraftId));
+
+        // Other slots change nothing.
+        Equip.LogicChangeEquip(SlotEnum.MainBody, BackItem, false);
+        Assert.Equal(OtherBackItem, Equip.CurBagId);
+
+        Equip.Reset();
+        Assert.False(Has(SlotEnum.Bag));
+        Assert.Equal((0, 0, 0, 0), (Equip.CurBagId, Equip.CurAirCraftId, Equip.CurHelmId, Equip.CurArmorId));
+    }
+
+    [Fact]
+    public void A_replayed_change_for_the_character_simulated_here_is_not_applied_twice()
+    {
+        MultiCharacter.RpcRecvChangeEquip(Message(BagWorld.Own, SlotEnum.Bag, BackItem));
+        _ui.Step(10);
+        Assert.Equal(0, Equip.CurBagId);
+        Assert.False(Has(SlotEnum.Bag));
+    }
+
+    private static CBuffer Message(ulong id, SlotEnum slot, int equip)
+    {
+        var writer = new CBuffer();
+        writer.WriteLong((long)id);
+        writer.WriteInt((int)slot);
+        writer.WriteInt(equip);
+        var bytes = writer.GetSendData(out var length);
+        return new CBuffer(bytes, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize, PacketType.TCP);
+    }
+
+    [Fact]
+    public void The_worn_helmet_and_armour_give_their_rows_to_the_hit_rule()
+    {
+        _w.PickUp(201, 1, endurance: 80);
+        _w.PickUp(301, 1, endurance: 100);
+        Assert.Equal((201, 301), (Equip.CurHelmId, Equip.CurArmorId));
+        Assert.Equal(EntityMaterial.Armor, CreatureHitMgr.GetHitMaterial(_w.Hero, (int)ShootPrecise.Mid));
+        Assert.Equal(EntityMaterial.MetalHollow, CreatureHitMgr.GetHitMaterial(_w.Hero, (int)ShootPrecise.High));
+        _w.Hub.UpdateHelm(0, 0);
+        Assert.Equal(0, Equip.CurHelmId);
+    }
+}
