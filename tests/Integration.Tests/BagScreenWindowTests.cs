@@ -24,7 +24,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
 
     // The drop area over the ground list while a bag item is dragged, and the count chooser's confirm button.
     private const int DropAreaX = 200, DropAreaY = 400;
-    private const int SureX = 550, SureY = 411;
+    private const int SureX = 550, SureY = 411, MinusX = 464, MinusY = 345;
 
     // The medicine bar's default button, above the right end of the gun slots.
     private const int MedicineX = 730, MedicineY = 570;
@@ -74,26 +74,30 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(BackdropPixels(bag) > 100_000, "the bag button opened no bag screen");
         Assert.True(RowTextPixels(bag) < 20, "the nearby panel shows over the bag screen");
 
-        // The bandage lies in the screen's ground list, or the automatic pick-up took it on the way: then it is
-        // dragged out onto the drop area first, which drops it (and keeps the automatic pick-up off it a while).
-        if (Disc(bag, EntryIconX, EntryY) < 200)
+        // The bandage lies in the screen's ground list, unless the automatic pick-up took it on the way: then the
+        // drag goes the other way, out of the bag onto the drop area, and the count chooser drops all but one.
+        if (Disc(bag, EntryIconX, EntryY) >= 200)
+        {
+            Drag(input, EntryX, EntryY, GridX, GridY);
+            Thread.Sleep(1200);
+            var dragged = ScreenCapture.Take(screen, Shot("dragged"));
+            Assert.True(Disc(dragged, CellX, CellY) > 200, "the dragged ground item is not in the bag's first cell");
+            Assert.True(Disc(dragged, EntryIconX, EntryY) < 50, "the dragged ground item is still listed on the ground");
+        }
+        else
         {
             Assert.True(Disc(bag, CellX, CellY) > 200, "the bandage is neither on the ground nor in the bag");
             Drag(input, CellX, CellY, DropAreaX, DropAreaY);
             Thread.Sleep(600);
-            ScreenCapture.Take(screen, Shot("chooser"));
+            var chooser = ScreenCapture.Take(screen, Shot("chooser"));
+            Assert.True(Disc(chooser, CellX, CellY) > 200 && BackdropPixels(chooser) > 100_000, "the drag out of the bag opened no count chooser");
+            input.Click(MinusX, MinusY);
+            Thread.Sleep(300);
             input.Click(SureX, SureY);
-            Thread.Sleep(1500);
+            Thread.Sleep(1200);
             var dropped = ScreenCapture.Take(screen, Shot("dropped"));
-            Assert.True(Disc(dropped, CellX, CellY) < 50, "the bandage dragged onto the drop area was not dropped");
-            Assert.True(Disc(dropped, EntryIconX, EntryY) > 200, "the dropped bandage is not in the ground list");
+            Assert.True(Disc(dropped, CellX, CellY) > 200, "the last bandage left the bag too");
         }
-
-        // The ground entry dragged into the bag's grid.
-        Drag(input, EntryX, EntryY, GridX, GridY);
-        Thread.Sleep(1200);
-        var dragged = ScreenCapture.Take(screen, Shot("dragged"));
-        Assert.True(Disc(dragged, CellX, CellY) > 200, "the dragged ground item is not in the bag's first cell");
 
         input.Click(CellX, CellY);
         Thread.Sleep(500);

@@ -214,15 +214,15 @@ public sealed class BagScreenTests : IDisposable
         Assert.False(B.AbandonTips!.ActiveSelf);
 
         TapSlot(GridSlotOf(Bandage));
-        UiTaps.Tap(_ui, B.AbandonBtn);
+        UiTaps.Tap(_ui, B.AbandonBtn!);
         Assert.True(B.AbandonTips.ActiveSelf);
         Assert.Equal("5", B.AbandonCount!.Content);
         UiTaps.Tap(_ui, B.AddBtn!);
         Assert.Equal("5", B.AbandonCount.Content);
         for (var i = 0; i < 6; i++) UiTaps.Tap(_ui, B.DeleteBtn!);
         Assert.Equal("1", B.AbandonCount.Content);
-        UiTaps.Tap(_ui, B.AddBtn);
-        UiTaps.Tap(_ui, B.AddBtn);
+        UiTaps.Tap(_ui, B.AddBtn!);
+        UiTaps.Tap(_ui, B.AddBtn!);
         _w.Sent.Clear();
         UiTaps.Tap(_ui, B.SureAbandonBtn!);
         Assert.Equal(new Message(Bandage, 3), LastDrop);
