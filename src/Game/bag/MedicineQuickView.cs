@@ -279,11 +279,19 @@ public sealed class MedicineQuickView : XUI_Instance
 
     public override void OnClose(Action<XUI_Instance>? notify)
     {
+        ClearItems();
+        base.OnClose(notify);
+    }
+
+    /// <summary>Every row goes and the default with them.</summary>
+    public void ClearItems()
+    {
         foreach (var row in _itemDict.Values)
             if (row.root) EngineObject.Destroy(row.root!);
         _defaultItem = null;
         _itemDict.Clear();
-        base.OnClose(notify);
+        ShowDefault();
+        RefreshUiState();
     }
 
     private static string Num(int count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);

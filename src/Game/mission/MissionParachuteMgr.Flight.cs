@@ -70,6 +70,9 @@ public sealed partial class MissionParachuteMgr
         }
         UIMissionView.ResetDefault();
         DelayUseView.CancelUseItem();
+        UIBagView.ResetAll();
+        // The bag was emptied without reports: the medicine bar lets go of the island's stacks too.
+        MedicineQuickView.Live?.ClearItems();
         var monsters = SimpleMonster.entitySet;
         var doomed = new List<SimpleMonster>(monsters.Count);
         for (var i = 0; i < monsters.Count; i++)
