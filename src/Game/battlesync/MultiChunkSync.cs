@@ -8,7 +8,7 @@ namespace Game;
 /// leave the area are parked in the scene for a while so that one coming back is not made again. A count the
 /// bytes cannot hold, or a record cut short, ends the reading of that message; what it read before stays.
 /// </summary>
-public static class MultiChunkSync
+public static partial class MultiChunkSync
 {
     public const string SyncItemChunkCmd = "rpc_my_character_sync_item_chunk";
     public const string TrainingSyncItemChunkCmd = "rpc_tranning_sync_item_chunk";
@@ -48,6 +48,7 @@ public static class MultiChunkSync
     public static void InitRpcEvent()
     {
         foreach (var (cmd, handler) in _itemHandlers) NetEventCenter.AddListenerZone(cmd, handler);
+        foreach (var (cmd, handler) in _characterHandlers) NetEventCenter.AddListenerZone(cmd, handler);
     }
 
     /// <summary>The frame step: one waiting record is created per pass of the gate, dynamic before static, oldest first.</summary>
@@ -196,6 +197,7 @@ public static class MultiChunkSync
     public static void ClearStatic()
     {
         _cacheFreeItemList.Clear();
+        ClearCharacterSpawns();
         _insertStaticItemList.Clear();
         _insertDynamicItemList.Clear();
         _fullSet.Clear();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Game;
 
 /// <summary>The snapshots of a running battle that a joining client is given.</summary>
-public static class MultiInsertBattle
+public static partial class MultiInsertBattle
 {
     /// <summary>The snapshot of one player's character.</summary>
     public sealed class InsertPlayerStatus
@@ -11,7 +11,28 @@ public static class MultiInsertBattle
         /// <summary>Player id, also the character's unique id.</summary>
         public ulong Pid;
 
+        public EChrTeamState TeamState;
+        public EZoneUserStatus UserState;
+        public float Hp, MaxHp;
+        public float Shield, MaxShield;
         public Vector3 Pos;
+
+        /// <summary>Gun table id per slot, in slot order; 0 or below is an empty slot.</summary>
+        public readonly List<int> GunList = [];
+
+        public int CurGunIndex;
+        public int BagId, HelmId, BodyArmorId;
+        public int CurrSkillId;
+        public bool CurrSkillInCast;
+        public int CurrSkillCdOverTime;
+        public int CurrSkillCd;
+        public float CurrSkillLeftContTime;
+        public Vector3 CurrSkillCastPos, CurrSkillCastDir;
+        public ulong VehiclesUid;
+        public EntityType VehiclesType;
+        public int VehicleSeatIdx;
+        public bool VehicleIsDriver;
+        public int CurrShiftId;
     }
 
     /// <summary>The snapshot of one synchronised scene object of a chunk the local character enters.</summary>

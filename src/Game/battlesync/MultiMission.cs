@@ -22,6 +22,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_broad_mission_gamestart_time", RpcRecvGameStartTime),
         ("rpc_bc_init_survivalCount", RpcRecvInitSurvivalCount),
         ("rpc_robot_master_change", RpcRecvRobotMasterChange),
+        (NewRobotCmd, RpcRecvNewRobot),
         ("rpc_zone_server_close", RpcRecvServerClose),
         ("rpc_battleGround_init_room_user", RpcRecvInitRoomUser),
         ("rpc_battleGround_insert_user", RpcRecvInsertUser),

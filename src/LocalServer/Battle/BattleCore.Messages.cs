@@ -101,6 +101,9 @@ public sealed partial class BattleCore
                 case "rpc_character_change_equip":
                     ChangeEquip(session, fields, sends);
                     break;
+                case TestRobotCmd:
+                    TestRobot(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

@@ -50,6 +50,7 @@ public sealed partial class BattleCore
         var p = room.Phases;
         p.RunningSince = _clock.Now;
         LayMapItems(room, sends);
+        AskForRobot(room, sends);
         var stages = Phases.CirclesOf(room.MissionId);
         if (stages.Count == 0) return;
         p.Next = (stages[0].Radius, 0, 0);
@@ -64,6 +65,7 @@ public sealed partial class BattleCore
         var now = _clock.Now;
         if (p.Stage >= 1 && now >= p.EndTime) AnnounceStage(room, Phases.CirclesOf(room.MissionId), p.Stage + 1, sends);
         StepTimedEvents(room, now - p.RunningSince, sends);
+        StepRobots(room, sends);
     }
 
     // Under the lock: the stage's times from now, the last circle as the current one and a new next circle inside it.

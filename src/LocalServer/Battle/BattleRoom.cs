@@ -43,6 +43,9 @@ public sealed class BattleRoom
 
     internal ulong NextGroundUid { get; set; } = 1;
 
+    /// <summary>Server clock time of the next ask for a robot's spot.</summary>
+    internal double NextRobotAsk { get; set; } = double.PositiveInfinity;
+
     /// <summary>The room's fired triggers and its monsters.</summary>
     public RoomMonsters Monsters { get; } = new();
 

@@ -54,6 +54,12 @@ public sealed class BattleUser
 
     public double Damage { get; internal set; }
 
+    /// <summary>A robot came down on the ground at a client's proposal; until then it is not in play.</summary>
+    public bool OnGround { get; internal set; }
+
+    /// <summary>Where a robot came down.</summary>
+    public (double X, double Y, double Z) Position { get; internal set; }
+
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 }

@@ -25,6 +25,9 @@ public sealed record MysteryBoxRow(int MissionId, int BoxId, double X, double Y,
 /// <summary>An item a mission lays on the ground: on a map point (region above 0, at x, y, z) or beside the first landing.</summary>
 public sealed record GroundItemRow(int MissionId, int Region, int Item, int Count, int Angle, double X, double Y, double Z);
 
+/// <summary>The guns a mission's robots carry when they come down on the ground, by slot; 0 leaves a slot empty.</summary>
+public sealed record RobotGunRow(int MissionId, int Gun1, int Gun2);
+
 /// <summary>
 /// The server's own tables of the battle-ground phases, shipped inside the server: the circle stages, the plane
 /// routes and the weather of each mission. A row that does not read is left out with a log line.
@@ -45,6 +48,8 @@ public sealed class PhaseTables
 
     public List<GroundItemRow> GroundItems { get; } = [];
 
+    public List<RobotGunRow> RobotGuns { get; } = [];
+
     /// <summary>Lines the tables could not use, for the console and tests.</summary>
     public List<string> Errors { get; } = [];
 
@@ -62,6 +67,7 @@ public sealed class PhaseTables
         t.Read("airdrop.tab", 11, c => t.AirDrops.Add(new AirDropRow(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), D(c[7]), I(c[8]), Items(c[9]), I(c[10]) == 1)));
         t.Read("airstrike.tab", 9, c => t.AirStrikes.Add(new AirStrikeRow(I(c[0]), D(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), D(c[6]), D(c[7]), I(c[8]) == 1)));
         t.Read("mysterybox.tab", 9, c => t.MysteryBoxes.Add(new MysteryBoxRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), I(c[7]), Items(c[8]))));
+        t.Read("robots.tab", 3, c => t.RobotGuns.Add(new RobotGunRow(I(c[0]), I(c[1]), I(c[2]))));
         t.Read("grounditems.tab", 8, c => t.GroundItems.Add(new GroundItemRow(I(c[0]), I(c[1]), I(c[2]), Math.Max(1, I(c[3])), I(c[4]), D(c[5]), D(c[6]), D(c[7]))));
         return t;
     }

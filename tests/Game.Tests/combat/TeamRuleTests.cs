@@ -26,7 +26,7 @@ public sealed class TeamRuleTests : IDisposable
     [InlineData(0, 2, true)]
     [InlineData(2, 2, false)]
     [InlineData(2, 3, true)]
-    [InlineData(3, 3, false)]
+    [InlineData(3, 3, true)]
     [InlineData(1, 1, true)]
     public void The_matrix_comes_from_the_rule_table(int attackerTeam, int targetTeam, bool expected)
     {

@@ -6,64 +6,82 @@ using LocalServer;
 namespace Integration.Tests.Battle;
 
 /// <summary>
-/// Ten robots with real hero bodies on the island: the server makes this client their master, their AI runs
-/// in the battle, they walk, and each scan picks a healthy robot within 8 m. Robots carry no gun until they
-/// loot one, which is not built, so they do not hurt each other yet.
+/// Ten robots on the island against the local server: once the room runs and the landed player holds a gun, the
+/// server asks this client for spots and brings the robots down one by one with their guns, this client driving
+/// them; they walk, pick each other, shoot, and the server counts their hurts and kills.
 /// </summary>
 public sealed partial class BattleGroundPhasesAgainstLocalServerTests
 {
     private const int Robots = 10;
 
-    // The robots' characters, as the area-of-interest messages would make them: real bodies from the factory,
-    // in a ring on the walkable ground around the island's middle.
-    private List<Character> SpawnRobots(List<UserPlayer> users)
+    // The jump as the player makes it, the fall and the landing.
+    private Character JumpAndLand()
     {
-        var made = new List<Character>();
-        var grid = PathFinder.active!.Grid!;
-        for (var i = 0; i < users.Count; i++)
-        {
-            var angle = i * MathF.Tau / users.Count;
-            var node = grid.NearestWalkable(new Vector3(MathF.Cos(angle) * 3f, 0f, MathF.Sin(angle) * 3f), 64);
-            Assert.True(node >= 0);
-            CharacterFactory.SpawCharacter(users[i], grid.CellCenter(node) + Vector3.UnitY * 0.2f, c => { if (c) made.Add(c!); });
-        }
-        Assert.True(PumpUntil(() => made.Count == users.Count), "the robots' bodies were not made");
-        return made;
+        Tick(10);
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
+        Assert.True(PumpUntil(() => Phase.Panel?.Bind?.OutAirPlane?.GameObject.ActiveSelf == true), "no jump button");
+        Tap(Phase.Panel!.Bind!.OutAirPlane!);
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
+        return GamePlayer.activeCharacter!;
     }
 
-    [Fact]
-    public void Ten_robots_mastered_by_this_client_run_their_AI_in_the_battle_walk_and_pick_each_other_as_targets()
+    // Seconds of the running battle, a second of frames each, until the condition holds.
+    private void RunSeconds(int seconds, Func<bool>? until = null)
     {
-        _battle.RoomSize = Robots + 1;
-        var room = EnterBattle();
-        Assert.True(PumpUntil(() => PathFinder.active is { Baking: false, Grid: not null }), "the walkable grid was not baked");
-        var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
-        Assert.Equal(Robots, users.Count);
-        SpawnRobots(users);
-
-        Tick(10);
-        Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
-        // The plane took the waiting island's robots away after the server made this client their master;
-        // they come back on the ground.
-        var robots = SpawnRobots(users);
-        Tick(20);
-        Assert.True(PumpUntil(() => CAI_Robot.Running), "the battle did not run");
-        Assert.All(robots, r => Assert.True(r.AiMgr.active));
-
-        // Half a minute of the running battle.
-        var start = robots.Select(CAI_Robot.Pos).ToArray();
-        var targetedRobots = new HashSet<ulong>();
-        for (var s = 0; s < 30 && room.State == BattleRoomState.Running; s++)
+        for (var s = 0; s < seconds && until?.Invoke() != true; s++)
         {
             _clock.Advance(1);
             _net.Host.Step(60);
             _battle.Tick();
-            foreach (var r in robots)
-                if (r.AiMgr.aiModule?.enemyScan?.GetScanReport().closeTarget is { } t && t != r && CAI_Robot.IsRobot(t.UniqueId)) targetedRobots.Add(r.UniqueId);
         }
+    }
+
+    [Fact]
+    public void Ten_robots_come_down_with_guns_driven_by_this_client_and_shoot_each_other()
+    {
+        _battle.RoomSize = Robots + 1;
+        var room = EnterBattle();
+        Assert.True(PumpUntil(() => PathFinder.active is { Baking: false, Grid: not null }), "the walkable grid was not baked");
+        var hero = JumpAndLand();
+        // A rifle in hand, as a pick-up gives it: only then does the client propose spots for robots.
+        hero.GunMgr.SendPickUpGun(GunData.FromTable(20001)!, 0);
+        Assert.True(PumpUntil(() => hero.GunMgr.MasterGun is { } g && g), "the player's gun did not load");
+
+        Tick(20);
         Assert.Equal(BattleRoomState.Running, room.State);
+        // Into the safe circle, where the robots come down too, out of its damage.
+        Assert.True(PumpUntil(() => MissionElectricMgr.curId == 1), "no circle stage");
+        var middle = Mission.ActiveMission!.MissionElectricMgr.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ);
+        var node = PathFinder.active!.Grid!.NearestWalkable(middle, 64);
+        Assert.True(node >= 0);
+        hero.Transform.Position = PathFinder.active.Grid.CellCenter(node) + Vector3.UnitY * 0.2f;
+        var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
+        Assert.Equal(Robots, users.Count);
+        RunSeconds(80, () => room.Users.Count(u => u.IsRobot && u.OnGround) == Robots && users.All(u => u.Chr is { } c && c));
+        var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
+        Assert.Equal(Robots, room.Users.Count(u => u.IsRobot && u.OnGround));
+        Assert.Equal(Robots, robots.Count);
         Assert.All(robots, r => Assert.True(r.AiMgr.active));
-        Assert.True(targetedRobots.Count >= Robots / 2, "robots that picked another robot: " + targetedRobots.Count);
-        Assert.True(robots.Where((r, i) => Vector3.Distance(CAI_Robot.Pos(r), start[i]) > 1f).Count() >= Robots / 2, "the robots did not walk");
+        Assert.All(robots, r => Assert.True(r.GunMgr.MasterGun is { } g && g && g.GunData.GunTableId == 20001, "robot " + r.UniqueId + " holds no rifle"));
+
+        // Two minutes of the fight. A robot picks only robots above half their hit points, else the player.
+        var start = robots.Select(CAI_Robot.Pos).ToArray();
+        var targetedRobots = new HashSet<ulong>();
+        var robotUsers = room.Users.Where(u => u.IsRobot).ToList();
+        RunSeconds(120, () =>
+        {
+            foreach (var r in robots)
+                if (r && r.AiMgr.aiModule?.enemyScan?.GetScanReport().closeTarget is { } t && t != r && CAI_Robot.IsRobot(t.UniqueId)) targetedRobots.Add(r.UniqueId);
+            return room.State != BattleRoomState.Running;
+        });
+        var player = room.User(GamePlayer.pid)!;
+        var report = string.Join(", ", robotUsers.Select(u => $"{u.Name} hp {u.Hp:0} dmg {u.Damage:0}")) + $"; player hp {player.Hp:0}; room {room.State}";
+        Assert.True(targetedRobots.Count >= Robots / 2, "robots that picked another robot: " + targetedRobots.Count + "; " + report);
+        Assert.True(robots.Where((r, i) => r && Vector3.Distance(CAI_Robot.Pos(r), start[i]) > 1f).Count() >= Robots / 2, "the robots did not walk; " + report);
+        Assert.True(robotUsers.Count(u => u.Damage > 0) >= Robots / 2, "robots that hurt someone: " + report);
+        // Inside the circle nothing but the robots' guns takes hit points: what the player did not lose, robots did.
+        Assert.True(robotUsers.Count(u => u.Hp < BattleUser.FullHp) >= Robots / 2, "robots hurt: " + report);
+        Assert.True(robotUsers.Sum(u => u.Damage) > BattleUser.FullHp - player.Hp, "robots hurt only the player: " + report);
+        Assert.Equal(robotUsers.Sum(u => u.Damage), robotUsers.Sum(u => BattleUser.FullHp - u.Hp) + (BattleUser.FullHp - player.Hp), 3);
     }
 }

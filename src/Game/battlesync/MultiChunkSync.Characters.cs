@@ -1,0 +1,188 @@
+using System.Numerics;
+
+namespace Game;
+
+/// <summary>
+/// Characters (players and robots) coming into and leaving the player's area. Each comes with a snapshot that
+/// is applied to the character in the scene, or to the one spawned for it; a robot's AI goes on after that.
+/// </summary>
+public static partial class MultiChunkSync
+{
+    public const string CharacterEnterListCmd = "rpc_my_character_enter_chunk_pid";
+    public const string CharacterEnterCmd = "rpc_broad_character_enter_chunk";
+    public const string CharacterLeaveCmd = "rpc_broad_character_leave_chunk";
+    public const string NoUserMessage = "Character Enter Chunk user is null, pid:";
+
+    /// <summary>The fixed fields of a character snapshot, with empty gun and buff lists.</summary>
+    public const int CharacterSnapshotBytes = 204;
+
+    /// <summary>The least an add-buff record takes: its fixed fields and two empty counts.</summary>
+    public const int BuffRecordBytes = 60;
+
+    /// <summary>More gun slots than a snapshot may name.</summary>
+    public const int MaxSnapshotGuns = 8;
+
+    private static readonly (string Cmd, Action<CBuffer> Handler)[] _characterHandlers =
+    [
+        (CharacterEnterListCmd, RpcRecvCharacterEnterChunkList),
+        (CharacterEnterCmd, RpcRecvCharacterEnterChunk),
+        (CharacterLeaveCmd, RpcRecvCharacterLeaveChunk),
+    ];
+
+    // Players whose character is being spawned, with the newest snapshot to apply when it arrives.
+    private static readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, bool Robot)> _spawning = [];
+    private static readonly HashSet<ulong> _named = [];
+    private static readonly List<ulong> _leaving = [];
+
+    /// <summary>[full][count][snapshots]: the characters of the own area; a full list removes every other one but the own.</summary>
+    public static void RpcRecvCharacterEnterChunkList(CBuffer reader)
+    {
+        var full = reader.ReadInt() == 1;
+        if (!ReadCount(reader, CharacterSnapshotBytes, out var count) || count <= 0) return;
+        _named.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            if (CharacterEnterChunk(reader) is not { } pid) break;
+            _named.Add(pid);
+        }
+        if (!full) return;
+        _leaving.Clear();
+        var all = Character.entitySet;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is { } c && c && c.UniqueId != GamePlayer.pid && !_named.Contains(c.UniqueId)) _leaving.Add(c.UniqueId);
+        foreach (var pid in _leaving) CharacterLeaveChunk(pid);
+        _leaving.Clear();
+    }
+
+    /// <summary>[snapshot]: one character came into the area.</summary>
+    public static void RpcRecvCharacterEnterChunk(CBuffer reader) => CharacterEnterChunk(reader);
+
+    /// <summary>[pid]: one character left the area.</summary>
+    public static void RpcRecvCharacterLeaveChunk(CBuffer reader)
+    {
+        var pid = (ulong)reader.ReadLong();
+        if (!reader.ReadFailed) CharacterLeaveChunk(pid);
+    }
+
+    /// <summary>Reads one snapshot and brings its character in; the player id, or none when the snapshot was cut short.</summary>
+    public static ulong? CharacterEnterChunk(CBuffer reader)
+    {
+        if (ReadCharacterSnapshot(reader, out var masterPid, out var robotId) is not { } status) return null;
+        var users = GamePlayer.MultiUserMgr;
+        if (users.GetUserPlayer(status.Pid) is not { } user)
+        {
+            Dbg.LogError(NoUserMessage + status.Pid);
+            user = users.CreateDefaultUser(status.Pid);
+        }
+        if (masterPid > 0) user.ClientMasterPid = (ulong)masterPid;
+        var robot = robotId > 0;
+        if (user.Chr is { } chr && chr)
+        {
+            chr.IsFake = false;
+            chr.FakeDestroyTime = 0f;
+            Apply(chr, status, robot);
+            return status.Pid;
+        }
+        if (_spawning.ContainsKey(status.Pid))
+        {
+            // The spawn under way takes the newer snapshot.
+            _spawning[status.Pid] = (status, robot);
+            return status.Pid;
+        }
+        if (GamePlayer.MultiBattleRoomMgr.RoomState <= EMultiBattleRoomState.WaitStart)
+        {
+            BornIslandCharacterFactory.SpawnCharacter(status, c => Apply(c, status, robot));
+            return status.Pid;
+        }
+        _spawning[status.Pid] = (status, robot);
+        var pid = status.Pid;
+        CharacterFactory.SpawCharacter(user, status.Pos, c =>
+        {
+            if (!_spawning.Remove(pid, out var latest) || c is null || !c) return;
+            Apply(c, latest.Status, latest.Robot);
+        });
+        return status.Pid;
+    }
+
+    private static void Apply(Character chr, MultiInsertBattle.InsertPlayerStatus status, bool robot)
+    {
+        MultiInsertBattle.SyncCharacter(status);
+        if (robot && chr) chr.AiMgr.SetEnable(true);
+    }
+
+    /// <summary>The player's character goes back to its factory; the own one is only hidden there.</summary>
+    public static void CharacterLeaveChunk(ulong pid)
+    {
+        if (GamePlayer.MultiUserMgr.GetUserPlayer(pid) is { Chr: { } chr } && chr) CharacterFactory.DestroyCharacter(chr);
+    }
+
+    private static Vector3 ReadVector(CBuffer reader) => new(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
+
+    // The wire order differs from the record's. The snapshot's buffs are stepped over: the add-buff record is
+    // applied by the creature sync's own reader.
+    private static MultiInsertBattle.InsertPlayerStatus? ReadCharacterSnapshot(CBuffer reader, out long masterPid, out int robotId)
+    {
+        masterPid = 0;
+        robotId = 0;
+        if (Left(reader) < CharacterSnapshotBytes) return null;
+        var s = new MultiInsertBattle.InsertPlayerStatus
+        {
+            Pid = (ulong)reader.ReadLong(),
+            UserState = (EZoneUserStatus)reader.ReadInt(),
+            TeamState = (EChrTeamState)reader.ReadInt(),
+            Hp = reader.ReadFloat(),
+            MaxHp = reader.ReadFloat(),
+            Shield = reader.ReadFloat(),
+            MaxShield = reader.ReadFloat(),
+            CurrSkillId = reader.ReadInt(),
+            CurrSkillInCast = reader.ReadInt() == 1,
+            CurrSkillCdOverTime = reader.ReadInt(),
+            CurrSkillCd = reader.ReadInt(),
+            CurrSkillLeftContTime = reader.ReadFloat(),
+            CurrSkillCastPos = ReadVector(reader),
+            CurrSkillCastDir = ReadVector(reader),
+            Pos = ReadVector(reader),
+        };
+        masterPid = reader.ReadLong();
+        robotId = reader.ReadInt();
+        if (!ReadCount(reader, 4, out var guns) || guns > MaxSnapshotGuns) return null;
+        for (var i = 0; i < guns; i++) s.GunList.Add(reader.ReadInt());
+        s.CurGunIndex = reader.ReadInt();
+        s.BagId = reader.ReadInt();
+        s.HelmId = reader.ReadInt();
+        s.BodyArmorId = reader.ReadInt();
+        s.VehiclesUid = (ulong)reader.ReadLong();
+        s.VehiclesType = (EntityType)reader.ReadInt();
+        s.VehicleSeatIdx = reader.ReadInt();
+        s.VehicleIsDriver = reader.ReadInt() == 1;
+        s.CurrShiftId = reader.ReadInt();
+        if (!ReadCount(reader, BuffRecordBytes, out var buffs)) return null;
+        for (var i = 0; i < buffs; i++)
+            if (!SkipBuffRecord(reader)) return null;
+        if (reader.ReadFailed || !Finite(s)) return null;
+        return s;
+    }
+
+    private static bool Finite(MultiInsertBattle.InsertPlayerStatus s)
+        => float.IsFinite(s.Hp) && float.IsFinite(s.MaxHp) && float.IsFinite(s.Shield) && float.IsFinite(s.MaxShield)
+            && float.IsFinite(s.Pos.X) && float.IsFinite(s.Pos.Y) && float.IsFinite(s.Pos.Z);
+
+    // [target][kind][buff][caster][kind][attack][start][add][old][n x (key, value)][m x (key, k x (key, value))].
+    private static bool SkipBuffRecord(CBuffer reader)
+    {
+        if (!Skip(reader, 52) || !ReadCount(reader, 12, out var n) || !Skip(reader, n * 12L) || !ReadCount(reader, 8, out var m)) return false;
+        for (var g = 0; g < m; g++)
+            if (!Skip(reader, 4) || !ReadCount(reader, 12, out var k) || !Skip(reader, k * 12L)) return false;
+        return true;
+    }
+
+    // Seeking clears the reader's failure, so a skip checks what is left itself.
+    private static bool Skip(CBuffer reader, long bytes)
+    {
+        if (reader.ReadFailed || bytes > Left(reader)) return false;
+        reader.Seek(bytes, SeekOrigin.Current);
+        return true;
+    }
+
+    private static void ClearCharacterSpawns() => _spawning.Clear();
+}

@@ -1,0 +1,102 @@
+namespace Game;
+
+public static partial class MultiInsertBattle
+{
+    public const string NoCharacterMessage = "SyncCharacter cannot find user:";
+
+    /// <summary>
+    /// Brings the player's character to the snapshot's state: hit points, shield, place, death, skill, guns,
+    /// knock-down, plane phase, seat and shift. Guns load after this returns; the hand goes to the snapshot's slot
+    /// once all of them have loaded.
+    /// </summary>
+    public static void SyncCharacter(InsertPlayerStatus status)
+    {
+        if (GamePlayer.MultiUserMgr.GetUserPlayer(status.Pid) is not { } user) return;
+        if (user.Chr is not { } chr || !chr)
+        {
+            Dbg.LogError(NoCharacterMessage + status.Pid);
+            return;
+        }
+        chr.AttrMgr.ServerBoardCharacterHp(status.Hp, status.MaxHp);
+        chr.ShieldMgr.LogicInitShield(status.Shield, status.MaxShield);
+        chr.position = status.Pos;
+        chr.MultiMgr?.PauseTransformSync(0.01f);
+        if (chr.AttrMgr.IsZeroHp())
+        {
+            chr.HitMgr.SelfDie(0, eDamageType.normal);
+            return;
+        }
+        if (status.CurrSkillId <= 0) chr.SkillMgr.LogicUnEquipSkill();
+        else
+        {
+            chr.SkillMgr.LogicEquipSkill(status.CurrSkillId);
+            if (status.CurrSkillInCast)
+                chr.SkillMgr.LogicCast(status.CurrSkillId, status.CurrSkillLeftContTime, status.CurrSkillCastPos, status.CurrSkillCastDir);
+        }
+        if (status.CurrSkillCdOverTime > 0) chr.SkillMgr.ServerResetCd(status.CurrSkillCdOverTime, status.CurrSkillCd);
+        SyncGuns(chr, status);
+        if (status.TeamState == EChrTeamState.FallDown) chr.ActionController.SetFallDownStateClient(true);
+        if (status.UserState == EZoneUserStatus.OutAirPlane) chr.ParachuteMgr.LogicOutAirPlane();
+        else if (status.UserState == EZoneUserStatus.Parachute) chr.ParachuteMgr.LogicOpenParachute();
+        if (status.VehiclesUid != 0)
+        {
+            var found = MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType);
+            if (found is null || !found)
+            {
+                // The vehicle seats the character when it is set up.
+                var isDriver = status.VehicleIsDriver;
+                var seat = status.VehicleSeatIdx;
+                if (!MultiCharacter.CarActionCallBacks.TryGetValue(status.VehiclesUid, out var pending))
+                    MultiCharacter.CarActionCallBacks[status.VehiclesUid] = pending = [];
+                pending.Add(() =>
+                {
+                    if (chr && MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType) is VehiclesMonster v && v)
+                        v.LogicEnterCar(chr, isDriver, seat);
+                });
+                return;
+            }
+            if (found is not VehiclesMonster vehicle) return;
+            vehicle.LogicEnterCar(chr, status.VehicleIsDriver, status.VehicleSeatIdx);
+        }
+        if (status.CurrShiftId >= 1) chr.ShiftMgr.LogicEquipShift(status.CurrShiftId);
+    }
+
+    // Each slot with a gun row loads it; the hand switches when the last one is in. A slot that already holds a gun
+    // of that row keeps it (a newer snapshot of the same character), another gun there goes first, so none is left
+    // loose; slots past the character's two are not loaded.
+    private static void SyncGuns(Character chr, InsertPlayerStatus status)
+    {
+        var guns = chr.GunMgr;
+        var toLoad = 0;
+        for (var i = 0; i < status.GunList.Count && GunMgr.IsSlot(i); i++)
+            if (status.GunList[i] > 0) toLoad++;
+        if (toLoad == 0) return;
+        var loaded = 0;
+        var hand = status.CurGunIndex;
+        void OneLoaded()
+        {
+            if (++loaded == toLoad && chr) chr.GunMgr.LogicSwitchGun(hand);
+        }
+        for (var i = 0; i < status.GunList.Count && GunMgr.IsSlot(i); i++)
+        {
+            var id = status.GunList[i];
+            if (id <= 0) continue;
+            if (guns.GetGunByIndex(i) is { } held)
+            {
+                if (held.GunData.GunTableId == id)
+                {
+                    OneLoaded();
+                    continue;
+                }
+                guns.LogicClearEquipGun(i);
+            }
+            if (GunData.FromTable(id) is not { } data)
+            {
+                Dbg.LogError("SyncCharacter gun row not found: " + id);
+                OneLoaded();
+                continue;
+            }
+            guns.EquipGun(id, i, data, _ => OneLoaded());
+        }
+    }
+}

@@ -1,0 +1,65 @@
+namespace LocalServer;
+
+/// <summary>
+/// Robots come down on the ground one at a time once a room runs: the server asks the humans' clients for a spot,
+/// a proposed spot takes the next robot still waiting, and every client learns it with its guns, the host's client
+/// as the one that drives it. A spot that is not a number or lies far off the map is refused.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const string NewRobotCmd = "rpc_bc_new_robot";
+    public const string TestRobotCmd = "rpc_character_test_robot";
+    public const string CharacterEnterCmd = "rpc_broad_character_enter_chunk";
+
+    /// <summary>Farther from the map's middle than this, a proposed spot is not taken.</summary>
+    public const double MaxSpot = 10_000;
+
+    /// <summary>Seconds between two asks for a spot while robots wait (a client proposes only with a gun in hand).</summary>
+    public double RobotAskSeconds { get; set; } = 5;
+
+    private const int Playing = 6, TeamNormal = 2;
+
+    // Under the lock: while a living robot waits, the humans' clients are asked for a spot, again every few seconds.
+    private void AskForRobot(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        if (room.State != BattleRoomState.Running || !room.Users.Any(u => u.IsRobot && u.Alive && !u.OnGround)) return;
+        room.NextRobotAsk = _clock.Now + RobotAskSeconds;
+        foreach (var u in room.Humans)
+            if (u.Session is { } s && !u.Left) sends.Add((s, NewRobotCmd, []));
+    }
+
+    // Under the lock: [x y z] from a human of a running room; the next waiting robot comes down there.
+    private void TestRobot(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z)) return;
+        if (!(Math.Abs(x) <= MaxSpot && Math.Abs(y) <= MaxSpot && Math.Abs(z) <= MaxSpot)) return;
+        if (Sender(session) is not ({ State: BattleRoomState.Running } room, { IsRobot: false }) ) return;
+        if (room.Users.Find(u => u.IsRobot && u.Alive && !u.OnGround) is not { } robot) return;
+        robot.OnGround = true;
+        robot.Position = (x, y, z);
+        ToRoom(room, CharacterEnterCmd, RobotSnapshot(room, robot), sends);
+        AskForRobot(room, sends);
+    }
+
+    // Under the lock, every tick of a running room.
+    private void StepRobots(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        if (_clock.Now >= room.NextRobotAsk) AskForRobot(room, sends);
+    }
+
+    // The character snapshot of a robot on foot, playing, with its mission's guns and the host as its master.
+    private byte[] RobotSnapshot(BattleRoom room, BattleUser robot)
+    {
+        var guns = Phases.RobotGuns.Find(g => g.MissionId == room.MissionId);
+        var (x, y, z) = robot.Position;
+        var w = new BattleBodyWriter().Long((long)robot.Pid).Int(Playing).Int(TeamNormal)
+            .Double(robot.Hp).Double(BattleUser.FullHp).Double(0).Double(0)
+            .Int(0).Int(0).Int(0).Int(0).Double(0)
+            .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
+            .Double(x).Double(y).Double(z)
+            .Long((long)room.HostPid).Int(robot.RobotId);
+        w.Int(2).Int(guns?.Gun1 ?? 0).Int(guns?.Gun2 ?? 0).Int(0);
+        return w.Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0).ToArray();
+    }
+}

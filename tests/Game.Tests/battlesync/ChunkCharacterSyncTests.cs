@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Objects;
+using Game.Tests.Support;
+using Wire = Game.Tests.bag.GroundItemTests.Wire;
+
+namespace Game.Tests.battlesync;
+
+/// <summary>Characters coming into the area with their snapshot: spawned or updated, a robot's AI on, bad bytes refused.</summary>
+public sealed class ChunkCharacterSyncTests : IDisposable
+{
+    private const ulong Own = 1000;
+    private const ulong Robot = 9_000_000_001;
+
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host = new();
+    private readonly GameObject _model;
+
+    public ChunkCharacterSyncTests()
+    {
+        GamePlayer.pid = Own;
+        _model = new GameObject("hero model");
+        _model.AddComponent<Animator>();
+        CharacterFactory.LoadModel = (_, done) => done(_model);
+        GamePlayer.playerAttributeMgr.SaveAttribute(Own, 150f);
+        _log.ExpectLoadsWithoutBundles();
+        GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = Own, HeroId = 1, Team = GamePlayer.TeamType.self }]);
+        GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
+    }
+
+    public void Dispose()
+    {
+        MultiChunkSync.ResetForTests();
+        GamePlayer.MultiBattleRoomMgr.Clear();
+        CharacterFactory.ResetForTests();
+        PlayerAttributeMgr.ResetForTests();
+        GamePlayer.playerAttributeMgr.OnDestory();
+        GamePlayer.MultiUserMgr.Clear();
+        GamePlayer.activeCharacter = null;
+        GamePlayer.pid = 0;
+        _log.Dispose();
+    }
+
+    // A robot's snapshot as the server writes it; the arguments change the fields the cases look at.
+    private static Wire Snapshot(ulong pid, double hp = 80, Vector3? at = null, long master = (long)Own, int robot = 3, int[]? guns = null,
+        int buffs = 0, Action<Wire>? buffBytes = null, Wire? into = null)
+    {
+        var p = at ?? new Vector3(4f, 1f, 5f);
+        var w = (into ?? new Wire()).Long((long)pid).Int(6).Int(2).Double(hp).Double(100).Double(0).Double(0)
+            .Int(0).Int(0).Int(0).Int(0).Double(0)
+            .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
+            .Double(p.X).Double(p.Y).Double(p.Z).Long(master).Int(robot);
+        guns ??= [];
+        w.Int(guns.Length);
+        foreach (var g in guns) w.Int(g);
+        w.Int(0).Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(buffs);
+        buffBytes?.Invoke(w);
+        return w;
+    }
+
+    [Fact]
+    public void A_robot_that_comes_into_the_area_is_spawned_at_its_snapshot_with_its_hit_points_this_client_its_master_and_its_AI_on()
+    {
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+        // A buff record in the snapshot is stepped over, with its parameters.
+        var w = Snapshot(Robot, buffs: 1, buffBytes: b => b.Long((long)Robot).Int(1).Int(7).Long(0).Int(1).Double(1).Double(2).Int(1).Int(0)
+            .Int(1).Int(3).Double(0.5).Int(1).Int(2).Int(1).Int(4).Double(0.25));
+        MultiChunkSync.RpcRecvCharacterEnterChunk(w.Reader());
+        var user = GamePlayer.MultiUserMgr.GetUserPlayer(Robot)!;
+        Assert.True(user.Chr);
+        var robot = user.Chr!;
+        Assert.Equal(new Vector3(4f, 1f, 5f), robot.position);
+        Assert.Equal((80f, 100f), (robot.AttrMgr.GetCurHp(), robot.AttrMgr.GetFullHp()));
+        Assert.Equal(Own, user.ClientMasterPid);
+        Assert.True(robot.AiMgr.active);
+
+        // A newer snapshot of the same robot moves the character it has; none is made again.
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot, hp: 50, at: new Vector3(7f, 1f, 5f), master: 0).Reader());
+        Assert.Same(robot, user.Chr);
+        Assert.Equal((new Vector3(7f, 1f, 5f), 50f), (robot.position, robot.AttrMgr.GetCurHp()));
+        Assert.Equal(Own, user.ClientMasterPid);
+
+        // A full list that does not name it takes it away; the own character is never named and stays.
+        MultiChunkSync.RpcRecvCharacterEnterChunkList(new Wire().Int(1).Int(0).Reader());
+        Assert.Same(robot, user.Chr);
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 77, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
+        GamePlayer.playerAttributeMgr.SaveAttribute(77, 100f);
+        MultiChunkSync.RpcRecvCharacterEnterChunkList(Snapshot(77, robot: 0, master: 0, into: new Wire().Int(1).Int(1)).Reader());
+        Assert.True(GamePlayer.MultiUserMgr.GetUserPlayer(77)!.Chr);
+        Assert.False(user.Chr is { } left && left);
+    }
+
+    public static TheoryData<string> BadSnapshots => ["cut", "guns", "gunsHuge", "buffsHuge", "buffCut", "nan"];
+
+    [Theory]
+    [MemberData(nameof(BadSnapshots))]
+    public void A_snapshot_cut_short_or_with_counts_past_its_bytes_or_not_a_number_brings_no_character(string fault)
+    {
+        var w = fault switch
+        {
+            "guns" => Snapshot(Robot, guns: [1, 2, 3, 4, 5, 6, 7, 8, 9]),
+            "gunsHuge" => new Wire().Long((long)Robot).Int(6).Int(2).Double(80).Double(100).Double(0).Double(0).Int(0).Int(0).Int(0).Int(0).Double(0)
+                .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0).Double(0).Double(0).Double(0).Long(0).Int(3).Int(int.MaxValue)
+                .Int(0).Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0).Int(0).Int(0),
+            "buffsHuge" => Snapshot(Robot, buffs: 1_000_000),
+            "buffCut" => Snapshot(Robot, buffs: 1, buffBytes: b => b.Long(1).Int(1).Int(7).Long(0).Int(1).Double(1).Double(2).Int(1).Int(0).Int(50)),
+            "nan" => Snapshot(Robot, hp: double.NaN),
+            _ => Snapshot(Robot),
+        };
+        var reader = w.Reader();
+        if (fault == "cut") reader = new CBuffer(Bytes(reader), 0, MultiChunkSync.CharacterSnapshotBytes - 1, PacketType.TCP);
+        Assert.Null(MultiChunkSync.CharacterEnterChunk(reader));
+        Assert.Null(GamePlayer.MultiUserMgr.GetUserPlayer(Robot));
+        Assert.Equal(0, Character.entitySet.Count);
+    }
+
+    private static byte[] Bytes(CBuffer reader)
+    {
+        var bytes = new byte[reader.GetLength()];
+        for (var i = 0; i < bytes.Length; i++) bytes[i] = (byte)reader.ReadByte();
+        return bytes;
+    }
+}

@@ -1,0 +1,77 @@
+using static LocalServer.Tests.BattleFields;
+
+namespace LocalServer.Tests;
+
+/// <summary>Robots of a running room coming down at the spots the player's client proposes, with the mission's guns.</summary>
+public sealed class RobotsTests : IDisposable
+{
+    private const int Mission = 12001;
+
+    private readonly BattleServerHost _host = new(b =>
+    {
+        b.RoomSize = 3;
+        b.HumansPerRoom = 1;
+        b.StartWaitSeconds = 1;
+        b.AirPlaneSeconds = 1;
+        b.RunningSeconds = 3600;
+        b.RobotAskSeconds = 5;
+        var t = new PhaseTables();
+        t.RobotGuns.Add(new RobotGunRow(Mission, 20001, 20002));
+        b.Phases = t;
+    });
+
+    public void Dispose() => _host.Dispose();
+
+    private static double Double(byte[] b, int at) => BitConverter.Int64BitsToDouble(Long(b, at));
+
+    private void Tick(double seconds)
+    {
+        for (var t = 0.0; t < seconds; t += 0.5)
+        {
+            _host.Clock.Advance(0.5);
+            _host.Battle.Tick();
+        }
+    }
+
+    private static byte[] Spot(double x, double y, double z) => new BattleBodyWriter().Double(x).Double(y).Double(z).ToArray();
+
+    [Fact]
+    public async Task Each_proposed_spot_takes_the_next_waiting_robot_with_its_guns_and_this_client_as_its_master_until_none_waits()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        // Before the room runs a spot is not taken.
+        await w.Zone(BattleCore.TestRobotCmd, Spot(1, 2, 3));
+        Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
+        Tick(2.5);
+        Assert.Equal(BattleRoomState.Running, room.State);
+        Assert.DoesNotContain(room.Users, u => u.OnGround);
+        await w.Battle(BattleCore.NewRobotCmd);
+
+        // Not a number, or far off the map: refused.
+        await w.Zone(BattleCore.TestRobotCmd, Spot(double.NaN, 0, 0));
+        await w.Zone(BattleCore.TestRobotCmd, Spot(0, 0, 1e9));
+        Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
+
+        await w.Zone(BattleCore.TestRobotCmd, Spot(10, 2, -4));
+        var s = await w.Battle(BattleCore.CharacterEnterCmd);
+        var first = room.Users.Single(u => u.OnGround);
+        Assert.True(first.IsRobot);
+        // [pid][playing][normal][hp][max][shield][max shield] ... [x y z at 120][master][robot id][2 guns][slot 0 in hand] ... [no buffs].
+        Assert.Equal(((long)first.Pid, 6, 2, 100.0, 100.0), (Long(s, 0), Int(s, 8), Int(s, 12), Double(s, 16), Double(s, 24)));
+        Assert.Equal((10.0, 2.0, -4.0), (Double(s, 120), Double(s, 128), Double(s, 136)));
+        Assert.Equal(((long)pid, first.RobotId, 2, 20001, 20002, 0), (Long(s, 144), Int(s, 152), Int(s, 156), Int(s, 160), Int(s, 164), Int(s, 168)));
+        Assert.Equal(212, s.Length);
+        Assert.Equal(0, Int(s, 208));
+        // Another robot waits, so the client is asked again at once.
+        await w.Battle(BattleCore.NewRobotCmd);
+
+        await w.Zone(BattleCore.TestRobotCmd, Spot(11, 2, -4));
+        await w.Battle(BattleCore.CharacterEnterCmd);
+        Assert.Equal(2, room.Users.Count(u => u.OnGround));
+        // None waits: a further spot and the timed ask do nothing.
+        await w.Zone(BattleCore.TestRobotCmd, Spot(12, 2, -4));
+        Tick(6);
+        Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
+        Assert.False(await w.Has(BattleCore.NewRobotCmd));
+    }
+}
