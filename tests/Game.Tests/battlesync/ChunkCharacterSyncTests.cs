@@ -108,11 +108,12 @@ public sealed class ChunkCharacterSyncTests : IDisposable
             "nan" => Snapshot(Robot, hp: double.NaN),
             _ => Snapshot(Robot),
         };
+        var characters = Character.entitySet.Count;
         var reader = w.Reader();
         if (fault == "cut") reader = new CBuffer(Bytes(reader), 0, MultiChunkSync.CharacterSnapshotBytes - 1, PacketType.TCP);
         Assert.Null(MultiChunkSync.CharacterEnterChunk(reader));
         Assert.Null(GamePlayer.MultiUserMgr.GetUserPlayer(Robot));
-        Assert.Equal(0, Character.entitySet.Count);
+        Assert.Equal(characters, Character.entitySet.Count);
     }
 
     private static byte[] Bytes(CBuffer reader)
