@@ -128,4 +128,57 @@ public class PhysicsBench
         }
         for (var s = 0; s < Steps; s++) _host.Step();
     }
+
+    private readonly List<Transform> _walkers = new(100);
+    private readonly List<Transform> _shots = new(1_000);
+    private int _walkStep;
+
+    [GlobalSetup(Target = nameof(Step100KinematicWalkersAnd1000Bullets))]
+    public void SetupWalkers()
+    {
+        SetupLevel();
+        var random = new Random(11);
+        // 50 mines: static triggers on the ground.
+        for (var i = 0; i < 50; i++)
+        {
+            var mine = new GameObject("mine" + i);
+            mine.Transform.Position = new Vector3(random.NextSingle() * 200 - 100, 0.1f, random.NextSingle() * 200 - 100);
+            var box = mine.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1f, 0.3f, 1f);
+            box.IsTrigger = true;
+        }
+        // 100 characters another client simulates (solid capsules on kinematic bodies) and 1,000 bullets (trigger
+        // spheres on kinematic bodies), all placed by their transforms every step.
+        for (var i = 0; i < 100; i++)
+        {
+            var go = new GameObject("walker" + i);
+            go.Transform.Position = new Vector3(random.NextSingle() * 200 - 100, 1f, random.NextSingle() * 200 - 100);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.35f;
+            capsule.Height = 1.8f;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            _walkers.Add(go.Transform);
+        }
+        for (var i = 0; i < 1_000; i++)
+        {
+            var go = new GameObject("bullet" + i);
+            go.Transform.Position = new Vector3(random.NextSingle() * 200 - 100, 1.2f, random.NextSingle() * 200 - 100);
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = 0.05f;
+            sphere.IsTrigger = true;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            _shots.Add(go.Transform);
+        }
+        _host.Step(2);
+    }
+
+    /// <summary>One fixed step while 100 kinematic characters walk 0.1 m and 1,000 kinematic bullets fly 1 m among 2,000 statics and 50 mines.</summary>
+    [Benchmark]
+    public void Step100KinematicWalkersAnd1000Bullets()
+    {
+        var back = (_walkStep++ / 50 & 1) == 0 ? 1f : -1f;
+        foreach (var t in _walkers) t.Position += new Vector3(0.1f * back, 0f, 0f);
+        foreach (var t in _shots) t.Position += new Vector3(0f, 0f, 1f * back);
+        _host.Step();
+    }
 }

@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld
         SyncInto(dt);
         World.Step(dt, multiThread: false);
         SyncOut();
+        OverlapKinematicsWithStaticTriggers();
         DiffTriggers();
         Dispatch();
     }
@@ -297,7 +298,7 @@ public sealed partial class PhysicsWorld
         {
             if (_triggersNow.Contains(pair)) continue;
             // The solver skips pairs whose bodies all sleep; such a pair still overlaps.
-            if (pair.A.Registered && pair.B.Registered && !IsAwake(pair.A) && !IsAwake(pair.B))
+            if (pair.A.Registered && pair.B.Registered && !IsAwake(pair.A) && !IsAwake(pair.B) && !LookedAtEveryStep(pair))
             {
                 _triggersNow.Add(pair);
                 _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerStay, pair.A, pair.B, default, 0, 0));

@@ -83,6 +83,45 @@ public sealed class BodyTests : PhysicsTest
         Assert.Equal(5f, rb.Velocity.X, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_kinematic_body_placed_or_moved_through_a_static_trigger_enters_stays_and_exits_and_a_kinematic_trigger_does_not(bool moveByStep, bool bodyIsTrigger)
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var zoneLog = zone.GameObject.AddComponent<ContactLog>();
+        var walker = Capsule("walker", new Vector3(-4, 0, 0), 0.4f, 1.8f);
+        walker.IsTrigger = bodyIsTrigger;
+        var rb = Body(walker);
+        rb.IsKinematic = true;
+        var walkerLog = walker.GameObject.AddComponent<ContactLog>();
+
+        // 0.1 m a step from x = -4 to 4, placed by its transform or moved by the step; then it stands still inside, long
+        // enough for the body to sleep, and leaves.
+        for (var x = -4f; x <= 0f; x += 0.1f) Place(x);
+        Host.Step(150);
+        for (var x = 0f; x <= 4f; x += 0.1f) Place(x);
+        Host.Step(2);
+
+        if (bodyIsTrigger)
+        {
+            Assert.Empty(zoneLog.Seen);
+            return;
+        }
+        Assert.Equal(["TriggerEnter walker", "TriggerStay walker", "TriggerExit walker"], zoneLog.Folded());
+        Assert.Equal(["TriggerEnter zone", "TriggerStay zone", "TriggerExit zone"], walkerLog.Folded());
+        // Inside from x = -1.4 (box half 1 + radius 0.4) to 1.4, and the 150 steps in the middle.
+        Assert.InRange(zoneLog.Seen.Count(s => s.StartsWith("TriggerStay")), 150 + 24, 150 + 30);
+
+        void Place(float x)
+        {
+            if (moveByStep) rb.MovePosition(new Vector3(x, 0, 0));
+            else walker.Transform.Position = new Vector3(x, 0, 0);
+            Host.Step();
+        }
+    }
+
     [Fact]
     public void Disabling_a_body_inside_a_trigger_sends_the_exit()
     {

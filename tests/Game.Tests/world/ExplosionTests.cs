@@ -89,17 +89,26 @@ public sealed class ExplosionTests : IDisposable
     [Theory]
     [InlineData("an enemy character", true)]
     [InlineData("a character of the mine's own team", true)]
+    [InlineData("a character another client simulates, walking in by its frames", true)]
     public void A_mine_is_set_off_by_the_characters_that_tread_on_it(string walker, bool armed)
     {
         var mine = _world.Make<Landmine>(MonsterWorld.Mine, Vector3.Zero);
-        var who = MonsterWorld.Hero(1, walker.Contains("own team", StringComparison.Ordinal) ? 0 : 2, new Vector3(6, 0, 0), body: true);
+        var remote = walker.Contains("another client", StringComparison.Ordinal);
+        var id = remote ? 5UL : 1UL;
+        var who = MonsterWorld.Hero(id, walker.Contains("own team", StringComparison.Ordinal) ? 0 : 2, new Vector3(6, 0, 0), body: true);
+        // Such a character's body follows its frames: kinematic, placed by its transform.
+        if (remote) who.GetComponent<Engine.Physics.Rigidbody>()!.IsKinematic = true;
         _world.Step(3);
         Assert.False(mine.ReadyBomb);
 
-        who.Transform.Position = new Vector3(0.5f, 0, 0);
+        for (var x = remote ? 5.8f : 0.5f; x >= 0.5f; x -= 0.2f)
+        {
+            who.Transform.Position = new Vector3(x, 0, 0);
+            _world.Step(1);
+        }
         _world.Step(3);
 
-        Assert.Equal((armed, 1UL), (mine.ReadyBomb, mine.SyncCharacterUid));
+        Assert.Equal((armed, id), (mine.ReadyBomb, mine.SyncCharacterUid));
     }
 
     [Fact]
