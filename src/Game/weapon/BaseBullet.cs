@@ -320,7 +320,12 @@ public partial class BaseBullet : GameEntity
             if (hit.collider is not { } collider || !collider || !Layers.CheckIsObstacleLayer(collider.GameObject.Layer)
                 || CheckEquipShield(collider, Direction)) continue;
             PlayHitEffect(ColliderUtility.GetEntityMaterial(collider), hit.hitNormal, hit.hitPoint);
+            // The flight's end gives the bullet back, so what the blow needs is taken first.
+            var shooter = Owner as Character;
+            var point = hit.hitPoint;
+            var force = deploy?.ExplosionForce ?? 0f;
             OnShootEnd(hit);
+            shooter?.TryBreakSceneObject(collider, point, force, 1f);
             return;
         }
     }

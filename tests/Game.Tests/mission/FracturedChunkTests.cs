@@ -152,6 +152,33 @@ public sealed class FracturedChunkTests : IDisposable
     }
 
     [Fact]
+    public void A_bullet_of_a_character_simulated_here_breaks_the_piece_it_strikes_with_its_row_s_explosion_force()
+    {
+        var whole = Wall(1, 4, 1f);
+        var hitter = TestCharacter.SpawnSolid(Own);
+        _host.Step();
+        var template = GameObject.CreateAsset("bullet_test");
+        var row = new BulletDeploy { id = 39002, name = "test bullet", velocity = 60f, firingRange = 100f, damageFactor = 1f, LowPreciseFac = 1f, ExplosionForce = 20000f };
+        BulletFactory.cachePool[row.id] = new BulletFactory.Holder(row, template);
+        Bullet? bullet = null;
+        BulletFactory.CreateBulletDirect(template, ShootPrecise.Mid, row, hitter, typeof(Bullet), b => bullet = b as Bullet);
+        var struck = Brick(0, 1);
+        try
+        {
+            bullet!.Shoot(new Vector3(0f, 1.5f, 1.3f), Vector3.UnitZ, 1f);
+            Assert.True(_host.StepUntil(() => struck.IsDetachedChunk, 60), "the struck piece did not break");
+            _host.Step(2);
+            Assert.Same(hitter, struck.MasterCharacter);
+            Assert.True(struck.RigidBody!.Velocity.Z > 0.5f, "pushed at " + struck.RigidBody.Velocity);
+            Assert.False(Brick(0, 0).IsDetachedChunk);
+        }
+        finally
+        {
+            BulletFactory.ClearBulletCache(true);
+        }
+    }
+
+    [Fact]
     public void A_blow_from_a_character_this_client_does_not_simulate_breaks_nothing()
     {
         CombatFixture.MultiMission(Own, Other);
