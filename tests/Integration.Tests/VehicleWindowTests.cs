@@ -46,6 +46,26 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Assert.DoesNotContain("sign-in: out of the vehicle", game.Output);
         }, "wall-ahead", "wall-broken");
 
+    // The drive and ride buttons over the status panel, shown while the player stands by a vehicle.
+    private const int DriveX = 739, RideX = 853, DriveY = 457;
+
+    private static int DriveButtons(PngImage png)
+        => png.Count(DriveX - 55, RideX + 55, DriveY - 28, DriveY + 28, (r, g, b) => Math.Abs(r - 58) < 14 && Math.Abs(g - 110) < 14 && Math.Abs(b - 165) < 14);
+
+    [Fact]
+    public void A_person_beside_the_jeep_clicks_the_drive_button_and_takes_the_drivers_seat()
+        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+        {
+            Thread.Sleep(1500);
+            var offered = ScreenCapture.Take(screen, Shot("drive-buttons"));
+            Assert.True(DriveButtons(offered) > 8000, "no drive and ride buttons beside the jeep");
+            input.Click(DriveX, DriveY);
+            Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "the drive button did not seat the player");
+            Thread.Sleep(1000);
+            var seated = ScreenCapture.Take(screen, Shot("drive-seated"));
+            Assert.True(DriveButtons(seated) < 500, "the drive and ride buttons stayed while driving");
+        }, "drive-buttons", "drive-seated");
+
     [Fact]
     public void A_person_walks_to_the_drawbridges_switch_and_lowers_the_bridge_with_E_and_raises_it_again()
         => Play([], "sign-in: mission 12001 running", (input, screen, game) =>

@@ -42,11 +42,23 @@ public class RccEnterExitPlayer(Character master) : CharacterMgrBase(master)
         System.Array.Clear(_near, 0, count);
         if (_inNear) return;
         _inNear = true;
-        if (first.GameObject.GetComponentInParent<VehiclesMonster>() is { } vehicle && vehicle) OfferedVehicle = vehicle;
+        if (first.GameObject.GetComponentInParent<VehiclesMonster>() is { } vehicle && vehicle)
+        {
+            OfferedVehicle = vehicle;
+            Skarn?.ShowDriveOptions(_onDriveOption ??= OnDriveOption);
+        }
         else HideDriveOptions();
     }
 
-    private void HideDriveOptions() => OfferedVehicle = null;
+    private Action<bool>? _onDriveOption;
+
+    private static BattleSkarn? Skarn => BattleUIBase.GetInstance<BattleSkarn>(BattleUIBase.eUIType.skarnView);
+
+    private void HideDriveOptions()
+    {
+        if (OfferedVehicle is not null) Skarn?.HideDriveOptions();
+        OfferedVehicle = null;
+    }
 
     /// <summary>The drive (true) or ride (false) option: refused with a toast, or requested and the options hidden.</summary>
     public void OnDriveOption(bool asDriver)
@@ -102,7 +114,7 @@ public class RccEnterExitPlayer(Character master) : CharacterMgrBase(master)
     public override void OnDestroy()
     {
         _checkInterval = null;
-        OfferedVehicle = null;
+        HideDriveOptions();
         base.OnDestroy();
     }
 }

@@ -6,12 +6,15 @@ namespace Game;
 public sealed class BattleSkarn : BattleUIBase
 {
     private BattleSkarnBind? _bind;
+    private Action<bool>? _enterVehiclesAction;
 
     public override void InitUI()
     {
         base.InitUI();
         _bind = root?.GetComponent<BattleSkarnBind>();
         _bind?._skarnBagBtn?.OnClick.AddListener(OnClickBagBtn);
+        _bind?.driveBtn?.OnClick.AddListener(OnDrive);
+        _bind?.rideBtn?.OnClick.AddListener(OnRide);
         InitOtherView();
     }
 
@@ -29,6 +32,31 @@ public sealed class BattleSkarn : BattleUIBase
         if (!UIBagView.ShowBag) UIBagView.Show();
         else UIBagView.View?.OnClose();
     }
+
+    /// <summary>The drive and ride buttons, while the player stands by a vehicle; the action gets true to drive.</summary>
+    public void ShowDriveOptions(Action<bool> action)
+    {
+        _enterVehiclesAction = action;
+        if (_bind?.driveOptions is { } options && !options.ActiveSelf) options.SetActive(true);
+    }
+
+    public void HideDriveOptions()
+    {
+        _enterVehiclesAction = null;
+        if (_bind?.driveOptions is { } options && options.ActiveSelf) options.SetActive(false);
+    }
+
+    /// <summary>Whether the drive and ride buttons show.</summary>
+    public bool DriveOptionsShown => _bind?.driveOptions is { ActiveInHierarchy: true };
+
+    private void OnDrive()
+    {
+        if (_enterVehiclesAction is not { } action) return;
+        BattleRecord.Record(BattleRecordKey.DriveCar, 1f);
+        action(true);
+    }
+
+    private void OnRide() => _enterVehiclesAction?.Invoke(false);
 
     public override void InitCustomLayout()
     {
