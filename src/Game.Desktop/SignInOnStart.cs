@@ -70,7 +70,17 @@ public sealed class SignInOnStart : Component
         runner._vehicleId = vehicleId;
         runner._items = items ?? [];
         // The battle ground's opening and circle, as they happen.
-        MissionParachuteMgr.PhaseReport = phase => Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
+        MissionParachuteMgr.PhaseReport = phase =>
+        {
+            Report("phase " + phase + " at " + GamePlayer.activeCharacter?.Transform.Position);
+            // Where the plane is and how it flies, so a scripted run can time its jump.
+            if (phase == "jump button shown" && Mission.ActiveMission?.ParachuteMgr is { } plane)
+            {
+                var now = Engine.Timing.Time.RealtimeSinceStartup;
+                var at = plane.PlanePosition(now);
+                Report("plane at " + at + " moving " + (plane.PlanePosition(now + 1f) - at) + " a second");
+            }
+        };
         MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirAttackMgr.StrikeReport = Report;
         BattleGroundMinMap.MapReport = e => Report("map " + e);

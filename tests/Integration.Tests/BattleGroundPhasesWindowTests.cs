@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -5,9 +8,11 @@ namespace Integration.Tests;
 /// <summary>
 /// A single match of the island in a window, played with the mouse: the plane flies in with the player aboard,
 /// a click on the jump button drops the player, the parachute opens and the player lands, and the safe circle
-/// tints the ground outside it; each moment is read back from the screen.
+/// tints the ground outside it; each moment is read back from the screen. In a second match the player jumps when
+/// the plane passes nearest the island's middle, lands inside the first circle and watches the air drop beside the
+/// landing: its warning ring, then its crate on the ground.
 /// </summary>
-public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
+public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
     private readonly string _dir = Directory.CreateTempSubdirectory("battle-phases-").FullName;
@@ -55,6 +60,122 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
                 Keep(shots);
             }
         }
+    }
+
+    [Fact]
+    public void A_person_jumps_over_the_middle_of_the_island_lands_inside_the_circle_and_sees_the_air_drop_crate_come_down()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
+        string[] shots = ["crate-warned", "crate-falling", "crate-landed"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
+            try
+            {
+                var at = game.WaitFor("sign-in: phase jump button shown", _step);
+                if (at < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said the jump button showed");
+                    continue;
+                }
+                WatchTheCrate(new XTestInput(screen), screen, game, at);
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(shots);
+            }
+        }
+    }
+
+    // Seconds until the plane passes nearest the island's middle (the first circle's centre, at the origin), from
+    // where it is and how it moves a second, as the run's log says when the jump button shows.
+    private static float SecondsToMiddle(Vector3 at, Vector3 perSecond)
+    {
+        var flat = new Vector2(perSecond.X, perSecond.Z);
+        var speed = flat.LengthSquared();
+        return speed <= 0f ? 0f : MathF.Max(0f, Vector2.Dot(-new Vector2(at.X, at.Z), flat) / speed);
+    }
+
+    private void WatchTheCrate(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
+        Assert.True(plane >= 0, "the log did not say where the plane is");
+        var (where, velocity) = Flight(game.Output[plane..]);
+        var wait = SecondsToMiddle(where, velocity);
+        output.WriteLine("jumping in " + wait + " s");
+        Thread.Sleep(TimeSpan.FromSeconds(wait));
+        input.Press(JumpX, JumpY);
+        Thread.Sleep(400);
+        input.Release();
+        at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
+        Assert.True(at >= 0, "the click did not jump");
+        at = game.WaitFor("sign-in: phase land at", _step, at);
+        Assert.True(at >= 0, "the player did not land");
+        var landed = Position(game.Output[at..]);
+        Assert.True(new Vector2(landed.X, landed.Z).Length() < 450f, "landed outside the first circle at " + landed);
+
+        // The drop is warned on the ground beside the landing, 12 s ahead; its crate falls from 60 m for the last 6 s
+        // and settles there.
+        at = game.WaitFor("sign-in: air drop warned at", _step, at);
+        Assert.True(at >= 0, "no air drop warned");
+        var ground = Position(game.Output[at..]).Y;
+        Thread.Sleep(1500);
+        var warned = ScreenCapture.Take(screen, Shot("crate-warned"));
+        Thread.Sleep(8000);
+        var falling = ScreenCapture.Take(screen, Shot("crate-falling"));
+        at = game.WaitFor("sign-in: air drop landed at", _step, at);
+        Assert.True(at >= 0, "the crate did not land");
+        Thread.Sleep(1500);
+        var down = ScreenCapture.Take(screen, Shot("crate-landed"));
+        // The crate comes to rest on the ground (its middle half its height above), not under it.
+        var settled = game.WaitFor("sign-in: air drop crate settled at", TimeSpan.FromSeconds(30), at);
+        Assert.True(settled >= 0, "the crate did not settle");
+        Assert.InRange(Position(game.Output[settled..]).Y, ground - 0.2f, ground + 1.5f);
+        output.WriteLine($"ring {Ring(warned)} / {Ring(falling)} / {Ring(down)}, crate {Crate(warned)} / {Crate(falling)} / {Crate(down)}");
+        Assert.DoesNotContain("sign-in: player died", game.Output);
+        // The warning's red-brown ring lies on the ground until the crate is down, and is gone then. (Whether the crate
+        // itself is in the picture depends on where the camera stands behind the character: it is looked at, not counted.)
+        Assert.True(Ring(warned) > 5000, "no warning ring");
+        Assert.True(Ring(down) < 1000, "the warning ring stayed after the landing");
+    }
+
+    private static int Ring(PngImage shot)
+        => shot.Count(600, 1280, 0, 300, (r, g, b) => r is > 110 and < 175 && g is > 50 and < 105 && b is > 20 and < 75 && r > g + 35);
+
+    private static int Crate(PngImage shot)
+        => shot.Count(600, 1280, 0, 300, (r, g, b) => r > 190 && g is > 120 and < 200 && b < 100);
+
+    [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex FlightLine();
+
+    private static (Vector3 At, Vector3 PerSecond) Flight(string log)
+    {
+        var m = FlightLine().Match(log);
+        Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
+    }
+
+    [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex AtLine();
+
+    private static Vector3 Position(string log)
+    {
+        var m = AtLine().Match(log);
+        Assert.True(m.Success, "no position in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
     }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)

@@ -104,6 +104,7 @@ public class AirBox : SimpleMonster
             if (now - _lastInGroundTime < SettleSeconds) return;
             _inGround = true;
             MakeStop();
+            MissionAirDropMgr.DropReport?.Invoke("air drop crate settled at " + position);
         }
         else
         {
