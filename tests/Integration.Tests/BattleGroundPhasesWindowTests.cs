@@ -28,42 +28,15 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
 
     [Fact]
     public void A_person_rides_the_plane_clicks_jump_parachutes_lands_and_sees_the_circle_on_the_ground()
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
-        string[] shots = ["plane", "falling", "parachute", "landed", "circle"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
-            try
-            {
-                var at = game.WaitFor("sign-in: phase jump button shown", _step);
-                if (at < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said the jump button showed");
-                    continue;
-                }
-                Play(new XTestInput(screen), screen, game, at);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(shots);
-            }
-        }
-    }
+        => Match(Play, "plane", "falling", "parachute", "landed", "circle");
 
     [Fact]
     public void A_person_jumps_over_the_middle_of_the_island_lands_inside_the_circle_and_sees_the_air_drop_crate_come_down()
+        => Match(WatchTheCrate, "crate-warned", "crate-falling", "crate-landed");
+
+    // A large match in a window, played from the moment the jump button shows (again on a fresh screen when the game
+    // could not open its display).
+    private void Match(Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, params string[] shots)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
@@ -72,7 +45,6 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
         }
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
             "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
-        string[] shots = ["crate-warned", "crate-falling", "crate-landed"];
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
@@ -86,7 +58,7 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
                         "the log never said the jump button showed");
                     continue;
                 }
-                WatchTheCrate(new XTestInput(screen), screen, game, at);
+                play(new XTestInput(screen), screen, game, at);
                 return;
             }
             finally
