@@ -87,6 +87,9 @@ public sealed class UIFightTipView : XUI_Instance
         Hide(_tips[0]);
     }
 
+    // Only where the view registry holds the tip's view (a bare scene or test world has no views to load).
+    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(UIFightTipView).FullName!);
+
     // A free view draws the tip at once; otherwise a new one does once it has loaded, unless the tip went meanwhile.
     private static void Attach(Tip tip)
     {
@@ -97,7 +100,7 @@ public sealed class UIFightTipView : XUI_Instance
             view.Bind(tip);
             return;
         }
-        if (!XUI_Manager.IsInitialized) return;
+        if (!Registered) return;
         XUI_Manager.Show<UIFightTipView>(view =>
         {
             if (tip.Showing && tip.View is null) view.Bind(tip);
@@ -118,7 +121,7 @@ public sealed class UIFightTipView : XUI_Instance
     public static void Cache()
     {
         ClearPool();
-        if (!XUI_Manager.IsInitialized) return;
+        if (!Registered) return;
         for (var i = 0; i < TipCacheCount; i++) XUI_Manager.Show<UIFightTipView>(view => view.Return());
     }
 
