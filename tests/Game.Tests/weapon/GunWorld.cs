@@ -42,6 +42,8 @@ public sealed class GunWorld : IDisposable
         // A world without views: the battle screen's views come only with a UI root of its own.
         XUI_Manager.Destory();
         XUI_Manager.ResetForTests();
+        // Nor battle controls: a gun panel an earlier test left registered would redraw for these guns.
+        BattleUIBase.ClearStatic();
         Loco = new LocomotionWorld();
         _content = new BundleFixture();
         foreach (var asset in PackedAssets.Concat(moreAssets)) _content.Write(asset, File.ReadAllText(Path.Combine(TableContent.Root, "content", asset)));
