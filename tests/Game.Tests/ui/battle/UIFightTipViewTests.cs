@@ -10,7 +10,12 @@ public sealed class UIFightTipViewTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly UiFixture _ui = new();
 
-    public UIFightTipViewTests() => UIFightTipView.ResetForTests();
+    // Views an earlier test's mission pooled are not this test's.
+    public UIFightTipViewTests()
+    {
+        UIFightTipView.ResetForTests();
+        UIFightTipView.ClearPool();
+    }
 
     public void Dispose()
     {
