@@ -39,7 +39,7 @@ public sealed class CAI_BattlePlanMgr : CAI_IBaseMgr
             PlanBeforeBattle(module);
             return;
         }
-        if (report.closeTarget is not { } target || !target || Robot is not { } robot) return;
+        if (report.closeTarget is not { } target || !CAI_Robot.Present(target) || Robot is not { } robot) return;
         var p = CAI_Robot.Pos(robot);
         var t = CAI_Robot.Pos(target);
         var d2 = (p - t).LengthSquared();

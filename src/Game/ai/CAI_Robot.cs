@@ -14,7 +14,10 @@ public static class CAI_Robot
 
     public static bool IsRobot(ulong pid) => GamePlayer.MultiUserMgr.IsRobot(pid);
 
-    public static bool Alive(Creature? c) => c is not null && c && !c.inDie;
+    public static bool Alive(Creature? c) => Present(c) && !c!.inDie;
+
+    /// <summary>On the map: not destroyed, not hidden, not parked in the character cache after it left.</summary>
+    public static bool Present(Creature? c) => c is not null && c && c.GameObject.ActiveInHierarchy && c is not Character { InCache: true };
 
     /// <summary>The local player's character, or null.</summary>
     public static Character? Player => GamePlayer.activeCharacter is { } p && p ? p : null;

@@ -54,7 +54,14 @@ public class CharacterAIMgr : CharacterMgrBase
         active = b;
     }
 
-    public override void Reset() => active = false;
+    /// <summary>Off, with nothing queued and no path, so a body the cache hands to another player starts clean.</summary>
+    public override void Reset()
+    {
+        active = false;
+        aiModule?.attackCommandMgr?.ReleaseAllCmd();
+        aiModule?.moveCommandMgr?.ReleaseAllCmd();
+        if (aiModule?.moveLogicMgr is { } move) move.path = null;
+    }
 
     public override void OnDestroy()
     {

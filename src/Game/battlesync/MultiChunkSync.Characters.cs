@@ -33,6 +33,7 @@ public static partial class MultiChunkSync
     private static readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, bool Robot)> _spawning = [];
     private static readonly HashSet<ulong> _named = [];
     private static readonly List<ulong> _leaving = [];
+    private static readonly List<Character> _handBack = [];
 
     /// <summary>[full][count][snapshots]: the characters of the own area; a full list removes every other one but the own.</summary>
     public static void RpcRecvCharacterEnterChunkList(CBuffer reader)
@@ -98,7 +99,14 @@ public static partial class MultiChunkSync
         var pid = status.Pid;
         CharacterFactory.SpawCharacter(user, status.Pos, c =>
         {
-            if (!_spawning.Remove(pid, out var latest) || c is null || !c) return;
+            if (c is null || !c) return;
+            // One that left the area (or was taken off the map) while its body loaded goes back at the next
+            // frame step, once the factory has finished setting it up.
+            if (!_spawning.Remove(pid, out var latest))
+            {
+                _handBack.Add(c);
+                return;
+            }
             Apply(c, latest.Status, latest.Robot);
         });
         return status.Pid;
@@ -110,10 +118,17 @@ public static partial class MultiChunkSync
         if (robot && chr) chr.AiMgr.SetEnable(true);
     }
 
-    /// <summary>The player's character goes back to its factory; the own one is only hidden there.</summary>
+    /// <summary>The player's character goes back to its factory (the own one is only hidden there); one still spawning is not shown.</summary>
     public static void CharacterLeaveChunk(ulong pid)
     {
+        _spawning.Remove(pid);
         if (GamePlayer.MultiUserMgr.GetUserPlayer(pid) is { Chr: { } chr } && chr) CharacterFactory.DestroyCharacter(chr);
+    }
+
+    // A removal names robots only: a human's character, the own one above all, does not go this way.
+    private static void RemoveRobot(ulong pid)
+    {
+        if (GamePlayer.MultiUserMgr.GetUserPlayer(pid) is { IsRobot: true }) CharacterLeaveChunk(pid);
     }
 
     private static Vector3 ReadVector(CBuffer reader) => new(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
@@ -184,5 +199,18 @@ public static partial class MultiChunkSync
         return true;
     }
 
-    private static void ClearCharacterSpawns() => _spawning.Clear();
+    // Bodies that arrived for characters no longer wanted.
+    private static void HandBackUnwanted()
+    {
+        if (_handBack.Count == 0) return;
+        foreach (var c in _handBack)
+            if (c && !c.InCache) CharacterFactory.DestroyCharacter(c);
+        _handBack.Clear();
+    }
+
+    private static void ClearCharacterSpawns()
+    {
+        _spawning.Clear();
+        _handBack.Clear();
+    }
 }

@@ -27,6 +27,8 @@ public static partial class MultiChunkSync
     private static readonly HashSet<ulong> _fullSet = [];
     private static readonly List<DropItem> _sweep = [];
     private static readonly RelayInterval createItemInterval = new(CreateInterval);
+    private static readonly Queue<ulong> _destroyRobotList = new();
+    private static readonly RelayInterval destroyRobotInterval = new(CreateInterval);
     private static readonly DropItemFactory.CreatedNotify _noop = static _ => { };
 
     private static readonly (string Cmd, Action<CBuffer> Handler)[] _itemHandlers =
@@ -51,8 +53,24 @@ public static partial class MultiChunkSync
         foreach (var (cmd, handler) in _characterHandlers) NetEventCenter.AddListenerZone(cmd, handler);
     }
 
-    /// <summary>The frame step: one waiting record is created per pass of the gate, dynamic before static, oldest first.</summary>
+    /// <summary>Robots waiting to be taken off the map, one per pass of their gate.</summary>
+    public static int WaitingRobotRemovals => _destroyRobotList.Count;
+
+    /// <summary>
+    /// The frame step: one waiting record is created per pass of its gate, dynamic before static, oldest first;
+    /// then one waiting robot is taken off per pass of its own gate.
+    /// </summary>
     public static void Update()
+    {
+        CreateNextItem();
+        HandBackUnwanted();
+        if (destroyRobotInterval.NextTime() && _destroyRobotList.TryDequeue(out var robot)) RemoveRobot(robot);
+    }
+
+    /// <summary>A robot the server took off the map waits here; the frame step removes it like one that left the area.</summary>
+    public static void QueueRobotRemoval(ulong pid) => _destroyRobotList.Enqueue(pid);
+
+    private static void CreateNextItem()
     {
         if (!createItemInterval.NextTime()) return;
         DropData? next = null;
@@ -201,6 +219,7 @@ public static partial class MultiChunkSync
         _insertStaticItemList.Clear();
         _insertDynamicItemList.Clear();
         _fullSet.Clear();
+        _destroyRobotList.Clear();
     }
 
     internal static void ResetForTests()
@@ -208,5 +227,6 @@ public static partial class MultiChunkSync
         ClearStatic();
         _cacheFreeItemCount = 50;
         createItemInterval.SetLastTime(float.NegativeInfinity);
+        destroyRobotInterval.SetLastTime(float.NegativeInfinity);
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_bc_init_survivalCount", RpcRecvInitSurvivalCount),
         ("rpc_robot_master_change", RpcRecvRobotMasterChange),
         (NewRobotCmd, RpcRecvNewRobot),
+        (DestroyRobotCmd, RpcRecvDestoryRobot),
         ("rpc_zone_server_close", RpcRecvServerClose),
         ("rpc_battleGround_init_room_user", RpcRecvInitRoomUser),
         ("rpc_battleGround_insert_user", RpcRecvInsertUser),
@@ -85,8 +86,7 @@ public sealed partial class MultiMission(Mission mission)
     /// <summary>[n][n robot ids]: this client drives these robots from now on; robots without a user or character are skipped.</summary>
     public static void RpcRecvRobotMasterChange(CBuffer reader)
     {
-        var count = reader.ReadInt();
-        if (reader.ReadFailed || count < 0 || count > (reader.GetLength() - reader.GetCurrentPos()) / 8) return;
+        if (!ReadRobotCount(reader, out var count)) return;
         var users = GamePlayer.MultiUserMgr;
         for (var i = 0; i < count; i++)
         {

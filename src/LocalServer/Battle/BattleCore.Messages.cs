@@ -104,6 +104,9 @@ public sealed partial class BattleCore
                 case TestRobotCmd:
                     TestRobot(session, fields, sends);
                     break;
+                case DestroyRobotCmd:
+                    DestroyRobot(session, fields, sends);
+                    break;
             }
         }
         Send(sends);

@@ -10,6 +10,8 @@ public sealed partial class BattleCore
     public const string NewRobotCmd = "rpc_bc_new_robot";
     public const string TestRobotCmd = "rpc_character_test_robot";
     public const string CharacterEnterCmd = "rpc_broad_character_enter_chunk";
+    public const string DestroyRobotCmd = "rpc_sned_destroy_robot";
+    public const string RobotDestroyedCmd = "rpc_bc_destroy_robot";
 
     /// <summary>Farther from the map's middle than this, a proposed spot is not taken.</summary>
     public const double MaxSpot = 10_000;
@@ -19,10 +21,13 @@ public sealed partial class BattleCore
 
     private const int Playing = 6, TeamNormal = 2;
 
+    // A robot still in the room that has not come down yet; one taken off the map does not come back.
+    private static bool WaitsToComeDown(BattleUser u) => u.IsRobot && u.Alive && !u.Left && !u.OnGround;
+
     // Under the lock: while a living robot waits, the humans' clients are asked for a spot, again every few seconds.
     private void AskForRobot(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
-        if (room.State != BattleRoomState.Running || !room.Users.Any(u => u.IsRobot && u.Alive && !u.OnGround)) return;
+        if (room.State != BattleRoomState.Running || !room.Users.Any(WaitsToComeDown)) return;
         room.NextRobotAsk = _clock.Now + RobotAskSeconds;
         foreach (var u in room.Humans)
             if (u.Session is { } s && !u.Left) sends.Add((s, NewRobotCmd, []));
@@ -35,11 +40,24 @@ public sealed partial class BattleCore
         if (!r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z)) return;
         if (!(Math.Abs(x) <= MaxSpot && Math.Abs(y) <= MaxSpot && Math.Abs(z) <= MaxSpot)) return;
         if (Sender(session) is not ({ State: BattleRoomState.Running } room, { IsRobot: false }) ) return;
-        if (room.Users.Find(u => u.IsRobot && u.Alive && !u.OnGround) is not { } robot) return;
+        if (room.Users.Find(WaitsToComeDown) is not { } robot) return;
         robot.OnGround = true;
         robot.Position = (x, y, z);
         ToRoom(room, CharacterEnterCmd, RobotSnapshot(room, robot), sends);
         AskForRobot(room, sends);
+    }
+
+    // Under the lock: [robot id] from the client that drives it: the robot is out of the room, every client takes
+    // it off the map, and the room may end with it.
+    private void DestroyRobot(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!r.TryLong(out var id) || Sender(session) is not ({ } room, { } sender) || !InPlay(room)) return;
+        if ((ulong)id == sender.Pid || !SpeaksFor(room, sender, (ulong)id) || room.User((ulong)id) is not { Left: false } robot) return;
+        robot.Left = true;
+        robot.OnGround = false;
+        ToRoom(room, RobotDestroyedCmd, new BattleBodyWriter().Int(1).Long(id).ToArray(), sends);
+        if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }
 
     // Under the lock, every tick of a running room.

@@ -91,6 +91,95 @@ public sealed class ChunkCharacterSyncTests : IDisposable
         Assert.False(user.Chr is { } left && left);
     }
 
+    private static void RobotsDestroyed(int count, params ulong[] ids) => BattleFixture.Dispatch(MultiMission.DestroyRobotCmd, b =>
+    {
+        b.WriteInt(count);
+        foreach (var id in ids) b.WriteLong((long)id);
+    });
+
+    // A frame of the mission: game time goes on and the area sync takes its step.
+    private void Frame()
+    {
+        _host.Step();
+        MultiChunkSync.Update();
+    }
+
+    [Fact]
+    public void Robots_the_server_takes_off_the_map_leave_one_per_pass_with_their_AI_off_out_of_every_list_and_no_robot_aims_at_them_after()
+    {
+        NetEventCenter.ResetForTests();
+        MultiMission.InitRpcEvent();
+        try
+        {
+            const ulong other = Robot + 1, late = Robot + 2, human = 77;
+            foreach (var pid in new[] { Robot, other, late })
+                GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = pid, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
+            GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
+            // The third robot's body is still loading when it is taken off.
+            Action<GameObject?>? loaded = null;
+            CharacterFactory.LoadModel = (_, done) => loaded = done;
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(late).Reader());
+            CharacterFactory.LoadModel = (_, done) => done(_model);
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(other, at: new Vector3(6f, 1f, 5f)).Reader());
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
+            var users = GamePlayer.MultiUserMgr;
+            var robot = users.GetUserPlayer(Robot)!.Chr!;
+            var rival = users.GetUserPlayer(other)!.Chr!;
+            var person = users.GetUserPlayer(human)!.Chr!;
+            Assert.True(robot.AiMgr.active && robot.Hud is not null);
+            // The rival's last scan saw the robot.
+            var report = (CAI_BattleGroundsScanReport)rival.AiMgr.aiModule!.enemyScan!.GetScanReport();
+            report.closeTarget = robot;
+
+            // Counts the bytes cannot hold change nothing; a list is only queued, nothing goes in the handler.
+            RobotsDestroyed(int.MaxValue, Robot);
+            RobotsDestroyed(2, Robot);
+            RobotsDestroyed(-1);
+            Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
+            RobotsDestroyed(5, Robot, human, late, Robot, 12345);
+            Assert.Equal(5, MultiChunkSync.WaitingRobotRemovals);
+            Assert.Same(robot, users.GetUserPlayer(Robot)!.Chr);
+
+            Frame();
+            Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
+            Assert.Null(users.GetUserPlayer(Robot)!.Chr);
+            Assert.False(Character.entitySet.Contains(robot));
+            Assert.False(robot.AiMgr.active);
+            Assert.Equal((0, 0), (robot.AiMgr.aiModule!.attackCommandMgr!.Count, robot.AiMgr.aiModule.moveCommandMgr!.cmdQueue?.Count ?? 0));
+            Assert.Null(robot.Hud);
+            Assert.False(CAI_Robot.Present(robot));
+            // Within the same 0.05 s nothing more goes.
+            MultiChunkSync.Update();
+            Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
+            // The rival plans nothing against a robot that is gone (its AI held while the commands' cool-downs pass).
+            var ai = rival.AiMgr.aiModule;
+            rival.AiMgr.active = false;
+            _host.Step(300);
+            ai.attackCommandMgr!.ReleaseAllCmd();
+            ai.moveCommandMgr!.ReleaseAllCmd();
+            ((CAI_BattlePlanMgr)((CAI_BattleGroundsAIMgr)ai).battlePlanMgr!).CreatePlan(ai.enemyScan, report);
+            Assert.Equal((0, 0, null), (ai.attackCommandMgr.Count, ai.moveCommandMgr.WaitingCount, ai.moveCommandMgr.curCmd));
+
+            // A human named in the list stays.
+            for (var i = 0; i < 20 && MultiChunkSync.WaitingRobotRemovals > 0; i++) Frame();
+            Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
+            Assert.Same(person, users.GetUserPlayer(human)!.Chr);
+            Assert.True(rival && users.GetUserPlayer(other)!.Chr == rival);
+
+            // The body that arrives for the removed robot goes back at the next step instead of coming down.
+            loaded!(_model);
+            Frame();
+            Assert.False(users.GetUserPlayer(late)!.Chr is { } c && c);
+            Assert.Null(Character.entitySet.FindFirst(late));
+        }
+        finally
+        {
+            NetEventCenter.ResetForTests();
+        }
+    }
+
     public static TheoryData<string> BadSnapshots => ["cut", "guns", "gunsHuge", "buffsHuge", "buffCut", "nan"];
 
     [Theory]

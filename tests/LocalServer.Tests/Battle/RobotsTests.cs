@@ -74,4 +74,51 @@ public sealed class RobotsTests : IDisposable
         Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
         Assert.False(await w.Has(BattleCore.NewRobotCmd));
     }
+
+    private static byte[] Id(ulong pid) => new BattleBodyWriter().Long((long)pid).ToArray();
+
+    [Fact]
+    public async Task The_client_that_drives_a_robot_takes_it_off_the_map_for_the_whole_room_once_and_it_never_comes_down_again()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        await w.Battle(BattleCore.NewRobotCmd);
+        await w.Zone(BattleCore.TestRobotCmd, Spot(10, 2, -4));
+        await w.Battle(BattleCore.CharacterEnterCmd);
+        var robot = room.Users.Single(u => u.OnGround);
+        var other = room.Users.Single(u => u.IsRobot && !u.OnGround);
+
+        // Not the robot's driver (no host now), the own id, an id of nobody, a cut id: refused.
+        var host = room.HostPid;
+        room.HostPid = 0;
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(robot.Pid));
+        Assert.False(await w.Has(BattleCore.RobotDestroyedCmd));
+        room.HostPid = host;
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(pid));
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(12345));
+        await w.Zone(BattleCore.DestroyRobotCmd, new BattleBodyWriter().Int(7).ToArray());
+        Assert.False(await w.Has(BattleCore.RobotDestroyedCmd));
+        Assert.Equal(3, room.Survivors);
+
+        // [1][id] to the room; the robot is out of it, and a second ask for it changes nothing.
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(robot.Pid));
+        var gone = await w.Battle(BattleCore.RobotDestroyedCmd);
+        Assert.Equal((12, 1, (long)robot.Pid), (gone.Length, Int(gone, 0), Long(gone, 4)));
+        Assert.True(robot.Left);
+        Assert.False(robot.OnGround);
+        Assert.Equal(2, room.Survivors);
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(robot.Pid));
+        Assert.False(await w.Has(BattleCore.RobotDestroyedCmd));
+
+        // The next spot brings down the robot still waiting, never the removed one; removing that one too leaves
+        // the player alone, which ends the room.
+        await w.Battle(BattleCore.NewRobotCmd);
+        await w.Zone(BattleCore.TestRobotCmd, Spot(11, 2, -4));
+        Assert.Equal((long)other.Pid, Long(await w.Battle(BattleCore.CharacterEnterCmd), 0));
+        await w.Zone(BattleCore.TestRobotCmd, Spot(12, 2, -4));
+        Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
+        await w.Zone(BattleCore.DestroyRobotCmd, Id(other.Pid));
+        await w.Battle(BattleCore.RobotDestroyedCmd);
+        Assert.Equal(BattleRoomState.Over, room.State);
+    }
 }
