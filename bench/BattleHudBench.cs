@@ -30,21 +30,11 @@ public class BattleHudBench
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Logging.EngineLog.Output = null;
-        _root = Path.Combine(Path.GetTempPath(), "bench-hud-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = Path.Combine(_root, "data");
-        Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
-        Directory.CreateDirectory(PathUtility.updatePath);
-        if (ContentPacker.Pack(ContentFolder(), Application.StreamingAssetsPath, BuiltInContent.PackOptions) is null)
-            throw new InvalidOperationException("content didn't pack");
-        GameComponentTypes.Register();
+        _root = PackedContent.Pack("hud");
         ContentTables.Use();
         _host = new HeadlessHost(1f / 60f);
-        var manifest = AssetBundleManager.Initialize();
-        if (!_host.StepUntil(() => manifest.IsDone, 60) || manifest.Error is not null) throw new InvalidOperationException("the manifest didn't load");
-        var routines = new GameObject("routines");
-        EngineObject.DontDestroyOnLoad(routines);
-        GlobalCoroutine.Start = routines.AddComponent<RoutineHost>().StartCoroutine;
+        PackedContent.LoadManifest(_host);
+        PackedContent.HostRoutines();
         XUI_Manager.Init(UiRoot());
         GameScene.SceneEnter(new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>());
         XUI_Manager.InitMissionUgui();
@@ -90,7 +80,7 @@ public class BattleHudBench
     // The launcher scene's UI root without the game root's components, which would boot the whole client.
     private static GameObject UiRoot()
     {
-        var path = Path.Combine(ContentFolder(), "launcher", "launcher.scene");
+        var path = Path.Combine(PackedContent.Folder(), "launcher", "launcher.scene");
         if (!AssetDocumentParser.TryParse(File.ReadAllText(path), path, out var scene)) throw new InvalidOperationException("launcher scene");
         var world = scene!.Objects.Single(o => o.Name == "gameWorld");
         var bare = new AssetObjectNode
@@ -103,13 +93,4 @@ public class BattleHudBench
         EngineObject.DontDestroyOnLoad(copy);
         return copy.Transform.Find("UICanvas")!.GameObject;
     }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
-    private sealed class RoutineHost : Component;
 }

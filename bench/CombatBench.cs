@@ -41,10 +41,7 @@ public class CombatBench
     [GlobalSetup]
     public void Setup()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no Game.slnx");
-        var content = Path.Combine(root, "content");
-        TableDatabase.TextSource = r => File.Exists(Path.Combine(content, r)) ? File.ReadAllText(Path.Combine(content, r)) : null;
+        ContentTables.Use();
         _host = new HeadlessHost();
         Engine.Logging.EngineLog.Output = null;
         GamePlayer.pid = 1;

@@ -7,9 +7,7 @@ public static class ContentTables
 {
     public static void Use()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no Game.slnx");
-        var content = Path.Combine(root, "content");
+        var content = PackedContent.Folder();
         TableDatabase.TextSource = r =>
         {
             var file = Path.Combine(content, r);

@@ -13,25 +13,11 @@ public class ResourcesBench
     private string _content = "";
     private HeadlessHost _host = null!;
 
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Logging.EngineLog.Output = null;
-        _content = ContentFolder();
-        _root = Path.Combine(Path.GetTempPath(), "bench-resources-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = Path.Combine(_root, "data");
-        Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
-        Directory.CreateDirectory(PathUtility.updatePath);
-        if (ContentPacker.Pack(_content, Application.StreamingAssetsPath, BuiltInContent.PackOptions) is null)
-            throw new InvalidOperationException("content didn't pack");
-        GameComponentTypes.Register();
+        _content = PackedContent.Folder();
+        _root = PackedContent.Pack("resources");
     }
 
     [GlobalCleanup]
@@ -49,9 +35,7 @@ public class ResourcesBench
     {
         ZipUtility.Close();
         _host = new HeadlessHost();
-        var manifest = AssetBundleManager.Initialize();
-        if (!_host.StepUntil(() => manifest.IsDone, 60) || manifest.Error is not null)
-            throw new InvalidOperationException("the manifest didn't load");
+        PackedContent.LoadManifest(_host);
     }
 
     /// <summary>From the request to the built scene: bundle read, scene parse and build, frames stepped headless.</summary>

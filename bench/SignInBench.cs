@@ -30,23 +30,13 @@ public class SignInBench
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Logging.EngineLog.Output = null;
-        _root = Path.Combine(Path.GetTempPath(), "bench-signin-" + Guid.NewGuid().ToString("N"));
-        Application.PersistentDataPath = Path.Combine(_root, "data");
-        Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
-        Directory.CreateDirectory(PathUtility.updatePath);
-        if (ContentPacker.Pack(ContentFolder(), Application.StreamingAssetsPath, BuiltInContent.PackOptions) is null)
-            throw new InvalidOperationException("content didn't pack");
-        GameComponentTypes.Register();
+        _root = PackedContent.Pack("signin");
         _host = new HeadlessHost();
-        var manifest = AssetBundleManager.Initialize();
-        if (!_host.StepUntil(() => manifest.IsDone, 60) || manifest.Error is not null) throw new InvalidOperationException("the manifest didn't load");
+        PackedContent.LoadManifest(_host);
         TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(Game.Net.Update);
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
-        var routines = new GameObject("routines");
-        EngineObject.DontDestroyOnLoad(routines);
-        GlobalCoroutine.Start = routines.AddComponent<RoutineHost>().StartCoroutine;
+        PackedContent.HostRoutines();
 
         _game = new LocalGameServer();
         var lobby = new LobbyCore(_game);
@@ -58,7 +48,7 @@ public class SignInBench
         ApplicationUtility.PlatformDeviceId = static () => "bench-device";
         LoginManager.MainCityLoad = static () => { };
         ServerDownData.UrlOf = id => id == ServerDownData.ListUrlId ? _http.BaseUrl + PeerHttpRoutes.ServerListPath : null;
-        GlobalCoroutine.Start(ServerDownData.Ins.DownLoadServer());
+        GlobalCoroutine.Start!(ServerDownData.Ins.DownLoadServer());
         if (!Pump(() => ServerDownData.isDownServer)) throw new InvalidOperationException("the server list didn't arrive");
         if (!SignIn()) throw new InvalidOperationException("the sign-in didn't finish");
     }
@@ -101,13 +91,4 @@ public class SignInBench
         }
         return true;
     }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Game.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("repository root not found");
-    }
-
-    private sealed class RoutineHost : Component;
 }

@@ -13,9 +13,7 @@ public class TableBench
     [GlobalSetup]
     public void Setup()
     {
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "Game.slnx"))) root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("no Game.slnx");
-        var folder = Path.Combine(root, "content");
+        var folder = PackedContent.Folder();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(folder, "tables"), "*.tab", SearchOption.AllDirectories))
             _texts[Path.GetRelativePath(folder, file).Replace('\\', '/')] = File.ReadAllText(file);
         TableDatabase.TextSource = r => _texts.GetValueOrDefault(r);

@@ -270,12 +270,7 @@ public class XUI_NumberImage : XUI_GameObject
     /// </summary>
     public static void InitPool()
     {
-        if (!_poolParent)
-        {
-            _poolParent = new GameObject(PoolName);
-            EngineObject.DontDestroyOnLoad(_poolParent);
-            _poolParent.SetActive(false);
-        }
+        PoolHolder.Ensure(ref _poolParent, PoolName);
         if (_char2SpriteDict is null && GameObject.Find(TemplatePath)?.GetComponent<XUI_NumberTemplate>() is { } template) BuildMap(template);
         // A second start-up (a re-login) must not push the spares past the pool's limit.
         for (var i = 0; i < PreparedCount && _dicPool.Count < MaxObjectCount; i++)

@@ -67,12 +67,7 @@ public sealed class UIHurtNumberX : XUI_GameObject
     /// <summary>Makes the pool's holder once and fills the pool with 50 copies when the asset has loaded.</summary>
     public static void InitHurtNumberPool()
     {
-        if (!_hurtNumPool)
-        {
-            _hurtNumPool = new GameObject(PoolName);
-            DontDestroyOnLoad(_hurtNumPool);
-            _hurtNumPool.SetActive(false);
-        }
+        PoolHolder.Ensure(ref _hurtNumPool, PoolName);
         if (_loading) return;
         _loading = true;
         _emptyLogged = false;

@@ -64,12 +64,7 @@ public sealed class UIMonsterHUD : XUI_GameObject
     /// <summary>Makes the stock's holder once and 15 hidden HUDs when the asset has loaded.</summary>
     public static void InitPool()
     {
-        if (!_monsterHudPool)
-        {
-            _monsterHudPool = new GameObject(PoolName);
-            DontDestroyOnLoad(_monsterHudPool);
-            _monsterHudPool.SetActive(false);
-        }
+        PoolHolder.Ensure(ref _monsterHudPool, PoolName);
         if (_loading) return;
         _loading = true;
         ResourcesDatabase.Load(AssetPath, asset =>
