@@ -22,9 +22,6 @@ public sealed class LocomotionWorld : IDisposable
     {
         // The hero's voices ask for their clips; this world packs no bundles.
         _log.ExpectLoadsWithoutBundles();
-        // This world has no UI bundles: a view or icon that battle UI from an earlier test asks for can't load here.
-        _log.Expect(XUI_Utility.LoadErrorMessage);
-        _log.Expect("Load UI fail");
         Time.FixedDeltaTime = Step;
         Host = new HeadlessHost(Step);
         Game.Tests.data.TableContent.Reset();
