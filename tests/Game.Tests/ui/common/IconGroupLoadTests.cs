@@ -32,4 +32,21 @@ public sealed class IconGroupLoadTests : IDisposable
             Assert.Equal("rarity_circle_" + rarity, image.sprite!.Name);
         }
     }
+
+    // A gun slot shows its row's picture from this group; a row without one leaves the slot blank.
+    [Fact]
+    public void Every_gun_row_but_the_fist_has_its_slot_picture_in_the_battle_ground_group()
+    {
+        XUI_Utility.PreloadExternalIcon();
+        Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.battleGround)));
+        var image = Engine.Objects.GameObject.CreateUI("slot").AddComponent<XUI_Image>();
+        var guns = TableMgr.GetTable<GunBattleDeploy>()!.Where(r => r.gunType != GunType.Sword).ToList();
+        Assert.Contains(guns, r => r.id == 21002);
+        Assert.All(guns, row =>
+        {
+            image.sprite = null;
+            XUI_Utility.SetSprite(image, EImagePath.battleGround, row.icon, false);
+            Assert.True(image.sprite?.Name == row.icon && row.icon.Length > 0, "gun " + row.id + " has no slot picture: '" + row.icon + "'");
+        });
+    }
 }
