@@ -20,11 +20,6 @@ public class CharacterAutoTargetMgr : CharacterMgrBase
     /// <summary>Layers 9, 23, 24, 27 and 28: what blocks the line of fire to an auto target.</summary>
     public const int LineOfFireMask = 0x19800200;
 
-    /// <summary>Layers 9 and 11: where smoke hides a laser target.</summary>
-    public const int SmokeMask = 0xA00;
-
-    public const string SmokeTag = "Smoke";
-
     /// <summary>Centre-to-centre distance below which the line of fire is not tested.</summary>
     public const float NearDistance = 1.5f;
 
@@ -153,18 +148,12 @@ public class CharacterAutoTargetMgr : CharacterMgrBase
         return CheckMonsterInDegree(m, c, cone) && Basic(m, c, range);
     }
 
-    private static readonly RaycastHit[] _smokeHit = new RaycastHit[1];
-
-    /// <summary>The creature under the laser counts in the semi-automatic attack when it is a reachable enemy not hidden in smoke.</summary>
+    /// <summary>
+    /// The creature under the laser counts in the semi-automatic attack when it is a reachable enemy that no smoke
+    /// hides; the smoke cloud's own sight test decides, so its layers and tag are known in one place.
+    /// </summary>
     public static bool CheckAimTargetIsValid(Character m, Creature c, float range)
-    {
-        if (!m.StateMgr.Has(EChrState.SemiAutoAttack) || !Basic(m, c, range)) return false;
-        var to = c.position - m.position;
-        var d = to.Length();
-        if (d <= 1e-6f) return true;
-        if (PhysicsScene.Raycast(m.position, to / d, out var hit, d, SmokeMask) && hit.Collider is { } first && first && first.GameObject.Tag == SmokeTag) return false;
-        return true;
-    }
+        => m.StateMgr.Has(EChrState.SemiAutoAttack) && Basic(m, c, range) && !GrenadesSmokeDoodad.HidesTarget(m.position, c.position);
 
     /// <summary>
     /// A semi-automatic attack turns the character toward a direction: the centre angle from the laser to its

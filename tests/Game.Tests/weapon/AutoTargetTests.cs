@@ -14,7 +14,8 @@ public sealed class AutoTargetTests : IDisposable
 {
     private const string Laser = "effects/prefabs/aimlaser/";
 
-    private readonly GunWorld _w = new(Laser + "laser_red.prefab", Laser + "point_red.prefab", Laser + "point_gold.prefab");
+    private readonly GunWorld _w = new(Laser + "laser_red.prefab", Laser + "point_red.prefab", Laser + "point_gold.prefab",
+        "entitys/doodads/smoke_cloud.prefab");
     private readonly Character _hero;
     private ulong _nextId = 300;
 
@@ -194,7 +195,7 @@ public sealed class AutoTargetTests : IDisposable
         Assert.True((laser.RedPoint!.GameObject.ActiveSelf || laser.GoldPoint!.GameObject.ActiveSelf));
 
         // Smoke on the monster layer between the hero and the enemy, the beam passing above it.
-        var smoke = new GameObject("smoke") { Layer = Layers.Monster, Tag = CharacterAutoTargetMgr.SmokeTag };
+        var smoke = new GameObject("smoke") { Layer = Layers.Monster, Tag = Tags.Smoke };
         smoke.Transform.Position = Ahead(1.5f) + Vector3.UnitY * 0.1f;
         smoke.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.2f, 0.4f);
         _w.Step(3);
@@ -203,6 +204,49 @@ public sealed class AutoTargetTests : IDisposable
         Assert.Same(enemy, Mgr.AutoTarget);
         AgencyOperator.StopShoot(_hero);
     }
+
+    // The smoke grenade's cloud row, made by the monster factory as a thrown grenade makes it.
+    private const int SmokeCloud = 1112;
+
+    [Fact]
+    public void A_grown_smoke_cloud_ends_the_laser_hides_the_enemy_in_it_from_the_laser_only_and_is_never_a_target_itself()
+    {
+        var laser = TheLaser();
+        var enemy = Enemy(Ahead(40f));
+        FireSemiAutomatic();
+        var beam = laser.Transform.Position + laser.Transform.Forward * 3f;
+        enemy.Transform.Position = new Vector3(beam.X, beam.Y - 1f, beam.Z);
+        _w.Step(3);
+        Assert.Same(enemy, Mgr.AimLaserTarget);
+
+        // The hero's own smoke grenade cloud of 4 m, centred 3 m beyond the enemy: the enemy stands in it, the hero outside.
+        SimpleMonster? made = null;
+        var centre = enemy.position + Flat(laser.Transform.Forward) * 3f;
+        MonsterFactory.CreateMonster(SmokeCloud, centre, Quaternion.Identity, _hero, m => made = m, false, false);
+        Assert.True(_w.Until(() => made is GrenadesSmokeDoodad { Range.curState: DoodadState.none }, 120), "the cloud did not grow");
+        var cloud = (GrenadesSmokeDoodad)made!;
+        _w.Step(3);
+        Assert.Same(cloud, laser.HitCreature);
+        Assert.InRange(laser.Length, 1.5f, 2.8f);
+        Assert.Null(Mgr.AimLaserTarget);
+        Assert.Same(enemy, Mgr.AutoTarget);
+
+        // With no enemy about, the cloud is not taken for one.
+        var stood = enemy.Transform.Position;
+        enemy.Transform.Position = _hero.position + Vector3.UnitY * 5000f;
+        _w.Step(3);
+        Assert.True(Mgr.AutoTarget is null && Mgr.AimLaserTarget is null && Mgr.CalcVertAngleTarget is null, "the cloud was taken for a target");
+
+        // The cloud moved behind the hero: the enemy is the laser's target again.
+        enemy.Transform.Position = stood;
+        cloud.Transform.Position = _hero.position - Flat(laser.Transform.Forward) * 8f;
+        _w.Step(3);
+        Assert.Same(enemy, Mgr.AimLaserTarget);
+        AgencyOperator.StopShoot(_hero);
+        MonsterFactory.DestroyMonster(cloud);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
 
     [Theory]
     [InlineData(false, AimLaser.AimLaserColor.Red)]
