@@ -28,6 +28,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_battleGround_init_room_user", RpcRecvInitRoomUser),
         ("rpc_battleGround_insert_user", RpcRecvInsertUser),
         ("rpc_battleGround_notice_end", RpcRecvBattleGroundEnd),
+        (ChangeWitnessTargetCmd, RpcRecvChangeWitnessTarget),
         ("rpc_froce_sync_battleground_bag", OnForceSyncBattleGroundBag),
         ("rpc_sync_battleground_helmet_bodyArmor", OnSyncBattleGroundHelmetArmor),
         (BroadMissionTriggerCmd, RpcRecvMissionTrigger),

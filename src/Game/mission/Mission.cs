@@ -87,6 +87,7 @@ public partial class Mission : GameScene
         MissionElectricMgr.Update();
         ShrinkTipMgr.Update();
         ScanEnemyMgr.Update();
+        BattleGroundGameOverMgr.Update();
         VehiclesMgr.OnUpdate();
         BlurMgr.Update();
         BagDataNet.Update();

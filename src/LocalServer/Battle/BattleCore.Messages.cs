@@ -19,6 +19,11 @@ public sealed partial class BattleCore
         if (!inner.TryString(out var command)) return;
         var fields = message[(message.Length - inner.Remaining)..];
         if (command == RadarScanCmd) return;
+        if (command == EnemyWitnessCmd)
+        {
+            OnEnemyWitness(session, channel, answerId);
+            return;
+        }
         if (AnswersDrop(command))
         {
             OnDropMessage(session, channel, answerId, command, fields);
@@ -247,7 +252,12 @@ public sealed partial class BattleCore
         }
         ToRoom(room, "rpc_bc_character_be_kill", new BattleBodyWriter().Long(attackerId).Long((long)victim.Pid).String(attacker?.Name ?? "")
             .String(victim.Name).Int(damageType).Int(gunId).Int(room.Survivors).Int(precision).ToArray(), sends);
-        if (!victim.IsRobot && victim.Session is { } dead) sends.Add((dead, "rpc_bc_character_battle_over", []));
-        if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left)) EndBattle(room, sends);
+        if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left))
+        {
+            EndBattle(room, sends);
+            return;
+        }
+        SquadOut(room, victim, sends);
+        ChangeWitnessTargets(room, victim, sends);
     }
 }

@@ -301,25 +301,6 @@ public sealed partial class BattleCore : IDisposable
         BoardPlane(room, sends);
     }
 
-    // Under the lock: the room goes Over and says so, then every connected human learns its result. The
-    // result comes last because a client takes its room's messages away when it reads the result.
-    private void EndBattle(BattleRoom room, List<(ServerSession, string, byte[])> sends)
-    {
-        foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = 1;
-        SetState(room, BattleRoomState.Over, sends);
-        ToRoom(room, "rpc_bc_room_battle_over", [], sends);
-        var now = _clock.Now;
-        foreach (var u in room.Humans)
-        {
-            if (u.Session is not { } s) continue;
-            var body = new BattleBodyWriter().Long((long)u.Key)
-                .Int((int)now).Int(u.Rank).Int(u.Kills).Int(u.KilledRobots)
-                .Double(u.Damage).Double(room.StartedAt).Double(now - room.StartedAt).Int(0)
-                .ToArray();
-            sends.Add((s, "rpc_battleGround_notice_end", body));
-        }
-    }
-
     // Under the lock.
     private static void ToRoom(BattleRoom room, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
     {

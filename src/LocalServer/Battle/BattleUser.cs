@@ -62,4 +62,10 @@ public sealed class BattleUser
 
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
+
+    /// <summary>This player's end of the battle was sent.</summary>
+    public bool EndSent { get; internal set; }
+
+    /// <summary>The enemy this player watches after its end; 0 for none.</summary>
+    public ulong Watching { get; internal set; }
 }

@@ -54,6 +54,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         MissionUtils.Clear();
         GamePlayer.ResetForTests();
         UIDialogSingleButton.ResetForTests();
+        BattleGroundGameOverMgr.ResetForTests();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
@@ -74,6 +75,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         MissionLoader.ResetForTests();
         MissionUtils.Clear();
         UIDialogSingleButton.ResetForTests();
+        BattleGroundGameOverMgr.ResetForTests();
         // The old process's scene objects go with the next scene load; nothing of it stays current.
         GameScene.ResetForTests();
         Loader.ResetForTests();
@@ -200,11 +202,13 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.True(GamePlayer.activeCharacter);
 
         Tick(600);
-        Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.None), "the battle did not end");
+        Assert.True(PumpUntil(() => BattleGroundGameOverMgr.GameOver), "the battle did not end");
         Assert.Equal(EMultiBattleRoomState.Over, GamePlayer.MultiBattleRoomMgr.RoomState);
         Assert.Equal(1, BattleGroundGameOverMgr.GameOverData!.Rank);
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
-        Assert.Equal(G.R("游戏已经结束"), UIDialogSingleButton.ShownText);
+        // The result came before the room's own end, which the client's room no longer hears: no dialog, the end sequence leads back.
+        _net.Host.Step(5);
+        Assert.Null(UIDialogSingleButton.ShownText);
         await _bob!.Battle("rpc_bc_room_battle_over");
         // The battle key is never written to the log.
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains(stored.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));

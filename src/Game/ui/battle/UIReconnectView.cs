@@ -2,7 +2,15 @@ using Engine.Objects;
 
 namespace Game;
 
-/// <summary>The view shown while a lost battle connection is re-established.</summary>
+/// <summary>The connection-watch overlay: registered, but neither of its entry points opens it.</summary>
 public sealed class UIReconnectView : XUI_Instance
 {
+    /// <summary>Whether the connection check would run; the result step turns it off.</summary>
+    public static bool CheckEnabled { get; private set; }
+
+    /// <summary>The server's check interval arrived; the overlay is not opened for it.</summary>
+    public static void Load(float relay) => _ = relay;
+
+    /// <summary>The match is over: no connection check from here on.</summary>
+    public static void PreEnd() => CheckEnabled = false;
 }
