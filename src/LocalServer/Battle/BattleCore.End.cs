@@ -21,6 +21,13 @@ public sealed partial class BattleCore
         foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = 1;
         SetState(room, BattleRoomState.Over, sends);
         foreach (var u in room.Humans) SendEnd(room, u, sends);
+        // Whoever still watches learns that nobody is left to watch.
+        foreach (var watcher in room.Humans)
+        {
+            if (watcher.Watching == 0 || watcher.Session is not { } s) continue;
+            watcher.Watching = 0;
+            sends.Add((s, WitnessTargetCmd, TargetRecord(null)));
+        }
         ToRoom(room, "rpc_bc_room_battle_over", [], sends);
     }
 
