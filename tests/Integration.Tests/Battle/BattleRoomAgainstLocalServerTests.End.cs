@@ -11,8 +11,6 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task AKilledPlayerSeesTheRankEffectAndTheResultAndIsBackInTheMainCityWithNothingOfTheBattleLeft()
     {
-        // As the game's start-up does, the icon groups the result's digits come from.
-        XUI_Utility.PreloadExternalIcon();
         var room = await QueueAndEnter();
         await LoadAndStart(room);
         ToRunning();

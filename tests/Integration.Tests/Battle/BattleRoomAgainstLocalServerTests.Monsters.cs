@@ -136,7 +136,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
             .Int((int)eDamageType.bullet).Int(0).Int(0).Int(0).Double(0).Double(0).Double(0)));
         Assert.True(PumpUntil(() => hero.inDie), "the player's own character did not die");
         Assert.Equal(0, hero.AttrMgr.GetCurHp());
-        Assert.True(PumpUntil(() => UIDialogSingleButton.ShownText == G.R("您已经被淘汰")), "the player was not told it is out");
+        // Its squad has nobody left standing: the player's end of the battle comes at once.
+        Assert.True(PumpUntil(() => BattleGroundGameOverMgr.GameOver), "the player was not told it is out");
+        Assert.Equal(4, BattleGroundGameOverMgr.GameOverData!.Rank);
         var die = await _bob.Battle("rpc_bc_creature_die");
         Assert.Equal(((long)bobPid, (long)GamePlayer.pid), (Long(die, 0), Long(die, 12)));
     }

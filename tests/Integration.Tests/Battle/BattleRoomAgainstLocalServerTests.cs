@@ -36,6 +36,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         // The root's frame step keeps the fixed tick that the transform frames count in.
         EngineHost.AddEndOfFrameHook(GameWorld.Update);
         _content = new ShippedContent(_net.Pump);
+        // As the game's start-up does: the icon groups, which the end's result digits come from.
+        XUI_Utility.PreloadExternalIcon();
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
         FreshClient();
     }
