@@ -115,6 +115,7 @@ public partial class Mission
         UIMonsterHUD.InitPool();
         _sw.LogTick("MissionInit 预加载资源完成", true, true);
         UIFightTipView.Cache();
+        SkarnTipView.Cache();
         yield return EndOfFrame;
 
         InitMgr();

@@ -103,6 +103,7 @@ public sealed class ViewTemplateLintTests : IDisposable
         { nameof(xHurtNumBind), "battle2/xhurtNumber.prefab" },
         { nameof(BattleGroundKillInfoBind), "battleGround/battleKillInfo.prefab" },
         { nameof(BattleGroundNoticeBind), "battleGround/battleNotice.prefab" },
+        { nameof(SkarnTipViewBind), "battleGround/skarnTipView.prefab" },
         { nameof(UIBattleGroundBagViewBind), "battleGround/BattleGroundBag.prefab" },
         { nameof(BattleGroundBagItemBind), "battleGround/BattleGroundBag.prefab" },
         { nameof(UIBagTipsBind), "battleGround/BattleGroundBag.prefab" },
