@@ -72,7 +72,7 @@ public sealed class MissionEventTests : IDisposable
     {
         BattleFixture.Dispatch("rpc_bc_character_be_kill", b =>
         {
-            b.WriteLong(1);
+            b.WriteLong((long)BattleFixture.Own);
             b.WriteLong(2);
             b.WriteString("killer");
             b.WriteString("dead");
@@ -82,8 +82,9 @@ public sealed class MissionEventTests : IDisposable
             b.WriteInt((int)ShootPrecise.High);
         });
         Assert.Equal(17, BattlSurvivorCount.survivorCount);
-        var shown = Assert.Single(UIBattleNotice.Shown);
-        Assert.Equal((1UL, 2UL, "killer", "dead", 17, ShootPrecise.High), (shown.Killer, shown.Dead, shown.KillerName, shown.DeadName, shown.SurvivorCount, shown.Precise));
+        // The own player's kill: counted, and told with the headshot and the dead player's name (gun 7 has no row, so no gun name).
+        Assert.Equal(1, UIBattleNotice.KillCount);
+        Assert.Equal(("你用爆头击败了dead", "1击败"), (UIBattleNotice.PersonalText, UIBattleNotice.KillCountText));
     }
 
     [Theory]

@@ -19,6 +19,8 @@ public sealed class SafeCircleTests : IDisposable
 
     public SafeCircleTests()
     {
+        // A circle's banners play the poison tip, which this bundle-less world cannot load.
+        _world.Log.ExpectLoadsWithoutBundles();
         GamePlayer.pid = Own;
         Mission.LoadingClosed = true;
         GameScene.ResetForTests();

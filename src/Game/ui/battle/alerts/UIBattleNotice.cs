@@ -1,19 +1,214 @@
+using Engine.Rendering;
+
 namespace Game;
 
-/// <summary>The kill feed: the latest kills of the battle, newest last, a few at a time.</summary>
-public static class UIBattleNotice
+/// <summary>
+/// The kills of a battle: a personal notice in the middle of the screen when the local player died or killed
+/// (with the player's kill count and a headshot effect), and a public line in the kill feed for every kill. The
+/// texts are the kill-notice table's rows by damage kind; only their format strings are looked up in the
+/// player's language, the names are put in as they came.
+/// </summary>
+public sealed class UIBattleNotice : XUI_Instance
 {
-    public const int MaxShown = 5;
+    public const string HeadshotWord = "爆头";
+    public const string KillCountFormat = "{0}击败";
+    public const float dgTime = 6f;
 
-    private static readonly List<(ulong Killer, ulong Dead, string KillerName, string DeadName, eDamageType KillType, int GunId, int SurvivorCount, ShootPrecise Precise)> _shown = [];
+    private static BattleGroundNoticeBind? _bind;
+    private static bool _valid;
+    private static bool _showPersonalNotice;
+    private static TableT<KillNoticeDescDeploy>? _table;
+    private static float _personalAlpha = 1f;
 
-    public static IReadOnlyList<(ulong Killer, ulong Dead, string KillerName, string DeadName, eDamageType KillType, int GunId, int SurvivorCount, ShootPrecise Precise)> Shown => _shown;
+    private readonly RelayInterval relay = new(0.1f);
+    private readonly float _changeTextValue = 0.1f / dgTime;
 
-    public static void ShowNotice(ulong killer, ulong dead, string killerName, string deadName, eDamageType killType, int gunId, int survivorCount, ShootPrecise precise)
+    /// <summary>Kills of the local player announced in this battle.</summary>
+    public static int KillCount { get; private set; }
+
+    /// <summary>What the personal notice reads while it shows.</summary>
+    public static string PersonalText { get; private set; } = "";
+
+    /// <summary>What the kill count under it reads; empty under a death notice.</summary>
+    public static string KillCountText { get; private set; } = "";
+
+    /// <summary>Whether a personal notice shows (it fades out over about 6 s).</summary>
+    public static bool ShowingPersonal => _showPersonalNotice;
+
+    /// <summary>The personal notice's alpha as it fades.</summary>
+    public static float PersonalAlpha => _personalAlpha;
+
+    public static BattleGroundNoticeBind? Bind => _bind;
+
+    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(UIBattleNotice).FullName!);
+
+    /// <summary>The battle's start: the notice view, the kill feed's window, and a kill count from zero.</summary>
+    public static void Show()
     {
-        if (_shown.Count >= MaxShown) _shown.RemoveAt(0);
-        _shown.Add((killer, dead, killerName, deadName, killType, gunId, survivorCount, precise));
+        if (Registered)
+        {
+            XUI_Manager.Show<UIBattleNotice>(null);
+            XUI_Manager.ShowTempUI(BattleKillAgent.GetInstance());
+        }
+        KillCount = 0;
     }
 
-    public static void Clear() => _shown.Clear();
+    public override void OnLoadFinish()
+    {
+        base.OnLoadFinish();
+        _bind = GameObject.GetComponent<BattleGroundNoticeBind>();
+        _valid = true;
+        SetValid(false);
+        SetPersonalTextEnable(_showPersonalNotice);
+    }
+
+    /// <summary>One kill from the battle server.</summary>
+    public static void ShowNotice(ulong killerPid, ulong deadPid, string killer, string dead, eDamageType killType, int gunId, int survivalCount, ShootPrecise shootPrecise)
+    {
+        _ = survivalCount;
+        killer ??= "";
+        dead ??= "";
+        SetValid(true);
+        var gunName = killType == eDamageType.bullet && TableMgr.GetDeploy<GunBattleDeploy>(gunId) is { } gun ? G.R(gun.name) : "";
+        var headshot = shootPrecise == ShootPrecise.High ? G.R(HeadshotWord) : "";
+        _table ??= TableMgr.GetTable<KillNoticeDescDeploy>();
+        if (_table?.GetSection((int)killType) is not { } row) return;
+        var me = GamePlayer.pid;
+        if (deadPid == me)
+        {
+            var format = Localised(row.selfDie);
+            var text = killType switch
+            {
+                eDamageType.grenades or eDamageType.sword => SafeFormat.Format(format, killer),
+                eDamageType.bullet => SafeFormat.Format(format, killer, gunName),
+                _ => format,
+            };
+            ShowDeath(text);
+        }
+        else if (killerPid == me)
+        {
+            KillCount++;
+            var format = Localised(row.selfKill);
+            string text;
+            if (killType == eDamageType.bullet)
+            {
+                text = SafeFormat.Format(format, gunName, headshot, dead);
+                if (_bind?.effect is { } effect && effect) effect.SetActive(shootPrecise == ShootPrecise.High);
+            }
+            else text = SafeFormat.Format(format, dead);
+            ShowKill(text);
+        }
+        BattleKillAgent.GetInstance().ShowPublicNotice(PublicLine(row, killType, killer, dead, gunName, headshot));
+    }
+
+    private static string PublicLine(KillNoticeDescDeploy row, eDamageType killType, string killer, string dead, string gunName, string headshot)
+    {
+        var format = Localised(row.otherDie);
+        if (killer.Length == 0) return SafeFormat.Format(format, dead);
+        return killType switch
+        {
+            eDamageType.grenades or eDamageType.sword => SafeFormat.Format(format, dead, killer),
+            eDamageType.bullet => SafeFormat.Format(format, killer, gunName, headshot, dead),
+            _ => "",
+        };
+    }
+
+    private static string Localised(string source) => string.IsNullOrEmpty(source) ? "" : G.R(source);
+
+    private static void ShowDeath(string text)
+    {
+        SetPersonalTextEnable(true);
+        PersonalText = text;
+        KillCountText = "";
+        Draw();
+    }
+
+    private static void ShowKill(string text)
+    {
+        SetPersonalTextEnable(true);
+        PersonalText = text;
+        KillCountText = SafeFormat.Format(G.R(KillCountFormat), KillCount);
+        Draw();
+    }
+
+    private static void Draw()
+    {
+        if (_bind is not { } b) return;
+        if (b.personalNotice is { } notice && notice) notice.text = PersonalText;
+        if (b.killCount is { } count && count) count.text = KillCountText;
+    }
+
+    // Shown white at full alpha with the count in red, or hidden in the same colours.
+    private static void SetPersonalTextEnable(bool enable)
+    {
+        _showPersonalNotice = enable;
+        _personalAlpha = 1f;
+        if (_bind is not { } b) return;
+        if (b.personalNotice is { } notice && notice)
+        {
+            notice.SetActive(enable);
+            notice.Color = Color.White;
+        }
+        if (b.killCount is { } count && count)
+        {
+            count.SetActive(enable);
+            count.Color = Color.Red;
+        }
+    }
+
+    private static void SetValid(bool valid)
+    {
+        if (_valid == valid) return;
+        _valid = valid;
+        if (_bind?.root is { } root && root) root.SetActive(valid);
+    }
+
+    protected override void Update()
+    {
+        if (!_valid || !relay.NextTime()) return;
+        Fade(_changeTextValue);
+    }
+
+    // One tick of the fade: a notice lasts 61 ticks, the 60th leaving a sliver of alpha in single precision.
+    internal static void Fade(float step)
+    {
+        if (_showPersonalNotice)
+        {
+            var alpha = _personalAlpha - step;
+            if (alpha <= 0f)
+            {
+                if (_bind?.effect is { } effect && effect) effect.SetActive(false);
+                SetPersonalTextEnable(false);
+                PersonalText = KillCountText = "";
+            }
+            else
+            {
+                _personalAlpha = alpha;
+                if (_bind is { } b)
+                {
+                    if (b.personalNotice is { } n && n) n.Color = n.Color.WithAlpha(alpha);
+                    if (b.killCount is { } k && k) k.Color = k.Color.WithAlpha(alpha);
+                }
+            }
+        }
+        if (!_showPersonalNotice) SetValid(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bind is { } b && b.GameObject == GameObject) _bind = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>The battle's notices start over: no notice, no count.</summary>
+    public static void Clear()
+    {
+        KillCount = 0;
+        _showPersonalNotice = false;
+        _valid = false;
+        _personalAlpha = 1f;
+        PersonalText = KillCountText = "";
+        _table = null;
+        _bind = null;
+    }
 }

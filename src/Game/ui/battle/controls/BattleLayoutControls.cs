@@ -22,6 +22,7 @@ public sealed class BattleSkarn : BattleUIBase
     public static void InitOtherView()
     {
         UIBagView.Init();
+        UIBattleNotice.Show();
         MedicineQuickView.Show();
         PropQuickView.Show();
     }
