@@ -135,6 +135,7 @@ public partial class Mission
         {
             MinmapMarkEffect.Init();
             BattleGroundMinMap.Show(null);
+            UiSoundWarnView.Show();
             ScanCountDownView.Show();
         }
         ParachuteMgr.OnMissionInitOver();

@@ -60,6 +60,7 @@ public partial class Mission
         // The map may still be on its way: it goes whether it was shown or not.
         if (BattleGroundMinMap.Instance is { } map) Engine.Objects.EngineObject.Destroy(map.GameObject);
         XUI_Manager.Close<ScanCountDownView>();
+        XUI_Manager.Close<UiSoundWarnView>();
         MapDataMgr.Clear();
         MinmapMarkEffect.DestoryEffect();
         Pool.Clear();

@@ -86,12 +86,13 @@ public sealed class MissionAirDropMgr
 
     /// <summary>
     /// The drop's icon on the sound-warning overlay until real time + <see cref="WarnShowTime"/>, unless the main
-    /// camera already sees the point; false when no icon is due. The overlay is not on screen yet, so nothing shows.
+    /// camera already sees the point; false when no icon is due.
     /// </summary>
     public bool ShowAirdropWarnIcon(Vector3 pos, ulong boxUid)
     {
-        _ = boxUid;
-        return !CameraControl.CheckInMainView(pos);
+        if (UiSoundWarningIcon.InView(pos)) return false;
+        UiSoundWarnView.ShowAirdrop(pos.X, pos.Y, pos.Z, TimerUtility.cached_realtimeSinceStartup + WarnShowTime, boxUid);
+        return true;
     }
 
     /// <summary>Somebody started opening the drop: the 15 s opening window starts again from now.</summary>
@@ -100,6 +101,7 @@ public sealed class MissionAirDropMgr
         if (Find(uid) is not { } info) return;
         info.lastOpenTime = Time.GameTime;
         Sound.PlayUiAudioOneShot(UiSoundId.OpenAirbox);
+        UiSoundWarnView.ShowSomeOneOpeningAirdrop(info.BornPos.X, info.BornPos.Y, info.BornPos.Z, uid);
         DropReport?.Invoke("air drop being opened");
     }
 

@@ -182,6 +182,7 @@ public class AirAttackBullet : BombRangeBullet
 
     public override bool Bomb(BulletHitInfo? hit, AdvancedGameEntity? hitEntity)
     {
+        UiSoundWarnView.SetMomentDisable();
         if (AudioSource is { } s && s && Params?.BombSounds is { Length: > 0 } sounds)
             Sound.PlayAudioOneShot(s, sounds[EngineRandom.Range(0, sounds.Length)], 1f);
         return base.Bomb(hit, hitEntity);

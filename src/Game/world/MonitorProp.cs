@@ -62,6 +62,7 @@ public class MonitorProp : Prop
         _enemyPos.Clear();
         for (var i = 0; i < positions.Count; i++) _enemyPos.Add(positions[i]);
         BattleGroundMinMap.Instance?.MonitorEnemy(UniqueId, [.. _enemyPos]);
+        UiSoundWarnView.ShowMonitorStep(_enemyPos);
     }
 
     /// <summary>[int64 id][int32 on].</summary>

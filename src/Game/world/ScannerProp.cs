@@ -79,6 +79,7 @@ public class ScannerProp : Prop
             }
         LastFound = found;
         BattleGroundMinMap.Instance?.ShowScannerEnemy(positions);
+        UiSoundWarnView.ShowPlayerStep(positions);
         var tip = found == 0 ? G.R(NoneTip) : string.Format(CultureInfo.InvariantCulture, G.R(FoundTip), found);
         UIFightTipView.Show(tip, Vector3.Zero, 35, 3f, true);
         AfterUsing(chr);

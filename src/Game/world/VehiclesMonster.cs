@@ -122,6 +122,7 @@ public partial class VehiclesMonster : SimpleMonster, IVehicleMaster
     public void LogicMove(float steer, float gas, float brake, float handbrake, float boost)
     {
         if (_carController is not { } car) return;
+        if (GetDriver() is { } driver && driver && Mission.ActiveMission is { } mission) mission.SoundWarnDataMgr.OnCharacterDrive(driver);
         car.GasInput = gas;
         car.SteerInput = steer;
         car.BrakeInput = brake;

@@ -104,6 +104,7 @@ public sealed class ViewTemplateLintTests : IDisposable
         { nameof(BattleGroundKillInfoBind), "battleGround/battleKillInfo.prefab" },
         { nameof(BattleGroundNoticeBind), "battleGround/battleNotice.prefab" },
         { nameof(SkarnTipViewBind), "battleGround/skarnTipView.prefab" },
+        { nameof(SoundWarnIconBind), "battleGround/soundWarnView.prefab" },
         { nameof(UIBattleGroundBagViewBind), "battleGround/BattleGroundBag.prefab" },
         { nameof(BattleGroundBagItemBind), "battleGround/BattleGroundBag.prefab" },
         { nameof(UIBagTipsBind), "battleGround/BattleGroundBag.prefab" },

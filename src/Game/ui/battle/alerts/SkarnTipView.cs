@@ -83,9 +83,16 @@ public sealed class SkarnTipView : XUI_Instance
     {
         ClearCache();
         if (!Registered) return;
+        var battle = Mission.ActiveMission;
         for (var i = 0; i < CacheCount; i++)
             XUI_Manager.Show<SkarnTipView>(view =>
             {
+                // A view that arrives after its battle was left is not kept.
+                if (!ReferenceEquals(Mission.ActiveMission, battle))
+                {
+                    XUI_Manager.Close(view);
+                    return;
+                }
                 view.Transform.LocalPosition = OffScreenPos;
                 _cache.Add(view);
             });

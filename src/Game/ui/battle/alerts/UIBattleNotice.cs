@@ -47,7 +47,12 @@ public sealed class UIBattleNotice : XUI_Instance
     {
         if (Registered)
         {
-            XUI_Manager.Show<UIBattleNotice>(null);
+            var battle = Mission.ActiveMission;
+            // A notice that arrives after its battle was left is not kept.
+            XUI_Manager.Show<UIBattleNotice>(view =>
+            {
+                if (!ReferenceEquals(Mission.ActiveMission, battle)) XUI_Manager.Close(view);
+            });
             XUI_Manager.ShowTempUI(BattleKillAgent.GetInstance());
         }
         KillCount = 0;

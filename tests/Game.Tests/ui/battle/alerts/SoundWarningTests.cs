@@ -1,0 +1,221 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Objects;
+using Engine.Rendering;
+using Game.Tests.Support;
+using Game.Tests.ui.battle.map;
+
+namespace Game.Tests.ui.battle.alerts;
+
+/// <summary>
+/// The sound-direction overlay on its template in the battle view: where an icon stands and where its arrow
+/// points for sources around the player under a turned camera, the shipped distance bands (50, 100, 200 m),
+/// the 181-frame sampling, the strike's pause, the pool of 15, an air drop's icon, and no allocation in the
+/// icons' and the view's steady frames.
+/// </summary>
+public sealed class SoundWarningTests : IDisposable
+{
+    private readonly MapWorld _w = new();
+    private readonly Transform _camera;
+    private readonly SoundWarnDataMgr _heard;
+    private readonly List<Character> _others = [];
+
+    // Where the player stands on the test's ground; every source is placed from there.
+    private readonly Vector3 _at;
+
+    public SoundWarningTests()
+    {
+        UiSoundWarnView.ResetForTests();
+        var cam = new GameObject("main camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        _camera = cam.Transform;
+        _w.Hero.Transform.Position = _at = Vector3.Zero;
+        Look(0f);
+        UiSoundWarnView.Show();
+        Assert.True(_w.Ui.StepUntil(() => UiSoundWarnView.Pool.Count == UiSoundWarnView.MaxCount, 240), "the overlay did not load");
+        _w.Ui.Step(3);
+        _heard = Mission.ActiveMission!.SoundWarnDataMgr;
+    }
+
+    public void Dispose()
+    {
+        UiSoundWarnView.ResetForTests();
+        foreach (var c in _others)
+            if (c) EngineObject.DestroyImmediate(c.GameObject);
+        if (UiSoundWarnView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);
+        EngineObject.DestroyImmediate(_camera.GameObject);
+        _w.Dispose();
+    }
+
+    // The camera stands behind the player at head height, turned to the compass angle.
+    private void Look(float yaw)
+    {
+        _camera.Rotation = MathX.FromEulerDegrees(0f, yaw, 0f);
+        _camera.Position = _w.Hero.Transform.Position + new Vector3(0f, 2f, 0f) - 4f * Vector3.Transform(Vector3.UnitZ, _camera.Rotation);
+    }
+
+    private static float ZDegrees(Quaternion q)
+    {
+        var a = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+        while (a > 180f) a -= 360f;
+        while (a <= -180f) a += 360f;
+        return a;
+    }
+
+    private Character Other(ulong id, Vector3 at)
+    {
+        var c = TestCharacter.Spawn(id);
+        c.Transform.Position = _at + at;
+        _others.Add(c);
+        return c;
+    }
+
+    private static List<UiSoundWarningIcon> Shown => UiSoundWarnView.Icons.Where(i => !i.InCache).ToList();
+
+    private void StepToSample()
+    {
+        do _w.Ui.Step();
+        while (Engine.Timing.Time.FrameCount % UiSoundWarnView.SampleFrames != 0);
+        _w.Ui.Step();
+    }
+
+    [Theory]
+    // Source (x, z) from the player, camera yaw, icon position, arrow turn about z (an arrow drawn pointing up).
+    [InlineData(0f, 100f, 0f, 0f, 160f, 0f)]
+    [InlineData(100f, 0f, 0f, 160f, 0f, -90f)]
+    [InlineData(0f, -100f, 0f, 0f, -160f, 180f)]
+    [InlineData(0f, 100f, 90f, -160f, 0f, 90f)]
+    [InlineData(-100f, 0f, 270f, 0f, 160f, 0f)]
+    [InlineData(70f, 70f, 0f, 113.137f, 113.137f, -45f)]
+    [InlineData(0f, -100f, 180f, 0f, 160f, 0f)]
+    [InlineData(-70f, -70f, 90f, 113.137f, -113.137f, -135f)]
+    public void An_icon_stands_on_the_ring_in_the_sources_direction_from_the_cameras_heading(float x, float z, float yaw, float ix, float iy, float arrow)
+    {
+        Look(yaw);
+        UiSoundWarnView.ShowPlayerStep([_at + new Vector3(x, 0f, z)]);
+        _w.Ui.Step();
+        var icon = Assert.Single(Shown);
+        Assert.Equal(ix, icon.Transform.LocalPosition.X, 1);
+        Assert.Equal(iy, icon.Transform.LocalPosition.Y, 1);
+        var turn = ZDegrees(icon.Bind!.Arrow!.Transform.LocalRotation);
+        Assert.True(MathF.Abs(turn - arrow) < 0.1f || MathF.Abs(MathF.Abs(turn - arrow) - 360f) < 0.1f, $"arrow turned {turn}");
+        Assert.Equal(50f / 160f * ix, icon.Bind.Arrow.Transform.LocalPosition.X, 1);
+        Assert.Equal(SoundWarnDataMgr.ECheckState.Step, icon.State);
+        // A footstep shows no distance; in the camera's picture its icon is drawn clear, behind it at half opacity.
+        Assert.False(icon.Bind.DistanceObj!.ActiveSelf);
+        var seen = UiSoundWarningIcon.InView(_at + new Vector3(x, 0f, z));
+        Assert.Equal(seen ? 0f : 0.5f, icon.Bind.Icon!.alpha, 3);
+    }
+
+    [Fact]
+    public void Shots_are_sampled_on_every_181st_frame_each_once_with_their_bands_opacity_and_a_strike_pauses_them()
+    {
+        // Behind the camera, so every icon is drawn.
+        Look(180f);
+        var far = Other(21, new Vector3(0f, 0f, 150f));
+        var near = Other(22, new Vector3(0f, 0f, 40f));
+        var beyond = Other(23, new Vector3(0f, 0f, 250f));
+        Assert.Equal(200f, _heard.MaxDistance);
+
+        foreach (var c in new[] { far, far, near, beyond, far, _w.Hero }) _heard.OnCharacterShoot(c);
+        StepToSample();
+        var shown = Shown;
+        Assert.Equal(2, shown.Count);
+        Assert.Equal([0.5f, 0f], shown.Select(i => i.Bind!.Icon!.alpha));
+        // The straight-line distance in whole metres (the player, simulated here, sinks into this bare ground meanwhile).
+        Assert.Equal((int)Vector3.Distance(far.Transform.Position, _w.Hero.Transform.Position) + "m", shown[0].Bind!.TextDistance!.text);
+        Assert.True(shown[0].Bind!.DistanceObj!.ActiveSelf);
+        Assert.Equal(new Vector3(0f, -40f, 0f), shown[0].Bind!.DistanceObj!.Transform.LocalPosition);
+
+        // Two seconds, then a second's fade, and the icons are free again.
+        var at = TimerUtility.cached_realtimeSinceStartup;
+        Assert.True(_w.Ui.StepUntil(() => Shown.Count == 0, 240));
+        // (the icons were set up a frame before this count started)
+        Assert.InRange(TimerUtility.cached_realtimeSinceStartup - at, 2.95f, 3.1f);
+
+        // A bomb lands just before a sample: that sample shows nothing, and the shot waits for the next one.
+        while (Engine.Timing.Time.FrameCount % UiSoundWarnView.SampleFrames != UiSoundWarnView.SampleFrames - 2) _w.Ui.Step();
+        UiSoundWarnView.SetMomentDisable();
+        _w.Hero.Transform.Position = _at;
+        _heard.OnCharacterShoot(far);
+        _w.Ui.Step(3);
+        Assert.Empty(Shown);
+        StepToSample();
+        Assert.Single(Shown);
+    }
+
+    [Fact]
+    public void With_all_fifteen_icons_shown_a_sixteenth_warning_shows_nothing()
+    {
+        var positions = Enumerable.Range(0, 16).Select(i => _at + new Vector3(MathF.Sin(i) * 80f, 0f, MathF.Cos(i) * 80f)).ToList();
+        UiSoundWarnView.ShowMonitorStep(positions);
+        Assert.Equal(15, Shown.Count);
+        Assert.Empty(UiSoundWarnView.Pool);
+        UiSoundWarnView.ShowPlayerStep([_at + new Vector3(5f, 0f, 5f)]);
+        Assert.Equal(15, Shown.Count);
+        Assert.All(Shown, i => Assert.Equal(SoundWarnDataMgr.ECheckState.Monitor, i.State));
+    }
+
+    [Fact]
+    public void An_air_drops_icon_follows_the_distance_and_fades_as_soon_as_the_drop_comes_into_view()
+    {
+        Look(0f);
+        var drop = _at + new Vector3(0f, 30f, -120f);
+        Assert.True(Mission.ActiveMission!.AirDropMgr.ShowAirdropWarnIcon(drop, 77));
+        var icon = Assert.Single(Shown);
+        Assert.Equal(SoundWarnDataMgr.ECheckState.Airdrop, icon.State);
+        // At the player's height: only the ground direction and distance count.
+        Assert.Equal(drop with { Y = _w.Hero.Transform.Position.Y }, icon.WorldPos);
+        Assert.Equal("120m", icon.Bind!.TextDistance!.text);
+        Assert.Equal(1f, icon.Bind.Arrow!.alpha);
+
+        _w.Hero.Transform.Position = _at + new Vector3(0f, 0f, -20.5f);
+        Look(0f);
+        _w.Ui.Step(2);
+        Assert.Equal("99m", icon.Bind.TextDistance.text);
+        Assert.True(icon.FadeTime > 0f);
+        Look(180f);
+        _w.Ui.Step();
+        Assert.Equal(-1f, icon.FadeTime);
+        Assert.True(_w.Ui.StepUntil(() => icon.InCache, 90));
+        // A drop the camera already sees raises no icon.
+        Assert.False(Mission.ActiveMission.AirDropMgr.ShowAirdropWarnIcon(_w.Hero.Transform.Position + new Vector3(0f, 0f, -60f), 78));
+        Assert.Empty(Shown);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_fifteen_icons_and_the_views_sample_allocate_nothing()
+    {
+        Look(180f);
+        var far = Other(21, new Vector3(30f, 0f, 150f));
+        UiSoundWarnView.ShowPlayerStep(Enumerable.Range(0, 14).Select(i => _at + new Vector3(MathF.Sin(i) * 80f, 0f, MathF.Cos(i) * 80f)).ToList());
+        Assert.True(Mission.ActiveMission!.AirDropMgr.ShowAirdropWarnIcon(_at + new Vector3(0f, 0f, 120f), 5));
+        var view = UiSoundWarnView.Instance!;
+        var icons = Shown;
+        Assert.Equal(15, icons.Count);
+        // Warm: the first pass makes what lives for the battle.
+        for (var i = 0; i < 3; i++)
+        {
+            foreach (var icon in icons) icon.Tick();
+            _heard.OnCharacterShoot(far);
+            _heard.OnCharacterShoot(far);
+            view.Sample(UiSoundWarnView.SampleFrames);
+        }
+        // The camera sways within the south half, so no icon's source comes into view and nothing starts to fade.
+        long cam = 0, tick = 0, heard = 0, sample = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            var t0 = GC.GetAllocatedBytesForCurrentThread();
+            _camera.Rotation = MathX.FromEulerDegrees(0f, 180f + 30f * MathF.Sin(frame * 0.1f), 0f);
+            var t1 = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var icon in icons) icon.Tick();
+            var t2 = GC.GetAllocatedBytesForCurrentThread();
+            _heard.OnCharacterShoot(far);
+            var t3 = GC.GetAllocatedBytesForCurrentThread();
+            view.Sample(frame);
+            var t4 = GC.GetAllocatedBytesForCurrentThread();
+            cam += t1 - t0; tick += t2 - t1; heard += t3 - t2; sample += t4 - t3;
+        }
+        Assert.Equal((0L, 0L, 0L, 0L), (cam, tick, heard, sample));
+    }
+}
