@@ -77,11 +77,13 @@ public sealed partial class MultiMission(Mission mission)
         if (!reader.ReadFailed) BattlSurvivorCount.survivorCount = survivors;
     }
 
-    /// <summary>Seconds to the start: the waiting-room timing starts from them.</summary>
+    /// <summary>Seconds to the start: the countdown shows them and the waiting-room timing starts from them.</summary>
     public static void RpcRecvGameStartTime(CBuffer reader)
     {
         var seconds = reader.ReadInt();
-        if (!reader.ReadFailed) BattleWaitingRoomData.InitWaitStart(seconds);
+        if (reader.ReadFailed) return;
+        BattleGameStartTime.Show(seconds);
+        BattleWaitingRoomData.InitWaitStart(seconds);
     }
 
     /// <summary>[n][n robot ids]: this client drives these robots from now on; robots without a user or character are skipped.</summary>

@@ -130,6 +130,7 @@ public partial class Mission
     private void OnMissionViewShown(ComplexAysncState state, AsyncNotify? notify)
     {
         UiBtnSight.Show();
+        BattleFps.Show();
         // The battle map and the radar are shown in the same way: the continuation runs at once.
         if (IsBattleGround)
         {

@@ -24,6 +24,11 @@ public sealed partial class BattleCore
             OnEnemyWitness(session, channel, answerId);
             return;
         }
+        if (command == CheckConnectCmd)
+        {
+            AnswerCheckConnect(session, channel, answerId);
+            return;
+        }
         if (AnswersDrop(command))
         {
             OnDropMessage(session, channel, answerId, command, fields);

@@ -34,7 +34,13 @@ public sealed class UiSoundWarnView : XUI_Instance
 
     public static void Show()
     {
-        if (Registered) XUI_Manager.Show<UiSoundWarnView>(null);
+        if (!Registered) return;
+        var battle = Mission.ActiveMission;
+        // An overlay that arrives after its battle was left is not kept.
+        XUI_Manager.Show<UiSoundWarnView>(view =>
+        {
+            if (!ReferenceEquals(Mission.ActiveMission, battle)) EngineObject.Destroy(view.GameObject);
+        });
     }
 
     /// <summary>The air strike's bombs raise no warnings for a while after each lands.</summary>

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Engine.Objects;
+using Engine.Timing;
+
+namespace Game;
+
+/// <summary>
+/// The corner read-out of a shared battle: the frame rate over the last second, the room number and the battle
+/// server's reply time, probed once a second, with a bad-network tip above 400 ms.
+/// </summary>
+public sealed class BattleFps : XUI_Instance
+{
+    public const int BadLatencyMs = 400;
+
+    /// <summary>The connection as the read-out last judged it.</summary>
+    public enum NetState
+    {
+        Normal = 0,
+        Bad = 1,
+    }
+
+    // The reply times most often seen, made once; a slower reply is formatted when it comes.
+    private static readonly string?[] _msTexts = new string?[1000];
+
+    private float _fps;
+    private int _frames;
+    private float _lasttime;
+    private XUI_Text? _labelFps;
+    private XUI_Text? _labelRpc;
+    private XUI_Text? _roomId;
+    private GameObject? _tips;
+    private readonly RelayInterval _sendCheckRelay = new(1f);
+    private NetState _lastState;
+    private Action<float>? _onReply;
+
+    /// <summary>Where the probe goes; the battle channel, timed on the game clock.</summary>
+    internal static Action<Action<float>> SendProbe { get; set; } = MultiMission.RpcSendCheckConnect;
+
+    public float Fps => _fps;
+
+    public NetState State => _lastState;
+
+    public XUI_Text? LabelFps => _labelFps;
+
+    public XUI_Text? LabelRpc => _labelRpc;
+
+    public XUI_Text? RoomIdText => _roomId;
+
+    public GameObject? Tips => _tips;
+
+    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(BattleFps).FullName!);
+
+    public static void Show()
+    {
+        if (!Registered) return;
+        var battle = Mission.ActiveMission;
+        // A read-out that arrives after its battle was left is not kept.
+        XUI_Manager.Show<BattleFps>(view =>
+        {
+            if (!ReferenceEquals(Mission.ActiveMission, battle)) EngineObject.Destroy(view.GameObject);
+        });
+    }
+
+    public override void OnLoadFinish()
+    {
+        base.OnLoadFinish();
+        _labelFps = Find<XUI_Text>("fps");
+        _labelRpc = Find<XUI_Text>("rpc");
+        _roomId = Find<XUI_Text>("roomId");
+        _tips = FindObject(Transform, "tips");
+        _lastState = NetState.Normal;
+        _tips?.SetActive(false);
+        _onReply = OnReply;
+        _lasttime = Time.RealtimeSinceStartup;
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (_roomId is { } room && room) room.text = RoomText(GamePlayer.MultiBattleRoomMgr.RoomId);
+    }
+
+    /// <summary>"#" and the room's number with at least five digits.</summary>
+    public static string RoomText(uint roomId) => "#" + roomId.ToString("D5", CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        _frames++;
+        var now = Time.RealtimeSinceStartup;
+        var elapsed = now - _lasttime;
+        if (elapsed > 1f)
+        {
+            _fps = _frames / elapsed;
+            _frames = 0;
+            _lasttime = now;
+            if (_labelFps is { } fps && fps) fps.text = FpsText(_fps);
+        }
+        if (_sendCheckRelay.NextTime() && _onReply is { } reply) SendProbe(reply);
+    }
+
+    /// <summary>The frame rate as the read-out writes it: up to 7 significant digits with a point.</summary>
+    public static string FpsText(float fps) => fps.ToString("G7", CultureInfo.InvariantCulture);
+
+    /// <summary>A probe's reply after <paramref name="seconds"/>: the number in milliseconds and the tip above 400.</summary>
+    public void OnReply(float seconds)
+    {
+        var ms = (int)(seconds * 1000f);
+        if (_labelRpc is { } rpc && rpc) rpc.text = MsText(ms);
+        if (ms > BadLatencyMs && _lastState == NetState.Normal)
+        {
+            _lastState = NetState.Bad;
+            _tips?.SetActive(true);
+        }
+        else if (ms <= BadLatencyMs && _lastState == NetState.Bad)
+        {
+            _lastState = NetState.Normal;
+            _tips?.SetActive(false);
+        }
+    }
+
+    public static string MsText(int ms)
+    {
+        if ((uint)ms >= (uint)_msTexts.Length) return ms.ToString(CultureInfo.InvariantCulture) + "ms";
+        return _msTexts[ms] ??= ms.ToString(CultureInfo.InvariantCulture) + "ms";
+    }
+
+    private T? Find<T>(string name) where T : Component => FindObject(Transform, name)?.GetComponent<T>();
+
+    // The widgets are found by their names anywhere under the view.
+    private static GameObject? FindObject(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name) return child.GameObject;
+            if (FindObject(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}

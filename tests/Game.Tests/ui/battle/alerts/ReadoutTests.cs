@@ -1,0 +1,106 @@
+using Engine.Timing;
+using Game.Tests.Support;
+
+namespace Game.Tests.ui.battle.alerts;
+
+/// <summary>
+/// The start countdown from the battle's start-time message on real time, and the corner read-out: the frame
+/// rate of the frame loop, the room number and the probe's round trip with its bad-network tip.
+/// </summary>
+public sealed class ReadoutTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly UiFixture _ui = new();
+    private readonly List<Action<float>> _probes = [];
+
+    public ReadoutTests()
+    {
+        _log.ExpectLoadsWithoutBundles();
+        BattleGameStartTime.overTime = 0f;
+        BattleWaitingRoomData.ResetForTests();
+        BattleFps.SendProbe = _probes.Add;
+        NetEventCenter.ResetForTests();
+        MultiMission.InitRpcEvent();
+    }
+
+    public void Dispose()
+    {
+        BattleFps.SendProbe = MultiMission.RpcSendCheckConnect;
+        BattleGameStartTime.overTime = 0f;
+        GamePlayer.MultiBattleRoomMgr.RoomId = 0;
+        BattleWaitingRoomData.ResetForTests();
+        NetEventCenter.ResetForTests();
+        _ui.Dispose();
+        _log.Dispose();
+    }
+
+    private static void StartTime(int seconds)
+    {
+        var w = new CBuffer();
+        w.WriteInt(seconds);
+        var bytes = w.GetSendData(out var length);
+        NetEventCenter.DispatchZone("rpc_broad_mission_gamestart_time", new CBuffer(bytes, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize, PacketType.TCP));
+    }
+
+    [Fact]
+    public void The_countdown_shows_the_whole_seconds_left_steps_each_second_pulses_from_five_and_closes_after_zero()
+    {
+        var announced = Time.RealtimeSinceStartup;
+        StartTime(10);
+        BattleGameStartTime? view = null;
+        Assert.True(_ui.StepUntil(() => (view = _ui.UiRoot.GetComponentInChildren<BattleGameStartTime>()) is { SecondText.text.Length: > 0 }, 120));
+        // The deadline was fixed at the announcement: the view, a few frames later, reads 9.
+        Assert.Equal("9", view!.SecondText!.text);
+        Assert.Equal("9", view.AniSecondText!.text);
+        Assert.Equal(1f, view.AniSecondText.Transform.LocalScale.X);
+
+        var seen = new List<(string Text, float At)>();
+        var sinceThree = -1;
+        var pulsed = false;
+        for (var i = 0; i < 60 * 12 && view; i++)
+        {
+            _ui.Step();
+            var text = view.SecondText.text;
+            if (seen.Count == 0 || seen[^1].Text != text) seen.Add((text, Time.RealtimeSinceStartup - announced));
+            if (text == "3") sinceThree++;
+            if (sinceThree != 15) continue;
+            // A quarter second into the pulse: growing towards three times the size, three quarters faded (the fade eases out).
+            Assert.InRange(view.AniSecondText.Transform.LocalScale.X, 2f, 3f);
+            Assert.InRange(view.AniSecondText.Color.A, 0.15f, 0.35f);
+            pulsed = true;
+        }
+        Assert.True(pulsed);
+        Assert.Equal(["9", "8", "7", "6", "5", "4", "3", "2", "1", "0"], seen.Select(s => s.Text).Distinct());
+        // One less at each second's step of the game clock.
+        for (var i = 1; i < seen.Count; i++) Assert.InRange(seen[i].At - seen[i - 1].At, 0.95f, 1.1f);
+        Assert.False(view);
+        Assert.InRange(Time.RealtimeSinceStartup - announced, 10f, 11.2f);
+        Assert.Equal(0f, BattleGameStartTime.overTime);
+        // The waiting room starts from the same message.
+        Assert.True(BattleWaitingRoomData.WaitingStart);
+    }
+
+    [Fact]
+    public void The_read_out_shows_the_frame_rate_the_room_and_each_replys_milliseconds_with_the_tip_above_four_hundred()
+    {
+        GamePlayer.MultiBattleRoomMgr.RoomId = 42;
+        var view = _ui.Show<BattleFps>();
+        Assert.Equal("#00042", view.RoomIdText!.text);
+        Assert.False(view.Tips!.ActiveSelf);
+
+        // Two seconds of the frame loop at 60 frames a second: a rate near 60, and a probe each second.
+        _ui.Step(125);
+        Assert.InRange(view.Fps, 58f, 61f);
+        Assert.Equal(BattleFps.FpsText(view.Fps), view.LabelFps!.text);
+        Assert.InRange(_probes.Count, 2, 3);
+
+        (float Reply, string Text, bool Tip)[] replies = [(0.5f, "500ms", true), (0.3f, "300ms", false), (0.4f, "400ms", false), (0.401f, "401ms", true), (0.25f, "250ms", false)];
+        foreach (var (reply, text, tip) in replies)
+        {
+            _probes[^1](reply);
+            Assert.Equal((text, tip), (view.LabelRpc!.text, view.Tips.ActiveSelf));
+        }
+        Assert.Equal("59.52381", BattleFps.FpsText(59.52381f));
+        Assert.Equal("#123456", BattleFps.RoomText(123456));
+    }
+}
