@@ -85,6 +85,7 @@ public sealed class SignInOnStart : Component
         MissionAirAttackMgr.StrikeReport = Report;
         BattleGroundMinMap.MapReport = e => Report("map " + e);
         ScanCountDownView.ScanReport = Report;
+        SkarnTipView.BannerReport = e => Report("banner " + e);
         GameEventCenter.AddListener(GameEvent.CreatureDie, o =>
         {
             if (o is not Character c || !ReferenceEquals(c, GamePlayer.activeCharacter)) return;

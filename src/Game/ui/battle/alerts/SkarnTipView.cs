@@ -74,6 +74,9 @@ public sealed class SkarnTipView : XUI_Instance
 
     public SkarnTipViewBind? Bind => _bind;
 
+    /// <summary>Told of each banner shown (its look and text), for scripted runs.</summary>
+    public static Action<string>? BannerReport { get; set; }
+
     public static bool IsElectric(ETipIconType type) => type is ETipIconType.ElectricStart or ETipIconType.ElectricEnd;
 
     private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(SkarnTipView).FullName!);
@@ -116,6 +119,7 @@ public sealed class SkarnTipView : XUI_Instance
     public static void Show(string tip, ETipIconType iconType, float time)
     {
         if (BattleGroundGameOverMgr.GameOver) return;
+        BannerReport?.Invoke(iconType + ": " + tip);
         Tip banner;
         SkarnTipView? view;
         if (_showing.Count >= CacheCount)
