@@ -27,7 +27,8 @@ public sealed class DesktopOptions
           --match MAP         with --sign-in: once the main city shows, tap the home tab's map button for a single
                               match: large (map 5) or small (map 4); the match search queues and the battle loads
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
-                              row ID (for example 20001, the assault rifle) with 90 rounds in reserve
+                              row ID (for example 20001, the assault rifle) with 90 rounds in reserve; with
+                              --match: once the player has landed
           --item ID[:N]       with --mission: once the mission runs, the player's character picks up N (default 1)
                               of the battle-ground item of row ID through its bag (6001 frag grenades, 7001 mines,
                               8001 dash shoes, 9001 a skill); up to 8 times
@@ -264,9 +265,9 @@ public sealed class DesktopOptions
             error = "--mission needs --sign-in";
             return false;
         }
-        if (options.GunId != 0 && options.MissionId == 0)
+        if (options.GunId != 0 && options.MissionId == 0 && options.MatchMap is null)
         {
-            error = "--gun needs --mission";
+            error = "--gun needs --mission or --match";
             return false;
         }
         if (options.Items.Count > 0 && options.MissionId == 0)

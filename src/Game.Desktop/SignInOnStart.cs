@@ -186,6 +186,40 @@ public sealed class SignInOnStart : Component
             _battleStarted = true;
             Report("battle started: mission " + battle.SceneId + ", room " + GamePlayer.MultiBattleRoomMgr.RoomState + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         }
+        if (!_battleStarted) return;
+        if (!_landedGun && Mission.ActiveMission?.ParachuteMgr?.CurState == ParachuteState.Land)
+        {
+            _landedGun = true;
+            PickUpGun();
+        }
+        WatchRobots();
+    }
+
+    private bool _landedGun;
+    private float _nextRobotReport;
+    private (int Down, int Driven, int InView, int Hurt, int Dead) _robotsShown;
+
+    // Once a second the run reports the robots on the map (not the stand-ins leaving the plane): how many came down, run their AI here, are in the
+    // camera's view, have lost hit points and died.
+    private void WatchRobots()
+    {
+        var now = Engine.Timing.Time.RealtimeSinceStartup;
+        if (now < _nextRobotReport) return;
+        _nextRobotReport = now + 1f;
+        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0);
+        foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
+        {
+            if (!user.IsRobot || user.Chr is not { } robot || !robot || robot.IsFake || !robot.GameObject.ActiveInHierarchy) continue;
+            seen.Down++;
+            if (robot.AiMgr.active) seen.Driven++;
+            if (CameraControl.CheckInMainView(robot.Center)) seen.InView++;
+            if (robot.inDie) seen.Dead++;
+            else if (robot.AttrMgr.GetCurHpPercent() < 1f) seen.Hurt++;
+        }
+        if (seen == _robotsShown) return;
+        _robotsShown = seen;
+        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead; player at "
+            + GamePlayer.activeCharacter?.Transform.Position);
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a

@@ -70,30 +70,9 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
         }
     }
 
-    // Seconds until the plane passes nearest the island's middle (the first circle's centre, at the origin), from
-    // where it is and how it moves a second, as the run's log says when the jump button shows.
-    private static float SecondsToMiddle(Vector3 at, Vector3 perSecond)
-    {
-        var flat = new Vector2(perSecond.X, perSecond.Z);
-        var speed = flat.LengthSquared();
-        return speed <= 0f ? 0f : MathF.Max(0f, Vector2.Dot(-new Vector2(at.X, at.Z), flat) / speed);
-    }
-
     private void WatchTheCrate(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
-        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
-        Assert.True(plane >= 0, "the log did not say where the plane is");
-        var (where, velocity) = Flight(game.Output[plane..]);
-        var wait = SecondsToMiddle(where, velocity);
-        output.WriteLine("jumping in " + wait + " s");
-        Thread.Sleep(TimeSpan.FromSeconds(wait));
-        input.Press(JumpX, JumpY);
-        Thread.Sleep(400);
-        input.Release();
-        at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
-        Assert.True(at >= 0, "the click did not jump");
-        at = game.WaitFor("sign-in: phase land at", _step, at);
-        Assert.True(at >= 0, "the player did not land");
+        at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
         var landed = Position(game.Output[at..]);
         Assert.True(new Vector2(landed.X, landed.Z).Length() < 450f, "landed outside the first circle at " + landed);
 
@@ -127,17 +106,6 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
 
     private static int Crate(PngImage shot)
         => shot.Count(600, 1280, 0, 300, (r, g, b) => r > 190 && g is > 120 and < 200 && b < 100);
-
-    [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
-    private static partial Regex FlightLine();
-
-    private static (Vector3 At, Vector3 PerSecond) Flight(string log)
-    {
-        var m = FlightLine().Match(log);
-        Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
-        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
-    }
 
     [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
     private static partial Regex AtLine();

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
 namespace Integration.Tests;
 
 /// <summary>
@@ -5,7 +9,7 @@ namespace Integration.Tests;
 /// pointer and key events: the start with its retries when the virtual screen fails to open, the jump and the
 /// landing, and the walk forward until the screen shows what the caller waits for.
 /// </summary>
-internal static class IslandMatchWindow
+internal static partial class IslandMatchWindow
 {
     public static readonly TimeSpan Step = TimeSpan.FromSeconds(150);
 
@@ -14,12 +18,15 @@ internal static class IslandMatchWindow
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    /// <summary>Starts the match in the language and plays it from the jump button's showing; the game's log goes to the output.</summary>
+    /// <summary>
+    /// Starts the match in the language (with any further options) and plays it from the jump button's showing;
+    /// the game's log goes to the output.
+    /// </summary>
     public static void Run(Xunit.Abstractions.ITestOutputHelper output, string dataDir, string language,
-        Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, Action keep)
+        Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, Action keep, params string[] extra)
     {
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", dataDir,
-            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
+            "--sign-in", "tester", "--nick", "Walker", "--match", "large", .. extra];
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
@@ -58,6 +65,45 @@ internal static class IslandMatchWindow
         Thread.Sleep(2500);
         return at;
     }
+
+    /// <summary>
+    /// Jumps when the plane passes nearest the island's middle (the first circle's centre, at the origin), as the
+    /// log says where it flies when the jump button shows, and waits for the landing; where the log stands then.
+    /// </summary>
+    public static int JumpOverTheMiddle(XTestInput input, ChildProcess.Running game, int at)
+    {
+        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
+        Assert.True(plane >= 0, "the log did not say where the plane is");
+        var (where, velocity) = Flight(game.Output[plane..]);
+        Thread.Sleep(TimeSpan.FromSeconds(SecondsToMiddle(where, velocity)));
+        input.Press(JumpX, JumpY);
+        Thread.Sleep(400);
+        input.Release();
+        at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
+        Assert.True(at >= 0, "the click did not jump");
+        at = game.WaitFor("sign-in: phase land at", Step, at);
+        Assert.True(at >= 0, "the player did not land");
+        return at;
+    }
+
+    // Seconds until the plane passes nearest the origin, from where it is and how it moves a second.
+    private static float SecondsToMiddle(Vector3 at, Vector3 perSecond)
+    {
+        var flat = new Vector2(perSecond.X, perSecond.Z);
+        var speed = flat.LengthSquared();
+        return speed <= 0f ? 0f : MathF.Max(0f, Vector2.Dot(-new Vector2(at.X, at.Z), flat) / speed);
+    }
+
+    private static (Vector3 At, Vector3 PerSecond) Flight(string log)
+    {
+        var m = FlightLine().Match(log);
+        Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
+    }
+
+    [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex FlightLine();
 
     /// <summary>Walks forward in short steps (the W key) until the shot shows what is waited for, or gives up; the last shot.</summary>
     public static PngImage WalkUntil(XTestInput input, VirtualScreen screen, string shot, Func<PngImage, bool> reached)

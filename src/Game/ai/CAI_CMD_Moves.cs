@@ -97,15 +97,15 @@ public sealed class CAI_CMD_ChangeGun : CAI_CMD_OneShot<CAI_CMD_ChangeGun.Param>
     {
         var index = rang switch
         {
-            ERang._far => First(guns, GunType.RocketGun, false) is var r and >= 0 ? r : First(guns, GunType.Shotgun, true),
-            ERang._near => First(guns, GunType.Shotgun, false) is var s and >= 0 ? s : First(guns, GunType.Sniper, true),
+            ERang._far => GetIndexByGunType(guns, GunType.RocketGun, false) is var r and >= 0 ? r : GetIndexByGunType(guns, GunType.Shotgun, true),
+            ERang._near => GetIndexByGunType(guns, GunType.Shotgun, false) is var s and >= 0 ? s : GetIndexByGunType(guns, GunType.Sniper, true),
             _ => -1,
         };
         return index >= 0 ? index : GetIndexByRarityAndLv(guns);
     }
 
     /// <summary>The first slot holding a gun of the type (or, inverted, of another type); -1 for none.</summary>
-    public static int First(IReadOnlyList<Gun?> guns, GunType type, bool invert)
+    public static int GetIndexByGunType(IReadOnlyList<Gun?> guns, GunType type, bool invert)
     {
         for (var i = 0; i < guns.Count; i++)
             if (guns[i] is { } g && g && (g.GunType == type) != invert) return i;

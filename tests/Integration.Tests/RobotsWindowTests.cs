@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// A single match of the island in a window: the player jumps over the island's middle and lands inside the
+/// circle with a rifle in hand, the local server brings the room's robots down around the player one by one, this
+/// client drives them, and they come into sight and fight; the screen shows them.
+/// </summary>
+public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan RobotsWait = TimeSpan.FromSeconds(90);
+
+    // Screenshots 2 s apart once a robot is in view.
+    private const int Shots = 6;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("robots-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead")]
+    private static partial Regex RobotsLine();
+
+    private readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead);
+
+    // Every robots report of the run so far, oldest first.
+    private static List<Robots> Reports(string log)
+    {
+        int I(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5)))];
+    }
+
+    [Fact]
+    public void Robots_come_down_around_the_player_who_landed_with_a_rifle_and_fight_in_sight()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep(["landed", .. Enumerable.Range(1, Shots).Select(i => "robots-" + i)]),
+            "--gun", "20001");
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
+        Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
+        Thread.Sleep(1500);
+        var landed = ScreenCapture.Take(screen, Shot("landed"));
+        Assert.True(RobotPixels(landed) < 300, "something robot-white beside the player before any robot came down");
+
+        // The robots come down out of sight and close in on the player; the screen is taken once some are in view.
+        var end = DateTime.UtcNow + RobotsWait;
+        while (DateTime.UtcNow < end && !Reports(game.Output[at..]).Any(r => r.InView > 0) && !game.Output.Contains("sign-in: player died", StringComparison.Ordinal))
+            Thread.Sleep(500);
+        var shots = new List<PngImage>();
+        for (var i = 1; i <= Shots; i++)
+        {
+            shots.Add(ScreenCapture.Take(screen, Shot("robots-" + i)));
+            Thread.Sleep(2000);
+        }
+        var reports = Reports(game.Output[at..]);
+        output.WriteLine(string.Join("\n", reports));
+        Assert.True(reports.Count > 0, "no robot came down");
+        Assert.True(reports.Max(r => r.Down) >= 2, "fewer than two robots came down");
+        Assert.All(reports, r => Assert.Equal(r.Down, r.Driven));
+        Assert.True(reports.Any(r => r.InView > 0), "no robot came into view");
+        Assert.True(reports.Any(r => r.Hurt + r.Dead > 0) || game.Output.Contains("sign-in: player died", StringComparison.Ordinal), "nobody was hurt");
+        output.WriteLine("robot pixels: " + string.Join(", ", shots.Select(RobotPixels)));
+        Assert.True(shots.Any(shot => RobotPixels(shot) >= 800), "no robot's body on the screen");
+    }
+
+    // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
+    // controls (their labels are white): the houses' walls are greyer, the far houses' cream warmer.
+    private static int RobotPixels(PngImage shot)
+    {
+        var n = shot.Count(0, 1040, 60, 420, Pale);
+        return n - shot.Count(585, 705, 245, 385, Pale) - shot.Count(705, 1040, 255, 385, Pale);
+    }
+
+    private static bool Pale(int r, int g, int b) => r > 185 && g > 185 && b >= r && b - r < 25;
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "robots-" + name + ".png"), overwrite: true);
+    }
+}
