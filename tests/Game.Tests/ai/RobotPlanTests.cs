@@ -80,4 +80,34 @@ public sealed class RobotPlanTests : IDisposable
         Assert.Equal(move, ai.moveCommandMgr!.curCmd?.GetType().Name["CAI_CMD_".Length..] ?? "");
         _ = name;
     }
+
+    [Theory]
+    [InlineData(CAI_CMD_ChangeGun.ERang._near, "Sniper Shotgun", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._near, "Sniper Sniper", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._near, "Sniper AssaultRifle", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._far, "Shotgun RocketGun", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._far, "Shotgun AssaultRifle", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._far, "Shotgun", 0)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._unLimited, "Shotgun Sniper", 1)]
+    [InlineData(CAI_CMD_ChangeGun.ERang._near, "", 0)]
+    public void A_gun_change_picks_the_slot_for_the_range_else_the_last_gun_held(CAI_CMD_ChangeGun.ERang rang, string types, int slot)
+    {
+        var made = new List<GameObject>();
+        var guns = types.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t =>
+        {
+            var go = new GameObject(t);
+            made.Add(go);
+            var gun = go.AddComponent<Gun>();
+            gun.GunType = Enum.Parse<GunType>(t);
+            return (Gun?)gun;
+        }).ToList();
+        try
+        {
+            Assert.Equal(slot, CAI_CMD_ChangeGun.SelectGun(guns, rang));
+        }
+        finally
+        {
+            foreach (var go in made) EngineObject.DestroyImmediate(go);
+        }
+    }
 }
