@@ -7,7 +7,7 @@ public partial class MultiCharacter
     public const string BadForceMessage = "gun drop-fly with a force that is not a number, force = ";
 
     /// <summary>Where the gun messages leave; the battle session's writer once it is open.</summary>
-    public static ICharacterGunSender GunSender { get; set; } = NoCharacterGunSender.Instance;
+    public static ICharacterGunSender GunSender { get; set; } = NetCharacterGunSender.Instance;
 
     private Character? Chr => Master as Character is { } c && c ? c : null;
 
@@ -155,10 +155,10 @@ public partial class MultiCharacter
         if (Replays(out var c) && CheckSlot(slot)) c.GunMgr.LogicClearEquipGun(slot);
     }
 
-    /// <summary>-1 means the gun is back in the hand.</summary>
+    /// <summary>-1 means the gun is back in the hand; any other slot hangs the gun in hand.</summary>
     public void RecvHangGun(int slot)
     {
-        if (Replays(out var c) && (slot == -1 || CheckSlot(slot))) c.GunMgr.LogicHangMasterGun(slot != -1);
+        if (Replays(out var c)) c.GunMgr.LogicHangMasterGun(slot != -1);
     }
 
     /// <summary>A relayed knock-out from the client that simulates the character; a force that is not a number is dropped.</summary>
@@ -174,7 +174,10 @@ public partial class MultiCharacter
         c.GunMgr.LogicGunDropFly(f);
     }
 
-    /// <summary>A relayed reload record from the client that simulates the character, applied to its gun in hand.</summary>
+    /// <summary>
+    /// A relayed reload record from the client that simulates the character, applied to its gun in hand. The
+    /// record's gun id is the sending client's own stack id, which no gun here carries, so it is not compared.
+    /// </summary>
     public void RecvReloadState(NetBattleState.CharacterReloadState state)
     {
         if (!Replays(out var c) || c.GunMgr.MasterGun is not { } gun || !gun) return;

@@ -16,6 +16,8 @@ public partial class MultiCreature
     /// <summary>Registers the creature handlers for the life of the process; the battle session calls it once.</summary>
     public static void InitRpcEvent()
     {
+        NetEventCenter.AddListenerZone(SyncAddBuffCmd, RpcRecvAddBuff);
+        NetEventCenter.AddListenerZone(SyncDelBuffCmd, RpcRecvDelBuff);
         NetEventCenter.AddListenerZone(RecvHurtCmd, RpcRecvHurt);
         NetEventCenter.AddListenerZone(RecvCureCmd, RpcRecvCure);
         NetEventCenter.AddListenerZone(CreatureDieCmd, RpcRecvDie);
@@ -74,9 +76,11 @@ public partial class MultiCreature
     }
 
     /// <summary>A float in fixed point: scaled in single precision, truncated, saturated to the int32 range.</summary>
-    public static int ToFixed(float value)
+    public static int ToFixed(float value) => Truncate(value * Acc);
+
+    /// <summary>A scaled float truncated toward zero and held to the int32 range; not a number is 0.</summary>
+    protected static int Truncate(float scaled)
     {
-        var scaled = value * Acc;
         if (float.IsNaN(scaled)) return 0;
         if (scaled >= int.MaxValue) return int.MaxValue;
         if (scaled <= int.MinValue) return int.MinValue;

@@ -181,7 +181,7 @@ public partial class MultiCreature(Creature master)
 
     /// <summary>
     /// A heal or non-hit hurt: from the client that may send for the sender (the creature itself when none),
-    /// applied here at once, then sent. Played alone it is applied, and a hurt that left 0 hit points kills,
+    /// sent and shown once on every client. Played alone it is applied, and a hurt that left 0 hit points kills,
     /// with the sender as the killer.
     /// </summary>
     public void SendCureInfo(bool disableHurtNum, float hurtValue, float hurtShieldValue, bool isCure, eDamageType damageType, Creature? sender = null)
@@ -195,7 +195,8 @@ public partial class MultiCreature(Creature master)
             return;
         }
         if (!CheckRpcSend(sender ?? creature)) return;
-        creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
+        // The broadcast is skipped only where this client speaks for the cured creature, so only there it shows now.
+        if (CheckRpcSend(creature)) creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
         Sender.SendCreatureCure(creature, disableHurtNum, hurtValue, hurtShieldValue, isCure, damageType);
     }
 

@@ -78,15 +78,7 @@ public static class NetBattle
         NetEventCenter.AddListenerZone(SceneObjectBase.StateChangeCmd, SceneObjectBase.RecvStateChange);
         NetEventCenter.AddListenerZone(NetSyncBullet.TransformCmd, NetSyncBullet.SyncRecvTransformChange);
         NetEventCenter.AddListenerZone(NetSyncBullet.BombCmd, NetSyncBullet.SyncBulletBomb);
-        NetEventCenter.AddListenerZone(MultiCharacter.EnterVehicleBroadcast, MultiCharacter.RpcRecvEnterVehicle);
-        NetEventCenter.AddListenerZone(MultiCharacter.HookHitCmd, MultiCharacter.RpcRecvHookHit);
-        NetEventCenter.AddListenerZone(MultiCharacter.HookBackCmd, MultiCharacter.RpcRecvHookBack);
-        NetEventCenter.AddListenerZone(MultiCharacter.ExitVehicleBroadcast, MultiCharacter.RpcRecvExitVehicle);
-        NetEventCenter.AddListenerZone(MultiCharacter.SwitchSeatBroadcast, MultiCharacter.RpcRecvVehicleSwitchSeat);
-        NetEventCenter.AddListenerZone(MultiCharacter.OutAirPlaneBroadcast, MultiCharacter.RpcRecvCharacterOutAirPlane);
-        NetEventCenter.AddListenerZone(MultiCharacter.OpenParachuteBroadcast, MultiCharacter.RpcRecvCharacterOpenParachute);
-        NetEventCenter.AddListenerZone(MultiCharacter.ParachuteToLandBroadcast, MultiCharacter.RpcRecvCharacterParachuteToLand);
-        NetEventCenter.AddListenerZone(MultiCharacter.ChangeEquipBroadcast, MultiCharacter.RpcRecvChangeEquip);
+        MultiCharacter.InitRpcEvent();
         NetEventCenter.AddListenerZone(LoginReplyCmd, RevLoginBattle);
     }
 
@@ -169,6 +161,13 @@ public static class NetBattle
     /// <summary>Sends a state record to the other clients as "rpc_relay_battle" and returns it to its pool.</summary>
     public static void Relay<T>(T state) where T : NetBattleState.BaseState
     {
+        SendRelay(state);
+        Pool.Free(state);
+    }
+
+    /// <summary>Sends a state record to the other clients as "rpc_relay_battle"; the record stays the caller's.</summary>
+    public static void SendRelay<T>(T state) where T : NetBattleState.BaseState
+    {
         var buffer = GetNewSendBuff();
         buffer.WriteLong((long)state.uid);
         buffer.WriteInt((int)state.EntityType);
@@ -177,7 +176,6 @@ public static class NetBattle
         LobbySerializer.Serialize(_relayBytes, state);
         buffer.WriteBigString(_relayBytes.WrittenSpan);
         Net.SendBufferToZone(VirtualBattleServer.RelayCmd, buffer);
-        Pool.Free(state);
     }
 
     /// <summary>Tells the battle server the player left: 1 when by the leave button.</summary>

@@ -47,6 +47,24 @@ public sealed class NetCreatureSender : ICreatureSender
         Net.SendBufferToZone(CreatureCureCmd, b);
     }
 
+    public void SendAddBuff(Creature holder, int buffId, EBuffAddResult addType, Creature caster, float atkValue, BuffDynamicParam? dParam, int oldBuffId,
+        float gameTime)
+    {
+        var b = NetBattle.GetNewSendBuff();
+        MultiCreature.WriteAddBuff(b, holder, buffId, addType, caster, atkValue, dParam, oldBuffId, gameTime);
+        Net.SendBufferToZone(MultiCreature.AddBuffCmd, b);
+    }
+
+    /// <summary>[uid][kind][buff].</summary>
+    public void SendRemoveBuff(Creature holder, int buffId)
+    {
+        var b = NetBattle.GetNewSendBuff();
+        b.WriteLong((long)holder.UniqueId);
+        b.WriteInt((int)holder.EntityType);
+        b.WriteInt(buffId);
+        Net.SendBufferToZone(MultiCreature.DelBuffCmd, b);
+    }
+
     /// <summary>[max hit points][uid][kind]: the number comes first.</summary>
     public void SendCreatureMaxHp(Creature creature, float maxHp)
     {

@@ -32,9 +32,7 @@ public sealed class VirtualBattleServer : Singleton<VirtualBattleServer>
     private void RegBattleRecive()
     {
         RegRecive(NetBattleState.EState.VehicleMove, MultiVehiclesMove.RecvVehicleMove);
-        RegRecive(NetBattleState.EState.CharacterReload, MultiCharacter.ReceiveCharacterReload);
-        RegRecive(NetBattleState.EState.GunDropFly, MultiCharacter.ReceiveGunDropFly);
-        RegRecive(NetBattleState.EState.SyncGrenades, MultiCharacter.ReceiveGrenades);
+        foreach (var (kind, handler) in MultiCharacter.RelayedHandlers) RegRecive(kind, handler);
     }
 
     /// <summary>Adds the kind's handler; a second one for the same kind is ignored.</summary>
@@ -42,6 +40,13 @@ public sealed class VirtualBattleServer : Singleton<VirtualBattleServer>
     {
         _reciveFuncs ??= [];
         _reciveFuncs.TryAdd((uint)kind, handler);
+    }
+
+    /// <summary>Puts a handler in place of the kind's built-in one (tests of the relay itself).</summary>
+    internal void ReplaceReciveForTests(NetBattleState.EState kind, NetRecive handler)
+    {
+        _reciveFuncs ??= [];
+        _reciveFuncs[(uint)kind] = handler;
     }
 
     public static void RelayCharacter<T>(T state, Character? character) where T : NetBattleState.BaseState

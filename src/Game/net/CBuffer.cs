@@ -79,6 +79,9 @@ public sealed class CBuffer : IDisposable
 
     public long GetCurrentPos() => IsReader ? _pos : m_stream!.Position;
 
+    /// <summary>The bytes a reader has left.</summary>
+    public long Remaining => GetLength() - GetCurrentPos();
+
     /// <summary>Moves the position; a rewound reader starts again with no failure recorded.</summary>
     public void Seek(long offset, SeekOrigin origin)
     {

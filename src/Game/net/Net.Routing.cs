@@ -107,16 +107,25 @@ public static partial class Net
             id = _connectId++;
             _zoneCallbacks[id] = answer;
         }
-        var data = _sendBuffer.GetSendData(out var length);
-        var count = (int)length - NetFrame.HeaderSize;
-        void Fill(CBuffer b)
-        {
-            b.WriteString("cmd_c2z");
-            b.WriteInt(id);
-            b.WriteBigString(data, NetFrame.HeaderSize, count);
-        }
-        if (_canUdp) network.SocketSendKCP(Fill);
-        else network.SocketSend(Fill);
+        _fillId = id;
+        _fillData = _sendBuffer.GetSendData(out var length);
+        _fillCount = (int)length - NetFrame.HeaderSize;
+        if (_canUdp) network.SocketSendKCP(s_fillZone);
+        else network.SocketSend(s_fillZone);
+        _fillData = null;
+    }
+
+    // What the one frame filler writes for the message being sent: set just before it runs, so a send makes no closure.
+    private static int _fillId;
+    private static byte[]? _fillData;
+    private static int _fillCount;
+    private static readonly Action<CBuffer> s_fillZone = FillZone;
+
+    private static void FillZone(CBuffer b)
+    {
+        b.WriteString("cmd_c2z");
+        b.WriteInt(_fillId);
+        b.WriteBigString(_fillData!, NetFrame.HeaderSize, _fillCount);
     }
 
     /// <summary>Matches the command's UTF-8 bytes against the handler table without making a string of the usual short names.</summary>

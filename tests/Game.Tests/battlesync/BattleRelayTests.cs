@@ -14,8 +14,8 @@ public sealed class BattleRelayTests : IDisposable
     {
         Pool.Clear();
         VirtualBattleServer.DestroyInstance();
-        // A kind with no built-in handler, so the one registered here is the one that runs.
-        VirtualBattleServer.Instance.RegRecive(EState.BombEffect, (pid, state, isNet) =>
+        // The kind's built-in handler replaced, so the one registered here is the one that runs.
+        VirtualBattleServer.Instance.ReplaceReciveForTests(EState.BombEffect, (pid, state, isNet) =>
             _seen.Add((pid, state.uid, state.EntityType, (int)VirtualBattleServer.GetType<BombEffectState>(state)!.pos.X, isNet)));
     }
 
@@ -104,14 +104,16 @@ public sealed class BattleRelayTests : IDisposable
     public void AfterTheMissionIsLeftALateRelayFindsTheSameHandlers()
     {
         VirtualBattleServer.DestroyInstance();
-        _f.Log.Expect(VirtualBattleServer.NoHandlerMessage + "BombEffect");
         BattleFixture.User(Other);
+        // The built-in kinds are there again (their handlers look for the record's character, which is missing);
+        // the handler put in by hand is not.
+        _f.Log.Expect(MultiCharacter.UnknownPidMessage + "555");
         Relay(Other, EState.BombEffect, Record(1));
         Assert.True(VirtualBattleServer.HasInstance());
-        // The built-in kinds are there again (the reload's handler looks for its character, which is missing); the handler registered by hand is not.
-        _f.Log.Expect(MultiCharacter.UnknownPidMessage + "555");
+        Assert.Empty(_seen);
         var reload = LobbySerializer.Serialize(new CharacterReloadState { GunId = 1, ReloadStatus = GunBulletCountMgr.EReloadStatus.StartReload });
         Relay(Other, EState.CharacterReload, reload);
-        Assert.Equal(1, _f.Log.Count(VirtualBattleServer.NoHandlerMessage));
+        Assert.Equal(2, _f.Log.Count(MultiCharacter.UnknownPidMessage + "555"));
+        Assert.Equal(0, _f.Log.Count(VirtualBattleServer.NoHandlerMessage));
     }
 }

@@ -34,6 +34,7 @@ public sealed class GunWorld : IDisposable
 
     private readonly Func<System.Collections.IEnumerator, Coroutine>? _savedStart = GlobalCoroutine.Start;
     private readonly float _savedVolume = Sound.GlobalAudioVolume;
+    private readonly ICharacterGunSender _savedSender = MultiCharacter.GunSender;
     private readonly BundleFixture _content;
 
     /// <param name="moreAssets">Repository templates packed besides the guns'.</param>
@@ -136,7 +137,7 @@ public sealed class GunWorld : IDisposable
 
     public void Dispose()
     {
-        MultiCharacter.GunSender = NoCharacterGunSender.Instance;
+        MultiCharacter.GunSender = _savedSender;
         GamePlayer.MultiUserMgr.Clear();
         Sound.GlobalAudioVolume = _savedVolume;
         TimerUtility.Clear();
