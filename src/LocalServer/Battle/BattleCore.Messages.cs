@@ -108,14 +108,20 @@ public sealed partial class BattleCore
                 case "rpc_send_minmap_mark_pos" or "rpc_send_minmap_del_mark":
                     MapMark(session, command, fields, sends);
                     break;
-                case "rpc_character_change_equip":
-                    ChangeEquip(session, fields, sends);
+                case "rpc_send_add_buff":
+                    AddBuff(session, fields, sends);
+                    break;
+                case "rpc_send_del_buff":
+                    DelBuff(session, fields, sends);
                     break;
                 case TestRobotCmd:
                     TestRobot(session, fields, sends);
                     break;
                 case DestroyRobotCmd:
                     DestroyRobot(session, fields, sends);
+                    break;
+                default:
+                    if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
                     break;
             }
         }

@@ -80,15 +80,6 @@ public sealed partial class BattleCore
         ToAll(room, "rpc_net_sync_bullet_bomb", body, sends);
     }
 
-    // Under the lock: [character][slot][equipment id] of a character of the sender's room, to the other players.
-    private void ChangeEquip(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
-    {
-        var r = new ServerFrameReader(fields);
-        if (!r.TryLong(out var pid) || !r.TryInt(out var slot) || !r.TryInt(out var id)) return;
-        if (Sender(session) is not ({ } room, { } user) || room.User((ulong)pid) is null) return;
-        ToOthers(room, user, "rpc_bc_character_change_equip", new BattleBodyWriter().Long(pid).Int(slot).Int(id).ToArray(), sends);
-    }
-
     private static void ToAll(BattleRoom room, string cmd, byte[] body, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var u in room.Users)
