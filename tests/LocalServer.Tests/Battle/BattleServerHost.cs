@@ -48,6 +48,32 @@ internal sealed class BattleServerHost : IDisposable
         return (room, w, user.Pid);
     }
 
+    /// <summary>The players queue in that order, each logs in to the room on a new connection and enters it.</summary>
+    public async Task<(BattleRoom Room, List<BattleWire> Wires)> Entered(params string[] accounts)
+    {
+        var lobbies = new List<BattleWire>();
+        foreach (var account in accounts)
+        {
+            var lobby = await Wire(account);
+            Assert.Equal(1, (await lobby.Call(LobbyCore.EnterQueueCall)).Ret);
+            lobbies.Add(lobby);
+        }
+        await lobbies[0].Push(LobbyCore.MatchPush);
+        var room = Assert.Single(Battle.Rooms);
+        var wires = new List<BattleWire>();
+        foreach (var account in accounts)
+        {
+            var user = room.User(Lobby.Account(account)!.Pid)!;
+            var w = await Wire(account);
+            await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid).ToArray());
+            await w.Battle("rpc_bc_login_battle");
+            await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id).ToArray());
+            await w.Battle("rpc_bc_enter_battle_room");
+            wires.Add(w);
+        }
+        return (room, wires);
+    }
+
     public void Dispose()
     {
         foreach (var w in _wires) w.Dispose();

@@ -17,23 +17,7 @@ public sealed class CharacterMessagesTests : IDisposable
     // Both queue, log in and enter; Ann queued first and hosts the robot.
     private async Task<Room> Entered()
     {
-        var lobbyA = await _host.Wire("ann");
-        var lobbyB = await _host.Wire("bob");
-        Assert.Equal(1, (await lobbyA.Call(LobbyCore.EnterQueueCall)).Ret);
-        Assert.Equal(1, (await lobbyB.Call(LobbyCore.EnterQueueCall)).Ret);
-        await lobbyA.Push(LobbyCore.MatchPush);
-        var room = Assert.Single(_host.Battle.Rooms);
-        var wires = new List<BattleWire>();
-        foreach (var account in new[] { "ann", "bob" })
-        {
-            var user = room.User(_host.Lobby.Account(account)!.Pid)!;
-            var w = await _host.Wire(account);
-            await w.Zone("rpc_login_battle", Fields(0, (int)room.Id, user.Key, user.Pid));
-            await w.Battle("rpc_bc_login_battle");
-            await w.Zone("rpc_enter_battle_room", Fields(user.Pid, user.Key, (int)room.Id));
-            await w.Battle("rpc_bc_enter_battle_room");
-            wires.Add(w);
-        }
+        var (room, wires) = await _host.Entered("ann", "bob");
         Assert.Equal(_host.Lobby.Account("ann")!.Pid, room.HostPid);
         return new Room(wires[0], wires[1], (long)_host.Lobby.Account("ann")!.Pid, (long)_host.Lobby.Account("bob")!.Pid,
             (long)room.Users.Single(u => u.IsRobot).Pid);

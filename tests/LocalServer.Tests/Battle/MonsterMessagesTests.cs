@@ -32,24 +32,9 @@ public sealed class MonsterMessagesTests : IDisposable
     // Both queue, log in, enter and start; the schedule takes the room to Running.
     private async Task<Room> Running()
     {
-        var lobbyA = await _host.Wire("ann");
-        var lobbyB = await _host.Wire("bob");
-        Assert.Equal(1, (await lobbyA.Call(LobbyCore.EnterQueueCall)).Ret);
-        Assert.Equal(1, (await lobbyB.Call(LobbyCore.EnterQueueCall)).Ret);
-        await lobbyA.Push(LobbyCore.MatchPush);
-        var room = Assert.Single(_host.Battle.Rooms);
-        var wires = new List<BattleWire>();
-        foreach (var account in new[] { "ann", "bob" })
-        {
-            var user = room.User(_host.Lobby.Account(account)!.Pid)!;
-            var w = await _host.Wire(account);
-            await w.Zone("rpc_login_battle", Fields(0, (int)room.Id, user.Key, user.Pid));
-            await w.Battle("rpc_bc_login_battle");
-            await w.Zone("rpc_enter_battle_room", Fields(user.Pid, user.Key, (int)room.Id));
-            await w.Battle("rpc_bc_enter_battle_room");
-            await w.Zone("rpc_mission_ready_start", Fields(user.Pid));
-            wires.Add(w);
-        }
+        var (room, wires) = await _host.Entered("ann", "bob");
+        await wires[0].Zone("rpc_mission_ready_start", Fields(_host.Lobby.Account("ann")!.Pid));
+        await wires[1].Zone("rpc_mission_ready_start", Fields(_host.Lobby.Account("bob")!.Pid));
         foreach (var w in wires) await w.Battle("rpc_start_run_battle");
         _host.Clock.Advance(10);
         _host.Battle.Tick();
