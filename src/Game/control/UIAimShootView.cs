@@ -55,7 +55,7 @@ public class UIAimShootView : XUI_Instance
         Mode = mode;
         OpenButtonShown = true;
         // Without a battle screen (a headless world with no views) there is nothing to show.
-        if (!XUI_Manager.IsInitialized || !XUI_Manager.RegisteredUi.ContainsKey(typeof(UIAimShootView).FullName!)) return;
+        if (!XUI_Manager.CanShow<UIAimShootView>()) return;
         XUI_Manager.Show<UIAimShootView>(view =>
         {
             _instance = view;

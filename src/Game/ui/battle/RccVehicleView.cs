@@ -32,7 +32,7 @@ public sealed class RccVehicleView : XUI_Instance
         _ = manager;
         if (View is not null) CloseView();
         // Without a battle screen (a headless world with no views) there is nothing to show.
-        if (!XUI_Manager.IsInitialized || !XUI_Manager.RegisteredUi.ContainsKey(typeof(RccVehicleView).FullName!)) return;
+        if (!XUI_Manager.CanShow<RccVehicleView>()) return;
         XUI_Manager.Show<RccVehicleView>(view =>
         {
             View = view;

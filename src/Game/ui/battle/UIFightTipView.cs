@@ -88,7 +88,7 @@ public sealed class UIFightTipView : XUI_Instance
     }
 
     // Only where the view registry holds the tip's view (a bare scene or test world has no views to load).
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(UIFightTipView).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<UIFightTipView>();
 
     // A free view draws the tip at once; otherwise a new one does once it has loaded, unless the tip went meanwhile.
     private static void Attach(Tip tip)

@@ -41,7 +41,7 @@ public class UiBtnSight : XUI_Instance
 
     public static void Show()
     {
-        if (!XUI_Manager.IsInitialized || !XUI_Manager.RegisteredUi.ContainsKey(typeof(UiBtnSight).FullName!)) return;
+        if (!XUI_Manager.CanShow<UiBtnSight>()) return;
         _closeRequested = false;
         _mission = Mission.ActiveMission;
         XUI_Manager.Show<UiBtnSight>(view =>

@@ -56,6 +56,13 @@ public static class XUI_Manager
 
     public static bool IsInitialized => _onLanguageChanged is not null;
 
+    /// <summary>
+    /// Whether a view of the class can be shown here: the registry holds it and a UI root stands to take it (a bare
+    /// scene has no views to load, whatever a scene before it registered).
+    /// </summary>
+    public static bool CanShow<T>() where T : XUI_Instance
+        => IsInitialized && UguiRoot is { } root && root && RegisteredUi.ContainsKey(typeof(T).FullName!);
+
     /// <summary>The UI camera screen points are converted through.</summary>
     public static Camera? Camera3D => uiBind ? uiBind!.Camera3D : null;
 

@@ -48,7 +48,7 @@ public sealed class BattleFps : XUI_Instance
 
     public GameObject? Tips => _tips;
 
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(BattleFps).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<BattleFps>();
 
     public static void Show()
     {

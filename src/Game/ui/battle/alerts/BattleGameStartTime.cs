@@ -30,7 +30,7 @@ public sealed class BattleGameStartTime : XUI_Instance
 
     public XUI_Text? AniSecondText => _secondAniText;
 
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(BattleGameStartTime).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<BattleGameStartTime>();
 
     public static void Show(int leftTime)
     {

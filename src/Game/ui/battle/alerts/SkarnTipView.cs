@@ -79,7 +79,7 @@ public sealed class SkarnTipView : XUI_Instance
 
     public static bool IsElectric(ETipIconType type) => type is ETipIconType.ElectricStart or ETipIconType.ElectricEnd;
 
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(SkarnTipView).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<SkarnTipView>();
 
     /// <summary>The mission's set-up: the three views are opened and wait off screen.</summary>
     public static void Cache()

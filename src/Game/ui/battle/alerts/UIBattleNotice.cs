@@ -40,7 +40,7 @@ public sealed class UIBattleNotice : XUI_Instance
 
     public static BattleGroundNoticeBind? Bind => _bind;
 
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(UIBattleNotice).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<UIBattleNotice>();
 
     /// <summary>The battle's start: the notice view, the kill feed's window, and a kill count from zero.</summary>
     public static void Show()

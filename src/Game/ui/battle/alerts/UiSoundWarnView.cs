@@ -30,7 +30,7 @@ public sealed class UiSoundWarnView : XUI_Instance
     /// <summary>Every icon the view made, free or shown.</summary>
     public static IReadOnlyList<UiSoundWarningIcon> Icons => _all;
 
-    private static bool Registered => XUI_Manager.IsInitialized && XUI_Manager.RegisteredUi.ContainsKey(typeof(UiSoundWarnView).FullName!);
+    private static bool Registered => XUI_Manager.CanShow<UiSoundWarnView>();
 
     public static void Show()
     {
