@@ -145,7 +145,11 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
     // ---- worn items ----
 
     /// <summary>The worn backpack changed; its grids are the bag's.</summary>
-    public void ChangeBag(BackpackData? newBag) => UIBagView.BagPart?.RefreBag(newBag);
+    public void ChangeBag(BackpackData? newBag)
+    {
+        UIBagView.BagPart?.RefreBag(newBag);
+        BattleSkarn.Own(_master)?.RefreshBag(newBag);
+    }
 
     public void ChangeArmor(ArmorData? oldArmor, ArmorData? newArmor)
     {
@@ -153,6 +157,7 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         // The hit rule shows body hits on the armour the character wears.
         _master?.ChangeEquipMgr.SetArmor(newArmor?.TableId ?? 0);
         UIBagView.ClothesPart?.RefreArmor(newArmor);
+        BattleSkarn.Own(_master)?.RefreshArmor(newArmor);
     }
 
     public void ChangeHelm(HelmData? oldHelm, HelmData? newHelm)
@@ -160,6 +165,7 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         SwapBuff(oldHelm, newHelm);
         _master?.ChangeEquipMgr.SetHelm(newHelm?.TableId ?? 0);
         UIBagView.ClothesPart?.RefreHelm(newHelm);
+        BattleSkarn.Own(_master)?.RefreshHelm(newHelm);
     }
 
     private void SwapBuff(SkarnBagData? oldItem, SkarnBagData? newItem)
@@ -216,8 +222,16 @@ public class BagDataAction(Character master) : CharacterMgrBase(master)
         if (tableId > 0)
         {
             if (worn is not null && worn.TableId == tableId) worn.Endurance = endurance;
-            if (worn is HelmData) UIBagView.ClothesPart?.RefreHelm(worn);
-            else if (worn is ArmorData) UIBagView.ClothesPart?.RefreArmor(worn);
+            if (worn is HelmData)
+            {
+                UIBagView.ClothesPart?.RefreHelm(worn);
+                BattleSkarn.Own(_master)?.RefreshHelm(worn);
+            }
+            else if (worn is ArmorData)
+            {
+                UIBagView.ClothesPart?.RefreArmor(worn);
+                BattleSkarn.Own(_master)?.RefreshArmor(worn);
+            }
             return;
         }
         if (worn is null) return;

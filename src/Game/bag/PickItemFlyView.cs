@@ -167,10 +167,10 @@ public sealed class PickItemFlyView : XUI_Instance
     // button medicine, drinks and food.
     private void RegisterTargets()
     {
-        RegGetPositionFunc(ESKARNItemType.bag, () => WorldPos(Skarn()?._skarnBagBtn), () => Size(Skarn()?._skarnBagBtn), () => Pulse(Skarn()?._skarnBagBtn));
-        RegGetPositionFunc(ESKARNItemType.bullet, () => WorldPos(Skarn()?._skarnBagBtn), () => Size(Skarn()?._skarnBagBtn), () => Pulse(Skarn()?._skarnBagBtn));
-        RegGetPositionFunc(ESKARNItemType.helm, () => WorldPos(Skarn()?.helmParent), () => Size(Skarn()?.helmParent), () => Pulse(Skarn()?.helmParent));
-        RegGetPositionFunc(ESKARNItemType.armor, () => WorldPos(Skarn()?.armorParent), () => Size(Skarn()?.armorParent), () => Pulse(Skarn()?.armorParent));
+        RegGetPositionFunc(ESKARNItemType.bag, BattleSkarn.GetBagWorldPos, BattleSkarn.GetBagSize, BattleSkarn.DoBagScale);
+        RegGetPositionFunc(ESKARNItemType.bullet, BattleSkarn.GetBagWorldPos, BattleSkarn.GetBagSize, BattleSkarn.DoBagScale);
+        RegGetPositionFunc(ESKARNItemType.helm, BattleSkarn.GetHelmWorldPos, BattleSkarn.GetHelmSize, BattleSkarn.DoHelmScale);
+        RegGetPositionFunc(ESKARNItemType.armor, BattleSkarn.GetArmorWorldPos, BattleSkarn.GetArmorSize, BattleSkarn.DoArmorScale);
         RegGetPositionFunc(ESKARNItemType.gun, BattleUiGunList.GetGunWorldPos, BattleUiGunList.GetGunSize, BattleUiGunList.DoGunScale);
         RegGetPositionFunc(ESKARNItemType.grenades, UiGrenades.GetGrenadesWorldPos, UiGrenades.GetGrenadesSize, UiGrenades.DoGrenadesScale);
         RegGetPositionFunc(ESKARNItemType.prop, UIProps.GetPropWorldPos, UIProps.GetPropSize, UIProps.DoPropScale);
@@ -179,12 +179,6 @@ public sealed class PickItemFlyView : XUI_Instance
         foreach (var kind in (ReadOnlySpan<ESKARNItemType>)[ESKARNItemType.medicine, ESKARNItemType.energy, ESKARNItemType.meat])
             RegGetPositionFunc(kind, MedicineQuickView.GetMedicineWorldPos, MedicineQuickView.GetMedicineSize, MedicineQuickView.DoMedicineScale);
     }
-
-    /// <summary>The battle status panel's bag button, where bag items and bullets land; none without the panel.</summary>
-    public static Component? BagButton => Skarn()?._skarnBagBtn;
-
-    private static BattleSkarnBind? Skarn()
-        => XUI_Manager.UguiRoot is { } root && root ? root.GetComponentInChildren<BattleSkarnBind>() : null;
 
     /// <summary>The centre of the widget's rect on the screen; zero without the widget.</summary>
     public static Vector3 WorldPos(Component? widget)

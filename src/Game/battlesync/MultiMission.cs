@@ -119,6 +119,7 @@ public sealed partial class MultiMission(Mission mission)
         GamePlayer.MultiUserMgr.InitRoomUsers(users);
         GamePlayer.team.InitBattleTeam();
         BattleGroundMinMap.Instance?.OnInsertNewTeamMate();
+        UITeamInfoView.RefreshInfo();
     }
 
     /// <summary>Users who joined later; an id already known is left as it is.</summary>
@@ -128,6 +129,7 @@ public sealed partial class MultiMission(Mission mission)
         foreach (var user in users)
             if (GamePlayer.MultiUserMgr.InsertNewUser(user)) GamePlayer.team.RegisterTeamCharacter(user);
         BattleGroundMinMap.Instance?.OnInsertNewTeamMate();
+        UITeamInfoView.RefreshInfo();
     }
 
     /// <summary>The room's handlers go; unless the room is back to Ready the end sequence reads the rest.</summary>

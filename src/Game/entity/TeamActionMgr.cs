@@ -22,7 +22,10 @@ public class TeamActionMgr(Character master) : CharacterMgrBase(master)
         base.OnDestroy();
     }
 
-    /// <summary>Hands the state to the local squad, which sends it unless <paramref name="banNet"/> is set.</summary>
+    /// <summary>Hands the state to the local squad, which sends it unless <paramref name="banNet"/> is set; the player's own death offers to watch a teammate.</summary>
     public virtual void SetTeamInfoState(EChrTeamState state, bool banNet)
-        => GamePlayer.team.NotifyCharacterState(Master, state, banNet);
+    {
+        GamePlayer.team.NotifyCharacterState(Master, state, banNet);
+        if (state == EChrTeamState.Die && Master is { IsOwnCharacter: true }) UIWitnessView.Show();
+    }
 }

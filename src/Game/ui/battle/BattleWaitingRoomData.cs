@@ -12,9 +12,6 @@ public static class BattleWaitingRoomData
 
     public static int PlayerNum { get; private set; }
 
-    /// <summary>The survivor display waits for the start.</summary>
-    public static bool WaitingStart { get; private set; }
-
     public static void WriteRoomData(bool reconnect, float waitTime, float waitDelay, int playerNum)
     {
         Reconnect = reconnect;
@@ -27,12 +24,11 @@ public static class BattleWaitingRoomData
     public static void InitWaitStart(float secondsToStart)
     {
         WaitTime = secondsToStart - WaitTime;
-        WaitingStart = true;
+        BattlSurvivorCount.InitWaitingStart();
     }
 
     internal static void ResetForTests()
     {
         WriteRoomData(false, 0f, 0f, 0);
-        WaitingStart = false;
     }
 }

@@ -38,7 +38,10 @@ public sealed class CdButtonFlyTargetsTests
             var fly = PickItemFlyView.Ins!;
             foreach (var kind in (ReadOnlySpan<ESKARNItemType>)[ESKARNItemType.gun, ESKARNItemType.grenades, ESKARNItemType.prop, ESKARNItemType.shift, ESKARNItemType.Skill])
                 Assert.True(fly.HasTarget(kind), kind.ToString());
-            var bag = PickItemFlyView.BagButton!;
+            // Items that join the bag fly to the status panel's bag button; its bag slot pulses when they land.
+            var skarn = w.Control<BattleSkarn>(BattleUIBase.eUIType.skarnView).Bind!;
+            var bag = skarn._skarnBagBtn!;
+            var bagSlot = skarn.bagParent!;
 
             // Nothing ready: each kind lands on its own button, at the size of the button's icon.
             var grenades = Comps(BattleUIBase.eUIType.grenades);
@@ -63,9 +66,9 @@ public sealed class CdButtonFlyTargetsTests
             Assert.Equal(1, fly.Flying);
             Assert.True(w.Ui.StepUntil(() => fly.Flying == 0, 60));
             w.Ui.Step(3);
-            Assert.True(bag.Transform.LocalScale.X > 1.02f, bag.Transform.LocalScale.ToString());
+            Assert.True(bagSlot.LocalScale.X > 1.02f, bagSlot.LocalScale.ToString());
             Assert.True(grenades.RooRectTransform!.LocalScale.X > 1.02f, grenades.RooRectTransform.LocalScale.ToString());
-            Assert.True(w.Ui.StepUntil(() => bag.Transform.LocalScale.X <= 1.0001f && grenades.RooRectTransform.LocalScale.X <= 1.0001f, 90));
+            Assert.True(w.Ui.StepUntil(() => bagSlot.LocalScale.X <= 1.0001f && grenades.RooRectTransform.LocalScale.X <= 1.0001f, 90));
         }
         finally
         {

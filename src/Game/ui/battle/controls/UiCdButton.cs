@@ -338,7 +338,7 @@ public abstract class UiCdButton : BattleUIBase
 
     /// <summary>The centre of the widget on the screen, or of the status panel's bag button when the item joins the bag; zero without the button.</summary>
     protected static Vector3 FlyPosition(UiCdButton? button, Component? widget, bool toBag)
-        => button is null ? Vector3.Zero : PickItemFlyView.WorldPos(toBag ? PickItemFlyView.BagButton : widget);
+        => button is null ? Vector3.Zero : toBag ? BattleSkarn.GetBagWorldPos() : PickItemFlyView.WorldPos(widget);
 
     /// <summary>The size of the button's icon, which the flying icon takes on; zero without the button.</summary>
     protected static Vector2 FlySize(UiCdButton? button) => button is null ? Vector2.Zero : PickItemFlyView.Size(button.Comps?.Icon);
@@ -347,7 +347,7 @@ public abstract class UiCdButton : BattleUIBase
     protected static void FlyPulse(UiCdButton? button, bool withBag)
     {
         if (button is null) return;
-        if (withBag) PickItemFlyView.Pulse(PickItemFlyView.BagButton);
+        if (withBag) BattleSkarn.DoBagScale();
         PickItemFlyView.Pulse(button.Comps?.RooRectTransform);
     }
 
