@@ -27,6 +27,7 @@ public sealed class BattlSurvivorCount : BattleUIBase
     private XUI_NumberImage? leftCountlabel;
     private XUI_NumberImage? killCountlabel;
     private int prevSurvivorCount;
+    private int prevKillCount;
     private bool bInited;
     private float _startTime;
     private readonly List<int> leftCountList = [];
@@ -75,6 +76,7 @@ public sealed class BattlSurvivorCount : BattleUIBase
         if (!bInited) return;
         UpdateMatchInfo();
         UpdateSurvival();
+        UpdateKillCount();
     }
 
     private void UpdateMatchInfo()
@@ -125,6 +127,14 @@ public sealed class BattlSurvivorCount : BattleUIBase
         if (leftCountlabel is not null && leftCountlabel) leftCountlabel.text = survivorCount.ToString(CultureInfo.InvariantCulture);
         if (GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running && leftCountList.Contains(survivorCount))
             LeftSurvivorTipView.Show(survivorCount);
+    }
+
+    private void UpdateKillCount()
+    {
+        var kills = UIBattleNotice.KillCount;
+        if (kills == prevKillCount) return;
+        prevKillCount = kills;
+        if (killCountlabel is not null && killCountlabel) killCountlabel.text = kills.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy()

@@ -12,6 +12,9 @@ public static class BattleWaitingRoomData
 
     public static int PlayerNum { get; private set; }
 
+    /// <summary>The server's countdown to the start arrived.</summary>
+    public static bool WaitingStart { get; private set; }
+
     public static void WriteRoomData(bool reconnect, float waitTime, float waitDelay, int playerNum)
     {
         Reconnect = reconnect;
@@ -24,11 +27,13 @@ public static class BattleWaitingRoomData
     public static void InitWaitStart(float secondsToStart)
     {
         WaitTime = secondsToStart - WaitTime;
+        WaitingStart = true;
         BattlSurvivorCount.InitWaitingStart();
     }
 
     internal static void ResetForTests()
     {
         WriteRoomData(false, 0f, 0f, 0);
+        WaitingStart = false;
     }
 }

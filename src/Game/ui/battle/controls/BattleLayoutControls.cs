@@ -66,10 +66,10 @@ public sealed class BattleSkarn : BattleUIBase
     public static void InitOtherView()
     {
         UIBagView.Init();
-        UIBattleNotice.Show();
         MedicineQuickView.Show();
         PropQuickView.Show();
         UITeamInfoView.Show();
+        UIBattleNotice.Show();
         MissionSetting.Show();
     }
 
