@@ -10,7 +10,15 @@ public sealed class MissionSetting : XUI_Instance
 
     public XUI_Button? ExitButton => _btnExitGame;
 
-    public static void Show() => XUI_Manager.Show<MissionSetting>(null);
+    public static void Show()
+    {
+        var battle = Mission.ActiveMission;
+        // A panel that arrives after its battle was left is not kept.
+        XUI_Manager.Show<MissionSetting>(view =>
+        {
+            if (!ReferenceEquals(Mission.ActiveMission, battle)) Destroy(view.GameObject);
+        });
+    }
 
     public override void OnLoadFinish()
     {

@@ -39,7 +39,13 @@ public sealed class UITeamInfoView : XUI_Instance
     /// <summary>Opens the panel; one that lives already stays the only one.</summary>
     public static void Show()
     {
-        if (Live is null) XUI_Manager.Show<UITeamInfoView>(null);
+        if (Live is not null) return;
+        var battle = Mission.ActiveMission;
+        // A panel that arrives after its battle was left is not kept.
+        XUI_Manager.Show<UITeamInfoView>(view =>
+        {
+            if (!ReferenceEquals(Mission.ActiveMission, battle)) Destroy(view.GameObject);
+        });
     }
 
     /// <summary>Users joined: the panel is valid while the squad has more than one member.</summary>
