@@ -48,6 +48,15 @@ public partial class MultiCharacter
         (OpenParachuteBroadcast, RpcRecvCharacterOpenParachute, EEcho.BroadcastOnly),
         (ParachuteToLandBroadcast, RpcRecvCharacterParachuteToLand, EEcho.BroadcastOnly),
         (HangGunBroadcast, ReceiveHangMasterGun, EEcho.AppliedOnSend),
+        (PlayerHpBoardCmd, RpcRecvPlayerHurt, EEcho.BroadcastOnly),
+        (ReconnectHpCmd, RpcReconnectPlayerHp, EEcho.BroadcastOnly),
+        (InitShieldCmd, RpcRecvInitShield, EEcho.BroadcastOnly),
+        (RemoveShieldCmd, RpcRecvRemoveShield, EEcho.BroadcastOnly),
+        (ForceSyncPosCmd, RpcRecvForceSyncPos, EEcho.BroadcastOnly),
+        (PartnerPosCmd, RpcRecvSyncPartnerPos, EEcho.BroadcastOnly),
+        (PartnerStateCmd, RpcRecvSyncPartnerState, EEcho.BroadcastOnly),
+        (PartnerHpCmd, RpcRecvSyncPartnerHp, EEcho.BroadcastOnly),
+        (ChangeFallDownCmd, RpcRecvCharacterChangeFallDownState, EEcho.BroadcastOnly),
     ];
 
     /// <summary>The state records of characters, by kind, that the relay hands to their handlers.</summary>
