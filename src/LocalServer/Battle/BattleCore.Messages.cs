@@ -246,6 +246,7 @@ public sealed partial class BattleCore
         var loss = Math.Min(hpLoss, victim.Hp);
         victim.Hp -= loss;
         if (attacker is not null) attacker.Damage += loss;
+        BoardPlayer(room, victim, sends);
         if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);
     }
 

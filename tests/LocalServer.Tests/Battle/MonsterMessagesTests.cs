@@ -254,6 +254,31 @@ public sealed class MonsterMessagesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_players_hit_points_are_boarded_to_the_room_after_each_hurt_or_cure_the_server_takes()
+    {
+        var r = await Running();
+        // Only Ann's client decides her shot: Bob's claim of it is refused, and nothing is boarded.
+        await r.Bob.Zone("rpc_send_creature_hit", Hit(r.BobPid, 1, r.AnnPid, 1, 30));
+        Assert.False(await r.Ann.Has("rpc_broad_sync_player_hp"));
+        await r.Ann.Zone("rpc_send_creature_hit", Hit(r.BobPid, 1, r.AnnPid, 1, 30));
+        foreach (var w in new[] { r.Ann, r.Bob })
+        {
+            await w.Battle("rpc_bc_recv_hurt");
+            Assert.Equal(Fields(r.BobPid, 1, 70.0, BattleUser.FullHp, 0.0, 0.0), await w.Battle("rpc_broad_sync_player_hp"));
+        }
+        // A heal beyond the full is held at the full.
+        await r.Bob.Zone("rpc_send_creature_cure", Fields(r.BobPid, 1, 0, -50.0, 0.0, 1, 0));
+        foreach (var w in new[] { r.Ann, r.Bob }) Assert.Equal(Fields(r.BobPid, 1, BattleUser.FullHp, BattleUser.FullHp, 0.0, 0.0), await w.Battle("rpc_broad_sync_player_hp"));
+        // A lethal hurt boards the empty hit points before the death.
+        await r.Ann.Zone("rpc_send_creature_hit", Hit(r.BobPid, 1, r.AnnPid, 1, 250));
+        Assert.Equal(Fields(r.BobPid, 1, 0.0, BattleUser.FullHp, 0.0, 0.0), await r.Ann.Battle("rpc_broad_sync_player_hp"));
+        await r.Ann.Battle("rpc_bc_creature_die");
+        // A dead player takes no more hurts, so no more boards.
+        await r.Ann.Zone("rpc_send_creature_hit", Hit(r.BobPid, 1, r.AnnPid, 1, 10));
+        Assert.False(await r.Ann.Has("rpc_broad_sync_player_hp"));
+    }
+
+    [Fact]
     public void The_monster_rows_are_read_from_the_tables_and_damaged_texts_give_no_rows()
     {
         var rows = MonsterRowTable.Parse(Monsters, Attr);
