@@ -125,9 +125,12 @@ public sealed class CameraControl : Component
     public static bool IsInScreen(Vector3 p, float screenRadius, float minPercent, float maxPercent)
         => IsInScreen(new Vector2(p.X, p.Y), screenRadius, minPercent, maxPercent);
 
-    /// <summary>The point projects onto the main camera's screen with a 1 % margin; points behind the camera are not told apart.</summary>
+    /// <summary>
+    /// The point lies in front of the main camera and projects onto its screen with a 1 % margin. A point behind
+    /// the camera projects mirrored onto the screen too, but is out of sight.
+    /// </summary>
     public static bool CheckInMainView(Vector3 worldPos)
-        => GetMainCamera() is { } cam && IsInScreen(cam.WorldToScreenPoint(worldPos), 0f, -0.01f, 1.01f);
+        => GetMainCamera() is { } cam && cam.WorldToScreenPoint(worldPos) is var p && p.Z > 0f && IsInScreen(p, 0f, -0.01f, 1.01f);
 
     private void DoSwitchCameraConfig(int cameraId)
     {

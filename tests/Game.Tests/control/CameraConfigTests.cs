@@ -87,15 +87,18 @@ public sealed class CameraConfigTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-12f, 360f, true)]
-    [InlineData(-13f, 360f, false)]
-    [InlineData(1292f, 360f, true)]
-    [InlineData(640f, 727f, true)]
-    [InlineData(640f, 728f, false)]
-    public void The_main_view_test_keeps_a_one_percent_margin(float x, float y, bool inside)
+    [InlineData(-12f, 360f, 20f, true)]
+    [InlineData(-13f, 360f, 20f, false)]
+    [InlineData(1292f, 360f, 20f, true)]
+    [InlineData(640f, 727f, 20f, true)]
+    [InlineData(640f, 728f, 20f, false)]
+    // Behind the camera: it projects mirrored into the middle of the screen, but is out of sight.
+    [InlineData(640f, 360f, -20f, false)]
+    [InlineData(300f, 200f, -5f, false)]
+    public void The_main_view_test_keeps_a_one_percent_margin_and_nothing_behind_the_camera(float x, float y, float depth, bool inside)
     {
         _rig.Host.Step();
-        var world = _rig.Camera.ScreenToWorldPoint(new Vector3(x, y, 20f));
+        var world = _rig.Camera.ScreenToWorldPoint(new Vector3(x, y, depth));
         Assert.Equal(inside, CameraControl.CheckInMainView(world));
     }
 }

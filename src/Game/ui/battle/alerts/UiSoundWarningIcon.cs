@@ -85,7 +85,7 @@ public sealed class UiSoundWarningIcon : Component
 
     /// <summary>In the main camera's picture: in front of it and on the screen. A source behind the camera is out of sight.</summary>
     public static bool InView(Vector3 p)
-        => CameraControl.GetMainCamera() is { } cam && cam.WorldToViewportPoint(p).Z > 0f && CameraControl.CheckInMainView(p);
+        => CameraControl.CheckInMainView(p);
 
     private void SetAlpha(float alpha)
     {
