@@ -57,6 +57,17 @@ public partial class MultiCharacter
         (PartnerStateCmd, RpcRecvSyncPartnerState, EEcho.BroadcastOnly),
         (PartnerHpCmd, RpcRecvSyncPartnerHp, EEcho.BroadcastOnly),
         (ChangeFallDownCmd, RpcRecvCharacterChangeFallDownState, EEcho.BroadcastOnly),
+        (CastSkillBroadcast, RpcRecvCastSkill, EEcho.BroadcastOnly),
+        (SkillBreakBroadcast, RpcRecvSkillBreak, EEcho.BroadcastOnly),
+        (SkillOverBroadcast, RpcRecvSkillOver, EEcho.BroadcastOnly),
+        (EquipSkillAnswer, RpcRecvEquipSkill, EEcho.BroadcastOnly),
+        (UnEquipSkillAnswer, RpcRecvUnEquipSkill, EEcho.BroadcastOnly),
+        (EquipShiftAnswer, RpcRecvEquipShift, EEcho.SimulatorOnly),
+        (UnEquipShiftAnswer, RpcRecvUnEquipShift, EEcho.SimulatorOnly),
+        (CastShiftBroadcast, RpcRecvCastShift, EEcho.BroadcastOnly),
+        (ShiftEndBroadcast, RpcRecvShiftEnd, EEcho.BroadcastOnly),
+        (StartPressShiftAnswer, RpcRecvStartPressShift, EEcho.AppliedOnSend),
+        (EndPressShiftAnswer, RpcRecvEndPressShift, EEcho.AppliedOnSend),
     ];
 
     /// <summary>The state records of characters, by kind, that the relay hands to their handlers.</summary>

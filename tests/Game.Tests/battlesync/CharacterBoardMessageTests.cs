@@ -11,25 +11,20 @@ namespace Game.Tests.battlesync;
 /// </summary>
 public sealed class CharacterBoardMessageTests : IDisposable
 {
-    private const ulong OtherPid = 78;
+    private const ulong OtherPid = CharacterWire.OtherPid;
     private const ulong FarMatePid = 79;
 
     // The shield's visuals, so its start, break and run-out can be seen.
     private readonly GunWorld _w = new([.. new[] { "creature_shield", "creature_shield_show", "creature_shield_break", "creature_shield_over" }
         .Select(n => "effects/prefabs/x_effect/UI/" + n + ".prefab")]);
-    private readonly Network _network = new(_ => { });
+
+    private readonly CharacterWire _wire;
     private readonly Character _other;
 
     public CharacterBoardMessageTests()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        Net.SetNetwork(_network);
-        _w.JoinSharedBattle(OtherPid, FarMatePid);
-        _other = _w.Replica(OtherPid);
-        GamePlayer.MultiUserMgr.GetUserPlayer(OtherPid)!.Chr = _other;
-        // The battle session registers every battle handler on its first use.
-        Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
+        _wire = new CharacterWire(_w, FarMatePid);
+        _other = _wire.Other;
         var team = GamePlayer.team;
         team.teamId = 2;
         team.RegisterTeam(0, _w.Hero.UniqueId, "hero", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
@@ -37,28 +32,9 @@ public sealed class CharacterBoardMessageTests : IDisposable
         team.RegisterTeam(2, FarMatePid, "far", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
     }
 
-    public void Dispose()
-    {
-        Net.SetNetwork(null);
-        _network.Dispose();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        _w.Dispose();
-    }
+    public void Dispose() => _wire.Dispose();
 
-    private void Receive(string cmd, Action<CBuffer> fields)
-    {
-        var w = new CBuffer();
-        w.WriteShort(3);
-        w.WriteInt(0);
-        w.WriteInt(0);
-        w.WriteString(cmd);
-        fields(w);
-        var frame = w.GetSendData(out var length);
-        _network.CutTcpBytes(frame.AsSpan(0, (int)length));
-        Net.Update();
-        _w.Step();
-    }
+    private void Receive(string cmd, Action<CBuffer> fields) => _wire.Receive(cmd, fields);
 
     private void Board(Character c, EntityType kind, double hp, double maxHp, double shield, double maxShield)
         => Receive(PlayerHpBoardCmd, b => { b.WriteLong((long)c.UniqueId); b.WriteInt((int)kind); b.WriteNumber(hp); b.WriteNumber(maxHp); b.WriteNumber(shield); b.WriteNumber(maxShield); });
@@ -195,14 +171,9 @@ public sealed class CharacterBoardMessageTests : IDisposable
         var full = new CBuffer();
         full.WriteLong((long)OtherPid);
         for (var written = 8; written < size; written += 4) full.WriteInt(written == 8 ? (command == PlayerHpBoardCmd ? 1 : (int)EChrTeamState.FallDown) : 1);
-        var bytes = full.GetSendData(out var length)[NetFrame.HeaderSize..(int)length];
-        Assert.Equal(size, bytes.Length);
-        _w.Log.Expect("zone cmd " + command + " read past the end of its message");
-        Receive(command, b =>
-        {
-            foreach (var x in bytes[..^1]) b.WriteByte(x);
-        });
-        Assert.True(_w.Log.Contains("zone cmd " + command + " read past the end of its message"));
+        full.GetSendData(out var length);
+        Assert.Equal(size, (int)length - NetFrame.HeaderSize);
+        _wire.ReceiveCut(command, full);
         Assert.Equal(before, (Values(_other), _other.StateMgr.Has(EChrState.FallDown), GamePlayer.team.GetState(OtherPid)));
     }
 }
