@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine.Logging;
 using Engine.Objects;
@@ -140,6 +141,24 @@ public sealed class SignInOnStart : Component
         if (_cityShown) WatchReconnect();
         WatchMission();
         WatchMatch();
+        if (_missionRunning || _battleStarted) WatchHitPoints();
+    }
+
+    private (float Hp, float Full, bool Using) _hpShown = (-1f, -1f, false);
+
+    // The run reports the player's hit points as they change, and when a timed use (medicine, a crate's opening)
+    // shows and closes, so a scripted run can see a hurt and its healing.
+    private void WatchHitPoints()
+    {
+        if (GamePlayer.activeCharacter is not { } chr || !chr) return;
+        var attr = chr.AttrMgr;
+        (float Hp, float Full, bool Using) now = (MathF.Round(attr.GetCurHp(), 1), attr.GetFullHp(), DelayUseView.OnShowing);
+        if (now == _hpShown) return;
+        if (now.Hp != _hpShown.Hp || now.Full != _hpShown.Full)
+            Report("hit points " + now.Hp.ToString(CultureInfo.InvariantCulture) + " of " + now.Full.ToString(CultureInfo.InvariantCulture) + " at " + chr.Transform.Position);
+        if (now.Using != _hpShown.Using)
+            Report(now.Using ? "timed use shown: " + DelayUseView.Instance?.TipText : "timed use closed");
+        _hpShown = now;
     }
 
     private string? _matchMap;

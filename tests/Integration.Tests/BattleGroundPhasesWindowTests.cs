@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -12,7 +10,7 @@ namespace Integration.Tests;
 /// the plane passes nearest the island's middle, lands inside the first circle and watches the air drop beside the
 /// landing: its warning ring, then its crate on the ground.
 /// </summary>
-public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
     private readonly string _dir = Directory.CreateTempSubdirectory("battle-phases-").FullName;
@@ -73,14 +71,14 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
     private void WatchTheCrate(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
         at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
-        var landed = Position(game.Output[at..]);
+        var landed = RunLog.Position(game.Output[at..]);
         Assert.True(new Vector2(landed.X, landed.Z).Length() < 450f, "landed outside the first circle at " + landed);
 
         // The drop is warned on the ground beside the landing, 12 s ahead; its crate falls from 60 m for the last 6 s
         // and settles there.
         at = game.WaitFor("sign-in: air drop warned at", _step, at);
         Assert.True(at >= 0, "no air drop warned");
-        var ground = Position(game.Output[at..]).Y;
+        var ground = RunLog.Position(game.Output[at..]).Y;
         Thread.Sleep(1500);
         var warned = ScreenCapture.Take(screen, Shot("crate-warned"));
         Thread.Sleep(8000);
@@ -92,7 +90,7 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
         // The crate comes to rest on the ground (its middle half its height above), not under it.
         var settled = game.WaitFor("sign-in: air drop crate settled at", TimeSpan.FromSeconds(30), at);
         Assert.True(settled >= 0, "the crate did not settle");
-        Assert.InRange(Position(game.Output[settled..]).Y, ground - 0.2f, ground + 1.5f);
+        Assert.InRange(RunLog.Position(game.Output[settled..]).Y, ground - 0.2f, ground + 1.5f);
         output.WriteLine($"ring {Ring(warned)} / {Ring(falling)} / {Ring(down)}, crate {Crate(warned)} / {Crate(falling)} / {Crate(down)}");
         Assert.DoesNotContain("sign-in: player died", game.Output);
         // The warning's red-brown ring lies on the ground until the crate is down, and is gone then. (Whether the crate
@@ -106,17 +104,6 @@ public sealed partial class BattleGroundPhasesWindowTests(ITestOutputHelper outp
 
     private static int Crate(PngImage shot)
         => shot.Count(600, 1280, 0, 300, (r, g, b) => r > 190 && g is > 120 and < 200 && b < 100);
-
-    [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
-    private static partial Regex AtLine();
-
-    private static Vector3 Position(string log)
-    {
-        var m = AtLine().Match(log);
-        Assert.True(m.Success, "no position in: " + log[..Math.Min(200, log.Length)]);
-        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return new Vector3(F(1), F(2), F(3));
-    }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text.RegularExpressions;
-
 namespace Integration.Tests;
 
 /// <summary>
@@ -9,7 +5,7 @@ namespace Integration.Tests;
 /// pointer and key events: the start with its retries when the virtual screen fails to open, the jump and the
 /// landing, and the walk forward until the screen shows what the caller waits for.
 /// </summary>
-internal static partial class IslandMatchWindow
+internal static class IslandMatchWindow
 {
     public static readonly TimeSpan Step = TimeSpan.FromSeconds(150);
 
@@ -70,12 +66,19 @@ internal static partial class IslandMatchWindow
     /// Jumps when the plane passes nearest the island's middle (the first circle's centre, at the origin), as the
     /// log says where it flies when the jump button shows, and waits for the landing; where the log stands then.
     /// </summary>
-    public static int JumpOverTheMiddle(XTestInput input, ChildProcess.Running game, int at)
+    public static int JumpOverTheMiddle(XTestInput input, ChildProcess.Running game, int at) => JumpWithin(input, game, at, 0f, 0f);
+
+    /// <summary>
+    /// Jumps when the plane, flying toward the island's middle, comes within the distance of it (0: when it passes
+    /// nearest), the click pressed the lead in seconds earlier, and waits for the landing; where the log stands then.
+    /// The fall goes straight down, so the player lands where the jump was.
+    /// </summary>
+    public static int JumpWithin(XTestInput input, ChildProcess.Running game, int at, float distance, float lead)
     {
         var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
         Assert.True(plane >= 0, "the log did not say where the plane is");
-        var (where, velocity) = Flight(game.Output[plane..]);
-        Thread.Sleep(TimeSpan.FromSeconds(SecondsToMiddle(where, velocity)));
+        var (where, velocity) = RunLog.Flight(game.Output[plane..]);
+        Thread.Sleep(TimeSpan.FromSeconds(MathF.Max(0f, RunLog.SecondsToDistance(where, velocity, distance) - lead)));
         input.Press(JumpX, JumpY);
         Thread.Sleep(400);
         input.Release();
@@ -85,25 +88,6 @@ internal static partial class IslandMatchWindow
         Assert.True(at >= 0, "the player did not land");
         return at;
     }
-
-    // Seconds until the plane passes nearest the origin, from where it is and how it moves a second.
-    private static float SecondsToMiddle(Vector3 at, Vector3 perSecond)
-    {
-        var flat = new Vector2(perSecond.X, perSecond.Z);
-        var speed = flat.LengthSquared();
-        return speed <= 0f ? 0f : MathF.Max(0f, Vector2.Dot(-new Vector2(at.X, at.Z), flat) / speed);
-    }
-
-    private static (Vector3 At, Vector3 PerSecond) Flight(string log)
-    {
-        var m = FlightLine().Match(log);
-        Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
-        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
-    }
-
-    [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
-    private static partial Regex FlightLine();
 
     /// <summary>Walks forward in short steps (the W key) until the shot shows what is waited for, or gives up; the last shot.</summary>
     public static PngImage WalkUntil(XTestInput input, VirtualScreen screen, string shot, Func<PngImage, bool> reached)

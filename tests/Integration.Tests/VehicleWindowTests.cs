@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -11,7 +9,7 @@ namespace Integration.Tests;
 /// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
 /// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose.
 /// </summary>
-public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("vehicle-window-").FullName;
@@ -178,22 +176,11 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         Assert.True(at >= 0, "the exit button did not let the player out");
         Thread.Sleep(1000);
         ScreenCapture.Take(screen, Shot("out"));
-        var exit = Position(game.Output[at..]);
+        var exit = RunLog.Position(game.Output[at..]);
         var start = new Vector3(-5f, 0f, -30f);
         Assert.True(Vector3.Distance(exit, start) > 12f, "the jeep did not get far from the plaza: out at " + exit);
         // W drove it north (+z) and A turned it west (-x).
         Assert.True(exit.Z > start.Z + 8f && exit.X < start.X - 1f, "the jeep did not drive ahead and turn left: out at " + exit);
-    }
-
-    [GeneratedRegex(@"out of the vehicle at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
-    private static partial Regex ExitLine();
-
-    private static Vector3 Position(string log)
-    {
-        var m = ExitLine().Match(log);
-        Assert.True(m.Success, "no position in: " + log[..Math.Min(200, log.Length)]);
-        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return new Vector3(F(1), F(2), F(3));
     }
 
     // The jeep's olive body and dark green cabin, lit or in shade, between two columns; the grass is a lighter green.

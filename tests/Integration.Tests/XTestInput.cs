@@ -15,9 +15,13 @@ public sealed class XTestInput(VirtualScreen screen)
 
     public static bool Available => ChildProcess.Which("xdotool") is not null;
 
+    // Where this input last put the pointer: a synced move to the point the pointer is already at waits for a
+    // motion that never comes.
+    private (int X, int Y)? _pointer;
+
     public void Click(int x, int y)
     {
-        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        MoveTo(x, y);
         Thread.Sleep(ClickHoldMilliseconds);
         Send("mousedown", "1");
         Thread.Sleep(ClickHoldMilliseconds);
@@ -27,7 +31,7 @@ public sealed class XTestInput(VirtualScreen screen)
     /// <summary>Moves the pointer there and holds the left button down.</summary>
     public void Press(int x, int y)
     {
-        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        MoveTo(x, y);
         Thread.Sleep(ClickHoldMilliseconds);
         Send("mousedown", "1");
         Thread.Sleep(ClickHoldMilliseconds);
@@ -38,7 +42,7 @@ public sealed class XTestInput(VirtualScreen screen)
     {
         for (var i = 1; i <= steps; i++)
         {
-            Send("mousemove", "--sync", (fromX + (x - fromX) * i / steps).ToString(), (fromY + (y - fromY) * i / steps).ToString());
+            MoveTo(fromX + (x - fromX) * i / steps, fromY + (y - fromY) * i / steps);
             Thread.Sleep(40);
         }
     }
@@ -48,12 +52,19 @@ public sealed class XTestInput(VirtualScreen screen)
     /// <summary>Turns the mouse wheel over a point, a notch at a time: up (away from the person) or down.</summary>
     public void Wheel(int x, int y, bool up, int notches = 1)
     {
-        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        MoveTo(x, y);
         for (var i = 0; i < notches; i++)
         {
             Send("click", up ? "4" : "5");
             Thread.Sleep(80);
         }
+    }
+
+    private void MoveTo(int x, int y)
+    {
+        if (_pointer == (x, y)) return;
+        Send("mousemove", "--sync", x.ToString(), y.ToString());
+        _pointer = (x, y);
     }
 
     public void KeyDown(string name) => Send("keydown", name);

@@ -50,4 +50,17 @@ public sealed class DelayUseViewTests : IDisposable
         DelayUseView.CancelUseItem();
         Assert.Equal(["broke"], done);
     }
+
+    [Fact]
+    public void The_ring_fills_over_the_use_time()
+    {
+        DelayUseView.Show(null, 1f, "use", Vector3.Zero, () => { }, null, null);
+        Assert.True(_ui.StepUntil(() => DelayUseView.Instance is { Running: true }, 30));
+        var fill = DelayUseView.Instance!.GameObject.GetComponentsInChildren<Engine.UI.Image>().Single(i => i.GameObject.Name == "fillImg");
+        // A filled image without a sprite turns plain and see-through when it wakes, so the ring carries its own.
+        Assert.Equal((Engine.UI.ImageType.Filled, Engine.UI.FillMethod.Radial360, 1f), (fill.Type, fill.FillMethod, fill.Color.A));
+        Assert.Equal(0f, fill.FillAmount, 0.05f);
+        _ui.Step(30);
+        Assert.Equal(0.5f, fill.FillAmount, 0.1f);
+    }
 }

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Medicine in a single island match in a window, played with mouse and keyboard: the player jumps so as to land
+/// just outside the safe circle, picks up the bandages laid beside the landing and is hurt by the circle; back
+/// inside, a tap on the medicine bar starts the timed use, its ring fills and the hit points rise when its time has
+/// run; a second tap's use is broken off by walking, and the hit points stay.
+/// </summary>
+public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("medicine-").FullName;
+
+    // The first circle of the island: its radius about the map's middle, at the origin.
+    private const float CircleRadius = 450f;
+
+    // The medicine bar's default button, above the right end of the gun slots.
+    private const int MedicineX = 730, MedicineY = 570;
+
+    // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left.
+    private const int RingLeft = 488, RingRight = 548, RingTop = 452, RingBottom = 512;
+    private const int PanelLeft = 480, PanelRight = 800, PanelTop = 452, PanelBottom = 528;
+
+    // The bandage the player uses: one use takes 3 s and heals a tenth of the hit points.
+    private const int UseMilliseconds = 3000;
+    private const float Heal = 10f;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    // The bandage icon's pale disc on the medicine bar.
+    private static int Disc(PngImage shot)
+        => shot.Count(MedicineX - 40, MedicineX + 40, MedicineY - 40, MedicineY + 40, (r, g, b) => r > 170 && g > 160 && b > 130 && r - b > 15);
+
+    // The ring's green, as far as it has filled.
+    private static int Ring(PngImage shot)
+        => shot.Count(RingLeft, RingRight, RingTop, RingBottom, (r, g, b) => g > 160 && r < 110 && b < 120);
+
+    // The panel's light tip text right of the ring.
+    private static int TipText(PngImage shot)
+        => shot.Count(RingRight + 10, PanelRight, PanelTop, PanelBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "使用绷带中")]
+    [InlineData("en_US.UTF-8", "Using Bandage")]
+    public void A_hurt_person_heals_with_the_medicine_bar_over_its_time_and_a_step_breaks_the_next_use(string language, string tip)
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        string[] shots = ["landed", "bandages", "inside", "using", "healed", "again", "broken"];
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language,
+            (input, screen, game, at) => Play(input, screen, game, at, tip), () => Keep(language, shots));
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at, string tip)
+    {
+        // The plane flies over the middle; the jump comes when it is 30 m outside the circle (the click takes about
+        // 0.8 s to become a jump).
+        at = IslandMatchWindow.JumpWithin(input, game, at, CircleRadius + 30f, 0.8f);
+        var landed = RunLog.Position(game.Output[at..]);
+        Assert.True(new Vector2(landed.X, landed.Z).Length() > CircleRadius, "landed inside the circle at " + landed);
+        Thread.Sleep(1500);
+        ScreenCapture.Take(screen, Shot("landed"));
+
+        // Forward to the bandages beside the landing; the automatic pick-up puts them on the medicine bar.
+        var seen = IslandMatchWindow.WalkUntil(input, screen, Shot("bandages"), shot => Disc(shot) >= 200);
+        Assert.True(Disc(seen) >= 200, "no bandage came onto the medicine bar");
+
+        // The circle hurts every two seconds, more and more; from 60 hit points the player walks back in (forward
+        // and right, toward the middle) until the hurting stops, and on a few steps for the circle's shrinking.
+        Assert.True(WaitForHp(game, hp => hp <= 60f, TimeSpan.FromSeconds(60)), "the circle did not hurt the player");
+        var hurt = Hp(game.Output);
+        var steady = 0;
+        for (var i = 0; i < 20 && steady < 5; i++)
+        {
+            input.KeyDown("w");
+            input.KeyDown("d");
+            Thread.Sleep(1000);
+            input.KeyUp("d");
+            input.KeyUp("w");
+            var hp = Hp(game.Output);
+            steady = hp < hurt ? 0 : steady + 1;
+            hurt = hp;
+        }
+        Assert.True(steady >= 5 && hurt > 0f, "the player did not get back into the circle");
+        Thread.Sleep(2500);
+        var inside = ScreenCapture.Take(screen, Shot("inside"));
+        var before = Hp(game.Output);
+        Assert.True(before < 75f && before == hurt, "hit points " + before + " before the medicine");
+
+        // A tap: the timed use shows its tip and its ring fills; when its time has run the hit points rise by the
+        // bandage's share, and one bandage is gone.
+        at = game.Output.Length;
+        input.Click(MedicineX, MedicineY);
+        Assert.True(game.WaitFor("sign-in: timed use shown: " + tip, TimeSpan.FromSeconds(5), at) >= 0, "the tap started no timed use");
+        Thread.Sleep(UseMilliseconds / 2);
+        var using_ = ScreenCapture.Take(screen, Shot("using"));
+        Assert.True(Ring(using_) > 150, "the ring did not fill");
+        Assert.True(TipText(using_) > 100, "no tip on the timed use");
+        Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(10), at) >= 0, "the timed use did not end");
+        Assert.True(WaitForHp(game, hp => hp >= before + Heal, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
+        Thread.Sleep(500);
+        var healed = ScreenCapture.Take(screen, Shot("healed"));
+        Assert.Equal(before + Heal, Hp(game.Output));
+        Assert.True(Ring(healed) < 20 && Disc(healed) >= 200, "the panel stayed or the bar lost its bandages");
+
+        // The next tap's use is broken off by a step: the panel goes at once, the time passes and nothing heals.
+        at = game.Output.Length;
+        input.Click(MedicineX, MedicineY);
+        Assert.True(game.WaitFor("sign-in: timed use shown: " + tip, TimeSpan.FromSeconds(5), at) >= 0, "the second tap started no timed use");
+        Thread.Sleep(600);
+        ScreenCapture.Take(screen, Shot("again"));
+        input.Hold("w", 300);
+        Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(2), at) >= 0, "walking did not break the use off");
+        Thread.Sleep(UseMilliseconds);
+        var broken = ScreenCapture.Take(screen, Shot("broken"));
+        Assert.Equal(before + Heal, Hp(game.Output));
+        Assert.True(Ring(broken) < 20 && TipText(broken) < 20, "the broken use's panel stayed");
+        Assert.DoesNotContain("sign-in: player died", game.Output);
+        output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}");
+    }
+
+    private static bool WaitForHp(ChildProcess.Running game, Func<float, bool> reached, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!reached(Hp(game.Output)))
+        {
+            if (clock.Elapsed > limit || game.HasExited) return false;
+            Thread.Sleep(100);
+        }
+        return true;
+    }
+
+    [GeneratedRegex(@"sign-in: hit points ([\d.]+) of")]
+    private static partial Regex HpLine();
+
+    // The player's hit points as the run last reported them.
+    private static float Hp(string log)
+    {
+        var all = HpLine().Matches(log);
+        return all.Count == 0 ? -1f : float.Parse(all[^1].Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private void Keep(string language, params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "medicine-" + language[..2] + "-" + name + ".png"), overwrite: true);
+    }
+}

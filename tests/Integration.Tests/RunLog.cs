@@ -1,0 +1,49 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace Integration.Tests;
+
+/// <summary>What a scripted island run's log says of the plane and of positions, and when to jump from it.</summary>
+internal static partial class RunLog
+{
+    [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex FlightLine();
+
+    [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex AtLine();
+
+    /// <summary>Where the plane is and how it moves a second, from the first such line of the log.</summary>
+    public static (Vector3 At, Vector3 PerSecond) Flight(string log)
+    {
+        var m = FlightLine().Match(log);
+        Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
+    }
+
+    /// <summary>The first position the log names.</summary>
+    public static Vector3 Position(string log)
+    {
+        var m = AtLine().Match(log);
+        Assert.True(m.Success, "no position in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
+    }
+
+    /// <summary>
+    /// Seconds until the plane, flying toward the island's middle (the first circle's centre, at the origin), comes
+    /// within the distance of it on the ground plane; a distance of 0 is the moment it passes nearest.
+    /// </summary>
+    public static float SecondsToDistance(Vector3 at, Vector3 perSecond, float distance)
+    {
+        var p = new Vector2(at.X, at.Z);
+        var v = new Vector2(perSecond.X, perSecond.Z);
+        var speed2 = v.LengthSquared();
+        if (speed2 <= 0f) return 0f;
+        var toMiddle = Vector2.Dot(-p, v) / speed2;
+        var nearest = p + v * toMiddle;
+        var along = MathF.Sqrt(MathF.Max(0f, distance * distance - nearest.LengthSquared())) / MathF.Sqrt(speed2);
+        return MathF.Max(0f, toMiddle - along);
+    }
+}
