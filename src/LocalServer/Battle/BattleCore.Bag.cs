@@ -58,7 +58,7 @@ public sealed partial class BattleCore
             case "rpc_battlegroundbat_pickup_item":
                 if (!r.TryLong(out var uid) || !r.TryInt(out var itemId) || !r.TryInt(out var wanted) || sender is not ({ } room, { } user) || wanted < 1)
                     return PickUpRefused;
-                if (room.Drops.Crates.TryGetValue((ulong)uid, out var crate)) return TakeFromCrate(crate, user, itemId, wanted);
+                if (room.Drops.Crates.TryGetValue((ulong)uid, out var crate)) return TakeFromCrate(room, crate, user, itemId, wanted, sends);
                 if (!room.GroundItems.TryGetValue((ulong)uid, out var ground) || ground.ItemId != itemId) return NoSuchItem;
                 var granted = Math.Min(wanted, ground.Count);
                 ground.Count -= granted;
@@ -85,7 +85,7 @@ public sealed partial class BattleCore
     private static bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
     {
         if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out _) || !r.TryInt(out _) || !r.TryInt(out var hasPos)) return false;
-        var at = (0d, 0d, 0d);
+        (double X, double Y, double Z)? at = null;
         if (hasPos == 1)
         {
             if (!r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z)) return false;
@@ -94,13 +94,15 @@ public sealed partial class BattleCore
         }
         else if (hasPos != 0) return false;
         if (sender is not ({ } room, { } user) || !user.Bag.TryTake(itemId, count)) return false;
-        var uid = Place(room, itemId, count, at);
+        // Without a position the item goes down at the player's feet, where the player was last seen.
+        var uid = Place(room, itemId, count, at ?? AtFeet(user, default));
         ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
         return true;
     }
 
-    // Under the lock: an opened crate gives from what it still holds of the row, at most what was asked for.
-    private static int TakeFromCrate(ServerCrate crate, BattleUser user, int itemId, int wanted)
+    // Under the lock: an opened crate gives from what it still holds of the row, at most what was asked for, and every
+    // client learns what is left in it.
+    private static int TakeFromCrate(BattleRoom room, ServerCrate crate, BattleUser user, int itemId, int wanted, List<(ServerSession, string, byte[])> sends)
     {
         if (!crate.Opened) return PickUpRefused;
         var at = crate.Left.FindIndex(e => e.Row == itemId);
@@ -110,6 +112,7 @@ public sealed partial class BattleCore
         if (granted == held) crate.Left.RemoveAt(at);
         else crate.Left[at] = (row, held - granted);
         user.Bag.Add(itemId, granted);
+        ToRoom(room, DynamicItemEnterCmd, CrateRecord(crate), sends);
         return granted;
     }
 }

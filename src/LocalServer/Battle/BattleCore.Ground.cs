@@ -2,8 +2,9 @@ namespace LocalServer;
 
 /// <summary>
 /// The room's ground items as every client learns them. The whole room is one area: when the room starts
-/// running each player gets every item; an item that appears (a drop, the items beside the first landing) is
-/// told to all, an item taken whole leaves all, and one taken in part is told again with what is left.
+/// running each player gets every item; an item that appears (a drop, the items beside the first landing, what a
+/// dead player carried) is told to all, an item taken whole leaves all, and one taken in part (a crate's contents
+/// too) is told again with what is left. Where a character is comes from its transform frames.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -11,6 +12,53 @@ public sealed partial class BattleCore
     public const string DynamicItemEnterCmd = "rpc_broad_dynamic_item_enter_chunk";
     public const string ItemStaticToDynamicCmd = "rpc_borad_item_static_to_dynamic";
     public const string ItemLeaveChunkCmd = "rpc_borad_item_leave_chunk";
+
+    /// <summary>A character's transform position is the middle of its body, this far above its feet.</summary>
+    public const double BodyMiddleAboveFeet = 1.1;
+
+    // Beyond this a position is no place on any map.
+    private const double FarthestPlace = 100_000;
+
+    // uid, kind, scale, import flag, two frame counts, then the position as three fixed-point int32s.
+    private const int TransformPositionAt = TransformHead + 8;
+
+    // Under the lock: a character's transform frame, from the client that speaks for it, says where it is now.
+    private static void NotePosition(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> frame)
+    {
+        if (frame.Length < TransformPositionAt + 12) return;
+        var uid = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(frame);
+        var kind = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
+        var scale = System.Buffers.Binary.BinaryPrimitives.ReadDoubleLittleEndian(frame[12..]);
+        if (kind != CharacterType || !double.IsFinite(scale) || scale < 1 || !SpeaksFor(room, sender, uid) || room.User(uid) is not { } who) return;
+        var p = frame[TransformPositionAt..];
+        var x = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p) / scale;
+        var y = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p[4..]) / scale;
+        var z = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p[8..]) / scale;
+        if (Math.Abs(x) > FarthestPlace || Math.Abs(y) > FarthestPlace || Math.Abs(z) > FarthestPlace) return;
+        who.LastPosition = (x, y, z);
+    }
+
+    // Where a character's items go down: at its feet where it was last seen, else at the fallback.
+    private static (double X, double Y, double Z) AtFeet(BattleUser user, (double X, double Y, double Z) fallback)
+        => user.LastPosition is { } p ? (p.X, p.Y - BodyMiddleAboveFeet, p.Z) : fallback;
+
+    // Under the lock: what the dead character carried lies round where it fell, each row a ground item told to every
+    // client, and its bag is empty.
+    private static void DropBag(BattleRoom room, BattleUser dead, (double X, double Y, double Z) hit, List<(ServerSession, string, byte[])> sends)
+    {
+        var held = dead.Bag.Counts.OrderBy(c => c.Key).ToList();
+        if (held.Count == 0) return;
+        var at = AtFeet(dead, hit);
+        for (var i = 0; i < held.Count; i++)
+        {
+            // Half a metre round the spot, so each lies apart and all within the pick-up's reach of it.
+            var angle = i * 2 * Math.PI / held.Count;
+            var spot = held.Count == 1 ? at : (at.X + 0.5 * Math.Cos(angle), at.Y, at.Z + 0.5 * Math.Sin(angle));
+            var uid = Place(room, held[i].Key, held[i].Value, spot);
+            ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
+        }
+        dead.Bag = new BattleBag();
+    }
 
     // Under the lock: where the clients place it, from the point, the angle and the point's parity.
     private static ulong PlaceOnPoint(BattleRoom room, GroundItemRow row)

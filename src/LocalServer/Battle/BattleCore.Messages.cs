@@ -250,12 +250,13 @@ public sealed partial class BattleCore
         if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);
     }
 
-    // Under the lock: every client plays the death, the kill goes into the feed, the dead player's battle is over,
-    // and so may the room's be.
+    // Under the lock: every client plays the death, what the dead carried lies where they fell, the kill goes into
+    // the feed, the dead player's battle is over, and so may the room's be.
     private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int attackerType, int damageType, int gunId,
         int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
+        DropBag(room, victim, at, sends);
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))
         {

@@ -27,6 +27,7 @@ public sealed partial class BattleCore
     private void RelayTransform(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length < TransformHead || Sender(session) is not ({ } room, { } user)) return;
+        NotePosition(room, user, fields);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
         fields[..12].CopyTo(body.AsSpan(8));

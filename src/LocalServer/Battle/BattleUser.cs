@@ -60,6 +60,9 @@ public sealed class BattleUser
     /// <summary>Where a robot came down.</summary>
     public (double X, double Y, double Z) Position { get; internal set; }
 
+    /// <summary>The middle of the character's body as its last transform frame placed it; null before any came.</summary>
+    public (double X, double Y, double Z)? LastPosition { get; internal set; }
+
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 

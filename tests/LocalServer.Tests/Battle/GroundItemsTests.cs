@@ -2,7 +2,10 @@ using static LocalServer.Tests.BattleFields;
 
 namespace LocalServer.Tests;
 
-/// <summary>A running room's ground items as its player learns them: the map's items, those beside the first landing, and what taking them tells.</summary>
+/// <summary>
+/// A running room's ground items as its player learns them: the map's items, those beside the first landing, what
+/// taking them tells, and what is dropped or left by a death where the player was last seen.
+/// </summary>
 public sealed class GroundItemsTests : IDisposable
 {
     private const int Mission = 12001;
@@ -90,5 +93,82 @@ public sealed class GroundItemsTests : IDisposable
         var record = await w.Ask("rpc_airdrop_create_over", id);
         Assert.Equal((1, 4002, 60), (Int(record, 48), Int(record, 52), Int(record, 56)));
         Assert.Equal(5, room.User(room.Humans.First().Pid)!.Bag.Count(5001));
+
+        // Each take told every client what the crate still held: the crate's own record, its contents last.
+        var told = new List<byte[]>();
+        while (await w.Has(BattleCore.DynamicItemEnterCmd)) told.Add(await w.Battle(BattleCore.DynamicItemEnterCmd));
+        Assert.Equal(2, told.Count);
+        Assert.All(told, t => Assert.Equal(((long)crate.Uid, BattleCore.CrateItemRow), (Long(t, 0), Int(t, 8))));
+        Assert.Equal((2, 5001, 1, 4002, 60), (Int(told[0], 48), Int(told[0], 52), Int(told[0], 56), Int(told[0], 64), Int(told[0], 68)));
+        Assert.Equal((1, 4002, 60, 64), (Int(told[1], 48), Int(told[1], 52), Int(told[1], 56), told[1].Length));
+    }
+
+    // uid, kind, scale, import flag, frame counts, then the position in fixed point and the rest of the frame.
+    private static byte[] Frame(long uid, int kind, double scale, double x, double y, double z)
+        => Fields(uid, kind, scale, 0, 8, 400, (int)(x * scale), (int)(y * scale), (int)(z * scale), 0, 0, 0);
+
+    [Fact]
+    public async Task A_drop_without_a_place_goes_down_where_the_players_own_frames_last_put_it()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        var user = room.User(pid)!;
+        var robot = room.Users.First(u => u.IsRobot).Pid;
+        var uid = _host.Battle.PlaceGroundItem(room.Id, 5001, 5);
+        Assert.Equal(5, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, 5001, 5)), 0));
+
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 12.5, 8.1, -30.25));
+        // The room's host speaks for its robot too.
+        await w.Zone("rpc_relay_transform", Frame((long)robot, BattleCore.CharacterType, 1_000_000, 2, 2, 2));
+        // Frames that say nothing of where the player is: another kind, a character that is not in the room, a scale
+        // that is no scale, a place beyond any map, a frame cut before its position.
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.MonsterType, 1_000_000, 1, 1, 1));
+        await w.Zone("rpc_relay_transform", Frame(424242, BattleCore.CharacterType, 1_000_000, 2, 2, 2));
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, double.NaN, 3, 3, 3));
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 0.5, 4, 4, 4));
+        await w.Zone("rpc_relay_transform", Fields((long)pid, BattleCore.CharacterType, 1e-300, 0, 8, 400, int.MaxValue, 0, 0));
+        await w.Zone("rpc_relay_transform", Fields((long)pid, BattleCore.CharacterType, 1_000_000.0, 0, 8, 400, 5_000_000));
+
+        // The frame's place is the middle of the body; the item lies at the feet.
+        var drop = new BattleBodyWriter().Int(5001).Int(2).Int(0).Int(-1).Int(0).ToArray();
+        Assert.Equal(BattleCore.StatusOk, Int(await w.Ask("rpc_battlegroundbat_drop_item", drop), 0));
+        var told = await w.Battle(BattleCore.DynamicItemEnterCmd);
+        Assert.Equal((5001, 2, 12.5, 8.1 - BattleCore.BodyMiddleAboveFeet, -30.25), (Int(told, 8), Int(told, 12), Double(told, 20), Double(told, 28), Double(told, 36)));
+        Assert.Equal((12.5, 8.1, -30.25), user.LastPosition);
+        Assert.Equal((2.0, 2.0, 2.0), room.User(robot)!.LastPosition);
+    }
+
+    [Fact]
+    public async Task What_a_dead_player_carried_lies_round_where_it_was_last_seen_told_to_the_room()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        var user = room.User(pid)!;
+        foreach (var (item, count) in new[] { (5001, 5), (4002, 30), (201, 1) })
+        {
+            var uid = _host.Battle.PlaceGroundItem(room.Id, item, count);
+            Assert.Equal(count, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, item, count)), 0));
+        }
+        var lying = room.GroundItems.Count;
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 100, 11.1, 50));
+
+        // The circle kills the player: its own client reports the hurt, with no attacker.
+        await w.Zone("rpc_send_creature_hit", Fields((long)pid, BattleCore.CharacterType, 0L, 0, 0, 150.0, 0.0, 3, 0, 0, 0, 1.0, 2.0, 3.0));
+        await w.Battle("rpc_bc_creature_die");
+        var dropped = new List<byte[]>();
+        for (var i = 0; i < 3; i++) dropped.Add(await w.Battle(BattleCore.DynamicItemEnterCmd));
+        Assert.Equal([201, 4002, 5001], dropped.Select(d => Int(d, 8)));
+        Assert.Equal([1, 30, 5], dropped.Select(d => Int(d, 12)));
+        foreach (var d in dropped)
+        {
+            // On the ground half a metre round the spot, within reach of it, and apart from each other.
+            Assert.Equal(10.0, Double(d, 28), 6);
+            Assert.Equal(0.5, Math.Sqrt(Math.Pow(Double(d, 20) - 100, 2) + Math.Pow(Double(d, 36) - 50, 2)), 6);
+            Assert.True(room.GroundItems.ContainsKey((ulong)Long(d, 0)));
+        }
+        Assert.Equal(3, dropped.Select(d => (Double(d, 20), Double(d, 36))).Distinct().Count());
+        Assert.Equal(lying + 3, room.GroundItems.Count);
+        Assert.Empty(user.Bag.Counts);
+        Assert.False(await w.Has(BattleCore.DynamicItemEnterCmd));
     }
 }
