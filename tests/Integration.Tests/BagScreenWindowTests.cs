@@ -5,7 +5,8 @@ namespace Integration.Tests;
 /// <summary>
 /// The bag screen of a single island match in a window, played with mouse and keyboard: the player lands, walks
 /// to the items beside the landing, opens the bag screen with the bag button, drags a ground item from the
-/// screen's list into the bag, selects it, closes the screen and taps the medicine bar.
+/// screen's list into the bag, selects it, closes the screen and taps the medicine bar. On the island played
+/// alone, the bag screen of a player carrying guns, armour and stacks shows each in its place.
 /// </summary>
 public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -21,6 +22,12 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private const int GridX = 630, GridY = 276;
     private const int CellX = 450, CellY = 140;
     private const int CloseX = 1244, CloseY = 29;
+
+    // The bag screen's equipment side: the worn helmet, armour and backpack in a row, the two gun slots under them;
+    // the grid's cells a step apart.
+    private const int HelmX = 922, ArmorX = 1014, BackpackX = 1106, EquipY = 112;
+    private const int GunSlotX = 1070, GunSlot0Y = 296, GunSlot1Y = 384;
+    private const int CellStep = 88;
 
     // The drop area over the ground list while a bag item is dragged, and the count chooser's confirm button.
     private const int DropAreaX = 200, DropAreaY = 400;
@@ -43,6 +50,10 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     // The screen's near-black backdrop over the battle.
     private static int BackdropPixels(PngImage shot)
         => shot.Count(400, 1270, 60, 560, (r, g, b) => r < 40 && g < 45 && b < 55);
+
+    // An item sign's light strokes around a point, within the half width given (and 35 px up and down).
+    private static int Light(PngImage shot, int x, int y, int half)
+        => shot.Count(x - half, x + half, y - 35, y + 35, (r, g, b) => r > 215 && g > 200 && b > 180);
 
     // The bandage icon's pale disc around a point.
     private static int Disc(PngImage shot, int x, int y)
@@ -112,6 +123,60 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         input.Click(MedicineX, MedicineY);
         Thread.Sleep(300);
         ScreenCapture.Take(screen, Shot("medicine"));
+    }
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    [Theory]
+    [InlineData("zh_CN.UTF-8")]
+    [InlineData("en_US.UTF-8")]
+    public void The_bag_screen_shows_the_guns_the_worn_armour_and_the_stacks_a_player_carries(string language)
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        // The island played alone: through its bag the character picks up both guns, a helmet, armour and stacks of
+        // bandages, rounds and grenades.
+        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "carried-" + language),
+            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001",
+            "--item", "1", "--item", "2", "--item", "201", "--item", "301", "--item", "5001:7", "--item", "4001:20", "--item", "6001:2"];
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
+            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
+            try
+            {
+                if (game.WaitFor("sign-in: picked up item 6001 x2", IslandMatchWindow.Step) < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the log never said the items were picked up");
+                    continue;
+                }
+                Thread.Sleep(2500);
+                var input = new XTestInput(screen);
+                input.Click(BagButtonX, BagButtonY);
+                Thread.Sleep(1200);
+                var carried = ScreenCapture.Take(screen, Shot("carried"));
+                Assert.True(BackdropPixels(carried) > 100_000, "the bag button opened no bag screen");
+                // Each filled slot shows its item's light sign; an empty one is dark.
+                Assert.True(Light(carried, GunSlotX, GunSlot0Y, 160) > 300 && Light(carried, GunSlotX, GunSlot1Y, 160) > 300, "a gun slot is empty");
+                Assert.True(Light(carried, HelmX, EquipY, 35) > 150 && Light(carried, ArmorX, EquipY, 35) > 150, "the helmet or the armour is not worn");
+                Assert.True(Light(carried, BackpackX, EquipY, 35) < 20, "a backpack shows though none was picked up");
+                Assert.True(Disc(carried, CellX, CellY) > 200, "the bandages are not in the bag's first cell");
+                for (var i = 1; i < 3; i++) Assert.True(Light(carried, CellX + i * CellStep, CellY, 35) > 100, "no stack in bag cell " + i);
+                Assert.True(Light(carried, CellX + 3 * CellStep, CellY, 35) < 20, "a fourth stack in the bag");
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(language, "carried");
+            }
+        }
     }
 
     // A press held a moment, a move in steps, a release: a finger's drag.

@@ -271,9 +271,10 @@ public sealed class MedicineQuickView : XUI_Instance
 
     // ---- the fly effect's target ----
 
-    public static Vector3 GetMedicineWorldPos() => Live?._bind?.defaultBtn is { } b && b ? b.Transform.Position : Vector3.Zero;
+    /// <summary>Where a picked-up medicine, drink or food flies: the default button's middle on the screen, as the other targets.</summary>
+    public static Vector3 GetMedicineWorldPos() => PickItemFlyView.WorldPos(Live?._bind?.defaultBtn);
 
-    public static Vector2 GetMedicineSize() => Live?._bind?.defaultBtn?.Transform is RectTransform r ? r.SizeDelta : Vector2.Zero;
+    public static Vector2 GetMedicineSize() => PickItemFlyView.Size(Live?._bind?.defaultBtn);
 
     public static void DoMedicineScale() => PickItemFlyView.Pulse(Live?._bind?.defaultBtn);
 
