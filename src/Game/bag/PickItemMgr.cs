@@ -19,7 +19,12 @@ public sealed class PickItemMgr
     /// <summary>Where the opening requests go, with the handler of their answer; the battle connection.</summary>
     internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
 
+    /// <summary>Asks for a robot near the player, as opening a crate does; the battle's own request.</summary>
+    internal static Action RequestRobot { get; set; } = DefaultRequestRobot;
+
     private static readonly Action<CBuffer> IgnoreReply = static _ => { };
+
+    private static void DefaultRequestRobot() => MultiMission.RpcRecvNewRobot(null);
 
     private ulong _sendUid;
 
@@ -116,7 +121,7 @@ public sealed class PickItemMgr
         {
             var result = reply.ReadInt();
             if (reply.ReadFailed || result <= 0 || successCall is null) return;
-            // A robot near the player on opening waits for the robots of the late join.
+            RequestRobot();
             successCall();
         });
     }
@@ -127,10 +132,15 @@ public sealed class PickItemMgr
         if (box is null || !box) return;
         _sendUid = box.UniqueId;
         if (Mission.ActiveMission is not { } mission || !mission.MysteryBoxMgr.CanOpen(box.UniqueId)) return;
+        RequestRobot();
         var buffer = NetBattle.GetNewSendBuff();
         buffer.WriteLong((long)box.UniqueId);
         Send(StartOpenRewardBoxCmd, buffer, IgnoreReply);
     }
 
-    internal static void ResetForTests() => Send = Net.SendBufferToZone;
+    internal static void ResetForTests()
+    {
+        Send = Net.SendBufferToZone;
+        RequestRobot = DefaultRequestRobot;
+    }
 }

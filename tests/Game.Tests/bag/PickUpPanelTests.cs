@@ -26,6 +26,7 @@ public sealed class PickUpPanelTests : IDisposable
     private readonly bool _savedAutoPick = XGameSetting.XAutoPickSwitch;
     private readonly GameObject _ground;
     private ulong _nextUid = 500;
+    private int _robotsAsked;
 
     public PickUpPanelTests()
     {
@@ -44,6 +45,7 @@ public sealed class PickUpPanelTests : IDisposable
             var bytes = body.GetSendData(out var length);
             _opening.Add((cmd, bytes.AsSpan(NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize).ToArray(), answer));
         };
+        PickItemMgr.RequestRobot = () => _robotsAsked++;
         PickItemFlyView.PreShow();
         UIPickItemView.Show();
         Assert.True(_ui.StepUntil(() => UIPickItemView.Instance is not null && PickItemFlyView.Ins is not null, 60));
@@ -249,15 +251,19 @@ public sealed class PickUpPanelTests : IDisposable
         Assert.Contains(UIFightTipView.TipsList, t => t.Text == G.R(UIPickItemView.VipOpenTip));
         Assert.True(PassUntil(() => DelayUseView.Instance is { Running: true }, 30));
 
-        // A mystery-box request in between overwrites the shared id, not the air drop's.
+        // A mystery-box request in between overwrites the shared id, not the air drop's; a box the mission does not
+        // know is not asked for, and brings no robot.
         _panel.Mgr!.TryOpenRewardBox(Crate<RewardBox>(6_000_000_003, new Vector3(30f, 0f, 0f)).Crate);
         Assert.Equal(6_000_000_003ul, _panel.Mgr.SendUid);
+        Assert.Equal(0, _robotsAsked);
         Assert.True(PassUntil(() => _opening.Count == 2, 120));
         Assert.Equal((PickItemMgr.TryOpenAirDropCmd, (long)air.UniqueId), (_opening[1].Cmd, BitConverter.ToInt64(_opening[1].Body)));
 
         Mission.ActiveMission!.AirDropMgr.RecvNewAirdrop(go.Transform.Position, air.UniqueId, false, false);
         Mission.ActiveMission.AirDropMgr.SetAirdropOpened(air.UniqueId);
         Reply(_opening[1].Answer, 1);
+        // The opened crate asks for a robot near the player.
+        Assert.Equal(1, _robotsAsked);
         Assert.Contains(UIFightTipView.TipsList, t => t.Text == G.R(UIPickItemView.AirDropOpenedTip));
         Pass();
         Assert.Equal(UIPickItemView.ECurrStyle.Box, _panel.CurrStyle);
@@ -280,5 +286,30 @@ public sealed class PickUpPanelTests : IDisposable
         Assert.False(DelayUseView.OnShowing);
         Assert.Equal(InteractiveSort.OpenAirBox, BattleInteractionBtn.Current.ShownSort);
         Assert.Single(_opening);
+        Assert.Equal(0, _robotsAsked);
+    }
+
+    [Fact]
+    public void A_mystery_box_the_mission_lists_is_asked_for_with_a_robot_near_the_player_and_an_opening_one_is_not()
+    {
+        var (_, box) = Crate<RewardBox>(6_000_000_021, new Vector3(0.5f, 0f, 0f));
+        var boxes = Mission.ActiveMission!.MysteryBoxMgr.BoxList;
+        boxes.Add(new MysteryBoxInfo { id = 7, monsterId = (long)box.UniqueId, isUnlock = true });
+        try
+        {
+            _panel.Mgr!.TryOpenRewardBox(box);
+            var ask = Assert.Single(_opening);
+            Assert.Equal((PickItemMgr.StartOpenRewardBoxCmd, (long)box.UniqueId), (ask.Cmd, BitConverter.ToInt64(ask.Body)));
+            Assert.Equal(1, _robotsAsked);
+
+            boxes[0].openTime = 30;
+            _panel.Mgr.TryOpenRewardBox(box);
+            Assert.Single(_opening);
+            Assert.Equal(1, _robotsAsked);
+        }
+        finally
+        {
+            boxes.Clear();
+        }
     }
 }
