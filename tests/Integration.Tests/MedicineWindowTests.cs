@@ -41,9 +41,9 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private static int Ring(PngImage shot)
         => shot.Count(RingLeft, RingRight, RingTop, RingBottom, (r, g, b) => g > 160 && r < 110 && b < 120);
 
-    // The panel's light tip text right of the ring.
-    private static int TipText(PngImage shot)
-        => shot.Count(RingRight + 10, PanelRight, PanelTop, PanelBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
+    // The panel's dark backing (what the battle controls under it show is lighter).
+    private static int Backing(PngImage shot)
+        => shot.Count(PanelLeft, PanelRight, PanelTop, PanelBottom, (r, g, b) => r < 70 && g < 80 && b < 90);
 
     [Theory]
     [InlineData("zh_CN.UTF-8", "使用绷带中")]
@@ -104,13 +104,13 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Thread.Sleep(UseMilliseconds / 2);
         var using_ = ScreenCapture.Take(screen, Shot("using"));
         Assert.True(Ring(using_) > 150, "the ring did not fill");
-        Assert.True(TipText(using_) > 100, "no tip on the timed use");
+        Assert.True(Backing(using_) > 15_000, "no timed use's panel");
         Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(10), at) >= 0, "the timed use did not end");
         Assert.True(WaitForHp(game, hp => hp >= before + Heal, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
         Thread.Sleep(500);
         var healed = ScreenCapture.Take(screen, Shot("healed"));
         Assert.Equal(before + Heal, Hp(game.Output));
-        Assert.True(Ring(healed) < 20 && Disc(healed) >= 200, "the panel stayed or the bar lost its bandages");
+        Assert.True(Ring(healed) < 20 && Backing(healed) < 3000 && Disc(healed) >= 200, "the panel stayed or the bar lost its bandages");
 
         // The next tap's use is broken off by a step: the panel goes at once, the time passes and nothing heals.
         at = game.Output.Length;
@@ -123,9 +123,9 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Thread.Sleep(UseMilliseconds);
         var broken = ScreenCapture.Take(screen, Shot("broken"));
         Assert.Equal(before + Heal, Hp(game.Output));
-        Assert.True(Ring(broken) < 20 && TipText(broken) < 20, "the broken use's panel stayed");
+        Assert.True(Ring(broken) < 20 && Backing(broken) < 3000, "the broken use's panel stayed");
         Assert.DoesNotContain("sign-in: player died", game.Output);
-        output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}");
+        output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}, backing {Backing(inside)} / {Backing(using_)} / {Backing(broken)}");
     }
 
     private static bool WaitForHp(ChildProcess.Running game, Func<float, bool> reached, TimeSpan limit)
