@@ -212,6 +212,32 @@ public sealed class SignInOnStart : Component
             PickUpGun();
         }
         WatchRobots();
+        WatchMatchEnd();
+    }
+
+    private bool _teamPanelShown;
+    private bool _resultShown;
+    private bool _backAfterMatch;
+
+    // The squad panel once its rows stand, the result of the match at full size, and the way back to the main city.
+    private void WatchMatchEnd()
+    {
+        if (!_teamPanelShown && UITeamInfoView.Valid && UITeamInfoView.Row(1) is { Valid: true } && UITeamInfoView.Row(2) is { Valid: true })
+        {
+            _teamPanelShown = true;
+            Report("team panel shown: " + GamePlayer.team.TeamCharacterDict.Count + " members");
+        }
+        if (!_resultShown && BattleGroundGameOverView.Live is { } result && result.GameObject.ActiveInHierarchy
+            && result.Transform.LocalScale == System.Numerics.Vector3.One && result.Bind?.TimeText?.text is { Length: > 0 } countdown)
+        {
+            _resultShown = true;
+            Report("match result shown: rank " + BattleGroundGameOverMgr.GameOverData?.Rank + ", " + result.Bind.DescTxt?.text + ", " + countdown);
+        }
+        if (_resultShown && !_backAfterMatch && Mission.IsMainCity())
+        {
+            _backAfterMatch = true;
+            Report("back in the main city after the match");
+        }
     }
 
     private bool _landedGun;

@@ -11,7 +11,7 @@ namespace LocalServer;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -24,6 +24,7 @@ public static class Program
         var mode = UpdateMode.Skip;
         string? updateDir = null;
         string? contentDir = null;
+        double? battleSeconds = null;
         var dataDir = DefaultDataFolder;
         for (var i = 0; i < args.Length; i++)
         {
@@ -43,6 +44,10 @@ public static class Program
                 case "--data" when i + 1 < args.Length:
                     dataDir = args[++i];
                     break;
+                case "--battle-seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var bs) && bs > 0:
+                    battleSeconds = bs;
+                    i++;
+                    break;
                 case "--content" when i + 1 < args.Length:
                     contentDir = Path.GetFullPath(args[++i]);
                     break;
@@ -59,6 +64,7 @@ public static class Program
         using var server = new LocalGameServer { Log = Console.Error.WriteLine };
         using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir));
         using var battle = new BattleCore(server, lobby);
+        if (battleSeconds is { } longest) battle.RunningSeconds = longest;
         if (contentDir is not null) battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;
         server.Start(IPAddress.Loopback, port, port);
         using var http = new PeerHttpServer { Mode = mode };

@@ -55,13 +55,15 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         var port = LocalServerProcess.FreePort();
-        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
+        // A short battle, so that the match ends by itself while the test watches.
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step, "--battle-seconds", "15");
         using var __ = server;
         Player? ann = null, bob = null;
         try
         {
             ann = Start("ann", port);
-            bob = Start("bob", port);
+            // Bob plays in Chinese.
+            bob = Start("bob", port, "zh_CN.UTF-8");
             var bobName = "玩家" + Pid(bob).ToString(CultureInfo.InvariantCulture);
 
             // Ann looks Bob up by his number and asks to be friends.
@@ -125,9 +127,28 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             ann.At = Expect(ann, "sign-in: multiplayer loading screen shown: ", ann.At);
             ScreenCapture.WaitFor(ann.Screen, png => Dark(png, 0, 1280, 0, 720) > 1280 * 720 / 2, "the multiplayer loading screen", _step);
             ScreenCapture.Take(ann.Screen, Shot("loading"));
-            Expect(ann, "sign-in: battle started: mission ", ann.At);
-            Expect(bob, "sign-in: battle started: mission ", bob.At);
+            ann.At = Expect(ann, "sign-in: battle started: mission ", ann.At);
+            bob.At = Expect(bob, "sign-in: battle started: mission ", bob.At);
             Assert.Equal(Room(ann), Room(bob));
+
+            // Each sees the squad panel with both rows at the top left, in their own language.
+            foreach (var (p, lang) in new[] { (ann, "en"), (bob, "zh") })
+            {
+                p.At = Expect(p, "sign-in: team panel shown: 2 members", p.At);
+                Thread.Sleep(500);
+                var shot = Shot("team-panel-" + lang);
+                ScreenCapture.Take(p.Screen, shot);
+                Assert.True(Dark(PngImage.Read(shot), 14, 254, 184, 280) > 3000, "no squad rows on " + lang);
+            }
+
+            // The battle ends with both standing: each sees the winner's result, then is back in the main city.
+            foreach (var (p, lang, desc) in new[] { (ann, "en", "Champion!"), (bob, "zh", "大吉大利") })
+            {
+                // The island's wait, the plane and the short battle lie between.
+                p.At = Expect(p, "sign-in: match result shown: rank 1, " + desc, p.At, TimeSpan.FromSeconds(90));
+                ScreenCapture.Take(p.Screen, Shot("result-" + lang));
+            }
+            foreach (var p in new[] { ann, bob }) Expect(p, "sign-in: back in the main city after the match", p.At);
         }
         finally
         {
@@ -160,14 +181,14 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // A client on a screen of its own, signed in by a press on login (its own data folder gives it its own device id).
-    private Player Start(string name, int port)
+    private Player Start(string name, int port, string? language = null)
     {
         const string shown = "sign-in: login view shown";
         for (var attempt = 1; ; attempt++)
         {
             var screen = VirtualScreen.Start()!;
             var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, name),
-                "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment: screen.Environment);
+                "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment: Language(screen.Environment, language));
             var at = game.WaitFor(shown, _step);
             if (at >= 0)
             {
@@ -187,9 +208,17 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static int Expect(Player p, string line, int from)
+    private static IReadOnlyDictionary<string, string> Language(IReadOnlyDictionary<string, string> environment, string? language)
     {
-        var at = p.Game.WaitFor(line, _step, from);
+        if (language is null) return environment;
+        var withLanguage = environment.ToDictionary(kv => kv.Key, kv => kv.Value);
+        withLanguage["LANG"] = withLanguage["LC_ALL"] = language;
+        return withLanguage;
+    }
+
+    private static int Expect(Player p, string line, int from, TimeSpan? limit = null)
+    {
+        var at = p.Game.WaitFor(line, limit ?? _step, from);
         Assert.True(at >= 0, "the log never said: " + line);
         return at + line.Length;
     }

@@ -41,6 +41,12 @@ public partial class Mission : GameScene
     /// <summary>True when a scene is active and it is scene row 0.</summary>
     public static bool IsMainCity() => ActiveScene is { } scene && scene.SceneDeploy is { id: 0 };
 
+    /// <summary>
+    /// Whether the battle something was asked for is gone by the time it arrives: the main city stands, or another
+    /// battle than the one it was asked for (none known when it was asked while the battle was still loading).
+    /// </summary>
+    public static bool LeftBefore(Mission? battle) => IsMainCity() || (battle is not null && !ReferenceEquals(ActiveMission, battle));
+
     public MissionTrigger? FindTrigger(int id) => TriggerDict is { } dict && dict.TryGetValue(id, out var t) ? t : null;
 
     /// <summary>The first trigger of the class, in the dictionary's order.</summary>

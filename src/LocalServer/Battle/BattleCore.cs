@@ -105,7 +105,7 @@ public sealed partial class BattleCore : IDisposable
             for (var i = 0; i < party.Count; i++)
             {
                 var a = party[i];
-                users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i });
+                users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i + 1 });
             }
             _queue.Add(new BattleQueueEntry(users, _clock.Now));
             if (_queue.Sum(e => e.Party.Count) >= HumansPerRoom) MakeRoomFromQueue(pushes);

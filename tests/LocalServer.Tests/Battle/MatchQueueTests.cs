@@ -94,7 +94,8 @@ public sealed class MatchQueueTests : IDisposable
         var a = room.User((ulong)Pid("ann"))!;
         var b = room.User((ulong)Pid("bob"))!;
         Assert.Equal(a.Team, b.Team);
-        Assert.Equal((0, 1), (a.TeamIndex, b.TeamIndex));
+        // Seats in a squad count from 1, as the clients' squad panels and marks do.
+        Assert.Equal((1, 2), (a.TeamIndex, b.TeamIndex));
         Assert.All(room.Users.Where(u => u.IsRobot), r => Assert.NotEqual(a.Team, r.Team));
         Assert.NotEqual(a.Key, b.Key);
     }

@@ -16,7 +16,7 @@ public sealed class MissionSetting : XUI_Instance
         // A panel that arrives after its battle was left is not kept.
         XUI_Manager.Show<MissionSetting>(view =>
         {
-            if (!ReferenceEquals(Mission.ActiveMission, battle)) Destroy(view.GameObject);
+            if (Mission.LeftBefore(battle)) Destroy(view.GameObject);
         });
     }
 

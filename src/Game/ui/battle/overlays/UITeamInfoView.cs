@@ -44,7 +44,7 @@ public sealed class UITeamInfoView : XUI_Instance
         // A panel that arrives after its battle was left is not kept.
         XUI_Manager.Show<UITeamInfoView>(view =>
         {
-            if (!ReferenceEquals(Mission.ActiveMission, battle)) Destroy(view.GameObject);
+            if (Mission.LeftBefore(battle)) Destroy(view.GameObject);
         });
     }
 
