@@ -89,6 +89,9 @@ public sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
+        // The views go as the game's do, through their destruction, which takes back what they registered
+        // (battle controls, listeners); a new host would only forget the objects.
+        if (UiRoot) EngineObject.DestroyImmediate(UiRoot);
         XUI_Manager.Destory();
         XUI_Manager.ResetForTests();
         GlobalCoroutine.Start = _savedStart;

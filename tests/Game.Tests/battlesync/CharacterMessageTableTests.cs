@@ -323,6 +323,8 @@ public sealed class CharacterMessageTableTests : IDisposable
         _other.GunMgr.MasterGun!.LogicShootNormal(shot);
         var direct = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(3, _other.GunMgr.MasterGun!.ShotsApplied);
-        Assert.Equal((0L, 0L), (writing, receiving - direct));
+        // The gun's own shot may still warm something the replay already had: the replay adds nothing to it.
+        Assert.Equal(0L, writing);
+        Assert.True(receiving <= direct, $"receiving a shot took {receiving} B, the gun's own shot {direct} B");
     }
 }
