@@ -256,7 +256,9 @@ public partial class BaseBullet : GameEntity
         var pos = Transform.Position;
         if (IsZero(pos) || IsZero(LastStartPoint) || Vector3.DistanceSquared(LastStartPoint, pos) < 1e-10f) return;
         var hits = GetDamageUnit(pos);
-        if (CheckHitCreature(pos, hits)) DoHitCreature(HitCreatures);
+        // The first thing along the step decides, measured from where the step began: a fast bullet's step can
+        // reach past a creature into the wall or ground behind it, and from the step's end that wall came first.
+        if (CheckHitCreature(LastStartPoint, hits)) DoHitCreature(HitCreatures);
         else CheckHitObstacle(hits);
     }
 

@@ -68,6 +68,21 @@ public sealed class BulletTests : IDisposable
         Assert.InRange(bullet.Transform.Position.Z, 2.5f, 4.1f);
     }
 
+    // A sniper's speed: one frame's step of 10 m holds both the creature and the wall; the first along it decides.
+    [Theory]
+    [InlineData(5.2f, 7.2f, true)]
+    [InlineData(6.2f, 3.2f, false)]
+    public void A_step_that_reaches_a_creature_and_a_wall_ends_at_whichever_comes_first(float creatureZ, float wallZ, bool hit)
+    {
+        var wolf = _rig.Monster(new Vector3(0f, 1f, creatureZ));
+        BulletRig.Wall(new Vector3(0f, 1f, wallZ));
+        var bullet = _rig.Fire(BulletRig.Row(velocity: 600f, range: 800f), From, Vector3.UnitZ);
+        Assert.True(600f * Time.DeltaTime > 8f, "the step is " + 600f * Time.DeltaTime + " m");
+        _rig.Step(5);
+        Assert.Equal(hit ? [(wolf, BulletRig.Atk)] : [], _rig.Hurts.Select(h => ((Monster)h.Victim, h.Hurt)));
+        Assert.False(bullet.IsShot);
+    }
+
     [Fact]
     public void Penetration_loses_a_quarter_of_the_factor_at_each_victim_and_ends_at_the_third()
     {
