@@ -65,6 +65,17 @@ public sealed class AutoTargetTests : IDisposable
         return m;
     }
 
+    // An enemy with a wolf's body: half a metre tall and narrow.
+    private Monster Wolf(Vector3 at)
+    {
+        var wolf = Enemy(at);
+        var body = wolf.GameObject.GetComponent<CapsuleCollider>()!;
+        body.Center = new Vector3(0f, 0.45f, 0f);
+        body.Radius = 0.35f;
+        body.Height = 0.9f;
+        return wolf;
+    }
+
     private static GameObject Wall(Vector3 at, int layer, string tag = "")
     {
         var wall = BulletRig.Wall(at + Vector3.UnitY, layer);
@@ -140,12 +151,8 @@ public sealed class AutoTargetTests : IDisposable
     [Fact]
     public void The_held_gun_tips_by_the_vertical_aim_so_the_shots_reach_an_enemy_lower_than_the_hand()
     {
-        // A wolf's body: half a metre tall, well under the muzzle, 10 m ahead.
-        var wolf = Enemy(Ahead(10f));
-        var body = wolf.GameObject.GetComponent<CapsuleCollider>()!;
-        body.Center = new Vector3(0f, 0.45f, 0f);
-        body.Radius = 0.35f;
-        body.Height = 0.9f;
+        // Well under the muzzle, 10 m ahead.
+        var wolf = Wolf(Ahead(10f));
         _w.Step(2);
         Assert.Same(wolf, Mgr.CalcVertAngleTarget);
         AgencyOperator.StartShoot(_hero, false);
@@ -160,6 +167,35 @@ public sealed class AutoTargetTests : IDisposable
         var along = Vector3.Dot(wolf.position - shot.FirePos, Vector3.Normalize(shot.Toward));
         var height = (shot.FirePos + Vector3.Normalize(shot.Toward) * along).Y - wolf.position.Y;
         Assert.InRange(height, 0.1f, 0.8f);
+    }
+
+    [Fact]
+    public void Pressing_the_fire_control_turns_the_hero_to_a_wolf_off_its_facing_and_the_shots_from_the_hand_cross_the_wolf()
+    {
+        // A wolf's narrow body 14 m away, 25 degrees off the facing: the hand holds the gun a palm's width beside
+        // the line from the hero's middle to the wolf's, so a shot parallel to that line would graze it.
+        var wolf = Wolf(_hero.position + Rotate(_hero.Transform.Forward, 25f) * 14f);
+        _w.Step(2);
+        Assert.Same(wolf, Mgr.AutoTarget);
+        var from = _w.Sent.Shots.Count;
+        // What the fire control sends while a still finger holds it, then at the release.
+        for (var i = 0; i < 20; i++)
+        {
+            AttackJoystick.OnAutoAttack(false);
+            _w.Step();
+        }
+        AttackJoystick.StopAttack(true);
+        var toWolf = Vector3.Normalize(new Vector3(wolf.position.X - _hero.position.X, 0f, wolf.position.Z - _hero.position.Z));
+        Assert.True(Vector3.Dot(toWolf, _hero.Transform.Forward) > MathF.Cos(MathF.PI / 180f), "the hero does not face the wolf: " + _hero.Transform.Forward);
+        Assert.True(_w.Sent.Shots.Count - from >= 2, "the gun did not fire on");
+        var shot = _w.Sent.Shots[^1].Shot;
+        var dir = Vector3.Normalize(shot.Toward);
+        var along = Vector3.Dot(wolf.Center - shot.FirePos, dir);
+        var passing = shot.FirePos + dir * along;
+        var side = new Vector2(passing.X - wolf.Center.X, passing.Z - wolf.Center.Z).Length();
+        Assert.True(side < 0.1f, $"the shot passes {side:0.00} m beside the wolf's middle");
+        Assert.InRange(passing.Y - wolf.position.Y, 0.1f, 0.8f);
+        _w.Step(30);
     }
 
     private static Vector3 Rotate(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));

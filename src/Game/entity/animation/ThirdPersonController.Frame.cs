@@ -185,16 +185,27 @@ public partial class ThirdPersonController
             if (to.Y < from.Y) angle = -angle;
         }
         SetFloat(EAnimatorParam.VerAimAngle, angle, 0f, 0f);
-        PitchHeldGun(chr, angle);
+        AimHeldGun(chr, angle, _angleTarget is { } aimed && aimed && !_semiAndNotInAngle ? aimed : null);
     }
 
-    // The model has no arms for an aim pose to raise or lower, so the hand's gun mount itself turns by the vertical
-    // aim angle: the muzzle, its shots and the aim laser then point at a target lower or higher than the hand.
-    private static void PitchHeldGun(Character chr, float degrees)
+    /// <summary>Degrees the held gun turns at most to the side toward its aim target.</summary>
+    public const float MaxGunSideTurn = 30f;
+
+    // The model has no arms for an aim pose, so the hand's gun mount itself turns: up or down by the vertical aim
+    // angle, and to the side so that its line, which runs beside the body from the hand, crosses the aim target.
+    // Without the side turn a shot aimed along the facing at a target passed a narrow one (a wolf) by the hand's offset.
+    private static void AimHeldGun(Character chr, float degrees, Creature? target)
     {
         var mount = chr.GetCommonSlot(CommonSlot.MainGun);
         if (mount == chr.GameObject) return;
-        mount.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * (MathF.PI / 180f));
+        var side = 0f;
+        if (target is not null && mount.Transform.Parent is { } hand)
+        {
+            var to = hand.InverseTransformDirection(target.Center - mount.Transform.Position);
+            if (to.X * to.X + to.Z * to.Z > 1e-6f) side = Math.Clamp(MathF.Atan2(to.X, to.Z) * (180f / MathF.PI), -MaxGunSideTurn, MaxGunSideTurn);
+        }
+        const float rad = MathF.PI / 180f;
+        mount.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(side * rad, -degrees * rad, 0f);
     }
 
     /// <summary>"StandState" and the stance layer weights once per stance change; the OnlyArms layer once per on-off change.</summary>
