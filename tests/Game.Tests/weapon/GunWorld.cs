@@ -45,6 +45,8 @@ public sealed class GunWorld : IDisposable
         XUI_Manager.ResetForTests();
         // Nor battle controls: a gun panel an earlier test left registered would redraw for these guns.
         BattleUIBase.ClearStatic();
+        // Nor their event listeners: a gun slot of an earlier test would redraw its picture from a group not loaded here.
+        GameEventCenter.ClearListener();
         Loco = new LocomotionWorld();
         _content = new BundleFixture();
         foreach (var asset in PackedAssets.Concat(moreAssets)) _content.Write(asset, File.ReadAllText(Path.Combine(TableContent.Root, "content", asset)));
