@@ -179,7 +179,9 @@ public sealed class BattleKillAgent : ITempUIAgent
                 EngineObject.Destroy(view.GameObject);
                 return;
             }
-            if (XUI_Manager.UguiRoot is { } root && root) view.Transform.SetParent(root.Transform, false);
+            // On the tips layer, whose rect is the screen's, so that the feed's corner anchoring holds.
+            var parent = XUI_Manager.GetCanvas(XUI_Layer.Tips_NoTouch) ?? (XUI_Manager.UguiRoot is { } root && root ? root.Transform : null);
+            if (parent is not null) view.Transform.SetParent(parent, false);
             view.Transform.SetAsLastSibling();
             view.GameObject.SetActive(true);
             view.GameObject.Name = "temp_" + view.GameObject.Name;

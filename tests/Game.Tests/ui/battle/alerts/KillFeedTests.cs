@@ -90,6 +90,8 @@ public sealed class KillFeedTests : IDisposable
     [InlineData(9, Me, "A", "Walker", eDamageType.grenades, 0, "你被A的手雷炸倒了", "A用手雷炸倒了Walker")]
     [InlineData(9, Me, "A", "Walker", eDamageType.bullet, 20003, "你被A用霰弹枪击败了", "A用霰弹枪击败了Walker")]
     [InlineData(0, Me, "", "Walker", eDamageType.buffAttr, 0, "你倒在了安全区外", "Walker倒在了安全区外")]
+    // The circle's damage, as the server tells it: no killer.
+    [InlineData(0, Me, "", "Walker", eDamageType.poisonCloud, 0, "你倒在了安全区外", "Walker倒在了安全区外")]
     // Someone else's kill: a public line only; with no killer it names the dead only, whatever the kind.
     [InlineData(5, 6, "Dee", "Eve", eDamageType.sword, 0, "", "Dee砍倒了Eve")]
     [InlineData(0, 6, "", "Eve", eDamageType.airAttack, 0, "", "Eve被空袭炸倒了")]
