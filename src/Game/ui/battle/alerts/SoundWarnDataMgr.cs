@@ -55,7 +55,8 @@ public sealed class SoundWarnDataMgr
     /// <summary>Another living character within hearing range of the local player's.</summary>
     public bool Valid(Character chr)
     {
-        if (GamePlayer.activeCharacter is not { } me || !me || ReferenceEquals(me, chr) || !chr) return false;
+        // Without bands there is no hearing range (the unset range would square to infinity and hear everything).
+        if (_rows.Count == 0 || GamePlayer.activeCharacter is not { } me || !me || ReferenceEquals(me, chr) || !chr) return false;
         return (me.Transform.Position - chr.Transform.Position).LengthSquared() <= _maxDistance * _maxDistance;
     }
 
