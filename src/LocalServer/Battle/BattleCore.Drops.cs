@@ -99,6 +99,19 @@ public sealed partial class BattleCore
         foreach (var box in boxes) ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(box, box.Position), sends);
     }
 
+    // Under the lock: a player back in a running room learns the landed air drops and the boxes as they are now:
+    // [n][n × (x, y, z, crate id, opened, debug drop)], then the box list.
+    private static void DropsToReturning(BattleRoom room, ServerSession to, List<(ServerSession, string, byte[])> sends)
+    {
+        var d = room.Drops;
+        var landed = d.Crates.Values.Where(c => c.BoxId == 0 && c.Landed).ToList();
+        var w = new BattleBodyWriter().Int(landed.Count);
+        foreach (var c in landed) w.Double(c.Position.X).Double(c.Position.Y).Double(c.Position.Z).Long((long)c.Uid).Int(c.Opened ? 1 : 0).Int(0);
+        sends.Add((to, "rpc_reconnect_sync_airdrop_infos", w.ToArray()));
+        var boxes = d.Crates.Values.Where(c => c.BoxId != 0).ToList();
+        if (boxes.Count > 0) sends.Add((to, "rpc_reconnect_sync_mysterybox_infos", BoxList(boxes)));
+    }
+
     private static ServerCrate NewCrate(BattleRoom room, int monsterId, int boxId, (double, double, double) at, IReadOnlyList<(int, int)> items)
     {
         var crate = new ServerCrate { Uid = room.Drops.NextUid++, MonsterId = monsterId, BoxId = boxId, Position = at, Items = items, Landed = boxId != 0 };

@@ -22,7 +22,8 @@ public sealed partial class BattleCore
         var p = room.Phases;
         p.Route ??= ChooseRoute(room);
         p.PlaneStart = Seconds(_clock.Now);
-        p.PlaneEnd = p.PlaneStart + (long)Math.Ceiling(AirPlaneSeconds);
+        p.FlightSeconds = AirPlaneSeconds is { } set ? (int)Math.Ceiling(set) : p.Route?.FlightSeconds ?? DefaultAirPlaneSeconds;
+        p.PlaneEnd = p.PlaneStart + p.FlightSeconds;
         foreach (var u in room.Users) p.Status[u.Pid] = ZoneUserStatus.AirPlane;
         foreach (var u in room.Humans) SendBoarding(room, u, sends);
     }
@@ -94,12 +95,22 @@ public sealed partial class BattleCore
         .Long(p.ShowTime).Long(p.WaitTime).Long(p.EndTime)
         .Double(p.Current.R).Double(p.Current.X).Double(p.Current.Z).Double(p.Next.R).Double(p.Next.X).Double(p.Next.Z).ToArray();
 
-    // Under the lock: a player back in a started battle boards again where it was, and learns the circle.
+    // Under the lock: a player back in a started battle boards again where it was, and learns the circle; in a
+    // running room it learns the crates and boxes, and one that had not come down is put on the ground.
     private void PhasesToReturning(BattleRoom room, BattleUser user, List<(ServerSession, string, byte[])> sends)
     {
         if (user.Session is not { } s) return;
         if (room.State == BattleRoomState.AirPlane) SendBoarding(room, user, sends);
         if (room.Phases.Stage >= 1) sends.Add((s, "rpc_broad_show_circle", CircleBody(room.Phases)));
+        if (room.State != BattleRoomState.Running) return;
+        DropsToReturning(room, s, sends);
+        var p = room.Phases;
+        if (!user.Alive || p.StatusOf(user.Pid) == ZoneUserStatus.Playing) return;
+        // Where it jumped, or where the plane let everybody out; the client finds the ground below.
+        var (x, y, z) = p.Jumps.TryGetValue(user.Pid, out var jump) ? jump
+            : p.Route is { } r ? (r.EndX, r.EndY, r.EndZ) : room.BornPos;
+        p.Status[user.Pid] = ZoneUserStatus.Playing;
+        sends.Add((s, "rpc_force_land", new BattleBodyWriter().Double(x).Double(y).Double(z).ToArray()));
     }
 
     // Under the lock: the plane's route, the sky, and the player's own jump, opening and landing (for itself only).
@@ -135,6 +146,7 @@ public sealed partial class BattleCore
                     || !double.IsFinite(x) || !double.IsFinite(y) || !double.IsFinite(z))
                     return;
                 p.Status[user.Pid] = ZoneUserStatus.OutAirPlane;
+                p.Jumps[user.Pid] = (x, y, z);
                 ToRoom(room, "rpc_bc_character_out_airplane", new BattleBodyWriter().Long(pid).Double(x).Double(y).Double(z).ToArray(), sends);
                 break;
             case "rpc_send_character_open_parachute" when status == ZoneUserStatus.OutAirPlane:

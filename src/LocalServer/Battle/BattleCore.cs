@@ -52,7 +52,13 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>Seconds on the waiting island between the start message and the plane.</summary>
     public double StartWaitSeconds { get; set; } = 10;
 
-    public double AirPlaneSeconds { get; set; } = 20;
+    /// <summary>
+    /// Seconds the plane flies, which the room's plane phase lasts; unset, the room's route says (its lead-in and
+    /// length at its speed), and a mission without routes flies <see cref="DefaultAirPlaneSeconds"/>.
+    /// </summary>
+    public double? AirPlaneSeconds { get; set; }
+
+    public const int DefaultAirPlaneSeconds = 20;
 
     /// <summary>The longest a battle runs before it is over.</summary>
     public double RunningSeconds { get; set; } = 1800;
@@ -248,7 +254,7 @@ public sealed partial class BattleCore : IDisposable
                     case BattleRoomState.WaitStart when room.StartedAt >= 0 && since >= StartWaitSeconds:
                         BeginAirPlane(room, sends);
                         break;
-                    case BattleRoomState.AirPlane when since >= AirPlaneSeconds:
+                    case BattleRoomState.AirPlane when since >= room.Phases.FlightSeconds:
                         SetState(room, BattleRoomState.Running, sends);
                         BeginRunning(room, sends);
                         break;

@@ -5,8 +5,24 @@ namespace LocalServer;
 /// <summary>One stage of a mission's safe circle; stage 0 is the circle a match starts with.</summary>
 public sealed record CircleStage(int MissionId, int Number, int ShowDelay, int WaitTime, int ShrinkTime, double Radius, double Offset);
 
-/// <summary>A plane route of a mission, in world positions.</summary>
-public sealed record AirLine(int MissionId, double StartX, double StartY, double StartZ, double EndX, double EndY, double EndZ);
+/// <summary>A plane route of a mission, in world positions, and the plane's speed in units a second.</summary>
+public sealed record AirLine(int MissionId, double StartX, double StartY, double StartZ, double EndX, double EndY, double EndZ, double Speed)
+{
+    /// <summary>How far before the route's start the clients' plane comes in.</summary>
+    public const double LeadIn = 500;
+
+    /// <summary>Seconds the plane takes over its lead-in and the route, whole and rounded up; at least 1.</summary>
+    public int FlightSeconds
+    {
+        get
+        {
+            var length = Math.Sqrt(Math.Pow(EndX - StartX, 2) + Math.Pow(EndY - StartY, 2) + Math.Pow(EndZ - StartZ, 2));
+            return (int)Math.Clamp(Math.Ceiling((length + LeadIn) / Speed), 1, MaxFlightSeconds);
+        }
+    }
+
+    public const int MaxFlightSeconds = 600;
+}
 
 /// <summary>The sky a room of a mission plays under.</summary>
 public sealed record WeatherRow(int MissionId, int Season, double Hour, int WeatherId, int TimeRuns, int DayLength, int MorningHour, int NightHour);
@@ -62,7 +78,7 @@ public sealed class PhaseTables
     {
         var t = new PhaseTables();
         t.Read("circle.tab", 7, c => t.Circles.Add(new CircleStage(I(c[0]), I(c[1]), I(c[2]), I(c[3]), I(c[4]), D(c[5]), D(c[6]))));
-        t.Read("airline.tab", 7, c => t.AirLines.Add(new AirLine(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]))));
+        t.Read("airline.tab", 8, c => t.AirLines.Add(new AirLine(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), Positive(c[7]))));
         t.Read("weather.tab", 8, c => t.Weathers.Add(new WeatherRow(I(c[0]), I(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), I(c[6]), I(c[7]))));
         t.Read("airdrop.tab", 11, c => t.AirDrops.Add(new AirDropRow(I(c[0]), D(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), D(c[7]), I(c[8]), Items(c[9]), I(c[10]) == 1)));
         t.Read("airstrike.tab", 9, c => t.AirStrikes.Add(new AirStrikeRow(I(c[0]), D(c[1]), D(c[2]), I(c[3]), I(c[4]), I(c[5]), D(c[6]), D(c[7]), I(c[8]) == 1)));
@@ -125,6 +141,8 @@ public sealed class PhaseTables
     public const int MaxCrateItems = 64;
 
     private static int I(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    private static double Positive(string s) => D(s) is var d && d > 0 ? d : throw new FormatException("not above 0: " + s);
 
     private static double D(string s)
     {

@@ -28,10 +28,16 @@ public sealed class RoomPhases
 
     public long PlaneEnd { get; internal set; }
 
+    /// <summary>Whole seconds from boarding to the plane's end, which the plane phase lasts.</summary>
+    public int FlightSeconds { get; internal set; } = BattleCore.DefaultAirPlaneSeconds;
+
     /// <summary>Server clock time the room began running; negative before.</summary>
     public double RunningSince { get; internal set; } = -1;
 
     public Dictionary<ulong, ZoneUserStatus> Status { get; } = [];
+
+    /// <summary>Where each player left the plane.</summary>
+    public Dictionary<ulong, (double X, double Y, double Z)> Jumps { get; } = [];
 
     /// <summary>The stage announced last; 0 before the first.</summary>
     public int Stage { get; internal set; }

@@ -89,6 +89,45 @@ public sealed class BattleDropsTests : IDisposable
         Assert.True(room.Drops.Crates[(ulong)uid].Opened);
     }
 
+    // The player's connection drops and it logs in again with its key, enters and is ready: back in its started battle.
+    private async Task<BattleWire> Return(BattleRoom room, BattleWire old, ulong pid)
+    {
+        old.Dispose();
+        var user = room.User(pid)!;
+        var w = await _host.Wire("ann");
+        await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(1).Int((int)room.Id).Long((long)user.Key).Long((long)pid).ToArray());
+        await w.Battle("rpc_bc_login_battle");
+        await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)pid).Long((long)user.Key).Int((int)room.Id).ToArray());
+        await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)pid).ToArray());
+        await w.Battle("rpc_start_run_battle");
+        return w;
+    }
+
+    [Fact]
+    public async Task APlayerBackInARunningRoomLearnsTheLandedCratesAndTheBoxesAndIsPutDownWhereItJumpedOnce()
+    {
+        var (room, w, pid) = await Running();
+        await w.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid).Double(5).Double(400).Double(6).ToArray());
+        await w.Battle("rpc_bc_character_out_airplane");
+        Tick(19);
+        var uid = Long(await w.Battle("rpc_broad_sync_air_drop_comed"), 0);
+
+        w = await Return(room, w, pid);
+        var drops = await w.Battle("rpc_reconnect_sync_airdrop_infos");
+        Assert.Equal((1, -4.0, 0.5, -18.0, uid, 0, 0), (Int(drops, 0), Double(drops, 4), Double(drops, 12), Double(drops, 20), Long(drops, 28), Int(drops, 36), Int(drops, 40)));
+        Assert.Equal(4 + 40, drops.Length);
+        var boxes = await w.Battle("rpc_reconnect_sync_mysterybox_infos");
+        Assert.Equal((1, 7, 4 + 48), (Int(boxes, 0), Int(boxes, 4), boxes.Length));
+        var land = await w.Battle("rpc_force_land");
+        Assert.Equal((5.0, 400.0, 6.0, 24), (Double(land, 0), Double(land, 8), Double(land, 16), land.Length));
+        Assert.Equal(ZoneUserStatus.Playing, room.Phases.StatusOf(pid));
+
+        // Once on the ground it stays where it is the next time.
+        w = await Return(room, w, pid);
+        await w.Battle("rpc_reconnect_sync_mysterybox_infos");
+        Assert.False(await w.Has("rpc_force_land"));
+    }
+
     [Fact]
     public async Task TheBoxesAreListedAtTheStartUnlockLaterAndOpenOnTheirSecondAndTheStrikeComesWithItsRow()
     {

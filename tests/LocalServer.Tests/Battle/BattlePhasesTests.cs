@@ -96,6 +96,41 @@ public sealed class BattlePhasesTests : IDisposable
         Assert.Empty(t.Errors);
         Assert.Equal([0, 1, 2, 3], t.CirclesOf(12001).Select(c => c.Number));
         Assert.NotEmpty(t.AirLines);
+        Assert.All(t.AirLines, a => Assert.InRange(a.FlightSeconds, 15, 30));
         Assert.Single(t.Weathers);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1000, 0, 100, 15)]
+    [InlineData(0, 0, 1000, 0, 150, 10)]
+    [InlineData(0, 0, 1001, 0, 150, 11)]
+    [InlineData(-220, -200, 560, 480, 75, 21)]
+    [InlineData(0, 0, 0, 0, 1000, 1)]
+    [InlineData(0, 0, 1e9, 0, 1, AirLine.MaxFlightSeconds)]
+    public void AFlightLastsItsLeadInAndRouteAtItsSpeedInWholeSecondsRoundedUp(double sx, double sz, double ex, double ez, double speed, int seconds)
+        => Assert.Equal(seconds, new AirLine(12001, sx, 420, sz, ex, 420, ez, speed).FlightSeconds);
+
+    [Fact]
+    public async Task WithoutASetTimeThePlaneFliesAsLongAsItsRouteSaysAndTheRoomRunsWhenItArrives()
+    {
+        using var host = new BattleServerHost(b =>
+        {
+            b.RoomSize = 4;
+            b.HumansPerRoom = 1;
+            b.StartWaitSeconds = 10;
+            b.RunningSeconds = 3600;
+        });
+        var (room, w, _) = await host.Started("ann");
+        host.Clock.Advance(10);
+        host.Battle.Tick();
+        var board = await w.Battle("rpc_goto_air_plane");
+        var flight = room.Phases.Route!.FlightSeconds;
+        Assert.Equal(flight, Int(board, 56) - Int(board, 52));
+        host.Clock.Advance(flight - 0.5);
+        host.Battle.Tick();
+        Assert.Equal(BattleRoomState.AirPlane, room.State);
+        host.Clock.Advance(0.5);
+        host.Battle.Tick();
+        Assert.Equal(BattleRoomState.Running, room.State);
     }
 }
