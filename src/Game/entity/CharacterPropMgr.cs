@@ -122,10 +122,15 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
 
     public void CancelBuilding() => Master?.StateMgr.Set(EChrState.UsingProp, false);
 
-    /// <summary>A prop used on the press: asked for at once where the character stands, as it faces.</summary>
+    /// <summary>A prop used on the press: built on this client at once where the character stands, with no server id.</summary>
     public void Using(PropDeploy row)
     {
-        if (Master is { } chr && chr) PropFactory.CreateProp(row.Id, chr, chr.Transform.Position, chr.Transform.EulerAngles);
+        if (Master is not { } chr || !chr) return;
+        PropFactory.CreatePropClient(new MultiInsertBattle.InsertPropInfo
+        {
+            UniqueId = 0, CreatorId = chr.UniqueId, Pos = chr.Transform.Position, Angles = chr.Transform.EulerAngles, PropId = row.Id,
+            Durability = row.Durability, Status = PropStatus.Building,
+        });
     }
 
     /// <summary>
@@ -143,8 +148,8 @@ public class CharacterPropMgr(Character master) : CharacterMgrBase(master)
             CancelBuilding();
             return;
         }
-        var yaw = forward.LengthSquared() > 0f ? MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI) : chr.Transform.EulerAngles.Y;
-        PropFactory.CreateProp(propId, chr, position, new Vector3(0f, yaw, 0f));
+        // The prop takes the direction as its forward, on every client that builds it.
+        PropFactory.CreateProp(propId, chr, position, forward.LengthSquared() > 0f ? forward : chr.Transform.Forward);
         chr.ActionController.PlayAnimationByName(PlaceAnimation, ThirdPersonController.EAnimatorLayer.FullBody);
     }
 

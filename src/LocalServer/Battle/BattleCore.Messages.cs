@@ -99,6 +99,12 @@ public sealed partial class BattleCore
                 case "rpc_create_monster":
                     CreateMonster(session, fields, sends);
                     break;
+                case CreatePropCmd:
+                    CreateProp(session, fields, sends);
+                    break;
+                case DelPropCmd:
+                    DelProp(session, fields, sends);
+                    break;
                 case "rpc_init_monster":
                     InitMonster(session, fields, sends);
                     break;
@@ -198,6 +204,7 @@ public sealed partial class BattleCore
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             PhasesToReturning(room, user, sends);
+            PropsToReturning(room, session, sends);
             return;
         }
         if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;

@@ -32,21 +32,22 @@ public sealed partial class BattleCore
     /// <summary>The monster rows, read from <see cref="TableText"/> on first use; without them no monster is made.</summary>
     public MonsterRowTable MonsterRows
     {
-        get
-        {
-            if (_monsterRows is not null) return _monsterRows;
-            try
-            {
-                _monsterRows = TableText is { } text ? MonsterRowTable.Load(text) : MonsterRowTable.Empty;
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-            {
-                _server.Log?.Invoke("monster rows not read: " + e.Message);
-                _monsterRows = MonsterRowTable.Empty;
-            }
-            return _monsterRows;
-        }
+        get => _monsterRows ??= ReadRows("monster", MonsterRowTable.Load, MonsterRowTable.Empty);
         set => _monsterRows = value;
+    }
+
+    // The rows of a game table from the table texts, or the empty table when there are none or they cannot be read.
+    private T ReadRows<T>(string what, Func<Func<string, string?>, T> load, T empty)
+    {
+        try
+        {
+            return TableText is { } text ? load(text) : empty;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            _server.Log?.Invoke(what + " rows not read: " + e.Message);
+            return empty;
+        }
     }
 
     private readonly record struct MonsterAsk(double X, double Y, double Z, double RX, double RY, double RZ, double RW, int Region, int MonsterId,

@@ -49,6 +49,8 @@ public sealed class BattleRoom
     /// <summary>The room's fired triggers and its monsters.</summary>
     public RoomMonsters Monsters { get; } = new();
 
+    public RoomProps Props { get; } = new();
+
     public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
 
     public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);

@@ -49,7 +49,7 @@ public sealed class MonsterRowTable
     }
 
     // The (id, column) pairs of a tab-separated table whose first line names its columns; comment lines start with '#'.
-    private static List<(int Id, double Value)> Rows(string? text, string column)
+    internal static List<(int Id, double Value)> Rows(string? text, string column)
     {
         var rows = new List<(int, double)>();
         if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength) return rows;

@@ -6,7 +6,7 @@ using Game.Tests.factories;
 namespace Game.Tests.world;
 
 /// <summary>Props as the server's insert records build them: statuses, hurts, the cache and the kinds.</summary>
-public sealed class PropTests : IDisposable
+public sealed partial class PropTests : IDisposable
 {
     private const int Mine = 40001, Trap = 40002, Wire = 40003, Shield = 40004, ExpandShield = 40005, Monitor = 40006, Scanner = 40007;
 

@@ -7,7 +7,7 @@ namespace LocalServer.Tests;
 /// server's ids and their rows' hit points, hits and cures on them and their death, each refused when the
 /// sending client does not speak for the deciding creature.
 /// </summary>
-public sealed class MonsterMessagesTests : IDisposable
+public sealed partial class MonsterMessagesTests : IDisposable
 {
     private const string Monsters = "id\tname\tHP\n# rows\n1001\twolf\t120\n1002\tzombie\t\n1003\tbroken\tx\n";
     private const string Attr = "id\tHP\tATK\n# global\n1\t0.5\t1\n";
@@ -18,6 +18,7 @@ public sealed class MonsterMessagesTests : IDisposable
         b.StartWaitSeconds = 10;
         b.AirPlaneSeconds = 20;
         b.MonsterRows = MonsterRowTable.Parse(Monsters, Attr);
+        b.PropRows = PropRowTable.Parse(Props);
         // The battle ground's own crates would add creation records of their own.
         var phases = PhaseTables.Load();
         phases.AirDrops.Clear();
