@@ -31,6 +31,8 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         Application.PersistentDataPath = _root;
         EngineHost.AddEndOfFrameHook(GameWorld.Update);
         _content = new ShippedContent(_net.Pump);
+        // As the game's start-up does: the icon groups, which the battle's read-outs and warnings draw from.
+        XUI_Utility.PreloadExternalIcon();
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
         {
             RoomSize = 4, HumansPerRoom = 1, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
