@@ -99,8 +99,11 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         Assert.True(Ring(down) < 1000, "the warning ring stayed after the landing");
     }
 
+    // The small map's red and brown houses in the top right corner share the ring's colour: they are left out.
     private static int Ring(PngImage shot)
-        => shot.Count(600, 1280, 0, 300, (r, g, b) => r is > 110 and < 175 && g is > 50 and < 105 && b is > 20 and < 75 && r > g + 35);
+        => shot.Count(600, 1280, 0, 300, RingColour) - shot.Count(1040, 1260, 0, 250, RingColour);
+
+    private static bool RingColour(int r, int g, int b) => r is > 110 and < 175 && g is > 50 and < 105 && b is > 20 and < 75 && r > g + 35;
 
     private static int Crate(PngImage shot)
         => shot.Count(600, 1280, 0, 300, (r, g, b) => r > 190 && g is > 120 and < 200 && b < 100);
