@@ -64,9 +64,9 @@ public sealed class BattleFps : XUI_Instance
     public override void OnLoadFinish()
     {
         base.OnLoadFinish();
-        _labelFps = Find<XUI_Text>("fps");
-        _labelRpc = Find<XUI_Text>("rpc");
-        _roomId = Find<XUI_Text>("roomId");
+        _labelFps = FindAnywhere<XUI_Text>("fps");
+        _labelRpc = FindAnywhere<XUI_Text>("rpc");
+        _roomId = FindAnywhere<XUI_Text>("roomId");
         _tips = FindObject(Transform, "tips");
         _lastState = NetState.Normal;
         _tips?.SetActive(false);
@@ -124,7 +124,7 @@ public sealed class BattleFps : XUI_Instance
         return _msTexts[ms] ??= ms.ToString(CultureInfo.InvariantCulture) + "ms";
     }
 
-    private T? Find<T>(string name) where T : Component => FindObject(Transform, name)?.GetComponent<T>();
+    private T? FindAnywhere<T>(string name) where T : Component => FindObject(Transform, name)?.GetComponent<T>();
 
     // The widgets are found by their names anywhere under the view.
     private static GameObject? FindObject(Transform root, string name)
