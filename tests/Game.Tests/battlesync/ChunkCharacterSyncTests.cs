@@ -19,6 +19,9 @@ public sealed class ChunkCharacterSyncTests : IDisposable
 
     public ChunkCharacterSyncTests()
     {
+        // The area sync's gates start as in a fresh battle: the removal gate passes at its first check, whatever
+        // clock an earlier test left it on (a fresh test clock stands below its 0.05 s).
+        MultiChunkSync.ResetForTests();
         GamePlayer.pid = Own;
         _model = new GameObject("hero model");
         _model.AddComponent<Animator>();
@@ -108,7 +111,9 @@ public sealed class ChunkCharacterSyncTests : IDisposable
     public void Robots_the_server_takes_off_the_map_leave_one_per_pass_with_their_AI_off_out_of_every_list_and_no_robot_aims_at_them_after()
     {
         NetEventCenter.ResetForTests();
-        MultiMission.InitRpcEvent();
+        // The battle session registers every battle handler on its first use, as in the game; a second
+        // registration of its own would log each command twice.
+        Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
         try
         {
             const ulong other = Robot + 1, late = Robot + 2, human = 77;
