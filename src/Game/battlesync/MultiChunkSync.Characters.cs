@@ -29,8 +29,8 @@ public static partial class MultiChunkSync
         (CharacterLeaveCmd, RpcRecvCharacterLeaveChunk),
     ];
 
-    // Players whose character is being spawned, with the newest snapshot to apply when it arrives.
-    private static readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, bool Robot)> _spawning = [];
+    // Players whose character is being spawned, with the newest snapshot (and its buffs) to apply when it arrives.
+    private static readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, List<NetBattleState.AddBuffState> Buffs, bool Robot)> _spawning = [];
     private static readonly HashSet<ulong> _named = [];
     private static readonly List<ulong> _leaving = [];
     private static readonly List<Character> _handBack = [];
@@ -68,7 +68,7 @@ public static partial class MultiChunkSync
     /// <summary>Reads one snapshot and brings its character in; the player id, or none when the snapshot was cut short.</summary>
     public static ulong? CharacterEnterChunk(CBuffer reader)
     {
-        if (ReadCharacterSnapshot(reader, out var masterPid, out var robotId) is not { } status) return null;
+        if (ReadCharacterSnapshot(reader, out var masterPid, out var robotId, out var buffs) is not { } status) return null;
         var users = GamePlayer.MultiUserMgr;
         if (users.GetUserPlayer(status.Pid) is not { } user)
         {
@@ -81,21 +81,22 @@ public static partial class MultiChunkSync
         {
             chr.IsFake = false;
             chr.FakeDestroyTime = 0f;
-            Apply(chr, status, robot);
+            Apply(chr, status, buffs, robot);
             return status.Pid;
         }
-        if (_spawning.ContainsKey(status.Pid))
+        if (_spawning.TryGetValue(status.Pid, out var older))
         {
-            // The spawn under way takes the newer snapshot.
-            _spawning[status.Pid] = (status, robot);
+            // The spawn under way takes the newer snapshot; the older one's buffs are not applied.
+            MultiInsertBattle.ReleaseBuffs(older.Buffs);
+            _spawning[status.Pid] = (status, buffs, robot);
             return status.Pid;
         }
         if (GamePlayer.MultiBattleRoomMgr.RoomState <= EMultiBattleRoomState.WaitStart)
         {
-            BornIslandCharacterFactory.SpawnCharacter(status, c => Apply(c, status, robot));
+            BornIslandCharacterFactory.SpawnCharacter(status, c => Apply(c, status, buffs, robot));
             return status.Pid;
         }
-        _spawning[status.Pid] = (status, robot);
+        _spawning[status.Pid] = (status, buffs, robot);
         var pid = status.Pid;
         CharacterFactory.SpawCharacter(user, status.Pos, c =>
         {
@@ -107,21 +108,21 @@ public static partial class MultiChunkSync
                 _handBack.Add(c);
                 return;
             }
-            Apply(c, latest.Status, latest.Robot);
+            Apply(c, latest.Status, latest.Buffs, latest.Robot);
         });
         return status.Pid;
     }
 
-    private static void Apply(Character chr, MultiInsertBattle.InsertPlayerStatus status, bool robot)
+    private static void Apply(Character chr, MultiInsertBattle.InsertPlayerStatus status, List<NetBattleState.AddBuffState> buffs, bool robot)
     {
-        MultiInsertBattle.SyncCharacter(status);
+        MultiInsertBattle.SyncCharacter(status, buffs);
         if (robot && chr) chr.AiMgr.SetEnable(true);
     }
 
     /// <summary>The player's character goes back to its factory (the own one is only hidden there); one still spawning is not shown.</summary>
     public static void CharacterLeaveChunk(ulong pid)
     {
-        _spawning.Remove(pid);
+        if (_spawning.Remove(pid, out var spawning)) MultiInsertBattle.ReleaseBuffs(spawning.Buffs);
         if (GamePlayer.MultiUserMgr.GetUserPlayer(pid) is { Chr: { } chr } && chr) CharacterFactory.DestroyCharacter(chr);
     }
 
@@ -133,12 +134,14 @@ public static partial class MultiChunkSync
 
     private static Vector3 ReadVector(CBuffer reader) => new(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
 
-    // The wire order differs from the record's. The snapshot's buffs are stepped over: the add-buff record is
-    // applied by the creature sync's own reader.
-    private static MultiInsertBattle.InsertPlayerStatus? ReadCharacterSnapshot(CBuffer reader, out long masterPid, out int robotId)
+    // The wire order differs from the record's. The buffs travel beside the record, read by the creature sync's
+    // own add-buff reader; a snapshot with a buff record cut short or refused is none.
+    private static MultiInsertBattle.InsertPlayerStatus? ReadCharacterSnapshot(CBuffer reader, out long masterPid, out int robotId,
+        out List<NetBattleState.AddBuffState> buffs)
     {
         masterPid = 0;
         robotId = 0;
+        buffs = _noBuffs;
         if (Left(reader) < CharacterSnapshotBytes) return null;
         var s = new MultiInsertBattle.InsertPlayerStatus
         {
@@ -171,33 +174,28 @@ public static partial class MultiChunkSync
         s.VehicleSeatIdx = reader.ReadInt();
         s.VehicleIsDriver = reader.ReadInt() == 1;
         s.CurrShiftId = reader.ReadInt();
-        if (!ReadCount(reader, BuffRecordBytes, out var buffs)) return null;
-        for (var i = 0; i < buffs; i++)
-            if (!SkipBuffRecord(reader)) return null;
-        if (reader.ReadFailed || !Finite(s)) return null;
+        if (reader.ReadFailed || !Finite(s) || !ReadCount(reader, BuffRecordBytes, out var count)) return null;
+        if (count == 0) return s;
+        buffs = new List<NetBattleState.AddBuffState>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (MultiCreature.ReadAddBuff(reader) is not { } buff)
+            {
+                MultiInsertBattle.ReleaseBuffs(buffs);
+                buffs = _noBuffs;
+                return null;
+            }
+            buffs.Add(buff);
+        }
         return s;
     }
+
+    // Shared by every snapshot without buffs; nothing is ever added to it.
+    private static readonly List<NetBattleState.AddBuffState> _noBuffs = [];
 
     private static bool Finite(MultiInsertBattle.InsertPlayerStatus s)
         => float.IsFinite(s.Hp) && float.IsFinite(s.MaxHp) && float.IsFinite(s.Shield) && float.IsFinite(s.MaxShield)
             && float.IsFinite(s.Pos.X) && float.IsFinite(s.Pos.Y) && float.IsFinite(s.Pos.Z);
-
-    // [target][kind][buff][caster][kind][attack][start][add][old][n x (key, value)][m x (key, k x (key, value))].
-    private static bool SkipBuffRecord(CBuffer reader)
-    {
-        if (!Skip(reader, 52) || !ReadCount(reader, 12, out var n) || !Skip(reader, n * 12L) || !ReadCount(reader, 8, out var m)) return false;
-        for (var g = 0; g < m; g++)
-            if (!Skip(reader, 4) || !ReadCount(reader, 12, out var k) || !Skip(reader, k * 12L)) return false;
-        return true;
-    }
-
-    // Seeking clears the reader's failure, so a skip checks what is left itself.
-    private static bool Skip(CBuffer reader, long bytes)
-    {
-        if (reader.ReadFailed || bytes > Left(reader)) return false;
-        reader.Seek(bytes, SeekOrigin.Current);
-        return true;
-    }
 
     // Bodies that arrived for characters no longer wanted.
     private static void HandBackUnwanted()
@@ -210,6 +208,7 @@ public static partial class MultiChunkSync
 
     private static void ClearCharacterSpawns()
     {
+        foreach (var spawning in _spawning.Values) MultiInsertBattle.ReleaseBuffs(spawning.Buffs);
         _spawning.Clear();
         _handBack.Clear();
     }

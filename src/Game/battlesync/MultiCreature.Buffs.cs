@@ -83,11 +83,21 @@ public partial class MultiCreature
     public static void DoAddBuff(NetBattleState.AddBuffState? state)
     {
         if (state is null) return;
-        var dParam = state.DParam;
-        state.DParam = null;
         if (GetCreature(state.MasterUid, state.MasterType) is { } holder && holder && GetCreature(state.CasterUid, state.CasterType) is { } caster && caster)
+        {
+            // The buff keeps the parameters from here on.
+            var dParam = state.DParam;
+            state.DParam = null;
             holder.BuffMgr.LogicAddBuff(state.BuffId, state.OldBuffId, state.StartTime, state.AddType, caster, state.AtkValue, dParam);
-        else if (dParam is not null) Pool.Free(dParam);
+        }
+        ReleaseAddBuff(state);
+    }
+
+    /// <summary>A read add that is not applied goes back to its pool with its parameters.</summary>
+    public static void ReleaseAddBuff(NetBattleState.AddBuffState state)
+    {
+        if (state.DParam is { } dParam) Pool.Free(dParam);
+        state.DParam = null;
         Pool.Free(state);
     }
 

@@ -6,10 +6,24 @@ public static partial class MultiInsertBattle
 
     /// <summary>
     /// Brings the player's character to the snapshot's state: hit points, shield, place, death, skill, guns,
-    /// knock-down, plane phase, seat and shift. Guns load after this returns; the hand goes to the snapshot's slot
-    /// once all of them have loaded.
+    /// buffs, knock-down, plane phase, seat and shift. Guns load after this returns; the hand goes to the snapshot's
+    /// slot once all of them have loaded. The buff list comes back empty: a buff not applied (no character, a dead
+    /// one) goes back to its pool.
     /// </summary>
-    public static void SyncCharacter(InsertPlayerStatus status)
+    public static void SyncCharacter(InsertPlayerStatus status, List<NetBattleState.AddBuffState> buffs)
+    {
+        Sync(status, buffs);
+        ReleaseBuffs(buffs);
+    }
+
+    /// <summary>Gives the read buff records of a snapshot that will not be applied back to their pool.</summary>
+    public static void ReleaseBuffs(List<NetBattleState.AddBuffState> buffs)
+    {
+        foreach (var buff in buffs) MultiCreature.ReleaseAddBuff(buff);
+        buffs.Clear();
+    }
+
+    private static void Sync(InsertPlayerStatus status, List<NetBattleState.AddBuffState> buffs)
     {
         if (GamePlayer.MultiUserMgr.GetUserPlayer(status.Pid) is not { } user) return;
         if (user.Chr is not { } chr || !chr)
@@ -35,6 +49,8 @@ public static partial class MultiInsertBattle
         }
         if (status.CurrSkillCdOverTime > 0) chr.SkillMgr.ServerResetCd(status.CurrSkillCdOverTime, status.CurrSkillCd);
         SyncGuns(chr, status);
+        foreach (var buff in buffs) MultiCreature.DoAddBuff(buff);
+        buffs.Clear();
         if (status.TeamState == EChrTeamState.FallDown) chr.ActionController.SetFallDownStateClient(true);
         if (status.UserState == EZoneUserStatus.OutAirPlane) chr.ParachuteMgr.LogicOutAirPlane();
         else if (status.UserState == EZoneUserStatus.Parachute) chr.ParachuteMgr.LogicOpenParachute();

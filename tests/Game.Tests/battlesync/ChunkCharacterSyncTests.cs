@@ -66,7 +66,8 @@ public sealed class ChunkCharacterSyncTests : IDisposable
     public void A_robot_that_comes_into_the_area_is_spawned_at_its_snapshot_with_its_hit_points_this_client_its_master_and_its_AI_on()
     {
         GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
-        // A buff record in the snapshot is stepped over, with its parameters.
+        // A buff record whose caster this client does not have is read past, with its parameters, and not applied.
+        _log.Expect(MultiCharacter.UnknownPidMessage + 0);
         var w = Snapshot(Robot, buffs: 1, buffBytes: b => b.Long((long)Robot).Int(1).Int(7).Long(0).Int(1).Double(1).Double(2).Int(1).Int(0)
             .Int(1).Int(3).Double(0.5).Int(1).Int(2).Int(1).Int(4).Double(0.25));
         MultiChunkSync.RpcRecvCharacterEnterChunk(w.Reader());
@@ -92,6 +93,52 @@ public sealed class ChunkCharacterSyncTests : IDisposable
         MultiChunkSync.RpcRecvCharacterEnterChunkList(Snapshot(77, robot: 0, master: 0, into: new Wire().Int(1).Int(1)).Reader());
         Assert.True(GamePlayer.MultiUserMgr.GetUserPlayer(77)!.Chr);
         Assert.False(user.Chr is { } left && left);
+    }
+
+    private const int SpeedUp = 12, Reflect = 13, Heal = 9, MoreHp = 10;
+
+    // An add-buff record on the robot without parameters.
+    private static void Buff(Wire w, int buff, ulong caster) => w.Long((long)Robot).Int(1).Int(buff).Long((long)caster).Int(1).Double(10).Double(0)
+        .Int((int)EBuffAddResult.Add).Int(0).Int(0).Int(0);
+
+    private static void Enter(Wire snapshot) => NetEventCenter.DispatchZone(MultiChunkSync.CharacterEnterCmd, snapshot.Reader());
+
+    [Fact]
+    public void A_snapshot_s_buffs_reach_the_character_through_the_dispatch_the_newest_while_its_body_loads_and_none_on_a_dead_one()
+    {
+        NetEventCenter.ResetForTests();
+        Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
+        try
+        {
+            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+            Action<GameObject?>? loaded = null;
+            CharacterFactory.LoadModel = (_, done) => loaded = done;
+            // Both arrive while the body loads: the newer snapshot's buffs count, and one cast by a creature this
+            // client does not have is not applied.
+            _log.Expect(MultiCharacter.UnknownPidMessage + 555);
+            Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
+            Enter(Snapshot(Robot, buffs: 2, buffBytes: b =>
+            {
+                Buff(b, Reflect, Robot);
+                Buff(b, Heal, 555);
+            }));
+            loaded!(_model);
+            var robot = GamePlayer.MultiUserMgr.GetUserPlayer(Robot)!.Chr!;
+            Assert.True(robot);
+            var buffs = robot.BuffMgr;
+            Assert.Equal((true, false, false), (buffs.HasBuffId(Reflect), buffs.HasBuffId(SpeedUp), buffs.HasBuffId(Heal)));
+
+            // The character in the scene takes a newer snapshot's buff at once; a dead one takes none.
+            Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
+            Assert.True(buffs.HasBuffId(SpeedUp));
+            Enter(Snapshot(Robot, hp: 0, buffs: 1, buffBytes: b => Buff(b, MoreHp, Robot)));
+            Assert.True(robot.AttrMgr.IsZeroHp());
+            Assert.False(buffs.HasBuffId(MoreHp));
+        }
+        finally
+        {
+            NetEventCenter.ResetForTests();
+        }
     }
 
     private static void RobotsDestroyed(int count, params ulong[] ids) => BattleFixture.Dispatch(MultiMission.DestroyRobotCmd, b =>
