@@ -52,7 +52,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
         Thread.Sleep(1500);
         var landed = ScreenCapture.Take(screen, Shot("landed"));
-        Assert.True(RobotPixels(landed) < 300, "something robot-white beside the player before any robot came down");
+        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour apart.
+        if (!Reports(game.Output[at..]).Any(r => r.InView > 0))
+            Assert.True(RobotPixels(landed) < 300, "something robot-white beside the player before any robot came into view");
 
         // The robots come down out of sight and close in on the player; the screen is taken once some are in view.
         var end = DateTime.UtcNow + RobotsWait;
