@@ -10,8 +10,9 @@ public sealed class XTestInput(VirtualScreen screen)
 
     private static readonly TimeSpan _limit = TimeSpan.FromSeconds(10);
 
-    // A person's click holds the button for a few frames; a press and release inside one frame is not seen.
-    private const int ClickHoldMilliseconds = 120;
+    // A person's click holds the button for a few frames; a press and release inside one frame is not seen, and a
+    // loaded machine draws a frame in well over 100 ms.
+    private const int ClickHoldMilliseconds = 200;
 
     public static bool Available => ChildProcess.Which("xdotool") is not null;
 
