@@ -93,8 +93,11 @@ public sealed partial class BattleCore
             at = (x, y, z);
         }
         else if (hasPos != 0) return false;
-        if (sender is not ({ } room, { } user) || !user.Bag.TryTake(itemId, count)) return false;
-        // Without a position the item goes down at the player's feet, where the player was last seen.
+        if (sender is not ({ } room, { } user)) return false;
+        // Without a position the item goes down at the player's feet, where the player was last seen; before any
+        // frame told where that is, the drop is refused and the item stays in the bag rather than lie at the origin.
+        if (at is null && user.LastPosition is null) return false;
+        if (!user.Bag.TryTake(itemId, count)) return false;
         var uid = Place(room, itemId, count, at ?? AtFeet(user, default));
         ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
         return true;

@@ -116,6 +116,11 @@ public sealed class GroundItemsTests : IDisposable
         var robot = room.Users.First(u => u.IsRobot).Pid;
         var uid = _host.Battle.PlaceGroundItem(room.Id, 5001, 5);
         Assert.Equal(5, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, 5001, 5)), 0));
+        // Before any frame the server knows no place for it: refused, and the bag keeps the item.
+        var drop = new BattleBodyWriter().Int(5001).Int(2).Int(0).Int(-1).Int(0).ToArray();
+        Assert.Equal(BattleCore.StatusRefused, Int(await w.Ask("rpc_battlegroundbat_drop_item", drop), 0));
+        Assert.Equal(5, user.Bag.Count(5001));
+        Assert.False(await w.Has(BattleCore.DynamicItemEnterCmd));
 
         await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 12.5, 8.1, -30.25));
         // The room's host speaks for its robot too.
@@ -130,12 +135,12 @@ public sealed class GroundItemsTests : IDisposable
         await w.Zone("rpc_relay_transform", Fields((long)pid, BattleCore.CharacterType, 1_000_000.0, 0, 8, 400, 5_000_000));
 
         // The frame's place is the middle of the body; the item lies at the feet.
-        var drop = new BattleBodyWriter().Int(5001).Int(2).Int(0).Int(-1).Int(0).ToArray();
         Assert.Equal(BattleCore.StatusOk, Int(await w.Ask("rpc_battlegroundbat_drop_item", drop), 0));
         var told = await w.Battle(BattleCore.DynamicItemEnterCmd);
         Assert.Equal((5001, 2, 12.5, 8.1 - BattleCore.BodyMiddleAboveFeet, -30.25), (Int(told, 8), Int(told, 12), Double(told, 20), Double(told, 28), Double(told, 36)));
         Assert.Equal((12.5, 8.1, -30.25), user.LastPosition);
         Assert.Equal((2.0, 2.0, 2.0), room.User(robot)!.LastPosition);
+        Assert.Equal(3, user.Bag.Count(5001));
     }
 
     [Fact]
