@@ -54,7 +54,7 @@ public sealed class VisibleEquipmentTests : IDisposable
 
         Equip.ChangeEquip(SlotEnum.AirCraft, 0);
         Assert.False(Has(SlotEnum.AirCraft));
-        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "backpack"), 60));
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "cape"), 60));
         Assert.Equal((OtherBackItem, 0), (Equip.CurBagId, Equip.CurAirCraftId));
 
         // Other slots change nothing.
@@ -64,6 +64,24 @@ public sealed class VisibleEquipmentTests : IDisposable
         Equip.Reset();
         Assert.False(Has(SlotEnum.Bag));
         Assert.Equal((0, 0, 0, 0), (Equip.CurBagId, Equip.CurAirCraftId, Equip.CurHelmId, Equip.CurArmorId));
+    }
+
+    [Theory]
+    [InlineData(5, "jetpack")]
+    [InlineData(6, "rocketbag")]
+    public void A_jet_pack_or_rocket_bag_is_worn_on_the_back_while_its_action_is_equipped(int shiftId, string model)
+    {
+        Equip.ChangeEquip(SlotEnum.Bag, OtherBackItem);
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "cape"), 60));
+
+        _w.Hero.ShiftMgr.LogicEquipShift(shiftId);
+        Assert.False(Has(SlotEnum.Bag));
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.AirCraft, model), 60));
+
+        _w.Hero.ShiftMgr.LogicUnEquipShift();
+        Assert.False(Has(SlotEnum.AirCraft));
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "cape"), 60));
+        Assert.Equal((OtherBackItem, 0), (Equip.CurBagId, Equip.CurAirCraftId));
     }
 
     [Fact]

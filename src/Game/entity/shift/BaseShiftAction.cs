@@ -83,6 +83,12 @@ public class BaseShiftAction : FightTriggerBase
 
     public virtual void OnUnEquip() { }
 
+    /// <summary>Shows the flying gear of that equipment row on the character, or takes it off for 0.</summary>
+    protected void WearFlyingGear(int equipId)
+    {
+        if (Master is { } chr && chr) chr.ChangeEquipMgr.ChangeEquip(SlotEnum.AirCraft, equipId);
+    }
+
     /// <summary>The cast preconditions: not caught in barbed wire or a steel trap, and enough stunt energy.</summary>
     public virtual bool CheckAction(Character character)
     {

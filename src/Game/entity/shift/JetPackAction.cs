@@ -28,6 +28,11 @@ public class JetPackAction : BaseShiftAction
 
     private Param? Own => Params as Param;
 
+    /// <summary>The gear is worn on the back while the action is equipped.</summary>
+    public override void OnEquip() => WearFlyingGear(Own?.EquipId ?? 0);
+
+    public override void OnUnEquip() => WearFlyingGear(0);
+
     /// <summary>A press starts the thrust; the cast itself does nothing.</summary>
     public override void DoAction(Character character, Vector3 toward) { }
 

@@ -23,6 +23,11 @@ public class RocketBagAction : BaseShiftAction
 
     private Param? Own => Params as Param;
 
+    /// <summary>The gear is worn on the back while the action is equipped.</summary>
+    public override void OnEquip() => WearFlyingGear(Own?.EquipId ?? 0);
+
+    public override void OnUnEquip() => WearFlyingGear(0);
+
     /// <summary>Refused without a tip while still in the air from the last leap.</summary>
     public override bool CheckAction(Character character)
         => !character.StateMgr.Has(EChrState.AirBag) && base.CheckAction(character);
