@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Integration.Tests;
 
-/// <summary>The inventory opened from the main city's tab by clicks in a real window, an outfit and a back item worn and seen on the hero.</summary>
+/// <summary>The inventory opened from the main city's tab by clicks in a real window, an outfit and a back item worn and seen on the hero, then the back item on the hero in a battle.</summary>
 public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
@@ -23,68 +23,103 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     [Fact]
-    public void The_inventory_tab_opens_the_inventory_and_a_worn_outfit_and_back_item_show_on_the_hero()
+    public void The_inventory_tab_opens_the_inventory_and_a_worn_outfit_and_back_item_show_on_the_hero_and_in_a_battle()
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        // A virtual screen that the window cannot open is given up for a fresh one.
-        VirtualScreen screen;
-        ChildProcess.Running game;
+        var data = Path.Combine(_dir, "data");
+        try
+        {
+            using (var lobby = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser"], "first nickname accepted: Dresser"))
+            {
+                var (screen, game) = lobby;
+                var input = new XTestInput(screen);
+                try
+                {
+                    Thread.Sleep(1500);
+                    input.Click(InventoryTab.X, InventoryTab.Y);
+                    // The kind list's panel fills the right half, and the hero stands in the standard outfit.
+                    Await(screen, png => KindListShown(png) && Count(png, Standard) > 2000, "the inventory never came on screen");
+                    Thread.Sleep(500);
+                    ScreenCapture.Take(screen, Path.Combine(_dir, "inventory.png"));
+
+                    input.Click(OutfitKind.X, OutfitKind.Y);
+                    Await(screen, png => !KindListShown(png), "the outfit kind never opened");
+                    Thread.Sleep(300);
+                    ScreenCapture.Take(screen, Path.Combine(_dir, "outfits.png"));
+                    input.Click(ThirdSlot.X, ThirdSlot.Y);
+                    Await(screen, png => Count(png, Desert) > 2000 && Count(png, Standard) < 200, "the desert outfit never showed on the hero");
+                    Thread.Sleep(500);
+                    ScreenCapture.Take(screen, Path.Combine(_dir, "worn.png"));
+
+                    // The cape goes on the hero's back, which turns to show it.
+                    input.Click(ListBack.X, ListBack.Y);
+                    Await(screen, KindListShown, "the kind list never came back");
+                    input.Click(BackKind.X, BackKind.Y);
+                    Await(screen, png => !KindListShown(png), "the back-item kind never opened");
+                    Thread.Sleep(300);
+                    input.Click(ThirdSlot.X, ThirdSlot.Y);
+                    Await(screen, png => Count(png, Cape) > 500, "the cape never showed on the hero's back");
+                    Thread.Sleep(300);
+                    ScreenCapture.Take(screen, Path.Combine(_dir, "cape.png"));
+                    // The wear request's answer is in before the account is signed in again.
+                    Thread.Sleep(1200);
+                }
+                finally
+                {
+                    game.Kill();
+                    output.WriteLine(game.Output);
+                }
+            }
+
+            // The same account on the island: the camera looks at the hero's back, which wears the cape.
+            using var battle = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser", "--mission", "12001"], "mission 12001 running");
+            try
+            {
+                Thread.Sleep(3000);
+                var shot = ScreenCapture.Take(battle.Screen, Path.Combine(_dir, "battle-cape.png"));
+                Assert.True(shot.Count(540, 740, 240, 420, (r, g, b) => Cape((byte)r, (byte)g, (byte)b)) > 1000, "no cape on the hero's back in the battle");
+            }
+            finally
+            {
+                battle.Game.Kill();
+                output.WriteLine(battle.Game.Output);
+            }
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
+                foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "battle-cape", "failed" })
+                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+    }
+
+    // A window with the game, retried on a fresh virtual screen when the window cannot open; given once the log says the line.
+    private Shown Open(string[] options, string line)
+    {
         for (var attempt = 1; ; attempt++)
         {
-            screen = VirtualScreen.Start()!;
-            game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data" + attempt),
-                "--sign-in", "dresser", "--nick", "Dresser"], environment: screen.Environment);
-            if (game.WaitFor("first nickname accepted: Dresser", _step) >= 0) break;
+            var screen = VirtualScreen.Start()!;
+            var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), .. options], environment: screen.Environment);
+            if (game.WaitFor(line, _step) >= 0) return new Shown(screen, game);
             var unopened = game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal);
             game.Kill();
             output.WriteLine(game.Output);
             game.Dispose();
             screen.Dispose();
-            Assert.True(unopened && attempt < VirtualScreen.OpenAttempts, "the main city never came");
+            Assert.True(unopened && attempt < VirtualScreen.OpenAttempts, "the log never said: " + line);
         }
-        using var __ = screen;
-        using var ___ = game;
-        var input = new XTestInput(screen);
-        try
-        {
-            Thread.Sleep(1500);
-            input.Click(InventoryTab.X, InventoryTab.Y);
-            // The kind list's panel fills the right half, and the hero stands in the standard outfit.
-            Await(screen, png => KindListShown(png) && Count(png, Standard) > 2000, "the inventory never came on screen");
-            Thread.Sleep(500);
-            ScreenCapture.Take(screen, Path.Combine(_dir, "inventory.png"));
+    }
 
-            input.Click(OutfitKind.X, OutfitKind.Y);
-            Await(screen, png => !KindListShown(png), "the outfit kind never opened");
-            Thread.Sleep(300);
-            ScreenCapture.Take(screen, Path.Combine(_dir, "outfits.png"));
-            input.Click(ThirdSlot.X, ThirdSlot.Y);
-            Await(screen, png => Count(png, Desert) > 2000 && Count(png, Standard) < 200, "the desert outfit never showed on the hero");
-            Thread.Sleep(500);
-            ScreenCapture.Take(screen, Path.Combine(_dir, "worn.png"));
-
-            // The cape goes on the hero's back, which turns to show it.
-            input.Click(ListBack.X, ListBack.Y);
-            Await(screen, KindListShown, "the kind list never came back");
-            input.Click(BackKind.X, BackKind.Y);
-            Await(screen, png => !KindListShown(png), "the back-item kind never opened");
-            Thread.Sleep(300);
-            input.Click(ThirdSlot.X, ThirdSlot.Y);
-            Await(screen, png => Count(png, Cape) > 500, "the cape never showed on the hero's back");
-            Thread.Sleep(300);
-            ScreenCapture.Take(screen, Path.Combine(_dir, "cape.png"));
-        }
-        finally
+    private sealed record Shown(VirtualScreen Screen, ChildProcess.Running Game) : IDisposable
+    {
+        public void Dispose()
         {
-            game.Kill();
-            output.WriteLine(game.Output);
-            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "failed" })
-                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
+            Game.Dispose();
+            Screen.Dispose();
         }
     }
 

@@ -8,8 +8,9 @@ namespace Game;
 /// <summary>
 /// Dresses a character model in its outfit: each part is a model of its own, filed under a slot (one part a
 /// slot, a new part replacing the old). A skinned part's bones are re-pointed to the model's bones of the same
-/// names; a part built of rigid pieces stands on the model's root as it is. The lobby's back item is a plain
-/// model on the back mount point.
+/// names; a part built of rigid pieces stands on the model's root as it is. After a change the parts' meshes are
+/// joined into one, drawn by one renderer under the root, and the parts are hidden. The lobby's back item is a
+/// plain model on the back mount point.
 /// </summary>
 public sealed class ChangeClothes : Component
 {
@@ -21,7 +22,19 @@ public sealed class ChangeClothes : Component
     /// <summary>The part bound in each slot (a <see cref="SlotEnum"/> value).</summary>
     public readonly Dictionary<int, GameObject> SkinMeshList = [];
 
+    /// <summary>The object under the root that draws the joined outfit.</summary>
+    public const string CombinedName = "combinedOutfit";
+
     private CommonSlotBind? _slotBind;
+
+    // The joined outfit and the combine's scratch lists; the tint of each source goes into its vertices' colours.
+    private readonly Mesh _combieMesh = new(CombinedName);
+    private readonly List<CombineInstance> _combineInstances = [];
+    private readonly List<Color> _tints = [];
+    private readonly List<Material?> _materials = [];
+    private readonly List<MeshRenderer> _sources = [];
+    private GameObject? _combined;
+    private static readonly Mesh?[] _primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
 
     // The back item asked for last; an earlier load that ends after it is dropped.
     private int _backRequest;
@@ -67,13 +80,13 @@ public sealed class ChangeClothes : Component
         while (!done) yield return null;
         if (!this) yield break;
         if (body is not null) ChangeUnitSkinMesh((int)SlotEnum.MainBody, body, null, false);
+        DoAutoCombineSkinnedMeshRenderer();
         notify?.Invoke();
     }
 
     /// <summary>Binds one part into the slot; the part's bound object, or none when the binder is gone or no part is given.</summary>
     public GameObject? ChangeUnitSkinMesh(int slot, GameObject? part, Character? character, bool unused)
     {
-        _ = character;
         _ = unused;
         if (!this || !GameObject || part is null || !part) return null;
         var skinned = part.GetComponentsInChildren<SkinnedMeshRenderer>(true).FirstOrDefault();
@@ -105,7 +118,115 @@ public sealed class ChangeClothes : Component
         }
         XUI_Manager.SetLayers(bound, GameObject.Layer);
         SkinMeshList[slot] = bound;
+        // The player's own character is drawn through walls, each of its parts alike.
+        if (character is not null && character && character.IsOwnCharacter)
+            character.ChangeToZTestShader(bound.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         return bound;
+    }
+
+    /// <summary>The renderer that draws the joined outfit; none before the first combine that joined anything.</summary>
+    public MeshRenderer? RootSkinMesh => _combined is { } c && c ? c.GetComponent<MeshRenderer>() : null;
+
+    /// <summary>
+    /// Joins every bound part's meshes, in slot order, into one mesh under the root and hides the parts. Our parts
+    /// are rigid pieces, so each piece goes in where it stands and carries its colour in its vertices; the joined
+    /// mesh is drawn with the first piece's material. When the pieces can't be joined (a mesh handed to the device
+    /// and no longer readable, or too many vertices) the parts stay shown as they are.
+    /// </summary>
+    public void DoAutoCombineSkinnedMeshRenderer()
+    {
+        if (!this || !GameObject) return;
+        _combineInstances.Clear();
+        _tints.Clear();
+        _materials.Clear();
+        var toRoot = Transform.WorldToLocalMatrix;
+        var vertices = 0;
+        foreach (var (_, part) in SkinMeshList)
+        {
+            if (part is null || !part) continue;
+            _sources.Clear();
+            part.GetComponentsInChildren(_sources, includeInactive: true);
+            foreach (var piece in _sources)
+            {
+                if (!ShownInPart(piece.Transform, part.Transform)) continue;
+                if (MeshOf(piece) is not { IsReadable: true } mesh)
+                {
+                    ShowParts();
+                    return;
+                }
+                vertices += mesh.VertexCount;
+                var material = piece.SharedMaterial;
+                _materials.Add(material);
+                _tints.Add(material is null ? piece.Color : piece.Color * material.Color);
+                _combineInstances.Add(new CombineInstance { Mesh = mesh, Transform = piece.Transform.LocalToWorldMatrix * toRoot });
+            }
+        }
+        if (vertices > Mesh.MaxVertices)
+        {
+            Dbg.LogWarning("outfit of " + GameObject.Name + " has too many vertices to join: " + vertices);
+            ShowParts();
+            return;
+        }
+        _combieMesh.CombineMeshes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_combineInstances), mergeSubMeshes: false, useMatrices: true);
+        TintVertices();
+        var renderer = CombinedRenderer();
+        // The colours are in the vertices, so the material that draws them must not tint them again.
+        var first = _materials.Count > 0 ? _materials[0] : null;
+        var materials = _materials.ToArray();
+        if (materials.Length > 0 && first is not null && first.Color != Color.White) materials[0] = new Material(first) { Color = Color.White };
+        renderer.SharedMaterials = materials.Length > 0 ? materials : [null];
+        XUI_Manager.SetLayers(_combined, GameObject.Layer);
+        foreach (var (_, part) in SkinMeshList)
+            if (part is not null && part && part.ActiveSelf) part.SetActive(false);
+    }
+
+    private void TintVertices()
+    {
+        var colors = new Color[_combieMesh.VertexCount];
+        var own = _combieMesh.Colors;
+        var at = 0;
+        for (var i = 0; i < _combineInstances.Count; i++)
+        {
+            var count = _combineInstances[i].Mesh!.VertexCount;
+            for (var v = 0; v < count; v++, at++) colors[at] = (own.Length == colors.Length ? own[at] : Color.White) * _tints[i];
+        }
+        _combieMesh.Colors = colors;
+    }
+
+    private MeshRenderer CombinedRenderer()
+    {
+        if (_combined is null || !_combined)
+        {
+            _combined = new GameObject(CombinedName);
+            _combined.Transform.SetParent(Transform, false);
+            _combined.AddComponent<MeshFilter>().SharedMesh = _combieMesh;
+            _combined.AddComponent<MeshRenderer>();
+        }
+        return _combined.GetComponent<MeshRenderer>()!;
+    }
+
+    // Joining failed: the parts draw themselves and the joined mesh is empty.
+    private void ShowParts()
+    {
+        _combineInstances.Clear();
+        _combieMesh.CombineMeshes([]);
+        foreach (var (_, part) in SkinMeshList)
+            if (part is not null && part && !part.ActiveSelf) part.SetActive(true);
+    }
+
+    // Shown when the part itself is: every object between the piece and the part's root is switched on.
+    private static bool ShownInPart(Transform piece, Transform partRoot)
+    {
+        for (var t = piece; t is not null && t != partRoot; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) return false;
+        return true;
+    }
+
+    private static Mesh? MeshOf(MeshRenderer piece)
+    {
+        if (piece.GetComponent<MeshFilter>() is { } filter) return filter.SharedMesh;
+        var type = (int)piece.Primitive;
+        return _primitives[type] ??= PrimitiveMeshes.Create(piece.Primitive);
     }
 
     /// <summary>
@@ -146,6 +267,10 @@ public sealed class ChangeClothes : Component
 
     protected override void OnDestroy()
     {
+        _combieMesh.CombineMeshes([]);
+        _combineInstances.Clear();
+        _tints.Clear();
+        _materials.Clear();
         TransDict.Clear();
         SkinMeshList.Clear();
     }

@@ -95,14 +95,20 @@ public class ChangeEquipMgr(Character master) : CharacterMgrBase(master)
 
     private static string PrefabPath(string path) => Path.HasExtension(path) ? path : path + ".prefab";
 
-    /// <summary>Re-combines the outfit; the parts here are drawn as they are bound, so there is nothing to join.</summary>
-    public void ManualCombie() { }
+    /// <summary>Joins the outfit's parts into one mesh again.</summary>
+    public void ManualCombie()
+    {
+        if (ChangeClothes is { } binder && binder) binder.DoAutoCombineSkinnedMeshRenderer();
+    }
 
     public override void Reset()
     {
+        var worn = CurBagId != 0 || CurAirCraftId != 0;
         if (CurBagId != 0) Change(CurBagId, 0, null);
         if (CurAirCraftId != 0) Change(CurAirCraftId, 0, null);
         CurBagId = CurHelmId = CurArmorId = CurAirCraftId = 0;
+        // A body handed back for reuse must not go on showing the last owner's back item in its joined outfit.
+        if (worn) ManualCombie();
     }
 
     public override void OnDestroy()

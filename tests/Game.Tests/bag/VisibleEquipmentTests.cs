@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
 using Game.Tests.Support;
 
 namespace Game.Tests.bag;
@@ -82,6 +85,56 @@ public sealed class VisibleEquipmentTests : IDisposable
         Assert.False(Has(SlotEnum.AirCraft));
         Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "cape"), 60));
         Assert.Equal((OtherBackItem, 0), (Equip.CurBagId, Equip.CurAirCraftId));
+    }
+
+    private Mesh Joined => _binder.RootSkinMesh!.GetComponent<MeshFilter>()!.SharedMesh!;
+
+    [Fact]
+    public void The_worn_parts_are_joined_into_one_mesh_in_their_colours_and_drawn_in_their_place()
+    {
+        Equip.ChangeEquip(SlotEnum.Bag, OtherBackItem);
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.Bag, "cape"), 60));
+        var cape = _binder.SkinMeshList[(int)SlotEnum.Bag];
+        Assert.False(cape.ActiveSelf);
+        var renderer = _binder.RootSkinMesh!;
+        Assert.Same(_binder.Transform, renderer.Transform.Parent);
+        // The cloth and the clasp, two cubes, where they hang on the back (root space).
+        var cube = PrimitiveMeshes.Create(PrimitiveType.Cube).VertexCount;
+        Assert.Equal(2 * cube, Joined.VertexCount);
+        Assert.True(Vector3.Distance(new Vector3(-0.31f, 0.5f, -0.5f), Joined.Bounds.Min) < 1e-4f, Joined.Bounds.Min.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0.31f, 1.55f, -0.39f), Joined.Bounds.Max) < 1e-4f, Joined.Bounds.Max.ToString());
+        var red = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[0].Color;
+        var gold = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[1].Color;
+        Assert.NotEqual(red, gold);
+        Assert.Equal([red, gold], Joined.Colors.Distinct());
+        Assert.Equal(cube, Joined.Colors.Count(c => c == red));
+        Assert.Equal(Color.White, renderer.Color);
+
+        // The gear takes the cape's place: three pieces of its own, the cape gone from the mesh.
+        Equip.ChangeEquip(SlotEnum.AirCraft, 3);
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.AirCraft, "jetpack"), 60));
+        Assert.Equal(2 * PrimitiveMeshes.Create(PrimitiveType.Cylinder).VertexCount + cube, Joined.VertexCount);
+        Assert.DoesNotContain(red, Joined.Colors);
+
+        // A body handed back for reuse shows nothing of it.
+        Equip.Reset();
+        Assert.Equal(0, Joined.VertexCount);
+    }
+
+    [Fact]
+    public void A_part_whose_mesh_can_no_longer_be_read_is_left_to_draw_itself()
+    {
+        var mesh = PrimitiveMeshes.Create(PrimitiveType.Sphere);
+        mesh.UploadMeshData(markNoLongerReadable: true);
+        var part = new GameObject("sealed");
+        new GameObject("piece").Transform.SetParent(part.Transform, false);
+        var piece = part.Transform.GetChild(0).GameObject;
+        piece.AddComponent<MeshFilter>().SharedMesh = mesh;
+        piece.AddComponent<MeshRenderer>();
+        _binder.ChangeUnitSkinMesh((int)SlotEnum.Bag, part, _w.Hero, false);
+        _binder.DoAutoCombineSkinnedMeshRenderer();
+        Assert.True(part.ActiveSelf);
+        Assert.True(_binder.RootSkinMesh is null || Joined.VertexCount == 0);
     }
 
     [Fact]
