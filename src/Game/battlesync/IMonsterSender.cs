@@ -18,7 +18,7 @@ public interface IMonsterSender
     void SendVehiclesHitDrums(SimpleMonster drum);
 }
 
-/// <summary>The sender while no battle session is open: nothing leaves.</summary>
+/// <summary>A sender that lets nothing leave.</summary>
 public sealed class NoMonsterSender : IMonsterSender
 {
     public static readonly NoMonsterSender Instance = new();

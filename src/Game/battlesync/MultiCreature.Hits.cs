@@ -27,6 +27,9 @@ public partial class MultiCreature
         var hitId = reader.ReadInt();
         var at = new Vector3(reader.ReadFloat(), reader.ReadFloat(), reader.ReadFloat());
         if (reader.ReadFailed) return;
+        // Who simulates a hurt monster changes on every client by the same rule, even where the attacker is not here.
+        if (victimType == EntityType.Monster && MultiMonster.GetMonster(victimId) is { } hurtMonster)
+            hurtMonster.BindToHitter(attackerType, attackerId, attackerType == EntityType.Monster ? MultiMonster.GetMonster(attackerId) : null);
         if (GetCreature(attackerId, attackerType) is not { } attacker || !attacker)
         {
             Dbg.LogError(NoAttackerMessage + attackerId + " entityType:" + (int)attackerType);

@@ -11,6 +11,10 @@ public partial class MultiMonster
     {
         NetEventCenter.AddListenerZone(BroadMonsterInitCmd, RpcReceiveMonsterInit);
         NetEventCenter.AddListenerZone(BroadMonsterStateCmd, RpcReceiveMonsterState);
+        NetEventCenter.AddListenerZone(BroadHatredCmd, RpcReceiveHatred);
+        NetEventCenter.AddListenerZone(BroadForceTargetCmd, RpcReceiveForceTarget);
+        NetEventCenter.AddListenerZone(BroadVehiclesHitDrumCmd, RpcReceiveVehiclesHitDrums);
+        NetEventCenter.AddListenerZone(BroadMonsterMasterCmd, RpcReceiveMonsterMaster);
     }
 
     /// <summary>Tells the server the monster is made here: [uid][full hit points][initial hatred]. Every client that made it sends.</summary>
@@ -21,7 +25,7 @@ public partial class MultiMonster
         b.WriteLong((long)m.UniqueId);
         b.WriteNumber(m.AttrMgr.GetFullHp());
         b.WriteInt(m.HatredMgr.InitialHatred ? 1 : 0);
-        Net.SendBufferToZone(InitMonsterCmd, b);
+        Send(InitMonsterCmd, b, null);
     }
 
     /// <summary>[uid]: the battle has the monster.</summary>

@@ -5,8 +5,8 @@ namespace Game;
 /// <summary>The battle sync of a monster, simulated by the client of the character it is bound to.</summary>
 public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
 {
-    /// <summary>Where the monster reports leave; the battle session's writer once it is open.</summary>
-    public static IMonsterSender MonsterSender { get; set; } = NoMonsterSender.Instance;
+    /// <summary>Where the monster reports leave: the battle connection, which drops them while it is down.</summary>
+    public static IMonsterSender MonsterSender { get; set; } = NetMonsterSender.Instance;
 
     /// <summary>The first live monster of that unique id, or none.</summary>
     public static SimpleMonster? GetMonster(ulong uid)
@@ -44,7 +44,7 @@ public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
     public const string AirBoxCreateOverCmd = "rpc_airdrop_create_over";
     public const string MysteryBoxCreateOverCmd = "rpc_mysteryBox_create_over";
 
-    /// <summary>Where a crate's contents request goes, with the handler of its answer; the battle connection.</summary>
+    /// <summary>Where the monster messages go, with the handler of an answer; the battle connection.</summary>
     internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
 
     /// <summary>Asks the server for an air-drop crate's contents, [int64 crate id]; the answer holds its ground-item record.</summary>

@@ -103,8 +103,18 @@ public sealed class MultiUserMgr
         return _characters;
     }
 
-    /// <summary>In a networked battle the batched creature state goes out here; outside one nothing happens.</summary>
-    public void Update() { }
+    /// <summary>The session's hatred batcher.</summary>
+    public readonly MultiBattleValue BattleValueMgr = new();
 
-    public void Clear() => _userTeams.Clear();
+    /// <summary>In a networked battle the batched creature state goes out here; outside one nothing happens.</summary>
+    public void Update()
+    {
+        if (IsMultiMission) BattleValueMgr.Update(this);
+    }
+
+    public void Clear()
+    {
+        _userTeams.Clear();
+        BattleValueMgr.Clear();
+    }
 }

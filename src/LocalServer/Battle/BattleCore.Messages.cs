@@ -108,6 +108,15 @@ public sealed partial class BattleCore
                 case "rpc_init_monster":
                     InitMonster(session, fields, sends);
                     break;
+                case "rpc_send_npc_hatred":
+                    NpcHatred(session, fields, sends);
+                    break;
+                case "rpc_send_npc_forcetarget":
+                    NpcForceTarget(session, fields, sends);
+                    break;
+                case "rpc_vehicles_hit_drum":
+                    VehiclesHitDrum(session, fields, sends);
+                    break;
                 case "rpc_send_creature_cure":
                     CreatureCure(session, fields, sends);
                     break;
@@ -223,6 +232,7 @@ public sealed partial class BattleCore
         user.Session = null;
         if (room.HostPid == user.Pid) room.HostPid = room.Humans.FirstOrDefault(u => !u.Left)?.Pid ?? 0;
         ToRoom(room, "rpc_leave_room_battle", new BattleBodyWriter().Int(1).Long((long)user.Pid).Int(0).Long((long)room.HostPid).ToArray(), sends);
+        ForgetCharacter(room, user.Pid, sends);
         if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }
 
@@ -263,6 +273,7 @@ public sealed partial class BattleCore
         int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
+        ForgetCharacter(room, victim.Pid, sends);
         DropBag(room, victim, at, sends);
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))

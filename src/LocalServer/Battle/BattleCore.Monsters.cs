@@ -176,12 +176,13 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: a hurt of a monster, from the client of a character attacker, or of the monster itself for any
-    // other attacker. The hitter becomes the monster's simulating character.
+    // other attacker. The hitter becomes the monster's simulating character, by the rule every client applies to
+    // the broadcast.
     private void MonsterHit(BattleRoom room, BattleUser sender, in HitRecord hit, List<(ServerSession, string, byte[])> sends)
     {
         if (!InPlay(room) || !room.Monsters.Live.TryGetValue((ulong)hit.VictimId, out var victim)) return;
         if (!double.IsFinite(hit.X) || !double.IsFinite(hit.Y) || !double.IsFinite(hit.Z)) return;
-        ulong sync;
+        var sync = victim.SyncPid;
         if (hit.AttackerType == CharacterType)
         {
             if (!SpeaksFor(room, sender, (ulong)hit.AttackerId) || room.User((ulong)hit.AttackerId) is not { Alive: true, Left: false }) return;
@@ -190,9 +191,10 @@ public sealed partial class BattleCore
         else
         {
             if (!SpeaksFor(room, sender, victim.SyncPid)) return;
-            sync = hit.AttackerType == MonsterType && room.Monsters.Live.TryGetValue((ulong)hit.AttackerId, out var by) && by.SyncPid != 0 ? by.SyncPid : victim.SyncPid;
+            if (hit.AttackerType == MonsterType && room.Monsters.Live.TryGetValue((ulong)hit.AttackerId, out var by) && by.SyncPid != 0) sync = by.SyncPid;
         }
-        victim.SyncPid = sync;
+        // The clients keep a driven vehicle's driver as its simulator, and so does the server.
+        if (!IsDriven(room, victim.Uid)) victim.SyncPid = sync;
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(hit.VictimId).Int(hit.VictimType).Long(hit.AttackerId).Int(hit.AttackerType)
             .Int(hit.Precision).Double(hit.HpLoss).Double(double.IsFinite(hit.ShieldLoss) ? hit.ShieldLoss : 0).Int(hit.DamageType).Int(hit.GunId)
             .Int(hit.Reaction).Double(hit.X).Double(hit.Y).Double(hit.Z).ToArray(), sends);
@@ -244,6 +246,7 @@ public sealed partial class BattleCore
     {
         room.Monsters.Live.Remove(monster.Uid);
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(killerId, killerType, (long)monster.Uid, MonsterType, at, dieReaction, precision), sends);
+        ForgetMonster(room, sends);
     }
 
     // The death every client plays: [killer][its kind][victim][its kind][attack position][death reaction][precision].

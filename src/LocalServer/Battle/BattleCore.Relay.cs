@@ -27,6 +27,9 @@ public sealed partial class BattleCore
     private void RelayTransform(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length < TransformHead || Sender(session) is not ({ } room, { } user)) return;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType
+            && !MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields)))
+            return;
         NotePosition(room, user, fields);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
@@ -41,7 +44,8 @@ public sealed partial class BattleCore
     // Under the lock: the change goes to every client of the room, the sender's too, which sets the same values again.
     private void TransformMasterChange(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
-        if (fields.Length != MasterChangeSize || Sender(session) is not ({ } room, _)) return;
+        if (fields.Length != MasterChangeSize || Sender(session) is not ({ } room, { } user)) return;
+        NoteTransformMaster(room, user, fields);
         var body = fields.ToArray();
         foreach (var u in room.Users)
             if (u.Session is { } s && !u.Left) sends.Add((s, "rpc_transform_master_change", body));

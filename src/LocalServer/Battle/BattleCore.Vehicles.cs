@@ -52,6 +52,8 @@ public sealed partial class BattleCore
         }
         if (seat is < 0 or > MaxSeat) return;
         seats[seat] = pid;
+        // The driver's client simulates the vehicle, as on every client.
+        if (seat == 0 && room.Monsters.Live.TryGetValue((ulong)vehicle, out var driven)) driven.SyncPid = (ulong)pid;
         var w = new BattleBodyWriter().Long(pid).Long(vehicle).Int(type);
         foreach (var v in place) w.Double(v);
         ToRoom(room, "rpc_bc_character_enter_vehicles", w.Int(seat == 0 ? 1 : 0).Int(seat).ToArray(), sends);

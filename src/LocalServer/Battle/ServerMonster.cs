@@ -18,4 +18,19 @@ public sealed class ServerMonster
 
     /// <summary>A client has reported the monster made, and the room was told.</summary>
     internal bool Inited { get; set; }
+
+    /// <summary>The summed hatred against each enemy, in the order of its first gain.</summary>
+    internal List<(ulong Uid, int Kind, double Value)> Hatred { get; } = [];
+
+    /// <summary>The enemy the monster goes for, as the room was last told; uid 0 for none.</summary>
+    public (ulong Uid, int Kind) Target { get; internal set; }
+
+    /// <summary>The room was told of a target once: later targets are not the monster's first hatred.</summary>
+    internal bool HadTarget { get; set; }
+
+    /// <summary>A driven vehicle's touch started the monster's fuse; a drum goes off once.</summary>
+    internal bool Armed { get; set; }
+
+    /// <summary>The player whose client drives the monster's transform for now, and the server time until it does.</summary>
+    internal (ulong Pid, double Until) TransformMaster { get; set; }
 }

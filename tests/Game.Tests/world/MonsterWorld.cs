@@ -49,7 +49,7 @@ public sealed class MonsterWorld : IDisposable
 
     public void Dispose()
     {
-        MultiMonster.MonsterSender = NoMonsterSender.Instance;
+        MultiMonster.MonsterSender = NetMonsterSender.Instance;
         MultiMonster.ResetForTests();
         Combat.Dispose();
         Run.Dispose();

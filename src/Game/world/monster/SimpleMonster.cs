@@ -168,16 +168,22 @@ public abstract class SimpleMonster : Creature
     public virtual void OnHit(Creature? attacker, DamageParam? damageParam) { }
 
     /// <summary>
-    /// The attacker becomes the simulating character (a monster passes on its own), unless a driven vehicle
-    /// keeps its driver; then the hook, the hit intake unless immune to hits, and the hatred, 0 included.
+    /// The hitter takes the monster over: a character attacker simulates it from now on, an attacking monster
+    /// passes on its own simulating character; a driven vehicle keeps its driver. Every client applies this to
+    /// the server's hurt broadcast as the hitter does here, so all agree. An attacking monster that nobody
+    /// simulates leaves the simulator as it is, since a monster spoken for by none could not be hurt again.
     /// </summary>
+    public void BindToHitter(EntityType attackerType, ulong attackerUid, SimpleMonster? attackerMonster)
+    {
+        if (this is VehiclesMonster vehicle && vehicle.GetDriver()) return;
+        if (attackerType == EntityType.Character && attackerUid != 0) SyncCharacterUid = attackerUid;
+        else if (attackerMonster is { SyncCharacterUid: not 0 and var by } && attackerMonster) SyncCharacterUid = by;
+    }
+
+    /// <summary>The hitter takes the monster over; then the hook, the hit intake unless immune to hits, and the hatred, 0 included.</summary>
     public override float Hit(Creature? attacker, int hitId, int dieHitId, Vector3 attackPos, DamageParam? param, eDamageType damageType)
     {
-        if (this is not VehiclesMonster vehicle || !vehicle.GetDriver())
-        {
-            if (attacker is { EntityType: EntityType.Character }) SyncCharacterUid = attacker.UniqueId;
-            else if (attacker is SimpleMonster monster) SyncCharacterUid = monster.SyncCharacterUid;
-        }
+        if (attacker is { } a) BindToHitter(a.EntityType, a.UniqueId, a as SimpleMonster);
         OnHit(attacker, param);
         var hurt = ImmueMgr.Get(ImmuneState.Hit) ? 0f : base.Hit(attacker, hitId, dieHitId, attackPos, param, damageType);
         if (CanHatred()) HatredMgr.OnHit(attacker, hurt);
