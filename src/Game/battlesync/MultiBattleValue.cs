@@ -34,11 +34,11 @@ public sealed class MultiBattleValue
         var details = info.HatredInfo;
         for (var i = 0; i < details.Count; i++)
         {
-            if (!ReferenceEquals(details[i].Enemy, enemy)) continue;
+            if (!ReferenceEquals(details[i].Enemy, enemy) || details[i].EnemyUid != enemy.UniqueId) continue;
             details[i] = details[i] with { AddValue = details[i].AddValue + value };
             return;
         }
-        details.Add(new HatredDetail(enemy, value));
+        details.Add(new HatredDetail(enemy, enemy.UniqueId, value));
     }
 
     public void Update(MultiUserMgr users)
@@ -68,8 +68,9 @@ public sealed class MultiBattleValue
             b.WriteInt(info.HatredInfo.Count);
             foreach (var detail in info.HatredInfo)
             {
-                var here = detail.Enemy is { } enemy && enemy;
-                b.WriteLong(here ? (long)detail.Enemy!.UniqueId : 0);
+                // A pooled body keeps its object but not its id; one reused since is another creature.
+                var here = detail.Enemy is { } enemy && enemy && enemy.UniqueId == detail.EnemyUid && enemy is not SimpleMonster { InCache: true };
+                b.WriteLong(here ? (long)detail.EnemyUid : 0);
                 b.WriteInt(here ? (int)detail.Enemy!.EntityType : 0);
                 b.WriteNumber(detail.AddValue);
             }
@@ -100,5 +101,5 @@ public sealed class MultiBattleValue
         public readonly List<HatredDetail> HatredInfo = [];
     }
 
-    public readonly record struct HatredDetail(Creature? Enemy, float AddValue);
+    public readonly record struct HatredDetail(Creature? Enemy, ulong EnemyUid, float AddValue);
 }

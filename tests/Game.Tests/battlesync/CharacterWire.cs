@@ -35,15 +35,7 @@ public sealed class CharacterWire : IDisposable
     /// <summary>One battle frame as the server sends it, and the network and world steps that take it in.</summary>
     public void Receive(string cmd, Action<CBuffer> fields)
     {
-        var w = new CBuffer();
-        w.WriteShort(3);
-        w.WriteInt(0);
-        w.WriteInt(0);
-        w.WriteString(cmd);
-        fields(w);
-        var frame = w.GetSendData(out var length);
-        _network.CutTcpBytes(frame.AsSpan(0, (int)length));
-        Net.Update();
+        ZoneFrames.Feed(_network, cmd, fields);
         World.Step();
     }
 
