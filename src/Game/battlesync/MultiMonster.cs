@@ -19,26 +19,39 @@ public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
 
     /// <summary>Whether this client sends for the monster: only when it is bound to a character this client simulates.</summary>
     public static bool CheckSend(SimpleMonster? monster)
-        => monster is { SyncCharacterUid: not 0 } m && GamePlayer.MultiUserMgr.IsLocalCharacter(m.SyncCharacterUid);
+        => monster is { SyncCharacterUid: not 0 } m && m && GamePlayer.MultiUserMgr.IsLocalCharacter(m.SyncCharacterUid);
+
+    /// <summary>The session's hatred batcher.</summary>
+    public static MultiBattleValue BattleValueMgr => GamePlayer.MultiUserMgr.BattleValueMgr;
 
     private SimpleMonster? Monster => Master as SimpleMonster;
+
+    /// <summary>Whether this client sends for the monster: never outside a shared battle.</summary>
+    public bool CheckRpcSendMonster(Creature? target = null)
+    {
+        _ = target;
+        return GamePlayer.MultiUserMgr.IsMultiMission && CheckSend(Monster);
+    }
+
+    /// <summary>Whether this client relays for the monster: always outside a shared battle, where it is the only one.</summary>
+    public bool CheckRelayMonster() => !GamePlayer.MultiUserMgr.IsMultiMission || CheckSend(Monster);
 
     /// <summary>Records a hatred gain for the next batch, in a shared battle where this client sends for the monster.</summary>
     public void RpcSendCreatureHatred(Creature enemy, float value)
     {
-        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.RecordMonsterHatred(m, enemy, value);
+        if (Monster is { } m && CheckRpcSendMonster(enemy)) MonsterSender.RecordMonsterHatred(m, enemy, value);
     }
 
     /// <summary>Asks the server for a forced target; nothing changes here until its notice comes back.</summary>
     public void RpcSendForceTarget(Creature? target, Vector3 position)
     {
-        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.SendForceTarget(m, target, position);
+        if (Monster is { } m && CheckRpcSendMonster(target)) MonsterSender.SendForceTarget(m, target, position);
     }
 
     /// <summary>Reports a driven vehicle's touch of the drum; every client starts the fuse on the server's broadcast.</summary>
     public void RpcSendVehiclesHitDrums()
     {
-        if (Monster is { } m && CheckRpcSend(m)) MonsterSender.SendVehiclesHitDrums(m);
+        if (Monster is { } m && CheckRpcSendMonster()) MonsterSender.SendVehiclesHitDrums(m);
     }
 
     public const string AirBoxCreateOverCmd = "rpc_airdrop_create_over";

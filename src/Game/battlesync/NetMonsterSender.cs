@@ -11,7 +11,7 @@ public sealed class NetMonsterSender : IMonsterSender
     public static readonly NetMonsterSender Instance = new();
 
     public void RecordMonsterHatred(SimpleMonster monster, Creature enemy, float value)
-        => GamePlayer.MultiUserMgr.BattleValueMgr.RecordMonsterHatred(monster, enemy, value);
+        => MultiMonster.BattleValueMgr.RecordMonsterHatred(monster, enemy, value);
 
     /// <summary>[monster][kind][forced creature, 0 for none][its kind, 0 for none][x][y][z].</summary>
     public void SendForceTarget(SimpleMonster monster, Creature? target, Vector3 position)
