@@ -56,21 +56,28 @@ public class ChangeEquipMgr(Character master) : CharacterMgrBase(master)
     public void LogicChangeEquip(SlotEnum slot, int id, bool fromInsert)
     {
         Action? combine = fromInsert ? null : ManualCombie;
+        // The ids are set before the models are asked for, so a model that arrives can tell whether it is still worn.
         switch (slot)
         {
             case SlotEnum.AirCraft:
                 if (CurBagId != 0) Change(CurBagId, 0, combine);
-                Change(CurAirCraftId, id, combine);
+                var gear = CurAirCraftId;
                 CurAirCraftId = id;
+                Change(gear, id, combine);
                 if (id == 0 && CurBagId != 0) Change(0, CurBagId, combine);
                 break;
             case SlotEnum.Bag:
                 // Under flying gear the back item is only recorded; it goes on when the gear comes off.
-                if (CurAirCraftId == 0) Change(CurBagId, id, combine);
+                var back = CurBagId;
                 CurBagId = id;
+                if (CurAirCraftId == 0) Change(back, id, combine);
                 break;
         }
     }
+
+    // The equipment the character should show now: a model that arrives after its item was taken off or changed for
+    // another (the character handed back, a quick second change) is not put on.
+    private bool Wanted(int id) => CurAirCraftId != 0 ? CurAirCraftId == id : CurBagId == id;
 
     private void Change(int from, int to, Action? completion)
     {
@@ -80,7 +87,7 @@ public class ChangeEquipMgr(Character master) : CharacterMgrBase(master)
             if (TableMgr.GetDeploy<EquipDeploy>(to) is not { } row) return;
             ResourcesDatabase.Load(PrefabPath(row.path), asset =>
             {
-                if (Master is not { } owner || !owner || ChangeClothes is not { } binder || !binder) return;
+                if (Master is not { } owner || !owner || ChangeClothes is not { } binder || !binder || !Wanted(to)) return;
                 if (GameObjectUtility.InstantiateGO(asset as EngineObject) is not { } copy) return;
                 binder.ChangeUnitSkinMesh(row.slot, copy, owner, false);
                 completion?.Invoke();

@@ -138,6 +138,22 @@ public sealed class VisibleEquipmentTests : IDisposable
     }
 
     [Fact]
+    public void A_model_that_arrives_after_its_item_was_taken_off_is_not_put_on()
+    {
+        Equip.ChangeEquip(SlotEnum.Bag, OtherBackItem);
+        Equip.Reset();
+        _ui.Step(30);
+        Assert.False(Has(SlotEnum.Bag));
+
+        // The gear asked for and changed for another before either model came: only the last one is worn.
+        Equip.ChangeEquip(SlotEnum.AirCraft, Glider);
+        Equip.ChangeEquip(SlotEnum.AirCraft, 3);
+        Assert.True(_ui.StepUntil(() => Worn(SlotEnum.AirCraft, "jetpack"), 60));
+        _ui.Step(30);
+        Assert.True(Worn(SlotEnum.AirCraft, "jetpack"));
+    }
+
+    [Fact]
     public void A_replayed_change_for_the_character_simulated_here_is_not_applied_twice()
     {
         MultiCharacter.RpcRecvChangeEquip(Message(BagWorld.Own, SlotEnum.Bag, BackItem));
