@@ -1,0 +1,38 @@
+namespace Game;
+
+/// <summary>
+/// The on/off settings the server keeps for the player, one integer of flags in <see cref="GamePlayer.settings"/>:
+/// test and change its bits, send it back, and apply the two sound flags.
+/// </summary>
+public static class SystemSettings
+{
+    [Flags]
+    public enum ToggleEnum
+    {
+        Music = 1,
+        Sound = 2,
+        JoyOpMode = 4,
+        OpMode = 8,
+        Guide = 16,
+        TeamUnionInviot = 32,
+    }
+
+    public const string SyncedLog = "同步系统设置成功！";
+
+    /// <summary>True when any bit of <paramref name="mask"/> is set.</summary>
+    public static bool CheckOn(ToggleEnum mask) => (GamePlayer.settings & (int)mask) != 0;
+
+    public static void TurnOn(ToggleEnum mask) => GamePlayer.settings |= (int)mask;
+
+    public static void TurnOff(ToggleEnum mask) => GamePlayer.settings &= ~(int)mask;
+
+    public static void SyncSettings() =>
+        Net.RpcPlayer(LobbyCalls.SyncSettings, new c2s_rpc_sync_settings { settings = GamePlayer.settings }, (_, _) => Dbg.Log(SyncedLog));
+
+    /// <summary>Music and effects full or silent by the flags; the player's own volumes are left as they are.</summary>
+    public static void SettingsFromServer()
+    {
+        Sound.GlobalMusicVolume = CheckOn(ToggleEnum.Music) ? 1f : 0f;
+        Sound.GlobalAudioVolume = CheckOn(ToggleEnum.Sound) ? 1f : 0f;
+    }
+}
