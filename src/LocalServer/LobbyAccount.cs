@@ -40,6 +40,9 @@ public sealed class LobbyAccount
 
     public int BackId { get; set; }
 
+    /// <summary>The player's on/off settings as the client sent them last; the server only keeps them.</summary>
+    public int Settings { get; set; }
+
     /// <summary>Owned items and their counts, in the order they were first owned.</summary>
     public List<(int Id, int Count)> Owned { get; } = [];
 

@@ -320,6 +320,10 @@ public sealed partial class LobbyCore : IDisposable
                 return ModifyHeadId(known, PackFields.Read(request));
             case "rpc_get_pvp_rankList":
                 return RankList(known);
+            case "rpc_sync_settings":
+                return SyncSettings(known, PackFields.Read(request));
+            case "rpc_send_client_log":
+                return SettingLog(known, PackFields.Read(request));
             // A single-player mission needs only the go-ahead; the statistics are taken and not kept.
             case "rpc_mission_enter":
                 return (ResultOk, new PackWriter().Map(0).ToArray());
@@ -346,7 +350,7 @@ public sealed partial class LobbyCore : IDisposable
         .Str("integral").I32(0)
         .Str("meney").U64(a.Money)
         .Str("gold").U64(a.Gold)
-        .Str("settings").I32(0)
+        .Str("settings").I32(a.Settings)
         .Str("markDel").U8(0)
         .Str("login").I32(0)
         .Str("logout").I32(0)

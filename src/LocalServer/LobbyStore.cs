@@ -57,6 +57,8 @@ public sealed class LobbyStore : IDisposable
         // Likewise the worn outfit and back item, every player in the hero's own outfit.
         using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'fashion_id'"))
             if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN fashion_id INTEGER NOT NULL DEFAULT 0; ALTER TABLE players ADD COLUMN back_id INTEGER NOT NULL DEFAULT 0;");
+        using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'settings'"))
+            if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN settings INTEGER NOT NULL DEFAULT 0;");
     }
 
     /// <summary>Every account with its player and session, as stored.</summary>
@@ -64,7 +66,7 @@ public sealed class LobbyStore : IDisposable
     {
         var accounts = new List<LobbyAccount>();
         using var cmd = Command("""
-            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id, p.fashion_id, p.back_id
+            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id, p.fashion_id, p.back_id, p.settings
             FROM accounts a JOIN players p ON p.pid = a.pid LEFT JOIN sessions s ON s.pid = a.pid ORDER BY a.pid
             """);
         using var r = cmd.ExecuteReader();
@@ -82,6 +84,7 @@ public sealed class LobbyStore : IDisposable
                 HeadId = (ushort)r.GetInt64(9),
                 FashionId = (int)r.GetInt64(10),
                 BackId = (int)r.GetInt64(11),
+                Settings = (int)r.GetInt64(12),
             });
         }
         return accounts;
@@ -122,6 +125,9 @@ public sealed class LobbyStore : IDisposable
 
     /// <summary>Stores the player's portrait; called inside the transaction of the answer that chose it.</summary>
     internal void WriteHeadId(ulong pid, ushort headId) => Run("UPDATE players SET head_id = $b WHERE pid = $a", (long)pid, (long)headId);
+
+    /// <summary>Stores the player's settings flags; called inside the transaction of the answer that sent them.</summary>
+    internal void WriteSettings(ulong pid, int settings) => Run("UPDATE players SET settings = $b WHERE pid = $a", (long)pid, (long)settings);
 
     /// <summary>Every owned item (player, item, count), in the order each player first owned them.</summary>
     public List<(ulong Pid, int Item, int Count)> LoadOwned()
