@@ -26,8 +26,15 @@ public static class SystemSettings
 
     public static void TurnOff(ToggleEnum mask) => GamePlayer.settings &= ~(int)mask;
 
-    public static void SyncSettings() =>
-        Net.RpcPlayer(LobbyCalls.SyncSettings, new c2s_rpc_sync_settings { settings = GamePlayer.settings }, (_, _) => Dbg.Log(SyncedLog));
+    /// <summary>Takes the lobby call in place of the network (tests): call name and record.</summary>
+    internal static Action<string, object>? RequestHook;
+
+    public static void SyncSettings()
+    {
+        var record = new c2s_rpc_sync_settings { settings = GamePlayer.settings };
+        if (RequestHook is { } hook) hook(LobbyCalls.SyncSettings.Name, record);
+        else Net.RpcPlayer(LobbyCalls.SyncSettings, record, (_, _) => Dbg.Log(SyncedLog));
+    }
 
     /// <summary>Music and effects full or silent by the flags; the player's own volumes are left as they are.</summary>
     public static void SettingsFromServer()

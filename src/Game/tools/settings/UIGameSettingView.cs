@@ -121,9 +121,16 @@ public sealed class UIGameSettingView : XUI_FullView
         }, null);
     }
 
+    /// <summary>Takes the lobby calls in place of the network (tests): call name and record.</summary>
+    internal static Action<string, object>? RequestHook;
+
     /// <summary>The settings after a save, for the lobby server's records; its answer is not looked at.</summary>
-    public static void SendSettingLog() =>
-        Net.RpcPlayer(LobbyCalls.SendClientLog, BuildSettingLog(), (_, _) => { });
+    public static void SendSettingLog()
+    {
+        var record = BuildSettingLog();
+        if (RequestHook is { } hook) hook(LobbyCalls.SendClientLog.Name, record);
+        else Net.RpcPlayer(LobbyCalls.SendClientLog, record, (_, _) => { });
+    }
 
     public static c2s_rpc_send_setting_log BuildSettingLog() => new()
     {
