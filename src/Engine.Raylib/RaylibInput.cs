@@ -39,11 +39,19 @@ public sealed class RaylibInput : IInputBackend
         state.SetMouseButton(0, RL.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
-        var position = new Vector2(RL.GetMouseX(), RL.GetScreenHeight() - RL.GetMouseY());
+        var position = FramePoint(RL.GetMouseX(), RL.GetScreenHeight() - RL.GetMouseY());
         state.MousePosition = position;
         state.MouseScroll = RL.GetMouseWheelMoveV();
         ReadTyped(state.TypedText);
         if (MouseAsTouch) ReportFinger(state, position, RL.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    // The window's pixel in the frame the game draws, which may be smaller than the window.
+    private static Vector2 FramePoint(float x, float y)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0 || Rendering.Screen.Width <= 0 || Rendering.Screen.Height <= 0) return new Vector2(x, y);
+        return new Vector2(x * Rendering.Screen.Width / w, y * Rendering.Screen.Height / h);
     }
 
     // Characters first, then the editing keys of the frame: text typed and then corrected or confirmed within one

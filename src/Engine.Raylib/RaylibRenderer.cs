@@ -53,6 +53,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _hasFrame;
     private bool _disposed;
 
+    // The height the frame is drawn at, scaled up to the window; 0 or the window's own height draws at full size.
+    private int _frameHeight;
+
     public RaylibRenderer(int width = 1280, int height = 720, string title = "Game")
     {
         if (!DisplayProbe.CanOpenWindow(out var reason)) throw new DisplayUnavailableException(reason);
@@ -162,12 +165,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame(EColor clear)
     {
-        var w = RL.GetScreenWidth();
-        var h = RL.GetScreenHeight();
+        var (w, h) = FrameSize();
         if (w > 0 && h > 0 && (w != Width || h != Height))
         {
             RL.UnloadRenderTexture(_target);
             _target = RL.LoadRenderTexture(w, h);
+            // A frame smaller than the window is smoothed, not blocked, when scaled up.
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Width = w;
             Height = h;
         }
@@ -385,7 +389,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.BeginDrawing();
         RL.ClearBackground(RColor.Black);
         // Render textures are stored bottom-up; a negative height flips them upright.
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, RColor.White);
+        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
+            Vector2.Zero, 0f, RColor.White);
         RL.EndDrawing();
         _hasFrame = true;
     }
@@ -483,10 +488,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public void SetResolution(int width, int height, bool fullScreen)
+    /// <summary>
+    /// The window stays as the player sized it: the height asked for is the height the frame is drawn at (with the
+    /// window's shape), scaled up to fill the window; a height of the window's or more draws at full size.
+    /// </summary>
+    public void SetResolution(int width, int height, bool fullScreen) => _frameHeight = Math.Max(0, height);
+
+    private (int Width, int Height) FrameSize()
     {
-        if (width > 0 && height > 0) RL.SetWindowSize(width, height);
-        if (RL.IsWindowFullscreen() != fullScreen) RL.ToggleFullscreen();
+        var w = RL.GetScreenWidth();
+        var h = RL.GetScreenHeight();
+        if (_frameHeight <= 0 || _frameHeight >= h || h <= 0) return (w, h);
+        return (Math.Max(1, (int)((long)w * _frameHeight / h)), _frameHeight);
     }
 
     /// <summary>Closes the window and frees what the renderer loaded.</summary>

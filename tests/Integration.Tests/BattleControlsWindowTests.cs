@@ -152,7 +152,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     }
 
     // How many pale wall pixels the upper part holds and the mean x they lie at.
-    private static (int Count, double X) WallsCentre(PngImage png)
+    internal static (int Count, double X) WallsCentre(PngImage png)
     {
         var (count, sum) = (0, 0L);
         for (var y = 0; y < 300; y++)

@@ -122,6 +122,6 @@ public interface IRenderer
     /// <summary>Writes the last finished frame as a PNG; false when it couldn't.</summary>
     bool SaveScreenshot(string path);
 
-    /// <summary>Asks for a new window or screen size; backends without a window keep their size.</summary>
+    /// <summary>Asks for a new screen size: the frame's size in which the game lays out and draws; a window keeps its own size and scales the frame to it.</summary>
     void SetResolution(int width, int height, bool fullScreen);
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Game;
 
 /// <summary>
@@ -22,6 +24,8 @@ public sealed class UIGameSoundSettingView : XUI_Instance, ISettingTab
         {
             Sound.GlobalMusicVolume = v;
             _musicVolume = v;
+            // What the playing track is turned to, for someone checking a run without speakers.
+            Dbg.Log(string.Format(CultureInfo.InvariantCulture, "music volume {0:0.00}, the music plays at {1:0.00}", v, Sound.Music?.Volume ?? 0f));
         });
         if (_bind?.AudioSlider is { } audio)
         {
