@@ -20,6 +20,23 @@ public static class FontLocator
 
     public static FontChoice Locate() => Locate(BundledPath, SystemCandidates());
 
+    public const string ThaiBundledFileName = "NotoSansThai-Regular.ttf";
+
+    public static string ThaiBundledPath => Path.Combine(AppContext.BaseDirectory, "fonts", ThaiBundledFileName);
+
+    private static readonly string[] _thaiPatterns = ["NotoSansThai*", "NotoSerifThai*", "Loma*", "Garuda*", "Sarabun*", "Waree*"];
+
+    /// <summary>The font for the Thai block, which the CJK fonts lack: the bundled one, else a system Thai font, else none.</summary>
+    public static string? LocateThai()
+    {
+        if (IsLoadable(ThaiBundledPath)) return ThaiBundledPath;
+        foreach (var dir in FontFolders())
+            foreach (var pattern in _thaiPatterns)
+                foreach (var file in SafeFiles(dir, pattern))
+                    if (IsLoadable(file)) return file;
+        return null;
+    }
+
     public static FontChoice Locate(string bundledPath, IEnumerable<string> systemCandidates)
     {
         if (IsLoadable(bundledPath)) return new FontChoice(bundledPath, FontSource.Bundled);

@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The text font. Holds the font file in memory and loads an atlas of just the codepoints texts have
-/// used; a text with new codepoints makes the next <see cref="ReloadIfGrown"/> rebuild the atlas.
+/// used; a text with new codepoints makes the next <see cref="ReloadIfGrown"/> rebuild the atlas. The Thai
+/// block, which the CJK fonts lack, comes from a second font into the same atlas.
 /// </summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
@@ -18,12 +19,19 @@ internal sealed unsafe class RaylibFont : IDisposable
     private readonly GlyphSet _glyphs = new();
     private readonly byte[]? _fileData;
     private readonly string _fileType = ".ttf";
+    private readonly byte[]? _thaiData;
     private byte[] _utf8 = new byte[256];
     private Font _font;
     private bool _loaded;
 
-    public RaylibFont(FontChoice choice)
+    public RaylibFont(FontChoice choice, string? thaiPath = null)
     {
+        if (choice.Path is not null && thaiPath is not null)
+        {
+            try { _thaiData = File.ReadAllBytes(thaiPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { EngineLog.LogWarning("font: cannot read " + thaiPath + ": " + e.Message); }
+            if (_thaiData is not null) EngineLog.Log("font: Thai from " + thaiPath);
+        }
         Choice = choice;
         if (choice.Path is not null)
         {
@@ -58,7 +66,9 @@ internal sealed unsafe class RaylibFont : IDisposable
         var codepoints = _glyphs.Commit();
         // Raylib warns about every glyph taller than the atlas size (brackets, descenders): harmless, and noisy.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = RL.LoadFontFromMemory(_fileType, _fileData, AtlasSize, codepoints, codepoints.Length);
+        var font = _thaiData is not null && codepoints.Any(IsThai)
+            ? LoadWithThai(codepoints)
+            : RL.LoadFontFromMemory(_fileType, _fileData, AtlasSize, codepoints, codepoints.Length);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsFontValid(font) || font.GlyphCount == 0)
         {
@@ -70,6 +80,52 @@ internal sealed unsafe class RaylibFont : IDisposable
         _loaded = true;
         RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         return true;
+    }
+
+    private static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
+
+    // The glyphs of both fonts rasterised apart and packed into one atlas, as Raylib builds a font of one file.
+    private Font LoadWithThai(int[] codepoints)
+    {
+        var thai = codepoints.Where(IsThai).ToArray();
+        var rest = codepoints.Where(c => !IsThai(c)).ToArray();
+        var count = thai.Length + rest.Length;
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        var at = 0;
+        foreach (var (data, part) in new[] { (_fileData!, rest), (_thaiData!, thai) })
+        {
+            if (part.Length == 0) continue;
+            GlyphInfo* loaded;
+            fixed (byte* file = data)
+            fixed (int* cps = part)
+                loaded = RL.LoadFontData(file, data.Length, AtlasSize, cps, part.Length, FontType.Default);
+            if (loaded is null) continue;
+            for (var i = 0; i < part.Length; i++)
+            {
+                // A combining mark has no advance, which Raylib would read as "advance by the glyph's width"; one pixel
+                // keeps it over the letter before it.
+                if (loaded[i].AdvanceX == 0 && loaded[i].Value != ' ') loaded[i].AdvanceX = 1;
+                glyphs[at++] = loaded[i];
+            }
+            RL.MemFree(loaded);
+        }
+        if (at == 0)
+        {
+            RL.MemFree(glyphs);
+            return default;
+        }
+        const int padding = 4;
+        Rectangle* recs;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, at, AtlasSize, padding, 0);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = at, GlyphPadding = padding, Glyphs = glyphs, Recs = recs, Texture = RL.LoadTextureFromImage(atlas) };
+        // Each glyph keeps its part of the atlas, as a font loaded from one file does.
+        for (var i = 0; i < at; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        RL.UnloadImage(atlas);
+        return font;
     }
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)

@@ -80,7 +80,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // Raylib's cylinder stands on y = 0; the engine's is centred. Its plane faces +y; the quad faces the viewer (engine -z, mirrored +z).
         _meshOffsets[(int)PrimitiveType.Cylinder] = Matrix4x4.CreateTranslation(0f, -1f, 0f);
         _meshOffsets[(int)PrimitiveType.Quad] = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        _font = new RaylibFont(FontLocator.Locate());
+        _font = new RaylibFont(FontLocator.Locate(), FontLocator.LocateThai());
     }
 
     public int Width { get; private set; }

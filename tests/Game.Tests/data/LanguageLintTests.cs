@@ -70,7 +70,9 @@ public sealed partial class LanguageLintTests
         }
         if (node.ValueKind != JsonValueKind.Object) return;
         if (node.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "XUI_Text"
-            && node.TryGetProperty("fields", out var fields) && fields.TryGetProperty("Content", out var content) && content.ValueKind == JsonValueKind.String)
+            && node.TryGetProperty("fields", out var fields) && fields.TryGetProperty("Content", out var content) && content.ValueKind == JsonValueKind.String
+            // A text shown as written (a language's own name) is not looked up.
+            && !(fields.TryGetProperty("needLocalization", out var localised) && localised.ValueKind == JsonValueKind.False))
             texts.TryAdd(content.GetString()!, file);
         foreach (var property in node.EnumerateObject()) Walk(property.Value, file, texts);
     }
