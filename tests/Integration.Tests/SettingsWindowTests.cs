@@ -4,7 +4,8 @@ namespace Integration.Tests;
 
 /// <summary>
 /// The settings screen in a real window, used by mouse alone: every tab looked at in every language, the language
-/// switched, the music turned down, the resolution lowered and raised again, the layout editor opened from it; and in
+/// switched, the music turned down and heard quieter, the resolution lowered and raised again, the layout editor
+/// opened from it; and in
 /// a battle, view turning by a drag switched on from the in-battle settings.
 /// </summary>
 public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
@@ -38,7 +39,7 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     // The client on a screen of its own until the line comes; a client that could not open its window goes again.
-    private void Run(string ready, string[] args, Action<XTestInput, VirtualScreen, ChildProcess.Running> play)
+    private void Run(string ready, string[] args, Action<XTestInput, VirtualScreen, ChildProcess.Running> play, IReadOnlyDictionary<string, string>? more = null)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
@@ -46,6 +47,7 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         var language = new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+        foreach (var (key, value) in more ?? new Dictionary<string, string>()) language[key] = value;
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
@@ -74,7 +76,10 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 
     [Fact]
     public void A_person_looks_at_every_tab_in_every_language_and_changes_volume_resolution_and_the_layout()
-        => Run("first nickname accepted: Walker", ["--sign-in", "tester", "--nick", "Walker"], (input, screen, game) =>
+    {
+        using var tap = AudioTap.Start();
+        Assert.NotNull(tap);
+        Run("first nickname accepted: Walker", ["--sign-in", "tester", "--nick", "Walker"], (input, screen, game) =>
         {
             Tap(input, HomeSettings.X, HomeSettings.Y);
             ScreenCapture.WaitFor(screen, png => TabChosen(png, 1), "the settings screen on its quality tab", _step);
@@ -107,7 +112,16 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
             Tap(input, Tabs[0].X, Tabs[0].Y);
             Thread.Sleep(300);
             var from = game.Output.Length;
+            var loudFrom = tap.Now;
+            Thread.Sleep(2000);
+            var loud = tap.Level(loudFrom, tap.Now);
             Tap(input, MusicTrackX + MusicTrackWidth / 4, MusicY);
+            var quietFrom = tap.Now + TimeSpan.FromMilliseconds(500);
+            Thread.Sleep(2500);
+            var quiet = tap.Level(quietFrom, tap.Now);
+            output.WriteLine($"music heard at {loud:0.0000}, after the slider at {quiet:0.0000}");
+            Assert.True(loud > 0.003, "no music was heard in the lobby: " + loud);
+            Assert.True(quiet < loud * 0.45 && quiet > loud * 0.1, $"the music was not heard at a quarter: {loud:0.0000} -> {quiet:0.0000}");
             Assert.True(game.WaitFor("music volume 0.2", _step, from) >= 0, "the music volume did not follow the slider");
             var line = game.Output[game.WaitFor("music volume 0.2", _step, from)..].Split('\n')[0];
             Assert.Contains("the music plays at 0.2", line, StringComparison.Ordinal);
@@ -139,7 +153,8 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
             ScreenCapture.WaitFor(screen, png => png.Count(0, 1280, 0, 720, (r, g, b) => Math.Abs(r - 58) < 16 && Math.Abs(g - 110) < 16 && Math.Abs(b - 165) < 16) > 20000,
                 "the layout editor", _step);
             ScreenCapture.Take(screen, Shot("layout-editor"));
-        });
+        }, tap!.Environment);
+    }
 
     [Fact]
     public void In_a_battle_view_turning_switched_on_in_the_settings_lets_a_drag_turn_the_view()

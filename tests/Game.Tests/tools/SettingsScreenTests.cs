@@ -10,6 +10,7 @@ public sealed class SettingsScreenTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly UiFixture _ui;
     private readonly List<(string Call, object Record)> _requests = [];
+    private readonly Func<string> _savedSysLanguage = ApplicationUtility.PlatformSysLanguage;
 
     public SettingsScreenTests()
     {
@@ -25,6 +26,7 @@ public sealed class SettingsScreenTests : IDisposable
     public void Dispose()
     {
         UIGameSettingView.RequestHook = null;
+        ApplicationUtility.PlatformSysLanguage = _savedSysLanguage;
         _ui.Dispose();
         XGameSetting.ResetForTests();
         GamePlayer.ResetForTests();
