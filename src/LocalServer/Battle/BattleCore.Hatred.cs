@@ -148,13 +148,19 @@ public sealed partial class BattleCore
     private bool IsDriven(BattleRoom room, ulong vehicle) => _seats.TryGetValue((room.Id, (long)vehicle), out var seats) && seats.ContainsKey(0);
 
     // Under the lock: the character died or left. No monster goes for it any more, and every monster it simulated
-    // passes to another client: to its target when that is a character still in play, else to the first human in
-    // play, else to nobody.
+    // passes to another client: to its target when that is a character still in play whose client is here, else to
+    // the first such human, else to nobody.
     private static void ForgetCharacter(BattleRoom room, ulong pid, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var monster in room.Monsters.Live.Values) DecideTarget(room, monster, sends);
+        HandOverMonsters(room, pid, sends);
+    }
+
+    // Under the lock: every monster the character simulated passes on, and the room is told.
+    private static void HandOverMonsters(BattleRoom room, ulong pid, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var monster in room.Monsters.Live.Values)
         {
-            DecideTarget(room, monster, sends);
             if (monster.SyncPid != pid) continue;
             var next = monster.Target is (var t, CharacterType) && Reachable(room, room.User(t)) ? t
                 : room.Humans.FirstOrDefault(u => Reachable(room, u))?.Pid ?? 0;

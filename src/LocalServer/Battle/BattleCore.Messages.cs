@@ -230,8 +230,11 @@ public sealed partial class BattleCore
         if (Sender(session) is not ({ } room, { } user)) return;
         user.Left = true;
         user.Session = null;
-        if (room.HostPid == user.Pid) room.HostPid = room.Humans.FirstOrDefault(u => !u.Left)?.Pid ?? 0;
+        var hostLeft = room.HostPid == user.Pid;
+        if (hostLeft) room.HostPid = room.Humans.FirstOrDefault(u => !u.Left)?.Pid ?? 0;
         ToRoom(room, "rpc_leave_room_battle", new BattleBodyWriter().Int(1).Long((long)user.Pid).Int(0).Long((long)room.HostPid).ToArray(), sends);
+        // Once the robots are driven, the new host's client drives them, and the monsters they simulated with them.
+        if (hostLeft && room.State is BattleRoomState.AirPlane or BattleRoomState.Running) RobotsToHost(room, sends);
         ForgetCharacter(room, user.Pid, sends);
         if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }

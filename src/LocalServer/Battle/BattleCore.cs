@@ -212,14 +212,21 @@ public sealed partial class BattleCore : IDisposable
         return w.ToArray();
     }
 
+    // A player whose connection dropped keeps its place, but its client simulates nothing while it is away.
     private void OnSessionClosed(ServerSession session)
     {
+        var sends = new List<(ServerSession, string, byte[])>();
         lock (_gate)
         {
             foreach (var room in _rooms.Values)
                 foreach (var u in room.Users)
-                    if (ReferenceEquals(u.Session, session)) u.Session = null;
+                {
+                    if (!ReferenceEquals(u.Session, session)) continue;
+                    u.Session = null;
+                    if (InPlay(room)) HandOverMonsters(room, u.Pid, sends);
+                }
         }
+        Send(sends);
     }
 
     private async Task TickLoop()
@@ -296,15 +303,19 @@ public sealed partial class BattleCore : IDisposable
     // Under the lock: the host's client drives the robots from the plane phase on.
     private void BeginAirPlane(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
-        var robots = room.Users.Where(u => u.IsRobot).ToList();
-        if (room.User(room.HostPid) is { Session: { } host } && robots.Count > 0)
-        {
-            var w = new BattleBodyWriter().Int(robots.Count);
-            foreach (var r in robots) w.Long((long)r.Pid);
-            sends.Add((host, "rpc_robot_master_change", w.ToArray()));
-        }
+        RobotsToHost(room, sends);
         SetState(room, BattleRoomState.AirPlane, sends);
         BoardPlane(room, sends);
+    }
+
+    // Under the lock: the host's client is told to drive every robot.
+    private static void RobotsToHost(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        var robots = room.Users.Where(u => u.IsRobot).ToList();
+        if (room.User(room.HostPid) is not { Session: { } host } || robots.Count == 0) return;
+        var w = new BattleBodyWriter().Int(robots.Count);
+        foreach (var r in robots) w.Long((long)r.Pid);
+        sends.Add((host, "rpc_robot_master_change", w.ToArray()));
     }
 
     // Under the lock.

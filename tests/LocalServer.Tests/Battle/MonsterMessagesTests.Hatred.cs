@@ -194,10 +194,24 @@ public sealed partial class MonsterMessagesTests
         Assert.Equal(Fields(bobsWolf, r.AnnPid), await BothHear(r, BattleCore.MonsterMasterCmd));
         Assert.Equal((r.Robot, r.AnnPid), (r.Battle.Monsters.Live[wolf].SyncPid, r.Battle.Monsters.Live[bobsWolf].SyncPid));
 
-        // Ann leaves: no player is left in play, so her wolf passes to nobody; the robot's wolf stays as it is.
+        // Ann leaves: no player is left in play, so her wolf passes to nobody. The robot's wolf stays with the robot,
+        // whose driving passes to the new host's client.
         await r.Ann.Zone("rpc_leave_battle", Fields(1));
+        Assert.Equal(Fields(1, r.Robot), await r.Bob.Battle("rpc_robot_master_change"));
         Assert.Equal(Fields(bobsWolf, 0L), await r.Bob.Battle(BattleCore.MonsterMasterCmd));
         Assert.False(await r.Bob.Has(BattleCore.MonsterMasterCmd));
         Assert.Equal((r.Robot, 0UL), (r.Battle.Monsters.Live[wolf].SyncPid, r.Battle.Monsters.Live[bobsWolf].SyncPid));
+    }
+
+    [Fact]
+    public async Task A_monster_passes_on_when_the_connection_of_its_simulating_client_drops()
+    {
+        var r = await Running();
+        var uid = await AnnsWolf(r);
+
+        r.Ann.Dispose();
+
+        Assert.Equal(Fields(uid, r.BobPid), await r.Bob.Battle(BattleCore.MonsterMasterCmd));
+        Assert.Equal(r.BobPid, r.Battle.Monsters.Live[uid].SyncPid);
     }
 }
