@@ -82,6 +82,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         GameScene.ResetForTests();
         Loader.ResetForTests();
         CharacterFactory.ResetForTests();
+        BulletFactory.ResetStatic();
         MultiEnterGameMgr.AddRpcListener();
         _states.Clear();
         _net.Connect();
