@@ -21,47 +21,16 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    // The island with the gun in hand, in the language, on a screen of its own; a client that could not reach its screen goes again on a new one.
+    // The island with the gun in hand, in the language; the gun goes into the hand and loads its magazine first.
     private void Play(string gun, string language, Action<XTestInput, VirtualScreen> play, params string[] shots)
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        var ready = "sign-in: picked up gun " + gun;
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", gun];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
-            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
-            try
+        => GameWindow.Mission(output, Path.Combine(_dir, "data"), language, "sign-in: picked up gun " + gun, _step, ["--gun", gun],
+            (input, screen, _, _) =>
             {
-                if (game.WaitFor(ready, _step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + ready);
-                    continue;
-                }
-                // The gun goes into the hand and loads its magazine first.
                 Thread.Sleep(2500);
-                play(new XTestInput(screen), screen);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(language, shots);
-            }
-        }
-    }
+                play(input, screen);
+            }, () => Keep(language, shots));
 
     [Theory]
     [InlineData("en_US.UTF-8")]

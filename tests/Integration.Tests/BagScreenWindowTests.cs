@@ -64,11 +64,6 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     [InlineData("en_US.UTF-8")]
     public void A_person_opens_the_bag_screen_drags_a_ground_item_into_the_bag_and_taps_the_medicine_bar(string language)
     {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
         string[] shots = ["nearby", "bag", "chooser", "dropped", "dragged", "selected", "closed", "medicine"];
         IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language, Play, () => Keep(language, shots));
     }
@@ -125,38 +120,17 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         ScreenCapture.Take(screen, Shot("medicine"));
     }
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
+    // The island played alone: through its bag the character picks up both guns, a helmet, armour and stacks of
+    // bandages, rounds and grenades.
     [Theory]
     [InlineData("zh_CN.UTF-8")]
     [InlineData("en_US.UTF-8")]
     public void The_bag_screen_shows_the_guns_the_worn_armour_and_the_stacks_a_player_carries(string language)
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        // The island played alone: through its bag the character picks up both guns, a helmet, armour and stacks of
-        // bandages, rounds and grenades.
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "carried-" + language),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001",
-            "--item", "1", "--item", "2", "--item", "201", "--item", "301", "--item", "5001:7", "--item", "4001:20", "--item", "6001:2"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
-            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
-            try
+        => GameWindow.Mission(output, Path.Combine(_dir, "carried-" + language), language, "sign-in: picked up item 6001 x2", IslandMatchWindow.Step,
+            ["--item", "1", "--item", "2", "--item", "201", "--item", "301", "--item", "5001:7", "--item", "4001:20", "--item", "6001:2"],
+            (input, screen, _, _) =>
             {
-                if (game.WaitFor("sign-in: picked up item 6001 x2", IslandMatchWindow.Step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said the items were picked up");
-                    continue;
-                }
                 Thread.Sleep(2500);
-                var input = new XTestInput(screen);
                 input.Click(BagButtonX, BagButtonY);
                 Thread.Sleep(1200);
                 var carried = ScreenCapture.Take(screen, Shot("carried"));
@@ -168,16 +142,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
                 Assert.True(Disc(carried, CellX, CellY) > 200, "the bandages are not in the bag's first cell");
                 for (var i = 1; i < 3; i++) Assert.True(Light(carried, CellX + i * CellStep, CellY, 35) > 100, "no stack in bag cell " + i);
                 Assert.True(Light(carried, CellX + 3 * CellStep, CellY, 35) < 20, "a fourth stack in the bag");
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(language, "carried");
-            }
-        }
-    }
+            }, () => Keep(language, "carried"));
 
     // A press held a moment, a move in steps, a release: a finger's drag.
     private static void Drag(XTestInput input, int fromX, int fromY, int toX, int toY)

@@ -24,8 +24,6 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     [Theory]
@@ -33,31 +31,11 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
     [InlineData("en_US.UTF-8")]
     public void A_person_fights_with_the_gun_panel_the_reload_stance_and_scope_buttons_and_the_mouse(string language)
     {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        const string ready = "sign-in: picked up gun 20001";
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001",
-            "--item", "6001:2", "--item", "7001:2"];
         var tag = language[..2];
         string[] shots = ["start", "hung", "fired", "reloaded", "aiming", "thrown", "placed", "crouched", "prone", "sight"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            var environment = new Dictionary<string, string>(screen.Environment) { ["LANG"] = language, ["LC_ALL"] = language };
-            using var game = ChildProcess.Start(Dotnet, args, environment: environment);
-            try
+        GameWindow.Mission(output, Path.Combine(_dir, "data"), language, "sign-in: picked up gun 20001", _step,
+            ["--gun", "20001", "--item", "6001:2", "--item", "7001:2"], (input, screen, game, _) =>
             {
-                if (game.WaitFor(ready, _step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + ready);
-                    continue;
-                }
-                var input = new XTestInput(screen);
                 // The rifle comes with an empty magazine and reloads from the reserve once in the hand.
                 var settled = game.WaitFor("gun in hand 0, hung -1, slots [90]", _step);
                 Assert.True(settled >= 0, "the rifle never settled in the hand");
@@ -133,15 +111,7 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
                 ScreenCapture.Take(screen, Shot(tag + "-sight"));
                 input.Release();
                 Assert.True(game.WaitFor("battle buttons: prone, gun in hand 0", _step, prone + 1) >= 0, "the sight stayed after the release");
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(tag, shots);
-            }
-        }
+            }, () => Keep(tag, shots));
     }
 
     // The blue of a button, in the 80 px square around a point.

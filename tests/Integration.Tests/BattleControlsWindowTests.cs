@@ -20,46 +20,17 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    // The island with the assault rifle in hand, on a screen of its own; a client that could not reach its screen goes again on a new one.
+    // The island with the assault rifle in hand; the gun loads and goes into the hand, and the fire control shows
+    // its bullet icon then.
     private void Play(Action<XTestInput, VirtualScreen> play, params string[] shots)
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        const string ready = "sign-in: picked up gun 20001";
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", "--gun", "20001"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
-            try
+        => GameWindow.Mission(output, Path.Combine(_dir, "data"), null, "sign-in: picked up gun 20001", _step, ["--gun", "20001"],
+            (input, screen, _, _) =>
             {
-                if (game.WaitFor(ready, _step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + ready);
-                    continue;
-                }
-                // The gun loads and goes into the hand; the fire control shows its bullet icon then.
                 Thread.Sleep(1500);
-                play(new XTestInput(screen), screen);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(shots);
-            }
-        }
-    }
+                play(input, screen);
+            }, () => Keep(shots));
 
     [Fact]
     public void A_person_walks_with_the_keys_and_aims_and_fires_with_the_mouse_on_the_fire_control()

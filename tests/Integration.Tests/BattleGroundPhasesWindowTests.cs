@@ -20,8 +20,6 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     [Fact]
@@ -32,41 +30,9 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
     public void A_person_jumps_over_the_middle_of_the_island_lands_inside_the_circle_and_sees_the_air_drop_crate_come_down()
         => Match(WatchTheCrate, "crate-warned", "crate-falling", "crate-landed");
 
-    // A large match in a window, played from the moment the jump button shows (again on a fresh screen when the game
-    // could not open its display).
+    // A large match in a window, played from the moment the jump button shows.
     private void Match(Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, params string[] shots)
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
-            try
-            {
-                var at = game.WaitFor("sign-in: phase jump button shown", _step);
-                if (at < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said the jump button showed");
-                    continue;
-                }
-                play(new XTestInput(screen), screen, game, at);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(shots);
-            }
-        }
-    }
+        => IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), null, play, () => Keep(shots));
 
     private void WatchTheCrate(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {

@@ -21,9 +21,10 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     // The medicine bar's default button, above the right end of the gun slots.
     private const int MedicineX = 730, MedicineY = 570;
 
-    // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left.
+    // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left. Its
+    // backing is looked at right of x 610 only: the status panel's dark equipment slots lie under its left part.
     private const int RingLeft = 488, RingRight = 548, RingTop = 452, RingBottom = 512;
-    private const int PanelLeft = 480, PanelRight = 800, PanelTop = 452, PanelBottom = 528;
+    private const int PanelLeft = 610, PanelRight = 800, PanelTop = 452, PanelBottom = 528;
 
     // The bandage the player uses: one use takes 3 s and heals a tenth of the hit points.
     private const int UseMilliseconds = 3000;
@@ -41,20 +42,16 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private static int Ring(PngImage shot)
         => shot.Count(RingLeft, RingRight, RingTop, RingBottom, (r, g, b) => g > 160 && r < 110 && b < 120);
 
-    // The panel's dark backing (what the battle controls under it show is lighter).
+    // The panel's dark backing: about 13 600 pixels when shown, the grass when gone (a warning icon on the ring
+    // about the screen's middle, as the landed air drop's, may lie there: under 2 000).
     private static int Backing(PngImage shot)
         => shot.Count(PanelLeft, PanelRight, PanelTop, PanelBottom, (r, g, b) => r < 70 && g < 80 && b < 90);
 
-    [Theory(Skip = "fails on a fresh clone after the session's combined landing (the panel stayed or the bar lost its bandages at the broken second use); to be mended")]
+    [Theory]
     [InlineData("zh_CN.UTF-8", "使用绷带中")]
     [InlineData("en_US.UTF-8", "Using Bandage")]
     public void A_hurt_person_heals_with_the_medicine_bar_over_its_time_and_a_step_breaks_the_next_use(string language, string tip)
     {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
         string[] shots = ["landed", "bandages", "inside", "using", "healed", "again", "broken"];
         IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language,
             (input, screen, game, at) => Play(input, screen, game, at, tip), () => Keep(language, shots));
@@ -104,13 +101,14 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Thread.Sleep(UseMilliseconds / 2);
         var using_ = ScreenCapture.Take(screen, Shot("using"));
         Assert.True(Ring(using_) > 150, "the ring did not fill");
-        Assert.True(Backing(using_) > 15_000, "no timed use's panel");
+        Assert.True(Backing(using_) > 10_000, "no timed use's panel");
         Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(10), at) >= 0, "the timed use did not end");
         Assert.True(WaitForHp(game, hp => hp >= before + Heal, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
         Thread.Sleep(500);
         var healed = ScreenCapture.Take(screen, Shot("healed"));
         Assert.Equal(before + Heal, Hp(game.Output));
-        Assert.True(Ring(healed) < 20 && Backing(healed) < 3000 && Disc(healed) >= 200, "the panel stayed or the bar lost its bandages");
+        Assert.True(Ring(healed) < 20 && Backing(healed) < 3000, $"the panel stayed: ring {Ring(healed)}, backing {Backing(healed)}");
+        Assert.True(Disc(healed) >= 200, "the bar lost its bandages");
 
         // The next tap's use is broken off by a step: the panel goes at once, the time passes and nothing heals.
         at = game.Output.Length;
@@ -123,7 +121,7 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Thread.Sleep(UseMilliseconds);
         var broken = ScreenCapture.Take(screen, Shot("broken"));
         Assert.Equal(before + Heal, Hp(game.Output));
-        Assert.True(Ring(broken) < 20 && Backing(broken) < 3000, "the broken use's panel stayed");
+        Assert.True(Ring(broken) < 20 && Backing(broken) < 3000, $"the broken use's panel stayed: ring {Ring(broken)}, backing {Backing(broken)}");
         Assert.DoesNotContain("sign-in: player died", game.Output);
         output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}, backing {Backing(inside)} / {Backing(using_)} / {Backing(broken)}");
     }

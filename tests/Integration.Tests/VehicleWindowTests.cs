@@ -16,8 +16,6 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     [Fact]
@@ -90,39 +88,9 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
             Assert.True(Deck(again) > Deck(lowered) * 2, "the deck did not rise again: " + Deck(lowered) + " -> " + Deck(again));
         }, "bridge-raised", "bridge-lowered", "bridge-again");
 
-    // The island on a screen of its own; a client that could not reach its screen goes again on a new one.
+    // The island played alone with the options, from the ready line.
     private void Play(string[] extra, string ready, Action<XTestInput, VirtualScreen, ChildProcess.Running> play, params string[] shots)
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
-            "--sign-in", "tester", "--nick", "Walker", "--mission", "12001", .. extra];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
-            try
-            {
-                if (game.WaitFor(ready, _step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + ready);
-                    continue;
-                }
-                play(new XTestInput(screen), screen, game);
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep(shots);
-            }
-        }
-    }
+        => GameWindow.Mission(output, Path.Combine(_dir, "data"), null, ready, _step, extra, (input, screen, game, _) => play(input, screen, game), () => Keep(shots));
 
     private const string OpenIcon = "open_door_btn";
 

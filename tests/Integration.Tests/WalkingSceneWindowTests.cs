@@ -13,31 +13,11 @@ public sealed class WalkingSceneWindowTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-
     [Fact]
     public void The_keys_walk_the_hero_to_the_box_and_the_jump_key_climbs_onto_it()
-    {
-        if (!VirtualScreen.Available || !XTestInput.Available)
-        {
-            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
-            return;
-        }
-        const string ready = "walking scene: the keys drive";
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--scene", "locomotion", "--data", Path.Combine(_dir, "data")];
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, args, environment: screen.Environment);
-            try
+        => GameWindow.Play(output, ["--scene", "locomotion", "--data", Path.Combine(_dir, "data")], null, "walking scene: the keys drive", _step,
+            (input, screen, _, _) =>
             {
-                if (game.WaitFor(ready, _step) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the log never said: " + ready);
-                    continue;
-                }
-                var input = new XTestInput(screen);
                 var before = ScreenCapture.Take(screen, Path.Combine(_dir, "before.png"));
                 Assert.True(BoxBelowHero(before) < 2000, "the hero starts on the box");
 
@@ -53,15 +33,7 @@ public sealed class WalkingSceneWindowTests(ITestOutputHelper output) : IDisposa
                     on = BoxBelowHero(ScreenCapture.Take(screen, Path.Combine(_dir, "after.png"))) > 6000;
                 }
                 Assert.True(on, "the hero is not standing on the box");
-                return;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-            }
-        }
-    }
+            });
 
     // The box's orange right under the hero in the middle of the picture (the camera follows from behind).
     private static int BoxBelowHero(PngImage png)
