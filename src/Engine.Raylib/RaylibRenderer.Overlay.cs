@@ -83,6 +83,8 @@ public sealed unsafe partial class RaylibRenderer
             var image = RL.LoadImageFromMemory(".png", encoded);
             if (image.Data != null)
             {
+                // The texture limit halves a texture's size per step, as a lower texture quality asks.
+                if (_textureLimit > 0) RL.ImageResize(ref image, Math.Max(1, image.Width >> _textureLimit), Math.Max(1, image.Height >> _textureLimit));
                 texture = RL.LoadTextureFromImage(image);
                 RL.UnloadImage(image);
                 if (RL.IsTextureValid(texture))

@@ -53,6 +53,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _hasFrame;
     private bool _disposed;
 
+    // The texture limit the loaded textures were made at; a change loads them again.
+    private int _textureLimit;
+
     // The height the frame is drawn at, scaled up to the window; 0 or the window's own height draws at full size.
     private int _frameHeight;
 
@@ -174,6 +177,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Width = w;
             Height = h;
+        }
+        var limit = Math.Clamp(Engine.Rendering.QualitySettings.MasterTextureLimit, 0, 4);
+        if (limit != _textureLimit)
+        {
+            _textureLimit = limit;
+            foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
+            _loadedTextures.Clear();
+            _missingTextures.Clear();
         }
         _queue.Clear();
         _textured.Clear();

@@ -4,7 +4,7 @@ namespace Integration.Tests;
 
 /// <summary>
 /// The settings screen in a real window, used by mouse alone: every tab looked at in every language, the language
-/// switched, the music turned down and heard quieter, the resolution lowered and raised again, the layout editor
+/// switched, the music turned down and heard quieter, the resolution and the textures lowered and raised again, the layout editor
 /// opened from it; and in
 /// a battle, view turning by a drag switched on from the in-battle settings.
 /// </summary>
@@ -27,6 +27,8 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     private const int MusicTrackX = 640, MusicTrackWidth = 440, MusicY = 188;
     private static readonly (int X, int Y) ResolutionLow = (700, 178);
     private static readonly (int X, int Y) ResolutionHigh = (960, 178);
+    private static readonly (int X, int Y) TextureLow = (700, 258);
+    private static readonly (int X, int Y) TextureHigh = (830, 258);
     private static readonly (int X, int Y) SwipeToTurn = (910, 235);
     private static readonly (int X, int Y) LayoutEditor = (530, 485);
     private static readonly (string Name, int Y)[] Languages = [("zhcn", 190), ("zhtw", 270), ("en", 350), ("th", 430)];
@@ -146,6 +148,18 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
             var high = Sharpness(ScreenCapture.Take(screen, Shot("resolution-high")));
             Assert.True(high > low * 1.2, $"the high resolution did not sharpen the picture again: {low} -> {high}");
 
+            // Low textures are drawn from half-size pictures: the buttons' framed sprites go soft, the text stays sharp.
+            var framed = Sharpness(ScreenCapture.Take(screen), 740, 1110, 586, 642);
+            Tap(input, TextureLow.X, TextureLow.Y);
+            Tap(input, Save.X, Save.Y);
+            Thread.Sleep(800);
+            var halved = Sharpness(ScreenCapture.Take(screen, Shot("texture-low")), 740, 1110, 586, 642);
+            Assert.True(halved < framed * 0.9, $"the low textures did not soften the buttons: {framed} -> {halved}");
+            Tap(input, TextureHigh.X, TextureHigh.Y);
+            Tap(input, Save.X, Save.Y);
+            Thread.Sleep(800);
+            Assert.True(Sharpness(ScreenCapture.Take(screen, Shot("texture-high")), 740, 1110, 586, 642) > halved, "the high textures did not come back");
+
             // The controls tab's layout button opens the layout editor, whose blue control copies cover the battle screen.
             Tap(input, Tabs[2].X, Tabs[2].Y);
             Thread.Sleep(300);
@@ -223,11 +237,11 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // The sum of strong steps between neighbouring pixels over the settings window: hard edges give large steps.
-    private static long Sharpness(PngImage png)
+    private static long Sharpness(PngImage png, int x0 = 140, int x1 = 1139, int y0 = 60, int y1 = 660)
     {
         long sum = 0;
-        for (var y = 60; y < 660; y++)
-            for (var x = 140; x < 1139; x++)
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
             {
                 var (r0, g0, b0) = png.At(x, y);
                 var (r1, g1, b1) = png.At(x + 1, y);
