@@ -24,11 +24,13 @@ public partial class GunData
     }
 
     // Each client rolls its own values from the gun body of the same key; a gun without a body row keeps its
-    // battle row's times and the defaults.
+    // battle row's times and the defaults. The attack comes from the character row either way: without it the
+    // gun would fall back on its holder's attack of 0 and every bullet would hit for the least, 1.
     private void RollStats(GunBattleDeploy row)
     {
         TypeDeploy = TableMgr.GetDeploy<GunTypeDeploy>(row.gunType);
         BodyDeploy = FindBody(GunTableId);
+        Atk = CharacterAttrDeploy.Deploy?.GunAtk ?? Atk;
         if (BodyDeploy is not { } body) return;
         FireRate = Roll(body.fireRate, FireRate);
         DamageFactor = Roll(body.damageFactor, DamageFactor);
@@ -46,7 +48,6 @@ public partial class GunData
         TakeOutTime = UpReloadFac > 0f ? row.takeOutTime / UpReloadFac : row.takeOutTime;
         SpeedScale = UpMoveFac > 0f ? UpMoveFac * row.speedScale : row.speedScale;
         ClipCount = Math.Max(1, ClipCount);
-        Atk = CharacterAttrDeploy.Deploy?.GunAtk ?? Atk;
     }
 
     // The body table is keyed by gun rows only where a gun has a body; its absence is not an error.

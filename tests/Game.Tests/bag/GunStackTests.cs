@@ -38,12 +38,13 @@ public sealed class GunStackTests : IDisposable
     }
 
     [Fact]
-    public void A_body_with_a_magazine_of_none_gives_a_magazine_of_1_and_a_gun_without_a_body_keeps_its_rows_times()
+    public void A_body_with_a_magazine_of_none_gives_a_magazine_of_1_and_a_gun_without_a_body_keeps_its_rows_times_and_takes_the_gun_attack()
     {
         GiveTheRifleABody("0,0");
         Assert.Equal(1, BagWorld.Bag.GetNewData<GunData>(1, 1)!.ClipCount);
         var sniper = BagWorld.Bag.GetNewData<GunData>(2, 1)!;
-        Assert.Equal((30, 0.5f, 0.8f, 0f), (sniper.ClipCount, sniper.PutDownTime, sniper.TakeOutTime, sniper.Atk));
+        Assert.Equal((30, 0.5f, 0.8f, CharacterAttrDeploy.Deploy!.GunAtk), (sniper.ClipCount, sniper.PutDownTime, sniper.TakeOutTime, sniper.Atk));
+        Assert.True(sniper.Atk > 0f);
     }
 
     [Fact]

@@ -62,6 +62,8 @@ public sealed class BattlSurvivorCount : BattleUIBase
         base.InitUI();
         leftCountlabel = GameObjectUtility.Find(root, "left/servivorCount")?.GetComponent<XUI_NumberImage>();
         killCountlabel = GameObjectUtility.Find(root, "kill/killCount")?.GetComponent<XUI_NumberImage>();
+        // The labels show the values counted as last drawn: without this a player without kills saw an empty count.
+        if (killCountlabel is not null && killCountlabel) killCountlabel.text = prevKillCount.ToString(CultureInfo.InvariantCulture);
         root?.SetActive(true);
         bInited = true;
         RefreshCount();

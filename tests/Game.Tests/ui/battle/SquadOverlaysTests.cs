@@ -71,6 +71,8 @@ public sealed class SquadOverlaysTests : IDisposable
     public void The_waiting_room_fills_by_itself_and_the_battles_milestones_show_the_survivors_tip_once_each()
     {
         var counter = _world.Control<BattlSurvivorCount>(BattleUIBase.eUIType.surviorCount);
+        // No kills yet reads 0, not an empty count.
+        Assert.Equal("0", counter.KillText);
         // Randoms at their lowest: no pauses, every change a join.
         BattlSurvivorCount.Range = static (min, _) => min == 0f ? 0.5f : min;
         BattleWaitingRoomData.WriteRoomData(false, 10f, 60f, 20);
