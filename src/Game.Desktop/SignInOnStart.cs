@@ -242,16 +242,16 @@ public sealed class SignInOnStart : Component
 
     private bool _landedGun;
     private float _nextRobotReport;
-    private (int Down, int Driven, int InView, int Hurt, int Dead) _robotsShown;
+    private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar) _robotsShown;
 
     // Once a second the run reports the robots on the map (not the stand-ins leaving the plane): how many came down, run their AI here, are in the
-    // camera's view, have lost hit points and died.
+    // camera's view, have lost hit points and died, and over how many the hit-point bar shows (the player hit them within 2 s).
     private void WatchRobots()
     {
         var now = Engine.Timing.Time.RealtimeSinceStartup;
         if (now < _nextRobotReport) return;
         _nextRobotReport = now + 1f;
-        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0);
+        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0);
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
         {
             if (!user.IsRobot || user.Chr is not { } robot || !robot || robot.IsFake || !robot.GameObject.ActiveInHierarchy) continue;
@@ -260,10 +260,11 @@ public sealed class SignInOnStart : Component
             if (CameraControl.CheckInMainView(robot.Center)) seen.InView++;
             if (robot.inDie) seen.Dead++;
             else if (robot.AttrMgr.GetCurHpPercent() < 1f) seen.Hurt++;
+            if (robot.Hud is { BHit: true }) seen.Bar++;
         }
         if (seen == _robotsShown) return;
         _robotsShown = seen;
-        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead; player at "
+        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar; player at "
             + GamePlayer.activeCharacter?.Transform.Position);
     }
 

@@ -7,7 +7,8 @@ namespace Integration.Tests;
 /// <summary>
 /// A single match of the island in a window: the player jumps over the island's middle and lands inside the
 /// circle with a rifle in hand, the local server brings the room's robots down around the player one by one, this
-/// client drives them, and they come into sight and fight; the screen shows them.
+/// client drives them, and they come into sight and fight; the screen shows them. Then the player holds the fire
+/// control: the auto target is a robot, and the robots the player hits show their hit-point bar.
 /// </summary>
 public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -16,22 +17,28 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     // Screenshots 2 s apart once a robot is in view.
     private const int Shots = 6;
 
+    // Screenshots while the player fires.
+    private const int FireShots = 3;
+
+    // The fire control at the bottom right of the 1280x720 layout.
+    private const int FireX = 1050, FireY = 510;
+
     private readonly string _dir = Directory.CreateTempSubdirectory("robots-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead")]
+    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar")]
     private static partial Regex RobotsLine();
 
-    private readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead);
+    private readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar);
 
     // Every robots report of the run so far, oldest first.
     private static List<Robots> Reports(string log)
     {
         int I(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5)))];
+        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6)))];
     }
 
     [Fact]
@@ -42,7 +49,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep(["landed", .. Enumerable.Range(1, Shots).Select(i => "robots-" + i)]),
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep(["landed", .. Enumerable.Range(1, Shots).Select(i => "robots-" + i), .. Enumerable.Range(1, FireShots).Select(i => "fire-" + i)]),
             "--gun", "20001");
     }
 
@@ -75,6 +82,27 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(reports.Any(r => r.Hurt + r.Dead > 0) || game.Output.Contains("sign-in: player died", StringComparison.Ordinal), "nobody was hurt");
         output.WriteLine("robot pixels: " + string.Join(", ", shots.Select(RobotPixels)));
         Assert.True(shots.Any(shot => RobotPixels(shot) >= 800), "no robot's body on the screen");
+        if (game.Output.Contains("sign-in: player died", StringComparison.Ordinal)) return;
+
+        // The player fires at the auto target: a robot the player hits shows its bar for 2 s.
+        var firing = game.Output.Length;
+        input.Press(FireX, FireY);
+        try
+        {
+            for (var i = 1; i <= FireShots; i++)
+            {
+                Thread.Sleep(1200);
+                ScreenCapture.Take(screen, Shot("fire-" + i));
+            }
+        }
+        finally
+        {
+            input.Release();
+        }
+        Thread.Sleep(1500);
+        var fired = Reports(game.Output[firing..]);
+        output.WriteLine(string.Join("\n", fired));
+        Assert.True(fired.Any(r => r.Bar > 0) || game.Output[firing..].Contains("sign-in: player died", StringComparison.Ordinal), "no robot the player fired at showed its bar");
     }
 
     // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
