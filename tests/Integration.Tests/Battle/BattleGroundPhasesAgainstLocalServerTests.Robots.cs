@@ -14,6 +14,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
 {
     private const int Robots = 10;
 
+    // The longest the match is run: past the third circle stage.
+    private const int MatchSeconds = 400;
+
     // The jump as the player makes it, the fall and the landing.
     private Character JumpAndLand()
     {
@@ -36,8 +39,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         }
     }
 
-    [Fact]
-    public void Ten_robots_come_down_with_guns_driven_by_this_client_and_shoot_each_other()
+    // The room runs, the player has landed with a rifle in the safe circle's middle, and the ten robots stand on
+    // the ground around the player with rifles in hand, driven by this client.
+    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown()
     {
         _battle.RoomSize = Robots + 1;
         var room = EnterBattle();
@@ -63,11 +67,17 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         Assert.Equal(Robots, robots.Count);
         Assert.All(robots, r => Assert.True(r.AiMgr.active));
         Assert.All(robots, r => Assert.True(r.GunMgr.MasterGun is { } g && g && g.GunData.GunTableId == 20001, "robot " + r.UniqueId + " holds no rifle"));
+        return (room, robots, room.Users.Where(u => u.IsRobot).ToList());
+    }
+
+    [Fact]
+    public void Ten_robots_come_down_with_guns_driven_by_this_client_and_shoot_each_other()
+    {
+        var (room, robots, robotUsers) = TenRobotsDown();
 
         // Two minutes of the fight. A robot picks only robots above half their hit points, else the player.
         var start = robots.Select(CAI_Robot.Pos).ToArray();
         var targetedRobots = new HashSet<ulong>();
-        var robotUsers = room.Users.Where(u => u.IsRobot).ToList();
         RunSeconds(120, () =>
         {
             foreach (var r in robots)
@@ -83,5 +93,46 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         Assert.True(robotUsers.Count(u => u.Hp < BattleUser.FullHp) >= Robots / 2, "robots hurt: " + report);
         Assert.True(robotUsers.Sum(u => u.Damage) > BattleUser.FullHp - player.Hp, "robots hurt only the player: " + report);
         Assert.Equal(robotUsers.Sum(u => u.Damage), robotUsers.Sum(u => BattleUser.FullHp - u.Hp) + (BattleUser.FullHp - player.Hp), 3);
+    }
+
+    // A robot picks a rival only while the rival is above half its hit points (and in the first circle stage fires
+    // only at one above 60 %); otherwise it turns on the player, and the room ends once no human is alive. So the
+    // robots wear each other down to about half, a robot dies to robots only when bursts already under way carry it
+    // past that, and the match ends on the player with robots standing: no robot is left standing alone.
+    [Fact]
+    public void Robots_wear_each_other_down_to_about_half_and_the_match_ends_on_the_player_with_robots_standing()
+    {
+        try
+        {
+            WearDown();
+        }
+        finally
+        {
+            // The player's death ended the match here: its result and the way back must not reach the next battle.
+            BattleGroundGameOverMgr.ResetForTests();
+        }
+    }
+
+    private void WearDown()
+    {
+        var (room, _, robotUsers) = TenRobotsDown();
+        var player = room.User(GamePlayer.pid)!;
+        var lines = new List<string>();
+        string State() => $"stage {MissionElectricMgr.curId}; robots hp " + string.Join(" ", robotUsers.Select(u => $"{u.Hp:0}"))
+            + $"; robots killed by robots {robotUsers.Sum(u => u.KilledRobots)}; player hp {player.Hp:0}; room {room.State}";
+        for (var s = 0; s < MatchSeconds && room.State == BattleRoomState.Running; s += 10)
+        {
+            RunSeconds(10, () => room.State != BattleRoomState.Running);
+            lines.Add($"{s + 10} s: " + State());
+        }
+        var log = string.Join("\n", lines);
+        Console.WriteLine(log);
+        var standing = robotUsers.Count(u => u.Alive);
+        // They fought each other and the player, and more than one robot stands at the end, whether the room ended or not.
+        Assert.True(robotUsers.Count(u => u.Hp < BattleUser.FullHp) >= Robots / 2, log);
+        Assert.True(player.Hp < BattleUser.FullHp, log);
+        Assert.True(standing >= 2, "a robot was left standing alone\n" + log);
+        // A room that ended did so on the player's death.
+        Assert.True(room.State == BattleRoomState.Running || !player.Alive, log);
     }
 }
