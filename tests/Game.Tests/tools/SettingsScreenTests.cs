@@ -189,4 +189,16 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(changed && sure ? 1 : 0, _requests.Count);
         Assert.Equal(changed && sure ? false : true, XGameSetting.LockMoveJoystick);
     }
+
+    [Fact]
+    public void The_player_info_settings_button_opens_the_settings_screen_and_closes_the_info()
+    {
+        GamePlayer.heroId = 1;
+        var info = _ui.Show<UISelfInfoView>();
+        _ui.Step(2);
+        Tap(info.Bind!.settingBtn!);
+        Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UIGameSettingView>() is { } s && s.GameObject.ActiveInHierarchy));
+        _ui.Step(5);
+        Assert.False(info.GameObject.ActiveInHierarchy);
+    }
 }
