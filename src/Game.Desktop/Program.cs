@@ -139,7 +139,13 @@ public static class Program
         var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
         // As a real server does, a new account gets a generated name and is asked for its first nickname; the
         // accounts are kept in the data folder, so a player who comes back finds theirs.
-        EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder)) { GeneratedNicks = true };
+        // Developer (GM) commands are carried out only for a development build's own embedded server.
+        EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder))
+        {
+            GeneratedNicks = true,
+            DeveloperMode = Application.IsDevelopmentBuild,
+            TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true),
+        };
         // Matches and battles run on the same port as the lobby.
         EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby) { TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true) };
         server.Start(System.Net.IPAddress.Loopback);

@@ -316,7 +316,20 @@ public sealed class SignInOnStart : Component
             WatchContextAction();
             WatchBreakables();
             WatchBattleButtons();
+            WatchMove();
         }
+    }
+
+    private bool _moving;
+
+    // The run reports where the character starts and stops moving, so that a drive by keys or stick shows in the log.
+    private void WatchMove()
+    {
+        if (GamePlayer.activeCharacter is not { } chr || !chr) return;
+        var moving = chr.StateMgr.Has(EChrState.InMove);
+        if (moving == _moving) return;
+        _moving = moving;
+        Report((moving ? "moving from " : "stopped at ") + chr.Transform.Position);
     }
 
     private (int Stance, bool Sight, int InHand, int Hung, bool Reload, string Slot0, string Slot1, (bool Aiming, int Grenades, int Props, bool Placing) Cd) _buttonsShown;

@@ -26,6 +26,11 @@ public sealed class LobbyAccount
 
     public ushort Level { get; set; } = 1;
 
+    /// <summary>Experience within the current level and rank points; kept in memory only.</summary>
+    public ulong Exp { get; set; }
+
+    public int Integral { get; set; }
+
     public ulong Money { get; set; } = 1000;
 
     public ulong Gold { get; set; } = 100;

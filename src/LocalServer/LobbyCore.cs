@@ -313,9 +313,11 @@ public sealed partial class LobbyCore : IDisposable
                 return (ResultNoviceDone, PackWriter.EmptyRecord);
             case "rpc_skip_novice":
                 return (ResultOk, PackWriter.EmptyRecord);
-            // Rank points are not kept yet: every player is at the start of the first grade.
+            // Rank points live in memory only: after a restart every player is back at the start of the first grade.
             case "rpc_get_rank_info":
-                return (ResultOk, new PackWriter().Map(2).Str("season").I32(1).Str("integral").I32(0).ToArray());
+                return (ResultOk, new PackWriter().Map(2).Str("season").I32(1).Str("integral").I32(known.Integral).ToArray());
+            case GmCall:
+                return GmOperation(known, request);
             case "rpc_modify_headId":
                 return ModifyHeadId(known, PackFields.Read(request));
             case "rpc_get_pvp_rankList":
@@ -345,9 +347,9 @@ public sealed partial class LobbyCore : IDisposable
         .Str("uid").U64(a.Pid)
         .Str("heroId").I32(a.HeroId)
         .Str("name").Str(a.Nick)
-        .Str("exp").U64(0)
+        .Str("exp").U64(a.Exp)
         .Str("level").U16(a.Level)
-        .Str("integral").I32(0)
+        .Str("integral").I32(a.Integral)
         .Str("meney").U64(a.Money)
         .Str("gold").U64(a.Gold)
         .Str("settings").I32(a.Settings)

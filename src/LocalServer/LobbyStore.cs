@@ -149,6 +149,13 @@ public sealed class LobbyStore : IDisposable
         return rows;
     }
 
+    /// <summary>Stores the player's level; called inside the transaction of the answer that raised it.</summary>
+    internal void WriteLevel(ulong pid, ushort level) => Run("UPDATE players SET level = $b WHERE pid = $a", (long)pid, (long)level);
+
+    /// <summary>Stores a newly owned item; called inside the transaction of the answer that granted it.</summary>
+    internal void WriteOwned(ulong pid, int item, int count, int seq)
+        => Run("INSERT OR REPLACE INTO owned_items(pid, item_id, count, seq) VALUES($a, $b, $c, $d)", (long)pid, (long)item, (long)count, (long)seq);
+
     /// <summary>Stores the worn outfit and back item; called inside the transaction of the answer that granted them.</summary>
     internal void WriteWorn(ulong pid, int fashionId, int backId)
         => Run("UPDATE players SET fashion_id = $b, back_id = $c WHERE pid = $a", (long)pid, (long)fashionId, (long)backId);

@@ -19,6 +19,7 @@ public static class PackFields
             if (!PackReader.TryStr(bytes, ref at, out var key)) return members;
             if (PackReader.TryStr(bytes, ref at, out var text)) members[key] = text;
             else if (TryInt(bytes, ref at, out var number)) members[key] = number;
+            else if (TryIntArray(bytes, ref at, out var numbers)) members[key] = numbers;
             else return members;
         }
         return members;
@@ -28,9 +29,51 @@ public static class PackFields
     public static long? Int(this Dictionary<string, object> members, string key)
         => members.TryGetValue(key, out var v) && v is long n ? n : null;
 
+    /// <summary>The integer-array member, or null when it is missing or not an array of integers.</summary>
+    public static long[]? Ints(this Dictionary<string, object> members, string key)
+        => members.TryGetValue(key, out var v) ? v as long[] : null;
+
     /// <summary>The text member, or null when it is missing or not a text.</summary>
     public static string? Text(this Dictionary<string, object> members, string key)
         => members.TryGetValue(key, out var v) ? v as string : null;
+
+    /// <summary>The most entries an integer array member may hold.</summary>
+    public const int MaxArrayLength = 64;
+
+    // An array of integers, at most MaxArrayLength long; a longer one, or one holding anything else, is not read.
+    private static bool TryIntArray(ReadOnlySpan<byte> b, ref int at, out long[] values)
+    {
+        values = [];
+        if (at >= b.Length) return false;
+        var start = at;
+        int count;
+        switch (b[at])
+        {
+            case >= 0x90 and <= 0x9f:
+                count = b[at] & 0x0f;
+                at += 1;
+                break;
+            case 0xdc when b.Length - at >= 3:
+                count = BinaryPrimitives.ReadUInt16BigEndian(b[(at + 1)..]);
+                at += 3;
+                break;
+            default: return false;
+        }
+        if (count > MaxArrayLength || count > b.Length - at)
+        {
+            at = start;
+            return false;
+        }
+        var read = new long[count];
+        for (var i = 0; i < count; i++)
+        {
+            if (TryInt(b, ref at, out read[i])) continue;
+            at = start;
+            return false;
+        }
+        values = read;
+        return true;
+    }
 
     private static bool TryInt(ReadOnlySpan<byte> b, ref int at, out long value)
     {

@@ -5,13 +5,14 @@ namespace LocalServer;
 
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
-/// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR].
+/// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]
+/// [--battle-seconds N] [--developer]; only --developer lets the lobby carry out developer (GM) commands.
 /// The content folder holds the game's tables (its "tables/" folder), of which the battle reads the monster rows.
 /// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--developer]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -26,6 +27,7 @@ public static class Program
         string? contentDir = null;
         double? battleSeconds = null;
         var dataDir = DefaultDataFolder;
+        var developer = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -48,6 +50,9 @@ public static class Program
                     battleSeconds = bs;
                     i++;
                     break;
+                case "--developer":
+                    developer = true;
+                    break;
                 case "--content" when i + 1 < args.Length:
                     contentDir = Path.GetFullPath(args[++i]);
                     break;
@@ -62,10 +67,14 @@ public static class Program
             }
         }
         using var server = new LocalGameServer { Log = Console.Error.WriteLine };
-        using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir));
+        using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir)) { DeveloperMode = developer };
         using var battle = new BattleCore(server, lobby);
         if (battleSeconds is { } longest) battle.RunningSeconds = longest;
-        if (contentDir is not null) battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;
+        if (contentDir is not null)
+        {
+            battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;
+            lobby.TableText = battle.TableText;
+        }
         server.Start(IPAddress.Loopback, port, port);
         using var http = new PeerHttpServer { Mode = mode };
         if (updateDir is not null)

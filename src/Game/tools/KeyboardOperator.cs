@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Maths;
 
 namespace Game;
 
@@ -8,13 +9,19 @@ namespace Game;
 /// "Horizontal" and "Vertical" axes (WASD and the arrows) move it as the main camera sees the ground, running
 /// fast, through the same command facade as the touch controls, while the mouse works the sticks. Developer
 /// keys (test builds only) open the GM and test views and give single test actions; their overlays are toggled
-/// here and drawn once the immediate-mode overlay exists.
+/// here, and no overlay is drawn (the engine has no immediate-mode GUI).
 /// </summary>
 public class KeyboardOperator : Operator
 {
     private const int CameraPreset = 101;
 
     private bool _inMove;
+    private bool _inWudi;
+
+    public const string AirDropTipText = "空投物资已到达";
+
+    /// <summary>The invincibility buff was added by the B key; follows the key only, not the buff.</summary>
+    public bool InWudi => _inWudi;
 
     /// <summary>Overlay switches of the developer keys: combat values (V), state (F), touch targets (Z), entity counts (O).</summary>
     public bool InProp { get; private set; }
@@ -42,7 +49,9 @@ public class KeyboardOperator : Operator
         if (Inputs.GetKeyDown(KeyCode.C) && chr.ActionController is { } crouch) crouch.Crouch();
         if (Inputs.GetKeyDown(KeyCode.Q) && chr.ActionController is { } prone) prone.Prone();
         if (!developer) return;
+        if (Inputs.GetKeyUp(KeyCode.B)) ToggleInvincible(chr);
         if (Inputs.GetKeyDown(KeyCode.F5)) AirStrikeAround(chr);
+        if (Inputs.GetKeyUp(KeyCode.F1)) SkarnTipView.Show(G.R(AirDropTipText), (ETipIconType)EngineRandom.Range(0, 5), 2f);
         if (Inputs.GetKeyUp(KeyCode.F10) && CameraControl.Instance is { } control && control) control.SwitchCameraConfig(CameraPreset);
         if (Inputs.GetKeyUp(KeyCode.V)) InProp = !InProp;
         if (Inputs.GetKeyUp(KeyCode.F)) ShowChrState = !ShowChrState;
@@ -51,6 +60,14 @@ public class KeyboardOperator : Operator
         if (Inputs.GetKeyDown(KeyCode.O)) InObject = !InObject;
         if (Inputs.GetKeyUp(KeyCode.K)) KillMonsters(chr);
         if (Inputs.GetKeyUp(KeyCode.Z)) ShowRayCastHit = !ShowRayCastHit;
+    }
+
+    private void ToggleInvincible(Character chr)
+    {
+        if (!_inWudi) chr.BuffMgr.Add(DevTools.InvincibleBuffId, chr, chr.GetSourceAtk());
+        else chr.BuffMgr.RemoveBuffById(DevTools.InvincibleBuffId);
+        _inWudi = !_inWudi;
+        Dbg.Log("developer keys: invincible " + (_inWudi ? "on" : "off"));
     }
 
     /// <summary>A test strike around the character: 20 waves of one bomb within 5 m over 30 s.</summary>

@@ -1,18 +1,148 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Objects;
+
 namespace Game;
 
-/// <summary>The developer test switches the lobby's test view sets.</summary>
-public static class UIGameTest
+/// <summary>
+/// The developer test panel of a running battle: a spawn button for every monster row, invincibility, a robot
+/// request, kill-all, the region clean-up switch and counters of the live entities. Closing only hides it, so the
+/// openers toggle it. It also owns the process-wide development switches. Exists only in a test build.
+/// </summary>
+public sealed class UIGameTest : XUI_Instance
 {
     /// <summary>A test hero id; above 0 it replaces the hero of the player's own battle-ground character.</summary>
     public static int TestRoleId = -1;
 
-    /// <summary>Whether the test view shows; until it is built, only this flag and a log line.</summary>
-    public static bool Shown { get; private set; }
+    /// <summary>While true the battle state relay neither sends nor takes in state records; nothing here sets it.</summary>
+    public static bool DisableNetWork;
 
-    /// <summary>Opens the test view when it is closed, else closes it.</summary>
+    /// <summary>Flipped and shown by the panel's "GCEnable" button.</summary>
+    public static bool DisableRegionGc;
+
+    /// <summary>The panel's object once shown; it stays while hidden.</summary>
+    public static GameObject? Instance { get; private set; }
+
+    /// <summary>Units in front of the panel's character where a spawned monster stands.</summary>
+    public const float SpawnDistance = 5f;
+
+    private readonly RelayInterval _interval = new(1f);
+    private Character? _character;
+    private XUI_Text? _chrCount;
+    private XUI_Text? _monsterCount;
+    private XUI_Text? _animalCount;
+    private XUI_Text? _dropItemCount;
+
+    /// <summary>Shows the panel again when it exists, else loads it.</summary>
+    public static void Show()
+    {
+        if (!DevTools.Enabled) return;
+        if (Instance is { } go && go)
+        {
+            go.SetActive(true);
+            return;
+        }
+        XUI_Manager.Show<UIGameTest>(view => Instance = view.GameObject);
+    }
+
+    /// <summary>The openers' toggle: flips a panel that exists, else shows one.</summary>
     public static void ShowOrHide()
     {
-        Shown = !Shown;
-        Dbg.Log("test view: " + (Shown ? "shown" : "hidden"));
+        if (Instance is { } go && go)
+        {
+            go.SetActive(!go.ActiveSelf);
+            Dbg.Log("test view: " + (go.ActiveSelf ? "shown" : "hidden"));
+        }
+        else Show();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        _character = GamePlayer.activeCharacter;
+        Find<XUI_Button>("close")?.OnClick.AddListener(() => Instance?.SetActive(false));
+        FillSpawnButtons();
+        if (Find<XUI_Toggle>("character_wudi") is { } wudi) wudi.OnValueChanged.AddListener(SetInvincible);
+        Find<XUI_Button>("robot")?.OnClick.AddListener(() => MultiMission.RpcRecvNewRobot(null));
+        Find<XUI_Button>("GCEnable")?.OnClick.AddListener(FlipRegionGc);
+        Find<XUI_Button>("killall")?.OnClick.AddListener(KillAll);
+        _chrCount = Find<XUI_Text>("counts/CharacterCount");
+        _monsterCount = Find<XUI_Text>("counts/MonsterCount");
+        _animalCount = Find<XUI_Text>("counts/AnimalCount");
+        _dropItemCount = Find<XUI_Text>("counts/DropItemCount");
+        Dbg.Log("test view: shown");
+    }
+
+    protected override void Update()
+    {
+        if (!_interval.NextTime()) return;
+        base.Update();
+        SetCount(_chrCount, Character.entitySet.Count);
+        SetCount(_monsterCount, SimpleMonster.entitySet.Count);
+        SetCount(_animalCount, Animal.EntitySet.Count);
+        SetCount(_dropItemCount, DropItem.LiveCount);
+    }
+
+    private static void SetCount(XUI_Text? text, int count)
+    {
+        if (text is not null && text) text.Content = count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void FillSpawnButtons()
+    {
+        if (Find("btn") is not { } template || Find("grid") is not { } grid) return;
+        template.SetActive(false);
+        XUI_Manager.RemoveAllChild(grid);
+        if (TableMgr.GetTable<MonsterDeploy>() is not { } monsters) return;
+        foreach (var row in monsters)
+        {
+            var button = EngineObject.Instantiate(template, grid.Transform);
+            button.SetActive(true);
+            if (button.Transform.Find("Text")?.GameObject.GetComponent<XUI_Text>() is { } label)
+            {
+                label.needLocalization = false;
+                label.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", row.id, G.R(row.name));
+            }
+            var id = row.id;
+            button.GetComponent<XUI_Button>()?.OnClick.AddListener(() => Spawn(id));
+        }
+    }
+
+    /// <summary>Where a spawned monster stands: in front of where the character faces.</summary>
+    public static Vector3 SpawnPoint(Vector3 position, Vector3 forward)
+        => position + (forward.LengthSquared() > 0f ? Vector3.Normalize(forward) : Vector3.Zero) * SpawnDistance;
+
+    private void Spawn(int monsterId)
+    {
+        if (_character is not { } chr || !chr) return;
+        MonsterFactory.CreateMonster(monsterId, SpawnPoint(chr.position, chr.Transform.Forward), Quaternion.Identity, GamePlayer.activeCharacter, null, false, false);
+        Dbg.Log("test view: monster " + monsterId.ToString(CultureInfo.InvariantCulture) + " spawned");
+    }
+
+    private void SetInvincible(bool on)
+    {
+        if (_character is not { } chr || !chr) return;
+        if (on) chr.BuffMgr.Add(DevTools.InvincibleBuffId, chr, chr.GetSourceAtk());
+        else chr.BuffMgr.RemoveBuffById(DevTools.InvincibleBuffId);
+    }
+
+    private void FlipRegionGc()
+    {
+        DisableRegionGc = !DisableRegionGc;
+        if (Find<XUI_Text>("GCEnable/GcEnableTxt") is { } text) text.Content = DisableRegionGc ? "True" : "False";
+    }
+
+    private void KillAll()
+    {
+        if (_character is not { } chr || !chr) return;
+        var others = SimpleMonster.entitySet.FindNotInTeam(chr.team);
+        for (var i = others.Count - 1; i >= 0; i--)
+            if (others[i] is { } monster && monster) monster.HitMgr.SelfDie(0, eDamageType.normal);
+    }
+
+    public override void OnClose(Action<XUI_Instance>? notify)
+    {
+        if (Instance == GameObject) Instance = null;
+        base.OnClose(notify);
     }
 }

@@ -49,13 +49,13 @@ public sealed class MonsterRowTable
     }
 
     // The (id, column) pairs of a tab-separated table whose first line names its columns; comment lines start with '#'.
-    internal static List<(int Id, double Value)> Rows(string? text, string column)
+    internal static List<(int Id, double Value)> Rows(string? text, string column, string idColumn = "id")
     {
         var rows = new List<(int, double)>();
         if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength) return rows;
         var lines = text.Split('\n');
         var header = lines[0].TrimEnd('\r').Split('\t');
-        var idAt = Array.IndexOf(header, "id");
+        var idAt = Array.IndexOf(header, idColumn);
         var valueAt = Array.IndexOf(header, column);
         if (idAt < 0 || valueAt < 0) return rows;
         for (var i = 1; i < lines.Length && rows.Count < MaxRows; i++)

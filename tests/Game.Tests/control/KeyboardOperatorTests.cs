@@ -49,6 +49,46 @@ public sealed class KeyboardOperatorTests : IDisposable
         _world.Host.Input.KeyUp(KeyCode.W);
     }
 
+    private void Tap(KeyCode key)
+    {
+        _world.Host.Input.KeyDown(key);
+        _world.Host.Step(1);
+        _world.Host.Input.KeyUp(key);
+        _world.Host.Step(1);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_keys_give_invincibility_and_slow_motion_in_a_test_build_and_nothing_in_a_release_build(bool testBuild)
+    {
+        var was = Dbg.isDebugBuild;
+        Dbg.isDebugBuild = testBuild;
+        try
+        {
+            // The walking ground's hero has no hit points to guard, so the key's own switch is what shows.
+            var keys = Assert.Single(_world.Roots.SelectMany(r => r.GetComponentsInChildren<KeyboardOperator>(includeInactive: true)));
+            Tap(KeyCode.B);
+            Assert.Equal(testBuild, keys.InWudi);
+            Tap(KeyCode.G);
+            Assert.Equal(testBuild ? 0.1f : 1f, TimeScaleManager.GetTimeScale());
+
+            // Pressed again, each goes back.
+            Tap(KeyCode.B);
+            Assert.False(keys.InWudi);
+            Tap(KeyCode.G);
+            Assert.Equal(1f, TimeScaleManager.GetTimeScale());
+            // The keys that drive the character work in either build.
+            Tap(KeyCode.C);
+            Assert.True(_world.Hero.StateMgr.Has(EChrState.Crouching));
+        }
+        finally
+        {
+            Dbg.isDebugBuild = was;
+            TimeScaleManager.SetTimeScale(1f);
+        }
+    }
+
     private static Vector3 Camera()
     {
         var forward = Engine.Rendering.Camera.Main!.Transform.Forward;

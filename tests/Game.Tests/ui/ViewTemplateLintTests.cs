@@ -113,6 +113,7 @@ public sealed class ViewTemplateLintTests : IDisposable
         { nameof(UiFriendViewBind), "social/UIFriendView.prefab" },
         { nameof(UiFriendViewItemBind), "social/UIFriendView.prefab" },
         { nameof(BattleSignTipBind), "battle/missionSign.prefab" },
+        { nameof(UiGMViewBind), "gm/gmView.prefab" },
     };
 
     [Theory]

@@ -70,7 +70,7 @@ public sealed class XUIRegistryTests : IDisposable
     {
         XUI_List.RegisterUI();
 
-        var expected = XUI_List.Entries.Where(e => XUI_List.ResolveViewType(e.ClassName) is not null).Select(e => "Game." + e.ClassName).ToList();
+        var expected = XUI_List.Entries.Where(e => XUI_List.ResolveViewType(e.ClassName) is not null && DevTools.Allows(e.ClassName)).Select(e => "Game." + e.ClassName).ToList();
         Assert.Equal(expected, XUI_Manager.RegisteredUi.Keys.ToList());
         Assert.Contains("Game.UIMainCityView", expected);
         var info = XUI_Manager.GetUiInfo<UIMainCityView>();
@@ -81,7 +81,26 @@ public sealed class XUIRegistryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UiGMView")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_developer_views_are_registered_in_a_test_build_and_none_of_them_in_a_release_build(bool testBuild)
+    {
+        var was = Dbg.isDebugBuild;
+        Dbg.isDebugBuild = testBuild;
+        try
+        {
+            XUI_List.RegisterUI();
+            var developer = XUI_Manager.RegisteredUi.Keys.Where(k => DevTools.ViewClasses.Contains(k["Game.".Length..])).ToList();
+            var built = DevTools.ViewClasses.Where(c => XUI_List.ResolveViewType(c) is not null).Select(c => "Game." + c).Order().ToList();
+            Assert.Contains("Game.UiGMView", built);
+            Assert.Equal(testBuild ? built : [], developer.Order().ToList());
+            Assert.Contains("Game.UIMainCityView", XUI_Manager.RegisteredUi.Keys);
+        }
+        finally { Dbg.isDebugBuild = was; }
+    }
+
+    [Theory]
+    [InlineData("UiLoadingEffectView")]
     [InlineData("NoSuchView")]
     public void Names_without_a_view_component_class_do_not_resolve(string className)
         => Assert.Null(XUI_List.ResolveViewType(className));

@@ -89,12 +89,15 @@ public static class XUI_List
         new("UIReconnectDialog", "common/UIDialog.prefab", Loading, Multi),
     ];
 
-    /// <summary>Registers, in table order, every row whose class exists as a component; the rest wait for their class.</summary>
+    /// <summary>
+    /// Registers, in table order, every row whose class exists as a component; the rest wait for their class. The
+    /// developer views are left out of a release build.
+    /// </summary>
     public static void RegisterUI()
     {
         foreach (var entry in Entries)
         {
-            if (ResolveViewType(entry.ClassName) is { } type) XUI_Manager.R(type, FormatUiPath(entry.Path), entry.Layer, entry.LoadType);
+            if (DevTools.Allows(entry.ClassName) && ResolveViewType(entry.ClassName) is { } type) XUI_Manager.R(type, FormatUiPath(entry.Path), entry.Layer, entry.LoadType);
         }
     }
 
