@@ -22,6 +22,13 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
     private static readonly (int X, int Y) ExpAdd = (820, 230);
     private static readonly (int X, int Y) GmClose = (760, 530);
 
+    // The battle strip's buttons below the top-left corner, and the close buttons at the top right of the cheat panel
+    // (860 x 520) and the tuning view (900 x 620), both in the middle.
+    private static readonly (int X, int Y) PlayerTest = (372, 231);
+    private static readonly (int X, int Y) TuningValues = (516, 231);
+    private static readonly (int X, int Y) CheatClose = (1000, 130);
+    private static readonly (int X, int Y) TuningClose = (1020, 78);
+
     // The GM window's dark blue, which no battle picture has in a block this size.
     private static bool Panel(int r, int g, int b) => Math.Abs(r - 24) < 6 && Math.Abs(g - 34) < 6 && Math.Abs(b - 46) < 6;
 
@@ -59,6 +66,9 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             Assert.True(started.At >= 0, "the mission never ran");
             var at = started.At;
             Thread.Sleep(1500);
+            var battle = ScreenCapture.Take(screen, Shot("battle"));
+            // The developer strip stands below the top-left corner.
+            Assert.True(battle.Count(14, 600, 209, 253, (r, g, b) => Math.Abs(r - 58) < 12 && Math.Abs(g - 110) < 12 && Math.Abs(b - 165) < 12) > 15_000, "no developer strip");
 
             // The keys drive the character: W runs it, C crouches.
             input.Hold("w", 1200);
@@ -84,6 +94,10 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             input.Click(GmClose.X, GmClose.Y);
             ScreenCapture.WaitFor(screen, png => png.Count(330, 950, 140, 580, Panel) < 20_000, "the battle without the GM view", _step);
 
+            // The mission's developer strip opens the cheat panel and the tuning values.
+            at = OpenAndClose(input, screen, game, at, PlayerTest, CheatClose, "player cheat panel shown", (220, 1060, 110, 610), 200_000, Shot("cheat"));
+            at = OpenAndClose(input, screen, game, at, TuningValues, TuningClose, "tuning values shown", (200, 1080, 60, 660), 80_000, Shot("tuning"));
+
             input.Key("x");
             at = Expect(game, "test view: shown", at);
             ScreenCapture.WaitFor(screen, png => png.Count(240, 1040, 80, 640, Panel) > 200_000, "the test panel", _step);
@@ -99,9 +113,23 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             output.WriteLine(game.Output);
             // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var what in new[] { "gm", "test" })
+                foreach (var what in new[] { "battle", "gm", "cheat", "tuning", "test" })
                     if (File.Exists(Shot(what))) File.Copy(Shot(what), Path.Combine(keep, Path.GetFileName(Shot(what))), overwrite: true);
         }
+    }
+
+    // A click on the strip opens a view, which is taken a picture of and closed with its own button.
+    private static int OpenAndClose(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at, (int X, int Y) open, (int X, int Y) close,
+        string shown, (int X0, int X1, int Y0, int Y1) area, int panelPixels, string shot)
+    {
+        input.Click(open.X, open.Y);
+        at = Expect(game, shown, at);
+        ScreenCapture.WaitFor(screen, png => png.Count(area.X0, area.X1, area.Y0, area.Y1, Panel) > panelPixels, shown, _step);
+        Thread.Sleep(600);
+        ScreenCapture.Take(screen, shot);
+        input.Click(close.X, close.Y);
+        ScreenCapture.WaitFor(screen, png => png.Count(area.X0, area.X1, area.Y0, area.Y1, Panel) < 20_000, "the battle after: " + shown, _step);
+        return at;
     }
 
     private static int Expect(ChildProcess.Running game, string line, int from)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Game;
 
@@ -117,17 +116,6 @@ public static class GameNetData
             Dbg.LogError("notify_tab_update refused: data of " + record.name + " is not Base64");
             return;
         }
-        DevUpdateOneTable(record.name ?? "", bytes);
-    }
-
-    // Stands in for the developer table sync's own entry point until that exists: an empty name reloads.
-    private static void DevUpdateOneTable(string name, byte[] bytes)
-    {
-        if (name.Length == 0)
-        {
-            TableDatabase.ReLoadFromMemory();
-            return;
-        }
-        TableDatabase.PushTableText(TableDatabase.HotKey(name), Encoding.UTF8.GetString(bytes));
+        GMUpdateTable.DevUpdateOneTable(record.name ?? "", bytes);
     }
 }

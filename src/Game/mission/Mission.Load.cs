@@ -131,6 +131,7 @@ public partial class Mission
     {
         UiBtnSight.Show();
         BattleFps.Show();
+        BattleSignTip.Show();
         // The battle map and the radar are shown in the same way: the continuation runs at once.
         if (IsBattleGround)
         {

@@ -4,7 +4,7 @@ using Engine.Platform;
 namespace Game;
 
 /// <summary>The one HTTP GET with a time-out: the callback gets the body text once, or "" when nothing usable came in time.</summary>
-public static class GMUpdateTable
+public static partial class GMUpdateTable
 {
     /// <summary>Starts the GET and returns at once; <paramref name="callback"/> runs later on the main thread.</summary>
     public static void AsyncGetWithWebRequest(string url, Action<string> callback, int timeout)

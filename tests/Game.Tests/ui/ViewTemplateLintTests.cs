@@ -114,6 +114,8 @@ public sealed class ViewTemplateLintTests : IDisposable
         { nameof(UiFriendViewItemBind), "social/UIFriendView.prefab" },
         { nameof(BattleSignTipBind), "battle/missionSign.prefab" },
         { nameof(UiGMViewBind), "gm/gmView.prefab" },
+        { nameof(PlayerDebugViewBind), "gm/player_debug.prefab" },
+        { nameof(GlobleValueDebugViewBind), "gm/globle_value_debug.prefab" },
     };
 
     [Theory]
