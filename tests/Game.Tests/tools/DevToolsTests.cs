@@ -49,7 +49,7 @@ public sealed class DevToolsTests : IDisposable
         Assert.Equal(["Jump"], view.NumberRows.Where(r => r.Value.ActiveSelf).Select(r => r.Key));
         Assert.False(view.SwitchRows["Fog"].ActiveSelf);
         b.InputFindkey.Text = "   ";
-        UiTaps.Tap(_ui, b.BtnFiltrate);
+        UiTaps.Tap(_ui, b.BtnFiltrate!);
         Assert.Single(view.NumberRows, r => r.Value.ActiveSelf);
         UiTaps.Tap(_ui, b.BtnClear!);
         Assert.All(view.NumberRows.Values, r => Assert.True(r.ActiveSelf));
@@ -61,7 +61,7 @@ public sealed class DevToolsTests : IDisposable
         Assert.True(GlobleValue.Kb["Jump"]);
         _log.Expect(UIGlobleValueDebugView.KeyExistsMessage);
         (b.InputAddkey.Text, b.InputAddValue.Text) = ("Fog", "0");
-        UiTaps.Tap(_ui, b.BtnAdd);
+        UiTaps.Tap(_ui, b.BtnAdd!);
         Assert.True(GlobleValue.Kb["Fog"]);
         Assert.True(_log.Contains(UIGlobleValueDebugView.KeyExistsMessage));
 
