@@ -82,6 +82,26 @@ internal sealed unsafe class RaylibFont : IDisposable
         return true;
     }
 
+    // The size Thai is rasterised at beside the atlas size of the other glyphs.
+    private const int ThaiSize = AtlasSize * 5 / 4;
+
+    private static GlyphInfo* LoadGlyphs(byte[] data, int size, int[] codepoints)
+    {
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            return RL.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
+    // How far below the line's top a letter's foot stands: the glyph's offset plus its picture's height.
+    private static int Baseline(byte[] data, int size, int codepoint)
+    {
+        var glyph = LoadGlyphs(data, size, [codepoint]);
+        if (glyph is null) return 0;
+        var foot = glyph[0].OffsetY + glyph[0].Image.Height;
+        RL.UnloadFontData(glyph, 1);
+        return foot;
+    }
+
     private static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
 
     // The glyphs of both fonts rasterised apart and packed into one atlas, as Raylib builds a font of one file.
@@ -92,19 +112,20 @@ internal sealed unsafe class RaylibFont : IDisposable
         var count = thai.Length + rest.Length;
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var at = 0;
-        foreach (var (data, part) in new[] { (_fileData!, rest), (_thaiData!, thai) })
+        // The Thai font's tall line makes its letters small beside the CJK font's at one size: it is rasterised larger
+        // and set on the CJK font's baseline, found from the foot of a letter of each that stands on it.
+        var shift = Baseline(_fileData!, AtlasSize, 'n') - Baseline(_thaiData!, ThaiSize, 0x0E01);
+        foreach (var (data, part, size, dy) in new[] { (_fileData!, rest, AtlasSize, 0), (_thaiData!, thai, ThaiSize, shift) })
         {
             if (part.Length == 0) continue;
-            GlyphInfo* loaded;
-            fixed (byte* file = data)
-            fixed (int* cps = part)
-                loaded = RL.LoadFontData(file, data.Length, AtlasSize, cps, part.Length, FontType.Default);
+            var loaded = LoadGlyphs(data, size, part);
             if (loaded is null) continue;
             for (var i = 0; i < part.Length; i++)
             {
                 // A combining mark has no advance, which Raylib would read as "advance by the glyph's width"; one pixel
                 // keeps it over the letter before it.
                 if (loaded[i].AdvanceX == 0 && loaded[i].Value != ' ') loaded[i].AdvanceX = 1;
+                loaded[i].OffsetY += dy;
                 glyphs[at++] = loaded[i];
             }
             RL.MemFree(loaded);
