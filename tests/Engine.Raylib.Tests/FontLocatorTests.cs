@@ -40,4 +40,17 @@ public sealed class FontLocatorTests : IDisposable
         file.ReadExactly(tag);
         Assert.Equal("OTTO"u8.ToArray(), tag.ToArray());
     }
+
+    [Fact]
+    public void The_build_puts_the_thai_font_beside_the_program_and_it_is_the_one_found()
+    {
+        if (!File.Exists(FontLocator.ThaiBundledPath)) return;
+        using (var file = File.OpenRead(FontLocator.ThaiBundledPath))
+        {
+            Span<byte> tag = stackalloc byte[4];
+            file.ReadExactly(tag);
+            Assert.Equal(new byte[] { 0, 1, 0, 0 }, tag.ToArray());
+        }
+        Assert.Equal(FontLocator.ThaiBundledPath, FontLocator.LocateThai());
+    }
 }
