@@ -1,0 +1,58 @@
+using System.Buffers.Binary;
+using Game;
+using LocalServer;
+
+namespace Integration.Tests.Battle;
+
+/// <summary>An air strike in a shared battle: its bombs fall on this client's player, and the server takes the hurt and tells the other player.</summary>
+public sealed partial class BattleRoomAgainstLocalServerTests
+{
+    [Fact]
+    public async Task TheStrikeAroundTheFirstLandingHurtsThePlayerThroughTheServerAndTheOtherPlayerHearsOfIt()
+    {
+        var room = await QueueAndEnter();
+        await LoadAndStart(room);
+        ToRunning();
+        var mission = Mission.ActiveMission!;
+        // Out of the plane where it passes nearest the island's middle, so the hero comes down inside the first circle.
+        var nearest = float.MaxValue;
+        Assert.True(PumpUntil(() =>
+        {
+            var d = new System.Numerics.Vector2(mission.ParachuteMgr.CurrPos.X, mission.ParachuteMgr.CurrPos.Z).Length();
+            nearest = Math.Min(nearest, d);
+            return d > nearest + 2f;
+        }), "the plane did not pass the middle");
+        mission.ParachuteMgr.GetOutAirPlane();
+        Assert.True(PumpUntil(() => mission.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land");
+        var hero = GamePlayer.activeCharacter!;
+        var me = room.User(GamePlayer.pid)!;
+        Assert.True(PumpUntil(() => room.Drops.FirstLanding is not null), "the server did not note the landing");
+
+        // The first strike row falls round the room's first landing, which is where the hero stands.
+        var bombs = new List<string>();
+        MissionAirAttackMgr.StrikeReport = bombs.Add;
+        try
+        {
+            var row = _battle.Phases.AirStrikes.First(r => r.MissionId == room.MissionId);
+            Tick(row.At);
+            Assert.True(PumpUntil(() => mission.AirAttackMgr.CurAirAttack?.Bomber is { Running: true }), "the strike was not announced");
+            Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("空袭即将到来！！！"));
+            Assert.True(PumpUntil(() => bombs.Exists(b => b.StartsWith("bomb", StringComparison.Ordinal)) && me.Hp < BattleUser.FullHp),
+                "no bomb hurt the hero on the server: " + string.Join("; ", bombs));
+        }
+        finally
+        {
+            MissionAirAttackMgr.StrikeReport = null;
+        }
+
+        // The other player learns of the hurt as the server decided it: the hero hurt by a monster, the bomber.
+        var hurt = await _bob!.Battle("rpc_bc_recv_hurt");
+        Assert.Equal((long)GamePlayer.pid, BinaryPrimitives.ReadInt64LittleEndian(hurt));
+        Assert.Equal(BattleCore.CharacterType, BinaryPrimitives.ReadInt32LittleEndian(hurt.AsSpan(8)));
+        Assert.Equal(BattleCore.MonsterType, BinaryPrimitives.ReadInt32LittleEndian(hurt.AsSpan(20)));
+        Assert.InRange(BinaryPrimitives.ReadDoubleLittleEndian(hurt.AsSpan(28)), 1, BattleUser.FullHp);
+        // The hero's own hit points follow the server's answer, not its own reckoning alone.
+        Assert.True(PumpUntil(() => Math.Abs(hero.AttrMgr.GetCurHp() - me.Hp) < 0.01 || hero.inDie), "the hero's hit points did not follow the server");
+        if (!me.Alive) Assert.True(PumpUntil(() => hero.inDie), "the server's death did not reach the hero");
+    }
+}
