@@ -152,10 +152,7 @@ public sealed partial class BattleCore
         var sends = new List<(ServerSession, string, byte[])>();
         lock (_gate) answer = DropAnswer(session, command, fields, sends);
         Send(sends);
-        if (answerId == 0) return;
-        var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Raw(answer).ToArray();
-        if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
-        else _server.SendTcp(session, frame);
+        SendAnswer(session, channel, answerId, answer);
     }
 
     // Under the lock: [crate id] for each; a crate the room does not hold, or a stranger's ask, is answered with nothing to read.

@@ -18,7 +18,11 @@ public sealed partial class BattleCore
         var inner = new ServerFrameReader(message);
         if (!inner.TryString(out var command)) return;
         var fields = message[(message.Length - inner.Remaining)..];
-        if (command == RadarScanCmd) return;
+        if (command == RadarScanCmd)
+        {
+            OnRadarScan(session, channel, answerId);
+            return;
+        }
         if (command == EnemyWitnessCmd)
         {
             OnEnemyWitness(session, channel, answerId);

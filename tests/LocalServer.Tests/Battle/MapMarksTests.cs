@@ -72,17 +72,4 @@ public sealed class MapMarksTests : IDisposable
         Assert.False(await c.Has("rpc_sync_minmap_mark_pos"));
         Assert.False(await a.Has("rpc_sync_minmap_mark_pos"));
     }
-
-    [Fact]
-    public async Task TheRadarsRequestIsLeftUnansweredRatherThanAnsweredEmpty()
-    {
-        var ann = await Wire("ann");
-        Assert.Equal(1, (await ann.Call(LobbyCore.EnterQueueCall)).Ret);
-        _clock.Advance(8);
-        _battle.Tick();
-        await ann.Push(LobbyCore.MatchPush);
-        var a = await InRoom(Assert.Single(_battle.Rooms), "ann");
-        await a.Zone("rpc_character_scan_circle_enemy", [], 7);
-        Assert.False(await a.HasAnswer(7));
-    }
 }
