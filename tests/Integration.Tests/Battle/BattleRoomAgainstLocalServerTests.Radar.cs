@@ -10,12 +10,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task ARadarScanShowsTheOtherPlayerOnTheMapWhereTheServerLastSawIt()
     {
-        var room = await QueueAndEnter();
-        await LoadAndStart(room);
-        ToRunning();
-        var mission = Mission.ActiveMission!;
-        mission.ParachuteMgr.GetOutAirPlane();
-        Assert.True(PumpUntil(() => mission.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land");
+        var (room, _) = await LandedNearTheMiddle();
         var hero = GamePlayer.activeCharacter!;
         Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.LastPosition is not null), "the hero's frames did not reach the server");
 

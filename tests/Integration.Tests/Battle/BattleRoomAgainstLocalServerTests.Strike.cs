@@ -7,14 +7,14 @@ namespace Integration.Tests.Battle;
 /// <summary>An air strike in a shared battle: its bombs fall on this client's player, and the server takes the hurt and tells the other player.</summary>
 public sealed partial class BattleRoomAgainstLocalServerTests
 {
-    [Fact]
-    public async Task TheStrikeAroundTheFirstLandingHurtsThePlayerThroughTheServerAndTheOtherPlayerHearsOfIt()
+    // Both players in a running room; the hero out of the plane where it passes nearest the island's middle, so that
+    // it comes down inside the first circle, and landed.
+    private async Task<(BattleRoom Room, Mission Mission)> LandedNearTheMiddle()
     {
         var room = await QueueAndEnter();
         await LoadAndStart(room);
         ToRunning();
         var mission = Mission.ActiveMission!;
-        // Out of the plane where it passes nearest the island's middle, so the hero comes down inside the first circle.
         var nearest = float.MaxValue;
         Assert.True(PumpUntil(() =>
         {
@@ -24,6 +24,13 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         }), "the plane did not pass the middle");
         mission.ParachuteMgr.GetOutAirPlane();
         Assert.True(PumpUntil(() => mission.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land");
+        return (room, mission);
+    }
+
+    [Fact]
+    public async Task TheStrikeAroundTheFirstLandingHurtsThePlayerThroughTheServerAndTheOtherPlayerHearsOfIt()
+    {
+        var (room, mission) = await LandedNearTheMiddle();
         var hero = GamePlayer.activeCharacter!;
         var me = room.User(GamePlayer.pid)!;
         Assert.True(PumpUntil(() => room.Drops.FirstLanding is not null), "the server did not note the landing");
