@@ -90,6 +90,26 @@ public sealed class GrenadeTests : IDisposable
         Assert.Empty(Grenades.BombList);
     }
 
+    // From 1.5 m above the hero at (x, z), the test ground's obstacles ahead: one thrown straight up is still rising
+    // at 3 s and goes off in the air on its fuse; one at the 2 m wall glances off it (a simple shape above the
+    // thrower's middle is no landing) and comes down on the thrower's side, where without the wall it would land
+    // 0.9 m beyond; one over the 0.7 m step lands on the step's top. The contact comes a little before the touch.
+    [Theory]
+    [InlineData("fuse", -6f, -10f, 0f, 20f, 0f, 10f, 25f, -10.1f, -9.9f, 2.95f, 3.1f)]
+    [InlineData("wall", 12f, -3f, 0f, 2f, 5f, 0f, 0.5f, -3f, -0.05f, 0.65f, 2.5f)]
+    [InlineData("step", -12f, -2f, 0f, 2f, 5f, 0.7f, 1.3f, 0f, 2f, 0.4f, 0.75f)]
+    public void A_grenade_goes_off_on_its_fuse_in_flight_glances_off_a_tall_simple_shape_and_lands_on_a_low_one(string @case, float x, float z,
+        float fx, float fy, float fz, float minY, float maxY, float minZ, float maxZ, float minSeconds, float maxSeconds)
+    {
+        _w.Loco.Place(new Vector3(x, 0f, z), Vector3.UnitZ);
+        var from = new Vector3(x, 1.5f, z);
+        Grenades.LogicGrenades(_w.State(GrenadesMgr.EFunc.RealThrowOut, 7021, from, new Vector3(fx, fy, fz)));
+        var (last, seconds) = Fly(AwaitGrenade(() => Grenades.GetGrenadeEntity(7021)));
+        Assert.True(last.Y >= minY && last.Y <= maxY && last.Z >= minZ && last.Z <= maxZ, @case + ": went off at " + last);
+        Assert.InRange(seconds, minSeconds, maxSeconds);
+        Assert.Equal(0, Grenades.QueuedActionCount);
+    }
+
     [Fact]
     public void A_thrown_frag_grenade_has_a_blinking_ground_circle_of_its_range_that_follows_it_and_goes_with_it()
     {
