@@ -145,6 +145,33 @@ public sealed class SoundWarningTests : IDisposable
     }
 
     [Fact]
+    public void A_vehicle_driven_within_hearing_shows_its_driver_once_on_the_next_sample_with_the_driving_bands_opacity()
+    {
+        Look(180f);
+        var driver = Other(31, new Vector3(0f, 0f, 150f));
+        var beyond = Other(32, new Vector3(0f, 0f, 250f));
+        var near = TestVehicle.Make(_w.Ui);
+        var far = TestVehicle.Make(_w.Ui);
+        near.Transform.Position = driver.Transform.Position;
+        far.Transform.Position = beyond.Transform.Position;
+        near.LogicEnterCar(driver, true, 0);
+        far.LogicEnterCar(beyond, true, 0);
+        // Every movement step of a vehicle with a driver says that its driver drives.
+        for (var i = 0; i < 3; i++)
+        {
+            near.LogicMove(0f, 1f, 0f, 0f, 0f);
+            far.LogicMove(0f, 1f, 0f, 0f, 0f);
+        }
+        StepToSample();
+        var shown = Assert.Single(Shown);
+        Assert.Equal(SoundWarnDataMgr.ECheckState.Drive, shown.State);
+        Assert.Equal(_heard.GetSoundWarningDeploy(150f)!.driving, shown.Bind!.Icon!.alpha);
+        // Heard once for the three steps: with no more driving the next sample, after the icon's three seconds, shows nothing.
+        StepToSample();
+        Assert.Empty(Shown);
+    }
+
+    [Fact]
     public void With_all_fifteen_icons_shown_a_sixteenth_warning_shows_nothing()
     {
         var positions = Enumerable.Range(0, 16).Select(i => _at + new Vector3(MathF.Sin(i) * 80f, 0f, MathF.Cos(i) * 80f)).ToList();
