@@ -12,6 +12,9 @@ public sealed class AirdropInfo
     /// <summary>A drop made for testing: registered without tip or warning icon.</summary>
     public bool DebugDrop;
 
-    /// <summary>Scaled game time at which somebody last started opening it; 0 until then.</summary>
-    public float lastOpenTime;
+    /// <summary>
+    /// Scaled game time at which somebody last started opening it; never until then, so that a drop nobody touched
+    /// does not read as being opened in the first seconds of a run.
+    /// </summary>
+    public float lastOpenTime = float.NegativeInfinity;
 }

@@ -57,7 +57,10 @@ public sealed class AirDropTests : IDisposable
     [Fact]
     public void A_drop_counts_as_being_opened_for_15_seconds_after_the_last_notice_even_if_never_opened()
     {
+        // Early in a run too, a drop nobody has started opening is not being opened.
+        Assert.True(Time.GameTime < MissionAirDropMgr.OpeningSeconds);
         Drops.RecvNewAirdrop(Vector3.Zero, 5, false, false);
+        Assert.False(Drops.InOpeingState(5));
         _world.StepSeconds(20f);
         Assert.False(Drops.InOpeingState(5));
 

@@ -53,12 +53,14 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var id = Fields(w => w.Long((long)crate.UniqueId));
         Assert.Equal(BattleCore.AirDropOpenSeconds, BitConverter.ToInt32(await _bob!.Ask("rpc_start_open_air_drop", id)));
         Until("drop being opened", () => mission.AirDropMgr.InOpeingState(crate.UniqueId));
+        Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("空投物资正在被开启..."));
         Tick(BattleCore.AirDropOpenSeconds);
         Assert.Equal(1, BitConverter.ToInt32(await _bob.Ask("rpc_try_open_air_drop", id)));
         Until("drop opened", () => mission.AirDropMgr.IsOpened(crate.UniqueId));
 
         Tick(10);
         Until("boxes unlocked", () => mission.MysteryBoxMgr.BoxList.All(b => b.isUnlock));
+        Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("枪械补给已经解锁！"));
         Tick(15);
         Until("strike announced", () => mission.AirAttackMgr.CurAirAttack?.Bomber is { Running: true });
         Assert.Equal(30, mission.AirAttackMgr.CurAirAttack!.Bomber!.PointsLeft);
