@@ -2,7 +2,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The battle map's messages. The squad's map marks: a player's mark, or its removal, goes to the other members of
-/// the player's squad only. The radar: a living player in a running room learns where the nearest standing enemies
+/// the player's squad only, and so does where each member is. The radar: a living player in a running room learns where the nearest standing enemies
 /// around it were last seen.
 /// </summary>
 public sealed partial class BattleCore
@@ -18,6 +18,22 @@ public sealed partial class BattleCore
 
     /// <summary>Seconds the found enemies stay on the scanner's map.</summary>
     public const double RadarShowSeconds = 5;
+
+    /// <summary>A squad-mate's place for the map: [pid][x][y][z], the feet where its frames last put it.</summary>
+    public const string PartnerPosCmd = "rpc_sync_partner_pos";
+
+    /// <summary>Seconds at the least between two places of one character told to its squad.</summary>
+    public const double PartnerPosSeconds = 1;
+
+    // Under the lock: the squad-mates of the character a frame named learn where it is, at most once a PartnerPosSeconds.
+    private void TellSquadWhere(BattleRoom room, ulong uid, List<(ServerSession, string, byte[])> sends)
+    {
+        if (room.User(uid) is not { LastPosition: { } p } who || _clock.Now - who.PartnerPosAt < PartnerPosSeconds) return;
+        who.PartnerPosAt = _clock.Now;
+        var body = new BattleBodyWriter().Long((long)uid).Double(p.X).Double(p.Y - BodyMiddleAboveFeet).Double(p.Z).ToArray();
+        foreach (var u in room.Users)
+            if (u.Team == who.Team && u.Pid != uid && u.Session is { } s && !u.Left) sends.Add((s, PartnerPosCmd, body));
+    }
 
     private void OnRadarScan(ServerSession session, ServerChannel channel, int answerId)
     {

@@ -31,6 +31,7 @@ public sealed partial class BattleCore
             && !MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields)))
             return;
         NotePosition(room, user, fields);
+        TellSquadWhere(room, System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields), sends);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
         fields[..12].CopyTo(body.AsSpan(8));

@@ -63,6 +63,9 @@ public sealed class BattleUser
     /// <summary>The middle of the character's body as its last transform frame placed it; null before any came.</summary>
     public (double X, double Y, double Z)? LastPosition { get; internal set; }
 
+    /// <summary>Server clock time the squad was last told where this character is.</summary>
+    internal double PartnerPosAt { get; set; } = double.NegativeInfinity;
+
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 

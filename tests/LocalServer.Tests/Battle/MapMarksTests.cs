@@ -4,7 +4,7 @@ using static LocalServer.Tests.LobbyWire;
 
 namespace LocalServer.Tests;
 
-/// <summary>A squad's map marks in a room with a lone rival: they reach the squad's other member only, and only in the sender's own name.</summary>
+/// <summary>A squad's map marks and places in a room with a lone rival: they reach the squad's other member only, and marks only in the sender's own name.</summary>
 public sealed class MapMarksTests : IDisposable
 {
     private readonly ManualClock _clock = new();
@@ -46,8 +46,8 @@ public sealed class MapMarksTests : IDisposable
         return w;
     }
 
-    [Fact]
-    public async Task AMarkAndItsRemovalGoToTheSquadOnlyAndAForgedSenderIsDropped()
+    // Ann and Bob a squad, Cid alone, all three in the room.
+    private async Task<(BattleRoom Room, BattleWire A, BattleWire B, BattleWire C)> SquadAndRival()
     {
         var ann = await Wire("ann");
         var bob = await Wire("bob");
@@ -58,9 +58,13 @@ public sealed class MapMarksTests : IDisposable
         Assert.Equal(1, (await ann.Call(LobbyCore.EnterQueueCall)).Ret);
         await cid.Push(LobbyCore.MatchPush);
         var room = Assert.Single(_battle.Rooms);
-        var a = await InRoom(room, "ann");
-        var b = await InRoom(room, "bob");
-        var c = await InRoom(room, "cid");
+        return (room, await InRoom(room, "ann"), await InRoom(room, "bob"), await InRoom(room, "cid"));
+    }
+
+    [Fact]
+    public async Task AMarkAndItsRemovalGoToTheSquadOnlyAndAForgedSenderIsDropped()
+    {
+        var (_, a, b, c) = await SquadAndRival();
 
         // Bob speaking for Ann is not relayed; Ann's own mark reaches Bob as it was sent.
         await b.Zone("rpc_send_minmap_mark_pos", new BattleBodyWriter().Long(Pid("ann")).Double(0.9).Double(0.9).ToArray());
@@ -71,5 +75,30 @@ public sealed class MapMarksTests : IDisposable
         Assert.Equal(new BattleBodyWriter().Long(Pid("ann")).ToArray(), await b.Battle("rpc_sync_minmap_del_mark"));
         Assert.False(await c.Has("rpc_sync_minmap_mark_pos"));
         Assert.False(await a.Has("rpc_sync_minmap_mark_pos"));
+    }
+
+    // uid, kind, scale, import flag, frame counts, then the place in fixed point and the rest of the frame.
+    private static byte[] Frame(long uid, double x, double y, double z)
+        => new BattleBodyWriter().Long(uid).Int(BattleCore.CharacterType).Double(1000).Int(0).Int(8).Int(400)
+            .Int((int)(x * 1000)).Int((int)(y * 1000)).Int((int)(z * 1000)).Int(0).Int(0).Int(0).ToArray();
+
+    [Fact]
+    public async Task WhereAMemberIsGoesToItsSquadOnlyAtFeetHeightAndAtMostOnceASecond()
+    {
+        var (_, a, b, c) = await SquadAndRival();
+        await a.Zone("rpc_relay_transform", Frame(Pid("ann"), 10.5, 3.1, -20));
+        var told = await b.Battle(BattleCore.PartnerPosCmd);
+        Assert.Equal(8 + 3 * 8, told.Length);
+        Assert.Equal((Pid("ann"), 10.5, -20.0), (BitConverter.ToInt64(told), BitConverter.ToDouble(told, 8), BitConverter.ToDouble(told, 24)));
+        Assert.Equal(3.1 - BattleCore.BodyMiddleAboveFeet, BitConverter.ToDouble(told, 16), 6);
+
+        // Within the second the next frame is not told; after it, the newest place is.
+        await a.Zone("rpc_relay_transform", Frame(Pid("ann"), 11, 3.1, -20));
+        Assert.False(await b.Has(BattleCore.PartnerPosCmd));
+        _clock.Advance(BattleCore.PartnerPosSeconds);
+        await a.Zone("rpc_relay_transform", Frame(Pid("ann"), 12, 3.1, -20));
+        Assert.Equal(12.0, BitConverter.ToDouble(await b.Battle(BattleCore.PartnerPosCmd), 8));
+        Assert.False(await c.Has(BattleCore.PartnerPosCmd));
+        Assert.False(await a.Has(BattleCore.PartnerPosCmd));
     }
 }
