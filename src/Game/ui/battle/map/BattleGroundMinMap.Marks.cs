@@ -52,6 +52,7 @@ public sealed partial class BattleGroundMinMap
         MinmapBaseItem.SetLocal(mark.RootTransform, local);
         mark.UpdateMarkupLine(true);
         MinmapMarkEffect.SetMarkUpEffect(pid, local, true);
+        MapReport?.Invoke("mark of " + pid + " at " + mark.RectanglePos);
         if (showTip) UIFightTipView.Show(G.R(MarkTipText), new Vector3(0f, 100f, 0f), 18, 0.3f, true);
     }
 
@@ -127,6 +128,7 @@ public sealed partial class BattleGroundMinMap
                 var obj = EngineObject.Instantiate(template, map);
                 obj.SetActive(true);
                 CreateMapItem<MinmapTeamMate>(obj)?.Init(obj, info, pid);
+                MapReport?.Invoke("teammate " + pid + " shown");
             }
             yield return new WaitForSeconds(TeammatePassSeconds);
             if (!done) continue;

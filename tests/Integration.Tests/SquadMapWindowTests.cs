@@ -1,0 +1,126 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Two people of one squad, each at a window of their own against one local server: once both have come down, each
+/// one's map shows the other's icon, and a mark the captain sets with a click on the full map reaches the friend's
+/// map as it was set.
+/// </summary>
+public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
+    private readonly string _dir = Directory.CreateTempSubdirectory("squad-map-").FullName;
+
+    // The full map's square left of the middle on the 1280x720 layout, and the plane panel's jump button.
+    private const int FullX = 540, FullY = 344;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    private VirtualScreen.Started Start(string account, int port, string line, params string[] team)
+        => VirtualScreen.StartUntil(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, account),
+            "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--sign-in", account, .. team], line, _step);
+
+    private static string Signed(ChildProcess.Running game)
+    {
+        const string line = "sign-in: rpc_login answered, signed in as ";
+        var at = game.Output.IndexOf(line, StringComparison.Ordinal) + line.Length;
+        return new string(game.Output[at..].TakeWhile(c => !char.IsWhiteSpace(c)).ToArray());
+    }
+
+    private static ulong Pid(string name) => ulong.Parse(new string(name.SkipWhile(c => !char.IsAsciiDigit(c)).TakeWhile(char.IsAsciiDigit).ToArray()),
+        CultureInfo.InvariantCulture);
+
+    private static int Expect(ChildProcess.Running game, string line, int from)
+    {
+        var at = game.WaitFor(line, _step, from);
+        Assert.True(at >= 0, "the log never said: " + line);
+        return at + line.Length;
+    }
+
+    // "<x, y>" at the index: a mark's rectangle position as the log writes it.
+    private static (float X, float Y) Point(string log, int at)
+    {
+        var text = new string(log[at..].TakeWhile(c => c != '>').ToArray()).TrimStart('<').Split(',');
+        return (float.Parse(text[0], CultureInfo.InvariantCulture), float.Parse(text[1], CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Squad_members_see_each_other_on_the_map_and_a_mark_set_on_one_map_shows_on_the_other()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        var port = LocalServerProcess.FreePort();
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
+        using var __ = server;
+        VirtualScreen.Started? ann = null, bob = null;
+        try
+        {
+            bob = Start("bob", port, "sign-in: rpc_login answered, signed in as ", "--team-join");
+            Assert.True(bob.At >= 0, "bob did not sign in");
+            var bobName = Signed(bob.Program);
+            ann = Start("ann", port, "sign-in: phase jump button shown", "--team-with", bobName);
+            Assert.True(ann.At >= 0, "ann's plane never came");
+            var annPid = Pid(Signed(ann.Program));
+            var bobPid = Pid(bobName);
+            var bobAt = Expect(bob.Program, "sign-in: phase jump button shown", 0);
+            var annInput = new XTestInput(ann.Screen);
+            var bobInput = new XTestInput(bob.Screen);
+            foreach (var input in new[] { annInput, bobInput })
+            {
+                input.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
+                Thread.Sleep(300);
+                input.Release();
+            }
+            var annAt = Expect(ann.Program, "sign-in: phase land", ann.At);
+            bobAt = Expect(bob.Program, "sign-in: phase land", bobAt);
+
+            // Each map shows the other member's icon once the server has told where that member is (in the plane already).
+            Expect(ann.Program, "sign-in: map teammate " + bobPid + " shown", 0);
+            Expect(bob.Program, "sign-in: map teammate " + annPid + " shown", 0);
+            Thread.Sleep(1000);
+            ScreenCapture.Take(bob.Screen, Shot("bob-small"));
+
+            // Ann opens her full map and clicks a point north-east of its middle: her mark, and the same mark on Bob's map.
+            annInput.Key("m");
+            annAt = Expect(ann.Program, "sign-in: map full opened", annAt);
+            Thread.Sleep(1200);
+            annInput.Click(FullX + 120, FullY - 90);
+            var mark = "sign-in: map mark of " + annPid + " at ";
+            annAt = Expect(ann.Program, mark, annAt);
+            bobAt = Expect(bob.Program, mark, bobAt);
+            var (setX, setY) = Point(ann.Program.Output, annAt);
+            var (gotX, gotY) = Point(bob.Program.Output, bobAt);
+            Assert.True(Math.Abs(setX - gotX) < 0.01f && Math.Abs(setY - gotY) < 0.01f, "ann set her mark at " + (setX, setY) + ", bob got it at " + (gotX, gotY));
+            Thread.Sleep(1000);
+            ScreenCapture.Take(ann.Screen, Shot("ann-full"));
+            ScreenCapture.Take(bob.Screen, Shot("bob-marked"));
+            bobInput.Key("m");
+            Expect(bob.Program, "sign-in: map full opened", bobAt);
+            Thread.Sleep(1200);
+            ScreenCapture.Take(bob.Screen, Shot("bob-full"));
+        }
+        finally
+        {
+            foreach (var client in new[] { ann, bob })
+            {
+                if (client is null) continue;
+                client.Program.Kill();
+                output.WriteLine(client.Program.Output);
+                client.Dispose();
+            }
+            output.WriteLine(server.Output);
+            if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
+                foreach (var name in new[] { "bob-small", "ann-full", "bob-marked", "bob-full" })
+                    if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "squad-" + name + ".png"), overwrite: true);
+        }
+    }
+}
