@@ -76,9 +76,11 @@ public sealed partial class PropTests : IDisposable
     }
 
     [Fact]
-    public void The_servers_notices_move_a_prop_through_its_statuses_and_a_notice_cut_short_or_out_of_range_changes_nothing()
+    public void The_servers_notices_move_a_placed_prop_through_its_statuses_and_a_notice_cut_short_or_out_of_range_changes_nothing()
     {
-        var prop = Build(Mine, 902);
+        // Placed, it is building until the server's first notice.
+        var prop = Build(Mine, 902, PropStatus.Building);
+        Assert.Equal(PropStatus.Building, prop.Status);
         static CBuffer Notice(ulong id, int value, int cut = 0)
         {
             var bytes = BitConverter.GetBytes((long)id).Concat(BitConverter.GetBytes(value)).ToArray();
