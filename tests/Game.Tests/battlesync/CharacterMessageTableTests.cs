@@ -299,7 +299,7 @@ public sealed class CharacterMessageTableTests : IDisposable
     }
 
     [Fact]
-    public void Writing_a_shot_allocates_nothing_and_receiving_one_adds_nothing_to_what_the_guns_own_shot_takes()
+    public void Writing_and_receiving_shots_in_steady_play_allocate_nothing()
     {
         var shot = new GunShot(30002, 0, false, false, ShootPrecise.Mid, false, _other.position + Vector3.UnitY, Vector3.UnitY, 1f, 100f, false, _w.Hero);
         var message = new CBuffer();
@@ -307,24 +307,36 @@ public sealed class CharacterMessageTableTests : IDisposable
         NetCharacterGunSender.WriteShoot(message, _other, shot);
         var bytes = Body(message);
         var reader = new CBuffer(bytes, 0, bytes.Length, PacketType.TCP);
-        // Warm: the bullet's row loaded and its bullet back in the cache.
-        RpcRecvShootImpl(reader);
-        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(30002, out var h) && h.queue.Count == 1, 300));
+        // The next shot comes once its bullet is back in the cache; its tracer outlives the bullet, so the first shots
+        // fill the tracer cache with what this rhythm keeps in flight.
+        long Replay(Action shoot)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            shoot();
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(30002, out var h) && h.queue.Count == 1, 300));
+            return spent;
+        }
+        void Receive()
+        {
+            reader.Seek(0, SeekOrigin.Begin);
+            RpcRecvShootImpl(reader);
+        }
+        void Direct() => _other.GunMgr.MasterGun!.LogicShootNormal(shot);
+        for (var i = 0; i < 30; i++) Replay(Receive);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var writing = GC.GetAllocatedBytesForCurrentThread();
         NetCharacterGunSender.Instance.SendShoot(_other, shot);
-        var writing = GC.GetAllocatedBytesForCurrentThread() - before;
-        reader.Seek(0, SeekOrigin.Begin);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        RpcRecvShootImpl(reader);
-        var receiving = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(30002, out var h) && h.queue.Count == 1, 300));
-        before = GC.GetAllocatedBytesForCurrentThread();
-        _other.GunMgr.MasterGun!.LogicShootNormal(shot);
-        var direct = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(3, _other.GunMgr.MasterGun!.ShotsApplied);
-        // The gun's own shot may still warm something the replay already had: the replay adds nothing to it.
+        writing = GC.GetAllocatedBytesForCurrentThread() - writing;
+        long receiving = 0, direct = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            receiving += Replay(Receive);
+            direct += Replay(Direct);
+        }
+        Assert.Equal(70, _other.GunMgr.MasterGun!.ShotsApplied);
         Assert.Equal(0L, writing);
-        Assert.True(receiving <= direct, $"receiving a shot took {receiving} B, the gun's own shot {direct} B");
+        Assert.Equal(0L, receiving);
+        Assert.Equal(0L, direct);
     }
 }
