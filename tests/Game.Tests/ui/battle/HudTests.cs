@@ -30,6 +30,8 @@ public sealed class HudTests : IDisposable
 
     public void Dispose()
     {
+        TimeManager.delaySeconds = 0;
+        GameClock.Source = null!;
         UIHurtNumberX.ClearPool();
         UIMonsterHUD.ClearPool();
         UICharacterHudPool.Clear();
@@ -229,6 +231,33 @@ public sealed class HudTests : IDisposable
         wolves[0].deploy!.showHpHud = true;
         wolves[0].OnHpChange(300f, 1200f, 900f);
         Assert.Same(hud, wolves[0].Hud);
+    }
+
+    [Fact]
+    public void A_mystery_box_being_opened_counts_its_seconds_down_over_its_head_and_gives_the_hud_back_once_open()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        GameClock.Source = () => now;
+        TimeManager.serverSeconds = 1_000_000;
+        var box = new GameObject("box").AddComponent<RewardBox>();
+        // As the shipped box row 1402 has it.
+        box.SetDeploy(new MonsterDeploy { name = "box", HP = 1f, showHpHud = true });
+        box.Transform.Position = new Vector3(0, 0, 10);
+        box.boxInfo = new MysteryBoxInfo { id = 1, isUnlock = true, openTime = (int)TimeManager.serverSeconds + 12 };
+        // The box's own frame step, which the mission's world runs (this fixture has the HUD canvas, not the world).
+        box.OnUpdate();
+        _ui.Step();
+        var hud = box.Hud!;
+        Assert.Equal(UIHurtNumberX.NumberText(12), hud.uiBind!.counterNumber!.text);
+        TimeManager.serverSeconds += 11;
+        box.OnUpdate();
+        Assert.Equal(UIHurtNumberX.NumberText(1), hud.uiBind.counterNumber.text);
+        TimeManager.serverSeconds += 1;
+        box.OnUpdate();
+        box.OnUpdate();
+        Assert.True(box.boxInfo.isOpend);
+        Assert.Null(box.Hud);
+        Assert.False(hud.Actived);
     }
 
     [Theory]
