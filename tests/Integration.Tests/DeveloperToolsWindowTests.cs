@@ -29,6 +29,12 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
     private static readonly (int X, int Y) CheatClose = (1000, 130);
     private static readonly (int X, int Y) TuningClose = (1020, 78);
 
+    // The battle screen's item-test control beside the top-left corner opens the gun test view (800 x 520, in the
+    // middle), whose first gun row sits at its top left.
+    private static readonly (int X, int Y) GunTest = (152, 176);
+    private static readonly (int X, int Y) GunClose = (970, 130);
+    private static readonly (int X, int Y) FirstGun = (380, 204);
+
     // The GM window's dark blue, which no battle picture has in a block this size.
     private static bool Panel(int r, int g, int b) => Math.Abs(r - 24) < 6 && Math.Abs(g - 34) < 6 && Math.Abs(b - 46) < 6;
 
@@ -97,6 +103,11 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             // The mission's developer strip opens the cheat panel and the tuning values.
             at = OpenAndClose(input, screen, game, at, PlayerTest, CheatClose, "player cheat panel shown", (220, 1060, 110, 610), 200_000, Shot("cheat"));
             at = OpenAndClose(input, screen, game, at, TuningValues, TuningClose, "tuning values shown", (200, 1080, 60, 660), 80_000, Shot("tuning"));
+            at = OpenAndClose(input, screen, game, at, GunTest, GunClose, "gun test view shown", (250, 1030, 110, 610), 150_000, Shot("guns"), () =>
+            {
+                input.Click(FirstGun.X, FirstGun.Y);
+                Expect(game, "gun test view: gun ", at);
+            });
 
             input.Key("x");
             at = Expect(game, "test view: shown", at);
@@ -113,20 +124,21 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             output.WriteLine(game.Output);
             // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var what in new[] { "battle", "gm", "cheat", "tuning", "test" })
+                foreach (var what in new[] { "battle", "gm", "cheat", "tuning", "guns", "test" })
                     if (File.Exists(Shot(what))) File.Copy(Shot(what), Path.Combine(keep, Path.GetFileName(Shot(what))), overwrite: true);
         }
     }
 
     // A click on the strip opens a view, which is taken a picture of and closed with its own button.
     private static int OpenAndClose(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at, (int X, int Y) open, (int X, int Y) close,
-        string shown, (int X0, int X1, int Y0, int Y1) area, int panelPixels, string shot)
+        string shown, (int X0, int X1, int Y0, int Y1) area, int panelPixels, string shot, Action? inside = null)
     {
         input.Click(open.X, open.Y);
         at = Expect(game, shown, at);
         ScreenCapture.WaitFor(screen, png => png.Count(area.X0, area.X1, area.Y0, area.Y1, Panel) > panelPixels, shown, _step);
         Thread.Sleep(600);
         ScreenCapture.Take(screen, shot);
+        inside?.Invoke();
         input.Click(close.X, close.Y);
         ScreenCapture.WaitFor(screen, png => png.Count(area.X0, area.X1, area.Y0, area.Y1, Panel) < 20_000, "the battle after: " + shown, _step);
         return at;

@@ -71,7 +71,9 @@ public sealed class UIHomeTabView : XUI_GameObject
         // The settings and debug screens open when they exist; until then their buttons stay away.
         BindScreen(b.SettingBtn, "UIGameSettingView");
         BindScreen(b.ValueDebugBtn, "UIGlobleValueDebugView");
-        OnClick(b.SwitchRoleBtn, SwitchRole);
+        // Switching heroes is a developer switch: only a test build has the button.
+        if (DevTools.Enabled) OnClick(b.SwitchRoleBtn, SwitchRole);
+        else b.SwitchRoleBtn?.SetActive(false);
         // The ranking's and the player info's lobby controls sit with the template: beside the news, and over the player's panel.
         OnClick(Find<XUI_Button>("RankListBtn"), UIRankListView.Show);
         OnClick(Find<XUI_Button>("SelfInfoBtn"), UISelfInfoView.Show);
@@ -82,7 +84,7 @@ public sealed class UIHomeTabView : XUI_GameObject
     private static void BindScreen(XUI_Button? button, string view)
     {
         if (button is null) return;
-        if (XUI_List.ResolveViewType(view) is not { } type)
+        if (XUI_List.ResolveViewType(view) is not { } type || !DevTools.Allows(view))
         {
             button.SetActive(false);
             return;
@@ -104,10 +106,10 @@ public sealed class UIHomeTabView : XUI_GameObject
     {
         if (_bind is not { } b) return;
         var servers = GamePlayer.serverDictionary;
-        if (servers is { Count: > 1 } && b.SwitchSvrBtn is { } switchSvr && XUI_List.ResolveViewType("UIDebugServerView") is { } picker)
+        if (servers is { Count: > 1 } && b.SwitchSvrBtn is { } switchSvr && DevTools.Enabled)
         {
             switchSvr.SetActive(true);
-            switchSvr.OnClick.AddListener(() => XUI_Manager.Show(picker, null));
+            switchSvr.OnClick.AddListener(() => UIDebugServerView.Show(null, true));
         }
         var id = Engine.Platform.Preferences.GetInt(ServerDownData.ServerPreference, -1);
         if (id >= 0 && servers is not null && servers.TryGetValue(id, out var server) && b.ServerName is { } name) name.Content = server.name;

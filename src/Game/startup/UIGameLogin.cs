@@ -139,7 +139,8 @@ public sealed class UIGameLogin : XUI_Instance
             password.OnValueChanged.AddListener(typed => mask.text = new string('*', typed.Length));
 
         UIEvents.Add(PreLoginObj, "toggle/grid/login", OnLogin);
-        // "toggle/grid/switch" stays unbound: this build has no debug server picker to open.
+        // The debug-only switch beside login opens the server picker, whose pick only changes the remembered server.
+        if (DevTools.Enabled) UIEvents.Add(PreLoginObj, "toggle/grid/switch", () => UIDebugServerView.Show(null, false));
         UIEvents.Add(_PreLoginWidgetObj, "cancelButton", OnCancel);
         UIEvents.Add(_PreLoginWidgetObj, "confirmButton", OnConfirm);
         // Return in the account field goes on to the password, in the password field confirms.

@@ -127,6 +127,29 @@ public sealed class DevToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_server_picker_lists_every_server_and_a_pick_is_remembered_signing_in_again_only_when_asked()
+    {
+        foreach (var (id, name) in new[] { (3, "North"), (10000, "Test server"), (7, "South") })
+            GamePlayer.serverDictionary[id] = new ServerDeploy { id = id, name = name };
+        var closed = 0;
+        UIDebugServerView.Show(() => closed++, false);
+        _ui.Step(5);
+        var view = _ui.UiRoot.GetComponentInChildren<UIDebugServerView>();
+        Assert.NotNull(view);
+        var grid = view.Transform.Find("svrlist")!;
+        var items = Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).GameObject).ToList();
+        Assert.Equal(["3", "10000", "7"], items.Select(i => i.Name));
+        Assert.Equal("Test server", items[1].Transform.Find("name")!.GameObject.GetComponent<XUI_Text>()!.text);
+
+        // The grid places its new items in the frames after they are made.
+        _ui.Step(2);
+        UiTaps.Tap(_ui, items[1].GetComponent<XUI_Button>()!);
+        Assert.Equal(10000, Engine.Platform.Preferences.GetInt(ServerDownData.ServerPreference, -1));
+        Assert.Equal(1, closed);
+        Assert.False(GamePlayer.isLogin);
+    }
+
+    [Fact]
     public void A_pushed_table_in_GBK_UTF8_with_its_mark_or_UTF16_with_its_mark_is_the_same_text()
     {
         const string text = "id\tname\r\n1\t荒野狼\r\n";
@@ -136,6 +159,23 @@ public sealed class DevToolsTests : IDisposable
 
         GMUpdateTable.DevUpdateOneTable("battle/monster/monster", pushes[2]);
         Assert.Equal(TableDatabase.RemoveComment(text), TableDatabase.hotTableDownload["tables_battle_monster_monster.tab"]);
+    }
+
+    [Fact]
+    public void A_gun_from_the_gun_test_view_lands_in_a_gun_slot()
+    {
+        var chr = TestCharacter.Spawn(GamePlayer.pid = 9);
+        GamePlayer.activeCharacter = chr;
+        var view = _ui.Show<UIGunTestView>();
+        var root = view.Bind!.Root!.Transform;
+        var guns = TableMgr.GetTable<BattleGroundItemDeploy>()!.Where(r => r.type == (int)ESKARNItemType.gun).ToList();
+        Assert.Equal(guns.Count, root.ChildCount);
+        Assert.StartsWith(guns[0].id + "  ", root.GetChild(0).Find("Text")!.GameObject.GetComponent<XUI_Text>()!.Content);
+
+        _ui.Step(2);
+        UiTaps.Tap(_ui, root.GetChild(0).GameObject.GetComponent<XUI_Button>()!);
+        Assert.True(_log.Contains("gun test view: gun " + guns[0].id + " given"));
+        Assert.Contains(GamePlayer.bag.GunList, g => g is not null);
     }
 
     [Theory]

@@ -116,6 +116,7 @@ public sealed class ViewTemplateLintTests : IDisposable
         { nameof(UiGMViewBind), "gm/gmView.prefab" },
         { nameof(PlayerDebugViewBind), "gm/player_debug.prefab" },
         { nameof(GlobleValueDebugViewBind), "gm/globle_value_debug.prefab" },
+        { nameof(UIGunTestBind), "gm/gun_test_view.prefab" },
     };
 
     [Theory]

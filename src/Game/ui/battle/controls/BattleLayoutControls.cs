@@ -199,13 +199,3 @@ public sealed class BattleSkarn : BattleUIBase
         UiCrouchBtn.ApplyButton(ECustomSet.bag, _bind?._skarnBagBtn);
     }
 }
-
-/// <summary>The developer item-test panel: shown only in a test build.</summary>
-public sealed class BattleItemTest : BattleUIBase
-{
-    public override void InitUI()
-    {
-        base.InitUI();
-        SetActive(UpdateMgr.IsTestBuild);
-    }
-}
