@@ -28,6 +28,7 @@ public sealed class DevToolsTests : IDisposable
         GlobleValue.Kn.Clear();
         GlobleValue.Kb.Clear();
         TableDatabase.hotTableDownload.Clear();
+        GamePlayer.serverDictionary.Clear();
         GamePlayer.ResetForTests();
         Dbg.isDebugBuild = _wasDebug;
         _log.Dispose();
@@ -129,6 +130,9 @@ public sealed class DevToolsTests : IDisposable
     [Fact]
     public void The_server_picker_lists_every_server_and_a_pick_is_remembered_signing_in_again_only_when_asked()
     {
+        // The server list of an earlier test would stand in the list too.
+        GamePlayer.serverDictionary.Clear();
+        Engine.Platform.Preferences.DeleteKey(ServerDownData.ServerPreference);
         foreach (var (id, name) in new[] { (3, "North"), (10000, "Test server"), (7, "South") })
             GamePlayer.serverDictionary[id] = new ServerDeploy { id = id, name = name };
         var closed = 0;
