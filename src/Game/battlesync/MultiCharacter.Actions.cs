@@ -5,7 +5,7 @@ namespace Game;
 public partial class MultiCharacter
 {
     /// <summary>Where the mobility and skill requests leave; the battle session's writer once it is open.</summary>
-    public static ICharacterActionSender ActionSender { get; set; } = NoCharacterActionSender.Instance;
+    public static ICharacterActionSender ActionSender { get; set; } = NetCharacterActionSender.Instance;
 
     public void RpcSendEquipShift(int shiftId)
     {

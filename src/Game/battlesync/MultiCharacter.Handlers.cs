@@ -39,8 +39,8 @@ public partial class MultiCharacter
         (EnterVehicleBroadcast, RpcRecvEnterVehicle, EEcho.BroadcastOnly),
         (ExitVehicleBroadcast, RpcRecvExitVehicle, EEcho.BroadcastOnly),
         (SwitchSeatBroadcast, RpcRecvVehicleSwitchSeat, EEcho.BroadcastOnly),
-        (HookHitCmd, RpcRecvHookHit, EEcho.BroadcastOnly),
-        (HookBackCmd, RpcRecvHookBack, EEcho.BroadcastOnly),
+        (HookHitBroadcast, RpcRecvSyncHookHitCharacter, EEcho.BroadcastOnly),
+        (HookBackBroadcast, RpcRecvSyncHookBack, EEcho.BroadcastOnly),
         (ShootImplCmd, RpcRecvShootImpl, EEcho.SenderMarked),
         (ShootEmptyBulletCmd, RpcRecvShootEmptyBullet, EEcho.SenderMarked),
         (ShootNearBombCmd, RpcRecvShootImplNearBomb, EEcho.SenderMarked),
@@ -68,6 +68,7 @@ public partial class MultiCharacter
         (ShiftEndBroadcast, RpcRecvShiftEnd, EEcho.BroadcastOnly),
         (StartPressShiftAnswer, RpcRecvStartPressShift, EEcho.AppliedOnSend),
         (EndPressShiftAnswer, RpcRecvEndPressShift, EEcho.AppliedOnSend),
+        (SwitchCameraCmd, RpcRecvSwitchCameraId, EEcho.BroadcastOnly),
     ];
 
     /// <summary>The state records of characters, by kind, that the relay hands to their handlers.</summary>

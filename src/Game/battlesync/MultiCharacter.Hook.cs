@@ -4,6 +4,8 @@ public partial class MultiCharacter
 {
     public const string HookHitCmd = "rpc_hook_hit_character";
     public const string HookBackCmd = "rpc_hook_skill_back";
+    public const string HookHitBroadcast = "rpc_bc_hook_hit_character";
+    public const string HookBackBroadcast = "rpc_bc_hook_skill_back";
 
     /// <summary>
     /// Reports that the character's hook touched another: in a shared battle it goes to the battle and the catch
@@ -29,9 +31,9 @@ public partial class MultiCharacter
     }
 
     /// <summary>The battle's hook broadcast: [int64 caster id][int64 hooked character id], for the caster's hook skill.</summary>
-    public static void RpcRecvHookHit(CBuffer r) => RecvHook(HookHitCmd, r);
+    public static void RpcRecvSyncHookHitCharacter(CBuffer r) => RecvHook(HookHitCmd, r);
 
-    public static void RpcRecvHookBack(CBuffer r) => RecvHook(HookBackCmd, r);
+    public static void RpcRecvSyncHookBack(CBuffer r) => RecvHook(HookBackCmd, r);
 
     private static void RecvHook(string cmd, CBuffer r)
     {

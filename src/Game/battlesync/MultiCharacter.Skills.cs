@@ -16,6 +16,7 @@ public partial class MultiCharacter
     public const string ShiftEndBroadcast = "rpc_bc_character_shift_end";
     public const string StartPressShiftAnswer = "rpc_character_start_press_shift";
     public const string EndPressShiftAnswer = "rpc_character_end_press_shift";
+    public const string GetCharacterSkillCmd = "rpc_get_character_skill";
 
     // The server keeps every skill's cool-down: each skill answer ends in its cool-down end and length.
 
@@ -26,10 +27,7 @@ public partial class MultiCharacter
         var skillId = r.ReadInt();
         var cdOver = r.ReadInt();
         var cd = r.ReadInt();
-        var contTime = r.ReadFloat();
-        var castPos = new Vector3(r.ReadFloat(), r.ReadFloat(), r.ReadFloat());
-        var castDir = new Vector3(r.ReadFloat(), r.ReadFloat(), r.ReadFloat());
-        if (!float.IsFinite(contTime + castPos.X + castPos.Y + castPos.Z + castDir.X + castDir.Y + castDir.Z) || Named(r, uid) is not { } c) return;
+        if (!ReadCast(r, out var contTime, out var castPos, out var castDir) || Named(r, uid) is not { } c) return;
         c.SkillMgr.LogicCast(skillId, contTime, castPos, castDir);
         c.SkillMgr.ServerResetCd(cdOver, cd);
     }
@@ -52,6 +50,15 @@ public partial class MultiCharacter
         if (Named(r, uid) is not { } c) return;
         c.SkillMgr.LogicUnEquipSkill();
         c.SkillMgr.ServerResetCd(cdOver, cd);
+    }
+
+    // [remaining cast time][cast position][cast direction]; false for a value that is not a number.
+    private static bool ReadCast(CBuffer r, out float contTime, out Vector3 castPos, out Vector3 castDir)
+    {
+        contTime = r.ReadFloat();
+        castPos = new Vector3(r.ReadFloat(), r.ReadFloat(), r.ReadFloat());
+        castDir = new Vector3(r.ReadFloat(), r.ReadFloat(), r.ReadFloat());
+        return float.IsFinite(contTime + castPos.X + castPos.Y + castPos.Z + castDir.X + castDir.Y + castDir.Z);
     }
 
     private static void SkillAnswer(CBuffer r, Action<Character, int> apply)
@@ -110,5 +117,34 @@ public partial class MultiCharacter
     public static void RpcRecvEndPressShift(CBuffer r)
     {
         if (Named(r, (ulong)r.ReadLong()) is { IsLocalCharacter: false } c) c.ShiftMgr.LogicEndPress();
+    }
+
+    /// <summary>
+    /// Asks the server for the character's skill, so that a character met in the middle of a battle shows its
+    /// skill and cast; the reply goes to this sync object's character while it lives.
+    /// </summary>
+    public virtual void RefreshCharacterSkill()
+    {
+        if (!GamePlayer.MultiUserMgr.IsMultiMission || Chr is not { } c) return;
+        var b = NetBattle.GetNewSendBuff();
+        b.WriteLong((long)c.UniqueId);
+        Net.SendBufferToZone(GetCharacterSkillCmd, b, RecvCharacterSkill);
+    }
+
+    /// <summary>The reply: [skill, below 1 none][in cast][cool-down end][cool-down][remaining cast time][cast position][cast direction].</summary>
+    public void RecvCharacterSkill(CBuffer r)
+    {
+        var skillId = r.ReadInt();
+        var inCast = r.ReadInt();
+        var cdOver = r.ReadInt();
+        var cd = r.ReadInt();
+        if (!ReadCast(r, out var contTime, out var castPos, out var castDir) || r.ReadFailed || Chr is not { } c) return;
+        if (skillId < 1) c.SkillMgr.LogicUnEquipSkill();
+        else
+        {
+            c.SkillMgr.LogicEquipSkill(skillId);
+            if (inCast == 1) c.SkillMgr.LogicCast(skillId, contTime, castPos, castDir);
+        }
+        c.SkillMgr.ServerResetCd(cdOver, cd);
     }
 }

@@ -30,7 +30,4 @@ public partial class MultiCharacter(Character master) : MultiCreature(master)
         if (character is null || !character.IsLocalCharacter) return false;
         return !DamageUtility.RoomNotStarted || !GamePlayer.MultiUserMgr.IsRobot(character.UniqueId);
     }
-
-    /// <summary>Asks the server for the character's skill.</summary>
-    public virtual void RefreshCharacterSkill() { }
 }

@@ -43,8 +43,14 @@ public sealed class NetCharacterGunSender : ICharacterGunSender
 
     public void SendHangGun(Character character, int slot) => SendOne(HangGunCmd, character, slot);
 
-    // The camera message goes out with the camera's own sync.
-    public void SendSwitchCameraId(Character character, int cameraId) { }
+    /// <summary>The view's camera configuration; the message carries no character id.</summary>
+    public void SendSwitchCameraId(Character character, int cameraId)
+    {
+        if (!Shared) return;
+        var b = NetBattle.GetNewSendBuff();
+        b.WriteInt(cameraId);
+        Net.SendBufferToZone(MultiCharacter.SwitchCameraIdCmd, b);
+    }
 
     public void SendCostBullet(Character character, int slot, int cost) => SendTwo(CostBulletCmd, character, slot, cost);
 

@@ -28,6 +28,11 @@ public sealed partial class BattleCore
             OnEnemyWitness(session, channel, answerId);
             return;
         }
+        if (command == GetCharacterSkillCmd)
+        {
+            AnswerCharacterSkill(session, channel, answerId, fields);
+            return;
+        }
         if (command == CheckConnectCmd)
         {
             AnswerCheckConnect(session, channel, answerId);
@@ -141,6 +146,7 @@ public sealed partial class BattleCore
                     break;
                 default:
                     if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
+                    else SkillMessage(session, command, fields, sends);
                     break;
             }
         }

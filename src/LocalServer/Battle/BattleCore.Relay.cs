@@ -55,7 +55,7 @@ public sealed partial class BattleCore
     // caster id, hooked character id.
     private const int HookSize = 8 + 8;
 
-    // Under the lock: a hook's catch or return goes to every client of the room, the sender's too, which makes the
+    // Under the lock: a hook's catch or return goes to every client of the room as its broadcast, the sender's too, which makes the
     // catch there; only for the sender's own character, and never for a character hooking itself.
     private void HookMessage(ServerSession session, string cmd, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
@@ -63,7 +63,7 @@ public sealed partial class BattleCore
         var caster = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
         var hooked = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields[8..]);
         if ((ulong)caster != user.Pid || caster == hooked) return;
-        ToAll(room, cmd, fields.ToArray(), sends);
+        ToAll(room, "rpc_bc_" + cmd, fields.ToArray(), sends);
     }
 
     // owner, entity type, bullet id, three position and eight rotation values, the frame interval.

@@ -271,6 +271,7 @@ public sealed partial class BattleCore : IDisposable
                 }
                 if (room.State == BattleRoomState.Running) StepPhases(room, sends);
             }
+            StepSkills(sends);
             RemoveEmptyRooms();
         }
         Send(sends);

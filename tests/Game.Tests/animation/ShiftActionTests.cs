@@ -7,6 +7,7 @@ public sealed class ShiftActionTests : IDisposable
 {
     private readonly LocomotionWorld _w = new();
     private readonly RecordingActionSender _sent = new();
+    private readonly ICharacterActionSender _sender = MultiCharacter.ActionSender;
 
     private static readonly Vector3 Start = new(-3, 0, -16);
 
@@ -14,7 +15,7 @@ public sealed class ShiftActionTests : IDisposable
 
     public void Dispose()
     {
-        MultiCharacter.ActionSender = NoCharacterActionSender.Instance;
+        MultiCharacter.ActionSender = _sender;
         Game.Tests.Support.TimedSteps.Until(_w.Host, () => UIFightTipView.TipsList.Count == 0, 120);
         _w.Dispose();
     }

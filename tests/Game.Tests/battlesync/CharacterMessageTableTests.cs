@@ -11,28 +11,22 @@ namespace Game.Tests.battlesync;
 /// </summary>
 public sealed class CharacterMessageTableTests : IDisposable
 {
-    private const ulong OtherPid = 78;
+    private const ulong OtherPid = CharacterWire.OtherPid;
     private const int SpeedBuff = 2;
 
-    private readonly GunWorld _w = new();
-    private readonly Network _network = new(_ => { });
+    private readonly CharacterWire _wire = new(new GunWorld());
+    private readonly GunWorld _w;
     private readonly Character _other;
 
     public CharacterMessageTableTests()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        Net.SetNetwork(_network);
-        _w.JoinSharedBattle(OtherPid);
-        _other = _w.Replica(OtherPid);
+        _w = _wire.World;
+        _other = _wire.Other;
         // Its model's mount points for the gun in hand and the guns on the back, as a character's model has them.
         var mounts = _other.GameObject.AddComponent<CommonSlotBind>();
         mounts.MainGun = Mount("main gun");
         mounts.BodyGun1 = Mount("back gun 1");
         mounts.BodyGun2 = Mount("back gun 2");
-        GamePlayer.MultiUserMgr.GetUserPlayer(OtherPid)!.Chr = _other;
-        // The battle session registers every battle handler on its first use.
-        Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
         // Both characters hold a rifle in the first slot and a sniper rifle in the second, the rifle in hand.
         _w.PickUp(GunWorld.Rifle, 0);
         _w.PickUp(GunWorld.Sniper, 1);
@@ -41,14 +35,7 @@ public sealed class CharacterMessageTableTests : IDisposable
         Assert.True(_w.Until(() => Loaded(_w.Hero, 2) && _w.Hero.GunMgr.MasterGunIndex == 0 && _other.GunMgr.MasterGunIndex == 0, 120));
     }
 
-    public void Dispose()
-    {
-        Net.SetNetwork(null);
-        _network.Dispose();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        _w.Dispose();
-    }
+    public void Dispose() => _wire.Dispose();
 
     private Engine.Objects.GameObject Mount(string name)
     {
@@ -60,20 +47,7 @@ public sealed class CharacterMessageTableTests : IDisposable
     private static bool Loaded(Character c, int guns)
         => !c.GunMgr.InLoadingGun && c.GunMgr.QueuedGunCount == 0 && Enumerable.Range(0, guns).All(i => c.GunMgr.GetGunByIndex(i) is not null);
 
-    /// <summary>One battle frame on the TCP stream, as the server sends it, and the network step that reads it.</summary>
-    private void Receive(string cmd, Action<CBuffer> fields)
-    {
-        var w = new CBuffer();
-        w.WriteShort(3);
-        w.WriteInt(0);
-        w.WriteInt(0);
-        w.WriteString(cmd);
-        fields(w);
-        var frame = w.GetSendData(out var length);
-        _network.CutTcpBytes(frame.AsSpan(0, (int)length));
-        Net.Update();
-        _w.Step();
-    }
+    private void Receive(string cmd, Action<CBuffer> fields) => _wire.Receive(cmd, fields);
 
     // What a writer holds after its header.
     private static byte[] Body(CBuffer writer) => writer.GetSendData(out var length)[NetFrame.HeaderSize..(int)length];

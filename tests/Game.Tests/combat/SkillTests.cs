@@ -15,7 +15,7 @@ public sealed class SkillTests : IDisposable
     public const int Explore = 5;
     public const int Shield = 6;
 
-    private static readonly string[] SkillAssets =
+    internal static readonly string[] SkillAssets =
     [
         "effects/prefabs/x_effect/skill/standin_end.prefab", "effects/prefabs/x_effect/skill/teleport_beacon.prefab",
         "effects/prefabs/x_effect/skill/teleport_destroy.prefab", "effects/prefabs/x_effect/skill/teleport_start.prefab",
@@ -28,6 +28,7 @@ public sealed class SkillTests : IDisposable
 
     private readonly GunWorld _w = new(SkillAssets);
     private readonly ShiftActionTests.RecordingActionSender _sent = new();
+    private readonly ICharacterActionSender _sender = MultiCharacter.ActionSender;
     private readonly long _savedDelay = TimeManager.delaySeconds;
 
     public SkillTests()
@@ -39,7 +40,7 @@ public sealed class SkillTests : IDisposable
 
     public void Dispose()
     {
-        MultiCharacter.ActionSender = NoCharacterActionSender.Instance;
+        MultiCharacter.ActionSender = _sender;
         TimeManager.delaySeconds = _savedDelay;
         Skills.Reset();
         _w.Dispose();

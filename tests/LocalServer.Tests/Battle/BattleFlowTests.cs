@@ -240,13 +240,13 @@ public sealed class BattleFlowTests : IDisposable
         foreach (var cmd in new[] { "rpc_hook_hit_character", "rpc_hook_skill_back" })
         {
             await a.Zone(cmd, Fields(ann, bob));
-            Assert.Equal(Fields(ann, bob), await b.Battle(cmd));
-            Assert.Equal(Fields(ann, bob), await a.Battle(cmd));
+            Assert.Equal(Fields(ann, bob), await b.Battle("rpc_bc_" + cmd));
+            Assert.Equal(Fields(ann, bob), await a.Battle("rpc_bc_" + cmd));
         }
         await a.Zone("rpc_hook_hit_character", Fields(bob, ann));
         await a.Zone("rpc_hook_hit_character", Fields(ann, ann));
         await a.Zone("rpc_hook_hit_character", Fields(ann));
-        Assert.False(await b.Has("rpc_hook_hit_character"));
+        Assert.False(await b.Has("rpc_bc_hook_hit_character"));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class CdButtonsTests : IDisposable
 {
     private readonly BattleViewWorld _w = new();
     private readonly animation.ShiftActionTests.RecordingActionSender _sent = new();
+    private readonly ICharacterActionSender _sender = MultiCharacter.ActionSender;
 
     public CdButtonsTests()
     {
@@ -24,7 +25,7 @@ public sealed class CdButtonsTests : IDisposable
 
     public void Dispose()
     {
-        MultiCharacter.ActionSender = NoCharacterActionSender.Instance;
+        MultiCharacter.ActionSender = _sender;
         GamePlayer.bag.ClearData();
         UIFightTipView.ResetForTests();
         _w.Dispose();
