@@ -17,6 +17,7 @@ public sealed partial class BattleCore
     {
         public int SkillId;
         public int Cd;
+        // Server seconds at which the cool-down ends; 0 for none, which no clock reads as still running.
         public long CdOver;
         public bool InCast;
         public double CastEnd;
@@ -69,13 +70,13 @@ public sealed partial class BattleCore
                 s.SkillId = id;
                 s.Cd = row.Cd;
                 s.InCast = false;
-                s.CdOver = s.CdOvers.GetValueOrDefault(id, now);
+                s.CdOver = s.CdOvers.TryGetValue(id, out var over) && over > now ? over : 0;
                 ToAll(room, "rpc_character_equip_skill", SkillAnswer(pid, id, s), sends);
                 break;
             case "rpc_character_unEquip_skill" when s.SkillId > 0:
                 s.SkillId = 0;
                 s.InCast = false;
-                ToAll(room, "rpc_character_unequip_skill", new BattleBodyWriter().Long((long)pid).Int((int)now).Int(0).ToArray(), sends);
+                ToAll(room, "rpc_character_unequip_skill", new BattleBodyWriter().Long((long)pid).Int(0).Int(0).ToArray(), sends);
                 break;
             case "rpc_character_cast_skill":
                 CastSkill(room, pid, s, fields[8..], sends);
@@ -169,7 +170,7 @@ public sealed partial class BattleCore
             var s = _skills.GetValueOrDefault((room.Id, pid));
             var now = _clock.Now;
             var w = new BattleBodyWriter();
-            if (s is null || s.SkillId == 0) w.Int(0).Int(0).Int((int)Seconds(now)).Int(0).Double(0);
+            if (s is null || s.SkillId == 0) w.Int(0).Int(0).Int(0).Int(0).Double(0);
             else w.Int(s.SkillId).Int(s.InCast ? 1 : 0).Int((int)s.CdOver).Int(s.Cd).Double(s.InCast ? s.CastEnd - now : 0);
             for (var i = 0; i < 6; i++) w.Double(s is { InCast: true } ? s.Cast[i] : 0);
             reply = w.ToArray();

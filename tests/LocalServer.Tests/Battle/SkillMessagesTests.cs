@@ -110,7 +110,7 @@ public sealed class SkillMessagesTests : IDisposable
     {
         var r = await Entered();
         await r.Ann.Zone("rpc_character_equip_skill", Fields(r.AnnPid, 1));
-        Assert.Equal(Fields(r.AnnPid, 1, (int)Now, 20), await r.Bob.Battle("rpc_character_equip_skill"));
+        Assert.Equal(Fields(r.AnnPid, 1, 0, 20), await r.Bob.Battle("rpc_character_equip_skill"));
 
         var start = Now;
         await r.Ann.Zone("rpc_character_cast_skill", Request("rpc_character_cast_skill", r.AnnPid));
@@ -137,7 +137,7 @@ public sealed class SkillMessagesTests : IDisposable
         await r.Ann.Zone("rpc_character_cast_skill", Request("rpc_character_cast_skill", r.AnnPid));
         Assert.False(await r.Bob.Has("rpc_bc_character_cast_skill"));
         await r.Ann.Zone("rpc_character_unEquip_skill", Fields(r.AnnPid));
-        Assert.Equal(Fields(r.AnnPid, (int)Now, 0), await r.Bob.Battle("rpc_character_unequip_skill"));
+        Assert.Equal(Fields(r.AnnPid, 0, 0), await r.Bob.Battle("rpc_character_unequip_skill"));
         Assert.Equal(0, Int(await r.Bob.Ask(BattleCore.GetCharacterSkillCmd, Fields(r.AnnPid)), 0));
         await r.Ann.Zone("rpc_character_equip_skill", Fields(r.AnnPid, 1));
         Assert.Equal(Fields(r.AnnPid, 1, (int)(start + 26), 20), await r.Bob.Battle("rpc_character_equip_skill"));
