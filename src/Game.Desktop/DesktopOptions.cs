@@ -270,9 +270,9 @@ public sealed class DesktopOptions
             error = "--gun needs --mission or --match";
             return false;
         }
-        if (options.Items.Count > 0 && options.MissionId == 0)
+        if (options.Items.Count > 0 && options.MissionId == 0 && options.MatchMap is null)
         {
-            error = "--item needs --mission";
+            error = "--item needs --mission or --match";
             return false;
         }
         if (options.VehicleId != 0 && options.MissionId == 0)

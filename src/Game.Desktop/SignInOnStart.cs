@@ -210,8 +210,10 @@ public sealed class SignInOnStart : Component
         {
             _landedGun = true;
             PickUpGun();
+            PickUpItems();
         }
         WatchRobots();
+        WatchSkillButtons();
         WatchMatchEnd();
     }
 
@@ -317,7 +319,23 @@ public sealed class SignInOnStart : Component
             WatchBreakables();
             WatchBattleButtons();
             WatchMove();
+            WatchSkillButtons();
         }
+    }
+
+    private (int Shift, bool Dashing, int Skill, bool Casting, bool Cooling) _skillsShown;
+
+    // The run reports what the dash and skill buttons drive: the action and skill worn, a dash or cast running, the cool-down.
+    private void WatchSkillButtons()
+    {
+        if (GamePlayer.activeCharacter is not { } chr || !chr) return;
+        var skill = chr.SkillMgr;
+        (int Shift, bool Dashing, int Skill, bool Casting, bool Cooling) now = (chr.ShiftMgr.ShiftAction?.Deploy?.id ?? 0, chr.StateMgr.Has(EChrState.Shift), skill.CurrSkill?.Deploy?.id ?? 0,
+            skill.CurrSkill is { InCast: true }, skill.InSkillCd);
+        if (now == _skillsShown) return;
+        _skillsShown = now;
+        Report("skill buttons: action " + now.Shift + (now.Dashing ? " dashing" : "") + ", skill " + now.Skill + (now.Casting ? " casting" : "")
+            + (now.Cooling ? ", cooling down " + skill.SkillCd + " s" : ""));
     }
 
     private bool _moving;

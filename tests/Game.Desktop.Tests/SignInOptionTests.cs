@@ -56,7 +56,7 @@ public sealed class SignInOptionTests
 
     [Theory]
     [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "6001:2", "--item=7001" }, "6001x2 7001x1", "")]
-    [InlineData(new[] { "--sign-in", "t", "--item", "6001" }, "", "--item needs --mission")]
+    [InlineData(new[] { "--sign-in", "t", "--item", "6001" }, "", "--item needs --mission or --match")]
     [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "6001:0" }, "", "--item needs a row id above 0 and an optional count 1 to 99 after a colon, not \"6001:0\"")]
     [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "-5" }, "", "--item needs a row id above 0 and an optional count 1 to 99 after a colon, not \"-5\"")]
     [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "1", "--item", "2", "--item", "3", "--item", "4", "--item", "5",
