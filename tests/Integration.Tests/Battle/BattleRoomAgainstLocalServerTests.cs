@@ -48,6 +48,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         GamePlayer.MultiBattleRoomMgr.Clear();
         _battle.Dispose();
         _content.Dispose();
+        // The scenes go with the test; the bullet factory's cache and its root would outlive them.
+        BulletFactory.ResetStatic();
         EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
         _net.Dispose();
         NetEventCenter.ResetForTests();
