@@ -48,7 +48,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         GamePlayer.MultiBattleRoomMgr.Clear();
         _battle.Dispose();
         _content.Dispose();
-        // The scenes go with the test; the bullet factory's cache and its root would outlive them.
+        // As a scene leave does; the scenes go with the test, and the bullet factory's cache root would outlive them.
+        GamePlayer.ClearBattleStatic();
         BulletFactory.ResetStatic();
         EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
         _net.Dispose();
@@ -85,6 +86,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         Loader.ResetForTests();
         CharacterFactory.ResetForTests();
         BulletFactory.ResetStatic();
+        GamePlayer.ClearBattleStatic();
         MultiEnterGameMgr.AddRpcListener();
         _states.Clear();
         _net.Connect();
