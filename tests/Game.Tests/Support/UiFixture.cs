@@ -27,6 +27,8 @@ public sealed class UiFixture : IDisposable
         GameEventCenter.ClearListener();
         GameComponentTypes.Register();
         XUI_Manager.ResetForTests();
+        // A question an earlier test left unanswered would still be the newest one shown.
+        UIDialog.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
         Sound.Reset();

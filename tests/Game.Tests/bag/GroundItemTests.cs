@@ -19,7 +19,7 @@ public sealed class GroundItemTests : IDisposable
 
     public GroundItemTests()
     {
-        TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
+        Game.Tests.data.TableContent.Reset();
         GameScene.ResetForTests();
         DropItemRegionUtl.ResetForTests();
         new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>().SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);

@@ -68,7 +68,7 @@ internal sealed class CameraRig : IDisposable
         UiBtnSight.ResetDeltaPos();
         GameEventCenter.ClearListener();
         Time.TimeScale = 1f;
-        XGameSetting.ResetForTests();
+        Game.Tests.data.TableContent.ResetSettings();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

@@ -38,9 +38,9 @@ public sealed class JoystickRig : IDisposable
         TouchMgr.OnDestroy();
         VirtualMoveJoystick.Reset();
         CustomLayoutMgr.Clear();
-        XGameSetting.ResetForTests();
         ApplicationUtility.Init();
         Ui.Dispose();
+        Game.Tests.data.TableContent.ResetSettings();
         _log.Dispose();
     }
 

@@ -9,6 +9,7 @@ public sealed class DeviceFactsTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
     private readonly string _savedData = Application.PersistentDataPath;
+    private readonly Func<string> _savedSysLanguage = ApplicationUtility.PlatformSysLanguage;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-device-" + Guid.NewGuid().ToString("N"));
 
     public DeviceFactsTests() => Application.PersistentDataPath = _root;
@@ -17,6 +18,7 @@ public sealed class DeviceFactsTests : IDisposable
     {
         Application.PersistentDataPath = _savedData;
         ApplicationUtility.PlatformDeviceId = static () => Guid.NewGuid().ToString("N");
+        ApplicationUtility.PlatformSysLanguage = _savedSysLanguage;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
         _log.Dispose();

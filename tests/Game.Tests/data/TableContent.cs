@@ -10,6 +10,9 @@ internal static class TableContent
 
     public static readonly Func<string, string?> Source = Read;
 
+    // The machine's own answer, saved before any test replaces it.
+    private static readonly Func<string> MachineLanguage = ApplicationUtility.PlatformSysLanguage;
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "test assembly set-up")]
     internal static void Install()
@@ -28,6 +31,7 @@ internal static class TableContent
     /// <summary>Clears every cache the table tests depend on and restores the content source.</summary>
     public static void Reset()
     {
+        ApplicationUtility.PlatformSysLanguage = MachineLanguage;
         XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
         GameEventCenter.ClearListener();
         TableDatabase.TextSource = Source;
@@ -37,6 +41,17 @@ internal static class TableContent
         XDataMultiLanguageManager.DestroyInstance();
         Dbg.isDebugBuild = false;
         GlobleValue.Destroy();
+    }
+
+    /// <summary>
+    /// The settings as a first run has them, but in the content's language: reset alone, the next reader of
+    /// the language would get the machine's culture or whatever locale answer a test put in.
+    /// </summary>
+    public static void ResetSettings()
+    {
+        XGameSetting.ResetForTests();
+        ApplicationUtility.PlatformSysLanguage = MachineLanguage;
+        XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
     }
 
     private static string FindRoot()

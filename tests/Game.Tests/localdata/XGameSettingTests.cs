@@ -25,10 +25,10 @@ public sealed class XGameSettingTests : IDisposable
 
     public void Dispose()
     {
+        TableContent.ResetSettings();
         Application.PersistentDataPath = _savedData;
         GameQualityMgr.DeviceModel = static () => Application.Platform.ToString();
         GameQualityMgr.Reset();
-        XGameSetting.ResetForTests();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
         _log.Dispose();

@@ -28,6 +28,8 @@ public sealed class FirstSceneStartTests : IDisposable
 
     public void Dispose()
     {
+        // The retry questions are left unanswered; no later test may find them open.
+        UIDialog.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;

@@ -28,7 +28,7 @@ public sealed class SettingsScreenTests : IDisposable
         UIGameSettingView.RequestHook = null;
         ApplicationUtility.PlatformSysLanguage = _savedSysLanguage;
         _ui.Dispose();
-        XGameSetting.ResetForTests();
+        Game.Tests.data.TableContent.ResetSettings();
         GamePlayer.ResetForTests();
         _log.Dispose();
     }
