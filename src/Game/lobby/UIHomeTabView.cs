@@ -65,12 +65,13 @@ public sealed class UIHomeTabView : XUI_GameObject
         if (_bind is not { } b) return;
         OnClick(b.LargeMapBtn, () => EnterMap(MapType.BattleGrounds3));
         OnClick(b.LittleMapBtn, () => EnterMap(MapType.BattleGrounds2));
-        OnClick(b.TestBtn, UIMazeSelectView.Show);
         OnClick(b.UrlBtn, () => Engine.Platform.SystemBrowser.Open(TableMgr.GetDeploy<JumpUrlDeploy>(1)?.url));
         OnClick(b.SkipNoviceBtn, SkipNovice);
         // The settings and debug screens open when they exist; until then their buttons stay away.
         BindScreen(b.SettingBtn, "UIGameSettingView");
         BindScreen(b.ValueDebugBtn, "UIGlobleValueDebugView");
+        // The local mission list is a developer list: a release build has no button for it.
+        BindScreen(b.TestBtn, "UIMazeSelectView");
         // Switching heroes is a developer switch: only a test build has the button.
         if (DevTools.Enabled) OnClick(b.SwitchRoleBtn, SwitchRole);
         else b.SwitchRoleBtn?.SetActive(false);

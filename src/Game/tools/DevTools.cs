@@ -10,6 +10,7 @@ public static class DevTools
     public static readonly IReadOnlySet<string> ViewClasses = new HashSet<string>(StringComparer.Ordinal)
     {
         "BattleSignTip", "UIDebugServerView", "UIGameTest", "UIPlayerGmView", "UIGlobleValueDebugView", "UIGunTestView", "UiGMView",
+        "UIMazeSelectView",
     };
 
     public static bool Enabled => UpdateMgr.IsTestBuild;
