@@ -49,7 +49,7 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
         {
             var c = _near[i];
             if (!c || c.GameObject.Tag != BridgeSwitchTag || c.GameObject.GetComponentInParent<SceneBridge>() is not { } bridge || bridge.InTween) continue;
-            Offer(bridge.IsOpen, () => bridge.CloseBridge(chr), () => bridge.OpenBridge(chr));
+            OfferBridge(bridge, chr);
             return true;
         }
         return false;
@@ -61,11 +61,17 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
         {
             var c = _near[i];
             if (!c || c.GameObject.Tag != DoorTag || c.GameObject.GetComponent<SceneDoor>() is not { } door) continue;
-            Offer(door.IsOpen, () => door.CloseDoor(chr), () => door.OpenDoor(chr));
+            OfferDoor(door, chr);
             return true;
         }
         return false;
     }
+
+    // The closures live here, not in the searches: a capture of the searches' own parameter would be made at
+    // every check, twice a second, whether anything is within reach or not.
+    private void OfferBridge(SceneBridge bridge, Character chr) => Offer(bridge.IsOpen, () => bridge.CloseBridge(chr), () => bridge.OpenBridge(chr));
+
+    private void OfferDoor(SceneDoor door, Character chr) => Offer(door.IsOpen, () => door.CloseDoor(chr), () => door.OpenDoor(chr));
 
     // The open offer pulses only the first time it shows after being hidden.
     private void Offer(bool isOpen, Action close, Action open)

@@ -192,4 +192,33 @@ public sealed class RoofRoomDoorTests : IDisposable
         Assert.False(other.CharacterRoofMgr.RealInRoom);
         Assert.False(_mission.WeatherMgr.Indoor);
     }
+
+    [Fact]
+    public void The_twice_a_second_check_with_a_crate_but_no_switch_in_reach_allocates_nothing()
+    {
+        Box("ground", Layers.Ground, new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
+        Box("crate", Layers.Obstacle, new Vector3(0f, 0.5f, 1f), Vector3.One);
+        var chr = Player(Vector3.Zero);
+        _host.Step(5);
+        // The check is called here alone, so the character's own frame runs nothing else of it.
+        chr.Enabled = false;
+        var spent = 0L;
+        for (var i = 0; i < 120; i++)
+        {
+            _host.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            chr.ControlSwitchMgr.OnUpdate();
+            spent += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(InteractiveSort.None, _button.ShownSort);
+        Assert.Equal(0L, spent);
+        // The check did run: a door put in reach is offered.
+        Door(new Vector3(0f, 1f, -1f));
+        for (var i = 0; i < 60 && _button.ShownSort != InteractiveSort.OpenDoor; i++)
+        {
+            _host.Step();
+            chr.ControlSwitchMgr.OnUpdate();
+        }
+        Assert.Equal(InteractiveSort.OpenDoor, _button.ShownSort);
+    }
 }
