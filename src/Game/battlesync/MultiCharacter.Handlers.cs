@@ -39,6 +39,7 @@ public partial class MultiCharacter
         (EnterVehicleBroadcast, RpcRecvEnterVehicle, EEcho.BroadcastOnly),
         (ExitVehicleBroadcast, RpcRecvExitVehicle, EEcho.BroadcastOnly),
         (SwitchSeatBroadcast, RpcRecvVehicleSwitchSeat, EEcho.BroadcastOnly),
+        (ForceSyncVehicleStateCmd, RpcRecvForceSyncVehicleState, EEcho.BroadcastOnly),
         (HookHitBroadcast, RpcRecvSyncHookHitCharacter, EEcho.BroadcastOnly),
         (HookBackBroadcast, RpcRecvSyncHookBack, EEcho.BroadcastOnly),
         (ShootImplCmd, RpcRecvShootImpl, EEcho.SenderMarked),

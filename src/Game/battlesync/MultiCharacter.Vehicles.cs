@@ -10,6 +10,7 @@ public partial class MultiCharacter
     public const string EnterVehicleBroadcast = "rpc_bc_character_enter_vehicles";
     public const string ExitVehicleBroadcast = "rpc_bc_character_exit_vehicles";
     public const string SwitchSeatBroadcast = "rpc_bc_character_vehicles_switch_seat";
+    public const string ForceSyncVehicleStateCmd = "rpc_force_sync_vehicle_state";
 
     private static void WriteVehicleHead(CBuffer b, Character chr, VehiclesMonster vehicle)
     {
@@ -112,5 +113,32 @@ public partial class MultiCharacter
         var preSeat = r.ReadInt();
         if (r.ReadFailed || newSeat is < 0 or > 5) return;
         vehicle.LogicSwitchSeat(chr, preSeat, newSeat);
+    }
+
+    /// <summary>
+    /// [character][vehicle][type][seat][driver]: the server seats a character by itself. A vehicle not made here yet
+    /// seats it when it is set up, the latest such seating replacing an earlier one; a character gone by then stays out.
+    /// </summary>
+    public static void RpcRecvForceSyncVehicleState(CBuffer r)
+    {
+        var pid = (ulong)r.ReadLong();
+        var id = (ulong)r.ReadLong();
+        var type = (EntityType)r.ReadInt();
+        var seat = r.ReadInt();
+        var isDriver = r.ReadInt() == 1;
+        if (r.ReadFailed || id == 0 || seat is < 0 or > 5 || GetCharacter(pid) is not { } chr || !chr) return;
+        var found = MultiCreature.GetCreature(id, type);
+        if (found is null || !found)
+        {
+            CarActionCallBacks[id] =
+            [
+                () =>
+                {
+                    if (chr && MultiCreature.GetCreature(id, type) is VehiclesMonster v && v) v.LogicEnterCar(chr, isDriver, seat);
+                },
+            ];
+            return;
+        }
+        if (found is VehiclesMonster vehicle) vehicle.LogicEnterCar(chr, isDriver, seat);
     }
 }
