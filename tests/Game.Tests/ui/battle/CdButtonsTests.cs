@@ -247,4 +247,38 @@ public sealed class CdButtonsTests : IDisposable
         Assert.False(button.CheckCd());
         Assert.False(Btn(button).GameObject.ActiveInHierarchy);
     }
+    [Theory]
+    [InlineData(LanguageType.SimpleCN, "被动")]
+    [InlineData(LanguageType.TranditionalCN, "被動")]
+    [InlineData(LanguageType.English, "Passive")]
+    [InlineData(LanguageType.Thai, "พาสซีฟ")]
+    public void A_skill_that_cannot_be_cast_shows_the_passive_mark_in_the_language_and_stays_pressable(LanguageType language, string mark)
+    {
+        var was = XGameSetting.CurrentLanguage;
+        try
+        {
+            XGameSetting.CurrentLanguage = language;
+            var button = _w.Control<BattleSkillUi>(BattleUIBase.eUIType.Skill);
+            var comps = button.Root!.GetComponent<BattleSkillButtonComps>()!;
+            _w.Hero.SkillMgr.LogicEquipSkill(6);
+            Assert.False(comps.Passive!.GameObject.ActiveInHierarchy);
+
+            var shield = TableMgr.GetDeploy<CharacterSkillDeploy>(6)!;
+            var passive = new CharacterSkillDeploy { id = 6, Name = shield.Name, BtnIcon = shield.BtnIcon, Rarity = shield.Rarity, Cd = shield.Cd, CanCast = 0 };
+            button.SetIcon(passive);
+            Assert.True(comps.Passive.GameObject.ActiveInHierarchy);
+            Assert.Equal(mark, comps.Passive.text);
+            Assert.True(Btn(button).GameObject.ActiveInHierarchy);
+            // The mark does not block the press: whether it casts is the skill manager's call.
+            _w.Tap(Btn(button));
+            Assert.Equal(["cast"], _sent.Skills);
+
+            button.SetIcon(null);
+            Assert.False(comps.Passive.GameObject.ActiveInHierarchy);
+        }
+        finally
+        {
+            XGameSetting.CurrentLanguage = was;
+        }
+    }
 }
