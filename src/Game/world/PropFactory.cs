@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// Makes placeable props. A placed prop exists only once the server inserted it: placing asks the server,
-/// and every client builds the prop from the insert record. Destroyed props wait hidden in a cache per prop
+/// and every client builds the prop from the insert record (played alone, the placing client builds it). Destroyed props wait hidden in a cache per prop
 /// id for reuse; a full cache gives up the props of the ids asked for longest ago.
 /// </summary>
 public static class PropFactory
@@ -37,11 +37,27 @@ public static class PropFactory
 
     public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "PropFactory");
 
-    /// <summary>Asks the server to place the prop; nothing is built here.</summary>
+    // Ids of props placed in a battle played alone, which no server numbers.
+    private static ulong _aloneUid;
+
+    /// <summary>
+    /// Asks the server to place the prop; nothing is built here. Played alone no server answers, so the prop is
+    /// built here at once, as the server's record would have it.
+    /// </summary>
     public static void CreateProp(int id, Creature? creator, Vector3 pos, Vector3 angles)
     {
         if (creator is null || !creator) return;
-        Net.SendBufferToZone(CreateCmd, CreateBody(id, creator.UniqueId, pos, angles));
+        if (!MultiCreature.SettlesHere)
+        {
+            Net.SendBufferToZone(CreateCmd, CreateBody(id, creator.UniqueId, pos, angles));
+            return;
+        }
+        if (TableMgr.GetDeploy<PropDeploy>(id) is not { } row) return;
+        CreatePropClient(new MultiInsertBattle.InsertPropInfo
+        {
+            UniqueId = ++_aloneUid, CreatorId = creator.UniqueId, PropId = id, Pos = pos, Angles = angles,
+            Durability = row.Durability, Status = PropStatus.Building,
+        });
     }
 
     /// <summary>The placement request: [int32 prop id][double x, y, z position][double x, y, z angles][int64 creator id].</summary>

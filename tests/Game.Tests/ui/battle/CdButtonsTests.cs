@@ -175,6 +175,13 @@ public sealed class CdButtonsTests : IDisposable
         _w.Tap(btn);
         Assert.Equal(1, mine.Count);
         Assert.False(_w.Hero.StateMgr.Has(EChrState.UsingProp));
+
+        // Played alone no server answers the placement: the one mine stands at the point all the same.
+        Assert.True(_w.Ui.StepUntil(() => MultiProp.Props.Values.Any(p => p && p.Deploy?.Id == 40001), 60), "no mine stands");
+        var placed = MultiProp.Props.Values.Single(p => p && p.Deploy?.Id == 40001);
+        var at = placed.Transform.Position;
+        Assert.True(Vector2.Distance(new(button.CastPosition.X, button.CastPosition.Z), new(at.X, at.Z)) < 0.05f, at + " for " + button.CastPosition);
+        Assert.Equal(_w.Hero.UniqueId, placed.CreatorUniqueId);
     }
 
     [Fact]
