@@ -182,6 +182,8 @@ public sealed class CdButtonsTests : IDisposable
         var at = placed.Transform.Position;
         Assert.True(Vector2.Distance(new(button.CastPosition.X, button.CastPosition.Z), new(at.X, at.Z)) < 0.05f, at + " for " + button.CastPosition);
         Assert.Equal(_w.Hero.UniqueId, placed.CreatorUniqueId);
+        Assert.True(placed.GameObject.ActiveInHierarchy, "the mine is hidden");
+        Assert.Contains(placed.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(), r => r.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
