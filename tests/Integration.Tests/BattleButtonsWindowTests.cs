@@ -20,7 +20,7 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
     private const int FireX = 1050, FireY = 510, SightX = 1210, SightY = 555;
 
     // The prop and grenade buttons in the row above the fire control.
-    private const int PropX = 760, GrenadeX = 900, CdY = 320;
+    private const int PropX = 814, GrenadeX = 932, CdY = 320;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
