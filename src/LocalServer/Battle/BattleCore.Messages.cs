@@ -224,6 +224,7 @@ public sealed partial class BattleCore
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             PhasesToReturning(room, user, sends);
             PropsToReturning(room, session, sends);
+            BagToReturning(user, session, sends);
             return;
         }
         if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;

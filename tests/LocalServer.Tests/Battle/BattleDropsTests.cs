@@ -162,4 +162,24 @@ public sealed class BattleDropsTests : IDisposable
         Assert.Equal(7, Int(await w.Battle("rpc_bc_mysterybox_been_opened"), 0));
         Assert.Single(room.Drops.Strikes);
     }
+
+    [Fact]
+    public async Task A_player_back_in_a_running_room_is_told_its_bag_worn_pieces_guns_and_stacks()
+    {
+        var (room, w, pid) = await Running();
+        _host.Battle.ItemRows = ItemRowTable.Parse("id\tclassName\tname\tendurance\r\n1\tGunData\trifle\t\r\n101\tBackpackData\tbag\t\r\n"
+            + "201\tHelmData\thelmet\t80\r\n5001\tMedicineData\tbandage\t\r\n8001\tShiftData\tshoes\t\r\n");
+        foreach (var (row, count) in new[] { (1, 3), (101, 1), (201, 2), (5001, 4), (8001, 1) })
+        {
+            var uid = _host.Battle.PlaceGroundItem(room.Id, row, count);
+            Assert.Equal(count, Int(await w.Ask("rpc_battlegroundbat_pickup_item", new BattleBodyWriter().Long((long)uid).Int(row).Int(count).ToArray()), 0));
+        }
+
+        w = await Return(room, w, pid);
+        var bag = await w.Battle(BattleCore.BagRestoreCmd);
+        // Two of the three rifles in the gun slots; the second helmet, the bandages and the shoes as stacks.
+        var expected = new BattleBodyWriter().Int(0).Int(101).Int(201).Int(80).Int(0).Int(0).Int(2).Int(1).Int(0).Int(1).Int(0)
+            .Int(0).Int(0).Int(0).Int(3).Int(201).Int(1).Int(5001).Int(4).Int(8001).Int(1).ToArray();
+        Assert.Equal(expected, bag);
+    }
 }

@@ -1,0 +1,50 @@
+namespace LocalServer;
+
+/// <summary>
+/// A player back in a running room is told its bag as the server holds it: the worn backpack, helmet and armour
+/// at full endurance, up to two guns with empty magazines (the server keeps no magazine), and every other row as
+/// a stack with its count.
+/// </summary>
+public sealed partial class BattleCore
+{
+    public const string BagRestoreCmd = "rpc_froce_sync_battleground_bag";
+
+    private const int MaxGuns = 2;
+
+    private ItemRowTable? _itemRows;
+
+    /// <summary>The item rows, read from <see cref="TableText"/> on first use; without them every row goes back as a stack.</summary>
+    public ItemRowTable ItemRows
+    {
+        get => _itemRows ??= ReadRows("item", ItemRowTable.Load, ItemRowTable.Empty);
+        set => _itemRows = value;
+    }
+
+    // Under the lock: [0][backpack][helmet][its endurance][armour][its endurance][n][n × (gun, magazine)][A][B][C][m][m × (row, count)].
+    private void BagToReturning(BattleUser user, ServerSession to, List<(ServerSession, string, byte[])> sends)
+    {
+        if (user.Bag.Counts.Count == 0) return;
+        int backpack = 0, helmet = 0, helmetEndurance = 0, armour = 0, armourEndurance = 0;
+        var guns = new List<int>();
+        var stacks = new List<(int Row, int Count)>();
+        foreach (var (row, count) in user.Bag.Counts.OrderBy(c => c.Key))
+        {
+            var left = count;
+            ItemRows.TryRow(row, out var kind, out var endurance);
+            if (kind == "BackpackData" && backpack == 0) (backpack, left) = (row, left - 1);
+            else if (kind == "HelmData" && helmet == 0) (helmet, helmetEndurance, left) = (row, endurance, left - 1);
+            else if (kind == "ArmorData" && armour == 0) (armour, armourEndurance, left) = (row, endurance, left - 1);
+            while (kind == "GunData" && left > 0 && guns.Count < MaxGuns)
+            {
+                guns.Add(row);
+                left--;
+            }
+            if (left > 0 && kind != "GunData") stacks.Add((row, left));
+        }
+        var w = new BattleBodyWriter().Int(0).Int(backpack).Int(helmet).Int(helmetEndurance).Int(armour).Int(armourEndurance).Int(guns.Count);
+        foreach (var gun in guns) w.Int(gun).Int(0);
+        w.Int(0).Int(0).Int(0).Int(stacks.Count);
+        foreach (var (row, count) in stacks) w.Int(row).Int(count);
+        sends.Add((to, BagRestoreCmd, w.ToArray()));
+    }
+}
