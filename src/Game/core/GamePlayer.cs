@@ -232,6 +232,7 @@ public static class GamePlayer
         CharacterFactory.ClearAllCharacterCache();
         UIHurtNumberX.ClearPool();
         UIMonsterHUD.ClearPool();
+        UIFightTipView.HideAll();
         UIFightTipView.ClearPool();
         PropFactory.ClearAllPropInCache();
         MultiCharacter.CarActionCallBacks.Clear();

@@ -29,6 +29,8 @@ public sealed class UiFixture : IDisposable
         XUI_Manager.ResetForTests();
         // A question an earlier test left unanswered would still be the newest one shown.
         UIDialog.ResetForTests();
+        // Clearing the timers drops the hide of any fight tip an earlier test left showing.
+        UIFightTipView.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
         Sound.Reset();

@@ -133,6 +133,16 @@ public sealed class UIFightTipView : XUI_Instance
             if (_pool.Dequeue() is { } view && view) Destroy(view.GameObject);
     }
 
+    /// <summary>
+    /// Hides every showing tip and stops its timer, as the battle is cleared: a relogin drops the timers, and
+    /// a tip left in the list would push the next battle's tips up from under it.
+    /// </summary>
+    public static void HideAll()
+    {
+        foreach (var tip in _tips) TimerUtility.ClearTimerTask(tip.Hide);
+        while (_tips.Count > 0) Hide(_tips[^1]);
+    }
+
     /// <summary>Forgets the showing tips, for tests whose clock reset dropped their hide timers.</summary>
     internal static void ResetForTests()
     {

@@ -95,4 +95,25 @@ public sealed class UIFightTipViewTests : IDisposable
         _ui.Step();
         Assert.False(pooled);
     }
+
+    [Fact]
+    public void Clearing_the_battle_hides_the_showing_tips_and_the_next_battles_first_tip_sits_at_its_own_place()
+    {
+        UIFightTipView.Cache();
+        Assert.True(_ui.StepUntil(() => UIFightTipView.PooledCount == UIFightTipView.TipCacheCount));
+        UIFightTipView.Show("背包已满", new Vector3(0f, 150f, 0f), 26, 5f, true);
+        var left = UIFightTipView.TipsList[0].View!;
+
+        GamePlayer.ClearBattleStatic();
+        // A relogin drops every timer after the clear, the tip's hide with them.
+        TimerUtility.Clear();
+        _ui.Step();
+        Assert.Empty(UIFightTipView.TipsList);
+        Assert.False(left);
+
+        UIFightTipView.Show("子弹不足", new Vector3(0f, 150f, 0f), 26, 1f, true);
+        var tip = Assert.Single(UIFightTipView.TipsList);
+        Assert.True(_ui.StepUntil(() => tip.View is not null));
+        Assert.Equal(new Vector3(0f, 150f, 0f), At(tip.View!));
+    }
 }
