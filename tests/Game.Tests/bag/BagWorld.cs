@@ -25,6 +25,8 @@ internal sealed class BagWorld : IDisposable
         Application.PersistentDataPath = _root;
         Game.Tests.data.TableContent.Reset();
         GamePlayer.ResetForTests();
+        // A mission an earlier test left active would be left when this battle's is entered, and its leave clears this bag.
+        TestMission.Leave();
         BagDataNet.ResetForTests();
         // An earlier test's battle screen must not take this bag's refreshes.
         UIBagView.ResetForTests();
