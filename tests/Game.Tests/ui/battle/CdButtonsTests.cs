@@ -247,6 +247,9 @@ public sealed class CdButtonsTests : IDisposable
         Assert.True(button.CheckCd());
         _w.Ui.Step();
         Assert.Equal(((int)(button.SkillDeploy.Cd - 0.1f)).ToString(), button.CdText);
+        // The dark sweep over the icon is drawn, with its number.
+        var fill = button.Root!.GetComponent<BattleSkillButtonComps>()!.CommonCdIcon!;
+        Assert.True(fill.GameObject.ActiveInHierarchy && fill.Color.A > 0.5f && fill.FillAmount > 0.9f, fill.Color + " " + fill.FillAmount);
         // While it cools down a tap asks nothing.
         _w.Tap(Btn(button));
         Assert.Equal(["cast"], _sent.Skills);

@@ -97,6 +97,8 @@ public sealed class GunPanelTests : IDisposable
         Tap(_panel.ReloadBtn);
         Assert.True(_hero.StateMgr.Has(EChrState.Reload) || gun.ClipCount == gun.MaxClipCount);
         Assert.True(_ui.StepUntil(() => held.Bind.ReloadIcon!.ActiveSelf, 30));
+        // The reload's ring is drawn, not a fill of no colour.
+        Assert.True(held.Bind.ReloadIconImage!.Color.A > 0.5f);
         Assert.True(_ui.StepUntil(() => !_hero.StateMgr.Has(EChrState.Reload), 600));
         _ui.Step(2);
         Assert.Equal(gun.MaxClipCount, gun.ClipCount);
