@@ -76,6 +76,8 @@ public sealed class BattleGroundFlowTests : IDisposable
         TableContent.Reset();
         // The return to the main city leaves the room waiting, which would zero every later test's damage.
         GamePlayer.ResetForTests();
+        // Its scene outlives this host: the next test to enter a mission would run this one's leave.
+        GameScene.ResetForTests();
         _log.Dispose();
     }
 
