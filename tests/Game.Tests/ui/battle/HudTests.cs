@@ -364,6 +364,19 @@ public sealed class HudTests : IDisposable
         Assert.Equal(reserve.ToString(), bind.MaxClip!.text);
         // 12 in reserve is less than a magazine: red.
         Assert.Equal(Engine.Rendering.Color.Red, bind.MaxClip.numberImgList[0].Color);
+        // The bar between the numbers must not read as a "1" leading the reserve: short and grey beside its digits.
+        var bar = bind.ImageRect!;
+        Assert.True(bar.SizeDelta.Y < bind.MaxClipRect!.SizeDelta.Y * 0.6f, $"separator {bar.SizeDelta.Y} high");
+        Assert.True(bar.GameObject.GetComponent<Engine.UI.Image>()!.Color.R < 0.75f);
+
+        // Shots lower only the magazine number, bullets picked up raise only the reserve.
+        var shown = gun.ClipCount;
+        gun.ClipMgr.AddClipCount(-3);
+        own.GunMgr.GunClipMgr.AddClipByType(gun.Deploy.BulletType, 30, true);
+        _ui.Step(10);
+        Assert.Equal((shown - 3).ToString(), bind.CurClip.text);
+        Assert.Equal((reserve + 30).ToString(), bind.MaxClip.text);
+        Assert.Equal(Engine.Rendering.Color.White, bind.MaxClip.numberImgList[0].Color);
 
         clip.DoReload(0.5f);
         Assert.True(clip.Reloading);
