@@ -91,7 +91,8 @@ public sealed class SignInOnStart : Component
         {
             if (o is not Character c || !ReferenceEquals(c, GamePlayer.activeCharacter)) return;
             var killer = c.HitMgr.Killer;
-            Report("player died at " + c.Transform.Position + ", killed by " + (killer is null ? "nobody" : killer.GameObject.Name + " " + killer.UniqueId));
+            // Monsters made on this client have negative ids kept in the unsigned field; print them as made.
+            Report("player died at " + c.Transform.Position + ", killed by " + (killer is null ? "nobody" : killer.GameObject.Name + " " + (long)killer.UniqueId));
         });
         GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => Report("circle stage " + MissionElectricMgr.curId
             + ": radius " + MissionElectricMgr.curRaidus + " to " + MissionElectricMgr.nextRaidus + ", shown in " + MissionElectricMgr.leftShowTime + " s"));
