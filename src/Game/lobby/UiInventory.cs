@@ -176,6 +176,8 @@ public sealed class UiInventory : XUI_GameObject
         b.bottomText?.SetActive(true);
         b.scrollObject?.SetActive(true);
         _curSelectItem = null;
+        // The last kind's choice is forgotten, so its details go with it.
+        ClearDetail();
         b.equipBtn?.GameObject.SetActive(false);
         var (text, handler) = type switch
         {

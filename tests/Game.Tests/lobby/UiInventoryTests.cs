@@ -90,6 +90,9 @@ public sealed class UiInventoryTests : IDisposable
         Assert.Equal([null, 2], Shown(inventory).Select(i => i.Deploy?.id));
         Assert.Null(inventory.CurSelectItem);
         Assert.Equal(4, inventory.Items.Count);
+        // The chosen outfit's details went with its kind.
+        Assert.Equal(("", "", false), (bind.topTypeName.Content, bind.topTypeDesc!.Content, bind.topIcon!.GameObject.ActiveSelf));
+        Assert.Equal(G.R("背部装饰"), bind.topType.Content);
     }
 
     [Fact]
