@@ -62,4 +62,18 @@ public sealed class SelfInfoViewTests : IDisposable
         UiTaps.Tap(_ui, b.cancelBtn!);
         Assert.True(b.infoPanel.ActiveSelf);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_dialog_as_its_close_button_does_and_asks_no_exit()
+    {
+        UIQuitTips.ResetForTests();
+        var view = _ui.Show<UISelfInfoView>();
+        _ui.Step(2);
+        _ui.Host.Input.KeyDown(UIBackKey.Key);
+        _ui.Step();
+        _ui.Host.Input.KeyUp(UIBackKey.Key);
+        Assert.True(_ui.StepUntil(() => !view || !view.GameObject.ActiveInHierarchy, 60));
+        Assert.False(UIQuitTips.isOpenQuitDialog);
+        UIQuitTips.ResetForTests();
+    }
 }

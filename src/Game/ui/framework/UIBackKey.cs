@@ -4,8 +4,8 @@ using Engine.Objects;
 namespace Game;
 
 /// <summary>
-/// The back key on the UI root (Escape on a keyboard): one step back through the full views while a back
-/// button shows, else the two-step exit request.
+/// The back key on the UI root (Escape on a keyboard): closes the player-info dialog while it shows, else one step
+/// back through the full views while a back button shows, else the two-step exit request.
 /// </summary>
 public sealed class UIBackKey : Component
 {
@@ -14,7 +14,9 @@ public sealed class UIBackKey : Component
     protected override void Update()
     {
         if (!Inputs.GetKeyDown(Key)) return;
-        if (UIBackButton.GetInstance() is { } back && back && back.GameObject.ActiveInHierarchy) back.DealBack();
+        // The player-info dialog has no back button; the key closes it as its X does.
+        if (XUI_Manager.GetInstance<UISelfInfoView>() is { } info && info.GameObject.ActiveInHierarchy) info.OnClickClose();
+        else if (UIBackButton.GetInstance() is { } back && back && back.GameObject.ActiveInHierarchy) back.DealBack();
         else UIQuitTips.Show();
     }
 }
