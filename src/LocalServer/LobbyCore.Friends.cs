@@ -153,13 +153,13 @@ public sealed partial class LobbyCore
                     .Where(a => a.Pid != caller.Pid && !s.Friends.Contains(a.Pid) && !s.Black.Contains(a.Pid))
                     .OrderByDescending(a => PlayState(a.Pid) != PlayStateOffline).ThenBy(a => a.Pid)
                     .Take(MaxFound).Select(a => a.Pid).ToList();
-                if (found.Count == 0) return (NoSuchPlayer, PackWriter.EmptyRecord);
-                return (ResultOk, Items(new PackWriter().Map(1).Str("recommendDatas"), found).ToArray());
+                // Nobody to recommend still answers in the reply's keyed form, which the client reads for every code.
+                return (found.Count == 0 ? NoSuchPlayer : ResultOk, Items(new PackWriter().Map(1).Str("recommendDatas"), found).ToArray());
             }
             case "rpc_search_name":
             {
                 var key = (PackReader.StringMembers(request).GetValueOrDefault("keyStr") ?? "").Trim();
-                if (key.Length == 0) return (NoSuchPlayer, PackWriter.EmptyRecord);
+                if (key.Length == 0) return (NoSuchPlayer, Items(new PackWriter().Map(1).Str("retDatas"), []).ToArray());
                 var found = _accounts.Values
                     .Where(a => a.Pid != caller.Pid && a.Nick.Contains(key, StringComparison.OrdinalIgnoreCase))
                     .OrderBy(a => a.Pid).Take(MaxFound).Select(a => a.Pid).ToList();

@@ -148,7 +148,9 @@ public sealed class LobbyFriendsTests : IDisposable
         var found = Convert.ToHexStringLower((await ann.Call("rpc_search_name", Bytes(M(1) + S("keyStr") + S("b")))).Record);
         Assert.Contains(S("Bob"), found);
         Assert.DoesNotContain(S("Ann"), found);
-        Assert.Equal(-1, (await ann.Call("rpc_search_name", Bytes(M(1) + S("keyStr") + S(" ")))).Ret);
+        // A refusal still comes in the reply's keyed form, with an empty list.
+        var blank = await ann.Call("rpc_search_name", Bytes(M(1) + S("keyStr") + S(" ")));
+        Assert.Equal((-1, M(1) + S("retDatas") + "90"), (blank.Ret, Convert.ToHexStringLower(blank.Record)));
 
         Assert.Equal(1, (await ann.Call("rpc_apply_for_friend", Other("bob"))).Ret);
         Assert.Equal(["rpc_set_apply"], await Pushes(bob, 1));
@@ -157,5 +159,10 @@ public sealed class LobbyFriendsTests : IDisposable
         var recommended = Convert.ToHexStringLower((await ann.Call("rpc_friend_get_recommends", [0x80])).Record);
         Assert.Contains(S("Cid"), recommended);
         Assert.DoesNotContain(S("Bob"), recommended);
+
+        Assert.Equal(1, (await ann.Call("rpc_add_black", Other("cid"))).Ret);
+        Assert.Equal(["rpc_set_black", "rpc_set_apply"], await Pushes(ann, 2));
+        var none = await ann.Call("rpc_friend_get_recommends", [0x80]);
+        Assert.Equal((-1, M(1) + S("recommendDatas") + "90"), (none.Ret, Convert.ToHexStringLower(none.Record)));
     }
 }
