@@ -25,6 +25,8 @@ public sealed class UiFixture : IDisposable
     {
         TableContent.Reset();
         GameEventCenter.ClearListener();
+        // Nor battle controls: a gun panel an earlier test left registered would redraw its slots from a group not loaded here.
+        BattleUIBase.ClearStatic();
         GameComponentTypes.Register();
         XUI_Manager.ResetForTests();
         // A question an earlier test left unanswered would still be the newest one shown.
