@@ -85,6 +85,24 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             input.Key("b");
             at = Expect(game, "developer keys: invincible on", at);
 
+            // The overlay keys: F lists the state flags in green, V the combat values in white, O the counts in red.
+            static bool Green(int r, int g, int b) => g > 200 && r < 80 && b < 80;
+            static bool Red(int r, int g, int b) => r > 200 && g < 80 && b < 80;
+            static bool White(int r, int g, int b) => r > 235 && g > 235 && b > 235;
+            var plain = ScreenCapture.Take(screen, Shot("plain"));
+            input.Key("f");
+            ScreenCapture.WaitFor(screen, png => png.Count(0, 200, 15, 465, Green) > 400, "the state overlay", _step);
+            var state = ScreenCapture.Take(screen, Shot("state"));
+            input.Key("f");
+            input.Key("v");
+            input.Key("o");
+            ScreenCapture.WaitFor(screen, png => png.Count(0, 200, 80, 160, Red) > 300, "the count overlay", _step);
+            var values = ScreenCapture.Take(screen, Shot("values"));
+            Assert.True(values.Count(0, 200, 55, 360, White) > plain.Count(0, 200, 55, 360, White) + 300, "no combat values");
+            Assert.True(values.Count(0, 200, 15, 465, Green) < state.Count(0, 200, 15, 465, Green) / 4, "the state overlay stayed");
+            input.Key("v");
+            input.Key("o");
+
             input.Key("Home");
             at = Expect(game, "GM view shown", at);
             ScreenCapture.WaitFor(screen, png => png.Count(330, 950, 140, 580, Panel) > 150_000, "the GM view", _step);
@@ -124,7 +142,7 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
             output.WriteLine(game.Output);
             // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var what in new[] { "battle", "gm", "cheat", "tuning", "guns", "test" })
+                foreach (var what in new[] { "battle", "plain", "state", "values", "gm", "cheat", "tuning", "guns", "test" })
                     if (File.Exists(Shot(what))) File.Copy(Shot(what), Path.Combine(keep, Path.GetFileName(Shot(what))), overwrite: true);
         }
     }

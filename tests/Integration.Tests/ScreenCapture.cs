@@ -41,7 +41,6 @@ public static class ScreenCapture
         }
     }
 
-    /// <summary>The whole screen as RGB; written to <paramref name="path"/> as PNG when given, so it can be looked at.</summary>
     /// <summary>Takes screenshots until one shows what is asked, then lets a frame or two pass so the view has settled.</summary>
     public static void WaitFor(VirtualScreen screen, Func<PngImage, bool> shows, string what, TimeSpan limit)
     {
@@ -54,6 +53,7 @@ public static class ScreenCapture
         Thread.Sleep(300);
     }
 
+    /// <summary>The whole screen as RGB; written to <paramref name="path"/> as PNG when given, so it can be looked at.</summary>
     public static PngImage Take(VirtualScreen screen, string? path = null)
     {
         var display = XOpenDisplay(screen.Display);

@@ -11,6 +11,7 @@ namespace Engine.Objects;
 ///   FixedUpdate  per fixed step, before the physics step;
 ///   Update       per frame;
 ///   LateUpdate   per frame, after every Update and the routines of the frame;
+///   OnGUI        per frame, when the frame is drawn, over the UI;
 ///   OnTrigger*/OnCollision*  after the physics step that found the contact;
 ///   OnDisable    each time it stops being enabled and active (also before OnDestroy);
 ///   OnDestroy    once, when it or its object is destroyed (only if Awake ran).
@@ -31,6 +32,7 @@ public abstract class Component : EngineObject
     internal int UpdateSlot = -1;
     internal int LateSlot = -1;
     internal int FixedSlot = -1;
+    internal int GuiSlot = -1;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
 
@@ -71,7 +73,7 @@ public abstract class Component : EngineObject
         c.StartQueued = false;
         c.EnabledAndActive = false;
         c.Routines = null;
-        c.UpdateSlot = c.LateSlot = c.FixedSlot = -1;
+        c.UpdateSlot = c.LateSlot = c.FixedSlot = c.GuiSlot = -1;
         c.IsDestroyed = false;
         c.DestroyDue = float.PositiveInfinity;
         c.RegistrySlot = -1;
@@ -103,6 +105,9 @@ public abstract class Component : EngineObject
     protected internal virtual void Update() { }
 
     protected internal virtual void LateUpdate() { }
+
+    /// <summary>Per drawn frame, after the UI: immediate-mode labels (see <see cref="UI.GUI"/>).</summary>
+    protected internal virtual void OnGUI() { }
 
     protected internal virtual void OnDisable() { }
 

@@ -13,7 +13,7 @@ namespace Engine.Objects;
 internal static class ObjectRuntime
 {
     [Flags]
-    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+    private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Gui = 8 }
 
     private sealed class CallList
     {
@@ -25,6 +25,7 @@ internal static class ObjectRuntime
     private static readonly CallList _update = new();
     private static readonly CallList _late = new();
     private static readonly CallList _fixed = new();
+    private static readonly CallList _gui = new();
     private static List<Component> _pendingStart = new(256);
     private static List<Component> _pendingStartSwap = new(256);
     // End-of-frame destroys in the order asked, and delayed ones by due time (then the order asked).
@@ -35,7 +36,7 @@ internal static class ObjectRuntime
 
     internal static void Reset()
     {
-        foreach (var l in new[] { _update, _late, _fixed }) { l.Items.Clear(); l.Holes = 0; }
+        foreach (var l in new[] { _update, _late, _fixed, _gui }) { l.Items.Clear(); l.Holes = 0; }
         foreach (var c in _pendingStart) c.StartQueued = false;
         _pendingStart.Clear();
         _pendingStartSwap.Clear();
@@ -58,6 +59,7 @@ internal static class ObjectRuntime
         if (Overrides(type, nameof(Component.Update))) h |= Hooks.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
         if (Overrides(type, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        if (Overrides(type, nameof(Component.OnGUI))) h |= Hooks.Gui;
         return h;
     });
 
@@ -179,6 +181,7 @@ internal static class ObjectRuntime
         if ((h & Hooks.Update) != 0) c.UpdateSlot = Add(_update, c);
         if ((h & Hooks.LateUpdate) != 0) c.LateSlot = Add(_late, c);
         if ((h & Hooks.FixedUpdate) != 0) c.FixedSlot = Add(_fixed, c);
+        if ((h & Hooks.Gui) != 0) c.GuiSlot = Add(_gui, c);
     }
 
     private static int Add(CallList list, Component c)
@@ -192,6 +195,7 @@ internal static class ObjectRuntime
         Remove(_update, c, ref c.UpdateSlot);
         Remove(_late, c, ref c.LateSlot);
         Remove(_fixed, c, ref c.FixedSlot);
+        Remove(_gui, c, ref c.GuiSlot);
     }
 
     private static void Remove(CallList list, Component c, ref int slot)
@@ -231,6 +235,10 @@ internal static class ObjectRuntime
 
     internal static void RunLateUpdate() => RunPass(_late, static c => c.LateUpdate());
 
+    internal static void RunGui() => RunPass(_gui, static c => c.OnGUI());
+
+    internal static bool HasGui => _gui.Items.Count > _gui.Holes;
+
     private static void RunPass(CallList list, Action<Component> hook)
     {
         var items = list.Items;
@@ -256,6 +264,7 @@ internal static class ObjectRuntime
             items[w] = c;
             if (list == _update) c.UpdateSlot = w;
             else if (list == _late) c.LateSlot = w;
+            else if (list == _gui) c.GuiSlot = w;
             else c.FixedSlot = w;
             w++;
         }

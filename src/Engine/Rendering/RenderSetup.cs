@@ -3,7 +3,7 @@ using Engine.UI;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Installs the standard passes (the world, then the UI) on the current screen. Hosts call it after
+/// Installs the standard passes (the world, the UI, then the immediate-mode labels) on the current screen. Hosts call it after
 /// they start; cameras and canvases call it too when they come alive, so a headless run needs nothing.
 /// </summary>
 public static class RenderSetup
@@ -13,5 +13,6 @@ public static class RenderSetup
         UISetup.Install();
         Screen.AddPass(ScenePass.Instance);
         Screen.AddPass(UIPass.Instance);
+        Screen.AddPass(GUIPass.Instance);
     }
 }

@@ -9,9 +9,9 @@ namespace Game;
 /// "Horizontal" and "Vertical" axes (WASD and the arrows) move it as the main camera sees the ground, running
 /// fast, through the same command facade as the touch controls, while the mouse works the sticks. Developer
 /// keys (test builds only) open the GM and test views and give single test actions; their overlays are toggled
-/// here, and no overlay is drawn (the engine has no immediate-mode GUI).
+/// here and drawn as immediate-mode labels (KeyboardOperator.Overlays).
 /// </summary>
-public class KeyboardOperator : Operator
+public partial class KeyboardOperator : Operator
 {
     private const int CameraPreset = 101;
 

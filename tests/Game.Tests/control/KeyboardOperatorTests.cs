@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.animation;
+using Game.Tests.Support;
 
 namespace Game.Tests.control;
 
@@ -86,6 +89,49 @@ public sealed class KeyboardOperatorTests : IDisposable
         {
             Dbg.isDebugBuild = was;
             TimeScaleManager.SetTimeScale(1f);
+        }
+    }
+
+    [Fact]
+    public void The_overlay_keys_draw_their_labels_in_a_mission_of_a_test_build()
+    {
+        var was = Dbg.isDebugBuild;
+        Dbg.isDebugBuild = true;
+        try
+        {
+            // Outside a mission only the invincibility label shows.
+            TestMission.Leave();
+            Tap(KeyCode.B);
+            Tap(KeyCode.F);
+            Assert.Equal([(KeyboardOperator.InvincibleLabel, 0f, 120f)], GUI.Labels.Select(l => (l.Text, l.Position.X, l.Position.Y)));
+
+            TestMission.Enter();
+            _world.Host.Step(1);
+            var state = GUI.Labels.Where(l => l.Position.X == 0f && l.FontSize == 15).ToArray();
+            Assert.Equal(30, state.Length);
+            Assert.Equal(("InFire:False", 15f), (state[0].Text, state[0].Position.Y));
+            Assert.Equal(("AutoShootAttack:False", 450f), (state[^1].Text, state[^1].Position.Y));
+            Assert.Contains(state, l => l.Text == "InGround:True" && l.Color == new Color(0f, 1f, 0f));
+            Assert.Contains(GUI.Labels, l => l.Text == "ChrCount:" + Character.entitySet.Count && l.Position == new Rect(200f, 175f, 200f, 15f));
+
+            Tap(KeyCode.F);
+            Tap(KeyCode.V);
+            Tap(KeyCode.O);
+            var hero = _world.Hero;
+            Assert.Contains(GUI.Labels, l => l.Text == "血量:" + hero.AttrMgr.GetCurHp() + " / " + hero.AttrMgr.GetFullHp() && l.Position.Y == 60f);
+            Assert.Contains(GUI.Labels, l => l.Text == "Character 数量:" + Character.entitySet.Count && l.Color == new Color(1f, 0f, 0f));
+            Assert.DoesNotContain(GUI.Labels, l => l.Text.StartsWith("InFire"));
+
+            // Pressed again, each overlay goes.
+            Tap(KeyCode.V);
+            Tap(KeyCode.O);
+            Tap(KeyCode.B);
+            Assert.Empty(GUI.Labels);
+        }
+        finally
+        {
+            Dbg.isDebugBuild = was;
+            TestMission.Leave();
         }
     }
 
