@@ -4,5 +4,15 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// The benchmarks, or a mode of its own: <c>--load [SECONDS]</c> runs the loopback load run (see <see cref="LoadRun"/>),
+    /// whose client process is <c>--load-clients</c>.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--load") return LoadRun.Run(args);
+        if (args.Length > 0 && args[0] == "--load-clients") return LoadClients.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

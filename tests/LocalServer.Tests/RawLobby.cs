@@ -22,8 +22,7 @@ internal static class RawLobby
         return (code, ret, recordBytes, notifyBytes, id);
     }
 
-    public static byte[] Call(string cmd, string pid, string key, int id, byte[]? record = null) =>
-        new ServerFrameWriter().String("rpc_c2s").String(cmd).String(pid).String(key).Int(1).Blob(record ?? PackWriter.Nil).Int(id).ToArray();
+    public static byte[] Call(string cmd, string pid, string key, int id, byte[]? record = null) => BattleFrames.Call(cmd, pid, key, id, record);
 
     /// <summary>Connects and reads the grant frame.</summary>
     public static async Task<TcpClient> Connect(LocalGameServer server, int receiveBuffer = 0)

@@ -57,8 +57,7 @@ internal sealed class BattleWire : IDisposable
         return r.TryInt(out _) && r.TryInt(out _) && r.TryString(out var cmd) && cmd.Length == 0 && r.TryInt(out var answer) && answer == id;
     }
 
-    private static byte[] ZoneFrame(string command, byte[] fields, int answerId) =>
-        new ServerFrameWriter().String("cmd_c2z").Int(answerId).Blob(new ServerFrameWriter(0).String(command).Raw(fields).ToArray()[8..]).ToArray();
+    private static byte[] ZoneFrame(string command, byte[] fields, int answerId) => BattleFrames.Zone(command, fields, answerId);
 
     /// <summary>Sends a battle message that asks for an answer and returns the answer's payload.</summary>
     public async Task<byte[]> Ask(string command, byte[] fields)
@@ -94,14 +93,7 @@ internal sealed class BattleWire : IDisposable
         return ZoneFields(body);
     }
 
-    private static byte[] ZoneFields(byte[] body)
-    {
-        var r = new ServerFrameReader(body);
-        r.TryInt(out _);
-        r.TryInt(out _);
-        r.TryString(out _);
-        return body[(body.Length - r.Remaining)..];
-    }
+    private static byte[] ZoneFields(byte[] body) => BattleFrames.ZoneFields(body).ToArray();
 
     /// <summary>Whether a battle message of that command has arrived by now (waits a little for frames in flight).</summary>
     public async Task<bool> Has(string command)
@@ -111,11 +103,7 @@ internal sealed class BattleWire : IDisposable
         return _held.Exists(f => f.Code == LobbyCore.CodeZone && ZoneCommand(f.Body) == command);
     }
 
-    private static string ZoneCommand(byte[] body)
-    {
-        var r = new ServerFrameReader(body);
-        return r.TryInt(out _) && r.TryInt(out _) && r.TryString(out var cmd) ? cmd : "";
-    }
+    private static string ZoneCommand(byte[] body) => BattleFrames.ZoneCommand(body);
 
     private async Task<byte[]> Next(short code, Func<byte[], bool> match)
     {
