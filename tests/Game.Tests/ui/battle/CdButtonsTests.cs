@@ -202,6 +202,43 @@ public sealed class CdButtonsTests : IDisposable
         if (row.CanPress) Assert.Equal(["start", "end"], _sent.Presses);
     }
 
+    // The cast's answer can come while the finger is still down (a fast server, a press that casts): the release
+    // then finds the cool-down running, and the stick must go all the same.
+    [Fact]
+    public void The_dash_and_skill_sticks_go_at_the_release_also_when_the_cast_was_answered_while_the_finger_was_down()
+    {
+        var dash = _w.Control<BattleDashUI>(BattleUIBase.eUIType.dash);
+        GamePlayer.bag.Shift = Stack<ShiftData>(8001);
+        _w.Hero.ShiftMgr.LogicEquipShift(1);
+        var skill = _w.Control<BattleSkillUi>(BattleUIBase.eUIType.Skill);
+        GamePlayer.bag.Skill = Stack<SkillData>(9001);
+        var skillId = GamePlayer.bag.Skill.ItemDeploy!.tableId;
+        _w.Hero.SkillMgr.LogicEquipSkill(skillId);
+        Assert.True(skill.ShowJoy);
+        static bool Shown(UiCdButton b) => b.SkillJoy!.virtualSkillJoystick!.GameObject.ActiveSelf;
+        var input = _w.Ui.Host.Input;
+
+        _w.Tap(Btn(dash));
+        Assert.False(Shown(dash), "the dash's stick stays after a tap");
+
+        foreach (var (button, answer) in new (UiCdButton, Action)[]
+                 {
+                     (dash, () => _w.Hero.ShiftMgr.LogicCastShift(1, Vector3.Zero)),
+                     (skill, () => _w.Hero.SkillMgr.LogicCast(skillId, 0f, _w.Hero.Transform.Position, Vector3.Zero)),
+                 })
+        {
+            var at = Centre(Btn(button));
+            input.Touch(0, TouchPhase.Began, at);
+            _w.Ui.Step();
+            Assert.True(Shown(button), button.GetType().Name + ": no stick while pressed");
+            answer();
+            Assert.True(button.CheckCd());
+            input.Touch(0, TouchPhase.Ended, at);
+            _w.Ui.Step();
+            Assert.False(Shown(button), button.GetType().Name + ": the stick stays after the release");
+        }
+    }
+
     [Fact]
     public void A_dash_dragged_out_casts_once_along_the_drag_and_one_released_on_the_cancel_button_casts_nothing_both_ending_the_press()
     {

@@ -89,10 +89,12 @@ public sealed class BattleDashUI : UiCdButton
         AgencyOperator.DoEndPressShift(character);
     }
 
+    // The stick goes at every release: a cast answered while the finger was still down has started the cool-down,
+    // and a stick left up would stay on the screen.
     protected override void OnClickSkill(bool isCancel)
     {
-        if (!_showJoy || CheckCd()) return;
-        if (!isCancel && DraggedOut && character is { } c && c && SkillJoy is { } joy) AgencyOperator.DoCastShift(c, joy.castPostion - c.Transform.Position);
+        if (_showJoy && !CheckCd() && !isCancel && DraggedOut && character is { } c && c && SkillJoy is { } joy)
+            AgencyOperator.DoCastShift(c, joy.castPostion - c.Transform.Position);
         SkillJoy?.OnClickSkill();
     }
 

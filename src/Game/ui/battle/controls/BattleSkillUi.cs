@@ -130,9 +130,14 @@ public sealed class BattleSkillUi : UiCdButton
         else if (Present is { } c) c.SkillMgr.OnClickSkillBtn(Vector3.Zero);
     }
 
+    // The stick goes at every release, also when the cast was answered while the finger was still down.
     protected override void OnClickSkill(bool isCancel)
     {
-        if (CheckCd() || !_showJoy) return;
+        if (CheckCd() || !_showJoy)
+        {
+            SkillJoy?.OnClickSkill();
+            return;
+        }
         if (isCancel) Present?.SkillMgr.CancelPrevThrow();
         else if (DraggedOut && Present is { } c && SkillJoy is { } joy)
         {
