@@ -19,6 +19,7 @@ public sealed class UIMissionViewTests : IDisposable
 
     public void Dispose()
     {
+        if (UiBtnSight.Instance is { } sight) Engine.Objects.EngineObject.DestroyImmediate(sight.GameObject);
         CustomLayoutMgr.Clear();
         _ui.Dispose();
         _log.Dispose();
@@ -85,8 +86,11 @@ public sealed class UIMissionViewTests : IDisposable
         Assert.Equal(1f, crouch.LocalScale.X);
 
         // A new layout reaches the live controls, also while they are out of sight.
+        UiBtnSight.Show();
+        Assert.True(_ui.StepUntil(() => UiBtnSight.Instance is not null, 60));
         UIMissionView.ShowHideUi(false);
         Assert.Equal(-2000f, view.Transform.Position.Y);
+        Assert.False(UiBtnSight.Instance!.GameObject.ActiveSelf, "the scope button stays while the controls are away");
         var map = new Dictionary<ECustomSet, CustomLyoutRecordInfo> { [ECustomSet.jump] = new() { screenPos = new Vector2(500, 200), scale = 1f, alpha = 1f } };
         Assert.True(LocalStorage.Write(CustomLayoutMgr.RecordKey, map));
         CustomLayoutMgr.Clear();
@@ -94,6 +98,7 @@ public sealed class UIMissionViewTests : IDisposable
         Assert.False(UIMissionView.BShowing);
         UIMissionView.ShowHideUi(true);
         Assert.True(Vector2.Distance(new Vector2(500, 200), ScreenOf(jump)) < 1f, ScreenOf(jump).ToString());
+        Assert.True(UiBtnSight.Instance.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -131,6 +136,8 @@ public sealed class UIMissionViewTests : IDisposable
         try
         {
             var view = ShowView();
+            UiBtnSight.Show();
+            Assert.True(_ui.StepUntil(() => UiBtnSight.Instance is not null, 60));
             var jump = BattleUIBase.GetInstance(BattleUIBase.eUIType.Jump)!;
             var north = view.Transform.Find("NorthBtn")!.LocalPosition;
             var buggy = TestVehicle.Make(_ui);
@@ -142,8 +149,12 @@ public sealed class UIMissionViewTests : IDisposable
                 Assert.Equal(new Vector3(0, 2000, 0), view.Transform.Find(anchor)!.LocalPosition);
             Assert.Equal(north, view.Transform.Find("NorthBtn")!.LocalPosition);
             Assert.False(AttackJoystick.enable);
+            // The controls shown again while driving (a landing, a layout change) leave the scope button away.
+            UIMissionView.ShowHideUi(true);
+            Assert.False(UiBtnSight.Instance!.GameObject.ActiveSelf, "the scope button came back in the vehicle");
 
             buggy.LogicExitCar(player);
+            Assert.True(UiBtnSight.Instance.GameObject.ActiveSelf);
             Assert.Equal(jump.DefaultLocalPos, view.Transform.Find("JumpBtn")!.LocalPosition);
             Assert.True(AttackJoystick.enable && MoveJoystick.enable);
         }

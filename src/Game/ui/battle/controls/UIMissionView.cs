@@ -75,13 +75,19 @@ public sealed class UIMissionView : XUI_Instance
         BattleUIBase.ClearStatic();
     }
 
-    /// <summary>All battle controls shown or moved out of sight at once; nothing is deactivated.</summary>
+    /// <summary>
+    /// All battle controls shown or moved out of sight at once; nothing is deactivated. The scope button, a view of
+    /// its own, goes and comes with them: left up in the plane and the fall it stood on the jump and parachute
+    /// buttons, with nothing to aim. While the player drives it stays away, as the vehicle view put it.
+    /// </summary>
     public static void ShowHideUi(bool b)
     {
         BShowing = b;
-        if (!(b && GamePlayer.activeCharacter is { } c && c.InDriving)) AttackJoystick.enable = b;
+        var driving = GamePlayer.activeCharacter is { } c && c && c.InDriving;
+        if (!(b && driving)) AttackJoystick.enable = b;
         MoveJoystick.enable = b;
         if (Instance is { } view) view.Transform.Position = b ? Vector3.Zero : _hiddenPos;
+        UiBtnSight.SetActiveStatic(b && !driving);
     }
 
     /// <summary>The combat controls leave the screen while the player drives and come back when the player gets out.</summary>
