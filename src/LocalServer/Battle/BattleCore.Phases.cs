@@ -164,6 +164,10 @@ public sealed partial class BattleCore
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:
                 p.Status[user.Pid] = ZoneUserStatus.Playing;
                 ToRoom(room, "rpc_bc_character_parachute_to_land", new BattleBodyWriter().Long(pid).ToArray(), sends);
+                // The room's map is one area: the landed player's character comes into every other player's, as a
+                // robot does when it comes down, where it was last seen (else where it jumped).
+                var landed = AtFeet(user, p.Jumps.TryGetValue(user.Pid, out var jumped) ? jumped : room.BornPos);
+                ToOthers(room, user, CharacterEnterCmd, CharacterSnapshot(user, landed, user.Pid, 0, 0), sends);
                 break;
         }
     }

@@ -70,14 +70,19 @@ public sealed partial class BattleCore
     private byte[] RobotSnapshot(BattleRoom room, BattleUser robot)
     {
         var guns = Phases.RobotGuns.Find(g => g.MissionId == room.MissionId);
-        var (x, y, z) = robot.Position;
-        var w = new BattleBodyWriter().Long((long)robot.Pid).Int(Playing).Int(TeamNormal)
-            .Double(robot.Hp).Double(BattleUser.FullHp).Double(0).Double(0)
+        return CharacterSnapshot(robot, robot.Position, room.HostPid, guns?.Gun1 ?? 0, guns?.Gun2 ?? 0);
+    }
+
+    // A character on foot, playing, at its feet's place; its master is the client that drives it.
+    private static byte[] CharacterSnapshot(BattleUser user, (double X, double Y, double Z) at, ulong master, int gun1, int gun2)
+    {
+        var w = new BattleBodyWriter().Long((long)user.Pid).Int(Playing).Int(TeamNormal)
+            .Double(user.Hp).Double(BattleUser.FullHp).Double(0).Double(0)
             .Int(0).Int(0).Int(0).Int(0).Double(0)
             .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
-            .Double(x).Double(y).Double(z)
-            .Long((long)room.HostPid).Int(robot.RobotId);
-        w.Int(2).Int(guns?.Gun1 ?? 0).Int(guns?.Gun2 ?? 0).Int(0);
+            .Double(at.X).Double(at.Y).Double(at.Z)
+            .Long((long)master).Int(user.RobotId);
+        w.Int(2).Int(gun1).Int(gun2).Int(0);
         return w.Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0).ToArray();
     }
 }

@@ -85,16 +85,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
 
     private static MissionParachuteMgr Phase => Mission.ActiveMission!.ParachuteMgr;
 
-    // A finger's tap on the widget's centre: down one frame, up the next, through the host's input.
-    private void Tap(Engine.Objects.Component widget)
-    {
-        var rect = (RectTransform)widget.Transform;
-        var at = rect.LocalPointToScreenPoint(rect.LocalRect.Center);
-        _net.Host.Input.Touch(0, TouchPhase.Began, at);
-        _net.Host.Step();
-        _net.Host.Input.Touch(0, TouchPhase.Ended, at);
-        _net.Host.Step();
-    }
+    private void Tap(Engine.Objects.Component widget) => HostTouch.Tap(_net.Host, widget);
 
     // A single match: the queue, the match, the battle loaded and started; the server's one room.
     private BattleRoom EnterBattle()

@@ -12,10 +12,10 @@ namespace Integration.Tests.Battle;
 /// </summary>
 public sealed partial class BattleRoomAgainstLocalServerTests
 {
-    // Bob's frame of the wolf at a position: [uid][kind][scale][import][need][create], the pose in millionths, empty lists.
-    private static byte[] WolfFrame(ulong uid, Vector3 at, int create) => Fields(w =>
+    // Bob's transform frame of a creature at a position: [uid][kind][scale][import][need][create], the pose in millionths, empty lists.
+    private static byte[] TransformFrame(ulong uid, EntityType kind, Vector3 at, int create) => Fields(w =>
     {
-        w.Long((long)uid).Int(2).Double(1_000_000).Int(0).Int(8).Int(create);
+        w.Long((long)uid).Int((int)kind).Double(1_000_000).Int(0).Int(8).Int(create);
         foreach (var v in (ReadOnlySpan<float>)[at.X, at.Y, at.Z, at.X, at.Y, at.Z, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 0]) w.Int((int)(v * 1_000_000));
         for (var list = 0; list < 11; list++) w.Int(0);
     });
@@ -89,7 +89,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
         // Bob's client moves it now, and the client plays his frames.
         var bobs = moved + new Vector3(-4f, 0f, 3f);
-        for (var i = 1; i <= 6; i++) await _bob.Zone("rpc_relay_transform", WolfFrame(uid, bobs, 8 * i));
+        for (var i = 1; i <= 6; i++) await _bob.Zone("rpc_relay_transform", TransformFrame(uid, EntityType.Monster, bobs, 8 * i));
         Assert.True(PumpUntil(() => Vector3.Distance(wolf.position, bobs) < 0.1f), "the client did not play Bob's frames of the wolf: " + wolf.position);
 
         // Bob leaves: the wolf passes to the first player in play, this client's, on the server and here alike.

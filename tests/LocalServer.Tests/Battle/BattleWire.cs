@@ -15,6 +15,9 @@ internal sealed class BattleWire : IDisposable
     private readonly List<(short Code, byte[] Body)> _held = [];
     private int _id;
 
+    /// <summary>The command of every battle message read so far, in the order they arrived.</summary>
+    public List<string> Heard { get; } = [];
+
     private BattleWire(TcpClient client, string account, string key)
     {
         _client = client;
@@ -123,6 +126,8 @@ internal sealed class BattleWire : IDisposable
     private async Task<(short Code, byte[] Body)> ReadFrame()
     {
         var body = await RawLobby.ReadFrame(_client);
-        return (BinaryPrimitives.ReadInt16LittleEndian(body), body[2..]);
+        var code = BinaryPrimitives.ReadInt16LittleEndian(body);
+        if (code == LobbyCore.CodeZone) Heard.Add(ZoneCommand(body[2..]));
+        return (code, body[2..]);
     }
 }
