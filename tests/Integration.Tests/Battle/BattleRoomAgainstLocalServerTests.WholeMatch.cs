@@ -110,9 +110,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         // The room runs: the first stage of the circle; the server asks for robots and Bob's client proposes a spot 40 m off.
         Tick(20);
         Assert.True(PumpUntil(() => MissionElectricMgr.curId == 1), "no circle stage");
-        var corner = grid.NearestWalkable(circle.GetWorldPos(40f, 0f), 64);
-        Assert.True(corner >= 0);
-        var spot = grid.CellCenter(corner);
+        var near = grid.NearestWalkable(circle.GetWorldPos(40f, 0f), 64);
+        Assert.True(near >= 0);
+        var spot = grid.CellCenter(near);
         for (var robot = 0; robot < 2; robot++)
         {
             await bob.Battle(BattleCore.NewRobotCmd);
