@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Timing;
 using Engine.UI;
 using Game;
@@ -151,12 +152,15 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
             var ends = MissionElectricMgr.endTime - MissionElectricMgr.serverTime;
             for (var s = 0; s < ends; s++)
             {
-                // Inside at the stage's centre, and in the map's corner for its last seconds.
-                var spot = s < ends - 6 ? circle.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ) : new Vector3(590f, 0f, 590f);
-                hero.Transform.Position = spot with { Y = hero.Transform.Position.Y };
+                // Inside at the stage's centre, and near the map's corner for its last seconds, standing on the
+                // ground: set down at its old height it fell (19 m to the centre, through the world at the corner).
+                var spot = s < ends - 6 ? circle.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ) : Corner;
+                hero.Transform.Position = OnGround(spot);
                 _clock.Advance(1);
                 _net.Host.Step(60);
                 _battle.Tick();
+                // A dead hero is no longer tested by the circle: say so rather than fail on its damage state.
+                Assert.False(hero.inDie, "the hero died in stage " + stage + " at " + s + " (" + hero.AttrMgr.GetCurHp() + " hit points)");
                 if (circle.targetRadius <= 0f) continue;
                 var centre = circle.GetWorldPos(circle.targetX, circle.targetZ);
                 var outside = Vector2.Distance(new(hero.Transform.Position.X, hero.Transform.Position.Z), new(centre.X, centre.Z)) > circle.targetRadius;
@@ -169,5 +173,45 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         Assert.Equal(room.Phases.Next.R, Mission.ActiveMission!.MissionElectricMgr.targetRadius, 3);
 
         Assert.Equal(["boarding", "jump button shown", "jump", "open parachute", "became land", "land", "circle 1", "circle 2", "circle 3"], _events);
+    }
+
+    // Near the map's corner, out of every circle, where the ground is.
+    private static readonly Vector3 Corner = new(560f, 0f, 560f);
+
+    // The point on the ground below (or above) a spot, a little over it.
+    private static Vector3 OnGround(Vector3 spot)
+    {
+        Assert.True(PhysicsScene.Raycast(spot with { Y = 1000f }, -Vector3.UnitY, out var hit, 2000f, LayersMask.Walkable), "no ground at " + spot);
+        return hit.Point + Vector3.UnitY * 0.2f;
+    }
+
+    [Fact]
+    public void A_player_who_never_jumps_is_let_out_at_the_routes_end_inside_the_first_circle_and_unhurt_through_its_wait()
+    {
+        _battle.AirPlaneSeconds = null;
+        var room = EnterBattle();
+        Tick(10);
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
+        var hero = GamePlayer.activeCharacter!;
+        var circle = Mission.ActiveMission!.MissionElectricMgr;
+        // The plane's flight, the fall and stage 1's wait, a second of frames at a time, nobody tapping.
+        var flight = room.Phases.FlightSeconds;
+        for (var s = 0; s < flight + 5 + 60; s++)
+        {
+            _clock.Advance(1);
+            _net.Host.Step(60);
+            _battle.Tick();
+            Assert.False(hero.inDie, "the hero died " + s + " s after boarding");
+            Assert.False(hero.ElectricDamageMgr.IsInElectric, "outside the circle " + s + " s after boarding, at " + hero.Transform.Position);
+        }
+        Assert.Equal(ParachuteState.Land, Phase.CurState);
+        Assert.Equal(1, MissionElectricMgr.curId);
+        Assert.True(circle.targetRadius > 0f, "stage 1's circle did not show");
+        var route = room.Phases.Route!;
+        var end = new Vector2((float)route.EndX, (float)route.EndZ);
+        Assert.True(Vector2.Distance(end, new(hero.Transform.Position.X, hero.Transform.Position.Z)) < 20f, "not let out at the route's end");
+        Assert.Equal(hero.AttrMgr.GetFullHp(), hero.AttrMgr.GetCurHp());
+        // The client's stage row repeats the circle the server shrinks to.
+        Assert.Equal(MissionElectricMgr.nextRaidus, circle.GetElectricDeployByLevel(1)!.Radius);
     }
 }

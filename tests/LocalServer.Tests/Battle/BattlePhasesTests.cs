@@ -98,6 +98,14 @@ public sealed class BattlePhasesTests : IDisposable
         Assert.NotEmpty(t.AirLines);
         Assert.All(t.AirLines, a => Assert.InRange(a.FlightSeconds, 15, 30));
         Assert.Single(t.Weathers);
+        // A player still aboard is let out at the route's end: it must not come down outside the first circle,
+        // which shows a few seconds after the plane has arrived (the ends lay 737 m out of a 450 m circle).
+        foreach (var a in t.AirLines)
+        {
+            var first = t.CirclesOf(a.MissionId)[0].Radius;
+            Assert.True(Math.Sqrt(a.EndX * a.EndX + a.EndZ * a.EndZ) < first - 50, "route end outside the first circle: " + a);
+            Assert.True(Math.Sqrt(a.StartX * a.StartX + a.StartZ * a.StartZ) < first - 50, "route start outside the first circle: " + a);
+        }
     }
 
     [Theory]
