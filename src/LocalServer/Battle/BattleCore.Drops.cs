@@ -31,7 +31,7 @@ public sealed partial class BattleCore
         {
             if (row.MissionId != room.MissionId || runningFor < row.At || !d.StrikesDone.Add(row)) continue;
             d.Strikes.Add(row);
-            var at = Where(d, row.Near, (row.X, 0, row.Z));
+            var at = StrikeCentre(room, row);
             ToRoom(room, "rpc_battleGround_new_air_attack", new BattleBodyWriter().Int(room.Phases.Random.Next()).Double(row.Radius)
                 .Int(row.Each).Int(row.Waves).Int(row.Seconds).Double(at.X).Double(0).Double(at.Z).ToArray(), sends);
         }
@@ -81,6 +81,19 @@ public sealed partial class BattleCore
             ToRoom(room, "rpc_broad_sync_air_drop_comed", new BattleBodyWriter().Long((long)crate.Uid)
                 .Double(crate.Position.X).Double(crate.Position.Y).Double(crate.Position.Z).Int(0).Int(0).ToArray(), sends);
         }
+    }
+
+    // Under the lock: a strike of the circle falls anywhere in the circle the stage shrinks to (evenly over its area,
+    // clear of its edge), not where a player is known to be; before the first stage, and for other rows, on its
+    // map point.
+    private static (double X, double Z) StrikeCentre(BattleRoom room, AirStrikeRow row)
+    {
+        var p = room.Phases;
+        if (!row.InCircle || p.Stage < 1) return (row.X, row.Z);
+        var (r, x, z) = p.Next;
+        var distance = Math.Max(0, r - row.Radius) * Math.Sqrt(p.Random.NextDouble());
+        var angle = p.Random.NextDouble() * Math.PI * 2;
+        return (Math.Round(x + Math.Cos(angle) * distance, 2), Math.Round(z + Math.Sin(angle) * distance, 2));
     }
 
     // A row marked near falls beside the room's first landing, its x and z an offset from there; otherwise, or before

@@ -31,8 +31,11 @@ public sealed record WeatherRow(int MissionId, int Season, double Hour, int Weat
 public sealed record AirDropRow(int MissionId, double At, double Warn, double X, double Y, double Z, double Height, double Fall, int MonsterId,
     IReadOnlyList<(int Row, int Count)> Items, bool Near = false);
 
-/// <summary>An air strike of a mission, at a time after the room starts running.</summary>
-public sealed record AirStrikeRow(int MissionId, double At, double Radius, int Each, int Waves, int Seconds, double X, double Z, bool Near = false);
+/// <summary>
+/// An air strike of a mission, at a time after the room starts running, round (x, z) or, with
+/// <paramref name="InCircle"/>, round a point of the safe circle chosen by the room.
+/// </summary>
+public sealed record AirStrikeRow(int MissionId, double At, double Radius, int Each, int Waves, int Seconds, double X, double Z, bool InCircle = false);
 
 /// <summary>A mystery box of a mission: where it stands, when it unlocks, how long it takes to open and what it holds.</summary>
 public sealed record MysteryBoxRow(int MissionId, int BoxId, double X, double Y, double Z, double Unlock, double Open, int MonsterId,

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Numerics;
+using Engine.Physics;
 using Game;
 using LocalServer;
 
@@ -18,7 +20,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var nearest = float.MaxValue;
         Assert.True(PumpUntil(() =>
         {
-            var d = new System.Numerics.Vector2(mission.ParachuteMgr.CurrPos.X, mission.ParachuteMgr.CurrPos.Z).Length();
+            var d = new Vector2(mission.ParachuteMgr.CurrPos.X, mission.ParachuteMgr.CurrPos.Z).Length();
             nearest = Math.Min(nearest, d);
             return d > nearest + 2f;
         }), "the plane did not pass the middle");
@@ -28,23 +30,28 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     }
 
     [Fact]
-    public async Task TheStrikeAroundTheFirstLandingHurtsThePlayerThroughTheServerAndTheOtherPlayerHearsOfIt()
+    public async Task TheStrikeHurtsThePlayerWhereItFallsThroughTheServerAndTheOtherPlayerHearsOfIt()
     {
         var (room, mission) = await LandedNearTheMiddle();
         var hero = GamePlayer.activeCharacter!;
         var me = room.User(GamePlayer.pid)!;
         Assert.True(PumpUntil(() => room.Drops.FirstLanding is not null), "the server did not note the landing");
 
-        // The first strike row falls round the room's first landing, which is where the hero stands.
+        // The first strike row falls somewhere in the circle, not on a player: the hero goes where it falls.
         var bombs = new List<string>();
         MissionAirAttackMgr.StrikeReport = bombs.Add;
         try
         {
             var row = _battle.Phases.AirStrikes.First(r => r.MissionId == room.MissionId);
+            // The landing may have cost a hit point: the bombs must cost more.
+            var before = me.Hp;
             Tick(row.At);
             Assert.True(PumpUntil(() => mission.AirAttackMgr.CurAirAttack?.Bomber is { Running: true }), "the strike was not announced");
+            var over = mission.AirAttackMgr.CurAirAttack!.Bomber!.Transform.Position;
+            Assert.True(PhysicsScene.Raycast(over, -Vector3.UnitY, out var ground, 1000f, LayersMask.Walkable), "no ground below the strike");
+            hero.Transform.Position = ground.Point + Vector3.UnitY * 0.2f;
             Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("空袭即将到来！！！"));
-            Assert.True(PumpUntil(() => bombs.Exists(b => b.StartsWith("bomb", StringComparison.Ordinal)) && me.Hp < BattleUser.FullHp),
+            Assert.True(PumpUntil(() => bombs.Exists(b => b.StartsWith("bomb", StringComparison.Ordinal)) && me.Hp < before),
                 "no bomb hurt the hero on the server: " + string.Join("; ", bombs));
         }
         finally

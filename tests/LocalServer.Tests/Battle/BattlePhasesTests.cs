@@ -108,6 +108,25 @@ public sealed class BattlePhasesTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task TheFirstStrikeFallsInTheCircleTheStageShrinksToNotOnTheFirstLanding()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(10);
+        Tick(20);
+        Assert.Equal(BattleRoomState.Running, room.State);
+        await w.Zone("rpc_send_character_became_land", new BattleBodyWriter().Long((long)pid).Double(-281).Double(27).Double(-253).ToArray());
+        var row = PhaseTables.Shipped.AirStrikes.First(r => r.MissionId == room.MissionId);
+        Assert.True(row.InCircle);
+        for (var s = 0; s <= row.At; s++) Tick(1);
+        var strike = await w.Battle("rpc_battleGround_new_air_attack");
+        var (x, z) = (Double(strike, 24), Double(strike, 40));
+        var next = room.Phases.Next;
+        Assert.True(Math.Sqrt(Math.Pow(x - next.X, 2) + Math.Pow(z - next.Z, 2)) <= next.R - row.Radius, "the strike falls outside the circle at " + (x, z));
+        // It fell on the landing itself, where the first player to come down still stood 75 s later.
+        Assert.True(Math.Sqrt(Math.Pow(x + 281, 2) + Math.Pow(z + 253, 2)) > row.Radius, "the strike falls on the first landing");
+    }
+
     [Theory]
     [InlineData(0, 0, 1000, 0, 100, 15)]
     [InlineData(0, 0, 1000, 0, 150, 10)]
