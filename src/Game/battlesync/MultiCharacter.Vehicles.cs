@@ -106,12 +106,23 @@ public partial class MultiCharacter
         if (ReadVehicleHead(r, out var chr, out var vehicle)) vehicle.LogicExitCar(chr);
     }
 
+    /// <summary>
+    /// [head][new seat][previous seat]: the move is made only when the previous seat is the one the character holds
+    /// here and the new one is free, so a stale or damaged message cannot take another occupant's seat or leave the
+    /// character in two.
+    /// </summary>
     public static void RpcRecvVehicleSwitchSeat(CBuffer r)
     {
         if (!ReadVehicleHead(r, out var chr, out var vehicle)) return;
         var newSeat = r.ReadInt();
         var preSeat = r.ReadInt();
-        if (r.ReadFailed || newSeat is < 0 or > 5) return;
+        if (r.ReadFailed || newSeat is < 0 or > 5 || preSeat is < 0 or > 5 || newSeat == preSeat) return;
+        var seats = vehicle.InCarCharacters;
+        if (!seats.TryGetValue(preSeat, out var sitting) || !ReferenceEquals(sitting, chr) || seats.ContainsKey(newSeat))
+        {
+            Dbg.LogWarning("seat change refused: " + chr.UniqueId + " from " + preSeat + " to " + newSeat);
+            return;
+        }
         vehicle.LogicSwitchSeat(chr, preSeat, newSeat);
     }
 

@@ -250,6 +250,34 @@ public sealed class VehicleTests : IDisposable
         Assert.True(_run.StepUntil(() => bricks.Any(b => b.IsDetachedChunk), 300), "the jeep broke nothing; it is at " + jeep.Transform.Position);
         Assert.Contains(bricks, b => b.IsDetachedChunk && ReferenceEquals(b.MasterCharacter, driver));
         Assert.DoesNotContain(bricks, b => b.IsSupportChunk && b.IsDetachedChunk);
+        // Through a plank wall from a standing start: a knock, not 59 of 100 hit points.
+        _run.Step(60);
+        Assert.InRange(driver.AttrMgr.GetCurHpPercent(), 0.75f, 1f);
+    }
+
+    [Fact]
+    public void A_crash_at_sixty_into_a_wall_hurts_the_driver_and_the_jeep_and_kills_neither()
+    {
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, -180f));
+        var driver = Hero(1, new Vector3(0f, 0f, -180f));
+        GamePlayer.activeCharacter = driver;
+        jeep.LogicEnterCar(driver, true, 0);
+        _run.Step(20);
+        var car = jeep.GetCarController()!;
+        VirtualMoveJoystick.Vert = 1f;
+        jeep.Move(jeep.Transform.Forward, MoveSpeedEnum.Move);
+        Assert.True(_run.StepUntil(() => car.Speed >= 60f, 1500), "the jeep reached only " + car.Speed + " km/h");
+        var wall = new GameObject("wall") { Layer = Layers.Obstacle };
+        wall.Transform.Position = jeep.Transform.Position + jeep.Transform.Forward * 6f + Vector3.UnitY;
+        wall.Transform.Rotation = jeep.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 3f, 1f);
+        Assert.True(_run.StepUntil(() => jeep.AttrMgr.GetCurHpPercent() < 1f || driver.inDie, 120), "no crash");
+        _run.Step(60);
+        // With the occupants' row at 10 m/s for a life, a blow at 36 km/h or more killed everyone inside.
+        Assert.False(driver.inDie, "the crash killed the driver");
+        Assert.InRange(driver.AttrMgr.GetCurHpPercent(), 0.3f, 0.9f);
+        Assert.False(jeep.inDie);
+        Assert.Same(jeep, driver.DrivingVehicle);
     }
 
     [Fact]
