@@ -10,7 +10,10 @@ public sealed class SkillRangeTests : IDisposable
     private const string PropRange = "entitys/skillRange/propRange";
     private static readonly Vector3 Start = new(0, 0, -16);
 
-    private readonly GunWorld _w = new(ThrowRange + ".prefab", PropRange + ".prefab");
+    private static readonly string[] _indicators =
+        [ThrowRange, PropRange, "entitys/skillRange/GrenadesArrowRange", "entitys/skillRange/dashRange", "entitys/skillRange/circle"];
+
+    private readonly GunWorld _w = new([.. _indicators.Select(p => p + ".prefab")]);
 
     public SkillRangeTests() => _w.Loco.Place(Start, Vector3.UnitZ);
 
@@ -46,6 +49,25 @@ public sealed class SkillRangeTests : IDisposable
         early.EnableRange(true, 3f);
         Assert.True(range.ActiveSelf);
         Assert.Equal(new Vector3(3, 3, 3), early.outCircle.LocalScale);
+    }
+
+    // The outer circle is scaled evenly to the reach: its disc is flat in a child of its own. Flattened by the
+    // circle's own scale, the grenade's 13 m reach stood as a 13 m cylinder over the player.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void An_indicator_opened_to_a_reach_of_thirteen_lies_flat_on_the_ground(int indicator)
+    {
+        var range = Load(_indicators[indicator]);
+        range.EnableRange(true, 13f);
+        var discs = range.attackRealRange!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Where(r => r.Primitive == Engine.Rendering.PrimitiveType.Cylinder).ToList();
+        Assert.NotEmpty(discs);
+        Assert.All(discs, d => Assert.True(d.Transform.LossyScale.Y < 0.2f, d.GameObject.Name + " stands " + d.Transform.LossyScale.Y + " high"));
+        Assert.Contains(discs, d => Math.Abs(d.Transform.LossyScale.X - 13f) < 0.01f);
     }
 
     [Theory]
