@@ -163,12 +163,14 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var relayed = await bob.Battle(VirtualBattleServer.RelayCmd);
         for (var records = 0; records < 40 && Int(relayed, 20) != (int)NetBattleState.EState.VehicleMove; records++) relayed = await bob.Battle(VirtualBattleServer.RelayCmd);
         Assert.Equal(((long)GamePlayer.pid, (long)GamePlayer.pid, (int)NetBattleState.EState.VehicleMove), (Long(relayed, 0), Long(relayed, 8), Int(relayed, 20)));
-        // Bob gets out; then the player, with E again.
+        // It rolls to a stop (out of a moving jeep a jump costs hit points); Bob gets out, then the player with E again, unhurt.
+        Assert.True(PumpUntil(() => jeep.GetCarController()!.Speed < 1f), "the jeep did not stop");
         await bob.Zone(MultiCharacter.ExitVehicleCmd, Fields(w => w.Long((long)bobPid).Long(jeepId).Int((int)EntityType.Monster)));
         Assert.True(PumpUntil(() => jeep.EnterExitCarMgr.GetChrSeatIdx(bobs) < 0), "Bob stayed in the jeep on the client");
         Assert.Equal((long)bobPid, Long(await bob.Battle(MultiCharacter.ExitVehicleBroadcast), 0));
         Key(KeyCode.E);
         Assert.True(PumpUntil(() => !hero.DrivingVehicle), "E did not let the player out");
+        Assert.Equal(hero.AttrMgr.GetFullHp(), hero.AttrMgr.GetCurHp());
         Assert.Equal((long)GamePlayer.pid, Long(await bob.Battle(MultiCharacter.ExitVehicleBroadcast), 0));
 
         // The player's wolf: its summoner's client simulates it until Bob's hit makes it his, on the server and here.

@@ -160,4 +160,35 @@ public sealed class BattlePhasesTests : IDisposable
         host.Battle.Tick();
         Assert.Equal(BattleRoomState.Running, room.State);
     }
+
+    [Fact]
+    public async Task A_landed_players_character_comes_into_the_other_players_world_where_its_frames_last_put_it()
+    {
+        _host.Battle.HumansPerRoom = 2;
+        var (room, wires) = await _host.Entered("ann", "bob");
+        var (ann, bob) = (wires[0], wires[1]);
+        var pid = room.User(_host.Lobby.Account("ann")!.Pid)!.Pid;
+        foreach (var (w, who) in new[] { (ann, "ann"), (bob, "bob") })
+            await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)_host.Lobby.Account(who)!.Pid).ToArray());
+        await ann.Battle("rpc_start_run_battle");
+        Tick(10);
+        await ann.Battle("rpc_goto_air_plane");
+        await ann.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid).Double(1).Double(400).Double(2).ToArray());
+        await ann.Zone("rpc_send_character_open_parachute", new BattleBodyWriter().Long((long)pid).ToArray());
+        // Her last frame holds her body's middle at (5, 11.1, -7).
+        var frame = new BattleBodyWriter().Long((long)pid).Int(BattleCore.CharacterType).Double(1_000_000).Int(0).Int(8).Int(8)
+            .Int(5_000_000).Int(11_100_000).Int(-7_000_000).ToArray();
+        await ann.Zone("rpc_relay_transform", frame);
+        await ann.Zone("rpc_send_character_parachute_to_land", new BattleBodyWriter().Long((long)pid).ToArray());
+
+        await bob.Battle("rpc_bc_character_parachute_to_land");
+        var snapshot = await bob.Battle(BattleCore.CharacterEnterCmd);
+        // [pid][playing][team][hp][full hp] ... [feet x y z][master][robot id 0], two empty gun slots.
+        Assert.Equal(((long)pid, 6, 100.0, 100.0), (Long(snapshot, 0), Int(snapshot, 8), Double(snapshot, 16), Double(snapshot, 24)));
+        Assert.Equal((5.0, 10.0, -7.0), (Double(snapshot, 120), Math.Round(Double(snapshot, 128), 6), Double(snapshot, 136)));
+        Assert.Equal(((long)pid, 0, 2), (Long(snapshot, 144), Int(snapshot, 152), Int(snapshot, 156)));
+        // Her own client has her already.
+        await ann.Battle("rpc_bc_character_parachute_to_land");
+        Assert.False(await ann.Has(BattleCore.CharacterEnterCmd));
+    }
 }
