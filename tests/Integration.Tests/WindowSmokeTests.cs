@@ -149,15 +149,17 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain("Error:", result.Output);
         var png = AssertScreenshot(shot);
 
-        // The player's hero faces the camera from the middle (blue visor); the other hero stands to the right (red visor).
+        // The player's hero faces the camera from the middle in the player's blue; the other hero stands to the right in red.
         Assert.True(CountNear(png, 560, 720, (46, 111, 216)) > 50, "the player's hero is not in the middle");
         Assert.True(CountNear(png, 760, 1000, (216, 70, 46)) > 30, "the other hero is not on the right");
-        // Standing, not sunk or floating: the body's light grey ends just above its shadow, and green ground is below both.
-        var bodyBottom = Enumerable.Range(300, 300).Last(y => IsBodyGrey(png.At(640, y)));
-        Assert.InRange(bodyBottom, 440, 540);
-        var below = png.At(640, Math.Min(719, bodyBottom + 60));
+        // Standing, not sunk or floating: the figure's dark boots end just above its shadow, and green ground is below both.
+        var feet = Enumerable.Range(300, 300).Where(y => Enumerable.Range(615, 50).Any(x => IsBoot(png.At(x, y)))).ToList();
+        Assert.NotEmpty(feet);
+        Assert.InRange(feet[^1], 470, 545);
+        var below = png.At(640, Math.Min(719, feet[^1] + 60));
         Assert.True(below.G > below.R && below.G > below.B, $"under the hero is {below}");
     }
 
-    private static bool IsBodyGrey((int R, int G, int B) c) => c.R > 120 && Math.Abs(c.R - c.B) < 40 && Math.Abs(c.G - c.B) < 40;
+    // The boots' near-black brown; the blob shadow over the grass is greener.
+    private static bool IsBoot((int R, int G, int B) c) => c.R < 70 && c.G < 52 && c.B < 45 && Math.Abs(c.R - c.G) < 15;
 }
