@@ -34,12 +34,12 @@ public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposa
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // The follow camera looks over the character's shoulder toward the first row of houses: their walls and
-        // roofs in the upper part, grass below, the hero's pale body in the middle with its round shadow at the feet.
+        // roofs in the upper part, grass below, the player's figure in the middle in the player's blue with its round shadow at the feet.
         Assert.True(png.Count(0, 1280, 0, 240, (r, g, b) => r > 170 && g > 150 && b > 130 && r > b + 20) > 10000, "no house wall ahead");
         Assert.True(png.Count(0, 1280, 0, 240, (r, g, b) => r > 120 && g < 90 && b < 80) > 3000, "no red roof ahead");
         // The battle view's stance buttons, gun slots and jump button stand in that band too.
         Assert.True(png.Count(0, 1280, 600, 720, (r, g, b) => g > r + 20 && g > b + 30) > 80000, "no grass at the bottom");
-        Assert.True(png.Count(580, 700, 240, 380, (r, g, b) => r > 170 && g > 170 && b > 180 && b >= r) > 800, "the player's character is not in the middle");
+        Assert.True(png.Count(580, 700, 240, 380, (r, g, b) => b > 170 && r < 90 && g > 80 && g < 150) > 300, "the player's character is not in the middle");
         Assert.True(png.Count(600, 680, 340, 380, (r, g, b) => g < 80 && r < 70) > 150, "no shadow at the character's feet");
     }
 }
