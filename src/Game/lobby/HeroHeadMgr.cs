@@ -11,6 +11,16 @@ public sealed class HeroHeadMgr
     public readonly Dictionary<int, List<HeadInfoDeploy>> headDict = [];
     public readonly Dictionary<int, HeadInfoDeploy> defaultDict = [];
 
+    /// <summary>The portrait's picture by its sprite name; false (the image unchanged) when no such picture is drawn.</summary>
+    public static bool ShowPortrait(XUI_Image? image, string headName)
+    {
+        if (image is null || !image || Engine.UI.Sprites.Find(headName) is not { } sprite) return false;
+        image.sprite = sprite;
+        // The picture in its own colours, not the placeholder's tint.
+        image.Color = Engine.Rendering.Color.White;
+        return true;
+    }
+
     public HeroHeadMgr()
     {
         foreach (var row in TableMgr.GetTable<HeadInfoDeploy>() ?? Enumerable.Empty<HeadInfoDeploy>())

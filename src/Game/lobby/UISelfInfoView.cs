@@ -51,7 +51,7 @@ public sealed class UISelfInfoView : XUI_Instance
         if (b.nameText is { } name) name.Content = GamePlayer.name.StartsWith(UIHomeTabView.NewNickPrefix, StringComparison.Ordinal) ? "" : GamePlayer.name;
         if (b.idText is { } id) id.Content = GamePlayer.pid.ToString(CultureInfo.InvariantCulture);
         if (b.levelText is { } level) level.Content = GamePlayer.level.ToString(CultureInfo.InvariantCulture);
-        ShowPortrait(b.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
+        HeroHeadMgr.ShowPortrait(b.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
         var full = 0;
         if (GamePlayer.level != 0)
         {
@@ -60,16 +60,6 @@ public sealed class UISelfInfoView : XUI_Instance
         }
         // An empty bar for a level without experience to fill.
         if (b.expSlider is { } bar) bar.Value = full > 0 ? (float)(uint)GamePlayer.exp / full : 0f;
-    }
-
-    // The portrait's picture by its sprite name; false (the image unchanged) when no such picture is drawn.
-    private static bool ShowPortrait(XUI_Image? image, string headName)
-    {
-        if (image is null || !image || Engine.UI.Sprites.Find(headName) is not { } sprite) return false;
-        image.sprite = sprite;
-        // The picture in its own colours, not the placeholder's tint.
-        image.Color = Engine.Rendering.Color.White;
-        return true;
     }
 
     private void ShowInfoPanel()
@@ -101,7 +91,7 @@ public sealed class UISelfInfoView : XUI_Instance
             item.SetActive(true);
             item.Name = head.id.ToString(CultureInfo.InvariantCulture);
             // A portrait without a picture shows its name.
-            var drawn = ShowPortrait(item.GetComponent<XUI_Image>(), head.headName);
+            var drawn = HeroHeadMgr.ShowPortrait(item.GetComponent<XUI_Image>(), head.headName);
             if (item.Transform.Find("Label")?.GameObject.GetComponent<XUI_Text>() is { } label) label.Content = drawn ? "" : head.headName;
             item.Transform.Find("sel")?.GameObject.SetActive(false);
             item.GetComponent<XUI_Button>()?.OnClick.AddListener(() => Choose(item));
@@ -122,7 +112,7 @@ public sealed class UISelfInfoView : XUI_Instance
         {
             if (ret <= 0) return;
             GamePlayer.headId = unchecked((ushort)headId);
-            ShowPortrait(_bind?.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
+            HeroHeadMgr.ShowPortrait(_bind?.headImg, GamePlayer.heroHeadMgr.GetSelfHeadName());
             GameEventCenter.Send(GameEvent.onChangeHeroHead, null);
         });
         ShowInfoPanel();

@@ -126,6 +126,7 @@ public sealed class UiMultiLoadingView : UiLoadingView
             // The own portrait is the player's, with the hero the battle gave the player.
             var portrait = own ? GamePlayer.heroHeadMgr.GetHeroHeadName(GamePlayer.headId, user.HeroId) : HeadInfoDeploy.GetRandomHeadIcon();
             entry.SetActive(portrait.Length > 0);
+            HeroHeadMgr.ShowPortrait(bind.headIcon, portrait);
             _dicProgress[user] = bar;
         }
     }

@@ -72,6 +72,20 @@ public sealed class MultiLoadingViewTests : IDisposable
         Assert.Equal("40", view.ShownText);
     }
 
+    // Every entry draws its portrait over the placeholder: the player's own, a random one for everybody else.
+    [Fact]
+    public void Every_entry_shows_a_portrait_the_players_own_its_heros()
+    {
+        var view = Show();
+        var entries = view.UiBind!.scrollView!.Transform.Children.Select(c => c.GameObject.GetComponent<MultiLoadindHeadBind>()).OfType<MultiLoadindHeadBind>().ToList();
+        Assert.Equal(4, entries.Count);
+        var heads = TableMgr.GetTable<HeadInfoDeploy>()!.Select(r => r.headName).ToHashSet();
+        foreach (var entry in entries) Assert.Contains(entry.headIcon!.sprite?.Name ?? "placeholder", heads);
+        var own = Assert.Single(entries, e => e.name!.GameObject.ActiveSelf);
+        Assert.Equal("Walker", own.name!.Content);
+        Assert.Equal(GamePlayer.heroHeadMgr.GetHeroHeadName(GamePlayer.headId, 1), own.headIcon!.sprite!.Name);
+    }
+
     [Fact]
     public void Joining_a_running_battle_shows_the_others_loaded_and_the_own_bar_empty()
     {
