@@ -83,7 +83,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     }
 
     // The size Thai is rasterised at beside the atlas size of the other glyphs.
-    private const int ThaiSize = AtlasSize * 5 / 4;
+    private const int ThaiSize = AtlasSize * 3 / 2;
 
     private static GlyphInfo* LoadGlyphs(byte[] data, int size, int[] codepoints)
     {
