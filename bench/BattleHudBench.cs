@@ -78,7 +78,7 @@ public class BattleHudBench
     }
 
     // The launcher scene's UI root without the game root's components, which would boot the whole client.
-    private static GameObject UiRoot()
+    internal static GameObject UiRoot()
     {
         var path = Path.Combine(PackedContent.Folder(), "launcher", "launcher.scene");
         if (!AssetDocumentParser.TryParse(File.ReadAllText(path), path, out var scene)) throw new InvalidOperationException("launcher scene");

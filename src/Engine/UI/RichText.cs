@@ -11,6 +11,12 @@ public static class RichText
     public static void Parse(string source, bool rich, List<TextRun> runs)
     {
         runs.Clear();
+        // Plain text of one line is its own single run: a label that changes every second makes nothing more here.
+        if (source.AsSpan().IndexOfAny('\n', rich ? '<' : '\n') < 0)
+        {
+            if (source.Length > 0) runs.Add(new TextRun(source, 0, false, default, false));
+            return;
+        }
         var colors = new Color[16];
         var colorDepth = 0;
         var boldDepth = 0;

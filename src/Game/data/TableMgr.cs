@@ -34,7 +34,20 @@ public static class TableMgr
     }
 
     /// <summary>The row of that key, keys compared by type and value: an enumeration-keyed table needs the enumeration value.</summary>
-    public static T? GetDeploy<T>(object? id) where T : class => GetTable<T>()?.GetSection(id);
+    public static T? GetDeploy<T>(object? id) where T : class => GetTable(typeof(T))?.GetSection(id) as T;
+
+    /// <summary>The row of that int key, as the object form finds it, without boxing the key on each look-up.</summary>
+    public static T? GetDeploy<T>(int id) where T : class => GetTable(typeof(T))?.GetSection(BoxedKey(id)) as T;
+
+    // Look-ups run every frame: each int key is boxed once. Bounded, since a key may come from the wire.
+    private const int MaxBoxedKeys = 1 << 16;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, object> _boxedKeys = new();
+
+    private static object BoxedKey(int id)
+    {
+        if (_boxedKeys.TryGetValue(id, out var box)) return box;
+        return _boxedKeys.Count < MaxBoxedKeys ? _boxedKeys.GetOrAdd(id, static k => k) : id;
+    }
 
     /// <summary>The staged preload as a routine for the caller to wait on.</summary>
     public static IEnumerator StartPreload()

@@ -46,6 +46,12 @@ public static class BornIslandCharacterFactory
             spawnFinishCallback?.Remove(status.Pid);
             return;
         }
+        Spawn(user, status);
+    }
+
+    // Apart from the frame step, whose every call would otherwise make the callback's closure before its early returns.
+    private static void Spawn(UserPlayer user, MultiInsertBattle.InsertPlayerStatus status)
+    {
         var pid = status.Pid;
         CharacterFactory.SpawCharacter(user, status.Pos, character => OnSpawned(pid, character));
     }

@@ -45,17 +45,20 @@ public sealed class ThirdPersonLadder
                 ExitLadder(false);
                 return;
             }
-            BattleInteractionBtn.Current?.SetAction(InteractiveSort.Ladder, true, () =>
-            {
-                HideButton();
-                EnterLadder(other);
-            }, EnterIcon, true, true);
+            OfferLadder(other);
         }
         else if (go.CompareTag(LadderUpTag) && OnLadder)
         {
             ExitLadder(true);
         }
     }
+
+    // Apart from the trigger step, which every bullet passing the character runs, so that only an offer makes the closure.
+    private void OfferLadder(Collider other) => BattleInteractionBtn.Current?.SetAction(InteractiveSort.Ladder, true, () =>
+    {
+        HideButton();
+        EnterLadder(other);
+    }, EnterIcon, true, true);
 
     public void OnTriggerExit(Collider other)
     {

@@ -96,14 +96,17 @@ public class FracturedObject : CommonObject
     /// <summary>Clears the marks of the connection walk on every chunk.</summary>
     public void ResetChunksVisited()
     {
-        foreach (var chunk in Chunks) chunk.Visited = false;
+        // The list itself, not the read-only view, whose enumerator would be boxed on every call.
+        Build();
+        foreach (var chunk in _chunks) chunk.Visited = false;
     }
 
     /// <summary>The destructible chunks whose box comes within the radius of the point, into <paramref name="into"/>.</summary>
     public void GetDestructibleChunksInRadius(Vector3 position, float radius, List<FracturedChunk> into)
     {
         into.Clear();
-        foreach (var chunk in Chunks)
+        Build();
+        foreach (var chunk in _chunks)
         {
             if (!chunk || !chunk.IsDestructibleChunk()) continue;
             if (DistanceToBox(chunk, position) <= radius) into.Add(chunk);
@@ -127,7 +130,8 @@ public class FracturedObject : CommonObject
         if (_broken) return;
         _broken = true;
         if (SourceObject is { } unbroken && unbroken) unbroken.SetActive(false);
-        foreach (var c in Chunks)
+        Build();
+        foreach (var c in _chunks)
             if (c && !c.IsDetachedChunk && c.Renderer is { } r) r.Enabled = true;
     }
 
