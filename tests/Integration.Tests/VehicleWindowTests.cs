@@ -122,6 +122,8 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
         // The far vehicle view looks at the jeep from behind, in the middle of the screen, under the vehicle panel:
         // the health bar full, the driver's seat taken, the exit button and the hand brake.
         Assert.True(Olive(seated, 400, 880) > 5000, "the jeep is not in the middle of the vehicle view");
+        // The player's figure sits in the driver's seat of the open jeep: its blue shoulders over the seat.
+        Assert.True(seated.Count(400, 880, 150, 650, (r, g, b) => b > 170 && r < 90 && g > 80 && g < 150) > 400, "no driver seen in the seat");
         Assert.True(HealthBar(seated) > 2500, "the health bar is not full");
         Assert.True(seated.Count(772, 812, 112, 152, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
         Assert.True(seated.Count(875, 1015, 185, 230, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");

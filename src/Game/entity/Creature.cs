@@ -273,6 +273,9 @@ public class Creature : AdvancedGameEntity, IDamageSource
         if (pause) StopMove();
     }
 
+    /// <summary>Whether room visibility shows the creature (hiding it in a vehicle is apart from this).</summary>
+    public bool RendererShown => _currOnlyRendererState;
+
     /// <summary>Room visibility: every renderer of the tree follows the switch.</summary>
     public virtual void OnlyEnableRenderer(bool enable)
     {

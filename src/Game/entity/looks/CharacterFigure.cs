@@ -11,6 +11,8 @@ namespace Game;
 /// animator's current state, and paints it in the colours of the side it is on: the player, the player's
 /// squad, other players, robots. The joints and painted parts are set in the model asset; the joints turn only
 /// while the character is near the main camera and drawn, so far and hidden characters cost a state look-up.
+/// In a vehicle whose model marks its seats ("Seat0" the driver's, "Seat1"... the passengers'), the figure sits
+/// there, shown while the rest of the character (its gun, its shadow) stays hidden.
 /// </summary>
 public sealed class CharacterFigure : Component
 {
@@ -62,6 +64,10 @@ public sealed class CharacterFigure : Component
     private int _sideCheckedFrame = -SideCheckFrames;
     private int _gunStance = -1;
     private bool _posedOnce;
+    private MeshRenderer[] _parts = [];
+    private Transform? _seat;
+    private VehiclesMonster? _seatVehicle;
+    private int _seatIndex = -1;
 
     /// <summary>The pose shown last.</summary>
     public FigurePose CurrentPose { get; private set; }
@@ -75,6 +81,7 @@ public sealed class CharacterFigure : Component
         var pose = ReadPose(out var phase);
         CurrentPose = pose;
         PlaceGun(pose);
+        Sit();
         if (Time.FrameCount - _sideCheckedFrame >= SideCheckFrames) Paint();
         if (!InSight()) return;
         FigurePoses.Pose(pose, phase, _gunSlot is { } slot && slot.Transform.ChildCount > 0, _target);
@@ -90,6 +97,25 @@ public sealed class CharacterFigure : Component
         _character = GameObject.GetComponent<Character>();
         _animator = GameObject.GetComponent<Animator>();
         _gunSlot = GameObject.GetComponent<CommonSlotBind>()?.MainGun;
+        if (hips is { } h) _parts = h.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+    }
+
+    // Seated in a vehicle with marked seats: the figure's parts shown as room visibility says, its hips on the seat.
+    private void Sit()
+    {
+        var vehicle = _character is { } c && c.InDriving ? c.DrivingVehicle : null;
+        var index = vehicle is null ? -1 : Math.Max(0, vehicle.EnterExitCarMgr.GetChrSeatIdx(_character!));
+        if (!ReferenceEquals(vehicle, _seatVehicle) || index != _seatIndex)
+        {
+            _seatVehicle = vehicle;
+            _seatIndex = index;
+            _seat = vehicle is null ? null : vehicle.Transform.Find("Seat" + index);
+            if (_seat is null && hips is { } h) h.LocalPosition = new Vector3(0f, h.LocalPosition.Y, 0f);
+        }
+        if (_seat is null || _character is null) return;
+        var shown = _character.RendererShown;
+        if (torsoMesh is { } t && t.Enabled == shown) return;
+        foreach (var part in _parts) part.Enabled = shown;
     }
 
     private FigurePose ReadPose(out float phase)
@@ -167,7 +193,7 @@ public sealed class CharacterFigure : Component
         if (hips is { } h)
         {
             var p = h.LocalPosition;
-            h.LocalPosition = new Vector3(p.X, j[(int)FigurePoses.Joint.HipsHeight], p.Z);
+            h.LocalPosition = _seat is { } seat ? seat.LocalPosition : new Vector3(p.X, j[(int)FigurePoses.Joint.HipsHeight], p.Z);
             h.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, j[(int)FigurePoses.Joint.HipsPitch] * rad);
         }
         Turn(torso, j[(int)FigurePoses.Joint.TorsoPitch], 0f);
