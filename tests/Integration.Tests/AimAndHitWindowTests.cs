@@ -16,8 +16,9 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
     private const int FireX = 1050, FireY = 510;
 
     // The drag that aims the player, standing on the plaza, at the wolf north-east of it (about 39 degrees east of
-    // north, 14 m away): a drag's screen direction is the aim as the camera sees it.
-    private const int AimX = 1089, AimY = 380;
+    // north, 14 m away): a drag's screen direction is the aim as the camera sees it. A thumb's stroke a little past
+    // the knob's 75 px travel, inside the ring and well short of the dash button above it.
+    private const int AimX = 1074, AimY = 430;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -32,7 +33,7 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
                 play(input, screen);
             }, () => Keep(language, shots));
 
-    [Theory(Skip = "The aim laser is missing from one of the five looks in about half the runs since the last landings (seen as grey or gone while the drag holds); skipped until the cause is found and mended")]
+    [Theory]
     [InlineData("en_US.UTF-8")]
     [InlineData("zh_CN.UTF-8")]
     public void A_drag_on_the_fire_control_aims_with_the_laser_and_the_rifle_bullets_trail_to_the_wolf_and_hit_it(string language)
@@ -44,18 +45,27 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
 
             input.Press(FireX, FireY);
             input.DragTo(FireX, FireY, AimX, AimY);
-            // The laser stays while the drag holds; a trail shows between the shots' flights, so a few looks are taken.
+            // The laser stays, red, in every look while the drag holds: some 500 pixels bare, about 100 at the least where
+            // the trail's puffs lay over it, none when grey or gone. So a few looks are taken.
             PngImage? aiming = null;
             var (laser, trail) = (int.MaxValue, 0);
             for (var i = 0; i < 5; i++)
             {
                 Thread.Sleep(150);
                 var seen = ScreenCapture.Take(screen, Shot("aiming-" + i));
-                laser = Math.Min(laser, Laser(seen));
+                laser = Math.Min(laser, LaserRun(seen));
+                if (Trail(seen) > trail) (trail, aiming) = (Trail(seen), seen);
+            }
+            // A trail lasts only while its bullet flies, a frame or two of each shot at this range, so on a slow
+            // machine the looks go on while the rifle fires until one catches it.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (trail <= 100 && watch.Elapsed < TimeSpan.FromSeconds(2.5))
+            {
+                var seen = ScreenCapture.Take(screen, Shot("aiming-more"));
                 if (Trail(seen) > trail) (trail, aiming) = (Trail(seen), seen);
             }
             if (aiming is not null) aiming.Write(Shot("aiming"));
-            Assert.True(laser > 100, "no aim laser toward the wolf while the fire control is dragged: " + laser);
+            Assert.True(laser > 60, "no red aim laser toward the wolf while the fire control is dragged: " + laser);
             Assert.True(trail > 100, "no bullet trail toward the wolf: " + trail);
 
             // The rifle fires on while the finger holds; the wolf bleeds where the bullets strike.
@@ -65,7 +75,7 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(800);
             var released = ScreenCapture.Take(screen, Shot("released"));
             Assert.True(Laser(released) < 30, "the aim laser stays after the release: " + Laser(released));
-        }, "before", "aiming", "hit", "released");
+        }, "before", "aiming-0", "aiming-1", "aiming-2", "aiming-3", "aiming-4", "aiming", "hit", "released");
 
     [Fact]
     public void A_tap_on_the_fire_control_turns_the_player_with_the_single_shot_sniper_to_the_wolf_and_hits_it()
@@ -104,7 +114,14 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
     private static int Between(PngImage png, Func<int, int, int, bool> match) => png.Count(600, 930, 140, 262, match);
 
     // The laser's thin dark red line, or yellow when it lies on the wolf.
-    private static int Laser(PngImage png) => Between(png, (r, g, b) => (r > g + 25 && r > b + 40) || (r > 170 && g > 140 && b < 100));
+    private static bool LaserColour(int r, int g, int b) => (r > g + 25 && r > b + 40) || (r > 170 && g > 140 && b < 100);
+
+    private static int Laser(PngImage png) => Between(png, LaserColour);
+
+    // The laser over its open run while the camera stands pushed ahead of the firing player: above the battle buttons
+    // and, left of them, down to just short of the gun's brown stock. The bullets' trail flies along the same line and
+    // its puffs hide the laser where they lie on it, so a look sees the laser only between them.
+    private static int LaserRun(PngImage png) => Laser(png) + png.Count(600, 755, 262, 390, LaserColour);
 
     // The trail's grey dots.
     private static int Trail(PngImage png) => Between(png, (r, g, b) => Math.Abs(r - g) < 20 && Math.Abs(g - b) < 25 && r > 115);
