@@ -221,14 +221,17 @@ public class BattleMatchBench
         bench.Setup();
         var times = new List<double>(frames);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = 0;
         for (var i = 0; i < frames; i++)
         {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             bench.Frame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            if (GC.GetAllocatedBytesForCurrentThread() != b0) allocating++;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {allocated / (double)frames:F1} B allocated a frame");
+        Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {allocated / (double)frames:F1} B allocated a frame, by {allocating} of the {frames} frames");
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") is not null)
         {
             using var sampler = new AllocationSampler();

@@ -290,9 +290,15 @@ public static class XUI_Manager
         var now = Time.GameTime;
         if (now < _nextCheckTime) return;
         _nextCheckTime = now + CheckIntervalSeconds;
-        foreach (var view in InstDic.Values.ToArray())
+        // A copy, since a check may take its view out; one list kept for it, so a battle frame makes none.
+        _checking.Clear();
+        _checking.AddRange(InstDic.Values);
+        foreach (var view in _checking)
             if (view) view.CheckAndDestorySingle();
+        _checking.Clear();
     }
+
+    private static readonly List<XUI_Instance> _checking = [];
 
     /// <summary>The layer root of that layer, or none.</summary>
     public static Transform? GetCanvas(XUI_Layer layer)
