@@ -67,7 +67,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     {
         var room = await BobHostsAndBothEnter();
         await LoadAndStart(room);
-        ToRunning();
+        ToRunning(flown: true);
         var bobPid = Pid(_net, "bob");
         var hero = GamePlayer.activeCharacter!;
         Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();

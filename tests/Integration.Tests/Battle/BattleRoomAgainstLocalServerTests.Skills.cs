@@ -19,7 +19,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
         var room = await QueueAndEnter();
         await LoadAndStart(room);
-        ToRunning();
+        ToRunning(flown: true);
         var hero = GamePlayer.activeCharacter!;
         var pid = (long)GamePlayer.pid;
         Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();

@@ -157,12 +157,25 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
     }
 
     // The scheduled states up to Running; boarding the plane stores the entry record.
-    private void ToRunning()
+    private void ToRunning(bool flown = false)
     {
         Tick(10);
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.AirPlane));
         Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
-        Tick(20);
+        if (!flown)
+        {
+            Tick(20);
+        }
+        else
+        {
+            // The plane flies its route on this client's clock too: a jump after it lets the player out over the
+            // route's end, inside the first circle, not where the route starts off the map.
+            for (var s = 0; s < 20; s++)
+            {
+                _net.Host.Step(60);
+                Tick(1);
+            }
+        }
         Assert.True(PumpUntil(() => GamePlayer.MultiBattleRoomMgr.RoomState == EMultiBattleRoomState.Running));
     }
 
@@ -226,7 +239,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
     {
         var room = await QueueAndEnter();
         await LoadAndStart(room);
-        ToRunning();
+        ToRunning(flown: true);
         // The hero jumps from the plane as the jump button makes it, and lands before it walks.
         Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
         Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.OpenParachute), "the parachute did not open");
