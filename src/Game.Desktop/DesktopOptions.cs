@@ -26,6 +26,12 @@ public sealed class DesktopOptions
                               (for example 12001, the island battle ground)
           --match MAP         with --sign-in: once the main city shows, tap the home tab's map button for a single
                               match: large (map 5) or small (map 4); the match search queues and the battle loads
+          --play              with --match: a simple robot-like driver plays the match as the local player: it
+                              jumps where the plane passes nearest the middle, walks to a gun and picks it up,
+                              fights the robots in view, keeps inside the circle, takes a vehicle it comes upon
+                              and heals, through the sticks, the fire control and the panels' buttons, until it
+                              dies or wins; the result view then leads back to the main city
+          --seed N            with --play: the seed of the driver's side steps (default 1)
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve; with
                               --match: once the player has landed
@@ -80,6 +86,12 @@ public sealed class DesktopOptions
     /// <summary>The map button --match taps once signed in: "large" or "small"; null for none.</summary>
     public string? MatchMap { get; private set; }
 
+    /// <summary>Whether the scripted driver plays the --match battle.</summary>
+    public bool Play { get; private set; }
+
+    /// <summary>The seed of the scripted driver's choices.</summary>
+    public int Seed { get; private set; } = 1;
+
     /// <summary>The nickname of the player the captain's scripted team road invites; null for none.</summary>
     public string? TeamWith { get; private set; }
 
@@ -91,6 +103,8 @@ public sealed class DesktopOptions
 
     /// <summary>The battle-ground item rows and counts the player's character picks up once the mission runs.</summary>
     public List<(int Id, int Count)> Items { get; } = [];
+
+    private bool SeedGiven { get; set; }
 
     public const int MaxItems = 8, MaxItemCount = 99;
 
@@ -208,6 +222,19 @@ public sealed class DesktopOptions
                     if (!TakeValue(args, ref i, inline, arg, out var mate, out error)) return false;
                     options.TeamWith = mate.Trim();
                     break;
+                case "--play":
+                    options.Play = true;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, inline, arg, out var seed, out error)) return false;
+                    if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
+                    {
+                        error = $"--seed needs a whole number from 0, not \"{seed}\"";
+                        return false;
+                    }
+                    options.Seed = seedValue;
+                    options.SeedGiven = true;
+                    break;
                 case "--team-join":
                     options.TeamJoin = true;
                     break;
@@ -273,6 +300,11 @@ public sealed class DesktopOptions
         if (options.Items.Count > 0 && options.MissionId == 0 && options.MatchMap is null)
         {
             error = "--item needs --mission or --match";
+            return false;
+        }
+        if (options.Play && options.MatchMap is null || options.SeedGiven && !options.Play)
+        {
+            error = options.Play ? "--play needs --match" : "--seed needs --play";
             return false;
         }
         if (options.VehicleId != 0 && options.MissionId == 0)

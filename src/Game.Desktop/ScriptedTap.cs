@@ -9,7 +9,7 @@ namespace Game.Desktop;
 /// A tap as a finger gives it in a headless run: down on the control's centre this frame, up the next. Without
 /// an input to tap through (a window) the press goes to the button as the other scripted steps do.
 /// </summary>
-internal sealed class ScriptedTap
+public sealed class ScriptedTap
 {
     private Vector2? _down;
 

@@ -41,6 +41,20 @@ public sealed class SignInOptionTests
     }
 
     [Theory]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play" }, 1, "")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "small", "--play", "--seed", "7" }, 7, "")]
+    [InlineData(new[] { "--sign-in", "t", "--play" }, 0, "--play needs --match")]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--play" }, 0, "--play needs --match")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--seed", "7" }, 0, "--seed needs --play")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play", "--seed", "-3" }, 0, "--seed needs a whole number from 0, not \"-3\"")]
+    public void The_play_option_drives_a_match_and_its_seed_needs_it(string[] args, int seed, string message)
+    {
+        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message, error);
+        if (message.Length == 0) Assert.Equal((true, seed), (o.Play, o.Seed));
+    }
+
+    [Theory]
     [InlineData(new[] { "--sign-in", "ann", "--team-with", "Bob" }, "Bob", false, "")]
     [InlineData(new[] { "--sign-in", "bob", "--team-join" }, null, true, "")]
     [InlineData(new[] { "--team-join" }, null, false, "--team-with and --team-join need --sign-in")]

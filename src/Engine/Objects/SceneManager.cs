@@ -77,6 +77,13 @@ public static class SceneManager
 
     private static Scene? FindLoaded(string nameOrPath) => GetSceneByPath(nameOrPath) ?? GetSceneByName(nameOrPath);
 
+    /// <summary>Moves a root object and its children to a loaded scene, whose unload then takes them; a child stays where its parent is.</summary>
+    public static void MoveGameObjectToScene(GameObject go, Scene scene)
+    {
+        if (go.Transform.Parent is not null || !scene.IsLoaded) return;
+        go.MoveToScene(scene);
+    }
+
     public static bool SetActiveScene(Scene scene)
     {
         if (!_loaded.Contains(scene)) return false;

@@ -63,7 +63,8 @@ public class DropItem : CommonObject
     public void Init(DropData record)
     {
         if (!RefreshData(record)) return;
-        GameObject.Layer = Layers.DropItem;
+        // The nearby-items search looks on this layer alone, and a gun's collider sits on a child of its model.
+        GameObjectUtility.SetLayer(GameObject, Layers.DropItem);
         UniqueId = record.uid;
         ReInit();
         entitySet.TryAdd(UniqueId, this);

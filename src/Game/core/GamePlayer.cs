@@ -147,6 +147,9 @@ public static class GamePlayer
         MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Ready;
         MultiEnterGameMgr.ClearEnterGameDate();
         MissionUtils.Clear();
+        // The battle's players and robots go with it: a table left behind keeps the main city a networked
+        // battle to everything that asks, its hatred batcher sending for creatures that are gone.
+        MultiUserMgr.Clear();
         BattleGroundGameOverMgr.OnBackToMainCity();
         if (XUI_Manager.GetInstance<UIReconnectView>() is { } reconnect) XUI_Manager.Close(reconnect);
         LeaveBattleProcess(byLeaveBtn);

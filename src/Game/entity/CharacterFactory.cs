@@ -136,6 +136,8 @@ public static partial class CharacterFactory
         c.InCache = false;
         c.GameObject.Name = CharacterName(user.Pid);
         c.Transform.SetParent(null, false);
+        // Off the cache root it would stay among the objects kept across loads and outlive the battle.
+        Engine.Objects.SceneManager.MoveGameObjectToScene(c.GameObject, Engine.Objects.SceneManager.ActiveScene);
         c.Transform.Position = position;
         c.InitCharacter(activeFromCache: true);
         c.InitBack(back);

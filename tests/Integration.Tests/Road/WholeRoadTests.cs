@@ -1,0 +1,190 @@
+using Engine.Hosting;
+using Engine.Timing;
+using Engine.Objects;
+using Game;
+using Game.Desktop;
+using Game.Tests.Support;
+using Integration.Tests.Battle;
+using Integration.Tests.Net;
+using LocalServer;
+using Xunit.Abstractions;
+
+namespace Integration.Tests.Road;
+
+/// <summary>
+/// The whole road for one client against the in-process local server on the manual clock: the signed-in player
+/// enters the main city, taps the large map's button, waits out the search until robots fill the room, and in
+/// the battle the scripted driver plays it: the jump, the landing, a gun from the ground, the robots fought until
+/// the player falls or stands last, the result, and back in the main city with nothing of the battle left.
+/// </summary>
+public sealed class WholeRoadTests : IDisposable
+{
+    private const int Robots = 3;
+
+    // The longest the battle is run, in seconds of the server's clock.
+    private const int BattleSeconds = 420;
+
+    private readonly ITestOutputHelper _output;
+    private readonly LogCapture _log = new();
+    private readonly NetHarness _net = new();
+    private readonly ManualClock _clock = new();
+    private readonly BattleCore _battle;
+    private readonly string _savedData = Application.PersistentDataPath;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-road-" + Guid.NewGuid().ToString("N"));
+    private readonly ShippedContent _content;
+    private readonly List<string> _road = [];
+
+    public WholeRoadTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Application.PersistentDataPath = _root;
+        EngineHost.AddEndOfFrameHook(GameWorld.Update);
+        _content = new ShippedContent(_net.Pump);
+        XUI_Utility.PreloadExternalIcon();
+        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
+        {
+            RoomSize = Robots + 1, HumansPerRoom = 1, FillWaitSeconds = 8, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
+        };
+        Game.Net.ResetForTests();
+        Game.Net.udphost = "127.0.0.1";
+        Game.Net.udpport = _net.Server.UdpPort;
+        NetEventCenter.ResetForTests();
+        GamePlayer.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        MissionLoader.ResetForTests();
+        MissionUtils.Clear();
+        GameScene.ResetForTests();
+        Loader.ResetForTests();
+        CharacterFactory.ResetForTests();
+        BulletFactory.ResetStatic();
+        GamePlayer.ClearBattleStatic();
+        BattleGroundGameOverMgr.ResetForTests();
+        MultiEnterGameMgr.AddRpcListener();
+        SignInOnStart.Taps = _net.Host.Input;
+        ScriptedPlayer.Report = _road.Add;
+        _net.Connect();
+    }
+
+    public void Dispose()
+    {
+        if (ScriptedPlayer.Current is { } driver) EngineObject.DestroyImmediate(driver.GameObject);
+        ScriptedPlayer.Report = static _ => { };
+        SignInOnStart.Taps = null;
+        _output.WriteLine(string.Join("\n", _road));
+        GamePlayer.MultiBattleRoomMgr.Clear();
+        _battle.Dispose();
+        _content.Dispose();
+        GamePlayer.ClearBattleStatic();
+        BulletFactory.ResetStatic();
+        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
+        _net.Dispose();
+        NetEventCenter.ResetForTests();
+        MissionLoader.ResetForTests();
+        MultiEnterGameMgr.ResetForTests();
+        MissionUtils.Clear();
+        MissionElectricMgr.Clear();
+        GamePlayer.ResetForTests();
+        BattleGroundGameOverMgr.ResetForTests();
+        Application.PersistentDataPath = _savedData;
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+        _log.Dispose();
+    }
+
+    private bool PumpUntil(Func<bool> condition) => _net.Pump(condition);
+
+    // Seconds of the server's clock, a second of frames each, until the condition holds.
+    private void RunSeconds(int seconds, Func<bool> until)
+    {
+        for (var s = 0; s < seconds && !until(); s++)
+        {
+            _clock.Advance(1);
+            _net.Host.Step(60);
+            _battle.Tick();
+        }
+    }
+
+    // A finger's tap on the control's centre once nothing covers it: down one frame, up the next.
+    private void Tap(Engine.UI.Selectable control)
+    {
+        Assert.True(PumpUntil(() => ScriptedTap.Ready(control)), "the control never took a tap: " + control.GameObject.Name);
+        var tap = new ScriptedTap();
+        tap.Tap(control);
+        _net.Host.Step();
+        tap.Lift();
+        _net.Host.Step();
+    }
+
+    // Every character component on an object of a loaded scene or of the ones kept across loads.
+    private static List<Character> LiveCharacters()
+    {
+        var found = new List<Character>();
+        foreach (var scene in SceneManager.LoadedScenes().Append(SceneManager.Persistent))
+            foreach (var root in scene.GetRootGameObjects())
+                found.AddRange(root.GetComponentsInChildren<Character>(includeInactive: true));
+        return found;
+    }
+
+    [Fact]
+    public void One_player_signs_in_queues_and_the_driver_plays_the_battle_to_its_end_and_back_to_the_main_city()
+    {
+        // Sign-in's lobby calls and the main city, as the login view's button leads there.
+        LoginManager.SelectPlayerEnter(true);
+        Assert.True(PumpUntil(() => XUI_Manager.GetInstance<UIMainCityView>() is { } city && city.GameObject.ActiveInHierarchy && city.homeView?.Bind?.LargeMapBtn is not null),
+            "the main city did not show");
+        var driver = ScriptedPlayer.Start(seed: 1);
+
+        // The large map's button, the search and the fill with robots once nobody else came.
+        // The view slides in for a while; a tap before it stands misses.
+        _net.Host.Step(60);
+        Tap(XUI_Manager.GetInstance<UIMainCityView>()!.homeView!.Bind!.LargeMapBtn!);
+        Assert.True(PumpUntil(() => XUI_Manager.GetInstance<UIFindInsertDialog>() is { } search && search.GameObject.ActiveInHierarchy), "no search dialog");
+        Assert.True(PumpUntil(() => _net.Lobby.Handled(LobbyCore.EnterQueueCall) == 1), "the search did not queue the player");
+        RunSeconds(12, () => _battle.Rooms.Count == 1);
+        var room = Assert.Single(_battle.Rooms);
+        Assert.Equal(Robots, room.Users.Count(u => u.IsRobot));
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
+
+        // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end.
+        RunSeconds(BattleSeconds, () => BattleGroundGameOverMgr.GameOver);
+        var player = room.User(GamePlayer.pid)!;
+        var robots = room.Users.Where(u => u.IsRobot).ToList();
+        var road = string.Join("\n", _road) + $"\nplayer hp {player.Hp:0}, damage {player.Damage:0}, robots killed {player.KilledRobots}; robots hp "
+            + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}";
+        Assert.True(BattleGroundGameOverMgr.GameOver, "the match did not end for the player\n" + road);
+        string[] steps = ["plane", "jumping", "falling", "going for GunData", "picking up item", "fight"];
+        var at = 0;
+        foreach (var step in steps)
+        {
+            var found = _road.FindIndex(at, l => l.StartsWith(step, StringComparison.Ordinal));
+            Assert.True(found >= 0, "missing, or out of order: " + step + "\n" + road);
+            at = found + 1;
+        }
+        // The gun came from the ground through the nearby-items panel, and its shots told the server of hits on robots.
+        Assert.True(player.Damage > 0, "the player's shots hurt nobody\n" + road);
+        Assert.True(robots.Any(u => u.Hp < BattleUser.FullHp), road);
+        // The end is the last survivor's or the player's death, and the driver says which.
+        Assert.True(player.Alive ? player.Rank == 1 && player.KilledRobots == Robots : _road.Any(l => l.StartsWith("dead", StringComparison.Ordinal)), road);
+        _output.WriteLine(road);
+
+        // The result at full size, its countdown, and the way back.
+        Assert.True(PumpUntil(() => BattleGroundGameOverView.Live is { } v && v.GameObject.ActiveInHierarchy && v.Transform.LocalScale == System.Numerics.Vector3.One), "no result view");
+        Assert.Equal(player.Rank, BattleGroundGameOverMgr.GameOverData!.Rank);
+        RunSeconds(30, Mission.IsMainCity);
+        Assert.True(PumpUntil(Mission.IsMainCity), "the player did not go back to the main city");
+        Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.Left), "the server did not hear the player leave");
+        _net.Host.Step(5);
+
+        // Nothing of the battle is left.
+        Assert.True(Mission.IsMainCity());
+        Assert.Null(UIMissionView.Instance);
+        Assert.Null(BattleGroundGameOverView.Live);
+        Assert.False(MissionUtils.IsInNetBattle());
+        Assert.Empty(GamePlayer.MultiUserMgr.GetUserTeams());
+        Assert.Equal(0, DropItem.LiveCount);
+        Assert.Empty(Operator.OperatorList);
+        Assert.Null(GamePlayer.activeCharacter is { } c && c ? c : null);
+        Assert.True(LiveCharacters().Count == 0, string.Join(", ", LiveCharacters().Select(c => c.GameObject.Name + " under " + c.Transform.Parent?.GameObject.Name + " in " + c.GameObject.Scene?.Name + (c.GameObject.ActiveInHierarchy ? "" : " (inactive)"))));
+        Assert.Equal(ScriptedPlayer.Step.Waiting, driver.CurrentStep);
+    }
+}
