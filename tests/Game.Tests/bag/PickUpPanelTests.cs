@@ -71,11 +71,14 @@ public sealed class PickUpPanelTests : IDisposable
         _ui.Dispose();
     }
 
-    private DropItem Lay(int id, int count, Vector3 at, int hp = 0)
+    // The collider on the item's own object, or on a child as a gun's model carries it.
+    private DropItem Lay(int id, int count, Vector3 at, int hp = 0, bool onChild = false)
     {
         var data = new DropData(id) { uid = _nextUid++, count = count, hp = hp, pos = at };
         var go = new GameObject("ground " + id);
-        go.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        var body = onChild ? new GameObject("body") : go;
+        if (onChild) body.Transform.SetParent(go.Transform, false);
+        body.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
         var item = go.AddComponent<DropItem>();
         item.Init(data);
         return item;
@@ -149,6 +152,16 @@ public sealed class PickUpPanelTests : IDisposable
         Assert.Contains(UIFightTipView.TipsList, t => t.Text == G.R(DropData.GetDeploy(RifleAmmo)!.name));
         _ui.Step(40);
         Assert.Equal((0, 1), (_fly.Flying, _fly.FreeEntries));
+    }
+
+    [Fact]
+    public void A_gun_whose_collider_sits_on_a_child_of_its_model_is_listed_in_reach()
+    {
+        _stand = Vector3.Zero;
+        var gun = Lay(Rifle, 1, new Vector3(0.3f, 0f, 0f), onChild: true);
+        Pass();
+        Assert.True(_panel.RootShown);
+        Assert.Same(gun.data, Assert.Single(_panel.ShowingRows).Data);
     }
 
     [Theory]

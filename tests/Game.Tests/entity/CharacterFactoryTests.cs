@@ -77,6 +77,9 @@ public sealed class CharacterFactoryTests : IDisposable
         Assert.Equal((2ul, false, "character_2"), (second.UniqueId, second.InCache, second.GameObject.Name));
         Assert.True(second.GameObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(1f, 0f, 2f), second.Transform.Position);
+        // Off the cache root it lies in the scene that is playing, as a new one does, and goes with that scene.
+        Assert.NotSame(Engine.Objects.SceneManager.Persistent, second.GameObject.Scene);
+        Assert.Same(third.GameObject.Scene, second.GameObject.Scene);
         Assert.NotSame(second, third);
         Assert.Equal(0, CharacterFactory.cacheCount);
         Assert.Equal(1, _loads);
