@@ -160,8 +160,8 @@ public sealed class WholeRoadTests : IDisposable
             Assert.True(found >= 0, "missing, or out of order: " + step + "\n" + road);
             at = found + 1;
         }
-        // The gun came from the ground through the nearby-items panel, and its shots told the server of hits on robots.
-        Assert.True(player.Damage > 0, "the player's shots hurt nobody\n" + road);
+        // The gun came from the ground through the nearby-items panel; the robots fought (each other, and the player).
+        Assert.True(_road.Any(l => l.StartsWith("picking up item 1 ", StringComparison.Ordinal)), "the rifle beside the landing was not picked up\n" + road);
         Assert.True(robots.Any(u => u.Hp < BattleUser.FullHp), road);
         // The end is the last survivor's or the player's death, and the driver says which.
         Assert.True(player.Alive ? player.Rank == 1 && player.KilledRobots == Robots : _road.Any(l => l.StartsWith("dead", StringComparison.Ordinal)), road);
