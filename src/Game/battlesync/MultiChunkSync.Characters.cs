@@ -11,6 +11,9 @@ public static partial class MultiChunkSync
     public const string CharacterEnterListCmd = "rpc_my_character_enter_chunk_pid";
     public const string CharacterEnterCmd = "rpc_broad_character_enter_chunk";
     public const string CharacterLeaveCmd = "rpc_broad_character_leave_chunk";
+    public const string MyLeaveChunkCmd = "rpc_my_character_leave_chunk";
+    public const string MonsterLeaveCmd = "rpc_broad_monster_leave_chunk";
+    public const string AnimalLeaveCmd = "rpc_broad_animal_leave_chunk";
     public const string NoUserMessage = "Character Enter Chunk user is null, pid:";
 
     /// <summary>The fixed fields of a character snapshot, with empty gun and buff lists.</summary>
@@ -27,6 +30,9 @@ public static partial class MultiChunkSync
         (CharacterEnterListCmd, RpcRecvCharacterEnterChunkList),
         (CharacterEnterCmd, RpcRecvCharacterEnterChunk),
         (CharacterLeaveCmd, RpcRecvCharacterLeaveChunk),
+        (MyLeaveChunkCmd, RpcRecvMyCharacterLeaveChunk),
+        (MonsterLeaveCmd, RpcRecvMonsterLeaveChunk),
+        (AnimalLeaveCmd, RpcRecvAnimalLeaveChunk),
     ];
 
     // Players whose character is being spawned, with the newest snapshot (and its buffs) to apply when it arrives.
@@ -63,6 +69,51 @@ public static partial class MultiChunkSync
     {
         var pid = (ulong)reader.ReadLong();
         if (!reader.ReadFailed) CharacterLeaveChunk(pid);
+    }
+
+    /// <summary>
+    /// [player ids][monster ids][animal ids][prop ids]: what left the own area as the own character crossed a border;
+    /// each that this client has goes back to its factory. A list the bytes cannot hold ends the reading.
+    /// </summary>
+    public static void RpcRecvMyCharacterLeaveChunk(CBuffer reader)
+    {
+        for (var list = 0; list < 4; list++)
+        {
+            if (!ReadCount(reader, 8, out var n)) return;
+            for (var i = 0; i < n; i++)
+            {
+                var uid = (ulong)reader.ReadLong();
+                switch (list)
+                {
+                    case 0:
+                        CharacterLeaveChunk(uid);
+                        break;
+                    case 1:
+                        MonsterFactory.DestroyMonster(MultiMonster.GetMonster(uid));
+                        break;
+                    case 2:
+                        AnimalFactroy.DestroyAnimal(MultiAnimal.GetAnimal(uid));
+                        break;
+                    default:
+                        if (MultiProp.GetProp(uid) is { } prop) PropFactory.DestroyProp(prop);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>[uid]: a monster (or a vehicle, or another monster-based object) left the area.</summary>
+    public static void RpcRecvMonsterLeaveChunk(CBuffer reader)
+    {
+        var uid = (ulong)reader.ReadLong();
+        if (!reader.ReadFailed) MonsterFactory.DestroyMonster(MultiMonster.GetMonster(uid));
+    }
+
+    /// <summary>[uid]: an animal left the area.</summary>
+    public static void RpcRecvAnimalLeaveChunk(CBuffer reader)
+    {
+        var uid = (ulong)reader.ReadLong();
+        if (!reader.ReadFailed) AnimalFactroy.DestroyAnimal(MultiAnimal.GetAnimal(uid));
     }
 
     /// <summary>Reads one snapshot and brings its character in; the player id, or none when the snapshot was cut short.</summary>

@@ -82,7 +82,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: the dropped items leave the bag and lie in the room where the player put them.
-    private static bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
+    private bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
     {
         if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out _) || !r.TryInt(out _) || !r.TryInt(out var hasPos)) return false;
         (double X, double Y, double Z)? at = null;
@@ -99,7 +99,7 @@ public sealed partial class BattleCore
         if (at is null && user.LastPosition is null) return false;
         if (!user.Bag.TryTake(itemId, count)) return false;
         var uid = Place(room, itemId, count, at ?? AtFeet(user, default));
-        ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
+        ItemAppeared(room, room.GroundItems[uid], sends);
         return true;
     }
 

@@ -35,7 +35,8 @@ public sealed partial class BattleCore
     {
         if (fields.Length != relay.Size || Sender(session) is not ({ } room, { } user)) return;
         var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Left: false }) return;
+        if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Left: false } who) return;
+        if (!who.IsRobot) NoteGuns(who, relay.Broadcast, fields);
         if (!relay.SenderMarked)
         {
             ToOthers(room, user, relay.Broadcast, fields.ToArray(), sends);

@@ -1,10 +1,11 @@
 namespace LocalServer;
 
 /// <summary>
-/// The room's ground items as every client learns them. The whole room is one area: when the room starts
-/// running each player gets every item; an item that appears (a drop, the items beside the first landing, what a
-/// dead player carried) is told to all, an item taken whole leaves all, and one taken in part (a crate's contents
-/// too) is told again with what is left. Where a character is comes from its transform frames.
+/// The room's ground items. When the room starts running each player gets the items of its area (the chunks round
+/// its character, which follow it from then on); an item that appears (a drop, the items beside the first landing,
+/// what a dead player carried) is told to the clients whose area holds it, an item taken whole leaves the clients
+/// that hold it, and one taken in part is told to them again with what is left. A crate's contents are told to all.
+/// Where a character is comes from its transform frames.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -22,29 +23,31 @@ public sealed partial class BattleCore
     // uid, kind, scale, import flag, two frame counts, then the position as three fixed-point int32s.
     private const int TransformPositionAt = TransformHead + 8;
 
-    // Under the lock: a character's transform frame, from the client that speaks for it, says where it is now.
-    private static void NotePosition(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> frame)
+    // Under the lock: a character's transform frame, from the client that speaks for it, says where it is now; the
+    // character whose place it gave, or none.
+    private static BattleUser? NotePosition(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> frame)
     {
-        if (frame.Length < TransformPositionAt + 12) return;
+        if (frame.Length < TransformPositionAt + 12) return null;
         var uid = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(frame);
         var kind = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
         var scale = System.Buffers.Binary.BinaryPrimitives.ReadDoubleLittleEndian(frame[12..]);
-        if (kind != CharacterType || !double.IsFinite(scale) || scale < 1 || !SpeaksFor(room, sender, uid) || room.User(uid) is not { } who) return;
+        if (kind != CharacterType || !double.IsFinite(scale) || scale < 1 || !SpeaksFor(room, sender, uid) || room.User(uid) is not { } who) return null;
         var p = frame[TransformPositionAt..];
         var x = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p) / scale;
         var y = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p[4..]) / scale;
         var z = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p[8..]) / scale;
-        if (Math.Abs(x) > FarthestPlace || Math.Abs(y) > FarthestPlace || Math.Abs(z) > FarthestPlace) return;
+        if (Math.Abs(x) > FarthestPlace || Math.Abs(y) > FarthestPlace || Math.Abs(z) > FarthestPlace) return null;
         who.LastPosition = (x, y, z);
+        return who;
     }
 
     // Where a character's items go down: at its feet where it was last seen, else at the fallback.
     private static (double X, double Y, double Z) AtFeet(BattleUser user, (double X, double Y, double Z) fallback)
         => user.LastPosition is { } p ? (p.X, p.Y - BodyMiddleAboveFeet, p.Z) : fallback;
 
-    // Under the lock: what the dead character carried lies round where it fell, each row a ground item told to every
-    // client, and its bag is empty.
-    private static void DropBag(BattleRoom room, BattleUser dead, (double X, double Y, double Z) hit, List<(ServerSession, string, byte[])> sends)
+    // Under the lock: what the dead character carried lies round where it fell, each row a ground item told to the
+    // clients whose area holds it, and its bag is empty.
+    private void DropBag(BattleRoom room, BattleUser dead, (double X, double Y, double Z) hit, List<(ServerSession, string, byte[])> sends)
     {
         var held = dead.Bag.Counts.OrderBy(c => c.Key).ToList();
         if (held.Count == 0) return;
@@ -55,7 +58,7 @@ public sealed partial class BattleCore
             var angle = i * 2 * Math.PI / held.Count;
             var spot = held.Count == 1 ? at : (at.X + 0.5 * Math.Cos(angle), at.Y, at.Z + 0.5 * Math.Sin(angle));
             var uid = Place(room, held[i].Key, held[i].Value, spot);
-            ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
+            ItemAppeared(room, room.GroundItems[uid], sends);
         }
         dead.Bag = new BattleBag();
     }
@@ -73,14 +76,12 @@ public sealed partial class BattleCore
         return uid;
     }
 
-    // Under the lock, once the room runs: the mission's map items, then every player gets the room's items.
+    // Under the lock, once the room runs: the mission's map items, then every player gets those of its area.
     private void LayMapItems(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var row in Phases.GroundItems)
             if (row.MissionId == room.MissionId && row.Region > 0) PlaceOnPoint(room, row);
-        var body = AreaSync(room);
-        foreach (var u in room.Humans)
-            if (u.Session is { } s && !u.Left) sends.Add((s, SyncItemChunkCmd, body));
+        foreach (var u in room.Humans) RefreshArea(room, u, own: true, sends);
     }
 
     // Under the lock, at the room's first landing: the items that lie beside it.
@@ -90,20 +91,8 @@ public sealed partial class BattleCore
         {
             if (row.MissionId != room.MissionId || row.Region > 0) continue;
             var uid = Place(room, row.Item, row.Count, (at.X + row.X, at.Y + row.Y, at.Z + row.Z));
-            ToRoom(room, DynamicItemEnterCmd, Dynamic(room.GroundItems[uid]), sends);
+            ItemAppeared(room, room.GroundItems[uid], sends);
         }
-    }
-
-    // [full 1][no left ids][no left ids][static records][dynamic records].
-    private static byte[] AreaSync(BattleRoom room)
-    {
-        var statics = room.GroundItems.Values.Where(g => g.IsStatic).ToList();
-        var dynamics = room.GroundItems.Values.Where(g => !g.IsStatic).ToList();
-        var w = new BattleBodyWriter().Int(1).Int(0).Int(0).Int(statics.Count);
-        foreach (var g in statics) w.Long((long)g.Uid).Int(g.Region).Int(g.ItemId).Int(g.Angle);
-        w.Int(dynamics.Count);
-        foreach (var g in dynamics) WriteDynamic(w, g);
-        return w.ToArray();
     }
 
     // [uid][row][count][hp][x y z][yaw][no contents].
@@ -117,17 +106,17 @@ public sealed partial class BattleCore
         return w.ToArray();
     }
 
-    // Under the lock, after a pick-up from a ground item: gone for all, or its new count for all. A map item taken
-    // in part keeps its point's place, now as a full record.
+    // Under the lock, after a pick-up from a ground item: gone, or its new count, for the clients that hold it. A map
+    // item taken in part keeps its point's place, now as a full record.
     internal static void TellTaken(BattleRoom room, GroundItem ground, List<(ServerSession, string, byte[])> sends)
     {
         if (ground.Count == 0)
         {
-            ToRoom(room, ItemLeaveChunkCmd, new BattleBodyWriter().Long((long)ground.Uid).ToArray(), sends);
+            ItemChanged(room, ground, ItemLeaveChunkCmd, new BattleBodyWriter().Long((long)ground.Uid).ToArray(), gone: true, sends);
             return;
         }
         var wasStatic = ground.IsStatic;
         ground.IsStatic = false;
-        ToRoom(room, wasStatic ? ItemStaticToDynamicCmd : DynamicItemEnterCmd, Dynamic(ground), sends);
+        ItemChanged(room, ground, wasStatic ? ItemStaticToDynamicCmd : DynamicItemEnterCmd, Dynamic(ground), gone: false, sends);
     }
 }

@@ -182,6 +182,7 @@ public sealed partial class BattleCore
         if (Sender(session) is not ({ } room, { } user) || room.Id != (uint)roomId || user.Pid != (ulong)pid || user.Key != (ulong)key) return;
         if (room.State == BattleRoomState.Ready) room.State = BattleRoomState.WaitStart;
         user.Entered = true;
+        ForgetArea(user);
         var (x, y, z) = room.BornPos;
         sends.Add((session, "rpc_bc_enter_battle_room", new BattleBodyWriter()
             .Int(1).Int((int)room.Id).Int((int)room.State).Int(room.MissionId).Double(x).Double(y).Double(z).ToArray()));
@@ -223,6 +224,7 @@ public sealed partial class BattleCore
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             PhasesToReturning(room, user, sends);
+            RefreshArea(room, user, own: true, sends);
             PropsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;
@@ -247,6 +249,7 @@ public sealed partial class BattleCore
         // Once the robots are driven, the new host's client drives them, and the monsters they simulated with them.
         if (hostLeft && room.State is BattleRoomState.AirPlane or BattleRoomState.Running) RobotsToHost(room, sends);
         ForgetCharacter(room, user.Pid, sends);
+        RefreshAreas(room, null, sends);
         if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }
 
@@ -288,6 +291,7 @@ public sealed partial class BattleCore
     {
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
         ForgetCharacter(room, victim.Pid, sends);
+        RefreshAreas(room, null, sends);
         DropBag(room, victim, at, sends);
         victim.Rank = room.Survivors + 1;
         if (attacker is not null && !ReferenceEquals(attacker, victim))

@@ -148,6 +148,7 @@ public sealed partial class BattleCore
                 p.Status[user.Pid] = ZoneUserStatus.OutAirPlane;
                 p.Jumps[user.Pid] = (x, y, z);
                 ToRoom(room, "rpc_bc_character_out_airplane", new BattleBodyWriter().Long(pid).Double(x).Double(y).Double(z).ToArray(), sends);
+                RefreshAreas(room, user, sends);
                 break;
             case "rpc_send_character_open_parachute" when status == ZoneUserStatus.OutAirPlane:
                 p.Status[user.Pid] = ZoneUserStatus.Parachute;
@@ -164,10 +165,6 @@ public sealed partial class BattleCore
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:
                 p.Status[user.Pid] = ZoneUserStatus.Playing;
                 ToRoom(room, "rpc_bc_character_parachute_to_land", new BattleBodyWriter().Long(pid).ToArray(), sends);
-                // The room's map is one area: the landed player's character comes into every other player's, as a
-                // robot does when it comes down, where it was last seen (else where it jumped).
-                var landed = AtFeet(user, p.Jumps.TryGetValue(user.Pid, out var jumped) ? jumped : room.BornPos);
-                ToOthers(room, user, CharacterEnterCmd, CharacterSnapshot(user, landed, user.Pid, 0, 0), sends);
                 break;
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class BattleCore
         if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType
             && !MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields)))
             return;
-        NotePosition(room, user, fields);
+        if (NotePosition(room, user, fields) is { } moved) Moved(room, moved, sends);
         TellSquadWhere(room, System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields), sends);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);

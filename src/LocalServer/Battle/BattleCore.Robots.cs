@@ -2,8 +2,8 @@ namespace LocalServer;
 
 /// <summary>
 /// Robots come down on the ground one at a time once a room runs: the server asks the humans' clients for a spot,
-/// a proposed spot takes the next robot still waiting, and every client learns it with its guns, the host's client
-/// as the one that drives it. A spot that is not a number or lies far off the map is refused.
+/// a proposed spot takes the next robot still waiting, and the clients whose area holds it learn it with its guns,
+/// the host's client, which drives it, wherever it is. A spot that is not a number or lies far off the map is refused.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -43,7 +43,7 @@ public sealed partial class BattleCore
         if (room.Users.Find(WaitsToComeDown) is not { } robot) return;
         robot.OnGround = true;
         robot.Position = (x, y, z);
-        ToRoom(room, CharacterEnterCmd, RobotSnapshot(room, robot), sends);
+        RefreshAreas(room, null, sends);
         AskForRobot(room, sends);
     }
 
@@ -57,6 +57,7 @@ public sealed partial class BattleCore
         robot.Left = true;
         robot.OnGround = false;
         ToRoom(room, RobotDestroyedCmd, new BattleBodyWriter().Int(1).Long(id).ToArray(), sends);
+        RefreshAreas(room, null, sends);
         if (room.State is BattleRoomState.AirPlane or BattleRoomState.Running && room.Survivors <= 1) EndBattle(room, sends);
     }
 
@@ -64,25 +65,5 @@ public sealed partial class BattleCore
     private void StepRobots(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
         if (_clock.Now >= room.NextRobotAsk) AskForRobot(room, sends);
-    }
-
-    // The character snapshot of a robot on foot, playing, with its mission's guns and the host as its master.
-    private byte[] RobotSnapshot(BattleRoom room, BattleUser robot)
-    {
-        var guns = Phases.RobotGuns.Find(g => g.MissionId == room.MissionId);
-        return CharacterSnapshot(robot, robot.Position, room.HostPid, guns?.Gun1 ?? 0, guns?.Gun2 ?? 0);
-    }
-
-    // A character on foot, playing, at its feet's place; its master is the client that drives it.
-    private static byte[] CharacterSnapshot(BattleUser user, (double X, double Y, double Z) at, ulong master, int gun1, int gun2)
-    {
-        var w = new BattleBodyWriter().Long((long)user.Pid).Int(Playing).Int(TeamNormal)
-            .Double(user.Hp).Double(BattleUser.FullHp).Double(0).Double(0)
-            .Int(0).Int(0).Int(0).Int(0).Double(0)
-            .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
-            .Double(at.X).Double(at.Y).Double(at.Z)
-            .Long((long)master).Int(user.RobotId);
-        w.Int(2).Int(gun1).Int(gun2).Int(0);
-        return w.Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0).ToArray();
     }
 }

@@ -63,6 +63,26 @@ public sealed class BattleUser
     /// <summary>The middle of the character's body as its last transform frame placed it; null before any came.</summary>
     public (double X, double Y, double Z)? LastPosition { get; internal set; }
 
+    /// <summary>The chunk its character was in when its area was last looked at; null before.</summary>
+    internal (int X, int Z)? Chunk { get; set; }
+
+    /// <summary>The characters this player's client was told are in its area.</summary>
+    internal HashSet<ulong> SeenCharacters { get; } = [];
+
+    /// <summary>The ground items this player's client was told are in its area.</summary>
+    internal HashSet<ulong> SeenItems { get; } = [];
+
+    /// <summary>This player's client had its area whole since it came into the room.</summary>
+    internal bool AreaTold { get; set; }
+
+    /// <summary>This player's client had the ground items of its area whole since it came into the running room.</summary>
+    internal bool ItemsTold { get; set; }
+
+    /// <summary>The gun table id per slot, as the player's client last told; 0 for an empty slot.</summary>
+    internal int[] Guns { get; } = new int[BattleCore.GunSlots];
+
+    internal int HandSlot { get; set; }
+
     /// <summary>Server clock time the squad was last told where this character is.</summary>
     internal double PartnerPosAt { get; set; } = double.NegativeInfinity;
 

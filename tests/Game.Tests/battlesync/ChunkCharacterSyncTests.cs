@@ -232,6 +232,48 @@ public sealed class ChunkCharacterSyncTests : IDisposable
         }
     }
 
+    private static void LeftArea(params long[][] lists) => BattleFixture.Dispatch(MultiChunkSync.MyLeaveChunkCmd, b =>
+    {
+        foreach (var list in lists)
+        {
+            b.WriteInt(list.Length > 0 && list[0] < 0 ? (int)-list[0] : list.Length);
+            foreach (var id in list)
+                if (id >= 0) b.WriteLong(id);
+        }
+    });
+
+    [Fact]
+    public void The_own_area_s_leave_lists_take_away_the_characters_they_name_and_a_count_past_its_bytes_ends_the_reading()
+    {
+        NetEventCenter.ResetForTests();
+        try
+        {
+            const ulong human = 77;
+            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
+            GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
+            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
+            var users = GamePlayer.MultiUserMgr;
+            Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
+
+            // A count of a million ids with none behind it: nothing is read, nobody goes.
+            LeftArea([-1_000_000]);
+            Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
+            // The player list goes through; the monster list's count is past its bytes, so the reading ends there.
+            LeftArea([(long)human, 424242], [-1000]);
+            Assert.Null(users.GetUserPlayer(human)!.Chr);
+            Assert.True(users.GetUserPlayer(Robot)!.Chr);
+            // Ids of monsters, animals and props this client lacks are passed over.
+            LeftArea([(long)Robot], [5], [6], [7]);
+            Assert.Null(users.GetUserPlayer(Robot)!.Chr);
+        }
+        finally
+        {
+            NetEventCenter.ResetForTests();
+        }
+    }
+
     public static TheoryData<string> BadSnapshots => ["cut", "guns", "gunsHuge", "buffsHuge", "buffCut", "nan"];
 
     [Theory]

@@ -74,6 +74,21 @@ internal sealed class BattleServerHost : IDisposable
         return (room, wires);
     }
 
+    /// <summary>The players enter the room, are ready, and the clock takes it through the plane to running.</summary>
+    public async Task<(BattleRoom Room, List<BattleWire> Wires)> Running(double waitSeconds, double planeSeconds, params string[] accounts)
+    {
+        var (room, wires) = await Entered(accounts);
+        for (var i = 0; i < accounts.Length; i++)
+            await wires[i].Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)Lobby.Account(accounts[i])!.Pid).ToArray());
+        foreach (var w in wires) await w.Battle("rpc_start_run_battle");
+        Clock.Advance(waitSeconds);
+        Battle.Tick();
+        Clock.Advance(planeSeconds);
+        Battle.Tick();
+        Assert.Equal(BattleRoomState.Running, room.State);
+        return (room, wires);
+    }
+
     public void Dispose()
     {
         foreach (var w in _wires) w.Dispose();

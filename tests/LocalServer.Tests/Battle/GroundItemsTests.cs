@@ -45,6 +45,9 @@ public sealed class GroundItemsTests : IDisposable
     public async Task The_map_items_come_whole_at_the_start_beside_the_landing_as_they_appear_and_each_take_says_what_is_left()
     {
         var (room, w, pid) = await _host.Started("ann");
+        // Her frames put her beside the map's items, so her area holds them.
+        await w.Zone("rpc_relay_transform", Frame((long)pid, 1, 1_000_000, 5, 1, 5));
+        for (var i = 0; i < 200 && room.User(pid)!.LastPosition is null; i++) await Task.Delay(10);
         Tick(2.5);
         Assert.Equal(BattleRoomState.Running, room.State);
 

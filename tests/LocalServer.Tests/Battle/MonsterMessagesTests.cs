@@ -33,15 +33,7 @@ public sealed partial class MonsterMessagesTests : IDisposable
     // Both queue, log in, enter and start; the schedule takes the room to Running.
     private async Task<Room> Running()
     {
-        var (room, wires) = await _host.Entered("ann", "bob");
-        await wires[0].Zone("rpc_mission_ready_start", Fields(_host.Lobby.Account("ann")!.Pid));
-        await wires[1].Zone("rpc_mission_ready_start", Fields(_host.Lobby.Account("bob")!.Pid));
-        foreach (var w in wires) await w.Battle("rpc_start_run_battle");
-        _host.Clock.Advance(10);
-        _host.Battle.Tick();
-        _host.Clock.Advance(20);
-        _host.Battle.Tick();
-        Assert.Equal(BattleRoomState.Running, room.State);
+        var (room, wires) = await _host.Running(10, 20, "ann", "bob");
         return new Room(room, wires[0], wires[1], _host.Lobby.Account("ann")!.Pid, _host.Lobby.Account("bob")!.Pid, room.Users.Single(u => u.IsRobot).Pid);
     }
 
