@@ -113,6 +113,8 @@ public sealed partial class BattleCore
             foreach (var pid in leaving ?? []) sends.Add((to, CharacterLeaveCmd, new BattleBodyWriter().Long((long)pid).ToArray()));
             return;
         }
+        // A player back in the battle learns its own character too: where it was, its hit points and guns.
+        if (viewer.Returning && full && InWorld(room, viewer)) (entering ??= []).Insert(0, viewer);
         if (entering is not null)
         {
             var w = new BattleBodyWriter().Int(full ? 1 : 0).Int(entering.Count);

@@ -183,6 +183,7 @@ public sealed partial class BattleCore
         if (room.State == BattleRoomState.Ready) room.State = BattleRoomState.WaitStart;
         user.Entered = true;
         ForgetArea(user);
+        user.Returning = room.StartedAt >= 0;
         var (x, y, z) = room.BornPos;
         sends.Add((session, "rpc_bc_enter_battle_room", new BattleBodyWriter()
             .Int(1).Int((int)room.Id).Int((int)room.State).Int(room.MissionId).Double(x).Double(y).Double(z).ToArray()));
@@ -225,6 +226,7 @@ public sealed partial class BattleCore
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
+            user.Returning = false;
             PropsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;

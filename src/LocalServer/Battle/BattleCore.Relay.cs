@@ -27,6 +27,9 @@ public sealed partial class BattleCore
     private void RelayTransform(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length < TransformHead || Sender(session) is not ({ } room, { } user)) return;
+        // A client back in a started battle has made its character anew wherever its mission put it; until it is told
+        // where that character was, its frames of it are not taken.
+        if (user.Returning && System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields) == user.Pid) return;
         if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType
             && !MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields)))
             return;

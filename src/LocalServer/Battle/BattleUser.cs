@@ -75,6 +75,9 @@ public sealed class BattleUser
     /// <summary>This player's client had its area whole since it came into the room.</summary>
     internal bool AreaTold { get; set; }
 
+    /// <summary>The player came back into a started battle and has not yet been told its whole area.</summary>
+    internal bool Returning { get; set; }
+
     /// <summary>This player's client had the ground items of its area whole since it came into the running room.</summary>
     internal bool ItemsTold { get; set; }
 

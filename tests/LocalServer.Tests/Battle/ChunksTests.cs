@@ -154,16 +154,22 @@ public sealed class ChunksTests : IDisposable
         Assert.False(await r.Bob.Has(BattleCore.CharacterEnterCmd));
         _host.Battle.PlaceGroundItem(r.Battle.Id, 5001, 2, (15, 0, 15));
 
-        // Bob's client starts again and comes back into the room: his area comes whole, Ann and the item beside him.
+        // Bob's client starts again and comes back into the room. The frames of the character its mission made anew
+        // are not taken before it is told where he was; then his area comes whole: himself where he was, Ann, and the
+        // item beside him.
         r.Bob.Dispose();
         var bob = await _host.Wire("bob");
         var user = r.Battle.User(r.BobPid)!;
         await bob.Zone("rpc_login_battle", Fields(0, (int)r.Battle.Id, (long)user.Key, (long)user.Pid));
         await bob.Battle("rpc_bc_login_battle");
         await bob.Zone("rpc_enter_battle_room", Fields((long)user.Pid, (long)user.Key, (int)r.Battle.Id));
+        await bob.Battle("rpc_bc_enter_battle_room");
+        await bob.Zone("rpc_relay_transform", Frame(r.BobPid, 900, 1, 900));
+        Assert.False(await r.Ann.Has("rpc_relay_transform"));
         await bob.Zone("rpc_mission_ready_start", Fields((long)r.BobPid));
         var area = await bob.Battle(BattleCore.CharacterEnterListCmd);
-        Assert.Equal((1, 1, (long)r.AnnPid, HumanSnapshot + 8), (Int(area, 0), Int(area, 4), Long(area, 8), area.Length));
+        Assert.Equal((1, 2, (long)r.BobPid, (long)r.AnnPid, 8 + 2 * HumanSnapshot), (Int(area, 0), Int(area, 4), Long(area, 8), Long(area, 8 + HumanSnapshot), area.Length));
+        Assert.Equal((20.0, 300.0, 10.0), (Double(area, 8 + 120), Double(area, 8 + 128), Double(area, 8 + 136)));
         var items = await bob.Battle(BattleCore.SyncItemChunkCmd);
         Assert.Equal((1, 1), (Int(items, 0), Int(items, 16)));
 
