@@ -85,6 +85,7 @@ public sealed class SignInOnStart : Component
         MissionAirDropMgr.DropReport = e => Report(e + ", player at " + GamePlayer.activeCharacter?.Transform.Position);
         MissionAirAttackMgr.StrikeReport = Report;
         BattleGroundMinMap.MapReport = e => Report("map " + e);
+        MultiChunkSync.AreaReport = e => Report("area " + e);
         ScanCountDownView.ScanReport = Report;
         SkarnTipView.BannerReport = e => Report("banner " + e);
         GameEventCenter.AddListener(GameEvent.CreatureDie, o =>

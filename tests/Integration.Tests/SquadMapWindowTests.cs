@@ -5,7 +5,7 @@ namespace Integration.Tests;
 
 /// <summary>
 /// Two people of one squad, each at a window of their own against one local server: once both have come down, each
-/// one's map shows the other's icon, and a mark the captain sets with a click on the full map reaches the friend's
+/// one's character is in the other's world and each one's map shows the other's icon, and a mark the captain sets with a click on the full map reaches the friend's
 /// map as it was set.
 /// </summary>
 public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
@@ -86,8 +86,12 @@ public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
             // Each map shows the other member's icon once the server has told where that member is (in the plane already).
             Expect(ann.Program, "sign-in: map teammate " + bobPid + " shown", 0);
             Expect(bob.Program, "sign-in: map teammate " + annPid + " shown", 0);
+            // Each one's character is in the other's world: the server told each client of the other from the jump on.
+            Expect(ann.Program, "sign-in: area character " + bobPid + " in the world", 0);
+            Expect(bob.Program, "sign-in: area character " + annPid + " in the world", 0);
             Thread.Sleep(1000);
             ScreenCapture.Take(bob.Screen, Shot("bob-small"));
+            ScreenCapture.Take(ann.Screen, Shot("ann-sees-bob"));
 
             // Ann opens her full map and clicks a point north-east of its middle: her mark, and the same mark on Bob's map.
             annInput.Key("m");
@@ -119,7 +123,7 @@ public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
             }
             output.WriteLine(server.Output);
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var name in new[] { "bob-small", "ann-full", "bob-marked", "bob-full" })
+                foreach (var name in new[] { "bob-small", "ann-sees-bob", "ann-full", "bob-marked", "bob-full" })
                     if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, "squad-" + name + ".png"), overwrite: true);
         }
     }

@@ -164,10 +164,14 @@ public static partial class MultiChunkSync
         return status.Pid;
     }
 
+    /// <summary>Told of each character that took its snapshot, for a scripted run's log.</summary>
+    public static Action<string>? AreaReport { get; set; }
+
     private static void Apply(Character chr, MultiInsertBattle.InsertPlayerStatus status, List<NetBattleState.AddBuffState> buffs, bool robot)
     {
         MultiInsertBattle.SyncCharacter(status, buffs);
         if (robot && chr) chr.AiMgr.SetEnable(true);
+        if (AreaReport is { } report && chr) report("character " + status.Pid + " in the world at " + chr.position);
     }
 
     /// <summary>The player's character goes back to its factory (the own one is only hidden there); one still spawning is not shown.</summary>

@@ -144,6 +144,9 @@ public sealed partial class BattleCore
                 case DestroyRobotCmd:
                     DestroyRobot(session, fields, sends);
                     break;
+                case SceneObjectStateCmd:
+                    SceneObjectState(session, fields, sends);
+                    break;
                 default:
                     if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
                     else SkillMessage(session, command, fields, sends);
@@ -228,6 +231,7 @@ public sealed partial class BattleCore
             RefreshArea(room, user, own: true, sends);
             user.Returning = false;
             PropsToReturning(room, session, sends);
+            SceneObjectsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;
         }

@@ -51,6 +51,9 @@ public sealed class BattleRoom
 
     public RoomProps Props { get; } = new();
 
+    /// <summary>The last state of each scene object the players changed, by its kind and id.</summary>
+    public Dictionary<(int Type, int Id), int> SceneObjects { get; } = [];
+
     public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
 
     public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);

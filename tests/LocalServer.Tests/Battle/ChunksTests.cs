@@ -4,7 +4,8 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// Areas of interest: who learns which characters and ground items as characters jump, walk across chunk borders,
-/// die, leave and come back to a running battle, and which client drives the robots wherever they are.
+/// die, leave and come back to a running battle (with the doors as the others left them), and which client drives
+/// the robots wherever they are.
 /// </summary>
 public sealed class ChunksTests : IDisposable
 {
@@ -153,6 +154,11 @@ public sealed class ChunksTests : IDisposable
         await r.Bob.Battle(BattleCore.CharacterEnterListCmd);
         Assert.False(await r.Bob.Has(BattleCore.CharacterEnterCmd));
         _host.Battle.PlaceGroundItem(r.Battle.Id, 5001, 2, (15, 0, 15));
+        // Ann opens door 17: Bob learns it with her id in front; a kind of object the map does not have is not passed on.
+        await r.Ann.Zone(BattleCore.SceneObjectStateCmd, Fields(7, 3, 1));
+        await r.Ann.Zone(BattleCore.SceneObjectStateCmd, Fields(2, 17, 1));
+        Assert.Equal(Fields((long)r.AnnPid, 2, 17, 1), await r.Bob.Battle(BattleCore.SceneObjectStateCmd));
+        Assert.False(await r.Bob.Has(BattleCore.SceneObjectStateCmd));
 
         // Bob's client starts again and comes back into the room. The frames of the character its mission made anew
         // are not taken before it is told where he was; then his area comes whole: himself where he was, Ann, and the
@@ -172,6 +178,8 @@ public sealed class ChunksTests : IDisposable
         Assert.Equal((20.0, 300.0, 10.0), (Double(area, 8 + 120), Double(area, 8 + 128), Double(area, 8 + 136)));
         var items = await bob.Battle(BattleCore.SyncItemChunkCmd);
         Assert.Equal((1, 1), (Int(items, 0), Int(items, 16)));
+        // The door stands open for him too.
+        Assert.Equal(Fields(0L, 2, 17, 1), await bob.Battle(BattleCore.SceneObjectStateCmd));
 
         // Ann leaves: Bob hosts, is told to drive the robot and gets it, far as it is, with himself as its master.
         await r.Ann.Zone("rpc_leave_battle", Fields(1));
