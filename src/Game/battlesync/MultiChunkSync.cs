@@ -52,6 +52,7 @@ public static partial class MultiChunkSync
         foreach (var (cmd, handler) in _itemHandlers) NetEventCenter.AddListenerZone(cmd, handler);
         foreach (var (cmd, handler) in _characterHandlers) NetEventCenter.AddListenerZone(cmd, handler);
         foreach (var (cmd, handler) in _propHandlers) NetEventCenter.AddListenerZone(cmd, handler);
+        foreach (var (cmd, handler) in _creatureHandlers) NetEventCenter.AddListenerZone(cmd, handler);
     }
 
     /// <summary>Robots waiting to be taken off the map, one per pass of their gate.</summary>
