@@ -62,11 +62,13 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         await _bob.Zone(MultiCharacter.ShootImplCmd, Written(b => NetCharacterGunSender.WriteShoot(b, bob, shot)));
         Assert.True(PumpUntil(() => Engine.Objects.SceneManager.LoadedScenes().SelectMany(s => s.Roots).Select(r => r.GetComponent<Bullet>())
             .Any(b => b is not null && b.IsShot && b.Owner == bob)), "Bob's bullet did not fly here");
-        var hp = room.User(GamePlayer.pid)!.Hp;
         await _bob.Zone("rpc_send_creature_hit", Fields(w => w.Long((long)GamePlayer.pid).Int(1).Long((long)bobPid).Int(1).Int(1).Double(10).Double(0)
             .Int((int)eDamageType.skill).Int(Rifle).Int(0).Int(0).Double(from.X).Double(from.Y).Double(from.Z)));
         Assert.True(PumpUntil(() => hero.HitMgr.LastDamageType == eDamageType.skill), "Bob's hit did not reach the hero");
-        Assert.Equal(hp - 10, room.User(GamePlayer.pid)!.Hp);
+        // The room counted it as Bob's: its broadcast names the hero, him and the ten points ([victim][kind][attacker][kind][precision][loss]).
+        var hurt = await _bob.Battle("rpc_bc_recv_hurt");
+        while (Long(hurt, 12) != (long)bobPid) hurt = await _bob.Battle("rpc_bc_recv_hurt");
+        Assert.Equal(((long)GamePlayer.pid, 10.0), (Long(hurt, 0), BitConverter.Int64BitsToDouble(Long(hurt, 28))));
 
         // Bob's client brings a robot down beside the hero: it comes into this world too, driven by Bob.
         var spot = landed + new Vector3(-4f, 0.5f, 0f);
