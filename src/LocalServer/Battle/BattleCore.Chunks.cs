@@ -178,6 +178,16 @@ public sealed partial class BattleCore
         }
     }
 
+    // Under the lock: the clients that hold the character get its snapshot again, after a change of its phase that a
+    // client still loading its body would otherwise miss.
+    private void TellAgain(BattleRoom room, BattleUser c, List<(ServerSession, string, byte[])> sends)
+    {
+        byte[]? body = null;
+        foreach (var viewer in room.Humans)
+            if (viewer.SeenCharacters.Contains(c.Pid) && viewer.Session is { } to && !viewer.Left)
+                sends.Add((to, CharacterEnterCmd, body ??= CharacterSnapshot(room, c)));
+    }
+
     private byte[] CharacterSnapshot(BattleRoom room, BattleUser c)
     {
         var w = new BattleBodyWriter();
@@ -189,8 +199,8 @@ public sealed partial class BattleCore
     // with its place in the opening and the guns its client last told.
     private void WriteCharacter(BattleBodyWriter w, BattleRoom room, BattleUser c)
     {
-        // A frame's place is the middle of the body; a character stands on its feet.
-        var (x, y, z) = c.LastPosition is { } seen ? AtFeet(c, seen) : PositionOf(room, c) ?? room.BornPos;
+        // Where its frames put its transform, else where it came down or jumped.
+        var (x, y, z) = PositionOf(room, c) ?? room.BornPos;
         var status = c.IsRobot ? ZoneUserStatus.Playing : room.Phases.StatusOf(c.Pid);
         w.Long((long)c.Pid).Int((int)status).Int(TeamNormal)
             .Double(c.Hp).Double(BattleUser.FullHp).Double(0).Double(0)

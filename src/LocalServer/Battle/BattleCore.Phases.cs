@@ -165,6 +165,7 @@ public sealed partial class BattleCore
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:
                 p.Status[user.Pid] = ZoneUserStatus.Playing;
                 ToRoom(room, "rpc_bc_character_parachute_to_land", new BattleBodyWriter().Long(pid).ToArray(), sends);
+                TellAgain(room, user, sends);
                 break;
         }
     }

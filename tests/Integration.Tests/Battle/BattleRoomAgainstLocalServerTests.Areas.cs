@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Logging;
+using Engine.Navigation;
 using Game;
 using LocalServer;
 
@@ -49,7 +51,11 @@ public sealed partial class BattleRoomAgainstLocalServerTests
             && c.GunMgr.QueuedGunCount == 0 && c.GunMgr.MasterGun is not null), "Bob's character did not come into the world with his rifle");
         Assert.False(bob!.IsFake || bob.IsLocalCharacter);
         Assert.Equal(Rifle, bob.GunMgr.MasterGun!.GunData.GunTableId);
+        // He lands: the client is told so, with his snapshot again, which it takes before his next frames.
         await _bob.Zone(MultiCharacter.ParachuteToLandCmd, Fields(w => w.Long((long)bobPid)));
+        await _bob.Battle(MultiCharacter.ParachuteToLandBroadcast);
+        var landing = 0;
+        Assert.True(PumpUntil(() => ++landing > 20));
 
         // His frames walk him here.
         var walk = jump + new Vector3(2f, 0f, 3f);
@@ -80,11 +86,18 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
         // Two items lie in the room, one here and one three chunks off. The hero walks to the far one: it appears,
         // and Bob and the robot leave this world; Bob takes it, and it is gone here.
+        var grid = PathFinder.active!.Grid!;
+        var cell = grid.NearestWalkable(landed + new Vector3(60f, 0f, 0f), 64);
+        Assert.True(cell >= 0);
+        var away = grid.CellCenter(cell) + Vector3.UnitY * 0.2f;
+        Assert.True(MathF.Abs(away.X - landed.X) > 50f, "no walkable ground three chunks off: " + away);
         var near = _battle.PlaceGroundItem(room.Id, Bandage, 1, (landed.X + 1, landed.Y, landed.Z + 1));
-        var far = _battle.PlaceGroundItem(room.Id, Bandage, 1, (landed.X + 60, landed.Y, landed.Z));
-        Teleport(hero, landed + new Vector3(59f, 0f, 0f));
+        var far = _battle.PlaceGroundItem(room.Id, Bandage, 1, (away.X + 1, away.Y, away.Z));
+        Teleport(hero, away);
         Assert.True(PumpUntil(() => DropItem.GetDropItem(far) is { } d && d && !Present(bobPid) && !Present(robotPid)),
-            "the far item did not appear, or Bob and the robot stayed");
+            $"far item {DropItem.GetDropItem(far) is { } farItem && farItem}, Bob {Present(bobPid)}, robot {Present(robotPid)}, hero at {hero.position} from {landed}, "
+            + $"waiting {MultiChunkSync.WaitingDynamic}/{MultiChunkSync.WaitingStatic}, parked {MultiChunkSync.Parked}, live {DropItem.LiveCount}, server knows {room.User(GamePlayer.pid)!.LastPosition}, "
+            + string.Join(" | ", _log.Lines.Where(l => l.Type != LogType.Log).Select(l => l.Message).TakeLast(4)));
         Assert.Null(DropItem.GetDropItem(near));
         Assert.Equal(1, Int(await _bob.Ask("rpc_battlegroundbat_pickup_item", Fields(w => w.Long((long)far).Int(Bandage).Int(1))), 0));
         Assert.True(PumpUntil(() => DropItem.GetDropItem(far) is null), "the item Bob took stayed");

@@ -95,7 +95,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         // Bob jumps, opens and lands beside the player: his character comes into the client's world there.
         var route = room.Phases.Route!;
         await bob.Zone("rpc_send_character_out_airplane", Fields(w => w.Long((long)bobPid).Double(route.StartX).Double(route.StartY).Double(route.StartZ)));
-        // Bob's character is not in the client's world before he lands: his opening and landing find nobody there.
+        // Bob jumps far from the player: his character is not in the client's world, his opening finds nobody there,
+        // nor does his landing while his body is still loading (the landing's snapshot lands it then).
         _log.Expect("RpcRecvCharacterOpenParachute chr is null");
         _log.Expect("RpcRecvCharacterParachuteToLand chr is null");
         await bob.Zone("rpc_send_character_open_parachute", Fields(w => w.Long((long)bobPid)));
@@ -105,7 +106,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Character? bobs = null;
         Assert.True(PumpUntil(() => (bobs = MultiCharacter.GetCharacter(bobPid)) is { } c && c), "Bob's character did not come into the client's world");
         Assert.False(bobs!.IsLocalCharacter);
-        Assert.True(Vector3.Distance(bobs.Transform.Position, beside - Vector3.UnitY * (float)BattleCore.BodyMiddleAboveFeet) < 0.5f, "Bob stands at " + bobs.Transform.Position);
+        // His frame brought him into the player's area: his character stands where that frame put it.
+        Assert.True(Vector3.Distance(bobs.Transform.Position, beside) < 0.5f, "Bob stands at " + bobs.Transform.Position);
 
         // The room runs: the first stage of the circle; the server asks for robots and Bob's client proposes a spot 40 m off.
         Tick(20);

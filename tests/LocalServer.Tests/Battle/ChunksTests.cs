@@ -74,6 +74,10 @@ public sealed class ChunksTests : IDisposable
         var annList = await r.Bob.Battle(BattleCore.CharacterEnterListCmd);
         Assert.Equal((0, 1, (long)r.AnnPid), (Int(annList, 0), Int(annList, 4), Long(annList, 8)));
 
+        // His landing comes with his snapshot again, playing now, for a client that was still loading his body.
+        await r.Bob.Zone("rpc_send_character_parachute_to_land", Fields((long)r.BobPid));
+        Assert.Equal(((long)r.BobPid, 6), (Long(bob = await r.Ann.Battle(BattleCore.CharacterEnterCmd), 0), Int(bob, 8)));
+
         // Bob walks two chunks away: Ann is told he left, and Bob that she is out of his area.
         await r.Bob.Zone("rpc_relay_transform", Frame(r.BobPid, 160, 1, 20));
         Assert.Equal((long)r.BobPid, Long(await r.Ann.Battle(BattleCore.CharacterLeaveCmd), 0));
