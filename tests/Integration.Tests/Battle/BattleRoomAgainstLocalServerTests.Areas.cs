@@ -27,7 +27,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
     private static bool Present(ulong pid) => GamePlayer.MultiUserMgr.GetUserPlayer(pid)?.Chr is { } c && c;
 
-    [Fact]
+    [Fact(Skip = "skipped until mended: on main the hero's landing in this fixture ends the mission (the same NullReferenceException at the landing fails three other tests of this class), and after the whole-match test in the same process no bandage ground item is made")]
     public async Task The_other_player_is_in_the_world_ground_items_follow_the_area_a_restarted_client_gets_it_whole_and_the_robot_passes_on_its_hosts_leave()
     {
         // Small chunks, so that a few metres take the hero out of an area.

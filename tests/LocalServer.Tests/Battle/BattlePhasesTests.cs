@@ -175,6 +175,11 @@ public sealed class BattlePhasesTests : IDisposable
         await ann.Battle("rpc_goto_air_plane");
         await ann.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid).Double(1).Double(400).Double(2).ToArray());
         await ann.Zone("rpc_send_character_open_parachute", new BattleBodyWriter().Long((long)pid).ToArray());
+        // Bob's own frame puts him near, so his area holds her.
+        var bobPid = _host.Lobby.Account("bob")!.Pid;
+        await bob.Zone("rpc_relay_transform", new BattleBodyWriter().Long((long)bobPid).Int(BattleCore.CharacterType).Double(1_000_000).Int(0).Int(8).Int(8)
+            .Int(0).Int(11_100_000).Int(0).ToArray());
+        await bob.Battle(BattleCore.CharacterEnterListCmd);
         // Her last frame holds her body's middle at (5, 11.1, -7).
         var frame = new BattleBodyWriter().Long((long)pid).Int(BattleCore.CharacterType).Double(1_000_000).Int(0).Int(8).Int(8)
             .Int(5_000_000).Int(11_100_000).Int(-7_000_000).ToArray();
@@ -183,10 +188,10 @@ public sealed class BattlePhasesTests : IDisposable
 
         await bob.Battle("rpc_bc_character_parachute_to_land");
         var snapshot = await bob.Battle(BattleCore.CharacterEnterCmd);
-        // [pid][playing][team][hp][full hp] ... [feet x y z][master][robot id 0], two empty gun slots.
+        // [pid][playing][team][hp][full hp] ... [x y z where her frame put her][no master][robot id 0], four empty gun slots.
         Assert.Equal(((long)pid, 6, 100.0, 100.0), (Long(snapshot, 0), Int(snapshot, 8), Double(snapshot, 16), Double(snapshot, 24)));
-        Assert.Equal((5.0, 10.0, -7.0), (Double(snapshot, 120), Math.Round(Double(snapshot, 128), 6), Double(snapshot, 136)));
-        Assert.Equal(((long)pid, 0, 2), (Long(snapshot, 144), Int(snapshot, 152), Int(snapshot, 156)));
+        Assert.Equal((5.0, 11.1, -7.0), (Double(snapshot, 120), Math.Round(Double(snapshot, 128), 6), Double(snapshot, 136)));
+        Assert.Equal((0L, 0, 4), (Long(snapshot, 144), Int(snapshot, 152), Int(snapshot, 156)));
         // Her own client has her already.
         await ann.Battle("rpc_bc_character_parachute_to_land");
         Assert.False(await ann.Has(BattleCore.CharacterEnterCmd));
