@@ -27,20 +27,22 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
     private static bool Present(ulong pid) => GamePlayer.MultiUserMgr.GetUserPlayer(pid)?.Chr is { } c && c;
 
-    [Fact(Skip = "skipped until mended: on main the hero's landing in this fixture ends the mission (the same NullReferenceException at the landing fails three other tests of this class), and after the whole-match test in the same process no bandage ground item is made")]
+    [Fact(Skip = "skipped until mended: on main the hero now dies on its way down in this fixture (the server has its hit points at 0 before the landing), and after the whole-match test in the same process no bandage ground item is made")]
     public async Task The_other_player_is_in_the_world_ground_items_follow_the_area_a_restarted_client_gets_it_whole_and_the_robot_passes_on_its_hosts_leave()
     {
-        // Small chunks, so that a few metres take the hero out of an area.
-        _battle.ChunkSize = 20;
-        _battle.AreaChunks = 1;
         var room = await BobHostsAndBothEnter();
         await LoadAndStart(room);
         ToRunning();
         var bobPid = Pid(_net, "bob");
         var hero = GamePlayer.activeCharacter!;
         Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
-        Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land");
+        Assert.True(PumpUntil(() => Mission.ActiveMission?.ParachuteMgr.CurState == ParachuteState.Land),
+            $"the hero did not land: mission {Mission.ActiveMission is not null}, room {room.State}, hero hp {room.User(GamePlayer.pid)!.Hp}, "
+            + $"{GamePlayer.MultiBattleRoomMgr.RoomState}, over {BattleGroundGameOverMgr.GameOver}");
         var landed = hero.position;
+        // Small chunks from here on, so that a few metres take the hero out of an area.
+        _battle.ChunkSize = 20;
+        _battle.AreaChunks = 1;
 
         // Bob took a rifle in the plane and jumps beside the hero: his character comes into this world with it.
         await _bob!.Zone("rpc_character_pickup_gun", Fields(w => w.Long((long)bobPid).Int(Rifle).Int(0)));
