@@ -44,7 +44,12 @@ public sealed class ScriptedTap
         if (SignInOnStart.Taps is null || control!.Transform is not RectTransform rect)
         {
             if (control is Button button) button.OnClick.Invoke();
-            else if (control is Toggle toggle) toggle.IsOn = true;
+            else if (control is Toggle toggle)
+            {
+                toggle.IsOn = true;
+                // The game's toggles act on the click itself (a nearby item's row takes the item).
+                if (toggle is XUI_Toggle clicked) clicked.onClick?.Invoke();
+            }
             return;
         }
         var at = Centre(rect);
