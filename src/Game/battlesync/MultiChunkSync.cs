@@ -213,9 +213,14 @@ public static partial class MultiChunkSync
         if (at >= 0) list.RemoveAt(at);
     }
 
-    /// <summary>Nothing queued or parked in one battle acts on the objects of the next.</summary>
+    /// <summary>
+    /// Nothing queued or parked in one battle acts on the objects of the next, and the next one's gates open on its
+    /// own clock (a clock that starts again below the last pass would hold them shut).
+    /// </summary>
     public static void ClearStatic()
     {
+        createItemInterval.SetLastTime(float.NegativeInfinity);
+        destroyRobotInterval.SetLastTime(float.NegativeInfinity);
         _cacheFreeItemList.Clear();
         ClearCharacterSpawns();
         _insertStaticItemList.Clear();
@@ -228,7 +233,5 @@ public static partial class MultiChunkSync
     {
         ClearStatic();
         _cacheFreeItemCount = 50;
-        createItemInterval.SetLastTime(float.NegativeInfinity);
-        destroyRobotInterval.SetLastTime(float.NegativeInfinity);
     }
 }

@@ -27,12 +27,12 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
     private static bool Present(ulong pid) => GamePlayer.MultiUserMgr.GetUserPlayer(pid)?.Chr is { } c && c;
 
-    [Fact(Skip = "skipped until mended: on main the hero now dies on its way down in this fixture (the server has its hit points at 0 before the landing), and after the whole-match test in the same process no bandage ground item is made")]
+    [Fact]
     public async Task The_other_player_is_in_the_world_ground_items_follow_the_area_a_restarted_client_gets_it_whole_and_the_robot_passes_on_its_hosts_leave()
     {
         var room = await BobHostsAndBothEnter();
         await LoadAndStart(room);
-        ToRunning();
+        ToRunning(flown: true);
         var bobPid = Pid(_net, "bob");
         var hero = GamePlayer.activeCharacter!;
         Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
