@@ -12,14 +12,14 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("pick-up-").FullName;
 
     // The panel's first row: the panel stands at the right, 55 px in and 10 px up from the middle; its rows below its title.
-    private const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
+    internal const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
     // The row's dark slate backing over the green island.
-    private static int RowPixels(PngImage shot)
+    internal static int RowPixels(PngImage shot)
         => shot.Count(RowLeft, RowRight, RowTop, RowBottom, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g);
 
     // The fight tip's light text under the middle of the screen.

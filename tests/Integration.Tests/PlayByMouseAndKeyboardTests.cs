@@ -12,11 +12,9 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("play-").FullName;
 
-    // Where the template puts the buttons on a 1280x720 screen: the login row 80 px below the middle, the
-    // nickname view's confirm button 56 px above its panel's bottom edge.
-    private static readonly (int X, int Y) SignIn = (640, 440);
-    private static readonly (int X, int Y) NickConfirm = (640, 444);
-    private static readonly (int X, int Y) NickField = (640, 330);
+    private static readonly (int X, int Y) SignIn = PersonRoad.SignIn;
+    private static readonly (int X, int Y) NickConfirm = PersonRoad.NickConfirm;
+    private static readonly (int X, int Y) NickField = PersonRoad.NickField;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -74,8 +72,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
-    // The home tab's single-match buttons on the right, the search dialog's leave button below its clocks.
-    private static readonly (int X, int Y) LargeMap = (1140, 240);
+    private static readonly (int X, int Y) LargeMap = PersonRoad.LargeMap;
 
     [Fact]
     public void A_person_picks_a_map_in_the_main_city_and_lands_in_the_battle_after_the_search_and_every_players_loading()
@@ -94,9 +91,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             ScreenCapture.WaitFor(screen, png => BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view", _step);
             input.Click(SignIn.X, SignIn.Y);
             at = TypeNickname(screen, input, game, at);
-            ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view", _step);
-            // The map buttons' yellow on the right.
-            ScreenCapture.WaitFor(screen, png => YellowCount(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons", _step);
+            PersonRoad.WaitForHome(screen);
             ScreenCapture.Take(screen, Shot("home"));
 
             input.Click(LargeMap.X, LargeMap.Y);
@@ -108,7 +103,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             at = Expect(game, "sign-in: match found: room ", at);
             at = Expect(game, "sign-in: multiplayer loading screen shown: 6 players, countdown 01:30", at);
             // The mission loads behind it for some seconds: its dark background covers the main city.
-            ScreenCapture.WaitFor(screen, png => png.Count(0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2, "the multiplayer loading screen", _step);
+            ScreenCapture.WaitFor(screen, PersonRoad.Loading, "the multiplayer loading screen", _step);
             ScreenCapture.Take(screen, Shot("loading"));
             Expect(game, "sign-in: battle started: mission 12001", at);
             Thread.Sleep(1000);
@@ -122,8 +117,6 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             Keep("home", "search", "loading", "battle");
         }
     }
-
-    private static int YellowCount(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
 
     private static int GreyCount(PngImage png, int x0, int x1, int y0, int y1)
         => png.Count(x0, x1, y0, y1, (r, g, b) => Math.Abs(r - g) < 8 && Math.Abs(g - b) < 8 && r is > 120 and < 150);
@@ -173,16 +166,8 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
-    // The nickname view of a new account: a click in its field, the name typed and confirmed with Return.
     private static int TypeNickname(VirtualScreen screen, XTestInput input, ChildProcess.Running game, int at)
-    {
-        at = Expect(game, "sign-in: nickname view shown", at);
-        ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view", _step);
-        input.Click(NickField.X, NickField.Y);
-        input.Type(Nick);
-        input.Key("Return");
-        return Expect(game, "first nickname accepted: " + Nick, at);
-    }
+        => PersonRoad.TypeNickname(screen, input, game, at, Nick);
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)
@@ -214,30 +199,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
         }
     }
 
-    private static int Expect(ChildProcess.Running game, string line, int from)
-    {
-        var at = game.WaitFor(line, _step, from);
-        Assert.True(at >= 0, "the log never said: " + line);
-        return at + line.Length;
-    }
+    private static int Expect(ChildProcess.Running game, string line, int from) => PersonRoad.Expect(game, line, from, _step);
 
-    private readonly record struct Box(int Count, int Left, int Right, int Top, int Bottom);
-
-    // The buttons' blue, within a region; its bounding box.
-    private static Box BlueBox(PngImage png, int x0, int x1, int y0, int y1)
-    {
-        int count = 0, left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var (r, g, b) = png.At(x, y);
-                if (b <= 150 || b <= r + 60 || g <= 80) continue;
-                count++;
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-                top = Math.Min(top, y);
-                bottom = Math.Max(bottom, y);
-            }
-        return new Box(count, left, right, top, bottom);
-    }
+    private static PersonRoad.Box BlueBox(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.BlueBox(png, x0, x1, y0, y1);
 }

@@ -21,7 +21,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     private const int FireShots = 3;
 
     // The fire control at the bottom right of the 1280x720 layout.
-    private const int FireX = 1050, FireY = 510;
+    internal const int FireX = 1050, FireY = 510;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("robots-").FullName;
 
@@ -32,10 +32,10 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar")]
     private static partial Regex RobotsLine();
 
-    private readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar);
+    internal readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar);
 
     // Every robots report of the run so far, oldest first.
-    private static List<Robots> Reports(string log)
+    internal static List<Robots> Reports(string log)
     {
         int I(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
         return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6)))];
@@ -107,7 +107,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
 
     // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
     // controls (their labels are white): the houses' walls are greyer, the far houses' cream warmer.
-    private static int RobotPixels(PngImage shot)
+    internal static int RobotPixels(PngImage shot)
     {
         var n = shot.Count(0, 1040, 60, 420, Pale);
         return n - shot.Count(585, 705, 245, 385, Pale) - shot.Count(705, 1040, 255, 385, Pale);

@@ -16,7 +16,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
     private readonly List<string> _shots = [];
 
     // Where the templates put things on a 1280x720 screen.
-    private static readonly (int X, int Y) SignIn = (640, 440);
+    private static readonly (int X, int Y) SignIn = PersonRoad.SignIn;
     private static readonly (int X, int Y) InviteFold = (1140, 410);
     private static readonly (int X, int Y) OpenFriends = (825, 558);
     private static readonly (int X, int Y) AddFriendTab = (600, 118);
@@ -225,9 +225,9 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
 
 
 
-    private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+    private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Yellow(png, x0, x1, y0, y1);
 
-    private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r < 40 && g < 45 && b < 55);
+    private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Dark(png, x0, x1, y0, y1);
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep()

@@ -1,0 +1,75 @@
+namespace Integration.Tests;
+
+/// <summary>
+/// The steps of the road a person plays with mouse and keyboard on a 1280x720 screen, shared by the window tests:
+/// where the templates put the buttons, how the screens are told apart, and the log lines each step waits for.
+/// </summary>
+internal static class PersonRoad
+{
+    public static readonly TimeSpan Step = TimeSpan.FromSeconds(40);
+
+    // The login row 80 px below the middle, the nickname view's field and its confirm button 56 px above its panel's bottom edge.
+    public static readonly (int X, int Y) SignIn = (640, 440);
+    public static readonly (int X, int Y) NickField = (640, 330);
+    public static readonly (int X, int Y) NickConfirm = (640, 444);
+
+    // The home tab's single-match buttons on the right.
+    public static readonly (int X, int Y) LargeMap = (1140, 240);
+
+    /// <summary>Waits for the line after the position; where the log stands past it.</summary>
+    public static int Expect(ChildProcess.Running game, string line, int from, TimeSpan? limit = null)
+    {
+        var at = game.WaitFor(line, limit ?? Step, from);
+        Assert.True(at >= 0, "the log never said: " + line);
+        return at + line.Length;
+    }
+
+    /// <summary>The nickname view of a new account: a click in its field, the name typed and confirmed with Return.</summary>
+    public static int TypeNickname(VirtualScreen screen, XTestInput input, ChildProcess.Running game, int at, string nick, Action? beforeConfirm = null)
+    {
+        at = Expect(game, "sign-in: nickname view shown", at);
+        ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count > 1000, "the nickname view", Step);
+        input.Click(NickField.X, NickField.Y);
+        input.Type(nick);
+        beforeConfirm?.Invoke();
+        input.Key("Return");
+        return Expect(game, "first nickname accepted: " + nick, at);
+    }
+
+    /// <summary>The main city's home tab with its map buttons, once nothing covers it.</summary>
+    public static void WaitForHome(VirtualScreen screen)
+    {
+        ScreenCapture.WaitFor(screen, png => BlueBox(png, 400, 880, 380, 520).Count < 100, "the main city without the nickname view", Step);
+        ScreenCapture.WaitFor(screen, png => MapButtons(png) > 3000, "the home tab's map buttons", Step);
+    }
+
+    /// <summary>The map buttons' yellow on the right of the home tab.</summary>
+    public static int MapButtons(PngImage png) => Yellow(png, 1020, 1260, 200, 360);
+
+    public static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r > 200 && g > 150 && b < 90);
+
+    public static int Dark(PngImage png, int x0, int x1, int y0, int y1) => png.Count(x0, x1, y0, y1, (r, g, b) => r < 40 && g < 45 && b < 55);
+
+    /// <summary>The multiplayer loading screen's dark background covers at least half the screen.</summary>
+    public static bool Loading(PngImage png) => png.Count(0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2;
+
+    public readonly record struct Box(int Count, int Left, int Right, int Top, int Bottom);
+
+    /// <summary>The buttons' blue within a region, and its bounding box.</summary>
+    public static Box BlueBox(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        int count = 0, left = int.MaxValue, right = -1, top = int.MaxValue, bottom = -1;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (b <= 150 || b <= r + 60 || g <= 80) continue;
+                count++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        return new Box(count, left, right, top, bottom);
+    }
+}

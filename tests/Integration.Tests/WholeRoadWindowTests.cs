@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The whole road of a match played by a person at a release-build window, with real pointer and key events and
+/// no scripted presses: sign in (a first nickname where the server asks for one), the main city, the large map, the search and every player's
+/// loading screen, the plane, the jump, the parachute and the landing, the items beside the landing tapped into
+/// the bag (the rifle among them), a fight with the robots that come down, the circle closing on the player who
+/// landed far out with its damage, the end of the battle, the result view, its button back to the main city, and
+/// the main city with nothing of the battle left. The standalone local server ends its battle after a set time,
+/// as a person's server does with the same option, so the match fits a test.
+/// </summary>
+public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const string Nick = "Roader";
+
+    // Long enough for the first circle to shrink past a player who landed at the route's start (5 s shown, 60 s
+    // wait, 30 s shrink to 300 m) and to hurt them for a while.
+    private const int BattleSeconds = 140;
+
+    // How far out from the island's middle the person jumps.
+    private const float JumpOut = 400f;
+
+    private static bool HasRow(PngImage shot) => PickUpWindowTests.RowPixels(shot) >= 3000;
+
+    private static readonly TimeSpan _battle = TimeSpan.FromSeconds(BattleSeconds + 120);
+    private readonly string _dir = Directory.CreateTempSubdirectory("whole-road-").FullName;
+    private readonly List<string> _shots = [];
+
+    // The result view's confirm button, 185 px under the middle.
+    private static readonly (int X, int Y) ResultConfirm = (640, 545);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name)
+    {
+        _shots.Add(name);
+        return Path.Combine(_dir, name + ".png");
+    }
+
+    [GeneratedRegex(@"sign-in: hit points ([\d.]+) of ([\d.]+) at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
+    private static partial Regex HitPointsLine();
+
+    [GeneratedRegex(@"sign-in: circle stage (\d+): radius ([\d.]+) to ([\d.]+)")]
+    private static partial Regex CircleLine();
+
+    [Fact]
+    public void A_person_plays_a_whole_match_from_sign_in_to_the_result_and_back_in_the_main_city()
+    {
+        if (!GameWindow.Usable(output)) return;
+        var port = LocalServerProcess.FreePort();
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), PersonRoad.Step,
+            "--battle-seconds", BattleSeconds.ToString(CultureInfo.InvariantCulture), "--content", Path.Combine(LocalServerProcess.RepositoryRoot(), "content"));
+        using var __ = server;
+        try
+        {
+            GameWindow.Play(output, ["--data", Path.Combine(_dir, "data"), "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)],
+                "en_US.UTF-8", "sign-in: login view shown", PersonRoad.Step, Play, Keep);
+        }
+        finally
+        {
+            output.WriteLine(server.Output);
+        }
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        // Sign in and name the character.
+        ScreenCapture.WaitFor(screen, png => PersonRoad.BlueBox(png, 0, 1280, 300, 600).Count > 1000, "the login view", PersonRoad.Step);
+        ScreenCapture.Take(screen, Shot("01-login"));
+        input.Click(PersonRoad.SignIn.X, PersonRoad.SignIn.Y);
+        at = PersonRoad.Expect(game, "sign-in: main city shown (new player: ", at);
+        // A new account of this server names its character first.
+        if (game.Output[at..].StartsWith("yes", StringComparison.Ordinal))
+            at = PersonRoad.TypeNickname(screen, input, game, at, Nick, () =>
+            {
+                Thread.Sleep(400);
+                ScreenCapture.Take(screen, Shot("02-nickname"));
+            });
+        PersonRoad.WaitForHome(screen);
+        ScreenCapture.Take(screen, Shot("03-city"));
+
+        // The large map, the search, every player's loading screen.
+        input.Click(PersonRoad.LargeMap.X, PersonRoad.LargeMap.Y);
+        at = PersonRoad.Expect(game, "sign-in: match search shown: ", at);
+        Thread.Sleep(1500);
+        ScreenCapture.Take(screen, Shot("04-search"));
+        at = PersonRoad.Expect(game, "sign-in: match found: room ", at);
+        at = PersonRoad.Expect(game, "sign-in: multiplayer loading screen shown: ", at);
+        ScreenCapture.WaitFor(screen, PersonRoad.Loading, "the multiplayer loading screen", PersonRoad.Step);
+        ScreenCapture.Take(screen, Shot("05-loading"));
+        at = PersonRoad.Expect(game, "sign-in: battle started: mission 12001", at, IslandMatchWindow.Step);
+
+        // The plane: the jump 400 m out from the island's middle, inside the first circle (450 m) and outside
+        // the one it shrinks to (300 m, its centre moved at most 45 m).
+        at = PersonRoad.Expect(game, "sign-in: phase jump button shown", at, IslandMatchWindow.Step);
+        ScreenCapture.Take(screen, Shot("06-plane"));
+        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
+        Assert.True(plane >= 0, "the log did not say where the plane is");
+        var (where, velocity) = RunLog.Flight(game.Output[plane..]);
+        Thread.Sleep(TimeSpan.FromSeconds(MathF.Max(0f, RunLog.SecondsToDistance(where, velocity, JumpOut) - 0.6f)));
+        input.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
+        Thread.Sleep(400);
+        input.Release();
+        at = PersonRoad.Expect(game, "sign-in: phase jump at", at, TimeSpan.FromSeconds(10));
+        Thread.Sleep(1500);
+        ScreenCapture.Take(screen, Shot("07-falling"));
+        at = PersonRoad.Expect(game, "sign-in: phase open parachute", at, IslandMatchWindow.Step);
+        Thread.Sleep(1500);
+        ScreenCapture.Take(screen, Shot("08-parachute"));
+        var landing = game.WaitFor("sign-in: phase land at", IslandMatchWindow.Step, at);
+        Assert.True(landing >= 0, "the player did not land");
+        var landed = RunLog.Position(game.Output[landing..]);
+        at = landing;
+        output.WriteLine("landed at " + landed + ", " + new Vector2(landed.X, landed.Z).Length() + " m from the middle");
+        Thread.Sleep(2500);
+        ScreenCapture.Take(screen, Shot("09-landed"));
+
+        // The items beside the landing: walk about them in a widening square, tap the panel's first row whenever one shows.
+        IslandMatchWindow.WalkUntil(input, screen, Shot("10-nearby"), HasRow);
+        var picked = 0;
+        string[] walk = [.. Enumerable.Repeat("w", 3), .. Enumerable.Repeat("a", 2), .. Enumerable.Repeat("s", 4), .. Enumerable.Repeat("d", 4),
+            .. Enumerable.Repeat("w", 6), .. Enumerable.Repeat("a", 6), .. Enumerable.Repeat("s", 8), .. Enumerable.Repeat("d", 8), .. Enumerable.Repeat("w", 8)];
+        foreach (var key in walk)
+        {
+            var seen = ScreenCapture.Take(screen);
+            for (var taps = 0; taps < 3 && HasRow(seen); taps++)
+            {
+                if (picked == 0) seen.Write(Shot("10-nearby"));
+                input.Click((PickUpWindowTests.RowLeft + PickUpWindowTests.RowRight) / 2, (PickUpWindowTests.RowTop + PickUpWindowTests.RowBottom) / 2);
+                picked++;
+                Thread.Sleep(1000);
+                seen = ScreenCapture.Take(screen, Shot("11-taken-" + picked));
+            }
+            if (picked >= 3) break;
+            input.Hold(key, 60);
+            Thread.Sleep(400);
+        }
+        ScreenCapture.Take(screen, Shot("12-in-the-bag"));
+        Assert.True(picked >= 1, "no row was tapped");
+
+        // The robots come down around the player; the fire control is held while some are in view.
+        var fights = 0;
+        var firedAt = game.Output.Length;
+        var end = DateTime.UtcNow + _battle;
+        var circleShot = false;
+        while (DateTime.UtcNow < end && !game.Output[at..].Contains("sign-in: match result shown", StringComparison.Ordinal))
+        {
+            var log = game.Output[at..];
+            var dead = log.Contains("sign-in: player died", StringComparison.Ordinal);
+            var reports = RobotsWindowTests.Reports(log);
+            if (!dead && fights < 4 && reports.Count > 0 && reports[^1].InView > 0)
+            {
+                fights++;
+                input.Press(RobotsWindowTests.FireX, RobotsWindowTests.FireY);
+                try
+                {
+                    Thread.Sleep(1500);
+                    ScreenCapture.Take(screen, Shot("13-fight-" + fights));
+                    Thread.Sleep(1500);
+                }
+                finally
+                {
+                    input.Release();
+                }
+            }
+            if (!circleShot && !dead && OutsideAndHurt(log))
+            {
+                circleShot = true;
+                ScreenCapture.Take(screen, Shot("14-circle-damage"));
+            }
+            Thread.Sleep(500);
+        }
+        var battleLog = game.Output[at..];
+        // Robots come down only to a player with a gun in hand; one found on the ground is fought here.
+        output.WriteLine(fights + " fights; robots: " + string.Join("\n", RobotsWindowTests.Reports(battleLog)));
+        if (fights > 0)
+            Assert.True(RobotsWindowTests.Reports(game.Output[firedAt..]).Any(r => r.Bar > 0 || r.Hurt + r.Dead > 0), "the fire control hit no robot");
+        Assert.True(circleShot, "the closing circle never hurt the player");
+
+        // The result, its button back to the main city, and nothing of the battle left there.
+        at = PersonRoad.Expect(game, "sign-in: match result shown: rank ", at, TimeSpan.FromSeconds(30));
+        Thread.Sleep(800);
+        ScreenCapture.Take(screen, Shot("15-result"));
+        // The click, well before the view's own countdown of more than 10 s takes the player back.
+        input.Click(ResultConfirm.X, ResultConfirm.Y);
+        at = PersonRoad.Expect(game, "sign-in: back in the main city after the match", at, TimeSpan.FromSeconds(8));
+        ScreenCapture.WaitFor(screen, png => PersonRoad.MapButtons(png) > 3000, "the home tab's map buttons after the match", PersonRoad.Step);
+        Thread.Sleep(1500);
+        var city = ScreenCapture.Take(screen, Shot("16-city-after"));
+        Assert.True(PersonRoad.MapButtons(city) > 3000, "the home tab's map buttons are covered");
+        var after = game.Output[at..];
+        Assert.DoesNotContain("sign-in: robots: ", after);
+        Assert.DoesNotContain("sign-in: hit points ", after);
+        Assert.DoesNotContain("sign-in: phase ", after);
+    }
+
+    // A hit-point drop while the player stood outside the circle the latest stage shrinks to.
+    private static bool OutsideAndHurt(string log)
+    {
+        var circles = CircleLine().Matches(log);
+        double last = -1;
+        foreach (Match m in HitPointsLine().Matches(log))
+        {
+            var hp = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            var stage = circles.LastOrDefault(c => c.Index < m.Index);
+            var where = new Vector2(float.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture));
+            if (last >= 0 && hp < last && stage is not null && where.Length() > double.Parse(stage.Groups[3].Value, CultureInfo.InvariantCulture)) return true;
+            last = hp;
+        }
+        return false;
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep()
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in _shots.Distinct())
+        {
+            var file = Path.Combine(_dir, name + ".png");
+            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "road-" + name + ".png"), overwrite: true);
+        }
+    }
+}
