@@ -178,10 +178,19 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
     // Near the map's corner, out of every circle, where the ground is.
     private static readonly Vector3 Corner = new(560f, 0f, 560f);
 
-    // The point on the ground below (or above) a spot, a little over it.
+    // The point on the ground below (or above) a spot, a little over it. The ray goes a few centimetres beside
+    // the spot: a circle's centre often lies on a vertex of the ground's grid, which a ray exactly through it can miss.
     private static Vector3 OnGround(Vector3 spot)
     {
-        Assert.True(PhysicsScene.Raycast(spot with { Y = 1000f }, -Vector3.UnitY, out var hit, 2000f, LayersMask.Walkable), "no ground at " + spot);
+        var from = new Vector3(spot.X + 0.013f, 1000f, spot.Z + 0.017f);
+        if (!PhysicsScene.Raycast(from, -Vector3.UnitY, out var hit, 2000f, LayersMask.Walkable))
+        {
+            // Seen now and then: say what the ray meets on any layer and which scene roots stand, to find out why.
+            var met = PhysicsScene.Raycast(from, -Vector3.UnitY, out var any, 2000f, ~0) && any.Collider is { } c
+                ? c.GameObject.Name + " on layer " + c.GameObject.Layer + " at " + any.Point : "nothing";
+            var roots = string.Join(", ", Engine.Objects.SceneManager.ActiveScene.Roots.Select(r => r.Name + (r.ActiveSelf ? "" : " (off)")));
+            Assert.Fail("no ground at " + spot + "; the ray meets " + met + "; scene roots: " + roots);
+        }
         return hit.Point + Vector3.UnitY * 0.2f;
     }
 
