@@ -216,6 +216,8 @@ public sealed class SignInOnStart : Component
         }
         WatchRobots();
         WatchSkillButtons();
+        WatchContextAction();
+        WatchMove();
         WatchMatchEnd();
     }
 

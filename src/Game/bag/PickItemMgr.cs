@@ -112,15 +112,22 @@ public sealed class PickItemMgr
         });
     }
 
-    /// <summary>Tells the server the timed opening ran to its end; successCall runs when the server accepts.</summary>
+    /// <summary>
+    /// Tells the server the timed opening ran to its end; successCall runs when the server accepts. The acceptance
+    /// marks the drop opened here at once: the answer may come before the room's broadcast of the opening, which
+    /// travels apart, and the list of its contents is shown right away.
+    /// </summary>
     public void RpcSendOpenAirDrop(Action? successCall)
     {
+        var uid = _airDropUid;
         var buffer = NetBattle.GetNewSendBuff();
-        buffer.WriteLong((long)_airDropUid);
+        buffer.WriteLong((long)uid);
         Send(TryOpenAirDropCmd, buffer, reply =>
         {
             var result = reply.ReadInt();
-            if (reply.ReadFailed || result <= 0 || successCall is null) return;
+            if (reply.ReadFailed || result <= 0) return;
+            Mission.ActiveMission?.AirDropMgr.SetAirdropOpened(uid);
+            if (successCall is null) return;
             RequestRobot();
             successCall();
         });

@@ -10,6 +10,7 @@ public sealed partial class UIPickItemView
     public const string AirDropOpenedTip = "空投已成功解锁！";
     public const string VipOpenTip = "识别为Vip用户，已开启空投15倍解锁速度";
     public const string OpenIcon = "battle_icon_unlock";
+    public const string BoxIcon = "mission_icon_box";
     public const float DecoyOpenSeconds = 15f;
 
     /// <summary>
@@ -66,7 +67,9 @@ public sealed partial class UIPickItemView
     {
         if (_openActive == active) return;
         _openActive = active;
-        _controlUi?.SetAction(InteractiveSort.OpenAirBox, active, action, OpenIcon, true, false);
+        // The box list's button shares the slot: the open action's withdrawal leaves it offered.
+        if (!active && _boxActive) _controlUi?.SetAction(InteractiveSort.OpenAirBox, true, OnClickOpenBox, BoxIcon, true, false);
+        else _controlUi?.SetAction(InteractiveSort.OpenAirBox, active, action, OpenIcon, true, false);
     }
 
     // Withdrawn while the opening runs; the offer stays marked, so the periodic offer keeps away while the crate is in reach.

@@ -397,7 +397,7 @@ public sealed partial class UIPickItemView : XUI_Instance
     {
         if (_boxActive == b) return;
         _boxActive = b;
-        _controlUi?.SetAction(InteractiveSort.OpenAirBox, b, OnClickOpenBox, "mission_icon_box", true, true);
+        _controlUi?.SetAction(InteractiveSort.OpenAirBox, b, OnClickOpenBox, BoxIcon, true, true);
     }
 
     public void OnClickOpenSingle()

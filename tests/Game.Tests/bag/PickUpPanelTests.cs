@@ -243,8 +243,11 @@ public sealed class PickUpPanelTests : IDisposable
         answer!(new CBuffer(bytes, NetFrame.HeaderSize, (int)length - NetFrame.HeaderSize, PacketType.TCP));
     }
 
-    [Fact]
-    public void An_air_drop_in_reach_opens_over_the_servers_time_and_its_finishing_message_names_it_after_a_box_was_asked_for()
+    // The accepting answer and the room's broadcast of the opening travel apart: either may come first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_air_drop_in_reach_opens_over_the_servers_time_and_its_finishing_message_names_it_after_a_box_was_asked_for(bool broadcastFirst)
     {
         _stand = Vector3.Zero;
         var (go, air) = Crate<AirBox>(6_000_000_001, new Vector3(0.5f, 0f, 0f));
@@ -273,8 +276,9 @@ public sealed class PickUpPanelTests : IDisposable
         Assert.Equal((PickItemMgr.TryOpenAirDropCmd, (long)air.UniqueId), (_opening[1].Cmd, BitConverter.ToInt64(_opening[1].Body)));
 
         Mission.ActiveMission!.AirDropMgr.RecvNewAirdrop(go.Transform.Position, air.UniqueId, false, false);
-        Mission.ActiveMission.AirDropMgr.SetAirdropOpened(air.UniqueId);
+        if (broadcastFirst) Mission.ActiveMission.AirDropMgr.SetAirdropOpened(air.UniqueId);
         Reply(_opening[1].Answer, 1);
+        Mission.ActiveMission.AirDropMgr.SetAirdropOpened(air.UniqueId);
         // The opened crate asks for a robot near the player.
         Assert.Equal(1, _robotsAsked);
         Assert.Contains(UIFightTipView.TipsList, t => t.Text == G.R(UIPickItemView.AirDropOpenedTip));
