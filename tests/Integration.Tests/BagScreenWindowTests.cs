@@ -112,7 +112,8 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         input.Click(CloseX, CloseY);
         Thread.Sleep(800);
         var closed = ScreenCapture.Take(screen, Shot("closed"));
-        Assert.True(BackdropPixels(closed) < 50_000, "the bag screen did not close");
+        // The battle behind may be dark too (a wall or shade in front of the camera): most of the backdrop must go.
+        Assert.True(BackdropPixels(closed) < BackdropPixels(bag) / 3, "the bag screen did not close");
         Assert.True(Disc(closed, MedicineX, MedicineY) > 200, "the medicine bar shows no bandage");
 
         input.Click(MedicineX, MedicineY);

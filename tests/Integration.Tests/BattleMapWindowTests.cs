@@ -121,13 +121,13 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(started.At >= 0, "the plane never came");
             var input = new XTestInput(started.Screen);
-            Thread.Sleep(800);
             // In the plane: the route crosses the small map as a pale line through the plane and the player at its centre.
-            var plane = ScreenCapture.Take(started.Screen, Shot("match-plane"));
+            // The plane comes in from off the map, so the line reaches the small map once it nears the route's start.
             static bool White(int r, int g, int b) => r > 200 && g > 200 && b > 200;
-            var route = plane.Count(SmallX - SmallHalf, SmallX + SmallHalf, SmallY - SmallHalf, SmallY + SmallHalf, White)
-                - plane.Count(SmallX - 30, SmallX + 30, SmallY - 30, SmallY + 30, White);
-            Assert.True(route > 80, "no route across the small map");
+            static int Route(PngImage shot) => shot.Count(SmallX - SmallHalf, SmallX + SmallHalf, SmallY - SmallHalf, SmallY + SmallHalf, White)
+                - shot.Count(SmallX - 30, SmallX + 30, SmallY - 30, SmallY + 30, White);
+            ScreenCapture.WaitFor(started.Screen, png => Route(png) > 80, "the route across the small map", TimeSpan.FromSeconds(30));
+            ScreenCapture.Take(started.Screen, Shot("match-plane"));
             input.Key("m");
             var inPlane = game.WaitFor("sign-in: map full opened", _step);
             Assert.True(inPlane >= 0, "the M key did not open the full map in the plane");
