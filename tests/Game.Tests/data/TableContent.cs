@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Game.Tests.data;
 
-/// <summary>Points the table loader at the repository's content folder for every test in the assembly.</summary>
+/// <summary>Points the table loader at the repository's content folder for every test in the assembly, and registers the game's component types.</summary>
 internal static class TableContent
 {
     public static readonly string Root = FindRoot();
@@ -19,6 +19,8 @@ internal static class TableContent
     {
         TableDatabase.TextSource = Source;
         AnimatorAssets.TextSource = Source;
+        // As the game's boot does: the templates name the game's components, whichever test loads one first.
+        GameComponentTypes.Register();
     }
 
     /// <summary>The text of a resource such as "tables/system/version.tab", or none.</summary>
