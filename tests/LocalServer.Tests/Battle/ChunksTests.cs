@@ -155,7 +155,13 @@ public sealed class ChunksTests : IDisposable
         var told = await r.Ann.Battle(BattleCore.CharacterEnterCmd);
         while (Long(told, 0) != (long)robot.Pid) told = await r.Ann.Battle(BattleCore.CharacterEnterCmd);
         Assert.Equal(((long)r.AnnPid, 400.0), (Long(told, 144), Double(told, 120)));
-        await r.Bob.Battle(BattleCore.CharacterEnterListCmd);
+        // Bob learns Ann with his own area or as she comes into it, by which of the two jumps the server took first.
+        var learned = false;
+        for (var i = 0; i < 50 && !learned; i++)
+            learned = await r.Bob.Has(BattleCore.CharacterEnterListCmd) || await r.Bob.Has(BattleCore.CharacterEnterCmd);
+        Assert.True(learned, "Bob never learned of Ann");
+        if (await r.Bob.Has(BattleCore.CharacterEnterListCmd)) await r.Bob.Battle(BattleCore.CharacterEnterListCmd);
+        else Assert.Equal((long)r.AnnPid, Long(await r.Bob.Battle(BattleCore.CharacterEnterCmd), 0));
         Assert.False(await r.Bob.Has(BattleCore.CharacterEnterCmd));
         _host.Battle.PlaceGroundItem(r.Battle.Id, 5001, 2, (15, 0, 15));
         // Ann opens door 17: Bob learns it with her id in front; a kind of object the map does not have is not passed on.
