@@ -22,6 +22,10 @@ internal static class ObjectRuntime
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> _hooksByType = new();
+    // Pools of our own for the walks' copies: the shared pool drops its per-thread arrays when memory runs low,
+    // which made a steady frame allocate now and then.
+    private static readonly System.Buffers.ArrayPool<Component> _componentArrays = System.Buffers.ArrayPool<Component>.Create();
+    private static readonly System.Buffers.ArrayPool<Transform> _transformArrays = System.Buffers.ArrayPool<Transform>.Create();
     private static readonly CallList _update = new();
     private static readonly CallList _late = new();
     private static readonly CallList _fixed = new();
@@ -133,7 +137,7 @@ internal static class ObjectRuntime
             go.ActiveInHierarchy = now;
             // Copy: hooks may add or remove components. Rented, so caching bodies under an inactive root allocates nothing.
             var count = go.Components.Count;
-            var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+            var components = _componentArrays.Rent(count);
             go.Components.CopyTo(components);
             try
             {
@@ -149,14 +153,14 @@ internal static class ObjectRuntime
             finally
             {
                 Array.Clear(components, 0, count);
-                System.Buffers.ArrayPool<Component>.Shared.Return(components);
+                _componentArrays.Return(components);
             }
         }
         var transform = go.Transform;
         if (transform.ChildCount == 0) return;
         // Copy: a child's hook may destroy or re-parent itself or a sibling.
         var childCount = transform.ChildCount;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        var children = _transformArrays.Rent(childCount);
         for (var i = 0; i < childCount; i++) children[i] = transform.GetChild(i);
         try
         {
@@ -171,7 +175,7 @@ internal static class ObjectRuntime
         finally
         {
             Array.Clear(children, 0, childCount);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+            _transformArrays.Return(children);
         }
     }
 
@@ -379,7 +383,7 @@ internal static class ObjectRuntime
         if (go.IsDestroyed) return;
         // Copies: hooks may add or remove components and children. Rented, so destroys allocate nothing.
         var count = go.Components.Count;
-        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        var comps = _componentArrays.Rent(count);
         go.Components.CopyTo(comps);
         try
         {
@@ -397,14 +401,14 @@ internal static class ObjectRuntime
         finally
         {
             Array.Clear(comps, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(comps);
+            _componentArrays.Return(comps);
         }
         go.IsDestroyed = true;
         go.ActiveInHierarchy = false;
         var t = go.Transform;
         var childCount = t.ChildCount;
         if (childCount == 0) return;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        var children = _transformArrays.Rent(childCount);
         for (var i = 0; i < childCount; i++) children[i] = t.GetChild(i);
         try
         {
@@ -413,7 +417,7 @@ internal static class ObjectRuntime
         finally
         {
             Array.Clear(children, 0, childCount);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+            _transformArrays.Return(children);
         }
     }
 }
