@@ -168,6 +168,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
             }
             Assert.True(hero.AttrMgr.GetCurHp() < hp, "no outside damage in stage " + stage);
             hp = hero.AttrMgr.GetCurHp();
+            // Back inside before waiting for the next stage: the circle hurts on real time, and a loaded machine's
+            // wait at the corner wore the hero down until the room ended and the client was back in the main city.
+            hero.Transform.Position = OnGround(circle.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ));
         }
         Assert.True(PumpUntil(() => MissionElectricMgr.leftEndTime <= 0f));
         Assert.Equal(room.Phases.Next.R, Mission.ActiveMission!.MissionElectricMgr.targetRadius, 3);
