@@ -14,6 +14,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
 {
     private static readonly TimeSpan RobotsWait = TimeSpan.FromSeconds(90);
 
+    // How long after the screenshots the robots may take to hurt someone.
+    private static readonly TimeSpan FightWait = TimeSpan.FromSeconds(40);
+
     // Screenshots 2 s apart once a robot is in view.
     private const int Shots = 6;
 
@@ -59,9 +62,14 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
         Thread.Sleep(1500);
         var landed = ScreenCapture.Take(screen, Shot("landed"));
-        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour apart.
+        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour
+        // apart. The game reports what is in view once a second and its log comes later still, so the reports are read
+        // a while after the picture, to cover what it may show.
+        Thread.Sleep(2500);
+        var landedPixels = RobotPixels(landed);
+        output.WriteLine("robot pixels at the landing: " + landedPixels);
         if (!Reports(game.Output[at..]).Any(r => r.InView > 0))
-            Assert.True(RobotPixels(landed) < 300, "something robot-white beside the player before any robot came into view");
+            Assert.True(landedPixels < 300, "something robot-white beside the player before any robot came into view: " + landedPixels + " pixels");
 
         // The robots come down out of sight and close in on the player; the screen is taken once some are in view.
         var end = DateTime.UtcNow + RobotsWait;
@@ -73,13 +81,18 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
             shots.Add(ScreenCapture.Take(screen, Shot("robots-" + i)));
             Thread.Sleep(2000);
         }
+        // The robots open fire once they have closed in; on a loaded machine that takes a while longer.
+        bool Fought() => Reports(game.Output[at..]).Any(r => r.Hurt + r.Dead > 0) || game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
+        var fightEnd = DateTime.UtcNow + FightWait;
+        while (DateTime.UtcNow < fightEnd && !Fought())
+            Thread.Sleep(500);
         var reports = Reports(game.Output[at..]);
         output.WriteLine(string.Join("\n", reports));
         Assert.True(reports.Count > 0, "no robot came down");
         Assert.True(reports.Max(r => r.Down) >= 2, "fewer than two robots came down");
         Assert.All(reports, r => Assert.Equal(r.Down, r.Driven));
         Assert.True(reports.Any(r => r.InView > 0), "no robot came into view");
-        Assert.True(reports.Any(r => r.Hurt + r.Dead > 0) || game.Output.Contains("sign-in: player died", StringComparison.Ordinal), "nobody was hurt");
+        Assert.True(Fought(), "nobody was hurt");
         output.WriteLine("robot pixels: " + string.Join(", ", shots.Select(RobotPixels)));
         Assert.True(shots.Any(shot => RobotPixels(shot) >= 800), "no robot's body on the screen");
         if (game.Output.Contains("sign-in: player died", StringComparison.Ordinal)) return;
@@ -106,14 +119,15 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     }
 
     // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
-    // controls (their labels are white): the houses' walls are greyer, the far houses' cream warmer.
+    // controls (their labels are white): the houses' walls are greyer, the far houses' cream warmer, and the banners'
+    // white text and icons brighter than a lit robot ever is.
     internal static int RobotPixels(PngImage shot)
     {
         var n = shot.Count(0, 1040, 60, 420, Pale);
         return n - shot.Count(585, 705, 245, 385, Pale) - shot.Count(705, 1040, 255, 385, Pale);
     }
 
-    private static bool Pale(int r, int g, int b) => r > 185 && g > 185 && b >= r && b - r < 25;
+    private static bool Pale(int r, int g, int b) => r is > 185 and < 245 && g > 185 && b >= r && b - r < 25;
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep(params string[] names)
