@@ -137,8 +137,8 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    // The lit body of the standard outfit is near white (the floor behind is a darker grey); the desert one is sand.
-    private static bool Standard(byte r, byte g, byte b) => r > 190 && g > 190 && b > 195;
+    // The lit vest and helmet of the standard outfit are a light grey (the floor behind is a darker one); the desert ones are sand.
+    private static bool Standard(byte r, byte g, byte b) => r > 165 && g > 165 && b > 165 && Math.Abs(r - b) < 24;
 
     private static bool Desert(byte r, byte g, byte b) => r > g + 12 && g > b + 20 && r > 70;
 

@@ -20,7 +20,11 @@ public class SmokeGlobalMuzzleFlash : Component, IRunnable
     public void BulletBombed(BaseBullet bullet) { }
 }
 
-/// <summary>A smoke trail that follows its rocket until the rocket is gone, then goes back to the effect cache.</summary>
+/// <summary>
+/// A smoke trail that follows its rocket until the rocket is gone, then stops puffing and stays where it is until
+/// its last puff has faded, and goes back to the effect cache: a short flight at a low frame rate leaves only a few
+/// puffs, which would vanish with it.
+/// </summary>
 public class SmokeHuoJianTong : Component, IRunnable
 {
     private BaseBullet? _bullet;
@@ -32,10 +36,7 @@ public class SmokeHuoJianTong : Component, IRunnable
     private Effect? _effect;
     private bool _destroyed;
 
-    /// <summary>Seconds before a trail whose rocket is gone returns to the cache.</summary>
-    public virtual float DelayRemoveTime => 0f;
-
-    /// <summary>The trail was given back.</summary>
+    /// <summary>The trail has let go of its rocket: it puffs no more and goes back to the cache once its puffs have faded.</summary>
     public bool Destroyed => _destroyed;
 
     public void Run(BaseBullet bullet, Effect effect)
@@ -84,7 +85,10 @@ public class SmokeHuoJianTong : Component, IRunnable
         _goTransform = null;
         var effect = _effect;
         _effect = null;
-        EffectFactory.DestroyEffect(effect, DelayRemoveTime, true);
+        if (effect is null || !effect) return;
+        // The effect's own check hands it back in the frame its particles are all gone.
+        effect.StopEmitting();
+        effect.DestroyOnNotalive(true);
     }
 
     public void BulletBombed(BaseBullet bullet) { }

@@ -85,7 +85,7 @@ public sealed class OutfitBindingTests : IDisposable
         var binder = model.GetComponent<ChangeClothes>()!;
         var body = binder.SkinMeshList[(int)SlotEnum.MainBody];
         Assert.False(body.ActiveSelf);
-        // Every piece of the body (its capsule, visor and belt) is in the one mesh, each in its own colour.
+        // Every piece of the outfit (its vest, helmet, goggles and belt) is in the one mesh, each in its own colour.
         var pieces = body.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         Assert.True(pieces.Length >= 3);
         var joined = binder.RootSkinMesh!.GetComponent<MeshFilter>()!.SharedMesh!;

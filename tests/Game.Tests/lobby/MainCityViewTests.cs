@@ -77,6 +77,45 @@ public sealed class MainCityViewTests : IDisposable
         Assert.Equal("0/300", home.Bind.ExpBarText!.Content);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_home_tabs_hero_is_the_battle_figure_standing_in_the_players_colour_under_its_outfit(int hero)
+    {
+        GamePlayer.heroId = hero;
+        var city = _ui.Show<UIMainCityView>();
+        var home = city.homeView!;
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && home.ModelStage!.Transform.ChildCount == 1));
+        var model = home.ModelStage!.Transform.GetChild(0).GameObject;
+        Engine.Objects.EngineObject? battle = null;
+        ResourcesDatabase.Load("entitys/character/hero.prefab", t => battle = t as Engine.Objects.EngineObject);
+        Assert.True(_ui.StepUntil(() => battle is not null));
+
+        // Part for part the battle's figure: the same joints, pieces, shapes and sizes, and the same colours
+        // but for the shirt and sleeves, which the side paints (here the player's own).
+        var figure = model.GetComponent<CharacterFigure>()!;
+        var painted = new[] { figure.torsoMesh, figure.armLMesh, figure.armRMesh };
+        var shown = figure.hips!.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+        var template = ((Engine.Objects.GameObject)battle!).Transform.Find("hips")!.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+        Assert.Equal(template.Select(Describe), shown.Select(Describe));
+        for (var i = 0; i < shown.Length; i++)
+            Assert.Equal(painted.Contains(shown[i]) ? figure.OwnColor : template[i].Color, shown[i].Color);
+        Assert.Equal((FigureSide.Own, FigurePose.Stand, false), (figure.Side, figure.CurrentPose, figure.Enabled));
+        // Standing, the arms hang a little out from the shoulders, the hands beside the hips.
+        var handL = figure.armL!.Find("hand")!.Position - model.Transform.Position;
+        Assert.InRange(handL.Y / model.Transform.LocalScale.Y, 0.9f, 1.05f);
+        Assert.True(MathF.Abs(handL.X) > MathF.Abs((figure.armL.Position - model.Transform.Position).X), "the arm does not hang out from the shoulder");
+
+        // The outfit is joined over the figure: its pieces reach from the waist to the top of the head.
+        var outfit = model.GetComponent<ChangeClothes>()!.RootSkinMesh!.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!;
+        var heights = outfit.Vertices.Select(v => v.Y).ToArray();
+        Assert.InRange(heights.Min(), 0.7f, 1.05f);
+        Assert.InRange(heights.Max(), 1.8f, 1.95f);
+    }
+
+    private static string Describe(Engine.Rendering.MeshRenderer r)
+        => $"{r.Transform.Parent!.GameObject.Name}/{r.GameObject.Name} {r.Primitive} {r.Transform.LocalPosition} {r.Transform.LocalScale}";
+
     [Fact]
     public void A_second_model_asked_for_while_one_loads_is_dropped()
     {

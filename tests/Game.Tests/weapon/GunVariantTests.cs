@@ -184,19 +184,53 @@ public sealed class GunVariantTests : IDisposable
     }
 
     [Fact]
-    public void A_rifle_bullets_smoke_trail_follows_it_and_goes_back_to_the_cache_when_the_bullet_is_gone()
+    public void A_rifle_bullets_smoke_trail_follows_it_outlives_it_until_its_last_puff_has_faded_and_is_taken_again_for_the_next_bullet()
     {
         _w.PickUp(GunWorld.Rifle, 0);
         _w.AddAmmo(BulletType.AssaultBullet, 30);
         const string trail = "effects/prefabs/x_effect/zidan/smoke_trail";
+        var smoke = Shoot();
+        var effect = smoke.GetComponent<Effect>()!;
+        var puffs = smoke.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        Assert.False(smoke.Destroyed);
+
+        // The bullet flies its 300 m in a second; then the trail lets go of it but keeps its puffs where they are.
+        Assert.True(_w.Until(() => smoke.Destroyed, 120));
+        var left = puffs.ParticleCount;
+        var at = smoke.Transform.Position;
+        Assert.True(left > 0, "the trail's puffs went with its bullet");
+        Assert.False(effect.InCache);
+        // They fade one by one, none is added, and the trail goes back to the cache when the last has gone.
+        var frames = 0;
+        while (!effect.InCache)
+        {
+            Assert.True(frames++ < puffs.StartLifetime / GunWorld.FrameTime + 3, "the faded trail never went back to the cache");
+            Assert.False(puffs.IsEmitting);
+            Assert.True(puffs.ParticleCount <= left);
+            Assert.Equal(at, smoke.Transform.Position);
+            left = puffs.ParticleCount;
+            _w.Step();
+        }
+        Assert.True(frames > 1, "the trail went back at once");
+        Assert.Equal(0, puffs.ParticleCount);
+        Assert.True(EffectFactory.CachedCount(trail) >= 1);
+
+        // The next bullet takes the trail from the cache, and it follows and puffs again.
+        Assert.Same(smoke, Shoot());
+        Assert.False(smoke.Destroyed);
+        Assert.True(puffs.IsEmitting);
+    }
+
+    // One shot of the held gun, and the smoke trail that flies with its bullet.
+    private SmokeHuoJianTong Shoot()
+    {
+        var shots = _w.Sent.Shots.Count;
         AgencyOperator.StartShoot(_w.Hero, false);
-        Assert.True(_w.Until(() => _w.Sent.Shots.Count >= 1, 60));
+        Assert.True(_w.Until(() => _w.Sent.Shots.Count > shots, 60));
         AgencyOperator.StopShoot(_w.Hero);
         SmokeHuoJianTong? smoke = null;
         Assert.True(_w.Until(() => (smoke = Engine.Objects.SceneManager.LoadedScenes().SelectMany(s => s.GetRootGameObjects())
-            .Select(g => g.GetComponent<SmokeHuoJianTong>()).FirstOrDefault(s => s is not null && s.GameObject.ActiveInHierarchy)) is not null, 30));
-        Assert.False(smoke!.Destroyed);
-        // The bullet flies its 300 m in a second; then the trail is handed back.
-        Assert.True(_w.Until(() => smoke.Destroyed && EffectFactory.CachedCount(trail) >= 1, 120));
+            .Select(g => g.GetComponent<SmokeHuoJianTong>()).FirstOrDefault(s => s is not null && s.GameObject.ActiveInHierarchy && !s.Destroyed)) is not null, 30));
+        return smoke!;
     }
 }

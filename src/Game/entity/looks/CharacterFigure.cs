@@ -12,7 +12,8 @@ namespace Game;
 /// squad, other players, robots. The joints and painted parts are set in the model asset; the joints turn only
 /// while the character is near the main camera and drawn, so far and hidden characters cost a state look-up.
 /// In a vehicle whose model marks its seats ("Seat0" the driver's, "Seat1"... the passengers'), the figure sits
-/// there, shown while the rest of the character (its gun, its shadow) stays hidden.
+/// there, shown while the rest of the character (its gun, its shadow) stays hidden. A lobby preview of the
+/// hero is the same figure, made standing in the player's colours and then left still.
 /// </summary>
 public sealed class CharacterFigure : Component
 {
@@ -40,6 +41,9 @@ public sealed class CharacterFigure : Component
     public MeshRenderer? armRMesh;
     public MeshRenderer? headMesh;
     public MeshRenderer? visorMesh;
+
+    /// <summary>A lobby preview: no character drives it, so it stands in the player's own colours from the start.</summary>
+    public bool Preview;
 
     public Color OwnColor = Rgb(0x2E, 0x6F, 0xD8);
     public Color SquadColor = Rgb(0x3A, 0xA8, 0x5C);
@@ -74,6 +78,17 @@ public sealed class CharacterFigure : Component
 
     /// <summary>The side whose colours the figure wears.</summary>
     public FigureSide Side => _side;
+
+    // Posed as it is made, before an outfit is joined over it, so the outfit fits the pose the preview keeps.
+    protected override void Awake()
+    {
+        if (!Preview) return;
+        PaintSide(FigureSide.Own);
+        FigurePoses.Pose(FigurePose.Stand, 0f, false, _joints);
+        Apply();
+        CurrentPose = FigurePose.Stand;
+        Enabled = false;
+    }
 
     protected override void LateUpdate()
     {
@@ -154,7 +169,11 @@ public sealed class CharacterFigure : Component
     private void Paint()
     {
         _sideCheckedFrame = Time.FrameCount;
-        var side = SideOf(_character);
+        PaintSide(SideOf(_character));
+    }
+
+    private void PaintSide(FigureSide side)
+    {
         if (side == _side) return;
         _side = side;
         var body = side switch

@@ -100,6 +100,16 @@ public class Effect : CommonObject
 
     public void DestroyOnNotalive(bool enable) => _destroyOnNotalive = enable;
 
+    /// <summary>No new particles; the living ones finish their lives.</summary>
+    public void StopEmitting()
+    {
+        for (var i = 0; i < _particleCount; i++)
+        {
+            var ps = ParticleSystemList![i];
+            if (ps) ps.Stop();
+        }
+    }
+
     public void SetParticlePlayOnAwake(bool active)
     {
         for (var i = 0; i < _particleCount; i++)
