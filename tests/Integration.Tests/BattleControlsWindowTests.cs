@@ -18,6 +18,9 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     // The scope button above it, 90 px left of the right edge and 400 px up.
     private const int ScopeX = 1190, ScopeY = 320;
 
+    // How long a step may take to show on a loaded machine.
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(8);
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
@@ -66,7 +69,8 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
         {
             var before = ScreenCapture.Take(screen, Shot("scope-before"));
             input.Click(ScopeX, ScopeY);
-            Thread.Sleep(800);
+            // A loaded machine draws a few frames a second: each step waits until the screen shows it.
+            ScreenCapture.WaitFor(screen, shot => Sight(shot, 640, 345) > 300, "the sight in the middle of the screen", Settle);
             var open = ScreenCapture.Take(screen, Shot("scope-open"));
             Assert.True(Sight(open, 640, 345) > 300, "no sight in the middle of the screen");
             Assert.True(Knob(open, 230, 510) < Knob(before, 230, 510) / 2, "the move stick still shows in the scoped view");
@@ -75,7 +79,8 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             input.Press(640, 500);
             input.DragTo(640, 500, 700, 500, 4);
             input.Release();
-            Thread.Sleep(300);
+            var opened = Sight(open, 640, 345);
+            ScreenCapture.WaitFor(screen, shot => Sight(shot, 640, 345) < opened / 2, "the sight away from the middle", Settle);
             var moved = ScreenCapture.Take(screen, Shot("scope-moved"));
             Assert.True(Sight(moved, 640, 345) < Sight(open, 640, 345) / 2, "the sight did not leave the middle");
 
@@ -85,7 +90,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             input.Release();
 
             input.Click(ScopeX, ScopeY);
-            Thread.Sleep(800);
+            ScreenCapture.WaitFor(screen, shot => Sight(shot, 640, 345) + Sight(shot, 820, 345) < 100, "the view without the sight", Settle);
             var closed = ScreenCapture.Take(screen, Shot("scope-closed"));
             Assert.True(Sight(closed, 640, 345) + Sight(closed, 820, 345) < 100, "the sight stays after the scope is closed");
             Assert.True(Knob(closed, 230, 510) > Knob(before, 230, 510) / 2, "the move stick did not come back");
