@@ -1,8 +1,8 @@
 namespace LocalServer;
 
 /// <summary>
-/// Areas of interest. The map is cut into square chunks; a player's client holds the characters and ground items
-/// of the chunks round its own character's, and is told as they come into that area and leave it: when its own
+/// Areas of interest. The map is cut into square chunks; a player's client holds the characters, ground items,
+/// monsters and props of the chunks round its own character's (BattleCore.AreaCreatures for the last two), and is told as they come into that area and leave it: when its own
 /// character crosses a chunk border (its own enter and leave lists, and the items that came and went), and when
 /// another character crosses one or comes into play (one enter or leave). A player's first area, and the area of
 /// one back in a running battle, comes whole. Robots are always held by the client that drives them, wherever they
@@ -83,6 +83,8 @@ public sealed partial class BattleCore
     {
         viewer.SeenCharacters.Clear();
         viewer.SeenItems.Clear();
+        viewer.SeenMonsters.Clear();
+        viewer.SeenProps.Clear();
         viewer.AreaTold = false;
         viewer.ItemsTold = false;
         viewer.Chunk = null;
@@ -107,10 +109,12 @@ public sealed partial class BattleCore
             // The dead play their death where they fell, and a robot taken off the map goes by the room's removal.
             else if (!sees && viewer.SeenCharacters.Remove(c.Pid) && c.Alive && !(c.IsRobot && c.Left)) (leaving ??= []).Add(c.Pid);
         }
+        var creatures = CreaturesChanged(room, viewer, area);
         if (!own)
         {
             foreach (var c in entering ?? []) sends.Add((to, CharacterEnterCmd, CharacterSnapshot(room, c)));
             foreach (var pid in leaving ?? []) sends.Add((to, CharacterLeaveCmd, new BattleBodyWriter().Long((long)pid).ToArray()));
+            if (creatures is not null) TellCreatures(room, to, creatures, sends);
             return;
         }
         // A player back in the battle learns its own character too: where it was, its hit points and guns.
@@ -121,11 +125,13 @@ public sealed partial class BattleCore
             foreach (var c in entering) WriteCharacter(w, room, c);
             sends.Add((to, CharacterEnterListCmd, w.ToArray()));
         }
-        if (leaving is not null)
+        if (creatures is not null) TellOwnCreatures(to, creatures, full, sends);
+        if (leaving is not null || creatures?.MonstersLeft is not null || creatures?.PropsLeft is not null)
         {
-            var w = new BattleBodyWriter().Int(leaving.Count);
-            foreach (var pid in leaving) w.Long((long)pid);
-            sends.Add((to, MyLeaveChunkCmd, w.Int(0).Int(0).Int(0).ToArray()));
+            var w = new BattleBodyWriter().Int(leaving?.Count ?? 0);
+            foreach (var pid in leaving ?? []) w.Long((long)pid);
+            WriteLeftCreatures(w, creatures);
+            sends.Add((to, MyLeaveChunkCmd, w.ToArray()));
         }
         if (room.State == BattleRoomState.Running) RefreshItems(room, viewer, to, area, sends);
     }

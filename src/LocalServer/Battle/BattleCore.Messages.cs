@@ -230,7 +230,6 @@ public sealed partial class BattleCore
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
             user.Returning = false;
-            PropsToReturning(room, session, sends);
             SceneObjectsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;

@@ -107,17 +107,35 @@ public sealed partial class BattleCore
         else if (CreatorSync(room, user, asks[0]) is { } creatorSync) syncPid = creatorSync;
         else return;
         foreach (var ask in asks)
+            if (MakeMonster(room, triggerId, ask, syncPid, user, sends) is null && monsters.Live.Count >= RoomMonsters.MaxMonsters) break;
+    }
+
+    /// <summary>
+    /// Under the lock: every monster the server makes (a trigger's, a creature's, a vehicle or other object on the map)
+    /// comes in here: it is kept with its place, and its creation goes to the clients whose area holds it and to the
+    /// asker, the only one given the callback token. The others learn it as it comes into their area. None when the
+    /// room keeps as many as it may or the row is unknown.
+    /// </summary>
+    private ServerMonster? MakeMonster(BattleRoom room, int triggerId, MonsterAsk ask, ulong syncPid, BattleUser? asker,
+        List<(ServerSession, string, byte[])> sends)
+    {
+        var monsters = room.Monsters;
+        if (monsters.Live.Count >= RoomMonsters.MaxMonsters || !MonsterRows.TryFullHp(ask.MonsterId, out var hp)) return null;
+        var monster = new ServerMonster
         {
-            if (monsters.Live.Count >= RoomMonsters.MaxMonsters) break;
-            if (!MonsterRows.TryFullHp(ask.MonsterId, out var hp)) continue;
-            var monster = new ServerMonster { Uid = _nextMonster++, MonsterId = ask.MonsterId, MaxHp = hp, Hp = hp, SyncPid = syncPid };
-            monsters.Live.Add(monster.Uid, monster);
-            foreach (var u in room.Users)
-            {
-                if (u.Session is not { } s || u.Left) continue;
-                sends.Add((s, "rpc_broad_sync_npc_create", CreationRecord(triggerId, monster, ask, ReferenceEquals(u, user) ? ask.CallBack : 0)));
-            }
+            Uid = _nextMonster++, MonsterId = ask.MonsterId, MaxHp = hp, Hp = hp, SyncPid = syncPid, TypeId = ask.Type,
+            CreatorId = ask.CreatorId, CreatorKind = ask.CreatorKind, Position = (ask.X, ask.Y, ask.Z), Rotation = (ask.RX, ask.RY, ask.RZ, ask.RW),
+        };
+        monster.Chunk = ChunkOf(monster.Position);
+        monsters.Live.Add(monster.Uid, monster);
+        foreach (var u in room.Humans)
+        {
+            var isAsker = ReferenceEquals(u, asker);
+            if (u.Session is not { } s || u.Left || (!isAsker && !Holds(room, u, AreaOf(room, u), monster))) continue;
+            u.SeenMonsters.Add(monster.Uid);
+            sends.Add((s, "rpc_broad_sync_npc_create", CreationRecord(triggerId, monster, ask, isAsker ? ask.CallBack : 0)));
         }
+        return monster;
     }
 
     private static MonsterAsk? ReadAsk(ref ServerFrameReader r, bool byTrigger)
@@ -194,7 +212,11 @@ public sealed partial class BattleCore
             if (hit.AttackerType == MonsterType && room.Monsters.Live.TryGetValue((ulong)hit.AttackerId, out var by) && by.SyncPid != 0) sync = by.SyncPid;
         }
         // The clients keep a driven vehicle's driver as its simulator, and so does the server.
-        if (!IsDriven(room, victim.Uid)) victim.SyncPid = sync;
+        if (!IsDriven(room, victim.Uid) && victim.SyncPid != sync)
+        {
+            victim.SyncPid = sync;
+            MonsterMoved(room, victim, sends, changedHands: true);
+        }
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(hit.VictimId).Int(hit.VictimType).Long(hit.AttackerId).Int(hit.AttackerType)
             .Int(hit.Precision).Double(hit.HpLoss).Double(double.IsFinite(hit.ShieldLoss) ? hit.ShieldLoss : 0).Int(hit.DamageType).Int(hit.GunId)
             .Int(hit.Reaction).Double(hit.X).Double(hit.Y).Double(hit.Z).ToArray(), sends);
@@ -245,6 +267,7 @@ public sealed partial class BattleCore
         int precision, List<(ServerSession, string, byte[])> sends)
     {
         room.Monsters.Live.Remove(monster.Uid);
+        foreach (var u in room.Humans) u.SeenMonsters.Remove(monster.Uid);
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(killerId, killerType, (long)monster.Uid, MonsterType, at, dieReaction, precision), sends);
         ForgetMonster(room, sends);
     }

@@ -2,8 +2,8 @@ namespace LocalServer;
 
 /// <summary>
 /// The placed props of a room: a player places a prop for its own character (or a robot it drives), the room
-/// keeps it with the durability of its row and tells every player; only a player who speaks for its creator
-/// takes it away. A player back in the battle is told the props that stand.
+/// keeps it with the durability of its row and tells the players whose area holds it; only a player who speaks for
+/// its creator takes it away.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -50,7 +50,7 @@ public sealed partial class BattleCore
             Durability = durability,
         };
         room.Props.Live.Add(prop.Uid, prop);
-        ToRoom(room, PropEnterCmd, PropRecord(prop), sends);
+        PropPlaced(room, prop, sends);
     }
 
     // Under the lock: [uid], from a player who speaks for the prop's creator.
@@ -60,17 +60,18 @@ public sealed partial class BattleCore
         if (!r.TryLong(out var uid) || Sender(session) is not ({ } room, { } user)) return;
         if (!room.Props.Live.TryGetValue((ulong)uid, out var prop) || !SpeaksFor(room, user, prop.CreatorId)) return;
         room.Props.Live.Remove(prop.Uid);
-        ToRoom(room, PropLeaveCmd, new BattleBodyWriter().Long(uid).ToArray(), sends);
+        PropTaken(room, prop, sends);
     }
 
     // The prop's record: [uid][creator][prop id][x y z][angles x y z][durability][status].
-    private static byte[] PropRecord(ServerProp p) => new BattleBodyWriter().Long((long)p.Uid).Long((long)p.CreatorId).Int(p.PropId)
+    private static void WriteProp(BattleBodyWriter w, ServerProp p) => w.Long((long)p.Uid).Long((long)p.CreatorId).Int(p.PropId)
         .Double(p.Position.X).Double(p.Position.Y).Double(p.Position.Z).Double(p.Angles.X).Double(p.Angles.Y).Double(p.Angles.Z)
-        .Double(p.Durability).Int(p.Status).ToArray();
+        .Double(p.Durability).Int(p.Status);
 
-    // Under the lock: a player back in the battle learns every prop that stands.
-    private static void PropsToReturning(BattleRoom room, ServerSession to, List<(ServerSession, string, byte[])> sends)
+    private static byte[] PropRecord(ServerProp p)
     {
-        foreach (var prop in room.Props.Live.Values) sends.Add((to, PropEnterCmd, PropRecord(prop)));
+        var w = new BattleBodyWriter();
+        WriteProp(w, p);
+        return w.ToArray();
     }
 }

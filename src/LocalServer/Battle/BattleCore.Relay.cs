@@ -30,10 +30,12 @@ public sealed partial class BattleCore
         // A client back in a started battle has made its character anew wherever its mission put it; until it is told
         // where that character was, its frames of it are not taken.
         if (user.Returning && System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields) == user.Pid) return;
-        if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType
-            && !MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields)))
-            return;
-        if (NotePosition(room, user, fields) is { } moved) Moved(room, moved, sends);
+        if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType)
+        {
+            if (!MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields))) return;
+            NoteMonsterPosition(room, fields, sends);
+        }
+        else if (NotePosition(room, user, fields) is { } moved) Moved(room, moved, sends);
         TellSquadWhere(room, System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields), sends);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);

@@ -72,6 +72,11 @@ public sealed class BattleUser
     /// <summary>The ground items this player's client was told are in its area.</summary>
     internal HashSet<ulong> SeenItems { get; } = [];
 
+    /// <summary>The monsters (vehicles among them) and placed props this player's client was told are in its area.</summary>
+    internal HashSet<ulong> SeenMonsters { get; } = [];
+
+    internal HashSet<ulong> SeenProps { get; } = [];
+
     /// <summary>This player's client had its area whole since it came into the room.</summary>
     internal bool AreaTold { get; set; }
 

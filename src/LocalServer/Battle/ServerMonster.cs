@@ -11,6 +11,23 @@ public sealed class ServerMonster
 
     public double Hp { get; internal set; }
 
+    /// <summary>The monster's type number as its creation gave it.</summary>
+    public int TypeId { get; init; }
+
+    /// <summary>The creature that made it and its kind; 0 for a trigger's.</summary>
+    public long CreatorId { get; init; }
+
+    public int CreatorKind { get; init; }
+
+    /// <summary>Where it is: its creation's place, then its simulating client's transform frames.</summary>
+    public (double X, double Y, double Z) Position { get; internal set; }
+
+    /// <summary>Its rotation, x y z w, as its creation or its last frame gave it.</summary>
+    public (double X, double Y, double Z, double W) Rotation { get; internal set; } = (0, 0, 0, 1);
+
+    /// <summary>The chunk its position was in when its holders were last looked at.</summary>
+    internal (int X, int Z)? Chunk { get; set; }
+
     public bool Alive => Hp > 0;
 
     /// <summary>The character whose client speaks for the monster: its creator, then its last character hitter; 0 for none.</summary>

@@ -30,15 +30,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task The_other_player_is_in_the_world_ground_items_follow_the_area_a_restarted_client_gets_it_whole_and_the_robot_passes_on_its_hosts_leave()
     {
-        var room = await BobHostsAndBothEnter();
-        await LoadAndStart(room);
-        ToRunning(flown: true);
-        var bobPid = Pid(_net, "bob");
-        var hero = GamePlayer.activeCharacter!;
-        Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
-        Assert.True(PumpUntil(() => Mission.ActiveMission?.ParachuteMgr.CurState == ParachuteState.Land),
-            $"the hero did not land: mission {Mission.ActiveMission is not null}, room {room.State}, hero hp {room.User(GamePlayer.pid)!.Hp}, "
-            + $"{GamePlayer.MultiBattleRoomMgr.RoomState}, over {BattleGroundGameOverMgr.GameOver}");
+        var (room, bobPid, hero) = await BobHostsAndTheHeroLands();
         var landed = hero.position;
         // Small chunks from here on, so that a few metres take the hero out of an area.
         _battle.ChunkSize = 20;

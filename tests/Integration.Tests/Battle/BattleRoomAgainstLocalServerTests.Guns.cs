@@ -15,29 +15,6 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 {
     private const int Rifle = 20001, Sniper = 20002, RifleBullet = 30002;
 
-    // Bob queues first and so hosts the room's robots; the match push then takes the client into the room.
-    private async Task<BattleRoom> BobHostsAndBothEnter()
-    {
-        var bob = await BattleWire.Connect(_net.Server, "bob", _net.Lobby.RegisterAccount("bob"));
-        _bob = bob;
-        Assert.Equal(1, (await bob.Call(LobbyCore.EnterQueueCall)).Ret);
-        var checkedIn = false;
-        MultiEnterGameMgr.EnterTeamQueue(3, (_, _) => checkedIn = true, EMatchType.Single, false);
-        Assert.True(PumpUntil(() => checkedIn), "the queue check was not answered");
-        MultiEnterGameMgr.OnDelayMatchGame();
-        Assert.True(PumpUntil(() => _battle.Rooms.Count == 1), "the match was not made");
-        await bob.Push(LobbyCore.MatchPush);
-        var room = Assert.Single(_battle.Rooms);
-        var user = room.User(Pid(_net, "bob"))!;
-        await bob.Zone("rpc_login_battle", Fields(w => w.Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid)));
-        await bob.Battle("rpc_bc_login_battle");
-        await bob.Zone("rpc_enter_battle_room", Fields(w => w.Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id)));
-        await bob.Battle("rpc_bc_enter_battle_room");
-        Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.WaitOther), "the client did not enter the room");
-        Assert.Equal(user.Pid, room.HostPid);
-        return room;
-    }
-
     // A state record as a client relays it: [uid][kind][record kind][record].
     private static byte[] Relayed<T>(ulong uid, NetBattleState.EState kind, T record) where T : NetBattleState.BaseState
     {
@@ -65,13 +42,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task A_robot_driven_by_the_other_client_picks_up_switches_reloads_and_shoots_here_and_the_clients_own_gun_messages_reach_it()
     {
-        var room = await BobHostsAndBothEnter();
-        await LoadAndStart(room);
-        ToRunning(flown: true);
-        var bobPid = Pid(_net, "bob");
-        var hero = GamePlayer.activeCharacter!;
-        Mission.ActiveMission!.ParachuteMgr.GetOutAirPlane();
-        Assert.True(PumpUntil(() => Mission.ActiveMission!.ParachuteMgr.CurState == ParachuteState.Land), "the hero did not land");
+        var (room, bobPid, hero) = await BobHostsAndTheHeroLands();
 
         // Bob's client brings a robot down beside the hero; this client replays it.
         var at = hero.position + new Vector3(4f, 0.5f, 0f);

@@ -15,6 +15,12 @@ public sealed class ChunksTests : IDisposable
     private readonly BattleServerHost _host = new(b =>
     {
         b.RoomSize = 3;
+        SmallAreas(b);
+    });
+
+    /// <summary>A long battle with no robot asked for by the clock, in areas of three by three chunks of 50 m.</summary>
+    internal static void SmallAreas(BattleCore b)
+    {
         b.StartWaitSeconds = 10;
         b.AirPlaneSeconds = 20;
         b.RunningSeconds = 3600;
@@ -24,7 +30,7 @@ public sealed class ChunksTests : IDisposable
         var t = new PhaseTables();
         t.RobotGuns.Add(new RobotGunRow(Mission, 20001, 20002));
         b.Phases = t;
-    });
+    }
 
     public void Dispose() => _host.Dispose();
 

@@ -2,7 +2,7 @@ using static LocalServer.Tests.BattleFields;
 
 namespace LocalServer.Tests;
 
-/// <summary>Placed props: kept by the room with their row's durability, told to every player, taken away only for their creator.</summary>
+/// <summary>Placed props: kept by the room with their row's durability, told to the players whose area holds them, taken away only for their creator.</summary>
 public sealed partial class MonsterMessagesTests
 {
     private const string Props = "id\tName\tDurability\n40001\tmine\t50\n40004\tshield\t\n";
@@ -70,8 +70,13 @@ public sealed partial class MonsterMessagesTests
         var r = await Running();
         await r.Ann.Zone(BattleCore.CreatePropCmd, PlaceAsk(40001, r.AnnPid));
         var record = await r.Bob.Battle(BattleCore.PropEnterCmd);
+        var bob = r.Battle.User(r.BobPid)!;
+        await r.Bob.Zone("rpc_enter_battle_room", Fields((long)bob.Pid, (long)bob.Key, (int)r.Battle.Id));
+        await r.Bob.Battle("rpc_bc_enter_battle_room");
         await r.Bob.Zone("rpc_mission_ready_start", Fields(r.BobPid));
         await r.Bob.Battle("rpc_start_run_battle");
-        Assert.Equal(record, await r.Bob.Battle(BattleCore.PropEnterCmd));
+        // Among the whole area's lists: [full][no animals][one prop][no scene objects].
+        var area = await r.Bob.Battle(BattleCore.OthersEnterListCmd);
+        Assert.Equal(Fields(1, 0, 1).Concat(record).Concat(Fields(0)), area);
     }
 }
