@@ -60,7 +60,9 @@ public sealed partial class BattleCore
     {
         if (c.Monsters is { } monsters)
         {
-            var w = new BattleBodyWriter().Int(full ? 1 : 0).Int(monsters.Count);
+            // Never a full list: the crates, which the room keeps apart and tells on their own, are monsters on the
+            // clients, and a full list would take them away.
+            var w = new BattleBodyWriter().Int(0).Int(monsters.Count);
             foreach (var m in monsters) WriteMonster(w, m);
             sends.Add((to, MonsterEnterListCmd, w.ToArray()));
         }

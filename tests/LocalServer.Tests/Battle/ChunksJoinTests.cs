@@ -107,7 +107,8 @@ public sealed class ChunksJoinTests : IDisposable
         Assert.Equal((1, 4 + 4 + 3 * HumanSnapshot), (Int(characters, 0), characters.Length));
         Assert.Equal([(long)carlPid, (long)annPid, (long)bobPid], Uids(characters, 4, HumanSnapshot));
         var monsters = await carl.Battle(BattleCore.MonsterEnterListCmd);
-        Assert.Equal((1, 8 + 2 * MonsterSnapshot), (Int(monsters, 0), monsters.Length));
+        // Not marked whole: the crates, told apart, are monsters on the clients too.
+        Assert.Equal((0, 8 + 2 * MonsterSnapshot), (Int(monsters, 0), monsters.Length));
         var uids = Uids(monsters, 4, MonsterSnapshot);
         Assert.Equal([wolf, jeep], uids.Order());
         // The jeep as Bob got it back: where Ann left it.
