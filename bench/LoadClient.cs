@@ -282,11 +282,15 @@ internal sealed class LoadClient : IDisposable
             .Int(0).Double(0.001).Double(0).Int(1).Int(20001).Int(0).Int(0).Double(at.X).Double(1.5).Double(at.Z).ToArray());
     }
 
-    // Every character walks a circle of its own round the field's middle, inside one area of a few metres.
+    // Every character walks a circle of 40 m of its own, round one of 27 middles 90 m apart over a field of 720 by
+    // 180 m, so that each sees only some of the others and crosses a chunk border every few seconds.
+    public const double Spacing = 90, Radius = 40;
+
     private static (double X, double Z) Place(ulong pid, double t)
     {
         var phase = pid % 97 * 0.37;
-        return (8 * Math.Cos(phase + t * 0.2), 8 * Math.Sin(phase + t * 0.2));
+        var (x, z) = ((long)(pid % 9) - 4, (long)(pid / 9 % 3) - 1);
+        return (x * Spacing + Radius * Math.Cos(phase + t * 0.2), z * Spacing + Radius * Math.Sin(phase + t * 0.2));
     }
 
     // [uid][kind][scale][import][need][create][position, local position, rotation, local rotation, velocity, drag]

@@ -73,6 +73,14 @@ internal static class LoadClients
         if (errors.Count > 0) throw new AggregateException(errors);
     }
 
+    // What a client is told as characters and items come into its area and leave it.
+    private static readonly HashSet<string> AreaCommands =
+    [
+        BattleCore.CharacterEnterListCmd, BattleCore.CharacterEnterCmd, BattleCore.CharacterLeaveCmd, BattleCore.MyLeaveChunkCmd,
+        BattleCore.SyncItemChunkCmd, BattleCore.DynamicItemEnterCmd, BattleCore.ItemLeaveChunkCmd, BattleCore.ItemStaticToDynamicCmd,
+        BattleCore.MonsterEnterListCmd, BattleCore.MonsterEnterCmd, BattleCore.MonsterLeaveCmd, BattleCore.OthersEnterListCmd,
+    ];
+
     private static int Report(List<LoadClient> clients, int seconds)
     {
         long Sent(LoadClient c, string cmd) => c.Sent.GetValueOrDefault(cmd);
@@ -103,6 +111,7 @@ internal static class LoadClients
             var counts = clients.Select(c => c.Received.GetValueOrDefault(cmd)).ToList();
             var note = counts.Distinct().Count() == 1 ? "each client alike"
                 : cmd == "rpc_robot_master_change" && counts.Count(n => n > 0) == 1 ? "the robots' host only"
+                : AreaCommands.Contains(cmd) ? "by each client's area: " + string.Join(",", counts)
                 : "differs: " + string.Join(",", counts);
             Console.WriteLine(FormattableString.Invariant($"| {cmd} | | | {counts.Sum():N0} | {note} |"));
         }
