@@ -32,9 +32,13 @@ public sealed class DesktopOptions
                               and heals, through the sticks, the fire control and the panels' buttons, until it
                               dies or wins; the result view then leads back to the main city
           --seed N            with --play: the seed of the driver's side steps (default 1)
+          --meet              with --play: once it holds a gun, the driver keeps within a few metres of the
+                              nearest other human player of the match (a fight and the circle come first)
+          --shoot-at-once     with --play: the driver takes on whoever its gun reaches once the room runs, human
+                              players of other sides first, without waiting for robots to be worn down
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve; with
-                              --match: once the player has landed
+                              --match or a team road: once the player has landed
           --item ID[:N]       with --mission: once the mission runs, the player's character picks up N (default 1)
                               of the battle-ground item of row ID through its bag (6001 frag grenades, 7001 mines,
                               8001 dash shoes, 9001 a skill); up to 8 times
@@ -86,8 +90,14 @@ public sealed class DesktopOptions
     /// <summary>The map button --match taps once signed in: "large" or "small"; null for none.</summary>
     public string? MatchMap { get; private set; }
 
-    /// <summary>Whether the scripted driver plays the --match battle.</summary>
+    /// <summary>Whether the scripted driver plays the --match battle (or the team road's).</summary>
     public bool Play { get; private set; }
+
+    /// <summary>Whether the scripted driver keeps near the other human players.</summary>
+    public bool Meet { get; private set; }
+
+    /// <summary>Whether the scripted driver takes on other sides' players and robots at once.</summary>
+    public bool ShootAtOnce { get; private set; }
 
     /// <summary>The seed of the scripted driver's choices.</summary>
     public int Seed { get; private set; } = 1;
@@ -225,6 +235,12 @@ public sealed class DesktopOptions
                 case "--play":
                     options.Play = true;
                     break;
+                case "--meet":
+                    options.Meet = true;
+                    break;
+                case "--shoot-at-once":
+                    options.ShootAtOnce = true;
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, inline, arg, out var seed, out error)) return false;
                     if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
@@ -292,9 +308,9 @@ public sealed class DesktopOptions
             error = "--mission needs --sign-in";
             return false;
         }
-        if (options.GunId != 0 && options.MissionId == 0 && options.MatchMap is null)
+        if (options.GunId != 0 && options.MissionId == 0 && options.MatchMap is null && options.TeamWith is null && !options.TeamJoin)
         {
-            error = "--gun needs --mission or --match";
+            error = "--gun needs --mission, --match, --team-with or --team-join";
             return false;
         }
         if (options.Items.Count > 0 && options.MissionId == 0 && options.MatchMap is null)
@@ -302,9 +318,11 @@ public sealed class DesktopOptions
             error = "--item needs --mission or --match";
             return false;
         }
-        if (options.Play && options.MatchMap is null || options.SeedGiven && !options.Play)
+        // The team road ends in a match too, which the captain starts.
+        if (options.Play && options.MatchMap is null && options.TeamWith is null && !options.TeamJoin || (options.SeedGiven || options.Meet || options.ShootAtOnce) && !options.Play)
         {
-            error = options.Play ? "--play needs --match" : "--seed needs --play";
+            error = options.Play ? "--play needs --match, --team-with or --team-join"
+                : (options.SeedGiven ? "--seed" : options.Meet ? "--meet" : "--shoot-at-once") + " needs --play";
             return false;
         }
         if (options.VehicleId != 0 && options.MissionId == 0)

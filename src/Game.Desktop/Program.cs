@@ -111,7 +111,12 @@ public static class Program
             {
                 var runner = SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId, options.Items);
                 if (options.TeamWith is not null || options.TeamJoin) TeamOnStart.Start(runner, options.TeamWith, options.TeamJoin);
-                if (options.Play) ScriptedPlayer.Start(options.Seed);
+                if (options.Play)
+                {
+                    var driver = ScriptedPlayer.Start(options.Seed);
+                    driver.MeetPlayers = options.Meet;
+                    driver.ShootAtOnce = options.ShootAtOnce;
+                }
             }
             return booted;
         }

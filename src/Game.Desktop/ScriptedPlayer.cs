@@ -13,10 +13,10 @@ namespace Game.Desktop;
 /// its orders where the controls give theirs: the move stick's move, the fire control's auto attack, the E key's
 /// seat and the panels' own buttons; nothing is placed or granted. One runs per process while the option is on.
 /// </summary>
-public sealed class ScriptedPlayer : Component
+public sealed partial class ScriptedPlayer : Component
 {
     /// <summary>What the driver is doing; reported on every change.</summary>
-    public enum Step { Waiting, Plane, Falling, Loot, Fight, Circle, Drive, Heal, Roam, Dead, Over }
+    public enum Step { Waiting, Plane, Falling, Loot, Fight, Circle, Drive, Heal, Roam, Meet, Dead, Over }
 
     // Beyond this a robot is too far to walk at; within this part of the gun's reach the driver stops to shoot.
     private const float ChaseRange = 90f, ShootShare = 0.6f, MinRange = 3f;
@@ -230,6 +230,7 @@ public sealed class ScriptedPlayer : Component
             return;
         }
         if (TakeVehicle(me, now)) return;
+        if (hasGun && Meet(me, now)) return;
         if (Loot(me, hasGun, now)) return;
         // Nothing near: towards the circle's middle, where the robots come too.
         Go(Step.Roam);
@@ -266,7 +267,7 @@ public sealed class ScriptedPlayer : Component
             }
         }
         // A robot left without a fresh rival wears nobody down any more: it is the driver's.
-        return worn ?? (now < _hurtUntil || fresh <= 1 ? nearest : null);
+        return AtOnceTarget(me, nearest) ?? worn ?? (now < _hurtUntil || fresh <= 1 ? nearest : null);
     }
 
     // Closer until the gun reaches well, then the fire control held while the auto target holds someone.
@@ -285,7 +286,7 @@ public sealed class ScriptedPlayer : Component
         var target = me.AutoTargetMgr.AutoTarget;
         // Too close the gun does not fire: a step back first.
         if (d < MinRange) Walk(me, me.Transform.Position * 2f - enemy.Transform.Position, now);
-        else if (d > reach || target is null || !target) Walk(me, enemy.Transform.Position, now);
+        else if (d > reach || target is null || !target || TurnsToPlayer(enemy, target)) Walk(me, enemy.Transform.Position, now);
         else Stand(me);
         if (target is not null && target)
         {

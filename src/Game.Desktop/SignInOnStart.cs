@@ -12,7 +12,7 @@ namespace Game.Desktop;
 /// with --sign-in NAME, walks it the way a player would: picks or enters the account in the login view and
 /// presses login, and gives a new account its first nickname through the nickname view. For test runs only.
 /// </summary>
-public sealed class SignInOnStart : Component
+public sealed partial class SignInOnStart : Component
 {
     // Frames the login view stays untouched, so a window has drawn it before it goes.
     private const int LoginViewFrames = 30;
@@ -219,6 +219,7 @@ public sealed class SignInOnStart : Component
         WatchContextAction();
         WatchMove();
         WatchMatchEnd();
+        WatchPlayers();
     }
 
     private bool _teamPanelShown;

@@ -43,11 +43,16 @@ public sealed class SignInOptionTests
     [Theory]
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play" }, 1, "")]
     [InlineData(new[] { "--sign-in", "t", "--match", "small", "--play", "--seed", "7" }, 7, "")]
-    [InlineData(new[] { "--sign-in", "t", "--play" }, 0, "--play needs --match")]
-    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--play" }, 0, "--play needs --match")]
+    [InlineData(new[] { "--sign-in", "t", "--team-join", "--play", "--meet" }, 1, "")]
+    [InlineData(new[] { "--sign-in", "t", "--team-with", "Bob", "--play", "--seed", "2" }, 2, "")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play", "--meet", "--shoot-at-once" }, 1, "")]
+    [InlineData(new[] { "--sign-in", "t", "--play" }, 0, "--play needs --match, --team-with or --team-join")]
+    [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--play" }, 0, "--play needs --match, --team-with or --team-join")]
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--seed", "7" }, 0, "--seed needs --play")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--meet" }, 0, "--meet needs --play")]
+    [InlineData(new[] { "--sign-in", "t", "--team-join", "--shoot-at-once" }, 0, "--shoot-at-once needs --play")]
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play", "--seed", "-3" }, 0, "--seed needs a whole number from 0, not \"-3\"")]
-    public void The_play_option_drives_a_match_and_its_seed_needs_it(string[] args, int seed, string message)
+    public void The_play_option_drives_a_match_and_its_seed_and_player_options_need_it(string[] args, int seed, string message)
     {
         Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
         Assert.Equal(message, error);

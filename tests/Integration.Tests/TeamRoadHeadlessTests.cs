@@ -1,4 +1,3 @@
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -14,8 +13,6 @@ public sealed class TeamRoadHeadlessTests(ITestOutputHelper output) : IDisposabl
     private readonly string _dir = Directory.CreateTempSubdirectory("team-headless-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     [Fact]
     public void Two_headless_clients_form_a_team_queue_and_land_in_the_same_battle()
@@ -63,23 +60,11 @@ public sealed class TeamRoadHeadlessTests(ITestOutputHelper output) : IDisposabl
         }
     }
 
-    private const string SignedIn = "sign-in: rpc_login answered, signed in as ";
+    private const string SignedIn = HeadlessClient.SignedIn;
 
-    private ChildProcess.Running Start(string account, int port, params string[] team)
-        => ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, account),
-            "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--headless", "--sign-in", account, .. team]);
+    private ChildProcess.Running Start(string account, int port, params string[] team) => HeadlessClient.Start(_dir, account, port, team);
 
-    private static int Expect(ChildProcess.Running client, string line, int from)
-    {
-        var at = client.WaitFor(line, _step, from);
-        Assert.True(at >= 0, "the log never said: " + line);
-        return at + line.Length;
-    }
+    private static int Expect(ChildProcess.Running client, string line, int from) => HeadlessClient.Expect(client, line, from, _step);
 
-    private static string Room(ChildProcess.Running client)
-    {
-        const string line = "sign-in: match found: room ";
-        var at = client.Output.IndexOf(line, StringComparison.Ordinal) + line.Length;
-        return new string(client.Output[at..].TakeWhile(char.IsAsciiDigit).ToArray());
-    }
+    private static string Room(ChildProcess.Running client) => HeadlessClient.Room(client);
 }

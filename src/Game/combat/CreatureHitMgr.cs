@@ -37,6 +37,9 @@ public sealed class CreatureHitMgr(Creature master)
     /// <summary>Type of the last hit the broadcast applied.</summary>
     public eDamageType LastDamageType;
 
+    /// <summary>Who dealt the last hurt the server told of; none before one.</summary>
+    public Creature? LastAttacker { get; private set; }
+
     public Creature? Master => _master;
 
     /// <summary>The killer the death message named.</summary>
@@ -97,6 +100,7 @@ public sealed class CreatureHitMgr(Creature master)
         if (victim is Character character && shieldHurt > 0f) character.ShieldMgr.PlayShieldHitEffect(attacker);
         Queue(Queued.Hit, attacker, hitId, attackPos, GetHitMaterial(victim, shootPrecise));
         LastDamageType = damageType;
+        LastAttacker = attacker;
         victim.AfterBeHit(attacker, precise);
         attacker?.AfterHitEnemy(precise, gunId, victim);
     }
@@ -230,13 +234,14 @@ public sealed class CreatureHitMgr(Creature master)
 
     private static bool IsOwnPlayer(Creature? c) => c is Character { IsOwnCharacter: true };
 
-    /// <summary>Clears the queue, the owner, the dying flag and the killer.</summary>
+    /// <summary>Clears the queue, the owner, the dying flag, the killer and the last attacker.</summary>
     public void Release()
     {
         _queued = Queued.None;
         _queuedAttacker = null;
         _master = null;
         Killer = null;
+        LastAttacker = null;
         InDie = false;
     }
 }

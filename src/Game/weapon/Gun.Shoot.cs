@@ -146,6 +146,9 @@ public partial class Gun
     /// <summary>Shots this gun applied on this client, sent or received.</summary>
     public int ShotsApplied { get; private set; }
 
+    /// <summary>Bullets this gun made and sent flying on this client, sent or received.</summary>
+    public int BulletsFlown { get; private set; }
+
     public const string NoBulletMessage = "CreateBullet is Null, bulletId:";
 
     // Each shot's request to the factory carries the shot, so a cached bullet answering before a first load of
@@ -186,6 +189,7 @@ public partial class Gun
         bullet.needSplit = shot.Split;
         if (Master is { } holder && holder) bullet.team = holder.team;
         bullet.Shoot(shot.FirePos, shot.Toward, shot.AtkDistance);
+        BulletsFlown++;
         CreateBulletCallBack(bullet, shot.FirePos, shot.Toward, shot.PlaySound, shot.Precise, shot.Charged, shot.IsNoise);
     }
 
@@ -206,6 +210,7 @@ public partial class Gun
         bullet.needSplit = shot.Split;
         if (Master is { } holder && holder) bullet.team = holder.team;
         DoBulletNearBomb(bullet, shot.FirePos, shot.Material, shot.NearPoint, shot.NearNormal);
+        BulletsFlown++;
         CreateBulletCallBack(bullet, shot.FirePos, shot.Toward, shot.PlaySound, shot.Precise, shot.Charged, shot.IsNoise);
     }
 

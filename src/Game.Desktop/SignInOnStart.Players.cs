@@ -1,0 +1,43 @@
+using System.Globalization;
+using System.Text;
+
+namespace Game.Desktop;
+
+public sealed partial class SignInOnStart
+{
+    private float _nextPlayersReport;
+    private readonly StringBuilder _playerLine = new();
+
+    // Once a second in a match, every human player whose character is in this world, this client's own first:
+    // where it stands, its hit points, the bullets its guns have sent flying here and who hurt it last as the server told, so that a run of two clients
+    // can hold what each sees of the other against what the other reports of itself.
+    private void WatchPlayers()
+    {
+        var now = Engine.Timing.Time.RealtimeSinceStartup;
+        if (now < _nextPlayersReport || GamePlayer.activeCharacter is not { } me || !me) return;
+        _nextPlayersReport = now + 1f;
+        ReportPlayer(GamePlayer.pid, me, "self");
+        foreach (var (pid, user) in GamePlayer.MultiUserMgr.GetUserTeams())
+        {
+            if (user.IsRobot || pid == GamePlayer.pid || user.Chr is not { } other || !other || other.IsFake || !other.GameObject.ActiveInHierarchy) continue;
+            ReportPlayer(pid, other, other.IsTeamParner ? "squad" : "enemy");
+        }
+    }
+
+    private void ReportPlayer(ulong pid, Character chr, string side)
+    {
+        var bullets = 0;
+        foreach (var gun in chr.GunMgr.GunList)
+            if (gun is not null && gun) bullets += gun.BulletsFlown;
+        var at = chr.Transform.Position;
+        var line = _playerLine.Clear().Append("player ").Append(pid).Append(' ').Append(side).Append(" at ")
+            .Append(at.X.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ')
+            .Append(at.Y.ToString("0.00", CultureInfo.InvariantCulture)).Append(' ')
+            .Append(at.Z.ToString("0.00", CultureInfo.InvariantCulture))
+            .Append(", hp ").Append(MathF.Round(chr.AttrMgr.GetCurHp(), 1).ToString(CultureInfo.InvariantCulture))
+            .Append(", bullets ").Append(bullets);
+        if (chr.HitMgr.LastAttacker is { } attacker && attacker) line.Append(", last hit by ").Append(attacker.UniqueId);
+        if (chr.inDie) line.Append(", dead");
+        Report(line.ToString());
+    }
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// Two headless clients in one battle against one local server, each played by the scripted driver (it jumps where
+/// the plane passes nearest the middle, so the two come down together, keeps near the other and shoots at once):
+/// each client's log says once a second where every player in its world stands, with their hit points, the bullets
+/// their guns sent flying there and who hurt them last as the server told. Each sees the other come down and walk
+/// along the other's own path, sees the other's bullets fly and the other's hit points drop to what the other
+/// has; as squad mates and as opponents, where one also hits the other. The two run on their own clocks, so
+/// the test waits for each of these with a limit and prints both logs.
+/// </summary>
+public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
+
+    // From the battle's start until both have seen everything.
+    private static readonly TimeSpan _battle = TimeSpan.FromSeconds(300);
+
+    // How far what one sees of the other may lie from the other's own path (the view follows by interpolation).
+    private const float Follow = 3f;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("two-players-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static readonly string[] Driver = ["--play", "--meet", "--shoot-at-once", "--gun", "20001"];
+
+    [Fact]
+    public void Squad_mates_see_each_other_move_shoot_and_be_hit()
+    {
+        Play(squad: true);
+    }
+
+    [Fact]
+    public void Opponents_see_each_other_move_shoot_and_one_hits_the_other()
+    {
+        Play(squad: false);
+    }
+
+    private void Play(bool squad)
+    {
+        var port = LocalServerProcess.FreePort();
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
+        using var __ = server;
+        ChildProcess.Running? ann = null, bob = null;
+        try
+        {
+            if (squad)
+            {
+                // The team road: Bob accepts Ann's application and invitation, Ann starts; both land in her room.
+                bob = Start("bob", port, "--team-join", "--seed", "2");
+                var bobAt = Expect(bob, SignedIn, 0);
+                var bobby = new string(bob.Output[bobAt..].TakeWhile(c => !char.IsWhiteSpace(c)).ToArray());
+                ann = Start("ann", port, "--team-with", bobby);
+            }
+            else
+            {
+                // Two players queued alone at once: the room takes both, each a side of their own.
+                ann = Start("ann", port, "--match", "large");
+                bob = Start("bob", port, "--match", "large", "--seed", "2");
+            }
+            foreach (var client in new[] { ann, bob }) Expect(client, "sign-in: battle started: mission ", 0);
+            Assert.Equal(Room(ann), Room(bob));
+
+            var side = squad ? "squad" : "enemy";
+            var deadline = DateTime.UtcNow + _battle;
+            Verdict annSees, bobSees;
+            bool hit;
+            while (true)
+            {
+                var (a, b) = (Lines(ann.Output), Lines(bob.Output));
+                annSees = Sees(a, b, side);
+                bobSees = Sees(b, a, side);
+                hit = squad || HitEachOther(a, b);
+                if (annSees.All && bobSees.All && hit || DateTime.UtcNow > deadline || ann.HasExited || bob.HasExited) break;
+                Thread.Sleep(1000);
+            }
+            output.WriteLine("Ann saw of Bob: " + annSees + "; Bob saw of Ann: " + bobSees + "; one hit the other: " + hit);
+            Assert.True(annSees.All, "what Ann saw of Bob: " + annSees);
+            Assert.True(bobSees.All, "what Bob saw of Ann: " + bobSees);
+            Assert.True(hit, "neither hit the other as both clients were told");
+            Assert.DoesNotContain("cannot parse", ann.Output + bob.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            foreach (var client in new[] { ann, bob })
+            {
+                if (client is null) continue;
+                client.Kill();
+                output.WriteLine(client.Output);
+                client.Dispose();
+            }
+            output.WriteLine(server.Output);
+        }
+    }
+
+    private const string SignedIn = HeadlessClient.SignedIn;
+
+    private ChildProcess.Running Start(string account, int port, params string[] road) => HeadlessClient.Start(_dir, account, port, [.. road, .. Driver]);
+
+    private static int Expect(ChildProcess.Running client, string line, int from) => HeadlessClient.Expect(client, line, from, _step);
+
+    private static string Room(ChildProcess.Running client) => HeadlessClient.Room(client);
+
+    private readonly record struct Seen(ulong Pid, string Side, Vector3 At, float Hp, int Bullets, ulong HitBy);
+
+    [GeneratedRegex(@"sign-in: player (\d+) (self|squad|enemy) at (-?[\d.]+) (-?[\d.]+) (-?[\d.]+), hp (-?[\d.]+), bullets (\d+)(?:, last hit by (\d+))?")]
+    private static partial Regex PlayerLine();
+
+    private static List<Seen> Lines(string log)
+    {
+        var lines = new List<Seen>();
+        foreach (Match m in PlayerLine().Matches(log))
+        {
+            float F(int g) => float.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            lines.Add(new Seen(ulong.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, new Vector3(F(3), F(4), F(5)), F(6),
+                int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture), m.Groups[8].Success ? ulong.Parse(m.Groups[8].Value, CultureInfo.InvariantCulture) : 0));
+        }
+        return lines;
+    }
+
+    private static ulong Self(List<Seen> lines) => lines.FirstOrDefault(l => l.Side == "self").Pid;
+
+    /// <summary>What a viewer saw of the other, held against the other's own lines.</summary>
+    private readonly record struct Verdict(int Views, bool Side, float Span, float Following, int Bullets, int OwnBullets, float LowestHp, bool HpAsOwn, bool ToldHurt)
+    {
+        public bool All => Views >= 5 && Side && Span > 10f && Following >= 0.9f && Bullets > 0 && OwnBullets > 0 && LowestHp < 100f && HpAsOwn && ToldHurt;
+    }
+
+    private static Verdict Sees(List<Seen> viewer, List<Seen> other, string side)
+    {
+        var pid = Self(other);
+        var views = viewer.Where(l => l.Pid == pid && l.Side != "self").ToList();
+        var own = other.Where(l => l.Side == "self").ToList();
+        if (pid == 0 || views.Count == 0 || own.Count == 0) return new Verdict(views.Count, false, 0f, 0f, 0, 0, 100f, false, false);
+        var span = views.Max(v => Vector3.Distance(v.At, views[0].At));
+        var following = views.Count(v => FromPath(v.At, own) <= Follow) / (float)views.Count;
+        var ownHp = own.Select(l => l.Hp).ToHashSet();
+        var hurt = views.Where(v => v.Hp < 100f).ToList();
+        return new Verdict(views.Count, views.All(v => v.Side == side), span, following, views.Max(v => v.Bullets), own.Max(l => l.Bullets),
+            views.Min(v => v.Hp), hurt.Count > 0 && hurt.Any(v => ownHp.Contains(v.Hp)), views.Any(v => v.HitBy != 0));
+    }
+
+    // The distance from the point to the path the positions walk, segment by segment.
+    private static float FromPath(Vector3 at, List<Seen> path)
+    {
+        var best = Vector3.Distance(at, path[0].At);
+        for (var i = 1; i < path.Count; i++)
+        {
+            var (a, b) = (path[i - 1].At, path[i].At);
+            var ab = b - a;
+            var t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector3.Dot(at - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(at, a + ab * t));
+        }
+        return best;
+    }
+
+    // One was hurt by the other, as the server told both clients: the victim's own line and the other's view name the attacker.
+    private static bool HitEachOther(List<Seen> a, List<Seen> b)
+    {
+        var (annPid, bobPid) = (Self(a), Self(b));
+        bool Told(List<Seen> log, ulong victim, ulong attacker) => log.Any(l => l.Pid == victim && l.HitBy == attacker);
+        return Told(a, annPid, bobPid) && Told(b, annPid, bobPid) || Told(a, bobPid, annPid) && Told(b, bobPid, annPid);
+    }
+}
