@@ -12,7 +12,8 @@ namespace Bench;
 /// The player's own character with the assault rifle among 100 characters 3 m apart, firing semi-automatically:
 /// every frame it picks its auto target, vertical-aim target and laser target among them, turns through the
 /// semi-automatic attack and runs its aim laser to what it hits; meanwhile 200 bullets fly with smoke trails
-/// that follow them and go back to the effect cache, and their hits play the reactions of the content's hit rows.
+/// that follow them, fade where their bullet ended and go back to the effect cache, and their hits play the
+/// reactions of the content's hit rows.
 /// </summary>
 [MemoryDiagnoser]
 public class AimTrailBench
