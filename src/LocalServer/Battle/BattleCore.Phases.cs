@@ -51,6 +51,7 @@ public sealed partial class BattleCore
         var p = room.Phases;
         p.RunningSince = _clock.Now;
         LayMapItems(room, sends);
+        PlaceMapVehicles(room, sends);
         AskForRobot(room, sends);
         var stages = Phases.CirclesOf(room.MissionId);
         if (stages.Count == 0) return;
@@ -160,6 +161,7 @@ public sealed partial class BattleCore
                 {
                     room.Drops.FirstLanding = (lx, ly, lz);
                     LayNearItems(room, (lx, ly, lz), sends);
+                    PlaceNearVehicles(room, (lx, ly, lz), sends);
                 }
                 break;
             case "rpc_send_character_parachute_to_land" when status is ZoneUserStatus.OutAirPlane or ZoneUserStatus.Parachute:

@@ -44,6 +44,9 @@ public sealed record MysteryBoxRow(int MissionId, int BoxId, double X, double Y,
 /// <summary>An item a mission lays on the ground: on a map point (region above 0, at x, y, z) or beside the first landing.</summary>
 public sealed record GroundItemRow(int MissionId, int Region, int Item, int Count, int Angle, double X, double Y, double Z);
 
+/// <summary>A vehicle a mission stands on its ground: at a world position, or with <paramref name="Near"/> from the first landing.</summary>
+public sealed record VehicleSpotRow(int MissionId, int MonsterId, double X, double Y, double Z, double Yaw, bool Near);
+
 /// <summary>The guns a mission's robots carry when they come down on the ground, by slot; 0 leaves a slot empty.</summary>
 public sealed record RobotGunRow(int MissionId, int Gun1, int Gun2);
 
@@ -69,6 +72,8 @@ public sealed class PhaseTables
 
     public List<RobotGunRow> RobotGuns { get; } = [];
 
+    public List<VehicleSpotRow> VehicleSpots { get; } = [];
+
     /// <summary>Lines the tables could not use, for the console and tests.</summary>
     public List<string> Errors { get; } = [];
 
@@ -88,6 +93,7 @@ public sealed class PhaseTables
         t.Read("mysterybox.tab", 9, c => t.MysteryBoxes.Add(new MysteryBoxRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), I(c[7]), Items(c[8]))));
         t.Read("robots.tab", 3, c => t.RobotGuns.Add(new RobotGunRow(I(c[0]), I(c[1]), I(c[2]))));
         t.Read("grounditems.tab", 8, c => t.GroundItems.Add(new GroundItemRow(I(c[0]), I(c[1]), I(c[2]), Math.Max(1, I(c[3])), I(c[4]), D(c[5]), D(c[6]), D(c[7]))));
+        t.Read("vehicles.tab", 7, c => t.VehicleSpots.Add(new VehicleSpotRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), I(c[6]) == 1)));
         return t;
     }
 

@@ -1,0 +1,43 @@
+namespace LocalServer;
+
+/// <summary>
+/// The vehicles a battle ground stands on its ground: the map's own when the room starts running, and those its
+/// table puts beside the first landing as that player lands. Each is a monster the server makes, with no creator
+/// and nobody simulating it until a driver takes its seat; every client builds it from the creation message.
+/// </summary>
+public sealed partial class BattleCore
+{
+    // The type number the clients' monster factory gives what it makes.
+    private const int MadeMonsterType = 1;
+
+    // Under the lock, once the room runs.
+    private void PlaceMapVehicles(BattleRoom room, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var row in Phases.VehicleSpots)
+            if (row.MissionId == room.MissionId && !row.Near) PlaceVehicle(room, row, (row.X, row.Y, row.Z), sends);
+    }
+
+    // Under the lock, at the room's first landing: the vehicles that stand beside it.
+    private void PlaceNearVehicles(BattleRoom room, (double X, double Y, double Z) at, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var row in Phases.VehicleSpots)
+            if (row.MissionId == room.MissionId && row.Near) PlaceVehicle(room, row, (at.X + row.X, at.Y + row.Y, at.Z + row.Z), sends);
+    }
+
+    private void PlaceVehicle(BattleRoom room, VehicleSpotRow row, (double X, double Y, double Z) at, List<(ServerSession, string, byte[])> sends)
+    {
+        var half = row.Yaw * Math.PI / 360;
+        var ask = new MonsterAsk(at.X, at.Y, at.Z, 0, Math.Sin(half), 0, Math.Cos(half), 0, row.MonsterId, MadeMonsterType, 0, 0, 0, 0);
+        if (MakeServerMonster(room, ask, sends) is { } made) _server.Log?.Invoke("room " + room.Id + ": vehicle " + row.MonsterId + " " + made.Uid + " at " + at);
+    }
+
+    // Under the lock: a monster of the room's own, told to every player; none when the room is full or the row unknown.
+    private ServerMonster? MakeServerMonster(BattleRoom room, MonsterAsk ask, List<(ServerSession, string, byte[])> sends)
+    {
+        if (room.Monsters.Live.Count >= RoomMonsters.MaxMonsters || !MonsterRows.TryFullHp(ask.MonsterId, out var hp)) return null;
+        var monster = new ServerMonster { Uid = _nextMonster++, MonsterId = ask.MonsterId, MaxHp = hp, Hp = hp };
+        room.Monsters.Live.Add(monster.Uid, monster);
+        ToRoom(room, "rpc_broad_sync_npc_create", CreationRecord(0, monster, ask, 0), sends);
+        return monster;
+    }
+}
