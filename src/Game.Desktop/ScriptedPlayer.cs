@@ -36,7 +36,10 @@ public sealed partial class ScriptedPlayer : Component
     // Seconds after a hurt in which the driver fights back at the nearest robot.
     private const float HurtSeconds = 4f;
 
-    private const float DriveSeconds = 12f;
+    private const float DriveSeconds = 12f, ShortDrive = 12f, DriveSpeed = 5f;
+
+    // A vehicle farther than this is not worth the walk.
+    private const float VehicleRange = 30f;
 
     private const float StatusSeconds = 10f;
 
@@ -57,6 +60,10 @@ public sealed partial class ScriptedPlayer : Component
     private bool _moving;
     private float _driveUntil;
     private bool _drove;
+    private VehiclesMonster? _vehicle;
+    private Vector2? _driveFrom;
+    private bool _leaving;
+    private float _vehicleSince;
     private float _healUntil;
     private float _holdUntil;
     private float _lastHp = float.MaxValue;
@@ -151,6 +158,9 @@ public sealed partial class ScriptedPlayer : Component
         _step = Step.Waiting;
         _jumped = false;
         _drove = false;
+        _vehicle = null;
+        _driveFrom = null;
+        _leaving = false;
         _loot = null;
         _givenUp.Clear();
         _lastPlaneDistance = float.MaxValue;
@@ -231,6 +241,8 @@ public sealed partial class ScriptedPlayer : Component
         }
         if (TakeVehicle(me, now)) return;
         if (hasGun && Meet(me, now)) return;
+        // Armed with rounds to spare, a vehicle near comes before the rest of the loot.
+        if (hasGun && HasReserve(me) && GoToVehicle(me, now)) return;
         if (Loot(me, hasGun, now)) return;
         // Nothing near: towards the circle's middle, where the robots come too.
         Go(Step.Roam);
@@ -384,6 +396,48 @@ public sealed partial class ScriptedPlayer : Component
         return true;
     }
 
+    // An empty vehicle in sight, once armed and nothing else to take: walked to until it is offered.
+    private bool GoToVehicle(Character me, float now)
+    {
+        if (_drove) return false;
+        if (_vehicle is not { } car || !car || car.inDie || car.GetDriver() is { } d && d)
+        {
+            _vehicle = NearestVehicle(me);
+            _vehicleSince = now;
+            if (_vehicle is null) return false;
+            Report("going for vehicle " + _vehicle.deploy?.id + " at " + Flat(_vehicle.Transform.Position));
+        }
+        if (now - _vehicleSince > LootSeconds)
+        {
+            Report("giving up on the vehicle");
+            _drove = true;
+            _vehicle = null;
+            return false;
+        }
+        Go(Step.Loot);
+        Walk(me, _vehicle.Transform.Position, now);
+        return true;
+    }
+
+    private static bool HasReserve(Character me)
+        => me.GunMgr.MasterGun is { } gun && gun && me.GunMgr.GunClipMgr.GetGunClip(gun.Deploy?.BulletType ?? BulletType.None) > 0;
+
+    private static VehiclesMonster? NearestVehicle(Character me)
+    {
+        VehiclesMonster? best = null;
+        var bestDistance = VehicleRange;
+        var monsters = SimpleMonster.entitySet;
+        for (var i = 0; i < monsters.Count; i++)
+        {
+            if (monsters[i] is not VehiclesMonster car || !car || car.inDie || !car.GameObject.ActiveInHierarchy || car.GetDriver() is { } d && d) continue;
+            var distance = Vector2.Distance(Flat(me.Transform.Position), Flat(car.Transform.Position));
+            if (distance >= bestDistance) continue;
+            best = car;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
     // The E key's drive option of a vehicle on offer, once a match.
     private bool TakeVehicle(Character me, float now)
     {
@@ -402,15 +456,49 @@ public sealed partial class ScriptedPlayer : Component
         Go(Step.Drive);
         StopFire();
         var centre = Mission.ActiveMission!.MissionElectricMgr.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ);
-        if (now < _driveUntil && Vector2.Distance(Flat(me.Transform.Position), Flat(centre)) > 15f)
+        var at = Flat(car.Transform.Position);
+        _driveFrom ??= at;
+        // A short way at a walking pace, towards the middle while far from it, else on ahead: the village's
+        // walls are near, and a crash hurts those inside.
+        var far = Vector2.Distance(at, Flat(centre)) > 15f;
+        if (now < _driveUntil && Vector2.Distance(at, _driveFrom.Value) < ShortDrive)
         {
-            Operator.StartMove(Direction(car.Transform.Position, centre));
+            var toward = far ? Steering(car, centre) : Direction(Vector3.Zero, car.Transform.Forward);
+            PushStick(toward, car.GetCarController() is { } engine && engine.ForwardSpeed > DriveSpeed);
+            Operator.StartMove(toward);
             _moving = true;
             return;
         }
         Halt(me);
-        Report("out of the vehicle");
+        VirtualMoveJoystick.Reset();
+        // The seat is left when the server answers; the request goes once.
+        if (_leaving) return;
+        _leaving = true;
+        Report("out of the vehicle at " + at + ", " + Vector2.Distance(at, _driveFrom.Value).ToString("0", CultureInfo.InvariantCulture) + " m from where it got in");
         me.EnterExitVehicles.ExitVehicle(car);
+    }
+
+    // The stick as a finger pushes it toward a world direction seen through the camera: its push up gives the
+    // gas, and the keys' operator reads the same values.
+    private static void PushStick(Vector3 toward, bool coast)
+    {
+        var local = CameraControl.GetMainCamera() is { } cam && cam ? Vector3.Transform(toward, Quaternion.Inverse(cam.Transform.Rotation)) : toward;
+        // Held level, the stick steers without gas.
+        var stick = new Vector2(local.X, coast ? 0f : MathF.Max(local.Z, 0.2f));
+        stick = stick.LengthSquared() > 1e-6f ? Vector2.Normalize(stick) : Vector2.Zero;
+        VirtualMoveJoystick.JoyToward = new Vector3(stick.X, stick.Y, 0f);
+        VirtualMoveJoystick.Horiz = stick.X;
+        VirtualMoveJoystick.Vert = stick.Y;
+    }
+
+    // Towards the point, or full lock to its side when it lies behind, as a driver turns round.
+    private static Vector3 Steering(VehiclesMonster car, Vector3 to)
+    {
+        var toward = Direction(car.Transform.Position, to);
+        var angle = car.GetAngle(toward);
+        if (MathF.Abs(angle) <= 90f) return toward;
+        var side = Direction(Vector3.Zero, car.Transform.Right);
+        return angle < 0f ? -side : side;
     }
 
     // The move stick pushed towards the point, with a side step when the way is blocked.

@@ -215,6 +215,8 @@ public sealed partial class SignInOnStart : Component
             PickUpItems();
         }
         WatchRobots();
+        WatchVehicle();
+        WatchBattleButtons();
         WatchSkillButtons();
         WatchContextAction();
         WatchMove();
@@ -402,10 +404,10 @@ public sealed partial class SignInOnStart : Component
     private bool _offered;
     private VehiclesMonster? _driving;
 
-    // The run reports when the vehicle is offered, entered and left.
+    // The run reports when a vehicle is offered, entered and left: the one --vehicle stands, or any in a match.
     private void WatchVehicle()
     {
-        if (_vehicleId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
+        if ((_vehicleId == 0 && !_battleStarted) || GamePlayer.activeCharacter is not { } chr || !chr) return;
         var offered = chr.EnterExitVehicles.OfferedVehicle is not null;
         if (offered != _offered) Report(offered ? "vehicle offered" : "vehicle no longer offered");
         _offered = offered;

@@ -28,7 +28,7 @@ public sealed partial class BattleCore
     {
         var half = row.Yaw * Math.PI / 360;
         var ask = new MonsterAsk(at.X, at.Y, at.Z, 0, Math.Sin(half), 0, Math.Cos(half), 0, row.MonsterId, MadeMonsterType, 0, 0, 0, 0);
-        if (MakeServerMonster(room, ask, sends) is { } made) _server.Log?.Invoke("room " + room.Id + ": vehicle " + row.MonsterId + " " + made.Uid + " at " + at);
+        MakeServerMonster(room, ask, sends);
     }
 
     // Under the lock: a monster of the room's own, told to every player; none when the room is full or the row unknown.

@@ -44,6 +44,8 @@ public sealed class WholeRoadTests : IDisposable
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
         {
             RoomSize = Robots + 1, HumansPerRoom = 1, FillWaitSeconds = 8, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
+            // The game's own tables, as the embedded server reads them: its monster rows make the map's vehicles.
+            TableText = static path => ResourcesDatabase.GetTableResource(path, true),
         };
         Game.Net.ResetForTests();
         Game.Net.udphost = "127.0.0.1";
@@ -147,12 +149,14 @@ public sealed class WholeRoadTests : IDisposable
 
         // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end.
         RunSeconds(BattleSeconds, () => BattleGroundGameOverMgr.GameOver);
+        // The driver tells its end on its next frame: the death and the result may come in the frame the run stopped at.
+        _net.Host.Step(5);
         var player = room.User(GamePlayer.pid)!;
         var robots = room.Users.Where(u => u.IsRobot).ToList();
         var road = string.Join("\n", _road) + $"\nplayer hp {player.Hp:0}, damage {player.Damage:0}, robots killed {player.KilledRobots}; robots hp "
             + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}";
         Assert.True(BattleGroundGameOverMgr.GameOver, "the match did not end for the player\n" + road);
-        string[] steps = ["plane", "jumping", "falling", "going for GunData", "picking up item", "fight"];
+        string[] steps = ["plane", "jumping", "falling", "going for GunData", "picking up item"];
         var at = 0;
         foreach (var step in steps)
         {
@@ -160,6 +164,10 @@ public sealed class WholeRoadTests : IDisposable
             Assert.True(found >= 0, "missing, or out of order: " + step + "\n" + road);
             at = found + 1;
         }
+        // With the gun the driver went for the jeep beside the landing, got in with E's option and out again, and fought.
+        Assert.True(_road.Any(l => l.StartsWith("getting into vehicle 1501", StringComparison.Ordinal)), "the driver took no vehicle\n" + road);
+        Assert.True(_road.Any(l => l.StartsWith("out of the vehicle", StringComparison.Ordinal)), "the driver did not get out\n" + road);
+        Assert.True(_road.Any(l => l.StartsWith("fight", StringComparison.Ordinal)), "no fight\n" + road);
         // The gun came from the ground through the nearby-items panel; the robots fought (each other, and the player).
         Assert.True(_road.Any(l => l.StartsWith("picking up item 1 ", StringComparison.Ordinal)), "the rifle beside the landing was not picked up\n" + road);
         Assert.True(robots.Any(u => u.Hp < BattleUser.FullHp), road);
