@@ -3,7 +3,7 @@ namespace LocalServer;
 /// <summary>
 /// The vehicles a battle ground stands on its ground: the map's own when the room starts running, and those its
 /// table puts beside the first landing as that player lands. Each is a monster the server makes, with no creator
-/// and nobody simulating it until a driver takes its seat; every client builds it from the creation message.
+/// and nobody simulating it until a driver takes its seat, told to the clients whose area holds it.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -28,16 +28,6 @@ public sealed partial class BattleCore
     {
         var half = row.Yaw * Math.PI / 360;
         var ask = new MonsterAsk(at.X, at.Y, at.Z, 0, Math.Sin(half), 0, Math.Cos(half), 0, row.MonsterId, MadeMonsterType, 0, 0, 0, 0);
-        MakeServerMonster(room, ask, sends);
-    }
-
-    // Under the lock: a monster of the room's own, told to every player; none when the room is full or the row unknown.
-    private ServerMonster? MakeServerMonster(BattleRoom room, MonsterAsk ask, List<(ServerSession, string, byte[])> sends)
-    {
-        if (room.Monsters.Live.Count >= RoomMonsters.MaxMonsters || !MonsterRows.TryFullHp(ask.MonsterId, out var hp)) return null;
-        var monster = new ServerMonster { Uid = _nextMonster++, MonsterId = ask.MonsterId, MaxHp = hp, Hp = hp };
-        room.Monsters.Live.Add(monster.Uid, monster);
-        ToRoom(room, "rpc_broad_sync_npc_create", CreationRecord(0, monster, ask, 0), sends);
-        return monster;
+        MakeMonster(room, 0, ask, 0, null, sends);
     }
 }
