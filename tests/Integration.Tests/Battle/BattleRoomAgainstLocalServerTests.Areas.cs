@@ -9,12 +9,12 @@ namespace Integration.Tests.Battle;
 /// <summary>
 /// Areas of interest between the client and Bob, who hosts the robots: Bob's character comes into this client's
 /// world on his jump, with the gun he took, moves by his frames, shoots and hits; the client's own character
-/// walking across chunk borders takes Bob, his robot and the ground items out of its world and back; started again,
-/// the client gets its whole area back where it was; and when Bob leaves, his robot passes to this client.
+/// walking across chunk borders takes Bob, his robot, his jeep and shield and the ground items out of its world and
+/// back; started again, the client gets its whole area back where it was; and when Bob leaves, his robot passes to this client.
 /// </summary>
 public sealed partial class BattleRoomAgainstLocalServerTests
 {
-    private const int Bandage = 5001;
+    private const int Bandage = 5001, Shield = 40004;
 
     // The hero stands somewhere else: its next frames tell the server so.
     private void Teleport(Character hero, Vector3 to)
@@ -30,6 +30,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task The_other_player_is_in_the_world_ground_items_follow_the_area_a_restarted_client_gets_it_whole_and_the_robot_passes_on_its_hosts_leave()
     {
+        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
         var (room, bobPid, hero) = await BobHostsAndTheHeroLands();
         var landed = hero.position;
         // Small chunks from here on, so that a few metres take the hero out of an area.
@@ -78,6 +79,22 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var robot = GamePlayer.MultiUserMgr.GetUserPlayer(robotPid)!.Chr!;
         Assert.False(robot.IsLocalCharacter);
 
+        // Bob makes a jeep for his character beside the hero and places a shield: both are built here with the server's ids.
+        var jeepAt = landed + new Vector3(0f, 0.5f, -5f);
+        await _bob.Zone("rpc_create_monster", Fields(w => w.Int(1).Int(0).Double(jeepAt.X).Double(jeepAt.Y).Double(jeepAt.Z).Double(0).Double(0).Double(0).Double(1)
+            .Int(0).Int(Jeep).Int(1).Long((long)bobPid).Int(1).Int(0).Long(3).Int(0)));
+        // Past the crates' creations: [trigger][uid][row].
+        var made = await _bob.Battle("rpc_broad_sync_npc_create");
+        while (Int(made, 12) != Jeep) made = await _bob.Battle("rpc_broad_sync_npc_create");
+        var jeepId = (ulong)Long(made, 4);
+        var shieldAt = landed + new Vector3(-2f, 0f, 3f);
+        await _bob.Zone(BattleCore.CreatePropCmd, Fields(w => w.Int(Shield).Double(shieldAt.X).Double(shieldAt.Y).Double(shieldAt.Z)
+            .Double(0).Double(0).Double(1).Long((long)bobPid)));
+        var shieldId = (ulong)Long(await _bob.Battle(BattleCore.PropEnterCmd), 0);
+        Assert.True(PumpUntil(() => MultiMonster.GetMonster(jeepId) is VehiclesMonster && MultiProp.GetProp(shieldId) is ShieldProp),
+            $"Bob's jeep and shield were not built here: jeep {MultiMonster.GetMonster(jeepId)}, shield {MultiProp.GetProp(shieldId)}, "
+            + string.Join(" | ", _log.Lines.Where(l => l.Type != LogType.Log).Select(l => l.Message).TakeLast(4)));
+
         // Two items lie in the room, one here and one three chunks off. The hero walks to the far one: it appears,
         // and Bob and the robot leave this world; Bob takes it, and it is gone here.
         var grid = PathFinder.active!.Grid!;
@@ -93,6 +110,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
             + $"waiting {MultiChunkSync.WaitingDynamic}/{MultiChunkSync.WaitingStatic}, parked {MultiChunkSync.Parked}, live {DropItem.LiveCount}, server knows {room.User(GamePlayer.pid)!.LastPosition}, "
             + string.Join(" | ", _log.Lines.Where(l => l.Type != LogType.Log).Select(l => l.Message).TakeLast(4)));
         Assert.Null(DropItem.GetDropItem(near));
+        Assert.True(PumpUntil(() => MultiMonster.GetMonster(jeepId) is null && MultiProp.GetProp(shieldId) is null), "the jeep or the shield stayed out of the area");
         Assert.Equal(1, Int(await _bob.Ask("rpc_battlegroundbat_pickup_item", Fields(w => w.Long((long)far).Int(Bandage).Int(1))), 0));
         Assert.True(PumpUntil(() => DropItem.GetDropItem(far) is null), "the item Bob took stayed");
 
@@ -100,6 +118,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Teleport(hero, landed);
         Assert.True(PumpUntil(() => DropItem.GetDropItem(near) is { } d && d && Present(bobPid) && Present(robotPid)),
             "the near item, Bob or the robot did not come back");
+        Assert.True(PumpUntil(() => MultiMonster.GetMonster(jeepId) is VehiclesMonster && MultiProp.GetProp(shieldId) is ShieldProp), "the jeep or the shield did not come back");
         Assert.True(Vector3.Distance(GamePlayer.MultiUserMgr.GetUserPlayer(bobPid)!.Chr!.position, walk) < 0.5f);
 
         // The client is killed and started again: its whole area comes back, the hero where it stood.
@@ -110,6 +129,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");
         Assert.True(PumpUntil(() => Present(bobPid) && Present(robotPid) && DropItem.GetDropItem(near) is { } d && d),
             "the restarted client did not get Bob, the robot and the item back");
+        Assert.True(PumpUntil(() => MultiMonster.GetMonster(jeepId) is VehiclesMonster j && Vector3.Distance(j.position, jeepAt) < 1f
+            && MultiProp.GetProp(shieldId) is ShieldProp), "the restarted client did not get the jeep and the shield back where they stand");
         hero = GamePlayer.activeCharacter!;
         Assert.True(PumpUntil(() => Vector3.Distance(hero.position, stood) < 1f), "the restarted hero is not where it stood: " + hero.position);
         robot = GamePlayer.MultiUserMgr.GetUserPlayer(robotPid)!.Chr!;
