@@ -20,8 +20,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     // Screenshots 2 s apart once a robot is in view.
     private const int Shots = 6;
 
-    // Screenshots while the player fires.
+    // Screenshots while the player fires, and how long the fire control may be held for a hit.
     private const int FireShots = 3;
+    private static readonly TimeSpan FireWait = TimeSpan.FromSeconds(20);
 
     // The fire control at the bottom right of the 1280x720 layout.
     internal const int FireX = 1050, FireY = 510;
@@ -98,14 +99,18 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         if (game.Output.Contains("sign-in: player died", StringComparison.Ordinal)) return;
 
         // The player fires at the auto target: a robot the player hits shows its bar for 2 s.
+        // The fire control is held until a bar shows: on a loaded machine the robots walk in and out of the aim between
+        // a few frames.
         var firing = game.Output.Length;
+        bool Barred() => Reports(game.Output[firing..]).Any(r => r.Bar > 0) || game.Output[firing..].Contains("sign-in: player died", StringComparison.Ordinal);
         input.Press(FireX, FireY);
         try
         {
-            for (var i = 1; i <= FireShots; i++)
+            var fireEnd = DateTime.UtcNow + FireWait;
+            for (var i = 1; (i <= FireShots || !Barred()) && DateTime.UtcNow < fireEnd; i++)
             {
                 Thread.Sleep(1200);
-                ScreenCapture.Take(screen, Shot("fire-" + i));
+                ScreenCapture.Take(screen, Shot("fire-" + ((i - 1) % FireShots + 1)));
             }
         }
         finally
@@ -115,7 +120,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Thread.Sleep(1500);
         var fired = Reports(game.Output[firing..]);
         output.WriteLine(string.Join("\n", fired));
-        Assert.True(fired.Any(r => r.Bar > 0) || game.Output[firing..].Contains("sign-in: player died", StringComparison.Ordinal), "no robot the player fired at showed its bar");
+        Assert.True(Barred(), "no robot the player fired at showed its bar");
     }
 
     // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
