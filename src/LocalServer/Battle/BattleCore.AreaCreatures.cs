@@ -47,7 +47,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: another's move (a character's, a host change) changed what the viewer holds: one message each.
-    private void TellCreatures(BattleRoom room, ServerSession to, CreatureChanges c, List<(ServerSession, string, byte[])> sends)
+    private static void TellCreatures(ServerSession to, CreatureChanges c, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var m in c.Monsters ?? []) sends.Add((to, MonsterEnterCmd, MonsterSnapshot(m)));
         foreach (var uid in c.MonstersLeft ?? []) sends.Add((to, MonsterLeaveCmd, new BattleBodyWriter().Long((long)uid).ToArray()));

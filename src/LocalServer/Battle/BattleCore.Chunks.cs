@@ -114,7 +114,7 @@ public sealed partial class BattleCore
         {
             foreach (var c in entering ?? []) sends.Add((to, CharacterEnterCmd, CharacterSnapshot(room, c)));
             foreach (var pid in leaving ?? []) sends.Add((to, CharacterLeaveCmd, new BattleBodyWriter().Long((long)pid).ToArray()));
-            if (creatures is not null) TellCreatures(room, to, creatures, sends);
+            if (creatures is not null) TellCreatures(to, creatures, sends);
             return;
         }
         // A player back in the battle learns its own character too: where it was, its hit points and guns.
