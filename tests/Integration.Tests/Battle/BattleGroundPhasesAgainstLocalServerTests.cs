@@ -49,6 +49,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         GameScene.ResetForTests();
         Loader.ResetForTests();
         CharacterFactory.ResetForTests();
+        // An earlier test's match may have ended with its result still counting down on game time: left armed, it
+        // showed the result and went back to the main city in the middle of this battle.
+        BattleGroundGameOverMgr.ResetForTests();
         MultiEnterGameMgr.AddRpcListener();
         _net.Connect();
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
@@ -70,6 +73,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         MissionUtils.Clear();
         MissionElectricMgr.Clear();
         GamePlayer.ResetForTests();
+        BattleGroundGameOverMgr.ResetForTests();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
@@ -99,7 +103,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         return Assert.Single(_battle.Rooms);
     }
 
-    [Fact(Skip = "Now and then on a loaded machine the room ends during the circle stages and the client is back in the main city (the ground ray's message names the main city's roots); skipped until the cause is found. The phases in order are also shown by the two-player whole-match test")]
+    [Fact]
     public void From_boarding_through_the_landing_and_three_circle_stages_the_phases_follow_the_server_in_order()
     {
         var room = EnterBattle();
@@ -168,8 +172,8 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
             }
             Assert.True(hero.AttrMgr.GetCurHp() < hp, "no outside damage in stage " + stage);
             hp = hero.AttrMgr.GetCurHp();
-            // Back inside before waiting for the next stage: the circle hurts on real time, and a loaded machine's
-            // wait at the corner wore the hero down until the room ended and the client was back in the main city.
+            // Back inside before waiting for the next stage: the circle hurts on the client's frames, and a loaded
+            // machine's wait for the announcement steps more of them.
             hero.Transform.Position = OnGround(circle.GetWorldPos(MissionElectricMgr.nextX, MissionElectricMgr.nextZ));
         }
         Assert.True(PumpUntil(() => MissionElectricMgr.leftEndTime <= 0f));
