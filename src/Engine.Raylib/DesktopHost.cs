@@ -63,7 +63,9 @@ public sealed class DesktopHost : EngineHost
                     focused = nowFocused;
                     SetFocus(focused);
                 }
+                _renderer.Times.BeginFrame();
                 RunFrame();
+                _renderer.Times.EndFrame();
                 FramesRun++;
             }
             if (screenshotPath is not null)

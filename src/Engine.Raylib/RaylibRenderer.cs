@@ -52,6 +52,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _fontReloadedThisFrame;
     private bool _hasFrame;
     private bool _disposed;
+    private readonly FrameTimes _times = new();
+    private bool _blitted;
 
     // The texture limit the loaded textures were made at; a change loads them again.
     private int _textureLimit;
@@ -94,6 +96,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public FontChoice Font => _font.Choice;
 
+    internal FrameTimes Times => _times;
+
     private void LoadMaterial()
     {
         _material = RL.LoadMaterialDefault();
@@ -114,6 +118,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         });
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
         LoadBlitShader(Engine.Rendering.Shader.Bloom, RaylibShaders.BloomFragment);
+        LoadBloom();
     }
 
     private void LoadBlitShader(string name, string fragment)
@@ -186,6 +191,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _loadedTextures.Clear();
             _missingTextures.Clear();
         }
+        _times.Mark();
         _queue.Clear();
         _textured.Clear();
         _fontReloadedThisFrame = false;
@@ -397,12 +403,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Flush2D();
         RL.EndTextureMode();
         _inFrame = false;
+        _times.Finish(_blitted ? FrameTimes.Phase.Overlay : FrameTimes.Phase.World);
+        _blitted = false;
         RL.BeginDrawing();
         RL.ClearBackground(RColor.Black);
         // Render textures are stored bottom-up; a negative height flips them upright.
         RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
             Vector2.Zero, 0f, RColor.White);
         RL.EndDrawing();
+        _times.End(FrameTimes.Phase.Swap);
         _hasFrame = true;
     }
 
@@ -421,9 +430,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!_inFrame) return;
         EndWorld();
         Flush2D();
+        if (!_blitted) _times.Finish(FrameTimes.Phase.World);
+        _blitted = true;
         var back = _currentTarget;
         SetRenderTarget(destination);
         var src = TextureOf(source);
+        if (material is not null && material.Shader.Name == Engine.Rendering.Shader.Bloom && DrawBloom(src, material))
+        {
+            SetRenderTarget(back);
+            _times.Finish(FrameTimes.Phase.Effects);
+            return;
+        }
         BlitShader? blit = null;
         if (material is not null) _blitShaders.TryGetValue(material.Shader.Name, out blit);
         if (blit is not null)
@@ -436,6 +453,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height), Vector2.Zero, RColor.White);
         if (blit is not null) RL.EndShaderMode();
         SetRenderTarget(back);
+        _times.Finish(FrameTimes.Phase.Effects);
     }
 
     public void ReleaseRenderTexture(RenderTexture texture)
@@ -525,6 +543,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
+        UnloadBloom();
         RL.UnloadRenderTexture(_target);
         if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
         RL.CloseWindow();

@@ -155,4 +155,43 @@ internal static class RaylibShaders
             finalColor = vec4(base.rgb + glow / weight * _Intensity, base.a);
         }
         """;
+    // The bloom's glow alone, for the half-size image: the same taps as the one-pass shader, at the source's pixel offsets.
+    public const string BloomGlowFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _MainTex_TexelSize;
+        uniform float _Threshold;
+        uniform float _BlurSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 glow = vec3(0.0);
+            float weight = 0.0;
+            for (int x = -3; x <= 3; x++)
+                for (int y = -3; y <= 3; y++)
+                {
+                    float w = exp(-float(x * x + y * y) / 8.0);
+                    vec2 offset = vec2(float(x), float(y)) * _MainTex_TexelSize.xy * _BlurSize * 2.0;
+                    glow += max(texture(texture0, fragTexCoord + offset).rgb - vec3(_Threshold), vec3(0.0)) * w;
+                    weight += w;
+                }
+            finalColor = vec4(glow / weight, 1.0);
+        }
+        """;
+
+    // The source with the half-size glow smoothed up over it, times _Intensity.
+    public const string BloomCombineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D glowTexture;
+        uniform float _Intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord);
+            finalColor = vec4(base.rgb + texture(glowTexture, fragTexCoord).rgb * _Intensity, base.a);
+        }
+        """;
 }

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine.Logging;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Where a window frame's time goes, logged every few seconds when ENGINE_FRAME_LOG is set: the game's logic
+/// (everything but the render), the world's cameras drawn up to the first image effect, the image effects, the
+/// overlay drawn after them, and the swap with the frame pacing. Each drawn phase ends in a glFinish, so a software
+/// GL's rasterising is counted in the phase that asked for it and not in whichever later call happens to wait.
+/// Off, it costs a branch a phase.
+/// </summary>
+internal sealed class FrameTimes
+{
+    private const double ReportSeconds = 5.0;
+
+    private readonly bool _on = Environment.GetEnvironmentVariable("ENGINE_FRAME_LOG") is { Length: > 0 };
+    private readonly double[] _sums = new double[(int)Phase.Count];
+    private long _mark;
+    private long _frameStart;
+    private long _reportStart;
+    private int _frames;
+    private double _worst;
+
+    public enum Phase
+    {
+        World,
+        Effects,
+        Overlay,
+        Swap,
+        Count,
+    }
+
+    public bool On => _on;
+
+    public void BeginFrame()
+    {
+        if (!_on) return;
+        _frameStart = Stopwatch.GetTimestamp();
+        if (_reportStart == 0) _reportStart = _frameStart;
+    }
+
+    /// <summary>Marks the start of the timed phases (the render).</summary>
+    public void Mark()
+    {
+        if (_on) _mark = Stopwatch.GetTimestamp();
+    }
+
+    public void End(Phase phase)
+    {
+        if (!_on) return;
+        var now = Stopwatch.GetTimestamp();
+        _sums[(int)phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        _mark = now;
+    }
+
+    /// <summary>Waits for GL to finish what it was given and counts the time since the last mark to that phase.</summary>
+    public void Finish(Phase phase)
+    {
+        if (!_on) return;
+        glFinish();
+        End(phase);
+    }
+
+    public void EndFrame()
+    {
+        if (!_on) return;
+        var now = Stopwatch.GetTimestamp();
+        var frame = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        _worst = Math.Max(_worst, frame);
+        _frames++;
+        var span = Stopwatch.GetElapsedTime(_reportStart, now).TotalSeconds;
+        if (span < ReportSeconds) return;
+        var n = (double)_frames;
+        var render = _sums[0] + _sums[1] + _sums[2] + _sums[3];
+        var total = span * 1000.0 / n;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture,
+            $"frame times: {n / span:F1} fps, {total:F2} ms a frame (worst {_worst:F1}): logic {total - render / n:F2}, world {_sums[0] / n:F2}, effects {_sums[1] / n:F2}, overlay {_sums[2] / n:F2}, swap {_sums[3] / n:F2}"));
+        Array.Clear(_sums);
+        _frames = 0;
+        _worst = 0;
+        _reportStart = now;
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFinish();
+}
