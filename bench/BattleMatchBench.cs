@@ -234,9 +234,12 @@ public class BattleMatchBench
         Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {allocated / (double)frames:F1} B allocated a frame, by {allocating} of the {frames} frames");
         if (Environment.GetEnvironmentVariable("BENCH_ALLOC") is not null)
         {
+            // Every allocation of the frames after these (the runtime's per-object events), by type.
             using var sampler = new AllocationSampler();
-            for (var i = 0; i < 20 * frames; i++) bench.Frame();
-            foreach (var (type, n) in sampler.Counts.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {n,5} samples: {type}");
+            for (var i = 0; i < frames; i++) bench.Frame();
+            Thread.Sleep(2000);
+            lock (sampler.Counts)
+                foreach (var (type, n) in sampler.Counts.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"  {n,5}: {type}");
         }
         bench.Cleanup();
         return 0;
@@ -256,7 +259,7 @@ public class BattleMatchBench
         protected internal override void OnDestroy() => EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
     }
 
-    // The runtime's allocation ticks (one each 100 KB or so) by type name.
+    // The runtime's event for each allocated object, by type name.
     private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
     {
         public Dictionary<string, int> Counts { get; } = [];
@@ -264,12 +267,12 @@ public class BattleMatchBench
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
             if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x200000);
         }
 
         protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
         {
-            if (e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
+            if (e.EventName is null || !e.EventName.StartsWith("GCSampledObjectAllocation", StringComparison.Ordinal) || e.Payload is null) return;
             var at = e.PayloadNames!.IndexOf("TypeID");
             var name = "?";
             if (at >= 0 && e.Payload[at] is IntPtr handle)

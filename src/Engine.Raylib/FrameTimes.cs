@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Engine.Logging;
 
 namespace Engine.Raylib;
@@ -60,7 +59,7 @@ internal sealed class FrameTimes
     public void Finish(Phase phase)
     {
         if (!_on) return;
-        glFinish();
+        GlNative.Finish();
         End(phase);
     }
 
@@ -83,7 +82,4 @@ internal sealed class FrameTimes
         _worst = 0;
         _reportStart = now;
     }
-
-    [DllImport("libGL.so.1")]
-    private static extern void glFinish();
 }

@@ -54,6 +54,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _disposed;
     private readonly FrameTimes _times = new();
     private bool _blitted;
+    private bool _clipping;
 
     // The texture limit the loaded textures were made at; a change loads them again.
     private int _textureLimit;
@@ -244,12 +245,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _viewportSet = true;
     }
 
-    // The lit shader drops what lies below the plane; none keeps everything. Raylib's z runs the other way.
+    // GL clips what lies below the plane, where the lit shader gives the distance to it; none keeps everything.
+    // Clipping and not a discard in the pixel shader, so a pixel behind a nearer one is dropped before it is shaded.
+    // Raylib's z runs the other way.
     private void SetClipPlane(Vector4 plane)
     {
         if (_lit is null) return;
-        var p = plane == Vector4.Zero ? new Vector4(0f, 0f, 0f, 1f) : new Vector4(plane.X, plane.Y, -plane.Z, plane.W);
-        RL.SetShaderValue(_shader, _lit.ClipPlane, p, ShaderUniformDataType.Vec4);
+        var clip = plane != Vector4.Zero;
+        if (clip != _clipping)
+        {
+            if (clip) GlNative.Enable(GlNative.ClipDistance0);
+            else GlNative.Disable(GlNative.ClipDistance0);
+            _clipping = clip;
+        }
+        if (clip) RL.SetShaderValue(_shader, _lit.ClipPlane, new Vector4(plane.X, plane.Y, -plane.Z, plane.W), ShaderUniformDataType.Vec4);
     }
 
     public void DrawReflected(PrimitiveType type, in Matrix4x4 world, EColor color, RenderTexture reflection)
@@ -390,6 +399,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!_inWorld) return;
         RL.EndMode3D();
         _inWorld = false;
+        if (_clipping)
+        {
+            GlNative.Disable(GlNative.ClipDistance0);
+            _clipping = false;
+        }
         if (!_viewportSet) return;
         Rlgl.Viewport(0, 0, Width, Height);
         _viewportSet = false;
@@ -406,10 +420,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _times.Finish(_blitted ? FrameTimes.Phase.Overlay : FrameTimes.Phase.World);
         _blitted = false;
         RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        // Render textures are stored bottom-up; a negative height flips them upright.
-        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
-            Vector2.Zero, 0f, RColor.White);
+        if (Width == RL.GetScreenWidth() && Height == RL.GetScreenHeight())
+        {
+            // A frame of the window's size is copied as it is, without shading every pixel of a full-screen quad.
+            Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, _target.Id);
+            Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, 0);
+            GlNative.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlNative.ColorBufferBit, GlNative.Nearest);
+            Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
+        }
+        else
+        {
+            RL.ClearBackground(RColor.Black);
+            // Render textures are stored bottom-up; a negative height flips them upright.
+            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
+                Vector2.Zero, 0f, RColor.White);
+        }
         RL.EndDrawing();
         _times.End(FrameTimes.Phase.Swap);
         _hasFrame = true;

@@ -49,8 +49,33 @@ public sealed partial class MultiMission(Mission mission)
     /// <summary>Measures the round trip to the battle server on the game clock; the callback gets it in seconds.</summary>
     public static void RpcSendCheckConnect(Action<float> callback)
     {
-        var sent = Time.GameTime;
-        Net.SendBufferToZone(CheckConnectCmd, NetBattle.GetNewSendBuff(), _ => callback(Time.GameTime - sent));
+        // Nothing to measure without a connection: the message would be dropped and its reply never come.
+        if (!Net.CanSendToZone) return;
+        var probe = s_idleProbes.Count > 0 ? s_idleProbes.Pop() : new ConnectProbe();
+        probe.Sent = Time.GameTime;
+        probe.Callback = callback;
+        Net.SendBufferToZone(CheckConnectCmd, NetBattle.GetNewSendBuff(), probe.OnReply);
+    }
+
+    // The probes out on the wire each keep their own send time; answered ones are used again, so probing makes
+    // nothing. One whose reply never comes is not given back and the next is made new.
+    private static readonly Stack<ConnectProbe> s_idleProbes = new(4);
+
+    private sealed class ConnectProbe
+    {
+        public float Sent;
+        public Action<float>? Callback;
+        public readonly Action<CBuffer> OnReply;
+
+        public ConnectProbe() => OnReply = Answered;
+
+        private void Answered(CBuffer _)
+        {
+            var callback = Callback;
+            Callback = null;
+            s_idleProbes.Push(this);
+            callback?.Invoke(Time.GameTime - Sent);
+        }
     }
 
     public static void RpcRecvMissionTimeOut(CBuffer reader) => reader.ReadInt();

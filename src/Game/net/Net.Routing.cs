@@ -93,11 +93,14 @@ public static partial class Net
         }
     }
 
+    /// <summary>Whether a battle message sent now goes out (a connection is up); one that can't is dropped.</summary>
+    public static bool CanSendToZone => _network is { HasTcpClient: true, IsTcpConnected: true, IsConnecting: false };
+
     /// <summary>Sends a battle message: "cmd_c2z" on the reliable-UDP channel once UDP is confirmed, else on TCP.</summary>
     public static void SendBufferToZone(string cmd, CBuffer body, Action<CBuffer>? answer = null)
     {
         var network = _network;
-        if (network is null || !network.HasTcpClient || !network.IsTcpConnected || network.IsConnecting) return;
+        if (network is null || !CanSendToZone) return;
         _sendBuffer.Reset();
         _sendBuffer.WriteString(cmd);
         _sendBuffer.WriteBuffer(body);
