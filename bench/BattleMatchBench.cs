@@ -145,6 +145,9 @@ public class BattleMatchBench
     private static readonly string s_off = Environment.GetEnvironmentVariable("BENCH_OFF") ?? "";
     private static readonly bool s_noBullets = Off("bullets"), s_noRemotes = Off("remotes");
 
+    // With BENCH_ALLOC the probe lists each frame that allocated and how much, then samples what it was.
+    private static readonly bool s_listAllocating = Environment.GetEnvironmentVariable("BENCH_ALLOC") is not null;
+
     private static bool Off(string part) => s_off.Contains(part, StringComparison.Ordinal);
 
     private uint Next() => _seed = _seed * 1664525u + 1013904223u;
@@ -228,18 +231,18 @@ public class BattleMatchBench
             var t0 = Stopwatch.GetTimestamp();
             bench.Frame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
-            if (GC.GetAllocatedBytesForCurrentThread() != b0) allocating++;
+            var made = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (made == 0) continue;
+            allocating++;
+            if (s_listAllocating) Console.WriteLine($"  frame {i}: {made} B");
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {allocated / (double)frames:F1} B allocated a frame, by {allocating} of the {frames} frames");
-        if (Environment.GetEnvironmentVariable("BENCH_ALLOC") is not null)
+        if (s_listAllocating)
         {
-            // Every allocation of the frames after these (the runtime's per-object events), by type.
             using var sampler = new AllocationSampler();
-            for (var i = 0; i < frames; i++) bench.Frame();
-            Thread.Sleep(2000);
-            lock (sampler.Counts)
-                foreach (var (type, n) in sampler.Counts.OrderByDescending(p => p.Value).Take(40)) Console.WriteLine($"  {n,5}: {type}");
+            for (var i = 0; i < 20 * frames; i++) bench.Frame();
+            foreach (var (type, n) in sampler.Counts.OrderByDescending(p => p.Value).Take(20)) Console.WriteLine($"  {n,5} samples: {type}");
         }
         bench.Cleanup();
         return 0;
@@ -259,7 +262,7 @@ public class BattleMatchBench
         protected internal override void OnDestroy() => EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
     }
 
-    // The runtime's event for each allocated object, by type name.
+    // The runtime's allocation ticks (one each 100 KB or so) by type name.
     private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
     {
         public Dictionary<string, int> Counts { get; } = [];
@@ -267,12 +270,12 @@ public class BattleMatchBench
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
             if (source.Name == "Microsoft-Windows-DotNETRuntime")
-                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x200000);
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
         }
 
         protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
         {
-            if (e.EventName is null || !e.EventName.StartsWith("GCSampledObjectAllocation", StringComparison.Ordinal) || e.Payload is null) return;
+            if (e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
             var at = e.PayloadNames!.IndexOf("TypeID");
             var name = "?";
             if (at >= 0 && e.Payload[at] is IntPtr handle)

@@ -5,17 +5,20 @@ using Engine.Logging;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Where a window frame's time goes, logged every few seconds when ENGINE_FRAME_LOG is set: the game's logic
-/// (everything but the render), the world's cameras drawn up to the first image effect, the image effects, the
-/// overlay drawn after them, and the swap with the frame pacing. Each drawn phase ends in a glFinish, so a software
-/// GL's rasterising is counted in the phase that asked for it and not in whichever later call happens to wait.
-/// Off, it costs a branch a phase.
+/// The window's frame rate and frame time, logged every few seconds when ENGINE_FRAME_LOG is set. Set to "phases",
+/// it also tells where the time goes: the game's logic (everything but the render), the world's cameras drawn up to
+/// the first image effect, the image effects, the overlay drawn after them, and the swap with the frame pacing. Each
+/// drawn phase then ends in a glFinish, so a software GL's rasterising is counted in the phase that asked for it and
+/// not in whichever later call happens to wait (which also keeps GL from working on while the next frame's logic
+/// runs, so the frame rate is lower than without). Off, it costs a branch a phase.
 /// </summary>
 internal sealed class FrameTimes
 {
     private const double ReportSeconds = 5.0;
 
-    private readonly bool _on = Environment.GetEnvironmentVariable("ENGINE_FRAME_LOG") is { Length: > 0 };
+    private static readonly string? s_setting = Environment.GetEnvironmentVariable("ENGINE_FRAME_LOG");
+    private readonly bool _on = s_setting is { Length: > 0 };
+    private readonly bool _phases = s_setting == "phases";
     private readonly double[] _sums = new double[(int)Phase.Count];
     private long _mark;
     private long _frameStart;
@@ -32,8 +35,6 @@ internal sealed class FrameTimes
         Count,
     }
 
-    public bool On => _on;
-
     public void BeginFrame()
     {
         if (!_on) return;
@@ -49,7 +50,7 @@ internal sealed class FrameTimes
 
     public void End(Phase phase)
     {
-        if (!_on) return;
+        if (!_phases) return;
         var now = Stopwatch.GetTimestamp();
         _sums[(int)phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _mark = now;
@@ -58,7 +59,7 @@ internal sealed class FrameTimes
     /// <summary>Waits for GL to finish what it was given and counts the time since the last mark to that phase.</summary>
     public void Finish(Phase phase)
     {
-        if (!_on) return;
+        if (!_phases) return;
         GlNative.Finish();
         End(phase);
     }
@@ -75,8 +76,13 @@ internal sealed class FrameTimes
         var n = (double)_frames;
         var render = _sums[0] + _sums[1] + _sums[2] + _sums[3];
         var total = span * 1000.0 / n;
-        EngineLog.Log(string.Create(CultureInfo.InvariantCulture,
-            $"frame times: {n / span:F1} fps, {total:F2} ms a frame (worst {_worst:F1}): logic {total - render / n:F2}, world {_sums[0] / n:F2}, effects {_sums[1] / n:F2}, overlay {_sums[2] / n:F2}, swap {_sums[3] / n:F2}"));
+        var line = string.Create(CultureInfo.InvariantCulture, $"frame times: {n / span:F1} fps, {total:F2} ms a frame (worst {_worst:F1})");
+        if (_phases)
+        {
+            line += string.Create(CultureInfo.InvariantCulture,
+                $": logic {total - render / n:F2}, world {_sums[0] / n:F2}, effects {_sums[1] / n:F2}, overlay {_sums[2] / n:F2}, swap {_sums[3] / n:F2}");
+        }
+        EngineLog.Log(line);
         Array.Clear(_sums);
         _frames = 0;
         _worst = 0;
