@@ -5,7 +5,6 @@ namespace Engine.Raylib;
 /// <summary>The few GL calls Raylib doesn't pass on, from the same library its context was made with.</summary>
 internal static partial class GlNative
 {
-    public const int ClipDistance0 = 0x3000;
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
     public const uint Framebuffer = 0x8D40;
@@ -13,12 +12,6 @@ internal static partial class GlNative
     public const uint DrawFramebuffer = 0x8CA9;
 
     private const string Library = "libGL.so.1";
-
-    [LibraryImport(Library, EntryPoint = "glEnable")]
-    public static partial void Enable(int capability);
-
-    [LibraryImport(Library, EntryPoint = "glDisable")]
-    public static partial void Disable(int capability);
 
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);

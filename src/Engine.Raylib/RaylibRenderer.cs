@@ -54,7 +54,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private bool _disposed;
     private readonly FrameTimes _times = new();
     private bool _blitted;
-    private bool _clipping;
 
     // The texture limit the loaded textures were made at; a change loads them again.
     private int _textureLimit;
@@ -245,20 +244,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _viewportSet = true;
     }
 
-    // GL clips what lies below the plane, where the lit shader gives the distance to it; none keeps everything.
-    // Clipping and not a discard in the pixel shader, so a pixel behind a nearer one is dropped before it is shaded.
-    // Raylib's z runs the other way.
+    // The lit shader drops what lies below the plane; none keeps everything. Raylib's z runs the other way.
     private void SetClipPlane(Vector4 plane)
     {
         if (_lit is null) return;
-        var clip = plane != Vector4.Zero;
-        if (clip != _clipping)
-        {
-            if (clip) GlNative.Enable(GlNative.ClipDistance0);
-            else GlNative.Disable(GlNative.ClipDistance0);
-            _clipping = clip;
-        }
-        if (clip) RL.SetShaderValue(_shader, _lit.ClipPlane, new Vector4(plane.X, plane.Y, -plane.Z, plane.W), ShaderUniformDataType.Vec4);
+        var p = plane == Vector4.Zero ? new Vector4(0f, 0f, 0f, 1f) : new Vector4(plane.X, plane.Y, -plane.Z, plane.W);
+        RL.SetShaderValue(_shader, _lit.ClipPlane, p, ShaderUniformDataType.Vec4);
     }
 
     public void DrawReflected(PrimitiveType type, in Matrix4x4 world, EColor color, RenderTexture reflection)
@@ -399,11 +390,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!_inWorld) return;
         RL.EndMode3D();
         _inWorld = false;
-        if (_clipping)
-        {
-            GlNative.Disable(GlNative.ClipDistance0);
-            _clipping = false;
-        }
         if (!_viewportSet) return;
         Rlgl.Viewport(0, 0, Width, Height);
         _viewportSet = false;

@@ -12,7 +12,6 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 clipPlane;
         out vec3 fragNormal;
         out vec3 fragPosition;
         out vec4 fragColor;
@@ -23,8 +22,6 @@ internal static class RaylibShaders
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragColor = vertexColor;
-            // A reflection pass keeps only what lies above the mirror; GL clips there only while the renderer switches it on.
-            gl_ClipDistance[0] = dot(vec4(fragPosition, 1.0), clipPlane);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -44,6 +41,7 @@ internal static class RaylibShaders
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        uniform vec4 clipPlane;
         uniform int useReflection;
         uniform sampler2D texture1;
         uniform vec2 screenSize;
@@ -60,6 +58,8 @@ internal static class RaylibShaders
         out vec4 finalColor;
         void main()
         {
+            // A reflection pass keeps only what lies above the mirror.
+            if (dot(vec4(fragPosition, 1.0), clipPlane) < 0.0) discard;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
             for (int i = 0; i < pointCount; i++)
@@ -155,6 +155,7 @@ internal static class RaylibShaders
             finalColor = vec4(base.rgb + glow / weight * _Intensity, base.a);
         }
         """;
+
     // The bloom's glow alone, for the half-size image: the same taps as the one-pass shader, at the source's pixel offsets.
     public const string BloomGlowFragment = """
         #version 330
