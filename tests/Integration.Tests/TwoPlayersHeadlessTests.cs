@@ -80,10 +80,12 @@ public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : 
                 if (annSees.All && bobSees.All && hit || DateTime.UtcNow > deadline || ann.HasExited || bob.HasExited) break;
                 Thread.Sleep(1000);
             }
-            output.WriteLine("Ann saw of Bob: " + annSees + "; Bob saw of Ann: " + bobSees + "; one hit the other: " + hit);
+            output.WriteLine("Ann saw of Bob: " + annSees + "; Bob saw of Ann: " + bobSees + (squad ? "" : "; one hit the other: " + hit));
             Assert.True(annSees.All, "what Ann saw of Bob: " + annSees);
             Assert.True(bobSees.All, "what Bob saw of Ann: " + bobSees);
             Assert.True(hit, "neither hit the other as both clients were told");
+            // Squad mates' bullets pass each other by: no hurt between them was ever told.
+            if (squad) Assert.False(HitEachOther(Lines(ann.Output), Lines(bob.Output), either: true), "a squad mate's shot hurt the other");
             Assert.DoesNotContain("cannot parse", ann.Output + bob.Output, StringComparison.Ordinal);
         }
         finally
@@ -160,11 +162,13 @@ public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : 
         return best;
     }
 
-    // One was hurt by the other, as the server told both clients: the victim's own line and the other's view name the attacker.
-    private static bool HitEachOther(List<Seen> a, List<Seen> b)
+    // One was hurt by the other, as the server told both clients (either: as either client was told): the victim's
+    // own line and the other's view name the attacker.
+    private static bool HitEachOther(List<Seen> a, List<Seen> b, bool either = false)
     {
         var (annPid, bobPid) = (Self(a), Self(b));
         bool Told(List<Seen> log, ulong victim, ulong attacker) => log.Any(l => l.Pid == victim && l.HitBy == attacker);
-        return Told(a, annPid, bobPid) && Told(b, annPid, bobPid) || Told(a, bobPid, annPid) && Told(b, bobPid, annPid);
+        bool Both(ulong victim, ulong attacker) => either ? Told(a, victim, attacker) || Told(b, victim, attacker) : Told(a, victim, attacker) && Told(b, victim, attacker);
+        return Both(annPid, bobPid) || Both(bobPid, annPid);
     }
 }

@@ -165,8 +165,9 @@ public sealed partial class MultiMission(Mission mission)
         BattleGroundGameOverMgr.OnGameOver(reader);
     }
 
-    // [key][n][n users]. Read whole before anything changes; null for another key or a damaged message. In an
-    // insert the own net team comes from the match push's own entry, or none when that is missing.
+    // [key][n][n users]. Read whole before anything changes; null for another key or a damaged message. The own
+    // side is the own net team: in an insert from the match push's own entry (none when that is missing), in the
+    // whole list from the own record in it. Squad mates are on it too, so the own bullets and auto aim pass them by.
     private static List<UserPlayer>? ReadUsers(CBuffer reader, bool insert)
     {
         var key = (ulong)reader.ReadLong();
@@ -189,11 +190,12 @@ public sealed partial class MultiMission(Mission mission)
                 BackId = reader.ReadInt(),
                 RobotId = (uint)reader.ReadInt(),
             };
-            var self = insert ? ownTeam == user.NetTeam : user.Pid == own;
-            user.Team = self ? GamePlayer.TeamType.self : GamePlayer.TeamType.enemyPlayer;
             users.Add(user);
         }
         if (reader.ReadFailed || key != NetBattle.Key) return null;
+        if (!insert) ownTeam = users.Find(u => u.Pid == own)?.NetTeam;
+        foreach (var user in users)
+            user.Team = user.Pid == own && !insert || ownTeam is { } side && user.NetTeam == side ? GamePlayer.TeamType.self : GamePlayer.TeamType.enemyPlayer;
         return users;
     }
 }

@@ -25,15 +25,18 @@ public sealed class MissionEventTests : IDisposable
     });
 
     [Theory]
-    [InlineData(BattleFixture.Key, 3)]
+    [InlineData(BattleFixture.Key, 4)]
     [InlineData(BattleFixture.Key + 1, 0)]
     public void TheWholeUserListCountsOnlyForTheOwnBattleKey(ulong key, int users)
     {
-        Users("rpc_battleGround_init_room_user", key, (BattleFixture.Own, 1), (8002, 1), (9001, 2));
+        Users("rpc_battleGround_init_room_user", key, (BattleFixture.Own, 1), (8002, 1), (8003, 3), (9001, 2));
         Assert.Equal(users, GamePlayer.MultiUserMgr.GetUserTeams().Count);
         if (users == 0) return;
+        // The squad mate is on the own side, as an inserted one is: the own bullets and auto aim pass squad mates by.
         Assert.Equal(GamePlayer.TeamType.self, GamePlayer.MultiUserMgr.GetUserPlayer(BattleFixture.Own)!.Team);
-        Assert.Equal(GamePlayer.TeamType.enemyPlayer, GamePlayer.MultiUserMgr.GetUserPlayer(8002)!.Team);
+        Assert.Equal(GamePlayer.TeamType.self, GamePlayer.MultiUserMgr.GetUserPlayer(8002)!.Team);
+        Assert.Equal(GamePlayer.TeamType.enemyPlayer, GamePlayer.MultiUserMgr.GetUserPlayer(8003)!.Team);
+        Assert.Equal(GamePlayer.TeamType.enemyPlayer, GamePlayer.MultiUserMgr.GetUserPlayer(9001)!.Team);
         Assert.True(GamePlayer.MultiUserMgr.IsRobot(9001));
         Assert.Equal([BattleFixture.Own, 8002UL], GamePlayer.team.TeamCharacterDict.Keys);
     }
