@@ -83,9 +83,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var jeepAt = landed + new Vector3(0f, 0.5f, -5f);
         await _bob.Zone("rpc_create_monster", Fields(w => w.Int(1).Int(0).Double(jeepAt.X).Double(jeepAt.Y).Double(jeepAt.Z).Double(0).Double(0).Double(0).Double(1)
             .Int(0).Int(Jeep).Int(1).Long((long)bobPid).Int(1).Int(0).Long(3).Int(0)));
-        // Past the crates' creations: [trigger][uid][row].
+        // Past the crates' and the map's vehicles' creations: his own comes with his callback token.
         var made = await _bob.Battle("rpc_broad_sync_npc_create");
-        while (Int(made, 12) != Jeep) made = await _bob.Battle("rpc_broad_sync_npc_create");
+        while (Long(made, 96) != 3) made = await _bob.Battle("rpc_broad_sync_npc_create");
         var jeepId = (ulong)Long(made, 4);
         var shieldAt = landed + new Vector3(-2f, 0f, 3f);
         await _bob.Zone(BattleCore.CreatePropCmd, Fields(w => w.Int(Shield).Double(shieldAt.X).Double(shieldAt.Y).Double(shieldAt.Z)
