@@ -37,7 +37,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.True(PumpUntil(() => room.Monsters.Fired.Count == 1), "the client did not ask for its trigger");
         await _bob!.Zone("rpc_request_mission_trigger", Fields(w => w.Int(1)));
         Assert.Equal(1, Int(await _bob.Battle("rpc_broad_mission_trigger"), 0));
-        Assert.True(PumpUntil(() => spawn.Status == TriggerStatusType.Done && room.Monsters.Live.Count == 2), "the spawn's monsters were not made");
+        // The map's own vehicles stand in the room too; the spawn's are the wolves.
+        List<ulong> Wolves() => [.. room.Monsters.Live.Values.Where(m => m.MonsterId == 1001).Select(m => m.Uid)];
+        Assert.True(PumpUntil(() => spawn.Status == TriggerStatusType.Done && Wolves().Count == 2), "the spawn's monsters were not made");
         // Bob's client fires the spawn on the same broadcast and asks for its monsters: they are made once.
         await _bob.Zone("rpc_create_monster", Fields(w =>
         {
@@ -55,7 +57,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         }
         Assert.False(await _bob.Has("rpc_broad_mission_trigger"));
         Assert.False(await _bob.Has("rpc_broad_sync_npc_create"));
-        Assert.Equal(ids.Order(), room.Monsters.Live.Keys.Order());
+        Assert.Equal(ids.Order(), Wolves().Order());
 
         // The client makes them in its creation step with the server's ids, at the region, and reports each made.
         SimpleMonster? Local(ulong id) => MultiMonster.GetMonster(id);
@@ -87,7 +89,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
             .Int((int)eDamageType.bullet).Int(0).Int(0).Int(0).Double(0).Double(0).Double(-30)));
         Assert.True(PumpUntil(() => second.inDie), "the monster Bob shot did not die on the client");
         Assert.Equal(0, spawn.AliveMonsterCount);
-        Assert.Empty(room.Monsters.Live);
+        Assert.Empty(Wolves());
     }
 
     [Fact]
