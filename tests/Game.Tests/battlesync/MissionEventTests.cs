@@ -73,6 +73,21 @@ public sealed class MissionEventTests : IDisposable
     [Fact]
     public void AKillSetsTheSurvivorCountAndShowsInTheFeed()
     {
+        // The feed's text is read in the language; the test does not lean on what an earlier one left set.
+        var was = XGameSetting.CurrentLanguage;
+        XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
+        try
+        {
+            Kill();
+        }
+        finally
+        {
+            XGameSetting.CurrentLanguage = was;
+        }
+    }
+
+    private static void Kill()
+    {
         BattleFixture.Dispatch("rpc_bc_character_be_kill", b =>
         {
             b.WriteLong((long)BattleFixture.Own);
