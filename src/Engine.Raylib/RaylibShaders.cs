@@ -156,7 +156,7 @@ internal static class RaylibShaders
         }
         """;
 
-    // The bloom's glow alone, for the half-size image: the same taps as the one-pass shader, at the source's pixel offsets.
+    // The bloom's glow alone, for the small image: the same taps as the one-pass shader, at the source's pixel offsets.
     public const string BloomGlowFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -181,7 +181,7 @@ internal static class RaylibShaders
         }
         """;
 
-    // The source with the half-size glow smoothed up over it, times _Intensity.
+    // The source with the small glow image smoothed up over it, times _Intensity.
     public const string BloomCombineFragment = """
         #version 330
         in vec2 fragTexCoord;
