@@ -138,7 +138,6 @@ public sealed partial class ScriptedPlayer : Component
         if (plane.CurState != ParachuteState.Land)
         {
             Go(Step.Falling);
-            Steer();
             return;
         }
         if (GamePlayer.activeCharacter is not { } me || !me) return;
@@ -192,22 +191,6 @@ public sealed partial class ScriptedPlayer : Component
         _jumped = true;
         Report("jumping " + distance.ToString("0", CultureInfo.InvariantCulture) + " m from the middle");
         _tap.Tap(jump);
-    }
-
-    // A roof holds a falling character up without counting as ground, so the landing would never come: the
-    // stick steers the fall off any roof below, away from its middle.
-    private void Steer()
-    {
-        if (GamePlayer.activeCharacter is not { } me || !me) return;
-        var at = me.Transform.Position;
-        if (Engine.Physics.PhysicsScene.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 1000f, LayersMask.All & ~LayersMask.Character)
-            && hit.Collider is { } below && below.GameObject.Layer == Layers.Roof)
-        {
-            var away = Direction(below.Transform.Position, at);
-            Operator.StartMove(away == Vector3.Zero ? Vector3.UnitX : away);
-            _moving = true;
-        }
-        else Halt(me);
     }
 
     private void Play(Character me, Mission mission, float now)

@@ -6,8 +6,8 @@ using Xunit.Abstractions;
 namespace Integration.Tests;
 
 /// <summary>
-/// Medicine in a single island match in a window, played with mouse and keyboard: the player jumps so as to land
-/// just outside the safe circle, picks up the bandages laid beside the landing and is hurt by the circle; back
+/// Medicine in a single island match in a window, played with mouse and keyboard: the player jumps, picks up the
+/// bandages laid beside the landing and walks out of the safe circle, where the circle hurts; back
 /// inside, a tap on the medicine bar starts the timed use, its ring fills and the hit points rise when its time has
 /// run; a second tap's use is broken off by walking, and the hit points stay.
 /// </summary>
@@ -59,17 +59,25 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at, string tip)
     {
-        // The plane flies over the middle; the jump comes when it is 30 m outside the circle (the click takes about
-        // 0.8 s to become a jump).
-        at = IslandMatchWindow.JumpWithin(input, game, at, CircleRadius + 30f, 0.8f);
+        // The jump is offered from the route's start on, inside the circle: the player jumps at once.
+        at = IslandMatchWindow.JumpAndLand(input, game, at);
         var landed = RunLog.Position(game.Output[at..]);
-        Assert.True(new Vector2(landed.X, landed.Z).Length() > CircleRadius, "landed inside the circle at " + landed);
-        Thread.Sleep(1500);
+        Assert.True(new Vector2(landed.X, landed.Z).Length() < CircleRadius, "landed outside the circle at " + landed);
         ScreenCapture.Take(screen, Shot("landed"));
 
         // Forward to the bandages beside the landing; the automatic pick-up puts them on the medicine bar.
         var seen = IslandMatchWindow.WalkUntil(input, screen, Shot("bandages"), shot => Disc(shot) >= 200);
         Assert.True(Disc(seen) >= 200, "no bandage came onto the medicine bar");
+
+        // Back (away from the middle the plane flew toward) until the circle hurts.
+        var full = Hp(game.Output);
+        bool Hurt() => Hp(game.Output) is var hp && hp >= 0f && (full < 0f || hp < full);
+        for (var i = 0; i < 60 && !Hurt(); i++)
+        {
+            input.KeyDown("s");
+            Thread.Sleep(1000);
+            input.KeyUp("s");
+        }
 
         // The circle hurts every two seconds, more and more; from 60 hit points the player walks back in (forward
         // and right, toward the middle) until the hurting stops, and on a few steps for the circle's shrinking.

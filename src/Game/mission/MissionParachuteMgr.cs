@@ -211,7 +211,8 @@ public sealed partial class MissionParachuteMgr
             if (_soundDeploy is { } sound) Sound.PlayAudio(_airPlaneAudioSource, sound.AirPlane, true);
         }
         _currState = ParachuteState.InAirplane;
-        BattleGroundMinMap.Instance?.ShowAirPlane(_startPos, _endPos);
+        // The map draws the route as received; the plane's marker follows the lead-in from the first frame on.
+        BattleGroundMinMap.Instance?.ShowAirPlane(startPos, endPos);
         Report("boarding");
         CleanBornEquipment();
         _mission.SoundManager.ControlWeatherVolume(0.2f);

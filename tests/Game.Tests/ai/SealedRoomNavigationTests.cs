@@ -35,7 +35,8 @@ public sealed class SealedRoomNavigationTests : IDisposable
         Box("lintel", Layers.Obstacle, new Vector3(0f, 2.7f, -4.85f), new Vector3(1.4f, 1f, 0.3f));
         if (sealedDoorway) Box("bricks", Layers.Obstacle, new Vector3(0f, 1.1f, -4.85f), new Vector3(1.4f, 2.2f, 0.3f));
         else Box("Door", Layers.DyanmicObstacle, new Vector3(0f, 1.1f, -4.85f), new Vector3(1.4f, 2.2f, 0.08f), Tags.Door);
-        Box("Roof", Layers.Roof, new Vector3(0f, 3.35f, 0f), new Vector3(8.6f, 0.3f, 10.6f));
+        // The roof part is a trigger for the camera only; the roof top holds the room shut from above.
+        Box("roofTop", Layers.RoofGround, new Vector3(0f, 3.55f, 0f), new Vector3(8.6f, 0.1f, 10.6f));
         var settings = NavBakeSettings.For(new Vector2(-20f, -20f), new Vector2(40f, 40f));
         return NavGridBuilder.Build(settings, (_, _) => 0f, RobotNavigation.CollectBoxes([_room]));
     }
