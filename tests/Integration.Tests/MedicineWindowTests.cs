@@ -59,7 +59,7 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at, string tip)
     {
-        // The jump is offered from the route's start on, inside the circle: the player jumps at once.
+        // The jump is offered from the route's start on, inside the first circle: the player jumps at once.
         at = IslandMatchWindow.JumpAndLand(input, game, at);
         var landed = RunLog.Position(game.Output[at..]);
         Assert.True(new Vector2(landed.X, landed.Z).Length() < CircleRadius, "landed outside the circle at " + landed);
@@ -69,28 +69,40 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         var seen = IslandMatchWindow.WalkUntil(input, screen, Shot("bandages"), shot => Disc(shot) >= 200);
         Assert.True(Disc(seen) >= 200, "no bandage came onto the medicine bar");
 
-        // Back (away from the middle the plane flew toward) until the circle hurts.
-        var full = Hp(game.Output);
-        bool Hurt() => Hp(game.Output) is var hp && hp >= 0f && (full < 0f || hp < full);
-        for (var i = 0; i < 60 && !Hurt(); i++)
+        // The view looks north: W and S walk along z, D and A along x; in is toward the middle, out away from it.
+        string[] inward = [landed.Z < 0f ? "w" : "s", landed.X < 0f ? "d" : "a"];
+        string[] outward = [landed.Z < 0f ? "s" : "w", landed.X < 0f ? "a" : "d"];
+        void Walk(string[] keys)
         {
-            input.KeyDown("s");
+            foreach (var k in keys) input.KeyDown(k);
             Thread.Sleep(1000);
-            input.KeyUp("s");
+            foreach (var k in keys) input.KeyUp(k);
         }
 
-        // The circle hurts every two seconds, more and more; from 60 hit points the player walks back in (forward
-        // and right, toward the middle) until the hurting stops, and on a few steps for the circle's shrinking.
+        // The first stage shrinks the circle over the landing: a step in whenever it hurts, until it stands still.
+        var last = Hp(game.Output);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (game.Output.IndexOf("sign-in: circle stage 2", at, StringComparison.Ordinal) < 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(240) && !game.HasExited, "the first stage did not end");
+            var now = Hp(game.Output);
+            if (now < last) Walk(inward);
+            else Thread.Sleep(500);
+            last = now;
+        }
+
+        // Out of the still circle until it hurts.
+        last = Hp(game.Output);
+        for (var i = 0; i < 40 && Hp(game.Output) >= last; i++) Walk(outward);
+
+        // The circle hurts every two seconds, more and more; from 60 hit points the player walks back in (toward
+        // the middle) until the hurting stops, and on a few steps for the circle's shrinking.
         Assert.True(WaitForHp(game, hp => hp <= 60f, TimeSpan.FromSeconds(60)), "the circle did not hurt the player");
         var hurt = Hp(game.Output);
         var steady = 0;
         for (var i = 0; i < 20 && steady < 5; i++)
         {
-            input.KeyDown("w");
-            input.KeyDown("d");
-            Thread.Sleep(1000);
-            input.KeyUp("d");
-            input.KeyUp("w");
+            Walk(inward);
             var hp = Hp(game.Output);
             steady = hp < hurt ? 0 : steady + 1;
             hurt = hp;

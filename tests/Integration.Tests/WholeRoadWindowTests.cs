@@ -22,8 +22,9 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
     // wait, 30 s shrink to 300 m) and to hurt them for a while.
     private const int BattleSeconds = 140;
 
-    // How far out from the island's middle the person jumps.
-    private const float JumpOut = 400f;
+    // How far out from the island's middle the person stands for the circle to close on them: outside the circle
+    // the first stage shrinks to (300 m, its centre moved at most 45 m).
+    private const float StandOut = 360f;
 
     private static bool HasRow(PngImage shot) => PickUpWindowTests.RowPixels(shot) >= 3000;
 
@@ -95,14 +96,9 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         ScreenCapture.Take(screen, Shot("05-loading"));
         at = PersonRoad.Expect(game, "sign-in: battle started: mission 12001", at, IslandMatchWindow.Step);
 
-        // The plane: the jump 400 m out from the island's middle, inside the first circle (450 m) and outside
-        // the one it shrinks to (300 m, its centre moved at most 45 m).
+        // The plane: the jump as soon as it is offered, at the route's start inside the first circle (450 m).
         at = PersonRoad.Expect(game, "sign-in: phase jump button shown", at, IslandMatchWindow.Step);
         ScreenCapture.Take(screen, Shot("06-plane"));
-        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
-        Assert.True(plane >= 0, "the log did not say where the plane is");
-        var (where, velocity) = RunLog.Flight(game.Output[plane..]);
-        Thread.Sleep(TimeSpan.FromSeconds(MathF.Max(0f, RunLog.SecondsToDistance(where, velocity, JumpOut) - 0.6f)));
         input.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
         Thread.Sleep(400);
         input.Release();
@@ -142,6 +138,13 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         }
         ScreenCapture.Take(screen, Shot("12-in-the-bag"));
         Assert.True(picked >= 1, "no row was tapped");
+
+        // Out toward the island's edge (the view looks north: S and A walk south and west), about 5 m a second.
+        string[] outward = [landed.Z < 0f ? "s" : "w", landed.X < 0f ? "a" : "d"];
+        var walkOut = TimeSpan.FromSeconds(MathF.Max(0f, StandOut - new Vector2(landed.X, landed.Z).Length()) / 4f);
+        foreach (var k in outward) input.KeyDown(k);
+        Thread.Sleep(walkOut);
+        foreach (var k in outward) input.KeyUp(k);
 
         // The robots come down around the player; the fire control is held while some are in view.
         var fights = 0;
