@@ -1,7 +1,7 @@
 namespace LocalServer;
 
 /// <summary>
-/// Monsters (vehicles and the other objects built on them) and placed props by area. The room keeps where each one
+/// Monsters (vehicles and the other objects built on them), placed props and the server's animals by area. The room keeps where each one
 /// is: a monster from its creation and then its simulating client's frames, a prop where it was placed. A client
 /// holds those in its area, and a monster it simulates wherever it is; until the server knows a place for the
 /// client's character it holds them all, as nothing yet says what is near it. Its own moves are told in its own
@@ -13,12 +13,20 @@ public sealed partial class BattleCore
     public const string OthersEnterListCmd = "rpc_my_character_enter_chunk_otherid";
     public const string MonsterEnterCmd = "rpc_broad_monster_enter_chunk";
     public const string MonsterLeaveCmd = "rpc_broad_monster_leave_chunk";
+    public const string AnimalEnterCmd = "rpc_broad_animal_enter_chunk";
+    public const string AnimalLeaveCmd = "rpc_broad_animal_leave_chunk";
+    public const string TestAddAnimalCmd = "rpc_test_add_animal";
+
+    /// <summary>Animal ids are of their own range, apart from players', robots', monsters', crates' and props'.</summary>
+    public const ulong FirstAnimalUid = 8_000_000_000;
 
     // Under the lock: whether the viewer's client should hold the monster.
     private bool Holds(BattleRoom room, BattleUser viewer, (int X, int Z)? area, ServerMonster m)
         => m.Alive && (area is null || InArea(area, m.Position) || (m.SyncPid != 0 && SpeaksFor(room, viewer, m.SyncPid)));
 
     private bool Holds((int X, int Z)? area, ServerProp p) => area is null || InArea(area, p.Position);
+
+    private bool Holds((int X, int Z)? area, ServerAnimal a) => area is null || InArea(area, a.Position);
 
     /// <summary>What came into and went out of one client's area of monsters and props.</summary>
     private sealed class CreatureChanges
@@ -27,6 +35,8 @@ public sealed partial class BattleCore
         public List<ServerProp>? Props;
         public List<ulong>? MonstersLeft;
         public List<ulong>? PropsLeft;
+        public List<ServerAnimal>? Animals;
+        public List<ulong>? AnimalsLeft;
     }
 
     // Under the lock: the monsters and props the viewer's client should hold now against what it was told.
@@ -43,6 +53,11 @@ public sealed partial class BattleCore
         foreach (var uid in c?.PropsLeft ?? []) viewer.SeenProps.Remove(uid);
         foreach (var p in room.Props.Live.Values)
             if (Holds(area, p) && viewer.SeenProps.Add(p.Uid)) ((c ??= new()).Props ??= []).Add(p);
+        foreach (var uid in viewer.SeenAnimals)
+            if (!room.Animals.Live.TryGetValue(uid, out var a) || !Holds(area, a)) ((c ??= new()).AnimalsLeft ??= []).Add(uid);
+        foreach (var uid in c?.AnimalsLeft ?? []) viewer.SeenAnimals.Remove(uid);
+        foreach (var a in room.Animals.Live.Values)
+            if (Holds(area, a) && viewer.SeenAnimals.Add(a.Uid)) ((c ??= new()).Animals ??= []).Add(a);
         return c;
     }
 
@@ -53,6 +68,8 @@ public sealed partial class BattleCore
         foreach (var uid in c.MonstersLeft ?? []) sends.Add((to, MonsterLeaveCmd, new BattleBodyWriter().Long((long)uid).ToArray()));
         foreach (var p in c.Props ?? []) sends.Add((to, PropEnterCmd, PropRecord(p)));
         foreach (var uid in c.PropsLeft ?? []) sends.Add((to, PropLeaveCmd, new BattleBodyWriter().Long((long)uid).ToArray()));
+        foreach (var a in c.Animals ?? []) sends.Add((to, AnimalEnterCmd, AnimalSnapshot(a)));
+        foreach (var uid in c.AnimalsLeft ?? []) sends.Add((to, AnimalLeaveCmd, new BattleBodyWriter().Long((long)uid).ToArray()));
     }
 
     // Under the lock: the viewer's own move, or its whole area: its own lists. The leaves go with the characters'.
@@ -66,21 +83,25 @@ public sealed partial class BattleCore
             foreach (var m in monsters) WriteMonster(w, m);
             sends.Add((to, MonsterEnterListCmd, w.ToArray()));
         }
-        if (c.Props is { } props)
+        if (c.Props is not null || c.Animals is not null)
         {
-            // No animals, the props, no scene objects: the server knows no object's place, and tells their states apart.
-            var w = new BattleBodyWriter().Int(full ? 1 : 0).Int(0).Int(props.Count);
-            foreach (var p in props) WriteProp(w, p);
+            // The animals, the props, no scene objects: the server knows no object's place, and tells their states apart.
+            var w = new BattleBodyWriter().Int(full ? 1 : 0).Int(c.Animals?.Count ?? 0);
+            foreach (var a in c.Animals ?? []) WriteAnimal(w, a);
+            w.Int(c.Props?.Count ?? 0);
+            foreach (var p in c.Props ?? []) WriteProp(w, p);
             sends.Add((to, OthersEnterListCmd, w.Int(0).ToArray()));
         }
     }
 
-    // The leave list's monster, animal and prop parts: [monsters][no animals][props].
+    // The leave list's monster, animal and prop parts: [monsters][animals][props].
     private static void WriteLeftCreatures(BattleBodyWriter w, CreatureChanges? c)
     {
         w.Int(c?.MonstersLeft?.Count ?? 0);
         foreach (var uid in c?.MonstersLeft ?? []) w.Long((long)uid);
-        w.Int(0).Int(c?.PropsLeft?.Count ?? 0);
+        w.Int(c?.AnimalsLeft?.Count ?? 0);
+        foreach (var uid in c?.AnimalsLeft ?? []) w.Long((long)uid);
+        w.Int(c?.PropsLeft?.Count ?? 0);
         foreach (var uid in c?.PropsLeft ?? []) w.Long((long)uid);
     }
 
@@ -158,4 +179,34 @@ public sealed partial class BattleCore
             .Double(m.Position.X).Double(m.Position.Y).Double(m.Position.Z)
             .Double(m.Rotation.X).Double(m.Rotation.Y).Double(m.Rotation.Z).Double(m.Rotation.W)
             .Int(0).Long((long)m.Target.Uid).Int(m.Target.Kind).Long(0).Int(0).Double(0).Double(0).Double(0).Int(0);
+
+    // Under the lock: [animal row][x y z], the developer panel's request: honoured only by a server in developer mode,
+    // from a player of a room in play, at a place on the map. The animal stays where it was made.
+    private void TestAddAnimal(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    {
+        var r = new ServerFrameReader(fields);
+        if (!_lobby.DeveloperMode || !r.TryInt(out var row) || !r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z) || r.Remaining != 0)
+            return;
+        if (row < 1 || !(Math.Abs(x) <= MaxSpot && Math.Abs(y) <= MaxSpot && Math.Abs(z) <= MaxSpot)) return;
+        if (Sender(session) is not ({ } room, _) || !InPlay(room) || room.Animals.Live.Count >= RoomAnimals.MaxAnimals) return;
+        var animal = new ServerAnimal { Uid = room.Animals.NextUid++, TableId = row, Position = (x, y, z) };
+        room.Animals.Live.Add(animal.Uid, animal);
+        byte[]? body = null;
+        foreach (var viewer in room.Humans)
+        {
+            if (viewer.Left || viewer.Session is not { } to || !Holds(AreaOf(room, viewer), animal)) continue;
+            viewer.SeenAnimals.Add(animal.Uid);
+            sends.Add((to, AnimalEnterCmd, body ??= AnimalSnapshot(animal)));
+        }
+    }
+
+    // [uid][table row][x y z].
+    private static void WriteAnimal(BattleBodyWriter w, ServerAnimal a) => w.Long((long)a.Uid).Int(a.TableId).Double(a.Position.X).Double(a.Position.Y).Double(a.Position.Z);
+
+    private static byte[] AnimalSnapshot(ServerAnimal a)
+    {
+        var w = new BattleBodyWriter();
+        WriteAnimal(w, a);
+        return w.ToArray();
+    }
 }

@@ -85,6 +85,7 @@ public sealed partial class BattleCore
         viewer.SeenItems.Clear();
         viewer.SeenMonsters.Clear();
         viewer.SeenProps.Clear();
+        viewer.SeenAnimals.Clear();
         viewer.AreaTold = false;
         viewer.ItemsTold = false;
         viewer.Chunk = null;
@@ -126,7 +127,7 @@ public sealed partial class BattleCore
             sends.Add((to, CharacterEnterListCmd, w.ToArray()));
         }
         if (creatures is not null) TellOwnCreatures(to, creatures, full, sends);
-        if (leaving is not null || creatures?.MonstersLeft is not null || creatures?.PropsLeft is not null)
+        if (leaving is not null || creatures?.MonstersLeft is not null || creatures?.PropsLeft is not null || creatures?.AnimalsLeft is not null)
         {
             var w = new BattleBodyWriter().Int(leaving?.Count ?? 0);
             foreach (var pid in leaving ?? []) w.Long((long)pid);

@@ -108,6 +108,9 @@ public sealed partial class BattleCore
                 case "rpc_create_monster":
                     CreateMonster(session, fields, sends);
                     break;
+                case TestAddAnimalCmd:
+                    TestAddAnimal(session, fields, sends);
+                    break;
                 case CreatePropCmd:
                     CreateProp(session, fields, sends);
                     break;

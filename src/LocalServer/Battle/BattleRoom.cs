@@ -51,6 +51,8 @@ public sealed class BattleRoom
 
     public RoomProps Props { get; } = new();
 
+    public RoomAnimals Animals { get; } = new();
+
     /// <summary>The last state of each scene object the players changed, by its kind and id.</summary>
     public Dictionary<(int Type, int Id), int> SceneObjects { get; } = [];
 

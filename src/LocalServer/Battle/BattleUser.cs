@@ -77,6 +77,8 @@ public sealed class BattleUser
 
     internal HashSet<ulong> SeenProps { get; } = [];
 
+    internal HashSet<ulong> SeenAnimals { get; } = [];
+
     /// <summary>This player's client had its area whole since it came into the room.</summary>
     internal bool AreaTold { get; set; }
 

@@ -4,12 +4,13 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// Monsters, vehicles and props by area, and a client that comes into a running battle: it is told, in its own
-/// lists, every character, monster, vehicle, prop, ground item and door state round it, as the players there hold them.
+/// lists, every character, monster, vehicle, animal, prop, ground item and door state round it, as the players there
+/// hold them.
 /// </summary>
 public sealed class ChunksJoinTests : IDisposable
 {
-    private const int Wolf = 1001, Jeep = 3001, Mine = 40001;
-    private const int HumanSnapshot = 220, MonsterSnapshot = 160, PropRecord = 8 + 8 + 4 + 6 * 8 + 8 + 4;
+    private const int Wolf = 1001, Jeep = 3001, Mine = 40001, Deer = 2001;
+    private const int HumanSnapshot = 220, MonsterSnapshot = 160, PropRecord = 8 + 8 + 4 + 6 * 8 + 8 + 4, AnimalSnapshot = 8 + 4 + 24;
 
     private readonly BattleServerHost _host = new(b =>
     {
@@ -45,7 +46,7 @@ public sealed class ChunksJoinTests : IDisposable
     private static Task Taken(BattleWire w) => w.Ask(BattleCore.CheckConnectCmd, []);
 
     [Fact]
-    public async Task A_client_coming_into_a_running_battle_gets_every_character_monster_vehicle_prop_item_and_door_round_it_as_the_others_hold_them()
+    public async Task A_client_coming_into_a_running_battle_gets_every_character_monster_vehicle_animal_prop_item_and_door_round_it_as_the_others_hold_them()
     {
         var (room, wires) = await _host.Running(10, 20, "ann", "bob", "carl");
         var (ann, bob) = (wires[0], wires[1]);
@@ -88,6 +89,17 @@ public sealed class ChunksJoinTests : IDisposable
         await ann.Zone(BattleCore.CreatePropCmd, Fields(Mine, 300.0, 0.0, 300.0, 0.0, 0.0, 1.0, (long)annPid));
         await Taken(ann);
         Assert.False(await bob.Has(BattleCore.PropEnterCmd));
+        // The developer panel's animal: refused by a server not in developer mode, then made beside them and far off.
+        await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 14.0, 0.0, 16.0));
+        await Taken(ann);
+        Assert.Empty(room.Animals.Live);
+        _host.Lobby.DeveloperMode = true;
+        await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 14.0, 0.0, 16.0));
+        await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 400.0, 0.0, 400.0));
+        await Taken(ann);
+        var deer = await bob.Battle(BattleCore.AnimalEnterCmd);
+        Assert.Equal((Deer, 14.0, 16.0), (Int(deer, 8), Double(deer, 12), Double(deer, 28)));
+        Assert.False(await bob.Has(BattleCore.AnimalEnterCmd));
         var near = _host.Battle.PlaceGroundItem(room.Id, 5001, 2, (15, 0, 15));
         _host.Battle.PlaceGroundItem(room.Id, 4002, 30, (400, 0, 400));
         await bob.Zone(BattleCore.SceneObjectStateCmd, Fields(2, 17, 1));
@@ -113,9 +125,11 @@ public sealed class ChunksJoinTests : IDisposable
         Assert.Equal([wolf, jeep], uids.Order());
         // The jeep as Bob got it back: where Ann left it.
         Assert.Equal(back, monsters.AsSpan(8 + MonsterSnapshot * uids.IndexOf(jeep), MonsterSnapshot).ToArray());
-        // [full][no animals][the near mine][no scene objects].
+        // [full][the near deer][the near mine][no scene objects].
         var others = await carl.Battle(BattleCore.OthersEnterListCmd);
-        Assert.Equal((1, 0, 1, mine, 4 * 4 + PropRecord), (Int(others, 0), Int(others, 4), Int(others, 8), Long(others, 12), others.Length));
+        Assert.Equal((1, 1, 1, mine, 4 * 4 + AnimalSnapshot + PropRecord),
+            (Int(others, 0), Int(others, 4), Int(others, 8 + AnimalSnapshot), Long(others, 12 + AnimalSnapshot), others.Length));
+        Assert.Equal(deer, others[8..(8 + AnimalSnapshot)]);
         var items = await carl.Battle(BattleCore.SyncItemChunkCmd);
         Assert.Equal((1, 0, 0, 0, 1, (long)near), (Int(items, 0), Int(items, 4), Int(items, 8), Int(items, 12), Int(items, 16), Long(items, 20)));
         Assert.Equal(Fields(0L, 2, 17, 1), await carl.Battle(BattleCore.SceneObjectStateCmd));
