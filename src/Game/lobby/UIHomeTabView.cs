@@ -65,7 +65,7 @@ public sealed class UIHomeTabView : XUI_GameObject
         if (_bind is not { } b) return;
         OnClick(b.LargeMapBtn, () => EnterMap(MapType.BattleGrounds3));
         OnClick(b.LittleMapBtn, () => EnterMap(MapType.BattleGrounds2));
-        OnClick(b.UrlBtn, () => Engine.Platform.SystemBrowser.Open(TableMgr.GetDeploy<JumpUrlDeploy>(1)?.url));
+        OnClick(b.UrlBtn, () => Engine.Platform.SystemBrowser.Open(HttpConfig.ResolvePeerUrl(TableMgr.GetDeploy<JumpUrlDeploy>(1)?.url)));
         OnClick(b.SkipNoviceBtn, SkipNovice);
         // The settings and debug screens open when they exist; until then their buttons stay away.
         BindScreen(b.SettingBtn, "UIGameSettingView");

@@ -139,6 +139,17 @@ public sealed class HttpConfig : Singleton<HttpConfig>
         return false;
     }
 
+    /// <summary>
+    /// A content address with the peer placeholder host pointed at the peer server, as the registry's rows are;
+    /// any other address is returned as written, and a placeholder address without a peer server gives null.
+    /// </summary>
+    public static string? ResolvePeerUrl(string? url)
+    {
+        if (url is null || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || !string.Equals(uri.Host, PeerPlaceholderHost, StringComparison.OrdinalIgnoreCase))
+            return url;
+        return PeerBase is { } peer ? UrlHost.Rebase(url, peer) : null;
+    }
+
     /// <summary>Forgets the registry's entries so that the next lookup reads the (maybe updated) file again.</summary>
     public static void ClearCache() => UrlDic.Clear();
 
@@ -147,9 +158,7 @@ public sealed class HttpConfig : Singleton<HttpConfig>
     {
         if (UrlDic.Count == 0) ReadRegistryFile();
         if (!UrlDic.TryGetValue(idx.ToString(CultureInfo.InvariantCulture), out var url)) return null;
-        if (PeerBase is { } peer && Uri.TryCreate(url, UriKind.Absolute, out var uri) && string.Equals(uri.Host, PeerPlaceholderHost, StringComparison.OrdinalIgnoreCase))
-            url = UrlHost.Rebase(url, peer);
-        return UpdateMgr.GetDomainIpAddress(url);
+        return UpdateMgr.GetDomainIpAddress(ResolvePeerUrl(url) ?? url);
     }
 
     private static void ReadRegistryFile()

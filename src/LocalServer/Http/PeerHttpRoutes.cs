@@ -17,6 +17,7 @@ public static class PeerHttpRoutes
     public const string FilesPath = "/files";
     public const string ServerListPath = "/serverlist";
     public const string HistoryPath = "/history";
+    public const string NoticePath = "/notice";
 
     /// <summary>Update bodies above this size are refused.</summary>
     public const int MaxUpdateBody = 4096;
@@ -26,6 +27,7 @@ public static class PeerHttpRoutes
         app.MapGet(UrlConfigPath, () => Json(UrlConfig(server)));
         app.MapPost(UpdatePath, (HttpRequest request) => UpdateCheck(request, server));
         app.MapGet(FilesPath + "/{name}", (string name) => UpdateFile(name, server));
+        app.MapGet(NoticePath, () => Results.Text(NoticePage, "text/html", Encoding.UTF8));
         // Later endpoints of the start-up road are mapped here: the server list (ServerListPath), the server
         // history (HistoryPath), the server look-up ("/getserver") and the pre-login ("/login").
         PeerSignInRoutes.Map(app, server);
@@ -73,6 +75,10 @@ public static class PeerHttpRoutes
                 return new JsonObject { ["action_type"] = 0, ["open_gm"] = false };
         }
     }
+
+    /// <summary>The news page that the main city's news link opens in the browser.</summary>
+    public const string NoticePage = "<!DOCTYPE html><html><head><meta charset=\"utf-8\"><title>News</title></head>"
+        + "<body><h1>News</h1><p>This local server has no news.</p></body></html>";
 
     private static JsonObject Entry(int id, string addr) => new() { ["id"] = id, ["sz_addr"] = addr };
 

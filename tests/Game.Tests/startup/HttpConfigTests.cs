@@ -44,6 +44,16 @@ public sealed class HttpConfigTests : IDisposable
         Assert.Null(HttpConfig.GetHttpUrl(2));
     }
 
+    [Fact]
+    public void The_news_link_of_the_main_city_goes_to_the_peer_servers_http_side_as_the_registry_rows_do()
+    {
+        var news = TableMgr.GetDeploy<JumpUrlDeploy>(1)!.url;
+        Assert.Null(HttpConfig.ResolvePeerUrl(news));
+        Assert.True(HttpConfig.UsePeerServer("http://127.0.0.1:5000"));
+        Assert.Equal("http://127.0.0.1:5000/notice", HttpConfig.ResolvePeerUrl(news));
+        Assert.Equal("https://other.test:81/x?a=1", HttpConfig.ResolvePeerUrl("https://other.test:81/x?a=1"));
+    }
+
     [Theory]
     [InlineData("""{"a": {"id": 1, "sz_addr": "u1"}, "b": {"id": 1, "sz_addr": "again"}, "c": {"id": 3, "sz_addr": "u3"}}""", "u1", null, true)]
     [InlineData("""{"a": {"id": 1, "sz_addr": "u1"}, "b": {"sz_addr": "no id"}}""", "u1", null, true)]

@@ -43,6 +43,15 @@ public sealed class PeerHttpServerTests : IDisposable
         Assert.Equal("127.0.0.1", byId[21]);
     }
 
+    [Fact]
+    public void The_news_page_is_served_as_html()
+    {
+        using var reply = _client.GetAsync(_server.BaseUrl + PeerHttpRoutes.NoticePath).Result;
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal("text/html", reply.Content.Headers.ContentType?.MediaType);
+        Assert.Contains("<h1>News</h1>", reply.Content.ReadAsStringAsync().Result, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(UpdateMode.Skip, 0, null)]
     [InlineData(UpdateMode.AppStore, 2, "appStore")]
