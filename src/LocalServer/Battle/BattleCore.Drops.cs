@@ -184,7 +184,8 @@ public sealed partial class BattleCore
                 if (crate.BoxId != 0 || !crate.Landed || crate.Opened || !user.Alive) return refused;
                 crate.OpeningSince = _clock.Now;
                 crate.OpenedBy = user.Pid;
-                ToRoom(room, "rpc_broad_somebody_try_open_airDrop", new BattleBodyWriter().Long((long)user.Pid).Long(id).ToArray(), sends);
+                // The opener has its own opening bar; the others are told that somebody is at the crate.
+                ToOthers(room, user, "rpc_broad_somebody_try_open_airDrop", new BattleBodyWriter().Long((long)user.Pid).Long(id).ToArray(), sends);
                 return new BattleBodyWriter().Int(AirDropOpenSeconds).ToArray();
             case "rpc_try_open_air_drop":
                 // Only the player who started the opening, once its time has run.

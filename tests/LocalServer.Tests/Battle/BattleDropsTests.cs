@@ -79,14 +79,27 @@ public sealed class BattleDropsTests : IDisposable
         // Finishing an opening that was never started is refused; a started one finishes after its seconds.
         Assert.Equal(0, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
         Assert.Equal(BattleCore.AirDropOpenSeconds, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
-        var trying = await w.Battle("rpc_broad_somebody_try_open_airDrop");
-        Assert.Equal(((long)pid, uid), (Long(trying, 0), Long(trying, 8)));
         Assert.Equal(0, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
         Tick(BattleCore.AirDropOpenSeconds);
         Assert.Equal(1, Int(await w.Ask("rpc_try_open_air_drop", Id(uid)), 0));
         Assert.Equal(uid, Long(await w.Battle("rpc_broad_somebody_open_airDrop"), 0));
         Assert.Equal(0, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
         Assert.True(room.Drops.Crates[(ulong)uid].Opened);
+    }
+
+    [Fact]
+    public async Task OnlyTheOtherPlayersAreToldThatSomebodyIsOpeningTheAirDrop()
+    {
+        _host.Battle.HumansPerRoom = 2;
+        var (_, wires) = await _host.Running(1, 1, "ann", "bob");
+        var (ann, bob) = (wires[0], wires[1]);
+        Tick(18);
+        var uid = Long(await ann.Battle("rpc_broad_sync_air_drop_comed"), 0);
+
+        Assert.Equal(BattleCore.AirDropOpenSeconds, Int(await ann.Ask("rpc_start_open_air_drop", Id(uid)), 0));
+        var trying = await bob.Battle("rpc_broad_somebody_try_open_airDrop");
+        Assert.Equal(((long)_host.Lobby.Account("ann")!.Pid, uid), (Long(trying, 0), Long(trying, 8)));
+        Assert.False(await ann.Has("rpc_broad_somebody_try_open_airDrop"), "the opener is told that somebody is opening its crate");
     }
 
     // The player's connection drops and it logs in again with its key, enters and is ready: back in its started battle.

@@ -44,12 +44,12 @@ public sealed class PeerHttpServerTests : IDisposable
     }
 
     [Fact]
-    public void The_news_page_is_served_as_html()
+    public async Task The_news_page_is_served_as_html()
     {
-        using var reply = _client.GetAsync(_server.BaseUrl + PeerHttpRoutes.NoticePath).Result;
+        using var reply = await _client.GetAsync(_server.BaseUrl + PeerHttpRoutes.NoticePath);
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         Assert.Equal("text/html", reply.Content.Headers.ContentType?.MediaType);
-        Assert.Contains("<h1>News</h1>", reply.Content.ReadAsStringAsync().Result, StringComparison.Ordinal);
+        Assert.Contains("<h1>News</h1>", await reply.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
     [Theory]
