@@ -173,6 +173,20 @@ public sealed class ContentTablesTests
         Assert.Empty(_missing);
     }
 
+    // A moment at or beyond its stage's whole wait shows at the first check after the announcement's own
+    // countdown banner: two banners over each other, the later one naming more time than is left.
+    [Fact]
+    public void EveryCircleCountdownMomentLiesWithinItsStagesWait()
+    {
+        foreach (var tip in All<ShrinkCircleTipDeploy>())
+        {
+            var stage = ElectricDeploy.GetAllDeploy(tip.missionId).GetValueOrDefault(tip.safeLevel);
+            Assert.True(stage is not null, "shrink tip " + tip.id + " names no circle stage");
+            Assert.True(tip.time > 0 && tip.time < stage!.showDelay + stage.waitTime,
+                $"shrink tip {tip.id} at {tip.time} s, stage {tip.safeLevel} waits {stage.showDelay + stage.waitTime} s");
+        }
+    }
+
     [Fact]
     public void EveryUiTextHasAllFourLanguages()
     {
