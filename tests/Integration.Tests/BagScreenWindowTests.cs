@@ -33,8 +33,8 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private const int DropAreaX = 200, DropAreaY = 400;
     private const int SureX = 550, SureY = 411, MinusX = 464, MinusY = 345;
 
-    // The medicine bar's default button, above the right end of the gun slots.
-    private const int MedicineX = 730, MedicineY = 570;
+    // The medicine bar's default button, in the lower left corner.
+    private const int MedicineX = 120, MedicineY = 660;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -19,8 +19,8 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
     private const int ProneX = 285, CrouchX = 375, StanceY = 660;
     private const int FireX = 1050, FireY = 510, SightX = 1210, SightY = 555;
 
-    // The prop and grenade buttons in the row above the fire control.
-    private const int PropX = 814, GrenadeX = 932, CdY = 320;
+    // The prop and grenade buttons left of the fire control, the grenade above the prop.
+    private const int PropX = 882, PropY = 560, GrenadeX = 910, GrenadeY = 390;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -73,10 +73,10 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
                 // The grenade button: held, its stick dragged up and let go, a grenade flies and one fewer is ready.
                 var stocked = game.WaitFor("grenades 2, props 2", _step, reloading);
                 Assert.True(stocked >= 0, "the picked grenades and mines are not ready");
-                input.Press(GrenadeX, CdY);
+                input.Press(GrenadeX, GrenadeY);
                 var aiming = game.WaitFor("grenades 2 aiming", _step, stocked);
                 Assert.True(aiming >= 0, "a press on the grenade button did not start the aim");
-                input.DragTo(GrenadeX, CdY, GrenadeX, CdY - 150, 8);
+                input.DragTo(GrenadeX, GrenadeY, GrenadeX, GrenadeY - 150, 8);
                 Thread.Sleep(400);
                 ScreenCapture.Take(screen, Shot(tag + "-aiming"));
                 input.Release();
@@ -87,7 +87,7 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
 
                 // A tap on the prop button places a mine at its casting distance ahead, spending one.
                 Thread.Sleep(2500);
-                input.Click(PropX, CdY);
+                input.Click(PropX, PropY);
                 var placed = game.WaitFor("props 1", _step, thrown);
                 Assert.True(placed >= 0, "a tap on the prop button placed nothing");
                 Thread.Sleep(1200);

@@ -18,8 +18,8 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     // The first circle of the island: its radius about the map's middle, at the origin.
     private const float CircleRadius = 450f;
 
-    // The medicine bar's default button, above the right end of the gun slots.
-    private const int MedicineX = 730, MedicineY = 570;
+    // The medicine bar's default button, in the lower left corner.
+    private const int MedicineX = 120, MedicineY = 660;
 
     // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left. Its
     // backing is looked at right of x 610 only: the status panel's dark equipment slots lie under its left part.

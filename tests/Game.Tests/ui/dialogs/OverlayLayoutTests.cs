@@ -26,7 +26,7 @@ public sealed class OverlayLayoutTests : IDisposable
         _log.Dispose();
     }
 
-    private static Rect ScreenRect(Transform node)
+    internal static Rect ScreenRect(Transform node)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         ((RectTransform)node).GetWorldCorners(c);
@@ -36,7 +36,7 @@ public sealed class OverlayLayoutTests : IDisposable
         return new Rect(Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Abs(b.X - a.X), Math.Abs(b.Y - a.Y));
     }
 
-    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+    internal static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Theory]
     [InlineData(1280, 720)]

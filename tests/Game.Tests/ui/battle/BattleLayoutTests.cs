@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Objects;
+using Engine.Rendering;
+using Game.Tests.ui.dialogs;
+
+namespace Game.Tests.ui.battle;
+
+/// <summary>
+/// Where the battle screen's controls stand, through the real views on a 1280 x 720 screen: no control lies over
+/// another, no aiming stick's cancel bubble lies over a control, the fight buttons keep out of the middle of the
+/// view, and a fight tip at its places stays clear of the controls.
+/// </summary>
+public sealed class BattleLayoutTests : IDisposable
+{
+    private readonly BattleViewWorld _world = new();
+
+    public BattleLayoutTests()
+    {
+        UIFightTipView.ResetForTests();
+        UIFightTipView.ClearPool();
+    }
+
+    public void Dispose()
+    {
+        UIFightTipView.ResetForTests();
+        UIFightTipView.ClearPool();
+        if (XUI_Manager.GetInstance<MedicineQuickView>() is { } medicine) EngineObject.DestroyImmediate(medicine.GameObject);
+        if (_stickObject is not null) EngineObject.DestroyImmediate(_stickObject);
+        _world.Dispose();
+    }
+
+    private GameObject? _stickObject;
+    private AttackJoystick? _stick;
+
+    private static Rect On(Component view, string path)
+    {
+        var node = view.Transform.Find(path);
+        Assert.True(node is not null, "no " + path + " in " + view.GameObject.Name);
+        return OverlayLayoutTests.ScreenRect(node!);
+    }
+
+    private List<(string Name, Rect Rect)> Controls()
+    {
+        var view = UIMissionView.Instance!;
+        var sight = UiBtnSight.Instance!;
+        var medicine = XUI_Manager.GetInstance<MedicineQuickView>()!;
+        var fire = AttackJoystick.Joystick!;
+        return
+        [
+            ("grenade", On(view, "FightButtonAnchor1/root/btn")), ("skill", On(view, "FightButtonAnchor2/root/btn")),
+            ("dash", On(view, "FightButtonAnchor3/root/btn")), ("prop", On(view, "FightButtonAnchor4/root/btn")),
+            ("interaction", On(view, "InteractionBtn")), ("jump", On(view, "JumpBtn")),
+            ("gun 0", On(view, "gunListAnchor/gunList/gun_0")), ("gun 1", On(view, "gunListAnchor/gunList/gun_1")),
+            ("reload", On(view, "gunListAnchor/ReloadBtn")), ("stance", On(view, "StandStateBtn")),
+            ("north", On(view, "NorthBtn")),
+            ("sight", On(sight, "Btn")), ("medicine", On(medicine, "view/defaultBtn")), ("medicine list", On(medicine, "view/outBtn")),
+            ("fire", On(fire, "root/image")),
+        ];
+    }
+
+    private void ShowAll()
+    {
+        UiBtnSight.Show();
+        MedicineQuickView.Show();
+        _stickObject = new GameObject("attack");
+        _stick = _stickObject.AddComponent<AttackJoystick>();
+        Assert.True(_world.Ui.StepUntil(() => UiBtnSight.Instance is not null && XUI_Manager.GetInstance<MedicineQuickView>() is not null && AttackJoystick.Joystick is not null));
+        _world.Ui.Step(3);
+    }
+
+    private List<(string Name, Rect Rect)> CancelBubbles()
+    {
+        var view = UIMissionView.Instance!;
+        return
+        [
+            ("grenade's cancel", On(view, "FightButtonAnchor1/root/joy/cancelSkill")), ("skill's cancel", On(view, "FightButtonAnchor2/root/joy/cancelSkill")),
+            ("dash's cancel", On(view, "FightButtonAnchor3/root/joy/cancelSkill")), ("prop's cancel", On(view, "FightButtonAnchor4/root/joy/cancelSkill")),
+            ("sight's cancel", On(UiBtnSight.Instance!, "JoyRoot/cancelSkill")), ("fire's cancel", On(AttackJoystick.Joystick!, "root/cancel")),
+        ];
+    }
+
+    [Fact]
+    public void The_controls_lie_apart_no_cancel_bubble_covers_one_and_the_fight_buttons_keep_out_of_the_middle()
+    {
+        ShowAll();
+        var controls = Controls();
+        var faults = new List<string>();
+        for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+                if (OverlayLayoutTests.Overlap(controls[i].Rect, controls[j].Rect)) faults.Add($"{controls[i].Name} {controls[i].Rect} over {controls[j].Name} {controls[j].Rect}");
+        // The fire stick's ring is round: a control may stand beside it at its corners.
+        var ring = On(AttackJoystick.Joystick!, "root/joystick");
+        foreach (var control in controls.Where(c => c.Name != "fire"))
+        {
+            var nearest = Vector2.Clamp(ring.Center, control.Rect.Position, control.Rect.Position + control.Rect.Size);
+            if (Vector2.Distance(nearest, ring.Center) < ring.Width / 2f) faults.Add($"{control.Name} {control.Rect} over the fire stick's ring {ring}");
+        }
+        foreach (var (name, bubble) in CancelBubbles())
+            foreach (var control in controls)
+                if (OverlayLayoutTests.Overlap(bubble, control.Rect)) faults.Add($"{name} {bubble} over {control.Name} {control.Rect}");
+        // The middle third of the screen each way, where the player looks past the hero.
+        var middle = new Rect(1280 / 3f, 720 / 3f, 1280 / 3f, 720 / 3f);
+        foreach (var control in controls.Where(c => c.Name is "grenade" or "skill" or "dash" or "prop"))
+            if (OverlayLayoutTests.Overlap(control.Rect, middle)) faults.Add($"{control.Name} {control.Rect} over the middle of the view");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The places and sizes the game's tips use: the picked item's name, the opened air drop, the missing ammunition.
+    [Theory]
+    [InlineData("First-aid kit", -210, 18)]
+    [InlineData("Air drop unlocked!", -150, 26)]
+    [InlineData("Not enough ammunition", -100, 26)]
+    public void A_fight_tip_at_its_place_lies_clear_of_the_controls(string text, float y, int size)
+    {
+        ShowAll();
+        UIFightTipView.Show(text, new Vector3(0f, y, 0f), size, 5f, true);
+        Assert.True(_world.Ui.StepUntil(() => UIFightTipView.TipsList.Count == 1 && UIFightTipView.TipsList[0].View is not null));
+        _world.Ui.Step(3);
+        var tip = OverlayLayoutTests.ScreenRect(UIFightTipView.TipsList[0].View!.Bg!.Transform);
+        var over = Controls().Where(c => OverlayLayoutTests.Overlap(tip, c.Rect)).Select(c => c.Name + " " + c.Rect);
+        Assert.True(!over.Any(), $"the tip {tip} lies over " + string.Join(", ", over));
+    }
+}
