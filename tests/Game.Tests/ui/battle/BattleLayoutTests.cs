@@ -120,4 +120,14 @@ public sealed class BattleLayoutTests : IDisposable
         var over = Controls().Where(c => OverlayLayoutTests.Overlap(tip, c.Rect)).Select(c => c.Name + " " + c.Rect);
         Assert.True(!over.Any(), $"the tip {tip} lies over " + string.Join(", ", over));
     }
+
+    // The warnings' distance tags stand on a ring around the middle that crosses the fight buttons and the bag
+    // slots: drawn before the controls' layers, the controls stay readable over them.
+    [Fact]
+    public void The_sound_warnings_draw_under_the_battle_controls()
+    {
+        int At(XUI_Layer layer) => XUI_Manager.GetCanvas(layer)!.GetSiblingIndex();
+        Assert.True(At(XUI_Layer.SoundWarning_NoTouch) < At(XUI_Layer.JoyStick), "the warnings draw over the sticks");
+        Assert.True(At(XUI_Layer.SoundWarning_NoTouch) < At(XUI_Layer.MissionView), "the warnings draw over the battle controls");
+    }
 }
