@@ -127,6 +127,24 @@ public sealed class EndSequenceTests : IDisposable
         Assert.Equal(-1f, BattleGroundGameOverMgr.OverTime);
     }
 
+    // The placing's ring stands over the digits; the title above it and the placing's text under it stay clear of it.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(23)]
+    public void The_results_title_and_text_lie_clear_of_the_placings_ring(int rank)
+    {
+        End(BattleFixture.Key, rank);
+        Assert.True(_ui.StepUntil(() => FullyShown(BattleGroundGameOverView.Live), 500));
+        var ring = OverlayLayoutTests.ScreenRect(BattleGroundGameOverMgr.RankEffect!.Transform.Find("ring")!);
+        var result = BattleGroundGameOverView.Live!.Bind!;
+        var title = new[] { result.ChineseImage, result.EnglishImage, result.ThaiImage }.Single(i => i!.ActiveSelf)!;
+        foreach (var (name, widget) in new (string, Engine.Objects.Transform)[] { ("title", title.Transform), ("text", result.DescTxt!.Transform) })
+        {
+            var at = OverlayLayoutTests.ScreenRect(widget);
+            Assert.False(OverlayLayoutTests.Overlap(at, ring), $"the result's {name} {at} lies under the placing's ring {ring}");
+        }
+    }
+
     [Fact]
     public void The_result_counts_down_and_a_level_and_grade_up_hold_the_countdown_until_both_are_acknowledged()
     {

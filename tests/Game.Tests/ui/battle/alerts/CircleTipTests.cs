@@ -4,7 +4,7 @@ using Game.Tests.ui.battle.map;
 namespace Game.Tests.ui.battle.alerts;
 
 /// <summary>
-/// The circle countdown banners of the shipped mission's table (second stage: 60, 30 and 10 s before the
+/// The circle countdown banners of the shipped mission's table (second stage: 30 and 10 s before the
 /// shrinking; first stage: 30 s), driven by the circle manager's own countdown in the mission's frame, and the
 /// map's circle timer hidden while a banner flies to it.
 /// </summary>
@@ -68,11 +68,11 @@ public sealed class CircleTipTests : IDisposable
         RunUntilWait(-1f);
 
         Assert.Equal(
-            ["2分后开始调整安全区范围", "1分后开始调整安全区范围", "30秒后开始调整安全区范围", "10秒后开始调整安全区范围", "开始调整安全区范围"],
+            ["2分后开始调整安全区范围", "30秒后开始调整安全区范围", "10秒后开始调整安全区范围", "开始调整安全区范围"],
             _banners.Select(b => b.Text));
-        Assert.Equal([ETipIconType.ElectricEnd, ETipIconType.ElectricEnd, ETipIconType.ElectricEnd, ETipIconType.ElectricEnd, ETipIconType.ElectricStart], _banners.Select(b => b.Type));
+        Assert.Equal([ETipIconType.ElectricEnd, ETipIconType.ElectricEnd, ETipIconType.ElectricEnd, ETipIconType.ElectricStart], _banners.Select(b => b.Type));
         // Each at its moment, within the check's 0.1 s and a frame.
-        float[] at = [120f, 60f, 30f, 10f, 0f];
+        float[] at = [120f, 30f, 10f, 0f];
         for (var i = 0; i < at.Length; i++) Assert.InRange(_banners[i].Wait, at[i] - 0.2f, at[i] + 0.001f);
         // The rows are used up: the same stage announced again shows only its announcement and start.
         _banners.Clear();
@@ -90,13 +90,13 @@ public sealed class CircleTipTests : IDisposable
         RunUntilWait(-1f);
         Assert.Equal(["30秒后开始调整安全区范围"], _banners.Select(b => b.Text));
 
-        // A second-stage circle announced 5 s before its shrinking: all three rows are overdue at the first check.
+        // A second-stage circle announced 5 s before its shrinking: both rows are overdue at the first check.
         _banners.Clear();
         Announce(2, 5);
         Watch();
         _w.Ui.Step(4);
         Watch();
-        Assert.Equal(["5秒后开始调整安全区范围", "1分后开始调整安全区范围", "30秒后开始调整安全区范围", "10秒后开始调整安全区范围"], _banners.Select(b => b.Text));
+        Assert.Equal(["5秒后开始调整安全区范围", "30秒后开始调整安全区范围", "10秒后开始调整安全区范围"], _banners.Select(b => b.Text));
     }
 
     [Fact]
