@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Engine.Logging;
+using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -21,11 +22,13 @@ internal sealed unsafe class RaylibFont : IDisposable
     private readonly string _fileType = ".ttf";
     private readonly byte[]? _thaiData;
     private byte[] _utf8 = new byte[256];
+    private readonly Func<char, float> _markHeight;
     private Font _font;
     private bool _loaded;
 
     public RaylibFont(FontChoice choice, string? thaiPath = null)
     {
+        _markHeight = MarkHeight;
         if (choice.Path is not null && thaiPath is not null)
         {
             try { _thaiData = File.ReadAllBytes(thaiPath); }
@@ -151,7 +154,49 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
-        fixed (byte* p = Utf8(text)) RL.DrawTextEx(Font, (sbyte*)p, position, size, SpacingFor(size), color);
+        if (ThaiMarks.HasThai(text)) DrawStacked(text, position, size, color);
+        else fixed (byte* p = Utf8(text)) RL.DrawTextEx(Font, (sbyte*)p, position, size, SpacingFor(size), color);
+    }
+
+    // Raylib's own walk of a text (the same advances, so the measure holds), with Thai above marks lifted over
+    // the marks they stack on.
+    private void DrawStacked(string text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        var font = Font;
+        var scale = size / font.BaseSize;
+        var spacing = SpacingFor(size);
+        var x = 0f;
+        var y = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            if (codepoint == '\n')
+            {
+                y += size + LineSpacing;
+                x = 0f;
+                continue;
+            }
+            var glyph = RL.GetGlyphIndex(font, codepoint);
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var lift = codepoint <= char.MaxValue ? ThaiMarks.Lift(text, i, _markHeight) * scale : 0f;
+                RL.DrawTextCodepoint(font, codepoint, new Vector2(position.X + x, position.Y + y - lift), size, color);
+            }
+            var advance = font.Glyphs[glyph].AdvanceX;
+            x += (advance == 0 ? font.Recs[glyph].Width : advance) * scale + spacing;
+        }
+    }
+
+    // Raylib's gap between lines of one text.
+    private const float LineSpacing = 2f;
+
+    // An above mark's glyph height in atlas pixels, with a pixel between stacked marks.
+    private float MarkHeight(char mark)
+    {
+        var font = Font;
+        var glyph = RL.GetGlyphIndex(font, mark);
+        return glyph < 0 || glyph >= font.GlyphCount ? 0f : font.Recs[glyph].Height + 1f;
     }
 
     public Vector2 Measure(string text, float size)
