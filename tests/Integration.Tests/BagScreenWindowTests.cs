@@ -34,7 +34,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private const int SureX = 550, SureY = 411, MinusX = 464, MinusY = 345;
 
     // The medicine bar's default button, in the lower left corner.
-    private const int MedicineX = 120, MedicineY = 660;
+    private const int MedicineX = 120, MedicineY = 648;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -19,7 +19,7 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private const float CircleRadius = 450f;
 
     // The medicine bar's default button, in the lower left corner.
-    private const int MedicineX = 120, MedicineY = 660;
+    private const int MedicineX = 120, MedicineY = 648;
 
     // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left. Its
     // backing is looked at right of x 610 only: the status panel's dark equipment slots lie under its left part.

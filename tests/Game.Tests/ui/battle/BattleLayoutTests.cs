@@ -50,7 +50,7 @@ public sealed class BattleLayoutTests : IDisposable
             ("grenade", On(view, "FightButtonAnchor1/root/btn")), ("skill", On(view, "FightButtonAnchor2/root/btn")),
             ("dash", On(view, "FightButtonAnchor3/root/btn")), ("prop", On(view, "FightButtonAnchor4/root/btn")),
             ("interaction", On(view, "InteractionBtn")), ("jump", On(view, "JumpBtn")),
-            ("gun 0", On(view, "gunListAnchor/gunList/gun_0")), ("gun 1", On(view, "gunListAnchor/gunList/gun_1")),
+            ("gun 0", On(view, "gunListAnchor/gunList/gun_0/btn")), ("gun 1", On(view, "gunListAnchor/gunList/gun_1/btn")),
             ("reload", On(view, "gunListAnchor/ReloadBtn")), ("stance", On(view, "StandStateBtn")),
             ("north", On(view, "NorthBtn")),
             ("sight", On(sight, "Btn")), ("medicine", On(medicine, "view/defaultBtn")), ("medicine list", On(medicine, "view/outBtn")),
@@ -129,5 +129,14 @@ public sealed class BattleLayoutTests : IDisposable
         int At(XUI_Layer layer) => XUI_Manager.GetCanvas(layer)!.GetSiblingIndex();
         Assert.True(At(XUI_Layer.SoundWarning_NoTouch) < At(XUI_Layer.JoyStick), "the warnings draw over the sticks");
         Assert.True(At(XUI_Layer.SoundWarning_NoTouch) < At(XUI_Layer.MissionView), "the warnings draw over the battle controls");
+    }
+
+    // A picked gun's icon flies to the slot at the slot's size, growing two and a half times on the way: the size
+    // is the slot's gun picture, not the whole slot with its counts.
+    [Fact]
+    public void A_picked_guns_icon_flies_at_the_size_of_the_slots_gun_picture()
+    {
+        var picture = OverlayLayoutTests.ScreenRect(UIMissionView.Instance!.Transform.Find("gunListAnchor/gunList/gun_1/Icon")!);
+        Assert.Equal(picture.Size, BattleUiGunList.GetGunSize());
     }
 }

@@ -15,6 +15,8 @@ public sealed class BattleViewWorld : IDisposable
         _log.ExpectLoadsWithoutBundles();
         XUI_Utility.PreloadExternalIcon();
         CustomLayoutMgr.Clear();
+        // The bag is class-wide: what an earlier test equipped would redirect the buttons' fly targets.
+        GamePlayer.bag.Clear();
         GamePlayer.pid = 1;
         TestMission.Enter();
         TouchMgr.OnDestroy();
