@@ -12,10 +12,13 @@ namespace Game.Tests.ui.battle;
 /// </summary>
 public sealed class BattleLayoutTests : IDisposable
 {
-    private readonly BattleViewWorld _world = new();
+    private readonly BattleViewWorld _world;
 
     public BattleLayoutTests()
     {
+        // The places as the view's asset has them, not as a layout saved by an earlier test moved them.
+        LocalStorage.Remove(CustomLayoutMgr.RecordKey);
+        _world = new BattleViewWorld();
         UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
     }
@@ -65,19 +68,53 @@ public sealed class BattleLayoutTests : IDisposable
         _stickObject = new GameObject("attack");
         _stick = _stickObject.AddComponent<AttackJoystick>();
         Assert.True(_world.Ui.StepUntil(() => UiBtnSight.Instance is not null && XUI_Manager.GetInstance<MedicineQuickView>() is not null && AttackJoystick.Joystick is not null));
+        // A grenade, a mine, dash shoes and a skill on their buttons, so a press aims as a player's does.
+        var hero = _world.Hero;
+        var grenade = new GrenadesData();
+        grenade.Init(6001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(6001)!);
+        GamePlayer.bag.ChangeGrenades(grenade);
+        hero.GrenadesMgr.ChangeGrenades(grenade);
+        var mine = new PropData();
+        mine.Init(7001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(7001)!);
+        GamePlayer.bag.ChangeProp(mine);
+        hero.CharacterPropMgr.ChangeProp(mine);
+        var shoes = new ShiftData();
+        shoes.Init(8001, 1, TableMgr.GetDeploy<BattleGroundItemDeploy>(8001)!);
+        GamePlayer.bag.Shift = shoes;
+        hero.ShiftMgr.LogicEquipShift(1);
+        hero.SkillMgr.LogicEquipSkill(6);
         _world.Ui.Step(3);
     }
 
-    private List<(string Name, Rect Rect)> CancelBubbles()
+    // A fight button's bubble as it stands while the button is held: the press shrinks the button with its stick.
+    private Rect HeldBubble(string anchor)
     {
         var view = UIMissionView.Instance!;
-        return
-        [
-            ("grenade's cancel", On(view, "FightButtonAnchor1/root/joy/cancelSkill")), ("skill's cancel", On(view, "FightButtonAnchor2/root/joy/cancelSkill")),
-            ("dash's cancel", On(view, "FightButtonAnchor3/root/joy/cancelSkill")), ("prop's cancel", On(view, "FightButtonAnchor4/root/joy/cancelSkill")),
-            ("sight's cancel", On(UiBtnSight.Instance!, "JoyRoot/cancelSkill")), ("fire's cancel", On(AttackJoystick.Joystick!, "root/cancel")),
-        ];
+        var button = (Engine.UI.RectTransform)view.Transform.Find(anchor + "/root/btn")!;
+        var point = button.LocalPointToScreenPoint(button.LocalRect.Center);
+        _world.Ui.Host.Input.Touch(0, Engine.Input.TouchPhase.Began, point);
+        _world.Ui.Step();
+        for (var i = 0; i < 30; i++)
+        {
+            _world.Ui.Host.Input.Touch(0, Engine.Input.TouchPhase.Stationary, point);
+            _world.Ui.Step();
+        }
+        var held = On(view, anchor + "/root/joy/cancelSkill");
+        Assert.True(view.Transform.Find(anchor + "/root")!.LocalScale.X < 0.9f, anchor + " did not take the press");
+        // Let go over the cancel bubble, so nothing is thrown, placed or cast.
+        _world.Ui.Host.Input.Touch(0, Engine.Input.TouchPhase.Moved, held.Center);
+        _world.Ui.Step();
+        _world.Ui.Host.Input.Touch(0, Engine.Input.TouchPhase.Ended, held.Center);
+        _world.Ui.Step(30);
+        return held;
     }
+
+    private List<(string Name, Rect Rect)> CancelBubbles() =>
+    [
+        ("grenade's cancel", HeldBubble("FightButtonAnchor1")), ("skill's cancel", HeldBubble("FightButtonAnchor2")),
+        ("dash's cancel", HeldBubble("FightButtonAnchor3")), ("prop's cancel", HeldBubble("FightButtonAnchor4")),
+        ("sight's cancel", On(UiBtnSight.Instance!, "JoyRoot/cancelSkill")), ("fire's cancel", On(AttackJoystick.Joystick!, "root/cancel")),
+    ];
 
     [Fact]
     public void The_controls_lie_apart_no_cancel_bubble_covers_one_and_the_fight_buttons_keep_out_of_the_middle()
