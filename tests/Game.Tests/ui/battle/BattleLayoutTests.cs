@@ -68,21 +68,8 @@ public sealed class BattleLayoutTests : IDisposable
         _stickObject = new GameObject("attack");
         _stick = _stickObject.AddComponent<AttackJoystick>();
         Assert.True(_world.Ui.StepUntil(() => UiBtnSight.Instance is not null && XUI_Manager.GetInstance<MedicineQuickView>() is not null && AttackJoystick.Joystick is not null));
-        // A grenade, a mine, dash shoes and a skill on their buttons, so a press aims as a player's does.
-        var hero = _world.Hero;
-        var grenade = new GrenadesData();
-        grenade.Init(6001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(6001)!);
-        GamePlayer.bag.ChangeGrenades(grenade);
-        hero.GrenadesMgr.ChangeGrenades(grenade);
-        var mine = new PropData();
-        mine.Init(7001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(7001)!);
-        GamePlayer.bag.ChangeProp(mine);
-        hero.CharacterPropMgr.ChangeProp(mine);
-        var shoes = new ShiftData();
-        shoes.Init(8001, 1, TableMgr.GetDeploy<BattleGroundItemDeploy>(8001)!);
-        GamePlayer.bag.Shift = shoes;
-        hero.ShiftMgr.LogicEquipShift(1);
-        hero.SkillMgr.LogicEquipSkill(6);
+        // Items on the fight buttons, so a press aims as a player's does.
+        _world.EquipFightItems();
         _world.Ui.Step(3);
     }
 

@@ -39,6 +39,24 @@ public sealed class BattleViewWorld : IDisposable
 
     public void Tap(Component widget) => UiTaps.Tap(Ui, widget);
 
+    /// <summary>A grenade, a mine, dash shoes and a skill on their buttons, through the bag and the hero's managers.</summary>
+    public void EquipFightItems()
+    {
+        var grenade = new GrenadesData();
+        grenade.Init(6001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(6001)!);
+        GamePlayer.bag.ChangeGrenades(grenade);
+        Hero.GrenadesMgr.ChangeGrenades(grenade);
+        var mine = new PropData();
+        mine.Init(7001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(7001)!);
+        GamePlayer.bag.ChangeProp(mine);
+        Hero.CharacterPropMgr.ChangeProp(mine);
+        var shoes = new ShiftData();
+        shoes.Init(8001, 1, TableMgr.GetDeploy<BattleGroundItemDeploy>(8001)!);
+        GamePlayer.bag.Shift = shoes;
+        Hero.ShiftMgr.LogicEquipShift(1);
+        Hero.SkillMgr.LogicEquipSkill(6);
+    }
+
     public void Dispose()
     {
         // The battle view's registry is class-wide: the view goes with the test.

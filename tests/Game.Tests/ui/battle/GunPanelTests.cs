@@ -139,19 +139,7 @@ public sealed class GunPanelTests : IDisposable
         Guns.GunClipMgr.AddClipByType(sniper.Deploy!.BulletType, 20, false);
         Assert.True(_ui.StepUntil(() => Idle() && !_hero.StateMgr.Has(EChrState.Reload), 600));
         // A grenade, a mine, dash shoes and a skill on their buttons.
-        var grenade = new GrenadesData();
-        grenade.Init(6001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(6001)!);
-        GamePlayer.bag.ChangeGrenades(grenade);
-        _hero.GrenadesMgr.ChangeGrenades(grenade);
-        var mine = new PropData();
-        mine.Init(7001, 2, TableMgr.GetDeploy<BattleGroundItemDeploy>(7001)!);
-        GamePlayer.bag.ChangeProp(mine);
-        _hero.CharacterPropMgr.ChangeProp(mine);
-        var shoes = new ShiftData();
-        shoes.Init(8001, 1, TableMgr.GetDeploy<BattleGroundItemDeploy>(8001)!);
-        GamePlayer.bag.Shift = shoes;
-        _hero.ShiftMgr.LogicEquipShift(1);
-        _hero.SkillMgr.LogicEquipSkill(6);
+        _w.EquipFightItems();
         var grenades = _w.Control<UiGrenades>(BattleUIBase.eUIType.grenades);
         var skill = _w.Control<BattleSkillUi>(BattleUIBase.eUIType.Skill);
         skill.SetNextCdImageActive(true, 30f);
