@@ -102,19 +102,6 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
     [Fact]
     public void Robots_wear_each_other_down_to_about_half_and_the_match_ends_on_the_player_with_robots_standing()
     {
-        try
-        {
-            WearDown();
-        }
-        finally
-        {
-            // The player's death ended the match here: its result and the way back must not reach the next battle.
-            BattleGroundGameOverMgr.ResetForTests();
-        }
-    }
-
-    private void WearDown()
-    {
         var (room, _, robotUsers) = TenRobotsDown();
         var player = room.User(GamePlayer.pid)!;
         var lines = new List<string>();

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Timing;
 using Engine.UI;
 using Game;
-using Game.Tests.Support;
 using Integration.Tests.Net;
 using LocalServer;
 
@@ -18,42 +16,23 @@ namespace Integration.Tests.Battle;
 /// </summary>
 public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly NetHarness _net = new();
-    private readonly ManualClock _clock = new();
+    private readonly BattleHarness _harness;
+    private readonly NetHarness _net;
+    private readonly ManualClock _clock;
     private readonly BattleCore _battle;
-    private readonly string _savedData = Application.PersistentDataPath;
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-phases-" + Guid.NewGuid().ToString("N"));
-    private readonly ShippedContent _content;
     private readonly List<string> _events = [];
 
     public BattleGroundPhasesAgainstLocalServerTests()
     {
-        Application.PersistentDataPath = _root;
-        EngineHost.AddEndOfFrameHook(GameWorld.Update);
-        _content = new ShippedContent(_net.Pump);
-        // As the game's start-up does: the icon groups, which the battle's read-outs and warnings draw from.
-        XUI_Utility.PreloadExternalIcon();
-        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
+        _harness = new BattleHarness("game-phases-", b =>
         {
-            RoomSize = 4, HumansPerRoom = 1, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
-        };
-        Game.Net.ResetForTests();
-        Game.Net.udphost = "127.0.0.1";
-        Game.Net.udpport = _net.Server.UdpPort;
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionLoader.ResetForTests();
-        MissionUtils.Clear();
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
-        CharacterFactory.ResetForTests();
-        // An earlier test's match may have ended with its result still counting down on game time: left armed, it
-        // showed the result and went back to the main city in the middle of this battle.
-        BattleGroundGameOverMgr.ResetForTests();
-        MultiEnterGameMgr.AddRpcListener();
-        _net.Connect();
+            b.RoomSize = 4;
+            b.HumansPerRoom = 1;
+            b.StartWaitSeconds = 10;
+            b.AirPlaneSeconds = 20;
+            b.RunningSeconds = 3600;
+        });
+        (_net, _clock, _battle) = (_harness.Net, _harness.Clock, _harness.Battle);
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
         MissionParachuteMgr.PhaseReport = phase => _events.Add(phase);
         GameEventCenter.AddListener(MissionElectricMgr.ShowSafeCircleEvent, _ => _events.Add("circle " + MissionElectricMgr.curId));
@@ -62,22 +41,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
     public void Dispose()
     {
         MissionParachuteMgr.PhaseReport = null;
-        GamePlayer.MultiBattleRoomMgr.Clear();
-        _battle.Dispose();
-        _content.Dispose();
-        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
-        _net.Dispose();
-        NetEventCenter.ResetForTests();
-        MissionLoader.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionUtils.Clear();
-        MissionElectricMgr.Clear();
-        GamePlayer.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
-        Application.PersistentDataPath = _savedData;
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-        _log.Dispose();
+        _harness.Dispose();
     }
 
     private void Tick(double seconds)

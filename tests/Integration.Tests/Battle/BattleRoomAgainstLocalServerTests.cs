@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Timing;
 using Game;
 using Game.Tests.Support;
@@ -20,50 +19,31 @@ namespace Integration.Tests.Battle;
 /// </summary>
 public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly NetHarness _net = new();
-    private readonly ManualClock _clock = new();
+    private readonly BattleHarness _harness;
+    private readonly LogCapture _log;
+    private readonly NetHarness _net;
+    private readonly ManualClock _clock;
     private readonly BattleCore _battle;
-    private readonly string _savedData = Application.PersistentDataPath;
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-room-" + Guid.NewGuid().ToString("N"));
     private readonly List<EMultiBattleRoomState> _states = [];
-    private readonly ShippedContent _content;
     private BattleWire? _bob;
 
     public BattleRoomAgainstLocalServerTests()
     {
-        Application.PersistentDataPath = _root;
-        // The root's frame step keeps the fixed tick that the transform frames count in.
-        EngineHost.AddEndOfFrameHook(GameWorld.Update);
-        _content = new ShippedContent(_net.Pump);
-        // As the game's start-up does: the icon groups, which the end's result digits come from.
-        XUI_Utility.PreloadExternalIcon();
-        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSize = 4, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 600 };
-        FreshClient();
+        _harness = new BattleHarness("game-room-", b =>
+        {
+            b.RoomSize = 4;
+            b.StartWaitSeconds = 10;
+            b.AirPlaneSeconds = 20;
+            b.RunningSeconds = 600;
+        });
+        (_log, _net, _clock, _battle) = (_harness.Log, _harness.Net, _harness.Clock, _harness.Battle);
+        GamePlayer.pid = Pid(_net, NetHarness.Account);
     }
 
     public void Dispose()
     {
         _bob?.Dispose();
-        GamePlayer.MultiBattleRoomMgr.Clear();
-        _battle.Dispose();
-        _content.Dispose();
-        // As a scene leave does; the scenes go with the test, and the bullet factory's cache root would outlive them.
-        GamePlayer.ClearBattleStatic();
-        BulletFactory.ResetStatic();
-        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
-        _net.Dispose();
-        NetEventCenter.ResetForTests();
-        MissionLoader.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionUtils.Clear();
-        GamePlayer.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
-        Application.PersistentDataPath = _savedData;
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-        _log.Dispose();
+        _harness.Dispose();
     }
 
     private static ulong Pid(NetHarness net, string account) => net.Lobby.Account(account)!.Pid;
@@ -71,25 +51,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
     // The client's statics as a newly started process has them; the store folder stays.
     private void FreshClient()
     {
-        Game.Net.ResetForTests();
-        Game.Net.udphost = "127.0.0.1";
-        Game.Net.udpport = _net.Server.UdpPort;
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionLoader.ResetForTests();
-        MissionUtils.Clear();
-        UIDialogSingleButton.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
-        // The old process's scene objects go with the next scene load; nothing of it stays current.
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
-        CharacterFactory.ResetForTests();
-        BulletFactory.ResetStatic();
-        GamePlayer.ClearBattleStatic();
-        MultiEnterGameMgr.AddRpcListener();
         _states.Clear();
-        _net.Connect();
+        _harness.FreshClient();
         GamePlayer.pid = Pid(_net, NetHarness.Account);
     }
 

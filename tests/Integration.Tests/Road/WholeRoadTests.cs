@@ -1,9 +1,7 @@
-using Engine.Hosting;
 using Engine.Timing;
 using Engine.Objects;
 using Game;
 using Game.Desktop;
-using Game.Tests.Support;
 using Integration.Tests.Battle;
 using Integration.Tests.Net;
 using LocalServer;
@@ -25,46 +23,29 @@ public sealed class WholeRoadTests : IDisposable
     private const int BattleSeconds = 420;
 
     private readonly ITestOutputHelper _output;
-    private readonly LogCapture _log = new();
-    private readonly NetHarness _net = new();
-    private readonly ManualClock _clock = new();
+    private readonly BattleHarness _harness;
+    private readonly NetHarness _net;
+    private readonly ManualClock _clock;
     private readonly BattleCore _battle;
-    private readonly string _savedData = Application.PersistentDataPath;
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "game-road-" + Guid.NewGuid().ToString("N"));
-    private readonly ShippedContent _content;
     private readonly List<string> _road = [];
 
     public WholeRoadTests(ITestOutputHelper output)
     {
         _output = output;
-        Application.PersistentDataPath = _root;
-        EngineHost.AddEndOfFrameHook(GameWorld.Update);
-        _content = new ShippedContent(_net.Pump);
-        XUI_Utility.PreloadExternalIcon();
-        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false)
+        _harness = new BattleHarness("game-road-", b =>
         {
-            RoomSize = Robots + 1, HumansPerRoom = 1, FillWaitSeconds = 8, StartWaitSeconds = 10, AirPlaneSeconds = 20, RunningSeconds = 3600,
+            b.RoomSize = Robots + 1;
+            b.HumansPerRoom = 1;
+            b.FillWaitSeconds = 8;
+            b.StartWaitSeconds = 10;
+            b.AirPlaneSeconds = 20;
+            b.RunningSeconds = 3600;
             // The game's own tables, as the embedded server reads them: its monster rows make the map's vehicles.
-            TableText = static path => ResourcesDatabase.GetTableResource(path, true),
-        };
-        Game.Net.ResetForTests();
-        Game.Net.udphost = "127.0.0.1";
-        Game.Net.udpport = _net.Server.UdpPort;
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionLoader.ResetForTests();
-        MissionUtils.Clear();
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
-        CharacterFactory.ResetForTests();
-        BulletFactory.ResetStatic();
-        GamePlayer.ClearBattleStatic();
-        BattleGroundGameOverMgr.ResetForTests();
-        MultiEnterGameMgr.AddRpcListener();
+            b.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
+        });
+        (_net, _clock, _battle) = (_harness.Net, _harness.Clock, _harness.Battle);
         SignInOnStart.Taps = _net.Host.Input;
         ScriptedPlayer.Report = _road.Add;
-        _net.Connect();
     }
 
     public void Dispose()
@@ -73,24 +54,7 @@ public sealed class WholeRoadTests : IDisposable
         ScriptedPlayer.Report = static _ => { };
         SignInOnStart.Taps = null;
         _output.WriteLine(string.Join("\n", _road));
-        GamePlayer.MultiBattleRoomMgr.Clear();
-        _battle.Dispose();
-        _content.Dispose();
-        GamePlayer.ClearBattleStatic();
-        BulletFactory.ResetStatic();
-        EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
-        _net.Dispose();
-        NetEventCenter.ResetForTests();
-        MissionLoader.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionUtils.Clear();
-        MissionElectricMgr.Clear();
-        GamePlayer.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
-        Application.PersistentDataPath = _savedData;
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-        _log.Dispose();
+        _harness.Dispose();
     }
 
     private bool PumpUntil(Func<bool> condition) => _net.Pump(condition);
