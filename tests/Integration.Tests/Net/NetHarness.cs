@@ -69,12 +69,15 @@ internal sealed class NetHarness : IDisposable
     public string Key { get; }
 
     /// <summary>Runs frames until the condition holds; false when the wall-clock bound passed first.</summary>
-    public bool Pump(Func<bool> condition)
+    public bool Pump(Func<bool> condition) => Pump(condition, Bound);
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="bound"/> of wall-clock time passed first.</summary>
+    public bool Pump(Func<bool> condition, TimeSpan bound)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            if (watch.Elapsed > Bound) return false;
+            if (watch.Elapsed > bound) return false;
             Host.Step();
             // Lets the socket threads run, so the manual clock does not race ahead of the loopback.
             Thread.Sleep(1);
