@@ -277,7 +277,7 @@ public sealed partial class BattleCore
                 reaction, dieReaction, x, y, z), sends);
             return;
         }
-        if (room.State != BattleRoomState.Running || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
+        if (!HurtsCount(room) || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
             return;
         // Only the client that decides the hit may report it: the attacker's when a character attacks, else the victim's.
         if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid)) return;

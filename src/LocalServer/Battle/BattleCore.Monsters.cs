@@ -226,7 +226,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: [uid][kind][no-number][hit-point change][shield change][is-cure][damage type]; a change above 0
-    // is a loss. A monster or a character in a running battle; the message names no deciding creature, so any player
+    // is a loss. A monster, or a character once the plane flies; the message names no deciding creature, so any player
     // of the room may send it, as for a character's hit.
     private void CreatureCure(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
@@ -243,7 +243,7 @@ public sealed partial class BattleCore
             BoardMonster(room, monster, sends);
             if (!monster.Alive) MonsterDied(room, monster, uid, MonsterType, (0, 0, 0), 0, 0, sends);
         }
-        else if (kind == CharacterType && room.State == BattleRoomState.Running && room.User((ulong)uid) is { Alive: true, Left: false } character)
+        else if (kind == CharacterType && HurtsCount(room) && room.User((ulong)uid) is { Alive: true, Left: false } character)
         {
             ToRoom(room, "rpc_bc_recv_cure", broadcast, sends);
             character.Hp = Math.Clamp(character.Hp - change, 0, BattleUser.FullHp);
@@ -251,6 +251,10 @@ public sealed partial class BattleCore
             if (!character.Alive) CharacterDied(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
         }
     }
+
+    // A character's hurts and cures count from the plane on: the clients deal no damage only while the room waits
+    // for its start, and a player who jumps early lands, and may be hurt, while the plane still flies.
+    private static bool HurtsCount(BattleRoom room) => room.State is BattleRoomState.AirPlane or BattleRoomState.Running;
 
     // Under the lock: the server owns a player's hit points, so every client shows them from this board. Nothing
     // here puts a shield on a player, so its shield is none.
