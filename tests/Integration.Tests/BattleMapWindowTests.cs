@@ -64,7 +64,8 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
             // The whole island at zoom 0: grass, the sea around the hills, the player's arrow near the middle.
             Assert.True(Grass(full, FullX, FullY, FullHalf) > 60000, "no island in the full map");
             Assert.True(full.Count(FullX - 60, FullX + 60, FullY - 60, FullY + 60, (r, g, b) => r > 230 && g > 230 && b > 230) > 10, "no player arrow in the full map");
-            Assert.True(full.Count(1020, 1100, 300, 340, (r, g, b) => Math.Abs(r - 48) < 14 && Math.Abs(g - 84) < 14 && Math.Abs(b - 54) < 14) < 300, "the grenade button stays over the full map");
+            Assert.True(GrenadeButton(small) > 3000, "no grenade button beside the fire control before the full map");
+            Assert.True(GrenadeButton(full) < 300, "the grenade button stays over the full map");
 
             // The wheel over the map zooms it in around the player.
             input.Wheel(FullX, FullY, up: true, notches: 4);
@@ -160,6 +161,10 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
     // The grass of the island seen from above, in the square around a point.
     private static int Grass(PngImage png, int cx, int cy, int half)
         => png.Count(cx - half, cx + half, cy - half, cy + half, (r, g, b) => g > r + 15 && g > b + 15);
+
+    // The grenade button's green face, left of and above the fire control.
+    private static int GrenadeButton(PngImage png)
+        => png.Count(870, 950, 350, 430, (r, g, b) => Math.Abs(r - 75) < 10 && Math.Abs(g - 116) < 10 && Math.Abs(b - 61) < 10);
 
     // The town's red roofs in the full map's square.
     private static int Roofs(PngImage png)
