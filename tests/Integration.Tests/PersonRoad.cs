@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Integration.Tests;
 
 /// <summary>
@@ -52,6 +54,61 @@ internal static class PersonRoad
 
     /// <summary>The multiplayer loading screen's dark background covers at least half the screen.</summary>
     public static bool Loading(PngImage png) => png.Count(0, 1280, 0, 720, (r, g, b) => r < 20 && g < 20 && b < 35) > 1280 * 720 / 2;
+
+    /// <summary>
+    /// Walks with the keys to a point on the ground until the walk is over, as a person who tries the keys first: a
+    /// step on W and one on D show which way the camera has them go, then each step takes the key nearest the way
+    /// left. Where the character stands comes from the run's "stopped at" lines. True once over; where it stands.
+    /// </summary>
+    public static (bool Over, Vector3 At) WalkTo(XTestInput input, ChildProcess.Running game, Vector3 from, Vector3 target, Func<Vector3, bool> over,
+        int steps = 40) => WalkTo(input, game, from, target, over, steps, out _);
+
+    /// <summary>The same, with the keys' ways learnt on an earlier walk (the camera has not turned since) or learnt now.</summary>
+    public static (bool Over, Vector3 At) WalkTo(XTestInput input, ChildProcess.Running game, Vector3 from, Vector3 target, Func<Vector3, bool> over,
+        int steps, out (Vector2 Forward, Vector2 Right) keys, (Vector2 Forward, Vector2 Right)? learnt = null)
+    {
+        var at = from;
+        Vector3 Walk(string key, int milliseconds)
+        {
+            var mark = game.Output.Length;
+            input.Hold(key, milliseconds);
+            var stop = game.WaitFor("sign-in: stopped at ", TimeSpan.FromSeconds(3), mark);
+            if (stop >= 0) at = RunLog.Position(game.Output[stop..]);
+            Thread.Sleep(300);
+            return at;
+        }
+        // A hold lasts several frames even on a loaded machine, and one that moved nothing is tried again.
+        Vector2 Learn(string key)
+        {
+            for (var tries = 0; tries < 4; tries++)
+            {
+                var before = at;
+                if (Flat(Walk(key, 400) - before) is var moved && moved != Vector2.Zero) return moved;
+            }
+            Assert.Fail("the " + key + " key did not move the player");
+            return default;
+        }
+        var (forward, right) = keys = learnt ?? (Learn("w"), Learn("d"));
+        for (var i = 0; i < steps && !over(at); i++)
+        {
+            var way = Flat(target - at, normalise: false);
+            var (ahead, side) = (Vector2.Dot(way, forward), Vector2.Dot(way, right));
+            var along = MathF.Abs(ahead) >= MathF.Abs(side);
+            var key = along ? (ahead > 0 ? "w" : "s") : side > 0 ? "d" : "a";
+            // A few metres a second at a run: a step as long as the way left, within bounds.
+            Walk(key, (int)Math.Clamp(MathF.Abs(along ? ahead : side) * 200f, 150f, 400f));
+        }
+        return (over(at), at);
+    }
+
+    /// <summary>Within the distance of the point on the ground.</summary>
+    public static bool Near(Vector3 at, Vector3 point, float distance) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(point.X, point.Z)) <= distance;
+
+    private static Vector2 Flat(Vector3 v, bool normalise = true)
+    {
+        var flat = new Vector2(v.X, v.Z);
+        return !normalise ? flat : flat.LengthSquared() > 0.09f ? Vector2.Normalize(flat) : Vector2.Zero;
+    }
 
     public readonly record struct Box(int Count, int Left, int Right, int Top, int Bottom);
 

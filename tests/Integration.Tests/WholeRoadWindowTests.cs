@@ -9,7 +9,8 @@ namespace Integration.Tests;
 /// The whole road of a match played by a person at a release-build window, with real pointer and key events and
 /// no scripted presses: sign in (a first nickname where the server asks for one), the main city, the large map, the search and every player's
 /// loading screen, the plane, the jump, the parachute and the landing, the items beside the landing tapped into
-/// the bag (the rifle among them), a fight with the robots that come down, the circle closing on the player who
+/// the bag until the rifle among them is in hand, the jeep beside the landing walked to with the keys, taken with
+/// E, driven on with W and A and left with E, a fight with the robots that come down, the circle closing on the player who
 /// landed far out with its damage, the end of the battle, the result view, its button back to the main city, and
 /// the main city with nothing of the battle left. The standalone local server ends its battle after a set time,
 /// as a person's server does with the same option, so the match fits a test.
@@ -18,13 +19,13 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
 {
     private const string Nick = "Roader";
 
-    // Long enough for the first circle to shrink past a player who landed at the route's start (5 s shown, 60 s
-    // wait, 30 s shrink to 300 m) and to hurt them for a while.
-    private const int BattleSeconds = 140;
+    // Long enough for the second circle to shrink past a player who landed 250 m out (the first: 5 s shown, 60 s
+    // wait, 30 s shrink to 300 m; the second: 5 s, 45 s, 30 s to 160 m) and to hurt them for a while.
+    private const int BattleSeconds = 200;
 
-    // How far out from the island's middle the person stands for the circle to close on them: outside the circle
-    // the first stage shrinks to (300 m, its centre moved at most 45 m).
-    private const float StandOut = 360f;
+    // How far out from the island's middle the person jumps: on the flat beyond the hill by the first route's start
+    // and on the dry shore of the lake by the second's, where the items and the jeep beside the landing lie in sight.
+    private const float JumpOut = 250f;
 
     private static bool HasRow(PngImage shot) => PickUpWindowTests.RowPixels(shot) >= 3000;
 
@@ -45,6 +46,9 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
 
     [GeneratedRegex(@"sign-in: hit points ([\d.]+) of ([\d.]+) at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
     private static partial Regex HitPointsLine();
+
+    [GeneratedRegex(@"sign-in: battle buttons: [^\n]*gun in hand [0-9]")]
+    private static partial Regex GunInHand();
 
     [GeneratedRegex(@"sign-in: circle stage (\d+): radius ([\d.]+) to ([\d.]+)")]
     private static partial Regex CircleLine();
@@ -96,9 +100,14 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         ScreenCapture.Take(screen, Shot("05-loading"));
         at = PersonRoad.Expect(game, "sign-in: battle started: mission 12001", at, IslandMatchWindow.Step);
 
-        // The plane: the jump as soon as it is offered, at the route's start inside the first circle (450 m).
+        // The plane: the jump 250 m out from the island's middle, inside the first two circles (450 m, then 300 m
+        // with its centre moved at most 45 m) and outside the third (160 m).
         at = PersonRoad.Expect(game, "sign-in: phase jump button shown", at, IslandMatchWindow.Step);
         ScreenCapture.Take(screen, Shot("06-plane"));
+        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
+        Assert.True(plane >= 0, "the log did not say where the plane is");
+        var (where, velocity) = RunLog.Flight(game.Output[plane..]);
+        Thread.Sleep(TimeSpan.FromSeconds(MathF.Max(0f, RunLog.SecondsToDistance(where, velocity, JumpOut) - 0.6f)));
         input.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
         Thread.Sleep(400);
         input.Release();
@@ -116,15 +125,23 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         Thread.Sleep(2500);
         ScreenCapture.Take(screen, Shot("09-landed"));
 
-        // The items beside the landing: walk about them in a widening square, tap the panel's first row whenever one shows.
-        IslandMatchWindow.WalkUntil(input, screen, Shot("10-nearby"), HasRow);
+        // The items beside the landing, the rifle 2.4 m along -z from where the landing was told: walked to with the
+        // keys (empty hands take a gun walked onto), and the nearby panel's first row tapped whenever one shows, until
+        // the rifle is in hand and a few more (its rounds among them) are in the bag.
+        var lootFrom = game.Output.Length;
+        bool Armed() => GunInHand().IsMatch(game.Output[lootFrom..]);
+        var rifle = landed + new Vector3(0f, 0f, -2.4f);
+        var (_, standing) = PersonRoad.WalkTo(input, game, landed, rifle, p => PersonRoad.Near(p, rifle, 0.6f), 20, out var keys);
         var picked = 0;
-        string[] walk = [.. Enumerable.Repeat("w", 3), .. Enumerable.Repeat("a", 2), .. Enumerable.Repeat("s", 4), .. Enumerable.Repeat("d", 4),
-            .. Enumerable.Repeat("w", 6), .. Enumerable.Repeat("a", 6), .. Enumerable.Repeat("s", 8), .. Enumerable.Repeat("d", 8), .. Enumerable.Repeat("w", 8)];
-        foreach (var key in walk)
+        // Then the rounds and the bandage about the landing, each walked to and its row tapped while one shows.
+        Vector3[] spots = [rifle, landed + new Vector3(1.8f, 0f, -2.4f), landed + new Vector3(0f, 0f, 2f), landed + new Vector3(0.9f, 0f, 2.4f)];
+        foreach (var spot in spots)
         {
+            if (Armed() && picked >= 3) break;
+            standing = PersonRoad.WalkTo(input, game, standing, spot, p => PersonRoad.Near(p, spot, 0.5f), 12, out _, keys).At;
+            Thread.Sleep(600);
             var seen = ScreenCapture.Take(screen);
-            for (var taps = 0; taps < 3 && HasRow(seen); taps++)
+            for (var taps = 0; taps < 2 && HasRow(seen); taps++)
             {
                 if (picked == 0) seen.Write(Shot("10-nearby"));
                 input.Click((PickUpWindowTests.RowLeft + PickUpWindowTests.RowRight) / 2, (PickUpWindowTests.RowTop + PickUpWindowTests.RowBottom) / 2);
@@ -132,19 +149,13 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
                 Thread.Sleep(1000);
                 seen = ScreenCapture.Take(screen, Shot("11-taken-" + picked));
             }
-            if (picked >= 3) break;
-            input.Hold(key, 60);
-            Thread.Sleep(400);
         }
         ScreenCapture.Take(screen, Shot("12-in-the-bag"));
         Assert.True(picked >= 1, "no row was tapped");
+        Assert.True(Armed(), "no gun came into the hand from the rows tapped");
 
-        // Out toward the island's edge (the view looks north: S and A walk south and west), about 5 m a second.
-        string[] outward = [landed.Z < 0f ? "s" : "w", landed.X < 0f ? "a" : "d"];
-        var walkOut = TimeSpan.FromSeconds(MathF.Max(0f, StandOut - new Vector2(landed.X, landed.Z).Length()) / 4f);
-        foreach (var k in outward) input.KeyDown(k);
-        Thread.Sleep(walkOut);
-        foreach (var k in outward) input.KeyUp(k);
+        // The jeep beside the landing: walked to with the keys, E for the driver's seat, W and A to drive it on, E to get out.
+        Drive(input, screen, game, landed, standing, keys);
 
         // The robots come down around the player; the fire control is held while some are in view.
         var fights = 0;
@@ -163,7 +174,7 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
                 try
                 {
                     Thread.Sleep(1500);
-                    ScreenCapture.Take(screen, Shot("13-fight-" + fights));
+                    ScreenCapture.Take(screen, Shot("17-fight-" + fights));
                     Thread.Sleep(1500);
                 }
                 finally
@@ -174,7 +185,7 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
             if (!circleShot && !dead && OutsideAndHurt(log))
             {
                 circleShot = true;
-                ScreenCapture.Take(screen, Shot("14-circle-damage"));
+                ScreenCapture.Take(screen, Shot("18-circle-damage"));
             }
             Thread.Sleep(500);
         }
@@ -183,23 +194,58 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         output.WriteLine(fights + " fights; robots: " + string.Join("\n", RobotsWindowTests.Reports(battleLog)));
         if (fights > 0)
             Assert.True(RobotsWindowTests.Reports(game.Output[firedAt..]).Any(r => r.Bar > 0 || r.Hurt + r.Dead > 0), "the fire control hit no robot");
-        Assert.True(circleShot, "the closing circle never hurt the player");
+        // The circle reaches the player 250 m out once the second stage shrinks; robots may fell the player before.
+        var fell = battleLog.IndexOf("sign-in: player died", StringComparison.Ordinal);
+        output.WriteLine(circleShot ? "the circle hurt the player" : "the player fell before the circle came: " + battleLog[fell..Math.Min(battleLog.Length, fell + 200)]);
+        Assert.True(circleShot || fell >= 0, "the closing circle never hurt the player, who stood to the end");
 
         // The result, its button back to the main city, and nothing of the battle left there.
         at = PersonRoad.Expect(game, "sign-in: match result shown: rank ", at, TimeSpan.FromSeconds(30));
         Thread.Sleep(800);
-        ScreenCapture.Take(screen, Shot("15-result"));
+        ScreenCapture.Take(screen, Shot("19-result"));
         // The click, well before the view's own countdown of more than 10 s takes the player back.
         input.Click(ResultConfirm.X, ResultConfirm.Y);
         at = PersonRoad.Expect(game, "sign-in: back in the main city after the match", at, TimeSpan.FromSeconds(8));
         ScreenCapture.WaitFor(screen, png => PersonRoad.MapButtons(png) > 3000, "the home tab's map buttons after the match", PersonRoad.Step);
         Thread.Sleep(1500);
-        var city = ScreenCapture.Take(screen, Shot("16-city-after"));
+        var city = ScreenCapture.Take(screen, Shot("20-city-after"));
         Assert.True(PersonRoad.MapButtons(city) > 3000, "the home tab's map buttons are covered");
         var after = game.Output[at..];
         Assert.DoesNotContain("sign-in: robots: ", after);
         Assert.DoesNotContain("sign-in: hit points ", after);
         Assert.DoesNotContain("sign-in: phase ", after);
+    }
+
+    private void Drive(XTestInput input, VirtualScreen screen, ChildProcess.Running game, Vector3 landed, Vector3 standing, (Vector2, Vector2) keys)
+    {
+        var at = game.Output.Length;
+        bool Offered() => game.Output.IndexOf("sign-in: vehicle offered", at, StringComparison.Ordinal) >= 0;
+        // It stands 4.5 m along x from where the landing was told.
+        var jeep = landed + new Vector3(4.5f, 0f, 0f);
+        Assert.True(PersonRoad.WalkTo(input, game, standing, jeep, _ => Offered(), 40, out _, keys).Over, "walking to the jeep never brought its offer");
+        ScreenCapture.Take(screen, Shot("13-at-the-jeep"));
+        input.Key("e");
+        at = PersonRoad.Expect(game, "sign-in: in the driver's seat of ", at, TimeSpan.FromSeconds(8));
+        Thread.Sleep(1500);
+        ScreenCapture.Take(screen, Shot("14-seated"));
+        input.KeyDown("w");
+        Thread.Sleep(1500);
+        input.KeyDown("a");
+        Thread.Sleep(800);
+        ScreenCapture.Take(screen, Shot("15-driving"));
+        input.KeyUp("a");
+        input.KeyUp("w");
+        // Braked to a stand before getting out: a jump from a moving jeep hurts by its speed.
+        input.Hold("s", 1200);
+        Thread.Sleep(1500);
+        input.Key("e");
+        var outAt = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(8), at);
+        Assert.True(outAt >= 0, "E did not let the player out");
+        var exit = RunLog.Position(game.Output[outAt..]);
+        Thread.Sleep(1000);
+        ScreenCapture.Take(screen, Shot("16-out"));
+        output.WriteLine("out of the jeep at " + exit + ", " + Vector3.Distance(exit, jeep) + " m from where it stood");
+        Assert.True(Vector2.Distance(new Vector2(exit.X, exit.Z), new Vector2(jeep.X, jeep.Z)) > 6f, "the jeep did not drive off: out at " + exit);
     }
 
     // A hit-point drop while the player stood outside the circle the latest stage shrinks to.
