@@ -258,7 +258,8 @@ public sealed partial class SignInOnStart : Component
     private void WatchRobots()
     {
         var now = Engine.Timing.Time.RealtimeSinceStartup;
-        if (now < _nextRobotReport) return;
+        // Back in the main city there are no robots to tell of, and the last battle's count is not told again as gone.
+        if (now < _nextRobotReport || Mission.IsMainCity()) return;
         _nextRobotReport = now + 1f;
         var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0);
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
