@@ -17,8 +17,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     // How long after the screenshots the robots may take to hurt someone.
     private static readonly TimeSpan FightWait = TimeSpan.FromSeconds(40);
 
-    // Screenshots 2 s apart once a robot is in view.
+    // Screenshots 2 s apart once a robot is in view, and at most so many while none shows near enough.
     private const int Shots = 6;
+    private const int MostShots = 20;
 
     // Screenshots while the player fires, and how long the fire control may be held for a hit.
     private const int FireShots = 3;
@@ -76,10 +77,12 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         var end = DateTime.UtcNow + RobotsWait;
         while (DateTime.UtcNow < end && !Reports(game.Output[at..]).Any(r => r.InView > 0) && !game.Output.Contains("sign-in: player died", StringComparison.Ordinal))
             Thread.Sleep(500);
+        // Robots in view may still be far off or behind the controls: the screen is taken on while they close in,
+        // until one shows a robot's body near enough or the look runs out.
         var shots = new List<PngImage>();
-        for (var i = 1; i <= Shots; i++)
+        for (var i = 1; i <= Shots || (i <= MostShots && !shots.Any(shot => RobotPixels(shot) >= 800)); i++)
         {
-            shots.Add(ScreenCapture.Take(screen, Shot("robots-" + i)));
+            shots.Add(ScreenCapture.Take(screen, Shot("robots-" + ((i - 1) % Shots + 1))));
             Thread.Sleep(2000);
         }
         // The robots open fire once they have closed in; on a loaded machine that takes a while longer.

@@ -11,8 +11,8 @@ public sealed class SkillButtonsWindowTests(ITestOutputHelper output) : IDisposa
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("skill-buttons-").FullName;
 
-    // The dash button left of the minimap's foot, the skill button under it at the right edge.
-    private const int DashX = 1050, DashY = 320, SkillX = 1210, SkillY = 440;
+    // The dash button at the top of the arc above the fire control, the skill button at the right edge.
+    private const int DashX = 985, DashY = 290, SkillX = 1215, SkillY = 440;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
