@@ -63,6 +63,12 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>The longest a battle runs before it is over.</summary>
     public double RunningSeconds { get; set; } = 1800;
 
+    /// <summary>Reads the rooms' state under the lock the message handlers hold, so a test sees no half-made change.</summary>
+    internal T Read<T>(Func<T> read)
+    {
+        lock (_gate) return read();
+    }
+
     /// <summary>Humans in the match queue.</summary>
     public int Queued
     {

@@ -60,12 +60,13 @@ public sealed class MapGunsTests : IDisposable
         }
         Assert.Equal((BattleRoomState.Running, 12001), (room.State, room.MissionId));
         await w.Zone("rpc_send_character_became_land", new BattleBodyWriter().Long((long)pid).Double(100).Double(1.1).Double(100).ToArray());
-        for (var i = 0; i < 200 && room.GroundItems.Values.All(g => g.IsStatic); i++) await Task.Delay(10);
+        // The server lays the items beside the landing in one step on its own thread: the list is read under its lock.
+        for (var i = 0; i < 200 && _host.Battle.Read(() => room.GroundItems.Values.All(g => g.IsStatic)); i++) await Task.Delay(10);
 
         var items = Rows("tables/battle/battle_grounds/battleGroundItem.tab", "className", "bulletId");
         var points = Rows("tables/battle/battle_grounds/region/dropItemRegion_island.tab", "x", "y", "z");
         static double D(string s) => double.Parse(s, CultureInfo.InvariantCulture);
-        var laid = room.GroundItems.Values.ToList();
+        var laid = _host.Battle.Read(() => room.GroundItems.Values.ToList());
         var guns = laid.Where(g => items[g.ItemId][0] == "GunData").ToList();
         Assert.Contains(guns, g => g.IsStatic);
         Assert.Contains(guns, g => !g.IsStatic);
