@@ -141,9 +141,16 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctPixels(3) >= 3, "the screenshot is nearly flat");
-        // The nickname view is gone: nothing of its blue confirm button is left.
-        Assert.True(BluePixels(png, 400, 880, 300, 560) < 100, "the nickname view is still on screen");
+        // The nickname view is gone: nothing of its gold frame's sides is left (the hero in the player's blue stands
+        // where its confirm button was).
+        Assert.True(FramePixels(png) < 100, "the nickname view is still on screen");
     }
+
+    // The gold of the nickname view's frame, down its left and right sides.
+    private static int FramePixels(PngImage png)
+        => png.Count(316, 330, 200, 480, Gold) + png.Count(950, 964, 200, 480, Gold);
+
+    private static bool Gold(int r, int g, int b) => r > 170 && g > 130 && b < 110 && r > b + 80;
 
     private static int BluePixels(PngImage png, int x0, int x1, int y0, int y1)
     {
