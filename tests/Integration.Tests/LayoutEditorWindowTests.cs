@@ -27,10 +27,10 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    // The copies' and the bag button's blue; a picked copy carries a pale yellow veil.
+    // The copies' and the bag button's blue; a picked copy carries a pale yellow veil (its select marker at 0x60).
     private static bool Blue(int r, int g, int b) => Math.Abs(r - 58) < 16 && Math.Abs(g - 110) < 16 && Math.Abs(b - 165) < 16;
 
-    private static bool Picked(int r, int g, int b) => Math.Abs(r - 101) < 16 && Math.Abs(g - 113) < 16 && Math.Abs(b - 100) < 16;
+    private static bool Picked(int r, int g, int b) => Math.Abs(r - 132) < 16 && Math.Abs(g - 148) < 16 && Math.Abs(b - 131) < 16;
 
     [Fact]
     public void A_person_drags_the_bag_saves_and_finds_it_there_in_the_battle()
