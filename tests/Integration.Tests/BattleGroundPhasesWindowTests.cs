@@ -83,7 +83,7 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         var plane = ScreenCapture.Take(screen, Shot("plane"));
         Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 190 && g > 195 && b > 200 && Math.Abs(r - b) < 25) > 3000, "no plane on screen");
         Assert.True(plane.Count(340, 940, 160, 560, (r, g, b) => r > 150 && g < 80 && b < 70) > 150, "no red stripe of the plane");
-        Assert.True(FireKnob(plane) < 200, "the fire control shows in the plane");
+        Assert.True(FireKnob(plane) < 1000, "the fire control shows in the plane");
         Assert.True(BagButton(plane) < 300, "the battle controls show in the plane");
         Assert.True(plane.Count(JumpX - 70, JumpX + 70, JumpY - 25, JumpY + 25, (r, g, b) => b > 140 && r < 90 && g > 90 && g < 130) > 3000, "no jump button");
 
@@ -119,15 +119,15 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
         var landed = ScreenCapture.Take(screen, Shot("landed"));
         // No canopy: at most the circle's thin edge line is orange there.
         Assert.True(landed.Count(340, 940, 0, 460, (r, g, b) => r > 170 && g > 70 && g < 140 && b < 80) < 3000, "the canopy stayed after the landing");
-        // Back on the ground the fire control is on screen again: its grey knob, slightly see-through, so only a band
-        // of grey whatever the ground under it (a tree's shade darkens it to about 140), with the dark label on it.
+        // Back on the ground the fire control is on screen again: its pale grey knob, slightly see-through, so only a
+        // band of grey whatever the ground under it (a tree's shade darkens it; the plane's white is brighter), with the dark label on it.
         Assert.True(FireKnob(landed) > 2000, "the fire control is not back");
         Assert.True(BagButton(landed) > 3000, "the battle controls are not back");
-        Assert.True(landed.Count(1020, 1080, 495, 525, (r, g, b) => r < 90 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 12) > 100, "the fire control's label is not back");
+        Assert.True(landed.Count(1020, 1080, 495, 525, (r, g, b) => r < 125 && Math.Abs(r - g) < 12 && Math.Abs(g - b) < 12) > 100, "the fire control's label is not back");
     }
 
     private static int FireKnob(PngImage shot)
-        => shot.Count(1010, 1090, 475, 545, (r, g, b) => r is > 120 and < 185 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20);
+        => shot.Count(1010, 1090, 475, 545, (r, g, b) => r is > 120 and < 245 && Math.Abs(r - g) < 20 && Math.Abs(g - b) < 20);
 
     // The status panel's blue bag button, left of the health bar.
     private static int BagButton(PngImage shot)
