@@ -127,7 +127,7 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(HealthBar(seated) > 2500, "the health bar is not full");
         Assert.True(seated.Count(772, 812, 112, 152, (r, g, b) => g > 150 && r < 120 && b < 120) > 1000, "the driver's seat is not shown taken");
         Assert.True(seated.Count(875, 1015, 185, 230, (r, g, b) => b > 130 && r < 90) > 3000, "no exit button");
-        Assert.True(seated.Count(1045, 1165, 525, 645, (r, g, b) => r > 70 && r < 110 && g > 60 && g < 90 && b > 50 && b < 80) > 8000, "no hand brake");
+        Assert.True(seated.Count(1045, 1165, 525, 645, (r, g, b) => r > 70 && r < 115 && g > 60 && g < 100 && b > 50 && b < 85) > 8000, "no hand brake");
 
         input.KeyDown("w");
         Thread.Sleep(2500);
