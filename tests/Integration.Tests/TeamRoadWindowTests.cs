@@ -138,7 +138,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(500);
                 var shot = Shot("team-panel-" + lang);
                 ScreenCapture.Take(p.Screen, shot);
-                Assert.True(Dark(PngImage.Read(shot), 14, 254, 184, 280) > 3000, "no squad rows on " + lang);
+                Assert.True(SquadRows(PngImage.Read(shot)) > 3000, "no squad rows on " + lang);
             }
 
             // The battle ends with both standing: each sees the winner's result, then is back in the main city.
@@ -228,6 +228,9 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
     private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Yellow(png, x0, x1, y0, y1);
 
     private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Dark(png, x0, x1, y0, y1);
+
+    // The squad panel's rows at the top left: their see-through dark backing over whatever ground lies under them.
+    private static int SquadRows(PngImage png) => png.Count(14, 254, 184, 280, (r, g, b) => r < 50 && g < 60 && b < 60);
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
     private void Keep()
