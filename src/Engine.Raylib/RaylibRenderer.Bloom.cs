@@ -6,10 +6,10 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 // Bloom in two passes: the glow is gathered into an image a quarter of the source's width and height (the same taps
-// at the same offsets in the source's pixels, so each glow pixel is what the one-pass shader found there, on a
-// sixteenth of the pixels), then the source is drawn with the glow smoothed up over it. The glow is a blur some
-// 20 pixels wide, so the small image loses nothing that shows (screenshots differ by at most 6 of 255 from the
-// one-pass shader's), and a software rasteriser's bloom costs a fraction.
+// at the same offsets in the source's pixels as a full-size pass would take, on a sixteenth of the pixels), then
+// the source is drawn with the glow smoothed up over it. The glow is a blur some 20 pixels wide, so the small image
+// loses nothing that shows (screenshots differ by at most 6 of 255 from a full-size pass), and a software
+// rasteriser's bloom costs a fraction.
 public sealed unsafe partial class RaylibRenderer
 {
     private const string IntensityUniform = "_Intensity";
@@ -36,7 +36,7 @@ public sealed unsafe partial class RaylibRenderer
         return RL.IsShaderValid(shader) ? new BlitShader(shader) : null;
     }
 
-    /// <summary>The bloom of <paramref name="src"/> into the current target; false when its two shaders are missing (the one-pass shader draws it then).</summary>
+    /// <summary>The bloom of <paramref name="src"/> into the current target; false when its two shaders did not compile (the source is copied plain then).</summary>
     private bool DrawBloom(RenderTexture2D src, Engine.Rendering.Material material)
     {
         if (_bloomGlow is not { } glow || _bloomCombine is not { } combine) return false;

@@ -117,7 +117,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             Ambient = RenderSettings.AmbientLight,
         });
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
-        LoadBlitShader(Engine.Rendering.Shader.Bloom, RaylibShaders.BloomFragment);
         LoadBloom();
     }
 

@@ -129,34 +129,8 @@ internal static class RaylibShaders
         }
         """;
 
-    // The glow of the bright parts: a Gaussian-weighted ring of samples, each above _Threshold, added times _Intensity.
-    public const string BloomFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec4 _MainTex_TexelSize;
-        uniform float _Threshold;
-        uniform float _Intensity;
-        uniform float _BlurSize;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord);
-            vec3 glow = vec3(0.0);
-            float weight = 0.0;
-            for (int x = -3; x <= 3; x++)
-                for (int y = -3; y <= 3; y++)
-                {
-                    float w = exp(-float(x * x + y * y) / 8.0);
-                    vec2 offset = vec2(float(x), float(y)) * _MainTex_TexelSize.xy * _BlurSize * 2.0;
-                    glow += max(texture(texture0, fragTexCoord + offset).rgb - vec3(_Threshold), vec3(0.0)) * w;
-                    weight += w;
-                }
-            finalColor = vec4(base.rgb + glow / weight * _Intensity, base.a);
-        }
-        """;
-
-    // The bloom's glow alone, for the small image: the same taps as the one-pass shader, at the source's pixel offsets.
+    // The bloom's glow alone, for the small image: a Gaussian-weighted square of samples at the source's pixel offsets,
+    // each above _Threshold.
     public const string BloomGlowFragment = """
         #version 330
         in vec2 fragTexCoord;
