@@ -24,6 +24,13 @@ public sealed partial class ScriptedPlayer : Component
     // A ground item farther than this is not worth the walk; an item taken longer than this is given up.
     private const float LootRange = 40f, LootSeconds = 25f, PickReach = 0.6f;
 
+    // A walk to an item that got no nearer than this in these seconds is blocked (a wall between): given up.
+    private const float LootHeadway = 1f, LootStallSeconds = 6f;
+
+    // A gun tapped in the nearby rows reaches the hands after the server's answer; until then, or this long, the
+    // driver loots as one armed (its rounds lie beside it), not for the next gun.
+    private const float GunComingSeconds = 3f;
+
     // Moved less than this in the stuck window: a short step to the side gets round what is in the way.
     private const float StuckDistance = 0.5f, StuckSeconds = 1.5f, SideSeconds = 1f;
 
@@ -51,6 +58,9 @@ public sealed partial class ScriptedPlayer : Component
     private bool _jumped;
     private DropItem? _loot;
     private float _lootSince;
+    private float _lootNearest;
+    private float _lootNearestSince;
+    private float _gunComingUntil;
     private readonly HashSet<ulong> _givenUp = [];
     private Vector3 _stuckFrom;
     private float _stuckSince;
@@ -201,6 +211,7 @@ public sealed partial class ScriptedPlayer : Component
             return;
         }
         var hasGun = me.GunMgr.MasterGun is { } gun && gun;
+        if (hasGun) _gunComingUntil = 0f;
         var enemy = hasGun ? PickTarget(me, now) : null;
         if (enemy is not null)
         {
@@ -226,7 +237,7 @@ public sealed partial class ScriptedPlayer : Component
         if (hasGun && Meet(me, now)) return;
         // Armed with rounds to spare, a vehicle near comes before the rest of the loot.
         if (hasGun && HasReserve(me) && GoToVehicle(me, now)) return;
-        if (Loot(me, hasGun, now)) return;
+        if (Loot(me, hasGun || now < _gunComingUntil, now)) return;
         // Nothing near: towards the circle's middle, where the robots come too.
         Go(Step.Roam);
         if (Vector2.Distance(Flat(me.Transform.Position), Flat(centre)) > 8f) Walk(me, centre, now);
@@ -314,11 +325,20 @@ public sealed partial class ScriptedPlayer : Component
         if (_loot is null || !_loot || _loot.data is null || _givenUp.Contains(_loot.UniqueId))
         {
             _loot = PickLoot(me, hasGun);
-            _lootSince = now;
+            _lootSince = _lootNearestSince = now;
+            _lootNearest = float.MaxValue;
             if (_loot is null) return false;
             Report("going for " + _loot.data!.deploy?.className + " " + _loot.data.id + " at " + Flat(_loot.Transform.Position));
         }
-        if (now - _lootSince > LootSeconds)
+        var d = Vector2.Distance(Flat(me.Transform.Position), Flat(_loot.Transform.Position));
+        // Back from a fight or a heal: the headway is watched afresh.
+        if (_step != Step.Loot) _lootNearest = float.MaxValue;
+        if (d < _lootNearest - LootHeadway)
+        {
+            _lootNearest = d;
+            _lootNearestSince = now;
+        }
+        if (now - _lootSince > LootSeconds || now - _lootNearestSince > LootStallSeconds)
         {
             Report("giving up on item " + _loot.data!.id);
             _givenUp.Add(_loot.UniqueId);
@@ -326,7 +346,6 @@ public sealed partial class ScriptedPlayer : Component
             return false;
         }
         Go(Step.Loot);
-        var d = Vector2.Distance(Flat(me.Transform.Position), Flat(_loot.Transform.Position));
         if (d > PickReach)
         {
             Walk(me, _loot.Transform.Position, now);
@@ -341,6 +360,7 @@ public sealed partial class ScriptedPlayer : Component
                 if (row.Data != _loot.data || row.Toggle is not { } toggle || !ScriptedTap.Ready(toggle)) continue;
                 Report("picking up item " + _loot.data.id + " x" + _loot.data.count);
                 _tap.Tap(toggle);
+                if (_loot.data.deploy?.className == nameof(GunData)) _gunComingUntil = now + GunComingSeconds;
                 _givenUp.Add(_loot.UniqueId);
                 _loot = null;
                 break;
