@@ -16,9 +16,17 @@ public class DropItem : CommonObject
     public const float RoomRayLength = 30f;
     public const float RoomCheckInterval = 0.5f;
 
+    /// <summary>How far above and below its told place a freely placed item looks for what it lies on.</summary>
+    public const float GroundSearchUp = 4f;
+    public const float GroundSearchDown = 20f;
+
+    // Ground, floors and rocks, and the water's surface, whose volume is a trigger.
+    private const int LieOnMask = LayersMask.Climbable | LayersMask.Water;
+
     private static readonly Dictionary<ulong, DropItem> entitySet = [];
     private static readonly Dictionary<int, DropItem> Obj2Entity = [];
     private static readonly List<DropItem> DropItemList = [];
+    private static readonly RaycastHit[] GroundHits = new RaycastHit[16];
 
     public bool InCache;
     public DropData? data;
@@ -89,8 +97,33 @@ public class DropItem : CommonObject
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         if (data is null) return;
         if (data.deploy is { } row) GameObject.Name = row.name;
-        Transform.Position = data.pos;
+        // A map point's place is the map's own; a crate (no row of its own) comes down by itself.
+        Transform.Position = data.isStatic || deploy is null ? data.pos : OnGround(data.pos);
         Transform.Rotation = data.rotate;
+    }
+
+    /// <summary>
+    /// The surface under the told place that lies nearest its height (so an item told inside a house stays on its
+    /// floor, not on the roof or the ground under it); the told place when nothing is within reach.
+    /// </summary>
+    public static Vector3 OnGround(Vector3 told)
+    {
+        var n = PhysicsScene.RaycastNonAlloc(told + new Vector3(0f, GroundSearchUp, 0f), -Vector3.UnitY, GroundHits, GroundSearchUp + GroundSearchDown,
+            LieOnMask, QueryTriggerInteraction.Collide);
+        var best = told;
+        var gap = float.MaxValue;
+        for (var i = 0; i < n; i++)
+        {
+            var hit = GroundHits[i];
+            if (hit.Collider is not { } c || (c.IsTrigger && c.GameObject.Layer != Layers.Water)) continue;
+            var off = MathF.Abs(hit.Point.Y - told.Y);
+            if (off >= gap) continue;
+            gap = off;
+            best = told with { Y = hit.Point.Y };
+        }
+        // The buffer would otherwise hold the colliders alive.
+        Array.Clear(GroundHits, 0, n);
+        return best;
     }
 
     protected override void Update() => UpdateRoom();
