@@ -8,6 +8,10 @@ namespace LocalServer;
 public sealed partial class BattleCore
 {
     public const string BagCommandPrefix = "rpc_battlegroundbat_";
+    public const string CostBulletCmd = "rpc_character_cost_bullet";
+
+    // [character][slot][spent].
+    private const int CostBulletSize = 16;
 
     /// <summary>Pick-up answers: no such ground item, and a request refused for any other reason.</summary>
     public const int NoSuchItem = -1;
@@ -69,8 +73,11 @@ public sealed partial class BattleCore
             case "rpc_battlegroundbat_drop_item":
                 return Drop(sender, ref r, sends) ? StatusOk : StatusRefused;
             case "rpc_battlegroundbat_use_item":
-                return r.TryInt(out _) && r.TryInt(out var used) && r.TryInt(out var count) && sender is (_, { } consumer)
-                    && consumer.Bag.TryTake(used, count) ? StatusOk : StatusRefused;
+                if (!r.TryInt(out var slot) || !r.TryInt(out var used) || !r.TryInt(out var count) || sender is not (_, { } consumer)
+                    || !consumer.Bag.TryTake(used, count)) return StatusRefused;
+                // A use under a gun slot is a reload: the rounds go into that gun's magazine.
+                Load(consumer, slot, used, count);
+                return StatusOk;
             case "rpc_battlegroundbat_equip_item":
             case "rpc_battlegroundbat_unequip_item":
                 return r.TryInt(out var equipped) && r.TryInt(out _) && sender is (_, { } wearer) && wearer.Bag.Count(equipped) > 0 ? StatusOk : StatusRefused;
@@ -84,7 +91,7 @@ public sealed partial class BattleCore
     // Under the lock: the dropped items leave the bag and lie in the room where the player put them.
     private bool Drop((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
     {
-        if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out _) || !r.TryInt(out _) || !r.TryInt(out var hasPos)) return false;
+        if (!r.TryInt(out var itemId) || !r.TryInt(out var count) || !r.TryInt(out var equipped) || !r.TryInt(out var slot) || !r.TryInt(out var hasPos)) return false;
         (double X, double Y, double Z)? at = null;
         if (hasPos == 1)
         {
@@ -98,9 +105,48 @@ public sealed partial class BattleCore
         // frame told where that is, the drop is refused and the item stays in the bag rather than lie at the origin.
         if (at is null && user.LastPosition is null) return false;
         if (!user.Bag.TryTake(itemId, count)) return false;
+        // A gun leaves with its magazine emptied into the bag, as its client does.
+        if (equipped == 1) Unload(user, slot);
         var uid = Place(room, itemId, count, at ?? AtFeet(user, default));
         ItemAppeared(room, room.GroundItems[uid], sends);
         return true;
+    }
+
+    // Under the lock: rounds a reload took out of the bag wait in the slot's magazine; another kind loaded there
+    // sends the old rest back to the bag first.
+    private static void Load(BattleUser user, int slot, int row, int count)
+    {
+        if (slot is < 0 or >= GunSlots) return;
+        if (user.Magazines[slot].Row != row) Unload(user, slot);
+        var held = user.Magazines[slot].Count;
+        user.Magazines[slot] = (row, (int)Math.Min(int.MaxValue, (long)held + count));
+    }
+
+    // Under the lock: what is left in a slot's magazine goes back into the bag.
+    private static void Unload(BattleUser user, int slot)
+    {
+        if (slot is < 0 or >= GunSlots) return;
+        var (row, count) = user.Magazines[slot];
+        if (count > 0) user.Bag.Add(row, count);
+        user.Magazines[slot] = default;
+    }
+
+    private static void UnloadAll(BattleUser user)
+    {
+        for (var slot = 0; slot < GunSlots; slot++) Unload(user, slot);
+    }
+
+    // Under the lock: [character][slot][spent], the rounds a player's shots took from that slot's magazine since its
+    // last report; never more than the magazine holds. Robots' reserves are endless and report nothing.
+    private static void CostBullet(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> fields)
+    {
+        if (fields.Length != CostBulletSize) return;
+        var pid = (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
+        var slot = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
+        var spent = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[12..]);
+        if (slot is < 0 or >= GunSlots || spent < 1 || !SpeaksFor(room, sender, pid) || room.User(pid) is not { IsRobot: false, Left: false } who) return;
+        var (row, held) = who.Magazines[slot];
+        who.Magazines[slot] = (row, held - Math.Min(spent, held));
     }
 
     // Under the lock: an opened crate gives from what it still holds of the row, at most what was asked for, and every

@@ -2,8 +2,8 @@ namespace LocalServer;
 
 /// <summary>
 /// A player back in a running room is told its bag as the server holds it: the worn backpack, helmet and armour
-/// at full endurance, up to two guns with empty magazines (the server keeps no magazine), and every other row as
-/// a stack with its count.
+/// at full endurance, up to two guns with empty magazines (their rounds back in the bag, as the guns come back in
+/// no particular slot), and every other row as a stack with its count.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -23,6 +23,7 @@ public sealed partial class BattleCore
     // Under the lock: [0][backpack][helmet][its endurance][armour][its endurance][n][n × (gun, magazine)][A][B][C][m][m × (row, count)].
     private void BagToReturning(BattleUser user, ServerSession to, List<(ServerSession, string, byte[])> sends)
     {
+        UnloadAll(user);
         if (user.Bag.Counts.Count == 0) return;
         int backpack = 0, helmet = 0, helmetEndurance = 0, armour = 0, armourEndurance = 0;
         var guns = new List<int>();

@@ -45,10 +45,11 @@ public sealed partial class BattleCore
     private static (double X, double Y, double Z) AtFeet(BattleUser user, (double X, double Y, double Z) fallback)
         => user.LastPosition is { } p ? (p.X, p.Y - BodyMiddleAboveFeet, p.Z) : fallback;
 
-    // Under the lock: what the dead character carried lies round where it fell, each row a ground item told to the
-    // clients whose area holds it, and its bag is empty.
+    // Under the lock: what the dead character carried, its magazines' rounds among it, lies round where it fell, each
+    // row a ground item told to the clients whose area holds it, and its bag is empty.
     private void DropBag(BattleRoom room, BattleUser dead, (double X, double Y, double Z) hit, List<(ServerSession, string, byte[])> sends)
     {
+        UnloadAll(dead);
         var held = dead.Bag.Counts.OrderBy(c => c.Key).ToList();
         if (held.Count == 0) return;
         var at = AtFeet(dead, hit);

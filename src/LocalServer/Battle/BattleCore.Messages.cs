@@ -150,6 +150,9 @@ public sealed partial class BattleCore
                 case SceneObjectStateCmd:
                     SceneObjectState(session, fields, sends);
                     break;
+                case CostBulletCmd:
+                    if (Sender(session) is ({ } costRoom, { } shooter)) CostBullet(costRoom, shooter, fields);
+                    break;
                 default:
                     if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
                     else SkillMessage(session, command, fields, sends);

@@ -91,6 +91,9 @@ public sealed class BattleUser
     /// <summary>The gun table id per slot, as the player's client last told; 0 for an empty slot.</summary>
     internal int[] Guns { get; } = new int[BattleCore.GunSlots];
 
+    /// <summary>The rounds each gun slot's magazine holds: loaded out of the bag by reloads, spent by shots.</summary>
+    internal (int Row, int Count)[] Magazines { get; } = new (int Row, int Count)[BattleCore.GunSlots];
+
     internal int HandSlot { get; set; }
 
     /// <summary>Server clock time the squad was last told where this character is.</summary>

@@ -179,4 +179,56 @@ public sealed class GroundItemsTests : IDisposable
         Assert.Empty(user.Bag.Counts);
         Assert.False(await w.Has(BattleCore.DynamicItemEnterCmd));
     }
+
+    private static byte[] Use(int slot, int row, int count) => Fields(slot, row, count);
+
+    private static byte[] Cost(ulong pid, int slot, int spent) => Fields(pid, slot, spent);
+
+    [Fact]
+    public async Task Reloads_fill_a_guns_magazine_from_the_bag_shots_spend_it_and_a_death_drops_what_was_left()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        var user = room.User(pid)!;
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 100, 11.1, 50));
+        foreach (var (item, count) in new[] { (4002, 90), (1, 1), (1, 1) })
+        {
+            var uid = _host.Battle.PlaceGroundItem(room.Id, item, count);
+            Assert.Equal(count, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, item, count)), 0));
+        }
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_use_item", Use(0, 4002, 30)), 0));
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_use_item", Use(1, 4002, 20)), 0));
+        Assert.Equal(40, user.Bag.Count(4002));
+
+        await w.Zone(BattleCore.CostBulletCmd, Cost(pid, 0, 12));
+        // Records that spend nothing: cut or long, another's character, no gun slot, no rounds.
+        foreach (var bad in new[]
+        {
+            Cost(pid, 0, 5)[..15], [.. Cost(pid, 0, 5), 0], Cost(424242, 0, 5), Cost(room.Users.First(u => u.IsRobot).Pid, 0, 5),
+            Cost(pid, BattleCore.GunSlots, 5), Cost(pid, -1, 5), Cost(pid, 0, 0), Cost(pid, 0, -5),
+        })
+            await w.Zone(BattleCore.CostBulletCmd, bad);
+        // The gun in slot 1 is dropped: its 20 rounds go back into the bag, as its client puts them back.
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_drop_item", Fields(1, 1, 1, 1, 1, 3.0, 0.0, 3.0)), 0));
+        Assert.Equal(60, user.Bag.Count(4002));
+        Assert.Equal(1, Int(await w.Battle(BattleCore.DynamicItemEnterCmd), 8));
+        // An empty magazine stays empty, and a report beyond what one holds empties it.
+        await w.Zone(BattleCore.CostBulletCmd, Cost(pid, 1, 5));
+        await w.Zone(BattleCore.CostBulletCmd, Cost(pid, 0, 50));
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_use_item", Use(0, 4002, 30)), 0));
+        await w.Zone(BattleCore.CostBulletCmd, Cost(pid, 0, 7));
+
+        // The circle kills her: the rifle she held and her rounds, the bag's 30 and the 23 left in its magazine.
+        await w.Zone("rpc_send_creature_hit", Fields((long)pid, BattleCore.CharacterType, 0L, 0, 0, 150.0, 0.0, 3, 0, 0, 0, 1.0, 2.0, 3.0));
+        await w.Battle("rpc_bc_creature_die");
+        var dropped = new List<(int, int)>();
+        while (await w.Has(BattleCore.DynamicItemEnterCmd))
+        {
+            var told = await w.Battle(BattleCore.DynamicItemEnterCmd);
+            dropped.Add((Int(told, 8), Int(told, 12)));
+        }
+        Assert.Equal([(1, 1), (4002, 53)], dropped);
+        Assert.Empty(user.Bag.Counts);
+        Assert.All(user.Magazines, m => Assert.Equal(0, m.Count));
+    }
 }
