@@ -61,7 +61,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     /// <summary>Built-in glyphs need spacing; outline fonts carry their own advance.</summary>
     public float SpacingFor(float size) => _loaded ? 0f : size / 10f;
 
-    public void Note(string text) => _glyphs.Request(text);
+    public void Note(ReadOnlySpan<char> text) => _glyphs.Request(text);
 
     public bool ReloadIfGrown()
     {
@@ -152,7 +152,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         return font;
     }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
         if (ThaiMarks.HasThai(text)) DrawStacked(text, position, size, color);
         else fixed (byte* p = Utf8(text)) RL.DrawTextEx(Font, (sbyte*)p, position, size, SpacingFor(size), color);
@@ -160,7 +160,7 @@ internal sealed unsafe class RaylibFont : IDisposable
 
     // Raylib's own walk of a text (the same advances, so the measure holds), with Thai above marks lifted over
     // the marks they stack on.
-    private void DrawStacked(string text, Vector2 position, float size, Raylib_cs.Color color)
+    private void DrawStacked(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
         var font = Font;
         var scale = size / font.BaseSize;
@@ -199,14 +199,14 @@ internal sealed unsafe class RaylibFont : IDisposable
         return glyph < 0 || glyph >= font.GlyphCount ? 0f : font.Recs[glyph].Height + 1f;
     }
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         Note(text);
         fixed (byte* p = Utf8(text)) return RL.MeasureTextEx(Font, (sbyte*)p, size, SpacingFor(size));
     }
 
     // Zero-terminated UTF-8 in a reused buffer, so drawing doesn't allocate per call.
-    private byte[] Utf8(string text)
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];

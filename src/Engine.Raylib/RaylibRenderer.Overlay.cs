@@ -11,22 +11,31 @@ namespace Engine.Raylib;
 // The 2D half: calls are queued and drawn in order when the next world pass starts or the frame ends.
 public sealed unsafe partial class RaylibRenderer
 {
-    public void DrawRect(float x, float y, float width, float height, EColor color)
-        => _queue.Add(new Command2D(null, x, y, width, height, color));
+    // The queued texts' characters, one after another.
+    private char[] _textChars = new char[4096];
+    private int _textCharCount;
 
-    public void DrawText(string text, float x, float y, float fontSize, EColor color)
+    public void DrawRect(float x, float y, float width, float height, EColor color)
+        => _queue.Add(new Command2D(x, y, width, height, color));
+
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float fontSize, EColor color)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (text.IsEmpty) return;
         _font.Note(text);
-        _queue.Add(new Command2D(text, x, y, fontSize, 0f, color));
+        // The characters are kept here until the queue is drawn, so the caller's buffer may change meanwhile.
+        if (_textChars.Length < _textCharCount + text.Length) Array.Resize(ref _textChars, Math.Max(_textCharCount + text.Length, _textChars.Length * 2));
+        text.CopyTo(_textChars.AsSpan(_textCharCount));
+        _queue.Add(new Command2D(x, y, fontSize, 0f, color, Command2DKind.Text, default, _textCharCount, text.Length));
+        _textCharCount += text.Length;
     }
+
 
     public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, EColor color)
     {
         // Raylib fills only counter-clockwise triangles as seen on screen (y down).
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
-        _queue.Add(new Command2D(null, a.X, a.Y, b.X, b.Y, color, Command2DKind.Triangle, c));
+        _queue.Add(new Command2D(a.X, a.Y, b.X, b.Y, color, Command2DKind.Triangle, c));
     }
 
     public void DrawTexturedQuad2D(string texture, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 uv, EColor tint)
@@ -70,7 +79,7 @@ public sealed unsafe partial class RaylibRenderer
             (b, c) = (c, b);
             (uvB, uvC) = (uvC, uvB);
         }
-        _queue.Add(new Command2D(null, 0, 0, 0, 0, default, Command2DKind.Textured, default, _textured.Count));
+        _queue.Add(new Command2D(0, 0, 0, 0, default, Command2DKind.Textured, default, _textured.Count));
         _textured.Add(new TexturedTriangle(texture, a, b, c, new Vector2(uvA.X, 1f - uvA.Y), new Vector2(uvB.X, 1f - uvB.Y), new Vector2(uvC.X, 1f - uvC.Y), ToRaylib(tint)));
     }
 
@@ -105,13 +114,13 @@ public sealed unsafe partial class RaylibRenderer
     public void SetClip2D(Rect? clip)
     {
         var r = clip ?? default;
-        _queue.Add(new Command2D(null, r.X, r.Y, r.Width, r.Height, default, clip is null ? Command2DKind.Unclip : Command2DKind.Clip, default));
+        _queue.Add(new Command2D(r.X, r.Y, r.Width, r.Height, default, clip is null ? Command2DKind.Unclip : Command2DKind.Clip, default));
     }
 
     public int TextMetricsVersion { get; private set; }
 
-    public Vector2 MeasureText(string text, float fontSize)
-        => string.IsNullOrEmpty(text) ? new Vector2(0f, fontSize) : _font.Measure(text, fontSize);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
+        => text.IsEmpty ? new Vector2(0f, fontSize) : _font.Measure(text, fontSize);
 
     private void Flush2D()
     {
@@ -142,15 +151,18 @@ public sealed unsafe partial class RaylibRenderer
                     if (clipped) RL.EndScissorMode();
                     clipped = false;
                     break;
+                case Command2DKind.Text:
+                    _font.Draw(_textChars.AsSpan(c.Index, c.Length), new Vector2(c.X, c.Y), c.A, ToRaylib(c.Color));
+                    break;
                 default:
-                    if (c.Text is null) RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.A, c.B), ToRaylib(c.Color));
-                    else _font.Draw(c.Text, new Vector2(c.X, c.Y), c.A, ToRaylib(c.Color));
+                    RL.DrawRectangleRec(new Rectangle(c.X, c.Y, c.A, c.B), ToRaylib(c.Color));
                     break;
             }
         }
         if (clipped) RL.EndScissorMode();
         _queue.Clear();
         _textured.Clear();
+        _textCharCount = 0;
     }
 
     // Warning: rlgl resets a draw's texture when the mode changes, so this stays in quads mode as Raylib's own
@@ -173,11 +185,11 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>A queued rect (A, B = width, height) or text (A = font size).</summary>
-    private enum Command2DKind { Default, Triangle, Clip, Unclip, Textured }
+    private enum Command2DKind { Default, Triangle, Clip, Unclip, Textured, Text }
 
-    /// <summary>A queued 2D call; a textured one points at its triangle by <see cref="Index"/>.</summary>
-    private readonly record struct Command2D(string? Text, float X, float Y, float A, float B, EColor Color,
-        Command2DKind Kind = Command2DKind.Default, Vector2 C = default, int Index = -1);
+    /// <summary>A queued 2D call; a textured one points at its triangle by <see cref="Index"/>, a text at its characters by Index and <see cref="Length"/>.</summary>
+    private readonly record struct Command2D(float X, float Y, float A, float B, EColor Color,
+        Command2DKind Kind = Command2DKind.Default, Vector2 C = default, int Index = -1, int Length = 0);
 
     /// <summary>A textured triangle in screen pixels with GL texture coordinates (v down).</summary>
     private readonly record struct TexturedTriangle(uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 UvA, Vector2 UvB, Vector2 UvC, RColor Tint);

@@ -26,7 +26,7 @@ public static class ConsoleText
     {
         if (message.IndexOf('<') < 0) return message;
         var runs = new List<TextRun>();
-        RichText.Parse(message, rich: true, runs);
+        RichText.Parse(message.AsMemory(), rich: true, runs);
         var sb = new StringBuilder(message.Length + 16);
         var line = 0;
         foreach (var run in runs)

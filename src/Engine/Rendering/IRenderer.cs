@@ -75,9 +75,10 @@ public interface IRenderer
 
     void DrawRect(float x, float y, float width, float height, Color color);
 
-    void DrawText(string text, float x, float y, float fontSize, Color color);
+    /// <summary>Text at its top-left corner; the characters are copied, so the caller may reuse its buffer at once.</summary>
+    void DrawText(ReadOnlySpan<char> text, float x, float y, float fontSize, Color color);
 
-    Vector2 MeasureText(string text, float fontSize);
+    Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize);
 
     /// <summary>Moves whenever text measures may have changed (the font gained glyphs), so laid-out texts measure again.</summary>
     int TextMetricsVersion => 0;

@@ -97,7 +97,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void DrawRect(float x, float y, float width, float height, Color color) => DrawCalls++;
 
-    public void DrawText(string text, float x, float y, float fontSize, Color color) => DrawCalls++;
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float fontSize, Color color) => DrawCalls++;
 
     public void DrawTriangle2D(Vector2 a, Vector2 b, Vector2 c, Color color) => DrawCalls++;
 
@@ -120,7 +120,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     public void SetClip2D(Rect? clip) => Clip2D = clip;
 
     /// <summary>A rough monospace estimate, so layout code has sizes to work with.</summary>
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 
     public void EndFrame() => Frames++;
 

@@ -8,69 +8,71 @@ namespace Engine.UI;
 /// </summary>
 public static class RichText
 {
-    public static void Parse(string source, bool rich, List<TextRun> runs)
+    /// <summary>The runs of <paramref name="source"/>, each a slice of it: parsing makes no strings.</summary>
+    public static void Parse(ReadOnlyMemory<char> source, bool rich, List<TextRun> runs)
     {
         runs.Clear();
+        var text = source.Span;
         // Plain text of one line is its own single run: a label that changes every second makes nothing more here.
-        if (source.AsSpan().IndexOfAny('\n', rich ? '<' : '\n') < 0)
+        if (text.IndexOfAny('\n', rich ? '<' : '\n') < 0)
         {
-            if (source.Length > 0) runs.Add(new TextRun(source, 0, false, default, false));
+            if (text.Length > 0) runs.Add(new TextRun(source, 0, false, default, false));
             return;
         }
-        var colors = new Color[16];
+        Span<Color> colors = stackalloc Color[16];
         var colorDepth = 0;
         var boldDepth = 0;
         var line = 0;
-        var sb = new System.Text.StringBuilder();
-        void Flush()
-        {
-            if (sb.Length == 0) return;
-            runs.Add(new TextRun(sb.ToString(), line, colorDepth > 0, colorDepth > 0 ? colors[Math.Min(colorDepth, 16) - 1] : default, boldDepth > 0));
-            sb.Clear();
-        }
+        // Text between the tags a run ends at is one unbroken stretch of the source.
+        var runStart = 0;
         var i = 0;
-        while (i < source.Length)
+        while (i < text.Length)
         {
-            var ch = source[i];
+            var ch = text[i];
             if (ch == '\n')
             {
-                Flush();
+                Flush(runs, source, runStart, i, line, colorDepth, colors, boldDepth);
                 line++;
-                i++;
+                runStart = ++i;
                 continue;
             }
             if (rich && ch == '<')
             {
-                var close = source.IndexOf('>', i + 1);
+                var close = text[(i + 1)..].IndexOf('>') + i + 1;
                 if (close > i)
                 {
-                    var tag = source.AsSpan(i + 1, close - i - 1);
-                    if (tag.SequenceEqual("b"))
+                    var tag = text[(i + 1)..close];
+                    var bold = tag.SequenceEqual("b");
+                    var unbold = tag.SequenceEqual("/b") && boldDepth > 0;
+                    var uncolor = tag.SequenceEqual("/color") && colorDepth > 0;
+                    Color c = default;
+                    var color = !bold && !unbold && !uncolor && tag.StartsWith("color=") && TryColor(tag[6..].Trim('"'), out c);
+                    if (bold || unbold || uncolor || color)
                     {
-                        Flush(); boldDepth++; i = close + 1; continue;
-                    }
-                    if (tag.SequenceEqual("/b") && boldDepth > 0)
-                    {
-                        Flush(); boldDepth--; i = close + 1; continue;
-                    }
-                    if (tag.SequenceEqual("/color") && colorDepth > 0)
-                    {
-                        Flush(); colorDepth--; i = close + 1; continue;
-                    }
-                    if (tag.StartsWith("color=") && TryColor(tag[6..].Trim('"'), out var c))
-                    {
-                        Flush();
-                        if (colorDepth < 16) colors[colorDepth] = c;
-                        colorDepth++;
-                        i = close + 1;
+                        Flush(runs, source, runStart, i, line, colorDepth, colors, boldDepth);
+                        if (bold) boldDepth++;
+                        else if (unbold) boldDepth--;
+                        else if (uncolor) colorDepth--;
+                        else
+                        {
+                            if (colorDepth < 16) colors[colorDepth] = c;
+                            colorDepth++;
+                        }
+                        runStart = i = close + 1;
                         continue;
                     }
                 }
             }
-            sb.Append(ch);
             i++;
         }
-        Flush();
+        Flush(runs, source, runStart, text.Length, line, colorDepth, colors, boldDepth);
+    }
+
+    private static void Flush(List<TextRun> runs, ReadOnlyMemory<char> source, int start, int end, int line, int colorDepth, ReadOnlySpan<Color> colors, int boldDepth)
+    {
+        if (end <= start) return;
+        var hasColor = colorDepth > 0;
+        runs.Add(new TextRun(source[start..end], line, hasColor, hasColor ? colors[Math.Min(colorDepth, 16) - 1] : default, boldDepth > 0));
     }
 
     public static bool TryColor(ReadOnlySpan<char> text, out Color color)

@@ -6,17 +6,25 @@ namespace Engine.UI;
 /// <summary>
 /// Lines of text in its rect, with &lt;color&gt; and &lt;b&gt; tags, optionally wrapped at the rect's width.
 /// Sizes come from the renderer's text metrics at the font size in canvas units; the text is parsed and
-/// laid out again only when the text, the font size, the wrap width or the renderer changes.
+/// laid out again only when the text, the font size, the wrap width or the renderer changes. A label rewritten
+/// often takes characters instead (<see cref="SetChars"/>): they go into a buffer the text owns, and runs,
+/// measures and draws are slices of it, so changing it makes no string.
 /// </summary>
 public class Text : Graphic
 {
     private readonly List<TextRun> _runs = [];
     private readonly List<TextRun> _laid = [];
-    private readonly System.Text.StringBuilder _chunk = new();
     private float[] _widths = new float[4];
     private float[] _lineWidths = new float[2];
+    private string _content = "";
     private string? _parsed;
     private bool _parsedRich;
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+    private int _charsVersion;
+    private int _parsedCharsVersion = -1;
+    private string? _charsString;
     private float _measuredSize = -1f;
     private float _measuredWrap = -1f;
     private IRenderer? _measuredWith;
@@ -24,8 +32,35 @@ public class Text : Graphic
     private float _lineHeight;
     private int _lines;
 
-    /// <summary>The string shown.</summary>
-    public string Content { get; set; } = "";
+    /// <summary>The string shown; after <see cref="SetChars"/>, those characters as a string made when asked for.</summary>
+    public string Content
+    {
+        get => _fromChars ? _charsString ??= new string(_chars, 0, _charCount) : _content;
+        set
+        {
+            _content = value ?? "";
+            _fromChars = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into the text's own buffer, with no string made; shown as written (a
+    /// subclass's <see cref="DisplayText"/>, such as a translation, is not applied). Setting <see cref="Content"/> goes back to strings.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (_fromChars && chars.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        // A grown buffer leaves the old one to the runs and draws that still point into it.
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, Math.Max(16, _chars.Length * 2))];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _charsVersion++;
+        _charsString = null;
+    }
+
+    /// <summary>The characters shown: the buffer given to <see cref="SetChars"/>, or the display text.</summary>
+    public ReadOnlySpan<char> Shown => _fromChars ? _chars.AsSpan(0, _charCount) : (DisplayText ?? "").AsSpan();
 
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 24f;
@@ -105,6 +140,7 @@ public class Text : Graphic
     public void SetAllDirty()
     {
         _parsed = null;
+        _parsedCharsVersion = -1;
         _measuredSize = -1f;
     }
 
@@ -112,10 +148,21 @@ public class Text : Graphic
 
     private void Parse()
     {
-        var source = DisplayText ?? "";
-        if (ReferenceEquals(source, _parsed) && _parsedRich == RichText) return;
-        UI.RichText.Parse(source, RichText, _runs);
-        _parsed = source;
+        if (_fromChars)
+        {
+            if (_parsedCharsVersion == _charsVersion && _parsedRich == RichText) return;
+            UI.RichText.Parse(_chars.AsMemory(0, _charCount), RichText, _runs);
+            _parsed = null;
+            _parsedCharsVersion = _charsVersion;
+        }
+        else
+        {
+            var source = DisplayText ?? "";
+            if (ReferenceEquals(source, _parsed) && _parsedRich == RichText) return;
+            UI.RichText.Parse(source.AsMemory(), RichText, _runs);
+            _parsed = source;
+            _parsedCharsVersion = -1;
+        }
         _parsedRich = RichText;
         _measuredSize = -1f;
     }
@@ -135,7 +182,7 @@ public class Text : Graphic
         _lineHeight = FontSize;
         for (var i = 0; i < _laid.Count; i++)
         {
-            var size = renderer.MeasureText(_laid[i].Text, FontSize);
+            var size = renderer.MeasureText(_laid[i].Text.Span, FontSize);
             _widths[i] = size.X;
             _lineWidths[_laid[i].Line] += size.X;
             _lineHeight = MathF.Max(_lineHeight, size.Y);
@@ -146,7 +193,8 @@ public class Text : Graphic
         _measuredVersion = renderer.TextMetricsVersion;
     }
 
-    // Greedy: words go on the line while they fit; a word wider than the line gets a line of its own.
+    // Greedy: words go on the line while they fit; a word wider than the line gets a line of its own. A line's
+    // words are one stretch of their run, so each laid run is a slice of it.
     private void Wrap(IRenderer renderer, float width)
     {
         var line = 0;
@@ -160,9 +208,10 @@ public class Text : Graphic
                 sourceLine = run.Line;
                 lineWidth = 0f;
             }
-            var text = run.Text;
+            var text = run.Text.Span;
             var start = 0;
-            _chunk.Clear();
+            var chunkStart = 0;
+            var chunkEnd = 0;
             while (start < text.Length)
             {
                 var end = WordEnd(text, start);
@@ -170,23 +219,30 @@ public class Text : Graphic
                 var w = renderer.MeasureText(word, FontSize).X;
                 // Trailing spaces may hang past the edge.
                 var fit = word[^1] == ' ' ? renderer.MeasureText(word.TrimEnd(), FontSize).X : w;
-                if (lineWidth > 0f && lineWidth + fit > width && !string.IsNullOrWhiteSpace(word))
+                if (lineWidth > 0f && lineWidth + fit > width && !word.IsWhiteSpace())
                 {
-                    if (_chunk.Length > 0) _laid.Add(run with { Text = _chunk.ToString().TrimEnd(), Line = line });
-                    _chunk.Clear();
+                    if (chunkEnd > chunkStart) _laid.Add(run with { Text = run.Text[chunkStart..chunkEnd].TrimEnd(), Line = line });
+                    chunkStart = chunkEnd = start;
                     line++;
                     lineWidth = 0f;
                 }
-                if (lineWidth == 0f && string.IsNullOrWhiteSpace(word)) { start = end; continue; }
-                _chunk.Append(word);
+                if (lineWidth == 0f && word.IsWhiteSpace())
+                {
+                    // Only words measured as nothing come before: they keep their run, the space is dropped.
+                    if (chunkEnd > chunkStart) _laid.Add(run with { Text = run.Text[chunkStart..chunkEnd], Line = line });
+                    start = chunkStart = chunkEnd = end;
+                    continue;
+                }
+                if (chunkEnd == chunkStart) chunkStart = start;
+                chunkEnd = end;
                 lineWidth += w;
                 start = end;
             }
-            if (_chunk.Length > 0) _laid.Add(run with { Text = _chunk.ToString(), Line = line });
+            if (chunkEnd > chunkStart) _laid.Add(run with { Text = run.Text[chunkStart..chunkEnd], Line = line });
         }
     }
 
-    private static int WordEnd(string text, int start)
+    private static int WordEnd(ReadOnlySpan<char> text, int start)
     {
         if (IsCjk(text[start])) return start + 1;
         var i = start;

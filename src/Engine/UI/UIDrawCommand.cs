@@ -18,7 +18,8 @@ public struct UIDrawCommand
     public string? Texture;
     public Material? Material;
     public Color Color;
-    public string? Text;
+    /// <summary>A text command's characters; they live in the text that drew them until its text changes.</summary>
+    public ReadOnlyMemory<char> Text;
     public float FontSize;
     public bool Bold;
     public Rect Clip;

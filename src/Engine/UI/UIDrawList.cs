@@ -103,7 +103,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>A text run whose top-left corner is at the local point; dropped when it lies wholly outside the clip.</summary>
-    public void AddText(string text, Vector2 localTopLeft, float fontSize, Color color, bool bold, float width)
+    public void AddText(ReadOnlyMemory<char> text, Vector2 localTopLeft, float fontSize, Color color, bool bold, float width)
     {
         color = color.WithAlpha(color.A * Alpha);
         if (color.A <= 0f || text.Length == 0) return;

@@ -77,8 +77,8 @@ public sealed class UIPass : IRenderPass
                     renderer.SetClip2D(depth > 0 ? _clips[Math.Min(depth, _clips.Length) - 1] : null);
                     break;
                 case UIDrawKind.Text:
-                    renderer.DrawText(c.Text!, c.A.X, c.A.Y, c.FontSize, color);
-                    if (c.Bold) renderer.DrawText(c.Text!, c.A.X + MathF.Max(1f, c.FontSize / 24f), c.A.Y, c.FontSize, color);
+                    renderer.DrawText(c.Text.Span, c.A.X, c.A.Y, c.FontSize, color);
+                    if (c.Bold) renderer.DrawText(c.Text.Span, c.A.X + MathF.Max(1f, c.FontSize / 24f), c.A.Y, c.FontSize, color);
                     break;
             }
         }

@@ -55,14 +55,14 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         Calls.Add($"rect {x},{y} {w}x{h}");
     }
 
-    public void DrawText(string text, float x, float y, float fontSize, Color color)
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float fontSize, Color color)
     {
-        Texts.Add((text, x, y, fontSize));
-        Calls.Add("text " + text);
+        Texts.Add((text.ToString(), x, y, fontSize));
+        Calls.Add("text " + text.ToString());
     }
 
     /// <summary>Ten pixels a character per 20 pixels of size, so widths are easy to predict.</summary>
-    public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
 
     public void EndFrame() => Calls.Add("end frame");
 

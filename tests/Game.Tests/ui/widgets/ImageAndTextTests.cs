@@ -155,15 +155,15 @@ public sealed class ImageAndTextTests : IDisposable
         plain.needLocalization = false;
         text.text = plain.text = "重试";
         _host.Step();
-        Assert.Equal("重试", text.Runs[0].Text);
+        Assert.Equal("重试", text.Runs[0].Text.ToString());
         Assert.Equal(1, GameEventCenter.ListenerCount(GameEvent.languageChanged));
 
         XGameSetting.CurrentLanguage = LanguageType.English;
 
         Assert.Equal("Retry", text.text);
-        Assert.Equal("Retry", text.Runs[0].Text);
+        Assert.Equal("Retry", text.Runs[0].Text.ToString());
         Assert.Equal("重试", text.GetBaseText());
-        Assert.Equal("重试", plain.Runs[0].Text);
+        Assert.Equal("重试", plain.Runs[0].Text.ToString());
     }
 
     [Fact]

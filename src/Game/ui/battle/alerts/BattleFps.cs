@@ -19,9 +19,6 @@ public sealed class BattleFps : XUI_Instance
         Bad = 1,
     }
 
-    // The reply times most often seen, made once; a slower reply is formatted when it comes.
-    private static readonly string?[] _msTexts = new string?[1000];
-
     private float _fps;
     private int _frames;
     private float _lasttime;
@@ -93,19 +90,31 @@ public sealed class BattleFps : XUI_Instance
             _fps = _frames / elapsed;
             _frames = 0;
             _lasttime = now;
-            if (_labelFps is { } fps && fps) fps.text = FpsText(_fps);
+            if (_labelFps is { } fps && fps)
+            {
+                Span<char> chars = stackalloc char[TextRoom];
+                fps.SetChars(FpsChars(_fps, chars));
+            }
         }
         if (_sendCheckRelay.NextTime() && _onReply is { } reply) SendProbe(reply);
     }
 
-    /// <summary>The frame rate as the read-out writes it: up to 7 significant digits with a point.</summary>
-    public static string FpsText(float fps) => fps.ToString("G7", CultureInfo.InvariantCulture);
+    // Room for any float in the general format and for any int with its unit.
+    private const int TextRoom = 32;
+
+    /// <summary>The frame rate as the read-out writes it, into <paramref name="into"/>: up to 7 significant digits with a point.</summary>
+    public static ReadOnlySpan<char> FpsChars(float fps, Span<char> into)
+        => fps.TryFormat(into, out var n, "G7", CultureInfo.InvariantCulture) ? into[..n] : [];
 
     /// <summary>A probe's reply after <paramref name="seconds"/>: the number in milliseconds and the tip above 400.</summary>
     public void OnReply(float seconds)
     {
         var ms = (int)(seconds * 1000f);
-        if (_labelRpc is { } rpc && rpc) rpc.text = MsText(ms);
+        if (_labelRpc is { } rpc && rpc)
+        {
+            Span<char> chars = stackalloc char[TextRoom];
+            rpc.SetChars(MsChars(ms, chars));
+        }
         if (ms > BadLatencyMs && _lastState == NetState.Normal)
         {
             _lastState = NetState.Bad;
@@ -118,10 +127,12 @@ public sealed class BattleFps : XUI_Instance
         }
     }
 
-    public static string MsText(int ms)
+    /// <summary>A reply time as the read-out writes it, into <paramref name="into"/>: the whole milliseconds and "ms".</summary>
+    public static ReadOnlySpan<char> MsChars(int ms, Span<char> into)
     {
-        if ((uint)ms >= (uint)_msTexts.Length) return ms.ToString(CultureInfo.InvariantCulture) + "ms";
-        return _msTexts[ms] ??= ms.ToString(CultureInfo.InvariantCulture) + "ms";
+        if (!ms.TryFormat(into, out var n, default, CultureInfo.InvariantCulture) || n + 2 > into.Length) return [];
+        "ms".CopyTo(into[n..]);
+        return into[..(n + 2)];
     }
 
     private T? FindAnywhere<T>(string name) where T : Component => FindObject(Transform, name)?.GetComponent<T>();

@@ -26,6 +26,7 @@ public sealed class ReadoutTests : IDisposable
     public void Dispose()
     {
         BattleFps.SendProbe = MultiMission.RpcSendCheckConnect;
+        XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
         BattleGameStartTime.overTime = 0f;
         GamePlayer.MultiBattleRoomMgr.RoomId = 0;
         BattleWaitingRoomData.ResetForTests();
@@ -91,7 +92,7 @@ public sealed class ReadoutTests : IDisposable
         // Two seconds of the frame loop at 60 frames a second: a rate near 60, and a probe each second.
         _ui.Step(125);
         Assert.InRange(view.Fps, 58f, 61f);
-        Assert.Equal(BattleFps.FpsText(view.Fps), view.LabelFps!.text);
+        Assert.Equal(Fps(view.Fps), view.LabelFps!.text);
         Assert.InRange(_probes.Count, 2, 3);
 
         (float Reply, string Text, bool Tip)[] replies = [(0.5f, "500ms", true), (0.3f, "300ms", false), (0.4f, "400ms", false), (0.401f, "401ms", true), (0.25f, "250ms", false)];
@@ -100,7 +101,30 @@ public sealed class ReadoutTests : IDisposable
             _probes[^1](reply);
             Assert.Equal((text, tip), (view.LabelRpc!.text, view.Tips.ActiveSelf));
         }
-        Assert.Equal("59.52381", BattleFps.FpsText(59.52381f));
         Assert.Equal("#123456", BattleFps.RoomText(123456));
+    }
+
+    private static string Fps(float fps) => new(BattleFps.FpsChars(fps, new char[32]));
+
+    [Fact]
+    public void The_read_out_writes_its_digits_and_unit_into_the_labels_own_characters_alike_in_both_languages()
+    {
+        var view = _ui.Show<BattleFps>();
+        foreach (var language in new[] { LanguageType.SimpleCN, LanguageType.English })
+        {
+            XGameSetting.CurrentLanguage = language;
+            _ui.Step(65);
+            // What is laid out and drawn is the label's own characters, the rate as the general format writes it.
+            Assert.Equal(Fps(view.Fps), view.LabelFps!.Runs[0].Text.ToString());
+            Assert.Equal(view.LabelFps.text, view.LabelFps.Shown.ToString());
+            _probes[^1](0.4239f);
+            Assert.Equal("423ms", view.LabelRpc!.Runs[0].Text.ToString());
+            Assert.Equal("423ms", view.LabelRpc.text);
+        }
+        // Seven significant digits at most, rounded, trailing zeros dropped, a point whatever the language.
+        (float Rate, string Text)[] rates = [(59.52381f, "59.52381"), (59.999996f, "60"), (120.45678f, "120.4568"), (33.333332f, "33.33333"), (0.5f, "0.5"), (1234567.9f, "1234568")];
+        foreach (var (rate, text) in rates) Assert.Equal(text, Fps(rate));
+        (int Ms, string Text)[] replies = [(0, "0ms"), (7, "7ms"), (12345, "12345ms"), (int.MaxValue, "2147483647ms")];
+        foreach (var (ms, text) in replies) Assert.Equal(text, new string(BattleFps.MsChars(ms, new char[32])));
     }
 }
