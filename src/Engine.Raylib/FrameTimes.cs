@@ -10,7 +10,9 @@ namespace Engine.Raylib;
 /// the first image effect, the image effects, the overlay drawn after them, and the swap with the frame pacing. Each
 /// drawn phase then ends in a glFinish, so a software GL's rasterising is counted in the phase that asked for it and
 /// not in whichever later call happens to wait (which also keeps GL from working on while the next frame's logic
-/// runs, so the frame rate is lower than without). Off, it costs a branch a phase.
+/// runs, so the frame rate is lower than without). Each line also gives the mesh draws a frame and the process's CPU
+/// time a frame (all its threads, a software GL's among them), which says more than the rate on a busy machine. Off,
+/// it costs a branch a phase.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -25,6 +27,8 @@ internal sealed class FrameTimes
     private long _reportStart;
     private int _frames;
     private double _worst;
+    private long _draws;
+    private TimeSpan _cpuStart;
 
     public enum Phase
     {
@@ -39,7 +43,14 @@ internal sealed class FrameTimes
     {
         if (!_on) return;
         _frameStart = Stopwatch.GetTimestamp();
-        if (_reportStart == 0) _reportStart = _frameStart;
+        if (_reportStart != 0) return;
+        _reportStart = _frameStart;
+        _cpuStart = Environment.CpuUsage.TotalTime;
+    }
+
+    public void CountDraw()
+    {
+        if (_on) _draws++;
     }
 
     /// <summary>Marks the start of the timed phases (the render).</summary>
@@ -76,7 +87,9 @@ internal sealed class FrameTimes
         var n = (double)_frames;
         var render = _sums[0] + _sums[1] + _sums[2] + _sums[3];
         var total = span * 1000.0 / n;
-        var line = string.Create(CultureInfo.InvariantCulture, $"frame times: {n / span:F1} fps, {total:F2} ms a frame (worst {_worst:F1})");
+        var cpu = Environment.CpuUsage.TotalTime;
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"frame times: {n / span:F1} fps, {total:F2} ms a frame (worst {_worst:F1}), cpu {(cpu - _cpuStart).TotalMilliseconds / n:F1} ms a frame, {_draws / n:F0} draws");
         if (_phases)
         {
             line += string.Create(CultureInfo.InvariantCulture,
@@ -86,6 +99,8 @@ internal sealed class FrameTimes
         Array.Clear(_sums);
         _frames = 0;
         _worst = 0;
+        _draws = 0;
+        _cpuStart = cpu;
         _reportStart = now;
     }
 }

@@ -40,9 +40,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<RenderTexture, RenderTexture2D> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, BlitShader> _blitShaders = new(StringComparer.Ordinal);
     private Material _material;
-    private Shader _shader;
-    private LitLocations? _lit;
-    private readonly Dictionary<string, int> _globalLocations = new(StringComparer.Ordinal);
+    private Shader _defaultShader;
+    private LitVariants? _lit;
+    // What the next mesh draw needs of the lit shader beyond the scene's features.
+    private LitFeatures _drawFeatures;
+    private Vector2 _reflectionScreen;
     private RenderTexture? _currentTarget;
     private RenderTexture2D _target;
     private bool _inFrame;
@@ -101,14 +103,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void LoadMaterial()
     {
         _material = RL.LoadMaterialDefault();
-        _shader = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
-        if (!RL.IsShaderValid(_shader))
+        _defaultShader = _material.Shader;
+        _lit = LitVariants.Load();
+        if (_lit is null)
         {
             EngineLog.LogWarning("renderer: the lit shader did not compile; meshes draw unlit");
             return;
         }
-        _lit = new LitLocations(_shader);
-        _material.Shader = _shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         SetLighting(new SceneLighting
         {
@@ -133,41 +134,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public void SetLighting(in SceneLighting lighting)
     {
-        if (_lit is null) return;
         var dir = lighting.Direction.LengthSquared() > 0 ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
-        RL.SetShaderValue(_shader, _lit.Direction, Mirror(dir), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _lit.Color, Rgb(lighting.DirectionalColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _lit.Ambient, Rgb(lighting.Ambient), ShaderUniformDataType.Vec3);
-        var count = Math.Min(lighting.PointCount, SceneLighting.MaxPointLights);
-        RL.SetShaderValue(_shader, _lit.PointCount, count, ShaderUniformDataType.Int);
-        for (var i = 0; i < count; i++)
-        {
-            var p = lighting.Points[i];
-            RL.SetShaderValue(_shader, _lit.PointPos[i], Mirror(p.Position), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_shader, _lit.PointColor[i], Rgb(p.Color), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_shader, _lit.PointRange[i], Math.Max(p.Range, 1e-3f), ShaderUniformDataType.Float);
-        }
-        SetGlobals();
-        var fog = Engine.Rendering.RenderSettings.Fog;
-        RL.SetShaderValue(_shader, _lit.FogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
-        if (!fog) return;
-        RL.SetShaderValue(_shader, _lit.FogColor, Rgb(Engine.Rendering.RenderSettings.FogColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _lit.FogStart, Engine.Rendering.RenderSettings.FogStart, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _lit.FogEnd, Engine.Rendering.RenderSettings.FogEnd, ShaderUniformDataType.Float);
-    }
-
-    // The game's shader globals, for the lit shader's uniforms of the same names; a name it lacks is skipped.
-    private void SetGlobals()
-    {
-        var names = Engine.Rendering.Shader.GlobalNames;
-        for (var i = 0; i < names.Count; i++)
-        {
-            var name = names[i];
-            if (!_globalLocations.TryGetValue(name, out var at)) _globalLocations[name] = at = RL.GetShaderLocation(_shader, name);
-            if (at < 0 || !Engine.Rendering.Shader.TryGetGlobal(name, out var g)) continue;
-            if (g.IsVector) RL.SetShaderValue(_shader, at, g.Value, ShaderUniformDataType.Vec4);
-            else RL.SetShaderValue(_shader, at, g.Value.X, ShaderUniformDataType.Float);
-        }
+        _lit?.SetLighting(lighting, Mirror(dir));
     }
 
     public void BeginFrame(EColor clear)
@@ -227,7 +195,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
         _inWorld = true;
-        if (_lit is not null) RL.SetShaderValue(_shader, _lit.ViewPos, Mirror(view.Position), ShaderUniformDataType.Vec3);
+        _lit?.SetView(Mirror(view.Position));
         SetClipPlane(view.ClipPlane);
         var v = view.Viewport;
         var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
@@ -247,8 +215,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void SetClipPlane(Vector4 plane)
     {
         if (_lit is null) return;
-        var p = plane == Vector4.Zero ? new Vector4(0f, 0f, 0f, 1f) : new Vector4(plane.X, plane.Y, -plane.Z, plane.W);
-        RL.SetShaderValue(_shader, _lit.ClipPlane, p, ShaderUniformDataType.Vec4);
+        _lit.SetClipPlane(new Vector4(plane.X, plane.Y, -plane.Z, plane.W));
     }
 
     public void DrawReflected(PrimitiveType type, in Matrix4x4 world, EColor color, RenderTexture reflection)
@@ -263,10 +230,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Metalness];
         map.Texture = rt.Texture;
         var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
-        RL.SetShaderValue(_shader, _lit.ScreenSize, new Vector2(tw, th), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_shader, _lit.UseReflection, 1, ShaderUniformDataType.Int);
+        _reflectionScreen = new Vector2(tw, th);
+        _drawFeatures |= LitFeatures.Reflection;
         DrawPrimitive(type, world, color);
-        RL.SetShaderValue(_shader, _lit.UseReflection, 0, ShaderUniformDataType.Int);
+        _drawFeatures &= ~LitFeatures.Reflection;
         map.Texture = _whiteTexture;
     }
 
@@ -288,6 +255,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         // Mirror, place with the engine's matrix, mirror back: a proper rotation again, so faces keep their winding.
         var placed = _mirrorZ * world * _mirrorZ;
         var textured = UseAlbedo(color, texture);
+        if (textured) _drawFeatures |= LitFeatures.Texture;
         if (type == PrimitiveType.Capsule)
         {
             DrawMesh(_capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
@@ -295,7 +263,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawMesh(_capsuleCap, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
         }
         else DrawMesh(_meshes[(int)type], _meshOffsets[(int)type] * placed);
-        if (textured) _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        if (!textured) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _drawFeatures &= ~LitFeatures.Texture;
     }
 
     /// <summary>Tints the material and puts a registered texture on it; true when the white one must go back after the draw.</summary>
@@ -309,7 +279,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Raylib's matrices are column-vector; System.Numerics' are row-vector, hence the transpose.
-    private void DrawMesh(Mesh mesh, in Matrix4x4 model) => RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+    private void DrawMesh(Mesh mesh, in Matrix4x4 model)
+    {
+        if (_lit is not null)
+        {
+            var lit = _lit.For(_drawFeatures);
+            _material.Shader = lit.Shader;
+            if ((lit.Features & LitFeatures.Reflection) != 0)
+                RL.SetShaderValue(lit.Shader, lit.Location("screenSize"), _reflectionScreen, ShaderUniformDataType.Vec2);
+        }
+        _times.CountDraw();
+        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+    }
 
     public void DrawLine3D(Vector3 from, Vector3 to, EColor color)
     {
@@ -338,8 +319,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         if (up.Mesh.VertexCount == 0) return;
         var textured = UseAlbedo(color, texture);
+        if (textured) _drawFeatures |= LitFeatures.Texture;
         DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
-        if (textured) _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        if (!textured) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _drawFeatures &= ~LitFeatures.Texture;
     }
 
     // Mirroring z also mirrors each face's winding, so every triangle's last two indices swap to stay front-facing for Raylib.
@@ -555,7 +539,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         UnloadBloom();
         RL.UnloadRenderTexture(_target);
-        if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
+        _lit?.Dispose();
+        // The material's own default shader is Raylib's and stays loaded with it.
+        _material.Shader = _defaultShader;
         RL.CloseWindow();
     }
 

@@ -3,8 +3,11 @@ namespace Engine.Raylib;
 /// <summary>The GLSL sources of the renderer: the lit mesh shader and the full-screen blit shaders.</summary>
 internal static class RaylibShaders
 {
+    // The lit mesh shader's two halves, compiled once for each set of features a draw needs (see LitFeatures): a
+    // software rasteriser runs every line of a fragment shader on every pixel, taken branch or not, so what a draw
+    // does not use is left out, not switched off. The sun and the ambient light are worked out per vertex; faces are
+    // flat or finely divided, so they shade as they did per pixel.
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -12,87 +15,118 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec3 fragPosition;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec3 fragLight;
         out vec4 fragColor;
+        #ifdef TEXTURE
         out vec2 fragTexCoord;
+        #endif
+        #ifdef POINTS
+        out vec3 fragNormal;
+        #endif
+        #ifdef WORLD_POSITION
+        out vec3 fragPosition;
+        #endif
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
             fragColor = vertexColor;
+        #ifdef TEXTURE
+            fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef POINTS
+            fragNormal = n;
+        #endif
+        #ifdef WORLD_POSITION
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in vec3 fragLight;
         in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        #ifdef TEXTURE
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
+        #endif
+        #ifdef POINTS
+        in vec3 fragNormal;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
+        #endif
+        #ifdef WORLD_POSITION
+        in vec3 fragPosition;
+        #endif
+        #ifdef CLIP
         uniform vec4 clipPlane;
-        uniform int useReflection;
+        #endif
+        #ifdef REFLECTION
         uniform sampler2D texture1;
         uniform vec2 screenSize;
+        #endif
+        #ifdef CIRCLE
         uniform vec4 _ShrinkCircleColor;
         uniform vec4 _ShrinkCircleLineColor;
         uniform float _SqShrinkCircleRadius;
         uniform float _SqShrinkCircleLine;
         uniform vec4 _ShrinkCircleCenter;
-        uniform int fogOn;
+        #endif
+        #ifdef FOG
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform float fogStart;
         uniform float fogEnd;
-        out vec4 finalColor;
+        #endif
         void main()
         {
+        #ifdef CLIP
             // A reflection pass keeps only what lies above the mirror.
             if (dot(vec4(fragPosition, 1.0), clipPlane) < 0.0) discard;
+        #endif
+            vec3 light = fragLight;
+        #ifdef POINTS
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i] - fragPosition;
                 float fade = clamp(1.0 - length(d) / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, normalize(d)), 0.0) * fade * fade;
             }
-            // Untextured draws sample the default white texture.
+        #endif
+        #ifdef TEXTURE
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 albedo = colDiffuse * fragColor;
+        #endif
             vec3 lit = albedo.rgb * light;
-            if (useReflection == 1)
-            {
-                // The mirrored camera's image, where this point lies on the screen, upside down.
-                vec2 uv = gl_FragCoord.xy / screenSize;
-                lit = mix(lit, texture(texture1, vec2(uv.x, 1.0 - uv.y)).rgb, 0.55);
-            }
-            if (_SqShrinkCircleRadius > 0.0)
-            {
-                // The shrinking circle on the ground: tinted outside, its edge line at least three pixels wide.
-                // The renderer draws with z mirrored; the centre is in the game's world.
-                float dist = length(vec2(fragPosition.x - _ShrinkCircleCenter.x, -fragPosition.z - _ShrinkCircleCenter.z));
-                float radius = sqrt(_SqShrinkCircleRadius);
-                float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 3.0);
-                if (dist > radius) lit = mix(lit, _ShrinkCircleColor.rgb, _ShrinkCircleColor.a);
-                else if (dist > radius - line) lit = mix(lit, _ShrinkCircleLineColor.rgb, _ShrinkCircleLineColor.a);
-            }
-            if (fogOn == 1)
-            {
-                // Linear distance fog from the camera.
-                float f = clamp((length(fragPosition - viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-                lit = mix(lit, fogColor, f);
-            }
+        #ifdef REFLECTION
+            // The mirrored camera's image, where this point lies on the screen, upside down.
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            lit = mix(lit, texture(texture1, vec2(uv.x, 1.0 - uv.y)).rgb, 0.55);
+        #endif
+        #ifdef CIRCLE
+            // The shrinking circle on the ground: tinted outside, its edge line at least three pixels wide.
+            // The renderer draws with z mirrored; the centre is in the game's world.
+            float dist = length(vec2(fragPosition.x - _ShrinkCircleCenter.x, -fragPosition.z - _ShrinkCircleCenter.z));
+            float radius = sqrt(_SqShrinkCircleRadius);
+            float line = max(radius - sqrt(_SqShrinkCircleLine), fwidth(dist) * 3.0);
+            if (dist > radius) lit = mix(lit, _ShrinkCircleColor.rgb, _ShrinkCircleColor.a);
+            else if (dist > radius - line) lit = mix(lit, _ShrinkCircleLineColor.rgb, _ShrinkCircleLineColor.a);
+        #endif
+        #ifdef FOG
+            // Linear distance fog from the camera.
+            float f = clamp((length(fragPosition - viewPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            lit = mix(lit, fogColor, f);
+        #endif
             finalColor = vec4(lit, albedo.a);
         }
         """;
