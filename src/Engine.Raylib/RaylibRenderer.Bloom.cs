@@ -5,29 +5,33 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-// Bloom in two passes: the glow is gathered into an image a quarter of the source's width and height (the same taps
-// at the same offsets in the source's pixels as a full-size pass would take, on a sixteenth of the pixels), then
-// the source is drawn with the glow smoothed up over it. The glow is a blur some 20 pixels wide, so the small image
-// loses nothing that shows (screenshots differ by at most 6 of 255 from a full-size pass), and a software
-// rasteriser's bloom costs a fraction.
+// Bloom in three passes: the glow is gathered into an image a quarter of the source's width and height (the same taps
+// at the same offsets in the source's pixels as a full-size pass would take, on a sixteenth of the pixels), along x
+// from the source and then along y from that, then the source is copied and the glow smoothed up and added over it. The glow
+// is a blur some 20 pixels wide, so the small images lose nothing that shows (screenshots differ by at most 6 of 255
+// from a full-size pass), and a software rasteriser's bloom costs a fraction.
 public sealed unsafe partial class RaylibRenderer
 {
     private const string IntensityUniform = "_Intensity";
-    private const string GlowUniform = "glowTexture";
+    private const string StepUniform = "_Step";
+    private const string ThresholdUniform = "_Threshold";
+    private const string BlurSizeUniform = "_BlurSize";
 
     private BlitShader? _bloomGlow;
-    private BlitShader? _bloomCombine;
+    private BlitShader? _bloomAdd;
     private RenderTexture2D _glow;
+    // The glow gathered along x only.
+    private RenderTexture2D _glowAlongX;
     private bool _hasGlow;
 
     private void LoadBloom()
     {
-        _bloomGlow = LoadShader(RaylibShaders.BloomGlowFragment);
-        _bloomCombine = LoadShader(RaylibShaders.BloomCombineFragment);
-        if (_bloomGlow is not null && _bloomCombine is not null) return;
+        _bloomGlow = LoadShader(RaylibShaders.BloomGlowAxisFragment);
+        _bloomAdd = LoadShader(RaylibShaders.BloomAddFragment);
+        if (_bloomGlow is not null && _bloomAdd is not null) return;
         if (_bloomGlow is not null) RL.UnloadShader(_bloomGlow.Shader);
-        if (_bloomCombine is not null) RL.UnloadShader(_bloomCombine.Shader);
-        _bloomGlow = _bloomCombine = null;
+        if (_bloomAdd is not null) RL.UnloadShader(_bloomAdd.Shader);
+        _bloomGlow = _bloomAdd = null;
     }
 
     private static BlitShader? LoadShader(string fragment)
@@ -39,42 +43,70 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>The bloom of <paramref name="src"/> into the current target; false when its two shaders did not compile (the source is copied plain then).</summary>
     private bool DrawBloom(RenderTexture2D src, Engine.Rendering.Material material)
     {
-        if (_bloomGlow is not { } glow || _bloomCombine is not { } combine) return false;
+        if (_bloomGlow is not { } glow || _bloomAdd is not { } add) return false;
         var w = src.Texture.Width;
         var h = src.Texture.Height;
         var gw = Math.Max(1, w / 4);
         var gh = Math.Max(1, h / 4);
         if (!_hasGlow || _glow.Texture.Width != gw || _glow.Texture.Height != gh)
         {
-            if (_hasGlow) RL.UnloadRenderTexture(_glow);
+            if (_hasGlow)
+            {
+                RL.UnloadRenderTexture(_glow);
+                RL.UnloadRenderTexture(_glowAlongX);
+            }
             _glow = RL.LoadRenderTexture(gw, gh);
+            _glowAlongX = RL.LoadRenderTexture(gw, gh);
             RL.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
+            RL.SetTextureFilter(_glowAlongX.Texture, TextureFilter.Bilinear);
             _hasGlow = true;
         }
+        material.FloatTable.TryGetValue(ThresholdUniform, out var threshold);
+        material.FloatTable.TryGetValue(BlurSizeUniform, out var blur);
+        // The taps lie blur * 2 of the source's pixels apart, whichever image they are read from.
         RL.EndTextureMode();
-        RL.BeginTextureMode(_glow);
-        SendParameters(glow, material);
-        RL.SetShaderValue(glow.Shader, glow.Location(TexelSizeUniform), new Vector4(1f / w, 1f / h, w, h), ShaderUniformDataType.Vec4);
-        RL.BeginShaderMode(glow.Shader);
-        RL.DrawTexturePro(src.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, gw, gh), Vector2.Zero, 0f, RColor.White);
-        RL.EndShaderMode();
-        RL.EndTextureMode();
-        RL.BeginTextureMode(TextureOf(_currentTarget));
+        GlowAlong(glow, _glowAlongX, src.Texture, new Vector2(blur * 2f / w, 0f), threshold);
+        // The values along x are already above the threshold.
+        GlowAlong(glow, _glow, _glowAlongX.Texture, new Vector2(0f, blur * 2f / h), 0f);
+        // The source copied as it is, then the glow added over it: no full-size pass reads the source through a shader.
+        var into = TextureOf(_currentTarget);
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, src.Id);
+        Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, into.Id);
+        GlNative.BlitFramebuffer(0, 0, w, h, 0, 0, into.Texture.Width, into.Texture.Height, GlNative.ColorBufferBit, GlNative.Nearest);
+        Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
+        RL.BeginTextureMode(into);
         material.FloatTable.TryGetValue(IntensityUniform, out var intensity);
-        RL.SetShaderValue(combine.Shader, combine.Location(IntensityUniform), intensity, ShaderUniformDataType.Float);
-        RL.BeginShaderMode(combine.Shader);
-        // Set once the shader is on: switching shaders draws the batch, which lets go of the extra textures.
-        RL.SetShaderValueTexture(combine.Shader, combine.Location(GlowUniform), _glow.Texture);
-        RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+        RL.SetShaderValue(add.Shader, add.Location(IntensityUniform), intensity, ShaderUniformDataType.Float);
+        RL.BeginShaderMode(add.Shader);
+        RL.BeginBlendMode(BlendMode.AddColors);
+        RL.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, gw, -gh), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height), Vector2.Zero, 0f, RColor.White);
+        RL.EndBlendMode();
         RL.EndShaderMode();
         return true;
+    }
+
+    private static void GlowAlong(BlitShader glow, RenderTexture2D into, Texture2D from, Vector2 step, float threshold)
+    {
+        RL.BeginTextureMode(into);
+        RL.SetShaderValue(glow.Shader, glow.Location(StepUniform), step, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(glow.Shader, glow.Location(ThresholdUniform), threshold, ShaderUniformDataType.Float);
+        RL.BeginShaderMode(glow.Shader);
+        // Render textures are stored bottom-up; drawing one flipped into another keeps it the same way up.
+        RL.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height),
+            Vector2.Zero, 0f, RColor.White);
+        RL.EndShaderMode();
+        RL.EndTextureMode();
     }
 
     private void UnloadBloom()
     {
         if (_bloomGlow is not null) RL.UnloadShader(_bloomGlow.Shader);
-        if (_bloomCombine is not null) RL.UnloadShader(_bloomCombine.Shader);
-        if (_hasGlow) RL.UnloadRenderTexture(_glow);
+        if (_bloomAdd is not null) RL.UnloadShader(_bloomAdd.Shader);
+        if (_hasGlow)
+        {
+            RL.UnloadRenderTexture(_glow);
+            RL.UnloadRenderTexture(_glowAlongX);
+        }
         _hasGlow = false;
     }
 }

@@ -45,6 +45,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // What the next mesh draw needs of the lit shader beyond the scene's features.
     private LitFeatures _drawFeatures;
     private Vector2 _reflectionScreen;
+    // Whether the next mesh draw is wholly opaque (a tint and vertex colours of full alpha, no texture).
+    private bool _drawOpaque;
+    // Blending is off while opaque meshes draw: a software rasteriser then writes each pixel without reading it first.
+    private bool _blendOff;
     private RenderTexture? _currentTarget;
     private RenderTexture2D _target;
     private bool _inFrame;
@@ -263,6 +267,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawMesh(_capsuleCap, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
         }
         else DrawMesh(_meshes[(int)type], _meshOffsets[(int)type] * placed);
+        _drawOpaque = false;
         if (!textured) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         _drawFeatures &= ~LitFeatures.Texture;
@@ -273,7 +278,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         ref var albedo = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         albedo.Color = ToRaylib(color);
+        _drawOpaque = albedo.Color.A == 255;
         if (texture is null || !TryTexture(texture, out var t)) return false;
+        _drawOpaque = false;
         albedo.Texture = t;
         return true;
     }
@@ -289,17 +296,31 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 RL.SetShaderValue(lit.Shader, lit.Location("screenSize"), _reflectionScreen, ShaderUniformDataType.Vec2);
         }
         _times.CountDraw();
+        Blending(!_drawOpaque);
         RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+    }
+
+    private void Blending(bool on)
+    {
+        if (on != _blendOff) return;
+        // What Raylib has batched so far draws under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        _blendOff = !on;
     }
 
     public void DrawLine3D(Vector3 from, Vector3 to, EColor color)
     {
-        if (_inWorld) RL.DrawLine3D(Mirror(from), Mirror(to), ToRaylib(color));
+        if (!_inWorld) return;
+        Blending(true);
+        RL.DrawLine3D(Mirror(from), Mirror(to), ToRaylib(color));
     }
 
     public void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, EColor color)
     {
         if (!_inWorld) return;
+        Blending(true);
         var rc = ToRaylib(color);
         // Both windings, so the triangle shows from either side whatever culling is on.
         RL.DrawTriangle3D(Mirror(a), Mirror(b), Mirror(c), rc);
@@ -314,13 +335,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!_uploaded.TryGetValue(mesh, out var up) || up.Version != mesh.Version)
         {
             if (up.Version != 0 || _uploaded.ContainsKey(mesh)) RL.UnloadMesh(up.Mesh);
-            up = new UploadedMesh(Upload(mesh), mesh.Version);
+            up = new UploadedMesh(Upload(mesh), mesh.Version, IsOpaque(mesh.Colors));
             _uploaded[mesh] = up;
         }
         if (up.Mesh.VertexCount == 0) return;
         var textured = UseAlbedo(color, texture);
         if (textured) _drawFeatures |= LitFeatures.Texture;
+        _drawOpaque &= up.Opaque;
         DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
+        _drawOpaque = false;
         if (!textured) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         _drawFeatures &= ~LitFeatures.Texture;
@@ -368,9 +391,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         return mesh;
     }
 
+    private static bool IsOpaque(EColor[] colors)
+    {
+        foreach (var c in colors)
+            if (c.A < 1f) return false;
+        return true;
+    }
+
     public void EndWorld()
     {
         if (!_inWorld) return;
+        Blending(true);
         RL.EndMode3D();
         _inWorld = false;
         if (!_viewportSet) return;
@@ -553,5 +584,5 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private readonly record struct UploadedMesh(Mesh Mesh, int Version);
+    private readonly record struct UploadedMesh(Mesh Mesh, int Version, bool Opaque);
 }

@@ -163,44 +163,42 @@ internal static class RaylibShaders
         }
         """;
 
-    // The bloom's glow alone, for the small image: a Gaussian-weighted square of samples at the source's pixel offsets,
-    // each above _Threshold.
-    public const string BloomGlowFragment = """
+    // One axis of the bloom's glow, for the small images: seven Gaussian-weighted taps _Step apart (in texture
+    // coordinates), each above _Threshold. The square of taps is a product of one weight per axis, so a pass along x
+    // and then one along y gathers it with 14 taps a pixel instead of 49.
+    public const string BloomGlowAxisFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec4 _MainTex_TexelSize;
+        uniform vec2 _Step;
         uniform float _Threshold;
-        uniform float _BlurSize;
         out vec4 finalColor;
+        vec3 tap(float i)
+        {
+            return max(texture(texture0, fragTexCoord + _Step * i).rgb - vec3(_Threshold), vec3(0.0))
+                + max(texture(texture0, fragTexCoord - _Step * i).rgb - vec3(_Threshold), vec3(0.0));
+        }
         void main()
         {
-            vec3 glow = vec3(0.0);
-            float weight = 0.0;
-            for (int x = -3; x <= 3; x++)
-                for (int y = -3; y <= 3; y++)
-                {
-                    float w = exp(-float(x * x + y * y) / 8.0);
-                    vec2 offset = vec2(float(x), float(y)) * _MainTex_TexelSize.xy * _BlurSize * 2.0;
-                    glow += max(texture(texture0, fragTexCoord + offset).rgb - vec3(_Threshold), vec3(0.0)) * w;
-                    weight += w;
-                }
-            finalColor = vec4(glow / weight, 1.0);
+            // exp(-i * i / 8) for i = 0 .. 3.
+            const float w1 = 0.8824969;
+            const float w2 = 0.6065307;
+            const float w3 = 0.3246525;
+            vec3 glow = max(texture(texture0, fragTexCoord).rgb - vec3(_Threshold), vec3(0.0)) + tap(1.0) * w1 + tap(2.0) * w2 + tap(3.0) * w3;
+            finalColor = vec4(glow / (1.0 + 2.0 * (w1 + w2 + w3)), 1.0);
         }
         """;
 
-    // The source with the small glow image smoothed up over it, times _Intensity.
-    public const string BloomCombineFragment = """
+    // The small glow image, smoothed up, times _Intensity, to be added over the source; alpha 0 leaves the source's.
+    public const string BloomAddFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform sampler2D glowTexture;
         uniform float _Intensity;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord);
-            finalColor = vec4(base.rgb + texture(glowTexture, fragTexCoord).rgb * _Intensity, base.a);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * _Intensity, 0.0);
         }
         """;
 }
