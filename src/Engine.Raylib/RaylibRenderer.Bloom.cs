@@ -59,6 +59,9 @@ public sealed unsafe partial class RaylibRenderer
             _glowAlongX = RL.LoadRenderTexture(gw, gh);
             RL.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
             RL.SetTextureFilter(_glowAlongX.Texture, TextureFilter.Bilinear);
+            // Clamped at the edges: a software sampler takes a quicker road than for repeating, and no glow wraps round.
+            RL.SetTextureWrap(_glow.Texture, TextureWrap.Clamp);
+            RL.SetTextureWrap(_glowAlongX.Texture, TextureWrap.Clamp);
             _hasGlow = true;
         }
         material.FloatTable.TryGetValue(ThresholdUniform, out var threshold);
