@@ -18,7 +18,7 @@ public static class TeamModelLoadModule
 
     public static int QueuedCount => _loadQueue.Count;
 
-    /// <summary>Queues the teammate's hero in its default outfit into the container, at the given scale.</summary>
+    /// <summary>Queues the teammate's hero in its default outfit into the container, at the given scale: the player's own in its blue, a mate in the squad's colour.</summary>
     public static void LoadModel(TeamMateData? mate, GameObject? container, float scale)
     {
         if (mate is null || _modelLoadStatus.ContainsKey(mate.pid)) return;
@@ -26,9 +26,10 @@ public static class TeamModelLoadModule
         var role = TableMgr.GetDeploy<RoleDeploy>(mate.heroId);
         var pid = mate.pid;
         var heroId = mate.heroId;
+        var side = pid == GamePlayer.pid ? FigureSide.Own : FigureSide.Squad;
         _loadQueue.Enqueue(() =>
         {
-            UIModelUtil.ShowUiModel(heroId, role?.DefaultFashionId ?? 0, 0, container, null, model => Finish(pid, model, scale));
+            UIModelUtil.ShowUiModel(heroId, role?.DefaultFashionId ?? 0, 0, container, null, model => Finish(pid, model, scale), side);
             // A load that could not start, or that ends without a model, must not keep the teammate marked.
             if (!UIModelUtil.Loading) _modelLoadStatus.Remove(pid);
             else _pending = pid;

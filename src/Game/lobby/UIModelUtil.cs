@@ -28,8 +28,12 @@ public static class UIModelUtil
     /// <summary>True from the start of a model load until the model was handed over or the load ended without one.</summary>
     public static bool Loading { get; private set; }
 
-    /// <summary>Starts showing the hero in the holder; the gun data is not used; the callback gets the model once it is ready.</summary>
-    public static void ShowUiModel(int heroId, int fashionId, int backId, GameObject? parent, object? gunData, RoleModelCall? callback)
+    /// <summary>
+    /// Starts showing the hero in the holder, its figure in the side's colours (the player's own unless told); the gun
+    /// data is not used; the callback gets the model once it is ready.
+    /// </summary>
+    public static void ShowUiModel(int heroId, int fashionId, int backId, GameObject? parent, object? gunData, RoleModelCall? callback,
+        FigureSide side = FigureSide.Own)
     {
         _ = gunData;
         if (!parent)
@@ -55,15 +59,15 @@ public static class UIModelUtil
         }
         // Set before the routine runs, so that a second request in the same call is refused.
         Loading = true;
-        start(ModelRoutine(role, outfit, back, stage, callback));
+        start(ModelRoutine(role, outfit, back, side, stage, callback));
     }
 
-    private static IEnumerator ModelRoutine(RoleDeploy? role, FashionClothesDeploy? outfit, EquipDeploy? back, GameObject parent, RoleModelCall? callback)
+    private static IEnumerator ModelRoutine(RoleDeploy? role, FashionClothesDeploy? outfit, EquipDeploy? back, FigureSide side, GameObject parent, RoleModelCall? callback)
     {
         var info = new RoleModelInfo();
         try
         {
-            yield return LoadRoutine(role, outfit, back, parent, info);
+            yield return LoadRoutine(role, outfit, back, side, parent, info);
             yield return EndOfFrame;
             if (info.mod is not { } model || !model) yield break;
             // One more frame unseen, so the model appears whole.
@@ -80,13 +84,15 @@ public static class UIModelUtil
         }
     }
 
-    private static IEnumerator LoadRoutine(RoleDeploy? role, FashionClothesDeploy? outfit, EquipDeploy? back, GameObject parent, RoleModelInfo info)
+    private static IEnumerator LoadRoutine(RoleDeploy? role, FashionClothesDeploy? outfit, EquipDeploy? back, FigureSide side, GameObject parent, RoleModelInfo info)
     {
         if (role is null || role.UiBone.Length == 0) yield break;
         GameObject? model = null;
         var path = Path.HasExtension(role.UiBone) ? role.UiBone : role.UiBone + ".prefab";
         yield return ResourcesDatabase.Load(path, asset => model = GameObjectUtility.InstantiateGO(asset as EngineObject));
         if (model is null) yield break;
+        // Painted before it is placed, so the model never shows in another side's colours.
+        model.GetComponent<CharacterFigure>()?.PaintSide(side);
         // Without its outfit the model is not made: the binder logs it, and the copy is discarded with nothing placed.
         var dressed = false;
         yield return ChangeClothes.BindCoroutine(model, outfit, back, () => dressed = true, false);

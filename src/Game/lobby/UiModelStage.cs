@@ -8,7 +8,9 @@ namespace Game;
 /// <summary>
 /// Where a lobby model stands for a model holder of a screen: the screen's canvas is flat, so each holder gets
 /// a world object in front of the main camera that follows the holder's rect, its feet on the rect's bottom edge
-/// and the model's height fitted to the rect's height. Models go under <see cref="Anchor"/>.
+/// and the model's height fitted to the rect's height. The object stands upright to the camera, not to the world:
+/// the lobby camera looks down on its scene, and a figure upright in the world away from the screen's middle
+/// would lean with the converging verticals. Models go under <see cref="Anchor"/>.
 /// </summary>
 public sealed class UiModelStage : Component
 {
@@ -30,12 +32,9 @@ public sealed class UiModelStage : Component
         {
             if (_anchor) return _anchor!;
             _anchor = new GameObject("ModelStage_" + GameObject.Name) { Layer = UIModelUtil.ModelLayer };
-            // Upright and facing the camera; the model's own half turn then shows its front, and a drag turns it from there.
-            if (Camera.Main is { } camera)
-            {
-                var forward = camera.Transform.Forward with { Y = 0 };
-                if (forward.LengthSquared() > 1e-6f) _facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
-            }
+            // Turned as the camera is, so it stands parallel to the screen; the model's own half turn then shows its
+            // front, and a drag turns it from there about the screen's vertical.
+            if (Camera.Main is { } camera) _facing = camera.Transform.Rotation;
             _anchor.Transform.Rotation = _facing;
             Follow();
             return _anchor;
@@ -75,7 +74,9 @@ public sealed class UiModelStage : Component
         var head = rect.LocalPointToScreenPoint(new Vector2(local.Center.X, local.YMax));
         var ray = camera.ScreenPointToRay(feet);
         var t = _anchor!.Transform;
-        t.Position = ray.Origin + ray.Direction * Distance;
+        // At that depth ahead of the camera's eye, wherever on the screen the holder lies, so the height fit holds.
+        var ahead = Vector3.Dot(ray.Direction, camera.Transform.Forward);
+        t.Position = camera.Transform.Position + ray.Direction * (Distance / MathF.Max(0.1f, ahead));
         // The world height one screen pixel covers at that distance, so the model fills the holder's height.
         var perPixel = 2f * Distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / Screen.Height;
         t.LocalScale = new Vector3(MathF.Max(0.01f, (head.Y - feet.Y) * perPixel / ModelHeight));

@@ -1,3 +1,4 @@
+using Engine.Objects;
 using Game.Tests.Support;
 using Game.Tests.ui.dialogs;
 
@@ -100,6 +101,27 @@ public sealed class TeamRoomViewTests : IDisposable
         UiTaps.Tap(_ui, TeamMateView.uiBind!.enterMatch!);
         Assert.Equal(G.R(TeamMateView.WaitAllReadyText), UITipPanelNew.LastText);
         Assert.Null(MultiEnterGameMgr.MatchWish);
+    }
+
+    [Fact]
+    public void Each_mate_stands_in_the_squads_colour_and_the_players_own_hero_in_its_blue()
+    {
+        Room();
+        Team(Ann, Item(Ann, 0), Item(Me, 1), Item(Bob, 2));
+        var b = TeamMateView.uiBind!;
+        GameObject?[] slots = [b.pos_1_model, b.pos_2_model, b.pos_3_model];
+        CharacterFigure? Figure(GameObject? slot)
+            => UiModelStage.AnchorOf(slot!).Transform is { ChildCount: 1 } stage ? stage.GetChild(0).GameObject.GetComponent<CharacterFigure>() : null;
+        Assert.True(_ui.StepUntil(() => slots.All(s => Figure(s) is not null), 600), "the three models were not made");
+
+        var figures = slots.Select(Figure).ToArray();
+        Assert.Equal([FigureSide.Squad, FigureSide.Own, FigureSide.Squad], figures.Select(f => f!.Side));
+        // The battle's colours for the side: the shirt and both sleeves.
+        foreach (var f in figures)
+        {
+            var shirt = f!.Side == FigureSide.Own ? f.OwnColor : f.SquadColor;
+            Assert.Equal([shirt, shirt, shirt], new[] { f.torsoMesh, f.armLMesh, f.armRMesh }.Select(m => m!.Color));
+        }
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Game.Tests.Support;
 using Game.Tests.ui.dialogs;
 
@@ -51,6 +52,43 @@ public sealed class UiInventoryTests : IDisposable
     // The colour of the model's body piece: each outfit brings its own.
     private static Engine.Rendering.Color BodyColour(UiInventory inventory)
         => Model(inventory)!.SkinMeshList[(int)SlotEnum.MainBody].Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
+
+    [Fact]
+    public void Under_the_lobby_cameras_downward_look_the_hero_stands_upright_on_screen_and_fills_its_holder()
+    {
+        // The main city's camera: 8 m up and 16 m back, looking 22 degrees down; the Storage tab's holder lies left of the middle.
+        var eye = new Engine.Objects.GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        eye.Transform.Position = new Vector3(0f, 8f, -16f);
+        eye.Transform.EulerAngles = new Vector3(22f, 0f, 0f);
+        var camera = eye.AddComponent<Engine.Rendering.Camera>();
+        try
+        {
+            var inventory = Open();
+            _ui.Step(2);
+            var holder = (Engine.UI.RectTransform)inventory.Bind!.modelSlot!.Transform;
+            var rect = holder.LocalRect;
+            var feet = holder.LocalPointToScreenPoint(new Vector2(rect.Center.X, rect.YMin));
+            var top = holder.LocalPointToScreenPoint(new Vector2(rect.Center.X, rect.YMax));
+            Assert.True(feet.X < 640f - 200f, $"the holder is not off the middle: {feet}");
+
+            // The stage's upright line, the model's feet to the top of its fitted height, drawn as the holder's.
+            var stage = inventory.ModelStage!.Transform;
+            var shownFeet = camera.WorldToScreenPoint(stage.Position);
+            var shownTop = camera.WorldToScreenPoint(stage.TransformPoint(new Vector3(0f, UiModelStage.ModelHeight, 0f)));
+            Assert.InRange(shownTop.X - shownFeet.X, -1f, 1f);
+            Assert.InRange(shownFeet.X - feet.X, -1f, 1f);
+            Assert.InRange(shownFeet.Y - feet.Y, -1f, 1f);
+            Assert.InRange((shownTop.Y - shownFeet.Y) / (top.Y - feet.Y), 0.98f, 1.02f);
+            // Turned to show its front as the camera sees it, the model's own turn still about the screen's vertical.
+            var model = stage.GetChild(0);
+            Assert.InRange(Vector3.Dot(model.Up, eye.Transform.Up), 0.999f, 1.001f);
+            Assert.True(Vector3.Dot(model.Forward, eye.Transform.Forward) < 0f, "the model does not face the camera");
+        }
+        finally
+        {
+            Engine.Objects.EngineObject.Destroy(eye);
+        }
+    }
 
     [Fact]
     public void A_kind_lists_the_empty_slot_then_every_owned_item_and_a_chosen_slot_ignores_a_second_tap()

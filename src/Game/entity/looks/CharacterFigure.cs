@@ -42,7 +42,7 @@ public sealed class CharacterFigure : Component
     public MeshRenderer? headMesh;
     public MeshRenderer? visorMesh;
 
-    /// <summary>A lobby preview: no character drives it, so it stands in the player's own colours from the start.</summary>
+    /// <summary>A lobby preview: no character drives it, so it stands in the player's own colours from the start (a team mate's is painted over).</summary>
     public bool Preview;
 
     public Color OwnColor = Rgb(0x2E, 0x6F, 0xD8);
@@ -172,7 +172,8 @@ public sealed class CharacterFigure : Component
         PaintSide(SideOf(_character));
     }
 
-    private void PaintSide(FigureSide side)
+    /// <summary>Wears the side's colours; a lobby preview of a team mate stands in the squad's.</summary>
+    public void PaintSide(FigureSide side)
     {
         if (side == _side) return;
         _side = side;
