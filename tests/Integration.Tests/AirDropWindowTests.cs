@@ -27,41 +27,14 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(at >= 0, "the crate did not settle");
         var crate = RunLog.Position(game.Output[at..]);
 
-        // Each key's step on the ground is learnt from the log, then the key that heads best for the crate is held.
-        // A hold lasts several frames even on a loaded machine (a key seen in no frame moves nothing), and a step that
-        // moved nothing is tried again, so no direction is learnt from a standstill.
-        var keys = new Dictionary<string, Vector2>();
-        Vector2 Step(string key, int ms)
+        // The keys' ways are learnt from the log, then the key that heads best for the crate is held until the
+        // context action offers its opening (the run reports each change of the offer).
+        bool Offered()
         {
-            var from = game.Output.Length;
-            var before = Where(game, from);
-            input.Hold(key, ms);
-            var stopped = game.WaitFor("sign-in: stopped at", TimeSpan.FromSeconds(3), from);
-            return stopped < 0 ? Vector2.Zero : Flat(RunLog.Position(game.Output[stopped..])) - before;
+            var last = game.Output.LastIndexOf("sign-in: context action", StringComparison.Ordinal);
+            return last > at && game.Output[last..].StartsWith("sign-in: context action OpenAirBox", StringComparison.Ordinal);
         }
-        Vector2 Learn(string key)
-        {
-            for (var tries = 0; tries < 4; tries++)
-                if (Step(key, 400) is { } moved && moved.Length() > 0.3f) return Vector2.Normalize(moved);
-            Assert.Fail("the " + key + " key did not move the player");
-            return default;
-        }
-        keys["w"] = Learn("w");
-        keys["d"] = Learn("d");
-        keys["s"] = -keys["w"];
-        keys["a"] = -keys["d"];
-        var offered = false;
-        for (var i = 0; i < 60 && !offered; i++)
-        {
-            var left = Flat(crate) - Where(game, game.Output.Length);
-            var key = keys.MaxBy(k => Vector2.Dot(k.Value, left)).Key;
-            var mark = game.Output.Length;
-            Step(key, left.Length() > 3f ? 300 : 150);
-            game.WaitFor("sign-in: context action", TimeSpan.FromMilliseconds(600), mark);
-            var log = game.Output;
-            var last = log.LastIndexOf("sign-in: context action", StringComparison.Ordinal);
-            offered = last > at && log[last..].StartsWith("sign-in: context action OpenAirBox", StringComparison.Ordinal);
-        }
+        var offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 60).Over;
         Assert.True(offered, "walking never brought the crate within reach");
         var open = game.Output.Length;
         input.Key("e");
@@ -76,15 +49,13 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
             "the nearby-items panel does not list what the crate holds");
     }
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
     // The player's last reported spot: the last stop, else the landing.
-    private static Vector2 Where(ChildProcess.Running game, int before)
+    private static Vector3 Where(ChildProcess.Running game)
     {
-        var log = game.Output[..before];
+        var log = game.Output;
         var last = log.LastIndexOf("sign-in: stopped at", StringComparison.Ordinal);
         if (last < 0) last = log.LastIndexOf("sign-in: phase land at", StringComparison.Ordinal);
-        return Flat(RunLog.Position(log[last..]));
+        return RunLog.Position(log[last..]);
     }
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.

@@ -18,15 +18,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.True(PumpUntil(() => checkedIn), "the queue check was not answered");
         MultiEnterGameMgr.OnDelayMatchGame();
         Assert.True(PumpUntil(() => _battle.Rooms.Count == 1), "the match was not made");
-        await bob.Push(LobbyCore.MatchPush);
-        var room = Assert.Single(_battle.Rooms);
-        var user = room.User(Pid(_net, "bob"))!;
-        await bob.Zone("rpc_login_battle", Fields(w => w.Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid)));
-        await bob.Battle("rpc_bc_login_battle");
-        await bob.Zone("rpc_enter_battle_room", Fields(w => w.Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id)));
-        await bob.Battle("rpc_bc_enter_battle_room");
+        var room = await BobEntersTheRoom(bob);
         Assert.True(PumpUntil(() => NetBattle.State == NetBattle.EBattleState.WaitOther), "the client did not enter the room");
-        Assert.Equal(user.Pid, room.HostPid);
+        Assert.Equal(Pid(_net, "bob"), room.HostPid);
         return room;
     }
 

@@ -82,6 +82,13 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
     {
         var bob = await BattleWire.Connect(_net.Server, "bob", _net.Lobby.RegisterAccount("bob"));
         Assert.Equal(1, (await bob.Call(LobbyCore.EnterQueueCall)).Ret);
+        await BobEntersTheRoom(bob);
+        return bob;
+    }
+
+    // Once the match is made: Bob's match push, battle login and room entry, each answered.
+    private async Task<BattleRoom> BobEntersTheRoom(BattleWire bob)
+    {
         await bob.Push(LobbyCore.MatchPush);
         var room = Assert.Single(_battle.Rooms);
         var user = room.User(Pid(_net, "bob"))!;
@@ -89,7 +96,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         await bob.Battle("rpc_bc_login_battle");
         await bob.Zone("rpc_enter_battle_room", Fields(w => w.Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id)));
         await bob.Battle("rpc_bc_enter_battle_room");
-        return bob;
+        return room;
     }
 
     // Both players queue; the match push takes the client into the room.
