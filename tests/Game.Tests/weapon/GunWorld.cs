@@ -145,10 +145,18 @@ public sealed class GunWorld : IDisposable
         TimerUtility.Clear();
         FactoryState.Reset();
         GlobalCoroutine.Start = _savedStart;
-        Loco.Dispose();
-        _content.Dispose();
-        // The package is gone: tables are read from the repository's content again.
-        TableContent.Reset();
+        try
+        {
+            Loco.Dispose();
+        }
+        finally
+        {
+            // Also when the world's log check fails: the package and tables left in place served the next test's
+            // loads (the fire control test's template never came).
+            _content.Dispose();
+            // The package is gone: tables are read from the repository's content again.
+            TableContent.Reset();
+        }
     }
 
     /// <summary>What the gun messages carried, stamped with the game time they left at.</summary>
