@@ -69,6 +69,7 @@ public sealed partial class BattleCore
                 if (ground.Count == 0) room.GroundItems.Remove(ground.Uid);
                 user.Bag.Add(itemId, granted);
                 TellTaken(room, ground, sends);
+                LayReplaced(room, user, itemId, granted, ground.Position, sends);
                 return granted;
             case "rpc_battlegroundbat_drop_item":
                 return Drop(sender, ref r, sends) ? StatusOk : StatusRefused;
@@ -112,6 +113,24 @@ public sealed partial class BattleCore
         return true;
     }
 
+    // The kinds a player wears one of: a new one replaces the worn one, which its client drops without a message.
+    private static readonly HashSet<string> WornKinds = ["BackpackData", "HelmData", "ArmorData", "ShiftData"];
+
+    // Under the lock, after a pick-up: what was just granted of a worn kind pushes what the bag held of that kind before
+    // out; it lies where the new one was taken from, rather than stay in the bag to come out again at a death.
+    private void LayReplaced(BattleRoom room, BattleUser user, int itemId, int granted, (double X, double Y, double Z) at,
+        List<(ServerSession, string, byte[])> sends)
+    {
+        if (!ItemRows.TryRow(itemId, out var kind, out _) || !WornKinds.Contains(kind)) return;
+        foreach (var (row, count) in user.Bag.Counts.Where(c => ItemRows.TryRow(c.Key, out var k, out _) && k == kind).ToList())
+        {
+            var pushed = row == itemId ? count - granted : count;
+            if (pushed < 1 || !user.Bag.TryTake(row, pushed)) continue;
+            var uid = Place(room, row, pushed, at);
+            ItemAppeared(room, room.GroundItems[uid], sends);
+        }
+    }
+
     // Under the lock: rounds a reload took out of the bag wait in the slot's magazine; another kind loaded there
     // sends the old rest back to the bag first.
     private static void Load(BattleUser user, int slot, int row, int count)
@@ -151,7 +170,7 @@ public sealed partial class BattleCore
 
     // Under the lock: an opened crate gives from what it still holds of the row, at most what was asked for, and every
     // client learns what is left in it.
-    private static int TakeFromCrate(BattleRoom room, ServerCrate crate, BattleUser user, int itemId, int wanted, List<(ServerSession, string, byte[])> sends)
+    private int TakeFromCrate(BattleRoom room, ServerCrate crate, BattleUser user, int itemId, int wanted, List<(ServerSession, string, byte[])> sends)
     {
         if (!crate.Opened) return PickUpRefused;
         var at = crate.Left.FindIndex(e => e.Row == itemId);
@@ -162,6 +181,7 @@ public sealed partial class BattleCore
         else crate.Left[at] = (row, held - granted);
         user.Bag.Add(itemId, granted);
         ToRoom(room, DynamicItemEnterCmd, CrateRecord(crate), sends);
+        LayReplaced(room, user, itemId, granted, crate.Position, sends);
         return granted;
     }
 }

@@ -101,4 +101,24 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.Equal(left, dropped.Where(g => g.ItemId == RifleRounds).Sum(g => g.Count));
         Assert.Contains(dropped, g => g.ItemId == RifleItem);
     }
+
+    [Fact]
+    public async Task A_helmet_taken_over_a_worn_one_leaves_the_old_one_on_the_ground_here_and_out_of_the_servers_bag()
+    {
+        // The server knows the item rows as the shipped game's embedded one does.
+        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
+        var (room, _, hero) = await BobHostsAndTheHeroLands();
+        var user = room.User(GamePlayer.pid)!;
+        var at = (hero.position.X, hero.position.Y, hero.position.Z);
+        foreach (var row in new[] { 201, 202 })
+        {
+            int? granted = null;
+            hero.TryPickUp(_battle.PlaceGroundItem(room.Id, row, 1, at), row, 1, 80, false, false, n => granted = n);
+            Assert.True(PumpUntil(() => granted == 1 && GamePlayer.bag.Helm?.TableId == row), $"helmet {row} was not put on");
+        }
+        // The client dropped the old one from its bag without a word; the server lays it where the new one lay.
+        Assert.True(PumpUntil(() => DropItem.LiveItems.Any(i => i && i.data?.id == 201
+            && Vector2.Distance(new Vector2(i.Transform.Position.X, i.Transform.Position.Z), new Vector2(at.X, at.Z)) < 0.1f)), "the old helmet did not come onto the ground");
+        Assert.Equal((0, 1), (user.Bag.Count(201), user.Bag.Count(202)));
+    }
 }

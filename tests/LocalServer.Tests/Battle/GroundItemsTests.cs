@@ -24,6 +24,7 @@ public sealed class GroundItemsTests : IDisposable
         t.GroundItems.Add(new GroundItemRow(13001, 1, 201, 1, 0, 0, 0, 0));
         t.AirDrops.Add(new AirDropRow(Mission, 1, 1, 0, 0.5, 0, 10, 1, 1401, [(5001, 3), (5001, 2), (4002, 60)]));
         b.Phases = t;
+        b.ItemRows = ItemRowTable.Parse("id\tclassName\tendurance\n1\tGunData\t\n201\tHelmData\t80\n202\tHelmData\t100\n101\tBackpackData\t\n5001\tMedicineData\t\n");
     });
 
     public void Dispose() => _host.Dispose();
@@ -230,5 +231,37 @@ public sealed class GroundItemsTests : IDisposable
         Assert.Equal([(1, 1), (4002, 53)], dropped);
         Assert.Empty(user.Bag.Counts);
         Assert.All(user.Magazines, m => Assert.Equal(0, m.Count));
+    }
+
+    [Fact]
+    public async Task A_worn_piece_taken_pushes_the_one_worn_before_onto_the_ground_where_the_new_one_lay()
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        var user = room.User(pid)!;
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 10, 1.1, 10));
+        // Each take: the row, where it lay, and what the bag holds after it; what it pushed out is told as it appears.
+        var steps = new (int Row, double X, (int, int)[] Held, (int Row, double X)[] Laid)[]
+        {
+            (201, 11, [(201, 1)], []),
+            (5001, 12, [(201, 1), (5001, 1)], []),
+            (202, 13, [(202, 1), (5001, 1)], [(201, 13)]),
+            (202, 14, [(202, 1), (5001, 1)], [(202, 14)]),
+            (101, 15, [(101, 1), (202, 1), (5001, 1)], []),
+            (101, 16, [(101, 1), (202, 1), (5001, 1)], [(101, 16)]),
+        };
+        foreach (var (row, x, held, laid) in steps)
+        {
+            var uid = _host.Battle.PlaceGroundItem(room.Id, row, 1, (x, 0, 10));
+            Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, row, 1)), 0));
+            Assert.Equal(held, user.Bag.Counts.Select(c => (c.Key, c.Value)).Order());
+            var told = new List<(int, double)>();
+            while (await w.Has(BattleCore.DynamicItemEnterCmd))
+            {
+                var t = await w.Battle(BattleCore.DynamicItemEnterCmd);
+                told.Add((Int(t, 8), Double(t, 20)));
+            }
+            Assert.Equal(laid, told);
+        }
     }
 }
