@@ -181,6 +181,15 @@ public sealed class GroundItemsTests : IDisposable
         Assert.False(await w.Has(BattleCore.DynamicItemEnterCmd));
     }
 
+    // A running room whose player's frames put her there.
+    private async Task<(BattleRoom Room, BattleWire Wire, ulong Pid, BattleUser User)> RunningWithAnnAt(double x, double y, double z)
+    {
+        var (room, w, pid) = await _host.Started("ann");
+        Tick(2.5);
+        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, x, y, z));
+        return (room, w, pid, room.User(pid)!);
+    }
+
     private static byte[] Use(int slot, int row, int count) => Fields(slot, row, count);
 
     private static byte[] Cost(ulong pid, int slot, int spent) => Fields(pid, slot, spent);
@@ -188,10 +197,7 @@ public sealed class GroundItemsTests : IDisposable
     [Fact]
     public async Task Reloads_fill_a_guns_magazine_from_the_bag_shots_spend_it_and_a_death_drops_what_was_left()
     {
-        var (room, w, pid) = await _host.Started("ann");
-        Tick(2.5);
-        var user = room.User(pid)!;
-        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 100, 11.1, 50));
+        var (room, w, pid, user) = await RunningWithAnnAt(100, 11.1, 50);
         foreach (var (item, count) in new[] { (4002, 90), (1, 1), (1, 1) })
         {
             var uid = _host.Battle.PlaceGroundItem(room.Id, item, count);
@@ -236,10 +242,7 @@ public sealed class GroundItemsTests : IDisposable
     [Fact]
     public async Task A_worn_piece_taken_pushes_the_one_worn_before_onto_the_ground_where_the_new_one_lay()
     {
-        var (room, w, pid) = await _host.Started("ann");
-        Tick(2.5);
-        var user = room.User(pid)!;
-        await w.Zone("rpc_relay_transform", Frame((long)pid, BattleCore.CharacterType, 1_000_000, 10, 1.1, 10));
+        var (room, w, _, user) = await RunningWithAnnAt(10, 1.1, 10);
         // Each take: the row, where it lay, and what the bag holds after it; what it pushed out is told as it appears.
         var steps = new (int Row, double X, (int, int)[] Held, (int Row, double X)[] Laid)[]
         {
