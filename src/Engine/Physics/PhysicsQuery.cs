@@ -140,6 +140,10 @@ internal sealed class PhysicsQuery
         return true;
     }
 
+    private static readonly Comparison<IDynamicTreeProxy> s_byShapeId = static (a, b) => ShapeId(a).CompareTo(ShapeId(b));
+
+    private static ulong ShapeId(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
+
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int mask, QueryTriggerInteraction triggers)
     {
         if (results.Length == 0 || !(radius >= 0)) return 0;
@@ -150,6 +154,9 @@ internal sealed class PhysicsQuery
         _candidates.Clear();
         var sink = new CandidateSink(_candidates);
         _world.World.DynamicTree.Query(ref sink, in box);
+        // The tree's order follows its history of inserts and removals; shapes in the order they were made give
+        // the same answer for the same world, whatever came and went before.
+        _candidates.Sort(s_byShapeId);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
         var count = 0;

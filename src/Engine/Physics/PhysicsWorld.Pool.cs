@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Room for a moving body's contacts made with the body, so one touching more triangles than before grows nothing.</summary>
     private const int DynamicContacts = 16;
 
+    /// <summary>Room for the moving bodies a moving body touches at once (characters in a crowd, a vehicle's riders).</summary>
+    private const int DynamicConnections = 8;
+
     /// <summary>Room for a static body's contacts: a few per shape, a large ground up to this many.</summary>
     private const int MaxStaticContacts = 1024;
 
@@ -27,6 +30,10 @@ public sealed partial class PhysicsWorld
     // through its public surface, and sizing it up front keeps a steady frame from allocating.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactSet(JBody body);
+
+    // Likewise the list of moving bodies a body touches, which starts empty and grows at the first one.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<JBody> Connections(JBody body);
 
     /// <summary>Sizes a static body's contact set once its shapes are on it.</summary>
     private static void ReserveStaticContacts(JBody body)
@@ -52,6 +59,7 @@ public sealed partial class PhysicsWorld
         {
             body = World.CreateRigidBody();
             ContactSet(body).EnsureCapacity(DynamicContacts);
+            Connections(body).EnsureCapacity(DynamicConnections);
             Subscribe(body);
         }
         else body.MotionType = MotionType.Dynamic;

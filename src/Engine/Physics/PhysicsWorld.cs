@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
         Query = new PhysicsQuery(this);
         _step = Step;
         EngineHost.AddPhysicsStep(_step);
+        WarmUp();
     }
 
     /// <summary>The world of the current host, made when first asked for.</summary>
