@@ -12,6 +12,8 @@ public sealed class CAI_AttackCommandMgr : CAI_IBaseMgr
     {
         base.Init(master, masterBaseModule);
         cmdQueue = new LinkedList<CAI_CMD_IBase>();
+        // A full queue's nodes are made now, so a fight that first fills the queue makes none.
+        while (_nodes.Count < MAX_COUNT) _nodes.Push(new LinkedListNode<CAI_CMD_IBase>(null!));
     }
 
     public int Count => cmdQueue?.Count ?? 0;
