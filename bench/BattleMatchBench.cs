@@ -38,6 +38,8 @@ public class BattleMatchBench
     private int _frames;
     private long _bullets;
     private uint _lastSend;
+    private int _allocatingFrames;
+    private long _allocated;
 
     [GlobalSetup]
     public void Setup()
@@ -76,6 +78,8 @@ public class BattleMatchBench
         for (var i = 0; i < 3600; i++) Frame();
         _frames = 0;
         _bullets = 0;
+        _allocatingFrames = 0;
+        _allocated = 0;
     }
 
     private static s2c_rpc_get_pack_attribute Attributes() => new() { info = new s2c_rpc_get_pack_attribute_base { hp = 100 } };
@@ -138,6 +142,7 @@ public class BattleMatchBench
     {
         var robots = _all.Count(c => c && c.AiMgr.active);
         Console.WriteLine($"// match frames: {_frames}, {_all.Count(c => c)} characters ({robots} with AI on), {SimpleMonster.entitySet.Count} monsters, {_bullets} bullets fired");
+        Console.WriteLine($"// allocating frames: {_allocatingFrames} of {_frames}, {(_frames == 0 ? 0 : _allocated / (double)_frames):F1} B a frame");
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
@@ -155,6 +160,7 @@ public class BattleMatchBench
     [Benchmark]
     public void Frame()
     {
+        var before = GC.GetAllocatedBytesForCurrentThread();
         // Every remote player's transform frame once every 8 fixed steps of the sync clock, as the relay brings it.
         var tick = GameWorld.FixedFrameCount;
         if (tick / 8 != _lastSend / 8)
@@ -171,6 +177,11 @@ public class BattleMatchBench
         }
         _host.Step();
         _frames++;
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (made == 0) return;
+        _allocatingFrames++;
+        _allocated += made;
+        if (s_listAllocating) Console.WriteLine($"  frame {_frames}: {made} B");
     }
 
     private void Fire(Character shooter)
@@ -223,21 +234,13 @@ public class BattleMatchBench
         var bench = new BattleMatchBench();
         bench.Setup();
         var times = new List<double>(frames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var allocating = 0;
         for (var i = 0; i < frames; i++)
         {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             bench.Frame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
-            var made = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (made == 0) continue;
-            allocating++;
-            if (s_listAllocating) Console.WriteLine($"  frame {i}: {made} B");
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {allocated / (double)frames:F1} B allocated a frame, by {allocating} of the {frames} frames");
+        Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {bench._allocated / (double)frames:F1} B allocated a frame, by {bench._allocatingFrames} of the {frames} frames");
         if (s_listAllocating)
         {
             using var sampler = new AllocationSampler();
