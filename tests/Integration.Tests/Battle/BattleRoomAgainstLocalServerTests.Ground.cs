@@ -93,7 +93,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var left = InBag() + gun.ClipMgr.ClipCount;
         var lying = room.GroundItems.Keys.ToHashSet();
 
-        // Bob kills the hero: what it carried lies where it fell, its rounds as many as it had left.
+        // Bob kills the hero: what it carried lies where it fell, its rounds as many as it had left. He never jumped, so
+        // the hurt names an attacker this client does not have.
+        _log.Expect(MultiCreature.NoAttackerMessage + bobPid);
         await _bob!.Zone("rpc_send_creature_hit", Fields(w => w.Long((long)GamePlayer.pid).Int(1).Long((long)bobPid).Int(1).Int(1).Double(150).Double(0)
             .Int((int)eDamageType.skill).Int(Rifle).Int(0).Int(0).Double(at.X).Double(at.Y).Double(at.Z)));
         Assert.True(PumpUntil(() => !user.Alive && user.Bag.Counts.Count == 0), "the hero did not die");
