@@ -27,6 +27,7 @@ public sealed class BattleGroundFlowTests : IDisposable
     private readonly List<float> _progress = [];
     private readonly List<(float Bar, bool SceneIn)> _stages = [];
     private readonly List<c2s_rpc_record_battle> _sent = [];
+    private readonly GameObject _uiRoot;
 
     public BattleGroundFlowTests()
     {
@@ -57,7 +58,8 @@ public sealed class BattleGroundFlowTests : IDisposable
         GlobalCoroutine.Start = routines.AddComponent<LauncherProbe>().StartCoroutine;
         var op = AssetBundleManager.Initialize();
         Assert.True(_host.StepUntil(() => op.IsDone, 30));
-        XUI_Manager.Init(UiFixture.BuildUiRoot());
+        _uiRoot = UiFixture.BuildUiRoot();
+        XUI_Manager.Init(_uiRoot);
     }
 
     public void Dispose()
@@ -66,6 +68,10 @@ public sealed class BattleGroundFlowTests : IDisposable
         MissionLoader.ResetForTests();
         BattleRecord.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
+        // The views go through their destruction, which takes back what they registered: a test that ends on the
+        // battle ground left its bag screen's parts and fire control to the next test (a gun picked up there redrew
+        // the bag's slot from an icon group not loaded, and the fire control test found the old control).
+        if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
         // The UI root goes with this test's routine host, so no later test shows views on it.
         XUI_Manager.ResetForTests();
         ZipUtility.Close();
@@ -116,8 +122,13 @@ public sealed class BattleGroundFlowTests : IDisposable
         }
     }
 
+    // Made on a process's first battle and kept for the next (the hit numbers' and monster bars' pools among them),
+    // so they are new here only when this is the first battle of the run.
     private static readonly string[] ServiceRoots =
-        ["UI Audio Source", "CartridgeCaseCache", "effectFactory", "gunFactory", "bulletFactory", "monsterFactory", "AnimalFactroy", "DropItemFactory"];
+    [
+        "UI Audio Source", "CartridgeCaseCache", "effectFactory", "gunFactory", "bulletFactory", "monsterFactory", "AnimalFactroy", "DropItemFactory",
+        UIHurtNumberX.PoolName, UIMonsterHUD.PoolName,
+    ];
 
     private static IEnumerable<GameObject> RootsNamed(string name)
         => SceneManager.LoadedScenes().Append(SceneManager.Persistent).Distinct().SelectMany(s => s.Roots).Where(r => r.Name == name);
