@@ -15,7 +15,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private const int BagButtonX = 320, BagButtonY = 465;
 
     // The nearby panel's first row, as in the pick-up test.
-    private const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
+    private const int RowLeft = PickUpWindowTests.RowLeft, RowRight = PickUpWindowTests.RowRight, RowTop = PickUpWindowTests.RowTop, RowBottom = PickUpWindowTests.RowBottom;
 
     // The bag screen: its ground list's first entry, its bag grid, its first cell, and its close button.
     private const int EntryX = 106, EntryY = 133, EntryIconX = 47;
@@ -45,7 +45,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
 
     // The nearby panel's row text, light on its backing.
     private static int RowTextPixels(PngImage shot)
-        => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
+        => shot.Count(PickUpWindowTests.NameLeft, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
 
     // The screen's near-black backdrop over the battle.
     private static int BackdropPixels(PngImage shot)

@@ -11,8 +11,9 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pick-up-").FullName;
 
-    // The panel's first row: the panel stands at the right, 55 px in and 10 px up from the middle; its rows below its title.
-    internal const int RowLeft = 855, RowRight = 1090, RowTop = 155, RowBottom = 231;
+    // The panel's first row: the panel stands under the top bar left of the hero, 380 px in and 62 px down; its
+    // rows below its title. The row's name starts 40 px in, right of the icon.
+    internal const int RowLeft = 390, RowRight = 601, RowTop = 92, RowBottom = 128, NameLeft = RowLeft + 40;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -28,7 +29,7 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
 
     // Light text on the backing: the row is readable.
     private static int RowTextPixels(PngImage shot)
-        => shot.Count(RowLeft + 70, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
+        => shot.Count(NameLeft, RowRight, RowTop, RowBottom, (r, g, b) => r > 200 && g > 200 && b > 200);
 
     [Theory]
     [InlineData("zh_CN.UTF-8")]

@@ -17,6 +17,11 @@ public sealed partial class UIPickItemView : XUI_Instance
     public const int CacheCount = 9;
     public const float SearchInterval = 0.2f;
 
+    // From the screen's top left, under the top bar and left of the hero: the single column's nine rows end above
+    // the status panel and the box list's three columns end short of the map, clear of the fight buttons' arc.
+    private static readonly Vector2 SinglePlace = new(380f, -62f);
+    private static readonly Vector2 BoxPlace = new(370f, -62f);
+
     /// <summary>Where the next fly effect starts, a screen point.</summary>
     public static Vector2 touchScreenPos;
 
@@ -377,8 +382,7 @@ public sealed partial class UIPickItemView : XUI_Instance
         if (_uiBind is not { } b || style == ECurrStyle.None) return;
         var singles = style == ECurrStyle.Single;
         b.GridCollumn = singles ? 1 : 3;
-        if (b.Root is { } root && root && root.Transform is RectTransform rect)
-            rect.AnchoredPosition = singles ? new Vector2(-55f, 10f) : new Vector2(-250f, 0f);
+        if (b.Root is { } root && root && root.Transform is RectTransform rect) rect.AnchoredPosition = singles ? SinglePlace : BoxPlace;
     }
 
     private void ShowSingleButton(bool show)

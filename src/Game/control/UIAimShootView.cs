@@ -72,6 +72,18 @@ public class UIAimShootView : XUI_Instance
         if (Instance?._uiBind?.OpenBtn is { } open && open) open.SetActive(false);
     }
 
+    /// <summary>
+    /// Hides or shows the whole view with the other battle controls (the result view covers them), keeping the
+    /// mode and the open button's state for when they come back.
+    /// </summary>
+    public static void SetControlsShown(bool b)
+    {
+        if (Instance is not { } view) return;
+        var group = view.GameObject.GetComponent<CanvasGroup>() ?? view.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = b ? 1f : 0f;
+        group.BlocksRaycasts = b;
+    }
+
     /// <summary>While the mode runs: the reload ring fills from empty over the reload's duration.</summary>
     public static void DoReload(float duration)
     {

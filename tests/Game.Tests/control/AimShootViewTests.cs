@@ -64,6 +64,27 @@ public sealed class AimShootViewTests : IDisposable
         Assert.False(_view.Bind.ReloadObj.ActiveSelf);
     }
 
+    // The result view covers the battle: with the other controls hidden the scoped-aim view is see-through and
+    // takes no touch, and it comes back with them.
+    [Fact]
+    public void The_scoped_aim_view_goes_and_comes_back_with_the_battle_controls()
+    {
+        // The live view, as the game has one (a view an earlier test asked for may have loaded since).
+        var view = UIAimShootView.Instance!;
+        UIMissionView.ShowHideUi(false);
+        try
+        {
+            var group = view.GameObject.GetComponent<Engine.UI.CanvasGroup>();
+            Assert.True(group is { Alpha: 0f, BlocksRaycasts: false }, "the scope's open button stays over the result view");
+        }
+        finally
+        {
+            UIMissionView.ShowHideUi(true);
+        }
+        Assert.True(view.GameObject.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: 1f, BlocksRaycasts: true });
+        Assert.True(view.Bind!.OpenBtn!.GameObject.ActiveSelf);
+    }
+
     // The tuning reply's three factors: taken only when each is finite and above 0.
     [Theory]
     [InlineData(6.0, 2.0, 1.2, true)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Tests.ui.dialogs;
 
@@ -8,7 +9,8 @@ namespace Game.Tests.ui.battle;
 /// <summary>
 /// Where the battle screen's controls stand, through the real views on a 1280 x 720 screen: no control lies over
 /// another, no aiming stick's cancel bubble lies over a control, the fight buttons keep out of the middle of the
-/// view, and a fight tip at its places stays clear of the controls.
+/// view, and a fight tip at its places stays clear of the controls. The nearby-items panel counts as a control at
+/// its fullest, every row it shows taken by an item lying in reach.
 /// </summary>
 public sealed class BattleLayoutTests : IDisposable
 {
@@ -21,12 +23,17 @@ public sealed class BattleLayoutTests : IDisposable
         _world = new BattleViewWorld();
         UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
+        UIPickItemView.ResetForTests();
     }
 
     public void Dispose()
     {
         UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
+        foreach (var item in _items) EngineObject.DestroyImmediate(item);
+        DropItem.ClearStatic();
+        if (UIPickItemView.Instance is { } panel) EngineObject.DestroyImmediate(panel.GameObject);
+        UIPickItemView.ResetForTests();
         if (XUI_Manager.GetInstance<MedicineQuickView>() is { } medicine) EngineObject.DestroyImmediate(medicine.GameObject);
         if (_stickObject is not null) EngineObject.DestroyImmediate(_stickObject);
         _world.Dispose();
@@ -40,6 +47,44 @@ public sealed class BattleLayoutTests : IDisposable
         var node = view.Transform.Find(path);
         Assert.True(node is not null, "no " + path + " in " + view.GameObject.Name);
         return OverlayLayoutTests.ScreenRect(node!);
+    }
+
+    private readonly List<GameObject> _items = [];
+
+    // More loose items than the panel has rows, each its own row, within reach of the hero.
+    private static readonly int[] Lying = [5001, 5002, 4001, 4002, 201, 301, 101, 6001, 7001, 8001, 1];
+
+    // The nearby-items panel's title and every row it shows, as one area.
+    private static Rect Panel(UIPickItemView panel)
+    {
+        var rows = panel.ShowingRows.Select(r => OverlayLayoutTests.ScreenRect(r.Transform)).ToList();
+        var title = panel.Transform.Find("Title2")!;
+        Assert.True(title.GameObject.ActiveSelf, "the panel shows no title");
+        rows.Add(OverlayLayoutTests.ScreenRect(title));
+        var min = rows.Aggregate(new Vector2(float.MaxValue), (m, r) => Vector2.Min(m, r.Position));
+        var max = rows.Aggregate(new Vector2(float.MinValue), (m, r) => Vector2.Max(m, r.Position + r.Size));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void LayItemsInReach()
+    {
+        ulong uid = 900;
+        for (var i = 0; i < Lying.Length; i++)
+        {
+            var go = new GameObject("ground " + Lying[i]);
+            go.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+            var at = _world.Hero.position + new Vector3(0.05f * (i - Lying.Length / 2), 0f, 0.2f);
+            go.AddComponent<DropItem>().Init(new DropData(Lying[i]) { uid = uid++, count = 1, pos = at });
+            _items.Add(go);
+        }
+        UIPickItemView.Show();
+        var stand = _world.Hero.position;
+        Assert.True(_world.Ui.StepUntil(() =>
+        {
+            // The test hero has no solid body: it is held where it stands.
+            _world.Hero.position = stand;
+            return UIPickItemView.Instance is { RootShown: true, ItemCount: UIPickItemView.CacheCount };
+        }), "the panel did not fill: " + UIPickItemView.Instance?.ItemCount + " rows");
     }
 
     private List<(string Name, Rect Rect)> Controls()
@@ -57,7 +102,7 @@ public sealed class BattleLayoutTests : IDisposable
             ("reload", On(view, "gunListAnchor/ReloadBtn")), ("stance", On(view, "StandStateBtn")),
             ("north", On(view, "NorthBtn")),
             ("sight", On(sight, "Btn")), ("medicine", On(medicine, "view/defaultBtn")), ("medicine list", On(medicine, "view/outBtn")),
-            ("fire", On(fire, "root/image")),
+            ("fire", On(fire, "root/image")), ("nearby items", Panel(UIPickItemView.Instance!)),
         ];
     }
 
@@ -71,6 +116,7 @@ public sealed class BattleLayoutTests : IDisposable
         // Items on the fight buttons, so a press aims as a player's does.
         _world.EquipFightItems();
         _world.Ui.Step(3);
+        LayItemsInReach();
     }
 
     // A fight button's bubble as it stands while the button is held: the press shrinks the button with its stick.
@@ -119,6 +165,8 @@ public sealed class BattleLayoutTests : IDisposable
             var nearest = Vector2.Clamp(ring.Center, control.Rect.Position, control.Rect.Position + control.Rect.Size);
             if (Vector2.Distance(nearest, ring.Center) < ring.Width / 2f) faults.Add($"{control.Name} {control.Rect} over the fire stick's ring {ring}");
         }
+        // A button under another control does not take its press: the overlaps are told before the presses.
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         foreach (var (name, bubble) in CancelBubbles())
             foreach (var control in controls)
                 if (OverlayLayoutTests.Overlap(bubble, control.Rect)) faults.Add($"{name} {bubble} over {control.Name} {control.Rect}");

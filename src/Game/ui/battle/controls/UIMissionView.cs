@@ -88,6 +88,7 @@ public sealed class UIMissionView : XUI_Instance
         MoveJoystick.enable = b;
         if (Instance is { } view) view.Transform.Position = b ? Vector3.Zero : _hiddenPos;
         UiBtnSight.SetActiveStatic(b && !driving);
+        UIAimShootView.SetControlsShown(b);
     }
 
     /// <summary>The combat controls leave the screen while the player drives and come back when the player gets out.</summary>
