@@ -65,8 +65,8 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Assert.True(new Vector2(landed.X, landed.Z).Length() < CircleRadius, "landed outside the circle at " + landed);
         ScreenCapture.Take(screen, Shot("landed"));
 
-        // Forward to the bandages beside the landing; the automatic pick-up puts them on the medicine bar.
-        var seen = IslandMatchWindow.WalkUntil(input, screen, Shot("bandages"), shot => Disc(shot) >= 200);
+        // Forward to the bandages beside the landing, standing by them once the nearby panel lists them.
+        var seen = WalkToTheBandages(input, screen);
         Assert.True(Disc(seen) >= 200, "no bandage came onto the medicine bar");
 
         // The view looks north: W and S walk along z, D and A along x; in is toward the middle, out away from it.
@@ -144,6 +144,33 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Assert.True(Ring(broken) < 20 && Backing(broken) < 3000, $"the broken use's panel stayed: ring {Ring(broken)}, backing {Backing(broken)}");
         Assert.DoesNotContain("sign-in: player died", game.Output);
         output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}, backing {Backing(inside)} / {Backing(using_)} / {Backing(broken)}");
+    }
+
+    // The automatic pick-up takes a listed item only while the hero stands: once it has stood in reach for a
+    // second, then one item every half second in the panel's order (a helmet before the bandages). Stepping on
+    // whenever the bar was still empty passed the items now and then with the bandages left lying; so each time
+    // the panel lists something the person stands for a few seconds, and walks on only when nothing came.
+    private PngImage WalkToTheBandages(XTestInput input, VirtualScreen screen)
+    {
+        var seen = ScreenCapture.Take(screen, Shot("bandages"));
+        for (var step = 0; step < 40 && Disc(seen) < 200; step++)
+        {
+            if (PickUpWindowTests.RowPixels(seen) >= 3000)
+            {
+                var stood = System.Diagnostics.Stopwatch.StartNew();
+                while (stood.Elapsed < TimeSpan.FromSeconds(4) && Disc(seen) < 200)
+                {
+                    Thread.Sleep(300);
+                    seen = ScreenCapture.Take(screen, Shot("bandages"));
+                }
+                if (Disc(seen) >= 200) break;
+            }
+            // Held over a few frames even at the window's slowest: a hold within one frame is not seen.
+            input.Hold("w", 100);
+            Thread.Sleep(400);
+            seen = ScreenCapture.Take(screen, Shot("bandages"));
+        }
+        return seen;
     }
 
     private static bool WaitForHp(ChildProcess.Running game, Func<float, bool> reached, TimeSpan limit)
