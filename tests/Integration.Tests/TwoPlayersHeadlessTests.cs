@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
 using Xunit.Abstractions;
+using Seen = Integration.Tests.PlayerLines.Seen;
 
 namespace Integration.Tests;
 
@@ -14,7 +13,7 @@ namespace Integration.Tests;
 /// has; as squad mates and as opponents, where one also hits the other. The two run on their own clocks, so
 /// the test waits for each of these with a limit and prints both logs.
 /// </summary>
-public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
+public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
 
@@ -109,24 +108,9 @@ public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : 
 
     private static string Room(ChildProcess.Running client) => HeadlessClient.Room(client);
 
-    private readonly record struct Seen(ulong Pid, string Side, Vector3 At, float Hp, int Bullets, ulong HitBy);
+    private static List<Seen> Lines(string log) => PlayerLines.Of(log);
 
-    [GeneratedRegex(@"sign-in: player (\d+) (self|squad|enemy) at (-?[\d.]+) (-?[\d.]+) (-?[\d.]+), hp (-?[\d.]+), bullets (\d+)(?:, last hit by (\d+))?")]
-    private static partial Regex PlayerLine();
-
-    private static List<Seen> Lines(string log)
-    {
-        var lines = new List<Seen>();
-        foreach (Match m in PlayerLine().Matches(log))
-        {
-            float F(int g) => float.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-            lines.Add(new Seen(ulong.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value, new Vector3(F(3), F(4), F(5)), F(6),
-                int.Parse(m.Groups[7].Value, CultureInfo.InvariantCulture), m.Groups[8].Success ? ulong.Parse(m.Groups[8].Value, CultureInfo.InvariantCulture) : 0));
-        }
-        return lines;
-    }
-
-    private static ulong Self(List<Seen> lines) => lines.FirstOrDefault(l => l.Side == "self").Pid;
+    private static ulong Self(List<Seen> lines) => PlayerLines.Self(lines);
 
     /// <summary>What a viewer saw of the other, held against the other's own lines.</summary>
     private readonly record struct Verdict(int Views, bool Side, float Span, float Following, int Bullets, int OwnBullets, float LowestHp, bool HpAsOwn, bool ToldHurt)
