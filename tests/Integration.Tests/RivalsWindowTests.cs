@@ -78,8 +78,10 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
             for (var i = 0; DateTime.UtcNow < end && !(Hurt(bob.Program, firing.Bob, "self") && Hurt(ann.Program, firing.Ann, "enemy") && enemyBar > 60); i++)
             {
                 Thread.Sleep(500);
+                // A look counts where Bob's figure stands whole beside his bar: now and then the camera comes down
+                // at his feet for a moment, and the look is all bar and boots.
                 var seen = two.Take(ann, "ann-fires");
-                if (EnemyBar(seen) <= enemyBar) continue;
+                if (EnemyBar(seen) <= enemyBar || !TwoWindows.OneFigure(TwoWindows.Figure(seen, EnemyRed))) continue;
                 enemyBar = EnemyBar(seen);
                 two.Keep(seen, "ann-hits");
             }
@@ -93,7 +95,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
         output.WriteLine("Bob's bar on his screen: " + barBefore + " before, " + barAfter + " after; Bob's bar on Ann's screen: " + enemyBar + " pixels");
         Assert.True(Hurt(bob.Program, firing.Bob, "self"), "Bob's own log never had him lose a tenth of his hit points to Ann");
         Assert.True(Hurt(ann.Program, firing.Ann, "enemy"), "Ann's log never had Bob lose a tenth of his hit points to her");
-        Assert.True(enemyBar > 60, "Ann's screen never showed Bob's hit-point bar at his feet: " + enemyBar + " pixels");
+        Assert.True(enemyBar > 60, "Ann's screen never showed Bob's figure with his hit-point bar at his feet: " + enemyBar + " pixels");
         Assert.True(barAfter < barBefore - 0.05f, "Bob's own bar on his screen went from " + barBefore + " to " + barAfter);
     }
 
