@@ -75,7 +75,8 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(RowPixels(nearby) >= 3000, "nothing lies in reach");
 
         input.Click(BagButtonX, BagButtonY);
-        Thread.Sleep(800);
+        // On a loaded machine the screen and the panel's hiding come some frames apart: the screen is judged once it stands.
+        ScreenCapture.WaitFor(screen, s => BackdropPixels(s) > 100_000 && RowTextPixels(s) < 20, "the bag screen clear of the nearby panel", TimeSpan.FromSeconds(8));
         var bag = ScreenCapture.Take(screen, Shot("bag"));
         Assert.True(BackdropPixels(bag) > 100_000, "the bag button opened no bag screen");
         Assert.True(RowTextPixels(bag) < 20, "the nearby panel shows over the bag screen");
