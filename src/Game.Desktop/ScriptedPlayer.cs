@@ -61,6 +61,7 @@ public sealed partial class ScriptedPlayer : Component
     private float _lootNearest;
     private float _lootNearestSince;
     private float _gunComingUntil;
+    private float _lootRecheck;
     private readonly HashSet<ulong> _givenUp = [];
     private Vector3 _stuckFrom;
     private float _stuckSince;
@@ -322,9 +323,18 @@ public sealed partial class ScriptedPlayer : Component
     // The nearest ground item worth taking: a gun while the hands are empty, else anything the bag takes.
     private bool Loot(Character me, bool hasGun, float now)
     {
+        // Items laid as the character lands come a little after it: once a second a nearer one takes over.
+        if (_loot is not null && _loot && now >= _lootRecheck)
+        {
+            _lootRecheck = now + 1f;
+            var at = Flat(me.Transform.Position);
+            if (PickLoot(me, hasGun) is { } nearer && nearer != _loot
+                && Vector2.Distance(at, Flat(nearer.Transform.Position)) < Vector2.Distance(at, Flat(_loot.Transform.Position)) - 1f) _loot = null;
+        }
         if (_loot is null || !_loot || _loot.data is null || _givenUp.Contains(_loot.UniqueId))
         {
             _loot = PickLoot(me, hasGun);
+            _lootRecheck = now + 1f;
             _lootSince = _lootNearestSince = now;
             _lootNearest = float.MaxValue;
             if (_loot is null) return false;
