@@ -68,6 +68,23 @@ public sealed class SquadOverlaysTests : IDisposable
     }
 
     [Fact]
+    public void The_status_panels_hit_point_bar_follows_the_players_hit_points()
+    {
+        var bar = (RectTransform)_world.Control<BattleSkarn>(BattleUIBase.eUIType.skarnView).Bind!.hp!;
+        var attr = _world.Hero.AttrMgr;
+        foreach (var share in new[] { 1f, 0.4f, 0f, 0.75f })
+        {
+            // The server's board of the player's hit points, as a hurt or a cure brings it.
+            attr.ServerBoardCharacterHp(100f * share, 100f);
+            _world.Ui.Step(2);
+            var whole = dialogs.OverlayLayoutTests.ScreenRect(bar);
+            var fill = dialogs.OverlayLayoutTests.ScreenRect(bar.GetChild(0));
+            Assert.Equal(whole.X, fill.X, 1);
+            Assert.Equal(whole.Width * share, fill.Width, 1);
+        }
+    }
+
+    [Fact]
     public void The_waiting_room_fills_by_itself_and_the_battles_milestones_show_the_survivors_tip_once_each()
     {
         var counter = _world.Control<BattlSurvivorCount>(BattleUIBase.eUIType.surviorCount);

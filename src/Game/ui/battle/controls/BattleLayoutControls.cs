@@ -62,6 +62,18 @@ public sealed class BattleSkarn : BattleUIBase
         frame?.SetActive(false);
     }
 
+    /// <summary>The hit-point bar follows the player's own character: its fill's right edge at its share of the whole.</summary>
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (_bind?.hp is not { } bar || !bar || bar.ChildCount == 0 || bar.GetChild(0) is not RectTransform fill) return;
+        if (GamePlayer.activeCharacter is not { } c || !c) return;
+        var share = Math.Clamp(c.AttrMgr.GetCurHpPercent(), 0f, 1f);
+        // Only a changed share moves the fill, so a steady frame lays nothing out again.
+        if (MathF.Abs(fill.AnchorMax.X - share) < 0.001f) return;
+        fill.AnchorMax = new Vector2(share, fill.AnchorMax.Y);
+    }
+
     /// <summary>The side views of the battle screen, the bag screen first.</summary>
     public static void InitOtherView()
     {
