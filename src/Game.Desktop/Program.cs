@@ -143,12 +143,10 @@ public static class Program
     private static (string Host, int Port) StartEmbeddedServer()
     {
         var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
-        // As a real server does, a new account gets a generated name and is asked for its first nickname; the
-        // accounts are kept in the data folder, so a player who comes back finds theirs.
+        // The accounts are kept in the data folder, so a player who comes back finds theirs.
         // Developer (GM) commands are carried out only for a development build's own embedded server.
         EmbeddedLobby = new LocalServer.LobbyCore(server, Path.Combine(Application.PersistentDataPath, EmbeddedServerFolder))
         {
-            GeneratedNicks = true,
             DeveloperMode = Application.IsDevelopmentBuild,
             TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true),
         };

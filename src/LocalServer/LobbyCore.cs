@@ -68,11 +68,11 @@ public sealed partial class LobbyCore : IDisposable
     /// <summary>How many times a call name was handled (a kept answer sent again, or a refused call, does not count).</summary>
     public int Handled(string cmd) => _handled.TryGetValue(cmd, out var n) ? n : 0;
 
-    /// <summary>The prefix of a generated name; a player who still has one counts as new until it is changed.</summary>
+    /// <summary>
+    /// The prefix of the name a new account starts with: the client asks its player for a first nickname while the
+    /// name has it, and a player who still has one counts as new until it is changed.
+    /// </summary>
     public const string NewNickPrefix = "nick_";
-
-    /// <summary>Whether a new account starts with a generated name, so that the client asks for a first nickname.</summary>
-    public bool GeneratedNicks { get; set; }
 
     /// <summary>
     /// Opens a login for the name, as the pre-login does, and gives its session key: creates the account when it
@@ -98,7 +98,7 @@ public sealed partial class LobbyCore : IDisposable
             var pid = _nextPid++;
             var account = new LobbyAccount(name, pid)
             {
-                Nick = (GeneratedNicks ? NewNickPrefix : "玩家") + pid,
+                Nick = NewNickPrefix + pid,
                 Key = key,
                 KeyHash = LobbyStore.HashKey(key),
                 Login = 1,

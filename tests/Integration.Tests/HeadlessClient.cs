@@ -7,6 +7,9 @@ internal static class HeadlessClient
 {
     public const string SignedIn = "sign-in: rpc_login answered, signed in as ";
 
+    /// <summary>The first nickname a new account's player gave, which the others then know it by.</summary>
+    public const string Named = "first nickname accepted: ";
+
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
     /// <summary>Signs in as the account with its own data folder under the directory, with the further options.</summary>
@@ -20,6 +23,13 @@ internal static class HeadlessClient
         var at = client.WaitFor(line, limit, from);
         Assert.True(at >= 0, "the log never said: " + line);
         return at + line.Length;
+    }
+
+    /// <summary>The first nickname the client's new account took, once its log says so.</summary>
+    public static string Nickname(ChildProcess.Running client, TimeSpan limit)
+    {
+        var at = Expect(client, Named, 0, limit);
+        return new string(client.Output[at..].TakeWhile(c => !char.IsWhiteSpace(c)).ToArray());
     }
 
     /// <summary>The room the match push named.</summary>

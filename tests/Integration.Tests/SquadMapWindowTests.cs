@@ -37,7 +37,7 @@ public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
         using var two = TwoWindows.Open(output, _dir, "squad");
         if (two is null) return;
         var bob = two.Start("bob", TwoWindows.SignedIn, "--team-join");
-        var bobName = TwoWindows.Signed(bob.Program);
+        var bobName = HeadlessClient.Nickname(bob.Program, TwoWindows.Step);
         var ann = two.Start("ann", TwoWindows.JumpShown, "--team-with", bobName);
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));
         var annInput = new XTestInput(ann.Screen);

@@ -25,12 +25,13 @@ public sealed class StandaloneServerTests(ITestOutputHelper output) : IDisposabl
         var port = LocalServerProcess.FreePort();
         var (first, firstPid) = StartServer(port);
         using var client = ChildProcess.Start(Dotnet,
-            [Client, "--data", Path.Combine(_dir, "client"), "--headless", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--sign-in", "tester"]);
+            [Client, "--data", Path.Combine(_dir, "client"), "--headless", "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--sign-in", "tester", "--nick", "Walker"]);
         ChildProcess.Running? second = null;
         try
         {
-            var city = client.WaitFor("sign-in: main city shown", _limit);
-            Assert.True(city >= 0, "the client did not reach the main city");
+            // The new account is named by its player, as against the embedded server.
+            var city = client.WaitFor("first nickname accepted: Walker", _limit);
+            Assert.True(city >= 0, "the client did not name its new account in the main city");
 
             Process.GetProcessById(firstPid).Kill();
             Assert.True(first.WaitForExit(_limit).ExitCode != 0);
@@ -38,7 +39,7 @@ public sealed class StandaloneServerTests(ITestOutputHelper output) : IDisposabl
             Assert.True(lost >= 0, "the client did not notice the loss");
             (second, _) = StartServer(port);
 
-            var back = client.WaitFor("sign-in: back in the lobby: rpc_get_player 1 as ", _limit, lost);
+            var back = client.WaitFor("sign-in: back in the lobby: rpc_get_player 1 as Walker", _limit, lost);
             Assert.True(back >= 0, "the client did not come back to the lobby");
             Assert.DoesNotContain("您的账号可能在别处登陆", client.Output);
         }

@@ -24,9 +24,9 @@ public sealed class TeamRoadHeadlessTests(ITestOutputHelper output) : IDisposabl
         ChildProcess.Running? ann = null;
         try
         {
-            // The server names new players itself; the captain looks the friend up by that name.
+            // The captain looks the friend up by the nickname he gave his new account.
             var bobAt = Expect(bob, SignedIn, 0);
-            var bobby = new string(bob.Output[bobAt..].TakeWhile(c => !char.IsWhiteSpace(c)).ToArray());
+            var bobby = HeadlessClient.Nickname(bob, _step);
             ann = Start("ann", port, "--team-with", bobby);
             var annAt = Expect(ann, "team: asking " + bobby + " to be friends", 0);
             bobAt = Expect(bob, "team: accepting the application", bobAt);

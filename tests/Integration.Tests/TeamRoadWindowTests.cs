@@ -59,14 +59,14 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step, "--battle-seconds", "15");
         using var __ = server;
         Player? ann = null, bob = null;
+        const string bobName = "Bobby";
         try
         {
-            ann = Start("ann", port);
+            ann = Start("ann", "Annie", port);
             // Bob plays in Chinese.
-            bob = Start("bob", port, "zh_CN.UTF-8");
-            var bobName = "玩家" + Pid(bob).ToString(CultureInfo.InvariantCulture);
+            bob = Start("bob", bobName, port, "zh_CN.UTF-8");
 
-            // Ann looks Bob up by his number and asks to be friends.
+            // Ann looks Bob up by the name he gave and asks to be friends.
             ann.Input.Click(InviteFold.X, InviteFold.Y);
             Thread.Sleep(800);
             ScreenCapture.Take(ann.Screen, Shot("panel"));
@@ -76,7 +76,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             Thread.Sleep(500);
             ann.Input.Click(SearchField.X, SearchField.Y);
             Thread.Sleep(300);
-            ann.Input.Type(Pid(bob).ToString(CultureInfo.InvariantCulture));
+            ann.Input.Type(bobName);
             ann.Input.Click(SearchButton.X, SearchButton.Y);
             Thread.Sleep(1000);
             ScreenCapture.Take(ann.Screen, Shot("search"));
@@ -165,14 +165,6 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         }
     }
 
-    private static ulong Pid(Player p)
-    {
-        const string line = "signed in as ";
-        var at = p.Game.Output.IndexOf(line, StringComparison.Ordinal);
-        var digits = new string(p.Game.Output[(at + line.Length)..].SkipWhile(c => !char.IsAsciiDigit(c)).TakeWhile(char.IsAsciiDigit).ToArray());
-        return ulong.Parse(digits, CultureInfo.InvariantCulture);
-    }
-
     private static string Room(Player p)
     {
         const string line = "sign-in: match found: room ";
@@ -181,7 +173,8 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // A client on a screen of its own, signed in by a press on login (its own data folder gives it its own device id).
-    private Player Start(string name, int port, string? language = null)
+    // Each new account names its player in the nickname view first.
+    private Player Start(string name, string nick, int port, string? language = null)
     {
         const string shown = "sign-in: login view shown";
         for (var attempt = 1; ; attempt++)
@@ -196,7 +189,8 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(1500);
                 player.Input.Click(SignIn.X, SignIn.Y);
                 player.At = Expect(player, "sign-in: main city shown", player.At);
-                ScreenCapture.WaitFor(screen, png => Yellow(png, 1020, 1260, 200, 360) > 3000, "the home tab's map buttons", _step);
+                player.At = PersonRoad.TypeNickname(screen, player.Input, game, player.At, nick);
+                PersonRoad.WaitForHome(screen);
                 return player;
             }
             game.Kill();

@@ -53,8 +53,7 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
             {
                 // The team road: Bob accepts Ann's application and invitation, Ann starts; both land in her room.
                 bob = Start("bob", port, "--team-join", "--seed", "2");
-                var bobAt = Expect(bob, SignedIn, 0);
-                var bobby = new string(bob.Output[bobAt..].TakeWhile(c => !char.IsWhiteSpace(c)).ToArray());
+                var bobby = HeadlessClient.Nickname(bob, _step);
                 ann = Start("ann", port, "--team-with", bobby);
             }
             else
@@ -100,7 +99,6 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
         }
     }
 
-    private const string SignedIn = HeadlessClient.SignedIn;
 
     private ChildProcess.Running Start(string account, int port, params string[] road) => HeadlessClient.Start(_dir, account, port, [.. road, .. Driver]);
 

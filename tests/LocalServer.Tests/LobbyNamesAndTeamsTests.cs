@@ -20,7 +20,6 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
         _annKey = _lobby.RegisterAccount("ann");
         _bobKey = _lobby.RegisterAccount("bob");
         _lobby.Account("bob")!.Nick = "Taken";
-        _lobby.Account("ann")!.Nick = "nick_10001";
         _ann = (long)_lobby.Account("ann")!.Pid;
         _bob = (long)_lobby.Account("bob")!.Pid;
     }
@@ -28,6 +27,20 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
     public void Dispose() => _server.Dispose();
 
     private static byte[] Nick(string nick) => Bytes(M(1) + S("nick") + S(nick));
+
+    [Fact]
+    public async Task ANewAccountSignsInUnderAGeneratedNameUntilItsPlayerNamesIt()
+    {
+        using var ann = await Connect(_server, "ann", _annKey);
+        var login = await ann.Call("rpc_login", new PackWriter().Map(2).Str("name").Str("ann").Str("pass").Str(_annKey).ToArray());
+        Assert.Equal("nick_10001", PackReader.StringMembers(login.Record)["nick"]);
+        Assert.Contains(S("isNewPlayer") + "cc01", Convert.ToHexStringLower((await ann.Call("rpc_get_player", [0x80])).Record));
+
+        Assert.Equal(1, (await ann.Call("rpc_change_nick", Nick("Walker"))).Ret);
+        var player = Convert.ToHexStringLower((await ann.Call("rpc_get_player", [0x80])).Record);
+        Assert.Contains(S("isNewPlayer") + "cc00", player);
+        Assert.Contains(S("name") + S("Walker"), player);
+    }
 
     [Theory]
     [InlineData("Hero", 1, "Hero")]

@@ -44,7 +44,7 @@ public sealed class NetLobbyTests : IDisposable
         Assert.Equal([("rpc_login", 1), ("rpc_Login_player", 1), ("rpc_get_player", 1)], results);
         var account = _net.Lobby.Account(NetHarness.Account)!;
         Assert.Equal((long)account.Pid, login!.pid);
-        Assert.False(login.nick!.StartsWith("nick_", StringComparison.Ordinal));
+        Assert.StartsWith("nick_", login.nick, StringComparison.Ordinal);
         Assert.Equal((account.Pid, account.Nick, account.Level, account.Money, account.Gold, account.HeroId),
             (GamePlayer.pid, GamePlayer.name, GamePlayer.level, GamePlayer.money, GamePlayer.gold, GamePlayer.heroId));
         Assert.Empty(UILoadingCircle.Waiting);
