@@ -68,6 +68,7 @@ public sealed partial class BattleCore
                 ground.Count -= granted;
                 if (ground.Count == 0) room.GroundItems.Remove(ground.Uid);
                 user.Bag.Add(itemId, granted);
+                user.PickedAt = ground.Position;
                 TellTaken(room, ground, sends);
                 LayReplaced(room, user, itemId, granted, ground.Position, sends);
                 return granted;
@@ -131,6 +132,27 @@ public sealed partial class BattleCore
         }
     }
 
+    // Under the lock, once a gun went into a slot that held one: guns of the old row the bag holds beyond those its slots
+    // show were let go by the client (a picked gun takes the place of the one in hand when no slot is free), so they
+    // leave the bag with that slot's magazine emptied into it, and lie where the new gun was taken from. A gun put back
+    // into its own slot, as after a return, leaves the count as it was.
+    private void LayReplacedGun(BattleRoom room, BattleUser user, int slot, int gunId, List<(ServerSession, string, byte[])> sends)
+    {
+        var beyond = -user.Guns.Count(g => g == gunId);
+        var rows = user.Bag.Counts.Keys.Where(row => ItemRows.GunTableId(row) == gunId).Order().ToList();
+        foreach (var row in rows) beyond += user.Bag.Count(row);
+        if (beyond < 1) return;
+        Unload(user, slot);
+        foreach (var row in rows)
+        {
+            var taken = Math.Min(beyond, user.Bag.Count(row));
+            if (taken < 1 || !user.Bag.TryTake(row, taken)) continue;
+            beyond -= taken;
+            var uid = Place(room, row, taken, user.PickedAt);
+            ItemAppeared(room, room.GroundItems[uid], sends);
+        }
+    }
+
     // Under the lock: rounds a reload took out of the bag wait in the slot's magazine; another kind loaded there
     // sends the old rest back to the bag first.
     private static void Load(BattleUser user, int slot, int row, int count)
@@ -180,6 +202,7 @@ public sealed partial class BattleCore
         if (granted == held) crate.Left.RemoveAt(at);
         else crate.Left[at] = (row, held - granted);
         user.Bag.Add(itemId, granted);
+        user.PickedAt = crate.Position;
         ToRoom(room, DynamicItemEnterCmd, CrateRecord(crate), sends);
         LayReplaced(room, user, itemId, granted, crate.Position, sends);
         return granted;

@@ -42,6 +42,12 @@ public sealed partial class BattleCore
             }
             if (left > 0 && kind != "GunData") stacks.Add((row, left));
         }
+        // The client puts the told guns into slots in this order and says so; those are its slots from now on.
+        for (var slot = 0; slot < GunSlots; slot++)
+        {
+            user.Guns[slot] = slot < guns.Count ? ItemRows.GunTableId(guns[slot]) : 0;
+            user.ClearedGuns[slot] = 0;
+        }
         var w = new BattleBodyWriter().Int(0).Int(backpack).Int(helmet).Int(helmetEndurance).Int(armour).Int(armourEndurance).Int(guns.Count);
         foreach (var gun in guns) w.Int(gun).Int(0);
         w.Int(0).Int(0).Int(0).Int(stacks.Count);

@@ -36,7 +36,7 @@ public sealed partial class BattleCore
         if (fields.Length != relay.Size || Sender(session) is not ({ } room, { } user)) return;
         var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
         if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Left: false } who) return;
-        if (!who.IsRobot) NoteGuns(who, relay.Broadcast, fields);
+        if (!who.IsRobot) NoteGuns(room, who, relay.Broadcast, fields, sends);
         if (!relay.SenderMarked)
         {
             ToOthers(room, user, relay.Broadcast, fields.ToArray(), sends);

@@ -230,15 +230,20 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: a player's own gun messages keep what its snapshot shows others: [pid][table id][slot], [pid][slot].
-    private static void NoteGuns(BattleUser c, string broadcast, ReadOnlySpan<byte> fields)
+    // A gun put into a slot that held one replaced it: the bag follows the client's, which let the old one go.
+    private void NoteGuns(BattleRoom room, BattleUser c, string broadcast, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         var r = new ServerFrameReader(fields[8..]);
         switch (broadcast)
         {
             case "rpc_bc_character_pickup_gun" when r.TryInt(out var id) && r.TryInt(out var slot) && slot is >= 0 and < GunSlots:
+                var before = c.Guns[slot] != 0 ? c.Guns[slot] : c.ClearedGuns[slot];
                 c.Guns[slot] = Math.Max(0, id);
+                c.ClearedGuns[slot] = 0;
+                if (before != 0) LayReplacedGun(room, c, slot, before, sends);
                 break;
             case "rpc_bc_character_clear_gun" when r.TryInt(out var slot) && slot is >= 0 and < GunSlots:
+                if (c.Guns[slot] != 0) c.ClearedGuns[slot] = c.Guns[slot];
                 c.Guns[slot] = 0;
                 break;
             case "rpc_bc_character_switch_gun" when r.TryInt(out var slot) && slot is >= 0 and < GunSlots:

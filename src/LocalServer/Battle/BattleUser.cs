@@ -91,6 +91,12 @@ public sealed class BattleUser
     /// <summary>The gun table id per slot, as the player's client last told; 0 for an empty slot.</summary>
     internal int[] Guns { get; } = new int[BattleCore.GunSlots];
 
+    /// <summary>The gun table id a slot held when its client last cleared it, until a gun is put into it again.</summary>
+    internal int[] ClearedGuns { get; } = new int[BattleCore.GunSlots];
+
+    /// <summary>Where this player's last granted pick-up lay.</summary>
+    internal (double X, double Y, double Z) PickedAt { get; set; }
+
     /// <summary>The rounds each gun slot's magazine holds: loaded out of the bag by reloads, spent by shots.</summary>
     internal (int Row, int Count)[] Magazines { get; } = new (int Row, int Count)[BattleCore.GunSlots];
 

@@ -3,24 +3,30 @@ using System.Globalization;
 namespace LocalServer;
 
 /// <summary>
-/// The class and full endurance of each battle-ground item row, from the game's item table text, so that a returning
-/// player's bag can be told back as worn pieces, guns and stacks. A damaged text gives fewer rows rather than an error.
+/// The class, full endurance and table id of each battle-ground item row, from the game's item table text, so that a
+/// returning player's bag can be told back as worn pieces, guns and stacks, and a gun of the bag is known by the gun
+/// row its client names it by. A damaged text gives fewer rows rather than an error.
 /// </summary>
 public sealed class ItemRowTable
 {
     public const string ItemTable = "tables/battle/battle_grounds/battleGroundItem.tab";
 
-    private readonly Dictionary<int, (string Class, int Endurance)> _rows = [];
+    private readonly Dictionary<int, (string Class, int Endurance, int TableId)> _rows = [];
 
     public static ItemRowTable Empty { get; } = new();
 
     public bool TryRow(int itemId, out string className, out int endurance)
     {
         var found = _rows.TryGetValue(itemId, out var row);
-        (className, endurance) = row;
+        (className, endurance, _) = row;
         className ??= "";
         return found;
     }
+
+    /// <summary>The gun row of a gun item row; 0 for any other row.</summary>
+    public int GunTableId(int itemId) => _rows.TryGetValue(itemId, out var row) && row.Class == GunClass ? row.TableId : 0;
+
+    public const string GunClass = "GunData";
 
     public static ItemRowTable Load(Func<string, string?> text) => Parse(text(ItemTable));
 
@@ -30,17 +36,19 @@ public sealed class ItemRowTable
         if (string.IsNullOrEmpty(text) || text.Length > MonsterRowTable.MaxTextLength) return table;
         var lines = text.Split('\n');
         var header = lines[0].TrimEnd('\r').Split('\t');
-        int idAt = Array.IndexOf(header, "id"), classAt = Array.IndexOf(header, "className"), enduranceAt = Array.IndexOf(header, "endurance");
+        int idAt = Array.IndexOf(header, "id"), classAt = Array.IndexOf(header, "className"), enduranceAt = Array.IndexOf(header, "endurance"),
+            tableAt = Array.IndexOf(header, "tableId");
         if (idAt < 0 || classAt < 0) return table;
         for (var i = 1; i < lines.Length && table._rows.Count < MonsterRowTable.MaxRows; i++)
         {
             var cells = lines[i].TrimEnd('\r').Split('\t');
             if (cells.Length <= Math.Max(idAt, classAt) || cells[0].StartsWith('#')) continue;
             if (!int.TryParse(cells[idAt], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
-            var endurance = enduranceAt >= 0 && enduranceAt < cells.Length
-                && int.TryParse(cells[enduranceAt], NumberStyles.Integer, CultureInfo.InvariantCulture, out var e) && e > 0 ? e : 0;
-            table._rows[id] = (cells[classAt], endurance);
+            table._rows[id] = (cells[classAt], Positive(cells, enduranceAt), Positive(cells, tableAt));
         }
         return table;
     }
+
+    private static int Positive(string[] cells, int at)
+        => at >= 0 && at < cells.Length && int.TryParse(cells[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 0;
 }

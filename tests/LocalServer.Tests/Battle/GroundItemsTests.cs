@@ -24,7 +24,8 @@ public sealed class GroundItemsTests : IDisposable
         t.GroundItems.Add(new GroundItemRow(13001, 1, 201, 1, 0, 0, 0, 0));
         t.AirDrops.Add(new AirDropRow(Mission, 1, 1, 0, 0.5, 0, 10, 1, 1401, [(5001, 3), (5001, 2), (4002, 60)]));
         b.Phases = t;
-        b.ItemRows = ItemRowTable.Parse("id\tclassName\tendurance\n1\tGunData\t\n201\tHelmData\t80\n202\tHelmData\t100\n101\tBackpackData\t\n5001\tMedicineData\t\n");
+        b.ItemRows = ItemRowTable.Parse("id\tclassName\tendurance\ttableId\n1\tGunData\t\t20001\n2\tGunData\t\t20002\n201\tHelmData\t80\n"
+            + "202\tHelmData\t100\n101\tBackpackData\t\n5001\tMedicineData\t\n");
     });
 
     public void Dispose() => _host.Dispose();
@@ -266,5 +267,56 @@ public sealed class GroundItemsTests : IDisposable
             }
             Assert.Equal(laid, told);
         }
+    }
+
+    [Fact]
+    public async Task A_gun_taken_with_both_slots_full_puts_the_one_its_client_let_go_where_the_new_one_lay()
+    {
+        var (room, w, pid, user) = await RunningWithAnnAt(10, 1.1, 10);
+        var uid = _host.Battle.PlaceGroundItem(room.Id, 4002, 90);
+        Assert.Equal(90, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)uid, 4002, 90)), 0));
+
+        // A gun taken where it lay and put into a slot as its client does: a slot that held a gun is cleared first.
+        async Task<List<(int, double)>> Take(int row, double x, int slot, bool cleared)
+        {
+            var lying = _host.Battle.PlaceGroundItem(room.Id, row, 1, (x, 0, 10));
+            Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_pickup_item", PickUp((long)lying, row, 1)), 0));
+            if (cleared) await w.Zone("rpc_character_clear_gun", Fields((long)pid, slot));
+            await w.Zone("rpc_character_pickup_gun", Fields((long)pid, 20000 + row, slot));
+            return await Laid();
+        }
+        async Task<List<(int, double)>> Laid()
+        {
+            // An answered bag message after them: the gun messages before it are handled.
+            await w.Ask("rpc_battlegroundbat_get_maxGrid", []);
+            var told = new List<(int, double)>();
+            while (await w.Has(BattleCore.DynamicItemEnterCmd))
+            {
+                var t = await w.Battle(BattleCore.DynamicItemEnterCmd);
+                told.Add((Int(t, 8), Double(t, 20)));
+            }
+            return told;
+        }
+        (int, int)[] Held() => [.. user.Bag.Counts.Select(c => (c.Key, c.Value)).Order()];
+
+        Assert.Empty(await Take(1, 11, 0, cleared: false));
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_use_item", Use(0, 4002, 30)), 0));
+        Assert.Empty(await Take(2, 12, 1, cleared: false));
+        Assert.Equal([(1, 1), (2, 1), (4002, 60)], Held());
+        // The rifle in hand goes, its 30 loaded rounds back into the bag; a gun of the same row goes as well.
+        Assert.Equal([(1, 13.0)], await Take(2, 13, 0, cleared: true));
+        Assert.Equal([(2, 2), (4002, 90)], Held());
+        Assert.Equal([(2, 14.0)], await Take(2, 14, 1, cleared: true));
+        Assert.Equal([(2, 2), (4002, 90)], Held());
+
+        // A gun into the slot a drop emptied lets nothing go, nor do its guns told again into their own slots, as after a return.
+        await w.Zone("rpc_character_clear_gun", Fields((long)pid, 1));
+        Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_drop_item", Fields(2, 1, 1, 1, 1, 5.0, 0.0, 5.0)), 0));
+        Assert.Equal([(2, 5.0)], await Laid());
+        Assert.Empty(await Take(1, 15, 1, cleared: false));
+        await w.Zone("rpc_character_pickup_gun", Fields((long)pid, 20002, 0));
+        await w.Zone("rpc_character_pickup_gun", Fields((long)pid, 20001, 1));
+        Assert.Empty(await Laid());
+        Assert.Equal([(1, 1), (2, 1), (4002, 90)], Held());
     }
 }
