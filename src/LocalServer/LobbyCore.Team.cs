@@ -110,11 +110,14 @@ public sealed partial class LobbyCore
     private PackWriter Item(PackWriter writer, LobbyTeamMember member)
     {
         var account = ByPid(member.Pid);
-        return writer.Map(5)
+        // What the member wears, so that each client's team room dresses the member's hero as the member does.
+        return writer.Map(7)
             .Str("pid").I64((long)member.Pid)
             .Str("name").Str(account?.Nick ?? "")
             .Str("state").I32(member.State)
             .Str("index").I32(member.Index)
-            .Str("heroId").I32(account?.HeroId ?? 0);
+            .Str("heroId").I32(account?.HeroId ?? 0)
+            .Str("fashionId").I32(account?.FashionId ?? 0)
+            .Str("backId").I32(account?.BackId ?? 0);
     }
 }

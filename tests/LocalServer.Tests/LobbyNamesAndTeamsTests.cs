@@ -20,6 +20,8 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
         _annKey = _lobby.RegisterAccount("ann");
         _bobKey = _lobby.RegisterAccount("bob");
         _lobby.Account("bob")!.Nick = "Taken";
+        // Bob wears Jack's desert outfit and the cape, which his mates' team rooms show.
+        (_lobby.Account("bob")!.FashionId, _lobby.Account("bob")!.BackId) = (3, 11);
         _ann = (long)_lobby.Account("ann")!.Pid;
         _bob = (long)_lobby.Account("bob")!.Pid;
     }
@@ -79,7 +81,8 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
     }
 
     private string Member(long pid, string name, int state, int index) =>
-        M(5) + S("pid") + I64(pid) + S("name") + S(name) + S("state") + I32(state) + S("index") + I32(index) + S("heroId") + I32(1);
+        M(7) + S("pid") + I64(pid) + S("name") + S(name) + S("state") + I32(state) + S("index") + I32(index) + S("heroId") + I32(1)
+        + S("fashionId") + I32(pid == _bob ? 3 : 0) + S("backId") + I32(pid == _bob ? 11 : 0);
 
     [Fact]
     public async Task ATeamIsFormedReadiedAndLeftThroughPushesToEveryMember()
