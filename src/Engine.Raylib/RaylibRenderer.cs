@@ -310,6 +310,23 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _blendOff = !on;
     }
 
+    public void SetDepthTest(bool on)
+    {
+        if (!_inWorld) return;
+        // What Raylib has batched so far draws under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableDepthMask();
+        }
+    }
+
     public void DrawLine3D(Vector3 from, Vector3 to, EColor color)
     {
         if (!_inWorld) return;

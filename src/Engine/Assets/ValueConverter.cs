@@ -9,7 +9,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Turns a field value of an asset file into a value of the member's type: numbers, texts, bools, enums
-/// by name, vectors as lists, colours as "#RRGGBBAA", plain data objects, lists and arrays of those, and references to an
+/// by name, vectors as lists, colours as "#RRGGBBAA", shaders by name, plain data objects, lists and arrays of those, and references to an
 /// object or component of the same file by path.
 /// </summary>
 internal static class ValueConverter
@@ -27,6 +27,11 @@ internal static class ValueConverter
         }
         type = underlying ?? type;
 
+        if (type == typeof(Shader))
+        {
+            var named = e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 };
+            return Expect(named, named ? Shader.Find(e.GetString()!) : null, "a shader name", out value, out why);
+        }
         if (type == typeof(string)) return Expect(e.ValueKind == JsonValueKind.String, e.ValueKind == JsonValueKind.String ? e.GetString() : null, "a text", out value, out why);
         if (type == typeof(bool))
             return Expect(e.ValueKind is JsonValueKind.True or JsonValueKind.False, e.ValueKind == JsonValueKind.True, "true or false", out value, out why);

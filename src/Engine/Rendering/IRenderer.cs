@@ -52,6 +52,9 @@ public interface IRenderer
 
     void DrawLine3D(Vector3 from, Vector3 to, Color color);
 
+    /// <summary>Turns the depth test and depth writes of the following world draws off (false) or back on (true).</summary>
+    void SetDepthTest(bool on) { }
+
     /// <summary>A filled triangle, visible from both sides.</summary>
     void DrawTriangle3D(Vector3 a, Vector3 b, Vector3 c, Color color);
 

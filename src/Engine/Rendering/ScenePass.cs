@@ -110,16 +110,31 @@ public sealed class ScenePass : IRenderPass
         for (var i = 0; i < cull.Transparent.Count; i++) Draw(renderer, cull.Transparent[i].Renderer);
     }
 
+    /// <summary>How much of its own colour a see-through part keeps where something nearer hides it.</summary>
+    public const float SeeThroughAlpha = 0.45f;
+
     private static void Draw(IRenderer renderer, MeshRenderer m)
     {
         var mat = m.SharedMaterial;
         var color = mat is not null ? m.Color * mat.Color : m.Color;
         var texture = mat?.MainTexture;
+        if (mat is not null && mat.Shader.Name == Shader.SeeThrough)
+        {
+            // A tint over everything first, without depth; the plain draw then covers it wherever nothing is nearer.
+            renderer.SetDepthTest(false);
+            DrawPlain(renderer, m, color with { A = color.A * SeeThroughAlpha }, null);
+            renderer.SetDepthTest(true);
+        }
         if (mat is not null && m.DrawnMesh is null && mat.Shader.Name == Shader.Water && mat.GetTexture(Shader.ReflectionTexProperty) is { } reflection)
         {
             renderer.DrawReflected(m.Primitive, m.PassWorld, color, reflection);
             return;
         }
+        DrawPlain(renderer, m, color, texture);
+    }
+
+    private static void DrawPlain(IRenderer renderer, MeshRenderer m, Color color, string? texture)
+    {
         if (m.DrawnMesh is { } mesh)
         {
             if (texture is not null) renderer.DrawMesh(mesh, m.PassWorld, color, texture);

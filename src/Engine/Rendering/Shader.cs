@@ -25,6 +25,12 @@ public sealed class Shader(string name)
     /// <summary>The water shader's reflection texture.</summary>
     public const string ReflectionTexProperty = "_ReflectionTex";
 
+    /// <summary>
+    /// Lit, and also seen through whatever stands in front of it: the parts that something nearer hides show as a
+    /// see-through tint of their own colour. Drawn after the opaque world (a queue above the geometry's) to see walls.
+    /// </summary>
+    public const string SeeThrough = "Engine/SeeThrough";
+
     /// <summary>The UI's grey look of disabled widgets.</summary>
     public const string UIGray = "UI/Gray";
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Timing;
 using Engine.UI;
@@ -12,24 +11,13 @@ namespace Game;
 /// The battle's third-person camera. After all frame updates it sits on an orbit around the followed
 /// point: yaw and pitch, a distance and a forward offset easing toward the goals <see cref="CameraControl"/>
 /// writes. A drag on the right half of the screen turns the yaw when the rotation setting is on; shakes
-/// displace the focus; a wall or hill between the focus and the camera pulls the camera in in front of it.
-/// While the local player drives, it trails the vehicle instead.
+/// displace the focus. Nothing it meets pulls it in: at its far, narrow view a pull-in before a wall or a
+/// figure jumped to a close-up of the ground; the roofs fade instead and the player's own figure shows
+/// through walls. While the local player drives, it trails the vehicle instead.
 /// </summary>
 public sealed class CameraMove : Component
 {
     public const float DefaultFieldView = 25f;
-
-    /// <summary>How far in front of a blocking surface the pulled-in camera stays, in metres.</summary>
-    public const float PullInMargin = 0.3f;
-
-    /// <summary>The pulled-in camera never comes closer to the focus than this.</summary>
-    public const float MinPullInDistance = 0.5f;
-
-    /// <summary>The blocking test starts this far out along the orbit from the focus.</summary>
-    public const float PullInStart = 0.3f;
-
-    /// <summary>What pulls the camera in: the terrain and obstacles; roofs and their floors fade instead.</summary>
-    public const int PullInMask = (1 << Layers.Ground) | LayersMask.Obstacle;
 
     public float FinalRotateY = 45f;
     public float FinalDistance = 10f;
@@ -78,9 +66,6 @@ public sealed class CameraMove : Component
     public float Distance => _distance;
 
     public Vector3 ForwardOffset => _forwardOffset;
-
-    /// <summary>The distance the last placement used after the pull-in; equal to <see cref="Distance"/> when nothing blocked.</summary>
-    public float PlacedDistance { get; private set; }
 
     /// <summary>The focus of the last placement, before the shake.</summary>
     public Vector3 Focus { get; private set; }
@@ -221,7 +206,7 @@ public sealed class CameraMove : Component
         Place();
     }
 
-    // The orbit placement: focus plus the orbit rotation times the distance behind, pulled in before a blocker.
+    // The orbit placement: focus plus the orbit rotation times the distance behind.
     private void Place()
     {
         var target = LookTarget;
@@ -229,23 +214,10 @@ public sealed class CameraMove : Component
         _rotation = MathX.FromEulerDegrees(_deltaPos.Y, _deltaPos.X, 0f);
         Focus = target.Position + _forwardOffset;
         var focus = Focus + ShakeOffset();
-        PlacedDistance = PullIn(focus, _rotation, _distance);
-        var position = focus + Vector3.Transform(new Vector3(0f, 0f, -PlacedDistance), _rotation);
+        var position = focus + Vector3.Transform(new Vector3(0f, 0f, -_distance), _rotation);
         Transform.Position = position;
         var look = focus - position;
         if (look.LengthSquared() > 1e-10f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
-    }
-
-    /// <summary>The distance along the orbit from the focus at which nothing on the blocking layers stands in between.</summary>
-    public static float PullIn(Vector3 focus, Quaternion rotation, float distance)
-    {
-        if (distance <= MinPullInDistance) return distance;
-        var back = Vector3.Transform(new Vector3(0f, 0f, -1f), rotation);
-        // The test starts a little out along the orbit, so the ground the character stands on does not count.
-        var origin = focus + back * PullInStart;
-        if (!PhysicsScene.Raycast(origin, back, out var hit, distance - PullInStart + PullInMargin, PullInMask, QueryTriggerInteraction.Ignore))
-            return distance;
-        return Math.Clamp(PullInStart + hit.Distance - PullInMargin, MinPullInDistance, distance);
     }
 
     private Vector3 ShakeOffset()

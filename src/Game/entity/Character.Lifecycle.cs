@@ -111,6 +111,9 @@ public partial class Character
     public void ChangeToZTestShader(MeshRenderer?[] renderers)
     {
         if (!IsOwnCharacter || renderers.Length == 0 || GameWorld.Default?.CharacterZTest is not { } shader) return;
+        // The figure's parts draw in their renderers' own colours without a material: a white one keeps that colour.
+        foreach (var r in renderers)
+            if (r is not null && r && r.SharedMaterial is null) r.Material = new Material(shader);
         ShaderUtility.ChangeShader(renderers, shader, 2200);
     }
 

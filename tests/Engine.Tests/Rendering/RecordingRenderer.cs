@@ -30,7 +30,16 @@ public sealed class RecordingRenderer(int width = 1280, int height = 720) : IRen
         Calls.Add("world");
     }
 
-    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color) => Calls.Add($"{type} at {world.Translation}");
+    /// <summary>The colour of each primitive drawn, in order.</summary>
+    public List<Color> PrimitiveColors { get; } = [];
+
+    public void DrawPrimitive(PrimitiveType type, in Matrix4x4 world, Color color)
+    {
+        PrimitiveColors.Add(color);
+        Calls.Add($"{type} at {world.Translation}");
+    }
+
+    public void SetDepthTest(bool on) => Calls.Add(on ? "depth on" : "depth off");
 
     public void DrawLine3D(Vector3 from, Vector3 to, Color color) => Calls.Add("line");
 

@@ -67,6 +67,22 @@ public sealed class ScenePassTests : EngineTest
     }
 
     [Fact]
+    public void A_see_through_part_draws_after_the_opaque_world_first_as_a_tint_without_depth_then_plainly()
+    {
+        new GameObject("cam") { Transform = { Position = new Vector3(0, 0, -20) } }.AddComponent<Camera>();
+        var part = Mesh("part", new Vector3(0, 0, 2));
+        part.Color = new Color(0.2f, 0.4f, 0.9f);
+        part.SharedMaterial = new Material(Shader.Find(Shader.SeeThrough)) { RenderQueue = 2200 };
+        Mesh("wall", Vector3.Zero);
+
+        var r = new RecordingRenderer();
+        ScenePass.Instance.Render(r);
+
+        Assert.Equal(["world", "Cube at <0, 0, 0>", "depth off", "Cube at <0, 0, 2>", "depth on", "Cube at <0, 0, 2>", "end world"], r.Calls.Skip(1));
+        Assert.Equal([Color.White, part.Color with { A = ScenePass.SeeThroughAlpha }, part.Color], r.PrimitiveColors);
+    }
+
+    [Fact]
     public void The_pass_is_installed_once_and_a_new_host_forgets_old_components()
     {
         new GameObject("cam").AddComponent<Camera>();

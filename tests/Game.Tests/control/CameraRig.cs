@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Timing;
 
@@ -41,11 +42,17 @@ internal sealed class CameraRig : IDisposable
 
     public CameraMove Move { get; }
 
-    public Character Hero(Vector3 at, float yaw = 0f)
+    /// <summary>The player's character; <paramref name="standing"/> gives it the hero's body capsule, so it stands on the ground.</summary>
+    public Character Hero(Vector3 at, float yaw = 0f, bool standing = false)
     {
         var go = new GameObject("hero");
         go.Transform.Position = at;
         go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        if (standing)
+        {
+            var body = go.AddComponent<CapsuleCollider>();
+            (body.Center, body.Radius, body.Height) = (new Vector3(0f, 0.9f, 0f), 0.35f, 1.8f);
+        }
         go.AddComponent<Animator>();
         go.AddComponent<MeshRenderer>();
         var chr = go.AddComponent<Character>();

@@ -7,32 +7,37 @@ using Engine.Rendering;
 
 namespace Game.Tests.control;
 
-/// <summary>The follow camera: the orbit around the character, its pull-in before walls, the camera rows by id and the drag look.</summary>
+/// <summary>The follow camera: the orbit around the character, the camera rows by id and the drag look.</summary>
 public sealed class FollowCameraTests : IDisposable
 {
     private readonly CameraRig _rig = new(withControl: false);
 
     public void Dispose() => _rig.Dispose();
 
-    private static void Wall(Vector3 center, Vector3 size, int layer = Layers.Obstacle)
+    private static void Block(Vector3 center, Vector3 size, int layer)
     {
-        var wall = new GameObject("wall") { Layer = layer };
-        wall.Transform.Position = center;
-        wall.AddComponent<BoxCollider>().Size = size;
+        var block = new GameObject("block") { Layer = layer };
+        block.Transform.Position = center;
+        block.AddComponent<BoxCollider>().Size = size;
     }
 
-    // Character position, pitch, distance, and the z of a wall's front face behind the character (NaN for none).
+    // Character position, pitch, distance, and the layer of a slab standing across the orbit 2 to 3 m behind the
+    // character (-1 for none): a wall, a door, a roof and its floor, another figure. None of them pulls the camera in:
+    // at a far orbit that jumped to a close-up of the ground; roofs fade and the player's figure shows through walls.
     [Theory]
-    [InlineData(0f, 0f, 45f, 18f, float.NaN)]
-    [InlineData(12f, -30f, 30f, 10f, float.NaN)]
-    [InlineData(-5f, 8f, 75f, 6f, float.NaN)]
-    [InlineData(0f, 0f, 45f, 18f, -4f)]
-    [InlineData(3f, 20f, 30f, 10f, 17f)]
-    [InlineData(0f, 0f, 15f, 12f, -1f)]
-    public void The_camera_orbits_behind_the_character_and_stops_in_front_of_a_wall(float x, float z, float pitch, float distance, float wallFace)
+    [InlineData(0f, 0f, 45f, 18f, -1)]
+    [InlineData(12f, -30f, 30f, 10f, -1)]
+    [InlineData(-5f, 8f, 75f, 6f, -1)]
+    [InlineData(0f, 0f, 22f, 30f, Layers.Obstacle)]
+    [InlineData(3f, 20f, 30f, 10f, Layers.DyanmicObstacle)]
+    [InlineData(0f, 0f, 15f, 12f, Layers.Ground)]
+    [InlineData(0f, 0f, 45f, 18f, Layers.Roof)]
+    [InlineData(0f, 0f, 45f, 18f, Layers.RoofGround)]
+    [InlineData(0f, 0f, 22f, 30f, Layers.Character)]
+    public void The_camera_orbits_behind_the_character_at_its_full_distance_whatever_stands_between(float x, float z, float pitch, float distance, int layer)
     {
         var at = new Vector3(x, 0f, z);
-        if (!float.IsNaN(wallFace)) Wall(new Vector3(x, 5f, wallFace - 0.5f), new Vector3(30f, 10f, 1f));
+        if (layer >= 0) Block(new Vector3(x, 5f, z - 2.5f), new Vector3(30f, 10f, 1f), layer);
         var hero = _rig.Hero(at);
         _rig.Move.SetDefault(pitch, distance);
         _rig.Host.Step(3);
@@ -40,32 +45,8 @@ public sealed class FollowCameraTests : IDisposable
 
         var cam = _rig.Move.Transform.Position;
         var back = Vector3.Transform(-Vector3.UnitZ, MathX.FromEulerDegrees(pitch, 0f, 0f));
-        var offset = cam - at;
-        // Always on the orbit line from the character and looking at it.
-        Assert.True(Vector3.Cross(offset, back).Length() < 1e-3f, $"camera {cam} is off the orbit line");
+        Assert.True(Vector3.Distance(at + back * distance, cam) < 1e-3f, $"camera {cam}, not {distance} m out on the orbit from {at}");
         Assert.True(Vector3.Dot(Vector3.Normalize(at - cam), _rig.Move.Transform.Forward) > 0.9999f);
-        if (float.IsNaN(wallFace))
-        {
-            Assert.Equal(distance, _rig.Move.PlacedDistance, 3);
-            Assert.True(Vector3.Distance(at + back * distance, cam) < 1e-3f);
-        }
-        else
-        {
-            Assert.True(_rig.Move.PlacedDistance < distance - 1f, $"not pulled in: {_rig.Move.PlacedDistance}");
-            Assert.True(cam.Z > wallFace + 0.1f, $"camera {cam} is in or behind the wall at {wallFace}");
-            Assert.True(_rig.Move.PlacedDistance >= CameraMove.MinPullInDistance);
-        }
-    }
-
-    [Fact]
-    public void Roofs_and_roof_floors_do_not_pull_the_camera_in()
-    {
-        Wall(new Vector3(0f, 4f, -3f), new Vector3(30f, 0.5f, 30f), Layers.Roof);
-        Wall(new Vector3(0f, 4.5f, -3f), new Vector3(30f, 0.1f, 30f), Layers.RoofGround);
-        _rig.Hero(Vector3.Zero);
-        _rig.Move.SetDefault(45f, 18f);
-        _rig.Host.Step(3);
-        Assert.Equal(18f, _rig.Move.PlacedDistance, 3);
     }
 
     [Fact]
@@ -156,7 +137,7 @@ public sealed class FollowCameraTests : IDisposable
         _rig.Move.SetDefault(45f, 18f);
         _rig.Host.Step();
         var back = Vector3.Transform(-Vector3.UnitZ, MathX.FromEulerDegrees(45f, 0f, 0f));
-        Vector3 Shake() => _rig.Move.Transform.Position - (_rig.Move.Focus + back * _rig.Move.PlacedDistance);
+        Vector3 Shake() => _rig.Move.Transform.Position - (_rig.Move.Focus + back * _rig.Move.Distance);
         Assert.True(Shake().Length() < 1e-4f);
         _rig.Move.ShakeRandomCircle(0.5f, 0.4f, new Vector3(0, 0, 40));
         _rig.Move.ShakeRandomCircle(0.3f, 2f, new Vector3(0, 0, 40));
