@@ -21,10 +21,10 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     // The medicine bar's default button, in the lower left corner.
     private const int MedicineX = 120, MedicineY = 648;
 
-    // The timed use's panel, 150 px under the middle of the screen and 20 px up in it: its ring at the left. Its
-    // backing is looked at right of x 610 only: the status panel's dark equipment slots lie under its left part.
-    private const int RingLeft = 488, RingRight = 548, RingTop = 452, RingBottom = 512;
-    private const int PanelLeft = 610, PanelRight = 800, PanelTop = 452, PanelBottom = 528;
+    // The timed use's panel under the hero's feet, right of the middle: its ring at the left, its backing looked at
+    // right of the ring.
+    private const int RingLeft = 612, RingRight = 656, RingTop = 380, RingBottom = 424;
+    private const int PanelLeft = 660, PanelRight = 856, PanelTop = 374, PanelBottom = 430;
 
     // The bandage the player uses: one use takes 3 s and heals a tenth of the hit points.
     private const int UseMilliseconds = 3000;
@@ -42,8 +42,7 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private static int Ring(PngImage shot)
         => shot.Count(RingLeft, RingRight, RingTop, RingBottom, (r, g, b) => g > 160 && r < 110 && b < 120);
 
-    // The panel's dark backing: about 13 600 pixels when shown, the grass when gone (a warning icon on the ring
-    // about the screen's middle, as the landed air drop's, may lie there: under 2 000).
+    // The panel's dark backing: about 10 300 pixels when shown, the grass when gone (under 200).
     private static int Backing(PngImage shot)
         => shot.Count(PanelLeft, PanelRight, PanelTop, PanelBottom, (r, g, b) => r < 70 && g < 80 && b < 90);
 
@@ -121,7 +120,7 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
         Thread.Sleep(UseMilliseconds / 2);
         var using_ = ScreenCapture.Take(screen, Shot("using"));
         Assert.True(Ring(using_) > 150, "the ring did not fill");
-        Assert.True(Backing(using_) > 10_000, "no timed use's panel");
+        Assert.True(Backing(using_) > 6000, "no timed use's panel");
         Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(10), at) >= 0, "the timed use did not end");
         Assert.True(WaitForHp(game, hp => hp >= before + Heal, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
         Thread.Sleep(500);

@@ -43,7 +43,7 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
         }, "wall-ahead", "wall-broken");
 
     // The drive and ride buttons over the status panel, shown while the player stands by a vehicle.
-    private const int DriveX = 739, RideX = 853, DriveY = 457;
+    private const int DriveX = 739, RideX = 853, DriveY = 469;
 
     private static int DriveButtons(PngImage png)
         => png.Count(DriveX - 55, RideX + 55, DriveY - 28, DriveY + 28, (r, g, b) => Math.Abs(r - 58) < 14 && Math.Abs(g - 110) < 14 && Math.Abs(b - 165) < 14);

@@ -11,7 +11,6 @@ public class ConsumableDataAction : SkarnBagDataAction
 {
     public const string UsingTip = "使用{0}中";
     public const string CannotUseTip = "无法使用{0}";
-    public static readonly Vector3 UseViewPosition = new(0f, -150f, 0f);
 
     /// <summary>Whether the use must not start, or must stop.</summary>
     public bool CheckNeedBreak(SkarnBagData? data)
@@ -34,7 +33,7 @@ public class ConsumableDataAction : SkarnBagDataAction
     {
         if (Master is not { } c || data.ItemDeploy is not { } row) return;
         c.ActionController.StartHeal();
-        DelayUseView.Show(data, row.useTime, string.Format(G.R(UsingTip), G.R(row.name)), UseViewPosition, success, breakAction, CheckNeedBreak);
+        DelayUseView.Show(data, row.useTime, string.Format(G.R(UsingTip), G.R(row.name)), DelayUseView.Place, success, breakAction, CheckNeedBreak);
     }
 
     protected static void EndHeal() => Master?.ActionController.BreakHeal();

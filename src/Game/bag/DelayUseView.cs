@@ -23,6 +23,12 @@ public sealed class DelayUseView : XUI_Instance
     private float _finishTime;
     private bool _bStart;
 
+    /// <summary>
+    /// Where every timed use stands, from the middle of the screen: under the hero's feet, right of the nearby-items
+    /// panel, left of the fight buttons and above the status panel's drive choice, so it covers none of them.
+    /// </summary>
+    public static readonly Vector3 Place = new(91f, -62f, 0f);
+
     /// <summary>The view loaded last.</summary>
     public static DelayUseView? Instance { get; private set; }
 

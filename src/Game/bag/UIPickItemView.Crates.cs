@@ -118,7 +118,7 @@ public sealed partial class UIPickItemView
         toward.Y = 0f;
         if (toward.LengthSquared() > 1e-6f) c.TurnToTarget(Vector3.Normalize(toward), true);
         c.ActionController.SetDeblockingState(true);
-        DelayUseView.Show(null, seconds, G.R(OpeningTip), new Vector3(0f, -114f, 0f), () =>
+        DelayUseView.Show(null, seconds, G.R(OpeningTip), DelayUseView.Place, () =>
         {
             if (c) c.ActionController.SetDeblockingState(false);
             opened();

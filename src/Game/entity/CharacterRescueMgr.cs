@@ -12,9 +12,6 @@ public class CharacterRescueMgr(Character master) : CharacterMgrBase(master)
 {
     public const float MaxRayDistance = 5f;
 
-    /// <summary>Where the timed bar stands on the screen.</summary>
-    public static readonly Vector3 BarOffset = new(0f, -150f, 0f);
-
     private RelayInterval? _relay = new(0.3f);
     private bool _valid = master.IsOwnCharacter;
     private Character? _target;
@@ -57,7 +54,7 @@ public class CharacterRescueMgr(Character master) : CharacterMgrBase(master)
         if (TableMgr.GetDeploy<RescueMgrDeploy>(info.fallDownTime) is not { } row) return;
         owner.ActionController.Crouch();
         var target = _target;
-        DelayUseView.Show(null, row.rescueTime, G.R("救援中"), BarOffset, () => OnRescued(owner, target), null, CheckNeedBreak);
+        DelayUseView.Show(null, row.rescueTime, G.R("救援中"), DelayUseView.Place, () => OnRescued(owner, target), null, CheckNeedBreak);
     }
 
     private static void OnRescued(Character owner, Character target)

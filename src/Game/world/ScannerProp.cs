@@ -14,7 +14,6 @@ public class ScannerProp : Prop
     public const string FoundTip = "附近共发现{0}个敌人";
     public const int CharacterMask = 1 << Layers.Character;
     public const float ScanDelay = 1f;
-    public static readonly Vector3 UseViewPosition = new(0f, -150f, 0f);
 
     public new class Param : Prop.Param
     {
@@ -38,7 +37,7 @@ public class ScannerProp : Prop
         if (CreatorUniqueId != GamePlayer.pid || GamePlayer.bag?.Prop is null || GamePlayer.activeCharacter is not { } chr || !chr) return;
         var name = G.R(Deploy?.Name ?? "");
         DelayUseView.Show(GamePlayer.bag.Prop, Params?.UseTime ?? 0f, string.Format(CultureInfo.InvariantCulture, G.R(ConsumableDataAction.UsingTip), name),
-            UseViewPosition, OnUsed, null, _ => CheckNeedBreak());
+            DelayUseView.Place, OnUsed, null, _ => CheckNeedBreak());
     }
 
     /// <summary>The use breaks off when the player's character is gone, moves or is knocked down, or the item is gone.</summary>

@@ -10,7 +10,8 @@ namespace Game.Tests.ui.battle;
 /// Where the battle screen's controls stand, through the real views on a 1280 x 720 screen: no control lies over
 /// another, no aiming stick's cancel bubble lies over a control, the fight buttons keep out of the middle of the
 /// view, and a fight tip at its places stays clear of the controls. The nearby-items panel counts as a control at
-/// its fullest, every row it shows taken by an item lying in reach.
+/// its fullest, every row it shows taken by an item lying in reach; the timed-use panel, started from the medicine
+/// bar, lies clear of them and of the status panel with its drive choice and schedule bar shown.
 /// </summary>
 public sealed class BattleLayoutTests : IDisposable
 {
@@ -35,6 +36,8 @@ public sealed class BattleLayoutTests : IDisposable
         if (UIPickItemView.Instance is { } panel) EngineObject.DestroyImmediate(panel.GameObject);
         UIPickItemView.ResetForTests();
         if (XUI_Manager.GetInstance<MedicineQuickView>() is { } medicine) EngineObject.DestroyImmediate(medicine.GameObject);
+        if (DelayUseView.Instance is { } use) EngineObject.DestroyImmediate(use.GameObject);
+        DelayUseView.ResetForTests();
         if (_stickObject is not null) EngineObject.DestroyImmediate(_stickObject);
         _world.Dispose();
     }
@@ -175,6 +178,49 @@ public sealed class BattleLayoutTests : IDisposable
         foreach (var control in controls.Where(c => c.Name is "grenade" or "skill" or "dash" or "prop"))
             if (OverlayLayoutTests.Overlap(control.Rect, middle)) faults.Add($"{control.Name} {control.Rect} over the middle of the view");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The status panel with everything it can show: the slots, the hit points, a vehicle's drive choice and the
+    // schedule bar.
+    private List<(string Name, Rect Rect)> StatusPanel()
+    {
+        var panel = _world.Control<BattleSkarn>(BattleUIBase.eUIType.skarnView);
+        panel.ShowDriveOptions(_ => { });
+        panel.ShowQteSchedule(true);
+        _world.Ui.Step(2);
+        var view = UIMissionView.Instance!;
+        return
+        [
+            ("bag", On(view, "skarnView/_skarnBagBtn")), ("hit points", On(view, "skarnView/hp")),
+            ("schedule", On(view, "skarnView/_scheduleImg")), ("equipment slots", On(view, "skarnView/equipRow")),
+            ("drive", On(view, "skarnView/driveOptions/driveBtn")), ("ride", On(view, "skarnView/driveOptions/rideBtn")),
+            ("schedule label", On(view, "skarnView/_qteObj")),
+        ];
+    }
+
+    [Fact]
+    public void The_status_panel_and_the_timed_use_panel_lie_clear_of_the_controls_at_their_fullest()
+    {
+        ShowAll();
+        var controls = Controls();
+        var status = StatusPanel();
+        var faults = status.SelectMany(s => controls.Where(c => OverlayLayoutTests.Overlap(s.Rect, c.Rect)).Select(c => $"{s.Name} {s.Rect} over {c.Name} {c.Rect}")).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        var panels = controls.Concat(status).ToList();
+        // A hurt player taps the medicine bar's bandages, as in a fight.
+        var bandages = GamePlayer.bag.GetNewData<SkarnBagData>(5001, 1)!;
+        bandages.Count = 5;
+        GamePlayer.bag.AddDataToBag(bandages);
+        _world.Hero.BagDataAction.AddBagData(bandages);
+        _world.Hero.AttrMgr.InitCharacterProperty(new SerPidHeroAttribute { Pid = 1, HeroAttribute = new HeroAttribute { Hp = 100 } });
+        _world.Hero.AttrMgr.SetHp(40f);
+        MedicineQuickView.OnHpChanged();
+        _world.Tap(XUI_Manager.GetInstance<MedicineQuickView>()!.Bind!.defaultBtn!);
+        Assert.True(_world.Ui.StepUntil(() => DelayUseView.Instance is { Running: true }, 30), "the tap started no timed use");
+        var use = OverlayLayoutTests.ScreenRect(DelayUseView.Instance!.Transform.Find("panel")!);
+        var over = panels.Where(c => OverlayLayoutTests.Overlap(use, c.Rect)).Select(c => c.Name + " " + c.Rect);
+        Assert.True(!over.Any(), $"the timed-use panel {use} lies over " + string.Join(", ", over));
+        Assert.True(use.X >= 0 && use.Y >= 0 && use.X + use.Width <= 1280 && use.Y + use.Height <= 720, $"the timed-use panel {use} is off the screen");
     }
 
     // The places and sizes the game's tips use: the picked item's name, the opened air drop, the missing ammunition.
