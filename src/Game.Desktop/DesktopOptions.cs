@@ -48,6 +48,8 @@ public sealed class DesktopOptions
                               invite them from the invitation panel once accepted and start when they are ready
           --team-join         with --sign-in: in the lobby, accept the first friend application and invitation,
                               then get ready in the team room
+          --lang LANG         the UI language, kept as if chosen in the settings: en, zh-CN, zh-TW or th
+                              (default: the stored choice, else the system's)
           --help              show this text
         """;
 
@@ -110,6 +112,9 @@ public sealed class DesktopOptions
 
     /// <summary>The gun row the player's character picks up once the mission runs; 0 for none.</summary>
     public int GunId { get; private set; }
+
+    /// <summary>The UI language to keep before the game boots; null leaves the stored or system one.</summary>
+    public LanguageType? Language { get; private set; }
 
     /// <summary>The battle-ground item rows and counts the player's character picks up once the mission runs.</summary>
     public List<(int Id, int Count)> Items { get; } = [];
@@ -199,6 +204,23 @@ public sealed class DesktopOptions
                         return false;
                     }
                     options.MatchMap = map;
+                    break;
+                case "--lang":
+                    if (!TakeValue(args, ref i, inline, arg, out var lang, out error)) return false;
+                    LanguageType? chosen = lang switch
+                    {
+                        "en" => LanguageType.English,
+                        "zh-CN" => LanguageType.SimpleCN,
+                        "zh-TW" => LanguageType.TranditionalCN,
+                        "th" => LanguageType.Thai,
+                        _ => null,
+                    };
+                    if (chosen is null)
+                    {
+                        error = $"--lang needs en, zh-CN, zh-TW or th, not \"{lang}\"";
+                        return false;
+                    }
+                    options.Language = chosen;
                     break;
                 case "--gun":
                     if (!TakeValue(args, ref i, inline, arg, out var gun, out error)) return false;

@@ -97,6 +97,7 @@ public static class Program
             var data = Path.GetFullPath(options.DataPath);
             Directory.CreateDirectory(data);
             Application.PersistentDataPath = data;
+            if (options.Language is { } language) LocalStorage.Write(XGameSetting.LanguageKey, (int)language);
             // --server URL replaces the whole peer; --server HOST:PORT only the game server, so the HTTP side stays embedded.
             if (options.ServerUrl is { } peer) UsePeer(peer);
             else StartEmbeddedHttp();

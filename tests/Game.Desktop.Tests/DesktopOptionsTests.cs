@@ -1,3 +1,4 @@
+using Game;
 using Game.Desktop;
 
 namespace Game.Desktop.Tests;
@@ -37,6 +38,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--server", "host:70000" }, "--server needs HOST:PORT")]
     [InlineData(new[] { "--scene", "../secret" }, "--scene needs the name of a packed scene")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--lang", "zh" }, "--lang needs en, zh-CN, zh-TW or th, not \"zh\"")]
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
     public void Bad_command_lines_exit_2_with_a_clear_error(string[] args, string message)
     {
@@ -48,6 +50,19 @@ public sealed class DesktopOptionsTests
         Assert.Equal(Program.ExitUsage, Program.Run(args, output, errors));
         Assert.StartsWith("error: " + error, errors.ToString());
         Assert.Contains("usage:", errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("en", LanguageType.English)]
+    [InlineData("zh-CN", LanguageType.SimpleCN)]
+    [InlineData("zh-TW", LanguageType.TranditionalCN)]
+    [InlineData("th", LanguageType.Thai)]
+    public void A_language_parses_to_its_setting(string lang, LanguageType expected)
+    {
+        Assert.True(DesktopOptions.TryParse(["--lang", lang], out var o, out var error), error);
+        Assert.Equal(expected, o.Language);
+        Assert.True(DesktopOptions.TryParse([], out var none, out _));
+        Assert.Null(none.Language);
     }
 
     [Fact]

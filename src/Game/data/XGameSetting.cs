@@ -172,6 +172,9 @@ public static class XGameSetting
         set => Store("XAutoPickBetter", _autoPickBetter = value);
     }
 
+    /// <summary>Where the chosen UI language is kept.</summary>
+    public const string LanguageKey = "language";
+
     /// <summary>The UI language: on first read the stored one, else the system's; a change rebuilds and announces the texts.</summary>
     public static LanguageType CurrentLanguage
     {
@@ -180,9 +183,9 @@ public static class XGameSetting
             if (_currentLanguageInited) return _currentLanguage;
             var system = ApplicationUtility.GetSysLanguage();
             EngineLog.Log("Application.systemLanguage=" + system);
-            var stored = LocalStorage.Contains("language");
+            var stored = LocalStorage.Contains(LanguageKey);
             _currentLanguage = stored
-                ? (LanguageType)LocalStorage.Read("language", (int)LanguageFor(system))
+                ? (LanguageType)LocalStorage.Read(LanguageKey, (int)LanguageFor(system))
                 : LanguageFor(system);
             EngineLog.Log("_currentLanguage=" + _currentLanguage + " local:" + stored);
             _currentLanguageInited = true;
@@ -193,7 +196,7 @@ public static class XGameSetting
             if (_currentLanguageInited && _currentLanguage == value) return;
             _currentLanguage = value;
             _currentLanguageInited = true;
-            LocalStorage.Write("language", (int)value);
+            LocalStorage.Write(LanguageKey, (int)value);
             XDataMultiLanguageManager.NotifySwitchLanguage();
         }
     }
