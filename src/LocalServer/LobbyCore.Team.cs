@@ -92,10 +92,22 @@ public sealed partial class LobbyCore
             || !_teams.TryGetValue(caller.Pid, out var team) || team.Member(caller.Pid) is not { } self)
             return (ResultBadRequest, PackWriter.EmptyRecord);
         self.State = (int)toState;
-        var writer = new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1);
-        var change = Item(writer, self).ToArray();
-        foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_teammate_state_change", change));
+        TellChange(team, self);
         return (ResultOk, PackWriter.EmptyRecord);
+    }
+
+    // Under the lock: a member's outfit or back item changed, which the team rooms of its team show.
+    private void TellWorn(LobbyAccount caller)
+    {
+        if (_teams.TryGetValue(caller.Pid, out var team) && team.Member(caller.Pid) is { } self) TellChange(team, self);
+    }
+
+    // Under the lock: every member learns the member's new record.
+    private void TellChange(LobbyTeam team, LobbyTeamMember changed)
+    {
+        var writer = new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1);
+        var change = Item(writer, changed).ToArray();
+        foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_teammate_state_change", change));
     }
 
     // Under the lock.

@@ -26,12 +26,12 @@ public static class TeamModelLoadModule
     {
         if (mate is null || _modelLoadStatus.ContainsKey(mate.pid)) return;
         _modelLoadStatus[mate.pid] = true;
-        var (pid, heroId, fashionId, backId) = (mate.pid, mate.heroId, mate.fashionId, mate.backId);
+        var pid = mate.pid;
         var side = pid == GamePlayer.pid ? FigureSide.Own : FigureSide.Squad;
         _loadQueue.Enqueue(() =>
         {
-            // No outfit told dresses the hero in its default one.
-            UIModelUtil.ShowUiModel(heroId, fashionId, backId, container, null, model => Finish(pid, model, scale), side);
+            // As the member is when its turn comes; no outfit told dresses the hero in its default one.
+            UIModelUtil.ShowUiModel(mate.heroId, mate.fashionId, mate.backId, container, null, model => Finish(pid, model, scale), side);
             // A load that could not start, or that ends without a model, must not keep the teammate marked.
             if (!UIModelUtil.Loading) _modelLoadStatus.Remove(pid);
             else _pending = pid;

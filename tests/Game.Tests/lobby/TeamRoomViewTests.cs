@@ -142,6 +142,12 @@ public sealed class TeamRoomViewTests : IDisposable
         Engine.Rendering.Color Body(ChangeClothes model)
             => model.SkinMeshList[(int)SlotEnum.MainBody].Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
         Assert.NotEqual(Body(myModel), Body(annModel));
+
+        // Ann takes the cape off and puts the hero's own outfit on: her place is dressed again.
+        (ann.fashionId, ann.backId) = (1, 0);
+        GamePlayer.TeamManager.RecvTeamDataChange(new s2c_rpc_bc_team_info_change { captainPid = (long)Ann, modifyMembers = [ann] });
+        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && Model(b.pos_1_model) is { BackItem: null } m && Body(m) == Body(myModel), 600),
+            "Ann's place was not dressed again");
     }
 
     [Theory]
