@@ -163,7 +163,9 @@ public sealed class BattleUiGunItem
             {
                 GunTableId = tableId;
                 Init(c, gun);
-                if (c.GunMgr.MasterGunIndex == Index && c.GunMgr.MasterGun is { } held && held) OnClickGun();
+                // A new gun in the hand selects its slot as a tap would; a slot already selected stays so, as the
+                // tap there would hang the gun that just came into the hand.
+                if (_isGray && c.GunMgr.MasterGunIndex == Index && c.GunMgr.MasterGun is { } held && held) OnClickGun();
             }
             var percent = gun.ClipMgr.GetReloadPercent();
             if (percent > 0f && _uiBind?.ReloadIconImage is { } fill) fill.FillAmount = percent;
