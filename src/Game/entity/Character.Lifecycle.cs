@@ -68,7 +68,9 @@ public partial class Character
         BagDataAction.Init();
         EnableRendererAndCollider(true);
         GameObject.SetActive(true);
-        ChangeToZTestShader(GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        var renderers = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (IsOwnCharacter) ChangeToZTestShader(renderers);
+        else RevertSeeThroughParts(renderers);
         if ((IsTeamParner || IsOwnCharacter) && !GamePlayer.TeamCharacters.Contains(this)) GamePlayer.TeamCharacters.Add(this);
         _simpleShadowMgr?.Release();
         _simpleShadowMgr = new SimpleShadowMgr(this);
@@ -115,6 +117,14 @@ public partial class Character
         foreach (var r in renderers)
             if (r is not null && r && r.SharedMaterial is null) r.Material = new Material(shader);
         ShaderUtility.ChangeShader(renderers, shader, 2200);
+    }
+
+    // A body the player's own character handed back to the cache (the born island's, a dead one) draws plainly for whoever takes it next.
+    private void RevertSeeThroughParts(MeshRenderer[] renderers)
+    {
+        if (GameWorld.Default?.CharacterZTest is not { } seeThrough) return;
+        foreach (var r in renderers)
+            if (r && ReferenceEquals(r.SharedMaterial?.Shader, seeThrough)) RevertZTestShdaer([r]);
     }
 
     public void RevertZTestShdaer(MeshRenderer?[] renderers)

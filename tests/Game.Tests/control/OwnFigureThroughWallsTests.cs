@@ -59,4 +59,14 @@ public sealed class OwnFigureThroughWallsTests : IDisposable
         Assert.All(own, r => Assert.Equal(new Color(0.18f, 0.43f, 0.85f), r.Color));
         Assert.All(other, r => Assert.Null(r.SharedMaterial));
     }
+
+    [Fact]
+    public void The_own_body_handed_on_from_the_cache_to_another_player_is_drawn_plainly()
+    {
+        var body = Figure(CameraRig.Own);
+        body.UniqueId = CameraRig.Own + 1;
+        body.InitCharacter(activeFromCache: true);
+
+        Assert.All(body.GameObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal((Shader.Lit, 2200), (r.SharedMaterial?.Shader.Name, r.RenderQueue)));
+    }
 }
