@@ -29,10 +29,9 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
     // whose blue is near its green.
     internal static bool EnemyRed(int r, int g, int b) => r > 70 && r > 2.7f * g && g > 1.2f * b && g < 2.2f * b;
 
-    // Passes about three runs in five on today's main: now and then the shooter's rifle goes onto the back by itself
-    // after landing, or the auto target and the camera pulled in close keep the shots off the other; until those are
-    // mended in the game it stays out of the suite's runs.
-    [Fact(Skip = "the shooter's fire misses the other too often: the rifle hung by itself, the auto target on a robot")]
+    // Now and then the camera, pulled in close by a figure between it and the player, keeps the shots off the other;
+    // until that is mended in the game it stays out of the suite's runs.
+    [Fact(Skip = "the camera pulled in close keeps the shooter's fire off the other now and then")]
     public void Opponents_see_each_other_in_the_enemy_red_and_a_hit_shows_on_both_screens()
     {
         using var two = TwoWindows.Open(output, _dir, "rivals");
@@ -59,19 +58,32 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(annSees.Concat(bobSees), l => l.Side == "squad");
 
         // Ann takes a few steps with the keys until she stands 3.5 to 8 m from Bob: nearer, the camera pushed ahead of a
-        // firing player looks past the two. She holds the fire control, whose auto target turns her to him, until Bob
-        // has lost a tenth of his hit points to her, as both logs tell.
+        // firing player looks past the two. Then a short step toward him turns her to face him: the fire control's auto
+        // target is the enemy at the least angle from her facing, and a step away from Bob left her facing a robot. She
+        // holds the fire control until Bob has lost a tenth of his hit points to her, as both logs tell.
         var bobAtAnns = PlayerLines.Of(ann.Program.Output).Last(l => l.Pid == bobPid).At;
-        var annSelf = PlayerLines.Of(ann.Program.Output).Last(l => l.Side == "self").At;
+        var annStands = PlayerLines.Of(ann.Program.Output).Last(l => l.Side == "self").At;
         bool Apart(Vector3 at) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(bobAtAnns.X, bobAtAnns.Z)) is >= 3.5f and <= 8f;
-        if (!Apart(annSelf))
+        (Vector2 Forward, Vector2 Right)? keys = null;
+        // A walk that a wall or a house stops goes on a quarter turn round from Bob.
+        for (var walks = 0; walks < 4 && (keys is null || !Apart(annStands)); walks++)
         {
-            var away = (annSelf - bobAtAnns) with { Y = 0f };
-            var to = PersonRoad.Near(annSelf, bobAtAnns, 3.5f) ? annSelf + (away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : Vector3.UnitX) * 5f : bobAtAnns;
-            var (over, at) = PersonRoad.WalkTo(annInput, ann.Program, annSelf, to, Apart, steps: 12);
-            Assert.True(over, "Ann did not come to stand 3.5 to 8 m from Bob: at " + at + ", Bob at " + bobAtAnns);
+            var away = (annStands - bobAtAnns) with { Y = 0f };
+            away = Vector3.Transform(away.LengthSquared() > 0.01f ? Vector3.Normalize(away) : Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitY, walks * MathF.PI / 2f));
+            var to = PersonRoad.Near(annStands, bobAtAnns, 3.5f) ? bobAtAnns + away * 5f : bobAtAnns;
+            (_, annStands) = PersonRoad.WalkTo(annInput, ann.Program, annStands, to, Apart, 12, out var learnt, keys);
+            keys = learnt;
         }
-        TakeOutGun(ann, annInput);
+        Assert.True(Apart(annStands), "Ann did not come to stand 3.5 to 8 m from Bob: at " + annStands + ", Bob at " + bobAtAnns);
+        void FaceBob()
+        {
+            var at = PlayerLines.Of(ann.Program.Output).Last(l => l.Side == "self").At;
+            var way = new Vector2(bobAtAnns.X - at.X, bobAtAnns.Z - at.Z);
+            var (ahead, side) = (Vector2.Dot(way, keys!.Value.Forward), Vector2.Dot(way, keys.Value.Right));
+            annInput.Hold(MathF.Abs(ahead) >= MathF.Abs(side) ? ahead > 0 ? "w" : "s" : side > 0 ? "d" : "a", 150);
+            Thread.Sleep(400);
+        }
+        FaceBob();
         Thread.Sleep(500);
         var barBefore = OwnBar(two.Take(bob, "bob-before"));
         var firing = (Ann: ann.Program.Output.Length, Bob: bob.Program.Output.Length);
@@ -86,12 +98,12 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
             for (var i = 0; DateTime.UtcNow < end && !(Hurt(bob.Program, firing.Bob, "self") && Hurt(ann.Program, firing.Ann, "enemy") && enemyBar > 60); i++)
             {
                 Thread.Sleep(500);
-                // Now and then the auto target holds on a robot come near: with no hit on Bob for a while the finger
-                // lifts and presses again, as a person's does, and the target is taken anew.
+                // Now and then the auto target holds on a robot come in front of her: with no hit on Bob for a while the
+                // finger lifts, she steps toward him again and presses anew, as a person would.
                 if (DateTime.UtcNow - pressed > RetargetWait && !PlayerLines.Of(bob.Program.Output[firing.Bob..]).Any(l => l.Side == "self" && l.HitBy == annPid))
                 {
                     annInput.Release();
-                    Thread.Sleep(300);
+                    FaceBob();
                     annInput.Press(RobotsWindowTests.FireX, RobotsWindowTests.FireY);
                     pressed = DateTime.UtcNow;
                 }
@@ -114,22 +126,10 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(Hurt(ann.Program, firing.Ann, "enemy"), "Ann's log never had Bob lose a tenth of his hit points to her");
         Assert.True(enemyBar > 60, "Ann's screen never showed Bob's figure with his hit-point bar at his feet: " + enemyBar + " pixels");
         Assert.True(barAfter < barBefore - 0.05f, "Bob's own bar on his screen went from " + barBefore + " to " + barAfter);
-    }
-
-    // The gun slot in the bottom bar.
-    private const int SlotX = 537, SlotY = 655;
-
-    // Now and then the rifle goes onto the back by itself a little after it came into the hand (the battle buttons
-    // line says "gun in hand -1, hung 0"); a tap on its slot takes it out again, as a person would.
-    private static void TakeOutGun(VirtualScreen.Started client, XTestInput input)
-    {
-        const string line = "sign-in: battle buttons: ";
-        var last = client.Program.Output.LastIndexOf(line, StringComparison.Ordinal);
-        if (last < 0 || !client.Program.Output[last..].StartsWith(line + "standing, gun in hand -1, hung 0", StringComparison.Ordinal)) return;
-        var from = client.Program.Output.Length;
-        input.Click(SlotX, SlotY);
-        Assert.True(client.Program.WaitFor("gun in hand 0", TimeSpan.FromSeconds(10), from) >= 0, "a tap on the gun slot did not take the rifle out");
-        Thread.Sleep(1500);
+        // Neither rifle went onto the back by itself: a rifle lying beside the landing, picked up into the slot of the
+        // one in hand, once did.
+        foreach (var (who, from) in new[] { (ann, annAt), (bob, bobAt) })
+            Assert.DoesNotContain("gun in hand -1, hung 0", who.Program.Output[from..], StringComparison.Ordinal);
     }
 
     // The red hit-point bar (224,70,60) at another side's feet, which shows for 2 s after the player hits them; some
