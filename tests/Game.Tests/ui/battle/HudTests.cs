@@ -368,6 +368,19 @@ public sealed class HudTests : IDisposable
         var bar = bind.ImageRect!;
         Assert.True(bar.SizeDelta.Y < bind.MaxClipRect!.SizeDelta.Y * 0.6f, $"separator {bar.SizeDelta.Y} high");
         Assert.True(bar.GameObject.GetComponent<Engine.UI.Image>()!.Color.R < 0.75f);
+        // Every digit stands on the counter's dark backing: a full magazine's two, a reserve's three.
+        own.GunMgr.GunClipMgr.AddClipByType(gun.Deploy.BulletType, 100, true);
+        _ui.Step(10);
+        Assert.Equal((2, 3), (bind.CurClip.text.Length, bind.MaxClip.text.Length));
+        var backing = Corners((Engine.UI.RectTransform)own.Hud.UiBind.headClipRoot!.Transform);
+        foreach (var digit in bind.CurClip.numberImgList.Take(2).Concat(bind.MaxClip.numberImgList.Take(3)))
+        {
+            var at = Corners(digit.RectTransform);
+            Assert.True(at.Min.X >= backing.Min.X - 0.01f && at.Max.X <= backing.Max.X + 0.01f && at.Min.Y >= backing.Min.Y - 0.01f && at.Max.Y <= backing.Max.Y + 0.01f,
+                $"a digit {at} stands off the backing {backing}");
+        }
+        own.GunMgr.GunClipMgr.AddClipByType(gun.Deploy.BulletType, -100, true);
+        _ui.Step(10);
 
         // Shots lower only the magazine number, bullets picked up raise only the reserve.
         var shown = gun.ClipCount;
@@ -386,5 +399,12 @@ public sealed class HudTests : IDisposable
         _ui.Step(10);
         Assert.False(bind.ReloadImage.Transform.Parent!.GameObject.ActiveSelf);
         Assert.True(bind.ClipRoot.ActiveSelf);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(Engine.UI.RectTransform node)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        node.GetWorldCorners(c);
+        return (new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
     }
 }
