@@ -16,7 +16,7 @@ public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : ID
     private readonly string _dir = Directory.CreateTempSubdirectory("battle-phases-").FullName;
 
     // The panel's jump button: anchored at the bottom right, 140 px in and 200 px up on the 1280x720 layout.
-    private const int JumpX = 1140, JumpY = 520;
+    private const int JumpX = 1095, JumpY = 520;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -10,7 +10,7 @@ internal static class IslandMatchWindow
     public static readonly TimeSpan Step = TimeSpan.FromSeconds(150);
 
     // The panel's jump button: anchored at the bottom right, 140 px in and 200 px up on the 1280x720 layout.
-    public const int JumpX = 1140, JumpY = 520;
+    public const int JumpX = 1095, JumpY = 520;
 
     /// <summary>
     /// Starts the match in the language (the screen's own when null, with any further options) and plays it from the jump button's showing;

@@ -38,6 +38,7 @@ public sealed class BattleLayoutTests : IDisposable
         if (XUI_Manager.GetInstance<MedicineQuickView>() is { } medicine) EngineObject.DestroyImmediate(medicine.GameObject);
         if (DelayUseView.Instance is { } use) EngineObject.DestroyImmediate(use.GameObject);
         DelayUseView.ResetForTests();
+        if (XUI_Manager.GetInstance<BattleAirPlaneBtn>() is { } plane) EngineObject.DestroyImmediate(plane.GameObject);
         if (_stickObject is not null) EngineObject.DestroyImmediate(_stickObject);
         _world.Dispose();
     }
@@ -221,6 +222,29 @@ public sealed class BattleLayoutTests : IDisposable
         var over = panels.Where(c => OverlayLayoutTests.Overlap(use, c.Rect)).Select(c => c.Name + " " + c.Rect);
         Assert.True(!over.Any(), $"the timed-use panel {use} lies over " + string.Join(", ", over));
         Assert.True(use.X >= 0 && use.Y >= 0 && use.X + use.Width <= 1280 && use.Y + use.Height <= 720, $"the timed-use panel {use} is off the screen");
+    }
+
+    // The fall's speed marker runs up and down its scale at the right: the jump and open-parachute buttons keep
+    // clear of the scale and of the marker at its lowest and highest.
+    [Fact]
+    public void The_jump_and_parachute_buttons_lie_clear_of_the_fall_scale_and_its_marker()
+    {
+        BattleAirPlaneBtn? panel = null;
+        BattleAirPlaneBtn.Show(p => panel = p);
+        Assert.True(_world.Ui.StepUntil(() => panel is not null));
+        panel!.ShowOutAirPlaneBtn();
+        panel.ShowOpenParachuteBtn();
+        var bind = panel.GameObject.GetComponent<BattleAirPlaneBtnBind>()!;
+        var marks = new List<(string Name, Rect Rect)> { ("scale", On(panel, "Distance/bar")) };
+        foreach (var height in new[] { 0f, 150f, 1150f })
+        {
+            panel.SetTextInfo(120f, height, 1150f, 150f);
+            _world.Ui.Step();
+            marks.Add(($"marker at {height} m", On(panel, "Distance/TxtRect")));
+        }
+        Assert.NotEqual(marks[1].Rect, marks[3].Rect);
+        var faults = new[] { "OutAirPlane", "OpenParachute" }.SelectMany(b => marks.Where(m => OverlayLayoutTests.Overlap(On(panel, b), m.Rect)).Select(m => $"{b} {On(panel, b)} over the {m.Name} {m.Rect}"));
+        Assert.True(!faults.Any(), string.Join("\n", faults));
     }
 
     // The places and sizes the game's tips use: the picked item's name, the opened air drop, the missing ammunition.
