@@ -145,6 +145,32 @@ public sealed class EndSequenceTests : IDisposable
         }
     }
 
+    // The kill feed's lines stand on the tips layer, over dialogs: with the result up they are gone, and back once
+    // the player watches the match on.
+    [Fact]
+    public void The_kill_feed_goes_with_the_result_and_comes_back_to_watch_the_match_on()
+    {
+        var feed = BattleKillAgent.GetInstance();
+        feed.ShowWindow();
+        Assert.True(_ui.StepUntil(() => feed.View is not null, 60));
+        feed.ShowPublicNotice("robot_4 defeated Wen with Assault rifle");
+        _ui.Step(2);
+        var line = OverlayLayoutTests.ScreenRect(UIBattleKillInfo.ActiveNotices[0].Line);
+        End(BattleFixture.Key, 5);
+        Assert.True(_ui.StepUntil(() => FullyShown(BattleGroundGameOverView.Live), 500));
+        var frame = OverlayLayoutTests.ScreenRect(BattleGroundGameOverView.Live!.Transform.Find("panel")!);
+        Assert.True(OverlayLayoutTests.Overlap(line, frame), $"the feed's line {line} does not reach the result {frame}: the check shows nothing");
+        Assert.False(feed.View!.GameObject.ActiveInHierarchy, "the kill feed shows over the result");
+        // The watched enemy has not come into this world yet: the wait for it says so.
+        _log.Expect(MultiCharacter.UnknownPidMessage);
+        BattleGroundGameOverMgr.StartWitnessEnemy(77, Vector3.Zero);
+        _ui.Step(2);
+        Assert.True(feed.View.GameObject.ActiveInHierarchy, "the kill feed stayed hidden while watching");
+        BattleGroundGameOverMgr.OnBackToMainCity();
+        feed.DestroyWindow();
+        _ui.Step();
+    }
+
     [Fact]
     public void The_result_counts_down_and_a_level_and_grade_up_hold_the_countdown_until_both_are_acknowledged()
     {

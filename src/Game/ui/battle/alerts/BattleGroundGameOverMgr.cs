@@ -158,6 +158,8 @@ public static class BattleGroundGameOverMgr
         if (GameOverData is not { } data) return;
         BattleGroundGameOverView.Show(data.Rank, data.Kills, (float)data.GrossDamage, data.CanWitness);
         UIMissionView.ShowHideUi(false);
+        // The feed stands on the tips layer over dialogs: its lines would cross the result's frame.
+        BattleKillAgent.GetInstance().View?.GameObject.SetActive(false);
         UIReconnectView.PreEnd();
         BattleGroundMinMap.Instance?.GameObject.SetActive(false);
         if (MedicineQuickView.Live is { } medicine && medicine) XUI_Manager.Close(medicine);
@@ -260,6 +262,7 @@ public static class BattleGroundGameOverMgr
         _overTime = -1f;
         DestroyEffect();
         BattleGroundMinMap.Instance?.GameObject.SetActive(true);
+        BattleKillAgent.GetInstance().View?.GameObject.SetActive(true);
         if (BattleGroundGameOverView.Live is { } view) XUI_Manager.Close(view);
         MissionSetting.Show();
         var local = GamePlayer.activeCharacter;
