@@ -151,6 +151,8 @@ public sealed class EndSequenceTests : IDisposable
     public void The_kill_feed_goes_with_the_result_and_comes_back_to_watch_the_match_on()
     {
         var feed = BattleKillAgent.GetInstance();
+        // The feed's window is class-wide: one an earlier battle left is let go first.
+        feed.DestroyWindow();
         feed.ShowWindow();
         Assert.True(_ui.StepUntil(() => feed.View is not null, 60));
         feed.ShowPublicNotice("robot_4 defeated Wen with Assault rifle");
@@ -169,6 +171,22 @@ public sealed class EndSequenceTests : IDisposable
         BattleGroundGameOverMgr.OnBackToMainCity();
         feed.DestroyWindow();
         _ui.Step();
+    }
+
+    // The notice's line stands 150 px over the middle of the screen, across the ring's upper part.
+    [Fact]
+    public void The_notice_of_the_players_death_ends_when_the_placings_ring_comes_over_it()
+    {
+        UIBattleNotice.Clear();
+        UIBattleNotice.Show();
+        Assert.True(_ui.StepUntil(() => UIBattleNotice.Bind is not null, 60));
+        UIBattleNotice.ShowNotice(9, BattleFixture.Own, "robot_2", "Walker", eDamageType.bullet, 20001, 5, ShootPrecise.Mid);
+        Assert.True(UIBattleNotice.ShowingPersonal);
+        End(BattleFixture.Key, 5);
+        Assert.True(_ui.StepUntil(() => BattleGroundGameOverMgr.RankEffect is not null, 500));
+        Assert.False(UIBattleNotice.ShowingPersonal, "the notice stays under the placing's ring");
+        Assert.False(UIBattleNotice.Bind!.personalNotice!.GameObject.ActiveInHierarchy);
+        UIBattleNotice.Clear();
     }
 
     [Fact]

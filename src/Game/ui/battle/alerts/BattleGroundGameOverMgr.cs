@@ -141,6 +141,8 @@ public static class BattleGroundGameOverMgr
                 return;
             }
             PlaySound(data.Rank);
+            // The placing's ring takes the middle of the screen, where the notice of the player's death stands.
+            UIBattleNotice.EndNotice();
             DestroyEffect();
             _effect = effect;
             XUI_Manager.ShowEffect(effect, XUI_Layer.Effect3D_NoTouch);

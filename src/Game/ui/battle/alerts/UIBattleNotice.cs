@@ -205,6 +205,12 @@ public sealed class UIBattleNotice : XUI_Instance
         base.OnDestroy();
     }
 
+    /// <summary>The shown notice ends at once, its fade skipped.</summary>
+    public static void EndNotice()
+    {
+        if (_showPersonalNotice) Fade(_personalAlpha + 1f);
+    }
+
     /// <summary>The battle's notices start over: no notice, no count.</summary>
     public static void Clear()
     {

@@ -104,6 +104,11 @@ public sealed class BannerTests : IDisposable
         Assert.True(b.Text.PreferredWidth > 100f);
         // The pop-in: from twice the size back to its own in 0.2 s.
         Assert.True(_w.Ui.StepUntil(() => SkarnTipView.TipsList[0].View!.Transform.LocalScale == Vector3.One, 30));
+        // The badge on the background's left end stands clear of the text's first letter.
+        var icon = Game.Tests.ui.dialogs.OverlayLayoutTests.ScreenRect(b.Icon!.Transform);
+        var text = Game.Tests.ui.dialogs.OverlayLayoutTests.ScreenRect(b.Text!.Transform);
+        var firstLetter = text.Center.X - b.Text.PreferredWidth / 2f;
+        Assert.True(icon.X + icon.Width <= firstLetter, $"the badge {icon} reaches over the text's start at {firstLetter}");
 
         SkarnTipView.Show("1分后开始调整安全区范围", ETipIconType.ElectricEnd, 2f);
         var circle = SkarnTipView.TipsList[1].View!.Bind!;
