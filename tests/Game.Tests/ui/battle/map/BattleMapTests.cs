@@ -200,6 +200,30 @@ public sealed class BattleMapTests : IDisposable
         Assert.Equal(500f + 2572f * 0.3f, Map.MinmapSize.X, 2);
     }
 
+    // The full map's side buttons in every language: each label fits on its button (a Thai label has no spaces to
+    // break at).
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.SimpleCN)]
+    [InlineData(LanguageType.TranditionalCN)]
+    [InlineData(LanguageType.Thai)]
+    public void The_full_maps_side_buttons_hold_their_labels_in_every_language(LanguageType language)
+    {
+        var was = XGameSetting.CurrentLanguage;
+        try
+        {
+            XGameSetting.CurrentLanguage = language;
+            OpenFull();
+            foreach (var button in new[] { Bind.insertBtn!, Bind.clearMarkBtn!, Bind.closeFullBtn! })
+            {
+                var label = button.Transform.Find("Label")!.GetComponent<XUI_Text>()!;
+                var width = ((RectTransform)button.Transform).SizeDelta.X;
+                Assert.True(label.PreferredWidth <= width - 4f, $"\"{label.text}\" is {label.PreferredWidth} wide on a button of {width}");
+            }
+        }
+        finally { XGameSetting.CurrentLanguage = was; }
+    }
+
     [Fact]
     public void The_own_mark_is_sent_once_per_marking_holds_its_rectangle_at_every_zoom_and_a_teammates_lands_on_the_same_point()
     {
