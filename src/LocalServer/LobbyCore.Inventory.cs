@@ -93,7 +93,6 @@ public sealed partial class LobbyCore
             else caller.BackId = before;
         });
         _pendingWrites.Add(store => store.WriteWorn(caller.Pid, caller.FashionId, caller.BackId));
-        if (id != before) TellWorn(caller);
         return ResultOk;
     }
 

@@ -92,22 +92,10 @@ public sealed partial class LobbyCore
             || !_teams.TryGetValue(caller.Pid, out var team) || team.Member(caller.Pid) is not { } self)
             return (ResultBadRequest, PackWriter.EmptyRecord);
         self.State = (int)toState;
-        TellChange(team, self);
-        return (ResultOk, PackWriter.EmptyRecord);
-    }
-
-    // Under the lock: a member's outfit or back item changed, which the team rooms of its team show.
-    private void TellWorn(LobbyAccount caller)
-    {
-        if (_teams.TryGetValue(caller.Pid, out var team) && team.Member(caller.Pid) is { } self) TellChange(team, self);
-    }
-
-    // Under the lock: every member learns the member's new record.
-    private void TellChange(LobbyTeam team, LobbyTeamMember changed)
-    {
         var writer = new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1);
-        var change = Item(writer, changed).ToArray();
+        var change = Item(writer, self).ToArray();
         foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_teammate_state_change", change));
+        return (ResultOk, PackWriter.EmptyRecord);
     }
 
     // Under the lock.
@@ -122,14 +110,11 @@ public sealed partial class LobbyCore
     private PackWriter Item(PackWriter writer, LobbyTeamMember member)
     {
         var account = ByPid(member.Pid);
-        // What the member wears, so that each client's team room dresses the member's hero as the member does.
-        return writer.Map(7)
+        return writer.Map(5)
             .Str("pid").I64((long)member.Pid)
             .Str("name").Str(account?.Nick ?? "")
             .Str("state").I32(member.State)
             .Str("index").I32(member.Index)
-            .Str("heroId").I32(account?.HeroId ?? 0)
-            .Str("fashionId").I32(account?.FashionId ?? 0)
-            .Str("backId").I32(account?.BackId ?? 0);
+            .Str("heroId").I32(account?.HeroId ?? 0);
     }
 }

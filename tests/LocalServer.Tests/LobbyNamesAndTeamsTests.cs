@@ -20,8 +20,6 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
         _annKey = _lobby.RegisterAccount("ann");
         _bobKey = _lobby.RegisterAccount("bob");
         _lobby.Account("bob")!.Nick = "Taken";
-        // Bob wears Jack's desert outfit and the cape, which his mates' team rooms show.
-        (_lobby.Account("bob")!.FashionId, _lobby.Account("bob")!.BackId) = (3, 11);
         _ann = (long)_lobby.Account("ann")!.Pid;
         _bob = (long)_lobby.Account("bob")!.Pid;
     }
@@ -80,9 +78,8 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
         Assert.Equal("Taken", _lobby.Account("bob")!.Nick);
     }
 
-    private string Member(long pid, string name, int state, int index, int? back = null) =>
-        M(7) + S("pid") + I64(pid) + S("name") + S(name) + S("state") + I32(state) + S("index") + I32(index) + S("heroId") + I32(1)
-        + S("fashionId") + I32(pid == _bob ? 3 : 0) + S("backId") + I32(back ?? (pid == _bob ? 11 : 0));
+    private string Member(long pid, string name, int state, int index) =>
+        M(5) + S("pid") + I64(pid) + S("name") + S(name) + S("state") + I32(state) + S("index") + I32(index) + S("heroId") + I32(1);
 
     [Fact]
     public async Task ATeamIsFormedReadiedAndLeftThroughPushesToEveryMember()
@@ -103,12 +100,6 @@ public sealed class LobbyNamesAndTeamsTests : IDisposable
         var ready = M(2) + S("captainPid") + I64(_ann) + S("modifyMembers") + A(1) + Member(_bob, "Taken", 2, 1);
         Assert.Equal(("rpc_bc_teammate_state_change", ready), await bob.Push());
         Assert.Equal(("rpc_bc_teammate_state_change", ready), await ann.Push());
-        // Bob takes his cape off: both rooms learn it; putting on nothing new tells nothing.
-        Assert.Equal(1, (await bob.Call("rpc_wear_back", Bytes(M(1) + S("backId") + I32(0)))).Ret);
-        var bare = M(2) + S("captainPid") + I64(_ann) + S("modifyMembers") + A(1) + Member(_bob, "Taken", 2, 1, back: 0);
-        Assert.Equal(("rpc_bc_teammate_state_change", bare), await bob.Push());
-        Assert.Equal(("rpc_bc_teammate_state_change", bare), await ann.Push());
-        Assert.Equal(1, (await bob.Call("rpc_wear_back", Bytes(M(1) + S("backId") + I32(0)))).Ret);
 
         Assert.Equal(1, (await ann.Call("rpc_send_leave_team", Bytes(M(1) + S("leavePid") + I64(_ann)))).Ret);
         var leave = M(2) + S("leavePid") + I64(_ann) + S("newCaptainPid") + I64(_bob);

@@ -13,11 +13,6 @@ public sealed class TeamMateData
     /// <summary>The hero whose model represents the member.</summary>
     public int heroId;
 
-    /// <summary>The outfit the member wears (0: the hero's default) and its back item (0: none).</summary>
-    public int fashionId;
-
-    public int backId;
-
     public static TeamMateData From(s2c_rpc_bc_team_info_item item)
     {
         var data = new TeamMateData();
@@ -32,7 +27,5 @@ public sealed class TeamMateData
         state = (ETeamMateState)item.state;
         index = item.index;
         heroId = item.heroId;
-        fashionId = item.fashionId;
-        backId = item.backId;
     }
 }

@@ -22,9 +22,6 @@ public sealed class TeamMateView : XUI_Instance
     private readonly XUI_Toggle?[] _modeObjList = new XUI_Toggle?[5];
     private readonly GameObject?[] _modelSlotList = new GameObject?[4];
     private readonly GameObject?[] _uilSlotList = new GameObject?[4];
-
-    // The outfit and back item each place's model was dressed in, so that a member's change of them dresses it again.
-    private readonly (int Fashion, int Back)[] _dressed = new (int, int)[4];
     private GameEventCenter.EventListener? _onJoin;
     private GameEventCenter.EventListener? _onChange;
     private GameEventCenter.EventListener? _onLeave;
@@ -162,7 +159,7 @@ public sealed class TeamMateView : XUI_Instance
         var row = EngineObject.Instantiate(template);
         row.SetActive(true);
         _teammateUiItemDict[index] = new TeamMateItem(row, mate);
-        Dress(index, mate);
+        TeamModelLoadModule.LoadModel(mate, _modelSlotList[index], ModelScale);
         if (_uilSlotList[index] is { } place)
         {
             row.Transform.SetParent(place.Transform, false);
@@ -177,12 +174,6 @@ public sealed class TeamMateView : XUI_Instance
     {
         if (argument is not TeamMateData mate || !_teammateUiItemDict.TryGetValue(Math.Clamp(mate.index, 0, 3), out var row)) return;
         row.Refresh(mate);
-        var index = Math.Clamp(mate.index, 0, 3);
-        if (_dressed[index] != (mate.fashionId, mate.backId))
-        {
-            ClearModel(index);
-            Dress(index, mate);
-        }
         if (mate.pid == GamePlayer.pid) SetReadyLook(mate.state == ETeamMateState.ready);
     }
 
@@ -210,12 +201,6 @@ public sealed class TeamMateView : XUI_Instance
         SetReadyLook(false);
         // Alone again: the home tab shows the player's own hero.
         if (XUI_Manager.GetInstance<UIMainCityView>()?.homeView is { } home && home.GameObject.ActiveInHierarchy) home.ShowModel();
-    }
-
-    private void Dress(int index, TeamMateData mate)
-    {
-        _dressed[index] = (mate.fashionId, mate.backId);
-        TeamModelLoadModule.LoadModel(mate, _modelSlotList[index], ModelScale);
     }
 
     private void ClearModel(int index)

@@ -18,20 +18,18 @@ public static class TeamModelLoadModule
 
     public static int QueuedCount => _loadQueue.Count;
 
-    /// <summary>
-    /// Queues the teammate's hero, in the outfit and back item the server told it wears, into the container at the given
-    /// scale: the player's own in its blue, a mate in the squad's colour.
-    /// </summary>
+    /// <summary>Queues the teammate's hero in its default outfit into the container, at the given scale: the player's own in its blue, a mate in the squad's colour.</summary>
     public static void LoadModel(TeamMateData? mate, GameObject? container, float scale)
     {
         if (mate is null || _modelLoadStatus.ContainsKey(mate.pid)) return;
         _modelLoadStatus[mate.pid] = true;
+        var role = TableMgr.GetDeploy<RoleDeploy>(mate.heroId);
         var pid = mate.pid;
+        var heroId = mate.heroId;
         var side = pid == GamePlayer.pid ? FigureSide.Own : FigureSide.Squad;
         _loadQueue.Enqueue(() =>
         {
-            // As the member is when its turn comes; no outfit told dresses the hero in its default one.
-            UIModelUtil.ShowUiModel(mate.heroId, mate.fashionId, mate.backId, container, null, model => Finish(pid, model, scale), side);
+            UIModelUtil.ShowUiModel(heroId, role?.DefaultFashionId ?? 0, 0, container, null, model => Finish(pid, model, scale), side);
             // A load that could not start, or that ends without a model, must not keep the teammate marked.
             if (!UIModelUtil.Loading) _modelLoadStatus.Remove(pid);
             else _pending = pid;

@@ -124,32 +124,6 @@ public sealed class TeamRoomViewTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Each_member_wears_the_outfit_and_back_item_the_server_tells_and_one_told_none_the_heros_default()
-    {
-        Room();
-        // Ann wears Jack's desert outfit and the cape; the player's record tells no outfit.
-        var ann = Item(Ann, 0);
-        (ann.fashionId, ann.backId) = (3, 11);
-        Team(Ann, ann, Item(Me, 1));
-        var b = TeamMateView.uiBind!;
-        ChangeClothes? Model(GameObject? slot)
-            => UiModelStage.AnchorOf(slot!).Transform is { ChildCount: 1 } stage ? stage.GetChild(0).GameObject.GetComponent<ChangeClothes>() : null;
-        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && Model(b.pos_1_model) is not null && Model(b.pos_2_model) is not null, 600), "the two models were not made");
-
-        var (annModel, myModel) = (Model(b.pos_1_model)!, Model(b.pos_2_model)!);
-        Assert.Equal(("cape_ui", null), (annModel.BackItem?.Name, myModel.BackItem?.Name));
-        Engine.Rendering.Color Body(ChangeClothes model)
-            => model.SkinMeshList[(int)SlotEnum.MainBody].Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
-        Assert.NotEqual(Body(myModel), Body(annModel));
-
-        // Ann takes the cape off and puts the hero's own outfit on: her place is dressed again.
-        (ann.fashionId, ann.backId) = (1, 0);
-        GamePlayer.TeamManager.RecvTeamDataChange(new s2c_rpc_bc_team_info_change { captainPid = (long)Ann, modifyMembers = [ann] });
-        Assert.True(_ui.StepUntil(() => !UIModelUtil.Loading && Model(b.pos_1_model) is { BackItem: null } m && Body(m) == Body(myModel), 600),
-            "Ann's place was not dressed again");
-    }
-
     [Theory]
     [InlineData(TeamMode.None, EMatchType.Single)]
     [InlineData(TeamMode.Solo, EMatchType.Single)]

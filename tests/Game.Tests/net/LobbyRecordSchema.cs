@@ -97,7 +97,7 @@ internal static class LobbyRecordSchema
         ("s2c_rpc_friend_get_recommends", "recommendDatas:s2c_friend_item[]"),
         ("s2c_rpc_search_name", "retDatas:s2c_friend_item[]"),
         ("s2c_chat_player_info", "Pid:i64 Name:str HeroId:i32 Level:i32 IsOnline:i32"),
-        ("s2c_rpc_bc_team_info_item", "pid:i64 name:str state:i32 index:i32 heroId:i32 fashionId:i32 backId:i32"),
+        ("s2c_rpc_bc_team_info_item", "pid:i64 name:str state:i32 index:i32 heroId:i32"),
         ("s2c_rpc_bc_team_info_change", "captainPid:i64 modifyMembers:s2c_rpc_bc_team_info_item[]"),
         ("s2c_rpc_bc_team_player_leave", "leavePid:i64 newCaptainPid:i64"),
         ("s2c_rpc_recv_join_team", "invitePid:i64 recvPid:i64 inviterName:str"),

@@ -11,9 +11,4 @@ public sealed class s2c_rpc_bc_team_info_item
     [Key("state"), MessagePackFormatter(typeof(StrictInt32Formatter))] public int state;
     [Key("index"), MessagePackFormatter(typeof(StrictInt32Formatter))] public int index;
     [Key("heroId"), MessagePackFormatter(typeof(StrictInt32Formatter))] public int heroId;
-
-    /// <summary>The member's worn outfit and back item, as the match push tells them; 0 for none told.</summary>
-    [Key("fashionId"), MessagePackFormatter(typeof(StrictInt32Formatter))] public int fashionId;
-
-    [Key("backId"), MessagePackFormatter(typeof(StrictInt32Formatter))] public int backId;
 }
