@@ -6,6 +6,7 @@ namespace Engine.Raylib;
 internal static partial class GlNative
 {
     public const int ColorBufferBit = 0x4000;
+    public const int DepthBufferBit = 0x0100;
     public const int Nearest = 0x2600;
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
@@ -15,6 +16,9 @@ internal static partial class GlNative
 
     [LibraryImport(Library, EntryPoint = "glBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask, int filter);
+
+    [LibraryImport(Library, EntryPoint = "glClear")]
+    public static partial void Clear(int mask);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();

@@ -76,6 +76,8 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, src.Id);
         Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, into.Id);
         GlNative.BlitFramebuffer(0, 0, w, h, 0, 0, into.Texture.Width, into.Texture.Height, GlNative.ColorBufferBit, GlNative.Nearest);
+        // That covers the main target's colour: only its depth still wants the frame's clear, should a later camera draw there.
+        if (_currentTarget is null) _colorPending = false;
         Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
         RL.BeginTextureMode(into);
         material.FloatTable.TryGetValue(IntensityUniform, out var intensity);

@@ -130,6 +130,7 @@ public sealed unsafe partial class RaylibRenderer
             _fontReloadedThisFrame = true;
             TextMetricsVersion++;
         }
+        if (_queue.Count > 0) ClearPendingMain(depth: false);
         var clipped = false;
         for (var i = 0; i < _queue.Count; i++)
         {

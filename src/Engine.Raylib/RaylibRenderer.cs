@@ -52,6 +52,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture? _currentTarget;
     private RenderTexture2D _target;
     private bool _inFrame;
+    // The main target's clear waits until something draws there: the bloom's copy covers all of its colour, so a
+    // frame whose world goes through the bloom skips a full-size colour clear (a write of every pixel in a software GL).
+    private RColor _pendingClear;
+    private bool _colorPending;
+    private bool _depthPending;
     private bool _inWorld;
     private bool _viewportSet;
     private Texture2D _whiteTexture;
@@ -168,7 +173,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _fontReloadedThisFrame = false;
         _currentTarget = null;
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(ToRaylib(clear));
+        _pendingClear = ToRaylib(clear);
+        _colorPending = _depthPending = true;
         _inFrame = true;
     }
 
@@ -176,11 +182,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         Flush2D();
         RL.ClearBackground(ToRaylib(color));
+        if (_currentTarget is null) _colorPending = _depthPending = false;
     }
 
     public void Clear(EColor color, Rect viewport)
     {
         Flush2D();
+        ClearPendingMain(depth: false);
         var (x, y, w, h) = Pixels(viewport);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
@@ -193,6 +201,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void BeginWorld(in CameraView view)
     {
         Flush2D();
+        ClearPendingMain(depth: true);
         var camera = view.Orthographic
             ? new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.OrthographicSize * 2f, CameraProjection.Orthographic)
             : new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.FieldOfView, CameraProjection.Perspective);
@@ -432,6 +441,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         SetRenderTarget(null);
         EndWorld();
         Flush2D();
+        ClearPendingMain(depth: false);
         RL.EndTextureMode();
         _inFrame = false;
         _times.Finish(_blitted ? FrameTimes.Phase.Overlay : FrameTimes.Phase.World);
@@ -492,10 +502,28 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             RL.SetShaderValue(blit.Shader, blit.Location(TexelSizeUniform), texel, ShaderUniformDataType.Vec4);
             RL.BeginShaderMode(blit.Shader);
         }
+        ClearPendingMain(depth: false);
         RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height), Vector2.Zero, RColor.White);
         if (blit is not null) RL.EndShaderMode();
         SetRenderTarget(back);
         _times.Finish(FrameTimes.Phase.Effects);
+    }
+
+    /// <summary>
+    /// Does what is still owed of the clear the frame began with, when the main target is bound: its colour before
+    /// anything draws there, its depth only before a camera does (the 2D calls and blits test no depth).
+    /// </summary>
+    private void ClearPendingMain(bool depth)
+    {
+        if (_currentTarget is not null) return;
+        var color = _colorPending;
+        depth &= _depthPending;
+        if (!color && !depth) return;
+        Rlgl.DrawRenderBatchActive();
+        if (color) Rlgl.ClearColor(_pendingClear.R, _pendingClear.G, _pendingClear.B, _pendingClear.A);
+        GlNative.Clear((color ? GlNative.ColorBufferBit : 0) | (depth ? GlNative.DepthBufferBit : 0));
+        _colorPending = false;
+        if (depth) _depthPending = false;
     }
 
     public void ReleaseRenderTexture(RenderTexture texture)
