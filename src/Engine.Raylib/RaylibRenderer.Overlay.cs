@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using EColor = Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
+using Shader = Raylib_cs.Shader;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
@@ -14,6 +15,8 @@ public sealed unsafe partial class RaylibRenderer
     // The queued texts' characters, one after another.
     private char[] _textChars = new char[4096];
     private int _textCharCount;
+    // The 2D shader for plain colours: Raylib's own samples its white texture on every pixel of a panel.
+    private Shader? _flat2D;
 
     public void DrawRect(float x, float y, float width, float height, EColor color)
         => _queue.Add(new Command2D(x, y, width, height, color));
@@ -132,9 +135,18 @@ public sealed unsafe partial class RaylibRenderer
         }
         if (_queue.Count > 0) ClearPendingMain(depth: false);
         var clipped = false;
+        var flat = false;
         for (var i = 0; i < _queue.Count; i++)
         {
             var c = _queue[i];
+            // Untextured runs draw through the flat shader; a change of shader draws what was batched so far.
+            var wantsFlat = _flat2D is not null && c.Kind is (Command2DKind.Default or Command2DKind.Triangle);
+            if (wantsFlat != flat && c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
+            {
+                if (wantsFlat) RL.BeginShaderMode(_flat2D!.Value);
+                else RL.EndShaderMode();
+                flat = wantsFlat;
+            }
             switch (c.Kind)
             {
                 case Command2DKind.Triangle:
@@ -161,6 +173,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
         if (clipped) RL.EndScissorMode();
+        if (flat) RL.EndShaderMode();
         _queue.Clear();
         _textured.Clear();
         _textCharCount = 0;

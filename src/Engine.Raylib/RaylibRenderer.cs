@@ -126,6 +126,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DirectionalColor = SceneLighting.DefaultSunColor,
             Ambient = RenderSettings.AmbientLight,
         });
+        var flat = RL.LoadShaderFromMemory(RaylibShaders.FlatVertex, RaylibShaders.FlatFragment);
+        if (RL.IsShaderValid(flat)) _flat2D = flat;
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
         LoadBloom();
     }
@@ -613,6 +615,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
+        if (_flat2D is { } flat) RL.UnloadShader(flat);
         UnloadBloom();
         RL.UnloadRenderTexture(_target);
         _lit?.Dispose();

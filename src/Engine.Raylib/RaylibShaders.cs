@@ -201,4 +201,28 @@ internal static class RaylibShaders
             finalColor = vec4(texture(texture0, fragTexCoord).rgb * _Intensity, 0.0);
         }
         """;
+
+    // Raylib's 2D shader less its texture, for panels, bars and shapes of a plain colour.
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }
