@@ -18,13 +18,14 @@ internal static class RaylibShaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        out vec3 fragLight;
+        uniform vec4 colDiffuse;
         out vec4 fragColor;
         #ifdef TEXTURE
         out vec2 fragTexCoord;
         #endif
         #ifdef POINTS
         out vec3 fragNormal;
+        out vec3 fragLight;
         #endif
         #ifdef WORLD_POSITION
         out vec3 fragPosition;
@@ -32,8 +33,14 @@ internal static class RaylibShaders
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = ambient + lightColor * max(dot(n, -lightDir), 0.0);
-            fragColor = vertexColor;
+            vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+        #ifdef POINTS
+            fragLight = light;
+            fragColor = vertexColor * colDiffuse;
+        #else
+            // Without point lights the light is known per vertex: the tint and the light go in one value to interpolate.
+            fragColor = vertexColor * colDiffuse * vec4(light, 1.0);
+        #endif
         #ifdef TEXTURE
             fragTexCoord = vertexTexCoord;
         #endif
@@ -48,9 +55,7 @@ internal static class RaylibShaders
         """;
 
     public const string LitFragment = """
-        in vec3 fragLight;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
         out vec4 finalColor;
         #ifdef TEXTURE
         in vec2 fragTexCoord;
@@ -58,6 +63,7 @@ internal static class RaylibShaders
         #endif
         #ifdef POINTS
         in vec3 fragNormal;
+        in vec3 fragLight;
         uniform int pointCount;
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
@@ -92,8 +98,8 @@ internal static class RaylibShaders
             // A reflection pass keeps only what lies above the mirror.
             if (dot(vec4(fragPosition, 1.0), clipPlane) < 0.0) discard;
         #endif
-            vec3 light = fragLight;
         #ifdef POINTS
+            vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
             for (int i = 0; i < pointCount; i++)
             {
@@ -103,11 +109,15 @@ internal static class RaylibShaders
             }
         #endif
         #ifdef TEXTURE
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
         #else
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = fragColor;
         #endif
+        #ifdef POINTS
             vec3 lit = albedo.rgb * light;
+        #else
+            vec3 lit = albedo.rgb;
+        #endif
         #ifdef REFLECTION
             // The mirrored camera's image, where this point lies on the screen, upside down.
             vec2 uv = gl_FragCoord.xy / screenSize;
