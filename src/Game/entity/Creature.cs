@@ -22,6 +22,8 @@ public class Creature : AdvancedGameEntity, IDamageSource
     public const float DefaultShakeRadius = 0.15f;
 
     private static readonly List<CapsuleCollider> _capsuleScratch = [];
+    private static readonly List<MeshRenderer> _meshScratch = [];
+    private static readonly List<SkinnedMeshRenderer> _skinnedScratch = [];
 
     private FightTriggerMgr? _fightTrigger;
     private bool _selfPause;
@@ -168,6 +170,9 @@ public class Creature : AdvancedGameEntity, IDamageSource
             if (row is not null) ELE_GameObject.AddElementMgr(GameObject, row.property, row.propertyActions);
         }
         if (row is not null && row.scale <= 0f) Dbg.LogError(ZeroScaleMessage + row.name);
+        // Made with the body rather than at its first hit, so a hit in a running battle makes nothing.
+        _hitMgr ??= new CreatureHitMgr(this);
+        _ = Trigger;
     }
 
     /// <summary>Adds the row's born buffs with the creature as source.</summary>
@@ -302,10 +307,17 @@ public class Creature : AdvancedGameEntity, IDamageSource
         foreach (var collider in GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Enabled = enable;
     }
 
+    // Room visibility flips as characters walk in and out of houses, so the walk uses shared lists.
     private void SetRenderers(bool enable)
     {
-        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = enable;
-        foreach (var r in GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true)) r.Enabled = enable;
+        _meshScratch.Clear();
+        GameObject.GetComponentsInChildren(_meshScratch, includeInactive: true);
+        foreach (var r in _meshScratch) r.Enabled = enable;
+        _meshScratch.Clear();
+        _skinnedScratch.Clear();
+        GameObject.GetComponentsInChildren(_skinnedScratch, includeInactive: true);
+        foreach (var r in _skinnedScratch) r.Enabled = enable;
+        _skinnedScratch.Clear();
     }
 
     /// <summary>While alive: gravity on, the body dynamic.</summary>

@@ -119,10 +119,11 @@ public static partial class PreLoader
         VirtualBattleServer.Cache();
         CharacterAIMgr.PrecacheCollect(100);
         Pool.Cache<NetSendBuffer>(10);
-        Pool.Cache<BaseBullet.BulletHitInfo>(100);
+        // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
+        Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.cacheMax * 2);
         Pool.SetCapacity<BuffDynamicParam>(100);
         Pool.Cache<BuffDynamicParam>(100);
-        Pool.Cache<DamageParam>(50);
+        Pool.Cache<DamageParam>(BulletFactory.cacheMax * 2);
         UICharacterHudPool.PreLoad();
         DieExpressionPool.PreLoad();
     }

@@ -12,7 +12,8 @@ public static class BulletFactory
     {
         public readonly BulletDeploy deploy = deploy;
         public readonly object resource = resource;
-        public readonly Queue<BaseBullet> queue = new();
+        // Sized for the cache's limit, so a new peak of bullets going back grows nothing.
+        public readonly Queue<BaseBullet> queue = new(entryCacheMax);
         public float timeLastRequire;
     }
 

@@ -16,7 +16,8 @@ public static class EffectFactory
     {
         public readonly string effectName = effectName;
         public readonly object resource = resource;
-        public readonly Queue<Effect> queue = new();
+        // Sized for the cache's limit, so a new peak of effects going back grows nothing.
+        public readonly Queue<Effect> queue = new(EntryCacheMax);
     }
 
     public delegate void CreatedNotify(Effect? effect);
