@@ -46,7 +46,7 @@ public sealed class AnimatorState
     /// <summary>The root velocity at a normalised time within one pass (0..1).</summary>
     public Vector3 RootVelocity(float normalizedTime)
     {
-        var keys = _sortedKeys ??= [.. RootMotion.OrderBy(k => k.Time)];
+        var keys = _sortedKeys ??= SortedKeys();
         if (keys.Length == 0) return Vector3.Zero;
         if (normalizedTime <= keys[0].Time) return Of(keys[0]);
         for (var i = 1; i < keys.Length; i++)
@@ -64,9 +64,12 @@ public sealed class AnimatorState
     /// <summary>Forgets sorted copies after the lists were edited in code.</summary>
     internal void Prepare()
     {
-        _sortedKeys = null;
+        // Sorted here, when an animator takes the controller, rather than at the state's first play in a battle.
+        _sortedKeys = SortedKeys();
         Events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
     }
+
+    private RootMotionKey[] SortedKeys() => RootMotion.Count == 0 ? [] : [.. RootMotion.OrderBy(k => k.Time)];
 
     private static Vector3 Of(RootMotionKey k) => new(k.X, k.Y, k.Z);
 }

@@ -14,6 +14,9 @@ public sealed partial class TransFormSync
         public List<float> LayersWeight = null!;
         public List<AnimatorAction> Actions = null!;
 
+        // Room for the cross-fades of a busy sync frame (a climb, a door, a reload), so a pooled frame seldom grows in a battle.
+        private const int ActionsCapacity = 16;
+
         public override void Init()
         {
             hFloat = [];
@@ -23,7 +26,7 @@ public sealed partial class TransFormSync
             hBool = [];
             pBool = [];
             LayersWeight = [];
-            Actions = [];
+            Actions = new(ActionsCapacity);
         }
 
         public override void Reset()

@@ -62,6 +62,7 @@ public sealed class AnimatorEventDispatcher : Component
         {
             if (stateEventDict is null) stateEventDict = [];
             else stateEventDict.Clear();
+            foreach (var (hash, events) in eventSource.EventsByState()) stateEventDict[hash] = new StateEvent { eventList = events };
         }
         if (layerState is null)
         {
@@ -80,13 +81,12 @@ public sealed class AnimatorEventDispatcher : Component
     public StateEvent GetStateEvent2(StateInfo info, string layerName)
     {
         _ = layerName;
-        stateEventDict ??= [];
-        if (stateEventDict.TryGetValue(info.nameHash, out var cached)) return cached;
-        var made = new StateEvent { eventList = eventSource?.GetEvents2(info) ?? [] };
-        made.eventList.Sort(static (a, b) => a.time.CompareTo(b.time));
-        stateEventDict[info.nameHash] = made;
-        return made;
+        // Every state with events was entered at binding; the rest share one empty record.
+        if (stateEventDict is not null && stateEventDict.TryGetValue(info.nameHash, out var cached)) return cached;
+        return s_noEvents;
     }
+
+    private static readonly StateEvent s_noEvents = new();
 
     protected override void Update()
     {

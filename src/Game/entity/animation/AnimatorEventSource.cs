@@ -53,12 +53,44 @@ public sealed class AnimatorEventSource
         return source;
     }
 
-    public void AddEvent(AnimatorEvent e) => eventList.Add(e);
+    public void AddEvent(AnimatorEvent e)
+    {
+        eventList.Add(e);
+        _byState = null;
+    }
 
-    public void RemoveEvent(AnimatorEvent e) => eventList.Remove(e);
+    public void RemoveEvent(AnimatorEvent e)
+    {
+        eventList.Remove(e);
+        _byState = null;
+    }
 
     /// <summary>Removes every event of the state.</summary>
-    public void RemoveEvent(string stateName) => eventList.RemoveAll(e => e.stateName == stateName);
+    public void RemoveEvent(string stateName)
+    {
+        eventList.RemoveAll(e => e.stateName == stateName);
+        _byState = null;
+    }
+
+    private Dictionary<int, List<AnimatorEvent>>? _byState;
+
+    /// <summary>
+    /// Every state's events by full-path hash, sorted by time: made once and shared by each dispatcher of this
+    /// source, so a character entering a state for the first time in a battle makes no list.
+    /// </summary>
+    public IReadOnlyDictionary<int, List<AnimatorEvent>> EventsByState()
+    {
+        if (_byState is { } made) return made;
+        var byState = new Dictionary<int, List<AnimatorEvent>>();
+        foreach (var e in eventList)
+        {
+            var hash = e.GetStateNameHash();
+            if (!byState.TryGetValue(hash, out var list)) byState[hash] = list = [];
+            list.Add(e);
+        }
+        foreach (var list in byState.Values) list.Sort(static (a, b) => a.time.CompareTo(b.time));
+        return _byState = byState;
+    }
 
     public List<AnimatorEvent> GetEvents2(string stateName) => eventList.Where(e => e.stateName == stateName).ToList();
 
@@ -78,6 +110,7 @@ public sealed class AnimatorEventSource
         var set = new HashSet<AnimatorEvent>(SameEvent.Instance);
         foreach (var e in eventList) set.Add(e);
         eventList = [.. set];
+        _byState = null;
         eventList.Sort(static (a, b) => a.time.CompareTo(b.time));
         return eventList.Count != before;
     }
