@@ -31,9 +31,12 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.
-    /// Room for a few, so a fighter crossed by several bullets at once does not grow them mid-fight.
+    /// Room for a few, so a fighter crossed by several bullets at once does not grow them mid-fight; a trigger
+    /// has room for a crowd (a fighter's hit capsule among a squad, a door's zone) from the moment it is one.
     /// </summary>
     [RuntimeState] internal List<Collider> TriggerPartners = new(4);
+
+    internal const int TriggerPartnerRoom = 16;
     [RuntimeState] internal List<Collider> ContactPartners = new(4);
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
@@ -44,6 +47,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            if (value && TriggerPartners.Capacity < TriggerPartnerRoom) TriggerPartners.Capacity = TriggerPartnerRoom;
             if (Registered) PhysicsWorld.Current.RebuildCollider(this);
         }
     }
@@ -107,7 +111,7 @@ public abstract class Collider : Component
         // A copy shares nothing of the original's physics: it makes its own body and shapes.
         Body = null;
         Shapes = new(1);
-        TriggerPartners = new(4);
+        TriggerPartners = new(_isTrigger ? TriggerPartnerRoom : 4);
         ContactPartners = new(4);
         Attached = null;
         Registered = false;

@@ -61,7 +61,8 @@ public static class NetBattle
     {
         if (_initialised) return;
         _initialised = true;
-        _sendbuff = new CBuffer();
+        // Room for the largest record a send buffer carries, so a robot's busy sync frame never grows it mid-battle.
+        _sendbuff = new CBuffer(NetSendBuffer.Capacity);
         _enterState = EBattleState.None;
         Init();
     }

@@ -29,9 +29,12 @@ public sealed class CBuffer : IDisposable
     private int _pos;
 
     /// <summary>A writer, positioned just behind the header.</summary>
-    public CBuffer()
+    public CBuffer() : this(256) { }
+
+    /// <summary>A writer with room for <paramref name="capacity"/> bytes before it grows, positioned just behind the header.</summary>
+    public CBuffer(int capacity)
     {
-        m_stream = new MemoryStream(256);
+        m_stream = new MemoryStream(capacity);
         m_wr = new BinaryWriter(m_stream, Encoding.UTF8, leaveOpen: true);
         m_wr.Write(NetFrame.LeadingWord);
         m_wr.Write(0);

@@ -37,7 +37,7 @@ public static partial class Net
     private static readonly Dictionary<int, CallbackItem> _rpcCallbacks = [];
     private static readonly List<TimerTask> _retryList = [];
     private static readonly Dictionary<int, Action<CBuffer>> _zoneCallbacks = [];
-    private static readonly CBuffer _sendBuffer = new();
+    private static readonly CBuffer _sendBuffer = new(NetSendBuffer.Capacity);
     private static readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(LookupTimeoutSeconds) };
     private static Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>> protoErrMsg = new(StringComparer.Ordinal);
 
