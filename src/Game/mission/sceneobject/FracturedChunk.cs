@@ -273,18 +273,25 @@ public class FracturedChunk : SceneObjectSyncTransform
     }
 
     /// <summary>The kind's effect at the contact and one of its sounds, once per piece.</summary>
+    // The effect's place and callback live on the chunk, so a collision builds no closure (the chunk plays one effect in its life).
+    private Vector3 _hitEffectPoint;
+    private EffectFactory.CreatedNotify? _onHitEffect;
+
+    private void PlaceHitEffect(Effect? effect)
+    {
+        if (effect is null || !effect) return;
+        effect.Transform.Position = _hitEffectPoint;
+        effect.DestroyOnNotalive(true);
+        effect.Play(null, true);
+    }
+
     public void PlayHitEffect(Vector3 point)
     {
         if (_playedEffect) return;
         _playedEffect = true;
         if (TableMgr.GetDeploy<FracturedChunkDeploy>((int)FrancturedChunkType) is not { } row) return;
-        EffectFactory.CreateEffect(row.EffectUrl, effect =>
-        {
-            if (effect is null || !effect) return;
-            effect.Transform.Position = point;
-            effect.DestroyOnNotalive(true);
-            effect.Play(null, true);
-        });
+        _hitEffectPoint = point;
+        EffectFactory.CreateEffect(row.EffectUrl, _onHitEffect ??= PlaceHitEffect);
         var source = Sound.Create3DAudioSource(GameObject, SoundDistance, false);
         if (row.Sounds is { Length: > 0 } ids) Sound.PlayAudioOneShot(source, ids[Engine.Maths.EngineRandom.Range(0, ids.Length)], 1f);
     }

@@ -74,14 +74,23 @@ public class SceneDoor : SceneObjectBase
         return true;
     }
 
+    // The pending turn lives on the door and its callback is made once, so a door opened in a battle builds no closure.
+    private int _pendingDirection;
+    private bool _pendingOpening;
+    private TimerAction? _onTurn;
+
     private void StartTurn(int direction, bool opening)
     {
         TimerUtility.ClearTimerTask(_timer);
-        _timer = TimerUtility.CreateTimerTask(TurnDelay, () =>
-        {
-            SetTurnDirection(direction);
-            PlayDoorSound(opening);
-        }, "door turn");
+        _pendingDirection = direction;
+        _pendingOpening = opening;
+        _timer = TimerUtility.CreateTimerTask(TurnDelay, _onTurn ??= Turn, "door turn");
+    }
+
+    private void Turn()
+    {
+        SetTurnDirection(_pendingDirection);
+        PlayDoorSound(_pendingOpening);
     }
 
     /// <summary>Sets the door's state and starts turning towards it.</summary>
@@ -106,10 +115,17 @@ public class SceneDoor : SceneObjectBase
         _turnDirection = state;
     }
 
+    // The sound table is keyed by the kind itself; each kind is boxed once rather than at every door sound.
+    private static readonly object[] s_soundKeys =
+        [SceneDoorSoundDeploy.DoorSoundType.None, SceneDoorSoundDeploy.DoorSoundType.Wood, SceneDoorSoundDeploy.DoorSoundType.Metal];
+
+    private static object SoundKey(SceneDoorSoundDeploy.DoorSoundType kind)
+        => (uint)kind < (uint)s_soundKeys.Length ? s_soundKeys[(int)kind] : kind;
+
     /// <summary>One of the kind's opening or closing sounds, from a 3D source made on first use.</summary>
     public void PlayDoorSound(bool opening)
     {
-        if (!this || TableMgr.GetDeploy<SceneDoorSoundDeploy>(DoorSoundType) is not { } row) return;
+        if (!this || TableMgr.GetDeploy<SceneDoorSoundDeploy>(SoundKey(DoorSoundType)) is not { } row) return;
         var ids = opening ? row.open : row.close;
         if (ids is not { Length: > 0 }) return;
         _doorAudioSource ??= Sound.Create3DAudioSource(GameObject, SoundDistance, false);
