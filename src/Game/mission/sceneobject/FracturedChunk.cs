@@ -78,6 +78,7 @@ public class FracturedChunk : SceneObjectSyncTransform
     protected override void Awake()
     {
         base.Awake();
+        _onHitEffect = PlaceHitEffect;
         GameObject.GetComponentInParent<FracturedObject>()?.Build();
     }
 
@@ -273,7 +274,7 @@ public class FracturedChunk : SceneObjectSyncTransform
     }
 
     /// <summary>The kind's effect at the contact and one of its sounds, once per piece.</summary>
-    // The effect's place and callback live on the chunk, so a collision builds no closure (the chunk plays one effect in its life).
+    // The effect's place and callback (made with the chunk) live on the chunk, so a collision makes nothing (a chunk plays one effect in its life).
     private Vector3 _hitEffectPoint;
     private EffectFactory.CreatedNotify? _onHitEffect;
 

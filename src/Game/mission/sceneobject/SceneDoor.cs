@@ -44,6 +44,7 @@ public class SceneDoor : SceneObjectBase
         ObjectType = EObjectType.Door;
         _turnDirection = 0;
         _initForward = Transform.Forward;
+        _onTurn = Turn;
     }
 
     public void OpenDoor(Character? character)
@@ -74,7 +75,7 @@ public class SceneDoor : SceneObjectBase
         return true;
     }
 
-    // The pending turn lives on the door and its callback is made once, so a door opened in a battle builds no closure.
+    // The pending turn lives on the door and its callback is made with the door, so a door opened in a battle makes nothing.
     private int _pendingDirection;
     private bool _pendingOpening;
     private TimerAction? _onTurn;
