@@ -111,6 +111,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     private Font LoadWithThai(int[] codepoints)
     {
         var thai = codepoints.Where(IsThai).ToArray();
+        // Sara am's nikhahit is never in a text by itself, yet a tone mark before sara am is lifted by its height.
+        if (thai.Contains(ThaiMarks.SaraAm) && !thai.Contains(ThaiMarks.Nikhahit)) thai = [.. thai, ThaiMarks.Nikhahit];
         var rest = codepoints.Where(c => !IsThai(c)).ToArray();
         var count = thai.Length + rest.Length;
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -196,7 +198,8 @@ internal sealed unsafe class RaylibFont : IDisposable
     {
         var font = Font;
         var glyph = RL.GetGlyphIndex(font, mark);
-        return glyph < 0 || glyph >= font.GlyphCount ? 0f : font.Recs[glyph].Height + 1f;
+        // A mark missing from the atlas finds the fallback glyph, whose height is not a mark's.
+        return glyph < 0 || glyph >= font.GlyphCount || font.Glyphs[glyph].Value != mark ? 0f : font.Recs[glyph].Height + 1f;
     }
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
