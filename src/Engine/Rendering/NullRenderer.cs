@@ -5,6 +5,10 @@ namespace Engine.Rendering;
 /// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted and world and textured 2D draws listed for tests.</summary>
 public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 {
+    // Tests read a frame's first draws; a crowded headless battle draws more, and a list grown past this would
+    // allocate in a running frame for nothing.
+    public const int ListedDrawsMax = 8192;
+
     private readonly List<WorldDraw> _draws = new(256);
     private readonly List<BlitRecord> _blits = new(4);
     private readonly List<TexturedDraw2D> _textured = new(256);
@@ -24,7 +28,7 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     /// <summary>World passes (one per camera) of the current or last frame.</summary>
     public int WorldPasses { get; private set; }
 
-    /// <summary>World draws of the current or last frame, in order.</summary>
+    /// <summary>World draws of the current or last frame, in order, up to <see cref="ListedDrawsMax"/>.</summary>
     public IReadOnlyList<WorldDraw> Draws => _draws;
 
     /// <summary>Textured 2D draws of the current or last frame, in order.</summary>
@@ -145,6 +149,6 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
     private void Add(in WorldDraw draw)
     {
         DrawCalls++;
-        _draws.Add(draw);
+        if (_draws.Count < ListedDrawsMax) _draws.Add(draw);
     }
 }
