@@ -29,9 +29,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
     // whose blue is near its green.
     internal static bool EnemyRed(int r, int g, int b) => r > 70 && r > 2.7f * g && g > 1.2f * b && g < 2.2f * b;
 
-    // Now and then the camera, pulled in close by a figure between it and the player, keeps the shots off the other;
-    // until that is mended in the game it stays out of the suite's runs.
-    [Fact(Skip = "the camera pulled in close keeps the shooter's fire off the other now and then")]
+    [Fact]
     public void Opponents_see_each_other_in_the_enemy_red_and_a_hit_shows_on_both_screens()
     {
         using var two = TwoWindows.Open(output, _dir, "rivals");
