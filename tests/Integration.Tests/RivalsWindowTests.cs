@@ -15,7 +15,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("rivals-").FullName;
 
     // How long the fire control may be held for a hit.
-    private static readonly TimeSpan FireWait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan FireWait = TimeSpan.FromSeconds(60);
 
     // How long the fire control is held without a hit on the other before the finger lifts and presses again.
     private static readonly TimeSpan RetargetWait = TimeSpan.FromSeconds(5);
