@@ -107,6 +107,9 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
                     if (tab == 0 && previous is not null)
                         Assert.True(Differing(previous, png, 160, 340, 140, 410) > 300, "the tab names did not change for " + name);
                     if (tab == 0) previous = png;
+                    // Nothing of the resolution buttons' texts stands above them (Thai's "ต่ำ" lifted its tone mark out of its button).
+                    if (tab == 1)
+                        Assert.True(png.Count(640, 760, 136, 156, (r, g, b) => r > 140 && g > 140 && b > 140) == 0, "a text stands out of the Low button in " + name);
                 }
             }
 
