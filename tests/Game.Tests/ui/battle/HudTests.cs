@@ -373,12 +373,15 @@ public sealed class HudTests : IDisposable
         _ui.Step(10);
         Assert.Equal((2, 3), (bind.CurClip.text.Length, bind.MaxClip.text.Length));
         var backing = Corners((Engine.UI.RectTransform)own.Hud.UiBind.headClipRoot!.Transform);
-        foreach (var digit in bind.CurClip.numberImgList.Take(2).Concat(bind.MaxClip.numberImgList.Take(3)))
-        {
-            var at = Corners(digit.RectTransform);
+        var magazine = bind.CurClip.numberImgList.Take(2).Select(d => Corners(d.RectTransform)).ToList();
+        var spare = bind.MaxClip.numberImgList.Take(3).Select(d => Corners(d.RectTransform)).ToList();
+        foreach (var at in magazine.Concat(spare))
             Assert.True(at.Min.X >= backing.Min.X - 0.01f && at.Max.X <= backing.Max.X + 0.01f && at.Min.Y >= backing.Min.Y - 0.01f && at.Max.Y <= backing.Max.Y + 0.01f,
                 $"a digit {at} stands off the backing {backing}");
-        }
+        // The magazine's digits end before the separator, the spare's start after it.
+        var separator = Corners(bind.ImageRect!);
+        Assert.True(magazine.Max(d => d.Max.X) <= separator.Min.X + 0.01f && spare.Min(d => d.Min.X) >= separator.Max.X - 0.01f,
+            $"the counts run into each other: magazine to {magazine.Max(d => d.Max.X)}, separator {separator}, spare from {spare.Min(d => d.Min.X)}");
         own.GunMgr.GunClipMgr.AddClipByType(gun.Deploy.BulletType, -100, true);
         _ui.Step(10);
 
