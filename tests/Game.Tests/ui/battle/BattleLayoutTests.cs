@@ -247,6 +247,19 @@ public sealed class BattleLayoutTests : IDisposable
         Assert.True(!faults.Any(), string.Join("\n", faults));
     }
 
+    // Hidden for the plane, a death or the watch offer, the battle controls take the medicine bar with them.
+    [Fact]
+    public void The_medicine_bar_goes_and_comes_with_the_battle_controls()
+    {
+        ShowAll();
+        var bar = XUI_Manager.GetInstance<MedicineQuickView>()!.Transform.Find("view")!.GameObject;
+        Assert.True(bar.ActiveInHierarchy);
+        UIMissionView.ShowHideUi(false);
+        Assert.False(bar.ActiveInHierarchy, "the medicine bar stayed with the controls hidden");
+        UIMissionView.ShowHideUi(true);
+        Assert.True(bar.ActiveInHierarchy);
+    }
+
     // The places and sizes the game's tips use: the picked item's name, the opened air drop, the missing ammunition.
     [Theory]
     [InlineData("First-aid kit", -210, 18)]

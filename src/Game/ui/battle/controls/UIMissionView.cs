@@ -89,6 +89,8 @@ public sealed class UIMissionView : XUI_Instance
         if (Instance is { } view) view.Transform.Position = b ? Vector3.Zero : _hiddenPos;
         UiBtnSight.SetActiveStatic(b && !driving);
         UIAimShootView.SetControlsShown(b);
+        // The medicine bar is a view of its own: left up, it stood beside the watch offer of a dead player.
+        MedicineQuickView.SetShowHide(b && !driving);
     }
 
     /// <summary>The combat controls leave the screen while the player drives and come back when the player gets out.</summary>
