@@ -44,8 +44,9 @@ public sealed class UIBagPart : UIBagBase
     /// <summary>The header, the lock boundary and the cells' stacks.</summary>
     public void RefreshGrid()
     {
-        // The grid's maximum arrives with the server's answer after the bag was built: cells follow it.
-        var max = GamePlayer.bag.MaxGrid;
+        // The grid's maximum arrives with the server's answer after the bag was built: cells follow it, and a
+        // backpack giving more than that answer (or a mission with no server to answer) still gets a cell per grid.
+        var max = Math.Max(GamePlayer.bag.MaxGrid, GamePlayer.bag.CurGrid);
         if (max > ItemList.Count && _template is not null && _template && Parent is not null)
             while (ItemList.Count < max) ItemList.Add(MakeSlot(_template, Parent, false, EDragAreaTag.BagData, _toggleAction, _dragAction));
         BaseCount = ItemList.Count;

@@ -123,6 +123,19 @@ public sealed class BagScreenTests : IDisposable
     private sealed record Message(int Id, int Count);
 
     [Fact]
+    public void A_backpack_past_the_grids_the_server_told_opens_a_cell_for_each_grid_it_gives()
+    {
+        _w.PickUp(Backpack, 1);
+        Open();
+
+        var bag = BagWorld.Bag;
+        Assert.True(bag.CurGrid > bag.MaxGrid, "the level-two backpack gives more grids than the server's most");
+        Assert.Equal($"({bag.CurGrid}/{bag.CurGrid})", B.BagText!.Content);
+        Assert.Equal(bag.CurGrid, Grid.Count());
+        Assert.DoesNotContain(Grid, c => c.Locked);
+    }
+
+    [Fact]
     public void The_slots_follow_the_bag_with_icon_count_lock_wear_and_the_ready_mark()
     {
         _w.PickUp(Bandage, 5);
