@@ -123,6 +123,21 @@ public sealed class BagScreenTests : IDisposable
     private sealed record Message(int Id, int Count);
 
     [Fact]
+    public void The_back_key_closes_the_bag_screen_and_asks_nothing()
+    {
+        UIQuitTips.ResetForTests();
+        Open();
+        _ui.Host.Input.KeyDown(UIBackKey.Key);
+        _ui.Step();
+        _ui.Host.Input.KeyUp(UIBackKey.Key);
+        _ui.Step();
+
+        Assert.False(B.Root!.ActiveInHierarchy);
+        Assert.False(UIBagView.ShowBag);
+        Assert.False(XUI_Manager.GetInstance<UIQuitTips>() is { } tip && tip.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_backpack_past_the_grids_the_server_told_opens_a_cell_for_each_grid_it_gives()
     {
         _w.PickUp(Backpack, 1);
