@@ -24,6 +24,9 @@ public sealed class CombatFixture : IDisposable
         GamePlayer.ResetForTests();
         GameEntity.ClearStatic();
         GameUtility.ResetTeamLogic();
+        // No views here: a UI root an earlier test left bound would have the fight tips load theirs from no package.
+        XUI_Manager.ResetForTests();
+        UIFightTipView.ResetForTests();
         Pool.Clear();
         MultiCreature.Sender = Sent;
         GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;

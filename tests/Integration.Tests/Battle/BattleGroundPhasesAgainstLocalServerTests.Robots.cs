@@ -92,7 +92,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         // Inside the circle nothing but the robots' guns takes hit points: what the player did not lose, robots did.
         Assert.True(robotUsers.Count(u => u.Hp < BattleUser.FullHp) >= Robots / 2, "robots hurt: " + report);
         Assert.True(robotUsers.Sum(u => u.Damage) > BattleUser.FullHp - player.Hp, "robots hurt only the player: " + report);
-        Assert.Equal(robotUsers.Sum(u => u.Damage), robotUsers.Sum(u => BattleUser.FullHp - u.Hp) + (BattleUser.FullHp - player.Hp), 3);
+        // A robot may heal on the way, so the hit points lost come to at most the damage dealt.
+        var lost = robotUsers.Sum(u => BattleUser.FullHp - u.Hp) + (BattleUser.FullHp - player.Hp);
+        Assert.True(lost <= robotUsers.Sum(u => u.Damage) + 0.001, "hit points went otherwise than by the robots' guns: " + lost + " lost; " + report);
     }
 
     // A robot picks a rival only while the rival is above half its hit points (and in the first circle stage fires
