@@ -44,6 +44,8 @@ public sealed class WholeRoadTests : IDisposable
             b.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
         });
         (_net, _clock, _battle) = (_harness.Net, _harness.Clock, _harness.Battle);
+        // A player who has named itself: a new account's nickname view would stand over the main city.
+        _net.Lobby.Account(NetHarness.Account)!.Nick = "Walker";
         SignInOnStart.Taps = _net.Host.Input;
         ScriptedPlayer.Report = _road.Add;
     }
