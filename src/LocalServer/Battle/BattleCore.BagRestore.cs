@@ -35,12 +35,12 @@ public sealed partial class BattleCore
             if (kind == "BackpackData" && backpack == 0) (backpack, left) = (row, left - 1);
             else if (kind == "HelmData" && helmet == 0) (helmet, helmetEndurance, left) = (row, endurance, left - 1);
             else if (kind == "ArmorData" && armour == 0) (armour, armourEndurance, left) = (row, endurance, left - 1);
-            while (kind == "GunData" && left > 0 && guns.Count < MaxGuns)
+            while (kind == ItemRowTable.GunClass && left > 0 && guns.Count < MaxGuns)
             {
                 guns.Add(row);
                 left--;
             }
-            if (left > 0 && kind != "GunData") stacks.Add((row, left));
+            if (left > 0 && kind != ItemRowTable.GunClass) stacks.Add((row, left));
         }
         // The client puts the told guns into slots in this order and says so; those are its slots from now on.
         for (var slot = 0; slot < GunSlots; slot++)

@@ -273,7 +273,6 @@ public class FracturedChunk : SceneObjectSyncTransform
         PlayHitEffect(collision.GetContact(0).Point);
     }
 
-    /// <summary>The kind's effect at the contact and one of its sounds, once per piece.</summary>
     // The effect's place and callback (made with the chunk) live on the chunk, so a collision makes nothing (a chunk plays one effect in its life).
     private Vector3 _hitEffectPoint;
     private EffectFactory.CreatedNotify? _onHitEffect;
@@ -286,6 +285,7 @@ public class FracturedChunk : SceneObjectSyncTransform
         effect.Play(null, true);
     }
 
+    /// <summary>The kind's effect at the contact and one of its sounds, once per piece.</summary>
     public void PlayHitEffect(Vector3 point)
     {
         if (_playedEffect) return;
