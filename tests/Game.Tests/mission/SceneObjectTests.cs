@@ -17,6 +17,7 @@ public sealed class SceneObjectTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
     private readonly BattleInteractionBtn _button = new();
+    private readonly HashSet<AudioClip> _doorClips = [];
 
     public SceneObjectTests()
     {
@@ -31,10 +32,21 @@ public sealed class SceneObjectTests : IDisposable
         // The battle session registers its handlers on its first use.
         NetBattle.GetNewSendBuff();
         TimerUtility.OnUpdate();
+        // The door sounds' clips, as their bundles load them, so a door's sound plays on the silent backend.
+        foreach (var row in TableMgr.GetTable<SceneDoorSoundDeploy>()!)
+            foreach (var id in (row.open ?? []).Concat(row.close ?? []))
+            {
+                if (TableMgr.GetDeploy<SoundDeploy>(id) is not { resource.Length: > 0 } sound) continue;
+                var clip = AudioClip.Create(sound.resource, new float[4410], 1, 44100)!;
+                Sound.CachePool[sound.resource] = clip;
+                _doorClips.Add(clip);
+            }
+        Assert.NotEmpty(_doorClips);
     }
 
     public void Dispose()
     {
+        foreach (var clip in _doorClips) Sound.CachePool.Remove(clip.Name);
         NetEventCenter.ResetForTests();
         TimerUtility.Clear();
         BattleInteractionBtn.Current = null;
@@ -67,6 +79,9 @@ public sealed class SceneObjectTests : IDisposable
         list.BridgeList.Add(sceneBridge);
         return sector;
     }
+
+    // Door sounds started on the silent backend so far.
+    private int DoorSounds() => ((NullAudioBackend)AudioSystem.Backend).Started.Count(v => _doorClips.Contains(v.Clip));
 
     private static SceneDoor? FindDoor() => SceneObjectBase.GetObjectById(SceneObjectBase.EObjectType.Door, DoorId) as SceneDoor;
 
@@ -141,12 +156,14 @@ public sealed class SceneObjectTests : IDisposable
         Assert.NotNull(again);
         Assert.NotSame(door, again);
         Assert.False(again.IsOpen);
+        var heard = DoorSounds();
+        Assert.True(heard >= 3);
         SceneObjectBase.SyncSceneObjectsEnterChunk(early);
         Assert.True(again.IsOpen);
         Assert.Equal(opened, again.GetCurrState());
         Assert.True(StepUntil(() => !again.Turning, 200));
         Assert.Equal(opened, (int)MathF.Round(Normal(again.Transform.EulerAngles.Y)));
-        Assert.Null(again.GetComponent<AudioSource>());
+        Assert.Equal(heard, DoorSounds());
         Assert.Null(again.MasterCharacter);
         Assert.True(reloaded);
     }
@@ -175,10 +192,11 @@ public sealed class SceneObjectTests : IDisposable
         StateChangeFrom(Other, (SceneObjectBase.EObjectType)9, DoorId, 90);
         StateChangeFrom(Other, 0, DoorId, 90);
         Assert.False(door.IsOpen);
+        Assert.Equal(0, DoorSounds());
 
         StateChangeFrom(Other, SceneObjectBase.EObjectType.Door, DoorId, -90);
         Assert.Equal(-90, door.GetCurrState());
-        Assert.NotNull(door.GetComponent<AudioSource>());
+        Assert.Equal(1, DoorSounds());
         Assert.Null(door.MasterCharacter);
 
         var bridge = (SceneBridge)SceneObjectBase.GetObjectById(SceneObjectBase.EObjectType.Bridge, 1)!;

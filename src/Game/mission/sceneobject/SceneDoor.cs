@@ -45,6 +45,8 @@ public class SceneDoor : SceneObjectBase
         _turnDirection = 0;
         _initForward = Transform.Forward;
         _onTurn = Turn;
+        // Made with the door: made at its first sound, a door swinging mid-battle allocated in that frame.
+        _doorAudioSource = Sound.Create3DAudioSource(GameObject, SoundDistance, false);
     }
 
     public void OpenDoor(Character? character)
@@ -123,13 +125,12 @@ public class SceneDoor : SceneObjectBase
     private static object SoundKey(SceneDoorSoundDeploy.DoorSoundType kind)
         => (uint)kind < (uint)s_soundKeys.Length ? s_soundKeys[(int)kind] : kind;
 
-    /// <summary>One of the kind's opening or closing sounds, from a 3D source made on first use.</summary>
+    /// <summary>One of the kind's opening or closing sounds, from the door's 3D source.</summary>
     public void PlayDoorSound(bool opening)
     {
         if (!this || TableMgr.GetDeploy<SceneDoorSoundDeploy>(SoundKey(DoorSoundType)) is not { } row) return;
         var ids = opening ? row.open : row.close;
         if (ids is not { Length: > 0 }) return;
-        _doorAudioSource ??= Sound.Create3DAudioSource(GameObject, SoundDistance, false);
         Sound.PlayAudioOneShot(_doorAudioSource, ids[Engine.Maths.EngineRandom.Range(0, ids.Length)], 1f);
     }
 
