@@ -112,6 +112,9 @@ public sealed class ParticleSystem : Component
 
     public bool IsAlive() => IsPlaying;
 
+    /// <summary>Makes the particle store a first play would make, so a cached system's first play allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     public Particle GetParticle(int index) => _particles[index];
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds.</summary>

@@ -54,17 +54,7 @@ public class CreatureHit : IPool
     public static void PrecacheHitEffectByMaterial(PreLoader.Collector cc, CreatureHitEffectDeploy? row, int count)
     {
         if (row is null) return;
-        string[]?[] lists =
-        [
-            row.Default, row.Flesh, row.Armor, row.MetalHollow, row.MetalSolid, row.Carpet, row.Concrete, row.Dirt, row.DirtWet, row.Fabric,
-            row.Foliage, row.Glass, row.Grass, row.Gravel, row.Mud, row.Paper, row.Sand, row.Stone, row.Tile, row.Water, row.Wood,
-        ];
-        foreach (var list in lists)
-        {
-            if (list is null) continue;
-            foreach (var path in list)
-                if (!string.IsNullOrEmpty(path)) cc.SetEffectPreload(path, count);
-        }
+        foreach (var path in row.Paths()) cc.SetEffectPreload(path, count);
     }
 
     /// <summary>The preload of a reaction class of its own; the base has none.</summary>

@@ -12,6 +12,9 @@ public static partial class PreLoader
 {
     private const int GunItemType = 6;
 
+    /// <summary>The characters of a full battle room.</summary>
+    public const int RoomCharacters = 100;
+
     public static Collector LastCollector { get; } = new();
 
     /// <summary>
@@ -77,6 +80,11 @@ public static partial class PreLoader
                 if (TableMgr.GetDeploy<GunBattleDeploy>(gunId) is { } gun) GunFactory.PrecacheCollect(cc, gun, row, 1);
         }
 
+        // The server places explosive doodads (drums, mines) that no preload list names: a first blast loaded its effect mid-battle.
+        if (TableMgr.GetTable<MonsterDeploy>() is { } monsterRows)
+            foreach (var m in monsterRows)
+                if (m?.BlastEffect() is { } blast) cc.SetEffectPreload(blast, 1);
+
         if (TableMgr.GetTable<BattleGroundMonster>() is { } monsters)
         {
             foreach (var m in monsters)
@@ -107,6 +115,22 @@ public static partial class PreLoader
         WarmPools();
     }
 
+    /// <summary>
+    /// A full room's fire at once: each character's bullet in flight draws its trail, and striking an obstacle, on
+    /// whatever surface, leaves its impact for a moment, the hit's sound playing from it. The plan asks one or a few
+    /// of each; a fight's burst past the cache cloned new ones mid-battle.
+    /// </summary>
+    public static void ReserveFire(Collector cc)
+    {
+        foreach (var bulletId in cc.BulletDict.Keys)
+        {
+            if (TableMgr.GetDeploy<BulletDeploy>(bulletId) is not { } row) continue;
+            if (row.ballistic.Length > 0) EffectFactory.Reserve(row.ballistic, RoomCharacters, withSource: false);
+            if (CreatureHitEffectDeploy.GetBulletHitObstacleEffect(row.hitObstacleEffectId) is not { } impacts) continue;
+            foreach (var path in impacts.Paths()) EffectFactory.Reserve(path, RoomCharacters, withSource: true);
+        }
+    }
+
     private static IEnumerator Wait(Coroutine? routine)
     {
         if (routine is null) yield break;
@@ -117,7 +141,8 @@ public static partial class PreLoader
     {
         DropItemRegionUtl.PreLoadTable();
         VirtualBattleServer.Cache();
-        CharacterAIMgr.PrecacheCollect(100);
+        CharacterAIMgr.PrecacheCollect(RoomCharacters);
+        ReserveFire(LastCollector);
         Pool.Cache<NetSendBuffer>(10);
         // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
         Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.cacheMax * 2);

@@ -394,12 +394,13 @@ public partial class BaseBullet : GameEntity
     }
 
     /// <summary>
-    /// Adds what the row's bullets show to the preload plan: the explosion, the obstacle impacts and the hit
-    /// reactions of a hit and of a killing hit for the mission's chapter.
+    /// Adds what the row's bullets show to the preload plan: the explosion, the trail, the obstacle impacts and the
+    /// hit reactions of a hit and of a killing hit for the mission's chapter.
     /// </summary>
     public static void PrecacheCollect(PreLoader.Collector cc, BulletDeploy row, MissionDeploy? mission, int count)
     {
         cc.SetEffectPreload(row.bombEffect, count);
+        cc.SetEffectPreload(row.ballistic, count);
         if (row.hitObstacleEffectId > 0) CreatureHit.PrecacheHitEffectByMaterial(cc, CreatureHitEffectDeploy.GetBulletHitObstacleEffect(row.hitObstacleEffectId), 1);
         var chapter = mission?.chapterType ?? default;
         CreatureHitPool.PrecacheCollect(cc, row.hitId, chapter, count);

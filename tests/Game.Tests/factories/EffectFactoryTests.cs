@@ -11,6 +11,7 @@ public sealed class EffectFactoryTests : IDisposable
     private const string Hit = "effects/prefabs/x_effect/zidan/hit_spark";
     private const string Boom = "effects/prefabs/x_effect/baozha/gas_boom";
     private const string Dust = "effects/prefabs/x_effect/zidan/obstacle_dust";
+    private const string Zidan = "effects/prefabs/x_effect/zidan/";
 
     private readonly LogCapture _log = new();
     private readonly FactoryFixture _run = new(new Dictionary<string, string>
@@ -18,6 +19,10 @@ public sealed class EffectFactoryTests : IDisposable
         [Hit + ".prefab"] = FactoryFixture.ParticleTemplate("hit_spark", 0.5f),
         [Boom + ".prefab"] = FactoryFixture.ParticleTemplate("gas_boom", 0.5f),
         [Dust + ".prefab"] = FactoryFixture.ParticleTemplate("obstacle_dust", 0.5f),
+        [Zidan + "obstacle_concrete.prefab"] = FactoryFixture.ParticleTemplate("obstacle_concrete", 0.5f),
+        [Zidan + "obstacle_spark.prefab"] = FactoryFixture.ParticleTemplate("obstacle_spark", 0.5f),
+        [Zidan + "obstacle_wood.prefab"] = FactoryFixture.ParticleTemplate("obstacle_wood", 0.5f),
+        [Zidan + "smoke_trail.prefab"] = FactoryFixture.ParticleTemplate("smoke_trail", 0.5f),
         ["audios/explosion/grenade.sound"] = FactoryFixture.Tone,
     });
 
@@ -76,6 +81,23 @@ public sealed class EffectFactoryTests : IDisposable
         var progress = new List<float>();
         Precache(new() { [Hit] = 1, [Boom] = 1, [Dust] = 1 }, progress);
         Assert.Equal([1 / 3f, 2 / 3f, 1f], progress);
+    }
+
+    [Fact]
+    public void A_battle_holds_a_full_rooms_fire_of_its_bullets_trails_and_impacts_the_impacts_with_their_sound_source()
+    {
+        var bullet = TableMgr.GetDeploy<BulletDeploy>(TableMgr.GetDeploy<GunBattleDeploy>(20001)!.bullets![0])!;
+        string[] impacts = [.. CreatureHitEffectDeploy.GetBulletHitObstacleEffect(bullet.hitObstacleEffectId)!.Paths().Distinct()];
+        Assert.Equal(4, impacts.Length);
+        var cc = new PreLoader.Collector();
+        cc.SetBulletPreload(bullet.id, 1);
+        BaseBullet.PrecacheCollect(cc, bullet, null, 1);
+        Precache(impacts.Append(bullet.ballistic).ToDictionary(p => p, p => cc.EffectDict[p]));
+
+        PreLoader.ReserveFire(cc);
+        foreach (var path in impacts.Append(bullet.ballistic)) Assert.Equal(PreLoader.RoomCharacters, EffectFactory.CachedCount(path));
+        Assert.All(impacts.SelectMany(p => EffectFactory.CachePool[p].queue), e => Assert.NotNull(e.GetComponent<Engine.Audio.AudioSource>()));
+        Assert.All(EffectFactory.CachePool[bullet.ballistic].queue, e => Assert.True(e.InCache && e.Transform.Parent == EffectFactory.CacheRoot));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game.Tests.data;
+using Game.Tests.Support;
 
 namespace Game.Tests.resources;
 
@@ -117,14 +118,34 @@ public sealed class PreLoaderTests
     }
 
     [Fact]
-    public void A_bullet_row_plans_its_explosion_and_each_obstacle_impact_once()
+    public void A_bullet_row_plans_its_explosion_its_trail_and_each_obstacle_impact_once()
     {
-        var row = new BulletDeploy { id = 39001, bombEffect = "effects/boom", hitObstacleEffectId = 1 };
+        var row = new BulletDeploy { id = 39001, bombEffect = "effects/boom", ballistic = "effects/trail", hitObstacleEffectId = 1 };
         var cc = new PreLoader.Collector();
         BaseBullet.PrecacheCollect(cc, row, null, 3);
         var impacts = CreatureHitEffectDeploy.GetBulletHitObstacleEffect(1)!;
         string[] expected = [.. impacts.Default!, .. impacts.Concrete!, .. impacts.MetalSolid!, .. impacts.Wood!];
-        Assert.Equal(expected.Select(p => (p, 1)).Prepend(("effects/boom", 3)).Order(), cc.EffectDict.Select(e => (e.Key, e.Value)).Order());
+        Assert.Equal(expected.Select(p => (p, 1)).Prepend(("effects/trail", 3)).Prepend(("effects/boom", 3)).Order(), cc.EffectDict.Select(e => (e.Key, e.Value)).Order());
+    }
+
+    [Fact]
+    public void The_battle_ground_plan_holds_the_blast_of_each_exploding_doodad_the_server_places()
+    {
+        _ = new Engine.Hosting.HeadlessHost();
+        var mission = TestMission.Enter();
+        try
+        {
+            var cc = PreLoader.GetMissionPreLoadCollector(mission);
+            // The drum and the mine, neither in any list the plan reads for monsters.
+            foreach (var id in new[] { 1201, 1301 })
+                Assert.Equal("effects/prefabs/x_effect/baozha/grenade_boom", TableMgr.GetDeploy<MonsterDeploy>(id)!.BlastEffect());
+            Assert.True(cc.EffectDict.ContainsKey("effects/prefabs/x_effect/baozha/grenade_boom"));
+            Assert.Null(TableMgr.GetDeploy<MonsterDeploy>(1001)!.BlastEffect());
+        }
+        finally
+        {
+            TestMission.Leave();
+        }
     }
 
     [Fact]

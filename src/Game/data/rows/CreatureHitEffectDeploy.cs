@@ -70,5 +70,21 @@ public class CreatureHitEffectDeploy : Conditionable
         return list is { Length: > 0 } ? list : effectDeploy.Default;
     }
 
+    /// <summary>Every effect path of the row, material by material; a path in several lists comes once for each.</summary>
+    public IEnumerable<string> Paths()
+    {
+        string[]?[] lists =
+        [
+            Default, Flesh, Armor, MetalHollow, MetalSolid, Carpet, Concrete, Dirt, DirtWet, Fabric,
+            Foliage, Glass, Grass, Gravel, Mud, Paper, Sand, Stone, Tile, Water, Wood,
+        ];
+        foreach (var list in lists)
+        {
+            if (list is null) continue;
+            foreach (var path in list)
+                if (!string.IsNullOrEmpty(path)) yield return path;
+        }
+    }
+
     private static CreatureHitEffectDeploy? Get(string table, int id) => id < 1 ? null : TableDatabase.Load<CreatureHitEffectDeploy>(table)?.GetSection(id);
 }

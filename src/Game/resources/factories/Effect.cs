@@ -49,6 +49,17 @@ public class Effect : CommonObject
         _destroyOnNotalive = false;
     }
 
+    /// <summary>
+    /// Makes now what a first play would: each particle system's store and, for an effect that a hit's sound plays
+    /// from, its sound source; a cached effect's first play then allocates nothing mid-battle.
+    /// </summary>
+    public void Warm(bool withSource)
+    {
+        for (var i = 0; i < _particleCount; i++)
+            if (ParticleSystemList![i] is { } ps && ps) ps.Reserve();
+        if (withSource) _ = AudioSource;
+    }
+
     public virtual void Play(Action<Effect>? finishNotify, bool playSound)
     {
         _playFinishNotify = finishNotify;

@@ -196,18 +196,35 @@ public static class EffectFactory
                 holder = new Holder(effectName, template);
                 CachePool.Add(effectName, holder);
             }
-            for (var i = 0; i < count && holder.queue.Count < EntryCacheMax; i++)
-            {
-                CreateEffectDirect(ECreateCmd.Fast, template, effect =>
-                {
-                    effect.InCache = true;
-                    effect.CacheName = effectName;
-                    effect.Transform.SetParent(CacheRoot, false);
-                    holder.queue.Enqueue(effect);
-                });
-            }
+            Fill(holder, count);
         }
         if (counter is not null) counter.value--;
+    }
+
+    /// <summary>
+    /// Makes the path's cache hold that many warmed effects (at most the limit) from its template, if that is loaded;
+    /// with a sound source each where a hit's sound plays from the effect.
+    /// </summary>
+    public static void Reserve(string effectName, int count, bool withSource)
+    {
+        if (!CachePool.TryGetValue(effectName, out var holder)) return;
+        Fill(holder, count - holder.queue.Count);
+        foreach (var effect in holder.queue) effect.Warm(withSource);
+    }
+
+    private static void Fill(Holder holder, int count)
+    {
+        for (var i = 0; i < count && holder.queue.Count < EntryCacheMax; i++)
+        {
+            CreateEffectDirect(ECreateCmd.Fast, holder.resource, effect =>
+            {
+                effect.InCache = true;
+                effect.CacheName = holder.effectName;
+                effect.Transform.SetParent(CacheRoot, false);
+                effect.Warm(false);
+                holder.queue.Enqueue(effect);
+            });
+        }
     }
 
     public static void ClearEffectCache()

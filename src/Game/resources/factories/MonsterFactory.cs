@@ -158,7 +158,7 @@ public static class MonsterFactory
     public static SimpleMonster? CreateMonsterImpl(object? model, MonsterDeploy deploy, Vector3 position, Quaternion rotation, ulong creatorUid, uint creatorType, ulong uniqueId, bool createForCache)
     {
         // Only the game's own monster classes: a row can't make any other component.
-        var type = string.IsNullOrEmpty(deploy.entityClass) ? typeof(Monster) : Common.GetType(deploy.entityClass, typeof(SimpleMonster));
+        var type = deploy.BodyClass;
         if (type is null || type.IsAbstract) return null;
         if (CreateCreatureImpl(model, type, deploy, position, rotation, createForCache) is not SimpleMonster body) return null;
         if (uniqueId != 0) body.UniqueId = uniqueId;
