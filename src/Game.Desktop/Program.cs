@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.Raylib;
 using Engine.Rendering;
+using System.Runtime.InteropServices;
 
 namespace Game.Desktop;
 
@@ -56,6 +57,7 @@ public static class Program
     private static int RunHeadless(DesktopOptions options)
     {
         var host = new HeadlessHost();
+        using var signals = QuitOnSignals();
         SignInOnStart.Taps = host.Input;
         if (!Prepare(options)) return ExitFailed;
         if (options.ScreenshotPath is not null) EngineLog.Log("headless: there is no window, so no screenshot can be taken");
@@ -85,8 +87,47 @@ public static class Program
             errors.WriteLine(NoDisplayMessage + " (" + e.Message + ")");
             return ExitUsage;
         }
+        using var signals = QuitOnSignals();
         if (!Prepare(options)) return ExitFailed;
         return host.Run(options.Frames ?? 0, options.ScreenshotPath) ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>
+    /// SIGTERM and SIGINT end the game as its own quit does: the frame loop stops after its frame, and the main
+    /// thread closes the window and audio once, sends the quit notice and stops the embedded server, exiting 0.
+    /// Left to the runtime, the process exited under the frame loop, whose next GL call could crash it.
+    /// A second signal while the game is already closing is left to the runtime, so a stuck shutdown still ends.
+    /// </summary>
+    private static Signals QuitOnSignals() => new(
+        PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal),
+        PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal));
+
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        if (Application.IsQuitting) return;
+        context.Cancel = true;
+        // Only the flag is set here: the log's listeners and everything else belong to the main thread.
+        Volatile.Write(ref _signalled, (int)context.Signal);
+        Application.Quit();
+    }
+
+    // The signal that ended the frames; 0 for none (every PosixSignal value is negative).
+    private static int _signalled;
+
+    /// <summary>Says on the main thread, once the frames have stopped, that a signal ended them.</summary>
+    private static void LogSignal()
+    {
+        if (Volatile.Read(ref _signalled) is var signal and not 0) EngineLog.Log("quit: " + (PosixSignal)signal + " received, the game closed");
+    }
+
+    private readonly struct Signals(PosixSignalRegistration terminate, PosixSignalRegistration interrupt) : IDisposable
+    {
+        public void Dispose()
+        {
+            terminate.Dispose();
+            interrupt.Dispose();
+            LogSignal();
+        }
     }
 
     /// <summary>Points the engine at the data folder and boots the game; false when that failed.</summary>

@@ -55,6 +55,8 @@ public static class ChildProcess
 
         public bool HasExited => _process.HasExited;
 
+        public int Id => _process.Id;
+
         /// <summary>Waits until the output holds <paramref name="text"/> after <paramref name="from"/>; its index, or -1 past the limit or at exit.</summary>
         public int WaitFor(string text, TimeSpan limit, int from = 0)
         {
