@@ -55,6 +55,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Half-angle of the emission cone, in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;
 
+    /// <summary>
+    /// Live particles move with the emitter's position, as an effect that surrounds a moving thing (a falling
+    /// player's cloud) must: in world space they would be left behind it as a trail.
+    /// </summary>
+    public bool LocalSpace { get; set; }
+
     /// <summary>Multiplies a downward pull of 9.81 m/s².</summary>
     public float GravityModifier { get; set; }
 
@@ -123,6 +129,8 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         EnsureCapacity();
         var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        var here = Transform.Position;
+        var carried = LocalSpace && _hasLastEmitPosition ? here - _lastEmitPosition : Vector3.Zero;
         ResetBounds();
         var i = 0;
         while (i < _count)
@@ -135,11 +143,15 @@ public sealed class ParticleSystem : Component
                 continue;
             }
             p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
+            p.Position += p.Velocity * dt + carried;
             Grow(p);
             i++;
         }
-        if (!_emitting) return;
+        if (!_emitting)
+        {
+            if (LocalSpace) (_lastEmitPosition, _hasLastEmitPosition) = (here, true);
+            return;
+        }
         var emitTime = dt;
         _time += dt;
         if (_time >= Duration)
@@ -152,8 +164,8 @@ public sealed class ParticleSystem : Component
             }
         }
         _emitDebt += EmissionRate * Math.Max(0f, emitTime);
-        var here = Transform.Position;
-        var from = _hasLastEmitPosition ? _lastEmitPosition : here;
+        // Particles that move with the emitter all leave from where it is now.
+        var from = _hasLastEmitPosition && !LocalSpace ? _lastEmitPosition : here;
         var due = (int)_emitDebt;
         for (var k = 0; k < due; k++)
         {

@@ -122,4 +122,28 @@ public sealed class ContentRecipesTests : EngineTest
         using var output = new TempFolder();
         Assert.Null(ContentPacker.Pack(content.Path, output.Path, All));
     }
+
+    [Fact]
+    public void Every_digit_is_one_stroke_joined_edge_to_edge_and_unlike_the_others()
+    {
+        // A digit joined only at its corners breaks into dots when drawn small; "3" so drawn read as ":".
+        var shapes = new HashSet<string>();
+        for (var d = '0'; d <= '9'; d++)
+        {
+            var on = new HashSet<(int X, int Y)>();
+            for (var y = 0; y < PixelFont.GlyphHeight; y++)
+                for (var x = 0; x < PixelFont.GlyphWidth; x++)
+                    if (PixelFont.Pixel(d, x, y)) on.Add((x, y));
+            var reached = new HashSet<(int X, int Y)> { on.First() };
+            var todo = new Stack<(int X, int Y)>(reached);
+            while (todo.Count > 0)
+            {
+                var (x, y) = todo.Pop();
+                foreach (var n in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
+                    if (on.Contains(n) && reached.Add(n)) todo.Push(n);
+            }
+            Assert.True(reached.Count == on.Count, $"digit {d} has pixels joined only at their corners");
+            Assert.True(shapes.Add(string.Join(",", on.OrderBy(p => p))), $"digit {d} looks like another digit");
+        }
+    }
 }

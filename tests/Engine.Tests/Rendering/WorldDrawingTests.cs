@@ -101,6 +101,29 @@ public sealed class WorldDrawingTests : EngineTest
         Assert.All(Enumerable.Range(0, ps.ParticleCount), i => Assert.Equal(50f, ps.GetParticle(i).Position.Z, 3));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Particles_in_local_space_stay_around_a_falling_emitter_and_in_world_space_trail_above_it(bool local)
+    {
+        var ps = new GameObject("cloud").AddComponent<ParticleSystem>();
+        ps.LocalSpace = local;
+        ps.EmissionRate = 30f;
+        ps.StartSpeed = 1f;
+        ps.StartLifetime = 0.8f;
+        // A free fall of 50 m/s for a second: world-space particles stand in a 40 m column above the faller.
+        for (var i = 0; i < 60; i++)
+        {
+            ps.Transform.Position -= new Vector3(0, 50f / 60f, 0);
+            Host.Step();
+        }
+        var here = ps.Transform.Position;
+        var farthest = Enumerable.Range(0, ps.ParticleCount).Max(i => Vector3.Distance(ps.GetParticle(i).Position, here));
+        if (local) Assert.True(farthest < 1.5f, $"a particle {farthest} m from its emitter");
+        else Assert.True(farthest > 20f, $"the farthest particle only {farthest} m from its emitter");
+        if (local) Assert.True(ps.Bounds.Contains(here), "the particles' box left its emitter");
+    }
+
     [Fact]
     public void Combined_meshes_keep_every_triangle_moved_by_its_matrix_and_a_mirror_keeps_faces_out()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine.Input;
 using Engine.Objects;
 
@@ -133,5 +134,38 @@ public sealed class PlaneCameraTests : IDisposable
         VirtualMoveJoystick.Horiz = -0.6f;
         _rig.Host.Step(40);
         Assert.True(MathF.Abs(tps.DeltaPos.X) < 0.1f, tps.DeltaPos.X.ToString());
+    }
+
+    [Fact]
+    public void From_its_place_in_the_plane_the_camera_sees_the_whole_plane_model_and_stands_clear_of_it()
+    {
+        // The plane flies where the character rides; a model larger than the camera's orbit put the camera on its tail.
+        var model = JsonDocument.Parse(File.ReadAllText(Path.Combine(Game.Tests.data.TableContent.Root, "content", "entitys", "cars", "airplane.prefab")));
+        var plane = new Vector3(0, 300, 0);
+        var tps = TpsCameraMove.EnterAirPlane(0f)!;
+        var eye = tps.Transform.Position;
+        float left = 1, right = 0;
+        foreach (var part in model.RootElement.GetProperty("objects")[0].GetProperty("children").EnumerateArray())
+        {
+            var at = plane + Read(part, "position");
+            var half = Read(part, "scale") / 2f;
+            var name = part.GetProperty("name").GetString();
+            var inside = Vector3.Abs(eye - at) - half;
+            Assert.True(MathF.Max(inside.X, MathF.Max(inside.Y, inside.Z)) > 3f, $"the camera stands within 3 m of the plane's {name}");
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var sign = new Vector3((corner & 1) * 2 - 1, (corner & 2) - 1, (corner >> 1 & 2) - 1);
+                var v = _rig.Camera.WorldToViewportPoint(at + sign * half);
+                Assert.True(v.Z > 0 && v.X is > 0.02f and < 0.98f && v.Y is > 0.02f and < 0.98f, $"the plane's {name} runs out of the view at {v}");
+                (left, right) = (MathF.Min(left, v.X), MathF.Max(right, v.X));
+            }
+        }
+        Assert.True(right - left > 0.3f, $"the plane is a speck, {right - left:P0} of the view's width");
+    }
+
+    private static Vector3 Read(JsonElement part, string name)
+    {
+        var v = part.GetProperty(name);
+        return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
     }
 }

@@ -127,4 +127,29 @@ public sealed class ReadoutTests : IDisposable
         (int Ms, string Text)[] replies = [(0, "0ms"), (7, "7ms"), (12345, "12345ms"), (int.MaxValue, "2147483647ms")];
         foreach (var (ms, text) in replies) Assert.Equal(text, new string(BattleFps.MsChars(ms, new char[32])));
     }
+
+    [Fact]
+    public void The_read_outs_stand_on_a_dark_backing_drawn_before_them()
+    {
+        // Near-white digits over the plane's white wing or a bright sky could not be read.
+        var view = _ui.Show<BattleFps>();
+        var backing = view.Transform.Find("backing")!;
+        var image = backing.GameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.True(image.Color.A >= 0.7f && image.Color.R + image.Color.G + image.Color.B < 0.6f, $"the backing {image.Color} is not dark");
+        var box = Corners((Engine.UI.RectTransform)backing);
+        foreach (var label in new[] { view.LabelFps!, view.LabelRpc!, view.RoomIdText! })
+        {
+            Assert.True(label.Transform.GetSiblingIndex() > backing.GetSiblingIndex(), $"{label.GameObject.Name} is drawn under its backing");
+            var at = Corners(label.RectTransform);
+            Assert.True(at.Min.X >= box.Min.X && at.Max.X <= box.Max.X && at.Min.Y >= box.Min.Y && at.Max.Y <= box.Max.Y,
+                $"{label.GameObject.Name} {at} stands off the backing {box}");
+        }
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Corners(Engine.UI.RectTransform node)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        node.GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
+    }
 }
