@@ -181,6 +181,34 @@ public sealed class BattleLayoutTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void The_vehicle_panels_read_outs_keep_the_top_buttons_own_gap_from_them()
+    {
+        var buggy = Game.Tests.Support.TestVehicle.Make(_world.Ui);
+        buggy.LogicEnterCar(_world.Hero, false, 0);
+        RccVehicleView.Show(Mission.ActiveMission!.VehiclesMgr, buggy);
+        MissionSetting.Show();
+        Assert.True(_world.Ui.StepUntil(() => RccVehicleView.View is { Bind: not null } && XUI_Manager.GetInstance<MissionSetting>() is not null, 60));
+        var settings = XUI_Manager.GetInstance<MissionSetting>()!;
+        var setting = On(settings, "btns/btnSetting");
+        var quit = On(settings, "btns/btn_exit_game");
+        // The settings and quit buttons stand this far apart; what stands beside them keeps as far.
+        var gap = quit.X - (setting.X + setting.Width);
+        Assert.True(gap >= 8f, $"the top buttons are {gap} px apart");
+        (string Name, Rect Rect)[] buttons = [("settings", setting), ("quit", quit), ("north", On(UIMissionView.Instance!, "NorthBtn"))];
+        var panel = RccVehicleView.View!;
+        var faults = new List<string>();
+        foreach (var name in new[] { "healthBar", "speedRow", "rpmRow" })
+        {
+            var r = On(panel, name);
+            var near = new Rect(r.X - gap + 0.5f, r.Y - gap + 0.5f, r.Width + 2 * gap - 1f, r.Height + 2 * gap - 1f);
+            foreach (var (button, b) in buttons)
+                if (OverlayLayoutTests.Overlap(near, b)) faults.Add($"the {name} {r} within {gap} px of the {button} button {b}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        RccVehicleView.CloseView();
+    }
+
     // The status panel with everything it can show: the slots, the hit points, a vehicle's drive choice and the
     // schedule bar.
     private List<(string Name, Rect Rect)> StatusPanel()
