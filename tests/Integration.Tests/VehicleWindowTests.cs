@@ -95,7 +95,7 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
     private const string OpenIcon = "open_door_btn";
 
     // The vehicle panel's health bar: its light fill along the top.
-    private static int HealthBar(PngImage png) => png.Count(490, 790, 22, 34, (r, g, b) => r > 190 && g > 190 && b > 190);
+    private static int HealthBar(PngImage png) => png.Count(565, 935, 22, 34, (r, g, b) => r > 190 && g > 190 && b > 190);
 
     // The wall's brown planks in the upper half, where the wall stands ahead.
     private static int Planks(PngImage png) => png.Count(300, 980, 60, 330, (r, g, b) => r > 120 && r < 165 && g > 85 && g < 115 && b > 50 && b < 80);
