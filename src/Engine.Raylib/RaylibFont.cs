@@ -15,7 +15,7 @@ namespace Engine.Raylib;
 internal sealed unsafe class RaylibFont : IDisposable
 {
     /// <summary>Glyph height the atlas is rasterised at; larger texts are scaled from it.</summary>
-    public const int AtlasSize = 48;
+    public const int AtlasSize = AtlasTextMeasure.AtlasSize;
 
     private readonly GlyphSet _glyphs = new();
     private readonly byte[]? _fileData;
@@ -69,7 +69,7 @@ internal sealed unsafe class RaylibFont : IDisposable
         var codepoints = _glyphs.Commit();
         // Raylib warns about every glyph taller than the atlas size (brackets, descenders): harmless, and noisy.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = _thaiData is not null && codepoints.Any(IsThai)
+        var font = _thaiData is not null && codepoints.Any(AtlasTextMeasure.IsThai)
             ? LoadWithThai(codepoints)
             : RL.LoadFontFromMemory(_fileType, _fileData, AtlasSize, codepoints, codepoints.Length);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -86,7 +86,7 @@ internal sealed unsafe class RaylibFont : IDisposable
     }
 
     // The size Thai is rasterised at beside the atlas size of the other glyphs.
-    private const int ThaiSize = AtlasSize * 3 / 2;
+    private const int ThaiSize = AtlasTextMeasure.ThaiSize;
 
     private static GlyphInfo* LoadGlyphs(byte[] data, int size, int[] codepoints)
     {
@@ -105,15 +105,13 @@ internal sealed unsafe class RaylibFont : IDisposable
         return foot;
     }
 
-    private static bool IsThai(int codepoint) => codepoint is >= 0x0E00 and <= 0x0E7F;
-
     // The glyphs of both fonts rasterised apart and packed into one atlas, as Raylib builds a font of one file.
     private Font LoadWithThai(int[] codepoints)
     {
-        var thai = codepoints.Where(IsThai).ToArray();
+        var thai = codepoints.Where(AtlasTextMeasure.IsThai).ToArray();
         // Sara am's nikhahit is never in a text by itself, yet a tone mark before sara am is lifted by its height.
         if (thai.Contains(ThaiMarks.SaraAm) && !thai.Contains(ThaiMarks.Nikhahit)) thai = [.. thai, ThaiMarks.Nikhahit];
-        var rest = codepoints.Where(c => !IsThai(c)).ToArray();
+        var rest = codepoints.Where(c => !AtlasTextMeasure.IsThai(c)).ToArray();
         var count = thai.Length + rest.Length;
         var glyphs = (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         var at = 0;

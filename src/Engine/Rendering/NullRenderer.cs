@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -123,8 +124,33 @@ public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 
     public void SetClip2D(Rect? clip) => Clip2D = clip;
 
-    /// <summary>A rough monospace estimate, so layout code has sizes to work with.</summary>
-    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize);
+    /// <summary>
+    /// Measures text as the window's font does, from the font files' advances; without it text is measured by a
+    /// rough monospace estimate.
+    /// </summary>
+    public UI.AtlasTextMeasure? TextMeasure
+    {
+        get => _textMeasure;
+        set
+        {
+            _textMeasure = value;
+            TextMetricsVersion++;
+        }
+    }
+
+    private UI.AtlasTextMeasure? _textMeasure;
+
+    public int TextMetricsVersion { get; private set; }
+
+    /// <summary>The font's measure, else half the size a character; a combining mark, drawn over the letter before it, adds nothing.</summary>
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (_textMeasure is { } measure) return measure.Measure(text, fontSize);
+        var spacing = 0;
+        foreach (var c in text)
+            if (CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark) spacing++;
+        return new(spacing * fontSize * 0.5f, fontSize);
+    }
 
     public void EndFrame() => Frames++;
 
