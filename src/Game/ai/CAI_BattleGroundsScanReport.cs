@@ -6,7 +6,9 @@ namespace Game;
 /// </summary>
 public sealed class CAI_BattleGroundsScanReport : CAI_BaseScanReport
 {
-    private readonly List<Character> _seen = new(16);
+    // Shared by every robot's scan (one at a time, emptied after each) and sized for a full room: a scan in a crowd
+    // of more than 16 grew a list of its own mid-battle.
+    private static readonly List<Character> _seen = new(PreLoader.RoomCharacters);
 
     public override void CreateReport(Character master, float radius)
     {

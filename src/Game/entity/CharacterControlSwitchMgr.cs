@@ -20,6 +20,9 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
     private BattleInteractionBtn? _controlUi = master.IsOwnCharacter ? BattleInteractionBtn.Current : null;
     private bool _prevHasSwitch;
     private bool _showedOpenBtn;
+    private SceneDoor? _door;
+    private SceneBridge? _bridge;
+    private Action? _openDoor, _closeDoor, _openBridge, _closeBridge;
 
     public override void OnUpdate()
     {
@@ -33,7 +36,7 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
         // The battle view may open after the character was made.
         _controlUi ??= BattleInteractionBtn.Current;
         var count = PhysicsScene.OverlapSphereNonAlloc(chr.Center, Reach, _near, LayersMask.Obstacle);
-        var found = CheckBridgeSwtich(chr, count) || CheckDoor(chr, count);
+        var found = CheckBridgeSwtich(count) || CheckDoor(count);
         if (!found && _prevHasSwitch)
         {
             _controlUi?.SetAction(InteractiveSort.None, false, null, "", false, false);
@@ -43,35 +46,43 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
         Array.Clear(_near, 0, count);
     }
 
-    private bool CheckBridgeSwtich(Character chr, int count)
+    private bool CheckBridgeSwtich(int count)
     {
         for (var i = 0; i < count; i++)
         {
             var c = _near[i];
             if (!c || c.GameObject.Tag != BridgeSwitchTag || c.GameObject.GetComponentInParent<SceneBridge>() is not { } bridge || bridge.InTween) continue;
-            OfferBridge(bridge, chr);
+            OfferBridge(bridge);
             return true;
         }
         return false;
     }
 
-    private bool CheckDoor(Character chr, int count)
+    private bool CheckDoor(int count)
     {
         for (var i = 0; i < count; i++)
         {
             var c = _near[i];
             if (!c || c.GameObject.Tag != DoorTag || c.GameObject.GetComponent<SceneDoor>() is not { } door) continue;
-            OfferDoor(door, chr);
+            OfferDoor(door);
             return true;
         }
         return false;
     }
 
-    // The closures live here, not in the searches: a capture of the searches' own parameter would be made at
-    // every check, twice a second, whether anything is within reach or not.
-    private void OfferBridge(SceneBridge bridge, Character chr) => Offer(bridge.IsOpen, () => bridge.CloseBridge(chr), () => bridge.OpenBridge(chr));
+    // The button's actions are made once and act on the switch or door offered last: made with each offer, they
+    // allocated twice a second while the player stood within reach.
+    private void OfferBridge(SceneBridge bridge)
+    {
+        _bridge = bridge;
+        Offer(bridge.IsOpen, _closeBridge ??= () => _bridge?.CloseBridge(Master), _openBridge ??= () => _bridge?.OpenBridge(Master));
+    }
 
-    private void OfferDoor(SceneDoor door, Character chr) => Offer(door.IsOpen, () => door.CloseDoor(chr), () => door.OpenDoor(chr));
+    private void OfferDoor(SceneDoor door)
+    {
+        _door = door;
+        Offer(door.IsOpen, _closeDoor ??= () => _door?.CloseDoor(Master), _openDoor ??= () => _door?.OpenDoor(Master));
+    }
 
     // The open offer pulses only the first time it shows after being hidden.
     private void Offer(bool isOpen, Action close, Action open)
@@ -88,6 +99,8 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
     {
         _checkInterval = null;
         _controlUi = null;
+        _door = null;
+        _bridge = null;
         base.OnDestroy();
     }
 }

@@ -6,13 +6,26 @@ namespace Game;
 /// A creature's display effects: a ground circle marking a danger radius, a lock-on mark over its head, a
 /// one-shot effect at a foot position and a persistent effect on a bone. They change no game state.
 /// </summary>
-public sealed class EntityDisplayMgr(Creature master)
+public sealed class EntityDisplayMgr
 {
     private Effect? _neckEffect;
     private bool _bLoadingLockEffect;
     private bool _bLoadingNeckEffect;
+    // The danger circle asked for last and the one whose return is pending, with callbacks made with the creature:
+    // a closure per circle allocated when a mine was armed mid-battle.
+    private float _circleRadius, _circleDelay;
+    private Effect? _returning;
+    private readonly EffectFactory.CreatedNotify _onCircle;
+    private readonly TimerAction _returnCircle;
 
-    public Creature? Master { get; private set; } = master;
+    public EntityDisplayMgr(Creature master)
+    {
+        Master = master;
+        _onCircle = OnCircle;
+        _returnCircle = ReturnPending;
+    }
+
+    public Creature? Master { get; private set; }
 
     /// <summary>The last danger circle, or none.</summary>
     public Effect? CricleEffect { get; private set; }
@@ -27,22 +40,39 @@ public sealed class EntityDisplayMgr(Creature master)
     {
         if (Master is not { } m || !m) return;
         var path = BattleEffectDeploy.GetPath(useBlueColor ? BattleEffectDeploy.EffectType.FootWarningBlue : BattleEffectDeploy.EffectType.FootWarningCircle);
-        EffectFactory.CreateEffect(path, effect =>
+        _circleRadius = radius;
+        _circleDelay = delayDestory;
+        EffectFactory.CreateEffect(path, _onCircle, true, m.position);
+    }
+
+    private void OnCircle(Effect? effect)
+    {
+        if (!effect) return;
+        if (Master is not { } owner || !owner)
         {
-            if (!effect) return;
-            if (Master is not { } owner || !owner)
-            {
-                EffectFactory.DestroyEffect(effect, 0f, true);
-                return;
-            }
-            var t = effect!.Transform;
-            t.Position = owner.position;
-            t.LocalScale = new Vector3(radius, 0f, radius);
-            t.Rotation = owner.Transform.Rotation;
-            t.SetParent(owner.Transform, true);
-            CricleEffect = effect;
-            TimerUtility.CreateTimerTask(delayDestory, () => ReturnCircle(effect, owner), "danger circle");
-        }, true, m.position);
+            EffectFactory.DestroyEffect(effect, 0f, true);
+            return;
+        }
+        var t = effect!.Transform;
+        t.Position = owner.position;
+        t.LocalScale = new Vector3(_circleRadius, 0f, _circleRadius);
+        t.Rotation = owner.Transform.Rotation;
+        t.SetParent(owner.Transform, true);
+        CricleEffect = effect;
+        if (_returning is null)
+        {
+            _returning = effect;
+            TimerUtility.CreateTimerTask(_circleDelay, _returnCircle, "danger circle");
+        }
+        // A second circle while the first's return is pending has a return of its own.
+        else TimerUtility.CreateTimerTask(_circleDelay, () => ReturnCircle(effect, owner), "danger circle");
+    }
+
+    private void ReturnPending()
+    {
+        var effect = _returning;
+        _returning = null;
+        if (effect is not null && Master is { } owner) ReturnCircle(effect, owner);
     }
 
     // A circle given back earlier (at death) may since serve someone else: only one still on this creature goes back.

@@ -143,6 +143,9 @@ public static partial class PreLoader
         VirtualBattleServer.Cache();
         CharacterAIMgr.PrecacheCollect(RoomCharacters);
         ReserveFire(LastCollector);
+        // An armed mine's danger circle beeps from the circle itself.
+        foreach (var kind in (ReadOnlySpan<BattleEffectDeploy.EffectType>)[BattleEffectDeploy.EffectType.FootWarningCircle, BattleEffectDeploy.EffectType.FootWarningBlue])
+            if (BattleEffectDeploy.GetPath(kind) is { } circle) EffectFactory.Reserve(circle, 1, withSource: true);
         Pool.Cache<NetSendBuffer>(10);
         // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
         Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.cacheMax * 2);
