@@ -53,9 +53,15 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
     [GeneratedRegex(@"sign-in: circle stage (\d+): radius ([\d.]+) to ([\d.]+)")]
     private static partial Regex CircleLine();
 
-    [Fact]
-    public void A_person_plays_a_whole_match_from_sign_in_to_the_result_and_back_in_the_main_city()
+    // The language the person chose: the road's screens in English and in Thai, whose texts run longest.
+    private string _language = "en";
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("th")]
+    public void A_person_plays_a_whole_match_from_sign_in_to_the_result_and_back_in_the_main_city(string language)
     {
+        _language = language;
         if (!GameWindow.Usable(output)) return;
         var port = LocalServerProcess.FreePort();
         var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), PersonRoad.Step,
@@ -63,7 +69,7 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         using var __ = server;
         try
         {
-            GameWindow.Play(output, ["--data", Path.Combine(_dir, "data"), "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)],
+            GameWindow.Play(output, ["--data", Path.Combine(_dir, "data"), "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--lang", language],
                 "en_US.UTF-8", "sign-in: login view shown", PersonRoad.Step, Play, Keep);
         }
         finally
@@ -271,7 +277,7 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         foreach (var name in _shots.Distinct())
         {
             var file = Path.Combine(_dir, name + ".png");
-            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "road-" + name + ".png"), overwrite: true);
+            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "road-" + _language + "-" + name + ".png"), overwrite: true);
         }
     }
 }
