@@ -241,6 +241,7 @@ public class BattleMatchBench
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
         }
         Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {bench._allocated / (double)frames:F1} B allocated a frame, by {bench._allocatingFrames} of the {frames} frames");
+        Console.WriteLine($"match state: {bench.Digest():X16}");
         if (s_listAllocating)
         {
             using var sampler = new AllocationSampler();
@@ -249,6 +250,30 @@ public class BattleMatchBench
         }
         bench.Cleanup();
         return 0;
+    }
+
+    // Where every character and monster stands and how much life each has, folded bit by bit: a faster build must
+    // play the same match.
+    private ulong Digest()
+    {
+        var hash = 14695981039346656037UL;
+        void Add(float v) => hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+        void Place(Engine.Objects.Transform t)
+        {
+            var p = t.Position;
+            var r = t.Rotation;
+            Add(p.X); Add(p.Y); Add(p.Z); Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
+        }
+        foreach (var c in _all)
+            if (c)
+            {
+                Place(c.Transform);
+                Add(CAI_Robot.Hp(c));
+            }
+        for (var i = 0; i < SimpleMonster.entitySet.Count; i++)
+            if (SimpleMonster.entitySet[i] is { } m && m) Place(m.Transform);
+        Add(_bullets);
+        return hash;
     }
 
     /// <summary>What the game root's agent does each frame once the game runs: the world's frame step and run step, the timers at the frame's end.</summary>

@@ -40,6 +40,9 @@ public sealed class ChildList : IReadOnlyList<Transform>
 
     internal void Clear() => _slots.Clear();
 
+    /// <summary>The children in order with no holes, for a walk that changes none of them.</summary>
+    internal List<Transform?> Squeezed => _slots.InOrder();
+
     public struct Enumerator : IEnumerator<Transform>
     {
         private readonly Slots _slots;

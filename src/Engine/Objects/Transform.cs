@@ -262,17 +262,15 @@ public class Transform : Component
         child.MarkDirty();
     }
 
-    protected void MarkDirty()
+    private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
-        foreach (var c in _children) c.MarkDirty();
-        OnMoved();
+        // Straight over the squeezed list: a character's 40 transforms are marked several times a frame.
+        var children = _children.Squeezed;
+        for (var i = 0; i < children.Count; i++) children[i]!.MarkDirty();
     }
-
-    /// <summary>Hook for subclasses when the placement changed.</summary>
-    protected virtual void OnMoved() { }
 
     private void Recompute()
     {

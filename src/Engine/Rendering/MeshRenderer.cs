@@ -26,6 +26,8 @@ public sealed class MeshRenderer : Component
     internal Matrix4x4 PassWorld;
     internal Vector3 PassCenter;
     internal float PassRadius;
+    private Transform? _placedTransform;
+    private int _placedPose;
 
     private Material?[] _materials = [null];
     // Ownership is keyed by instance id: a copy of the object gets a new id and so copies again on first read.
@@ -106,11 +108,16 @@ public sealed class MeshRenderer : Component
     /// <summary>Reads the world matrix and mesh; true when either changed since the last call, which then moves the world sphere.</summary>
     internal bool RefreshPlacement()
     {
-        var world = Transform.LocalToWorldMatrix;
         var mesh = DrawnMesh;
         var meshVersion = mesh?.Version ?? -1;
-        if (world == PassWorld && ReferenceEquals(mesh, _boundsMesh) && meshVersion == _boundsMeshVersion && (mesh is not null || Primitive == _boundsPrimitive))
-            return false;
+        var sameShape = ReferenceEquals(mesh, _boundsMesh) && meshVersion == _boundsMeshVersion && (mesh is not null || Primitive == _boundsPrimitive);
+        // A transform read at a pose version has not moved while the version stays: most of a scene stands still.
+        var t = Transform;
+        if (sameShape && ReferenceEquals(t, _placedTransform) && t.PoseVersion == _placedPose) return false;
+        var world = t.LocalToWorldMatrix;
+        _placedTransform = t;
+        _placedPose = t.PoseVersion;
+        if (sameShape && world == PassWorld) return false;
         PassWorld = world;
         _boundsMesh = mesh;
         _boundsMeshVersion = meshVersion;
@@ -140,6 +147,7 @@ public sealed class MeshRenderer : Component
         PassQueue = int.MinValue;
         PassLayer = -1;
         PassWorld = default;
+        _placedTransform = null;
     }
 
     protected internal override void OnEnable()
