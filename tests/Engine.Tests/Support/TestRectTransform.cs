@@ -8,7 +8,4 @@ public sealed class TestRectTransform : Transform
 {
     public Vector2 Size;
     public List<Vector2> Corners = [];
-    public int Moves;
-
-    protected override void OnMoved() => Moves++;
 }
