@@ -28,6 +28,44 @@ public class RectTransform : Transform
     internal Rect LayoutRect;
     internal Matrix3x2 LayoutToCanvas = Matrix3x2.Identity;
 
+    /// <summary>Which kinds of component the UI walk looks for its object has (it may have more of a kind, or a disabled one).</summary>
+    [Flags]
+    internal enum UIKinds : byte
+    {
+        None = 0,
+        // A canvas group, mask or layout group.
+        Grouping = 1,
+        Graphic = 2,
+        Canvas = 4,
+    }
+
+    private GameObject? _kindsObject;
+    private int _kindsVersion;
+    private UIKinds _kinds;
+
+    /// <summary>The kinds its object's components have, looked at again only when the components changed.</summary>
+    internal UIKinds Kinds
+    {
+        get
+        {
+            var go = GameObject;
+            if (ReferenceEquals(go, _kindsObject) && go.ComponentsVersion == _kindsVersion) return _kinds;
+            var kinds = UIKinds.None;
+            for (var i = 0; i < go.ComponentCount; i++)
+                kinds |= go.ComponentAt(i) switch
+                {
+                    CanvasGroup or Mask or LayoutGroup => UIKinds.Grouping,
+                    Graphic => UIKinds.Graphic,
+                    Canvas => UIKinds.Canvas,
+                    _ => UIKinds.None,
+                };
+            _kindsObject = go;
+            _kindsVersion = go.ComponentsVersion;
+            _kinds = kinds;
+            return kinds;
+        }
+    }
+
     public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
 
     public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }

@@ -84,7 +84,9 @@ internal static class UIFrame
         if (!go.ActiveInHierarchy) return;
         Mask? mask = null;
         LayoutGroup? layout = null;
-        for (var i = 0; i < go.ComponentCount; i++)
+        // Most UI objects hold a graphic or nothing besides their rect: the walks over components run only for what is there.
+        var kinds = node.Kinds;
+        for (var i = 0; (kinds & RectTransform.UIKinds.Grouping) != 0 && i < go.ComponentCount; i++)
         {
             switch (go.ComponentAt(i))
             {
@@ -101,7 +103,7 @@ internal static class UIFrame
             }
         }
         var rect = node.LayoutRect;
-        for (var i = 0; i < go.ComponentCount; i++)
+        for (var i = 0; (kinds & RectTransform.UIKinds.Graphic) != 0 && i < go.ComponentCount; i++)
         {
             if (go.ComponentAt(i) is not Graphic { IsActiveAndEnabled: true } g) continue;
             if (draw is not null && !g.Cull && (mask is null || mask.ShowMaskGraphic))
@@ -133,7 +135,7 @@ internal static class UIFrame
             if (node.GetChild(i) is not RectTransform child) continue;
             child.Arrange(rect, node.LayoutToCanvas);
             // A nested canvas with its own sorting order, or a world canvas, is drawn in its own turn.
-            if (child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;
+            if ((child.Kinds & RectTransform.UIKinds.Canvas) != 0 && child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;
             Visit(child, canvas, draw, alpha, blocks, clip);
         }
         if (mask is not null) draw?.PopClip();
