@@ -16,6 +16,10 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The local matrix stands until a local position, rotation or scale is written: when only an ancestor moved
+    // (a character's 39 parts under its root) the world matrix is one product.
+    private Matrix4x4 _local = Matrix4x4.Identity;
+    private bool _localStale = true;
 
     /// <summary>
     /// Moves whenever the world placement may have changed (this transform or an ancestor moved). A clean
@@ -47,19 +51,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; _localStale = true; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _localStale = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _localStale = true; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -209,6 +213,7 @@ public class Transform : Component
         {
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            _localStale = true;
             Rotation = worldRot;
             Position = worldPos;
         }
@@ -227,6 +232,7 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        _localStale = true;
         _parent = other._parent;
         _parent?._children.Replace(other, this);
         foreach (var c in other._children) _children.Add(c);
@@ -274,8 +280,12 @@ public class Transform : Component
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        _localToWorld = _parent is null ? local : local * _parent.LocalToWorldMatrix;
+        if (_localStale)
+        {
+            _local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            _localStale = false;
+        }
+        _localToWorld = _parent is null ? _local : _local * _parent.LocalToWorldMatrix;
         _dirty = false;
     }
 }
