@@ -431,39 +431,6 @@ public sealed partial class SignInOnStart : Component
             Report(vehicle is null ? "no vehicle " + _vehicleId : "vehicle " + _vehicleId + " at " + vehicle.Transform.Position + (GamePlayer.MultiUserMgr.IsMultiMission ? " in a networked battle" : " in a mission played alone")), false, false);
     }
 
-    // Through the bag's own pick-up, as a ground item this client takes for itself.
-    private void PickUpItems()
-    {
-        if (_items.Count == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
-        foreach (var (id, count) in _items)
-        {
-            if (GamePlayer.bag.GetDeploy(id) is null)
-            {
-                EngineLog.LogError("sign-in: no item row " + id);
-                continue;
-            }
-            chr.BagDataAction.TryPickUp(0, id, count, 0, false, true, null);
-            Report("picked up item " + id + " x" + count);
-        }
-    }
-
-    // Through the pick-up the bag would make, with reserve rounds of the gun's kind.
-    private void PickUpGun()
-    {
-        if (_gunId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
-        if (GunData.FromTable(_gunId) is not { BattleDeploy: { } row } stack)
-        {
-            EngineLog.LogError("sign-in: no gun row " + _gunId);
-            return;
-        }
-        stack.TableId = _gunId;
-        chr.GunMgr.SendPickUpGun(stack, 0);
-        chr.GunMgr.GunClipMgr.AddClipByType(row.BulletType, PickedRounds, false);
-        Report("picked up gun " + _gunId + " (" + row.gunType + ") with " + PickedRounds + " rounds in reserve");
-    }
-
-    private const int PickedRounds = 90;
-
     private void WatchLoginView()
     {
         if (_pressed || UIGameLogin.Current is not { } view) return;
