@@ -33,6 +33,11 @@ public sealed partial class BattleCore
             AnswerCharacterSkill(session, channel, answerId, fields);
             return;
         }
+        if (command == RescueCmd)
+        {
+            OnRescue(session, channel, answerId, fields);
+            return;
+        }
         if (command == CheckConnectCmd)
         {
             AnswerCheckConnect(session, channel, answerId);
@@ -292,15 +297,42 @@ public sealed partial class BattleCore
         victim.Hp -= loss;
         if (attacker is not null) attacker.Damage += loss;
         BoardPlayer(room, victim, sends);
-        if (!victim.Alive) CharacterDied(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);
+        if (!victim.Alive) HpRanOut(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);
     }
 
     // Under the lock: every client plays the death, what the dead carried lies where they fell, the kill goes into
-    // the feed, the dead player's battle is over, and so may the room's be.
+    // the feed, the dead player's battle is over, and so may the room's be. Squad mates lying knocked down with nobody
+    // of theirs left standing die with it.
     private void CharacterDied(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int attackerType, int damageType, int gunId,
         int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
+        List<BattleUser> dead = [victim];
+        Fall(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, at, dieReaction, sends);
+        if (!Stands(room, victim.Team))
+            foreach (var mate in room.Users.Where(u => u.Team == victim.Team && u.Downed && u.Alive).ToList())
+            {
+                mate.Hp = 0;
+                var by = mate.DownedBy;
+                Fall(room, mate, by.Kind == CharacterType ? room.User((ulong)by.Id) : null, by.Id, by.Kind, by.DamageType, by.GunId, by.Precision,
+                    AtFeet(mate, at), 0, sends);
+                dead.Add(mate);
+            }
+        if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left))
+        {
+            EndBattle(room, sends);
+            return;
+        }
+        SquadOut(room, victim, sends);
+        foreach (var d in dead) ChangeWitnessTargets(room, d, sends);
+    }
+
+    // Under the lock: one death, told to the room, with its drop, placing and line in the kill feed.
+    private void Fall(BattleRoom room, BattleUser victim, BattleUser? attacker, long attackerId, int attackerType, int damageType, int gunId,
+        int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
+    {
+        victim.Downed = false;
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
+        TellSquadState(room, victim, TeamDie, sends);
         ForgetCharacter(room, victim.Pid, sends);
         RefreshAreas(room, null, sends);
         DropBag(room, victim, at, sends);
@@ -312,12 +344,5 @@ public sealed partial class BattleCore
         }
         ToRoom(room, "rpc_bc_character_be_kill", new BattleBodyWriter().Long(attackerId).Long((long)victim.Pid).String(attacker?.Name ?? "")
             .String(victim.Name).Int(damageType).Int(gunId).Int(room.Survivors).Int(precision).ToArray(), sends);
-        if (room.Survivors <= 1 || !room.Humans.Any(u => u.Alive && !u.Left))
-        {
-            EndBattle(room, sends);
-            return;
-        }
-        SquadOut(room, victim, sends);
-        ChangeWitnessTargets(room, victim, sends);
     }
 }

@@ -248,7 +248,7 @@ public sealed partial class BattleCore
             ToRoom(room, "rpc_bc_recv_cure", broadcast, sends);
             character.Hp = Math.Clamp(character.Hp - change, 0, BattleUser.FullHp);
             BoardPlayer(room, character, sends);
-            if (!character.Alive) CharacterDied(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
+            if (!character.Alive) HpRanOut(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
         }
     }
 

@@ -68,6 +68,7 @@ public sealed partial class BattleCore
         if (p.Stage >= 1 && now >= p.EndTime) AnnounceStage(room, Phases.CirclesOf(room.MissionId), p.Stage + 1, sends);
         StepTimedEvents(room, now - p.RunningSince, sends);
         StepRobots(room, sends);
+        StepDowned(room, sends);
     }
 
     // Under the lock: the stage's times from now, the last circle as the current one and a new next circle inside it.

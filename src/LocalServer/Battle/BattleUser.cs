@@ -105,6 +105,18 @@ public sealed class BattleUser
     /// <summary>Server clock time the squad was last told where this character is.</summary>
     internal double PartnerPosAt { get; set; } = double.NegativeInfinity;
 
+    /// <summary>Knocked down: it crawls, bleeding its hit points, until a squad mate stands it up or it dies.</summary>
+    public bool Downed { get; internal set; }
+
+    /// <summary>How often it was knocked down in this battle.</summary>
+    public int DownedTimes { get; internal set; }
+
+    /// <summary>Who knocked it down, [attacker id][its kind][damage type][gun][precision], the killer should it bleed out.</summary>
+    internal (long Id, int Kind, int DamageType, int GunId, int Precision) DownedBy { get; set; }
+
+    /// <summary>Server clock time up to which its bleeding was counted.</summary>
+    internal double BledUntil { get; set; }
+
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 

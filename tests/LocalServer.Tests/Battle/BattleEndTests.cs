@@ -22,16 +22,7 @@ public sealed class BattleEndTests : IDisposable
         _host.Battle.Tick();
     }
 
-    private async Task<BattleWire> Enter(string account, BattleRoom room)
-    {
-        var user = room.User(_host.Lobby.Account(account)!.Pid)!;
-        var w = await _host.Wire(account);
-        await w.Zone("rpc_login_battle", Fields(0, (int)room.Id, user.Key, user.Pid));
-        await w.Battle("rpc_bc_login_battle");
-        await w.Zone("rpc_enter_battle_room", Fields(user.Pid, user.Key, (int)room.Id));
-        await w.Zone("rpc_mission_ready_start", Fields(user.Pid));
-        return w;
-    }
+    private Task<BattleWire> Enter(string account, BattleRoom room) => _host.Ready(room, account);
 
     // The victim's own client reports a hit by a creature that is no character; the killer's when it is one.
     private static Task Kill(BattleWire reporter, ulong victim, ulong attacker)

@@ -38,14 +38,21 @@ internal sealed class BattleServerHost : IDisposable
         Assert.Equal(1, (await queue.Call(LobbyCore.EnterQueueCall)).Ret);
         await queue.Push(LobbyCore.MatchPush);
         var room = Assert.Single(Battle.Rooms);
+        var w = await Ready(room, account);
+        await w.Battle("rpc_start_run_battle");
+        return (room, w, Lobby.Account(account)!.Pid);
+    }
+
+    /// <summary>The player logs in to the room on a new connection, enters it and is ready to start.</summary>
+    public async Task<BattleWire> Ready(BattleRoom room, string account)
+    {
         var user = room.User(Lobby.Account(account)!.Pid)!;
         var w = await Wire(account);
         await w.Zone("rpc_login_battle", new BattleBodyWriter().Int(0).Int((int)room.Id).Long((long)user.Key).Long((long)user.Pid).ToArray());
         await w.Battle("rpc_bc_login_battle");
         await w.Zone("rpc_enter_battle_room", new BattleBodyWriter().Long((long)user.Pid).Long((long)user.Key).Int((int)room.Id).ToArray());
         await w.Zone("rpc_mission_ready_start", new BattleBodyWriter().Long((long)user.Pid).ToArray());
-        await w.Battle("rpc_start_run_battle");
-        return (room, w, user.Pid);
+        return w;
     }
 
     /// <summary>The players queue in that order, each logs in to the room on a new connection and enters it.</summary>
