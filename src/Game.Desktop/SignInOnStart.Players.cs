@@ -37,7 +37,25 @@ public sealed partial class SignInOnStart
             .Append(", hp ").Append(MathF.Round(chr.AttrMgr.GetCurHp(), 1).ToString(CultureInfo.InvariantCulture))
             .Append(", bullets ").Append(bullets);
         if (chr.HitMgr.LastAttacker is { } attacker && attacker) line.Append(", last hit by ").Append(attacker.UniqueId);
+        if (chr.StateMgr.Has(EChrState.FallDown)) line.Append(", knocked down");
         if (chr.inDie) line.Append(", dead");
         Report(line.ToString());
+    }
+
+    private bool _down;
+    private bool _watchShown;
+
+    // The squad's side of a fall: the player knocked down and up again, and the watch view after its death.
+    private void WatchSquadFall()
+    {
+        if (GamePlayer.activeCharacter is { } me && me && me.StateMgr.Has(EChrState.FallDown) != _down)
+        {
+            _down = !_down;
+            Report((_down ? "knocked down at " : "up again at ") + me.Transform.Position + ", hp " + me.AttrMgr.GetCurHp());
+        }
+        var watch = UIWitnessView.Live is { } view && view.GameObject.ActiveInHierarchy;
+        if (watch == _watchShown) return;
+        _watchShown = watch;
+        Report(watch ? "watch view shown" : "watch view closed");
     }
 }

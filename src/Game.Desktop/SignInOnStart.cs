@@ -222,6 +222,7 @@ public sealed partial class SignInOnStart : Component
         WatchMove();
         WatchMatchEnd();
         WatchPlayers();
+        WatchSquadFall();
     }
 
     private bool _teamPanelShown;

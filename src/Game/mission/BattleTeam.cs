@@ -159,6 +159,8 @@ public sealed class BattleTeam
         if (local is null || !local) yield break;
         local.Bind(partner, CommonSlot.None, true);
         if (local.RigidBody is { } rb && rb) rb.Constraints = RigidbodyConstraints.FreezeAll;
+        // The watcher's body now rides inside the watched one: its own bars and rounds at its feet would float there.
+        local.Hud?.SetActive(false);
     }
 
     public void Clear()

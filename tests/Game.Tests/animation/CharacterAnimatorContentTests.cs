@@ -48,7 +48,7 @@ public sealed class CharacterAnimatorContentTests
     }
 
     [Theory]
-    [InlineData("BaseLayer", "Move", "Walk Sprint CrouchMove ProneMove")]
+    [InlineData("BaseLayer", "Move", "Walk Sprint CrouchMove ProneMove FallDownMove")]
     [InlineData("BaseLayer", "Ladder", "EnterLadderBottom LadderClimb ExitLadderTop")]
     [InlineData("FullBody", "Climb", "ClimbUp1M ClimbUp2M Vault1M Vault2M")]
     [InlineData("FullBody", "Dash", "Roll SlidingTackle GymRoll Bump")]

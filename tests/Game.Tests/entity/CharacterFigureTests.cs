@@ -66,6 +66,25 @@ public sealed class CharacterFigureTests : IDisposable
     }
 
     [Fact]
+    public void Knocked_down_while_walking_the_figure_slumps_crawls_as_it_moves_and_stands_when_it_is_up_again()
+    {
+        _w.Place(Start, Vector3.UnitZ);
+        var f = Figure;
+        _w.Hero.Move(Vector3.UnitZ, MoveSpeedEnum.Move);
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Walk, 60));
+        // The knock-down reaches a walking character as well as a standing one (the walk's own ways out came first).
+        _w.Controller.SetFallDownStateClient(true);
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Crawl, 30), "moving while down, the figure is " + f.CurrentPose);
+        var from = _w.Position;
+        _w.Host.Step(60);
+        Assert.True(Vector3.Distance(from, _w.Position) > 0.1f, "the knocked-down character did not crawl");
+        _w.Hero.StopMove();
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.KnockedDown, 30), "still while down, the figure is " + f.CurrentPose);
+        _w.Controller.SetFallDownStateClient(false);
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Stand, 40));
+    }
+
+    [Fact]
     public void The_figure_of_someone_else_wears_the_enemy_colour_and_a_robots_a_robot_head()
     {
         var f = Figure;

@@ -48,7 +48,7 @@ public static class FigurePoses
         Add(FigurePose.Crouch, "CrouchIdle", "LandHigh", "Tumble");
         Add(FigurePose.CrouchWalk, "CrouchMove");
         Add(FigurePose.Prone, "ProneIdle");
-        Add(FigurePose.Crawl, "ProneMove");
+        Add(FigurePose.Crawl, "ProneMove", "FallDownMove");
         Add(FigurePose.Jump, "JumpMove", "Falling");
         Add(FigurePose.FreeFall, "OutAirPlane", "FreeFall", "AirBag");
         Add(FigurePose.Parachute, "OpenParachute", "Parachute");
