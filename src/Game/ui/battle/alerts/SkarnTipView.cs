@@ -229,6 +229,8 @@ public sealed class SkarnTipView : XUI_Instance
             bg.RectTransform.SizeDelta = bg.RectTransform.SizeDelta with { X = text.PreferredWidth + BgPadding };
     }
 
+    private const float LandedScale = 0.45f;
+
     // The circle banner's graphics fly to the map's circle timer after a second: the picture shrinks and blinks there, the rest shrink and fade.
     private void Fly(SkarnTipViewBind b)
     {
@@ -249,6 +251,10 @@ public sealed class SkarnTipView : XUI_Instance
         }
         if (b.electricImage is { } picture && picture) picture.alpha = 1f;
         var target = XUI_Utility.ScreenPointToLocalPoint(group, BattleGroundMinMap.GetTipToScreenPos());
+        // The picture lands no larger than the timer's own icon: larger, it lay over the digits and the map's frame.
+        var landed = LandedScale;
+        if (_graphics.Count > 0 && BattleGroundMinMap.GetTipIconSize() is var icon and > 0f && _graphics[0].RectTransform.SizeDelta.X is var size and > 0f)
+            landed = MathF.Min(LandedScale, icon / size);
         for (var i = 0; i < _graphics.Count; i++)
         {
             var g = _graphics[i];
@@ -257,7 +263,7 @@ public sealed class SkarnTipView : XUI_Instance
             seq.Append(rect.AnchorPosTo(target, 1f));
             if (i == 0)
             {
-                seq.Join(rect.ScaleTo(0.45f, 1.3f).SetEase(Ease.OutQuart));
+                seq.Join(rect.ScaleTo(landed, 1.3f).SetEase(Ease.OutQuart));
                 seq.Append(g.FadeTo(0f, 0.2f).SetLoops(6, LoopType.Yoyo));
             }
             else

@@ -169,6 +169,9 @@ public sealed partial class BattleGroundMinMap
         return icon.RectTransform.LocalPointToScreenPoint(Vector2.Zero);
     }
 
+    /// <summary>The circle icon's size on the map's canvas; 0 without a view.</summary>
+    public static float GetTipIconSize() => Instance?._uiBind?.poisonIcon is { } icon ? MathF.Max(icon.RectTransform.SizeDelta.X, icon.RectTransform.SizeDelta.Y) : 0f;
+
     // The local player's own item of a kind of which there is one.
     private T? Own<T>() where T : MinmapBaseItem => FindBy<T>(GamePlayer.pid, static t => OwnerOf(t));
 

@@ -122,7 +122,11 @@ public sealed class BannerTests : IDisposable
         _w.Ui.Step(100);
         Assert.Equal(target, circle.electricImage.RectTransform.AnchoredPosition);
         Assert.Equal(0f, circle.electricTipText!.RectTransform.LocalScale.X, 3);
-        Assert.InRange(circle.electricImage.RectTransform.LocalScale.X, 0.45f, 0.5f);
+        // Landed, the picture covers the timer's icon and no more: not its digits, nor the map's frame above.
+        var landed = Game.Tests.ui.dialogs.OverlayLayoutTests.ScreenRect(circle.electricImage.Transform);
+        var timerIcon = Game.Tests.ui.dialogs.OverlayLayoutTests.ScreenRect(BattleGroundMinMap.Instance!.Bind!.poisonIcon!.Transform);
+        Assert.True(landed.Width > 4f && landed.Width <= timerIcon.Width + 1f && MathF.Abs(landed.Center.X - timerIcon.Center.X) < 1f && MathF.Abs(landed.Center.Y - timerIcon.Center.Y) < 1f,
+            $"the landed picture {landed} is not the timer's icon {timerIcon}");
     }
 
     [Fact]
