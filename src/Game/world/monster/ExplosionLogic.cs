@@ -30,8 +30,10 @@ public sealed class ExplosionLogic
     private float _nextEffectTime;
     private bool _effectFlag;
     private eDamageType _damageType;
-    private readonly List<Creature> _victims = [];
-    private EffectFactory.CreatedNotify? _onBlast;
+    // Sized for a full room, as the callback below and the owner's display manager are made with the explosion:
+    // each mine's first arming and blast allocated mid-battle.
+    private readonly List<Creature> _victims = new(PreLoader.RoomCharacters);
+    private readonly EffectFactory.CreatedNotify _onBlast;
     private Vector3 _blastPosition;
 
     public ExplosionLogic(SimpleMonster master, string? bombEffect, float waitTime, float bombRange, float damageFac, int hitId, int dieId, float explosionForce)
@@ -44,6 +46,8 @@ public sealed class ExplosionLogic
         _hitId = hitId;
         _dieId = dieId;
         _explosionForce = explosionForce;
+        _onBlast = OnBlastCreated;
+        _ = master.DisplayMgr;
     }
 
     public bool IsReadyBomb => _isReadyBomb;
@@ -99,7 +103,7 @@ public sealed class ExplosionLogic
         _bombed = true;
         owner.DisplayMgr.DestoryCircleRange();
         _blastPosition = owner.position;
-        if (!string.IsNullOrEmpty(_bombEffect)) EffectFactory.CreateEffect(_bombEffect, _onBlast ??= OnBlastCreated, true, _blastPosition);
+        if (!string.IsNullOrEmpty(_bombEffect)) EffectFactory.CreateEffect(_bombEffect, _onBlast, true, _blastPosition);
         GameUtility.FindCircleDamage(_victims, owner.position, _bombRange, 0f, 0f, null, 0, null);
         for (var i = 0; i < _victims.Count; i++)
         {
