@@ -234,13 +234,17 @@ public class BattleMatchBench
         var bench = new BattleMatchBench();
         bench.Setup();
         var times = new List<double>(frames);
+        // The thread's own processor time too: on a loaded machine the wall clock also counts the waits for a core.
+        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
             bench.Frame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
         }
+        var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
         Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {bench._allocated / (double)frames:F1} B allocated a frame, by {bench._allocatingFrames} of the {frames} frames");
+        Console.WriteLine($"match processor time: {cpu.TotalMicroseconds / frames:F0} µs a frame (the process's, all threads)");
         Console.WriteLine($"match state: {bench.Digest():X16}");
         if (s_listAllocating)
         {

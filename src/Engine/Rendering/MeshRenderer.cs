@@ -118,17 +118,25 @@ public sealed class MeshRenderer : Component
         _placedTransform = t;
         _placedPose = t.PoseVersion;
         if (sameShape && world == PassWorld) return false;
+        // A part that only moved (a walking character's) keeps its radius.
+        var sameBasis = sameShape && SameBasis(world, PassWorld);
         PassWorld = world;
         _boundsMesh = mesh;
         _boundsMeshVersion = meshVersion;
         _boundsPrimitive = Primitive;
         var local = mesh?.Bounds ?? PrimitiveBounds(Primitive);
         PassCenter = Vector3.Transform(local.Center, world);
+        if (sameBasis) return true;
         var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
         PassRadius = local.Extents.Length() * scale;
         return true;
     }
+
+    private static bool SameBasis(in Matrix4x4 a, in Matrix4x4 b)
+        => a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13
+            && a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23
+            && a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
 
     private static MeshBounds PrimitiveBounds(PrimitiveType type) => type switch
     {
