@@ -90,11 +90,10 @@ public sealed class KnockDownTests : IDisposable
         Tick(1);
         Assert.Equal(80, ann.Hp, 6);
         await Hit(c, "bob", "cid", 500);
-        Assert.True(PumpUntil(() => !ann.Alive && !bob.Alive), "the squad did not fall");
-        Assert.False(ann.Downed);
-        Assert.Equal(2, cid.Kills);
-        // The squad's battle is over: Bob fell with her still down, so she placed above him.
+        // The squad's battle is over (told once both deaths are counted): Bob fell with her still down, so she placed above him.
         Assert.Equal((3, 4), (Int(await a.Battle(BattleCore.EndCmd), 12), Int(await b.Battle(BattleCore.EndCmd), 12)));
+        Assert.True(ann is { Alive: false, Downed: false } && !bob.Alive, "the squad did not fall");
+        Assert.Equal(2, cid.Kills);
     }
 
     [Fact]
