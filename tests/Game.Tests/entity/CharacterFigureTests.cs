@@ -80,8 +80,13 @@ public sealed class CharacterFigureTests : IDisposable
         Assert.True(Vector3.Distance(from, _w.Position) > 0.1f, "the knocked-down character did not crawl");
         _w.Hero.StopMove();
         Assert.True(_w.Until(() => f.CurrentPose == FigurePose.KnockedDown, 30), "still while down, the figure is " + f.CurrentPose);
+        // The gun lies before the slumped figure, not at standing height over it.
+        var gun = _w.Hero.GetComponent<CommonSlotBind>()?.MainGun;
+        Assert.NotNull(gun);
+        Assert.Equal(f.GunProne, gun!.Transform.LocalPosition);
         _w.Controller.SetFallDownStateClient(false);
         Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Stand, 40));
+        Assert.Equal(f.GunStand, gun.Transform.LocalPosition);
     }
 
     [Fact]

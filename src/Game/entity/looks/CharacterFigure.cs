@@ -149,11 +149,12 @@ public sealed class CharacterFigure : Component
         return FigurePoses.ForState(state.ShortNameHash, climbing);
     }
 
-    // The gun goes where the hands are: lower when crouched, ahead of the head when lying down.
+    // The gun goes where the hands are: lower when crouched, ahead of the head when lying down. Knocked down, the hands let
+    // it go: it lies on the ground before the slumped figure rather than hang at standing height over it.
     private void PlaceGun(FigurePose pose)
     {
         if (_gunSlot is null) return;
-        var stance = pose is FigurePose.Prone or FigurePose.Crawl ? 2 : pose is FigurePose.Crouch or FigurePose.CrouchWalk ? 1 : 0;
+        var stance = pose is FigurePose.Prone or FigurePose.Crawl or FigurePose.KnockedDown ? 2 : pose is FigurePose.Crouch or FigurePose.CrouchWalk ? 1 : 0;
         if (stance == _gunStance) return;
         _gunStance = stance;
         _gunSlot.Transform.LocalPosition = stance switch { 2 => GunProne, 1 => GunCrouch, _ => GunStand };
