@@ -66,6 +66,8 @@ public sealed partial class BattleCore
     // Under the lock, every tick of a running room: the knocked-down bleed, whole seconds at a time.
     private void StepDowned(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
+        // Most ticks nobody is down: no list is made for them.
+        if (!room.Users.Exists(static u => u.Downed && u.Alive && !u.Left)) return;
         var now = _clock.Now;
         foreach (var user in room.Users.Where(u => u.Downed && u.Alive && !u.Left).ToList())
         {
