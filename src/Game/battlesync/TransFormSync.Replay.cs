@@ -132,7 +132,8 @@ public sealed partial class TransFormSync
     {
         if (_animator is null) return;
         var a = frame.AnimatorFrame;
-        for (var i = 0; i < a.hBool.Count && i < a.pBool.Count; i++) SetIfKnown(a.hBool[i], a.pBool[i]);
+        for (var i = 0; i < a.hBool.Count && i < a.pBool.Count; i++)
+            if (!AgainstServer(a.hBool[i], a.pBool[i])) SetIfKnown(a.hBool[i], a.pBool[i]);
         a.hBool.Clear();
         a.pBool.Clear();
         for (var i = 0; i < a.hInt.Count && i < a.pInt.Count; i++)
@@ -140,6 +141,14 @@ public sealed partial class TransFormSync
         a.hInt.Clear();
         a.pInt.Clear();
     }
+
+    private static readonly int _fallDownHash = ThirdPersonController.ParamHash(ThirdPersonController.EAnimatorParam.FallDown);
+
+    // Knocked down or up is the server's word to every client at once. A frame its sender sent before that word
+    // reached it still says the old stance, and would stand the figure up again (or lay it low) until the frames
+    // caught up; the frames only bring the animation where they agree with the word.
+    private bool AgainstServer(int hash, bool value)
+        => hash == _fallDownHash && _master is Character chr && chr.StateMgr.Has(EChrState.FallDown) != value;
 
     // A parameter the far end has and this animator lacks is skipped rather than logged every frame.
     private void SetIfKnown(int hash, bool value)

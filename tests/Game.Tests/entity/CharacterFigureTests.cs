@@ -89,6 +89,82 @@ public sealed class CharacterFigureTests : IDisposable
         Assert.Equal(f.GunStand, gun.Transform.LocalPosition);
     }
 
+    // The frame the character's client sends now, as the far end takes it in: a copy the receiver owns.
+    private TransFormSync.FrameInfo SentFrame()
+    {
+        var sync = _w.Hero.MultiMgr.TransFormSync!;
+        sync.SaveFrameInfo(_w.Hero.Transform, 8);
+        var (sent, f) = (sync.ReadySendFrame, Pool.New<TransFormSync.FrameInfo>());
+        (f.NeedFrameCount, f.CreateFrameCount) = (sent.NeedFrameCount, sent.CreateFrameCount);
+        var (from, to) = (sent.TransformFrame, f.TransformFrame);
+        (to.Position, to.LocalPosition, to.Rotation, to.LocalRotation, to.RigidVelocity, to.RigidDrag)
+            = (from.Position, from.LocalPosition, from.Rotation, from.LocalRotation, from.RigidVelocity, from.RigidDrag);
+        var (a, b) = (sent.AnimatorFrame, f.AnimatorFrame);
+        b.hFloat.AddRange(a.hFloat);
+        b.pFloat.AddRange(a.pFloat);
+        b.hInt.AddRange(a.hInt);
+        b.pInt.AddRange(a.pInt);
+        b.hBool.AddRange(a.hBool);
+        b.pBool.AddRange(a.pBool);
+        b.LayersWeight.AddRange(a.LayersWeight);
+        sync.ClearFrame();
+        return f;
+    }
+
+    // A frame of this world with the sync tick the game's root keeps, which paces the replayed frames.
+    private bool Tick(Func<bool>? until = null, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _w.Host.Step();
+            GameWorld.Update();
+            if (until?.Invoke() == true) return true;
+        }
+        return until is null;
+    }
+
+    [Fact]
+    public void On_a_mates_screen_the_figure_slumps_as_the_knock_down_arrives_though_frames_sent_before_it_still_come()
+    {
+        _w.Place(Start, Vector3.UnitZ);
+        var f = Figure;
+        _w.Hero.Move(Vector3.UnitZ, MoveSpeedEnum.Move);
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Walk, 60));
+        // Its client's frames of the walk, still on their way when the server's knock-down reaches the mate.
+        var inFlight = new List<TransFormSync.FrameInfo>();
+        for (var i = 0; i < 6; i++)
+        {
+            _w.Host.Step(8);
+            inFlight.Add(SentFrame());
+        }
+        Assert.All(inFlight, frame => Assert.Contains(false, frame.AnimatorFrame.pBool));
+        // From here on the hero is a mate's character on this screen: its frames are replayed, not simulated.
+        GamePlayer.pid = _w.Hero.UniqueId + 1;
+        _w.Hero.RefreshLocalCharacter();
+        Assert.False(_w.Hero.IsLocalCharacter);
+        var sync = _w.Hero.MultiMgr.TransFormSync!;
+        foreach (var frame in inFlight) sync.CacheFrameInfo(frame);
+        _w.Controller.SetFallDownStateClient(true);
+        Assert.True(Tick(() => f.CurrentPose is FigurePose.KnockedDown or FigurePose.Crawl, 15), "the mate's figure is " + f.CurrentPose);
+        var seen = new HashSet<FigurePose>();
+        for (var i = 0; i < 8 * inFlight.Count + 30; i++)
+        {
+            Tick();
+            seen.Add(f.CurrentPose);
+        }
+        Assert.Equal(0, sync.QueuedFrames);
+        Assert.All(seen, pose => Assert.True(pose is FigurePose.KnockedDown or FigurePose.Crawl, "the figure stood up again: " + string.Join(", ", seen)));
+        Assert.InRange(Part(f.head).Height, 0f, 0.9f);
+        // Stood up by the server, a frame of the time down that still comes does not lay it low again.
+        _w.Controller.SetFallDownStateClient(false);
+        var down = SentFrame();
+        down.AnimatorFrame.pBool[down.AnimatorFrame.hBool.IndexOf(ThirdPersonController.ParamHash(ThirdPersonController.EAnimatorParam.FallDown))] = true;
+        sync.CacheFrameInfo(down);
+        Tick(frames: 30);
+        Assert.Equal(0, sync.QueuedFrames);
+        Assert.False(_w.Controller.GetBool(ThirdPersonController.EAnimatorParam.FallDown));
+    }
+
     [Fact]
     public void The_figure_of_someone_else_wears_the_enemy_colour_and_a_robots_a_robot_head()
     {
