@@ -12,9 +12,11 @@ public sealed class OwnFigureThroughWallsTests : IDisposable
 {
     private readonly CameraRig _rig = new();
 
-    public OwnFigureThroughWallsTests()
+    public OwnFigureThroughWallsTests() => UseLauncherDefaults();
+
+    /// <summary>The launcher scene's defaults alone (its other components boot the whole client); <see cref="GameWorld.ResetForTests"/> drops them.</summary>
+    internal static void UseLauncherDefaults()
     {
-        // The launcher scene's defaults alone (its other components boot the whole client).
         var file = Path.Combine(TableContent.Root, "content", "launcher", "launcher.scene");
         Assert.True(AssetDocumentParser.TryParse(File.ReadAllBytes(file), file, out var doc));
         var world = doc!.Objects.Single(o => o.Name == "gameWorld");

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Tests.combat;
 using Game.Tests.data;
 using Game.Tests.factories;
@@ -17,7 +19,7 @@ public sealed class VehicleTests : IDisposable
     private static readonly string[] _templates =
     [
         "entitys/vehicles/jeep.prefab", "entitys/vehicles/buggy.prefab", "entitys/vehicles/wreck.prefab",
-        "effects/prefabs/x_effect/UI/vehicle_smoke.prefab",
+        "effects/prefabs/x_effect/UI/vehicle_smoke.prefab", "entitys/character/hero.prefab",
     ];
 
     private readonly FactoryFixture _run;
@@ -41,6 +43,7 @@ public sealed class VehicleTests : IDisposable
         Engine.Vehicles.VehicleController.ViewTest = null;
         VirtualMoveJoystick.Vert = 0f;
         GamePlayer.activeCharacter = null;
+        GameWorld.ResetForTests();
         _combat.Dispose();
         _run.Dispose();
     }
@@ -121,6 +124,37 @@ public sealed class VehicleTests : IDisposable
         Assert.Empty(jeep.InCarCharacters);
         Assert.False(car.EngineRunning || car.CanControl);
         Assert.Equal(RigidbodyConstraints.FreezeRotation, driver.GetComponent<Rigidbody>()!.Constraints);
+    }
+
+    [Fact]
+    public void The_players_own_figure_seated_in_the_jeep_is_drawn_plainly_and_shows_through_walls_again_once_out()
+    {
+        // Taken alone, the defaults cannot reach the launcher's canvas.
+        _combat.Log.Expect("GameDefault.UguiCanvas");
+        Game.Tests.control.OwnFigureThroughWallsTests.UseLauncherDefaults();
+        var jeep = Make(Jeep, new Vector3(0f, 0.3f, 0f));
+        GameObject? template = null;
+        ResourcesDatabase.Load("entitys/character/hero.prefab", t => template = t as GameObject);
+        Assert.True(_run.StepUntil(() => template is not null));
+        var hero = EngineObject.Instantiate(template!).AddComponent<Character>();
+        hero.UniqueId = GamePlayer.pid;
+        hero.SetDeploy(new RoleDeploy { speed = 5f });
+        hero.OnModelChanged();
+        hero.InitCharacter(activeFromCache: false);
+        hero.Transform.Position = new Vector3(-2f, 0f, 0f);
+        var parts = hero.GetComponent<CharacterFigure>()!.hips!.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        string[] Shaders() => [.. parts.Select(p => p.SharedMaterial?.Shader.Name ?? "none").Distinct()];
+        _run.Step(2);
+        Assert.Equal([Shader.SeeThrough], Shaders());
+
+        jeep.LogicEnterCar(hero, true, 0);
+        _run.Step(2);
+        Assert.All(parts, p => Assert.True(p.Enabled));
+        Assert.Equal([Shader.Lit], Shaders());
+
+        jeep.LogicExitCar(hero);
+        _run.Step(2);
+        Assert.Equal([Shader.SeeThrough], Shaders());
     }
 
     [Fact]

@@ -12,8 +12,9 @@ namespace Game;
 /// squad, other players, robots. The joints and painted parts are set in the model asset; the joints turn only
 /// while the character is near the main camera and drawn, so far and hidden characters cost a state look-up.
 /// In a vehicle whose model marks its seats ("Seat0" the driver's, "Seat1"... the passengers'), the figure sits
-/// there, shown while the rest of the character (its gun, its shadow) stays hidden. A lobby preview of the
-/// hero is the same figure, made standing in the player's colours and then left still.
+/// there, shown while the rest of the character (its gun, its shadow) stays hidden, and drawn plainly: the vehicle
+/// hides what it covers. A lobby preview of the hero is the same figure, made standing in the player's colours and
+/// then left still.
 /// </summary>
 public sealed class CharacterFigure : Component
 {
@@ -124,13 +125,23 @@ public sealed class CharacterFigure : Component
         {
             _seatVehicle = vehicle;
             _seatIndex = index;
+            var seated = _seat is not null;
             _seat = vehicle is null ? null : vehicle.Transform.Find("Seat" + index);
             if (_seat is null && hips is { } h) h.LocalPosition = new Vector3(0f, h.LocalPosition.Y, 0f);
+            if (seated != _seat is not null) SeeThroughOnFoot(_seat is null);
         }
         if (_seat is null || _character is null) return;
         var shown = _character.RendererShown;
         if (torsoMesh is { } t && t.Enabled == shown) return;
         foreach (var part in _parts) part.Enabled = shown;
+    }
+
+    // The player's own figure shows through walls on foot; seated, it would show through the vehicle's own body.
+    private void SeeThroughOnFoot(bool onFoot)
+    {
+        if (_character is not { IsOwnCharacter: true } c) return;
+        if (onFoot) c.ChangeToZTestShader(_parts);
+        else c.RevertZTestShdaer(_parts);
     }
 
     private FigurePose ReadPose(out float phase)
