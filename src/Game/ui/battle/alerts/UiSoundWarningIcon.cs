@@ -73,7 +73,8 @@ public sealed class UiSoundWarningIcon : Component
         }
         var seen = InView(p);
         SetAlpha(seen ? 0f : percent);
-        UiSoundWarnView.SetActive(b.DistanceObj, !seen && row.ShowDistance);
+        // The distance goes with a visible icon: a shot too near for its band shows nothing, not a bare number.
+        UiSoundWarnView.SetActive(b.DistanceObj, !seen && percent > 0f && row.ShowDistance);
         if (row.ShowDistance)
         {
             if (b.DistanceObj is { } obj && obj) obj.Transform.LocalPosition = new Vector3(0f, -40f, 0f);

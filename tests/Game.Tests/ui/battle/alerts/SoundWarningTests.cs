@@ -126,6 +126,8 @@ public sealed class SoundWarningTests : IDisposable
         Assert.Equal((int)Vector3.Distance(far.Transform.Position, _w.Hero.Transform.Position) + "m", shown[0].Bind!.TextDistance!.text);
         Assert.True(shown[0].Bind!.DistanceObj!.ActiveSelf);
         Assert.Equal(new Vector3(0f, -40f, 0f), shown[0].Bind!.DistanceObj!.Transform.LocalPosition);
+        // A shot too near to show its icon shows no distance either: robots fighting around the player would pile their metres up on the ring.
+        Assert.False(shown[1].Bind!.DistanceObj!.ActiveSelf);
 
         // Two seconds, then a second's fade, and the icons are free again.
         var at = TimerUtility.cached_realtimeSinceStartup;
