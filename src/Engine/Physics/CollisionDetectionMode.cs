@@ -1,6 +1,8 @@
 namespace Engine.Physics;
 
-/// <summary>Every mode but Discrete sweeps the body, so small fast bodies don't pass through thin geometry.</summary>
+/// <summary>
+/// Every mode but Discrete sweeps the body in the steps where it moves fast enough to pass through thin geometry.
+/// </summary>
 public enum CollisionDetectionMode
 {
     Discrete,

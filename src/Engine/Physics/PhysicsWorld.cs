@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld
             c.Body.Position = p.ToJ();
             c.Body.Orientation = r.ToJ();
         }
+        var gravity = World.Gravity.Length();
         var bodies = _bodies.Count;
         for (var i = 0; i < bodies; i++)
         {
@@ -253,6 +254,7 @@ public sealed partial class PhysicsWorld
                 rb.StepStartVelocity = body.Velocity.ToV();
             }
             rb.HasMovePosition = rb.HasMoveRotation = false;
+            body.EnableCcd = rb.SweepsThisStep(dt, gravity);
         }
     }
 

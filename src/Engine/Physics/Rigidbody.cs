@@ -33,6 +33,20 @@ public sealed class Rigidbody : Component
     internal bool HasMoveRotation;
     internal Quaternion MoveRotationTarget;
 
+    /// <summary>
+    /// How far a continuous body may move in one step, as a fraction of its thinnest solid shape, before the step
+    /// sweeps it. A body that ends a step less than halfway into a thin wall is still pushed back out on the side it
+    /// came from, so the plain test holds up to half; a quarter leaves room for what contacts add to its speed
+    /// within the step. Walking and running characters stay well below it; falling and driven ones do not.
+    /// </summary>
+    internal const float SweepFraction = 0.25f;
+
+    // The thinnest extent of the solid shapes and the farthest any of them reaches from the body's origin,
+    // measured again after the shapes change.
+    private bool _shapesMeasured;
+    private float _thinnest;
+    private float _reach;
+
     public float Mass
     {
         get => _mass;
@@ -90,7 +104,8 @@ public sealed class Rigidbody : Component
         set
         {
             _detection = value;
-            if (Body is not null) Body.EnableCcd = value != CollisionDetectionMode.Discrete;
+            // A continuous body is swept only in the steps that need it; the step decides (see SweepsThisStep).
+            if (Body is not null && value == CollisionDetectionMode.Discrete) Body.EnableCcd = false;
         }
     }
 
@@ -258,7 +273,7 @@ public sealed class Rigidbody : Component
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = ToMotionAxes(_constraints);
-        body.EnableCcd = _detection != CollisionDetectionMode.Discrete;
+        body.EnableCcd = false;
         if (!_isKinematic)
         {
             body.Velocity = _velocity.ToJ();
@@ -266,8 +281,43 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Whether the coming step's motion could carry a continuous body through a thin collider: its speed (with
+    /// what gravity adds in the step and the spin of its farthest point) times the step, against a fraction of
+    /// its thinnest solid shape. Slower, the plain overlap test finds every contact a sweep would.
+    /// </summary>
+    internal bool SweepsThisStep(float dt, float gravity)
+    {
+        if (_detection == CollisionDetectionMode.Discrete || !InWorld) return false;
+        if (!_shapesMeasured) MeasureShapes();
+        var body = Body;
+        var speed = body.Velocity.Length() + body.AngularVelocity.Length() * _reach;
+        if (body.AffectedByGravity && body.MotionType == MotionType.Dynamic) speed += gravity * dt;
+        return speed * dt > SweepFraction * _thinnest;
+    }
+
+    private void MeasureShapes()
+    {
+        _shapesMeasured = true;
+        // A body of triggers alone pushes nothing, so it has no wall to pass through.
+        _thinnest = float.PositiveInfinity;
+        _reach = 0f;
+        foreach (var collider in Colliders)
+        {
+            if (collider.IsTrigger) continue;
+            foreach (var shape in collider.Shapes)
+            {
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var size = box.Max - box.Min;
+                _thinnest = MathF.Min(_thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+                _reach = MathF.Max(_reach, JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length());
+            }
+        }
+    }
+
     internal void UpdateMass()
     {
+        _shapesMeasured = false;
         if (Body is null || _isKinematic || Body.Shapes.Count == 0) return;
         Body.SetMassInertia(_mass);
     }

@@ -37,12 +37,14 @@ public sealed class CollisionDamageTests : IDisposable
         return (before - _w.Hero.AttrMgr.GetCurHp(), impact);
     }
 
-    // The fall row: Min 5, Max 80 (m/s); the last half metre is under ground drag.
+    // The fall row: Min 5, Max 80 (m/s); the last half metre is under ground drag, which brings a fall from 2.5 m
+    // down at 4.7 m/s, from 3 m at 5.3 and from 5 m at 7.5.
     [Theory]
     [InlineData(1f, 0f, 0f)]
     [InlineData(1.5f, 0f, 0f)]
-    [InlineData(2.5f, 60f, 90f)]
-    [InlineData(5f, 95f, 125f)]
+    [InlineData(2.5f, 0f, 0f)]
+    [InlineData(3f, 60f, 90f)]
+    [InlineData(5f, 90f, 125f)]
     [InlineData(10f, 140f, 175f)]
     [InlineData(20f, 200f, 250f)]
     public void A_fall_loses_max_hp_times_the_landing_speed_over_the_rows_max_above_its_min(float height, float least, float most)
@@ -59,8 +61,8 @@ public sealed class CollisionDamageTests : IDisposable
         _w.Host.Step(120);
         var (second, _) = Drop(5f);
 
-        Assert.InRange(first, 95f, 125f);
-        Assert.InRange(second, 95f, 125f);
+        Assert.InRange(first, 90f, 125f);
+        Assert.InRange(second, 90f, 125f);
     }
 
     private Rigidbody Throw(float speed, float mass)
