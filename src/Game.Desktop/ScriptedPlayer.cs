@@ -43,6 +43,9 @@ public sealed partial class ScriptedPlayer : Component
     // Seconds after a hurt in which the driver fights back at the nearest robot.
     private const float HurtSeconds = 4f;
 
+    // Shots that took nothing off the target this long hit what stands between: the driver closes in for a while.
+    private const float NoEffectSeconds = 5f, PressSeconds = 2f;
+
     private const float DriveSeconds = 12f, ShortDrive = 12f, DriveSpeed = 5f;
 
     // A vehicle farther than this is not worth the walk.
@@ -79,6 +82,10 @@ public sealed partial class ScriptedPlayer : Component
     private float _holdUntil;
     private float _lastHp = float.MaxValue;
     private float _hurtUntil;
+    private Character? _fightTarget;
+    private float _fightTargetHp;
+    private float _fightEffectSince;
+    private float _pressUntil;
     private readonly ScriptedTap _tap = new();
 
     /// <summary>The running driver, or null.</summary>
@@ -213,7 +220,8 @@ public sealed partial class ScriptedPlayer : Component
         }
         var hasGun = me.GunMgr.MasterGun is { } gun && gun;
         if (hasGun) _gunComingUntil = 0f;
-        var enemy = hasGun ? PickTarget(me, now) : null;
+        // Out of rounds, loaded and in the bag, a fight only stands there: the driver loots instead.
+        var enemy = hasGun && CanShoot(me) ? PickTarget(me, now) : null;
         if (enemy is not null)
         {
             Fight(me, enemy, now);
@@ -291,9 +299,17 @@ public sealed partial class ScriptedPlayer : Component
             return;
         }
         var target = me.AutoTargetMgr.AutoTarget;
+        var hp = enemy.AttrMgr.GetCurHp();
+        if (enemy != _fightTarget || hp < _fightTargetHp || !_firing) (_fightTarget, _fightEffectSince) = (enemy, now);
+        _fightTargetHp = hp;
+        if (now - _fightEffectSince > NoEffectSeconds)
+        {
+            _pressUntil = now + PressSeconds;
+            _fightEffectSince = now;
+        }
         // Too close the gun does not fire: a step back first.
         if (d < MinRange) Walk(me, me.Transform.Position * 2f - enemy.Transform.Position, now);
-        else if (d > reach || target is null || !target || TurnsToPlayer(enemy, target)) Walk(me, enemy.Transform.Position, now);
+        else if (now < _pressUntil || d > reach || target is null || !target || TurnsToPlayer(enemy, target)) Walk(me, enemy.Transform.Position, now);
         else Stand(me);
         if (target is not null && target)
         {
@@ -431,6 +447,8 @@ public sealed partial class ScriptedPlayer : Component
         Walk(me, _vehicle.Transform.Position, now);
         return true;
     }
+
+    private static bool CanShoot(Character me) => me.GunMgr.MasterGun is { } gun && gun && (gun.ClipCount > 0 || HasReserve(me));
 
     private static bool HasReserve(Character me)
         => me.GunMgr.MasterGun is { } gun && gun && me.GunMgr.GunClipMgr.GetGunClip(gun.Deploy?.BulletType ?? BulletType.None) > 0;
