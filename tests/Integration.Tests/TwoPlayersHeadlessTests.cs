@@ -47,6 +47,7 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
         var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
         using var __ = server;
         ChildProcess.Running? ann = null, bob = null;
+        var summary = "";
         try
         {
             if (squad)
@@ -78,7 +79,8 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
                 if (annSees.All && bobSees.All && hit || DateTime.UtcNow > deadline || ann.HasExited || bob.HasExited) break;
                 Thread.Sleep(1000);
             }
-            output.WriteLine("Ann saw of Bob: " + annSees + "; Bob saw of Ann: " + bobSees + (squad ? "" : "; one hit the other: " + hit));
+            summary = "Ann saw of Bob: " + annSees + "; Bob saw of Ann: " + bobSees + (squad ? "" : "; one hit the other: " + hit)
+                + (ann.HasExited || bob.HasExited ? "; a client ended first" : "");
             Assert.True(annSees.All, "what Ann saw of Bob: " + annSees);
             Assert.True(bobSees.All, "what Bob saw of Ann: " + bobSees);
             Assert.True(hit, "neither hit the other as both clients were told");
@@ -96,6 +98,8 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
                 client.Dispose();
             }
             output.WriteLine(server.Output);
+            // Last, so that a log cut to its tail still shows it.
+            output.WriteLine(summary);
         }
     }
 
