@@ -405,6 +405,7 @@ public sealed partial class SignInOnStart : Component
 
     private bool _offered;
     private VehiclesMonster? _driving;
+    private float _nextDriveReport;
 
     // The run reports when a vehicle is offered, entered and left: the one --vehicle stands, or any in a match.
     private void WatchVehicle()
@@ -416,6 +417,10 @@ public sealed partial class SignInOnStart : Component
         var car = chr.DrivingVehicle is { } v && v ? v : null;
         if (car != _driving) Report(car is null ? "out of the vehicle at " + chr.Transform.Position : "in the driver's seat of " + car.deploy?.id);
         _driving = car;
+        // Once a second of game time while driving, so that a drive by keys can be followed on a slow machine.
+        if (car is null || Engine.Timing.Time.GameTime < _nextDriveReport) return;
+        _nextDriveReport = Engine.Timing.Time.GameTime + 1f;
+        Report("driving at " + car.Transform.Position);
     }
 
     // Made on this client as a mission played alone makes its monsters, beside the character, 1.6 m's right.

@@ -234,10 +234,11 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         at = PersonRoad.Expect(game, "sign-in: in the driver's seat of ", at, TimeSpan.FromSeconds(8));
         Thread.Sleep(1500);
         ScreenCapture.Take(screen, Shot("14-seated"));
+        // Held until the log shows the jeep well off: on a busy machine the game's frames, and its drive, run slow.
         input.KeyDown("w");
-        Thread.Sleep(1500);
+        DrivenFrom(game, jeep, at, 4f);
         input.KeyDown("a");
-        Thread.Sleep(800);
+        DrivenFrom(game, jeep, at, 8f);
         ScreenCapture.Take(screen, Shot("15-driving"));
         input.KeyUp("a");
         input.KeyUp("w");
@@ -252,6 +253,24 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         ScreenCapture.Take(screen, Shot("16-out"));
         output.WriteLine("out of the jeep at " + exit + ", " + Vector3.Distance(exit, jeep) + " m from where it stood");
         Assert.True(Vector2.Distance(new Vector2(exit.X, exit.Z), new Vector2(jeep.X, jeep.Z)) > 6f, "the jeep did not drive off: out at " + exit);
+    }
+
+    // Waits until a "driving at" line of the log lies this far from where the jeep stood, or the drive's limit.
+    private static void DrivenFrom(ChildProcess.Running game, Vector3 jeep, int from, float distance)
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        const string line = "sign-in: driving at ";
+        while (DateTime.UtcNow < end)
+        {
+            var log = game.Output;
+            var last = log.LastIndexOf(line, StringComparison.Ordinal);
+            if (last >= from)
+            {
+                var p = RunLog.Position(log[(last + line.Length - 4)..]);
+                if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(jeep.X, jeep.Z)) >= distance) return;
+            }
+            Thread.Sleep(100);
+        }
     }
 
     // A hit-point drop while the player stood outside the circle the latest stage shrinks to.
