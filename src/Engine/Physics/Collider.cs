@@ -32,12 +32,15 @@ public abstract class Collider : Component
     /// <summary>
     /// The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.
     /// Room for a few, so a fighter crossed by several bullets at once does not grow them mid-fight; a trigger
-    /// has room for a crowd (a fighter's hit capsule among a squad, a door's zone) from the moment it is one.
+    /// has room for a crowd (a fighter's hit capsule among a squad, a door's zone) from the moment it is one, and
+    /// a collider on a rigidbody for the bodies it can touch at once (a brick in a wall, a fighter in a crowd).
     /// </summary>
     [RuntimeState] internal List<Collider> TriggerPartners = new(4);
 
     internal const int TriggerPartnerRoom = 16;
     [RuntimeState] internal List<Collider> ContactPartners = new(4);
+
+    internal const int ContactPartnerRoom = 16;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger

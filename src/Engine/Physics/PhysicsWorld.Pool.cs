@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -20,6 +22,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Room for the moving bodies a moving body touches at once (characters in a crowd, a vehicle's riders).</summary>
     private const int DynamicConnections = 8;
 
+    /// <summary>Room in a moving body's island for a crowd: a full room's hundred characters piled together and some of what they push.</summary>
+    public const int IslandRoom = 128;
+
     /// <summary>Room for a static body's contacts: a few per shape, a large ground up to this many.</summary>
     private const int MaxStaticContacts = 1024;
 
@@ -34,6 +39,22 @@ public sealed partial class PhysicsWorld
     // Likewise the list of moving bodies a body touches, which starts empty and grows at the first one.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JBody> Connections(JBody body);
+
+    // An island's body set grows when the island gathers more bodies than it ever held. The solver pools islands and
+    // hands them from body to body as bodies meet and part (a merge keeps the island with more bodies and pools the
+    // other, a split takes one from the pool), so every moving body's island and every pooled one is sized.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JBody> IslandBodies(Island island);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    /// <summary>Room for a crowd in the island of a body about to move, and in each island the solver holds in reserve.</summary>
+    private void ReserveIslands(JBody body)
+    {
+        IslandBodies(body.Island).EnsureCapacity(IslandRoom);
+        foreach (var island in IslandPool(World)) IslandBodies(island).EnsureCapacity(IslandRoom);
+    }
 
     /// <summary>Sizes a static body's contact set once its shapes are on it.</summary>
     private static void ReserveStaticContacts(JBody body)
@@ -63,6 +84,7 @@ public sealed partial class PhysicsWorld
             Subscribe(body);
         }
         else body.MotionType = MotionType.Dynamic;
+        ReserveIslands(body);
         body.Tag = owner;
         return body;
     }

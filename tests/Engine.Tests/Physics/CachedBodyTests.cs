@@ -206,4 +206,42 @@ public sealed class CachedBodyTests : PhysicsTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(3, fighter.TriggerPartners.Count);
     }
+
+    [Fact]
+    public void A_crowd_gathering_into_one_block_allocates_nothing_in_that_step()
+    {
+        // Apart, each body is an island of its own; packed in a block, the solver joins them into one island and
+        // each body touches up to six others.
+        List<Rigidbody> Crowd(float z)
+        {
+            var crowd = new List<Rigidbody>();
+            for (var i = 0; i < 48; i++)
+            {
+                var rb = Body(Sphere("body" + i, new Vector3(i * 5f, 0, z), 0.5f));
+                rb.UseGravity = false;
+                crowd.Add(rb);
+            }
+            return crowd;
+        }
+        void Pack(List<Rigidbody> crowd, float spacing)
+        {
+            var z = crowd[0].Transform.Position.Z;
+            for (var i = 0; i < crowd.Count; i++) crowd[i].Transform.Position = new Vector3(i % 4, i / 4 % 4, z + i / 16) * spacing;
+        }
+        // A first crowd packs and parts, bringing the solver's step lists to that many contacts.
+        var first = Crowd(0);
+        var second = Crowd(100);
+        Host.Step(2);
+        Pack(first, 0.99f);
+        Host.Step(2);
+        Pack(first, 5f);
+        Host.Step(2);
+        Pack(second, 0.99f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(second.Count, second[0].Body!.Island.Bodies.Count);
+    }
 }
