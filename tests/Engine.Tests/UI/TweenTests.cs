@@ -124,4 +124,34 @@ public sealed class TweenTests : EngineTest
         Host.Step();
         Assert.Equal(Vector3.One, t.LocalScale);
     }
+
+    [Fact]
+    public void A_replayed_punch_runs_again_from_its_start_killed_or_finished_and_makes_nothing()
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalScale = Vector3.One;
+        var punch = t.PunchScale(new Vector3(0.5f, 0.5f, 0f), 1f, vibrato: 2, elasticity: 0.5f);
+        punch.Kill();
+        Host.Step();
+        Assert.Equal(Vector3.One, t.LocalScale);
+
+        // Killed before it ran, then finished, then killed part-way with the scale put back: each replay is a fresh run.
+        foreach (var stepsBefore in (ReadOnlySpan<int>)[0, 4, 1])
+        {
+            Host.Step(stepsBefore);
+            punch.Kill();
+            t.LocalScale = Vector3.One;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Same(punch, Tweens.Replay(punch));
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Host.Step();
+            Assert.Equal(1f + 0.5f * 0.75f, t.LocalScale.X, 1e-5f);
+            Host.Step(2);
+            Assert.Equal(1f - 0.5f * 0.25f * 0.5f, t.LocalScale.X, 1e-5f);
+            Assert.True(punch.IsPlaying);
+        }
+        Host.Step();
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }

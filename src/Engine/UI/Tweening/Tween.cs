@@ -113,6 +113,15 @@ public abstract class Tween
         }
     }
 
+    /// <summary>As new: not started, not finished, not killed; the start values are read again when it begins.</summary>
+    internal void Revive()
+    {
+        _position = 0f;
+        _started = false;
+        IsComplete = false;
+        IsKilled = false;
+    }
+
     /// <summary>Back to the start of its first loop, ready to run again.</summary>
     internal void Rewind()
     {

@@ -94,6 +94,20 @@ public static class Tweens
         _active.RemoveAll(static t => t.IsKilled);
     }
 
+    /// <summary>
+    /// Runs a top-level tween again from its start, killed, finished or running, as if just made: a pulse shown
+    /// at every offer keeps one tween rather than make one each time.
+    /// </summary>
+    public static T Replay<T>(T tween) where T : Tween
+    {
+        if (tween.Owner is not null) throw new InvalidOperationException("a tween in a sequence runs with the sequence");
+        Sync();
+        tween.Revive();
+        // A tween killed this frame is still in the list until the step sweeps it out.
+        if (!_active.Contains(tween)) _active.Add(tween);
+        return tween;
+    }
+
     internal static void Adopt(Tween tween, Sequence owner)
     {
         if (tween.Owner is not null) throw new InvalidOperationException("the tween is already in a sequence");

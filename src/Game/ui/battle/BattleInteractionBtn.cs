@@ -15,6 +15,8 @@ public sealed class BattleInteractionBtn : BattleUIBase
     private Action? _clickAction;
     private InteractionBtnBind? _bind;
     private Tween? _scaleTween;
+    // The icon's pulse, made with the button and replayed at each offer that asks for it.
+    private PunchTweener? _pulse;
 
     /// <summary>The button of the battle view that is open; none outside a battle.</summary>
     public static BattleInteractionBtn? Current { get; set; }
@@ -53,7 +55,7 @@ public sealed class BattleInteractionBtn : BattleUIBase
             if (scaleTween)
             {
                 ScaleTweenCount++;
-                if (iconImage is not null) _scaleTween = iconImage.Transform.PunchScale(new Vector3(1.05f), 0.4f, 1, 1f);
+                if (iconImage is not null) _scaleTween = _pulse is null ? NewPulse(iconImage) : Tweens.Replay(_pulse);
             }
         }
         Highlight = highlight;
@@ -68,7 +70,14 @@ public sealed class BattleInteractionBtn : BattleUIBase
         SetActive(false);
         _bind = root?.GetComponent<InteractionBtnBind>();
         _bind?.Btn?.OnClick.AddListener(Press);
+        if (_bind?.Icon is { } icon)
+        {
+            _pulse = NewPulse(icon);
+            _pulse.Kill();
+        }
     }
+
+    private static PunchTweener NewPulse(XUI_Image icon) => icon.Transform.PunchScale(new Vector3(1.05f), 0.4f, 1, 1f);
 
     /// <summary>A new battle starts with the button hidden and taking any offer.</summary>
     public override void ReInit()
