@@ -11,6 +11,12 @@ internal static partial class GlNative
     public const uint Framebuffer = 0x8D40;
     public const uint ReadFramebuffer = 0x8CA8;
     public const uint DrawFramebuffer = 0x8CA9;
+    public const int Clockwise = 0x0900;
+    public const int CounterClockwise = 0x0901;
+    public const int Texture2D = 0x0DE1;
+    public const int Rgba = 0x1908;
+    public const int Bgra = 0x80E1;
+    public const int UnsignedByte = 0x1401;
 
     private const string Library = "libGL.so.1";
 
@@ -19,6 +25,15 @@ internal static partial class GlNative
 
     [LibraryImport(Library, EntryPoint = "glClear")]
     public static partial void Clear(int mask);
+
+    [LibraryImport(Library, EntryPoint = "glFrontFace")]
+    public static partial void FrontFace(int mode);
+
+    [LibraryImport(Library, EntryPoint = "glBindTexture")]
+    public static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport(Library, EntryPoint = "glTexImage2D")]
+    public static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
 
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();

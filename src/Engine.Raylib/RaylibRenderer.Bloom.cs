@@ -41,7 +41,7 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     /// <summary>The bloom of <paramref name="src"/> into the current target; false when its two shaders did not compile (the source is copied plain then).</summary>
-    private bool DrawBloom(RenderTexture2D src, Engine.Rendering.Material material)
+    private bool DrawBloom(RenderTexture2D src, bool srcTopDown, Engine.Rendering.Material material)
     {
         if (_bloomGlow is not { } glow || _bloomAdd is not { } add) return false;
         var w = src.Texture.Width;
@@ -68,18 +68,16 @@ public sealed unsafe partial class RaylibRenderer
         material.FloatTable.TryGetValue(BlurSizeUniform, out var blur);
         // The taps lie blur * 2 of the source's pixels apart, whichever image they are read from.
         RL.EndTextureMode();
-        GlowAlong(glow, _glowAlongX, src.Texture, new Vector2(blur * 2f / w, 0f), threshold);
+        GlowAlong(glow, _glowAlongX, src.Texture, srcTopDown, new Vector2(blur * 2f / w, 0f), threshold);
         // The values along x are already above the threshold.
-        GlowAlong(glow, _glow, _glowAlongX.Texture, new Vector2(0f, blur * 2f / h), 0f);
+        GlowAlong(glow, _glow, _glowAlongX.Texture, false, new Vector2(0f, blur * 2f / h), 0f);
         // The source copied as it is, then the glow added over it: no full-size pass reads the source through a shader.
         var into = TextureOf(_currentTarget);
-        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, src.Id);
-        Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, into.Id);
-        GlNative.BlitFramebuffer(0, 0, w, h, 0, 0, into.Texture.Width, into.Texture.Height, GlNative.ColorBufferBit, GlNative.Nearest);
+        var intoTopDown = IsTopDown(_currentTarget);
+        CopyColor(src.Id, srcTopDown, w, h, into.Id, intoTopDown, into.Texture.Width, into.Texture.Height);
         // That covers the main target's colour: only its depth still wants the frame's clear, should a later camera draw there.
         if (_currentTarget is null) _colorPending = false;
-        Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
-        RL.BeginTextureMode(into);
+        BeginTarget(into, intoTopDown);
         material.FloatTable.TryGetValue(IntensityUniform, out var intensity);
         RL.SetShaderValue(add.Shader, add.Location(IntensityUniform), intensity, ShaderUniformDataType.Float);
         RL.BeginShaderMode(add.Shader);
@@ -90,17 +88,16 @@ public sealed unsafe partial class RaylibRenderer
         return true;
     }
 
-    private static void GlowAlong(BlitShader glow, RenderTexture2D into, Texture2D from, Vector2 step, float threshold)
+    private void GlowAlong(BlitShader glow, RenderTexture2D into, Texture2D from, bool fromTopDown, Vector2 step, float threshold)
     {
-        RL.BeginTextureMode(into);
+        BeginTarget(into, topDown: false);
         RL.SetShaderValue(glow.Shader, glow.Location(StepUniform), step, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(glow.Shader, glow.Location(ThresholdUniform), threshold, ShaderUniformDataType.Float);
         RL.BeginShaderMode(glow.Shader);
-        // Render textures are stored bottom-up; drawing one flipped into another keeps it the same way up.
-        RL.DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height),
+        RL.DrawTexturePro(from, Upright(from, fromTopDown), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height),
             Vector2.Zero, 0f, RColor.White);
         RL.EndShaderMode();
-        RL.EndTextureMode();
+        EndTarget();
     }
 
     private void UnloadBloom()

@@ -157,7 +157,7 @@ public sealed unsafe partial class RaylibRenderer
                     break;
                 case Command2DKind.Clip:
                     if (clipped) RL.EndScissorMode();
-                    RL.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.A), (int)MathF.Ceiling(c.B));
+                    Scissor((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.A), (int)MathF.Ceiling(c.B));
                     clipped = true;
                     break;
                 case Command2DKind.Unclip:
@@ -177,6 +177,19 @@ public sealed unsafe partial class RaylibRenderer
         _queue.Clear();
         _textured.Clear();
         _textCharCount = 0;
+    }
+
+    // A rectangle of screen pixels (origin top left); Raylib's own counts from the bottom, as targets are stored.
+    private void Scissor(int x, int y, int width, int height)
+    {
+        if (!_topDown)
+        {
+            RL.BeginScissorMode(x, y, width, height);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
     }
 
     // Warning: rlgl resets a draw's texture when the mode changes, so this stays in quads mode as Raylib's own

@@ -83,7 +83,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Width = RL.GetScreenWidth();
         Height = RL.GetScreenHeight();
-        _target = RL.LoadRenderTexture(Width, Height);
+        _target = LoadTopDownTarget(Width, Height);
         LoadMaterial();
         _meshes[(int)PrimitiveType.Cube] = RL.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
@@ -155,7 +155,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (w > 0 && h > 0 && (w != Width || h != Height))
         {
             RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(w, h);
+            _target = LoadTopDownTarget(w, h);
             // A frame smaller than the window is smoothed, not blocked, when scaled up.
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Width = w;
@@ -174,7 +174,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textured.Clear();
         _fontReloadedThisFrame = false;
         _currentTarget = null;
-        RL.BeginTextureMode(_target);
+        BeginTarget(_target, topDown: true);
         _pendingClear = ToRaylib(clear);
         _colorPending = _depthPending = true;
         _inFrame = true;
@@ -194,7 +194,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var (x, y, w, h) = Pixels(viewport);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Rlgl.Scissor(x, GlY(y, h), w, h);
         RL.ClearBackground(ToRaylib(color));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -209,6 +209,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             : new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         RL.BeginMode3D(camera);
+        FlipProjectionIfTopDown();
         _inWorld = true;
         _lit?.SetView(Mirror(view.Position));
         SetClipPlane(view.ClipPlane);
@@ -218,11 +219,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (whole && view.Aspect <= 0f) return;
         // A camera over part of the target: draw there, with the lens shaped to that part (or as asked), not to the whole target.
         var (x, y, w, h) = whole ? (0, 0, tw, th) : Pixels(v);
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(x, GlY(y, h), w, h);
         var aspect = view.Aspect > 0f ? view.Aspect : w / (double)h;
         Rlgl.SetMatrixProjection(view.Orthographic
             ? Raymath.MatrixOrtho(-view.OrthographicSize * aspect, view.OrthographicSize * aspect, -view.OrthographicSize, view.OrthographicSize, view.Near, view.Far)
             : Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, aspect, view.Near, view.Far));
+        FlipProjectionIfTopDown();
         _viewportSet = true;
     }
 
@@ -245,7 +247,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Metalness];
         map.Texture = rt.Texture;
         var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
-        _reflectionScreen = new Vector2(tw, th);
+        // A negative height tells the shader the target is stored top row first.
+        _reflectionScreen = new Vector2(tw, _topDown ? -th : th);
         _drawFeatures |= LitFeatures.Reflection;
         DrawPrimitive(type, world, color);
         _drawFeatures &= ~LitFeatures.Reflection;
@@ -444,7 +447,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         EndWorld();
         Flush2D();
         ClearPendingMain(depth: false);
-        RL.EndTextureMode();
+        EndTarget();
         _inFrame = false;
         _times.Finish(_blitted ? FrameTimes.Phase.Overlay : FrameTimes.Phase.World);
         _blitted = false;
@@ -452,105 +455,17 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (Width == RL.GetScreenWidth() && Height == RL.GetScreenHeight())
         {
             // A frame of the window's size is copied as it is, without shading every pixel of a full-screen quad.
-            Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, 0);
-            GlNative.BlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, GlNative.ColorBufferBit, GlNative.Nearest);
-            Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
+            CopyColor(_target.Id, true, Width, Height, 0, false, Width, Height);
         }
         else
         {
             RL.ClearBackground(RColor.Black);
-            // Render textures are stored bottom-up; a negative height flips them upright.
-            RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
+            RL.DrawTexturePro(_target.Texture, Upright(_target.Texture, topDown: true), new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()),
                 Vector2.Zero, 0f, RColor.White);
         }
         RL.EndDrawing();
         _times.End(FrameTimes.Phase.Swap);
         _hasFrame = true;
-    }
-
-    public void SetRenderTarget(RenderTexture? target)
-    {
-        if (!_inFrame || ReferenceEquals(target, _currentTarget)) return;
-        EndWorld();
-        Flush2D();
-        RL.EndTextureMode();
-        RL.BeginTextureMode(TextureOf(target));
-        _currentTarget = target;
-    }
-
-    public void Blit(RenderTexture source, RenderTexture? destination, Engine.Rendering.Material? material, int pass)
-    {
-        if (!_inFrame) return;
-        EndWorld();
-        Flush2D();
-        if (!_blitted) _times.Finish(FrameTimes.Phase.World);
-        _blitted = true;
-        var back = _currentTarget;
-        SetRenderTarget(destination);
-        var src = TextureOf(source);
-        if (material is not null && material.Shader.Name == Engine.Rendering.Shader.Bloom && DrawBloom(src, material))
-        {
-            SetRenderTarget(back);
-            _times.Finish(FrameTimes.Phase.Effects);
-            return;
-        }
-        BlitShader? blit = null;
-        if (material is not null) _blitShaders.TryGetValue(material.Shader.Name, out blit);
-        if (blit is not null)
-        {
-            SendParameters(blit, material!);
-            var texel = new Vector4(1f / src.Texture.Width, 1f / src.Texture.Height, src.Texture.Width, src.Texture.Height);
-            RL.SetShaderValue(blit.Shader, blit.Location(TexelSizeUniform), texel, ShaderUniformDataType.Vec4);
-            RL.BeginShaderMode(blit.Shader);
-        }
-        ClearPendingMain(depth: false);
-        RL.DrawTextureRec(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height), Vector2.Zero, RColor.White);
-        if (blit is not null) RL.EndShaderMode();
-        SetRenderTarget(back);
-        _times.Finish(FrameTimes.Phase.Effects);
-    }
-
-    /// <summary>
-    /// Does what is still owed of the clear the frame began with, when the main target is bound: its colour before
-    /// anything draws there, its depth only before a camera does (the 2D calls and blits test no depth).
-    /// </summary>
-    private void ClearPendingMain(bool depth)
-    {
-        if (_currentTarget is not null) return;
-        var color = _colorPending;
-        depth &= _depthPending;
-        if (!color && !depth) return;
-        Rlgl.DrawRenderBatchActive();
-        if (color) Rlgl.ClearColor(_pendingClear.R, _pendingClear.G, _pendingClear.B, _pendingClear.A);
-        GlNative.Clear((color ? GlNative.ColorBufferBit : 0) | (depth ? GlNative.DepthBufferBit : 0));
-        _colorPending = false;
-        if (depth) _depthPending = false;
-    }
-
-    public void ReleaseRenderTexture(RenderTexture texture)
-    {
-        if (!_textures.Remove(texture, out var rt)) return;
-        RL.UnloadRenderTexture(rt);
-    }
-
-    private RenderTexture2D TextureOf(RenderTexture? texture)
-    {
-        if (texture is null) return _target;
-        if (!_textures.TryGetValue(texture, out var rt))
-        {
-            rt = RL.LoadRenderTexture(Math.Max(1, texture.Width), Math.Max(1, texture.Height));
-            _textures[texture] = rt;
-        }
-        return rt;
-    }
-
-    private static void SendParameters(BlitShader blit, Engine.Rendering.Material material)
-    {
-        foreach (var (name, value) in material.FloatTable)
-            RL.SetShaderValue(blit.Shader, blit.Location(name), value, ShaderUniformDataType.Float);
-        foreach (var (name, value) in material.VectorTable)
-            RL.SetShaderValue(blit.Shader, blit.Location(name), value, ShaderUniformDataType.Vec4);
     }
 
     public bool SaveScreenshot(string path)
@@ -563,7 +478,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var image = RL.LoadImageFromTexture(_target.Texture);
         try
         {
-            RL.ImageFlipVertical(ref image);
+            // The frame is stored top row first, as an image file is.
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);

@@ -119,9 +119,10 @@ internal static class RaylibShaders
             vec3 lit = albedo.rgb;
         #endif
         #ifdef REFLECTION
-            // The mirrored camera's image, where this point lies on the screen, upside down.
-            vec2 uv = gl_FragCoord.xy / screenSize;
-            lit = mix(lit, texture(texture1, vec2(uv.x, 1.0 - uv.y)).rgb, 0.55);
+            // The mirrored camera's image, where this point lies on the screen, upside down. A negative height: the
+            // target is stored top row first, so its rows count from the top already.
+            vec2 uv = gl_FragCoord.xy / abs(screenSize);
+            lit = mix(lit, texture(texture1, vec2(uv.x, screenSize.y < 0.0 ? uv.y : 1.0 - uv.y)).rgb, 0.55);
         #endif
         #ifdef CIRCLE
             // The shrinking circle on the ground: tinted outside, its edge line at least three pixels wide.

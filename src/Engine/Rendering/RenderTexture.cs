@@ -9,6 +9,9 @@ public sealed class RenderTexture(int width, int height, string name = "")
 
     public string Name { get; } = name;
 
+    /// <summary>Read only through <see cref="IRenderer.Blit"/>, never sampled by a draw: a backend may store it as it stores the frame.</summary>
+    public bool BlitOnly { get; init; }
+
     /// <summary>The backend's storage; null until it first draws into the texture.</summary>
     public object? Native { get; set; }
 }

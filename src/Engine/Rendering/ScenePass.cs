@@ -360,8 +360,8 @@ public sealed class ScenePass : IRenderPass
         if (_first is not null && _first.Width == renderer.Width && _first.Height == renderer.Height) return;
         if (_first is not null) renderer.ReleaseRenderTexture(_first);
         if (_second is not null) renderer.ReleaseRenderTexture(_second);
-        _first = new RenderTexture(renderer.Width, renderer.Height, "camera image");
-        _second = new RenderTexture(renderer.Width, renderer.Height, "camera image 2");
+        _first = new RenderTexture(renderer.Width, renderer.Height, "camera image") { BlitOnly = true };
+        _second = new RenderTexture(renderer.Width, renderer.Height, "camera image 2") { BlitOnly = true };
     }
 
     private void InsertByDepth(Camera cam)
