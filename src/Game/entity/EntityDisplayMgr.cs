@@ -65,8 +65,11 @@ public sealed class EntityDisplayMgr
             TimerUtility.CreateTimerTask(_circleDelay, _returnCircle, "danger circle");
         }
         // A second circle while the first's return is pending has a return of its own.
-        else TimerUtility.CreateTimerTask(_circleDelay, () => ReturnCircle(effect, owner), "danger circle");
+        else ReturnLater(effect, owner);
     }
+
+    // Apart from the circle's road, whose captured locals would otherwise build this closure's state at every circle.
+    private void ReturnLater(Effect effect, Creature owner) => TimerUtility.CreateTimerTask(_circleDelay, () => ReturnCircle(effect, owner), "danger circle");
 
     private void ReturnPending()
     {

@@ -48,6 +48,13 @@ public sealed class DisplayEffectsTests : IDisposable
         Assert.False(mark!.IsActiveAndEnabled);
         Assert.Null(chr.DisplayMgr.CricleEffect);
 
+        // Shown again from the cache, the circle and its timed return make nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        chr.DisplayMgr.ShowCircleRange(4f, 1f, useBlueColor: false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(circle, chr.DisplayMgr.CricleEffect);
+        Assert.True(_ui.StepUntil(() => circle.InCache, 90));
+
         chr.DisplayMgr.ShowCircleRange(2f, 10f, useBlueColor: true);
         Assert.True(_ui.StepUntil(() => chr.DisplayMgr.CricleEffect is not null, 30));
         var blue = chr.DisplayMgr.CricleEffect!;
