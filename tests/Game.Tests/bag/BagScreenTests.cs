@@ -170,6 +170,12 @@ public sealed class BagScreenTests : IDisposable
         Assert.True(bandage.UiBind!.Count!.GameObject.ActiveSelf);
         Assert.Equal("5", bandage.UiBind.Count.text);
         Assert.Equal("med_bandage", bandage.UiBind.Icon!.sprite!.Name);
+        // Light digits over a light icon ("60" under "5.56", "3" in the grenade's G) could not be read: the count
+        // stands on a dark tag of its own that lets taps through, its digits drawn over it.
+        var tag = bandage.UiBind.Count.GameObject.GetComponent<Image>()!;
+        Assert.True(tag.Color.A >= 0.7f && tag.Color.R + tag.Color.G + tag.Color.B < 0.6f, $"the count's tag {tag.Color} is not dark");
+        Assert.False(tag.RaycastTarget);
+        Assert.All(bandage.UiBind.Count.numberImgList, d => Assert.Same(bandage.UiBind.Count.Transform, d.Transform.Parent));
 
         // The grenade is made ready: its cell carries the mark; a single one shows no count.
         var grenade = GridSlotOf(Grenade);
