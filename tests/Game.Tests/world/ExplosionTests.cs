@@ -86,6 +86,38 @@ public sealed class ExplosionTests : IDisposable
         Assert.True(piece.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.X > 1f);
     }
 
+    [Fact]
+    public void The_blast_is_a_fireball_metres_across_with_smoke_that_lingers_after_it_and_then_goes_back_to_its_cache()
+    {
+        // Preloaded as the battle does, so the blast takes this one from the cache.
+        const string path = "effects/prefabs/x_effect/baozha/grenade_boom";
+        EffectFactory.PrecacheEffect(new Dictionary<string, int> { [path] = 1 }, null);
+        Assert.True(_world.Run.StepUntil(() => EffectFactory.CachedCount(path) == 1, 60));
+        var blast = EffectFactory.CachePool[path].queue.Peek();
+        var drum = _world.Make<Drums>(MonsterWorld.Drum, Vector3.Zero);
+        drum.Hit(MonsterWorld.Hero(1, 2, new Vector3(9, 0, 9)), 0, 0, Vector3.Zero, CombatFixture.Record(1f, drum), eDamageType.bullet);
+        Assert.True(_world.Run.StepUntil(() => drum.Explosion!.Bombed, 60));
+        Assert.False(blast.InCache);
+        var systems = blast.ParticleSystemList!;
+        (int Count, float Width) Seen()
+        {
+            var live = systems.Where(s => s.ParticleCount > 0).ToList();
+            if (live.Count == 0) return (0, 0f);
+            var min = live.Select(s => s.Bounds.Min.X).Min();
+            var max = live.Select(s => s.Bounds.Max.X).Max();
+            return (live.Sum(s => s.ParticleCount), max - min);
+        }
+
+        // Drums, mines, grenades and bombs from the air share it: a handful of specks a metre across read as nothing.
+        _world.Run.Seconds(0.2f);
+        var ball = Seen();
+        Assert.True(ball.Count >= 60 && ball.Width >= 3f, $"{ball.Count} particles {ball.Width} m across");
+        _world.Run.Seconds(0.8f);
+        Assert.True(Seen().Count > 0, "nothing of the blast is left after a second");
+        Assert.True(_world.Run.StepUntil(() => blast.InCache, 120));
+        Assert.Equal(1, EffectFactory.CachedCount(path));
+    }
+
     [Theory]
     [InlineData("an enemy character", true)]
     [InlineData("a character of the mine's own team", true)]
