@@ -9,14 +9,15 @@ namespace Game.Desktop;
 /// A simple robot-like driver of the local player's character in a battle-ground match, for scripted runs and
 /// tests: it taps the jump button where the plane passes nearest the map's middle, and once landed walks to a gun
 /// and picks it up from the nearby-items panel, fights the robots its auto target finds, keeps inside the safe
-/// circle, takes a vehicle it comes upon, and heals between fights, until it dies or the match is won. It gives
-/// its orders where the controls give theirs: the move stick's move, the fire control's auto attack, the E key's
-/// seat and the panels' own buttons; nothing is placed or granted. One runs per process while the option is on.
+/// circle, takes a vehicle it comes upon, heals between fights and rescues a knocked-down squad mate, until it
+/// dies or the match is won. It gives its orders where the controls give theirs: the move stick's move, the fire
+/// control's auto attack, the E key's seat and the panels' own buttons; nothing is placed or granted. One runs per
+/// process while the option is on.
 /// </summary>
 public sealed partial class ScriptedPlayer : Component
 {
     /// <summary>What the driver is doing; reported on every change.</summary>
-    public enum Step { Waiting, Plane, Falling, Loot, Fight, Circle, Drive, Heal, Roam, Meet, Dead, Over }
+    public enum Step { Waiting, Plane, Falling, Loot, Fight, Circle, Drive, Heal, Roam, Meet, Rescue, Down, Dead, Over }
 
     // Beyond this a robot is too far to walk at; within this part of the gun's reach the driver stops to shoot.
     private const float ChaseRange = 90f, ShootShare = 0.6f, MinRange = 3f;
@@ -184,6 +185,7 @@ public sealed partial class ScriptedPlayer : Component
         _firing = _moving = false;
         _lastHp = float.MaxValue;
         _hurtUntil = 0f;
+        _rescuing = null;
         Kills = 0;
     }
 
@@ -218,6 +220,7 @@ public sealed partial class ScriptedPlayer : Component
             Drive(me, car, now);
             return;
         }
+        if (Rescue(me, now)) return;
         var hasGun = me.GunMgr.MasterGun is { } gun && gun;
         if (hasGun) _gunComingUntil = 0f;
         // Out of rounds, loaded and in the bag, a fight only stands there: the driver loots instead.
@@ -533,7 +536,7 @@ public sealed partial class ScriptedPlayer : Component
     }
 
     // The move stick pushed towards the point, with a side step when the way is blocked.
-    private void Walk(Character me, Vector3 to, float now)
+    private void Walk(Character me, Vector3 to, float now, bool run = true)
     {
         var at = me.Transform.Position;
         // A walk after a stand starts its stuck watch anew.
@@ -548,12 +551,14 @@ public sealed partial class ScriptedPlayer : Component
             _side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead)) * (_random.Next(2) == 0 ? 1f : -1f);
             _sideUntil = now + SideSeconds;
             _stuckSince = now;
-            me.Jump();
+            // As the jump button does: the operator refuses it while knocked down, where a jump would stand the figure up.
+            AgencyOperator.DoJump(me);
         }
         var dir = now < _sideUntil ? _side : Direction(at, to);
         if (dir == Vector3.Zero) return;
         Operator.StartMove(dir);
-        AgencyOperator.FastRun(me);
+        if (run) AgencyOperator.FastRun(me);
+        else AgencyOperator.StopFastRun(me);
         _moving = true;
     }
 

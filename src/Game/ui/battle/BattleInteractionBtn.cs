@@ -26,6 +26,9 @@ public sealed class BattleInteractionBtn : BattleUIBase
 
     public bool Shown => _sort != InteractiveSort.None;
 
+    /// <summary>The button a finger taps; none before the battle view binds it.</summary>
+    public XUI_Button? Button => _bind?.Btn;
+
     /// <summary>The icon last set; an offer without icon keeps the one before.</summary>
     public string ShownIcon { get; private set; } = "";
 
