@@ -13,7 +13,16 @@ public class TeamActionMgr(Character master) : CharacterMgrBase(master)
 
     public override void OnUpdate() => RescueMgr?.OnUpdate();
 
-    public override void Reset() => RescueMgr?.Reset();
+    /// <summary>
+    /// Forgets the rescue's target and button. The plane's clean-up resets the managers of a character that plays
+    /// on, and nothing sets it up again, so the player's own search is armed anew here; otherwise nobody could
+    /// rescue a teammate for the rest of the match.
+    /// </summary>
+    public override void Reset()
+    {
+        RescueMgr?.Reset();
+        RescueMgr?.Init();
+    }
 
     public override void OnDestroy()
     {

@@ -74,6 +74,16 @@ public sealed class CharacterRescueTests : IDisposable
     }
 
     [Fact]
+    public void After_the_plane_clears_the_managers_the_player_still_finds_a_teammate_down_ahead()
+    {
+        var own = OwnOnTheFloor();
+        // What the island gave goes before the flight: every manager of the character that plays on is reset.
+        own.ResetAllMgr();
+        var (_, mate) = KnockedDownMateAhead(1, own);
+        Assert.Same(mate, own.TeamActionMgr.RescueMgr!.Target);
+    }
+
+    [Fact]
     public void Moving_while_rescuing_breaks_it_at_once_and_the_rescuer_stays_down()
     {
         var (own, _) = KnockedDownMateAhead(1);
