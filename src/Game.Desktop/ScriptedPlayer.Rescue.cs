@@ -14,7 +14,11 @@ public sealed partial class ScriptedPlayer
     // Crawling stops this near a mate who stands, so that the mate's walk is short.
     private const float CrawlTo = 2f;
 
+    // The bar comes a moment after the tap; until then the kneel it began is not undone.
+    private const float BarComingSeconds = 1.5f;
+
     private Character? _rescuing;
+    private float _rescueTappedAt = float.MinValue;
 
     // True while the mate's rescue, or waiting for one, is what the driver does this frame.
     private bool Rescue(Character me, float now)
@@ -29,14 +33,14 @@ public sealed partial class ScriptedPlayer
             return true;
         }
         // The rescue bar runs while the driver kneels still; moving would break it.
-        if (DelayUseView.OnShowing && _rescuing is { } kneelingBy && kneelingBy)
+        if (_rescuing is { } kneelingBy && kneelingBy && (DelayUseView.OnShowing || now < _rescueTappedAt + BarComingSeconds))
         {
             Halt(me);
             return true;
         }
         if (NearestSquadMate(me, down: true, RescueRange) is not { } mate)
         {
-            if (_rescuing is not null) Report("rescue over: " + (me.TeamActionMgr.RescueMgr?.Target is { } t && t && !t.StateMgr.Has(EChrState.FallDown) ? "the mate stands" : "no mate down in reach"));
+            if (_rescuing is { } was) Report("rescue over: " + (!was || was.inDie ? "the mate died" : !was.StateMgr.Has(EChrState.FallDown) ? "the mate stands" : "no mate down in reach"));
             _rescuing = null;
             return false;
         }
@@ -67,6 +71,7 @@ public sealed partial class ScriptedPlayer
         if (!offered || me.StateMgr.Has(EChrState.InMove) || !ScriptedTap.Ready(button!.Button)) return true;
         Report("rescuing " + mate.GameObject.Name + ", " + Vector2.Distance(Flat(me.Transform.Position), Flat(mate.Transform.Position)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " m away");
         _tap.Tap(button.Button);
+        _rescueTappedAt = now;
         return true;
     }
 
