@@ -83,6 +83,8 @@ public sealed partial class BattleCore
             case "rpc_battlegroundbat_equip_item":
             case "rpc_battlegroundbat_unequip_item":
                 return r.TryInt(out var equipped) && r.TryInt(out _) && sender is (_, { } wearer) && wearer.Bag.Count(equipped) > 0 ? StatusOk : StatusRefused;
+            case TestItemCmd:
+                return DropTestSet(sender, ref r, sends);
             case "rpc_battlegroundbat_get_maxGrid":
                 return sender is null ? 0 : BagExtraGrids;
             default:

@@ -55,10 +55,7 @@ public sealed partial class BattleCore
         var at = AtFeet(dead, hit);
         for (var i = 0; i < held.Count; i++)
         {
-            // Half a metre round the spot, so each lies apart and all within the pick-up's reach of it.
-            var angle = i * 2 * Math.PI / held.Count;
-            var spot = held.Count == 1 ? at : (at.X + 0.5 * Math.Cos(angle), at.Y, at.Z + 0.5 * Math.Sin(angle));
-            var uid = Place(room, held[i].Key, held[i].Value, spot);
+            var uid = Place(room, held[i].Key, held[i].Value, Around(at, i, held.Count));
             ItemAppeared(room, room.GroundItems[uid], sends);
         }
         dead.Bag = new BattleBag();

@@ -102,6 +102,9 @@ public sealed class BattleUser
 
     internal int HandSlot { get; set; }
 
+    /// <summary>Developer item sets this player was given in the battle.</summary>
+    internal int TestSetsAsked { get; set; }
+
     /// <summary>Server clock time the squad was last told where this character is.</summary>
     internal double PartnerPosAt { get; set; } = double.NegativeInfinity;
 
