@@ -9,8 +9,9 @@ public sealed partial class SignInOnStart
     // The --gun row and its rounds, then each --item, through the bag's own pick-up (GunDataAction puts a gun into its
     // slot and the hand), so the bag screen shows them and a later pick-up finds the slot taken. In a networked battle on
     // the embedded server each lies at the player's feet first and is asked for as any ground item is, so the server's bag
-    // holds it as well; elsewhere (a mission played alone, another server) the client's bag takes it without a ground
-    // item, as the gun test view gives a gun.
+    // holds it as well; on another server the gun comes from the developer set that holds it, which that server lays at
+    // the player's feet. Elsewhere (a mission played alone, a server that lays no set) the client's bag takes it without
+    // a ground item, as the gun test view gives a gun.
     private void PickUpGun()
     {
         if (_gunId == 0 || GamePlayer.activeCharacter is not { } chr || !chr) return;
@@ -30,7 +31,12 @@ public sealed partial class SignInOnStart
             Report(taken + ", not in the bag (no item row)");
             return;
         }
-        // The rounds after the gun, so the empty magazine of the gun in hand reloads from them.
+        if (!AskTestSet(item, rounds, taken)) TakeGun(chr, item, rounds, taken);
+    }
+
+    // The rounds after the gun, so the empty magazine of the gun in hand reloads from them.
+    private void TakeGun(Character chr, int item, int rounds, string taken)
+    {
         Take(chr, item, 1, granted =>
         {
             if (granted < 1)

@@ -44,7 +44,10 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
     private void Play(bool squad)
     {
         var port = LocalServerProcess.FreePort();
-        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step);
+        // With the game's tables and in developer mode the server lays the scripted gun's developer set, which the
+        // clients pick up, so its bag and magazines hold their guns as the embedded server's do.
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step,
+            "--developer", "--content", Path.Combine(LocalServerProcess.RepositoryRoot(), "content"));
         using var __ = server;
         ChildProcess.Running? ann = null, bob = null;
         var summary = "";
@@ -87,6 +90,7 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
             // Squad mates' bullets pass each other by: no hurt between them was ever told.
             if (squad) Assert.False(HitEachOther(Lines(ann.Output), Lines(bob.Output), either: true), "a squad mate's shot hurt the other");
             Assert.DoesNotContain("cannot parse", ann.Output + bob.Output, StringComparison.Ordinal);
+            foreach (var client in new[] { ann, bob }) Assert.Contains("(from the server's test set 1 with 3 boxes of rounds, the server's bag too)", client.Output, StringComparison.Ordinal);
         }
         finally
         {

@@ -2,7 +2,8 @@ namespace LocalServer;
 
 /// <summary>
 /// The developer item sets ("rpc_battlegroundbat_test_item", [set id]): the set's items go down at the asking player's
-/// feet as ground items its client then picks up, so the server's bag holds what it takes. Only a server in developer
+/// feet as ground items its client then picks up, so the server's bag holds what it takes. Any answer of 0 or more
+/// means the set was laid; it is the first item's ground id. Only a server in developer
 /// mode carries it out, and only for a living player of a battle in play whose place is known; each set drops a bounded
 /// number of known rows, each one ground stack of the row, and a player may ask for a bounded number of sets a battle.
 /// </summary>
@@ -28,7 +29,8 @@ public sealed partial class BattleCore
         set => _testSets = value;
     }
 
-    // Under the lock: the number of ground stacks laid, or a refusal.
+    // Under the lock: the ground id of the first item laid, the set's other known rows on the ids after it in the set's
+    // order, so the asking client can pick them up by id without waiting to be told of them; or a refusal.
     private int DropTestSet((BattleRoom Room, BattleUser User)? sender, ref ServerFrameReader r, List<(ServerSession, string, byte[])> sends)
     {
         if (!_lobby.DeveloperMode)
@@ -41,14 +43,17 @@ public sealed partial class BattleCore
         if (!TestSets.TryItems(setId, out var items)) return NoTestSet;
         var known = items.Where(row => ItemRows.StackCount(row) > 0).ToList();
         if (known.Count == 0) return NoTestSet;
+        // The answer names the first ground id, so every id the set takes must fit the answer's int32.
+        if (room.NextGroundUid + (ulong)known.Count > int.MaxValue) return TestSetRefused;
         user.TestSetsAsked++;
         var at = AtFeet(user, default);
+        var first = room.NextGroundUid;
         for (var i = 0; i < known.Count; i++)
         {
             var uid = Place(room, known[i], ItemRows.StackCount(known[i]), Around(at, i, known.Count));
             ItemAppeared(room, room.GroundItems[uid], sends);
         }
-        return known.Count;
+        return (int)first;
     }
 
     // The i-th of n items laid round a spot: half a metre out, so each lies apart and all within the pick-up's reach of it.

@@ -42,9 +42,10 @@ public sealed class TestItemsTests : IDisposable
     public async Task A_set_lies_round_the_players_feet_one_stack_per_known_row_and_is_taken_into_the_servers_bag()
     {
         var (room, w, user) = await Standing();
-        Assert.Equal(3, Int(await w.Ask(BattleCore.TestItemCmd, Set(1)), 0));
+        var first = (ulong)Int(await w.Ask(BattleCore.TestItemCmd, Set(1)), 0);
 
         var laid = room.GroundItems.Values.OrderBy(g => g.Uid).ToList();
+        Assert.Equal([first, first + 1, first + 2], laid.Select(g => g.Uid));
         Assert.Equal([(1, 1), (4002, 30), (4002, 30)], laid.Select(g => (g.ItemId, g.Count)));
         var feet = user.LastPosition!.Value;
         Assert.All(laid, g => Assert.InRange(Math.Sqrt(Math.Pow(g.Position.X - feet.X, 2) + Math.Pow(g.Position.Z - feet.Z, 2)), 0.49, 0.51));
@@ -56,7 +57,8 @@ public sealed class TestItemsTests : IDisposable
         Assert.Empty(room.GroundItems);
 
         // A set never drops more than its bound, and a rowless count is one.
-        Assert.Equal(TestSetTable.MaxItems, Int(await w.Ask(BattleCore.TestItemCmd, Set(4)), 0));
+        Assert.True(Int(await w.Ask(BattleCore.TestItemCmd, Set(4)), 0) > (int)first);
+        Assert.Equal(TestSetTable.MaxItems, room.GroundItems.Count);
         Assert.All(room.GroundItems.Values, g => Assert.Equal((5001, 1), (g.ItemId, g.Count)));
     }
 
@@ -76,7 +78,7 @@ public sealed class TestItemsTests : IDisposable
         var before = room.GroundItems.Count;
         if (ask == Ask.TooMany)
         {
-            for (var i = 0; i < BattleCore.MaxTestSetsPerBattle; i++) Assert.Equal(3, Int(await w.Ask(BattleCore.TestItemCmd, Set(1)), 0));
+            for (var i = 0; i < BattleCore.MaxTestSetsPerBattle; i++) Assert.True(Int(await w.Ask(BattleCore.TestItemCmd, Set(1)), 0) > 0);
             before = room.GroundItems.Count;
         }
         if (ask == Ask.NotDeveloper) _host.Lobby.DeveloperMode = false;
