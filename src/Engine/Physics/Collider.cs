@@ -31,16 +31,15 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.
-    /// Room for a few, so a fighter crossed by several bullets at once does not grow them mid-fight; a trigger
-    /// has room for a crowd (a fighter's hit capsule among a squad, a door's zone) from the moment it is one, and
-    /// a collider on a rigidbody for the bodies it can touch at once (a brick in a wall, a fighter in a crowd).
+    /// Each list has room up front, so a new peak mid-fight grows nothing: trigger partners for a few (a fighter
+    /// crossed by several bullets at once), for a crowd once the collider is a trigger (a fighter's hit capsule
+    /// among a squad, a door's zone); contact partners for a crowd (a brick in a wall, a squad on a floor).
     /// </summary>
     [RuntimeState] internal List<Collider> TriggerPartners = new(4);
 
     internal const int TriggerPartnerRoom = 16;
-    [RuntimeState] internal List<Collider> ContactPartners = new(4);
-
     internal const int ContactPartnerRoom = 16;
+    [RuntimeState] internal List<Collider> ContactPartners = new(ContactPartnerRoom);
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
@@ -115,7 +114,7 @@ public abstract class Collider : Component
         Body = null;
         Shapes = new(1);
         TriggerPartners = new(_isTrigger ? TriggerPartnerRoom : 4);
-        ContactPartners = new(4);
+        ContactPartners = new(ContactPartnerRoom);
         Attached = null;
         Registered = false;
         Parked = false;

@@ -110,7 +110,6 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
         collider.Body = body;
         collider.Attached = rb;
-        if (collider.ContactPartners.Capacity < Collider.ContactPartnerRoom) collider.ContactPartners.Capacity = Collider.ContactPartnerRoom;
         rb.Colliders.Add(collider);
         rb.UpdateMass();
         body.SetActivationState(true);

@@ -210,8 +210,8 @@ public sealed class CachedBodyTests : PhysicsTest
     [Fact]
     public void A_crowd_gathering_into_one_block_allocates_nothing_in_that_step()
     {
-        // Apart, each body is an island of its own; packed in a block, the solver joins them into one island and
-        // each body touches up to six others.
+        // Apart, each body is an island of its own; packed in a block, the solver joins them into one island, each
+        // body touches up to six others and six stand on one floor.
         List<Rigidbody> Crowd(float z)
         {
             var crowd = new List<Rigidbody>();
@@ -231,6 +231,7 @@ public sealed class CachedBodyTests : PhysicsTest
         // A first crowd packs and parts, bringing the solver's step lists to that many contacts.
         var first = Crowd(0);
         var second = Crowd(100);
+        Box("floor", new Vector3(0.5f, -0.95f, 100f), new Vector3(2f, 1f, 3.2f));
         Host.Step(2);
         Pack(first, 0.99f);
         Host.Step(2);
