@@ -15,6 +15,7 @@ internal static partial class GlNative
     public const int CounterClockwise = 0x0901;
     public const int Texture2D = 0x0DE1;
     public const int Rgba = 0x1908;
+    public const int Rgba8 = 0x8058;
     public const int Bgra = 0x80E1;
     public const int UnsignedByte = 0x1401;
 

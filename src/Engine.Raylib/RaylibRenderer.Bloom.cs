@@ -9,11 +9,14 @@ namespace Engine.Raylib;
 // at the same offsets in the source's pixels as a full-size pass would take, on a sixteenth of the pixels), along x
 // from the source and then along y from that, then the source is copied and the glow smoothed up and added over it. The glow
 // is a blur some 20 pixels wide, so the small images lose nothing that shows (screenshots differ by at most 6 of 255
-// from a full-size pass), and a software rasteriser's bloom costs a fraction.
+// from a full-size pass), and a software rasteriser's bloom costs a fraction. The small images have no depth and the
+// window's byte order, the second pass already scales the glow by the intensity, and the add only samples it: so the
+// add, the one full-size pass, takes the software rasteriser's quick road for plain textured quads.
 public sealed unsafe partial class RaylibRenderer
 {
     private const string IntensityUniform = "_Intensity";
     private const string StepUniform = "_Step";
+    private const string ScaleUniform = "_Scale";
     private const string ThresholdUniform = "_Threshold";
     private const string BlurSizeUniform = "_BlurSize";
 
@@ -55,8 +58,8 @@ public sealed unsafe partial class RaylibRenderer
                 RL.UnloadRenderTexture(_glow);
                 RL.UnloadRenderTexture(_glowAlongX);
             }
-            _glow = RL.LoadRenderTexture(gw, gh);
-            _glowAlongX = RL.LoadRenderTexture(gw, gh);
+            _glow = LoadColorTarget(gw, gh);
+            _glowAlongX = LoadColorTarget(gw, gh);
             RL.SetTextureFilter(_glow.Texture, TextureFilter.Bilinear);
             RL.SetTextureFilter(_glowAlongX.Texture, TextureFilter.Bilinear);
             // Clamped at the edges: a software sampler takes a quicker road than for repeating, and no glow wraps round.
@@ -68,9 +71,11 @@ public sealed unsafe partial class RaylibRenderer
         material.FloatTable.TryGetValue(BlurSizeUniform, out var blur);
         // The taps lie blur * 2 of the source's pixels apart, whichever image they are read from.
         RL.EndTextureMode();
-        GlowAlong(glow, _glowAlongX, src.Texture, srcTopDown, new Vector2(blur * 2f / w, 0f), threshold);
-        // The values along x are already above the threshold.
-        GlowAlong(glow, _glow, _glowAlongX.Texture, false, new Vector2(0f, blur * 2f / h), 0f);
+        material.FloatTable.TryGetValue(IntensityUniform, out var intensity);
+        GlowAlong(glow, _glowAlongX, src.Texture, srcTopDown, new Vector2(blur * 2f / w, 0f), threshold, 1f);
+        // The values along x are already above the threshold. A glow that the intensity takes past 1 is held at 1:
+        // added to the source it gives 1 either way.
+        GlowAlong(glow, _glow, _glowAlongX.Texture, false, new Vector2(0f, blur * 2f / h), 0f, intensity);
         // The source copied as it is, then the glow added over it: no full-size pass reads the source through a shader.
         var into = TextureOf(_currentTarget);
         var intoTopDown = IsTopDown(_currentTarget);
@@ -78,25 +83,34 @@ public sealed unsafe partial class RaylibRenderer
         // That covers the main target's colour: only its depth still wants the frame's clear, should a later camera draw there.
         if (_currentTarget is null) _colorPending = false;
         BeginTarget(into, intoTopDown);
-        material.FloatTable.TryGetValue(IntensityUniform, out var intensity);
-        RL.SetShaderValue(add.Shader, add.Location(IntensityUniform), intensity, ShaderUniformDataType.Float);
+        UseFrameColorOnly();
         RL.BeginShaderMode(add.Shader);
-        RL.BeginBlendMode(BlendMode.AddColors);
+        // Added to the colour; the target's alpha is left as it is.
+        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         RL.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, gw, -gh), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height), Vector2.Zero, 0f, RColor.White);
         RL.EndBlendMode();
         RL.EndShaderMode();
         return true;
     }
 
-    private void GlowAlong(BlitShader glow, RenderTexture2D into, Texture2D from, bool fromTopDown, Vector2 step, float threshold)
+    private const int GlZero = 0;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private void GlowAlong(BlitShader glow, RenderTexture2D into, Texture2D from, bool fromTopDown, Vector2 step, float threshold, float scale)
     {
         BeginTarget(into, topDown: false);
         RL.SetShaderValue(glow.Shader, glow.Location(StepUniform), step, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(glow.Shader, glow.Location(ThresholdUniform), threshold, ShaderUniformDataType.Float);
+        RL.SetShaderValue(glow.Shader, glow.Location(ScaleUniform), scale, ShaderUniformDataType.Float);
+        // Every pixel is written whole: no blending, so the rasteriser does not read what was there.
+        Rlgl.DisableColorBlend();
         RL.BeginShaderMode(glow.Shader);
         RL.DrawTexturePro(from, Upright(from, fromTopDown), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height),
             Vector2.Zero, 0f, RColor.White);
         RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
         EndTarget();
     }
 

@@ -133,7 +133,11 @@ public sealed unsafe partial class RaylibRenderer
             _fontReloadedThisFrame = true;
             TextMetricsVersion++;
         }
-        if (_queue.Count > 0) ClearPendingMain(depth: false);
+        if (_queue.Count > 0)
+        {
+            ClearPendingMain(depth: false);
+            UseFrameColorOnly();
+        }
         var clipped = false;
         var flat = false;
         for (var i = 0; i < _queue.Count; i++)

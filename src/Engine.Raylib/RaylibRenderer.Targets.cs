@@ -17,6 +17,47 @@ public sealed unsafe partial class RaylibRenderer
     private bool _topDown;
     private int _boundHeight;
     private bool _warnedTargetFormat;
+    // The frame's colour without its depth (0 when the GL refused it), and whether it is the one bound. The 2D
+    // calls, blits and the glow test no depth, and a software GL draws a target that has no depth buffer on a far
+    // quicker road (a third of the time for plain and textured panels).
+    private uint _frameColorOnly;
+    private bool _colorOnlyBound;
+
+    private void LoadFrame(int width, int height)
+    {
+        _target = LoadTopDownTarget(width, height);
+        _frameColorOnly = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(_frameColorOnly, _target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(_frameColorOnly)) return;
+        Rlgl.UnloadFramebuffer(_frameColorOnly);
+        _frameColorOnly = 0;
+    }
+
+    private void UnloadFrame()
+    {
+        // Only the framebuffer goes: the texture is the frame's, freed with it.
+        if (_frameColorOnly != 0) Rlgl.UnloadFramebuffer(_frameColorOnly);
+        _frameColorOnly = 0;
+        RL.UnloadRenderTexture(_target);
+    }
+
+    /// <summary>Binds the frame's colour alone when the frame is the current target.</summary>
+    private void UseFrameColorOnly()
+    {
+        if (_currentTarget is not null || _colorOnlyBound || _frameColorOnly == 0 || !_inFrame) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_frameColorOnly);
+        _colorOnlyBound = true;
+    }
+
+    /// <summary>Binds the frame with its depth again, before a camera draws or clears there.</summary>
+    private void UseFrameDepth()
+    {
+        if (!_colorOnlyBound) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_target.Id);
+        _colorOnlyBound = false;
+    }
 
     private static bool IsTopDown(RenderTexture? texture) => texture is null || texture.BlitOnly;
 
@@ -56,6 +97,7 @@ public sealed unsafe partial class RaylibRenderer
             RL.BeginShaderMode(blit.Shader);
         }
         ClearPendingMain(depth: false);
+        UseFrameColorOnly();
         RL.DrawTextureRec(src.Texture, Upright(src.Texture, IsTopDown(source)), Vector2.Zero, RColor.White);
         if (blit is not null) RL.EndShaderMode();
         SetRenderTarget(back);
@@ -72,6 +114,7 @@ public sealed unsafe partial class RaylibRenderer
         var color = _colorPending;
         depth &= _depthPending;
         if (!color && !depth) return;
+        if (depth) UseFrameDepth();
         Rlgl.DrawRenderBatchActive();
         if (color) Rlgl.ClearColor(_pendingClear.R, _pendingClear.G, _pendingClear.B, _pendingClear.A);
         GlNative.Clear((color ? GlNative.ColorBufferBit : 0) | (depth ? GlNative.DepthBufferBit : 0));
@@ -126,6 +169,26 @@ public sealed unsafe partial class RaylibRenderer
         return RL.LoadRenderTexture(width, height);
     }
 
+    /// <summary>A target of colour alone in the window's byte order, for images that nothing draws into with depth.</summary>
+    private static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        GlNative.BindTexture(GlNative.Texture2D, id);
+        GlNative.TexImage2D(GlNative.Texture2D, 0, GlNative.Rgba, width, height, 0, GlNative.Bgra, GlNative.UnsignedByte, 0);
+        GlNative.BindTexture(GlNative.Texture2D, 0);
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            // Refused in that order: the plain order, still without depth.
+            GlNative.BindTexture(GlNative.Texture2D, id);
+            GlNative.TexImage2D(GlNative.Texture2D, 0, GlNative.Rgba8, width, height, 0, GlNative.Rgba, GlNative.UnsignedByte, 0);
+            GlNative.BindTexture(GlNative.Texture2D, 0);
+        }
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return new RenderTexture2D { Id = fbo, Texture = texture };
+    }
+
     private RenderTexture2D LoadTarget(RenderTexture texture)
     {
         var (w, h) = (Math.Max(1, texture.Width), Math.Max(1, texture.Height));
@@ -135,6 +198,7 @@ public sealed unsafe partial class RaylibRenderer
     private void BeginTarget(RenderTexture2D rt, bool topDown)
     {
         RL.BeginTextureMode(rt);
+        _colorOnlyBound = false;
         _topDown = topDown;
         _boundHeight = rt.Texture.Height;
         // Upside down, every face turns its winding: the front faces are then the clockwise ones.
@@ -145,6 +209,7 @@ public sealed unsafe partial class RaylibRenderer
     private void EndTarget()
     {
         RL.EndTextureMode();
+        _colorOnlyBound = false;
         if (_topDown) GlNative.FrontFace(GlNative.CounterClockwise);
         _topDown = false;
     }

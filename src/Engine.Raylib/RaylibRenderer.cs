@@ -83,7 +83,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         Width = RL.GetScreenWidth();
         Height = RL.GetScreenHeight();
-        _target = LoadTopDownTarget(Width, Height);
+        LoadFrame(Width, Height);
         LoadMaterial();
         _meshes[(int)PrimitiveType.Cube] = RL.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
@@ -154,8 +154,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var (w, h) = FrameSize();
         if (w > 0 && h > 0 && (w != Width || h != Height))
         {
-            RL.UnloadRenderTexture(_target);
-            _target = LoadTopDownTarget(w, h);
+            UnloadFrame();
+            LoadFrame(w, h);
             // A frame smaller than the window is smoothed, not blocked, when scaled up.
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Width = w;
@@ -183,6 +183,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Clear(EColor color)
     {
         Flush2D();
+        UseFrameDepth();
         RL.ClearBackground(ToRaylib(color));
         if (_currentTarget is null) _colorPending = _depthPending = false;
     }
@@ -190,6 +191,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Clear(EColor color, Rect viewport)
     {
         Flush2D();
+        UseFrameDepth();
         ClearPendingMain(depth: false);
         var (x, y, w, h) = Pixels(viewport);
         Rlgl.DrawRenderBatchActive();
@@ -203,6 +205,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void BeginWorld(in CameraView view)
     {
         Flush2D();
+        UseFrameDepth();
         ClearPendingMain(depth: true);
         var camera = view.Orthographic
             ? new Camera3D(Mirror(view.Position), Mirror(view.Target), Mirror(view.Up), view.OrthographicSize * 2f, CameraProjection.Orthographic)
@@ -532,7 +535,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         if (_flat2D is { } flat) RL.UnloadShader(flat);
         UnloadBloom();
-        RL.UnloadRenderTexture(_target);
+        UnloadFrame();
         _lit?.Dispose();
         // The material's own default shader is Raylib's and stays loaded with it.
         _material.Shader = _defaultShader;

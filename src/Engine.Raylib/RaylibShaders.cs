@@ -175,7 +175,7 @@ internal static class RaylibShaders
         """;
 
     // One axis of the bloom's glow, for the small images: seven Gaussian-weighted taps _Step apart (in texture
-    // coordinates), each above _Threshold. The square of taps is a product of one weight per axis, so a pass along x
+    // coordinates), each above _Threshold, the sum times _Scale. The square of taps is a product of one weight per axis, so a pass along x
     // and then one along y gathers it with 14 taps a pixel instead of 49.
     public const string BloomGlowAxisFragment = """
         #version 330
@@ -183,6 +183,7 @@ internal static class RaylibShaders
         uniform sampler2D texture0;
         uniform vec2 _Step;
         uniform float _Threshold;
+        uniform float _Scale;
         out vec4 finalColor;
         vec3 tap(float i)
         {
@@ -196,20 +197,20 @@ internal static class RaylibShaders
             const float w2 = 0.6065307;
             const float w3 = 0.3246525;
             vec3 glow = max(texture(texture0, fragTexCoord).rgb - vec3(_Threshold), vec3(0.0)) + tap(1.0) * w1 + tap(2.0) * w2 + tap(3.0) * w3;
-            finalColor = vec4(glow / (1.0 + 2.0 * (w1 + w2 + w3)), 1.0);
+            finalColor = vec4(glow * (_Scale / (1.0 + 2.0 * (w1 + w2 + w3))), 1.0);
         }
         """;
 
-    // The small glow image, smoothed up, times _Intensity, to be added over the source; alpha 0 leaves the source's.
+    // The small glow image, smoothed up, to be added over the source; only a texture read, as the software
+    // rasteriser's quick road wants it.
     public const string BloomAddFragment = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform float _Intensity;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb * _Intensity, 0.0);
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 
