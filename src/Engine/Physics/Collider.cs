@@ -31,13 +31,12 @@ public abstract class Collider : Component
 
     /// <summary>
     /// The colliders this one is in a trigger overlap or a contact with, so a release touches only its own pairs.
-    /// Each list has room up front, so a new peak mid-fight grows nothing: trigger partners for a few (a fighter
-    /// crossed by several bullets at once), for a crowd once the collider is a trigger (a fighter's hit capsule
-    /// among a squad, a door's zone); contact partners for a crowd (a brick in a wall, a squad on a floor).
+    /// Both have room for a crowd up front, so a new peak mid-fight grows nothing: a fighter's hit capsule among a
+    /// squad, a door's zone, a floor under a squad's hit capsules, a brick in a wall.
     /// </summary>
-    [RuntimeState] internal List<Collider> TriggerPartners = new(4);
-
     internal const int TriggerPartnerRoom = 16;
+    [RuntimeState] internal List<Collider> TriggerPartners = new(TriggerPartnerRoom);
+
     internal const int ContactPartnerRoom = 16;
     [RuntimeState] internal List<Collider> ContactPartners = new(ContactPartnerRoom);
 
@@ -49,7 +48,6 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (value && TriggerPartners.Capacity < TriggerPartnerRoom) TriggerPartners.Capacity = TriggerPartnerRoom;
             if (Registered) PhysicsWorld.Current.RebuildCollider(this);
         }
     }
@@ -113,7 +111,7 @@ public abstract class Collider : Component
         // A copy shares nothing of the original's physics: it makes its own body and shapes.
         Body = null;
         Shapes = new(1);
-        TriggerPartners = new(_isTrigger ? TriggerPartnerRoom : 4);
+        TriggerPartners = new(TriggerPartnerRoom);
         ContactPartners = new(ContactPartnerRoom);
         Attached = null;
         Registered = false;

@@ -245,4 +245,26 @@ public sealed class CachedBodyTests : PhysicsTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(second.Count, second[0].Body!.Island.Bodies.Count);
     }
+
+    [Fact]
+    public void A_floor_under_a_squad_of_hit_capsules_allocates_nothing_as_the_fifth_steps_on()
+    {
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var squad = new List<Transform>();
+        for (var i = 0; i < 5; i++)
+        {
+            var (capsule, _) = Bullet("capsule" + i, new Vector3(i * 5f, 0.05f, 50));
+            squad.Add(capsule.Transform);
+        }
+        Host.Step(2);
+        for (var i = 0; i < squad.Count - 1; i++) squad[i].Position = new Vector3(i - 2f, 0.05f, 0);
+        Host.Step(2);
+        squad[^1].Position = new Vector3(3f, 0.05f, 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(squad.Count, floor.TriggerPartners.Count);
+    }
 }
