@@ -33,7 +33,7 @@ internal sealed class PhysicsFilter(PhysicsWorld owner) : IBroadPhaseFilter, INa
     {
         var a = owner.OwnerOf(shapeA);
         var b = owner.OwnerOf(shapeB);
-        if (a is null || b is null) return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        if (a is null || b is null) return FilterEdges(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         if (a.IsTrigger || b.IsTrigger)
         {
             if (penetration >= 0) owner.NoteTriggerOverlap(a, b);
@@ -54,6 +54,27 @@ internal sealed class PhysicsFilter(PhysicsWorld owner) : IBroadPhaseFilter, INa
             world.GetOrCreateArbiter(id1, id2, body1, body2, out var arbiter);
             PhysicsWorld.WriteMaterial(arbiter, a, b);
         }
-        return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        return FilterEdges(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>
+    /// The library's edge filter, keeping the contact's depth. On a shared edge it turns the normal to the face
+    /// but also zeroes the depth and merges the points, so a body that sank across the edge in one plain step (a
+    /// character landing exactly between two ground triangles) was never pushed back out. A kept contact takes
+    /// the original points' depth along the normal the filter chose, when that is the deeper.
+    /// </summary>
+    private bool FilterEdges(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var a = pointA;
+        var b = pointB;
+        if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
+        var depth = JVector.Dot(a - b, normal);
+        if (depth > penetration)
+        {
+            pointA = a;
+            pointB = b;
+            penetration = depth;
+        }
+        return true;
     }
 }
