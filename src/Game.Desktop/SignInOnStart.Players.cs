@@ -37,7 +37,10 @@ public sealed partial class SignInOnStart
             .Append(", hp ").Append(MathF.Round(chr.AttrMgr.GetCurHp(), 1).ToString(CultureInfo.InvariantCulture))
             .Append(", bullets ").Append(bullets);
         if (chr.HitMgr.LastAttacker is { } attacker && attacker) line.Append(", last hit by ").Append(attacker.UniqueId);
-        if (chr.StateMgr.Has(EChrState.FallDown)) line.Append(", knocked down");
+        // What the figure shows beside what the state says, for a slump that does not come on screen.
+        if (chr.StateMgr.Has(EChrState.FallDown))
+            line.Append(", knocked down (figure ").Append(chr.GetComponent<CharacterFigure>() is { } figure ? figure.CurrentPose.ToString() : "none")
+                .Append(", state ").Append(chr.ActionController.Animator is { HasController: true, Enabled: true } a ? a.GetCurrentAnimatorStateInfo(0).Name : "off").Append(')');
         if (chr.inDie) line.Append(", dead");
         Report(line.ToString());
     }
