@@ -20,6 +20,7 @@ public sealed class LoadFlowTests : IDisposable
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-flow-" + Guid.NewGuid().ToString("N"));
     private readonly List<int> _requests = [];
     private readonly List<float> _progress = [];
+    private GameObject? _uiRoot;
 
     public LoadFlowTests()
     {
@@ -50,6 +51,9 @@ public sealed class LoadFlowTests : IDisposable
         Mission.LoadingClosed = true;
         MissionLoader.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
+        // The views go through their destruction, and no later test shows views on this test's root.
+        if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
+        XUI_Manager.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
@@ -58,6 +62,8 @@ public sealed class LoadFlowTests : IDisposable
         TableContent.Reset();
         // The return to the main city leaves the room waiting, which would zero every later test's damage.
         GamePlayer.ResetForTests();
+        // Its scene outlives this host: the next test to enter a mission would run this one's leave.
+        GameScene.ResetForTests();
         _log.Dispose();
     }
 
@@ -69,7 +75,8 @@ public sealed class LoadFlowTests : IDisposable
         var op = AssetBundleManager.Initialize();
         Assert.True(_host.StepUntil(() => op.IsDone, 30));
         Assert.Null(op.Error);
-        XUI_Manager.Init(UiFixture.BuildUiRoot());
+        _uiRoot = UiFixture.BuildUiRoot();
+        XUI_Manager.Init(_uiRoot);
     }
 
     /// <summary>Steps until no loading screen is up, noting the bar each frame.</summary>
