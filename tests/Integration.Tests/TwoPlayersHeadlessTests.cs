@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 using Seen = Integration.Tests.PlayerLines.Seen;
 
@@ -13,7 +15,7 @@ namespace Integration.Tests;
 /// has; as squad mates and as opponents, where one also hits the other. The two run on their own clocks, so
 /// the test waits for each of these with a limit and prints both logs.
 /// </summary>
-public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
+public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
 
@@ -76,8 +78,8 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
             while (true)
             {
                 var (a, b) = (Lines(ann.Output), Lines(bob.Output));
-                annSees = Sees(a, b, side);
-                bobSees = Sees(b, a, side);
+                annSees = Sees(a, b, side, bob.Output);
+                bobSees = Sees(b, a, side, ann.Output);
                 hit = squad || HitEachOther(a, b);
                 if (annSees.All && bobSees.All && hit || DateTime.UtcNow > deadline || ann.HasExited || bob.HasExited) break;
                 Thread.Sleep(1000);
@@ -124,7 +126,11 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
         public bool All => Views >= 5 && Side && Span > 10f && Following >= 0.9f && Bullets > 0 && OwnBullets > 0 && LowestHp < 100f && HpAsOwn && ToldHurt;
     }
 
-    private static Verdict Sees(List<Seen> viewer, List<Seen> other, string side)
+    // Every change of the client's own hit points, as its log tells it at once.
+    [GeneratedRegex(@"sign-in: hit points (-?[\d.E-]+) of ")]
+    private static partial Regex HitPointsLine();
+
+    private static Verdict Sees(List<Seen> viewer, List<Seen> other, string side, string otherLog)
     {
         var pid = Self(other);
         var views = viewer.Where(l => l.Pid == pid && l.Side != "self").ToList();
@@ -132,7 +138,11 @@ public sealed class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposa
         if (pid == 0 || views.Count == 0 || own.Count == 0) return new Verdict(views.Count, false, 0f, 0f, 0, 0, 100f, false, false);
         var span = views.Max(v => Vector3.Distance(v.At, views[0].At));
         var following = views.Count(v => FromPath(v.At, own) <= Follow) / (float)views.Count;
+        // The other's hit points at its once-a-second lines and at every change between them: two clients sample
+        // on their own clocks, so a value one saw the other may have held only between its own lines.
         var ownHp = own.Select(l => l.Hp).ToHashSet();
+        foreach (Match m in HitPointsLine().Matches(otherLog))
+            ownHp.Add(MathF.Round(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 1));
         var hurt = views.Where(v => v.Hp < 100f).ToList();
         return new Verdict(views.Count, views.All(v => v.Side == side), span, following, views.Max(v => v.Bullets), own.Max(l => l.Bullets),
             views.Min(v => v.Hp), hurt.Count > 0 && hurt.Any(v => ownHp.Contains(v.Hp)), views.Any(v => v.HitBy != 0));

@@ -50,6 +50,9 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
     [GeneratedRegex(@"sign-in: battle buttons: [^\n]*gun in hand [0-9]")]
     private static partial Regex GunInHand();
 
+    [GeneratedRegex(@"sign-in: battle buttons: [^\n]*slots \[[1-9]")]
+    private static partial Regex RoundsInBag();
+
     [GeneratedRegex(@"sign-in: circle stage (\d+): radius ([\d.]+) to ([\d.]+)")]
     private static partial Regex CircleLine();
 
@@ -157,7 +160,8 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
             }
         }
         ScreenCapture.Take(screen, Shot("12-in-the-bag"));
-        Assert.True(picked >= 1, "no row was tapped");
+        // Walking onto the rounds may take them all before a row shows (the bag's automatic pick-up): loot as well.
+        Assert.True(picked >= 1 || RoundsInBag().IsMatch(game.Output[lootFrom..]), "no row was tapped and nothing came into the bag by walking");
         Assert.True(Armed(), "no gun came into the hand from the rows tapped");
 
         // The jeep beside the landing: walked to with the keys, E for the driver's seat, W and A to drive it on, E to get out.
