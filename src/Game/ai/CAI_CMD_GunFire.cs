@@ -3,7 +3,10 @@ using Engine.Maths;
 
 namespace Game;
 
-/// <summary>Shoots at a target for a while: in clear sight, beyond 3 m, and only at a healthy target early in the match.</summary>
+/// <summary>
+/// Shoots at a target for a while: in clear sight, beyond 3 m, and early in the match only at a healthy target or
+/// at the one that hurt it last.
+/// </summary>
 public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
 {
     public sealed class Param : CAI_CMD_Param
@@ -50,6 +53,13 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
     /// <summary>The chance above which a human target gets a wide aim.</summary>
     public static float AimThreshold(int stage, float hp) => stage <= 1 ? (hp < 0.8f ? 0.05f : 0.6f) : 0.4f;
 
+    /// <summary>
+    /// Until the second circle a robot spares a target at 60 % of its hit points or less, but not the one that hurt
+    /// it last: a robot shot at answers, so neither a hurt player shooting it nor two hurt robots that picked each
+    /// other stand side by side unfought.
+    /// </summary>
+    public static bool MayFire(int stage, float hp, bool answering) => hp > 0.6f || stage >= 2 || answering;
+
     public override void LogicUpdate()
     {
         if (Robot is not { } robot || param is null) return;
@@ -75,7 +85,7 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
             addCount = true;
             masterBaseModule?.moveLogicMgr?.SetLastAttackPos(p);
         }
-        if (h > 0.6f || CAI_Robot.Stage >= 2)
+        if (MayFire(CAI_Robot.Stage, h, CAI_Robot.LastHurtBy(robot, target)))
         {
             AgencyOperator.SemiAttackTurn(robot, d);
             AgencyOperator.StartShoot(robot, false);

@@ -12,6 +12,9 @@ public static class CAI_Robot
 
     public static float Hp(Creature c) => c.AttrMgr.GetCurHpPercent();
 
+    /// <summary>Whether the last hurt the server told of for the victim came from that creature.</summary>
+    public static bool LastHurtBy(Creature victim, Creature? by) => by is not null && ReferenceEquals(victim.HitMgr.LastAttacker, by);
+
     public static bool IsRobot(ulong pid) => GamePlayer.MultiUserMgr.IsRobot(pid);
 
     public static bool Alive(Creature? c) => Present(c) && !c!.inDie;

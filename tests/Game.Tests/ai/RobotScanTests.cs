@@ -7,8 +7,8 @@ using Game.Tests.Support;
 namespace Game.Tests.ai;
 
 /// <summary>
-/// What a robot's scan picks as its close target, and how the fire command's line of sight keeps it from
-/// shooting through walls.
+/// What a robot's scan picks as its close target, how the fire command's line of sight keeps it from shooting
+/// through walls, and whom it spares early in the match.
 /// </summary>
 public sealed class RobotScanTests : IDisposable
 {
@@ -114,15 +114,47 @@ public sealed class RobotScanTests : IDisposable
             box.AddComponent<BoxCollider>();
             _made.Add(box);
         }
+        Assert.Equal(after, Fire(rival));
+    }
+
+    [Theory]
+    [InlineData(1, "player", 0.6f, "", false)]
+    [InlineData(1, "player", 0.61f, "", true)]
+    [InlineData(0, "robot", 0.55f, "", false)]
+    [InlineData(2, "player", 0.3f, "", true)]
+    [InlineData(1, "player", 0.3f, "target", true)]
+    [InlineData(0, "robot", 0.55f, "target", true)]
+    [InlineData(1, "player", 0.3f, "another robot", false)]
+    [InlineData(1, "robot", 0.55f, "target then another robot", false)]
+    public void Early_on_a_hurt_target_is_spared_unless_it_hurt_the_robot_last(int stage, string kind, float hp, string hurtBy, bool fires)
+    {
+        MissionElectricMgr.curId = stage;
+        var at = new Vector3(0f, 0f, 6f);
+        var target = kind == "robot" ? Spawn(RobotId + 1, at, hp) : _player;
+        if (target == _player)
+        {
+            _player.Transform.Position = _player.TransformMgr!.Postion = at;
+            _player.AttrMgr.SetHp(100f * hp);
+        }
+        var other = Spawn(RobotId + 2, new Vector3(20f, 0f, 0f));
+        // As the server's hurt broadcast hands it to the robot here.
+        foreach (var by in hurtBy.Split(" then ", StringSplitOptions.RemoveEmptyEntries))
+            _robot.HitMgr.LogicHit(by == "target" ? target : other, 1, 5f, 0f, eDamageType.bullet, 0, 0, at);
+        Assert.Equal(fires ? CAI_CMD_EState.Running : CAI_CMD_EState.End, Fire(target));
+    }
+
+    // One step of a fire command aimed straight at the target; the command's state after it.
+    private CAI_CMD_EState Fire(Creature target)
+    {
         _host.Step();
         var cmd = new CAI_CMD_GunFire();
         cmd.Init();
         cmd.Reset();
         cmd.SetMaster(_robot, _robot.AiMgr.aiModule);
-        cmd.SetParam(new CAI_CMD_GunFire.Param().Set(rival, 1f));
+        cmd.SetParam(new CAI_CMD_GunFire.Param().Set(target, 1f));
         cmd.randomHit = 0f;
         cmd.StratCmd();
         cmd.Update();
-        Assert.Equal(after, cmd.curState);
+        return cmd.curState;
     }
 }
