@@ -18,6 +18,9 @@ public sealed partial class BattleCore
     /// <summary>Seconds the opening of an air drop takes on the opener's client.</summary>
     public const int AirDropOpenSeconds = 3;
 
+    /// <summary>Seconds a drop meant for beside the first landing waits past its time for somebody to come down.</summary>
+    public const double NearDropWait = 60;
+
     internal static bool AnswersDrop(string command) => command is "rpc_airdrop_create_over" or "rpc_mysteryBox_create_over"
         or "rpc_start_open_air_drop" or "rpc_try_open_air_drop" or "rpc_start_open_rewardbox";
 
@@ -58,7 +61,9 @@ public sealed partial class BattleCore
         var d = room.Drops;
         var step = d.DropSteps.GetValueOrDefault(row);
         var lands = row.At + row.Warn;
-        if (step == 0 && runningFor >= row.At)
+        // A drop meant to fall beside the first landing waits for it, up to a minute, so that a slow fall does not
+        // send it to the row's bare point.
+        if (step == 0 && runningFor >= row.At && (!row.Near || d.FirstLanding is not null || runningFor >= row.At + NearDropWait))
         {
             d.DropSteps[row] = step = 1;
             var at = Where(d, row.Near, (row.X, row.Y, row.Z));

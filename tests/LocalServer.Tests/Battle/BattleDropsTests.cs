@@ -7,7 +7,15 @@ public sealed class BattleDropsTests : IDisposable
 {
     private const int Mission = 12001;
 
-    private readonly BattleServerHost _host = new(b =>
+    private readonly BattleServerHost _host = Host(t =>
+    {
+        t.AirDrops.Add(new AirDropRow(Mission, 10, 8, -4, 0.5, -18, 60, 5, 1401, [(1, 1), (4002, 60)]));
+        t.MysteryBoxes.Add(new MysteryBoxRow(Mission, 7, 6, 0.1, -24, 30, 10, 1402, [(2, 1)]));
+        t.AirStrikes.Add(new AirStrikeRow(Mission, 20, 12, 3, 10, 20, 0, -30));
+    });
+
+    // A room of one player and one robot that starts in a second and runs for an hour, with these rows.
+    private static BattleServerHost Host(Action<PhaseTables> rows) => new(b =>
     {
         b.RoomSize = 2;
         b.HumansPerRoom = 1;
@@ -15,9 +23,7 @@ public sealed class BattleDropsTests : IDisposable
         b.AirPlaneSeconds = 1;
         b.RunningSeconds = 3600;
         var t = new PhaseTables();
-        t.AirDrops.Add(new AirDropRow(Mission, 10, 8, -4, 0.5, -18, 60, 5, 1401, [(1, 1), (4002, 60)]));
-        t.MysteryBoxes.Add(new MysteryBoxRow(Mission, 7, 6, 0.1, -24, 30, 10, 1402, [(2, 1)]));
-        t.AirStrikes.Add(new AirStrikeRow(Mission, 20, 12, 3, 10, 20, 0, -30));
+        rows(t);
         b.Phases = t;
     });
 
@@ -31,12 +37,14 @@ public sealed class BattleDropsTests : IDisposable
 
     private static byte[] Id(long uid) => new BattleBodyWriter().Long(uid).ToArray();
 
-    private void Tick(double seconds)
+    private void Tick(double seconds) => Tick(_host, seconds);
+
+    private static void Tick(BattleServerHost host, double seconds)
     {
         for (var t = 0.0; t < seconds; t += 0.5)
         {
-            _host.Clock.Advance(0.5);
-            _host.Battle.Tick();
+            host.Clock.Advance(0.5);
+            host.Battle.Tick();
         }
     }
 
@@ -85,6 +93,30 @@ public sealed class BattleDropsTests : IDisposable
         Assert.Equal(uid, Long(await w.Battle("rpc_broad_somebody_open_airDrop"), 0));
         Assert.Equal(0, Int(await w.Ask("rpc_start_open_air_drop", Id(uid)), 0));
         Assert.True(room.Drops.Crates[(ulong)uid].Opened);
+    }
+
+    // A drop meant for beside the first landing waits for it (a slow fall lands after the drop's time), and after
+    // its wait falls on the row's own point when nobody has come down.
+    [Theory]
+    [InlineData(true, 5.0, 3.0)]
+    [InlineData(false, BattleCore.NearDropWait, 6.0)]
+    public async Task ADropMeantForBesideTheFirstLandingWaitsForIt(bool lands, double late, double x)
+    {
+        using var host = Host(t => t.AirDrops.Add(new AirDropRow(Mission, 10, 8, 6, 0, 10, 60, 5, 1401, [(1, 1)], Near: true)));
+        var (_, w, pid) = await host.Started("ann");
+        Tick(host, 2.5 + 10);
+        Assert.False(await w.Has("rpc_broad_sync_air_drop_warning"), "warned before anybody came down");
+        Tick(host, late - 1);
+        if (lands)
+        {
+            await w.Zone("rpc_send_character_became_land", new BattleBodyWriter().Long((long)pid).Double(-3).Double(0).Double(4).ToArray());
+            // An answer behind it: the landing has been handled.
+            Assert.Empty(await w.Ask("rpc_airdrop_create_over", Id(12345)));
+        }
+        else Assert.False(await w.Has("rpc_broad_sync_air_drop_warning"), "warned before its wait was out");
+        Tick(host, 1);
+        var warning = await w.Battle("rpc_broad_sync_air_drop_warning");
+        Assert.Equal((x, lands ? 14.0 : 10.0), (Double(warning, 12), Double(warning, 20)));
     }
 
     [Fact]
