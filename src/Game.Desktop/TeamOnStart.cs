@@ -55,6 +55,12 @@ public sealed class TeamOnStart : Component
         Tap("opening the friends screen", () => PanelOpen, () => Panel?.openFriendViewBtn);
     }
 
+    // By the time the team has formed the panel may be folded already (seen on the joining side after the
+    // friends screen): then there is nothing to tap.
+    private void FoldPanel(Func<bool> when)
+        => _steps.Add(("folding the invitation panel", () => when() && (!PanelOpen || ScriptedTap.Ready(Panel?.openFriendListBtn)),
+            () => { if (PanelOpen) _tap.Tap(Panel?.openFriendListBtn); }));
+
     private void LeadTeamWith(string nick)
     {
         OpenFriendsScreen(() => _runner!.InLobby);
@@ -65,7 +71,7 @@ public sealed class TeamOnStart : Component
         Tap("asking " + nick + " to be friends", () => true, () => Row(EFriendTabType.AddFriend, nick)?.Bind?.AddButton);
         Tap("closing the friends screen", () => FriendsData.friendDataList.Exists(f => f.name == nick), () => Back);
         Tap("inviting " + nick, () => PanelOpen, () => TeamView.Current?.FriendItems.FirstOrDefault(f => f.Data?.name == nick && f.CanInvite)?.InviteButton);
-        Tap("folding the invitation panel", () => MateReady(nick), () => Panel?.openFriendListBtn);
+        FoldPanel(() => MateReady(nick));
         Tap("starting the match", () => !PanelOpen, () => TeamMateView.uiBind?.enterMatch);
     }
 
@@ -76,7 +82,7 @@ public sealed class TeamOnStart : Component
         Tap("accepting the application", () => true, () => Row(EFriendTabType.ApplyFriend, null)?.Bind?.AcceptButton);
         Tap("closing the friends screen", () => FriendsData.friendDataList.Count > 0, () => Back);
         Tap("accepting the invitation", () => true, () => TeamView.Current is { OpenInvitations.Count: > 0 } view ? view.AcceptButtonOf(view.OpenInvitations[0]) : null);
-        Tap("folding the invitation panel", () => GamePlayer.TeamManager.GetPeopleCount() >= 2 && PanelOpen, () => Panel?.openFriendListBtn);
+        FoldPanel(() => GamePlayer.TeamManager.GetPeopleCount() >= 2);
         Tap("getting ready", () => !PanelOpen, () => TeamMateView.uiBind?.ready);
     }
 

@@ -12,18 +12,16 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private Dictionary<int, int> _parameterIndex = [];
-    private Dictionary<string, List<Action<AnimationEvent>>> _handlers = new(StringComparer.Ordinal);
+    [RuntimeState] private Dictionary<int, int> _parameterIndex = [];
+    [RuntimeState] private Dictionary<string, List<Action<AnimationEvent>>> _handlers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private string _controllerPath = "";
-    private Animator? _self;
-
-    public Animator() => _self = this;
-    private AnimatorLayerRuntime[] _layers = [];
-    private float[] _floats = [];
-    private int[] _ints = [];
-    private bool[] _bools = [];
-    private float[] _floatVelocity = [];
+    // The runtime is made afresh for a copy (see ForgetCopiedCaches) rather than copied field by field.
+    [RuntimeState] private AnimatorLayerRuntime[] _layers = [];
+    [RuntimeState] private float[] _floats = [];
+    [RuntimeState] private int[] _ints = [];
+    [RuntimeState] private bool[] _bools = [];
+    [RuntimeState] private float[] _floatVelocity = [];
     private Vector3 _deltaPosition;
 
     public AnimatorController? Controller
@@ -238,11 +236,10 @@ public sealed class Animator : Component
         }
     }
 
-    // A copy of a template arrives sharing the original's runtime and handlers; it gets its own.
-    protected internal override void Awake()
+    // A copy of a template (every character is one) would share the original's playing states and handlers,
+    // so that one animator's transitions moved all of them: it starts from the controller's beginning instead.
+    private protected override void ForgetCopiedCaches()
     {
-        if (ReferenceEquals(_self, this)) return;
-        _self = this;
         _parameterIndex = [];
         _handlers = new(StringComparer.Ordinal);
         AnimatorMove = null;

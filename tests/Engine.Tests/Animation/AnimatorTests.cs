@@ -113,6 +113,41 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal("Idle", Current(a));
     }
 
+    // Every character is a copy of one template: each copy plays its own states and hears only its own events,
+    // however the template stood when it was copied.
+    [Fact]
+    public void Copies_of_one_animator_play_apart_from_each_other_and_the_original()
+    {
+        var template = MakeAnimator();
+        template.AddEventHandler("Half", _ => Assert.Fail("the template's handler heard a copy"));
+        template.SetBool("Moving", true);
+        Host.Step(20);
+        Assert.Equal("Run", Current(template));
+        template.GameObject.SetActive(false);
+
+        var (ann, bob) = (Copy(template), Copy(template));
+        Assert.Equal(("Idle", "Idle"), (Current(ann), Current(bob)));
+        var heard = new List<string>();
+        ann.AddEventHandler("Half", _ => heard.Add("ann"));
+        bob.AddEventHandler("Half", _ => heard.Add("bob"));
+
+        ann.SetBool("Moving", true);
+        bob.Play("Clock");
+        Host.Step(20);
+        Assert.Equal(("Run", "Clock", "Run"), (Current(ann), Current(bob), Current(template)));
+        ann.SetBool("Moving", false);
+        Host.Step(20);
+        Assert.Equal(("Idle", "Clock"), (Current(ann), Current(bob)));
+        Assert.Equal(["bob"], heard.Distinct());
+
+        static Animator Copy(Animator a)
+        {
+            var copy = EngineObject.Instantiate(a.GameObject).GetComponent<Animator>()!;
+            copy.GameObject.SetActive(true);
+            return copy;
+        }
+    }
+
     [Fact]
     public void State_info_reads_name_tag_time_and_speed_on_the_manual_clock()
     {

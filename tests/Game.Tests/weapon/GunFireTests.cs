@@ -28,6 +28,21 @@ public sealed class GunFireTests : IDisposable
         Assert.Equal(20, _w.Sent.Shots.Count);
     }
 
+    [Fact]
+    public void Being_knocked_down_releases_a_held_trigger()
+    {
+        _w.PickUp(GunWorld.Rifle, 0);
+        _w.AddAmmo(BulletType.AssaultBullet, 90);
+        AgencyOperator.StartShoot(_w.Hero, false);
+        _w.Step(20);
+        var fired = _w.Sent.Shots.Count;
+        Assert.True(fired > 0);
+        _w.Hero.ActionController.SetFallDownStateClient(true);
+        _w.Step(60);
+        Assert.False(_w.Hero.ShootMgr.ShootState);
+        Assert.Equal(fired, _w.Sent.Shots.Count);
+    }
+
     [Theory]
     [InlineData(GunWorld.Sniper, BulletType.SniperBullet, 1)]
     [InlineData(GunWorld.BurstRifle, BulletType.AssaultBullet, 3)]

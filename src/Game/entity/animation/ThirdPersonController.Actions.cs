@@ -180,6 +180,8 @@ public partial class ThirdPersonController
     {
         _stateMgr?.Set(EChrState.FallDown, b);
         SetBool(EAnimatorParam.FallDown, b, banNet: true);
+        // A held trigger would fire on from the ground to the end of the magazine, since a stop is refused while down.
+        if (b && _masterChr is { } chr && chr.ShootMgr.ShootState) chr.ShootMgr.RealStopShoot();
     }
 
     public virtual void OnEnterDie()
