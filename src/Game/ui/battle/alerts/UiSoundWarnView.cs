@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// The sound-direction overlay: around the middle of the screen, an icon with an arrow for each shot, driving
 /// vehicle, scanned footstep, monitor report and air drop heard out of sight. Fifteen icons are made when the
-/// view loads and reused; the shot and drive reports are read on one frame in 181.
+/// view loads and reused; the shot and drive reports are read on one frame in 181. Icons from near directions
+/// stand apart along the ring (<see cref="SoundWarnLayout"/>).
 /// </summary>
 public sealed class UiSoundWarnView : XUI_Instance
 {
@@ -80,6 +81,12 @@ public sealed class UiSoundWarnView : XUI_Instance
     }
 
     protected override void Update() => Sample(Time.FrameCount);
+
+    // After every icon has taken its source's direction this frame.
+    protected override void LateUpdate() => Layout();
+
+    /// <summary>Moves the drawn icons apart along the ring so none is drawn over another.</summary>
+    internal void Layout() => SoundWarnLayout.Arrange(_all);
 
     /// <summary>The view's frame: on one frame in 181 the shots and drives heard since the last are shown.</summary>
     internal void Sample(int frame)

@@ -17,6 +17,9 @@ public sealed class UiSoundWarningIcon : Component
     public const float ArrowRadius = 50f;
     public const float OpenAirdropSeconds = 15f;
 
+    /// <summary>Where the distance stands below its icon.</summary>
+    public static readonly Vector3 DistancePosition = new(0f, -40f, 0f);
+
     // "{0}m" for the distances most often shown, made once; farther ones are formatted when they change.
     private static readonly string?[] _distanceTexts = new string?[2048];
 
@@ -27,6 +30,8 @@ public sealed class UiSoundWarningIcon : Component
     private Vector3 _forward = Vector3.UnitZ;
     private int _lastDist = -1;
     private Action? _backPool;
+    private float _arrowTurn;
+    private static long _shownCount;
 
     public ulong AirBoxId;
     public Vector3 WorldPos;
@@ -38,6 +43,27 @@ public sealed class UiSoundWarningIcon : Component
 
     public SoundWarnDataMgr.ECheckState State => _currState;
 
+    /// <summary>The ring angle of the source's direction (clockwise from straight up, radians); the icon may stand aside of it.</summary>
+    public float DesiredAngle { get; private set; }
+
+    /// <summary>When the icon was last shown, counted over all icons: the older keep their places.</summary>
+    public long ShownOrder { get; private set; }
+
+    /// <summary>Folded into its neighbours: no room near its direction, so it is not drawn for now.</summary>
+    public bool Folded { get; private set; }
+
+    // Half sizes of the parts in view units, read from the template; the arrow's box holds it at any turn.
+    internal Vector2 IconHalf { get; private set; }
+    internal Vector2 ArrowHalf { get; private set; }
+    internal Vector2 DistanceHalf { get; private set; }
+    internal Vector2 DistanceOffset => new(DistancePosition.X, DistancePosition.Y);
+
+    /// <summary>Shown and not clear: in the pool's use, with its icon at some opacity.</summary>
+    public bool Drawn => !Destroyd && !InCache && _uibind?.Icon is { } icon && icon && icon.alpha > 0f;
+
+    /// <summary>Its distance is on screen with it.</summary>
+    public bool ShowsDistance => _uibind?.DistanceObj is { } d && d && d.ActiveSelf;
+
     /// <summary>Real time at which the icon starts fading; -1 once it fades.</summary>
     public float FadeTime => _fadeTime;
 
@@ -46,7 +72,12 @@ public sealed class UiSoundWarningIcon : Component
         _uibind = GameObject.GetComponent<SoundWarnIconBind>();
         _table = TableMgr.GetTable<UISoundWarnDeploy>();
         _backPool = BackPool;
+        IconHalf = HalfSize(_uibind?.Icon?.Transform);
+        ArrowHalf = HalfSize(_uibind?.Arrow?.Transform) * MathF.Sqrt(2f);
+        DistanceHalf = HalfSize(_uibind?.DistanceObj?.Transform);
     }
+
+    private static Vector2 HalfSize(Transform? t) => t is Engine.UI.RectTransform r ? r.SizeDelta * 0.5f : Vector2.Zero;
 
     public void SetInfo(float percent, Vector3 p, SoundWarnDataMgr.ECheckState state)
     {
@@ -77,10 +108,12 @@ public sealed class UiSoundWarningIcon : Component
         UiSoundWarnView.SetActive(b.DistanceObj, !seen && percent > 0f && row.ShowDistance);
         if (row.ShowDistance)
         {
-            if (b.DistanceObj is { } obj && obj) obj.Transform.LocalPosition = new Vector3(0f, -40f, 0f);
+            if (b.DistanceObj is { } obj && obj) obj.Transform.LocalPosition = DistancePosition;
             RefershDistance((int)Vector3.Distance(p, a));
         }
         _fadeTime = TimerUtility.cached_realtimeSinceStartup + HideTime;
+        ShownOrder = ++_shownCount;
+        Fold(false);
         Place();
     }
 
@@ -154,18 +187,34 @@ public sealed class UiSoundWarningIcon : Component
     }
 
     // The source's compass angle less the camera's: straight ahead is above the middle, to the right is right of it.
+    // The view's layout may then move the icon along the ring, away from others.
     private void Place()
     {
         var phi = MathF.Atan2(_forward.X, _forward.Z) * (180f / MathF.PI);
         var c = CameraControl.GetMainCamera() is { } cam ? cam.Transform.EulerAngles.Y : 0f;
-        var rad = (phi - c) * (MathF.PI / 180f);
-        var v = new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f);
+        DesiredAngle = (phi - c) * (MathF.PI / 180f);
+        _arrowTurn = -DesiredAngle;
+        PlaceAt(DesiredAngle);
+    }
+
+    /// <summary>Stands the icon at the ring angle, its arrow outside it and still pointing at the source.</summary>
+    public void PlaceAt(float angle)
+    {
+        var v = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
         Transform.LocalPosition = Radius * v;
         if (_uibind?.Arrow is { } arrow && arrow)
         {
-            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (c - phi) * (MathF.PI / 180f));
+            arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _arrowTurn);
             arrow.Transform.LocalPosition = ArrowRadius * v;
         }
+    }
+
+    /// <summary>Folds the icon away (not drawn) or back.</summary>
+    public void Fold(bool folded)
+    {
+        if (Folded == folded) return;
+        Folded = folded;
+        Transform.LocalScale = folded ? Vector3.Zero : Vector3.One;
     }
 
     protected override void OnDestroy()

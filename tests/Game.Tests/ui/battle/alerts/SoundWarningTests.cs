@@ -173,6 +173,62 @@ public sealed class SoundWarningTests : IDisposable
         Assert.Empty(Shown);
     }
 
+    // The drawn boxes of a shown icon's parts on the canvas: its icon, its arrow and its distance when shown.
+    private static IEnumerable<Rect> Parts(UiSoundWarningIcon icon)
+    {
+        var b = icon.Bind!;
+        yield return ((Engine.UI.RectTransform)b.Icon!.Transform).CanvasRect;
+        yield return ((Engine.UI.RectTransform)b.Arrow!.Transform).CanvasRect;
+        if (b.DistanceObj!.ActiveSelf) yield return ((Engine.UI.RectTransform)b.DistanceObj.Transform).CanvasRect;
+    }
+
+    [Theory]
+    // Shots with their distances, or footsteps without: several sources a few degrees apart behind the camera.
+    [InlineData(true, 6, 3f)]
+    [InlineData(false, 8, 2f)]
+    [InlineData(true, 4, 45f)]
+    public void Warnings_from_near_directions_stand_apart_along_the_ring_none_drawn_over_another(bool shots, int count, float spread)
+    {
+        Look(0f);
+        var sources = Enumerable.Range(0, count).Select(i =>
+        {
+            var a = (180f + (i - count / 2) * spread) * MathF.PI / 180f;
+            return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 150f;
+        }).ToList();
+        if (shots)
+        {
+            for (var i = 0; i < count; i++) _heard.OnCharacterShoot(Other(40 + (ulong)i, sources[i]));
+            StepToSample();
+        }
+        else
+        {
+            UiSoundWarnView.ShowPlayerStep(sources.Select(s => _at + s).ToList());
+            _w.Ui.Step();
+        }
+        var shown = Shown;
+        Assert.Equal(count, shown.Count);
+        var drawn = shown.Where(i => !i.Folded).ToList();
+        Assert.True(drawn.Count >= Math.Min(count, 4), $"only {drawn.Count} of {count} drawn");
+        for (var i = 0; i < drawn.Count; i++)
+            for (var j = i + 1; j < drawn.Count; j++)
+                foreach (var a in Parts(drawn[i]))
+                    foreach (var b in Parts(drawn[j]))
+                        Assert.False(SoundWarnLayout.Overlap(a, b), $"icons {i} and {j} drawn over each other: {a} and {b}");
+        foreach (var icon in drawn)
+        {
+            // Near its source's direction on the ring, its arrow still pointing straight at the source.
+            var p = icon.Transform.LocalPosition;
+            Assert.Equal(UiSoundWarningIcon.Radius, p.Length(), 1);
+            var at = MathF.Atan2(p.X, p.Y);
+            var off = MathF.Abs(MathF.IEEERemainder(at - icon.DesiredAngle, 2f * MathF.PI)) * 180f / MathF.PI;
+            Assert.InRange(off, 0f, SoundWarnLayout.MaxShiftDegrees);
+            var turn = ZDegrees(icon.Bind!.Arrow!.Transform.LocalRotation) * MathF.PI / 180f;
+            Assert.Equal(0f, MathF.IEEERemainder(turn + icon.DesiredAngle, 2f * MathF.PI), 2);
+        }
+        // Spread widely enough, every warning stands at its own direction.
+        if (spread >= 45f) Assert.All(drawn, i => Assert.Equal(i.DesiredAngle, MathF.Atan2(i.Transform.LocalPosition.X, i.Transform.LocalPosition.Y), 2));
+    }
+
     [Fact]
     public void With_all_fifteen_icons_shown_a_sixteenth_warning_shows_nothing()
     {
@@ -242,6 +298,7 @@ public sealed class SoundWarningTests : IDisposable
             _heard.OnCharacterShoot(far);
             var t3 = GC.GetAllocatedBytesForCurrentThread();
             view.Sample(frame);
+            view.Layout();
             var t4 = GC.GetAllocatedBytesForCurrentThread();
             cam += t1 - t0; tick += t2 - t1; heard += t3 - t2; sample += t4 - t3;
         }
