@@ -93,6 +93,53 @@ public sealed class GrenadeActionTests : IDisposable
         Assert.True(_w.Until(() => !cloud || cloud.InCache || cloud.inDie, 200));
     }
 
+    // Hue in degrees and saturation of a colour: a person tells the clouds apart by these, and white has none.
+    private static (float Hue, float Saturation) HueOf(Engine.Rendering.Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        if (max - min < 1e-4f) return (0f, 0f);
+        var h = max == c.R ? (c.G - c.B) / (max - min) : max == c.G ? 2f + (c.B - c.R) / (max - min) : 4f + (c.R - c.G) / (max - min);
+        return ((h * 60f + 360f) % 360f, (max - min) / max);
+    }
+
+    [Theory]
+    // The grenade, its cloud's buff, and the hues (degrees) its cloud's parts and particles keep within: gas
+    // yellow-green, fire red to orange-yellow.
+    [InlineData(GrenadeWorld.GasGrenade, 5, 60f, 110f)]
+    [InlineData(GrenadeWorld.FireGrenade, 3, 0f, 50f)]
+    public void A_gas_or_fire_cloud_is_drawn_in_its_own_colours_and_its_particles_are_not_plain_white(int tid, int buffId, float minHue, float maxHue)
+    {
+        var inside = Wolf(1f);
+        ThrowAndExplode(tid, 7210 + tid);
+        Assert.True(_w.Until(() => Live<GrenadesVariableDoodad>().Count == 1, 30));
+        var cloud = Live<GrenadesVariableDoodad>()[0];
+        Assert.True(_w.Until(() => cloud.Range.curState == DoodadState.none, 240));
+        _w.Step(20);
+
+        var renderers = cloud.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        var particles = cloud.GameObject.GetComponentsInChildren<Engine.Rendering.ParticleSystem>();
+        Assert.NotEmpty(renderers);
+        Assert.Contains(particles, p => p.ParticleCount > 0);
+        // The fire's smoke and scorch are dark and grey, so only bright, coloured parts are held to the hue.
+        var colours = renderers.Select(r => r.Color).Concat(particles.Select(p => p.StartColor)).ToList();
+        Assert.All(colours, c => Assert.False(c.R > 0.9f && c.G > 0.9f && c.B > 0.9f, $"a plain white part {c}"));
+        var bright = colours.Where(c => HueOf(c).Saturation > 0.5f && MathF.Max(c.R, MathF.Max(c.G, c.B)) > 0.5f).ToList();
+        Assert.True(bright.Count >= 3, "too few coloured parts");
+        Assert.All(bright, c => Assert.InRange(HueOf(c).Hue, minHue, maxHue));
+
+        // The wolf inside takes the cloud's buff; a burn shows flames on it, not white particles.
+        Assert.True(_w.Until(() => inside.BuffMgr.HasBuffId(buffId), 90));
+        _w.Step(2);
+        foreach (var ps in inside.GameObject.GetComponentsInChildren<Engine.Rendering.ParticleSystem>())
+            Assert.InRange(HueOf(ps.StartColor).Hue, minHue, maxHue);
+
+        // Once the cloud has shrunk away its haze or flames stop.
+        Assert.True(_w.Until(() => cloud.Range.curState == DoodadState.end, 700));
+        _w.Step(150);
+        Assert.All(particles, p => Assert.Equal(0, p.ParticleCount));
+        Assert.True(_w.Until(() => !cloud || cloud.InCache, 600), "the cloud outlived its lifetime");
+    }
+
     [Fact]
     public void A_smoke_grenade_leaves_a_cloud_that_hides_a_target_behind_it_from_aimed_shots_once_grown()
     {

@@ -13,11 +13,13 @@ public sealed class GrenadeWorld : IDisposable
     public const int GasGrenade = 2;
     public const int MineGrenade = 3;
     public const int SmokeGrenade = 4;
+    public const int FireGrenade = 5;
 
-    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab", "entitys/boom/gas.prefab", "entitys/boom/smoke.prefab", "entitys/boom/mine.prefab",
+    private readonly GunWorld _guns = new("entitys/boom/grenade.prefab", "entitys/boom/gas.prefab", "entitys/boom/smoke.prefab", "entitys/boom/mine.prefab", "entitys/boom/fire.prefab",
         "effects/prefabs/x_effect/UI/foot_warning_circle.prefab", "effects/prefabs/x_effect/baozha/grenade_boom.prefab",
         "effects/prefabs/x_effect/baozha/gas_boom.prefab", "effects/prefabs/x_effect/baozha/mine_set.prefab",
-        "entitys/doodads/gas_cloud.prefab", "entitys/doodads/smoke_cloud.prefab");
+        "entitys/doodads/gas_cloud.prefab", "entitys/doodads/smoke_cloud.prefab", "entitys/doodads/fire_cloud.prefab",
+        "effects/prefabs/x_effect/baozha/fire_boom.prefab", "effects/prefabs/x_effect/zhuangtai/buff_huo.prefab");
 
     public LocomotionWorld Loco => _guns.Loco;
 

@@ -1,9 +1,11 @@
+using Engine.Rendering;
+
 namespace Game;
 
 /// <summary>
 /// A grenade cloud (poison, fire) whose radius grows, holds and shrinks while it puts its buff on every
 /// creature inside that has neither it nor the immunity buff. Once its cycle ends it stays, harmless, until
-/// its lifetime removes it.
+/// its lifetime removes it, its model's particles (the haze, the flames) stopped.
 /// </summary>
 public class GrenadesVariableDoodad : GrenadesDoodad
 {
@@ -20,6 +22,8 @@ public class GrenadesVariableDoodad : GrenadesDoodad
     private static readonly List<Creature> _inside = [];
     private readonly CloudRange _range = new();
     private bool _cycling;
+    private readonly List<ParticleSystem> _particles = [];
+    private bool _particlesStopped;
 
     public CloudRange Range => _range;
 
@@ -29,6 +33,11 @@ public class GrenadesVariableDoodad : GrenadesDoodad
     {
         base.InitMonster();
         _cycling = _range.Start(Params, Transform);
+        // A cloud taken again from the cache burns or drifts anew.
+        _particles.Clear();
+        GameObject.GetComponentsInChildren(_particles);
+        foreach (var ps in _particles) ps.Play();
+        _particlesStopped = false;
     }
 
     public override void OnUpdate()
@@ -36,11 +45,17 @@ public class GrenadesVariableDoodad : GrenadesDoodad
         base.OnUpdate();
         if (!_cycling || !IsStart || !this || !_range.Step(Transform)) return;
         if (_range.curState != DoodadState.end) AddBuffInside();
+        else if (!_particlesStopped)
+        {
+            _particlesStopped = true;
+            foreach (var ps in _particles) ps.Stop();
+        }
     }
 
     private void AddBuffInside()
     {
-        if (Params is not { buffId: >= 1 } p) return;
+        // A cloud shrunk to nothing on this step covers no one (and a sphere search needs a radius).
+        if (Params is not { buffId: >= 1 } p || !(_range.curRange > 0f)) return;
         GameUtility.FindCircleDamage(_inside, position, _range.curRange, 0f, 0f, null, 0, null);
         var count = _inside.Count;
         for (var i = 0; i < count && i < _inside.Count; i++)
