@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -11,7 +12,7 @@ using Engine.Json;
 namespace Game;
 
 /// <summary>
-/// Reads config tables ("tables/" + path + ".tab": CRLF lines, tab cells, '#' comments, a header of field names)
+/// Reads config tables ("tables/" + path + ".tab": lines, tab cells, '#' comments, a header of field names)
 /// into typed rows, and keeps each parsed table by path until the next language switch.
 /// </summary>
 public static class TableDatabase
@@ -34,6 +35,7 @@ public static class TableDatabase
     private static readonly JsonSerializerOptions _jsonOptions = new() { IncludeFields = true, MaxDepth = 64 };
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> _fieldsByName = new();
     private static readonly GameEventCenter.EventListener _onLanguageChanged = OnLanguageChanged;
+    private static readonly SearchValues<char> _lineEnds = SearchValues.Create("\r\n");
 
     /// <summary>Where table texts come from; tests point it at the repository's content.</summary>
     internal static Func<string, string?> TextSource { get; set; } = DefaultTextSource;
@@ -233,7 +235,7 @@ public static class TableDatabase
         XDataMultiLanguageManager.NotifySwitchLanguage();
     }
 
-    /// <summary>Normalises a pushed text: no BOM, no comment or empty lines, no unnamed or "__s" columns, CRLF lines.</summary>
+    /// <summary>Normalises a pushed text: no BOM, no comment or empty lines, no unnamed or "__s" columns, CRLF lines whatever the line ends read.</summary>
     public static string RemoveComment(string txtTab)
     {
         var bytes = Encoding.UTF8.GetBytes(txtTab);
@@ -241,7 +243,8 @@ public static class TableDatabase
         if (txtTab.Length > 0 && txtTab[0] == '\uFEFF') txtTab = txtTab[1..];
         var sb = new StringBuilder(txtTab.Length);
         string[]? names = null;
-        foreach (var line in txtTab.Split("\r\n"))
+        var pos = 0;
+        while (NextLine(txtTab, ref pos, out var line))
         {
             if (line.Length == 0 || line[0] == '#') continue;
             var cells = line.Split(fieldDilimiter);
@@ -272,16 +275,19 @@ public static class TableDatabase
 
     private static void OnLanguageChanged(object? argument) => UnLoadAll();
 
+    // A line ends at CR LF, a lone LF or CR, or the text's end: a table saved with other line ends, or without a
+    // final one, reads the same as one with CR LF throughout.
     private static bool NextLine(string text, ref int pos, out string line)
     {
-        var end = text.IndexOf("\r\n", pos, StringComparison.Ordinal);
-        if (end < 0)
+        if (pos >= text.Length)
         {
             line = "";
             return false;
         }
+        var length = text.AsSpan(pos).IndexOfAny(_lineEnds);
+        var end = length < 0 ? text.Length : pos + length;
         line = text[pos..end];
-        pos = end + 2;
+        pos = end + (end + 1 < text.Length && text[end] == '\r' && text[end + 1] == '\n' ? 2 : 1);
         return true;
     }
 

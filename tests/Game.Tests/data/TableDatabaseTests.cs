@@ -56,14 +56,34 @@ public sealed class TableDatabaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("# note\r\nid\tname\r\n# skipped\r\n1\ta\r\n\r\n2\tb\r\n3\tc", new[] { 1, 2 })]
+    [InlineData("# note\r\nid\tname\r\n# skipped\r\n1\ta\r\n\r\n2\tb\r\n", new[] { 1, 2 })]
     [InlineData("id\tname\r\n\tno key\r\n5\te\r\n", new[] { 5 })]
     [InlineData("id\tname\r\n7\tfirst\r\n8\tx\r\n7\tsecond\r\n", new[] { 7, 8 })]
-    public void CommentsEmptyKeysAndAnUnendedLastLineAreNotRead(string text, int[] keys)
+    public void CommentsAndEmptyKeysAreNotRead(string text, int[] keys)
     {
         var table = Parse(text)!;
         Assert.Equal(keys, table.sections.Keys.Cast<int>());
     }
+
+    // One table saved with each kind of line end, with and without a final one.
+    [Theory]
+    [InlineData("\r\n", true)]
+    [InlineData("\r\n", false)]
+    [InlineData("\n", true)]
+    [InlineData("\n", false)]
+    [InlineData("\r", true)]
+    [InlineData("\r", false)]
+    public void EveryLineEndReadsTheSameRows(string end, bool finalEnd)
+    {
+        string[] lines = ["# note", "id\tname", "1\ta", "", "# skipped", "2\tb", "3\tc"];
+        var text = string.Join(end, lines) + (finalEnd ? end : "");
+        Assert.Equal([(1, "a"), (2, "b"), (3, "c")], Parse(text)!.Cast<Row>().Select(r => (r.id, r.name)));
+        Assert.Equal("id\tname\t\r\n1\ta\t\r\n2\tb\t\r\n3\tc\t\r\n", TableDatabase.RemoveComment(text));
+    }
+
+    [Fact]
+    public void LinesOfMixedEndsAreEachReadOnce()
+        => Assert.Equal([1, 2, 3, 4], Parse("id\tname\n1\ta\r\n2\tb\r3\tc\n\r4\td")!.sections.Keys.Cast<int>());
 
     [Fact]
     public void ALaterEqualKeyReplacesTheRowInItsFirstPlace()
@@ -77,7 +97,7 @@ public sealed class TableDatabaseTests : IDisposable
     [InlineData("")]
     [InlineData("# only a comment\r\n")]
     [InlineData("\r\nid\tname\r\n1\ta\r\n")]
-    [InlineData("id\tname")]
+    [InlineData("\nid\tname\n1\ta\n")]
     public void NoHeaderGivesNoTable(string text) => Assert.Null(Parse(text));
 
     [Fact]
