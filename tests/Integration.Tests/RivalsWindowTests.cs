@@ -5,10 +5,10 @@ namespace Integration.Tests;
 
 /// <summary>
 /// Two people queued alone at once, each at a window of their own against one local server: the room takes both, each
-/// a side of their own. They jump together and come down side by side; each screen shows the other's figure in the
-/// enemy's red and each log has the other as an enemy. Then one walks up to the other and holds the fire control:
-/// the victim's hit points drop on the victim's screen, the shooter's screen shows the hit on the other's figure,
-/// and both logs name the shooter as the one who hurt the victim.
+/// a side of their own. Both stay aboard until the plane's route ends, are let out there and come down side by side;
+/// each screen shows the other's figure in the enemy's red and each log has the other as an enemy. Then one walks up
+/// to the other and holds the fire control: the victim's hit points drop on the victim's screen, the shooter's screen
+/// shows the hit on the other's figure, and both logs name the shooter as the one who hurt the victim.
 /// </summary>
 public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -39,7 +39,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));
         var annInput = new XTestInput(ann.Screen);
         var bobInput = new XTestInput(bob.Screen);
-        var (annAt, bobAt, apart) = two.JumpTogether(ann, bob, annInput, bobInput, ownPlanes: true);
+        var (annAt, bobAt, apart) = two.JumpTogether(ann, bob, annInput, bobInput, letOut: true);
         annAt = Expect(ann.Program, "sign-in: picked up gun 20001", annAt);
         bobAt = Expect(bob.Program, "sign-in: picked up gun 20001", bobAt);
         Thread.Sleep(1500);

@@ -24,9 +24,6 @@ internal sealed class TwoWindows : IDisposable
     private readonly List<VirtualScreen.Started> _clients = [];
     private readonly HashSet<string> _shots = [];
 
-    // When each client's log said the line it was started until.
-    private readonly Dictionary<ChildProcess.Running, DateTime> _seen = [];
-
     public int Port { get; }
 
     private TwoWindows(ITestOutputHelper output, string dir, string prefix)
@@ -44,11 +41,7 @@ internal sealed class TwoWindows : IDisposable
     {
         var client = VirtualScreen.StartUntil(GameWindow.Dotnet, [GameWindow.Program, "--data", Path.Combine(_dir, account),
             "--server", "127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture), "--sign-in", account, .. options], line, Step);
-        lock (_clients)
-        {
-            _clients.Add(client);
-            _seen[client.Program] = DateTime.UtcNow;
-        }
+        lock (_clients) _clients.Add(client);
         Assert.True(client.At >= 0, account + "'s log never said: " + line);
         return client;
     }
@@ -80,31 +73,23 @@ internal sealed class TwoWindows : IDisposable
     public static int Expect(ChildProcess.Running game, string line, int from) => PersonRoad.Expect(game, line, from, Step);
 
     /// <summary>
-    /// Both jump where the plane passes nearest the middle: the fall goes straight down, so the two come down side by
-    /// side, and each one's character is in the other's world (the server tells each client of the other from the jump
-    /// on). Squad mates press together, timed from where the second client saw the plane at its jump button (the first
-    /// has shown its own by then). Each client flies its own plane on its own frames, and a loaded one falls behind
-    /// by a second or more; so with own planes (both started until their jump buttons showed) each presses when its
-    /// own plane, as its log said at the button, comes nearest. Where each log stands past its landing line, and how
-    /// far apart they came down.
+    /// Both jump and come down side by side, and each one's character is in the other's world (the server tells each
+    /// client of the other from the jump on). Squad mates press together where the plane passes nearest the middle,
+    /// timed from where the second client saw the plane at its jump button (the first has shown its own by then).
+    /// Each client flies its own plane on its own clock, which may stand a second off the other's, so a test's click
+    /// timed from the wall clock lands another distance along the route on each, more so on a loaded machine where
+    /// the log and the click reach each late by its own while the plane flies on; so to be let out neither presses,
+    /// and each game lets its player out where its own plane's route ends, whenever the test reads the log. Where each
+    /// log stands past its landing line, and how far apart they came down.
     /// </summary>
     public (int First, int Second, float Apart) JumpTogether(VirtualScreen.Started first, VirtualScreen.Started second, XTestInput firstInput, XTestInput secondInput,
-        bool ownPlanes = false)
+        bool letOut = false)
     {
         var firstAt = Expect(first.Program, JumpShown, 0);
         var secondAt = Expect(second.Program, JumpShown, 0);
-        var together = DateTime.UtcNow + ToMiddle(second, secondAt);
-        var jumps = new[] { (Client: first, Input: firstInput, At: firstAt), (Client: second, Input: secondInput, At: secondAt) }
-            .Select(j => (j.Input, When: ownPlanes ? _seen[j.Client.Program] + ToMiddle(j.Client, j.At) : together))
-            .OrderBy(j => j.When).ToList();
-        foreach (var (input, when) in jumps)
-        {
-            if (when - DateTime.UtcNow is { Ticks: > 0 } wait) Thread.Sleep(wait);
-            input.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
-        }
-        Thread.Sleep(300);
-        firstInput.Release();
-        secondInput.Release();
+        if (!letOut) PressTogether(DateTime.UtcNow + ToMiddle(second, secondAt), firstInput, secondInput);
+        firstAt = Expect(first.Program, "sign-in: phase jump at ", firstAt);
+        secondAt = Expect(second.Program, "sign-in: phase jump at ", secondAt);
         firstAt = Expect(first.Program, "sign-in: phase land at ", firstAt);
         secondAt = Expect(second.Program, "sign-in: phase land at ", secondAt);
         var apart = Vector3.Distance(RunLog.Position(first.Program.Output[(firstAt - 4)..]), RunLog.Position(second.Program.Output[(secondAt - 4)..]));
@@ -112,6 +97,16 @@ internal sealed class TwoWindows : IDisposable
         Expect(first.Program, "sign-in: area character " + Pid(second.Program) + " in the world", 0);
         Expect(second.Program, "sign-in: area character " + Pid(first.Program) + " in the world", 0);
         return (firstAt, secondAt, apart);
+    }
+
+    private static void PressTogether(DateTime when, XTestInput firstInput, XTestInput secondInput)
+    {
+        if (when - DateTime.UtcNow is { Ticks: > 0 } wait) Thread.Sleep(wait);
+        firstInput.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
+        secondInput.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
+        Thread.Sleep(300);
+        firstInput.Release();
+        secondInput.Release();
     }
 
     // How long after its jump button the client's plane passes nearest the middle, as its log said there.
