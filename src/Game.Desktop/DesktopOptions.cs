@@ -38,7 +38,7 @@ public sealed class DesktopOptions
                               players of other sides first, without waiting for robots to be worn down
           --gun ID            with --mission: once the mission runs, the player's character picks up the gun of
                               row ID (for example 20001, the assault rifle) with 90 rounds in reserve; with
-                              --match or a team road: once the player has landed
+                              --match, a team road or a match the player taps into: once the player has landed
           --item ID[:N]       with --mission: once the mission runs, the player's character picks up N (default 1)
                               of the battle-ground item of row ID through its bag (6001 frag grenades, 7001 mines,
                               8001 dash shoes, 9001 a skill); up to 8 times
@@ -330,9 +330,10 @@ public sealed class DesktopOptions
             error = "--mission needs --sign-in";
             return false;
         }
-        if (options.GunId != 0 && options.MissionId == 0 && options.MatchMap is null && options.TeamWith is null && !options.TeamJoin)
+        // Without --mission, --match or a team road the player may still tap into a match; the gun comes at its landing.
+        if (options.GunId != 0 && options.SignInName is null)
         {
-            error = "--gun needs --mission, --match, --team-with or --team-join";
+            error = "--gun needs --sign-in";
             return false;
         }
         if (options.Items.Count > 0 && options.MissionId == 0 && options.MatchMap is null)

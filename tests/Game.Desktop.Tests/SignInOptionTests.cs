@@ -73,6 +73,19 @@ public sealed class SignInOptionTests
         if (message.Length == 0) Assert.Equal((with, join), (o.TeamWith, o.TeamJoin));
     }
 
+    // A signed-in player who taps into a match takes the gun at the landing as with --match.
+    [Theory]
+    [InlineData(new[] { "--sign-in", "t", "--gun", "20001" }, 20001, "")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "large", "--gun", "20001" }, 20001, "")]
+    [InlineData(new[] { "--gun", "20001" }, 0, "--gun needs --sign-in")]
+    [InlineData(new[] { "--sign-in", "t", "--gun", "0" }, 0, "--gun needs a gun id above 0, not \"0\"")]
+    public void The_gun_option_names_a_row_and_needs_a_sign_in(string[] args, int gun, string message)
+    {
+        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message, error);
+        if (message.Length == 0) Assert.Equal(gun, o.GunId);
+    }
+
     [Theory]
     [InlineData(new[] { "--sign-in", "t", "--mission", "12001", "--item", "6001:2", "--item=7001" }, "6001x2 7001x1", "")]
     [InlineData(new[] { "--sign-in", "t", "--item", "6001" }, "", "--item needs --mission or --match")]

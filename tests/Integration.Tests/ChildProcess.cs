@@ -66,7 +66,14 @@ public static class ChildProcess
                 var output = Output;
                 var at = from <= output.Length ? output.IndexOf(text, from, StringComparison.Ordinal) : -1;
                 if (at >= 0) return at;
-                if (_process.HasExited || watch.Elapsed > limit) return -1;
+                if (watch.Elapsed > limit) return -1;
+                if (_process.HasExited)
+                {
+                    // The output's last lines may still be on their way after the exit: read to its end, then look once more.
+                    _process.WaitForExit();
+                    output = Output;
+                    return from <= output.Length ? output.IndexOf(text, from, StringComparison.Ordinal) : -1;
+                }
                 Thread.Sleep(50);
             }
         }

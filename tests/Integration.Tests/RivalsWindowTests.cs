@@ -34,7 +34,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
     {
         using var two = TwoWindows.Open(output, _dir, "rivals");
         if (two is null) return;
-        var (ann, bob) = two.StartBoth(TwoWindows.JumpShown, "--match", "large", "--gun", "20001");
+        var (ann, bob) = two.StartBoth(TwoWindows.JumpShown, "--gun", "20001");
         Assert.Equal(HeadlessClient.Room(ann.Program), HeadlessClient.Room(bob.Program));
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));
         var annInput = new XTestInput(ann.Screen);

@@ -47,16 +47,28 @@ internal sealed class TwoWindows : IDisposable
     }
 
     /// <summary>
-    /// Ann's and Bob's clients started at the same moment, each on its own thread, so that both queue within the
-    /// room's wait for more players; both once their logs say the line.
+    /// Ann's and Bob's clients started at the same moment, each on its own thread, and signed in to the home tab; then
+    /// both press the large map button, so that both queue within the room's wait for more players however long each
+    /// took to start (on a loaded machine one may need a fresh screen and start again); both once their logs say the line.
     /// </summary>
     public (VirtualScreen.Started Ann, VirtualScreen.Started Bob) StartBoth(string line, params string[] options)
     {
-        var ann = Task.Run(() => Start("ann", line, options));
-        var bob = Task.Run(() => Start("bob", line, options));
-        Task.WaitAll(ann, bob);
-        return (ann.Result, bob.Result);
+        var started = new[] { "ann", "bob" }.Select(a => Task.Run(() => Start(a, "sign-in: nickname accepted: " + a, options))).ToArray();
+        Task.WaitAll(started);
+        var both = started.Select(t => t.Result).ToArray();
+        foreach (var client in both) PersonRoad.WaitForHome(client.Screen);
+        foreach (var client in both) Click(client, PersonRoad.LargeMap);
+        // A click the game took in no frame (a loaded machine's frame may outlast the press) is made again.
+        for (var i = 0; i < 2; i++)
+            foreach (var client in both)
+                if (client.Program.WaitFor(MatchSearch, TimeSpan.FromSeconds(20), client.At) < 0) Click(client, PersonRoad.LargeMap);
+        var (ann, bob) = (both[0], both[1]);
+        return (ann with { At = Expect(ann.Program, line, ann.At) - line.Length }, bob with { At = Expect(bob.Program, line, bob.At) - line.Length });
     }
+
+    private const string MatchSearch = "sign-in: match search shown: ";
+
+    private static void Click(VirtualScreen.Started client, (int X, int Y) at) => new XTestInput(client.Screen).Click(at.X, at.Y);
 
     /// <summary>The name the client signed in as.</summary>
     public static string Signed(ChildProcess.Running game)
