@@ -94,8 +94,11 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>What a window program prints when it could not reach its screen.</summary>
     public const string OpenFailure = "Failed to open display";
 
-    /// <summary>How often a program that could not reach its screen is run again on a new one.</summary>
-    public const int OpenAttempts = 3;
+    /// <summary>
+    /// How often a program that could not reach its screen is run again on a new one: on a loaded machine the game's
+    /// own open of a screen that a test client just opened fails more often than not.
+    /// </summary>
+    public const int OpenAttempts = 8;
 
     /// <summary>
     /// Runs a program on a screen of its own, started for it and stopped after it. Now and then a program does
