@@ -69,8 +69,9 @@ public static class ChildProcess
                 if (watch.Elapsed > limit) return -1;
                 if (_process.HasExited)
                 {
-                    // The output's last lines may still be on their way after the exit: read to its end, then look once more.
-                    _process.WaitForExit();
+                    // The output's last lines may still be on their way after the exit: read to its end (a child left
+                    // holding the output open is waited for a few seconds only), then look once more.
+                    Task.Run(_process.WaitForExit).Wait(TimeSpan.FromSeconds(5));
                     output = Output;
                     return from <= output.Length ? output.IndexOf(text, from, StringComparison.Ordinal) : -1;
                 }
