@@ -68,8 +68,10 @@ public static class Program
             frames++;
             // Frames run as fast as asked, but while a request is on the wire they keep to real time, so that a
             // time-out of the game clock does not pass before the reply could come.
-            // So do they during a match search, whose wait for other players is the server's, on its clock.
-            if (Engine.Platform.WebRequest.InFlightCount > 0 || UIFindInsertDialog.g_nEnterType != MapType.None) Thread.Sleep(HeadlessFrame);
+            // So do they during a match search and while a loaded battle waits for its start: both waits for other
+            // players are the server's, on its clock.
+            if (Engine.Platform.WebRequest.InFlightCount > 0 || UIFindInsertDialog.g_nEnterType != MapType.None || Mission.AwaitingStart)
+                Thread.Sleep(HeadlessFrame);
         }
         host.Shutdown();
         return ExitOk;

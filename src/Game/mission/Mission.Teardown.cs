@@ -14,6 +14,9 @@ public partial class Mission
         mission._waitTime = t + GiveUpSeconds;
     }
 
+    /// <summary>The ready message is out and the battle start answer not yet in.</summary>
+    public static bool AwaitingStart => ActiveMission is { _waitTime: > 0f };
+
     /// <summary>The start answer came, or the wait gave up.</summary>
     public static void EndPrevent()
     {
@@ -29,6 +32,7 @@ public partial class Mission
         var t = Time.GameTime;
         if (t > _waitTime)
         {
+            Dbg.LogWarning("the battle did not start within " + GiveUpSeconds + " s of loading: back to the main city");
             GamePlayer.BackToMainCity(false);
             EndPrevent();
             return;
