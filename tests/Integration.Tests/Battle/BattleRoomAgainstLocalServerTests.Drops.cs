@@ -36,6 +36,9 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         // The warning's effect shows only where the camera looks; the drop manager tells of it either way.
         var told = new List<string>();
         MissionAirDropMgr.DropReport = told.Add;
+        // The drop falls beside the first landing and waits for one: Bob comes down in the island's middle.
+        await _bob!.Zone(MultiCharacter.BecameLandCmd, Fields(w => w.Long((long)Pid(_net, "bob")).Double(0).Double(BattleCore.BodyMiddleAboveFeet).Double(0)));
+        Assert.True(PumpUntil(() => room.Drops.FirstLanding is not null), "the landing did not reach the server");
         Tick(40);
         Until("drop warned", () => told.Exists(t => t.StartsWith("air drop warned", StringComparison.Ordinal)));
         Tick(6);
@@ -51,7 +54,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
         // The other player opens it; this client hears of it through the broadcasts.
         var id = Fields(w => w.Long((long)crate.UniqueId));
-        Assert.Equal(BattleCore.AirDropOpenSeconds, BitConverter.ToInt32(await _bob!.Ask("rpc_start_open_air_drop", id)));
+        Assert.Equal(BattleCore.AirDropOpenSeconds, BitConverter.ToInt32(await _bob.Ask("rpc_start_open_air_drop", id)));
         Until("drop being opened", () => mission.AirDropMgr.InOpeingState(crate.UniqueId));
         Assert.Contains(SkarnTipView.TipsList, t => t.Text == G.R("空投物资正在被开启..."));
         Tick(BattleCore.AirDropOpenSeconds);
