@@ -39,7 +39,7 @@ public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));
         var annInput = new XTestInput(ann.Screen);
         var bobInput = new XTestInput(bob.Screen);
-        var (annAt, bobAt, apart) = two.JumpTogether(ann, bob, annInput, bobInput, letOut: true);
+        var (annAt, bobAt, apart) = two.LetOutTogether(ann, bob);
         annAt = Expect(ann.Program, "sign-in: picked up gun 20001", annAt);
         bobAt = Expect(bob.Program, "sign-in: picked up gun 20001", bobAt);
         Thread.Sleep(1500);

@@ -42,7 +42,7 @@ public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));
         var annInput = new XTestInput(ann.Screen);
         var bobInput = new XTestInput(bob.Screen);
-        var (annAt, bobAt, apart) = two.JumpTogether(ann, bob, annInput, bobInput);
+        var (annAt, bobAt, apart) = two.LetOutTogether(ann, bob);
 
         // Each map shows the other member's icon once the server has told where that member is (in the plane already).
         Expect(ann.Program, "sign-in: map teammate " + bobPid + " shown", 0);

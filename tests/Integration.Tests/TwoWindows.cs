@@ -85,21 +85,16 @@ internal sealed class TwoWindows : IDisposable
     public static int Expect(ChildProcess.Running game, string line, int from) => PersonRoad.Expect(game, line, from, Step);
 
     /// <summary>
-    /// Both jump and come down side by side, and each one's character is in the other's world (the server tells each
-    /// client of the other from the jump on). Squad mates press together where the plane passes nearest the middle,
-    /// timed from where the second client saw the plane at its jump button (the first has shown its own by then).
-    /// Each client flies its own plane on its own clock, which may stand a second off the other's, so a test's click
-    /// timed from the wall clock lands another distance along the route on each, more so on a loaded machine where
-    /// the log and the click reach each late by its own while the plane flies on; so to be let out neither presses,
-    /// and each game lets its player out where its own plane's route ends, whenever the test reads the log. Where each
-    /// log stands past its landing line, and how far apart they came down.
+    /// Both come down side by side, and each one's character is in the other's world (the server tells each client
+    /// of the other from the jump on). Each client flies its own plane on its own clock, which may stand a second
+    /// off the other's, so a click timed from the wall clock would land another distance along the route on each,
+    /// more so on a loaded machine: neither presses, and each game lets its player out where its own plane's route
+    /// ends. Where each log stands past its landing line, and how far apart they came down.
     /// </summary>
-    public (int First, int Second, float Apart) JumpTogether(VirtualScreen.Started first, VirtualScreen.Started second, XTestInput firstInput, XTestInput secondInput,
-        bool letOut = false)
+    public (int First, int Second, float Apart) LetOutTogether(VirtualScreen.Started first, VirtualScreen.Started second)
     {
         var firstAt = Expect(first.Program, JumpShown, 0);
         var secondAt = Expect(second.Program, JumpShown, 0);
-        if (!letOut) PressTogether(DateTime.UtcNow + ToMiddle(second, secondAt), firstInput, secondInput);
         firstAt = Expect(first.Program, "sign-in: phase jump at ", firstAt);
         secondAt = Expect(second.Program, "sign-in: phase jump at ", secondAt);
         firstAt = Expect(first.Program, "sign-in: phase land at ", firstAt);
@@ -109,25 +104,6 @@ internal sealed class TwoWindows : IDisposable
         Expect(first.Program, "sign-in: area character " + Pid(second.Program) + " in the world", 0);
         Expect(second.Program, "sign-in: area character " + Pid(first.Program) + " in the world", 0);
         return (firstAt, secondAt, apart);
-    }
-
-    private static void PressTogether(DateTime when, XTestInput firstInput, XTestInput secondInput)
-    {
-        if (when - DateTime.UtcNow is { Ticks: > 0 } wait) Thread.Sleep(wait);
-        firstInput.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
-        secondInput.Press(IslandMatchWindow.JumpX, IslandMatchWindow.JumpY);
-        Thread.Sleep(300);
-        firstInput.Release();
-        secondInput.Release();
-    }
-
-    // How long after its jump button the client's plane passes nearest the middle, as its log said there.
-    private static TimeSpan ToMiddle(VirtualScreen.Started client, int at)
-    {
-        var plane = client.Program.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
-        Assert.True(plane >= 0, "the log did not say where the plane is");
-        var (where, velocity) = RunLog.Flight(client.Program.Output[plane..]);
-        return TimeSpan.FromSeconds(RunLog.SecondsToDistance(where, velocity, 0f));
     }
 
     /// <summary>The pixels of a colour in the view above the battle buttons, and their bounding box.</summary>
