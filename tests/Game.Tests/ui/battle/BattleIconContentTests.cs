@@ -22,7 +22,7 @@ public sealed partial class BattleIconContentTests
         Assert.True(at >= 0, column + " is not a column of " + table);
         var icons = lines.Skip(1).Select(l => l.Split('\t')).Where(c => c.Length > at && c[at].Length > 0).Select(c => c[at]).Distinct().ToList();
         Assert.NotEmpty(icons);
-        Assert.Empty(icons.Where(i => !atlas.Contains(i) || !listed.Contains(i)));
+        Assert.DoesNotContain(icons, i => !atlas.Contains(i) || !listed.Contains(i));
     }
 
     private static string Read(string path) => File.ReadAllText(Path.Combine(TableContent.Root, "content", path));
