@@ -49,6 +49,9 @@ public sealed partial class ScriptedPlayer : Component
 
     private const float DriveSeconds = 12f, ShortDrive = 12f, DriveSpeed = 5f;
 
+    // Below this speed (km/h) the driver gets out; the brake is held at most this long after the drive's end.
+    private const float StopSpeed = 3f, BrakeSeconds = 6f;
+
     // A vehicle farther than this is not worth the walk.
     private const float VehicleRange = 30f;
 
@@ -503,12 +506,24 @@ public sealed partial class ScriptedPlayer : Component
             _moving = true;
             return;
         }
+        // Jumping out of a moving vehicle hurts by its speed (a fast one kills): the brake first, as a driver would.
+        if (!_leaving && car.GetCarController() is { Speed: > StopSpeed } && now < _driveUntil + BrakeSeconds)
+        {
+            var back = Direction(Vector3.Zero, -car.Transform.Forward);
+            VirtualMoveJoystick.JoyToward = new Vector3(0f, -1f, 0f);
+            VirtualMoveJoystick.Horiz = 0f;
+            VirtualMoveJoystick.Vert = -1f;
+            Operator.StartMove(back);
+            _moving = true;
+            return;
+        }
         Halt(me);
         VirtualMoveJoystick.Reset();
         // The seat is left when the server answers; the request goes once.
         if (_leaving) return;
         _leaving = true;
-        Report("out of the vehicle at " + at + ", " + Vector2.Distance(at, _driveFrom.Value).ToString("0", CultureInfo.InvariantCulture) + " m from where it got in");
+        Report("out of the vehicle at " + at + ", " + Vector2.Distance(at, _driveFrom.Value).ToString("0", CultureInfo.InvariantCulture) + " m from where it got in, at "
+            + (car.GetCarController()?.Speed ?? 0f).ToString("0", CultureInfo.InvariantCulture) + " km/h");
         me.EnterExitVehicles.ExitVehicle(car);
     }
 

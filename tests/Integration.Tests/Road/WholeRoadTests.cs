@@ -132,7 +132,10 @@ public sealed class WholeRoadTests : IDisposable
         }
         // With the gun the driver went for the jeep beside the landing, got in with E's option and out again, and fought.
         Assert.True(_road.Any(l => l.StartsWith("getting into vehicle 1501", StringComparison.Ordinal)), "the driver took no vehicle\n" + road);
-        Assert.True(_road.Any(l => l.StartsWith("out of the vehicle", StringComparison.Ordinal)), "the driver did not get out\n" + road);
+        var exit = _road.FirstOrDefault(l => l.StartsWith("out of the vehicle", StringComparison.Ordinal));
+        Assert.True(exit is not null, "the driver did not get out\n" + road);
+        // Getting out hurts by the vehicle's speed: the driver brakes to a stop first.
+        Assert.Matches(@"at [0-4] km/h$", exit);
         Assert.True(_road.Any(l => l.StartsWith("fight", StringComparison.Ordinal)), "no fight\n" + road);
         // The gun came from the ground through the nearby-items panel; the robots fought (each other, and the player).
         Assert.True(_road.Any(l => l.StartsWith("picking up item 1 ", StringComparison.Ordinal)), "the rifle beside the landing was not picked up\n" + road);
