@@ -29,8 +29,10 @@ public sealed class QuitWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
-        using var started = VirtualScreen.StartUntil(GameWindow.Dotnet, [GameWindow.Program, "--data", Path.Combine(_dir, "data")],
-            "sign-in: login view shown", _limit);
+        string[] game = [GameWindow.Dotnet, GameWindow.Program, "--data", Path.Combine(_dir, "data")];
+        // A program started with the interrupt ignored keeps it ignored, as a background job of a script does (and
+        // so may this test run): the game is started with it at its default, as from a person's terminal.
+        using var started = VirtualScreen.StartUntil("env", ["--default-signal=INT", .. game], "sign-in: login view shown", _limit);
         try
         {
             Assert.True(started.At >= 0, "the login view never showed");
