@@ -76,6 +76,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!DisplayProbe.CanOpenWindow(out var reason)) throw new DisplayUnavailableException(reason);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowOpenWatch.Install();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new DisplayUnavailableException("the window could not be opened (no display or no OpenGL 3.3 driver)");
