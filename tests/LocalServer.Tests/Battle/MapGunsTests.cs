@@ -5,7 +5,7 @@ namespace LocalServer.Tests;
 /// <summary>
 /// A gun comes off the ground with an empty magazine, so every gun the shipped map lays, on its points and beside the
 /// first landing, must lie with rounds of its own kind within one pick-up's reach; and every point item must lie where
-/// the clients' own point table puts it.
+/// the clients' own point table puts it. Grenades come from nowhere else, so every kind of them lies on the map.
 /// </summary>
 public sealed class MapGunsTests : IDisposable
 {
@@ -50,7 +50,7 @@ public sealed class MapGunsTests : IDisposable
     }
 
     [Fact]
-    public async Task Every_gun_on_the_map_lies_with_rounds_of_its_kind_beside_it_and_every_point_item_where_the_clients_place_it()
+    public async Task Every_gun_on_the_map_lies_with_rounds_of_its_kind_beside_it_every_grenade_kind_lies_on_it_and_every_point_item_where_the_clients_place_it()
     {
         var (room, w, pid) = await _host.Started("ann");
         for (var t = 0.0; t < 3; t += 0.5)
@@ -76,6 +76,9 @@ public sealed class MapGunsTests : IDisposable
             var beside = laid.Where(g => g.ItemId == rounds && Distance(g, gun) <= Reach).Sum(g => g.Count);
             Assert.True(beside >= 30, $"gun {gun.ItemId} at {gun.Position} lies with {beside} rounds of {rounds} within reach");
         }
+        var grenades = items.Where(i => i.Value[0] == "GrenadesData").Select(i => i.Key).ToList();
+        Assert.NotEmpty(grenades);
+        Assert.All(grenades, id => Assert.Contains(laid, g => g.ItemId == id));
         foreach (var g in laid.Where(g => g.IsStatic))
         {
             var p = points[g.Region];
