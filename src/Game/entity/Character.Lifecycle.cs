@@ -130,7 +130,10 @@ public partial class Character
     public void RevertZTestShdaer(MeshRenderer?[] renderers)
     {
         if (renderers.Length == 0 || GameWorld.Default?.CharacterNormal is not { } shader) return;
-        ShaderUtility.ChangeShader(renderers, shader, 2200);
+        // A part without a material never took the see-through one (another client's gun, a figure's own
+        // colours): it already draws plainly.
+        foreach (var r in renderers)
+            if (r is not null && r && r.SharedMaterial is not null) ShaderUtility.ChangeShader(r, shader, 2200);
     }
 
     /// <summary>

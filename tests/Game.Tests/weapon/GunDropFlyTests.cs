@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Objects;
+using Engine.Rendering;
 
 namespace Game.Tests.weapon;
 
@@ -10,7 +12,20 @@ public sealed class GunDropFlyTests : IDisposable
 
     private readonly GunWorld _w = new();
 
-    public void Dispose() => _w.Dispose();
+    // The launcher's shaders, as a client has them: the knocked-out gun is put back to the plain one.
+    public GunDropFlyTests()
+    {
+        var defaults = new GameObject("gameWorld").AddComponent<GameDefault>();
+        defaults.CharacterZTest = Shader.Find("Engine/SeeThrough");
+        defaults.CharacterNormal = Shader.Find("Engine/Lit");
+        typeof(GameWorld).GetProperty(nameof(GameWorld.Default))!.SetValue(null, defaults);
+    }
+
+    public void Dispose()
+    {
+        GameWorld.ResetForTests();
+        _w.Dispose();
+    }
 
     [Theory]
     [InlineData(1f, true)]
