@@ -15,7 +15,12 @@ public sealed class ContentSceneTests : IDisposable
 
     public ContentSceneTests() => GameComponentTypes.Register();
 
-    public void Dispose() => _log.Dispose();
+    // Building the launcher scene wakes the game world, which keeps its defaults for whatever runs next.
+    public void Dispose()
+    {
+        GameWorld.ResetForTests();
+        _log.Dispose();
+    }
 
     private static string ContentFolder()
     {

@@ -18,7 +18,12 @@ public sealed class EventSystemPresenceTests : IDisposable
 
     public EventSystemPresenceTests() => GameComponentTypes.Register();
 
-    public void Dispose() => _log.Dispose();
+    // Building the launcher scene wakes the game world, which keeps its defaults for whatever runs next.
+    public void Dispose()
+    {
+        GameWorld.ResetForTests();
+        _log.Dispose();
+    }
 
     private static string Content => Path.Combine(TableContent.Root, "content");
 
