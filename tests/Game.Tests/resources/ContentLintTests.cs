@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
@@ -10,7 +11,7 @@ namespace Game.Tests.resources;
 /// builds with every reference resolved (an unresolved one logs an error, which fails the test), and the
 /// assets the code names are where the code looks.
 /// </summary>
-public sealed class ContentLintTests : IDisposable
+public sealed partial class ContentLintTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
@@ -92,6 +93,55 @@ public sealed class ContentLintTests : IDisposable
             .ToList();
         Assert.True(missing.Count == 0, "named by tables but not packed:\n" + string.Join("\n", missing));
     }
+
+    /// <summary>
+    /// An effect that names no colour draws in the engine's default white: a step's dust, a shield or a teleport
+    /// shows as a white blur. Every effect a table (or the fall's cloud in code) names, loaded from its bundle,
+    /// must colour each of its particle systems and lines.
+    /// </summary>
+    [Fact]
+    public void No_effect_a_table_names_draws_its_particles_plain_white()
+    {
+        var bundles = new Dictionary<string, AssetBundle>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in _packed.Manifest.GetAllAssetBundles())
+        {
+            var bundle = Open(name);
+            foreach (var asset in bundle.GetAllAssetNames()) bundles[asset] = bundle;
+        }
+        var tables = Path.Combine(Game.Tests.data.TableContent.Root, "content", "tables");
+        var named = Directory.EnumerateFiles(tables, "*.tab", SearchOption.AllDirectories)
+            .SelectMany(f => EffectPath().Matches(File.ReadAllText(f)).Select(m => m.Value))
+            .Append(MissionParachuteMgr.EffectCloudStr)
+            .Distinct()
+            .ToList();
+        Assert.True(named.Count > 40, "the tables name only " + named.Count + " effects");
+
+        var white = new List<string>();
+        var drawn = 0;
+        foreach (var path in named)
+        {
+            var asset = PathUtility.GetAssetNamePath(AssetPaths.Template(path));
+            Assert.True(bundles.TryGetValue(asset, out var bundle), path + " is not packed");
+            var effect = Assert.IsType<GameObject>(bundle.LoadAsset(asset));
+            foreach (var ps in effect.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(true))
+            {
+                drawn++;
+                if (PlainWhite(ps.StartColor)) white.Add(path + ": " + ps.GameObject.Name);
+            }
+            foreach (var line in effect.GetComponentsInChildren<Engine.Rendering.LineRenderer>(true))
+            {
+                drawn++;
+                if (PlainWhite(line.StartColor) || PlainWhite(line.EndColor)) white.Add(path + ": " + line.GameObject.Name + " (line)");
+            }
+        }
+        Assert.True(drawn > 40, "only " + drawn + " particle systems and lines");
+        Assert.True(white.Count == 0, "drawn plain white:\n" + string.Join("\n", white));
+    }
+
+    private static bool PlainWhite(Engine.Rendering.Color c) => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f;
+
+    [GeneratedRegex(@"effects/prefabs/[A-Za-z0-9_/]+")]
+    private static partial Regex EffectPath();
 
     [Fact]
     public void The_scenes_the_code_names_are_in_their_bundles()
