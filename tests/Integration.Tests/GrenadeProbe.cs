@@ -19,19 +19,7 @@ public static class GrenadeProbe
     {
         if (ProbeProgram.OpenWindow() is not { } host) return 2;
         var root = RepoRoot();
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0f, 17f, -17f);
-        cam.Transform.LookAt(new Vector3(0f, 0f, 2f));
-        cam.AddComponent<Camera>().ClearColor = new Color(0.62f, 0.75f, 0.9f);
-        var sun = new GameObject("sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>();
-
-        var ground = new GameObject("ground");
-        ground.Transform.LocalScale = new Vector3(4f, 1f, 4f);
-        var g = ground.AddComponent<MeshRenderer>();
-        g.Primitive = PrimitiveType.Plane;
-        g.Color = new Color(0.42f, 0.55f, 0.33f);
+        SunlitGround(new Vector3(0f, 17f, -17f), new Vector3(0f, 0f, 2f), 4f);
 
         var grenade = Place(root, "entitys/boom/grenade.prefab", new Vector3(-7f, 0.06f, -4f));
         var circle = Place(root, "effects/prefabs/x_effect/UI/foot_warning_circle.prefab", grenade.Transform.Position);
@@ -57,7 +45,24 @@ public static class GrenadeProbe
         return host.Run(30, screenshot) ? 0 : 1;
     }
 
-    private static GameObject Place(string root, string asset, Vector3 at)
+    /// <summary>A camera looking from <paramref name="eye"/> at <paramref name="at"/> over a sunlit grass plane.</summary>
+    internal static void SunlitGround(Vector3 eye, Vector3 at, float groundScale)
+    {
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = eye;
+        cam.Transform.LookAt(at);
+        cam.AddComponent<Camera>().ClearColor = new Color(0.62f, 0.75f, 0.9f);
+        var sun = new GameObject("sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        var ground = new GameObject("ground");
+        ground.Transform.LocalScale = new Vector3(groundScale, 1f, groundScale);
+        var g = ground.AddComponent<MeshRenderer>();
+        g.Primitive = PrimitiveType.Plane;
+        g.Color = new Color(0.42f, 0.55f, 0.33f);
+    }
+
+    internal static GameObject Place(string root, string asset, Vector3 at)
     {
         var text = File.ReadAllText(Path.Combine(root, "content", asset));
         if (!AssetDocumentParser.TryParse(text, asset, out var doc) || AssetBuilder.BuildTemplate(doc!) is not { } template)
@@ -70,7 +75,7 @@ public static class GrenadeProbe
         return go;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (Directory.Exists(Path.Combine(dir.FullName, "content", "tables"))) return dir.FullName;

@@ -21,6 +21,7 @@ public static class ProbeProgram
         if (args.Length == 2 && args[0] == TextureProbe.Option) return TextureProbe.Run(args[1]);
         if (args.Length == 2 && args[0] == WaterProbe.Option) return WaterProbe.Run(args[1]);
         if (args.Length == 2 && args[0] == GrenadeProbe.Option) return GrenadeProbe.Run(args[1]);
+        if (args.Length == 2 && args[0] == EffectProbe.Option) return EffectProbe.Run(args[1]);
         if (args.Length > 0 && args[0] == TestBuildClient.Option) return TestBuildClient.Run(args[1..]);
         if (args.Length != 2 || args[0] != ProbeOption)
         {
