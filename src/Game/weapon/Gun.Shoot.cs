@@ -155,7 +155,7 @@ public partial class Gun
     // another row still meets its own shot.
     private Action<GunShot, Bullet?>? _onNormalBullet;
     private Action<GunNearBombShot, Bullet?>? _onNearBombBullet;
-    private RelayInterval? _noiseInterval;
+    private float _nextNoiseWarning;
 
     /// <summary>Applies a normal shot on this client: the shot's bullet is made and fired, then the shot shows.</summary>
     public virtual void LogicShootNormal(GunShot shot)
@@ -243,12 +243,15 @@ public partial class Gun
         }
     }
 
-    /// <summary>At most once a second of game time, the mission's sound warnings hear that the holder shot.</summary>
+    /// <summary>Seconds of game time between two shots the mission's sound warnings hear from one gun.</summary>
+    public const float NoiseWarningSeconds = 1f;
+
+    /// <summary>At most once a second of game time, the mission's sound warnings hear that the holder shot; a gun's first shot is always heard.</summary>
     public void SetNoiseSoundWarning()
     {
-        if (Master is not { } c || !c || Mission.ActiveMission is not { } mission) return;
-        _noiseInterval ??= new RelayInterval(1f);
-        if (_noiseInterval.NextTime()) mission.SoundWarnDataMgr.OnCharacterShoot(c);
+        if (Master is not { } c || !c || Mission.ActiveMission is not { } mission || Engine.Timing.Time.GameTime < _nextNoiseWarning) return;
+        _nextNoiseWarning = Engine.Timing.Time.GameTime + NoiseWarningSeconds;
+        mission.SoundWarnDataMgr.OnCharacterShoot(c);
     }
 
     public void ShakeScreen()

@@ -9,9 +9,9 @@ namespace Game.Tests.ui.battle.alerts;
 
 /// <summary>
 /// The sound-direction overlay on its template in the battle view: where an icon stands and where its arrow
-/// points for sources around the player under a turned camera, the shipped distance bands (50, 100, 200 m),
-/// the 181-frame sampling, the strike's pause, the pool of 15, an air drop's icon, and no allocation in the
-/// icons' and the view's steady frames.
+/// points for sources around the player under a turned camera, the shipped distance bands (0, 50, 100, 200 m),
+/// a robot heard where robots come down, the 181-frame sampling, the strike's pause, the pool of 15, an air
+/// drop's icon, and no allocation in the icons' and the view's steady frames.
 /// </summary>
 public sealed class SoundWarningTests : IDisposable
 {
@@ -115,19 +115,21 @@ public sealed class SoundWarningTests : IDisposable
         var far = Other(21, new Vector3(0f, 0f, 150f));
         var near = Other(22, new Vector3(0f, 0f, 40f));
         var beyond = Other(23, new Vector3(0f, 0f, 250f));
+        // Straight overhead, on a roof: no ground distance, no direction to point at.
+        var above = Other(24, new Vector3(0f, 12f, 0f));
         Assert.Equal(200f, _heard.MaxDistance);
 
-        foreach (var c in new[] { far, far, near, beyond, far, _w.Hero }) _heard.OnCharacterShoot(c);
+        foreach (var c in new[] { far, far, near, beyond, far, _w.Hero, above }) _heard.OnCharacterShoot(c);
         StepToSample();
         var shown = Shown;
-        Assert.Equal(2, shown.Count);
-        Assert.Equal([0.5f, 0f], shown.Select(i => i.Bind!.Icon!.alpha));
+        Assert.Equal(3, shown.Count);
+        Assert.Equal([0.5f, 1f, 0f], shown.Select(i => i.Bind!.Icon!.alpha));
         // The straight-line distance in whole metres (the player, simulated here, sinks into this bare ground meanwhile).
         Assert.Equal((int)Vector3.Distance(far.Transform.Position, _w.Hero.Transform.Position) + "m", shown[0].Bind!.TextDistance!.text);
-        Assert.True(shown[0].Bind!.DistanceObj!.ActiveSelf);
+        Assert.All(shown.Take(2), i => Assert.True(i.Bind!.DistanceObj!.ActiveSelf));
         Assert.Equal(new Vector3(0f, -40f, 0f), shown[0].Bind!.DistanceObj!.Transform.LocalPosition);
-        // A shot too near to show its icon shows no distance either: robots fighting around the player would pile their metres up on the ring.
-        Assert.False(shown[1].Bind!.DistanceObj!.ActiveSelf);
+        // A shot at no ground distance shows no distance either: a bare number would stand on the ring without its icon.
+        Assert.False(shown[2].Bind!.DistanceObj!.ActiveSelf);
 
         // Two seconds, then a second's fade, and the icons are free again.
         var at = TimerUtility.cached_realtimeSinceStartup;
@@ -171,6 +173,41 @@ public sealed class SoundWarningTests : IDisposable
         // Heard once for the three steps: with no more driving the next sample, after the icon's three seconds, shows nothing.
         StepToSample();
         Assert.Empty(Shown);
+    }
+
+    [Theory]
+    // Where the game brings a robot down beside the player (its spot's distance, give or take 10 m), and farther.
+    [InlineData(true, -10f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 10f)]
+    [InlineData(false, 0f)]
+    [InlineData(false, 100f)]
+    public void A_robot_shooting_or_driving_near_the_player_out_of_view_shows_its_warning_with_its_distance(bool shoots, float off)
+    {
+        Look(180f);
+        var robot = Other(51, new Vector3(0f, 0f, CAI_BornPos.Distance + off));
+        if (shoots)
+        {
+            // A shot's own step on the gun in the robot's hand.
+            var gun = robot.GameObject.AddComponent<Gun>();
+            gun.Master = robot;
+            gun.SetNoiseSoundWarning();
+        }
+        else
+        {
+            var car = TestVehicle.Make(_w.Ui);
+            car.Transform.Position = robot.Transform.Position;
+            car.LogicEnterCar(robot, true, 0);
+            car.LogicMove(0f, 1f, 0f, 0f, 0f);
+        }
+        StepToSample();
+        var icon = Assert.Single(Shown);
+        Assert.Equal(shoots ? SoundWarnDataMgr.ECheckState.Shoot : SoundWarnDataMgr.ECheckState.Drive, icon.State);
+        Assert.True(icon.Drawn, "the warning is not drawn");
+        Assert.True(icon.ShowsDistance);
+        var metres = int.Parse(icon.Bind!.TextDistance!.text.TrimEnd('m'), System.Globalization.CultureInfo.InvariantCulture);
+        // The straight-line distance, at least the ground's and at most the one now (the simulated player sinks into this bare ground meanwhile).
+        Assert.InRange(metres, CAI_BornPos.Distance + off - 1f, Vector3.Distance(robot.Transform.Position, UiSoundWarnView.Agent!.Position) + 1f);
     }
 
     // The drawn boxes of a shown icon's parts on the canvas: its icon, its arrow and its distance when shown.
