@@ -70,7 +70,11 @@ public static class SoundWarnLayout
         var n = 0;
         parts[n++] = Box(at, icon.IconHalf);
         parts[n++] = Box(at + UiSoundWarningIcon.ArrowRadius * v, icon.ArrowHalf);
-        if (icon.ShowsDistance) parts[n++] = Box(at + icon.DistanceOffset, icon.DistanceHalf);
+        if (icon.ShowsDistance)
+        {
+            var d = UiSoundWarningIcon.DistanceAt(angle);
+            parts[n++] = Box(at + new Vector2(d.X, d.Y), icon.DistanceHalf);
+        }
         return n;
     }
 

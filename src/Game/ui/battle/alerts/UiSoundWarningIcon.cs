@@ -20,6 +20,9 @@ public sealed class UiSoundWarningIcon : Component
     /// <summary>Where the distance stands below its icon.</summary>
     public static readonly Vector3 DistancePosition = new(0f, -40f, 0f);
 
+    /// <summary>Where it stands above instead, when the arrow points down and would be drawn over it.</summary>
+    public static readonly Vector3 DistanceAbove = new(0f, 40f, 0f);
+
     // "{0}m" for the distances most often shown, made once; farther ones are formatted when they change.
     private static readonly string?[] _distanceTexts = new string?[2048];
 
@@ -56,7 +59,8 @@ public sealed class UiSoundWarningIcon : Component
     internal Vector2 IconHalf { get; private set; }
     internal Vector2 ArrowHalf { get; private set; }
     internal Vector2 DistanceHalf { get; private set; }
-    internal Vector2 DistanceOffset => new(DistancePosition.X, DistancePosition.Y);
+    /// <summary>Where the distance stands from its icon at the ring angle: on the side away from the arrow.</summary>
+    public static Vector3 DistanceAt(float angle) => MathF.Cos(angle) < 0f ? DistanceAbove : DistancePosition;
 
     /// <summary>Shown and not clear: in the pool's use, with its icon at some opacity.</summary>
     public bool Drawn => !Destroyd && !InCache && _uibind?.Icon is { } icon && icon && icon.alpha > 0f;
@@ -104,11 +108,10 @@ public sealed class UiSoundWarningIcon : Component
         }
         var seen = InView(p);
         SetAlpha(seen ? 0f : percent);
-        // The distance goes with a visible icon: a shot too near for its band shows nothing, not a bare number.
+        // The distance goes with a visible icon: a shot at no opacity shows nothing, not a bare number.
         UiSoundWarnView.SetActive(b.DistanceObj, !seen && percent > 0f && row.ShowDistance);
         if (row.ShowDistance)
         {
-            if (b.DistanceObj is { } obj && obj) obj.Transform.LocalPosition = DistancePosition;
             RefershDistance((int)Vector3.Distance(p, a));
         }
         _fadeTime = TimerUtility.cached_realtimeSinceStartup + HideTime;
@@ -197,7 +200,7 @@ public sealed class UiSoundWarningIcon : Component
         PlaceAt(DesiredAngle);
     }
 
-    /// <summary>Stands the icon at the ring angle, its arrow outside it and still pointing at the source.</summary>
+    /// <summary>Stands the icon at the ring angle, its arrow outside it and still pointing at the source, its distance clear of the arrow.</summary>
     public void PlaceAt(float angle)
     {
         var v = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
@@ -207,6 +210,7 @@ public sealed class UiSoundWarningIcon : Component
             arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _arrowTurn);
             arrow.Transform.LocalPosition = ArrowRadius * v;
         }
+        if (_uibind?.DistanceObj is { } distance && distance) distance.Transform.LocalPosition = DistanceAt(angle);
     }
 
     /// <summary>Folds the icon away (not drawn) or back.</summary>

@@ -127,7 +127,8 @@ public sealed class SoundWarningTests : IDisposable
         // The straight-line distance in whole metres (the player, simulated here, sinks into this bare ground meanwhile).
         Assert.Equal((int)Vector3.Distance(far.Transform.Position, _w.Hero.Transform.Position) + "m", shown[0].Bind!.TextDistance!.text);
         Assert.All(shown.Take(2), i => Assert.True(i.Bind!.DistanceObj!.ActiveSelf));
-        Assert.Equal(new Vector3(0f, -40f, 0f), shown[0].Bind!.DistanceObj!.Transform.LocalPosition);
+        // Behind the player the arrow points down below the icon, so the distance stands above it.
+        Assert.Equal(new Vector3(0f, 40f, 0f), shown[0].Bind!.DistanceObj!.Transform.LocalPosition);
         // A shot at no ground distance shows no distance either: a bare number would stand on the ring without its icon.
         Assert.False(shown[2].Bind!.DistanceObj!.ActiveSelf);
 
@@ -253,6 +254,9 @@ public sealed class SoundWarningTests : IDisposable
                         Assert.False(SoundWarnLayout.Overlap(a, b), $"icons {i} and {j} drawn over each other: {a} and {b}");
         foreach (var icon in drawn)
         {
+            // Its own arrow is not drawn over its distance either.
+            var own = Parts(icon).ToList();
+            if (own.Count == 3) Assert.False(SoundWarnLayout.Overlap(own[1], own[2]), $"an arrow drawn over its distance: {own[1]} and {own[2]}");
             // Near its source's direction on the ring, its arrow still pointing straight at the source.
             var p = icon.Transform.LocalPosition;
             Assert.Equal(UiSoundWarningIcon.Radius, p.Length(), 1);
