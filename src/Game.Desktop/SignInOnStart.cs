@@ -215,6 +215,7 @@ public sealed partial class SignInOnStart : Component
             PickUpItems();
         }
         WatchRobots();
+        WatchSoundWarnings();
         WatchVehicle();
         WatchBattleButtons();
         WatchSkillButtons();

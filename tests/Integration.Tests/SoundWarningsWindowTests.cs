@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Integration.Tests;
+
+/// <summary>
+/// The sound warnings of an island match in a window: the player lands with a rifle in hand, the local server's
+/// robots come down beside the player out of sight and shoot, and the screen's ring shows warnings pointing at
+/// them, each with its distance, standing apart.
+/// </summary>
+public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) : IDisposable
+{
+    // How long after the landing the robots may take to come down and shoot out of sight, on a loaded machine.
+    private static readonly TimeSpan WarningsWait = TimeSpan.FromSeconds(180);
+
+    // Screenshots kept, the most warnings first.
+    private const int Kept = 3;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("warnings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    [GeneratedRegex(@"sign-in: sound warnings: (\d+) drawn([^\[\n]*)")]
+    private static partial Regex WarningsLine();
+
+    // Every report of the warnings drawn so far: how many, and each one's kind, distance and place on the ring.
+    private static List<(int Drawn, string[] Each)> Reports(string log)
+        => [.. WarningsLine().Matches(log).Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            m.Groups[2].Value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))];
+
+    [Fact]
+    public void Robots_shooting_out_of_sight_beside_the_player_show_warnings_on_the_ring_with_their_distance()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep([.. Enumerable.Range(1, Kept).Select(i => "warnings-" + i)]),
+            "--gun", "20001");
+    }
+
+    private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
+        Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
+        // Each time the game says more warnings are drawn than before, the screen is taken at once (an icon stays 3 s).
+        var best = new List<int>();
+        var seen = 0;
+        var end = DateTime.UtcNow + WarningsWait;
+        while (DateTime.UtcNow < end && !game.Output.Contains("sign-in: player died", StringComparison.Ordinal))
+        {
+            var reports = Reports(game.Output[at..]);
+            if (reports.Count > seen)
+            {
+                seen = reports.Count;
+                var drawn = reports[^1].Drawn;
+                if (drawn > 0 && (best.Count < Kept || drawn > best.Min()))
+                {
+                    var slot = best.Count < Kept ? best.Count : best.IndexOf(best.Min());
+                    ScreenCapture.Take(screen, Shot("warnings-" + (slot + 1)));
+                    if (slot == best.Count) best.Add(drawn);
+                    else best[slot] = drawn;
+                }
+                if (best.Count == Kept && best.Min() >= 2) break;
+            }
+            Thread.Sleep(100);
+        }
+        var all = Reports(game.Output[at..]);
+        output.WriteLine(string.Join("\n", all.Select(r => r.Drawn + ": " + string.Join(", ", r.Each))));
+        Assert.True(all.Any(r => r.Drawn > 0), "no sound warning was drawn");
+        // A robot's shot or drive, with its distance in metres.
+        Assert.Contains(all.SelectMany(r => r.Each), e => Regex.IsMatch(e, @"^(Shoot|Drive) \d+m at \d+$"));
+    }
+
+    // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
+    private void Keep(params string[] names)
+    {
+        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
+        foreach (var name in names)
+            if (File.Exists(Shot(name))) File.Copy(Shot(name), Path.Combine(keep, name + ".png"), overwrite: true);
+    }
+}
