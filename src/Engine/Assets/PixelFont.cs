@@ -32,6 +32,8 @@ internal static class PixelFont
             ['8'] = "111101111101111", ['9'] = "111101111001111",
             ['-'] = "000000111000000", ['+'] = "000010111010000", ['.'] = "000000000000010", [':'] = "000010000010000",
             ['/'] = "001001010100100", ['?'] = "110001010000010", ['!'] = "010010010000010", [' '] = "000000000000000",
+            // An arrowhead, for the marks that a sprite turns to point somewhere.
+            ['^'] = "010111101000000",
         };
         var glyphs = new Dictionary<char, ushort>();
         foreach (var (c, bits) in rows) glyphs[c] = Convert.ToUInt16(bits, 2);
@@ -39,6 +41,9 @@ internal static class PixelFont
     }
 
     /// <summary>Whether the glyph of <paramref name="c"/> has its pixel at column x, row y (row 0 at the top).</summary>
+    /// <summary>The font draws the character (lower case as upper case).</summary>
+    public static bool Has(char c) => _glyphs.ContainsKey(char.ToUpperInvariant(c));
+
     public static bool Pixel(char c, int x, int y)
     {
         if (!_glyphs.TryGetValue(char.ToUpperInvariant(c), out var g)) return false;

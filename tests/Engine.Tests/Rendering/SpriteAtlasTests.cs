@@ -156,6 +156,18 @@ public sealed class SpriteAtlasTests : EngineTest
         Assert.All(names.Values.Where(s => s.Name.Contains("_btn_") || s.Name.EndsWith("_frame") || s.Name.EndsWith("_bg")), s => Assert.True(s.Left > 0 && s.Top > 0, s.Name));
     }
 
+    [Fact]
+    public void Every_label_of_the_shipped_sprites_is_drawn_with_marks_the_font_has()
+    {
+        // A mark the font lacks is drawn blank: the sound warnings' arrows showed as bare dots pointing nowhere.
+        var labels = Directory.EnumerateFiles(ContentFolder(), "*.*", SearchOption.AllDirectories)
+            .Where(f => f.EndsWith(".atlas", StringComparison.Ordinal) || f.EndsWith(".sprite", StringComparison.Ordinal))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"label\"\\s*:\\s*\"([^\"]*)\"").Select(m => (File: Path.GetFileName(f), Label: m.Groups[1].Value)))
+            .ToList();
+        Assert.Contains(labels, l => l.Label == "^");
+        Assert.All(labels, l => Assert.True(l.Label.All(PixelFont.Has), $"{l.File}: \"{l.Label}\" has a mark the font lacks"));
+    }
+
     private static string ContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
