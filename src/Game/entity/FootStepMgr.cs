@@ -100,10 +100,15 @@ public class FootStepMgr(Character master) : CharacterMgrBase(master)
 
     private enum StepList { Run, Walk, Prone, Swim }
 
+    // The tables are looked up by an object key: each material is boxed once, not on every footstep.
+    private static readonly object[] BoxedMaterials = [.. Enumerable.Range(0, (int)EntityMaterial.WaterDeep + 1).Select(static i => (object)(EntityMaterial)i)];
+
+    private static object Key(EntityMaterial m) => (uint)m < (uint)BoxedMaterials.Length ? BoxedMaterials[(int)m] : m;
+
     // A list picked by name rather than by a delegate: a footstep of a sprinting character allocates nothing.
     private void PlayStep(EntityMaterial m, StepList list, float volume)
     {
-        if (_soundFootStepTable?.GetSection(m) is not { } row) return;
+        if (_soundFootStepTable?.GetSection(Key(m)) is not { } row) return;
         var sounds = list switch { StepList.Run => row.run, StepList.Walk => row.walk, StepList.Prone => row.prone, _ => row.swim };
         if (sounds is not { Length: > 0 }) return;
         Master?.SfxMgr.PlayRandomSound(sounds, false, volume);
@@ -111,7 +116,7 @@ public class FootStepMgr(Character master) : CharacterMgrBase(master)
 
     private void PlayFootStepEffect(EntityMaterial m)
     {
-        if (_footEffectTable?.GetSection(m) is not { run.Length: > 0 }) return;
+        if (_footEffectTable?.GetSection(Key(m)) is not { run.Length: > 0 }) return;
         if (_initedEffect)
         {
             DoPlayFootEffect(m);
