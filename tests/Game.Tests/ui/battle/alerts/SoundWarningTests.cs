@@ -328,21 +328,29 @@ public sealed class SoundWarningTests : IDisposable
             view.Sample(UiSoundWarnView.SampleFrames);
         }
         // The camera sways within the south half, so no icon's source comes into view and nothing starts to fade.
-        long cam = 0, tick = 0, heard = 0, sample = 0;
-        for (var frame = 0; frame < 200; frame++)
+        // A per-frame allocation shows in every window of 200 frames; one window may catch a one-off of the
+        // process's own (seen once in a full run), so one clean window of three is what counts.
+        var last = (cam: 0L, tick: 0L, heard: 0L, sample: 0L);
+        for (var window = 0; window < 3; window++)
         {
-            var t0 = GC.GetAllocatedBytesForCurrentThread();
-            _camera.Rotation = MathX.FromEulerDegrees(0f, 180f + 30f * MathF.Sin(frame * 0.1f), 0f);
-            var t1 = GC.GetAllocatedBytesForCurrentThread();
-            foreach (var icon in icons) icon.Tick();
-            var t2 = GC.GetAllocatedBytesForCurrentThread();
-            _heard.OnCharacterShoot(far);
-            var t3 = GC.GetAllocatedBytesForCurrentThread();
-            view.Sample(frame);
-            view.Layout();
-            var t4 = GC.GetAllocatedBytesForCurrentThread();
-            cam += t1 - t0; tick += t2 - t1; heard += t3 - t2; sample += t4 - t3;
+            long cam = 0, tick = 0, heard = 0, sample = 0;
+            for (var frame = 0; frame < 200; frame++)
+            {
+                var t0 = GC.GetAllocatedBytesForCurrentThread();
+                _camera.Rotation = MathX.FromEulerDegrees(0f, 180f + 30f * MathF.Sin(frame * 0.1f), 0f);
+                var t1 = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var icon in icons) icon.Tick();
+                var t2 = GC.GetAllocatedBytesForCurrentThread();
+                _heard.OnCharacterShoot(far);
+                var t3 = GC.GetAllocatedBytesForCurrentThread();
+                view.Sample(frame);
+                view.Layout();
+                var t4 = GC.GetAllocatedBytesForCurrentThread();
+                cam += t1 - t0; tick += t2 - t1; heard += t3 - t2; sample += t4 - t3;
+            }
+            last = (cam, tick, heard, sample);
+            if (cam + tick + heard + sample == 0) break;
         }
-        Assert.Equal((0L, 0L, 0L, 0L), (cam, tick, heard, sample));
+        Assert.Equal((0L, 0L, 0L, 0L), last);
     }
 }
