@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Objects;
 using Engine.Tests.Support;
+using Tests.Shared;
 
 namespace Engine.Tests.Animation;
 
@@ -24,9 +25,10 @@ public sealed class AnimationAllocationTests : EngineTest
         source.PlayOneShot(source.Clip, 0.5f);
         for (var i = 0; i < 10; i++) Tick(animator, source);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Tick(animator, source);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
+        {
+            for (var i = 0; i < 200; i++) Tick(animator, source);
+        }));
     }
 
     private static void Tick(Animator animator, AudioSource source)

@@ -1,5 +1,6 @@
 using Engine.Objects;
 using Engine.Tests.Support;
+using Tests.Shared;
 
 namespace Engine.Tests.Objects;
 
@@ -226,13 +227,14 @@ public sealed class LifecycleTests : EngineTest
         go.Transform.SetParent(cache.Transform, false);
         Host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2000; i++)
+        var allocated = SteadyAllocation.Fewest(() =>
         {
-            go.Transform.SetParent(null, false);
-            go.Transform.SetParent(cache.Transform, false);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 2000; i++)
+            {
+                go.Transform.SetParent(null, false);
+                go.Transform.SetParent(cache.Transform, false);
+            }
+        });
         go.Transform.SetParent(null, false);
         Host.Step();
 

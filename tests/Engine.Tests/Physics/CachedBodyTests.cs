@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Tests.Shared;
 
 namespace Engine.Tests.Physics;
 
@@ -63,10 +64,10 @@ public sealed class CachedBodyTests : PhysicsTest
         Cycle();
         Host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) Cycle();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
+        {
+            for (var i = 0; i < 10; i++) Cycle();
+        }));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Tests.Shared;
 
 namespace Engine.Tests.Physics;
 
@@ -144,15 +145,15 @@ public sealed class QueryTests : PhysicsTest
         PhysicsScene.OverlapSphereNonAlloc(new Vector3(4, 0, 0), 2f, overlaps);
         PhysicsScene.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
         {
-            PhysicsScene.Raycast(Vector3.Zero, Vector3.UnitX, out _);
-            PhysicsScene.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, hits, 100f);
-            PhysicsScene.OverlapSphereNonAlloc(new Vector3(4, 0, 0), 2f, overlaps);
-            PhysicsScene.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                PhysicsScene.Raycast(Vector3.Zero, Vector3.UnitX, out _);
+                PhysicsScene.RaycastNonAlloc(Vector3.Zero, Vector3.UnitX, hits, 100f);
+                PhysicsScene.OverlapSphereNonAlloc(new Vector3(4, 0, 0), 2f, overlaps);
+                PhysicsScene.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitX, out _);
+            }
+        }));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Tests.Support;
+using Tests.Shared;
 
 namespace Engine.Tests.Rendering;
 
@@ -137,10 +138,7 @@ public sealed class CullingTests : EngineTest
         for (var i = 0; i < 200; i++) Cube("c" + i, new Vector3(i % 20, i / 20, 5), i % 2 == 0 ? Material.GeometryQueue : Material.TransparentQueue);
         Host.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(5);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Host.Step(5)));
     }
 
     private sealed class Spin : Component

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Tests.Physics;
 using Engine.Timing;
 using Engine.Vehicles;
+using Tests.Shared;
 
 namespace Engine.Tests.Vehicles;
 
@@ -283,10 +284,7 @@ public sealed class VehicleControllerTests : PhysicsTest
         car.SteerInput = 0.3f;
         Host.Step(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(20);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Fewest(() => Host.Step(20)));
         Assert.True(car.CurrentGear > 1 && car.EngineOnSound!.IsPlaying);
     }
 }

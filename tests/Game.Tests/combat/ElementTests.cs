@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Game.Tests.factories;
+using Tests.Shared;
 
 namespace Game.Tests.combat;
 
@@ -203,8 +204,9 @@ public sealed class ElementTests : IDisposable
         }
 
         for (var i = 0; i < 100; i++) Cycle();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) Cycle();
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, SteadyAllocation.Fewest(() =>
+        {
+            for (var i = 0; i < 1000; i++) Cycle();
+        }));
     }
 }

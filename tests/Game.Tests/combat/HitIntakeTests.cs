@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Tests.Shared;
 
 namespace Game.Tests.combat;
 
@@ -397,17 +398,11 @@ public sealed class HitAllocationTests : IDisposable
         for (var i = 0; i < 1000; i++) Cycle();
         _world.Sent.Hits.Capacity = 4000;
 
-        // A per-hit allocation shows in every window; one window may catch a one-off (a table cache
-        // another part of the process refreshed), so the quietest of three is what counts.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
         {
             _world.Sent.Hits.Clear();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 1000; i++) Cycle();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(1000, _world.Sent.Hits.Count);
-        }
-        Assert.Equal(0, quietest);
+        }));
+        Assert.Equal(1000, _world.Sent.Hits.Count);
     }
 }

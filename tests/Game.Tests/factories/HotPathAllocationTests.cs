@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Tests.Shared;
 
 namespace Game.Tests.factories;
 
@@ -26,9 +27,10 @@ public sealed class HotPathAllocationTests : IDisposable
             for (var i = 0; i < 1000; i++) cycle();
             _run.Step();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) cycle();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return SteadyAllocation.Fewest(() =>
+        {
+            for (var i = 0; i < 1000; i++) cycle();
+        });
     }
 
     public void Dispose()

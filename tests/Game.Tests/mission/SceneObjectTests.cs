@@ -18,12 +18,16 @@ public sealed class SceneObjectTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly BattleInteractionBtn _button = new();
     private readonly HashSet<AudioClip> _doorClips = [];
+    private readonly float _savedVolume = Sound.GlobalAudioVolume;
 
     public SceneObjectTests()
     {
         GamePlayer.pid = Own;
         TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
         BattleInteractionBtn.Current = _button;
+        // The doors' sounds are heard here; a screen an earlier test showed may have left the volume at 0
+        // (the start screen takes the settings' volume before they are read).
+        Sound.GlobalAudioVolume = 1f;
         // Doors play their sounds, which this run has no bundles for.
         _log.ExpectLoadsWithoutBundles();
         TestMission.Enter();
@@ -47,6 +51,7 @@ public sealed class SceneObjectTests : IDisposable
     public void Dispose()
     {
         foreach (var clip in _doorClips) Sound.CachePool.Remove(clip.Name);
+        Sound.GlobalAudioVolume = _savedVolume;
         NetEventCenter.ResetForTests();
         TimerUtility.Clear();
         BattleInteractionBtn.Current = null;

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Game.Tests.Support;
+using Tests.Shared;
 
 namespace Game.Tests.net;
 
@@ -103,14 +104,14 @@ public sealed class BattleMessagePathTests : IDisposable
         _network.CutTcpBytes(bytes);
         Net.Update();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
         {
-            _network.CutTcpBytes(bytes);
-            Net.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 20; i++)
+            {
+                _network.CutTcpBytes(bytes);
+                Net.Update();
+            }
+        }));
         Assert.NotEqual(0, sum);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Tests.Shared;
 
 namespace Game.Tests.weapon;
 
@@ -168,17 +169,14 @@ public sealed class GunShotTests : IDisposable
         for (var i = 0; i < 300; i++) Cycle();
         _w.Sent.Shots.Capacity = 2000;
         _w.Sent.Messages.Capacity = 2000;
-        // A per-shot allocation shows in every window; the quietest of three is what counts.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
         {
             _w.Sent.Shots.Clear();
             _w.Sent.Messages.Clear();
             var spent = 0L;
             for (var i = 0; i < 200; i++) spent += Cycle();
-            quietest = Math.Min(quietest, spent);
-            Assert.Equal(200, _w.Sent.Shots.Count);
-        }
-        Assert.Equal(0, quietest);
+            return spent;
+        }));
+        Assert.Equal(200, _w.Sent.Shots.Count);
     }
 }

@@ -1,3 +1,5 @@
+using Tests.Shared;
+
 namespace Game.Tests.weapon.feature;
 
 /// <summary>Once warm, the feature road of hits and frames allocates nothing, whatever the red guns' actions do.</summary>
@@ -41,14 +43,12 @@ public sealed class GunFeatureAllocationTests : IDisposable
 
         var frames = 200 * hitEvery;
         for (var i = 0; i < Math.Max(300, frames); i++) Frame(i);
-        // A per-hit allocation shows in every window; the quietest of three is what counts.
-        var quietest = long.MaxValue;
-        for (var window = 0; window < 3 && quietest > 0; window++)
+        var quietest = SteadyAllocation.Fewest(() =>
         {
             var spent = 0L;
             for (var i = 0; i < frames; i++) spent += Frame(i);
-            quietest = Math.Min(quietest, spent);
-        }
+            return spent;
+        });
         gun.InFire = false;
         DamageParamPool.Free(record);
         Assert.Equal(0, quietest);

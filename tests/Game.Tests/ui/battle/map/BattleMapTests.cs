@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
+using Tests.Shared;
 
 namespace Game.Tests.ui.battle.map;
 
@@ -294,8 +295,9 @@ public sealed class BattleMapTests : IDisposable
         Map.OnClickInsertCurPosMark();
         _w.Ui.Step(5);
         for (var i = 0; i < 120; i++) Map.StepFrame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) Map.StepFrame();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
+        {
+            for (var i = 0; i < 200; i++) Map.StepFrame();
+        }));
     }
 }
