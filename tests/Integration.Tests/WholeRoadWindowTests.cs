@@ -246,17 +246,62 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         ScreenCapture.Take(screen, Shot("15-driving"));
         input.KeyUp("a");
         input.KeyUp("w");
-        // Braked to a stand before getting out: a jump from a moving jeep hurts by its speed.
-        input.Hold("s", 1200);
-        Thread.Sleep(1500);
+        var furthest = Brake(input, game, jeep, at);
         input.Key("e");
         var outAt = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(8), at);
         Assert.True(outAt >= 0, "E did not let the player out");
         var exit = RunLog.Position(game.Output[outAt..]);
         Thread.Sleep(1000);
         ScreenCapture.Take(screen, Shot("16-out"));
-        output.WriteLine("out of the jeep at " + exit + ", " + Vector3.Distance(exit, jeep) + " m from where it stood");
-        Assert.True(Vector2.Distance(new Vector2(exit.X, exit.Z), new Vector2(jeep.X, jeep.Z)) > 6f, "the jeep did not drive off: out at " + exit);
+        output.WriteLine("out of the jeep at " + exit + ", " + Vector3.Distance(exit, jeep) + " m from where it stood, " + furthest + " m at the furthest");
+        Assert.True(furthest > 6f, "the jeep did not drive off: out at " + exit);
+    }
+
+    // The furthest the once-a-second drive lines came from where the jeep stood.
+    private static float FurthestFrom(string log, Vector3 jeep, int from)
+    {
+        var furthest = 0f;
+        const string line = "sign-in: driving at ";
+        for (var i = log.IndexOf(line, from, StringComparison.Ordinal); i >= 0; i = log.IndexOf(line, i + 1, StringComparison.Ordinal))
+        {
+            var p = RunLog.Position(log[(i + line.Length - 4)..]);
+            furthest = MathF.Max(furthest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(jeep.X, jeep.Z)));
+        }
+        return furthest;
+    }
+
+    // Brakes to a stand before getting out, as a jump from a moving jeep hurts by its speed: short taps of S while the
+    // drive lines still move on, of W should a tap have turned into reverse (S held past the stand drives backwards).
+    // Gives the furthest the drive came.
+    private static float Brake(XTestInput input, ChildProcess.Running game, Vector3 jeep, int from)
+    {
+        const string line = "sign-in: driving at ";
+        var furthest = FurthestFrom(game.Output, jeep, from);
+        Vector2 Last(out int index)
+        {
+            var log = game.Output;
+            index = log.LastIndexOf(line, StringComparison.Ordinal);
+            var p = RunLog.Position(log[(index + line.Length - 4)..]);
+            return new Vector2(p.X, p.Z);
+        }
+        Vector2 NextAfter(int index)
+        {
+            var next = game.WaitFor(line, TimeSpan.FromSeconds(5), index + 1);
+            Assert.True(next >= 0, "the drive lines stopped while braking");
+            var p = RunLog.Position(game.Output[(next + line.Length - 4)..]);
+            return new Vector2(p.X, p.Z);
+        }
+        var before = Last(out var at);
+        var now = NextAfter(at);
+        // The way the jeep rolls as the gas is let go.
+        var ahead = now - before;
+        for (var tap = 0; tap < 12 && Vector2.Distance(before, now) > 1f; tap++)
+        {
+            input.Hold(Vector2.Dot(now - before, ahead) >= 0f ? "s" : "w", 250);
+            before = Last(out at);
+            now = NextAfter(at);
+        }
+        return MathF.Max(furthest, FurthestFrom(game.Output, jeep, from));
     }
 
     // Waits until a "driving at" line of the log lies this far from where the jeep stood, or the drive's limit.
