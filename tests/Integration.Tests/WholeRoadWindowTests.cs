@@ -257,67 +257,55 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         Assert.True(furthest > 6f, "the jeep did not drive off: out at " + exit);
     }
 
-    // The furthest the once-a-second drive lines came from where the jeep stood.
-    private static float FurthestFrom(string log, Vector3 jeep, int from)
+    // Once a second of game time while driving, the run logs where the vehicle is.
+    private const string DrivingLine = "sign-in: driving at ";
+
+    // Where the drive line at the index put the vehicle, on the ground plane.
+    private static Vector2 DrivenTo(string log, int index)
     {
-        var furthest = 0f;
-        const string line = "sign-in: driving at ";
-        for (var i = log.IndexOf(line, from, StringComparison.Ordinal); i >= 0; i = log.IndexOf(line, i + 1, StringComparison.Ordinal))
-        {
-            var p = RunLog.Position(log[(i + line.Length - 4)..]);
-            furthest = MathF.Max(furthest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(jeep.X, jeep.Z)));
-        }
-        return furthest;
+        var p = RunLog.Position(log[(index + DrivingLine.Length - 4)..]);
+        return new Vector2(p.X, p.Z);
     }
+
+    private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
     // Brakes to a stand before getting out, as a jump from a moving jeep hurts by its speed: short taps of S while the
     // drive lines still move on, of W should a tap have turned into reverse (S held past the stand drives backwards).
-    // Gives the furthest the drive came.
+    // Gives the furthest the drive lines came from where the jeep stood.
     private static float Brake(XTestInput input, ChildProcess.Running game, Vector3 jeep, int from)
     {
-        const string line = "sign-in: driving at ";
-        var furthest = FurthestFrom(game.Output, jeep, from);
-        Vector2 Last(out int index)
+        (Vector2 before, Vector2 now) NextSecond()
         {
             var log = game.Output;
-            index = log.LastIndexOf(line, StringComparison.Ordinal);
-            var p = RunLog.Position(log[(index + line.Length - 4)..]);
-            return new Vector2(p.X, p.Z);
-        }
-        Vector2 NextAfter(int index)
-        {
-            var next = game.WaitFor(line, TimeSpan.FromSeconds(5), index + 1);
+            var last = log.LastIndexOf(DrivingLine, StringComparison.Ordinal);
+            var next = game.WaitFor(DrivingLine, TimeSpan.FromSeconds(5), last + 1);
             Assert.True(next >= 0, "the drive lines stopped while braking");
-            var p = RunLog.Position(game.Output[(next + line.Length - 4)..]);
-            return new Vector2(p.X, p.Z);
+            return (DrivenTo(log, last), DrivenTo(game.Output, next));
         }
-        var before = Last(out var at);
-        var now = NextAfter(at);
+        var (before, now) = NextSecond();
         // The way the jeep rolls as the gas is let go.
         var ahead = now - before;
         for (var tap = 0; tap < 12 && Vector2.Distance(before, now) > 1f; tap++)
         {
             input.Hold(Vector2.Dot(now - before, ahead) >= 0f ? "s" : "w", 250);
-            before = Last(out at);
-            now = NextAfter(at);
+            (before, now) = NextSecond();
         }
-        return MathF.Max(furthest, FurthestFrom(game.Output, jeep, from));
+        var drive = game.Output;
+        var furthest = 0f;
+        for (var i = drive.IndexOf(DrivingLine, from, StringComparison.Ordinal); i >= 0; i = drive.IndexOf(DrivingLine, i + 1, StringComparison.Ordinal))
+            furthest = MathF.Max(furthest, Vector2.Distance(DrivenTo(drive, i), Ground(jeep)));
+        return furthest;
     }
 
-    // Waits until a "driving at" line of the log lies this far from where the jeep stood, or the drive's limit.
+    // Waits until a drive line of the log lies this far from where the jeep stood, or the drive's limit.
     private static void DrivenFrom(ChildProcess.Running game, Vector3 jeep, int from, float distance)
     {
         var end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        const string line = "sign-in: driving at ";
         while (DateTime.UtcNow < end)
         {
             var log = game.Output;
-            var last = log.LastIndexOf(line, StringComparison.Ordinal);
-            if (last >= from)
-            {
-                var p = RunLog.Position(log[(last + line.Length - 4)..]);
-                if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(jeep.X, jeep.Z)) >= distance) return;
-            }
+            var last = log.LastIndexOf(DrivingLine, StringComparison.Ordinal);
+            if (last >= from && Vector2.Distance(DrivenTo(log, last), Ground(jeep)) >= distance) return;
             Thread.Sleep(100);
         }
     }

@@ -10,17 +10,12 @@ public static class SteadyAllocation
     public const int Runs = 3;
 
     /// <summary>The fewest bytes one run of <paramref name="stretch"/> allocated; stops at the first clean run.</summary>
-    public static long Fewest(Action stretch)
+    public static long Fewest(Action stretch) => Fewest(() =>
     {
-        var fewest = long.MaxValue;
-        for (var run = 0; run < Runs && fewest > 0; run++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            stretch();
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return fewest;
-    }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stretch();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    });
 
     /// <summary>As <see cref="Fewest(Action)"/>, for a stretch that counts its own bytes (only parts of it are measured).</summary>
     public static long Fewest(Func<long> stretch)

@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Rendering;
 using Game.Tests.Support;
 using Game.Tests.ui.battle.map;
+using Tests.Shared;
 
 namespace Game.Tests.ui.battle.alerts;
 
@@ -328,10 +329,9 @@ public sealed class SoundWarningTests : IDisposable
             view.Sample(UiSoundWarnView.SampleFrames);
         }
         // The camera sways within the south half, so no icon's source comes into view and nothing starts to fade.
-        // A per-frame allocation shows in every window of 200 frames; one window may catch a one-off of the
-        // process's own (seen once in a full run), so one clean window of three is what counts.
+        // Each part of the frame is counted apart, so a failure says which allocates; the runs stop at a clean one.
         var last = (cam: 0L, tick: 0L, heard: 0L, sample: 0L);
-        for (var window = 0; window < 3; window++)
+        SteadyAllocation.Fewest(() =>
         {
             long cam = 0, tick = 0, heard = 0, sample = 0;
             for (var frame = 0; frame < 200; frame++)
@@ -349,8 +349,8 @@ public sealed class SoundWarningTests : IDisposable
                 cam += t1 - t0; tick += t2 - t1; heard += t3 - t2; sample += t4 - t3;
             }
             last = (cam, tick, heard, sample);
-            if (cam + tick + heard + sample == 0) break;
-        }
+            return cam + tick + heard + sample;
+        });
         Assert.Equal((0L, 0L, 0L, 0L), last);
     }
 }
