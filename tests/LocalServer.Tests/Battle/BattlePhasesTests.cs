@@ -175,6 +175,8 @@ public sealed class BattlePhasesTests : IDisposable
         await ann.Battle("rpc_goto_air_plane");
         await ann.Zone("rpc_send_character_out_airplane", new BattleBodyWriter().Long((long)pid).Double(1).Double(400).Double(2).ToArray());
         await ann.Zone("rpc_send_character_open_parachute", new BattleBodyWriter().Long((long)pid).ToArray());
+        // Her messages come on her own connection: Bob's frame may only go once the server has her in the air.
+        await bob.Battle("rpc_bc_character_open_parachute");
         // Bob's own frame puts him near, so his area holds her.
         var bobPid = _host.Lobby.Account("bob")!.Pid;
         await bob.Zone("rpc_relay_transform", new BattleBodyWriter().Long((long)bobPid).Int(BattleCore.CharacterType).Double(1_000_000).Int(0).Int(8).Int(8)
