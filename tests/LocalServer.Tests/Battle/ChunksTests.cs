@@ -62,6 +62,8 @@ public sealed class ChunksTests : IDisposable
     {
         var r = await Running();
         await r.Ann.Zone("rpc_send_character_out_airplane", Jump(r.AnnPid, 10, 10));
+        // Her jump comes on her own connection: had the server taken Bob's first, she would learn him in her own list.
+        await r.Bob.Battle("rpc_bc_character_out_airplane");
         // Bob is still on the plane: nobody holds him, and his area is not yet anywhere.
         Assert.False(await r.Ann.Has(BattleCore.CharacterEnterCmd));
         Assert.False(await r.Bob.Has(BattleCore.CharacterEnterListCmd));
