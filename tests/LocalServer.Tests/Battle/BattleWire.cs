@@ -75,6 +75,9 @@ internal sealed class BattleWire : IDisposable
         return body[14..];
     }
 
+    /// <summary>Waits for the answer of a probe: the server takes one connection's messages in order, so all sent before it were taken.</summary>
+    public Task Taken() => Ask(BattleCore.CheckConnectCmd, []);
+
     /// <summary>The next push of that name: its record.</summary>
     public async Task<byte[]> Push(string name)
     {

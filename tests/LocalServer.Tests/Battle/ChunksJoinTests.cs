@@ -42,9 +42,6 @@ public sealed class ChunksJoinTests : IDisposable
         return uids;
     }
 
-    // The server takes one connection's messages in order: once this is answered, all sent before it were taken.
-    private static Task Taken(BattleWire w) => w.Ask(BattleCore.CheckConnectCmd, []);
-
     [Fact]
     public async Task A_client_coming_into_a_running_battle_gets_every_character_monster_vehicle_animal_prop_item_and_door_round_it_as_the_others_hold_them()
     {
@@ -55,7 +52,7 @@ public sealed class ChunksJoinTests : IDisposable
         {
             await w.Zone("rpc_send_character_out_airplane", Fields((long)pid, x, 300.0, z));
             await w.Zone("rpc_relay_transform", Frame(pid, 1, x, z));
-            await Taken(w);
+            await w.Taken();
         }
         // Carl's client is gone before anything else is in the world.
         wires[2].Dispose();
@@ -66,7 +63,7 @@ public sealed class ChunksJoinTests : IDisposable
         // Ann's jeep, made for her character, which she drives away from Bob and back: he loses it and gets it
         // again where it stands, turned as she left it.
         await ann.Zone("rpc_create_monster", Fields(1, 0, 15.0, 0.0, 12.0, 0.0, 0.0, 0.0, 1.0, 0, Jeep, 1, (long)annPid, 1, 0, 7L, 0));
-        await Taken(ann);
+        await ann.Taken();
         var wolf = Long(await bob.Battle("rpc_broad_sync_npc_create"), 4);
         var jeep = Long(await bob.Battle("rpc_broad_sync_npc_create"), 4);
         Assert.False(await bob.Has("rpc_broad_sync_npc_create"));
@@ -87,16 +84,16 @@ public sealed class ChunksJoinTests : IDisposable
         await ann.Zone(BattleCore.CreatePropCmd, Fields(Mine, 12.0, 0.0, 14.0, 0.0, 0.0, 1.0, (long)annPid));
         var mine = Long(await bob.Battle(BattleCore.PropEnterCmd), 0);
         await ann.Zone(BattleCore.CreatePropCmd, Fields(Mine, 300.0, 0.0, 300.0, 0.0, 0.0, 1.0, (long)annPid));
-        await Taken(ann);
+        await ann.Taken();
         Assert.False(await bob.Has(BattleCore.PropEnterCmd));
         // The developer panel's animal: refused by a server not in developer mode, then made beside them and far off.
         await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 14.0, 0.0, 16.0));
-        await Taken(ann);
+        await ann.Taken();
         Assert.Empty(room.Animals.Live);
         _host.Lobby.DeveloperMode = true;
         await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 14.0, 0.0, 16.0));
         await ann.Zone(BattleCore.TestAddAnimalCmd, Fields(Deer, 400.0, 0.0, 400.0));
-        await Taken(ann);
+        await ann.Taken();
         var deer = await bob.Battle(BattleCore.AnimalEnterCmd);
         Assert.Equal((Deer, 14.0, 16.0), (Int(deer, 8), Double(deer, 12), Double(deer, 28)));
         Assert.False(await bob.Has(BattleCore.AnimalEnterCmd));
