@@ -94,6 +94,8 @@ public sealed class MapMarksTests : IDisposable
 
         // Within the second the next frame is not told; after it, the newest place is.
         await a.Zone("rpc_relay_transform", Frame(Pid("ann"), 11, 3.1, -20));
+        // Taken before the clock moves on, or it would be told after the second and the next one not.
+        await a.Taken();
         Assert.False(await b.Has(BattleCore.PartnerPosCmd));
         _clock.Advance(BattleCore.PartnerPosSeconds);
         await a.Zone("rpc_relay_transform", Frame(Pid("ann"), 12, 3.1, -20));
