@@ -41,6 +41,8 @@ public sealed class RobotsTests : IDisposable
         var (room, w, pid) = await _host.Started("ann");
         // Before the room runs a spot is not taken.
         await w.Zone(BattleCore.TestRobotCmd, Spot(1, 2, 3));
+        // Taken before the clock runs the room, or it would bring a robot down.
+        await w.Taken();
         Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
         Tick(2.5);
         Assert.Equal(BattleRoomState.Running, room.State);
@@ -92,6 +94,8 @@ public sealed class RobotsTests : IDisposable
         var host = room.HostPid;
         room.HostPid = 0;
         await w.Zone(BattleCore.DestroyRobotCmd, Id(robot.Pid));
+        // Taken while nobody hosts, or the host given back would have it taken.
+        await w.Taken();
         Assert.False(await w.Has(BattleCore.RobotDestroyedCmd));
         room.HostPid = host;
         await w.Zone(BattleCore.DestroyRobotCmd, Id(pid));
