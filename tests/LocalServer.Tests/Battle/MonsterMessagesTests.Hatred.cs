@@ -56,6 +56,8 @@ public sealed partial class MonsterMessagesTests
         await r.Ann.Zone("rpc_send_npc_hatred", Batch(uid, (r.Robot, Character, 2.5)));
         Assert.Equal(Fields(uid, r.Robot, Character, 0), await BothHear(r, BattleCore.HatredCmd));
         await r.Ann.Zone("rpc_send_npc_hatred", Batch(uid, (r.BobPid, Character, 0.25)));
+        // It changes no target, so nothing told shows it taken before the sums are read.
+        await r.Ann.Taken();
         Assert.False(await r.Ann.Has(BattleCore.HatredCmd));
         Assert.Equal([(r.BobPid, Character, 5.25), (r.Robot, Character, 5.5)], r.Battle.Monsters.Live[uid].Hatred);
 
