@@ -116,6 +116,8 @@ public sealed class BattlePhasesTests : IDisposable
         Tick(20);
         Assert.Equal(BattleRoomState.Running, room.State);
         await w.Zone("rpc_send_character_became_land", new BattleBodyWriter().Long((long)pid).Double(-281).Double(27).Double(-253).ToArray());
+        // Taken before the strike is due: one made before the landing could not fall on it, and the check below would prove nothing.
+        await w.Taken();
         var row = PhaseTables.Shipped.AirStrikes.First(r => r.MissionId == room.MissionId);
         Assert.True(row.InCircle);
         for (var s = 0; s <= row.At; s++) Tick(1);
