@@ -25,6 +25,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     private const int FireShots = 3;
     private static readonly TimeSpan FireWait = TimeSpan.FromSeconds(20);
 
+    // How long the player may wait for a robot to be the auto target before firing.
+    private static readonly TimeSpan AimWait = TimeSpan.FromSeconds(30);
+
     // The fire control at the bottom right of the 1280x720 layout.
     internal const int FireX = 1050, FireY = 510;
 
@@ -34,16 +37,16 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar")]
+    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar, (\d+) aimed at")]
     private static partial Regex RobotsLine();
 
-    internal readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar);
+    internal readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed);
 
     // Every robots report of the run so far, oldest first.
     internal static List<Robots> Reports(string log)
     {
         int I(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6)))];
+        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6), I(m, 7)))];
     }
 
     [Fact]
@@ -104,6 +107,13 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         // The player fires at the auto target: a robot the player hits shows its bar for 2 s.
         // The fire control is held until a bar shows: on a loaded machine the robots walk in and out of the aim between
         // a few frames.
+        // Robots in view may stand in cover or crouch, which makes none the auto target, and the fire then goes
+        // straight ahead past them: the fire control is pressed once one is the target (or the wait runs out).
+        var aimEnd = DateTime.UtcNow + AimWait;
+        bool Died() => game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
+        while (DateTime.UtcNow < aimEnd && !Died() && Reports(game.Output[at..]) is var seen && !(seen.Count > 0 && seen[^1].Aimed > 0))
+            Thread.Sleep(250);
+        if (Died()) return;
         var firing = game.Output.Length;
         bool Barred() => Reports(game.Output[firing..]).Any(r => r.Bar > 0) || game.Output[firing..].Contains("sign-in: player died", StringComparison.Ordinal);
         input.Press(FireX, FireY);
