@@ -256,7 +256,8 @@ public sealed partial class SignInOnStart : Component
     private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed) _robotsShown;
 
     // Once a second the run reports the robots on the map (not the stand-ins leaving the plane): how many came down, run their AI here, are in the
-    // camera's view, have lost hit points and died, over how many the hit-point bar shows (the player hit them within 2 s), and whether one is the player's auto target.
+    // camera's view, have lost hit points and died, over how many the hit-point bar shows (the player hit them within 2 s),
+    // and whether one is the player's auto target.
     private void WatchRobots()
     {
         var now = Engine.Timing.Time.RealtimeSinceStartup;

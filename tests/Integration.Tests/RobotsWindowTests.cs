@@ -64,6 +64,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
         at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
+        bool Died() => game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
         Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
         Thread.Sleep(1500);
         var landed = ScreenCapture.Take(screen, Shot("landed"));
@@ -78,7 +79,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
 
         // The robots come down out of sight and close in on the player; the screen is taken once some are in view.
         var end = DateTime.UtcNow + RobotsWait;
-        while (DateTime.UtcNow < end && !Reports(game.Output[at..]).Any(r => r.InView > 0) && !game.Output.Contains("sign-in: player died", StringComparison.Ordinal))
+        while (DateTime.UtcNow < end && !Reports(game.Output[at..]).Any(r => r.InView > 0) && !Died())
             Thread.Sleep(500);
         // Robots in view may still be far off or behind the controls: the screen is taken on while they close in,
         // until one shows a robot's body near enough or the look runs out.
@@ -89,7 +90,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
             Thread.Sleep(2000);
         }
         // The robots open fire once they have closed in; on a loaded machine that takes a while longer.
-        bool Fought() => Reports(game.Output[at..]).Any(r => r.Hurt + r.Dead > 0) || game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
+        bool Fought() => Reports(game.Output[at..]).Any(r => r.Hurt + r.Dead > 0) || Died();
         var fightEnd = DateTime.UtcNow + FightWait;
         while (DateTime.UtcNow < fightEnd && !Fought())
             Thread.Sleep(500);
@@ -102,20 +103,20 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(Fought(), "nobody was hurt");
         output.WriteLine("robot pixels: " + string.Join(", ", shots.Select(RobotPixels)));
         Assert.True(shots.Any(shot => RobotPixels(shot) >= 800), "no robot's body on the screen");
-        if (game.Output.Contains("sign-in: player died", StringComparison.Ordinal)) return;
+        if (Died()) return;
+
+        // Robots in view may stand in cover or crouch, which makes none the auto target, and the fire then goes
+        // straight ahead past them: the fire control is pressed once one is the target (or the wait runs out).
+        var aimEnd = DateTime.UtcNow + AimWait;
+        while (DateTime.UtcNow < aimEnd && !Died() && Reports(game.Output[at..]).LastOrDefault().Aimed == 0)
+            Thread.Sleep(250);
+        if (Died()) return;
 
         // The player fires at the auto target: a robot the player hits shows its bar for 2 s.
         // The fire control is held until a bar shows: on a loaded machine the robots walk in and out of the aim between
         // a few frames.
-        // Robots in view may stand in cover or crouch, which makes none the auto target, and the fire then goes
-        // straight ahead past them: the fire control is pressed once one is the target (or the wait runs out).
-        var aimEnd = DateTime.UtcNow + AimWait;
-        bool Died() => game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
-        while (DateTime.UtcNow < aimEnd && !Died() && Reports(game.Output[at..]) is var seen && !(seen.Count > 0 && seen[^1].Aimed > 0))
-            Thread.Sleep(250);
-        if (Died()) return;
         var firing = game.Output.Length;
-        bool Barred() => Reports(game.Output[firing..]).Any(r => r.Bar > 0) || game.Output[firing..].Contains("sign-in: player died", StringComparison.Ordinal);
+        bool Barred() => Reports(game.Output[firing..]).Any(r => r.Bar > 0) || Died();
         input.Press(FireX, FireY);
         try
         {
