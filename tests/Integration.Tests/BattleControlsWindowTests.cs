@@ -119,13 +119,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     }
 
     // A player setting written into the run's store before the game starts, as the settings screen would keep it.
-    private void StoreSetting(string key, bool value)
-    {
-        var saved = Engine.Hosting.Application.PersistentDataPath;
-        Engine.Hosting.Application.PersistentDataPath = Path.Combine(_dir, "data");
-        try { Assert.True(Game.LocalStorage.Write(key, value)); }
-        finally { Engine.Hosting.Application.PersistentDataPath = saved; }
-    }
+    private void StoreSetting(string key, bool value) => StoredValue.Write(Path.Combine(_dir, "data"), key, value);
 
     // How many pale wall pixels the upper part holds and the mean x they lie at.
     internal static (int Count, double X) WallsCentre(PngImage png)

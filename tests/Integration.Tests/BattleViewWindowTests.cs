@@ -32,18 +32,12 @@ public sealed class BattleViewWindowTests(ITestOutputHelper output) : IDisposabl
             return;
         }
         var data = Path.Combine(_dir, "data");
-        var saved = Engine.Hosting.Application.PersistentDataPath;
-        Engine.Hosting.Application.PersistentDataPath = data;
-        try
+        // The bag to the middle of the screen, 100 px above the centre (pixels from the lower left).
+        var layout = new Dictionary<Game.ECustomSet, Game.CustomLyoutRecordInfo>
         {
-            // The bag to the middle of the screen, 100 px above the centre (pixels from the lower left).
-            var layout = new Dictionary<Game.ECustomSet, Game.CustomLyoutRecordInfo>
-            {
-                [Game.ECustomSet.bag] = new() { screenPos = new Vector2(640, 460), scale = 1f, alpha = 1f },
-            };
-            Assert.True(Game.LocalStorage.Write(Game.CustomLayoutMgr.RecordKey, layout));
-        }
-        finally { Engine.Hosting.Application.PersistentDataPath = saved; }
+            [Game.ECustomSet.bag] = new() { screenPos = new Vector2(640, 460), scale = 1f, alpha = 1f },
+        };
+        StoredValue.Write(data, Game.CustomLayoutMgr.RecordKey, layout);
 
         var shot = Path.Combine(_dir, "battle-view.png");
         string[] command = [Client, "--data", data, "--frames", "600", "--screenshot", shot, "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];

@@ -55,10 +55,7 @@ public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDispo
         if (stored is { } lang)
         {
             // The language chosen in the settings, as a player who picked it has it stored.
-            var saved = Engine.Hosting.Application.PersistentDataPath;
-            Engine.Hosting.Application.PersistentDataPath = data;
-            try { Assert.True(Game.LocalStorage.Write("language", (int)lang)); }
-            finally { Engine.Hosting.Application.PersistentDataPath = saved; }
+            StoredValue.Write(data, "language", (int)lang);
         }
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option,
             "--data", data, "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];

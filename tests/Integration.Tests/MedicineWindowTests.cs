@@ -11,8 +11,13 @@ namespace Integration.Tests;
 /// inside, a tap on the medicine bar starts the timed use, its ring fills and the hit points rise when its time has
 /// run; a second tap's use is broken off by walking, and the hit points stay.
 /// </summary>
-public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDisposable
+public abstract partial class MedicineWindowTests(ITestOutputHelper output, string language, string tip) : IDisposable
 {
+    // A class for each language, so that the two matches run side by side.
+    public sealed class InChinese(ITestOutputHelper output) : MedicineWindowTests(output, "zh_CN.UTF-8", "使用绷带中");
+
+    public sealed class InEnglish(ITestOutputHelper output) : MedicineWindowTests(output, "en_US.UTF-8", "Using Bandage");
+
     private readonly string _dir = Directory.CreateTempSubdirectory("medicine-").FullName;
 
     // The first circle of the island: its radius about the map's middle, at the origin.
@@ -30,7 +35,11 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private const int UseMilliseconds = 3000;
     private const float Heal = 10f;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
@@ -46,10 +55,8 @@ public sealed partial class MedicineWindowTests(ITestOutputHelper output) : IDis
     private static int Backing(PngImage shot)
         => shot.Count(PanelLeft, PanelRight, PanelTop, PanelBottom, (r, g, b) => r < 70 && g < 80 && b < 90);
 
-    [Theory]
-    [InlineData("zh_CN.UTF-8", "使用绷带中")]
-    [InlineData("en_US.UTF-8", "Using Bandage")]
-    public void A_hurt_person_heals_with_the_medicine_bar_over_its_time_and_a_step_breaks_the_next_use(string language, string tip)
+    [Fact]
+    public void A_hurt_person_heals_with_the_medicine_bar_over_its_time_and_a_step_breaks_the_next_use()
     {
         string[] shots = ["landed", "bandages", "inside", "using", "healed", "again", "broken"];
         IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language,

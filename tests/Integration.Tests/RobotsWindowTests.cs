@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
@@ -24,6 +25,9 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     // Screenshots while the player fires, and how long the fire control may be held for a hit.
     private const int FireShots = 3;
     private static readonly TimeSpan FireWait = TimeSpan.FromSeconds(20);
+
+    // How long after a picture the log may take to tell a robot in view that the picture showed, on a loaded machine.
+    private static readonly TimeSpan InViewTold = TimeSpan.FromSeconds(15);
 
     // How long the player may wait for a robot to be the auto target before firing.
     private static readonly TimeSpan AimWait = TimeSpan.FromSeconds(30);
@@ -68,14 +72,19 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
         Thread.Sleep(1500);
         var landed = ScreenCapture.Take(screen, Shot("landed"));
-        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour
-        // apart. The game reports what is in view once a second and its log comes later still, so the reports are read
-        // a while after the picture, to cover what it may show.
-        Thread.Sleep(2500);
         var landedPixels = RobotPixels(landed);
         output.WriteLine("robot pixels at the landing: " + landedPixels);
-        if (!Reports(game.Output[at..]).Any(r => r.InView > 0))
-            Assert.True(landedPixels < 300, "something robot-white beside the player before any robot came into view: " + landedPixels + " pixels");
+        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour
+        // apart. The game tells what is in view a second at a time and its log comes later still, so robot-white in the
+        // picture is a fault only when no robot in view is told for a good while after it.
+        if (landedPixels >= 300)
+        {
+            var told = Stopwatch.StartNew();
+            while (told.Elapsed < InViewTold && !Reports(game.Output[at..]).Any(r => r.InView > 0))
+                Thread.Sleep(250);
+            Assert.True(Reports(game.Output[at..]).Any(r => r.InView > 0),
+                "something robot-white beside the player before any robot came into view: " + landedPixels + " pixels");
+        }
 
         // The robots come down out of sight and close in on the player; the screen is taken once some are in view.
         var end = DateTime.UtcNow + RobotsWait;

@@ -14,9 +14,15 @@ namespace Integration.Tests;
 /// landed far out with its damage, the end of the battle, the result view, its button back to the main city, and
 /// the main city with nothing of the battle left. The standalone local server ends its battle after a set time,
 /// as a person's server does with the same option, so the match fits a test.
+/// The road's screens are played in English and in Thai, whose texts run longest.
 /// </summary>
-public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDisposable
+public abstract partial class WholeRoadWindowTests(ITestOutputHelper output, string language) : IDisposable
 {
+    // A class for each language, so that the two matches run side by side.
+    public sealed class InEnglish(ITestOutputHelper output) : WholeRoadWindowTests(output, "en");
+
+    public sealed class InThai(ITestOutputHelper output) : WholeRoadWindowTests(output, "th");
+
     private const string Nick = "Roader";
 
     // Long enough for the second circle to shrink past a player who landed 250 m out (the first: 5 s shown, 60 s
@@ -36,7 +42,11 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
     // The result view's confirm button, 185 px under the middle.
     private static readonly (int X, int Y) ResultConfirm = (640, 545);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        GC.SuppressFinalize(this);
+    }
 
     private string Shot(string name)
     {
@@ -56,15 +66,9 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
     [GeneratedRegex(@"sign-in: circle stage (\d+): radius ([\d.]+) to ([\d.]+)")]
     private static partial Regex CircleLine();
 
-    // The language the person chose: the road's screens in English and in Thai, whose texts run longest.
-    private string _language = "en";
-
-    [Theory]
-    [InlineData("en")]
-    [InlineData("th")]
-    public void A_person_plays_a_whole_match_from_sign_in_to_the_result_and_back_in_the_main_city(string language)
+    [Fact]
+    public void A_person_plays_a_whole_match_from_sign_in_to_the_result_and_back_in_the_main_city()
     {
-        _language = language;
         if (!GameWindow.Usable(output)) return;
         var port = LocalServerProcess.FreePort();
         var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), PersonRoad.Step,
@@ -333,7 +337,7 @@ public sealed partial class WholeRoadWindowTests(ITestOutputHelper output) : IDi
         foreach (var name in _shots.Distinct())
         {
             var file = Path.Combine(_dir, name + ".png");
-            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "road-" + _language + "-" + name + ".png"), overwrite: true);
+            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "road-" + language + "-" + name + ".png"), overwrite: true);
         }
     }
 }

@@ -14,6 +14,7 @@ namespace Integration.Tests.Battle;
 /// local server: pick-ups of the server's ground items, drops onto the ground and the extra grids go through
 /// the server, which keeps the player's bag.
 /// </summary>
+[Collection(SharedGameState.Name)]
 public sealed class BagAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();

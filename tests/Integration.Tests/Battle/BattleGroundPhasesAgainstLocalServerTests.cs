@@ -14,6 +14,7 @@ namespace Integration.Tests.Battle;
 /// robots, the plane boards, the player taps the jump button, falls, the parachute opens by itself, the
 /// player lands, and the safe circle goes through its three stages while the player stands outside it.
 /// </summary>
+[Collection(SharedGameState.Name)]
 public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposable
 {
     private readonly BattleHarness _harness;

@@ -121,9 +121,12 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.True(PumpUntil(() => MultiMonster.GetMonster(jeepId) is VehiclesMonster && MultiProp.GetProp(shieldId) is ShieldProp), "the jeep or the shield did not come back");
         Assert.True(Vector3.Distance(GamePlayer.MultiUserMgr.GetUserPlayer(bobPid)!.Chr!.position, walk) < 0.5f);
 
-        // The client is killed and started again: its whole area comes back, the hero where it stood.
+        // The client is killed and started again: its whole area comes back, the hero where it stood. It is killed
+        // only once the server has the hero back there, since a frame still on its way is lost with the client.
         var killed = Mission.ActiveMission;
         var stood = hero.position;
+        Assert.True(PumpUntil(() => room.User(GamePlayer.pid)!.LastPosition is { } p && Vector2.Distance(new Vector2((float)p.X, (float)p.Z), new Vector2(stood.X, stood.Z)) < 1f),
+            "the server never had the hero back where it stood: " + room.User(GamePlayer.pid)!.LastPosition);
         FreshClient();
         MultiEnterGameMgr.OnBackEnterMulitGame(MultiEnterGameMgr.GetEnterGameDate());
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");

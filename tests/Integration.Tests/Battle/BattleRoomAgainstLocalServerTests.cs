@@ -17,6 +17,7 @@ namespace Integration.Tests.Battle;
 /// sends the ready message itself. The multiplayer loading screen's progress report is called where the screen
 /// would call it.
 /// </summary>
+[Collection(SharedGameState.Name)]
 public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
 {
     private readonly BattleHarness _harness;

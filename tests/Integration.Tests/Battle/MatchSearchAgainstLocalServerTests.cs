@@ -7,6 +7,7 @@ using LocalServer;
 namespace Integration.Tests.Battle;
 
 /// <summary>The client's match search against the in-process local server: queued after the check, and out of the queue again on leave.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class MatchSearchAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -5,6 +5,7 @@ using Integration.Tests.Net;
 namespace Integration.Tests.Lobby;
 
 /// <summary>The client's items and cosmetics against the in-process local server: the starter items, wearing and the equipped skins.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class CosmeticsAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -5,6 +5,7 @@ using Integration.Tests.Net;
 namespace Integration.Tests.Lobby;
 
 /// <summary>The client's friend requests against the in-process local server: local checks first, then the server's answer as a toast.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class FriendsAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();

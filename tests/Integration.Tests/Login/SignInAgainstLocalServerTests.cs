@@ -8,6 +8,7 @@ using LocalServer;
 namespace Integration.Tests.Login;
 
 /// <summary>The packaged client from its first scene through the sign-in road to the main-city load, against the embedded local server.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class SignInAgainstLocalServerTests : IDisposable
 {
     private const string DeviceId = "it-device-01";

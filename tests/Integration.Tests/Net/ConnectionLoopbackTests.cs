@@ -9,6 +9,7 @@ using LocalServer;
 namespace Integration.Tests.Net;
 
 /// <summary>The client's connection against the local server over 127.0.0.1, on ports the OS picks.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class ConnectionLoopbackTests : IDisposable
 {
     private readonly LocalGameServer _server = new();

@@ -5,6 +5,7 @@ using MessagePack;
 namespace Integration.Tests.Net;
 
 /// <summary>Lobby calls, pushes and battle messages of the real client against the local server.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class NetLobbyTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -9,6 +9,7 @@ namespace Integration.Tests.Net;
 /// test clock: a call pending at the loss is answered once, or fails once when the outage outlasts its wait,
 /// and the reconnect goes on by itself while its message shows.
 /// </summary>
+[Collection(SharedGameState.Name)]
 public sealed class ReconnectUnderFaultsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("reconnect-").FullName;

@@ -15,6 +15,7 @@ namespace Integration.Tests.Road;
 /// the battle the scripted driver plays it: the jump, the landing, a gun from the ground, the robots fought until
 /// the player falls or stands last, the result, and back in the main city with nothing of the battle left.
 /// </summary>
+[Collection(SharedGameState.Name)]
 public sealed class WholeRoadTests : IDisposable
 {
     private const int Robots = 3;

@@ -9,6 +9,7 @@ using LocalServer.Http;
 namespace Integration.Tests.Startup;
 
 /// <summary>Start-up from the first scene to the start screen's init step, with the update check against the local server.</summary>
+[Collection(SharedGameState.Name)]
 public sealed class StartupAgainstLocalServerTests : IDisposable
 {
     private readonly LogCapture _log = new();
