@@ -155,6 +155,7 @@ public class UIAimShootView : XUI_Instance
         else UiBtnSight.ReplaceDefaultDragAction();
         _aimShootMgr?.OnStateChange(_start);
         _lasers?.SetActive(_start);
+        UIMissionView.ShowHideBattleControls(!_start);
         MoveJoystick.enable = !_start;
         AttackJoystick.enable = !_start;
     }
