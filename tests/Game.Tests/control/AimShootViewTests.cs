@@ -90,6 +90,21 @@ public sealed class AimShootViewTests : IDisposable
         Assert.Equal(System.Numerics.Vector3.Zero, battle.Transform.Position);
         Assert.True(UiBtnSight.Instance.GameObject.ActiveSelf);
         Assert.True(MoveJoystick.enable && AttackJoystick.enable);
+
+        // A mode that ends under the result view, which hid every control, brings none of them back over it.
+        open.OnClick.Invoke();
+        UIMissionView.ShowHideUi(false);
+        try
+        {
+            _view.StartAimShoot(false);
+            Assert.False(UIMissionView.BShowing);
+            Assert.True(jump.Position.Y < -1000f);
+            Assert.False(MoveJoystick.enable || AttackJoystick.enable);
+        }
+        finally
+        {
+            UIMissionView.ShowHideUi(true);
+        }
     }
 
     // The result view covers the battle: with the other controls hidden the scoped-aim view is see-through and
