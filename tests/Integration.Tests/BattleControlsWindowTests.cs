@@ -5,7 +5,7 @@ namespace Integration.Tests;
 /// <summary>
 /// The island battle ground in a window, played with real key and pointer events through the X server: the W key
 /// walks the player's character toward the houses, and the left button pressed on the fire control and dragged
-/// aims and fires while the key still walks.
+/// aims and fires while the key still walks; the scope clears the screen of the other battle controls while it is open.
 /// </summary>
 public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -74,6 +74,11 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             var open = ScreenCapture.Take(screen, Shot("scope-open"));
             Assert.True(Sight(open, 640, 345) > 300, "no sight in the middle of the screen");
             Assert.True(Knob(open, 230, 510) < Knob(before, 230, 510) / 2, "the move stick still shows in the scoped view");
+            // The other battle controls leave the screen; the scope's own button and the aim button stay.
+            output.WriteLine($"battle controls {Controls(before)} -> {Controls(open)}, scope and aim buttons {KeptButtons(before)} -> {KeptButtons(open)}");
+            Assert.True(Controls(before) > 3000, "no battle controls before the scope opens: " + Controls(before));
+            Assert.True(Controls(open) < Controls(before) / 10, $"the battle controls stay in the scoped view: {Controls(before)} -> {Controls(open)}");
+            Assert.True(KeptButtons(open) > KeptButtons(before) * 3 / 4, $"the scope or the aim button went with the controls: {KeptButtons(before)} -> {KeptButtons(open)}");
 
             // A drag over the screen moves the sight three times as far.
             input.Press(640, 500);
@@ -94,6 +99,7 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
             var closed = ScreenCapture.Take(screen, Shot("scope-closed"));
             Assert.True(Sight(closed, 640, 345) + Sight(closed, 820, 345) < 100, "the sight stays after the scope is closed");
             Assert.True(Knob(closed, 230, 510) > Knob(before, 230, 510) / 2, "the move stick did not come back");
+            Assert.True(Controls(closed) > Controls(before) / 2, $"the battle controls did not come back: {Controls(before)} -> {Controls(closed)}");
         }, "scope-before", "scope-open", "scope-moved", "scope-fire", "scope-closed");
 
     [Fact]
@@ -169,4 +175,15 @@ public sealed class BattleControlsWindowTests(ITestOutputHelper output) : IDispo
     private static int Sight(PngImage png, int cx, int cy) => png.Count(cx - 70, cx + 70, cy - 70, cy + 70, (r, g, b) => r > 200 && g < 120 && b < 110);
 
     private static bool Pale((int R, int G, int B) c) => c.R > 130 && c.G > 140 && c.B > 120;
+
+    // The blue of the battle view's buttons, also of the scope and aim buttons beside them.
+    private static bool ButtonBlue(int r, int g, int b) => r < 90 && g > 85 && g < 140 && b > 140 && b > r + 60;
+
+    // The battle view's own controls: the prone and crouch buttons, the jump button and the brown dash button.
+    private static int Controls(PngImage png)
+        => png.Count(240, 420, 615, 705, ButtonBlue) + png.Count(1165, 1275, 605, 715, ButtonBlue)
+            + png.Count(937, 1033, 242, 338, (r, g, b) => r > 100 && r < 150 && g > 70 && g < 110 && b < 60);
+
+    // The scope's open button and the aim button, which are views of their own.
+    private static int KeptButtons(PngImage png) => png.Count(1150, 1230, 280, 360, ButtonBlue) + png.Count(1170, 1250, 515, 595, ButtonBlue);
 }

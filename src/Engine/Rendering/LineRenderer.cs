@@ -13,6 +13,9 @@ public sealed class LineRenderer : Component
 
     public bool UseWorldSpace { get; set; } = true;
 
+    /// <summary>The material the line is drawn with; null for its colours alone.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>Joins the last point back to the first.</summary>
     public bool Loop { get; set; }
 

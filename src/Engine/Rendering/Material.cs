@@ -16,6 +16,7 @@ public sealed class Material : EngineObject
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector2> _textureScales = new(StringComparer.Ordinal);
 
     public Material(Shader shader, string name = "")
     {
@@ -32,6 +33,7 @@ public sealed class Material : EngineObject
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._vectors) _vectors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
+        foreach (var (k, v) in source._textureScales) _textureScales[k] = v;
     }
 
     public Shader Shader { get; set; }
@@ -88,6 +90,15 @@ public sealed class Material : EngineObject
     }
 
     public RenderTexture? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    /// <summary>How often a texture parameter repeats across the uv, per axis; (1, 1) until set.</summary>
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        _textureScales[name] = scale;
+        Version++;
+    }
+
+    public Vector2 GetTextureScale(string name) => _textureScales.TryGetValue(name, out var scale) ? scale : Vector2.One;
 
     public void SetVector(string name, Vector4 value)
     {

@@ -72,8 +72,9 @@ public class SkillRangeBase
         _virtualProp = go.GetComponentInChildren<VirtualProp>(includeInactive: true);
         if (_virtualProp is not null)
         {
-            _virtualProp.OnEnterObstacle = SetCancelColor;
-            _virtualProp.OnLeaveObstacle = SetNormalColor;
+            // The preview calls the normal colour as it comes clear, before it stops counting as over an obstacle.
+            _virtualProp.SetCancelColor = SetCancelColor;
+            _virtualProp.SetNormalColor = ApplyNormalColor;
         }
         _lineRenderer = go.GetComponentInChildren<LineRenderer>(includeInactive: true);
         if (_lineRenderer is not null) _lineRenderer.UseWorldSpace = true;
@@ -151,6 +152,11 @@ public class SkillRangeBase
     public void SetNormalColor()
     {
         if (Overobstacle) return;
+        ApplyNormalColor();
+    }
+
+    private void ApplyNormalColor()
+    {
         foreach (var m in _materials) m.SetFloat(SwitchProperty, 0f);
     }
 

@@ -155,9 +155,17 @@ public class UIAimShootView : XUI_Instance
         else UiBtnSight.ReplaceDefaultDragAction();
         _aimShootMgr?.OnStateChange(_start);
         _lasers?.SetActive(_start);
-        MoveJoystick.enable = !_start;
-        AttackJoystick.enable = !_start;
+        // A mode that ends under a screen that hid every control (the result, the spectating) leaves them hidden.
+        if (_start || ControlsShown)
+        {
+            UIMissionView.ShowHideBattleControls(!_start);
+            MoveJoystick.enable = !_start;
+            AttackJoystick.enable = !_start;
+        }
     }
+
+    /// <summary>Whether the view shows with the battle controls, not hidden with them all.</summary>
+    private bool ControlsShown => GameObject.GetComponent<CanvasGroup>() is not { BlocksRaycasts: false };
 
     private void TakeOutSight()
     {

@@ -13,7 +13,7 @@ namespace Game;
 /// counts, classes as their fields base class first in declaration order. No type tags, names or
 /// versions: a value is read back by the type it was written as. Errors are thrown to the caller.
 /// </summary>
-public abstract class NetSerializer
+public abstract partial class NetSerializer
 {
     public const string EmptyBufferMessage = "<<<!!!!! data buffer read exception accured! [empty buffer]  !!!!!>>>";
     public const string IndexOverflowMessage = "<<<!!!!! data buffer read exception accured! [index overflow] !!!!!>>>";
@@ -314,15 +314,6 @@ public abstract class NetSerializer
         return bytes;
     }
 
-    public object? Peek(Type type)
-    {
-        var at = readPosition;
-        try { return Read(type); }
-        finally { readPosition = at; }
-    }
-
-    public T? Peek<T>() => (T?)Peek(typeof(T));
-
     /// <summary>The instance fields of a type, public or not, the most basic class's first, each in declaration order.</summary>
     public static FieldInfo[] FieldsOf(Type type) => _fieldsByType.GetOrAdd(type, static t =>
     {
@@ -330,9 +321,10 @@ public abstract class NetSerializer
         for (var k = t; k is not null && k != typeof(object) && k != typeof(ValueType); k = k.BaseType) chain.Add(k);
         chain.Reverse();
         var fields = new List<FieldInfo>();
+        var seen = new HashSet<FieldInfo>(FieldComparer.Instance);
         foreach (var k in chain)
-            fields.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .OrderBy(f => f.MetadataToken));
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly).OrderBy(f => f.MetadataToken))
+                if (seen.Add(f)) fields.Add(f);
         return [.. fields];
     });
 }

@@ -81,23 +81,31 @@ public partial class Mission : GameScene
         TriggerDict = null;
     }
 
-    /// <summary>The frame: triggers once set up, then the battle ground's managers, each made on first use.</summary>
+    /// <summary>
+    /// The frame's steps in their order, each named: triggers once set up, then the battle ground's managers
+    /// (made on first use), the area sync, the bag's bookkeeping, the end logic and last the waiting island.
+    /// </summary>
+    public static readonly (string Name, Action<Mission> Step)[] FrameSteps =
+    [
+        ("triggers", static m => { if (m._bInitFinished) m.UpdateTrigger(); }),
+        ("parachute", static m => m.ParachuteMgr.OnUpdate()),
+        ("sound", static m => m.SoundManager.OnUpdate()),
+        ("safe circle", static m => m.MissionElectricMgr.Update()),
+        ("circle tips", static m => m.ShrinkTipMgr.Update()),
+        ("enemy scan", static m => m.ScanEnemyMgr.Update()),
+        ("vehicles", static m => m.VehiclesMgr.OnUpdate()),
+        ("camera blur", static m => m.BlurMgr.Update()),
+        ("area sync", static _ => MultiChunkSync.Update()),
+        ("bag", static _ => BagDataNet.Update()),
+        ("game over", static _ => BattleGroundGameOverMgr.Update()),
+        ("waiting island", static _ => BornIslandCharacterFactory.OnUpdate()),
+    ];
+
     protected override void Update()
     {
         // A left mission waits only to be replaced; stepping it would make its managers again.
         if (IsLeft) return;
-        if (_bInitFinished) UpdateTrigger();
-        BornIslandCharacterFactory.OnUpdate();
-        ParachuteMgr.OnUpdate();
-        SoundManager.OnUpdate();
-        MissionElectricMgr.Update();
-        ShrinkTipMgr.Update();
-        ScanEnemyMgr.Update();
-        BattleGroundGameOverMgr.Update();
-        VehiclesMgr.OnUpdate();
-        BlurMgr.Update();
-        BagDataNet.Update();
-        MultiChunkSync.Update();
+        foreach (var (_, step) in FrameSteps) step(this);
     }
 
     /// <summary>After every frame update: the monster queue once set up, then the start wait.</summary>

@@ -56,7 +56,7 @@ public sealed partial class MissionParachuteMgr
     }
 
     // What the character gathered on the waiting island goes, and so do the island's monsters, before the flight.
-    private void CleanBornEquipment()
+    internal void CleanBornEquipment()
     {
         GamePlayer.bag.ClearData();
         if (_masterChr is { } chr && chr)
@@ -78,6 +78,11 @@ public sealed partial class MissionParachuteMgr
         for (var i = 0; i < monsters.Count; i++)
             if (monsters[i] is { } m && m) doomed.Add(m);
         foreach (var m in doomed) MonsterFactory.DestroyMonster(m);
+        // The island's traps, shields and scanners go too; collected first, as leaving the set changes it.
+        var props = new List<Prop>(MultiProp.Count);
+        foreach (var p in MultiProp.Props.Values)
+            if (p && !p.InCache) props.Add(p);
+        foreach (var p in props) PropFactory.DestroyProp(p);
     }
 
     private void HideCharacter()

@@ -23,7 +23,36 @@ public sealed class HttpDownload
         public readonly string path = path;
         public readonly Action<DownloadInfo>? callback = callback;
         public volatile bool finish;
+
+        /// <summary>The request sent for the file.</summary>
+        public HttpRequestMessage? request;
+
+        /// <summary>The streams of the download while its body is read; dropped at its end.</summary>
+        public WebReqState? st;
+
         public Exception? e;
+    }
+
+    /// <summary>The streams of one download: the file written, the response and its body, and the piece buffer.</summary>
+    public sealed class WebReqState(string path)
+    {
+        public readonly byte[] Buffer = new byte[BufferSize];
+        public FileStream? fs = new(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        public Stream? OrginalStream;
+        public HttpResponseMessage? WebResponse;
+
+        public const int BufferSize = HttpDownload.BufferSize;
+
+        /// <summary>Closes and drops the file, the body and the response.</summary>
+        public void Close()
+        {
+            fs?.Dispose();
+            fs = null;
+            OrginalStream?.Dispose();
+            OrginalStream = null;
+            WebResponse?.Dispose();
+            WebResponse = null;
+        }
     }
 
     /// <summary>Starts the download of url into the file path; only an https URL is fetched.</summary>
@@ -46,21 +75,33 @@ public sealed class HttpDownload
         {
             using var client = _handler is null ? new HttpClient() : new HttpClient(_handler, disposeHandler: false);
             client.Timeout = TimeSpan.FromMilliseconds(TimeoutMs);
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            info.request = request;
+            var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (response.StatusCode != System.Net.HttpStatusCode.OK)
-                throw new HttpRequestException("HttpWebResponse StatusCode is " + response.StatusCode);
-            await using (var body = await response.Content.ReadAsStreamAsync().ConfigureAwait(false))
-            await using (var file = new FileStream(info.path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var buffer = new byte[BufferSize];
+                response.Dispose();
+                throw new HttpRequestException("HttpWebResponse StatusCode is " + response.StatusCode);
+            }
+            var st = new WebReqState(info.path) { WebResponse = response };
+            info.st = st;
+            try
+            {
+                st.OrginalStream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
                 long written = 0;
                 int read;
-                while ((read = await body.ReadAsync(buffer).ConfigureAwait(false)) > 0)
+                while ((read = await st.OrginalStream.ReadAsync(st.Buffer).ConfigureAwait(false)) > 0)
                 {
                     // No file of the game is larger than a bundle may be: a body past that is refused, not stored.
                     if ((written += read) > Engine.Assets.AssetBundle.MaxBundleBytes) throw new InvalidDataException("the download is larger than " + Engine.Assets.AssetBundle.MaxBundleBytes + " bytes");
-                    await file.WriteAsync(buffer.AsMemory(0, read)).ConfigureAwait(false);
+                    await st.fs!.WriteAsync(st.Buffer.AsMemory(0, read)).ConfigureAwait(false);
+                    await st.fs.FlushAsync().ConfigureAwait(false);
                 }
+            }
+            finally
+            {
+                st.Close();
+                info.st = null;
             }
             info.finish = true;
         }

@@ -239,6 +239,10 @@ public static class RemoteResources
         });
     }
 
+    /// <summary>The same, on a new client.</summary>
+    public static void DownloadOneFile(string url, string filename, string md5, Action<HttpDownload.DownloadInfo>? callback)
+        => DownloadOneFile(null, url, filename, md5, callback);
+
     private static void PutInPlace(HttpDownload.DownloadInfo info, string temp, string filename, string md5)
     {
         var local = GetMD5HashFromFile(temp);
@@ -277,6 +281,8 @@ public static class RemoteResources
         thread = new Thread(ThreadProc) { IsBackground = true, Name = "RemoteResources" };
         thread.Start();
     }
+
+    public static void Destroy() => DestroyDownloadThread();
 
     public static void DestroyDownloadThread()
     {
@@ -382,6 +388,18 @@ public static class RemoteResources
         WriteHastableJsonToFile(localAssets.ToDictionary(e => e.Key, e => (object)e.Value), LocalAssetsFile);
         WriteHastableJsonToFile(assetsLevel.ToDictionary(e => e.Key, e => (object)e.Value), LocalLevelsFile);
     }
+
+    /// <summary>A developer's test: writes the two local lists.</summary>
+    public static void KeyboardTest() => WriteLocalAssetsToFile();
+
+    /// <summary>A developer's test: loads one listed sound bundle, waits for it and says so.</summary>
+    public static IEnumerator KeyboardTest2()
+    {
+        if (Load(KeyboardTestBundle, null, false) is { } load) yield return load;
+        Dbg.Log("aa");
+    }
+
+    public const string KeyboardTestBundle = "audios_guild_djjjie.ogg";
 
     /// <summary>The local assets list; the slash after the folder doubles its separator, which names the same folder.</summary>
     public static string LocalAssetsFile => remoteAssetPath + "/tables_system_local_assets.tab";

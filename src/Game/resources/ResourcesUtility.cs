@@ -22,6 +22,13 @@ public static class ResourcesUtility
     public static Type TypeOfResource(ResourceType type) => type switch
     {
         ResourceType.prefab or ResourceType.fbx => typeof(GameObject),
+        ResourceType.controller => typeof(Engine.Animation.AnimatorController),
+        ResourceType.audio => typeof(Engine.Audio.AudioClip),
+        ResourceType.material => typeof(Engine.Rendering.Material),
+        ResourceType.physicMaterial => typeof(Engine.Physics.PhysicMaterial),
+        ResourceType.shader => typeof(Engine.Rendering.Shader),
+        ResourceType.font => typeof(Engine.UI.FontFileMetrics),
+        ResourceType.shadervariants => typeof(Engine.Rendering.ShaderVariantCollection),
         _ => typeof(object),
     };
 

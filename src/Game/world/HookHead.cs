@@ -24,6 +24,8 @@ public class HookHead : CommonObject
     /// <summary>How long a catch report waits for its answer before it is sent again.</summary>
     public const float HitResendSeconds = 1f;
 
+    public const string MainTexProperty = "_MainTex";
+
     /// <summary>How long the caster masters the caught character's transform: from the catch, and after the return.</summary>
     public const float MasterSecondsOnCatch = 5f, MasterSecondsAfterBack = 1f;
 
@@ -34,6 +36,7 @@ public class HookHead : CommonObject
     private SpringJoint? _springJoint;
     private Effect? _lineRendererObj;
     private LineRenderer? _lineRenderer;
+    private Material? _material;
     private Transform? _slot;
     private float _castTime;
     private bool _bInited;
@@ -110,6 +113,8 @@ public class HookHead : CommonObject
         _lineRendererObj = effect;
         effect!.Transform.Position = Vector3.Zero;
         _lineRenderer = effect.GetComponentInChildren<LineRenderer>(includeInactive: true);
+        // A rope drawn by its colours alone gets a material of its own to carry the texture's repeat.
+        if (_lineRenderer is not null) _material = _lineRenderer.Material ??= new Material(new Shader(Shader.Colored));
         effect.GameObject.SetActive(_inAction);
     }
 
@@ -202,8 +207,12 @@ public class HookHead : CommonObject
     private void DrawRope()
     {
         if (_lineRenderer is not { } line || !line || !_slot || _lineRendererObj is not { } rope || !rope || !rope.GameObject.ActiveSelf) return;
-        line.SetPosition(0, _slot!.Position);
-        line.SetPosition(1, Transform.Position);
+        var hand = _slot!.Position;
+        var head = Transform.Position;
+        line.SetPosition(0, hand);
+        line.SetPosition(1, head);
+        // The rope's texture repeats once per unit of its length.
+        _material?.SetTextureScale(MainTexProperty, new Vector2(Vector3.Distance(hand, head), 1f));
     }
 
     // The first character other than the caster within reach is reported once; the report goes again only when
@@ -268,6 +277,7 @@ public class HookHead : CommonObject
     {
         if (_lineRendererObj) EffectFactory.DestroyEffect(_lineRendererObj, 0f, true);
         _lineRendererObj = null;
+        _material = null;
         base.OnDestroy();
         _bInited = false;
     }

@@ -90,7 +90,7 @@ public sealed class MonsterSyncMessageTests : IDisposable
     [InlineData("the other player", OtherPid)]
     [InlineData("this client's player", Own)]
     [InlineData("a monster the other player simulates", OtherPid)]
-    [InlineData("a monster nobody simulates", Own)]
+    [InlineData("a monster nobody simulates", 0UL)]
     [InlineData("a player this client has no character of", 77UL)]
     public void The_hurt_broadcast_hands_the_monster_to_its_hitter_on_every_client_not_only_the_hitters(string hitter, ulong simulator)
     {

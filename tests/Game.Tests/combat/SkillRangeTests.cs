@@ -134,4 +134,32 @@ public sealed class SkillRangeTests : IDisposable
         Assert.False(range.Overobstacle);
         Assert.All(range.Materials, m => Assert.Equal(0f, m.GetFloat(SkillRangeBase.SwitchProperty)));
     }
+
+    // A prop stands only on ground or a roof: over a hole and past a roof's edge the preview takes the cancel colour,
+    // on flat ground and on the roof the normal one, each once the ground below has been looked at again.
+    [Fact]
+    public void A_preview_without_ground_below_takes_the_cancel_colour_and_on_ground_or_a_roof_the_normal_one()
+    {
+        var roof = new Engine.Objects.GameObject("roof") { Layer = Layers.RoofGround };
+        roof.Transform.Position = new Vector3(20, 2.95f, -16);
+        roof.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4, 0.1f, 4);
+        var range = Load(PropRange);
+        range.EnableRange(true, 10f);
+        float Switch() => range.Materials[0].GetFloat(SkillRangeBase.SwitchProperty);
+        (bool, float) Looked(bool over) => _w.Until(() => range.Overobstacle == over, 60) ? (range.Overobstacle, Switch()) : (!over, -1f);
+
+        (Vector3 At, bool Over)[] places =
+        [
+            (new Vector3(40, 0.3f, -16), true),   // past the ground's edge
+            (Start + new Vector3(3, 0.3f, 0), false), // flat ground
+            (new Vector3(20, 3.3f, -16), false),  // on the roof
+            (new Vector3(23, 3.3f, -16), true),   // past the roof's edge, 3.3 above the ground
+            (new Vector3(19, 3.3f, -15), false),  // back on the roof
+        ];
+        foreach (var (at, over) in places)
+        {
+            range.SetInCirclePos(at);
+            Assert.Equal((over, over ? 1f : 0f), Looked(over));
+        }
+    }
 }

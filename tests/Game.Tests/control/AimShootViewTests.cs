@@ -64,6 +64,49 @@ public sealed class AimShootViewTests : IDisposable
         Assert.False(_view.Bind.ReloadObj.ActiveSelf);
     }
 
+    // The mode clears the screen of the battle view's controls (skill, dash, guns, jump and the rest) and brings them
+    // back, while its own controls and the scope button stay where the player can use them.
+    [Fact]
+    public void The_mode_hides_the_other_battle_controls_and_keeps_its_own_and_the_scope()
+    {
+        var shown = false;
+        UIMissionView.Show(() => shown = true);
+        Assert.True(_ui.StepUntil(() => shown));
+        var battle = UIMissionView.Instance!;
+        var jump = battle.Transform.Find("JumpBtn")!;
+        var open = _view.Bind!.OpenBtn!;
+
+        open.OnClick.Invoke();
+        Assert.True(_view.Started);
+        Assert.False(UIMissionView.BShowing);
+        Assert.True(jump.Position.Y < -1000f, "the jump button stays on screen: " + jump.Position);
+        Assert.True(UiBtnSight.Instance!.GameObject.ActiveSelf);
+        Assert.True(open.GameObject.ActiveInHierarchy && _view.Bind.Root!.ActiveInHierarchy);
+        Assert.True(_view.GameObject.GetComponent<Engine.UI.CanvasGroup>() is null or { Alpha: 1f, BlocksRaycasts: true });
+
+        open.OnClick.Invoke();
+        Assert.False(_view.Started);
+        Assert.True(UIMissionView.BShowing);
+        Assert.Equal(System.Numerics.Vector3.Zero, battle.Transform.Position);
+        Assert.True(UiBtnSight.Instance.GameObject.ActiveSelf);
+        Assert.True(MoveJoystick.enable && AttackJoystick.enable);
+
+        // A mode that ends under the result view, which hid every control, brings none of them back over it.
+        open.OnClick.Invoke();
+        UIMissionView.ShowHideUi(false);
+        try
+        {
+            _view.StartAimShoot(false);
+            Assert.False(UIMissionView.BShowing);
+            Assert.True(jump.Position.Y < -1000f);
+            Assert.False(MoveJoystick.enable || AttackJoystick.enable);
+        }
+        finally
+        {
+            UIMissionView.ShowHideUi(true);
+        }
+    }
+
     // The result view covers the battle: with the other controls hidden the scoped-aim view is see-through and
     // takes no touch, and it comes back with them.
     [Fact]

@@ -56,6 +56,17 @@ public sealed class MissionFrameTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_runs_the_triggers_the_managers_the_syncs_the_end_and_last_the_waiting_island()
+    {
+        string[] order =
+        [
+            "triggers", "parachute", "sound", "safe circle", "circle tips", "enemy scan", "vehicles", "camera blur",
+            "area sync", "bag", "game over", "waiting island",
+        ];
+        Assert.Equal(order, Mission.FrameSteps.Select(s => s.Name));
+    }
+
+    [Fact]
     public void Five_server_records_go_in_one_pass_and_five_local_creations_take_five()
     {
         // The records name no monster row: each reaches the factory, which names the missing row.

@@ -237,4 +237,53 @@ public sealed class RemoteResourcesTests : IDisposable
     [Fact]
     public void An_empty_file_list_is_complete_without_any_marker()
         => Assert.Equal(RemoteResources.ECheckComplate.Complate, RemoteResources.CheckRemoteResourcesComplate());
+
+    [Fact]
+    public void The_short_download_form_takes_a_new_client_and_its_record_keeps_the_request_and_drops_the_streams()
+    {
+        var done = new TaskCompletionSource<HttpDownload.DownloadInfo>();
+        RemoteResources.DownloadOneFile("https://cdn.test/", "a.assetbundle", BodyMd5, info => done.TrySetResult(info));
+        Assert.True(done.Task.Wait(5000));
+        var result = done.Task.Result;
+
+        Assert.True(result.finish);
+        Assert.Equal(["/a.assetbundle"], _server.Requests);
+        Assert.Equal("https://cdn.test/a.assetbundle", result.request!.RequestUri!.AbsoluteUri);
+        Assert.Null(result.st);
+        Assert.Equal(Body, File.ReadAllText(Path.Combine(_folder, "a.assetbundle")));
+    }
+
+    [Fact]
+    public void The_developer_tests_write_the_local_lists_and_load_a_listed_bundle_and_destroy_stops_the_worker()
+    {
+        RemoteResources.AddLocalAssets("ui_main");
+        RemoteResources.KeyboardTest();
+        Assert.True(File.Exists(Path.Combine(_folder, "tables_system_local_assets.tab")));
+        Assert.True(File.Exists(Path.Combine(_folder, "tables_system_remote_assets_level.tab")));
+
+        // Without a routine host the load starts nothing, and the test still says it is over.
+        var saved = GlobalCoroutine.Start;
+        GlobalCoroutine.Start = null;
+        try
+        {
+            var routine = RemoteResources.KeyboardTest2();
+            while (routine.MoveNext()) { }
+        }
+        finally
+        {
+            GlobalCoroutine.Start = saved;
+        }
+        Assert.Equal(1, _log.Count("aa"));
+
+        _server.Gate.Reset();
+        RemoteResources.remoteHttpPath = "https://cdn.test/";
+        RemoteResources.InitFilelistFromJson($$"""{ "file_list": { "a.assetbundle": { "md5": "{{BodyMd5}}", "size": 5 } } }""");
+        RemoteResources.StartAsyncDownload();
+        Assert.True(SpinWait.SpinUntil(() => { lock (_server.Requests) return _server.Requests.Count == 1; }, 5000));
+        RemoteResources.Destroy();
+        Assert.False(RemoteResources.IsRunning);
+        // The download in flight still ends, into its place.
+        _server.Gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(_folder, "a.assetbundle")), 5000));
+    }
 }

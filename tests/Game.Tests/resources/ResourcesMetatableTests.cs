@@ -78,4 +78,41 @@ public sealed class ResourcesMetatableTests
     [InlineData("a.b/file", ResourceType.unknow)]
     public void GetResourceTypeByPath_goes_by_the_extension(string path, ResourceType type)
         => Assert.Equal(type, ResourcesUtility.GetResourceTypeByPath(path));
+
+    // Every kind, by its type and by a path of that kind: the ones the engine loads as their own object, the rest as any object.
+    [Theory]
+    [InlineData(ResourceType.prefab, "ui/a.prefab", typeof(Engine.Objects.GameObject))]
+    [InlineData(ResourceType.fbx, "m/a.fbx", typeof(Engine.Objects.GameObject))]
+    [InlineData(ResourceType.controller, "a/b.controller", typeof(Engine.Animation.AnimatorController))]
+    [InlineData(ResourceType.audio, "audios/a.ogg", typeof(Engine.Audio.AudioClip))]
+    [InlineData(ResourceType.material, "m/a.mat", typeof(Engine.Rendering.Material))]
+    [InlineData(ResourceType.physicMaterial, "p/a.physicMaterial", typeof(Engine.Physics.PhysicMaterial))]
+    [InlineData(ResourceType.shader, "s/a.shader", typeof(Engine.Rendering.Shader))]
+    [InlineData(ResourceType.font, "f/a.ttf", typeof(Engine.UI.FontFileMetrics))]
+    [InlineData(ResourceType.shadervariants, "s/a.shadervariants", typeof(Engine.Rendering.ShaderVariantCollection))]
+    [InlineData(ResourceType.texture, "t/a.png", typeof(object))]
+    [InlineData(ResourceType.table, "tables/a.tab", typeof(object))]
+    [InlineData(ResourceType.unknow, "a/b", typeof(object))]
+    public void TypeOfResource_gives_each_kind_its_engine_object(ResourceType kind, string path, Type expected)
+    {
+        Assert.Equal(kind, ResourcesUtility.GetResourceTypeByPath(path));
+        Assert.Equal(expected, ResourcesUtility.TypeOfResource(kind));
+        Assert.Equal(expected, ResourcesUtility.TypeOfResource(path));
+    }
+
+    [Fact]
+    public void Dependency_records_are_equal_by_their_path_and_start_empty()
+    {
+        var list = new ResourceMulitDependenceList();
+        Assert.Empty(list.multiDependencies);
+        Assert.Empty(list.mAssetDependencies);
+        var a = new ResDependen { path = "ui/a.prefab" };
+        var b = new ResDependen { path = "ui/a.prefab", mAssetDependenciesList = ["m/x.mat"] };
+        Assert.Empty(a.mAssetDependenciesList);
+        Assert.Equal(a, b);
+        Assert.Equal(a.GetHashCode(), b.GetHashCode());
+        Assert.NotEqual(a, new ResDependen { path = "ui/b.prefab" });
+        list.mAssetDependencies.Add(b);
+        Assert.Contains(a, list.mAssetDependencies);
+    }
 }

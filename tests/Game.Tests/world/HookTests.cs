@@ -70,6 +70,10 @@ public sealed class HookTests : IDisposable
             _w.Step();
             farthest = MathF.Max(farthest, head.Transform.Position.Z - Start.Z);
             if (turnedAt == 0f && head.TurningBack) turnedAt = Time.GameTime - cast;
+            // The rope's texture repeats once per unit of the rope's length.
+            var rope = head.Rope!;
+            Assert.Equal(new System.Numerics.Vector2(Vector3.Distance(rope.GetPosition(0), rope.GetPosition(1)), 1f),
+                rope.Material!.GetTextureScale(HookHead.MainTexProperty));
             if (!head.TurningBack) continue;
             // The rope runs from the hand to where the head was as the frame began.
             Assert.InRange(Vector3.Distance(head.Transform.Position, head.Rope!.GetPosition(1)), 0f, 0.5f);

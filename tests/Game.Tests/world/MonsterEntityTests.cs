@@ -22,7 +22,7 @@ public sealed class MonsterEntityTests : IDisposable
     [Theory]
     [InlineData("character", 7UL)]
     [InlineData("monster bound to 9", 9UL)]
-    [InlineData("monster bound to nobody", 5UL)]
+    [InlineData("monster bound to nobody", 0UL)]
     [InlineData("animal", 5UL)]
     [InlineData("nobody", 5UL)]
     public void The_hitter_decides_who_simulates_the_monster(string hitter, ulong simulator)

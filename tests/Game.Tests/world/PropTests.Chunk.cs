@@ -67,4 +67,22 @@ public sealed partial class PropTests
             NetEventCenter.ResetForTests();
         }
     }
+
+    [Fact]
+    public void Boarding_the_plane_clears_the_traps_and_shields_left_on_the_waiting_island()
+    {
+        var trap = Build(Trap);
+        var shield = Build(Shield);
+        var mission = new Engine.Objects.GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
+        try
+        {
+            mission.ParachuteMgr.CleanBornEquipment();
+            Assert.Equal(0, MultiProp.Count);
+            Assert.All([trap, shield], p => Assert.True(!p || p.InCache));
+        }
+        finally
+        {
+            Engine.Objects.EngineObject.DestroyImmediate(mission.GameObject);
+        }
+    }
 }

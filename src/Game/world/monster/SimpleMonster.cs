@@ -169,15 +169,15 @@ public abstract class SimpleMonster : Creature
 
     /// <summary>
     /// The hitter takes the monster over: a character attacker simulates it from now on, an attacking monster
-    /// passes on its own simulating character; a driven vehicle keeps its driver. Every client applies this to
-    /// the server's hurt broadcast as the hitter does here, so all agree. An attacking monster that nobody
-    /// simulates leaves the simulator as it is, since a monster spoken for by none could not be hurt again.
+    /// passes on its own simulating character, none included; a driven vehicle keeps its driver. Every client
+    /// applies this to the server's hurt broadcast as the hitter does here, so all agree. A monster that nobody
+    /// simulates runs its physics on every client and is sent by none until a character hits it.
     /// </summary>
     public void BindToHitter(EntityType attackerType, ulong attackerUid, SimpleMonster? attackerMonster)
     {
         if (this is VehiclesMonster vehicle && vehicle.GetDriver()) return;
         if (attackerType == EntityType.Character && attackerUid != 0) SyncCharacterUid = attackerUid;
-        else if (attackerMonster is { SyncCharacterUid: not 0 and var by } && attackerMonster) SyncCharacterUid = by;
+        else if (attackerMonster is { } by && by) SyncCharacterUid = by.SyncCharacterUid;
     }
 
     /// <summary>The hitter takes the monster over; then the hook, the hit intake unless immune to hits, and the hatred, 0 included.</summary>

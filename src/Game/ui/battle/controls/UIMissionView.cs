@@ -82,15 +82,25 @@ public sealed class UIMissionView : XUI_Instance
     /// </summary>
     public static void ShowHideUi(bool b)
     {
+        ShowHideBattleControls(b);
+        var driving = GamePlayer.activeCharacter is { } c && c && c.InDriving;
+        UiBtnSight.SetActiveStatic(b && !driving);
+        UIAimShootView.SetControlsShown(b);
+        // The medicine bar is a view of its own: left up, it stood beside the watch offer of a dead player.
+        MedicineQuickView.SetShowHide(b && !driving);
+    }
+
+    /// <summary>
+    /// The battle view's own controls and the two joysticks shown or moved out of sight, the views beside it left
+    /// as they are: the aim-shoot mode hides them this way and keeps its own controls and the scope button.
+    /// </summary>
+    public static void ShowHideBattleControls(bool b)
+    {
         BShowing = b;
         var driving = GamePlayer.activeCharacter is { } c && c && c.InDriving;
         if (!(b && driving)) AttackJoystick.enable = b;
         MoveJoystick.enable = b;
         if (Instance is { } view) view.Transform.Position = b ? Vector3.Zero : _hiddenPos;
-        UiBtnSight.SetActiveStatic(b && !driving);
-        UIAimShootView.SetControlsShown(b);
-        // The medicine bar is a view of its own: left up, it stood beside the watch offer of a dead player.
-        MedicineQuickView.SetShowHide(b && !driving);
     }
 
     /// <summary>The combat controls leave the screen while the player drives and come back when the player gets out.</summary>
