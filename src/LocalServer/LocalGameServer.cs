@@ -92,17 +92,27 @@ public sealed partial class LocalGameServer : IDisposable
         CloseSession(session);
     }
 
-    /// <summary>Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel.</summary>
+    /// <summary>
+    /// Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel. A frame
+    /// the channel's queue has no room for is not cut at all, and its client is dropped as one that stopped taking data.
+    /// </summary>
     public bool SendKcp(ServerSession session, byte[] frame)
     {
         lock (session.KcpGate)
         {
             if (session.Kcp is not { } kcp) return false;
-            for (var at = 0; at < frame.Length; at += KcpPieceSize)
-                kcp.Send(frame.AsSpan(at, Math.Min(KcpPieceSize, frame.Length - at)));
-            kcp.Flush();
-            return true;
+            if (kcp.HasRoomFor((frame.Length + KcpPieceSize - 1) / KcpPieceSize))
+            {
+                for (var at = 0; at < frame.Length; at += KcpPieceSize)
+                    kcp.Send(frame.AsSpan(at, Math.Min(KcpPieceSize, frame.Length - at)));
+                kcp.Flush();
+                return true;
+            }
         }
+        Interlocked.Increment(ref _stalled);
+        Log?.Invoke("session " + session.Id + " dropped: its reliable-UDP queue has no room for a frame of " + frame.Length + " bytes");
+        CloseSession(session);
+        return true;
     }
 
     /// <summary>Sends one frame as a plain datagram to the session's UDP endpoint; false before "udp_init".</summary>

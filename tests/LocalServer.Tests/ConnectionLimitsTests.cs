@@ -115,4 +115,25 @@ public sealed class ConnectionLimitsTests : IDisposable
         Assert.Contains(_log, l => l.Contains("closed: idle for more than 0.3 s", StringComparison.Ordinal));
         Assert.Equal(1, _server.TimedOutConnections);
     }
+
+    [Fact]
+    public async Task A_frame_the_reliable_udp_queue_has_no_room_for_is_not_cut_and_its_client_is_dropped()
+    {
+        _server.Start(IPAddress.Loopback);
+        var client = await Open();
+        var grant = new ServerFrameReader(await RawLobby.ReadFrame(client));
+        Assert.True(grant.TryInt(out var id));
+        Assert.True(grant.TryInt(out var key));
+        using var udp = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ReceiveTimeout = (int)RawLobby.Bound.TotalMilliseconds };
+        udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        udp.SendTo(BattleFrames.UdpInit(id, key), new IPEndPoint(IPAddress.Loopback, _server.UdpPort));
+        Assert.True(udp.Receive(new byte[64]) > 0);
+        var session = Assert.Single(_server.Sessions);
+
+        _server.SendKcp(session, new byte[Engine.Kcp.KcpEngine.DefaultSendQueueLimit * LocalGameServer.KcpPieceSize + 1]);
+
+        Assert.True(await ClosedByServer(client));
+        Assert.Contains(_log, l => l.Contains("dropped: its reliable-UDP queue has no room for a frame of", StringComparison.Ordinal));
+        Assert.Equal(1, _server.StalledSessions);
+    }
 }
