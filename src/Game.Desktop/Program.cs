@@ -52,8 +52,6 @@ public static class Program
         }
     }
 
-    private static readonly TimeSpan HeadlessFrame = TimeSpan.FromSeconds(1.0 / 60);
-
     private static int RunHeadless(DesktopOptions options)
     {
         var host = new HeadlessHost();
@@ -62,16 +60,16 @@ public static class Program
         if (!Prepare(options)) return ExitFailed;
         if (options.ScreenshotPath is not null) EngineLog.Log("headless: there is no window, so no screenshot can be taken");
         var frames = 0;
+        var pace = new HeadlessPace();
         while (!Application.IsQuitting && (options.Frames is not { } max || frames < max))
         {
             host.Step();
             frames++;
             // Frames run as fast as asked, but while a request is on the wire they keep to real time, so that a
-            // time-out of the game clock does not pass before the reply could come.
-            // So do they during a match search and while a loaded battle waits for its start: both waits for other
-            // players are the server's, on its clock.
-            if (Engine.Platform.WebRequest.InFlightCount > 0 || UIFindInsertDialog.g_nEnterType != MapType.None || Mission.AwaitingStart)
-                Thread.Sleep(HeadlessFrame);
+            // time-out of the game clock does not pass before the reply could come. So do they while the game has a
+            // connection to its server (connected, connecting or about to reconnect): the heartbeat, the call
+            // give-ups and the reliable-UDP clock are then the peer's real seconds, as a person's client's are.
+            pace.AfterFrame(Engine.Platform.WebRequest.InFlightCount > 0 || Net.GetNetwork() is not null, host.ManualClock.Now);
         }
         host.Shutdown();
         return ExitOk;

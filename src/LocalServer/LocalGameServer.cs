@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using Engine.Kcp;
 using Engine.Timing;
 
@@ -11,9 +10,10 @@ namespace LocalServer;
 /// and a reliable-UDP channel per session. Frames that arrive are handed to <see cref="FrameReceived"/> on a
 /// server thread, outside every lock. The server's lock guards only the session table and delayed datagrams;
 /// each session has its own send queue and writer, so a client that stops reading is dropped at
-/// <see cref="SendQueueLimit"/> and never holds up the others. A pump drives the engines from the clock.
+/// <see cref="SendQueueLimit"/> and never holds up the others. A pump drives the engines from the clock. Connections
+/// are bounded: in total, per address, in the time to sign in and in the time they may stay idle.
 /// </summary>
-public sealed class LocalGameServer : IDisposable
+public sealed partial class LocalGameServer : IDisposable
 {
     public const short CodeKcpSegment = 4;
     public const short CodeUdpConfirmed = 5;
@@ -92,17 +92,27 @@ public sealed class LocalGameServer : IDisposable
         CloseSession(session);
     }
 
-    /// <summary>Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel.</summary>
+    /// <summary>
+    /// Sends a frame on the session's reliable-UDP channel in pieces of 900 bytes; false without a channel. A frame
+    /// the channel's queue has no room for is not cut at all, and its client is dropped as one that stopped taking data.
+    /// </summary>
     public bool SendKcp(ServerSession session, byte[] frame)
     {
         lock (session.KcpGate)
         {
             if (session.Kcp is not { } kcp) return false;
-            for (var at = 0; at < frame.Length; at += KcpPieceSize)
-                kcp.Send(frame.AsSpan(at, Math.Min(KcpPieceSize, frame.Length - at)));
-            kcp.Flush();
-            return true;
+            if (kcp.HasRoomFor((frame.Length + KcpPieceSize - 1) / KcpPieceSize))
+            {
+                for (var at = 0; at < frame.Length; at += KcpPieceSize)
+                    kcp.Send(frame.AsSpan(at, Math.Min(KcpPieceSize, frame.Length - at)));
+                kcp.Flush();
+                return true;
+            }
         }
+        Interlocked.Increment(ref _stalled);
+        Log?.Invoke("session " + session.Id + " dropped: its reliable-UDP queue has no room for a frame of " + frame.Length + " bytes");
+        CloseSession(session);
+        return true;
     }
 
     /// <summary>Sends one frame as a plain datagram to the session's UDP endpoint; false before "udp_init".</summary>
@@ -120,6 +130,7 @@ public sealed class LocalGameServer : IDisposable
             if (session.Closed) return;
             session.Closed = true;
             _sessions.Remove(session.Id);
+            Forget(session.Address);
         }
         lock (session.KcpGate) session.Kcp = null;
         session.CompleteOutbox();
@@ -155,14 +166,7 @@ public sealed class LocalGameServer : IDisposable
             {
                 return;
             }
-            tcp.NoDelay = true;
-            tcp.SendBufferSize = SocketSendBuffer;
-            ServerSession session;
-            lock (_gate)
-            {
-                session = new ServerSession(_nextSession++, RandomNumberGenerator.GetInt32(1, int.MaxValue), tcp);
-                _sessions.Add(session.Id, session);
-            }
+            if (Admit(tcp) is not { } session) continue;
             _ = session.WriteLoop(CloseSession);
             SendTcp(session, new ServerFrameWriter(ServerFrameWriter.GrantLeadingWord).Int(session.Id).Int(session.Key).ToArray());
             _ = ReceiveLoop(session);
@@ -179,7 +183,11 @@ public sealed class LocalGameServer : IDisposable
                 var read = await session.Tcp.ReceiveAsync(buffer.AsMemory(), SocketFlags.None).ConfigureAwait(false);
                 if (read < 1) break;
                 session.TcpCutter.Append(buffer.AsSpan(0, read));
-                while (session.TcpCutter.TryCut(out _, out var body)) Deliver(session, ServerChannel.Tcp, body);
+                while (session.TcpCutter.TryCut(out _, out var body))
+                {
+                    session.Heard(_clock.Now);
+                    Deliver(session, ServerChannel.Tcp, body);
+                }
                 if (session.TcpCutter.Broken) break;
             }
         }
@@ -253,6 +261,7 @@ public sealed class LocalGameServer : IDisposable
                     Interlocked.Increment(ref _rejected);
                     return;
                 }
+                session.Heard(_clock.Now);
                 if (!session.Closed) session.Kcp ??= CreateKcp(session);
                 SendDatagram(new ServerFrameWriter().Short(CodeUdpConfirmed).ToArray(), from);
                 return;
@@ -262,6 +271,7 @@ public sealed class LocalGameServer : IDisposable
                 Interlocked.Increment(ref _rejected);
                 return;
             }
+            session.Heard(_clock.Now);
             if (tag == "kcp_c2s")
             {
                 if (reader.TryBlob(out var segment) && session.Kcp is { } kcp)
@@ -380,6 +390,7 @@ public sealed class LocalGameServer : IDisposable
             }
             sessions = [.. _sessions.Values];
         }
+        SweepIdle(sessions);
         foreach (var (_, inbound, bytes, to) in due)
         {
             if (inbound) OnDatagram(bytes, to);

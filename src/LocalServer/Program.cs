@@ -6,13 +6,14 @@ namespace LocalServer;
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
 /// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]
-/// [--battle-seconds N] [--developer]; only --developer lets the lobby carry out developer (GM) commands.
+/// [--battle-seconds N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer];
+/// only --developer lets the lobby carry out developer (GM) commands.
 /// The content folder holds the game's tables (its "tables/" folder), of which the battle reads the monster rows.
 /// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--developer]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -28,6 +29,10 @@ public static class Program
         double? battleSeconds = null;
         var dataDir = DefaultDataFolder;
         var developer = false;
+        var maxConnections = LocalGameServer.DefaultMaxConnections;
+        var maxPerAddress = LocalGameServer.DefaultMaxConnectionsPerAddress;
+        var signInSeconds = LocalGameServer.DefaultSignInSeconds;
+        var idleSeconds = LocalGameServer.DefaultIdleSeconds;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -50,6 +55,22 @@ public static class Program
                     battleSeconds = bs;
                     i++;
                     break;
+                case "--max-connections" when i + 1 < args.Length && int.TryParse(args[i + 1], out var mc) && mc > 0:
+                    maxConnections = mc;
+                    i++;
+                    break;
+                case "--max-per-address" when i + 1 < args.Length && int.TryParse(args[i + 1], out var ma) && ma > 0:
+                    maxPerAddress = ma;
+                    i++;
+                    break;
+                case "--sign-in-seconds" when i + 1 < args.Length && Seconds(args[i + 1]) is { } si:
+                    signInSeconds = si;
+                    i++;
+                    break;
+                case "--idle-seconds" when i + 1 < args.Length && Seconds(args[i + 1]) is { } idle:
+                    idleSeconds = idle;
+                    i++;
+                    break;
                 case "--developer":
                     developer = true;
                     break;
@@ -66,7 +87,14 @@ public static class Program
                     break;
             }
         }
-        using var server = new LocalGameServer { Log = Console.Error.WriteLine };
+        using var server = new LocalGameServer
+        {
+            Log = Console.Error.WriteLine,
+            MaxConnections = maxConnections,
+            MaxConnectionsPerAddress = maxPerAddress,
+            SignInSeconds = signInSeconds,
+            IdleSeconds = idleSeconds,
+        };
         using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir)) { DeveloperMode = developer };
         using var battle = new BattleCore(server, lobby);
         if (battleSeconds is { } longest) battle.RunningSeconds = longest;
@@ -100,4 +128,7 @@ public static class Program
         stopped.Wait();
         return 0;
     }
+
+    private static double? Seconds(string text)
+        => double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s) ? s : null;
 }

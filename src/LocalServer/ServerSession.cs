@@ -14,13 +14,32 @@ public sealed class ServerSession
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
     private long _queuedBytes;
 
-    internal ServerSession(int id, int key, Socket tcp)
+    private long _lastHeardTicks;
+
+    internal ServerSession(int id, int key, Socket tcp, IPAddress address, double connectedAt)
     {
         Id = id;
         Key = key;
         Tcp = tcp;
-        FromLoopback = tcp.RemoteEndPoint is IPEndPoint { Address: var a } && IPAddress.IsLoopback(a.IsIPv4MappedToIPv6 ? a.MapToIPv4() : a);
+        Address = address;
+        FromLoopback = IPAddress.IsLoopback(address);
+        ConnectedAt = connectedAt;
     }
+
+    /// <summary>The client's address, IPv4 where it is a mapped one.</summary>
+    internal IPAddress Address { get; }
+
+    /// <summary>The server clock's time of the connect.</summary>
+    internal double ConnectedAt { get; }
+
+    /// <summary>Whether a whole frame of the client's has been taken: a half-open or half-sent connection never is.</summary>
+    public bool SignedIn => LastHeard > 0;
+
+    /// <summary>The server clock's time of the last whole frame or datagram of the client's; 0 before the first.</summary>
+    internal double LastHeard => BitConverter.Int64BitsToDouble(Interlocked.Read(ref _lastHeardTicks));
+
+    // Never 0 once heard: a frame in the clock's first instant still counts.
+    internal void Heard(double now) => Interlocked.Exchange(ref _lastHeardTicks, BitConverter.DoubleToInt64Bits(Math.Max(now, double.Epsilon)));
 
     public int Id { get; }
 

@@ -54,19 +54,19 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("first nickname accepted: " + Nick, log);
     }
 
-    // Headless frames do not wait for the game server's replies, so the road takes a varying number of them.
+    // Connected, headless frames keep to real time: the road takes as many of them as the server's replies take
+    // sixtieths of a second, a few hundred, and the run's 30 s of frames leave room for a busy machine.
     [Fact]
     public void Headless_the_road_goes_from_the_login_view_through_the_first_nickname_to_the_main_city()
-        => AssertRoad(Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick).Output);
+        => AssertRoad(Run(false, "--headless", "--frames", "1800", "--sign-in", "tester", "--nick", Nick).Output);
 
     // The same road as the window's: the home tab's map button tapped through the input, the search, robots filling
-    // the room after the server's wait, every player's loading screen and the battle's start. The sign-in before the
-    // tap takes a varying number of frames (a few hundred on a quiet machine, over a thousand on a busy one), so the
-    // run has as many frames as the plain road's.
+    // the room after the server's wait, every player's loading screen and the battle's start, all on real time while
+    // connected; the run has as many frames as the plain road's.
     [Fact]
     public void Headless_a_tapped_map_button_leads_through_the_search_and_the_shared_loading_screen_into_the_battle()
     {
-        var log = Run(false, "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick, "--match", "large").Output;
+        var log = Run(false, "--headless", "--frames", "1800", "--sign-in", "tester", "--nick", Nick, "--match", "large").Output;
         AssertRoad(log);
         string[] steps =
         [
@@ -90,7 +90,7 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
     public void A_test_build_enters_a_new_account_in_the_entry_panel_and_picks_it_from_the_list_the_next_time()
     {
         var tests = Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll");
-        string[] run = [tests, TestBuildClient.Option, "--data", Path.Combine(_dir, "data"), "--headless", "--frames", "6000", "--sign-in", "tester", "--nick", Nick];
+        string[] run = [tests, TestBuildClient.Option, "--data", Path.Combine(_dir, "data"), "--headless", "--frames", "1800", "--sign-in", "tester", "--nick", Nick];
 
         var first = ChildProcess.Run(Dotnet, run, _limit);
         output.WriteLine(first.Output);

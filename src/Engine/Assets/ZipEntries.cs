@@ -2,24 +2,54 @@ using System.IO.Compression;
 
 namespace Engine.Assets;
 
-/// <summary>Reads every file entry of a zip archive into memory, bounded, and never throws for bad bytes.</summary>
+/// <summary>
+/// Reads every file entry of a zip archive into memory, bounded, and never throws for bad bytes. The sizes the
+/// archive declares are checked before anything is inflated; an entry is then inflated once into a buffer of its
+/// declared size, and one that yields more or fewer bytes than it declared is refused.
+/// </summary>
 public static class ZipEntries
 {
-    private const int ChunkBytes = 81920;
+    /// <summary>
+    /// The most an archive's entries (or one entry) may inflate to, as a multiple of the archive's (or the entry's
+    /// compressed) size, past <see cref="InflateFreeBytes"/>. Authored content stays well under 30; deflate's own
+    /// limit is about 1032, which only a bomb of repeated bytes reaches.
+    /// </summary>
+    public const long MaxInflateRatio = 128;
 
-    // Deflate cannot expand data more than about 1032 times.
-    private const long MaxDeflateRatio = 1032;
-    private const long HintCapBytes = 1024 * 1024;
+    /// <summary>What any archive or entry may inflate to whatever its size: small runs of one byte are harmless.</summary>
+    public const long InflateFreeBytes = 4 * 1024 * 1024;
 
     public static Dictionary<string, byte[]>? ReadAll(byte[] data, long maxEntry, long maxTotal, out string error)
     {
         error = "";
         var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        long total = 0;
-        var chunk = new byte[ChunkBytes];
         try
         {
             using var zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+            // The declared sizes together, before any entry is inflated: they bound what the reads may yield.
+            var honest = Math.Max(data.LongLength * MaxInflateRatio, InflateFreeBytes);
+            long declared = 0;
+            foreach (var entry in zip.Entries)
+            {
+                if (entry.FullName.EndsWith('/')) continue;
+                if (entry.Length > maxEntry)
+                {
+                    error = $"the entry {entry.FullName} is larger than {maxEntry} bytes";
+                    return null;
+                }
+                declared += entry.Length;
+                if (declared > maxTotal)
+                {
+                    error = $"the entries together are larger than {maxTotal} bytes";
+                    return null;
+                }
+            }
+            if (declared > honest)
+            {
+                error = $"the entries together inflate to more than {MaxInflateRatio} times the archive's {data.Length} bytes";
+                return null;
+            }
+            long total = 0;
             foreach (var entry in zip.Entries)
             {
                 if (entry.FullName.EndsWith('/')) continue;
@@ -28,7 +58,7 @@ public static class ZipEntries
                     error = "the entry " + entry.FullName + " is there twice";
                     return null;
                 }
-                var bytes = ReadEntry(entry, Math.Min(maxEntry, maxTotal - total), chunk, out error);
+                var bytes = ReadEntry(entry, Math.Min(maxEntry, maxTotal - total), out error);
                 if (bytes is null) return null;
                 total += bytes.Length;
                 entries.Add(entry.FullName, bytes);
@@ -42,36 +72,40 @@ public static class ZipEntries
         }
     }
 
-    /// <summary>Reads an entry to its end; the declared length is not trusted, the bound is.</summary>
-    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, out string error) => ReadEntry(entry, max, new byte[ChunkBytes], out error);
-
     /// <summary>
-    /// Reads an entry through <paramref name="chunk"/> into a buffer that grows with what was inflated, so a
-    /// header that claims a large size costs nothing until the bytes are really there.
+    /// Reads an entry to its end into one buffer of its declared size; null with the reason when that size is past
+    /// <paramref name="max"/> or past what its compressed bytes may honestly inflate to, or when the bytes don't match it.
     /// </summary>
-    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, byte[] chunk, out string error)
+    public static byte[]? ReadEntry(ZipArchiveEntry entry, long max, out string error)
     {
         error = "";
-        if (entry.Length > max)
+        var length = entry.Length;
+        if (length > max || length > Array.MaxLength)
         {
             error = $"the entry {entry.FullName} is larger than {max} bytes";
             return null;
         }
-        using var stream = entry.Open();
-        // The declared size is only a hint, and only as large as the compressed bytes could really inflate to.
-        var hint = Math.Min(Math.Min(entry.Length, max), Math.Min(entry.CompressedLength * MaxDeflateRatio + 64, HintCapBytes));
-        using var buffer = new MemoryStream((int)Math.Max(hint, 0));
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        if (length > Math.Max(entry.CompressedLength * MaxInflateRatio, InflateFreeBytes))
         {
-            if (buffer.Length + n > max)
-            {
-                error = $"the entry {entry.FullName} is larger than {max} bytes";
-                return null;
-            }
-            buffer.Write(chunk, 0, n);
+            error = $"the entry {entry.FullName} inflates to more than {MaxInflateRatio} times its compressed size";
+            return null;
         }
-        // A right hint leaves a full buffer that needs no copy.
-        return buffer.TryGetBuffer(out var bytes) && bytes.Offset == 0 && bytes.Count == bytes.Array!.Length ? bytes.Array : buffer.ToArray();
+        var bytes = new byte[length];
+        using var stream = entry.Open();
+        var read = 0;
+        int n;
+        while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+        if (read < bytes.Length)
+        {
+            error = $"the entry {entry.FullName} is shorter than the {length} bytes it declares";
+            return null;
+        }
+        Span<byte> probe = stackalloc byte[1];
+        if (stream.Read(probe) > 0)
+        {
+            error = $"the entry {entry.FullName} is larger than the {length} bytes it declares";
+            return null;
+        }
+        return bytes;
     }
 }

@@ -15,6 +15,12 @@ public sealed class KcpEngine
     /// <summary>Messages of this many fragments or more are refused, since the fragment byte counts down from it.</summary>
     public const int MaxFragments = 128;
 
+    /// <summary>Default of <see cref="SendQueueLimit"/>.</summary>
+    public const int DefaultSendQueueLimit = 1024;
+
+    /// <summary><see cref="Send"/>'s result for a message that would take the queue past <see cref="SendQueueLimit"/>.</summary>
+    public const int SendQueueFull = -4;
+
     /// <summary>The largest MTU taken: a datagram cannot be longer.</summary>
     public const int MaxMtu = 65535;
 
@@ -103,6 +109,15 @@ public sealed class KcpEngine
     /// <summary>Segments waiting to be sent or acknowledged.</summary>
     public int WaitSnd => _sndBuf.Count + _sndQueue.Count;
 
+    /// <summary>
+    /// The most segments that may wait to be sent or acknowledged; a message that would need more room is refused
+    /// whole, so a peer that stops taking data cannot make the queue grow without end.
+    /// </summary>
+    public int SendQueueLimit { get; set; } = DefaultSendQueueLimit;
+
+    /// <summary>Whether <paramref name="segments"/> more segments fit under <see cref="SendQueueLimit"/>.</summary>
+    public bool HasRoomFor(int segments) => (long)WaitSnd + segments <= SendQueueLimit;
+
     /// <summary>The smoothed round trip in milliseconds, 0 before the first acknowledgement.</summary>
     public int SmoothedRtt => _rxSrtt;
 
@@ -157,14 +172,14 @@ public sealed class KcpEngine
     }
 
     /// <summary>
-    /// Queues one message; 0 on success, -1 for an empty message, -2 for one that would need
-    /// <see cref="MaxFragments"/> fragments or more.
+    /// Queues one message (an empty one goes as one empty segment); 0 on success, -2 for one that would need
+    /// <see cref="MaxFragments"/> fragments or more, <see cref="SendQueueFull"/> for one the queue has no room for.
     /// </summary>
     public int Send(ReadOnlySpan<byte> message)
     {
-        if (message.Length == 0) return -1;
-        var count = (message.Length + _mss - 1) / _mss;
+        var count = Math.Max((message.Length + _mss - 1) / _mss, 1);
         if (count >= MaxFragments) return -2;
+        if (!HasRoomFor(count)) return SendQueueFull;
         for (var i = 0; i < count; i++)
         {
             var size = Math.Min(_mss, message.Length);

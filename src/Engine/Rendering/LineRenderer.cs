@@ -8,6 +8,9 @@ public sealed class LineRenderer : Component
 {
     internal static readonly LiveComponents<LineRenderer> Live = new(32);
 
+    /// <summary>The most points a line may have; a template asking more is refused before anything grows.</summary>
+    public const int MaxPositionCount = 4096;
+
     private Vector3[] _positions = new Vector3[2];
     private int _count = 2;
 
@@ -33,8 +36,9 @@ public sealed class LineRenderer : Component
         get => _count;
         set
         {
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxPositionCount);
             var n = Math.Max(0, value);
-            if (n > _positions.Length) Array.Resize(ref _positions, Math.Max(n, _positions.Length * 2));
+            if (n > _positions.Length) Array.Resize(ref _positions, Math.Min(Math.Max(n, _positions.Length * 2), MaxPositionCount));
             for (var i = _count; i < n; i++) _positions[i] = Vector3.Zero;
             _count = n;
         }

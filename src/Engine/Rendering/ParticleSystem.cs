@@ -16,6 +16,7 @@ public sealed class ParticleSystem : Component
 
     private Particle[] _particles = [];
     private int _count;
+    private int _maxParticles = 200;
     private float _time;
     private float _emitDebt;
     private bool _emitting;
@@ -50,7 +51,18 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles emitted per second while playing.</summary>
     public float EmissionRate { get; set; } = 10f;
 
-    public int MaxParticles { get; set; } = 200;
+    /// <summary>The most particles one system may hold; a template asking more is refused before anything grows.</summary>
+    public const int MaxParticlesLimit = 10_000;
+
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, MaxParticlesLimit);
+            _maxParticles = value;
+        }
+    }
 
     /// <summary>Half-angle of the emission cone, in degrees.</summary>
     public float ConeAngle { get; set; } = 25f;

@@ -1,9 +1,14 @@
 namespace Game;
 
-/// <summary>The rule of which attacker team may damage which target team, from the table "battle/rule/teamLogic".</summary>
+/// <summary>The rule of which attacker team may damage which target team, from the table <see cref="TableName"/>.</summary>
 public sealed class TeamLogic
 {
     public const string OutOfRangeMessage = "team outside the team rule table, no damage: ";
+
+    public const string TableName = "battle/rule/teamLogic";
+
+    /// <summary>The most rows the rule table may have: the matrix costs the square of them.</summary>
+    public const int MaxTeams = 256;
 
     /// <summary>m_array[attacker team][target team] is 1 when the attacker may damage the target.</summary>
     public readonly int[][] m_array;
@@ -12,6 +17,12 @@ public sealed class TeamLogic
     {
         var table = TableMgr.GetTable<TeamLogicRuleDeploy>();
         var n = table?.count ?? 0;
+        if (n > MaxTeams)
+        {
+            // Refused whole, as any other bad table: no team may then damage another, and the log says why.
+            Dbg.LogError("table " + TableName + " refused: " + n + " rows, more than the " + MaxTeams + " teams a rule table may have");
+            n = 0;
+        }
         m_array = new int[n][];
         for (var i = 0; i < n; i++)
         {

@@ -185,16 +185,38 @@ public static partial class Net
 
     private static async Task LookUpAsync(string url, Action<string> done)
     {
-        string text;
+        var (text, why) = await ReadLookUpAsync(url).ConfigureAwait(false);
+        TimerUtility.CreateTimerTask(0.01f, () =>
+        {
+            if (why.Length > 0) Dbg.LogWarning("server look-up failed: " + why);
+            done(text);
+        });
+    }
+
+    /// <summary>
+    /// The look-up reply's text, read through a cap of <see cref="MaxLookUpReplyBytes"/> within the look-up's time;
+    /// an empty text and the reason when it fails or is larger.
+    /// </summary>
+    internal static async Task<(string Text, string Why)> ReadLookUpAsync(string url)
+    {
         try
         {
-            text = await _http.GetStringAsync(new Uri(url)).ConfigureAwait(false);
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(LookupTimeoutSeconds));
+            using var response = await _http.GetAsync(new Uri(url), HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            response.EnsureSuccessStatusCode();
+            if (response.Content.Headers.ContentLength > MaxLookUpReplyBytes) return ("", "the reply is larger than " + MaxLookUpReplyBytes + " bytes");
+            await using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            var buffer = new byte[MaxLookUpReplyBytes + 1];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = await body.ReadAsync(buffer.AsMemory(read), timeout.Token).ConfigureAwait(false)) > 0) read += n;
+            if (read > MaxLookUpReplyBytes) return ("", "the reply is larger than " + MaxLookUpReplyBytes + " bytes");
+            return (System.Text.Encoding.UTF8.GetString(buffer, 0, read), "");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or UriFormatException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or UriFormatException or InvalidOperationException or IOException)
         {
-            text = "";
+            return ("", e.Message);
         }
-        TimerUtility.CreateTimerTask(0.01f, () => done(text));
     }
 
     private static void OnLookUp(NetServerEntry entry, string text)

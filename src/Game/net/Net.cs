@@ -20,6 +20,9 @@ public static partial class Net
     public const int MaxPassesPerFrame = 1000;
     public const int LookupTimeoutSeconds = 7;
 
+    /// <summary>The most a server look-up reply may hold: it is a few short fields.</summary>
+    public const int MaxLookUpReplyBytes = 64 * 1024;
+
     /// <summary>
     /// How long a call may wait for the connection (from its first failed send or from the loss it was pending
     /// at) before it gives up once and the player is told; reconnects go on after that.

@@ -269,6 +269,12 @@ public sealed class Network : IDisposable
         var frame = BuildFrame(fill, out var length);
         if (m_kcp is not { } kcp) return;
         if (KcpStalled(kcp)) return;
+        // A frame is queued whole or not at all: half of one would break every frame behind it.
+        if (!kcp.HasRoomFor((length + KcpPieceSize - 1) / KcpPieceSize))
+        {
+            EndKcp("kcp send queue full (waiting " + kcp.WaitSnd + ", frame of " + length + " bytes), disconnect");
+            return;
+        }
         for (var offset = 0; offset < length; offset += KcpPieceSize)
         {
             var piece = Math.Min(KcpPieceSize, length - offset);
@@ -313,12 +319,17 @@ public sealed class Network : IDisposable
     private bool KcpStalled(KcpEngine kcp)
     {
         if (!kcp.IsDead && kcp.WaitSnd < MaxKcpWaiting) return false;
-        if (_kcpEnded) return true;
+        EndKcp("kcp link dead (waiting " + kcp.WaitSnd + "), disconnect");
+        return true;
+    }
+
+    private void EndKcp(string why)
+    {
+        if (_kcpEnded) return;
         _kcpEnded = true;
-        Dbg.LogWarning("kcp link dead (waiting " + kcp.WaitSnd + "), disconnect");
+        Dbg.LogWarning(why);
         ReleaseUdp();
         Enqueue(NetRecvItem.Lost);
-        return true;
     }
 
     public void KCPInput(byte[] segment, int length)

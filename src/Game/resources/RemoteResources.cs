@@ -169,7 +169,7 @@ public static class RemoteResources
         => !remoteAssets.IsEmpty && remoteAssets.ContainsKey(WithExtension(PathUtility.GetUniquePath(filename)));
 
     public static string GetRemoteAssetMD5(string filename)
-        => remoteAssets.TryGetValue(filename, out var entry) ? entry?["md5"]?.GetValue<string>() ?? "" : "";
+        => remoteAssets.TryGetValue(filename, out var entry) ? EntryText(entry, "md5") : "";
 
     public static string GetMD5HashFromFile(string fileName)
     {
@@ -309,8 +309,8 @@ public static class RemoteResources
                     pollEvent.WaitOne();
                     continue;
                 }
-                var md5 = item.Entry?["md5"]?.GetValue<string>() ?? "";
-                var size = item.Entry?["size"]?.GetValue<int>() ?? 0;
+                var md5 = EntryText(item.Entry, "md5");
+                var size = EntryInt(item.Entry, "size");
                 var target = remoteAssetPath + item.Name;
                 if (File.Exists(target)
                     && (checkState == ECheckComplate.NoVersion || (checkState == ECheckComplate.VersionNEQ && GetMD5HashFromFile(target) == md5)))
@@ -341,8 +341,17 @@ public static class RemoteResources
         }
     }
 
-    private static int Level(JsonNode? entry)
-        => entry?["level"] is JsonValue v && v.TryGetValue<int>(out var level) ? level : 0;
+    private static int Level(JsonNode? entry) => EntryInt(entry, "level");
+
+    // A file list comes from outside: an entry that isn't an object, or a field of another type, reads as missing.
+    private static JsonValue? EntryField(JsonNode? entry, string key)
+        => entry is JsonObject o && o.TryGetPropertyValue(key, out var v) ? v as JsonValue : null;
+
+    private static string EntryText(JsonNode? entry, string key)
+        => EntryField(entry, key) is { } v && v.TryGetValue<string>(out var s) ? s : "";
+
+    private static int EntryInt(JsonNode? entry, string key)
+        => EntryField(entry, key) is { } v && v.TryGetValue<int>(out var n) ? n : 0;
 
     /// <summary>Starts <see cref="LoadImpl"/> on the routine host; null when there is none.</summary>
     public static Engine.Routines.Coroutine? Load(string filename, ResourcesDatabase.ResourceState? resourceState, bool cacheLoad)

@@ -87,11 +87,21 @@ public static class PeerHttpRoutes
     private static async Task<IResult> UpdateCheck(HttpRequest request, PeerHttpServer server)
     {
         if (request.ContentLength > MaxUpdateBody) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
-        using var reader = new StreamReader(request.Body, Encoding.UTF8);
         var buffer = new char[MaxUpdateBody + 1];
-        var read = await reader.ReadBlockAsync(buffer).ConfigureAwait(false);
+        int read;
+        try
+        {
+            using var reader = new StreamReader(request.Body, Encoding.UTF8);
+            read = await reader.ReadBlockAsync(buffer).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is BadHttpRequestException or IOException)
+        {
+            // A body that breaks its own framing (a bad or overflowing chunk size, a short length) is the client's
+            // fault; a connection gone half-way hears nothing either way.
+            return Results.BadRequest();
+        }
         if (read > MaxUpdateBody) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
-        lock (server.UpdateRequests) server.UpdateRequests.Add(new string(buffer, 0, read));
+        server.KeepUpdateRequest(new string(buffer, 0, read));
         if (server.TakeUpdateFailure()) return Results.StatusCode(StatusCodes.Status503ServiceUnavailable);
         return Json(UpdateReply(server));
     }

@@ -33,8 +33,18 @@ public sealed class PeerHttpServer : IDisposable, IAsyncDisposable
     /// <summary>The sign-in road: server list, history, look-up and pre-login for an attached game server.</summary>
     public PeerSignIn SignIn { get; } = new();
 
-    /// <summary>Update-check bodies received, oldest first; for tests and the log.</summary>
-    public List<string> UpdateRequests { get; } = [];
+    /// <summary>How many update-check bodies are kept: the last ones, for tests and the log.</summary>
+    public const int UpdateRequestWindow = 32;
+
+    private readonly CountedWindow<string> _updateRequests = new(UpdateRequestWindow);
+
+    /// <summary>The last <see cref="UpdateRequestWindow"/> update-check bodies received, oldest first.</summary>
+    public IReadOnlyList<string> UpdateRequests => _updateRequests.Snapshot();
+
+    /// <summary>Every update check received since the start, including those that have left the window.</summary>
+    public long UpdateRequestCount => _updateRequests.Count;
+
+    internal void KeepUpdateRequest(string body) => _updateRequests.Add(body);
 
     public int Port { get; private set; }
 

@@ -22,6 +22,15 @@ public sealed class PeerSignIn
     /// <summary>Login names and history user ids above this length are refused.</summary>
     public const int MaxNameLength = 64;
 
+    /// <summary>How many answered pre-login names are kept (the last ones).</summary>
+    public const int LoginWindow = 32;
+
+    /// <summary>The servers kept in one user's history: the newest; there are only a few servers.</summary>
+    public const int MaxHistoryPerUser = 16;
+
+    /// <summary>The users whose history is kept; a write for a new user past that is refused.</summary>
+    public const int MaxHistoryUsers = 10_000;
+
     public const string RetOk = "1";
     public const string RetFailed = "0";
 
@@ -31,7 +40,7 @@ public sealed class PeerSignIn
 
     private readonly object _gate = new();
     private readonly Dictionary<string, List<HistoryEntry>> _history = new(StringComparer.Ordinal);
-    private readonly List<string> _logins = [];
+    private readonly CountedWindow<string> _logins = new(LoginWindow);
     private Func<string, (string Key, int UdpPort)?>? _openLogin;
     private string _host = "127.0.0.1";
     private int _tcpPort;
@@ -46,11 +55,11 @@ public sealed class PeerSignIn
         get { lock (_gate) return _openLogin is not null; }
     }
 
-    /// <summary>Login names of the pre-logins answered with success, oldest first (tests, log).</summary>
-    public IReadOnlyList<string> Logins
-    {
-        get { lock (_gate) return [.. _logins]; }
-    }
+    /// <summary>The last <see cref="LoginWindow"/> login names of the pre-logins answered with success, oldest first (tests, log).</summary>
+    public IReadOnlyList<string> Logins => _logins.Snapshot();
+
+    /// <summary>Every pre-login answered with success since the start.</summary>
+    public long LoginCount => _logins.Count;
 
     /// <summary>Points the road at the game server: its lobby (which issues the keys) and its TCP and UDP ports.</summary>
     public void Attach(LobbyCore lobby, int tcpPort, int udpPort, string host = "127.0.0.1")
@@ -144,9 +153,14 @@ public sealed class PeerSignIn
         _ = int.TryParse(headid, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var head);
         lock (_gate)
         {
-            if (!_history.TryGetValue(uid, out var entries)) _history[uid] = entries = [];
+            if (!_history.TryGetValue(uid, out var entries))
+            {
+                if (_history.Count >= MaxHistoryUsers) return false;
+                _history[uid] = entries = [];
+            }
             entries.RemoveAll(e => e.ServerId == sid);
             entries.Insert(0, new HistoryEntry(sid, level, head));
+            if (entries.Count > MaxHistoryPerUser) entries.RemoveAt(entries.Count - 1);
         }
         return true;
     }

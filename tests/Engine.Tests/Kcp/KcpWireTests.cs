@@ -124,10 +124,10 @@ public sealed class KcpWireTests
     }
 
     [Theory]
-    [InlineData(0, -1)]
+    [InlineData(0, 0)]
     [InlineData(127 * 1376, 0)]
     [InlineData(127 * 1376 + 1, -2)]
-    public void SendRefusesEmptyAndOverlongMessages(int length, int expected)
+    public void SendTakesEmptyMessagesAndRefusesOverlongOnes(int length, int expected)
     {
         var k = new KcpEngine(Conv, (_, _, _) => 0);
         Assert.Equal(expected, k.Send(new byte[length]));

@@ -107,4 +107,34 @@ public sealed class PeerHttpServerTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, PostUpdate("x").Status);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, PostUpdate(new string('a', PeerHttpRoutes.MaxUpdateBody + 1)).Status);
     }
+
+    [Fact]
+    public void Only_a_window_of_update_bodies_is_kept_while_all_are_counted()
+    {
+        var posts = PeerHttpServer.UpdateRequestWindow + 8;
+        for (var i = 0; i < posts; i++) Assert.Equal(HttpStatusCode.OK, PostUpdate("n=" + i).Status);
+
+        Assert.Equal(posts, _server.UpdateRequestCount);
+        Assert.Equal(PeerHttpServer.UpdateRequestWindow, _server.UpdateRequests.Count);
+        Assert.Equal("n=8", _server.UpdateRequests[0]);
+        Assert.Equal("n=" + (posts - 1), _server.UpdateRequests[^1]);
+    }
+
+    [Theory]
+    [InlineData("zz\r\nabc\r\n0\r\n\r\n")]
+    [InlineData("3\r\nabcdef\r\n0\r\n\r\n")]
+    [InlineData("ffffffffffffffffffff\r\nabc\r\n0\r\n\r\n")]
+    public async Task A_malformed_chunked_update_body_is_answered_400(string chunks)
+    {
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, _server.Port);
+        var stream = tcp.GetStream();
+        var request = "POST " + PeerHttpRoutes.UpdatePath + " HTTP/1.1\r\nHost: 127.0.0.1\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n" + chunks;
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
+        using var reader = new StreamReader(stream, Encoding.ASCII);
+        var status = await reader.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("HTTP/1.1 400 Bad Request", status);
+        Assert.Equal(0, _server.UpdateRequestCount);
+    }
 }
