@@ -239,12 +239,11 @@ public sealed class RemoteResourcesTests : IDisposable
         => Assert.Equal(RemoteResources.ECheckComplate.Complate, RemoteResources.CheckRemoteResourcesComplate());
 
     [Fact]
-    public void The_short_download_form_takes_a_new_client_and_its_record_keeps_the_request_and_drops_the_streams()
+    public async Task The_short_download_form_takes_a_new_client_and_its_record_keeps_the_request_and_drops_the_streams()
     {
         var done = new TaskCompletionSource<HttpDownload.DownloadInfo>();
         RemoteResources.DownloadOneFile("https://cdn.test/", "a.assetbundle", BodyMd5, info => done.TrySetResult(info));
-        Assert.True(done.Task.Wait(5000));
-        var result = done.Task.Result;
+        var result = await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
 
         Assert.True(result.finish);
         Assert.Equal(["/a.assetbundle"], _server.Requests);
