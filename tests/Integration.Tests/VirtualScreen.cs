@@ -35,7 +35,19 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The display name, as DISPLAY takes it (":N").</summary>
     public string Display { get; }
 
-    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Display };
+    /// <summary>
+    /// What a program on this screen runs with: the display, and the software rasteriser's thread count. Each
+    /// window's rasteriser would take a thread per core, and with several windows side by side those threads
+    /// only wait for each other; LP_NUM_THREADS set for the test run sets another count.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string>
+    {
+        ["DISPLAY"] = Display,
+        ["LP_NUM_THREADS"] = System.Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? RasterThreads,
+    };
+
+    // Threads of each window's software rasteriser while the tests run side by side.
+    private const string RasterThreads = "4";
 
     public static bool Available => ChildProcess.Which("Xvfb") is not null;
 
