@@ -69,6 +69,31 @@ public sealed class UILongTipViewTests : IDisposable
         _ui.Step(3);
     }
 
+    [Fact]
+    public void The_tip_closes_in_the_frame_its_button_is_destroyed_while_the_finger_still_rests_there()
+    {
+        var shown = false;
+        UIMissionView.Show(() => shown = true);
+        Assert.True(_ui.StepUntil(() => shown));
+        _ui.Step(60);
+        var button = (RectTransform)UIMissionView.Instance!.Transform.Find("FightButtonAnchor2/root/btn")!;
+        var on = button.LocalPointToScreenPoint(button.LocalRect.Center);
+        _ui.Host.Input.Touch(0, TouchPhase.Began, on);
+        _ui.Step();
+        UILongTipView.Show(button.GameObject, "闪现", "CD: 8s", "向前闪现一段距离");
+        for (var i = 0; i < 60 && UILongTipView.ins is not { Watching: true }; i++) Hold((0, on));
+        var tip = UILongTipView.ins!;
+        Hold((0, on));
+        Assert.True(tip.Watching);
+
+        Engine.Objects.EngineObject.DestroyImmediate(button.GameObject);
+        Hold((0, on));
+        Assert.False(tip.Watching);
+        Assert.False(tip.GameObject.ActiveSelf);
+        _ui.Host.Input.Touch(0, TouchPhase.Ended, on);
+        _ui.Step(2);
+    }
+
     // One frame with these fingers resting where they are.
     private void Hold(params (int Finger, Vector2 At)[] fingers)
     {
