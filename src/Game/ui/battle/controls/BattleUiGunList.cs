@@ -90,6 +90,8 @@ public sealed class BattleUiGunList : BattleUIBase
             CustomLayoutMgr.SetChildAlpha(slot, record.alpha);
             _gunItems[i].SetSettingAlpha(record.alpha);
         }
+        // The slot of the gun in hand is raised again from its new rest place, with its opacity.
+        SelectGun(_masterGunIndex);
     }
 
     public override void OnUpdate()
