@@ -41,33 +41,10 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
             return;
         }
         var data = Path.Combine(_dir, "data");
-        var language = new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
-        for (var attempt = 1; ; attempt++)
-        {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, [Client, "--data", data, "--view", "CustomLayoutView"],
-                environment: new Dictionary<string, string>(screen.Environment.Concat(language)));
-            try
-            {
-                if (game.WaitFor("view CustomLayoutView: shown", _limit) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the editor was not shown");
-                    continue;
-                }
-                Edit(new XTestInput(screen), screen);
-                break;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep("editor-before", "editor-dragged", "editor-sized", "editor-saved");
-            }
-        }
+        InEditor(data, Edit, "editor-before", "editor-dragged", "editor-sized", "editor-saved");
 
         string[] battle = [Client, "--data", data, "--frames", "600", "--screenshot", Shot("battle"), "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
-        var result = VirtualScreen.RunOnOwnScreen(Dotnet, battle, _limit, language);
+        var result = VirtualScreen.RunOnOwnScreen(Dotnet, battle, _limit, Language);
         output.WriteLine(result.Output);
         Keep("battle");
         Assert.Equal(0, result.ExitCode);
@@ -75,7 +52,7 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
         // The bag button (80 px) stands round the point it was dragged to and not at its template's place.
         Assert.True(png.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Blue) > 4000, "no bag button where it was dragged to");
         Assert.True(png.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, Blue) < 200, "the bag button stayed at its template's place");
-        // The other controls keep their looks under the saved opacity: the gun slots dark, the empty icons unseen.
+        // The other controls keep their looks under the saved opacity: the gun slots dark, no white patch anywhere.
         Assert.True(png.Count(445, 630, 620, 700, (r, g, b) => r < 50 && g < 60 && b < 50) > 10000, "the first gun slot is not dark");
         Assert.True(png.Count(0, 1280, 0, 720, (r, g, b) => r > 245 && g > 245 && b > 245) < 2000, "white patches over the controls");
     }
@@ -98,45 +75,24 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
             return;
         }
         var data = Path.Combine(_dir, "data");
-        var language = new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
-        for (var attempt = 1; ; attempt++)
+        InEditor(data, (input, screen) =>
         {
-            using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, [Client, "--data", data, "--view", "CustomLayoutView"],
-                environment: new Dictionary<string, string>(screen.Environment.Concat(language)));
-            try
-            {
-                if (game.WaitFor("view CustomLayoutView: shown", _limit) < 0)
-                {
-                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
-                        "the editor was not shown");
-                    continue;
-                }
-                var input = new XTestInput(screen);
-                Thread.Sleep(1000);
-                var before = ScreenCapture.Take(screen, Shot("guns-before"));
-                Assert.True(before.Count(Gun0X - 90, Gun0X + 90, Gun0Y - 40, Gun0Y + 40, Blue) > 10_000, "no copy of the first gun slot");
-                input.Press(Gun0X, Gun0Y);
-                input.DragTo(Gun0X, Gun0Y, GunToX, GunToY, 10);
-                Thread.Sleep(200);
-                input.Release();
-                Thread.Sleep(300);
-                input.Click(SaveX, SaveY);
-                Thread.Sleep(500);
-                var saved = ScreenCapture.Take(screen, Shot("guns-saved"));
-                Assert.True(saved.Count(GunToX - 90, GunToX + 90, GunToY - 40, GunToY + 40, Picked) > 10_000, "the copy did not stay where it was dragged");
-                break;
-            }
-            finally
-            {
-                game.Kill();
-                output.WriteLine(game.Output);
-                Keep("guns-before", "guns-saved");
-            }
-        }
+            Thread.Sleep(1000);
+            var before = ScreenCapture.Take(screen, Shot("guns-before"));
+            Assert.True(before.Count(Gun0X - 90, Gun0X + 90, Gun0Y - 40, Gun0Y + 40, Blue) > 10_000, "no copy of the first gun slot");
+            input.Press(Gun0X, Gun0Y);
+            input.DragTo(Gun0X, Gun0Y, GunToX, GunToY, 10);
+            Thread.Sleep(200);
+            input.Release();
+            Thread.Sleep(300);
+            input.Click(SaveX, SaveY);
+            Thread.Sleep(500);
+            var saved = ScreenCapture.Take(screen, Shot("guns-saved"));
+            Assert.True(saved.Count(GunToX - 90, GunToX + 90, GunToY - 40, GunToY + 40, Picked) > 10_000, "the copy did not stay where it was dragged");
+        }, "guns-before", "guns-saved");
 
         // The match, with a gun picked up: its slot is selected and raised from its rest place, the saved one.
-        GameWindow.Mission(output, data, "zh_CN.UTF-8", "sign-in: picked up gun 20001", _limit, ["--gun", "20001"], (_, screen, _, _) =>
+        GameWindow.Mission(output, data, Language["LANG"], "sign-in: picked up gun 20001", _limit, ["--gun", "20001"], (_, screen, _, _) =>
         {
             ScreenCapture.WaitFor(screen, png => png.Count(GunToX - 104, GunToX + 104, GunToY - 64, GunToY + 54, Frame) > 600, "the gun in hand's slot where it was saved", _limit);
             Thread.Sleep(1500);
@@ -150,6 +106,37 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
             // The second slot, not moved, keeps its template's place.
             Assert.True(png.Count(665, 861, 612, 708, Dark) > 8000, "the second gun slot is not at its place");
         }, () => Keep("guns-battle"));
+    }
+
+    private static readonly Dictionary<string, string> Language = new() { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+
+    // The layout editor alone in a window on the data folder, worked by the edit, again on a new screen when the
+    // first could not be opened; the named screenshots are kept.
+    private void InEditor(string data, Action<XTestInput, VirtualScreen> edit, params string[] shots)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var screen = VirtualScreen.Start()!;
+            using var game = ChildProcess.Start(Dotnet, [Client, "--data", data, "--view", "CustomLayoutView"],
+                environment: new Dictionary<string, string>(screen.Environment.Concat(Language)));
+            try
+            {
+                if (game.WaitFor("view CustomLayoutView: shown", _limit) < 0)
+                {
+                    Assert.True(game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal) && attempt < VirtualScreen.OpenAttempts,
+                        "the editor was not shown");
+                    continue;
+                }
+                edit(new XTestInput(screen), screen);
+                return;
+            }
+            finally
+            {
+                game.Kill();
+                output.WriteLine(game.Output);
+                Keep(shots);
+            }
+        }
     }
 
     private void Edit(XTestInput input, VirtualScreen screen)
