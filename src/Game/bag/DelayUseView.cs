@@ -32,7 +32,7 @@ public sealed class DelayUseView : XUI_Instance
     /// <summary>The view loaded last.</summary>
     public static DelayUseView? Instance { get; private set; }
 
-    /// <summary>A timed use is on screen.</summary>
+    /// <summary>A timed use is asked for, loading or on screen: a caller starts nothing of its own while it is.</summary>
     public static bool OnShowing => _onShow;
 
     public bool Running => _bStart;
