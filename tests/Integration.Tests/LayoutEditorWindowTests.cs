@@ -41,12 +41,84 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
             return;
         }
         var data = Path.Combine(_dir, "data");
-        var language = new Dictionary<string, string> { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+        InEditor(data, Edit, "editor-before", "editor-dragged", "editor-sized", "editor-saved");
+
+        string[] battle = [Client, "--data", data, "--frames", "600", "--screenshot", Shot("battle"), "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
+        var result = VirtualScreen.RunOnOwnScreen(Dotnet, battle, _limit, Language);
+        output.WriteLine(result.Output);
+        Keep("battle");
+        Assert.Equal(0, result.ExitCode);
+        var png = PngImage.Read(Shot("battle"));
+        // The bag button (80 px) stands round the point it was dragged to and not at its template's place.
+        Assert.True(png.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Blue) > 4000, "no bag button where it was dragged to");
+        Assert.True(png.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, Blue) < 200, "the bag button stayed at its template's place");
+        // The other controls keep their looks under the saved opacity: the gun slots dark, no white patch anywhere.
+        Assert.True(png.Count(445, 630, 620, 700, (r, g, b) => r < 50 && g < 60 && b < 50) > 10000, "the first gun slot is not dark");
+        Assert.True(png.Count(0, 1280, 0, 720, (r, g, b) => r > 245 && g > 245 && b > 245) < 2000, "white patches over the controls");
+    }
+
+    // The first gun slot's copy (196 x 96) at the bottom, where it goes (left of the middle, clear of every control), and
+    // the slot's dark backing in the battle, raised 10 px while its gun is in hand.
+    private const int Gun0X = 538, Gun0Y = 660, GunToX = 460, GunToY = 300;
+
+    private static bool Dark(int r, int g, int b) => r < 50 && g < 60 && b < 50;
+
+    // The selection frame of the slot whose gun is in hand.
+    private static bool Frame(int r, int g, int b) => r > 200 && g > 170 && b < 110;
+
+    [Fact]
+    public void A_person_moves_the_first_gun_slot_saves_and_finds_it_there_with_a_gun_in_hand()
+    {
+        if (!VirtualScreen.Available || !XTestInput.Available)
+        {
+            output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
+            return;
+        }
+        var data = Path.Combine(_dir, "data");
+        InEditor(data, (input, screen) =>
+        {
+            Thread.Sleep(1000);
+            var before = ScreenCapture.Take(screen, Shot("guns-before"));
+            Assert.True(before.Count(Gun0X - 90, Gun0X + 90, Gun0Y - 40, Gun0Y + 40, Blue) > 10_000, "no copy of the first gun slot");
+            input.Press(Gun0X, Gun0Y);
+            input.DragTo(Gun0X, Gun0Y, GunToX, GunToY, 10);
+            Thread.Sleep(200);
+            input.Release();
+            Thread.Sleep(300);
+            input.Click(SaveX, SaveY);
+            Thread.Sleep(500);
+            var saved = ScreenCapture.Take(screen, Shot("guns-saved"));
+            Assert.True(saved.Count(GunToX - 90, GunToX + 90, GunToY - 40, GunToY + 40, Picked) > 10_000, "the copy did not stay where it was dragged");
+        }, "guns-before", "guns-saved");
+
+        // The match, with a gun picked up: its slot is selected and raised from its rest place, the saved one.
+        GameWindow.Mission(output, data, Language["LANG"], "sign-in: picked up gun 20001", _limit, ["--gun", "20001"], (_, screen, _, _) =>
+        {
+            ScreenCapture.WaitFor(screen, png => png.Count(GunToX - 104, GunToX + 104, GunToY - 64, GunToY + 54, Frame) > 600, "the gun in hand's slot where it was saved", _limit);
+            Thread.Sleep(1500);
+            var png = ScreenCapture.Take(screen, Shot("guns-battle"));
+            // Framed as the slot of the gun in hand, raised from its saved place, and nothing of it at its template's place.
+            Assert.True(png.Count(GunToX - 104, GunToX + 104, GunToY - 64, GunToY + 54, Frame) > 600, "the first gun slot left its saved place");
+            // Raised by 10 px: its frame, drawn 10 px below the slot's point, ends at the copy's bottom edge (48 px below the
+            // saved point), not 10 px lower.
+            Assert.True(png.Count(GunToX - 104, GunToX + 104, GunToY + 50, GunToY + 60, Frame) < 50, "the first gun slot is not raised from its saved place");
+            Assert.True(png.Count(445, 630, 612, 708, (r, g, b) => Dark(r, g, b) || Frame(r, g, b)) < 1000, "the first gun slot went back to its template's place");
+            // The second slot, not moved, keeps its template's place.
+            Assert.True(png.Count(665, 861, 612, 708, Dark) > 8000, "the second gun slot is not at its place");
+        }, () => Keep("guns-battle"));
+    }
+
+    private static readonly Dictionary<string, string> Language = new() { ["LANG"] = "zh_CN.UTF-8", ["LC_ALL"] = "zh_CN.UTF-8" };
+
+    // The layout editor alone in a window on the data folder, worked by the edit, again on a new screen when the
+    // first could not be opened; the named screenshots are kept.
+    private void InEditor(string data, Action<XTestInput, VirtualScreen> edit, params string[] shots)
+    {
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
             using var game = ChildProcess.Start(Dotnet, [Client, "--data", data, "--view", "CustomLayoutView"],
-                environment: new Dictionary<string, string>(screen.Environment.Concat(language)));
+                environment: new Dictionary<string, string>(screen.Environment.Concat(Language)));
             try
             {
                 if (game.WaitFor("view CustomLayoutView: shown", _limit) < 0)
@@ -55,29 +127,16 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
                         "the editor was not shown");
                     continue;
                 }
-                Edit(new XTestInput(screen), screen);
-                break;
+                edit(new XTestInput(screen), screen);
+                return;
             }
             finally
             {
                 game.Kill();
                 output.WriteLine(game.Output);
-                Keep("editor-before", "editor-dragged", "editor-sized", "editor-saved");
+                Keep(shots);
             }
         }
-
-        string[] battle = [Client, "--data", data, "--frames", "600", "--screenshot", Shot("battle"), "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
-        var result = VirtualScreen.RunOnOwnScreen(Dotnet, battle, _limit, language);
-        output.WriteLine(result.Output);
-        Keep("battle");
-        Assert.Equal(0, result.ExitCode);
-        var png = PngImage.Read(Shot("battle"));
-        // The bag button (80 px) stands round the point it was dragged to and not at its template's place.
-        Assert.True(png.Count(ToX - 35, ToX + 35, ToY - 35, ToY + 35, Blue) > 4000, "no bag button where it was dragged to");
-        Assert.True(png.Count(BagX - 30, BagX + 30, BagY - 30, BagY + 30, Blue) < 200, "the bag button stayed at its template's place");
-        // The other controls keep their looks under the saved opacity: the gun slots dark, the empty icons unseen.
-        Assert.True(png.Count(445, 630, 620, 700, (r, g, b) => r < 50 && g < 60 && b < 50) > 10000, "the first gun slot is not dark");
-        Assert.True(png.Count(0, 1280, 0, 720, (r, g, b) => r > 245 && g > 245 && b > 245) < 2000, "white patches over the controls");
     }
 
     private void Edit(XTestInput input, VirtualScreen screen)

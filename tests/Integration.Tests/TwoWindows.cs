@@ -23,23 +23,34 @@ internal sealed class TwoWindows : IDisposable
     private readonly ChildProcess.Running _server;
     private readonly List<VirtualScreen.Started> _clients = [];
     private readonly HashSet<string> _shots = [];
+    private readonly HashSet<string> _testBuilds = [];
 
     public int Port { get; }
 
-    private TwoWindows(ITestOutputHelper output, string dir, string prefix)
+    private TwoWindows(ITestOutputHelper output, string dir, string prefix, string[] serverOptions)
     {
         (_output, _dir, _prefix) = (output, dir, prefix);
         Port = LocalServerProcess.FreePort();
-        (_server, _) = LocalServerProcess.Start(Port, Path.Combine(dir, "server"), Step);
+        (_server, _) = LocalServerProcess.Start(Port, Path.Combine(dir, "server"), Step, serverOptions);
     }
 
-    /// <summary>The local server, ready for two windows; null (the output says why) when no window can be driven here.</summary>
-    public static TwoWindows? Open(ITestOutputHelper output, string dir, string prefix) => GameWindow.Usable(output) ? new TwoWindows(output, dir, prefix) : null;
+    /// <summary>
+    /// The local server with its options, ready for two windows; null (the output says why) when no window can be
+    /// driven here.
+    /// </summary>
+    public static TwoWindows? Open(ITestOutputHelper output, string dir, string prefix, params string[] serverOptions)
+        => GameWindow.Usable(output) ? new TwoWindows(output, dir, prefix, serverOptions) : null;
+
+    /// <summary>The account's client runs as a test build, with the developer keys and views.</summary>
+    public void AsTestBuild(string account) => _testBuilds.Add(account);
+
+    private string[] Program(string account)
+        => _testBuilds.Contains(account) ? [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option] : [GameWindow.Program];
 
     /// <summary>A client on a screen of its own, signed in as the account with the further options, once its log says the line.</summary>
     public VirtualScreen.Started Start(string account, string line, params string[] options)
     {
-        var client = VirtualScreen.StartUntil(GameWindow.Dotnet, [GameWindow.Program, "--data", Path.Combine(_dir, account),
+        var client = VirtualScreen.StartUntil(GameWindow.Dotnet, [.. Program(account), "--data", Path.Combine(_dir, account),
             "--server", "127.0.0.1:" + Port.ToString(CultureInfo.InvariantCulture), "--sign-in", account, .. options], line, Step);
         lock (_clients) _clients.Add(client);
         Assert.True(client.At >= 0, account + "'s log never said: " + line);

@@ -30,6 +30,9 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>The rendering path asked for; the backends draw every path forward.</summary>
+    public RenderingPath RenderingPath { get; set; } = RenderingPath.Forward;
+
     /// <summary>Draws without perspective: <see cref="OrthographicSize"/> is half the view's height in world units.</summary>
     public bool Orthographic { get; set; }
 
@@ -183,4 +186,11 @@ public sealed class Camera : Component
     }
 
     protected internal override void OnDisable() => Live.Remove(this);
+}
+
+/// <summary>How a camera's scene pass is rendered.</summary>
+public enum RenderingPath
+{
+    Forward,
+    DeferredShading,
 }

@@ -32,7 +32,7 @@ public sealed class DelayUseView : XUI_Instance
     /// <summary>The view loaded last.</summary>
     public static DelayUseView? Instance { get; private set; }
 
-    /// <summary>A timed use is on screen.</summary>
+    /// <summary>A timed use is asked for, loading or on screen: a caller starts nothing of its own while it is.</summary>
     public static bool OnShowing => _onShow;
 
     public bool Running => _bStart;
@@ -41,7 +41,10 @@ public sealed class DelayUseView : XUI_Instance
 
     public string TipText => _bind?.tipText?.Content ?? "";
 
-    /// <summary>Starts a timed use unless one is shown; nothing happens, and no callback ever runs, for a dropped request.</summary>
+    /// <summary>
+    /// Starts a timed use unless one is shown or still loading; nothing happens, and no callback ever runs, for a
+    /// dropped request. The use counts as shown from the moment it is asked for.
+    /// </summary>
     public static void Show(SkarnBagData? data, float time, string tip, Vector3 showPosition, Action successCallback,
         Action? breakCallback, Func<SkarnBagData?, bool>? checkBreakFunc)
     {
@@ -51,9 +54,12 @@ public sealed class DelayUseView : XUI_Instance
             Dbg.LogWarning("timed use without a view registry: " + tip);
             return;
         }
+        // Busy from the request on: a second use asked while this view loads would start a second timed use.
+        _onShow = true;
+        var request = ++_request;
+        _cancelledWhileLoading = false;
         XUI_Manager.Show<DelayUseView>(view =>
         {
-            _onShow = true;
             view._curData = data;
             view._time = MathF.Max(0f, time);
             view._successCallback = successCallback;
@@ -61,13 +67,24 @@ public sealed class DelayUseView : XUI_Instance
             view._checkBreakFunc = checkBreakFunc;
             if (view._bind?.tipText is { } text) text.Content = tip;
             view.Transform.LocalPosition = showPosition;
+            view._cancelOnShow = _cancelledWhileLoading && request == _request;
+        }, () =>
+        {
+            if (request == _request) _onShow = false;
         });
     }
+
+    // Which request is the latest, and whether it was cancelled before its view came.
+    private static int _request;
+    private static bool _cancelledWhileLoading;
+    private bool _cancelOnShow;
 
     /// <summary>Cancels the running timed use, if any.</summary>
     public static void CancelUseItem()
     {
-        if (Instance is { } view && view) view.Cancel();
+        if (Instance is { } view && view && view._bStart) view.Cancel();
+        // A use still loading is cancelled as it comes.
+        else if (_onShow) _cancelledWhileLoading = true;
     }
 
     public override void OnLoadFinish()
@@ -88,6 +105,7 @@ public sealed class DelayUseView : XUI_Instance
         }
         _bStart = true;
         _finishTime = Time.GameTime + _time;
+        if (_cancelOnShow) Cancel();
     }
 
     protected override void Update()
@@ -156,6 +174,7 @@ public sealed class DelayUseView : XUI_Instance
     internal static void ResetForTests()
     {
         _onShow = false;
+        _cancelledWhileLoading = false;
         Instance = null;
     }
 }

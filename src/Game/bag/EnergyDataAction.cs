@@ -7,7 +7,7 @@ public class EnergyDataAction : ConsumableDataAction
 
     public override bool OnUse(SkarnBagData data, int index)
     {
-        if (Master is not { } c || data.ItemDeploy is not { } row) return false;
+        if (DelayUseView.OnShowing || Master is not { } c || data.ItemDeploy is not { } row) return false;
         if (c.BattleGroundEnergyMgr.IsFullEnergy())
         {
             Tip(FullEnergyTip);

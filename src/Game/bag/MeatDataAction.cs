@@ -5,7 +5,7 @@ public class MeatDataAction : ConsumableDataAction
 {
     public override bool OnUse(SkarnBagData data, int index)
     {
-        if (CheckNeedBreak(data) || Master is not { } c || data.ItemDeploy is not { } row) return false;
+        if (DelayUseView.OnShowing || CheckNeedBreak(data) || Master is not { } c || data.ItemDeploy is not { } row) return false;
         var energy = c.BattleGroundEnergyMgr;
         var heal = row.addHp > 0f && HpFraction(c) < row.maxHp;
         if (!heal && !(row.addPower > 0f && !energy.IsFullEnergy()))

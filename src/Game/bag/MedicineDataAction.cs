@@ -7,7 +7,8 @@ public class MedicineDataAction : ConsumableDataAction
 
     public override bool OnUse(SkarnBagData data, int index)
     {
-        if (Master is not { } c || data.ItemDeploy is not { } row) return false;
+        // A second use would be dropped, and the healing it reserves never given back.
+        if (DelayUseView.OnShowing || Master is not { } c || data.ItemDeploy is not { } row) return false;
         if (c.AttrMgr.IsFullHp())
         {
             Tip(FullHpTip);

@@ -112,6 +112,12 @@ public sealed partial class UIPickItemView
     private void OpenProcess(float seconds, Vector3 crateAt, Action opened, Action broken)
     {
         if (seconds < 1f || (_findAirDrop is null && _findFakeAirDrop is null)) return;
+        // One timed use at a time: the crate is offered again rather than opened alongside another.
+        if (DelayUseView.OnShowing)
+        {
+            broken();
+            return;
+        }
         if (seconds == 1f) UIFightTipView.Show(G.R(VipOpenTip), new Vector3(0f, -150f, 0f), 26, 1.5f, true);
         if (GamePlayer.activeCharacter is not { } c || !c) return;
         var toward = crateAt - c.position;

@@ -91,9 +91,19 @@ public static partial class MultiInsertBattle
         foreach (var status in list)
         {
             if (MultiAnimal.GetAnimal(status.Uid) is { } animal) AfterInsertAnimalCreate(animal, status);
-            else AnimalFactroy.CreateAnimalClient(status.TableId, status.Pos, null, status.Uid);
+            else
+            {
+                // A run that follows the area sync hears of each animal the server makes here, and where.
+                MultiChunkSync.AreaReport?.Invoke("animal " + status.Uid + " row " + status.TableId + " comes at " + status.Pos);
+                AnimalFactroy.CreateAnimalClient(status.TableId, status.Pos, _reportAnimal, status.Uid);
+            }
         }
     }
+
+    private static readonly AnimalFactroy.CreatedNotify _reportAnimal = animal =>
+    {
+        if (MultiChunkSync.AreaReport is { } report && animal is not null && animal) report("animal " + animal.UniqueId + " in the world");
+    };
 
     public static void AfterInsertAnimalCreate(Animal animal, InsertAnimalStatus status) => animal.position = status.Pos;
 

@@ -49,7 +49,8 @@ public class CharacterRescueMgr(Character master) : CharacterMgrBase(master)
     /// <summary>The rescue button's action: kneel and run the timed bar for this knock-down's rescue time.</summary>
     public void TryRescue()
     {
-        if (!_valid || Master is not { } owner || !_target) return;
+        // One timed use at a time: a second would leave the rescuer kneeling with no bar.
+        if (DelayUseView.OnShowing || !_valid || Master is not { } owner || !_target) return;
         if (GamePlayer.team.GetPartnerInfoByPid(_target!.UniqueId) is not { } info) return;
         if (TableMgr.GetDeploy<RescueMgrDeploy>(info.fallDownTime) is not { } row) return;
         owner.ActionController.Crouch();

@@ -30,7 +30,7 @@ public static class GameNetData
     /// Whether the developer table push is taken: only a development build or one whose root defaults switch
     /// testing on, since a pushed table replaces shipped data for the rest of the process.
     /// </summary>
-    public static bool TakesTablePush => Dbg.isDebugBuild || GameWorld.Default is { enableTest: true };
+    public static bool TakesTablePush => UpdateMgr.IsTestBuild;
 
     /// <summary>Registers the push handlers, once.</summary>
     public static void InitRegRpc()

@@ -40,10 +40,10 @@ public sealed class TeamView : XUI_Instance
         if (parent is not null && parent) view.Transform.SetParent(parent, false);
     });
 
-    /// <summary>An invitation pushed by the server, for the panel when there is one.</summary>
+    /// <summary>An invitation pushed by the server, for the panel when there is one; the server sends it to its receiver only, so its receiver id is not read.</summary>
     public static void OnInvitation(s2c_rpc_recv_join_team? record)
     {
-        if (record is null || record.recvPid != (long)GamePlayer.pid) return;
+        if (record is null) return;
         if (Current is { } view && view) view.RecvInvite(record.invitePid, record.inviterName);
     }
 

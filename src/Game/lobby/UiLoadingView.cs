@@ -65,6 +65,9 @@ public class UiLoadingView : XUI_Instance
     /// <summary>Forgets the shared picture (the closing transition takes it over).</summary>
     public static void ForgetLoadingTexture() => _loadingTexture = null;
 
+    /// <summary>Makes a picture the opening transition loaded the shared one, for the loading screen after it.</summary>
+    public static void SetLoadingTexture(RenderTexture? texture) => _loadingTexture = texture;
+
     public override void OnLoadFinish()
     {
         base.OnLoadFinish();
@@ -121,7 +124,7 @@ public class UiLoadingView : XUI_Instance
         }
     }
 
-    private static float CanvasHeight()
+    internal static float CanvasHeight()
         => XUI_Manager.GetCanvas(XUI_Layer.Loding_NoTouch) is RectTransform canvas ? canvas.Rect.Height : ScreenScaleHelper.GetCanvasSize().Y;
 
     public override void OnClose(Action<XUI_Instance>? notify)

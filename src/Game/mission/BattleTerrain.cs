@@ -28,6 +28,9 @@ public sealed class BattleTerrain : CommonObject
     /// <summary>The height at which <see cref="HighColor"/> is reached.</summary>
     public float ColorHeight = 40f;
 
+    /// <summary>The level-of-detail error in pixels the developer panel sets; the field is one mesh drawn whole, so it asks nothing more of the renderer.</summary>
+    public float HeightmapPixelError = 5f;
+
     /// <summary>Trees and foliage are drawn only with high textures on.</summary>
     public bool DrawTreesAndFoliage = true;
 

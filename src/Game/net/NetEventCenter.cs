@@ -28,10 +28,10 @@ public static class NetEventCenter
 
     public static void Dispatch(string cmd, byte[] payload)
     {
-        // A pushed table replaces shipped data for the rest of the process, so only development builds take one.
-        if (cmd == LobbyPushes.NotifyTabUpdate.Name && !Dbg.isDebugBuild)
+        // A pushed table replaces shipped data for the rest of the process, so only test builds take one.
+        if (cmd == LobbyPushes.NotifyTabUpdate.Name && !UpdateMgr.IsTestBuild)
         {
-            Dbg.LogWarning("notify_tab_update ignored outside a development build");
+            Dbg.LogWarning("notify_tab_update ignored outside a test build");
             return;
         }
         if (!eventListeners.TryGetValue(cmd, out var items))

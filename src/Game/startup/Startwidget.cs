@@ -40,6 +40,8 @@ public sealed class Startwidget : XUI_Instance
     // The opening moment of a new server is given in UTC+8 whatever the device's time zone.
     private static readonly DateTime OpeningEpoch = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Unspecified);
 
+    public const string NoLoginNameMessage = "login: no account name, the entry panel asks for one";
+
     /// <summary>The server of the last pre-login.</summary>
     public static ServerDeploy? selectServer;
 
@@ -179,6 +181,14 @@ public sealed class Startwidget : XUI_Instance
         GamePlayer.serverId = server.id;
         GamePlayer.serverName = server.GetLastName();
         var name = LoginName();
+        if (name.Length == 0)
+        {
+            // Every lobby call of an empty name fails: the tester is asked for an account first.
+            Dbg.LogWarning(NoLoginNameMessage);
+            gameStart?.SetButtonEnable(true);
+            UIGameLogin.Show(StartLogin, openEntry: true);
+            return;
+        }
         var url = string.Format(CultureInfo.InvariantCulture, "{0}/login?name={1}&pass={2}&clientinfo={3}",
             server.url, Uri.EscapeDataString(name), Uri.EscapeDataString(""), Uri.EscapeDataString(ClientInfo()));
         logingtipsObj?.SetActive(true);

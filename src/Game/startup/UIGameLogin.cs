@@ -26,6 +26,7 @@ public sealed class UIGameLogin : XUI_Instance
     private static UIGameLogin? gameLogin;
     // Held from the call until the view exists, so a second call meanwhile is refused too.
     private static Action? _pendingNotify;
+    private static bool _openEntry;
 
     private Action? finishNotify;
     private List<accountSave> accountSaveList = [];
@@ -58,8 +59,11 @@ public sealed class UIGameLogin : XUI_Instance
 
     public XUI_Text? AccountName => accountName;
 
-    /// <summary>Loads and shows the view; <paramref name="finishNotify"/> runs once the player chose how to log in.</summary>
-    public static void Show(Action finishNotify)
+    /// <summary>
+    /// Loads and shows the view; <paramref name="finishNotify"/> runs once the player chose how to log in. With
+    /// <paramref name="openEntry"/> it opens on the entry panel, for a login that has no account name yet.
+    /// </summary>
+    public static void Show(Action finishNotify, bool openEntry = false)
     {
         if (IsShown)
         {
@@ -67,6 +71,7 @@ public sealed class UIGameLogin : XUI_Instance
             return;
         }
         _pendingNotify = finishNotify;
+        _openEntry = openEntry;
         GlobalCoroutine.Start?.Invoke(ResourcesDatabase.LoadAsset(XUI_List.FormatUiPath(ViewAsset + ".prefab"), OnLoaded));
     }
 
@@ -86,6 +91,7 @@ public sealed class UIGameLogin : XUI_Instance
         view.finishNotify = notify;
         XUI_Manager.ShowInstance(view, XUI_Layer.View3D);
         view.Prepare();
+        if (_openEntry) view.OpenEntryPanel();
     }
 
     /// <summary>The remembered accounts, oldest first; a missing or empty list is stored empty.</summary>
@@ -118,11 +124,14 @@ public sealed class UIGameLogin : XUI_Instance
         return true;
     }
 
-    /// <summary>Finishes the view at once and forgets the last account; for a button the template may bind.</summary>
+    /// <summary>
+    /// Finishes the view at once and forgets the last account; for a button the template may bind. The account is
+    /// removed, not stored empty: a test build then asks for one rather than signing in with an empty name.
+    /// </summary>
     public void OnFastLogin()
     {
         Finish();
-        LocalStorage.Write(CurAccountKey, "");
+        LocalStorage.Remove(CurAccountKey);
     }
 
     private void Prepare()

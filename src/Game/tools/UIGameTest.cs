@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Objects;
+using Engine.Rendering;
 
 namespace Game;
 
 /// <summary>
-/// The developer test panel of a running battle: a spawn button for every monster row, invincibility, a robot
-/// request, kill-all, the region clean-up switch and counters of the live entities. Closing only hides it, so the
+/// The developer test panel of a running battle: a spawn button for every monster and animal row, the renderer's
+/// quality, texture size, terrain detail and camera path, invincibility, a robot request, kill-all, the region
+/// clean-up switch and counters of the live entities. Closing only hides it, so the
 /// openers toggle it. It also owns the process-wide development switches. Exists only in a test build.
 /// </summary>
 public sealed class UIGameTest : XUI_Instance
@@ -63,6 +65,17 @@ public sealed class UIGameTest : XUI_Instance
         Find<XUI_Button>("close")?.OnClick.AddListener(() => Instance?.SetActive(false));
         FillSpawnButtons();
         if (Find<XUI_Toggle>("character_wudi") is { } wudi) wudi.OnValueChanged.AddListener(SetInvincible);
+        for (var level = 0; level <= MaxQualityLevel; level++)
+        {
+            var chosen = level;
+            Find<XUI_Button>("Quilaty" + level.ToString(CultureInfo.InvariantCulture))?.OnClick.AddListener(() => SetQuality(chosen));
+        }
+        Find<XUI_Button>("TextLow")?.OnClick.AddListener(() => SetTextureLimit(0));
+        Find<XUI_Button>("TextHigh")?.OnClick.AddListener(() => SetTextureLimit(2));
+        Find<XUI_Button>("TerrainP5")?.OnClick.AddListener(() => SetTerrainPixelError(5f));
+        Find<XUI_Button>("TerrainP50")?.OnClick.AddListener(() => SetTerrainPixelError(50f));
+        Find<XUI_Button>("CameraFoward")?.OnClick.AddListener(() => SetRenderingPath(RenderingPath.Forward));
+        Find<XUI_Button>("CameraDeferred")?.OnClick.AddListener(() => SetRenderingPath(RenderingPath.DeferredShading));
         Find<XUI_Button>("robot")?.OnClick.AddListener(() => MultiMission.RpcRecvNewRobot(null));
         Find<XUI_Button>("GCEnable")?.OnClick.AddListener(FlipRegionGc);
         Find<XUI_Button>("killall")?.OnClick.AddListener(KillAll);
@@ -93,19 +106,66 @@ public sealed class UIGameTest : XUI_Instance
         if (Find("btn") is not { } template || Find("grid") is not { } grid) return;
         template.SetActive(false);
         XUI_Manager.RemoveAllChild(grid);
-        if (TableMgr.GetTable<MonsterDeploy>() is not { } monsters) return;
-        foreach (var row in monsters)
-        {
-            var button = EngineObject.Instantiate(template, grid.Transform);
-            button.SetActive(true);
-            if (button.Transform.Find("Text")?.GameObject.GetComponent<XUI_Text>() is { } label)
+        if (TableMgr.GetTable<MonsterDeploy>() is { } monsters)
+            foreach (var row in monsters)
             {
-                label.needLocalization = false;
-                label.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", row.id, G.R(row.name));
+                var id = row.id;
+                AddSpawnButton(template, grid, id, row.name, () => Spawn(id));
             }
-            var id = row.id;
-            button.GetComponent<XUI_Button>()?.OnClick.AddListener(() => Spawn(id));
+        if (TableMgr.GetTable<AnimalDeploy>() is { } animals)
+            foreach (var row in animals)
+            {
+                var id = row.id;
+                AddSpawnButton(template, grid, id, row.name, () => SpawnAnimal(id));
+            }
+    }
+
+    private static void AddSpawnButton(GameObject template, GameObject grid, int id, string name, Action onClick)
+    {
+        var button = EngineObject.Instantiate(template, grid.Transform);
+        button.SetActive(true);
+        if (button.Transform.Find("Text")?.GameObject.GetComponent<XUI_Text>() is { } label)
+        {
+            label.needLocalization = false;
+            label.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", id, G.R(name));
         }
+        button.GetComponent<XUI_Button>()?.OnClick.AddListener(onClick);
+    }
+
+    /// <summary>The highest quality level a button sets.</summary>
+    public const int MaxQualityLevel = 7;
+
+    private static void SetQuality(int level)
+    {
+        QualitySettings.QualityLevel = level;
+        Dbg.Log("test view: quality " + level.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // 0 draws textures at full size, 2 at a quarter of their width and height.
+    private static void SetTextureLimit(int limit) => QualitySettings.MasterTextureLimit = limit;
+
+    // The battle map's ground, when one is loaded; nothing without it.
+    private static void SetTerrainPixelError(float error)
+    {
+        foreach (var root in SceneManager.ActiveScene.Roots)
+        {
+            if (root.GetComponentInChildren<BattleTerrain>() is not { } terrain) continue;
+            terrain.HeightmapPixelError = error;
+            return;
+        }
+    }
+
+    private static void SetRenderingPath(RenderingPath path)
+    {
+        if (CameraControl.GetMainCamera() is { } camera && camera) camera.RenderingPath = path;
+    }
+
+    // The server makes the animal and sends it to every client near it, this one included.
+    private void SpawnAnimal(int animalId)
+    {
+        if (_character is not { } chr || !chr) return;
+        MultiAnimal.TestAddAnimal(animalId, SpawnPoint(chr.position, chr.Transform.Forward));
+        Dbg.Log("test view: animal " + animalId.ToString(CultureInfo.InvariantCulture) + " asked for");
     }
 
     /// <summary>Where a spawned monster stands: in front of where the character faces.</summary>

@@ -104,6 +104,31 @@ public sealed class ConsumableTests : IDisposable
         Assert.Null(CureHpTask.tempData);
     }
 
+    // Another timed use (a rescue, a crate) asked a moment before, its bar still loading: the medicine starts nothing.
+    [Fact]
+    public void Medicine_asked_while_another_timed_use_loads_is_refused_and_reserves_no_healing()
+    {
+        _w.Hero.AttrMgr.SetHp(50f);
+        _w.PickUp(Bandage, 2);
+        var bandage = BagWorld.Bag.GetDataByTableId(Bandage)!;
+        _w.Sent.Clear();
+        var rescued = 0;
+        DelayUseView.Show(null, 0.5f, "救援中", DelayUseView.Place, () => rescued++, null, null);
+        Assert.Null(DelayUseView.Instance);
+
+        Assert.False(_w.Hub.OnUseItem(bandage, false, -1));
+        Assert.Null(CureHpTask.tempData);
+        Assert.Equal(0f, CureHpTask.GetTotalVirtualHpPercent());
+        _ui.Step(90);
+        Assert.Equal(1, rescued);
+        Assert.Equal((50f, 2), (Hp, bandage.Count));
+        Assert.Empty(_w.Commands);
+
+        // Once it is over, the medicine is used as ever.
+        Assert.True(_w.Hub.OnUseItem(bandage, false, -1));
+        Assert.True(_ui.StepUntil(() => DelayUseView.Instance is { Running: true, TipText: "使用绷带中" }, 30));
+    }
+
     [Fact]
     public void Medicine_is_refused_at_full_hit_points_and_when_the_healing_on_its_way_reaches_its_cap()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Tests.Support;
+using Game.Tests.ui.dialogs;
 
 namespace Game.Tests.bag;
 
@@ -23,7 +24,7 @@ public sealed class DelayUseViewTests : IDisposable
     {
         var done = new List<string>();
         DelayUseView.Show(null, 1f, "first", new Vector3(0f, -150f, 0f), () => done.Add("first"), () => done.Add("first broke"), null);
-        Assert.True(_ui.StepUntil(() => DelayUseView.OnShowing, 30));
+        Assert.True(_ui.StepUntil(() => DelayUseView.Instance is { Running: true }, 30));
         var view = DelayUseView.Instance!;
         DelayUseView.Show(null, 0.1f, "second", Vector3.Zero, () => done.Add("second"), () => done.Add("second broke"), null);
         Assert.True(_ui.StepUntil(() => done.Count > 0, 90));
@@ -62,5 +63,50 @@ public sealed class DelayUseViewTests : IDisposable
         Assert.Equal(0f, fill.FillAmount, 0.05f);
         _ui.Step(30);
         Assert.Equal(0.5f, fill.FillAmount, 0.1f);
+    }
+
+    // The second use is asked inside the first one's load, before any view exists.
+    [Fact]
+    public void A_second_use_asked_while_the_first_view_loads_is_dropped()
+    {
+        var done = new List<string>();
+        DelayUseView.Show(null, 0.2f, "medicine", Vector3.Zero, () => done.Add("medicine"), () => done.Add("medicine broke"), null);
+        Assert.Null(DelayUseView.Instance);
+        Assert.True(DelayUseView.OnShowing);
+        DelayUseView.Show(null, 0.2f, "rescue", Vector3.Zero, () => done.Add("rescue"), () => done.Add("rescue broke"), null);
+        _ui.Step();
+        DelayUseView.Show(null, 0.2f, "crate", Vector3.Zero, () => done.Add("crate"), () => done.Add("crate broke"), null);
+
+        Assert.True(_ui.StepUntil(() => DelayUseView.Instance is { Running: true }, 60));
+        _ui.Step(3);
+        Assert.Single(UiTaps.On<DelayUseView>(XUI_Manager.GetCanvas(XUI_Layer.Dialog)));
+        Assert.Equal("medicine", DelayUseView.Instance!.TipText);
+        Assert.True(_ui.StepUntil(() => done.Count > 0, 90));
+        _ui.Step(60);
+        Assert.Equal(["medicine"], done);
+        Assert.False(DelayUseView.OnShowing);
+    }
+
+    [Fact]
+    public void A_cancel_while_the_view_loads_breaks_the_use_as_it_comes_and_a_failed_load_frees_the_bar()
+    {
+        var done = new List<string>();
+        DelayUseView.Show(null, 5f, "use", Vector3.Zero, () => done.Add("ok"), () => done.Add("broke"), null);
+        DelayUseView.CancelUseItem();
+        Assert.True(_ui.StepUntil(() => done.Count > 0, 60));
+        _ui.Step(5);
+        Assert.Equal(["broke"], done);
+        Assert.False(DelayUseView.OnShowing);
+
+        _log.Expect("test/missing.prefab");
+        var info = XUI_Manager.RegisteredUi[typeof(DelayUseView).FullName!];
+        XUI_Manager.RegisteredUi.Remove(typeof(DelayUseView).FullName!);
+        XUI_Manager.R<DelayUseView>("ui/prefabsx/test/missing.prefab", info.Layer, info.LoadType);
+        DelayUseView.Show(null, 0.1f, "lost", Vector3.Zero, () => done.Add("lost"), null, null);
+        Assert.True(_ui.StepUntil(() => !DelayUseView.OnShowing, 30));
+        XUI_Manager.RegisteredUi[typeof(DelayUseView).FullName!] = info;
+        DelayUseView.Show(null, 0.1f, "again", Vector3.Zero, () => done.Add("again"), null, null);
+        Assert.True(_ui.StepUntil(() => done.Count == 2, 90));
+        Assert.Equal(["broke", "again"], done);
     }
 }

@@ -85,14 +85,16 @@ public sealed class TeamInvitePanelTests : IDisposable
 
         TeamView.OnInvitation(invite);
         TeamView.OnInvitation(invite);
-        TeamView.OnInvitation(new s2c_rpc_recv_join_team { invitePid = 20003, inviterName = "Bob", recvPid = 999 });
+        // The receiver id is not read: the server pushes an invitation to its receiver alone.
+        TeamView.OnInvitation(new s2c_rpc_recv_join_team { invitePid = 20003, inviterName = "Bob", recvPid = 0 });
         TeamView.OnInvitation(new s2c_rpc_recv_join_team { invitePid = 20004, inviterName = "Cid", recvPid = (long)Me });
         _ui.Step(2);
 
-        Assert.Equal([20002L, 20004L], panel.OpenInvitations);
-        Assert.Equal(2, container.ChildCount);
+        Assert.Equal([20002L, 20003L, 20004L], panel.OpenInvitations);
+        Assert.Equal(3, container.ChildCount);
         Assert.Equal("Ann", container.GetChild(0).Find("name")!.GameObject.GetComponent<XUI_Text>()!.Content);
 
+        UiTaps.Tap(_ui, container.GetChild(2).Find("reject")!.GameObject.GetComponent<XUI_Button>()!);
         UiTaps.Tap(_ui, container.GetChild(1).Find("reject")!.GameObject.GetComponent<XUI_Button>()!);
         UiTaps.Tap(_ui, container.GetChild(0).Find("accept")!.GameObject.GetComponent<XUI_Button>()!);
         _ui.Step(2);

@@ -21,7 +21,6 @@ public sealed class ViewTemplateLintTests : IDisposable
     /// </summary>
     private static readonly HashSet<string> PendingTemplates = new(StringComparer.OrdinalIgnoreCase)
     {
-        "loading/loadingEffectView.prefab",
         "loading/multiLoadingView.prefab",
     };
 
@@ -129,11 +128,25 @@ public sealed class ViewTemplateLintTests : IDisposable
     }
 
     [Fact]
-    public void Every_registered_view_with_a_class_has_its_template()
+    public void Every_row_of_the_view_table_names_a_view_class()
+    {
+        var missing = XUI_List.MissingClasses(XUI_List.Entries);
+        Assert.True(missing.Count == 0, "view table rows without a class:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void The_class_lint_fails_on_a_row_without_a_class()
+    {
+        XUI_ListEntry[] rows = [new("UIDialog", "common/UIDialog.prefab", XUI_Layer.Dialog, XUI_LoadType.Multi), new("NoSuchView", "x/none.prefab", XUI_Layer.Dialog, XUI_LoadType.Single)];
+        Assert.Equal(["NoSuchView"], XUI_List.MissingClasses(rows));
+    }
+
+    [Fact]
+    public void Every_registered_view_has_its_template()
     {
         var packed = ViewTemplates().Select(t => t.Asset).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var missing = XUI_List.Entries
-            .Where(e => XUI_List.ResolveViewType(e.ClassName) is not null && !PendingTemplates.Contains(e.Path))
+            .Where(e => !PendingTemplates.Contains(e.Path))
             .Where(e => !packed.Contains(PathUtility.GetAssetNamePath(XUI_List.FormatUiPath(e.Path))))
             .Select(e => e.ClassName + ": " + e.Path)
             .ToList();

@@ -97,15 +97,35 @@ public sealed class XUIManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_show_during_the_first_load_is_dropped()
+    public void A_second_show_during_the_first_load_waits_for_it_and_gets_the_same_view()
     {
-        var calls = new List<int>();
-        XUI_Manager.Show<RecordingView>(_ => calls.Add(1));
-        XUI_Manager.Show<RecordingView>(_ => calls.Add(2));
+        var calls = new List<(int, RecordingView)>();
+        XUI_Manager.Show<RecordingView>(v => calls.Add((1, v)));
+        Assert.True(XUI_Manager.InstLoadState[RecordingPath]);
+        XUI_Manager.Show<RecordingView>(v => calls.Add((2, v)));
+        _ui.Step();
+        Assert.True(XUI_Manager.InstLoadState[RecordingPath]);
+        XUI_Manager.Show<RecordingView>(v => calls.Add((3, v)));
         _ui.Step(20);
 
-        Assert.Equal([1], calls);
+        Assert.Equal([1, 2, 3], calls.Select(c => c.Item1));
+        Assert.All(calls, c => Assert.Same(calls[0].Item2, c.Item2));
         Assert.Single(_ui.Bind.Dialog!.GameObject.Transform.Children(), c => c.GameObject.Name.StartsWith("recording", StringComparison.Ordinal));
+        Assert.Equal(Vector3.One, calls[0].Item2.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Shows_waiting_on_a_load_that_fails_run_their_failure_actions_and_no_callback()
+    {
+        _log.Expect("ui/prefabsx/test/missing.prefab");
+        XUI_Manager.R<SlotView<short>>("ui/prefabsx/test/missing.prefab", XUI_Layer.Dialog, XUI_LoadType.Single);
+        var events = new List<string>();
+        XUI_Manager.Show<SlotView<short>>(_ => events.Add("shown 1"), () => events.Add("failed 1"));
+        XUI_Manager.Show<SlotView<short>>(_ => events.Add("shown 2"), () => events.Add("failed 2"));
+        _ui.Step(20);
+
+        Assert.Equal(["failed 1", "failed 2"], events);
+        Assert.Equal(1, _log.Count("Load UI fail viewPath:ui/prefabsx/test/missing.prefab"));
     }
 
     [Fact]

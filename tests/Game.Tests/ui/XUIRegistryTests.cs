@@ -70,8 +70,10 @@ public sealed class XUIRegistryTests : IDisposable
     {
         XUI_List.RegisterUI();
 
-        var expected = XUI_List.Entries.Where(e => XUI_List.ResolveViewType(e.ClassName) is not null && DevTools.Allows(e.ClassName)).Select(e => "Game." + e.ClassName).ToList();
+        var expected = XUI_List.Entries.Where(e => DevTools.Allows(e.ClassName)).Select(e => "Game." + e.ClassName).ToList();
         Assert.Equal(expected, XUI_Manager.RegisteredUi.Keys.ToList());
+        Assert.Contains("Game.TeamVoice", expected);
+        Assert.Contains("Game.UiLoadingEffectView", expected);
         Assert.Contains("Game.UIMainCityView", expected);
         var info = XUI_Manager.GetUiInfo<UIMainCityView>();
         Assert.NotNull(info);
@@ -100,10 +102,28 @@ public sealed class XUIRegistryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UiLoadingEffectView")]
+    [InlineData("XUIInfo")]
     [InlineData("NoSuchView")]
     public void Names_without_a_view_component_class_do_not_resolve(string className)
         => Assert.Null(XUI_List.ResolveViewType(className));
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_row_without_a_class_is_an_error_at_start_up_in_a_test_build_and_a_warning_in_a_release_build(bool testBuild)
+    {
+        var was = Dbg.isDebugBuild;
+        Dbg.isDebugBuild = testBuild;
+        try
+        {
+            if (testBuild) _log.Expect(XUI_List.MissingClassMessage);
+            XUI_List.RegisterUI([new("NoSuchView", "x/none.prefab", XUI_Layer.Dialog, XUI_LoadType.Single), new("UIDialog", "common/UIDialog.prefab", XUI_Layer.Dialog, XUI_LoadType.Multi)]);
+
+            Assert.Equal(["Game.UIDialog"], XUI_Manager.RegisteredUi.Keys.ToList());
+            Assert.Equal(1, _log.Count(XUI_List.MissingClassMessage + "NoSuchView"));
+        }
+        finally { Dbg.isDebugBuild = was; }
+    }
 
     [Fact]
     public void Init_fills_the_registry_and_a_second_run_changes_nothing()

@@ -13,7 +13,7 @@ public sealed class ScanCountDownView : XUI_Instance
     public const string ScanCmd = "rpc_character_scan_circle_enemy";
     public const string ScanEffectPath = "effects/prefabs/x_effect/baozha/kuosan02.prefab";
     public const string FoundText = "附近共发现 <color=#e73438>{0}</color> 个敌人";
-    public const string HiddenText = "有 <color=#fffff>{0}</color> 人使用干扰装置，无法定位";
+    public const string HiddenText = "有 <color=#ffffff>{0}</color> 人使用干扰装置，无法定位";
     public const float ScanDelay = 1.0f;
     public const float DestoryEffectDelay = 2.5f;
     public const float TipSeconds = 3f;

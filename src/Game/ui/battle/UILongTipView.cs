@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The long-press tip: a title, a subtitle and a description shown while a finger rests on the battle button
-/// that opened it; it closes in the first frame in which no finger is on that button.
+/// that opened it; it closes in the first frame in which no finger is on that button, or the button is gone.
 /// </summary>
 public sealed class UILongTipView : XUI_Instance
 {
@@ -82,7 +82,13 @@ public sealed class UILongTipView : XUI_Instance
     protected override void Update()
     {
         base.Update();
-        if (_checkTime <= 0f || _btnRecttransform is null || !_btnRecttransform) return;
+        if (_checkTime <= 0f) return;
+        // No finger can rest on a button that is gone: the tip goes with it.
+        if (_btnRecttransform is null || !_btnRecttransform)
+        {
+            CloseMe();
+            return;
+        }
         TouchMgr.GetTouchPositions(touchList);
         // In the button's own coordinates, so a button placed anywhere in its parent, or scaled, is measured right.
         var rect = _btnRecttransform.LocalRect;

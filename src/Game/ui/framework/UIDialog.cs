@@ -80,7 +80,20 @@ public sealed class UIDialog : XUI_Instance
             Forget(request);
             return;
         }
-        XUI_Manager.Show<UIDialog>(view => view.Bind(request));
+        XUI_Manager.Show<UIDialog>(view => view.Bind(request), () => OnLoadFailed(request));
+    }
+
+    // Nothing of a dialog that never came stays behind: the same question may be asked again, and the dedupe
+    // goes back to the newest dialog still open.
+    private static void OnLoadFailed(DialogRequest request)
+    {
+        _opened.Remove(request);
+        request.View = null;
+        request.Closing = true;
+        if (request.Index != _curIndex) return;
+        var newest = Newest();
+        _isShow = newest is not null;
+        if (newest is not null) _dialogStr = newest.Text;
     }
 
     public override void OnLoadFinish()

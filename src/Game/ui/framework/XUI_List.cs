@@ -89,17 +89,29 @@ public static class XUI_List
         new("UIReconnectDialog", "common/UIDialog.prefab", Loading, Multi),
     ];
 
+    /// <summary>Registers, in table order, every row; the developer views are left out of a release build.</summary>
+    public static void RegisterUI() => RegisterUI(Entries);
+
     /// <summary>
-    /// Registers, in table order, every row whose class exists as a component; the rest wait for their class. The
-    /// developer views are left out of a release build.
+    /// Registers the rows in order. A row whose class is missing can never be shown: an error in a test build,
+    /// so it is seen at start-up, and a warning in a player's build.
     /// </summary>
-    public static void RegisterUI()
+    internal static void RegisterUI(IEnumerable<XUI_ListEntry> entries)
     {
-        foreach (var entry in Entries)
+        foreach (var entry in entries)
         {
-            if (DevTools.Allows(entry.ClassName) && ResolveViewType(entry.ClassName) is { } type) XUI_Manager.R(type, FormatUiPath(entry.Path), entry.Layer, entry.LoadType);
+            if (!DevTools.Allows(entry.ClassName)) continue;
+            if (ResolveViewType(entry.ClassName) is { } type) XUI_Manager.R(type, FormatUiPath(entry.Path), entry.Layer, entry.LoadType);
+            else if (UpdateMgr.IsTestBuild) Dbg.LogError(MissingClassMessage + entry.ClassName);
+            else Dbg.LogWarning(MissingClassMessage + entry.ClassName);
         }
     }
+
+    public const string MissingClassMessage = "view registry: no view class for the row ";
+
+    /// <summary>The rows whose class is missing or is no view component, by class name; the content lint wants none.</summary>
+    public static List<string> MissingClasses(IEnumerable<XUI_ListEntry> entries)
+        => [.. entries.Where(e => ResolveViewType(e.ClassName) is null).Select(e => e.ClassName)];
 
     /// <summary>The view component class of that name in namespace <c>Game</c>, or none when it is missing or is no component.</summary>
     public static Type? ResolveViewType(string className)

@@ -110,22 +110,31 @@ public static class XUI_Manager
     public static void Show<T>(Action<T>? notify) where T : XUI_Instance
         => Show(typeof(T), notify is null ? null : view => notify((T)view));
 
+    /// <summary>The same, with <paramref name="failed"/> run instead when the view could not be loaded, so a caller that marked itself busy can let go.</summary>
+    public static void Show<T>(Action<T>? notify, Action? failed) where T : XUI_Instance
+        => Show(typeof(T), notify is null ? null : view => notify((T)view), failed);
+
     /// <summary>The same by class, for callers that pick the view at run time.</summary>
-    public static void Show(Type type, Action<XUI_Instance>? notify)
+    public static void Show(Type type, Action<XUI_Instance>? notify, Action? failed = null)
     {
         if (GetUiInfo(type) is not { } info)
         {
             Dbg.LogError(UnregisteredMessage + KeyOf(type));
+            failed?.Invoke();
             return;
         }
         if (info.LoadType == XUI_LoadType.Single)
         {
-            StartRoutine(SingleShow(info, notify, type));
+            StartRoutine(SingleShow(info, new PendingShow(type, notify, failed)));
             return;
         }
         XUI_Instance.Load(info.ViewPath, type, loaded =>
         {
-            if (loaded is not XUI_Instance view || !type.IsInstanceOfType(view)) return;
+            if (loaded is not XUI_Instance view || !type.IsInstanceOfType(view))
+            {
+                failed?.Invoke();
+                return;
+            }
             view.UiInfo = info;
             if (view) view.BeforeShow();
             ShowUIView(view.GameObject, info.Layer);
@@ -140,7 +149,7 @@ public static class XUI_Manager
         _ = prevInfo;
         if (uiInfo.LoadType == XUI_LoadType.Single)
         {
-            StartRoutine(SingleShow(uiInfo, null, uiInfo.Type));
+            StartRoutine(SingleShow(uiInfo, new PendingShow(uiInfo.Type, null, null)));
             return;
         }
         XUI_Instance.Load(uiInfo.ViewPath, uiInfo.Type, loaded =>
@@ -152,32 +161,56 @@ public static class XUI_Manager
         });
     }
 
-    private static IEnumerator SingleShow(XUIInfo info, Action<XUI_Instance>? notify, Type classKey)
+    /// <summary>One show of a single-instance view: its class, its callback and what to run when the load fails.</summary>
+    private readonly record struct PendingShow(Type ClassKey, Action<XUI_Instance>? Notify, Action? Failed);
+
+    // The shows asked for while the template of their path loads; each runs once the load is over.
+    private static readonly Dictionary<string, List<PendingShow>> _waitingShows = new(StringComparer.Ordinal);
+
+    private static IEnumerator SingleShow(XUIInfo info, PendingShow show)
     {
-        if (InstDic.TryGetValue(classKey, out var cached))
+        if (InstDic.TryGetValue(show.ClassKey, out var cached))
         {
-            yield return AfterLoad(cached, info, notify);
+            yield return AfterLoad(cached, info, show.Notify);
             yield break;
         }
-        if (InstLoadState.TryGetValue(info.ViewPath, out var loading) && loading) yield break;
+        if (InstLoadState.TryGetValue(info.ViewPath, out var loading) && loading)
+        {
+            // One load per path: this show waits for it rather than being lost.
+            if (!_waitingShows.TryGetValue(info.ViewPath, out var waiting)) _waitingShows[info.ViewPath] = waiting = [];
+            waiting.Add(show);
+            yield break;
+        }
 
         InstLoadState[info.ViewPath] = true;
-        var routine = XUI_Instance.Load(info.ViewPath, classKey, null, out var state);
+        var routine = XUI_Instance.Load(info.ViewPath, show.ClassKey, null, out var state);
         if (routine is not null) yield return routine;
         InstLoadState[info.ViewPath] = false;
+        var waited = _waitingShows.Remove(info.ViewPath, out var list) ? list : null;
 
-        if (state.mainObject is null)
+        XUI_Instance? view = null;
+        if (state.mainObject is null) Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadFailMessage, info.ViewPath));
+        else if (state.mainObject is not XUI_Instance loaded) Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadNotViewMessage, info.ViewPath));
+        else
         {
-            Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadFailMessage, info.ViewPath));
+            view = loaded;
+            InstDic[show.ClassKey] = view;
+        }
+        if (view is null)
+        {
+            RunFailed(show);
+            if (waited is not null) foreach (var w in waited) RunFailed(w);
             yield break;
         }
-        if (state.mainObject is not XUI_Instance view)
-        {
-            Dbg.LogError(string.Format(CultureInfo.InvariantCulture, LoadNotViewMessage, info.ViewPath));
-            yield break;
-        }
-        InstDic[classKey] = view;
-        yield return AfterLoad(view, info, notify);
+        StartRoutine(AfterLoad(view, info, show.Notify));
+        // The shows that waited are then shown as a cached view is, each with its own steps.
+        if (waited is not null) foreach (var w in waited) StartRoutine(SingleShow(info, w));
+    }
+
+    private static void RunFailed(PendingShow show)
+    {
+        try { show.Failed?.Invoke(); }
+        catch (Exception e) { Dbg.LogError("view show failure action: " + e); }
     }
 
     /// <summary>The five show steps of a single-instance view, one per frame end.</summary>
@@ -458,6 +491,7 @@ public static class XUI_Manager
     {
         InstDic.Clear();
         InstLoadState.Clear();
+        _waitingShows.Clear();
         RegisteredUi.Clear();
         TempUIAgentSet.Clear();
         UguiRoot = null;

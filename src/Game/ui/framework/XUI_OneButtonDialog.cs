@@ -40,7 +40,19 @@ public abstract class XUI_OneButtonDialog<TSelf> : XUI_Instance where TSelf : XU
             Dbg.LogWarning(typeof(TSelf).Name + ": " + request.Text + " [" + request.SureText + "]");
             return;
         }
-        XUI_Manager.Show<TSelf>(view => view.Bind(request));
+        XUI_Manager.Show<TSelf>(view => view.Bind(request), () => OnLoadFailed(request));
+    }
+
+    // Nothing of a message that never came stays behind: it may be shown again, and the dedupe goes back to the
+    // newest message still open.
+    private static void OnLoadFailed(OneButtonRequest request)
+    {
+        _opened.Remove(request);
+        request.View = null;
+        request.Closing = true;
+        var newest = Newest();
+        _isShow = newest is not null;
+        _dialogStr = newest?.Text ?? "";
     }
 
     protected override void Awake()

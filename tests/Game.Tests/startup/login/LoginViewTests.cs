@@ -217,4 +217,17 @@ public sealed class LoginViewTests : IDisposable
         Assert.Equal(DeviceId, CurAccount);
         Assert.False(UIGameLogin.IsShown);
     }
+
+    [Fact]
+    public void The_fast_login_finishes_and_forgets_the_account_instead_of_storing_an_empty_one()
+    {
+        LocalStorage.Write(UIGameLogin.CurAccountKey, "acc1");
+        var view = Open();
+        view.OnFastLogin();
+        _ui.Step();
+
+        Assert.Equal(1, _finished);
+        Assert.False(LocalStorage.Contains(UIGameLogin.CurAccountKey));
+        Assert.Null(CurAccount);
+    }
 }

@@ -212,4 +212,38 @@ public sealed class LoginFlowTests : IDisposable
             Dbg.isDebugBuild = false;
         }
     }
+
+    // Every lobby call of an empty name would fail: the pre-login waits for an account the tester enters.
+    [Fact]
+    public void A_test_build_without_an_account_asks_for_one_before_the_pre_login()
+    {
+        Dbg.isDebugBuild = true;
+        try
+        {
+            _log.Expect(Startwidget.NoLoginNameMessage);
+            _rig.List(SignInRig.Server(1, "1区-Alpha", 5));
+            _rig.Reply = Ok;
+            _rig.ShowStart();
+            Assert.True(_rig.Ui.StepUntil(() => UIGameLogin.Current is not null));
+            _rig.Ui.Step(2);
+            Assert.Empty(_rig.Urls);
+            Assert.Empty(_rig.Lobby.Calls);
+            var view = UIGameLogin.Current!;
+            Assert.True(view.EntryPanel!.ActiveSelf);
+            Assert.False(view.LoginPanel!.ActiveSelf);
+
+            Game.Tests.ui.dialogs.UiTaps.Tap(_rig.Ui, view.AccountInput!);
+            _rig.Ui.Host.Input.Type("Tester 2");
+            _rig.Ui.Step();
+            Game.Tests.ui.dialogs.UiTaps.Tap(_rig.Ui, view.EntryPanel.Transform.Find("confirmButton")!.GameObject.GetComponent<Engine.UI.Button>()!);
+            Assert.True(_rig.Ui.StepUntil(() => _rig.Lobby.Calls.Contains("rpc_get_player")));
+            Assert.Contains("/login?name=Tester%202&", Assert.Single(_rig.Urls), StringComparison.Ordinal);
+            Assert.Equal("Tester 2", _rig.Lobby.LoginRecord!.name);
+        }
+        finally
+        {
+            Dbg.isDebugBuild = false;
+            UIGameLogin.ResetForTests();
+        }
+    }
 }

@@ -10,7 +10,8 @@ public sealed class BattleViewWorld : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public BattleViewWorld()
+    /// <param name="beforeBattle">Runs once the UI stands and before the battle view is shown, as a layout saved in the lobby does.</param>
+    public BattleViewWorld(Action? beforeBattle = null)
     {
         _log.ExpectLoadsWithoutBundles();
         XUI_Utility.PreloadExternalIcon();
@@ -23,6 +24,7 @@ public sealed class BattleViewWorld : IDisposable
         new GameObject("touches").AddComponent<TouchPump>();
         Hero = TestCharacter.Spawn(1);
         GamePlayer.activeCharacter = Hero;
+        beforeBattle?.Invoke();
         var shown = false;
         UIMissionView.Show(() => shown = true);
         Assert.True(Ui.StepUntil(() => shown));

@@ -101,12 +101,13 @@ public sealed class CdButtonsTests : IDisposable
         Assert.Contains(UIFightTipView.TipsList, t => t.Text == G.R(UiGrenades.WaterTip));
         _w.Hero.StateMgr.Set(EChrState.Swim, false);
 
-        // No grenade left: the button empties.
+        // No grenade left: the button empties to its default icon.
         GamePlayer.bag.ChangeGrenades(null);
         _w.Hero.GrenadesMgr.ChangeGrenades(null);
         Assert.False(button.Enabled);
         var comps = button.Root!.GetComponent<BattleSkillButtonComps>()!;
-        Assert.False(comps.Icon!.GameObject.ActiveSelf);
+        Assert.Equal("mission_btn_grenade", comps.Icon!.sprite?.Name);
+        Assert.False(comps.RarityFrame!.GameObject.ActiveSelf);
 
         // The next stack made ready shows its icon and ring again.
         var next = Stack<GrenadesData>(6001);
@@ -114,7 +115,8 @@ public sealed class CdButtonsTests : IDisposable
         _w.Hero.GrenadesMgr.ChangeGrenades(next);
         Assert.True(button.Enabled);
         Assert.True(comps.Icon.GameObject.ActiveSelf && comps.Icon.alpha > 0.5f);
-        Assert.True(comps.RarityFrame!.GameObject.ActiveSelf);
+        Assert.NotEqual("mission_btn_grenade", comps.Icon.sprite?.Name);
+        Assert.True(comps.RarityFrame.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -329,5 +331,22 @@ public sealed class CdButtonsTests : IDisposable
         {
             XGameSetting.CurrentLanguage = was;
         }
+    }
+
+    // Nothing equipped: each aimed button shows its default icon from the holder, drawn, and no stand-in label.
+    [Theory]
+    [InlineData(BattleUIBase.eUIType.grenades, "mission_btn_grenade")]
+    [InlineData(BattleUIBase.eUIType.Skill, "mission_btn_skill")]
+    [InlineData(BattleUIBase.eUIType.dash, "mission_btn_dash")]
+    [InlineData(BattleUIBase.eUIType.prop, "mission_btn_prop")]
+    public void An_empty_button_shows_its_default_icon(BattleUIBase.eUIType kind, string sprite)
+    {
+        var button = (UiCdButton)BattleUIBase.GetInstance(kind)!;
+        button.SetEnable(false);
+        _w.Ui.Step();
+        var comps = button.Root!.GetComponent<BattleSkillButtonComps>()!;
+        Assert.Equal(sprite, comps.Icon!.sprite?.Name);
+        Assert.True(comps.Icon.Color.A > 0.4f);
+        Assert.False(comps.Icon.Transform.Parent!.Find("label")!.GameObject.ActiveSelf);
     }
 }

@@ -30,12 +30,7 @@ public sealed class UILongTipViewTests : IDisposable
     [Fact]
     public void The_tip_stays_while_either_of_two_fingers_rests_on_its_button_and_closes_in_the_first_frame_without_one()
     {
-        var shown = false;
-        UIMissionView.Show(() => shown = true);
-        Assert.True(_ui.StepUntil(() => shown));
-        // The view grows in; the points are taken once it stands at full size.
-        _ui.Step(60);
-        var button = (RectTransform)UIMissionView.Instance!.Transform.Find("FightButtonAnchor2/root/btn")!;
+        var button = SkillButton();
         var on = button.LocalPointToScreenPoint(button.LocalRect.Center);
         var off = on + new Vector2(0f, 200f);
 
@@ -67,6 +62,37 @@ public sealed class UILongTipViewTests : IDisposable
         Assert.Null(tip.btnObj);
         _ui.Host.Input.Touch(1, TouchPhase.Ended, off);
         _ui.Step(3);
+    }
+
+    [Fact]
+    public void The_tip_closes_in_the_frame_its_button_is_destroyed_while_the_finger_still_rests_there()
+    {
+        var button = SkillButton();
+        var on = button.LocalPointToScreenPoint(button.LocalRect.Center);
+        _ui.Host.Input.Touch(0, TouchPhase.Began, on);
+        _ui.Step();
+        UILongTipView.Show(button.GameObject, "闪现", "CD: 8s", "向前闪现一段距离");
+        for (var i = 0; i < 60 && UILongTipView.ins is not { Watching: true }; i++) Hold((0, on));
+        var tip = UILongTipView.ins!;
+        Hold((0, on));
+        Assert.True(tip.Watching);
+
+        Engine.Objects.EngineObject.DestroyImmediate(button.GameObject);
+        Hold((0, on));
+        Assert.False(tip.Watching);
+        Assert.False(tip.GameObject.ActiveSelf);
+        _ui.Host.Input.Touch(0, TouchPhase.Ended, on);
+        _ui.Step(2);
+    }
+
+    // The battle view's skill button, once the view stands at full size (it grows in), so points taken on it hold.
+    private RectTransform SkillButton()
+    {
+        var shown = false;
+        UIMissionView.Show(() => shown = true);
+        Assert.True(_ui.StepUntil(() => shown));
+        _ui.Step(60);
+        return (RectTransform)UIMissionView.Instance!.Transform.Find("FightButtonAnchor2/root/btn")!;
     }
 
     // One frame with these fingers resting where they are.

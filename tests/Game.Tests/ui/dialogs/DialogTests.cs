@@ -219,4 +219,38 @@ public sealed class DialogTests : IDisposable
         Assert.Equal(["new?:cancel", "new?:close"], _calls);
         Assert.Equal("old?", UIConfirmDialog.ShownText);
     }
+
+    public static TheoryData<string> DialogClasses() => new() { nameof(UIDialog), nameof(UIDialogSingleButton), nameof(UIReconnectDialog) };
+
+    // The template fails to load once: nothing of that show stays, and the same text shows at the next try.
+    [Theory]
+    [MemberData(nameof(DialogClasses))]
+    public void A_dialog_whose_load_failed_leaves_nothing_behind_and_its_text_shows_at_the_next_show(string className)
+    {
+        _log.Expect("test/missing.prefab");
+        var type = XUI_List.ResolveViewType(className)!;
+        var info = XUI_Manager.RegisteredUi[type.FullName!];
+        XUI_Manager.RegisteredUi.Remove(type.FullName!);
+        XUI_Manager.R(type, "ui/prefabsx/test/missing.prefab", info.Layer, info.LoadType);
+        var layer = XUI_Manager.GetCanvas(info.Layer)!;
+        int Shown() => layer.Children().Count(c => c.GameObject.GetComponent(type) is not null);
+        void Show()
+        {
+            if (type == typeof(UIDialog)) UIDialog.Show("connection lost", "", "", () => _calls.Add("sure"), null, null);
+            else if (type == typeof(UIDialogSingleButton)) UIDialogSingleButton.Show("connection lost", "", () => _calls.Add("sure"));
+            else UIReconnectDialog.Show("connection lost", "", () => _calls.Add("sure"));
+        }
+
+        Show();
+        _ui.Step(20);
+        Assert.Equal(0, Shown());
+        Assert.Equal(1, _log.Count("Load UI fail state.asyncState.mainObject == null resourceui/prefabsx/test/missing.prefab"));
+
+        XUI_Manager.RegisteredUi[type.FullName!] = info;
+        Show();
+        Assert.True(_ui.StepUntil(() => Shown() == 1), "the same text never showed again");
+        _ui.Step(3);
+        Assert.Equal(1, Shown());
+        Assert.Empty(_calls);
+    }
 }

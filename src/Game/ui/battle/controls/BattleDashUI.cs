@@ -18,6 +18,8 @@ public sealed class BattleDashUI : UiCdButton
 
     protected override ECustomSet CustomSet => ECustomSet.dash;
 
+    protected override int NormalIconIndex => 2;
+
     protected override bool LayoutOnParent => true;
 
     protected override float DeadZone => 40f;
@@ -33,7 +35,7 @@ public sealed class BattleDashUI : UiCdButton
     public override void InitUI()
     {
         base.InitUI();
-        CdButtonIcons.SetDefault(Comps);
+        CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
         BindStick(followsDrag: true);
         SetActive(true);
     }
@@ -65,7 +67,7 @@ public sealed class BattleDashUI : UiCdButton
             _showJoy = false;
             return;
         }
-        CdButtonIcons.ShowItem(Comps, item.icon, item.rarity, IconAlpha);
+        CdButtonIcons.ShowItem(Comps, NormalIconIndex, item.icon, item.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         _showJoy = true;
     }

@@ -82,6 +82,7 @@ public sealed class BattleSkarn : BattleUIBase
         PropQuickView.Show();
         UITeamInfoView.Show();
         UIBattleNotice.Show();
+        TeamVoice.Show();
         MissionSetting.Show();
     }
 

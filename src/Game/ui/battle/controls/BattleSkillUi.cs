@@ -20,6 +20,8 @@ public sealed class BattleSkillUi : UiCdButton
 
     protected override ECustomSet CustomSet => ECustomSet.skill;
 
+    protected override int NormalIconIndex => 1;
+
     protected override bool LayoutOnParent => true;
 
     protected override float DeadZone => 40f;
@@ -39,7 +41,7 @@ public sealed class BattleSkillUi : UiCdButton
     public override void InitUI()
     {
         base.InitUI();
-        CdButtonIcons.SetDefault(Comps);
+        CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
         if (Comps?.SkillBtn is { } held) held.onLongPress = OnLongPress;
         BindStick(followsDrag: true);
     }
@@ -70,13 +72,13 @@ public sealed class BattleSkillUi : UiCdButton
         if (skillDeploy is null)
         {
             CdButtonIcons.SetRarity(Comps, 0);
-            CdButtonIcons.SetDefault(Comps);
+            CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
             if (Comps?.SkillBtn?.GameObject is { } off && off.ActiveSelf) off.SetActive(false);
             if (Comps?.Passive?.GameObject is { } p && p.ActiveSelf) p.SetActive(false);
             return;
         }
         if (Comps?.SkillBtn?.GameObject is { } on && !on.ActiveSelf) on.SetActive(true);
-        CdButtonIcons.ShowItem(Comps, skillDeploy.BtnIcon, skillDeploy.Rarity, IconAlpha);
+        CdButtonIcons.ShowItem(Comps, NormalIconIndex, skillDeploy.BtnIcon, skillDeploy.Rarity, IconAlpha);
         if (Comps?.Passive?.GameObject is { } passive && passive.ActiveSelf != skillDeploy.CanCast < 1) passive.SetActive(skillDeploy.CanCast < 1);
         _showJoy = CanShowJoy();
     }

@@ -72,6 +72,12 @@ public sealed class BattleUiGunItem
 
     public void OnDestroy() => _uiBind?.Btn?.OnClick.RemoveListener(_onClickGun);
 
+    /// <summary>The saved layout has just placed the slot: that place is its rest position from now on.</summary>
+    public void KeepLayoutPosition()
+    {
+        if (_transform is not null) _originPos = _transform.LocalPosition;
+    }
+
     /// <summary>The empty look: placeholder picture, no frame, no count, at the rest place.</summary>
     public void Reset()
     {

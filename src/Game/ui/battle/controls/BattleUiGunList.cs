@@ -85,9 +85,13 @@ public sealed class BattleUiGunList : BattleUIBase
             var slot = _gunItems[i].RectTransform;
             CustomLayoutMgr.ReadPositionAndScale(set, slot);
             if (CustomLayoutMgr.GetRecordInfo(set) is not { } record) continue;
+            // Resets and the selection lift then start from the saved place, not the template's.
+            _gunItems[i].KeepLayoutPosition();
             CustomLayoutMgr.SetChildAlpha(slot, record.alpha);
             _gunItems[i].SetSettingAlpha(record.alpha);
         }
+        // The slot of the gun in hand is raised again from its new rest place, with its opacity.
+        SelectGun(_masterGunIndex);
     }
 
     public override void OnUpdate()

@@ -4,7 +4,7 @@ namespace Game;
 internal static class CdButtonIcons
 {
     /// <summary>The equipped item: its icon from the battle-ground set at the layout's opacity, in its rarity ring.</summary>
-    public static void ShowItem(BattleSkillButtonComps? comps, string icon, int rarity, float alpha)
+    public static void ShowItem(BattleSkillButtonComps? comps, int normalIcon, string icon, int rarity, float alpha)
     {
         SetRarity(comps, rarity);
         if (comps?.Icon is not { } image || !XUI_Utility.HasGroup(EImagePath.battleGround)) return;
@@ -12,7 +12,7 @@ internal static class CdButtonIcons
         // A name the set lacks leaves the button as an empty one rather than a white square.
         if (image.sprite is null)
         {
-            SetDefault(comps);
+            SetDefault(comps, normalIcon, alpha);
             return;
         }
         image.alpha = alpha;
@@ -41,11 +41,16 @@ internal static class CdButtonIcons
         else XUI_Utility.SetSprite(ring, EImagePath.battleGround, null, false);
     }
 
-    /// <summary>The empty button: no icon (an image without a sprite would paint a white square), so its label shows.</summary>
-    public static void SetDefault(BattleSkillButtonComps? comps)
+    /// <summary>
+    /// The empty button: the holder's default icon of that index (0 grenade, 1 skill, 2 dash, 3 prop). Without
+    /// one, no icon (an image without a sprite would paint a white square), and the button's label shows instead.
+    /// </summary>
+    public static void SetDefault(BattleSkillButtonComps? comps, int index, float alpha)
     {
         if (comps?.Icon is not { } image) return;
-        XUI_Utility.SetSprite(image, EImagePath.battleGround, null, false);
-        SetLabel(image, true);
+        var name = index >= 0 && index < comps.ButtonNormalIcon.Length ? comps.ButtonNormalIcon[index] : null;
+        XUI_Utility.SetSprite(image, EImagePath.battleGround, string.IsNullOrEmpty(name) || !XUI_Utility.HasGroup(EImagePath.battleGround) ? null : name, false);
+        if (image.sprite is not null) image.alpha = alpha;
+        SetLabel(image, image.sprite is null);
     }
 }

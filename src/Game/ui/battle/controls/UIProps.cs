@@ -16,6 +16,8 @@ public sealed class UIProps : UiCdButton
 
     protected override ECustomSet CustomSet => ECustomSet.PropBtn;
 
+    protected override int NormalIconIndex => 3;
+
     protected override float DeadZone => 20f;
 
     protected override float MaxRadius => 70f;
@@ -27,7 +29,7 @@ public sealed class UIProps : UiCdButton
     public override void InitUI()
     {
         base.InitUI();
-        CdButtonIcons.SetDefault(Comps);
+        CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
         BindStick(followsDrag: false);
     }
 
@@ -41,7 +43,7 @@ public sealed class UIProps : UiCdButton
 
     public void SetEquipProp(BattleGroundItemDeploy deploy)
     {
-        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity, IconAlpha);
+        CdButtonIcons.ShowItem(Comps, NormalIconIndex, deploy.icon, deploy.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         if (deploy.type != (int)ESKARNItemType.prop) return;
         _propDeploy = TableMgr.GetDeploy<PropDeploy>(deploy.tableId);

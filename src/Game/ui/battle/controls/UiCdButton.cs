@@ -36,6 +36,9 @@ public abstract class UiCdButton : BattleUIBase
     /// <summary>The saved-layout kind of this button.</summary>
     protected abstract ECustomSet CustomSet { get; }
 
+    /// <summary>Which of the holder's <see cref="BattleSkillButtonComps.ButtonNormalIcon"/> the empty button shows.</summary>
+    protected abstract int NormalIconIndex { get; }
+
     /// <summary>True when the saved layout is applied to the parent of the button's root object (skill and dash).</summary>
     protected virtual bool LayoutOnParent => false;
 
@@ -330,7 +333,7 @@ public abstract class UiCdButton : BattleUIBase
     public void SetEnable(bool enable)
     {
         CdButtonIcons.SetRarity(Comps, 0);
-        CdButtonIcons.SetDefault(Comps);
+        CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = enable;
     }
 

@@ -19,6 +19,8 @@ public sealed class UiGrenades : UiCdButton
 
     protected override ECustomSet CustomSet => ECustomSet.grenade;
 
+    protected override int NormalIconIndex => 0;
+
     // The shortest throw (2 m of the longest 13 m) on the 160-unit reach.
     protected override float DeadZone => maxUiDist * MinThrowDist / MaxThrowDist;
 
@@ -31,7 +33,7 @@ public sealed class UiGrenades : UiCdButton
     public override void InitUI()
     {
         base.InitUI();
-        CdButtonIcons.SetDefault(Comps);
+        CdButtonIcons.SetDefault(Comps, NormalIconIndex, IconAlpha);
         BindStick(followsDrag: false);
     }
 
@@ -39,7 +41,7 @@ public sealed class UiGrenades : UiCdButton
     {
         base.ReInit();
         SkillJoy?.ReInit();
-        if (_equipDataDeploy is { } shown) CdButtonIcons.ShowItem(Comps, shown.icon, shown.rarity, IconAlpha);
+        if (_equipDataDeploy is { } shown) CdButtonIcons.ShowItem(Comps, NormalIconIndex, shown.icon, shown.rarity, IconAlpha);
         if (GamePlayer.bag.Grenades?.ItemDeploy is { } equipped) SetEquipGrenades(equipped);
         else SetEnable(false);
     }
@@ -47,7 +49,7 @@ public sealed class UiGrenades : UiCdButton
     public void SetEquipGrenades(BattleGroundItemDeploy deploy)
     {
         _equipDataDeploy = deploy;
-        CdButtonIcons.ShowItem(Comps, deploy.icon, deploy.rarity, IconAlpha);
+        CdButtonIcons.ShowItem(Comps, NormalIconIndex, deploy.icon, deploy.rarity, IconAlpha);
         if (Comps?.SkillBtn is { } btn) btn.Interactable = true;
         if (deploy.type == (int)ESKARNItemType.grenades && character is { } c && c) SkillJoy?.LoadSkillRange(RangePath, c);
     }

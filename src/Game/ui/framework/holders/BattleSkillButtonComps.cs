@@ -17,4 +17,10 @@ public sealed class BattleSkillButtonComps : Component
     public XUI_Button? SkillBtn;
     public GameObject? JoyRoot;
     public GameObject? RootObj;
+
+    /// <summary>The icons of an empty button, by sprite name of the battle-ground set (a template names its sprites): 0 grenade, 1 skill, 2 dash, 3 prop.</summary>
+    public string[] ButtonNormalIcon = [];
+
+    /// <summary>Not used.</summary>
+    public string[] ButtonDisalbeIcon = [];
 }

@@ -91,4 +91,30 @@ public sealed class RadarScanTests : IDisposable
         _w.Ui.Step(36);
         Assert.All(dots, d => Assert.False(d.Active));
     }
+
+    // Every language's tip, the source text's included, reads its colour tags, so none shows a raw tag.
+    [Theory]
+    [InlineData(LanguageType.SimpleCN, ScanCountDownView.HiddenText)]
+    [InlineData(LanguageType.TranditionalCN, ScanCountDownView.HiddenText)]
+    [InlineData(LanguageType.English, ScanCountDownView.HiddenText)]
+    [InlineData(LanguageType.Thai, ScanCountDownView.HiddenText)]
+    [InlineData(LanguageType.English, ScanCountDownView.FoundText)]
+    public void The_scan_tips_colour_tags_are_read_in_every_language(LanguageType language, string source)
+    {
+        var was = XGameSetting.CurrentLanguage;
+        try
+        {
+            XGameSetting.CurrentLanguage = language;
+            // The language's row, and the source text itself, as a row without its own text shows it.
+            foreach (var shown in new[] { G.R(source), source })
+            {
+                var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, shown, 3);
+                var runs = new List<Engine.UI.TextRun>();
+                Engine.UI.RichText.Parse(text.AsMemory(), true, runs);
+                Assert.Contains(runs, r => r.HasColor && r.Text.ToString() == "3");
+                Assert.DoesNotContain(runs, r => r.Text.Span.Contains('<'));
+            }
+        }
+        finally { XGameSetting.CurrentLanguage = was; }
+    }
 }
