@@ -159,7 +159,7 @@ public sealed partial class BattleCore
                     if (Sender(session) is ({ } costRoom, { } shooter)) CostBullet(costRoom, shooter, fields);
                     break;
                 default:
-                    if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
+                    if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, command, relay, fields, sends);
                     else SkillMessage(session, command, fields, sends);
                     break;
             }
@@ -288,7 +288,11 @@ public sealed partial class BattleCore
         if (!HurtsCount(room) || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
             return;
         // Only the client that decides the hit may report it: the attacker's when a character attacks, else the victim's.
-        if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid)) return;
+        if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid))
+        {
+            Refuse(sender, "rpc_send_creature_hit", victim.Pid, "its client decides neither the attacker nor the victim");
+            return;
+        }
         var attacker = attackerType == CharacterType ? room.User((ulong)attackerId) : null;
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(victimId).Int(victimType).Long(attackerId).Int(attackerType)
             .Int(precision).Double(hpLoss).Double(double.IsFinite(shieldLoss) ? shieldLoss : 0).Int(damageType).Int(gunId).Int(reaction)

@@ -60,7 +60,12 @@ public sealed partial class BattleCore
         if (size < 0) return false;
         if (fields.Length != size || Sender(session) is not ({ } room, { } user)) return true;
         var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Alive: true, Left: false }) return true;
+        if (!SpeaksFor(room, user, pid))
+        {
+            Refuse(user, command, pid, "a character its client does not speak for");
+            return true;
+        }
+        if (room.User(pid) is not { Alive: true, Left: false }) return true;
         var s = SkillsOf(room, pid);
         var now = Seconds(_clock.Now);
         var id = fields.Length >= 12 ? BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) : 0;

@@ -128,4 +128,13 @@ public sealed class BattleUser
 
     /// <summary>The enemy this player watches after its end; 0 for none.</summary>
     public ulong Watching { get; internal set; }
+
+    /// <summary>The messages of this player's client refused because they spoke for a creature it does not speak for.</summary>
+    public int Refusals { get; internal set; }
+
+    /// <summary>
+    /// The character whose client drives this character's transform for a while (a tackle or a vehicle knocked it
+    /// over), and the server clock time until which it does; none when its own client drives it.
+    /// </summary>
+    internal (ulong Master, double Until) TransformMaster { get; set; }
 }

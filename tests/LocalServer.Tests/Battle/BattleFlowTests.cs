@@ -179,7 +179,7 @@ public sealed class BattleFlowTests : IDisposable
         var (room, _, _) = await Queue();
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
-        var record = Fields(555L, 1, 5).Concat(new byte[] { 3, 0, 0, 0, 0x92, 0x01, 0x04 }).ToArray();
+        var record = Fields((long)_lobby.Account("ann")!.Pid, 1, 5).Concat(new byte[] { 3, 0, 0, 0, 0x92, 0x01, 0x04 }).ToArray();
         await a.Zone("rpc_relay_battle", record);
         var relayed = await b.Battle("rpc_relay_battle");
         Assert.Equal((long)_lobby.Account("ann")!.Pid, Long(relayed, 0));
@@ -222,11 +222,16 @@ public sealed class BattleFlowTests : IDisposable
         var (room, _, _) = await Queue();
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
-        var change = Fields(555L, 1, 9_000L, 5.0);
+        long ann = (long)_lobby.Account("ann")!.Pid, bob = (long)_lobby.Account("bob")!.Pid;
+        // Both stand side by side, as a knock-over needs.
+        await a.Zone("rpc_relay_transform", Fields(ann, 1, 1_000_000.0, 0, 8, 400, 1_000_000, 0, 0));
+        await b.Zone("rpc_relay_transform", Fields(bob, 1, 1_000_000.0, 0, 8, 400, 2_000_000, 0, 0));
+        await a.Battle("rpc_relay_transform");
+        var change = Fields(bob, 1, ann, 5.0);
         await a.Zone("rpc_transform_master_change", change);
         Assert.Equal(change, await b.Battle("rpc_transform_master_change"));
         Assert.Equal(change, await a.Battle("rpc_transform_master_change"));
-        await a.Zone("rpc_transform_master_change", Fields(555L, 1, 9_000L));
+        await a.Zone("rpc_transform_master_change", Fields(bob, 1, ann));
         Assert.False(await b.Has("rpc_transform_master_change"));
     }
 
