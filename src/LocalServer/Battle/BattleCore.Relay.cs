@@ -73,15 +73,27 @@ public sealed partial class BattleCore
     // caster id, hooked character id.
     private const int HookSize = 8 + 8;
 
+    /// <summary>A hook's catch and its pull back, each with the broadcast every client plays it from.</summary>
+    public static readonly IReadOnlyDictionary<string, string> HookBroadcasts = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["rpc_hook_hit_character"] = "rpc_bc_hook_hit_character",
+        ["rpc_hook_skill_back"] = "rpc_bc_hook_skill_back",
+    };
+
     // Under the lock: a hook's catch or return goes to every client of the room as its broadcast, the sender's too, which makes the
-    // catch there; only for the sender's own character, and never for a character hooking itself.
+    // catch there; only for a caster the sender speaks for, of a character of the room, never for a character hooking itself.
     private void HookMessage(ServerSession session, string cmd, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length != HookSize || Sender(session) is not ({ } room, { } user)) return;
-        var caster = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
-        var hooked = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields[8..]);
-        if ((ulong)caster != user.Pid || caster == hooked) return;
-        ToAll(room, "rpc_bc_" + cmd, fields.ToArray(), sends);
+        var caster = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields);
+        var hooked = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields[8..]);
+        if (!SpeaksFor(room, user, caster))
+        {
+            Refuse(user, cmd, caster, "a caster its client does not speak for");
+            return;
+        }
+        if (caster == hooked || room.User(hooked) is not { Left: false }) return;
+        ToAll(room, HookBroadcasts[cmd], fields.ToArray(), sends);
     }
 
     // owner, entity type, bullet id, three position and eight rotation values, the frame interval.

@@ -242,16 +242,21 @@ public sealed class BattleFlowTests : IDisposable
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
         long ann = (long)_lobby.Account("ann")!.Pid, bob = (long)_lobby.Account("bob")!.Pid;
-        foreach (var cmd in new[] { "rpc_hook_hit_character", "rpc_hook_skill_back" })
+        foreach (var (cmd, broadcast) in new[] { ("rpc_hook_hit_character", "rpc_bc_hook_hit_character"), ("rpc_hook_skill_back", "rpc_bc_hook_skill_back") })
         {
             await a.Zone(cmd, Fields(ann, bob));
-            Assert.Equal(Fields(ann, bob), await b.Battle("rpc_bc_" + cmd));
-            Assert.Equal(Fields(ann, bob), await a.Battle("rpc_bc_" + cmd));
+            Assert.Equal(Fields(ann, bob), await b.Battle(broadcast));
+            Assert.Equal(Fields(ann, bob), await a.Battle(broadcast));
         }
+        // Another's hook, a hook of oneself, of a stranger, a cut one: none goes on, so the next catch Bob hears is Ann's
+        // of him again (Ann's messages are taken in order).
         await a.Zone("rpc_hook_hit_character", Fields(bob, ann));
         await a.Zone("rpc_hook_hit_character", Fields(ann, ann));
+        await a.Zone("rpc_hook_hit_character", Fields(ann, 424242L));
         await a.Zone("rpc_hook_hit_character", Fields(ann));
-        Assert.False(await b.Has("rpc_bc_hook_hit_character"));
+        await a.Zone("rpc_hook_hit_character", Fields(ann, bob));
+        Assert.Equal(Fields(ann, bob), await b.Battle("rpc_bc_hook_hit_character"));
+        Assert.DoesNotContain(b.Heard, c => c.Contains("rpc_bc_rpc_", StringComparison.Ordinal));
     }
 
     [Fact]
