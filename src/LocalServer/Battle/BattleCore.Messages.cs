@@ -158,9 +158,18 @@ public sealed partial class BattleCore
                 case CostBulletCmd:
                     if (Sender(session) is ({ } costRoom, { } shooter)) CostBullet(costRoom, shooter, fields);
                     break;
+                case MaxHpCmd:
+                    CreatureMaxHp(session, fields, sends);
+                    break;
+                case SwitchCameraIdCmd:
+                    SwitchCamera(session, fields, sends);
+                    break;
+                case SceneObjectTransformCmd:
+                    SceneObjectTransform(session, fields, sends);
+                    break;
                 default:
                     if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, command, relay, fields, sends);
-                    else SkillMessage(session, command, fields, sends);
+                    else if (!SkillMessage(session, command, fields, sends)) NotTaken(command);
                     break;
             }
         }

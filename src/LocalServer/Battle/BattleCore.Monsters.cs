@@ -260,7 +260,7 @@ public sealed partial class BattleCore
         else if (kind == CharacterType && HurtsCount(room) && room.User((ulong)uid) is { Alive: true, Left: false } character)
         {
             ToRoom(room, "rpc_bc_recv_cure", broadcast, sends);
-            character.Hp = Math.Clamp(character.Hp - change, 0, BattleUser.FullHp);
+            character.Hp = Math.Clamp(character.Hp - change, 0, character.MaxHp);
             BoardPlayer(room, character, sends);
             if (!character.Alive) HpRanOut(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
         }
@@ -273,7 +273,7 @@ public sealed partial class BattleCore
     // Under the lock: the server owns a player's hit points, so every client shows them from this board. Nothing
     // here puts a shield on a player, so its shield is none.
     private static void BoardPlayer(BattleRoom room, BattleUser user, List<(ServerSession, string, byte[])> sends)
-        => ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(BattleUser.FullHp)
+        => ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(user.MaxHp)
             .Double(0).Double(0).ToArray(), sends);
 
     // Under the lock.

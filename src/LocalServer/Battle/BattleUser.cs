@@ -43,6 +43,9 @@ public sealed class BattleUser
 
     public double Hp { get; internal set; } = FullHp;
 
+    /// <summary>The most hit points the character has, as its client last set them.</summary>
+    public double MaxHp { get; internal set; } = FullHp;
+
     public bool Alive => Hp > 0;
 
     /// <summary>The player pressed leave; a dropped connection only makes it away.</summary>

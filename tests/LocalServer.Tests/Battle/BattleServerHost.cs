@@ -13,7 +13,16 @@ internal sealed class BattleServerHost : IDisposable
         Lobby = new LobbyCore(Server);
         Battle = new BattleCore(Server, Lobby, Clock, runTimer: false);
         configure(Battle);
+        Server.Log = line => { lock (_log) _log.Add(line); };
         Server.Start(IPAddress.Loopback);
+    }
+
+    private readonly List<string> _log = [];
+
+    /// <summary>The server's log lines so far that begin so.</summary>
+    public string[] Logged(string start)
+    {
+        lock (_log) return [.. _log.Where(l => l.StartsWith(start, StringComparison.Ordinal))];
     }
 
     public ManualClock Clock { get; } = new();

@@ -11,8 +11,6 @@ public sealed class SpeaksForTests : IDisposable
 {
     private const string Monsters = "id\tname\tHP\n# rows\n1001\twolf\t120\n";
 
-    private readonly List<string> _log = [];
-
     private readonly BattleServerHost _host = new(b =>
     {
         b.RoomSize = 3;
@@ -25,8 +23,6 @@ public sealed class SpeaksForTests : IDisposable
         phases.MysteryBoxes.Clear();
         b.Phases = phases;
     });
-
-    public SpeaksForTests() => _host.Server.Log = line => { lock (_log) _log.Add(line); };
 
     public void Dispose() => _host.Dispose();
 
@@ -70,10 +66,7 @@ public sealed class SpeaksForTests : IDisposable
         }
     }
 
-    private string[] Refusals(ulong pid)
-    {
-        lock (_log) return [.. _log.Where(l => l.StartsWith(BattleCore.RefusedLog, StringComparison.Ordinal) && l.Contains(" from player " + pid + " "))];
-    }
+    private string[] Refusals(ulong pid) => [.. _host.Logged(BattleCore.RefusedLog).Where(l => l.Contains(" from player " + pid + " "))];
 
     public static TheoryData<string, string> Forgeries => new()
     {

@@ -1,0 +1,97 @@
+using static LocalServer.Tests.BattleFields;
+
+namespace LocalServer.Tests;
+
+/// <summary>
+/// Two raw players and a robot in a running room: a new maximum of hit points, the camera a player switched to and a
+/// scene object's pose are taken, each from the client that speaks for them; a message the server has no case for is
+/// logged as not taken.
+/// </summary>
+public sealed class TakenMessagesTests : IDisposable
+{
+    private readonly BattleServerHost _host = new(b =>
+    {
+        b.RoomSize = 3;
+        b.StartWaitSeconds = 10;
+        b.AirPlaneSeconds = 20;
+        b.RunningSeconds = 3600;
+    });
+
+    public void Dispose() => _host.Dispose();
+
+    private async Task<(BattleRoom Room, BattleWire Ann, BattleWire Bob, ulong AnnPid, ulong BobPid)> Running()
+    {
+        var (room, wires) = await _host.Running(10, 20, "ann", "bob");
+        return (room, wires[0], wires[1], _host.Lobby.Account("ann")!.Pid, _host.Lobby.Account("bob")!.Pid);
+    }
+
+    private bool Logged(string line) => _host.Logged(line).Length > 0;
+
+    [Fact]
+    public async Task A_new_maximum_of_hit_points_is_boarded_to_the_room_and_holds_the_cures_after_it()
+    {
+        var (room, ann, bob, annPid, bobPid) = await Running();
+        // Not a number, none, beyond any, cut: nothing.
+        foreach (var bad in new[] { Fields(double.NaN, annPid, 1), Fields(0.0, annPid, 1), Fields(BattleCore.MostMaxHp * 2, annPid, 1), Fields(150.0, annPid) })
+            await ann.Zone(BattleCore.MaxHpCmd, bad);
+        await bob.Zone(BattleCore.MaxHpCmd, Fields(150.0, annPid, 1));
+        await bob.Taken();
+        Assert.True(Logged(BattleCore.RefusedLog + BattleCore.MaxHpCmd + " from player " + bobPid));
+
+        await ann.Zone(BattleCore.MaxHpCmd, Fields(150.0, annPid, 1));
+        foreach (var w in new[] { ann, bob })
+            Assert.Equal(Fields(annPid, 1, BattleUser.FullHp, 150.0, 0.0, 0.0), await w.Battle("rpc_broad_sync_player_hp"));
+        await ann.Zone("rpc_send_creature_cure", Fields(annPid, 1, 0, -80.0, 0.0, 1, 0));
+        Assert.Equal(Fields(annPid, 1, 150.0, 150.0, 0.0, 0.0), await bob.Battle("rpc_broad_sync_player_hp"));
+        await ann.Zone(BattleCore.MaxHpCmd, Fields(60.0, annPid, 1));
+        Assert.Equal(Fields(annPid, 1, 60.0, 60.0, 0.0, 0.0), await bob.Battle("rpc_broad_sync_player_hp"));
+        Assert.Equal((60.0, 60.0), (room.User(annPid)!.Hp, room.User(annPid)!.MaxHp));
+    }
+
+    [Fact]
+    public async Task The_camera_a_player_switches_to_reaches_whoever_watches_it()
+    {
+        var (_, ann, bob, annPid, bobPid) = await Running();
+        await ann.Zone("rpc_send_creature_hit", Fields(bobPid, 1, annPid, 1, 2, 500.0, 0.0, 1, 7, 3, 11, 1.0, 2.0, 3.0));
+        await bob.Battle(BattleCore.EndCmd);
+        Assert.Equal((long)annPid, Long(await bob.Ask(BattleCore.EnemyWitnessCmd, []), 0));
+
+        await ann.Zone(BattleCore.SwitchCameraIdCmd, Fields(3));
+        await ann.Zone(BattleCore.SwitchCameraIdCmd, Fields(3, 4));
+        await ann.Zone(BattleCore.SwitchCameraIdCmd, Fields(0));
+        Assert.Equal(Fields(3), await bob.Battle(BattleCore.SwitchCameraCmd));
+        Assert.Equal(Fields(0), await bob.Battle(BattleCore.SwitchCameraCmd));
+        // Nobody watches Bob.
+        await bob.Zone(BattleCore.SwitchCameraIdCmd, Fields(5));
+        await bob.Taken();
+        await ann.Taken();
+        Assert.DoesNotContain(BattleCore.SwitchCameraCmd, ann.Heard);
+    }
+
+    // master, its kind, object type, id, scale, position, rotation, local rotation, span.
+    private static byte[] Pose(ulong master, int type) => Fields(master, 1, type, 42, 10_000, 1, 2, 3, 10_000, 0, 0, 0, 10_000, 0, 0, 0, 8);
+
+    [Fact]
+    public async Task A_scene_objects_pose_goes_to_the_others_from_the_client_of_its_mover()
+    {
+        var (_, ann, bob, annPid, bobPid) = await Running();
+        await bob.Zone(BattleCore.SceneObjectTransformCmd, Pose(annPid, 2));
+        await bob.Zone(BattleCore.SceneObjectTransformCmd, Pose(bobPid, 9));
+        await bob.Zone(BattleCore.SceneObjectTransformCmd, Pose(bobPid, 2)[..^1]);
+        await bob.Taken();
+        Assert.True(Logged(BattleCore.RefusedLog + BattleCore.SceneObjectTransformCmd + " from player " + bobPid));
+
+        await ann.Zone(BattleCore.SceneObjectTransformCmd, Pose(annPid, 2));
+        Assert.Equal(Fields(annPid, 2, 42, 1, 2, 3, 10_000, 0, 0, 0, 10_000, 0, 0, 0, 8), await bob.Battle(BattleCore.SceneObjectTransformCmd));
+        Assert.False(await ann.Has(BattleCore.SceneObjectTransformCmd));
+    }
+
+    [Fact]
+    public async Task A_message_the_server_has_no_case_for_is_logged_as_not_taken()
+    {
+        var (_, ann, _, _, _) = await Running();
+        await ann.Zone("rpc_no_such_message", Fields(1));
+        await ann.Taken();
+        Assert.True(Logged(BattleCore.UntakenLog + "rpc_no_such_message"));
+    }
+}
