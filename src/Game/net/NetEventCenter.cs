@@ -52,6 +52,9 @@ public static class NetEventCenter
         }
     }
 
+    /// <summary>The battle messages that have a handler now.</summary>
+    public static IReadOnlyCollection<string> ZoneCommands => zoneListeners.Keys;
+
     public static void AddListenerZone(string cmd, Action<CBuffer> action)
     {
         var list = zoneListeners.GetValueOrDefault(cmd) ?? [];

@@ -43,6 +43,11 @@ public sealed partial class BattleCore
             AnswerCheckConnect(session, channel, answerId);
             return;
         }
+        if (command is EnterSteelTrapCmd or EscapeSteelTrapCmd)
+        {
+            OnSteelTrap(session, channel, answerId, command, fields);
+            return;
+        }
         if (AnswersDrop(command))
         {
             OnDropMessage(session, channel, answerId, command, fields);
@@ -157,6 +162,15 @@ public sealed partial class BattleCore
                     break;
                 case CostBulletCmd:
                     if (Sender(session) is ({ } costRoom, { } shooter)) CostBullet(costRoom, shooter, fields);
+                    break;
+                case CharacterStateCmd:
+                    CharacterState(session, fields, sends);
+                    break;
+                case TeamWitnessCmd:
+                    TeamWitness(session, fields);
+                    break;
+                case PropHurtCmd:
+                    PropHurt(session, fields, sends);
                     break;
                 case MaxHpCmd:
                     CreatureMaxHp(session, fields, sends);

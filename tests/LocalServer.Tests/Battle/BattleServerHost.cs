@@ -25,6 +25,15 @@ internal sealed class BattleServerHost : IDisposable
         lock (_log) return [.. _log.Where(l => l.StartsWith(start, StringComparison.Ordinal))];
     }
 
+    /// <summary>Rooms of two humans and a robot, 10 s on the island, 20 s in the plane, an hour running.</summary>
+    public static void TwoAndARobot(BattleCore b)
+    {
+        b.RoomSize = 3;
+        b.StartWaitSeconds = 10;
+        b.AirPlaneSeconds = 20;
+        b.RunningSeconds = 3600;
+    }
+
     public ManualClock Clock { get; } = new();
 
     public LocalGameServer Server { get; } = new();

@@ -9,13 +9,7 @@ namespace LocalServer.Tests;
 /// </summary>
 public sealed class TakenMessagesTests : IDisposable
 {
-    private readonly BattleServerHost _host = new(b =>
-    {
-        b.RoomSize = 3;
-        b.StartWaitSeconds = 10;
-        b.AirPlaneSeconds = 20;
-        b.RunningSeconds = 3600;
-    });
+    private readonly BattleServerHost _host = new(BattleServerHost.TwoAndARobot);
 
     public void Dispose() => _host.Dispose();
 
@@ -84,6 +78,26 @@ public sealed class TakenMessagesTests : IDisposable
         await ann.Zone(BattleCore.SceneObjectTransformCmd, Pose(annPid, 2));
         Assert.Equal(Fields(annPid, 2, 42, 1, 2, 3, 10_000, 0, 0, 0, 10_000, 0, 0, 0, 8), await bob.Battle(BattleCore.SceneObjectTransformCmd));
         Assert.False(await ann.Has(BattleCore.SceneObjectTransformCmd));
+    }
+
+    private static byte[] Seat(ulong pid, int seat, int driver) => Fields(pid, 77L, 2, seat, 1.0, 0.0, 1.0, 0.0, 0.0, 1.0, driver);
+
+    [Fact]
+    public async Task Seats_change_and_are_left_for_the_whole_room_each_only_for_the_senders_own_player()
+    {
+        var (_, ann, bob, annPid, bobPid) = await Running();
+        await ann.Zone("rpc_character_enter_vehicles", Seat(annPid, 0, 1));
+        await bob.Zone("rpc_character_enter_vehicles", Seat(bobPid, 2, 0));
+        foreach (var w in new[] { ann, bob }) for (var i = 0; i < 2; i++) await w.Battle("rpc_bc_character_enter_vehicles");
+        // A taken seat, or Bob's seat asked by Ann, changes nothing; a free one is given and the old one named.
+        await ann.Zone("rpc_character_vehicles_switch_seat", Fields(annPid, 77L, 2, 2));
+        await ann.Zone("rpc_character_vehicles_switch_seat", Fields(bobPid, 77L, 2, 3));
+        await bob.Zone("rpc_character_vehicles_switch_seat", Fields(bobPid, 77L, 2, 3));
+        foreach (var w in new[] { ann, bob })
+            Assert.Equal(Fields(bobPid, 77L, 2, 3, 2), await w.Battle("rpc_bc_character_vehicles_switch_seat"));
+        await ann.Zone("rpc_character_exit_vehicles", Fields(bobPid, 77L, 2));
+        await ann.Zone("rpc_character_exit_vehicles", Fields(annPid, 77L, 2));
+        foreach (var w in new[] { ann, bob }) Assert.Equal(Fields(annPid, 77L, 2), await w.Battle("rpc_bc_character_exit_vehicles"));
     }
 
     [Fact]
