@@ -98,6 +98,7 @@ public static class Program
             stopped.Set();
         });
         stopped.Wait();
+        battle.CloseZone();
         return 0;
     }
 }

@@ -261,6 +261,9 @@ public sealed partial class BattleCore
         {
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
+            sends.Add((session, CheckConnectInitCmd, CheckConnectInit()));
+            // Its character was made anew with full hit points; the server's count is the true one.
+            sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(0).Double(0).ToArray()));
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
             user.Returning = false;
@@ -274,6 +277,7 @@ public sealed partial class BattleCore
         ToRoom(room, "rpc_start_run_battle", StartRunBody(room), sends);
         ToRoom(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
         ToRoom(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
+        ToRoom(room, CheckConnectInitCmd, CheckConnectInit(), sends);
     }
 
     // Under the lock: the player is out of the room; the others learn it and who hosts from now on.

@@ -272,9 +272,16 @@ public sealed partial class BattleCore
 
     // Under the lock: the server owns a player's hit points, so every client shows them from this board. Nothing
     // here puts a shield on a player, so its shield is none.
+    // Its squad mates keep its hit points apart too, as they show them when it is out of their area.
     private static void BoardPlayer(BattleRoom room, BattleUser user, List<(ServerSession, string, byte[])> sends)
-        => ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(user.MaxHp)
+    {
+        ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(user.MaxHp)
             .Double(0).Double(0).ToArray(), sends);
+        byte[]? mates = null;
+        foreach (var u in room.Humans)
+            if (u.Team == user.Team && !ReferenceEquals(u, user) && u.Session is { } s && !u.Left)
+                sends.Add((s, PartnerHpCmd, mates ??= new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).ToArray()));
+    }
 
     // Under the lock.
     private static void BoardMonster(BattleRoom room, ServerMonster monster, List<(ServerSession, string, byte[])> sends)

@@ -15,6 +15,16 @@ public sealed partial class BattleCore
     public const string SwitchCameraIdCmd = "rpc_character_switch_cameraId";
     public const string SwitchCameraCmd = "rpc_character_switch_camera";
     public const string SceneObjectTransformCmd = "rpc_relay_transform_sceneobject";
+    public const string ReconnectHpCmd = "rpc_reconnect_sync_player_hp";
+    public const string PartnerHpCmd = "rpc_sync_partner_hp";
+    public const string MissionTimeOutCmd = "rpc_board_mission_time_out";
+    public const string ZoneCloseCmd = "rpc_zone_server_close";
+    public const string CheckConnectInitCmd = "rpc_broad_check_connect_init";
+
+    /// <summary>Seconds between the clients' connection checks, told when a battle starts.</summary>
+    public double CheckConnectSeconds { get; set; } = 5;
+
+    private byte[] CheckConnectInit() => new BattleBodyWriter().Double(CheckConnectSeconds).ToArray();
 
     /// <summary>The most hit points a creature may be given, so that no client sets a number nothing can take down.</summary>
     public const double MostMaxHp = 1_000_000;

@@ -95,6 +95,19 @@ public sealed partial class BattleCore : IDisposable
         get { lock (_gate) return [.. _rooms.Values]; }
     }
 
+    /// <summary>
+    /// The battle zone closes (the server is stopping): every player of a battle not over is told, so its client drops
+    /// the connection and goes back to the start instead of waiting for a server that is gone.
+    /// </summary>
+    public void CloseZone()
+    {
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate)
+            foreach (var room in _rooms.Values)
+                if (room.State != BattleRoomState.Over) ToRoom(room, ZoneCloseCmd, [], sends);
+        Send(sends);
+    }
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -272,6 +285,7 @@ public sealed partial class BattleCore : IDisposable
                         BeginRunning(room, sends);
                         break;
                     case BattleRoomState.Running when since >= RunningSeconds:
+                        ToRoom(room, MissionTimeOutCmd, new BattleBodyWriter().Int(0).ToArray(), sends);
                         EndBattle(room, sends);
                         break;
                 }

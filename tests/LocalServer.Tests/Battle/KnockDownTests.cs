@@ -129,6 +129,9 @@ public sealed class KnockDownTests : IDisposable
         await a.Zone(BattleCore.CharacterStateCmd, Fields(6));
         await a.Taken();
         Assert.Equal(2, _host.Logged(BattleCore.RefusedLog + BattleCore.CharacterStateCmd).Length);
+        // Her squad mate keeps her hit points apart; the other squad does not.
+        await Hit(c, "ann", "cid", 40);
+        Assert.Equal(Fields(Pid("ann"), 60.0), await b.Battle(BattleCore.PartnerHpCmd));
         // Down, Ann cannot say she stands.
         await Hit(c, "ann", "cid", 500);
         Assert.Equal(Fields(Pid("ann"), 1, 6), await b.Battle(BattleCore.PartnerStateCmd));
@@ -136,6 +139,7 @@ public sealed class KnockDownTests : IDisposable
         await a.Taken();
         Assert.Equal(3, _host.Logged(BattleCore.RefusedLog + BattleCore.CharacterStateCmd).Length);
         Assert.DoesNotContain(BattleCore.PartnerStateCmd, c.Heard);
+        Assert.DoesNotContain(BattleCore.PartnerHpCmd, c.Heard);
 
         // Dead, Ann watches Bob, and sees his camera with him.
         Tick(10);

@@ -101,6 +101,46 @@ public sealed class TakenMessagesTests : IDisposable
     }
 
     [Fact]
+    public async Task The_room_is_told_the_connection_checks_the_time_out_and_the_zones_close()
+    {
+        var (room, ann, bob, _, _) = await Running();
+        foreach (var w in new[] { ann, bob }) Assert.Equal(Fields(5.0), await w.Battle(BattleCore.CheckConnectInitCmd));
+        _host.Clock.Advance(3600);
+        _host.Battle.Tick();
+        foreach (var w in new[] { ann, bob })
+        {
+            Assert.Equal(Fields(0), await w.Battle(BattleCore.MissionTimeOutCmd));
+            await w.Battle(BattleCore.EndCmd);
+        }
+        Assert.Equal(BattleRoomState.Over, room.State);
+        // A room that is over has nobody to tell.
+        _host.Battle.CloseZone();
+        await ann.Taken();
+        Assert.DoesNotContain(BattleCore.ZoneCloseCmd, ann.Heard);
+    }
+
+    [Fact]
+    public async Task A_running_battles_players_are_told_the_zone_closes()
+    {
+        var (_, ann, bob, _, _) = await Running();
+        _host.Battle.CloseZone();
+        foreach (var w in new[] { ann, bob }) Assert.Empty(await w.Battle(BattleCore.ZoneCloseCmd));
+    }
+
+    [Fact]
+    public async Task A_player_back_in_the_battle_is_told_its_hit_points_as_the_server_keeps_them()
+    {
+        var (room, ann, bob, annPid, bobPid) = await Running();
+        await ann.Zone("rpc_send_creature_hit", Fields(bobPid, 1, annPid, 1, 2, 30.0, 0.0, 1, 7, 3, 11, 1.0, 2.0, 3.0));
+        await bob.Battle("rpc_bc_recv_hurt");
+        var user = room.User(bobPid)!;
+        await bob.Zone("rpc_enter_battle_room", Fields((long)bobPid, (long)user.Key, (int)room.Id));
+        await bob.Zone("rpc_mission_ready_start", Fields(bobPid));
+        await bob.Battle("rpc_start_run_battle");
+        Assert.Equal(Fields(bobPid, 70.0, BattleUser.FullHp, 0.0, 0.0), await bob.Battle(BattleCore.ReconnectHpCmd));
+    }
+
+    [Fact]
     public async Task A_message_the_server_has_no_case_for_is_logged_as_not_taken()
     {
         var (_, ann, _, _, _) = await Running();
