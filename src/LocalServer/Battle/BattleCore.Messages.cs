@@ -306,6 +306,12 @@ public sealed partial class BattleCore
             || !r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z))
             return;
         if (Sender(session) is not ({ } room, { } sender) || !double.IsFinite(hpLoss) || hpLoss <= 0) return;
+        if (victimType == AnimalType)
+        {
+            AnimalHit(room, sender, new HitRecord(victimId, victimType, attackerId, attackerType, precision, hpLoss, shieldLoss, damageType, gunId,
+                reaction, dieReaction, x, y, z), sends);
+            return;
+        }
         if (victimType == MonsterType)
         {
             MonsterHit(room, sender, new HitRecord(victimId, victimType, attackerId, attackerType, precision, hpLoss, shieldLoss, damageType, gunId,

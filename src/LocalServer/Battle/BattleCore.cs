@@ -290,6 +290,7 @@ public sealed partial class BattleCore : IDisposable
                         break;
                 }
                 if (room.State == BattleRoomState.Running) StepPhases(room, sends);
+                if (InPlay(room)) StepAnimals(room, sends);
             }
             StepSkills(sends);
             RemoveEmptyRooms();

@@ -23,9 +23,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>Listened messages the server does not send yet; each is work still to do, not a choice.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotSentYet = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["rpc_broad_animal_idle"] = "animals are not yet moved by the server",
-        ["rpc_broad_animal_move"] = "animals are not yet moved by the server",
-        ["rpc_broad_animal_die"] = "animals are not yet moved by the server",
         ["rpc_monitorProp_warning"] = "monitor props are not yet watched",
         ["rpc_monitorProp_display_pos"] = "monitor props are not yet watched",
         ["rpc_broad_animal_leave_chunk"] = "sent, but no scenario waits for it yet",
