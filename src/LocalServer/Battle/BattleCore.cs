@@ -347,8 +347,10 @@ public sealed partial class BattleCore : IDisposable
             if (u.Session is { } s && !u.Left) sends.Add((s, cmd, body));
     }
 
+    // Outside the battle lock, after every handler and tick: the messages, then any match ends into the records.
     private void Send(List<(ServerSession Session, string Cmd, byte[] Body)> sends)
     {
         foreach (var (session, cmd, body) in sends) _lobby.SendZone(session, cmd, body);
+        RecordEnded();
     }
 }

@@ -126,6 +126,9 @@ public sealed class BattleUser
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 
+    /// <summary>This player's end of the battle went into its record.</summary>
+    internal bool Recorded { get; set; }
+
     /// <summary>This player's end of the battle was sent.</summary>
     public bool EndSent { get; internal set; }
 

@@ -8,9 +8,9 @@ internal sealed class BattleServerHost : IDisposable
 {
     private readonly List<BattleWire> _wires = [];
 
-    public BattleServerHost(Action<BattleCore> configure)
+    public BattleServerHost(Action<BattleCore> configure, string? dataFolder = null)
     {
-        Lobby = new LobbyCore(Server);
+        Lobby = new LobbyCore(Server, dataFolder);
         Battle = new BattleCore(Server, Lobby, Clock, runTimer: false);
         configure(Battle);
         Server.Log = line => { lock (_log) _log.Add(line); };
