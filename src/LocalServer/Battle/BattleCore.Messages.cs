@@ -257,6 +257,14 @@ public sealed partial class BattleCore
         if (!r.TryLong(out var pid)) return;
         if (Sender(session) is not ({ } room, { } user) || user.Pid != (ulong)pid) return;
         user.ReadyToStart = true;
+        if (room.StartedAt >= 0 && !user.Alive)
+        {
+            // Back in a battle that went on without it, a fallen player gets the result it missed, or, had it had it,
+            // learns its battle is over.
+            if (user.EndSent) sends.Add((session, CharacterBattleOverCmd, []));
+            else SendEnd(room, user, sends);
+            return;
+        }
         if (room.StartedAt >= 0)
         {
             // A player who came back to a started battle is told it runs.

@@ -20,6 +20,7 @@ public sealed partial class BattleCore
     public const string MissionTimeOutCmd = "rpc_board_mission_time_out";
     public const string ZoneCloseCmd = "rpc_zone_server_close";
     public const string CheckConnectInitCmd = "rpc_broad_check_connect_init";
+    public const string CharacterBattleOverCmd = "rpc_bc_character_battle_over";
 
     /// <summary>Seconds between the clients' connection checks, told when a battle starts.</summary>
     public double CheckConnectSeconds { get; set; } = 5;

@@ -29,7 +29,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
         ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
         ["rpc_broad_sceneobject_enter_chunk"] = "scene objects' areas are not yet kept",
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
-        ["rpc_bc_character_battle_over"] = "the battle-over record is not yet told",
         ["rpc_bc_character_initshield"] = "shields are not yet kept",
         ["rpc_bc_character_removeShield"] = "shields are not yet kept",
         ["rpc_froce_sync_character_pos"] = "positions are not yet forced",

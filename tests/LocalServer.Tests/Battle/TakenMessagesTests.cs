@@ -141,6 +141,20 @@ public sealed class TakenMessagesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_fallen_player_back_in_the_battle_learns_its_battle_is_over()
+    {
+        var (room, ann, bob, annPid, bobPid) = await Running();
+        await ann.Zone("rpc_send_creature_hit", Fields(bobPid, 1, annPid, 1, 2, 500.0, 0.0, 1, 7, 3, 11, 1.0, 2.0, 3.0));
+        await bob.Battle(BattleCore.EndCmd);
+        var user = room.User(bobPid)!;
+        await bob.Zone("rpc_enter_battle_room", Fields((long)bobPid, (long)user.Key, (int)room.Id));
+        await bob.Zone("rpc_mission_ready_start", Fields(bobPid));
+        Assert.Empty(await bob.Battle(BattleCore.CharacterBattleOverCmd));
+        await bob.Taken();
+        Assert.DoesNotContain("rpc_start_run_battle", bob.Heard.SkipWhile(c => c != BattleCore.CharacterBattleOverCmd));
+    }
+
+    [Fact]
     public async Task A_message_the_server_has_no_case_for_is_logged_as_not_taken()
     {
         var (_, ann, _, _, _) = await Running();
