@@ -274,6 +274,10 @@ public sealed partial class BattleCore
             sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(0).Double(0).ToArray()));
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
+            // Where its character was, once more a second later on the client, so it stands there whatever the new
+            // character's first steps did before the ground round it was in place.
+            if (PositionOf(room, user) is { } at)
+                sends.Add((session, ForceSyncPosCmd, new BattleBodyWriter().Long((long)user.Pid).Double(at.X).Double(at.Y).Double(at.Z).ToArray()));
             user.Returning = false;
             SceneObjectsToReturning(room, session, sends);
             BagToReturning(user, session, sends);

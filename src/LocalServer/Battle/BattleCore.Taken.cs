@@ -21,6 +21,7 @@ public sealed partial class BattleCore
     public const string ZoneCloseCmd = "rpc_zone_server_close";
     public const string CheckConnectInitCmd = "rpc_broad_check_connect_init";
     public const string CharacterBattleOverCmd = "rpc_bc_character_battle_over";
+    public const string ForceSyncPosCmd = "rpc_froce_sync_character_pos";
 
     /// <summary>Seconds between the clients' connection checks, told when a battle starts.</summary>
     public double CheckConnectSeconds { get; set; } = 5;

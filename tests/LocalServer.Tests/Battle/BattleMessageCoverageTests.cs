@@ -31,7 +31,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
         ["rpc_bc_character_initshield"] = "shields are not yet kept",
         ["rpc_bc_character_removeShield"] = "shields are not yet kept",
-        ["rpc_froce_sync_character_pos"] = "positions are not yet forced",
         ["rpc_force_sync_vehicle_state"] = "vehicles' states are not yet forced",
     };
 

@@ -128,16 +128,19 @@ public sealed class TakenMessagesTests : IDisposable
     }
 
     [Fact]
-    public async Task A_player_back_in_the_battle_is_told_its_hit_points_as_the_server_keeps_them()
+    public async Task A_player_back_in_the_battle_is_told_its_hit_points_as_the_server_keeps_them_and_is_put_where_it_was()
     {
         var (room, ann, bob, annPid, bobPid) = await Running();
         await ann.Zone("rpc_send_creature_hit", Fields(bobPid, 1, annPid, 1, 2, 30.0, 0.0, 1, 7, 3, 11, 1.0, 2.0, 3.0));
         await bob.Battle("rpc_bc_recv_hurt");
+        // Bob's own frame put him here.
+        await bob.Zone("rpc_relay_transform", Fields(bobPid, 1, 1_000_000.0, 0, 8, 400, 12_000_000, 3_000_000, -4_000_000));
         var user = room.User(bobPid)!;
         await bob.Zone("rpc_enter_battle_room", Fields((long)bobPid, (long)user.Key, (int)room.Id));
         await bob.Zone("rpc_mission_ready_start", Fields(bobPid));
         await bob.Battle("rpc_start_run_battle");
         Assert.Equal(Fields(bobPid, 70.0, BattleUser.FullHp, 0.0, 0.0), await bob.Battle(BattleCore.ReconnectHpCmd));
+        Assert.Equal(Fields(bobPid, 12.0, 3.0, -4.0), await bob.Battle(BattleCore.ForceSyncPosCmd));
     }
 
     [Fact]
