@@ -4,7 +4,8 @@ namespace LocalServer.Tests;
 
 /// <summary>
 /// A deer the developer panel asked for in a running room of two players: it rests, walks round where it was made and
-/// rests again as the clock runs, both clients told each act; a blow makes it flee from it, and its death is seen by both.
+/// rests again as the clock runs, both clients told each act; a blow makes it flee from it, its death is seen by both, and
+/// its carcass leaves their areas.
 /// </summary>
 public sealed class AnimalsTests : IDisposable
 {
@@ -82,5 +83,8 @@ public sealed class AnimalsTests : IDisposable
             var die = await w.Battle("rpc_bc_creature_die");
             Assert.Equal(((long)annPid, (long)deer, BattleCore.AnimalType), (Long(die, 0), Long(die, 12), Int(die, 20)));
         }
+        // The carcass goes from Ann's area with the next change of it: Bob's first frame puts him on the map.
+        await bob.Zone("rpc_relay_transform", Fields(_host.Lobby.Account("bob")!.Pid, 1, 1_000_000.0, 0, 8, 400, 5_000_000, 0, 5_000_000));
+        Assert.Equal(Fields(deer), await ann.Battle(BattleCore.AnimalLeaveCmd));
     }
 }

@@ -25,7 +25,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     {
         ["rpc_monitorProp_warning"] = "monitor props are not yet watched",
         ["rpc_monitorProp_display_pos"] = "monitor props are not yet watched",
-        ["rpc_broad_animal_leave_chunk"] = "sent, but no scenario waits for it yet",
         ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
         ["rpc_broad_sceneobject_enter_chunk"] = "scene objects' areas are not yet kept",
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
