@@ -279,6 +279,7 @@ public sealed partial class BattleCore
             if (PositionOf(room, user) is { } at)
                 sends.Add((session, ForceSyncPosCmd, new BattleBodyWriter().Long((long)user.Pid).Double(at.X).Double(at.Y).Double(at.Z).ToArray()));
             user.Returning = false;
+            SeatsToReturning(room, session, sends);
             SceneObjectsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;

@@ -30,7 +30,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
         ["rpc_bc_character_initshield"] = "shields are not yet kept",
         ["rpc_bc_character_removeShield"] = "shields are not yet kept",
-        ["rpc_force_sync_vehicle_state"] = "vehicles' states are not yet forced",
     };
 
     /// <summary>Messages the client sends that have no case on purpose, and why.</summary>

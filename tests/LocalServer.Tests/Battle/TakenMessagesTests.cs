@@ -95,6 +95,14 @@ public sealed class TakenMessagesTests : IDisposable
         await bob.Zone("rpc_character_vehicles_switch_seat", Fields(bobPid, 77L, 2, 3));
         foreach (var w in new[] { ann, bob })
             Assert.Equal(Fields(bobPid, 77L, 2, 3, 2), await w.Battle("rpc_bc_character_vehicles_switch_seat"));
+        // Back in the battle, Bob is told who sits where.
+        var room = _host.Battle.Rooms.Single();
+        var user = room.User(bobPid)!;
+        await bob.Zone("rpc_enter_battle_room", Fields((long)bobPid, (long)user.Key, (int)room.Id));
+        await bob.Zone("rpc_mission_ready_start", Fields(bobPid));
+        var told = new[] { await bob.Battle(BattleCore.ForceVehicleStateCmd), await bob.Battle(BattleCore.ForceVehicleStateCmd) };
+        Assert.Equal([Fields(annPid, 77L, 2, 0, 1), Fields(bobPid, 77L, 2, 3, 0)], told.OrderBy(t => Long(t, 0)));
+
         await ann.Zone("rpc_character_exit_vehicles", Fields(bobPid, 77L, 2));
         await ann.Zone("rpc_character_exit_vehicles", Fields(annPid, 77L, 2));
         foreach (var w in new[] { ann, bob }) Assert.Equal(Fields(annPid, 77L, 2), await w.Battle("rpc_bc_character_exit_vehicles"));
