@@ -92,10 +92,20 @@ public sealed partial class BattleCore
             Refuse(user, SceneObjectTransformCmd, master, "a mover its client does not speak for");
             return;
         }
+        KeepPose(room, type, BinaryPrimitives.ReadInt32LittleEndian(fields[16..]), BinaryPrimitives.ReadInt32LittleEndian(fields[20..]), fields[24..^4]);
         var body = new byte[8 + 8 + 11 * 4 + 4];
         BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
         fields[12..20].CopyTo(body.AsSpan(8));
         fields[24..].CopyTo(body.AsSpan(16));
         ToOthers(room, user, SceneObjectTransformCmd, body, sends);
+    }
+
+    // Under the lock: the pose in its scale, for a player who comes back; none past the room's bound of objects.
+    private static void KeepPose(BattleRoom room, int type, int id, int scale, ReadOnlySpan<byte> pose)
+    {
+        if (scale <= 0 || (!room.SceneObjectPoses.ContainsKey((type, id)) && room.SceneObjectPoses.Count >= MaxSceneObjects)) return;
+        var kept = new double[11];
+        for (var i = 0; i < kept.Length; i++) kept[i] = BinaryPrimitives.ReadInt32LittleEndian(pose[(i * 4)..]) / (double)scale;
+        room.SceneObjectPoses[(type, id)] = kept;
     }
 }

@@ -26,7 +26,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
         ["rpc_monitorProp_warning"] = "monitor props are not yet watched",
         ["rpc_monitorProp_display_pos"] = "monitor props are not yet watched",
         ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
-        ["rpc_broad_sceneobject_enter_chunk"] = "scene objects' areas are not yet kept",
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
         ["rpc_bc_character_initshield"] = "shields are not yet kept",
         ["rpc_bc_character_removeShield"] = "shields are not yet kept",

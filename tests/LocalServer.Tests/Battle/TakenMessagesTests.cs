@@ -66,7 +66,7 @@ public sealed class TakenMessagesTests : IDisposable
     private static byte[] Pose(ulong master, int type) => Fields(master, 1, type, 42, 10_000, 1, 2, 3, 10_000, 0, 0, 0, 10_000, 0, 0, 0, 8);
 
     [Fact]
-    public async Task A_scene_objects_pose_goes_to_the_others_from_the_client_of_its_mover()
+    public async Task A_scene_objects_pose_goes_to_the_others_from_the_client_of_its_mover_and_to_one_back_in_the_battle()
     {
         var (_, ann, bob, annPid, bobPid) = await Running();
         await bob.Zone(BattleCore.SceneObjectTransformCmd, Pose(annPid, 2));
@@ -78,6 +78,13 @@ public sealed class TakenMessagesTests : IDisposable
         await ann.Zone(BattleCore.SceneObjectTransformCmd, Pose(annPid, 2));
         Assert.Equal(Fields(annPid, 2, 42, 1, 2, 3, 10_000, 0, 0, 0, 10_000, 0, 0, 0, 8), await bob.Battle(BattleCore.SceneObjectTransformCmd));
         Assert.False(await ann.Has(BattleCore.SceneObjectTransformCmd));
+
+        // Back in the battle, Bob is told where the door stands: [id][type][state][pose in doubles].
+        var room = _host.Battle.Rooms.Single();
+        var user = room.User(bobPid)!;
+        await bob.Zone("rpc_enter_battle_room", Fields((long)bobPid, (long)user.Key, (int)room.Id));
+        await bob.Zone("rpc_mission_ready_start", Fields(bobPid));
+        Assert.Equal(Fields(42, 2, 0, 0.0001, 0.0002, 0.0003, 1.0, 0.0, 0.0, 0.0, 1.0, 0.0, 0.0, 0.0), await bob.Battle(BattleCore.SceneObjectEnterCmd));
     }
 
     private static byte[] Seat(ulong pid, int seat, int driver) => Fields(pid, 77L, 2, seat, 1.0, 0.0, 1.0, 0.0, 0.0, 1.0, driver);
