@@ -289,7 +289,11 @@ public sealed partial class BattleCore : IDisposable
                         EndBattle(room, sends);
                         break;
                 }
-                if (room.State == BattleRoomState.Running) StepPhases(room, sends);
+                if (room.State == BattleRoomState.Running)
+                {
+                    StepPhases(room, sends);
+                    StepMonitors(room, sends);
+                }
                 if (InPlay(room)) StepAnimals(room, sends);
             }
             StepSkills(sends);

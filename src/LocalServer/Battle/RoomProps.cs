@@ -21,6 +21,12 @@ public sealed class ServerProp
     public const int Building = 1;
     public const int Destroyed = 4;
 
+    /// <summary>A monitor of this prop sees enemies now.</summary>
+    internal bool Alarmed { get; set; }
+
+    /// <summary>Server clock time of a monitor's next look round.</summary>
+    internal double NextWatchAt { get; set; }
+
     /// <summary>The character a trap of this prop holds; 0 for none.</summary>
     public ulong Caught { get; internal set; }
 }

@@ -23,8 +23,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>Listened messages the server does not send yet; each is work still to do, not a choice.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotSentYet = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["rpc_monitorProp_warning"] = "monitor props are not yet watched",
-        ["rpc_monitorProp_display_pos"] = "monitor props are not yet watched",
         ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
         ["rpc_bc_character_initshield"] = "shields are not yet kept",
