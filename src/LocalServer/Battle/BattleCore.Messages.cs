@@ -271,7 +271,8 @@ public sealed partial class BattleCore
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
             sends.Add((session, CheckConnectInitCmd, CheckConnectInit()));
             // Its character was made anew with full hit points; the server's count is the true one.
-            sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(0).Double(0).ToArray()));
+            sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(user.Shield)
+                .Double(user.MaxShield).ToArray()));
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
             // Where its character was, once more a second later on the client, so it stands there whatever the new
@@ -345,6 +346,8 @@ public sealed partial class BattleCore
             .Double(x).Double(y).Double(z).ToArray(), sends);
         var loss = Math.Min(hpLoss, victim.Hp);
         victim.Hp -= loss;
+        // What the blow took of a shield, as the attacker's client split it; the board tells its end.
+        if (double.IsFinite(shieldLoss) && shieldLoss > 0) victim.Shield = Math.Max(0, victim.Shield - shieldLoss);
         if (attacker is not null) attacker.Damage += loss;
         BoardPlayer(room, victim, sends);
         if (!victim.Alive) HpRanOut(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);

@@ -261,6 +261,7 @@ public sealed partial class BattleCore
         {
             ToRoom(room, "rpc_bc_recv_cure", broadcast, sends);
             character.Hp = Math.Clamp(character.Hp - change, 0, character.MaxHp);
+            if (double.IsFinite(shield) && shield > 0) character.Shield = Math.Max(0, character.Shield - shield);
             BoardPlayer(room, character, sends);
             if (!character.Alive) HpRanOut(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
         }
@@ -270,13 +271,14 @@ public sealed partial class BattleCore
     // for its start, and a player who jumps early lands, and may be hurt, while the plane still flies.
     private static bool HurtsCount(BattleRoom room) => room.State is BattleRoomState.AirPlane or BattleRoomState.Running;
 
-    // Under the lock: the server owns a player's hit points, so every client shows them from this board. Nothing
-    // here puts a shield on a player, so its shield is none.
+    // Under the lock: the server owns a player's hit points and shield, so every client shows them from this board.
     // Its squad mates keep its hit points apart too, as they show them when it is out of their area.
     private static void BoardPlayer(BattleRoom room, BattleUser user, List<(ServerSession, string, byte[])> sends)
     {
         ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(user.MaxHp)
-            .Double(0).Double(0).ToArray(), sends);
+            .Double(user.Shield).Double(user.MaxShield).ToArray(), sends);
+        // A shield worn to nothing broke with that board; the next ones tell no shield rather than break it again.
+        if (user.Shield <= 0) user.MaxShield = 0;
         byte[]? mates = null;
         foreach (var u in room.Humans)
             if (u.Team == user.Team && !ReferenceEquals(u, user) && u.Session is { } s && !u.Left)

@@ -43,6 +43,11 @@ public sealed class BattleUser
 
     public double Hp { get; internal set; } = FullHp;
 
+    /// <summary>The shield a skill gave the character, and its full value; 0 for none.</summary>
+    public double Shield { get; internal set; }
+
+    public double MaxShield { get; internal set; }
+
     /// <summary>The most hit points the character has, as its client last set them.</summary>
     public double MaxHp { get; internal set; } = FullHp;
 

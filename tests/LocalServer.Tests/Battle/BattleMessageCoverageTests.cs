@@ -25,8 +25,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     {
         ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
         ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
-        ["rpc_bc_character_initshield"] = "shields are not yet kept",
-        ["rpc_bc_character_removeShield"] = "shields are not yet kept",
     };
 
     /// <summary>Messages the client sends that have no case on purpose, and why.</summary>
