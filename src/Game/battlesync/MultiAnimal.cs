@@ -14,7 +14,7 @@ public class MultiAnimal(Animal master) : MultiCreature(master)
     public const string TestAddAnimalCmd = "rpc_test_add_animal";
 
     /// <summary>Registers the animal handlers for the life of the process; the battle session calls it once.</summary>
-    public static void InitRpcEvent()
+    public static new void InitRpcEvent()
     {
         NetEventCenter.AddListenerZone(IdleCmd, RpcRecvAnimalIdle);
         NetEventCenter.AddListenerZone(MoveCmd, RpcRecvAnimalMove);

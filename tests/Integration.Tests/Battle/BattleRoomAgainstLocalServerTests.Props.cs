@@ -10,12 +10,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task A_mine_the_player_places_stands_for_both_players_and_a_shield_the_other_player_places_stands_here_until_he_takes_it_away()
     {
-        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
-        var room = await QueueAndEnter();
-        await LoadAndStart(room);
-        ToRunning();
-        var hero = GamePlayer.activeCharacter!;
-        var bobPid = Pid(_net, "bob");
+        var (room, hero, bobPid) = await RunningOnTheGamesTables();
 
         // The player's mine: nothing is built until the server places it, then both players have it with the server's id.
         var at = hero.position + new Vector3(0f, 0f, 3f);
@@ -50,12 +45,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task A_shields_durability_falls_with_the_other_players_shots_to_its_destruction_here_and_there()
     {
-        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
-        var room = await QueueAndEnter();
-        await LoadAndStart(room);
-        ToRunning();
-        var hero = GamePlayer.activeCharacter!;
-        var bobPid = Pid(_net, "bob");
+        var (room, hero, bobPid) = await RunningOnTheGamesTables();
         var shieldAt = hero.position + new Vector3(4f, 0f, 0f);
         await _bob!.Zone(BattleCore.CreatePropCmd, Fields(w => w.Int(40004).Double(shieldAt.X).Double(shieldAt.Y).Double(shieldAt.Z)
             .Double(0).Double(0).Double(1).Long((long)bobPid)));
