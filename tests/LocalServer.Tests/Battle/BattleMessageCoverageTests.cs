@@ -14,8 +14,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>Messages the client listens for that no scenario here has the server send, and why.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotSent = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // The battle-ground queue of the lobby starts every match from its beginning; nobody joins a battle under way.
-        ["rpc_battleGround_insert_user"] = "no player is put into a running battle ground",
         // The practice ground's items come from the training mission, which this server does not run.
         ["rpc_tranning_sync_item_chunk"] = "the training ground is not served",
     };
@@ -23,8 +21,9 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>Listened messages the server does not send yet; each is work still to do, not a choice.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotSentYet = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["rpc_load_character_chunk_others"] = "monsters of a returning player's area are not yet listed apart",
-        ["rpc_sync_battleground_helmet_bodyArmor"] = "helmet and body armour are not yet told",
+        ["rpc_battleGround_insert_user"] = "the queue starts every match from its beginning; nobody is put into a running one yet",
+        ["rpc_load_character_chunk_others"] = "an area's monsters go in the player's own enter list; the separate list is not sent yet",
+        ["rpc_sync_battleground_helmet_bodyArmor"] = "the wear of a worn helmet and body armour is not kept by the server yet",
     };
 
     /// <summary>Messages the client sends that have no case on purpose, and why.</summary>
