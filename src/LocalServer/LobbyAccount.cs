@@ -26,7 +26,7 @@ public sealed class LobbyAccount
 
     public ushort Level { get; set; } = 1;
 
-    /// <summary>Experience within the current level and rank points; kept in memory only.</summary>
+    /// <summary>Experience within the current level; with the level and the rank points it is stored.</summary>
     public ulong Exp { get; set; }
 
     public int Integral { get; set; }

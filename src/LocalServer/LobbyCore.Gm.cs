@@ -39,8 +39,7 @@ public sealed partial class LobbyCore
                 AddExp(caller, value);
                 return (ResultOk, PackWriter.EmptyRecord);
             case "addIntegral":
-                caller.Integral = (int)Math.Clamp((long)caller.Integral + value, 0, int.MaxValue);
-                _outbox.Add((caller.Pid, "notify_value", ValuePush("integral", caller.Integral)));
+                AddIntegral(caller, value);
                 return (ResultOk, PackWriter.EmptyRecord);
             case "addItem":
                 return (GrantItem(caller, value), PackWriter.EmptyRecord);
@@ -49,26 +48,44 @@ public sealed partial class LobbyCore
         }
     }
 
-    // Experience fills level after level as the hero level table says; without the table it only adds up. Never below 0.
     private void AddExp(LobbyAccount caller, int amount)
     {
-        var levelBefore = caller.Level;
-        var exp = Math.Max(0, (long)caller.Exp + amount);
+        var (level, exp, integral) = (caller.Level, caller.Exp, caller.Integral);
+        _pendingUndo.Add(() => (caller.Level, caller.Exp, caller.Integral) = (level, exp, integral));
+        GainExp(caller, amount);
+        _pendingWrites.Add(store => store.WriteProgress(caller.Pid, caller.Level, caller.Exp, caller.Integral));
+    }
+
+    private void AddIntegral(LobbyAccount caller, int amount)
+    {
+        var integral = caller.Integral;
+        _pendingUndo.Add(() => caller.Integral = integral);
+        GainIntegral(caller, amount);
+        _pendingWrites.Add(store => store.WriteProgress(caller.Pid, caller.Level, caller.Exp, caller.Integral));
+    }
+
+    // Under the lock: experience fills level after level as the hero level table says; without the table it only adds
+    // up. Never below 0. The player is told its new level and experience.
+    private void GainExp(LobbyAccount account, long amount)
+    {
+        var levelBefore = account.Level;
+        var exp = (long)Math.Min(Math.Max(0, (double)account.Exp + amount), long.MaxValue);
         _levelFill ??= LoadLevelFill();
-        while (caller.Level < ushort.MaxValue && _levelFill.TryGetValue(caller.Level, out var fill) && fill > 0 && exp >= fill)
+        while (account.Level < ushort.MaxValue && _levelFill.TryGetValue(account.Level, out var fill) && fill > 0 && exp >= fill)
         {
             exp -= (long)fill;
-            caller.Level++;
+            account.Level++;
         }
-        caller.Exp = (ulong)exp;
-        if (caller.Level != levelBefore)
-        {
-            var level = caller.Level;
-            _pendingUndo.Add(() => caller.Level = levelBefore);
-            _pendingWrites.Add(store => store.WriteLevel(caller.Pid, level));
-            _outbox.Add((caller.Pid, "notify_value", ValuePush("level", caller.Level)));
-        }
-        _outbox.Add((caller.Pid, "notify_value", ValuePush("exp", exp)));
+        account.Exp = (ulong)exp;
+        if (account.Level != levelBefore) _outbox.Add((account.Pid, "notify_value", ValuePush("level", account.Level)));
+        _outbox.Add((account.Pid, "notify_value", ValuePush("exp", exp)));
+    }
+
+    // Under the lock: rank points, held within 0 and the most an int32 holds; the player is told them.
+    private void GainIntegral(LobbyAccount account, long amount)
+    {
+        account.Integral = (int)Math.Clamp(account.Integral + amount, 0, int.MaxValue);
+        _outbox.Add((account.Pid, "notify_value", ValuePush("integral", account.Integral)));
     }
 
     private Dictionary<int, double> LoadLevelFill()

@@ -38,6 +38,17 @@ public sealed partial class LobbyCore : IDisposable
     private readonly Dictionary<string, LobbyAccount> _accounts = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _handled = new(StringComparer.Ordinal);
     private readonly Dictionary<ulong, ServerSession> _sessions = [];
+
+    // The login each player's connection in _sessions made its calls under.
+    private readonly Dictionary<ulong, long> _sessionLogins = [];
+
+    // Connections of an earlier login of a player who logged in again elsewhere, to be told so after the lock.
+    private readonly List<ServerSession> _kicked = [];
+
+    public const string KickPush = "rpc_kick_user";
+
+    /// <summary>The kick's reason: the account logged in on another device.</summary>
+    public const int KickedByNewLogin = 2;
     private readonly List<(ulong Pid, string Cmd, byte[] Record)> _outbox = [];
     private ulong _nextPid;
 
@@ -195,6 +206,8 @@ public sealed partial class LobbyCore : IDisposable
             drop = storeFailed || DropConnectionOnNextCall == cmd;
             if (DropConnectionOnNextCall == cmd) DropConnectionOnNextCall = null;
             TakeOutbox(pushes);
+            foreach (var earlier in _kicked) pushes.Add((earlier, KickPush, KickRecord));
+            _kicked.Clear();
         }
         if (drop) _server.CloseSession(session);
         else _server.SendTcp(session, frame);
@@ -204,7 +217,12 @@ public sealed partial class LobbyCore : IDisposable
     // Under the lock: the kept answer, or the call handled and stored with its answer; false when the store failed.
     private bool TryAnswer(ServerSession session, LobbyAccount account, string cmd, string key, byte[] request, int id, out byte[] frame)
     {
+        // A connection of an earlier login still open: that client is told its account went on elsewhere.
+        if (_sessions.TryGetValue(account.Pid, out var earlier) && !ReferenceEquals(earlier, session) && !earlier.Closed
+            && _sessionLogins.GetValueOrDefault(account.Pid) < account.Login)
+            _kicked.Add(earlier);
         _sessions[account.Pid] = session;
+        _sessionLogins[account.Pid] = account.Login;
         var nickBefore = account.Nick;
         var outboxBefore = _outbox.Count;
         try
@@ -237,6 +255,8 @@ public sealed partial class LobbyCore : IDisposable
             return false;
         }
     }
+
+    private static readonly byte[] KickRecord = new PackWriter().Map(2).Str("reason").I32(KickedByNewLogin).Str("reasonStr").Str("").ToArray();
 
     private static byte[] ReplyFrame(int ret, byte[] record, LobbyAccount? account, int id) =>
         new ServerFrameWriter().Short(CodeReply).Int(ret).Blob(record).Blob(Notify(account)).Int(id).ToArray();

@@ -59,6 +59,9 @@ public sealed class LobbyStore : IDisposable
             if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN fashion_id INTEGER NOT NULL DEFAULT 0; ALTER TABLE players ADD COLUMN back_id INTEGER NOT NULL DEFAULT 0;");
         using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'settings'"))
             if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN settings INTEGER NOT NULL DEFAULT 0;");
+        // Likewise experience and rank points, which a database made before matches counted for the record lacks.
+        using (var has = Command("SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'exp'"))
+            if ((long)has.ExecuteScalar()! == 0) Execute("ALTER TABLE players ADD COLUMN exp INTEGER NOT NULL DEFAULT 0; ALTER TABLE players ADD COLUMN integral INTEGER NOT NULL DEFAULT 0;");
     }
 
     /// <summary>Every account with its player and session, as stored.</summary>
@@ -66,7 +69,8 @@ public sealed class LobbyStore : IDisposable
     {
         var accounts = new List<LobbyAccount>();
         using var cmd = Command("""
-            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id, p.fashion_id, p.back_id, p.settings
+            SELECT a.name, a.pid, p.nick, p.level, p.money, p.gold, p.hero_id, s.key_hash, s.login, p.head_id, p.fashion_id, p.back_id, p.settings,
+                p.exp, p.integral
             FROM accounts a JOIN players p ON p.pid = a.pid LEFT JOIN sessions s ON s.pid = a.pid ORDER BY a.pid
             """);
         using var r = cmd.ExecuteReader();
@@ -85,6 +89,8 @@ public sealed class LobbyStore : IDisposable
                 FashionId = (int)r.GetInt64(10),
                 BackId = (int)r.GetInt64(11),
                 Settings = (int)r.GetInt64(12),
+                Exp = (ulong)Math.Max(0, r.GetInt64(13)),
+                Integral = (int)Math.Clamp(r.GetInt64(14), 0, int.MaxValue),
             });
         }
         return accounts;
@@ -149,8 +155,9 @@ public sealed class LobbyStore : IDisposable
         return rows;
     }
 
-    /// <summary>Stores the player's level; called inside the transaction of the answer that raised it.</summary>
-    internal void WriteLevel(ulong pid, ushort level) => Run("UPDATE players SET level = $b WHERE pid = $a", (long)pid, (long)level);
+    /// <summary>Stores the player's level, experience and rank points; inside the transaction of the answer that changed them, or alone.</summary>
+    internal void WriteProgress(ulong pid, ushort level, ulong exp, int integral)
+        => Run("UPDATE players SET level = $b, exp = $c, integral = $d WHERE pid = $a", (long)pid, (long)level, (long)Math.Min(exp, long.MaxValue), (long)integral);
 
     /// <summary>Stores a newly owned item; called inside the transaction of the answer that granted it.</summary>
     internal void WriteOwned(ulong pid, int item, int count, int seq)

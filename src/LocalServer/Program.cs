@@ -126,6 +126,7 @@ public static class Program
             stopped.Set();
         });
         stopped.Wait();
+        battle.CloseZone();
         return 0;
     }
 

@@ -80,6 +80,21 @@ public sealed class LobbySessionTests : IDisposable
     }
 
     [Fact]
+    public async Task AClientStillConnectedWhenItsAccountLogsInElsewhereIsTold()
+    {
+        using var first = await BattleWire.Connect(_server, "ann", _key);
+        await first.Call("rpc_get_player");
+        // The same connection calling again is no other login.
+        await first.Call("rpc_get_player");
+        Assert.Equal(0, first.Pushes);
+
+        using var second = await BattleWire.Connect(_server, "ann", _lobby.RegisterAccount("ann"));
+        await second.Call("rpc_get_player");
+        // {reason: 2 (logged in on another device), reasonStr: ""}
+        Assert.Equal("82a6726561736f6ed200000002a9726561736f6e537472a0", Convert.ToHexStringLower(await first.Push(LobbyCore.KickPush)));
+    }
+
+    [Fact]
     public async Task AReturningClientWhoseIdsStartAgainGetsNewAnswersNotTheEarlierLogins()
     {
         using var first = await Connect(_server);

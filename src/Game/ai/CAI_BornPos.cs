@@ -6,7 +6,10 @@ using Engine.Rendering;
 
 namespace Game;
 
-/// <summary>Where a robot that fell far behind comes back in: 30 m from the player towards the next safe circle, out of view.</summary>
+/// <summary>
+/// Where a robot comes in, or one that fell far behind comes back: 30 m from the player towards the next safe circle, out of
+/// view, on open terrain away from other players.
+/// </summary>
 public static class CAI_BornPos
 {
     public const int Tries = 100;
@@ -33,11 +36,19 @@ public static class CAI_BornPos
             var node = grid.NearestWalkable(p, PathFinder.SnapRadius);
             if (node < 0) continue;
             var at = grid.CellCenter(node);
-            if (InView(camera, at) || Crowded(player, at)) continue;
+            if (InView(camera, at) || Crowded(player, at) || !CheckTaragetPosValid(p)) continue;
             return at;
         }
         return null;
     }
+
+    public const float GroundCheckUp = 50f;
+    public const float GroundCheckLength = 100f;
+
+    /// <summary>Open terrain lies under the spot: the first ground or water it finds below is on the open-ground layer, not water or a roof.</summary>
+    public static bool CheckTaragetPosValid(Vector3 p)
+        => PhysicsScene.Raycast(p + Vector3.UnitY * GroundCheckUp, -Vector3.UnitY, out var hit, GroundCheckLength, LayersMask.Ground | LayersMask.Water,
+            QueryTriggerInteraction.Collide) && hit.Collider is { } c && c.GameObject.Layer == Layers.Ground;
 
     private static bool InView(Camera? camera, Vector3 p)
     {

@@ -1,8 +1,26 @@
+using System.Numerics;
+
 namespace Game;
 
-/// <summary>The battle sync of an animal; every client may send for one.</summary>
+/// <summary>
+/// The battle sync of an animal. Only the server moves animals: every client plays the idle, move and death it
+/// sends, and every client may send for one. A message for an animal this client lacks, or cut short, changes nothing.
+/// </summary>
 public class MultiAnimal(Animal master) : MultiCreature(master)
 {
+    public const string IdleCmd = "rpc_broad_animal_idle";
+    public const string MoveCmd = "rpc_broad_animal_move";
+    public const string DieCmd = "rpc_broad_animal_die";
+    public const string TestAddAnimalCmd = "rpc_test_add_animal";
+
+    /// <summary>Registers the animal handlers for the life of the process; the battle session calls it once.</summary>
+    public static new void InitRpcEvent()
+    {
+        NetEventCenter.AddListenerZone(IdleCmd, RpcRecvAnimalIdle);
+        NetEventCenter.AddListenerZone(MoveCmd, RpcRecvAnimalMove);
+        NetEventCenter.AddListenerZone(DieCmd, RpcRecvAnimalDie);
+    }
+
     /// <summary>The first animal of that unique id, or none.</summary>
     public static Animal? GetAnimal(ulong uid)
     {
@@ -33,4 +51,28 @@ public class MultiAnimal(Animal master) : MultiCreature(master)
         _ = animal;
         return true;
     }
+
+    /// <summary>A developer's ask for an animal of that row at a place, from a buffer of its own.</summary>
+    public static void TestAddAnimal(int rowId, Vector3 at)
+    {
+        var body = new CBuffer();
+        body.WriteInt(rowId);
+        body.WriteNumber(at.X);
+        body.WriteNumber(at.Y);
+        body.WriteNumber(at.Z);
+        Net.SendBufferToZone(TestAddAnimalCmd, body);
+    }
+
+    // [uid], then what the animal's own reaction reads.
+    private static Animal? Named(CBuffer reader)
+    {
+        var uid = (ulong)reader.ReadLong();
+        return reader.ReadFailed ? null : GetAnimal(uid);
+    }
+
+    public static void RpcRecvAnimalIdle(CBuffer reader) => Named(reader)?.OnRecvIdle(reader);
+
+    public static void RpcRecvAnimalMove(CBuffer reader) => Named(reader)?.OnRecvMove(reader);
+
+    public static void RpcRecvAnimalDie(CBuffer reader) => Named(reader)?.OnRecvDie();
 }

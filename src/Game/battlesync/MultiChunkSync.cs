@@ -163,18 +163,26 @@ public static partial class MultiChunkSync
         _sweep.Clear();
     }
 
-    // A parked item back in range keeps its object and its record; any other record waits for the frame step.
+    // A parked item back in range keeps its object and takes the new record, which may tell a count or endurance
+    // changed while it was away; any other record waits for the frame step.
     private static void Take(DropData record, List<DropData> queue, bool full)
     {
-        if (!TryCancelFreeItem(record.uid)) queue.Add(record);
+        if (!Unpark(record)) queue.Add(record);
         if (full) _fullSet.Add(record.uid);
+    }
+
+    private static bool Unpark(DropData record)
+    {
+        if (!_cacheFreeItemList.Remove(record.uid, out var parked)) return false;
+        if (parked) parked.RefreshData(record);
+        return true;
     }
 
     /// <summary>[static record]: one item of the training ground.</summary>
     public static void RpcRecvTranningSyncItemChunk(CBuffer reader)
     {
         FlushFreeItems();
-        if (DropData.NewStaticData(reader) is { } record && !TryCancelFreeItem(record.uid)) _insertStaticItemList.Add(record);
+        if (DropData.NewStaticData(reader) is { } record && !Unpark(record)) _insertStaticItemList.Add(record);
     }
 
     /// <summary>[dynamic record]: an item appeared in the area; made at once, and not a second time by the queue.</summary>
@@ -185,12 +193,16 @@ public static partial class MultiChunkSync
         RemoveFirst(_insertDynamicItemList, record.uid);
     }
 
-    /// <summary>[dynamic record]: a map item has a state of its own now; the item in the scene reads the new record.</summary>
+    /// <summary>
+    /// [dynamic record]: a map item has a state of its own now; the item in the scene reads the new record, and one
+    /// still waiting as a map item waits on as this record, so it is made as it now is rather than lost.
+    /// </summary>
     public static void RpcRecvItemStaticToDynamic(CBuffer reader)
     {
         if (DropData.NewDynamicData(reader) is not { } record) return;
-        if (DropItem.GetDropItem(record.uid) is { } item) item.data = record;
-        RemoveFirst(_insertStaticItemList, record.uid);
+        var item = DropItem.GetDropItem(record.uid);
+        if (item is not null) item.data = record;
+        if (RemoveFirst(_insertStaticItemList, record.uid) && item is null) _insertDynamicItemList.Add(record);
     }
 
     /// <summary>[id]: the item is gone, taken or removed.</summary>
@@ -207,10 +219,12 @@ public static partial class MultiChunkSync
         RemoveFirst(_insertDynamicItemList, uid);
     }
 
-    private static void RemoveFirst(List<DropData> list, ulong uid)
+    private static bool RemoveFirst(List<DropData> list, ulong uid)
     {
         var at = list.FindIndex(d => d.uid == uid);
-        if (at >= 0) list.RemoveAt(at);
+        if (at < 0) return false;
+        list.RemoveAt(at);
+        return true;
     }
 
     /// <summary>

@@ -180,9 +180,10 @@ public partial class MultiCreature(Creature master)
     }
 
     /// <summary>
-    /// A heal or non-hit hurt: from the client that may send for the sender (the creature itself when none),
-    /// sent and shown once on every client. Played alone it is applied, and a hurt that left 0 hit points kills,
-    /// with the sender as the killer.
+    /// A heal or non-hit hurt: from the client that may send for the creature it changes, sent and shown once on
+    /// every client; the server takes a cure only from that client. A vehicle running into a character is the one
+    /// hurt only its driver's client sees, so that one goes from the client that may send for the sender. Played
+    /// alone it is applied, and a hurt that left 0 hit points kills, with the sender as the killer.
     /// </summary>
     public void SendCureInfo(bool disableHurtNum, float hurtValue, float hurtShieldValue, bool isCure, eDamageType damageType, Creature? sender = null)
     {
@@ -194,7 +195,7 @@ public partial class MultiCreature(Creature master)
             if (!isCure) SettleDeath(creature, sender, 0, creature.position, 0);
             return;
         }
-        if (!CheckRpcSend(sender ?? creature)) return;
+        if (!CheckRpcSend(damageType == eDamageType.vehicleHit ? sender ?? creature : creature)) return;
         // The broadcast is skipped only where this client speaks for the cured creature, so only there it shows now.
         if (CheckRpcSend(creature)) creature.HitMgr.LogicCure(disableHurtNum, hurtValue, hurtShieldValue, isCure);
         Sender.SendCreatureCure(creature, disableHurtNum, hurtValue, hurtShieldValue, isCure, damageType);

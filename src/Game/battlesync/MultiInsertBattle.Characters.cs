@@ -54,27 +54,29 @@ public static partial class MultiInsertBattle
         if (status.TeamState == EChrTeamState.FallDown) chr.ActionController.SetFallDownStateClient(true);
         if (status.UserState == EZoneUserStatus.OutAirPlane) chr.ParachuteMgr.LogicOutAirPlane();
         else if (status.UserState == EZoneUserStatus.Parachute) chr.ParachuteMgr.LogicOpenParachute();
-        if (status.VehiclesUid != 0)
-        {
-            var found = MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType);
-            if (found is null || !found)
-            {
-                // The vehicle seats the character when it is set up.
-                var isDriver = status.VehicleIsDriver;
-                var seat = status.VehicleSeatIdx;
-                if (!MultiCharacter.CarActionCallBacks.TryGetValue(status.VehiclesUid, out var pending))
-                    MultiCharacter.CarActionCallBacks[status.VehiclesUid] = pending = [];
-                pending.Add(() =>
-                {
-                    if (chr && MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType) is VehiclesMonster v && v)
-                        v.LogicEnterCar(chr, isDriver, seat);
-                });
-                return;
-            }
-            if (found is not VehiclesMonster vehicle) return;
-            vehicle.LogicEnterCar(chr, status.VehicleIsDriver, status.VehicleSeatIdx);
-        }
+        if (status.VehiclesUid != 0) Seat(chr, status);
+        // The mobility action goes on whether the vehicle is here, waits to be made, or is no vehicle.
         if (status.CurrShiftId >= 1) chr.ShiftMgr.LogicEquipShift(status.CurrShiftId);
+    }
+
+    // The snapshot's vehicle seats the character; one not made yet seats it when it is set up.
+    private static void Seat(Character chr, InsertPlayerStatus status)
+    {
+        var found = MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType);
+        if (found is null || !found)
+        {
+            var isDriver = status.VehicleIsDriver;
+            var seat = status.VehicleSeatIdx;
+            if (!MultiCharacter.CarActionCallBacks.TryGetValue(status.VehiclesUid, out var pending))
+                MultiCharacter.CarActionCallBacks[status.VehiclesUid] = pending = [];
+            pending.Add(() =>
+            {
+                if (chr && MultiCreature.GetCreature(status.VehiclesUid, status.VehiclesType) is VehiclesMonster v && v)
+                    v.LogicEnterCar(chr, isDriver, seat);
+            });
+            return;
+        }
+        if (found is VehiclesMonster vehicle) vehicle.LogicEnterCar(chr, status.VehicleIsDriver, status.VehicleSeatIdx);
     }
 
     // Each slot with a gun row loads it; the hand switches when the last one is in. A slot that already holds a gun

@@ -22,6 +22,7 @@ public sealed partial class MultiMission(Mission mission)
         ("rpc_broad_mission_gamestart_time", RpcRecvGameStartTime),
         ("rpc_bc_init_survivalCount", RpcRecvInitSurvivalCount),
         ("rpc_robot_master_change", RpcRecvRobotMasterChange),
+        ("rpc_broad_check_connect_init", RpcRecvCheckConnectStart),
         (NewRobotCmd, RpcRecvNewRobot),
         (DestroyRobotCmd, RpcRecvDestoryRobot),
         ("rpc_zone_server_close", RpcRecvServerClose),
@@ -123,6 +124,13 @@ public sealed partial class MultiMission(Mission mission)
             chr.RefreshLocalCharacter();
             chr.AiMgr.SetEnable(true);
         }
+    }
+
+    /// <summary>[delay]: the server's connection check began; the reconnect view takes the delay.</summary>
+    public static void RpcRecvCheckConnectStart(CBuffer reader)
+    {
+        var delay = reader.ReadNumber();
+        if (!reader.ReadFailed) UIReconnectView.Load((float)delay);
     }
 
     /// <summary>The battle server closed its zone: the connection goes at once, and the player confirms the way back.</summary>

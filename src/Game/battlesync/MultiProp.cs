@@ -9,6 +9,7 @@ public static class MultiProp
     public const string DelPropCmd = "rpc_del_prop";
     public const string DurabilityCmd = "rpc_notify_prop_durability";
     public const string StatusCmd = "rpc_notify_prop_status";
+    public const string DestroyCmd = "rpc_message_prop_destroy";
 
     private static readonly Dictionary<ulong, Prop> _props = [];
 
@@ -20,6 +21,7 @@ public static class MultiProp
     {
         NetEventCenter.AddListenerZone(DurabilityCmd, RpcRecvDurability);
         NetEventCenter.AddListenerZone(StatusCmd, RpcRecvStatus);
+        NetEventCenter.AddListenerZone(DestroyCmd, RpcRecvPropDestroy);
         MonitorProp.InitRpcEvent();
     }
 
@@ -57,6 +59,14 @@ public static class MultiProp
         var status = reader.ReadInt();
         if (reader.ReadFailed || status is < (int)PropStatus.None or > (int)PropStatus.Destory) return;
         GetProp(id)?.SetStatus((PropStatus)status);
+    }
+
+    /// <summary>[int64 id][int32 flag]: flag 1 takes the prop's monitor mark off the open battle map.</summary>
+    public static void RpcRecvPropDestroy(CBuffer reader)
+    {
+        var id = (ulong)reader.ReadLong();
+        var flag = reader.ReadInt();
+        if (!reader.ReadFailed && flag == 1) BattleGroundMinMap.DelMonitor(id);
     }
 
     public static void ClearStatic() => _props.Clear();

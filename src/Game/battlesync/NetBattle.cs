@@ -73,6 +73,7 @@ public static class NetBattle
         MultiMission.InitRpcEvent();
         MultiCreature.InitRpcEvent();
         MultiMonster.InitRpcEvent();
+        MultiAnimal.InitRpcEvent();
         MultiProp.InitRpcEvent();
         NetEventCenter.AddListenerZone(VirtualBattleServer.RelayCmd, VirtualBattleServer.Recive);
         NetEventCenter.AddListenerZone(SceneObjectSyncTransform.RelayTransformCmd, SceneObjectSyncTransform.RecvTransformChange);

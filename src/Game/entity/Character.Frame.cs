@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Physics;
+using Engine.Routines;
 using Engine.Timing;
 
 namespace Game;
@@ -208,12 +209,16 @@ public partial class Character
     }
 
     /// <summary>
-    /// A position the server forces: placed there, and placed again once the region around it has loaded. A
-    /// scene without a region loader leaves the character where it is.
+    /// A position the server forces: placed there at once, and placed again a second later, when the ground round it
+    /// stands, so a fall through it while it was made is put right. The scene is whole from its load on, so nothing
+    /// else is waited for; the correction is never skipped.
     /// </summary>
     public IEnumerator ForceSyncPos(Vector3 target)
     {
-        _ = target;
-        yield break;
+        position = target;
+        yield return new WaitForSeconds(ForceSyncPosSettle);
+        if (this && !inDie) position = target;
     }
+
+    public const float ForceSyncPosSettle = 1f;
 }

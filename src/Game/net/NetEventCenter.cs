@@ -52,6 +52,9 @@ public static class NetEventCenter
         }
     }
 
+    /// <summary>The battle messages that have a handler now.</summary>
+    public static IReadOnlyCollection<string> ZoneCommands => zoneListeners.Keys;
+
     public static void AddListenerZone(string cmd, Action<CBuffer> action)
     {
         var list = zoneListeners.GetValueOrDefault(cmd) ?? [];
@@ -116,8 +119,9 @@ public static class NetEventCenter
     {
         eventListeners.Clear();
         zoneListeners.Clear();
-        // The battle session registers its handlers again on its next use.
+        // The battle session registers its handlers again on its next use, the lobby's pushes at the next start-up.
         NetBattle.ResetForTests();
+        GameNetData.ResetForTests();
     }
 
     private static T? Convert<T>(string cmd, byte[] payload) where T : class

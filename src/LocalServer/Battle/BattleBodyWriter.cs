@@ -16,6 +16,14 @@ public sealed class BattleBodyWriter
         return this;
     }
 
+    public BattleBodyWriter Short(short value)
+    {
+        Span<byte> b = stackalloc byte[2];
+        BinaryPrimitives.WriteInt16LittleEndian(b, value);
+        _bytes.AddRange(b);
+        return this;
+    }
+
     public BattleBodyWriter Long(long value)
     {
         Span<byte> b = stackalloc byte[8];

@@ -181,7 +181,7 @@ public sealed partial class BattleCore
             .Int(0).Long((long)m.Target.Uid).Int(m.Target.Kind).Long(0).Int(0).Double(0).Double(0).Double(0).Int(0);
 
     // Under the lock: [animal row][x y z], the developer panel's request: honoured only by a server in developer mode,
-    // from a player of a room in play, at a place on the map. The animal stays where it was made.
+    // from a player of a room in play, at a place on the map. The animal roams round where it was made (BattleCore.Animals).
     private void TestAddAnimal(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         var r = new ServerFrameReader(fields);
@@ -189,7 +189,7 @@ public sealed partial class BattleCore
             return;
         if (row < 1 || !(Math.Abs(x) <= MaxSpot && Math.Abs(y) <= MaxSpot && Math.Abs(z) <= MaxSpot)) return;
         if (Sender(session) is not ({ } room, _) || !InPlay(room) || room.Animals.Live.Count >= RoomAnimals.MaxAnimals) return;
-        var animal = new ServerAnimal { Uid = room.Animals.NextUid++, TableId = row, Position = (x, y, z) };
+        var animal = new ServerAnimal { Uid = room.Animals.NextUid++, TableId = row, Position = (x, y, z), Home = (x, y, z), NextActAt = _clock.Now + AnimalRestSeconds };
         room.Animals.Live.Add(animal.Uid, animal);
         byte[]? body = null;
         foreach (var viewer in room.Humans)

@@ -25,7 +25,7 @@ public sealed partial class BattleCore
     /// <summary>The bag and crate messages are answered here with their own payload, not by the lobby's empty answer.</summary>
     public static bool AnswersItself(string command)
         => command.StartsWith(BagCommandPrefix, StringComparison.Ordinal) || AnswersDrop(command) || command == RadarScanCmd || command == EnemyWitnessCmd
-           || command == CheckConnectCmd || command == GetCharacterSkillCmd || command == RescueCmd;
+           || command == CheckConnectCmd || command == GetCharacterSkillCmd || command == RescueCmd || command is EnterSteelTrapCmd or EscapeSteelTrapCmd;
 
     /// <summary>Lays an item into a room (the map's and the tests' items); returns its id.</summary>
     public ulong PlaceGroundItem(uint roomId, int itemId, int count, (double X, double Y, double Z) at = default)

@@ -31,11 +31,16 @@ public sealed partial class BattleCore
     };
 
     // Under the lock: [character][fields] of the sender's own character or a robot it hosts.
-    private void CharacterMessage(ServerSession session, CharacterRelay relay, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
+    private void CharacterMessage(ServerSession session, string command, CharacterRelay relay, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length != relay.Size || Sender(session) is not ({ } room, { } user)) return;
         var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Left: false } who) return;
+        if (!SpeaksFor(room, user, pid))
+        {
+            Refuse(user, command, pid, "a character its client does not speak for");
+            return;
+        }
+        if (room.User(pid) is not { Left: false } who) return;
         if (!who.IsRobot) NoteGuns(room, who, relay.Broadcast, fields, sends);
         if (!relay.SenderMarked)
         {
@@ -58,7 +63,11 @@ public sealed partial class BattleCore
         if (!WholeBuffRecord(fields) || Sender(session) is not ({ } room, { } user)) return;
         var uid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
         var kind = BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
-        if (!SpeaksForCreature(room, user, uid, kind)) return;
+        if (!SpeaksForCreature(room, user, uid, kind))
+        {
+            Refuse(user, "rpc_send_add_buff", uid, "a creature its client does not speak for");
+            return;
+        }
         ToAll(room, "rpc_sync_add_buff", fields.ToArray(), sends);
     }
 
@@ -68,7 +77,11 @@ public sealed partial class BattleCore
         if (fields.Length != 16 || Sender(session) is not ({ } room, { } user)) return;
         var uid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
         var kind = BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
-        if (!SpeaksForCreature(room, user, uid, kind)) return;
+        if (!SpeaksForCreature(room, user, uid, kind))
+        {
+            Refuse(user, "rpc_send_del_buff", uid, "a creature its client does not speak for");
+            return;
+        }
         ToAll(room, "rpc_sync_del_buff", fields.ToArray(), sends);
     }
 

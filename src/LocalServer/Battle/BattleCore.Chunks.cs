@@ -210,7 +210,7 @@ public sealed partial class BattleCore
         var (x, y, z) = PositionOf(room, c) ?? room.BornPos;
         var status = c.IsRobot ? ZoneUserStatus.Playing : room.Phases.StatusOf(c.Pid);
         w.Long((long)c.Pid).Int((int)status).Int(c.Downed ? TeamFallDown : TeamNormal)
-            .Double(c.Hp).Double(BattleUser.FullHp).Double(0).Double(0)
+            .Double(c.Hp).Double(c.MaxHp).Double(c.Shield).Double(c.MaxShield)
             .Int(0).Int(0).Int(0).Int(0).Double(0)
             .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
             .Double(x).Double(y).Double(z)

@@ -20,7 +20,11 @@ public sealed partial class BattleCore
     {
         foreach (var u in room.Users.Where(u => u.Alive && !u.Left)) u.Rank = 1;
         SetState(room, BattleRoomState.Over, sends);
-        foreach (var u in room.Humans) SendEnd(room, u, sends);
+        foreach (var u in room.Humans)
+        {
+            SendEnd(room, u, sends);
+            Record(room, u);
+        }
         // Whoever still watches learns that nobody is left to watch.
         foreach (var watcher in room.Humans)
         {
@@ -35,7 +39,31 @@ public sealed partial class BattleCore
     private void SquadOut(BattleRoom room, BattleUser victim, List<(ServerSession, string, byte[])> sends)
     {
         if (room.Users.Any(u => u.Team == victim.Team && u.Alive && !u.Left)) return;
-        foreach (var u in room.Humans.Where(u => u.Team == victim.Team)) SendEnd(room, u, sends);
+        foreach (var u in room.Humans.Where(u => u.Team == victim.Team))
+        {
+            SendEnd(room, u, sends);
+            Record(room, u);
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<LobbyCore.MatchResult> _results = new();
+
+    // Under the lock: the player's end goes into its record once, whether or not it is still connected; one who left
+    // counts as placed last. The lobby takes it after the lock is let go (RecordEnded).
+    private void Record(BattleRoom room, BattleUser user)
+    {
+        if (user.Recorded) return;
+        user.Recorded = true;
+        _results.Enqueue(new LobbyCore.MatchResult(user.Pid, user.Rank, room.Users.Count, user.Kills));
+    }
+
+    // Outside the battle lock: the lobby's lock is always taken before it.
+    private void RecordEnded()
+    {
+        if (_results.IsEmpty) return;
+        var results = new List<LobbyCore.MatchResult>();
+        while (_results.TryDequeue(out var r)) results.Add(r);
+        _lobby.RecordResults(results);
     }
 
     // Under the lock: [key][seconds shown][rank][kills][robots killed][damage][start][duration][may watch], once per player.

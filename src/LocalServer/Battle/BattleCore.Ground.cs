@@ -23,15 +23,15 @@ public sealed partial class BattleCore
     // uid, kind, scale, import flag, two frame counts, then the position as three fixed-point int32s.
     private const int TransformPositionAt = TransformHead + 8;
 
-    // Under the lock: a character's transform frame, from the client that speaks for it, says where it is now; the
-    // character whose place it gave, or none.
-    private static BattleUser? NotePosition(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> frame)
+    // Under the lock: a character's transform frame the server took says where it is now; the character whose place
+    // it gave, or none.
+    private static BattleUser? NotePosition(BattleRoom room, ReadOnlySpan<byte> frame)
     {
         if (frame.Length < TransformPositionAt + 12) return null;
         var uid = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(frame);
         var kind = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(frame[8..]);
         var scale = System.Buffers.Binary.BinaryPrimitives.ReadDoubleLittleEndian(frame[12..]);
-        if (kind != CharacterType || !double.IsFinite(scale) || scale < 1 || !SpeaksFor(room, sender, uid) || room.User(uid) is not { } who) return null;
+        if (kind != CharacterType || !double.IsFinite(scale) || scale < 1 || room.User(uid) is not { } who) return null;
         var p = frame[TransformPositionAt..];
         var x = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p) / scale;
         var y = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(p[4..]) / scale;

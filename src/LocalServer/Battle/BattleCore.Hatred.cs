@@ -179,17 +179,6 @@ public sealed partial class BattleCore
         foreach (var monster in room.Monsters.Live.Values) DecideTarget(room, monster, sends);
     }
 
-    // Under the lock: [uid][kind][master][seconds]. A monster's transform may be driven for a while by a character the
-    // sender speaks for.
-    private void NoteTransformMaster(BattleRoom room, BattleUser sender, ReadOnlySpan<byte> fields)
-    {
-        var r = new ServerFrameReader(fields);
-        if (!r.TryLong(out var uid) || !r.TryInt(out var kind) || !r.TryLong(out var master) || !r.TryDouble(out var seconds)) return;
-        if (kind != MonsterType || !double.IsFinite(seconds) || !room.Monsters.Live.TryGetValue((ulong)uid, out var monster)) return;
-        if (master != 0 && !SpeaksFor(room, sender, (ulong)master)) return;
-        monster.TransformMaster = ((ulong)master, _clock.Now + Math.Clamp(seconds, 0, MaxTransformMasterSeconds));
-    }
-
     // Under the lock: a monster the server knows moves only by its simulating client, or by the one driving it for now.
     private bool MayMoveMonster(BattleRoom room, BattleUser sender, ulong uid)
     {

@@ -5,7 +5,7 @@ namespace LocalServer;
 /// <summary>
 /// The scene objects of the map (grass, doors, breakable objects, bridges) as the players change them: a state
 /// change from the client whose character changed the object goes to the others with the sender's id in front, and
-/// the room keeps each object's last state, which a player back in the running battle is told.
+/// the room keeps each object's last state and pose, which a player back in the running battle is told.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -33,9 +33,18 @@ public sealed partial class BattleCore
     private static byte[] StateChange(ulong sender, int type, int id, int state)
         => new BattleBodyWriter().Long((long)sender).Int(type).Int(id).Int(state).ToArray();
 
-    // Under the lock: a player back in the battle learns each object's last state, from nobody in particular.
+    public const string SceneObjectEnterCmd = "rpc_broad_sceneobject_enter_chunk";
+
+    // Under the lock: a player back in the battle learns each object's last state, from nobody in particular, and
+    // each moved one's pose with it: [id][type][state][x y z][rotation w x y z][local rotation w x y z].
     private static void SceneObjectsToReturning(BattleRoom room, ServerSession to, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var ((type, id), state) in room.SceneObjects) sends.Add((to, SceneObjectStateCmd, StateChange(0, type, id, state)));
+        foreach (var ((type, id), pose) in room.SceneObjectPoses)
+        {
+            var w = new BattleBodyWriter().Int(id).Int(type).Int(room.SceneObjects.GetValueOrDefault((type, id)));
+            foreach (var v in pose) w.Double(v);
+            sends.Add((to, SceneObjectEnterCmd, w.ToArray()));
+        }
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class BattleCore
         victim.DownedTimes++;
         victim.DownedBy = (attackerId, attackerType, damageType, gunId, precision);
         victim.BledUntil = _clock.Now;
-        victim.Hp = BattleUser.FullHp;
+        victim.Hp = victim.MaxHp;
         ToRoom(room, ChangeFallDownCmd, new BattleBodyWriter().Long((long)victim.Pid).Int(TeamFallDown).Int(1).ToArray(), sends);
         TellSquadState(room, victim, TeamFallDown, sends);
         BoardPlayer(room, victim, sends);
@@ -77,7 +77,7 @@ public sealed partial class BattleCore
             var seconds = Math.Floor(now - user.BledUntil);
             if (!alone && seconds < 1) continue;
             user.BledUntil += seconds;
-            user.Hp = alone ? 0 : Math.Max(0, user.Hp - seconds * FallDownRows.Row(user.DownedTimes).Bleed * BattleUser.FullHp);
+            user.Hp = alone ? 0 : Math.Max(0, user.Hp - seconds * FallDownRows.Row(user.DownedTimes).Bleed * user.MaxHp);
             BoardPlayer(room, user, sends);
             if (user.Alive) continue;
             var by = user.DownedBy;
@@ -112,7 +112,7 @@ public sealed partial class BattleCore
             && Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y) + (a.Z - b.Z) * (a.Z - b.Z)) > RescueReach)
             return RescueRefused;
         down.Downed = false;
-        down.Hp = Math.Max(1, FallDownRows.Row(down.DownedTimes).Rescued * BattleUser.FullHp);
+        down.Hp = Math.Max(1, FallDownRows.Row(down.DownedTimes).Rescued * down.MaxHp);
         ToRoom(room, ChangeFallDownCmd, new BattleBodyWriter().Long((long)down.Pid).Int(TeamNormal).Int(1).ToArray(), sends);
         TellSquadState(room, down, TeamNormal, sends);
         BoardPlayer(room, down, sends);

@@ -43,6 +43,11 @@ public sealed partial class BattleCore
             AnswerCheckConnect(session, channel, answerId);
             return;
         }
+        if (command is EnterSteelTrapCmd or EscapeSteelTrapCmd)
+        {
+            OnSteelTrap(session, channel, answerId, command, fields);
+            return;
+        }
         if (AnswersDrop(command))
         {
             OnDropMessage(session, channel, answerId, command, fields);
@@ -158,9 +163,27 @@ public sealed partial class BattleCore
                 case CostBulletCmd:
                     if (Sender(session) is ({ } costRoom, { } shooter)) CostBullet(costRoom, shooter, fields);
                     break;
+                case CharacterStateCmd:
+                    CharacterState(session, fields, sends);
+                    break;
+                case TeamWitnessCmd:
+                    TeamWitness(session, fields);
+                    break;
+                case PropHurtCmd:
+                    PropHurt(session, fields, sends);
+                    break;
+                case MaxHpCmd:
+                    CreatureMaxHp(session, fields, sends);
+                    break;
+                case SwitchCameraIdCmd:
+                    SwitchCamera(session, fields, sends);
+                    break;
+                case SceneObjectTransformCmd:
+                    SceneObjectTransform(session, fields, sends);
+                    break;
                 default:
-                    if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, relay, fields, sends);
-                    else SkillMessage(session, command, fields, sends);
+                    if (CharacterRelays.TryGetValue(command, out var relay)) CharacterMessage(session, command, relay, fields, sends);
+                    else if (!SkillMessage(session, command, fields, sends)) NotTaken(command);
                     break;
             }
         }
@@ -234,13 +257,30 @@ public sealed partial class BattleCore
         if (!r.TryLong(out var pid)) return;
         if (Sender(session) is not ({ } room, { } user) || user.Pid != (ulong)pid) return;
         user.ReadyToStart = true;
+        if (room.StartedAt >= 0 && !user.Alive)
+        {
+            // Back in a battle that went on without it, a fallen player gets the result it missed, or, had it had it,
+            // learns its battle is over.
+            if (user.EndSent) sends.Add((session, CharacterBattleOverCmd, []));
+            else SendEnd(room, user, sends);
+            return;
+        }
         if (room.StartedAt >= 0)
         {
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
+            sends.Add((session, CheckConnectInitCmd, CheckConnectInit()));
+            // Its character was made anew with full hit points; the server's count is the true one.
+            sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(user.Shield)
+                .Double(user.MaxShield).ToArray()));
             PhasesToReturning(room, user, sends);
             RefreshArea(room, user, own: true, sends);
+            // Where its character was, once more a second later on the client, so it stands there whatever the new
+            // character's first steps did before the ground round it was in place.
+            if (PositionOf(room, user) is { } at)
+                sends.Add((session, ForceSyncPosCmd, new BattleBodyWriter().Long((long)user.Pid).Double(at.X).Double(at.Y).Double(at.Z).ToArray()));
             user.Returning = false;
+            SeatsToReturning(room, session, sends);
             SceneObjectsToReturning(room, session, sends);
             BagToReturning(user, session, sends);
             return;
@@ -251,6 +291,7 @@ public sealed partial class BattleCore
         ToRoom(room, "rpc_start_run_battle", StartRunBody(room), sends);
         ToRoom(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
         ToRoom(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
+        ToRoom(room, CheckConnectInitCmd, CheckConnectInit(), sends);
     }
 
     // Under the lock: the player is out of the room; the others learn it and who hosts from now on.
@@ -279,6 +320,12 @@ public sealed partial class BattleCore
             || !r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z))
             return;
         if (Sender(session) is not ({ } room, { } sender) || !double.IsFinite(hpLoss) || hpLoss <= 0) return;
+        if (victimType == AnimalType)
+        {
+            AnimalHit(room, sender, new HitRecord(victimId, victimType, attackerId, attackerType, precision, hpLoss, shieldLoss, damageType, gunId,
+                reaction, dieReaction, x, y, z), sends);
+            return;
+        }
         if (victimType == MonsterType)
         {
             MonsterHit(room, sender, new HitRecord(victimId, victimType, attackerId, attackerType, precision, hpLoss, shieldLoss, damageType, gunId,
@@ -288,13 +335,19 @@ public sealed partial class BattleCore
         if (!HurtsCount(room) || victimType != CharacterType || room.User((ulong)victimId) is not { Alive: true, Left: false } victim)
             return;
         // Only the client that decides the hit may report it: the attacker's when a character attacks, else the victim's.
-        if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid)) return;
+        if (!SpeaksFor(room, sender, attackerType == CharacterType ? (ulong)attackerId : victim.Pid))
+        {
+            Refuse(sender, "rpc_send_creature_hit", victim.Pid, "its client decides neither the attacker nor the victim");
+            return;
+        }
         var attacker = attackerType == CharacterType ? room.User((ulong)attackerId) : null;
         ToRoom(room, "rpc_bc_recv_hurt", new BattleBodyWriter().Long(victimId).Int(victimType).Long(attackerId).Int(attackerType)
             .Int(precision).Double(hpLoss).Double(double.IsFinite(shieldLoss) ? shieldLoss : 0).Int(damageType).Int(gunId).Int(reaction)
             .Double(x).Double(y).Double(z).ToArray(), sends);
         var loss = Math.Min(hpLoss, victim.Hp);
         victim.Hp -= loss;
+        // What the blow took of a shield, as the attacker's client split it; the board tells its end.
+        if (double.IsFinite(shieldLoss) && shieldLoss > 0) victim.Shield = Math.Max(0, victim.Shield - shieldLoss);
         if (attacker is not null) attacker.Damage += loss;
         BoardPlayer(room, victim, sends);
         if (!victim.Alive) HpRanOut(room, victim, attacker, attackerId, attackerType, damageType, gunId, precision, (x, y, z), dieReaction, sends);

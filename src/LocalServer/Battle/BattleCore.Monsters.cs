@@ -203,12 +203,21 @@ public sealed partial class BattleCore
         var sync = victim.SyncPid;
         if (hit.AttackerType == CharacterType)
         {
-            if (!SpeaksFor(room, sender, (ulong)hit.AttackerId) || room.User((ulong)hit.AttackerId) is not { Alive: true, Left: false }) return;
+            if (!SpeaksFor(room, sender, (ulong)hit.AttackerId))
+            {
+                Refuse(sender, "rpc_send_creature_hit", (ulong)hit.VictimId, "a hit by a character its client does not speak for");
+                return;
+            }
+            if (room.User((ulong)hit.AttackerId) is not { Alive: true, Left: false }) return;
             sync = (ulong)hit.AttackerId;
         }
         else
         {
-            if (!SpeaksFor(room, sender, victim.SyncPid)) return;
+            if (!SpeaksFor(room, sender, victim.SyncPid))
+            {
+                Refuse(sender, "rpc_send_creature_hit", (ulong)hit.VictimId, "a hit on a monster its client does not simulate");
+                return;
+            }
             if (hit.AttackerType == MonsterType && room.Monsters.Live.TryGetValue((ulong)hit.AttackerId, out var by) && by.SyncPid != 0) sync = by.SyncPid;
         }
         // The clients keep a driven vehicle's driver as its simulator, and so does the server.
@@ -226,15 +235,20 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: [uid][kind][no-number][hit-point change][shield change][is-cure][damage type]; a change above 0
-    // is a loss. A monster, or a character once the plane flies; the message names no deciding creature, so any player
-    // of the room may send it, as for a character's hit.
+    // is a loss. A monster, or a character once the plane flies. The message names no deciding creature, so it is
+    // taken from the client that speaks for the creature it changes (one vehicle hurt aside, BattleCore.SpeaksFor).
     private void CreatureCure(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         var r = new ServerFrameReader(fields);
         if (!r.TryLong(out var uid) || !r.TryInt(out var kind) || !r.TryInt(out var noNumber) || !r.TryDouble(out var change)
             || !r.TryDouble(out var shield) || !r.TryInt(out var isCure) || !r.TryInt(out var damageType))
             return;
-        if (!double.IsFinite(change) || Sender(session) is not ({ } room, _)) return;
+        if (!double.IsFinite(change) || Sender(session) is not ({ } room, { } sender)) return;
+        if (!MayCure(room, sender, (ulong)uid, kind, change, isCure, damageType))
+        {
+            Refuse(sender, "rpc_send_creature_cure", (ulong)uid, "a cure of a creature its client does not speak for");
+            return;
+        }
         var broadcast = new BattleBodyWriter().Long(uid).Int(kind).Int(noNumber).Double(change).Double(double.IsFinite(shield) ? shield : 0).Int(isCure).ToArray();
         if (kind == MonsterType && InPlay(room) && room.Monsters.Live.TryGetValue((ulong)uid, out var monster))
         {
@@ -246,7 +260,8 @@ public sealed partial class BattleCore
         else if (kind == CharacterType && HurtsCount(room) && room.User((ulong)uid) is { Alive: true, Left: false } character)
         {
             ToRoom(room, "rpc_bc_recv_cure", broadcast, sends);
-            character.Hp = Math.Clamp(character.Hp - change, 0, BattleUser.FullHp);
+            character.Hp = Math.Clamp(character.Hp - change, 0, character.MaxHp);
+            if (double.IsFinite(shield) && shield > 0) character.Shield = Math.Max(0, character.Shield - shield);
             BoardPlayer(room, character, sends);
             if (!character.Alive) HpRanOut(room, character, null, 0, 0, damageType, 0, 0, (0, 0, 0), 0, sends);
         }
@@ -256,11 +271,19 @@ public sealed partial class BattleCore
     // for its start, and a player who jumps early lands, and may be hurt, while the plane still flies.
     private static bool HurtsCount(BattleRoom room) => room.State is BattleRoomState.AirPlane or BattleRoomState.Running;
 
-    // Under the lock: the server owns a player's hit points, so every client shows them from this board. Nothing
-    // here puts a shield on a player, so its shield is none.
+    // Under the lock: the server owns a player's hit points and shield, so every client shows them from this board.
+    // Its squad mates keep its hit points apart too, as they show them when it is out of their area.
     private static void BoardPlayer(BattleRoom room, BattleUser user, List<(ServerSession, string, byte[])> sends)
-        => ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(BattleUser.FullHp)
-            .Double(0).Double(0).ToArray(), sends);
+    {
+        ToRoom(room, "rpc_broad_sync_player_hp", new BattleBodyWriter().Long((long)user.Pid).Int(CharacterType).Double(user.Hp).Double(user.MaxHp)
+            .Double(user.Shield).Double(user.MaxShield).ToArray(), sends);
+        // A shield worn to nothing broke with that board; the next ones tell no shield rather than break it again.
+        if (user.Shield <= 0) user.MaxShield = 0;
+        byte[]? mates = null;
+        foreach (var u in room.Humans)
+            if (u.Team == user.Team && !ReferenceEquals(u, user) && u.Session is { } s && !u.Left)
+                sends.Add((s, PartnerHpCmd, mates ??= new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).ToArray()));
+    }
 
     // Under the lock.
     private static void BoardMonster(BattleRoom room, ServerMonster monster, List<(ServerSession, string, byte[])> sends)

@@ -17,6 +17,12 @@ public sealed partial class BattleCore
     private void RelayBattle(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length < RelayHead || Sender(session) is not ({ } room, { } user)) return;
+        var uid = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields);
+        if (!SpeaksForCreature(room, user, uid, System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..])))
+        {
+            Refuse(user, "rpc_relay_battle", uid, "a record of a creature its client does not speak for");
+            return;
+        }
         var body = new byte[8 + fields.Length];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
         fields.CopyTo(body.AsSpan(8));
@@ -29,14 +35,17 @@ public sealed partial class BattleCore
         if (fields.Length < TransformHead || Sender(session) is not ({ } room, { } user)) return;
         // A client back in a started battle has made its character anew wherever its mission put it; until it is told
         // where that character was, its frames of it are not taken.
-        if (user.Returning && System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields) == user.Pid) return;
-        if (System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) == MonsterType)
+        var uid = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields);
+        var kind = System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
+        if (user.Returning && uid == user.Pid) return;
+        if (!MayMove(room, user, uid, kind))
         {
-            if (!MayMoveMonster(room, user, (ulong)System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields))) return;
-            NoteMonsterPosition(room, fields, sends);
+            Refuse(user, "rpc_relay_transform", uid, "a frame of a creature its client does not move");
+            return;
         }
-        else if (NotePosition(room, user, fields) is { } moved) Moved(room, moved, sends);
-        TellSquadWhere(room, System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields), sends);
+        if (kind == MonsterType) NoteMonsterPosition(room, fields, sends);
+        else if (NotePosition(room, fields) is { } moved) Moved(room, moved, sends);
+        TellSquadWhere(room, uid, sends);
         var body = new byte[8 + 12 + fields.Length - TransformHead];
         System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(body, (long)user.Pid);
         fields[..12].CopyTo(body.AsSpan(8));
@@ -47,11 +56,15 @@ public sealed partial class BattleCore
     // uid, kind, new master's id, duration: the same layout both ways.
     private const int MasterChangeSize = 8 + 4 + 8 + 8;
 
-    // Under the lock: the change goes to every client of the room, the sender's too, which sets the same values again.
+    // Under the lock: a change the server takes goes to every client of the room, the sender's too, which sets the same values again.
     private void TransformMasterChange(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length != MasterChangeSize || Sender(session) is not ({ } room, { } user)) return;
-        NoteTransformMaster(room, user, fields);
+        if (TakeTransformMaster(room, user, fields, out var uid) is { } why)
+        {
+            Refuse(user, "rpc_transform_master_change", uid, why);
+            return;
+        }
         var body = fields.ToArray();
         foreach (var u in room.Users)
             if (u.Session is { } s && !u.Left) sends.Add((s, "rpc_transform_master_change", body));
@@ -60,15 +73,27 @@ public sealed partial class BattleCore
     // caster id, hooked character id.
     private const int HookSize = 8 + 8;
 
+    /// <summary>A hook's catch and its pull back, each with the broadcast every client plays it from.</summary>
+    public static readonly IReadOnlyDictionary<string, string> HookBroadcasts = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["rpc_hook_hit_character"] = "rpc_bc_hook_hit_character",
+        ["rpc_hook_skill_back"] = "rpc_bc_hook_skill_back",
+    };
+
     // Under the lock: a hook's catch or return goes to every client of the room as its broadcast, the sender's too, which makes the
-    // catch there; only for the sender's own character, and never for a character hooking itself.
+    // catch there; only for a caster the sender speaks for, of a character of the room, never for a character hooking itself.
     private void HookMessage(ServerSession session, string cmd, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length != HookSize || Sender(session) is not ({ } room, { } user)) return;
-        var caster = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields);
-        var hooked = System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(fields[8..]);
-        if ((ulong)caster != user.Pid || caster == hooked) return;
-        ToAll(room, "rpc_bc_" + cmd, fields.ToArray(), sends);
+        var caster = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields);
+        var hooked = System.Buffers.Binary.BinaryPrimitives.ReadUInt64LittleEndian(fields[8..]);
+        if (!SpeaksFor(room, user, caster))
+        {
+            Refuse(user, cmd, caster, "a caster its client does not speak for");
+            return;
+        }
+        if (caster == hooked || room.User(hooked) is not { Left: false }) return;
+        ToAll(room, HookBroadcasts[cmd], fields.ToArray(), sends);
     }
 
     // owner, entity type, bullet id, three position and eight rotation values, the frame interval.

@@ -60,7 +60,12 @@ public sealed partial class BattleCore
         if (size < 0) return false;
         if (fields.Length != size || Sender(session) is not ({ } room, { } user)) return true;
         var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        if (!SpeaksFor(room, user, pid) || room.User(pid) is not { Alive: true, Left: false }) return true;
+        if (!SpeaksFor(room, user, pid))
+        {
+            Refuse(user, command, pid, "a character its client does not speak for");
+            return true;
+        }
+        if (room.User(pid) is not { Alive: true, Left: false }) return true;
         var s = SkillsOf(room, pid);
         var now = Seconds(_clock.Now);
         var id = fields.Length >= 12 ? BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) : 0;
@@ -77,6 +82,8 @@ public sealed partial class BattleCore
                 s.SkillId = 0;
                 s.InCast = false;
                 ToAll(room, "rpc_character_unequip_skill", new BattleBodyWriter().Long((long)pid).Int(0).Int(0).ToArray(), sends);
+                // The shield goes with the skill that gave it.
+                if (room.User(pid) is { MaxShield: > 0 } holder) RemoveShield(room, holder, sends);
                 break;
             case "rpc_character_cast_skill":
                 CastSkill(room, pid, s, fields[8..], sends);
@@ -123,6 +130,11 @@ public sealed partial class BattleCore
         var w = new BattleBodyWriter().Long((long)pid).Int(s.SkillId).Int((int)s.CdOver).Int(s.Cd).Double(row.ContTime);
         foreach (var v in s.Cast) w.Double(v);
         ToAll(room, "rpc_bc_character_cast_skill", w.ToArray(), sends);
+        if (row.Shield > 0 && room.User(pid) is { } caster)
+        {
+            caster.Shield = caster.MaxShield = row.Shield;
+            ToAll(room, InitShieldCmd, new BattleBodyWriter().Long((long)pid).Double(caster.Shield).Double(caster.MaxShield).ToArray(), sends);
+        }
     }
 
     // Under the lock: casts whose time is up end, told to the room; the skills of forgotten rooms go.
@@ -178,5 +190,15 @@ public sealed partial class BattleCore
         var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Raw(reply).ToArray();
         if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
         else _server.SendTcp(session, frame);
+    }
+
+    public const string InitShieldCmd = "rpc_bc_character_initshield";
+    public const string RemoveShieldCmd = "rpc_bc_character_removeShield";
+
+    // Under the lock.
+    private static void RemoveShield(BattleRoom room, BattleUser holder, List<(ServerSession, string, byte[])> sends)
+    {
+        holder.Shield = holder.MaxShield = 0;
+        ToAll(room, RemoveShieldCmd, new BattleBodyWriter().Long((long)holder.Pid).ToArray(), sends);
     }
 }

@@ -14,6 +14,11 @@ public sealed partial class BattleCore
 
     private readonly Dictionary<(uint Room, long Vehicle), Dictionary<int, long>> _seats = [];
 
+    // The entity type each vehicle was named with when a seat of it was taken.
+    private readonly Dictionary<(uint Room, long Vehicle), int> _vehicleTypes = [];
+
+    public const string ForceVehicleStateCmd = "rpc_force_sync_vehicle_state";
+
     private Dictionary<int, long> Seats(BattleRoom room, long vehicle)
     {
         if (!_seats.TryGetValue((room.Id, vehicle), out var seats)) _seats[(room.Id, vehicle)] = seats = [];
@@ -52,6 +57,7 @@ public sealed partial class BattleCore
         }
         if (seat is < 0 or > MaxSeat) return;
         seats[seat] = pid;
+        _vehicleTypes[(room.Id, vehicle)] = type;
         // The driver's client simulates the vehicle, as on every client.
         if (seat == 0 && room.Monsters.Live.TryGetValue((ulong)vehicle, out var driven)) driven.SyncPid = (ulong)pid;
         var w = new BattleBodyWriter().Long(pid).Long(vehicle).Int(type);
@@ -82,5 +88,18 @@ public sealed partial class BattleCore
         seats.Remove(previous);
         seats[wanted] = pid;
         ToRoom(room, "rpc_bc_character_vehicles_switch_seat", new BattleBodyWriter().Long(pid).Long(vehicle).Int(type).Int(wanted).Int(previous).ToArray(), sends);
+    }
+
+    // Under the lock: a player back in the battle made every character anew out of its vehicle; each taken seat of the
+    // room is told it again, [character][vehicle][type][seat][driver].
+    private void SeatsToReturning(BattleRoom room, ServerSession to, List<(ServerSession, string, byte[])> sends)
+    {
+        foreach (var ((roomId, vehicle), seats) in _seats)
+        {
+            if (roomId != room.Id) continue;
+            var type = _vehicleTypes.GetValueOrDefault((roomId, vehicle), MonsterType);
+            foreach (var (seat, pid) in seats)
+                sends.Add((to, ForceVehicleStateCmd, new BattleBodyWriter().Long(pid).Long(vehicle).Int(type).Int(seat).Int(seat == 0 ? 1 : 0).ToArray()));
+        }
     }
 }

@@ -95,6 +95,19 @@ public sealed partial class BattleCore : IDisposable
         get { lock (_gate) return [.. _rooms.Values]; }
     }
 
+    /// <summary>
+    /// The battle zone closes (the server is stopping): every player of a battle not over is told, so its client drops
+    /// the connection and goes back to the start instead of waiting for a server that is gone.
+    /// </summary>
+    public void CloseZone()
+    {
+        var sends = new List<(ServerSession, string, byte[])>();
+        lock (_gate)
+            foreach (var room in _rooms.Values)
+                if (room.State != BattleRoomState.Over) ToRoom(room, ZoneCloseCmd, [], sends);
+        Send(sends);
+    }
+
     public void Dispose()
     {
         _stop.Cancel();
@@ -272,10 +285,16 @@ public sealed partial class BattleCore : IDisposable
                         BeginRunning(room, sends);
                         break;
                     case BattleRoomState.Running when since >= RunningSeconds:
+                        ToRoom(room, MissionTimeOutCmd, new BattleBodyWriter().Int(0).ToArray(), sends);
                         EndBattle(room, sends);
                         break;
                 }
-                if (room.State == BattleRoomState.Running) StepPhases(room, sends);
+                if (room.State == BattleRoomState.Running)
+                {
+                    StepPhases(room, sends);
+                    StepMonitors(room, sends);
+                }
+                if (InPlay(room)) StepAnimals(room, sends);
             }
             StepSkills(sends);
             RemoveEmptyRooms();
@@ -332,8 +351,10 @@ public sealed partial class BattleCore : IDisposable
             if (u.Session is { } s && !u.Left) sends.Add((s, cmd, body));
     }
 
+    // Outside the battle lock, after every handler and tick: the messages, then any match ends into the records.
     private void Send(List<(ServerSession Session, string Cmd, byte[] Body)> sends)
     {
         foreach (var (session, cmd, body) in sends) _lobby.SendZone(session, cmd, body);
+        RecordEnded();
     }
 }

@@ -56,6 +56,9 @@ public sealed class BattleRoom
     /// <summary>The last state of each scene object the players changed, by its kind and id.</summary>
     public Dictionary<(int Type, int Id), int> SceneObjects { get; } = [];
 
+    /// <summary>The last pose of each scene object the players moved: position, rotation and local rotation (w first).</summary>
+    public Dictionary<(int Type, int Id), double[]> SceneObjectPoses { get; } = [];
+
     public BattleUser? User(ulong pid) => Users.Find(u => u.Pid == pid);
 
     public IEnumerable<BattleUser> Humans => Users.Where(u => !u.IsRobot);

@@ -43,6 +43,14 @@ public sealed class BattleUser
 
     public double Hp { get; internal set; } = FullHp;
 
+    /// <summary>The shield a skill gave the character, and its full value; 0 for none.</summary>
+    public double Shield { get; internal set; }
+
+    public double MaxShield { get; internal set; }
+
+    /// <summary>The most hit points the character has, as its client last set them.</summary>
+    public double MaxHp { get; internal set; } = FullHp;
+
     public bool Alive => Hp > 0;
 
     /// <summary>The player pressed leave; a dropped connection only makes it away.</summary>
@@ -123,9 +131,21 @@ public sealed class BattleUser
     /// <summary>Place at the end: 1 for the last one standing; 0 while alive.</summary>
     public int Rank { get; internal set; }
 
+    /// <summary>This player's end of the battle went into its record.</summary>
+    internal bool Recorded { get; set; }
+
     /// <summary>This player's end of the battle was sent.</summary>
     public bool EndSent { get; internal set; }
 
     /// <summary>The enemy this player watches after its end; 0 for none.</summary>
     public ulong Watching { get; internal set; }
+
+    /// <summary>The messages of this player's client refused because they spoke for a creature it does not speak for.</summary>
+    public int Refusals { get; internal set; }
+
+    /// <summary>
+    /// The character whose client drives this character's transform for a while (a tackle or a vehicle knocked it
+    /// over), and the server clock time until which it does; none when its own client drives it.
+    /// </summary>
+    internal (ulong Master, double Until) TransformMaster { get; set; }
 }

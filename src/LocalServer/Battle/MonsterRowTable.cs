@@ -52,6 +52,18 @@ public sealed class MonsterRowTable
     internal static List<(int Id, double Value)> Rows(string? text, string column, string idColumn = "id")
     {
         var rows = new List<(int, double)>();
+        foreach (var (id, cell) in Cells(text, column, idColumn))
+        {
+            if (cell.Length == 0) rows.Add((id, 1));
+            else if (double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) rows.Add((id, value));
+        }
+        return rows;
+    }
+
+    // The (id, cell text) pairs of the column, as Rows reads them.
+    internal static List<(int Id, string Cell)> Cells(string? text, string column, string idColumn = "id")
+    {
+        var rows = new List<(int, string)>();
         if (string.IsNullOrEmpty(text) || text.Length > MaxTextLength) return rows;
         var lines = text.Split('\n');
         var header = lines[0].TrimEnd('\r').Split('\t');
@@ -62,10 +74,7 @@ public sealed class MonsterRowTable
         {
             var cells = lines[i].TrimEnd('\r').Split('\t');
             if (cells.Length <= Math.Max(idAt, valueAt) || cells[0].StartsWith('#')) continue;
-            if (!int.TryParse(cells[idAt], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
-            var cell = cells[valueAt];
-            if (cell.Length == 0) rows.Add((id, 1));
-            else if (double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) rows.Add((id, value));
+            if (int.TryParse(cells[idAt], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) rows.Add((id, cells[valueAt]));
         }
         return rows;
     }

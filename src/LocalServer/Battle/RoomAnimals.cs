@@ -1,13 +1,29 @@
 namespace LocalServer;
 
-/// <summary>An animal the server made at a developer's request: no client simulates it, so it stays where it was made.</summary>
+/// <summary>An animal the server made, where it stands or is going, and what is left of it.</summary>
 public sealed class ServerAnimal
 {
+    public const double FullHp = 100;
+
     public ulong Uid { get; init; }
 
     public int TableId { get; init; }
 
-    public (double X, double Y, double Z) Position { get; init; }
+    /// <summary>Where it stands, or where the move it was last told ends.</summary>
+    public (double X, double Y, double Z) Position { get; internal set; }
+
+    /// <summary>Where it was made: it roams round there.</summary>
+    public (double X, double Y, double Z) Home { get; init; }
+
+    public double Hp { get; internal set; } = FullHp;
+
+    public bool Alive => Hp > 0;
+
+    /// <summary>Server clock time of its next idle or move.</summary>
+    internal double NextActAt { get; set; }
+
+    /// <summary>Its last act was a move, so the next is an idle.</summary>
+    internal bool Moved { get; set; }
 }
 
 /// <summary>The server's animals of one room by id.</summary>

@@ -19,6 +19,16 @@ public sealed class ServerProp
     public int Status { get; internal set; } = Building;
 
     public const int Building = 1;
+    public const int Destroyed = 4;
+
+    /// <summary>A monitor of this prop sees enemies now.</summary>
+    internal bool Alarmed { get; set; }
+
+    /// <summary>Server clock time of a monitor's next look round.</summary>
+    internal double NextWatchAt { get; set; }
+
+    /// <summary>The character a trap of this prop holds; 0 for none.</summary>
+    public ulong Caught { get; internal set; }
 }
 
 /// <summary>The placed props of one room by id.</summary>

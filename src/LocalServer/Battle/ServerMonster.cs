@@ -7,7 +7,7 @@ public sealed class ServerMonster
 
     public int MonsterId { get; init; }
 
-    public double MaxHp { get; init; }
+    public double MaxHp { get; internal set; }
 
     public double Hp { get; internal set; }
 

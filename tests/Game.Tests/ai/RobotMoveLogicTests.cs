@@ -16,6 +16,8 @@ public sealed class RobotMoveLogicTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new();
     private readonly GameObject _field = new("field");
+    // A robot is placed only on open ground.
+    private readonly GameObject _ground = new("ground") { Layer = Layers.Ground };
     private readonly Character _robot;
     private readonly Character _player;
     private readonly PathFinder _finder;
@@ -25,6 +27,8 @@ public sealed class RobotMoveLogicTests : IDisposable
         GamePlayer.ResetForTests();
         GamePlayer.pid = PlayerId;
         GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = PlayerId }, new UserPlayer { Pid = RobotId, RobotId = 1, ClientMasterPid = PlayerId }]);
+        _ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        _ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
         _finder = _field.AddComponent<PathFinder>();
         _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(-80f, -80f), new Vector2(80f, 80f)), (_, _) => 0f, []);
         _player = Spawn(PlayerId, Vector3.Zero);
@@ -37,6 +41,7 @@ public sealed class RobotMoveLogicTests : IDisposable
         EngineObject.DestroyImmediate(_robot.GameObject);
         EngineObject.DestroyImmediate(_player.GameObject);
         EngineObject.DestroyImmediate(_field);
+        EngineObject.DestroyImmediate(_ground);
         GamePlayer.ResetForTests();
         _log.Dispose();
     }

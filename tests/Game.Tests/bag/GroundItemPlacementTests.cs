@@ -110,6 +110,19 @@ public sealed class GroundItemPlacementTests : IDisposable
         Assert.Equal(new Vector3(-60f, 40f, -9f), Told(crate, ofRow: false).Transform.Position);
     }
 
+    // A robot comes in on open terrain only: the hill, not house_00's roof or floor under it, not the lake, not off the map.
+    [Theory]
+    [InlineData(171.7f, 0f, 171.7f, true)]
+    [InlineData(-60f, 3.8f, -9f, false)]
+    [InlineData(-60f, 0.3f, -9f, false)]
+    [InlineData(250f, -1f, -250f, false)]
+    [InlineData(5000f, 7f, 5000f, false)]
+    public void A_robot_spot_is_valid_only_over_open_ground(float x, float y, float z, bool valid)
+    {
+        if (valid) y = HillAt(x, z) + 2f;
+        Assert.Equal(valid, CAI_BornPos.CheckTaragetPosValid(new Vector3(x, y, z)));
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -123,12 +123,16 @@ public sealed class CharacterBoardMessageTests : IDisposable
     }
 
     [Fact]
-    public void A_forced_position_without_a_region_loader_leaves_the_character_where_it_is()
+    public void A_forced_position_is_applied_at_once_and_again_a_second_later()
     {
-        var at = _other.position;
+        var forced = new Vector3(500f, 10f, 500f);
         Receive(ForceSyncPosCmd, b => { b.WriteLong((long)OtherPid); b.WriteNumber(500); b.WriteNumber(10); b.WriteNumber(500); });
-        _w.Step(30);
-        Assert.Equal(at, _other.position);
+        _w.Step();
+        Assert.Equal(forced, _other.position);
+        // Whatever moved it in between, the second placing puts it back.
+        _other.position = new Vector3(1f, 2f, 3f);
+        _w.Step(90);
+        Assert.Equal(forced, _other.position);
     }
 
     [Fact]

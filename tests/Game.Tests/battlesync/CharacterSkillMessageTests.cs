@@ -90,6 +90,22 @@ public sealed class CharacterSkillMessageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0UL)]
+    [InlineData(555UL)]
+    public void A_late_joiners_snapshot_equips_the_action_whether_or_not_its_vehicle_waits_to_be_made(ulong vehicle)
+    {
+        var status = new MultiInsertBattle.InsertPlayerStatus
+        {
+            Pid = OtherPid, Hp = 80, MaxHp = 100, Pos = _other.position, CurrShiftId = Dash, VehiclesUid = vehicle, VehiclesType = EntityType.Monster,
+            VehicleIsDriver = true,
+        };
+        MultiInsertBattle.SyncCharacter(status, []);
+        Assert.Equal(Dash, ShiftId(_other));
+        // The seat waits for the vehicle.
+        Assert.Equal(vehicle != 0, MultiCharacter.CarActionCallBacks.Remove(vehicle));
+    }
+
+    [Theory]
     [InlineData(EquipSkillAnswer, 20)]
     [InlineData(EquipShiftAnswer, 12)]
     [InlineData(CastShiftBroadcast, 36)]

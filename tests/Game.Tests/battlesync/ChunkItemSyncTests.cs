@@ -57,17 +57,22 @@ public sealed class ChunkItemSyncTests : IDisposable
     }
 
     [Fact]
-    public void An_item_that_left_and_comes_back_keeps_its_object_and_the_others_wait_dynamic_first()
+    public void An_item_that_left_and_comes_back_keeps_its_object_takes_its_new_record_and_the_others_wait_dynamic_first()
     {
         var parked = Lay(7, Helmet);
-        MultiChunkSync.RpcRecvCharacterSyncItemChunk(Sync(0, [7], [99], []).Reader());
-        Assert.Equal(1, MultiChunkSync.Parked);
+        var other = Lay(10, Helmet);
+        MultiChunkSync.RpcRecvCharacterSyncItemChunk(Sync(0, [7, 10], [99], []).Reader());
+        Assert.Equal(2, MultiChunkSync.Parked);
 
-        var w = Sync(0, [], [], [(7, 2, Helmet, 0), (8, 2, Bandage, 0)], 1);
+        // The helmet worn down while it was away comes back with its endurance of now.
+        var w = Sync(0, [], [], [(7, 2, Helmet, 0), (8, 2, Bandage, 0)], 2);
         w.Dynamic(9, Bandage, 3, 0, new Vector3(1f, 0f, 2f), 0);
+        w.Dynamic(10, Helmet, 1, 25, new Vector3(4f, 0f, 5f), 0);
         MultiChunkSync.RpcRecvCharacterSyncItemChunk(w.Reader());
         Assert.Equal((0, 1, 1), (MultiChunkSync.Parked, MultiChunkSync.WaitingStatic, MultiChunkSync.WaitingDynamic));
         Assert.Same(parked, DropItem.GetDropItem(7));
+        Assert.Same(other, DropItem.GetDropItem(10));
+        Assert.Equal(25, other.data!.hp);
 
         // A leave takes what lies there and what waits.
         MultiChunkSync.RpcRecvItemLeaveChunk(new Wire().Long(8).Reader());
@@ -108,10 +113,12 @@ public sealed class ChunkItemSyncTests : IDisposable
         Assert.Equal((40, new Vector3(3f, 0f, 4f)), (helmet.data!.hp, helmet.data.pos));
         Assert.Equal(1, DropItem.LiveCount);
 
+        // A map item still waiting to be made waits on as its new record, and is not lost.
         MultiChunkSync.RpcRecvCharacterSyncItemChunk(Sync(0, [], [], [(6, 2, Bandage, 0)]).Reader());
         MultiChunkSync.RpcRecvItemStaticToDynamic(new Wire().Dynamic(6, Bandage, 2, 0, Vector3.Zero, 0).Reader());
         MultiChunkSync.RpcRecvItemStaticToDynamic(new Wire().Dynamic(5, Helmet, 1, 10, new Vector3(9f, 0f, 9f), 0).Reader());
-        Assert.Equal(0, MultiChunkSync.WaitingStatic);
+        MultiChunkSync.RpcRecvItemStaticToDynamic(new Wire().Dynamic(77, Helmet, 1, 10, Vector3.Zero, 0).Reader());
+        Assert.Equal((0, 1), (MultiChunkSync.WaitingStatic, MultiChunkSync.WaitingDynamic));
         Assert.Equal((10, new Vector3(9f, 0f, 9f)), (helmet.data!.hp, helmet.data.pos));
 
         MultiChunkSync.RpcRecvCharacterSyncItemChunk(new Wire().Int(0).Int(0).Int(0).Int(1000).Long(1).Int(2).Int(Bandage).Int(0).Reader());

@@ -134,4 +134,13 @@ public sealed class MissionEventTests : IDisposable
         UIDialogSingleButton.Press();
         Assert.False(MultiEnterGameMgr.HadEnterGameDate());
     }
+
+    [Fact]
+    public void TheConnectionChecksStartIsTakenAndACutOneReadsNothingPastItsEnd()
+    {
+        BattleFixture.Dispatch("rpc_broad_check_connect_init", b => b.WriteNumber(2.5));
+        Assert.Equal(0, _f.Log.Count("unkown zone cmd"));
+        _f.Log.Expect("zone cmd rpc_broad_check_connect_init read past the end");
+        BattleFixture.Dispatch("rpc_broad_check_connect_init", b => b.WriteInt(1));
+    }
 }

@@ -23,9 +23,7 @@ public sealed class MonsterSyncMessageTests : IDisposable
 
     public MonsterSyncMessageTests()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        NetBattle.ResetForTests();
+        ZoneFrames.ResetNet();
         Net.SetNetwork(_network);
         CombatFixture.MultiMission(Own, OtherPid);
         GamePlayer.pid = Own;
@@ -44,9 +42,7 @@ public sealed class MonsterSyncMessageTests : IDisposable
     {
         Net.SetNetwork(null);
         _network.Dispose();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        NetBattle.ResetForTests();
+        ZoneFrames.ResetNet();
         _world.Dispose();
     }
 

@@ -260,6 +260,45 @@ public sealed class HitIntakeTests : IDisposable
         Assert.Equal((205f, 0f, false, false, eDamageType.collisionHit), (cure.Hurt, cure.Shield, cure.IsCure, cure.DisableHurtNum, cure.Type));
     }
 
+    // This client is player 1 and simulates the wolf; player 2 is another client's.
+    [Theory]
+    [InlineData("a dot of the own hero on the other player", false)]
+    [InlineData("a dot of the other player on the own hero", true)]
+    [InlineData("a heal of the other player by the own hero", false)]
+    [InlineData("the own wolf run into the other player", true)]
+    [InlineData("the own wolf run into by the other player", false)]
+    public void A_cure_goes_from_the_client_of_the_creature_it_changes_but_a_run_over_from_the_drivers(string cure, bool sent)
+    {
+        GamePlayer.pid = 1;
+        CombatFixture.MultiMission(1, 2);
+        var hero = CombatFixture.Character(1);
+        var other = CombatFixture.Character(2);
+        var wolf = CombatFixture.Monster();
+        wolf.SyncCharacterUid = 1;
+        Assert.True(MultiCreature.CheckRpcSend(wolf));
+        Assert.False(MultiCreature.CheckRpcSend(other));
+        switch (cure)
+        {
+            case "a dot of the own hero on the other player":
+                other.AttrMgr.CureHp(-10f, hero, true, eDamageType.gasBombAttr);
+                break;
+            case "a dot of the other player on the own hero":
+                hero.AttrMgr.CureHp(-10f, other, true, eDamageType.gasBombAttr);
+                break;
+            case "a heal of the other player by the own hero":
+                other.AttrMgr.SetHp(50f);
+                other.AttrMgr.CureHp(10f, hero, true, eDamageType.normal);
+                break;
+            case "the own wolf run into the other player":
+                other.AttrMgr.CureHp(-10f, wolf, true, eDamageType.vehicleHit);
+                break;
+            default:
+                wolf.AttrMgr.CureHp(-10f, other, true, eDamageType.vehicleHit);
+                break;
+        }
+        Assert.Equal(sent ? 1 : 0, _world.Sent.Cures.Count);
+    }
+
     // The victim is the player's own hero of 100 hp with a shield of 40; the wolf attacks or sends.
     [Theory]
     [InlineData("a lethal hit", false, true, "wolf", 0f)]

@@ -66,7 +66,8 @@ internal sealed class BattleHarness : IDisposable
         CharacterFactory.ResetForTests();
         BulletFactory.ResetStatic();
         GamePlayer.ClearBattleStatic();
-        MultiEnterGameMgr.AddRpcListener();
+        // As the game's start-up does: the lobby's pushes, the match push and the player's values among them.
+        GameNetData.InitRegRpc();
         Net.Connect();
     }
 

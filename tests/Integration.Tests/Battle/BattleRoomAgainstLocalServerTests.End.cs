@@ -29,6 +29,11 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var data = BattleGroundGameOverMgr.GameOverData!;
         Assert.Equal((4, 0, 15), (data.Rank, data.Kills, data.OverTime));
         Assert.True(data.CanWitness);
+        // Its end as the server counted it is in its record, and the client was told: last of four, no kills.
+        var (exp, integral) = LobbyCore.Gains(4, 4, 0);
+        Assert.True(PumpUntil(() => GamePlayer.exp == (ulong)exp), "the record's experience did not reach the client: " + GamePlayer.exp);
+        var record = _net.Lobby.Account(Integration.Tests.Net.NetHarness.Account)!;
+        Assert.Equal(((ulong)exp, integral), (record.Exp, record.Integral));
 
         // 5 s later the rank effect of a placing from 2 to 10 stands on the effect layer; the result a second later.
         Assert.True(PumpUntil(() => BattleGroundGameOverMgr.RankEffect is not null), "no rank effect");

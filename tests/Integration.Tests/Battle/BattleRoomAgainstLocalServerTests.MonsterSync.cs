@@ -39,12 +39,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
     private async Task MonsterSimulatorsAgree()
     {
-        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
-        var room = await QueueAndEnter();
-        await LoadAndStart(room);
-        ToRunning();
-        var hero = GamePlayer.activeCharacter!;
-        var bobPid = Pid(_net, "bob");
+        var (room, hero, bobPid) = await RunningOnTheGamesTables();
 
         // The player summons a wolf: the server makes it with the summoner as creator, so the summoner's client simulates it.
         SimpleMonster? wolf = null;

@@ -95,11 +95,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     [Fact]
     public async Task A_monster_the_player_summons_is_made_by_the_server_for_both_players_and_answers_the_summoner()
     {
-        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
-        var room = await QueueAndEnter();
-        await LoadAndStart(room);
-        ToRunning();
-        var hero = GamePlayer.activeCharacter!;
+        var (room, hero, _) = await RunningOnTheGamesTables();
         SimpleMonster? summoned = null;
         var asks = 0;
         var at = hero.position + new System.Numerics.Vector3(3f, 0f, 0f);

@@ -127,6 +127,16 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
         Assert.True(PumpUntil(() => Loader.View is null), "the loading screen stayed up");
     }
 
+    // The server reads the game's own tables; both players enter, the battle starts and runs.
+    private async Task<(BattleRoom Room, Character Hero, ulong BobPid)> RunningOnTheGamesTables()
+    {
+        _battle.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
+        var room = await QueueAndEnter();
+        await LoadAndStart(room);
+        ToRunning();
+        return (room, GamePlayer.activeCharacter!, Pid(_net, "bob"));
+    }
+
     // The scheduled states up to Running; boarding the plane stores the entry record.
     private void ToRunning(bool flown = false)
     {

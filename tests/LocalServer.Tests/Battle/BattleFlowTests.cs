@@ -179,7 +179,7 @@ public sealed class BattleFlowTests : IDisposable
         var (room, _, _) = await Queue();
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
-        var record = Fields(555L, 1, 5).Concat(new byte[] { 3, 0, 0, 0, 0x92, 0x01, 0x04 }).ToArray();
+        var record = Fields((long)_lobby.Account("ann")!.Pid, 1, 5).Concat(new byte[] { 3, 0, 0, 0, 0x92, 0x01, 0x04 }).ToArray();
         await a.Zone("rpc_relay_battle", record);
         var relayed = await b.Battle("rpc_relay_battle");
         Assert.Equal((long)_lobby.Account("ann")!.Pid, Long(relayed, 0));
@@ -222,11 +222,16 @@ public sealed class BattleFlowTests : IDisposable
         var (room, _, _) = await Queue();
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
-        var change = Fields(555L, 1, 9_000L, 5.0);
+        long ann = (long)_lobby.Account("ann")!.Pid, bob = (long)_lobby.Account("bob")!.Pid;
+        // Both stand side by side, as a knock-over needs.
+        await a.Zone("rpc_relay_transform", Fields(ann, 1, 1_000_000.0, 0, 8, 400, 1_000_000, 0, 0));
+        await b.Zone("rpc_relay_transform", Fields(bob, 1, 1_000_000.0, 0, 8, 400, 2_000_000, 0, 0));
+        await a.Battle("rpc_relay_transform");
+        var change = Fields(bob, 1, ann, 5.0);
         await a.Zone("rpc_transform_master_change", change);
         Assert.Equal(change, await b.Battle("rpc_transform_master_change"));
         Assert.Equal(change, await a.Battle("rpc_transform_master_change"));
-        await a.Zone("rpc_transform_master_change", Fields(555L, 1, 9_000L));
+        await a.Zone("rpc_transform_master_change", Fields(bob, 1, ann));
         Assert.False(await b.Has("rpc_transform_master_change"));
     }
 
@@ -237,16 +242,21 @@ public sealed class BattleFlowTests : IDisposable
         var a = await Enter("ann", room);
         var b = await Enter("bob", room);
         long ann = (long)_lobby.Account("ann")!.Pid, bob = (long)_lobby.Account("bob")!.Pid;
-        foreach (var cmd in new[] { "rpc_hook_hit_character", "rpc_hook_skill_back" })
+        foreach (var (cmd, broadcast) in new[] { ("rpc_hook_hit_character", "rpc_bc_hook_hit_character"), ("rpc_hook_skill_back", "rpc_bc_hook_skill_back") })
         {
             await a.Zone(cmd, Fields(ann, bob));
-            Assert.Equal(Fields(ann, bob), await b.Battle("rpc_bc_" + cmd));
-            Assert.Equal(Fields(ann, bob), await a.Battle("rpc_bc_" + cmd));
+            Assert.Equal(Fields(ann, bob), await b.Battle(broadcast));
+            Assert.Equal(Fields(ann, bob), await a.Battle(broadcast));
         }
+        // Another's hook, a hook of oneself, of a stranger, a cut one: none goes on, so the next catch Bob hears is Ann's
+        // of him again (Ann's messages are taken in order).
         await a.Zone("rpc_hook_hit_character", Fields(bob, ann));
         await a.Zone("rpc_hook_hit_character", Fields(ann, ann));
+        await a.Zone("rpc_hook_hit_character", Fields(ann, 424242L));
         await a.Zone("rpc_hook_hit_character", Fields(ann));
-        Assert.False(await b.Has("rpc_bc_hook_hit_character"));
+        await a.Zone("rpc_hook_hit_character", Fields(ann, bob));
+        Assert.Equal(Fields(ann, bob), await b.Battle("rpc_bc_hook_hit_character"));
+        Assert.DoesNotContain(b.Heard, c => c.Contains("rpc_bc_rpc_", StringComparison.Ordinal));
     }
 
     [Fact]

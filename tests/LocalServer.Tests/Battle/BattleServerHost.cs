@@ -8,12 +8,30 @@ internal sealed class BattleServerHost : IDisposable
 {
     private readonly List<BattleWire> _wires = [];
 
-    public BattleServerHost(Action<BattleCore> configure)
+    public BattleServerHost(Action<BattleCore> configure, string? dataFolder = null)
     {
-        Lobby = new LobbyCore(Server);
+        Lobby = new LobbyCore(Server, dataFolder);
         Battle = new BattleCore(Server, Lobby, Clock, runTimer: false);
         configure(Battle);
+        Server.Log = line => { lock (_log) _log.Add(line); };
         Server.Start(IPAddress.Loopback);
+    }
+
+    private readonly List<string> _log = [];
+
+    /// <summary>The server's log lines so far that begin so.</summary>
+    public string[] Logged(string start)
+    {
+        lock (_log) return [.. _log.Where(l => l.StartsWith(start, StringComparison.Ordinal))];
+    }
+
+    /// <summary>Rooms of two humans and a robot, 10 s on the island, 20 s in the plane, an hour running.</summary>
+    public static void TwoAndARobot(BattleCore b)
+    {
+        b.RoomSize = 3;
+        b.StartWaitSeconds = 10;
+        b.AirPlaneSeconds = 20;
+        b.RunningSeconds = 3600;
     }
 
     public ManualClock Clock { get; } = new();

@@ -78,6 +78,9 @@ internal sealed class BattleWire : IDisposable
     /// <summary>Waits for the answer of a probe: the server takes one connection's messages in order, so all sent before it were taken.</summary>
     public Task Taken() => Ask(BattleCore.CheckConnectCmd, []);
 
+    /// <summary>The pushes read so far and not yet taken.</summary>
+    public int Pushes => _held.Count(f => f.Code == LobbyCore.CodePush);
+
     /// <summary>The next push of that name: its record.</summary>
     public async Task<byte[]> Push(string name)
     {

@@ -118,6 +118,40 @@ public sealed class KnockDownTests : IDisposable
         Assert.False(await b.Has(BattleCore.ChangeFallDownCmd));
     }
 
+    [Fact]
+    public async Task APlayersOwnStateGoesToItsSquadButDownAndDeadAreTheServersToSayAndAFallenPlayerWatchesAMate()
+    {
+        var (room, a, b, c) = await Running();
+        // Driving: Bob hears it, Cid of another squad does not.
+        await a.Zone(BattleCore.CharacterStateCmd, Fields(3));
+        Assert.Equal(Fields(Pid("ann"), 0, 3), await b.Battle(BattleCore.PartnerStateCmd));
+        await a.Zone(BattleCore.CharacterStateCmd, Fields(7));
+        await a.Zone(BattleCore.CharacterStateCmd, Fields(6));
+        await a.Taken();
+        Assert.Equal(2, _host.Logged(BattleCore.RefusedLog + BattleCore.CharacterStateCmd).Length);
+        // Her squad mate keeps her hit points apart; the other squad does not.
+        await Hit(c, "ann", "cid", 40);
+        Assert.Equal(Fields(Pid("ann"), 60.0), await b.Battle(BattleCore.PartnerHpCmd));
+        // Down, Ann cannot say she stands.
+        await Hit(c, "ann", "cid", 500);
+        Assert.Equal(Fields(Pid("ann"), 1, 6), await b.Battle(BattleCore.PartnerStateCmd));
+        await a.Zone(BattleCore.CharacterStateCmd, Fields(2));
+        await a.Taken();
+        Assert.Equal(3, _host.Logged(BattleCore.RefusedLog + BattleCore.CharacterStateCmd).Length);
+        Assert.DoesNotContain(BattleCore.PartnerStateCmd, c.Heard);
+        Assert.DoesNotContain(BattleCore.PartnerHpCmd, c.Heard);
+
+        // Dead, Ann watches Bob, and sees his camera with him.
+        Tick(10);
+        Assert.False(room.User((ulong)Pid("ann"))!.Alive);
+        await a.Zone(BattleCore.TeamWitnessCmd, Fields(Pid("cid"), 0));
+        await a.Zone(BattleCore.TeamWitnessCmd, Fields(Pid("bob"), 0));
+        await a.Taken();
+        Assert.Equal((ulong)Pid("bob"), room.User((ulong)Pid("ann"))!.Watching);
+        await b.Zone(BattleCore.SwitchCameraIdCmd, Fields(2));
+        Assert.Equal(Fields(2), await a.Battle(BattleCore.SwitchCameraCmd));
+    }
+
     private static bool PumpUntil(Func<bool> done)
     {
         var until = DateTime.UtcNow.AddSeconds(5);

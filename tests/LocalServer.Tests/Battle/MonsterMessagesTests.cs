@@ -223,12 +223,14 @@ public sealed partial class MonsterMessagesTests : IDisposable
         foreach (var w in new[] { r.Ann, r.Bob }) Assert.Equal(Fields(uid, 40.0, 60.0), await w.Battle("rpc_broad_sync_monster_state"));
 
         // uid, kind, no number, change (below 0 heals), shield, is-cure, damage type; the broadcast leaves out the type.
-        await r.Bob.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, -50.0, 0.0, 1, 0));
-        Assert.Equal(Fields(uid, 2, 0, -50.0, 0.0, 1), await r.Ann.Battle("rpc_bc_recv_cure"));
-        Assert.Equal(Fields(uid, 60.0, 60.0), await r.Ann.Battle("rpc_broad_sync_monster_state"));
-        await r.Bob.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, double.NaN, 0.0, 0, 0));
-        await r.Bob.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, 5.0, 0.0, 0));
-        Assert.False(await r.Ann.Has("rpc_bc_recv_cure"));
+        // Ann's client simulates the monster since her hit, so the cures of it are hers.
+        await r.Ann.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, -50.0, 0.0, 1, 0));
+        Assert.Equal(Fields(uid, 2, 0, -50.0, 0.0, 1), await r.Bob.Battle("rpc_bc_recv_cure"));
+        Assert.Equal(Fields(uid, 60.0, 60.0), await r.Bob.Battle("rpc_broad_sync_monster_state"));
+        await r.Ann.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, double.NaN, 0.0, 0, 0));
+        await r.Ann.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, 5.0, 0.0, 0));
+        Assert.False(await r.Bob.Has("rpc_bc_recv_cure"));
+        await r.Ann.Battle("rpc_bc_recv_cure");
         // A self-kill: its full hit points and 5 more.
         await r.Ann.Zone("rpc_send_creature_cure", Fields(uid, 2, 0, 65.0, 0.0, 0, 0));
         Assert.Equal(Fields(uid, 2, uid, 2, 0.0, 0.0, 0.0, 0, 0), await r.Bob.Battle("rpc_bc_creature_die"));
