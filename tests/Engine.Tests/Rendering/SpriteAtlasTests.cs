@@ -176,7 +176,7 @@ public sealed class SpriteAtlasTests : EngineTest
     }
 
     /// <summary>The RGBA rows (top first) of a PNG as the recipes write it: 8-bit RGBA, filter 0 on every row.</summary>
-    private static (int Width, int Height, byte[] Rgba) DecodePng(byte[] png)
+    internal static (int Width, int Height, byte[] Rgba) DecodePng(byte[] png)
     {
         int width = 0, height = 0;
         using var idat = new MemoryStream();

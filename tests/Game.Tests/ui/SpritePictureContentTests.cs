@@ -1,0 +1,112 @@
+using System.Text.Json;
+using Game.Tests.data;
+
+namespace Game.Tests.ui;
+
+/// <summary>
+/// Every sprite that stands for a thing is a drawn picture: a letter on a disc reads as nothing at a glance, and
+/// nothing at all in a script without Latin letters. Its recipe holds an "svg" picture; a "label" alone fails.
+/// </summary>
+public sealed class SpritePictureContentTests
+{
+    // Number images are their digit or sign: the label is the picture.
+    private static readonly string[] NumberImagePrefixes = ["num_", "js_", "hud_team_"];
+
+    // The tables' columns that name the sprite of a thing.
+    private static readonly (string Table, string Column)[] ThingColumns =
+    [
+        ("tables/battle/gun/gunList.tab", "icon"),
+        ("tables/battle/battle_grounds/battleGroundItem.tab", "icon"),
+        ("tables/battle/grenades/grenadesList.tab", "bag_icon"),
+        ("tables/battle/battle_ui/sound_warning_icon.tab", "Icon"),
+        ("tables/ui/inventory/item.tab", "icon"),
+        ("tables/ui/role/head.tab", "headName"),
+        ("tables/battle/character/character.tab", "Portrait"),
+    ];
+
+    // The views' own sprites that stand for a thing rather than a plate: the main city's tabs and the storage's defaults.
+    private static readonly string[] ViewThings =
+    [
+        "maincity_tab_home", "maincity_tab_inventory", "maincity_tab_box", "maincity_tab_task",
+        "inventory_default_fashion", "inventory_default_back", "inventory_default_gun",
+    ];
+
+    // Sprites still waiting for their picture. This list only shrinks: a sprite drawn since must leave it.
+    private static readonly HashSet<string> Pending =
+    [
+        "mission_btn_jump", "mission_overthewall", "enter_ladder_btn", "open_door_btn", "close_door_btn", "mission_icon_box", "battle_icon_unlock",
+        "bag_grenade", "bag_gas", "bag_fire", "bag_mine", "bag_smoke", "prop_mine",
+        "shift_dash", "skill_rush", "skill_standin", "skill_teleport", "skill_hook", "skill_grass", "skill_explore", "skill_shield", "skill_hidden",
+        "ammo_rifle", "ammo_sniper", "ammo_shotgun", "ammo_smg", "med_bandage", "med_firstaid", "energy_drink", "food_meat",
+        "bag_backpack_1", "bag_backpack_2", "bag_helmet_1", "bag_helmet_2", "bag_armor_1", "bag_armor_2",
+        "medicine_empty", "mission_btn_prop", "mission_btn_grenade",
+        "battle_bg_drop", "battle_bg_drop02", "battle_bg_scan", "zd_icon_bombing", "zd_icon_gun", "zd_circle_start", "zd_circle_end",
+        "warn_arrow_shoot", "warn_arrow_drive", "warn_arrow_step", "warn_arrow_monitor", "warn_arrow_airdrop",
+        "warn_shoot", "warn_drive", "warn_step", "warn_monitor", "warn_airdrop", "warn_openairdrop",
+        "team_icon_drive", "team_icon_parachute", "team_icon_died",
+        "fashion_jack", "fashion_jack_desert", "fashion_lily", "fashion_lily_night", "back_bag", "back_cape", "skin_fire",
+        "maincity_tab_home", "maincity_tab_inventory", "maincity_tab_box", "maincity_tab_task",
+        "inventory_default_fashion", "inventory_default_back", "inventory_default_gun",
+        "head_jack", "head_lily", "head_star", "head_unknown",
+        "hud_mark", "hud_kill", "hud_kill_precise", "hud_arrow",
+        "common_icon_placeholder",
+    ];
+
+    [Fact]
+    public void Every_sprite_of_a_thing_is_a_picture_and_only_the_pending_list_is_not()
+    {
+        var sprites = AtlasSprites();
+        var things = ThingColumns.SelectMany(c => Column(c.Table, c.Column)).Concat(ViewThings).Distinct().ToList();
+        Assert.DoesNotContain(things, t => !sprites.ContainsKey(t) && !Pending.Contains(t));
+
+        var missing = Unpictured(sprites, things).Where(n => !Pending.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "label or plain shape only, no picture: " + string.Join(", ", missing));
+        var drawn = Pending.Where(n => sprites.TryGetValue(n, out var s) && s.TryGetProperty("svg", out _)).ToList();
+        Assert.True(drawn.Count == 0, "drawn now, so off the pending list: " + string.Join(", ", drawn));
+        Assert.DoesNotContain(Pending, n => !sprites.ContainsKey(n));
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "gun_ak", "width": 64, "height": 64, "shape": "rect", "color": "#5C4A32", "label": "AK" }""", true)]
+    [InlineData("""{ "name": "gun_ak", "width": 64, "height": 64, "shape": "rect", "color": "#5C4A32" }""", true)]
+    [InlineData("""{ "name": "gun_ak", "width": 64, "height": 64, "svg": "<rect width=\"9\" height=\"9\"/>" }""", false)]
+    [InlineData("""{ "name": "num_7", "width": 20, "height": 28, "label": "7" }""", false)]
+    public void A_sprite_is_unpictured_when_its_recipe_is_a_label_or_a_plain_shape(string recipe, bool unpictured)
+    {
+        using var json = JsonDocument.Parse(recipe);
+        var sprites = new Dictionary<string, JsonElement> { [json.RootElement.GetProperty("name").GetString()!] = json.RootElement };
+        Assert.Equal(unpictured, Unpictured(sprites, ["gun_ak"]).Any());
+    }
+
+    /// <summary>The sprites with no picture that are a label alone, or that a table or view names for a thing.</summary>
+    private static IEnumerable<string> Unpictured(Dictionary<string, JsonElement> sprites, IEnumerable<string> things)
+    {
+        var thing = things.ToHashSet();
+        foreach (var (name, s) in sprites)
+        {
+            if (s.TryGetProperty("svg", out _)) continue;
+            var labelled = s.TryGetProperty("label", out var l) && l.GetString()!.Trim().Length > 0;
+            if (labelled && NumberImagePrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal))) continue;
+            if (labelled || thing.Contains(name)) yield return name;
+        }
+    }
+
+    private static Dictionary<string, JsonElement> AtlasSprites()
+    {
+        var all = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(TableContent.Root, "content", "ui", "atlas"), "*.atlas"))
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            foreach (var s in json.RootElement.GetProperty("sprites").EnumerateArray()) all[s.GetProperty("name").GetString()!] = s.Clone();
+        }
+        return all;
+    }
+
+    private static IEnumerable<string> Column(string table, string column)
+    {
+        var lines = TableContent.Read(table)!.Split(["\r\n", "\n"], StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith('#')).ToArray();
+        var at = Array.IndexOf(lines[0].Split('\t'), column);
+        Assert.True(at >= 0, column + " is not a column of " + table);
+        return lines.Skip(1).Select(l => l.Split('\t')).Where(c => c.Length > at && c[at].Length > 0).Select(c => c[at]);
+    }
+}
