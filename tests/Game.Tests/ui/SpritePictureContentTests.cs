@@ -35,10 +35,8 @@ public sealed class SpritePictureContentTests
     private static readonly HashSet<string> Pending =
     [
         "mission_btn_jump", "mission_overthewall", "enter_ladder_btn", "open_door_btn", "close_door_btn", "mission_icon_box", "battle_icon_unlock",
-        "bag_grenade", "bag_gas", "bag_fire", "bag_mine", "bag_smoke", "prop_mine",
         "shift_dash", "skill_rush", "skill_standin", "skill_teleport", "skill_hook", "skill_grass", "skill_explore", "skill_shield", "skill_hidden",
-        "ammo_rifle", "ammo_sniper", "ammo_shotgun", "ammo_smg", "med_bandage", "med_firstaid", "energy_drink", "food_meat",
-        "bag_backpack_1", "bag_backpack_2", "bag_helmet_1", "bag_helmet_2", "bag_armor_1", "bag_armor_2",
+       
         "medicine_empty", "mission_btn_prop", "mission_btn_grenade",
         "battle_bg_drop", "battle_bg_drop02", "battle_bg_scan", "zd_icon_bombing", "zd_icon_gun", "zd_circle_start", "zd_circle_end",
         "warn_arrow_shoot", "warn_arrow_drive", "warn_arrow_step", "warn_arrow_monitor", "warn_arrow_airdrop",
