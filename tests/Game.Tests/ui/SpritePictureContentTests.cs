@@ -34,18 +34,10 @@ public sealed class SpritePictureContentTests
     // Sprites still waiting for their picture. This list only shrinks: a sprite drawn since must leave it.
     private static readonly HashSet<string> Pending =
     [
-        "mission_btn_jump", "mission_overthewall", "enter_ladder_btn", "open_door_btn", "close_door_btn", "mission_icon_box", "battle_icon_unlock",
-        "shift_dash", "skill_rush", "skill_standin", "skill_teleport", "skill_hook", "skill_grass", "skill_explore", "skill_shield", "skill_hidden",
-       
-        "medicine_empty", "mission_btn_prop", "mission_btn_grenade",
         "battle_bg_drop", "battle_bg_drop02", "battle_bg_scan", "zd_icon_bombing", "zd_icon_gun", "zd_circle_start", "zd_circle_end",
         "warn_arrow_shoot", "warn_arrow_drive", "warn_arrow_step", "warn_arrow_monitor", "warn_arrow_airdrop",
         "warn_shoot", "warn_drive", "warn_step", "warn_monitor", "warn_airdrop", "warn_openairdrop",
         "team_icon_drive", "team_icon_parachute", "team_icon_died",
-        "fashion_jack", "fashion_jack_desert", "fashion_lily", "fashion_lily_night", "back_bag", "back_cape", "skin_fire",
-        "maincity_tab_home", "maincity_tab_inventory", "maincity_tab_box", "maincity_tab_task",
-        "inventory_default_fashion", "inventory_default_back", "inventory_default_gun",
-        "head_jack", "head_lily", "head_star", "head_unknown",
         "hud_mark", "hud_kill", "hud_kill_precise", "hud_arrow",
         "common_icon_placeholder",
     ];
