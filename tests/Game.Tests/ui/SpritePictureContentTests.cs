@@ -31,16 +31,9 @@ public sealed class SpritePictureContentTests
         "inventory_default_fashion", "inventory_default_back", "inventory_default_gun",
     ];
 
-    // Sprites still waiting for their picture. This list only shrinks: a sprite drawn since must leave it.
-    private static readonly HashSet<string> Pending =
-    [
-        "battle_bg_drop", "battle_bg_drop02", "battle_bg_scan", "zd_icon_bombing", "zd_icon_gun", "zd_circle_start", "zd_circle_end",
-        "warn_arrow_shoot", "warn_arrow_drive", "warn_arrow_step", "warn_arrow_monitor", "warn_arrow_airdrop",
-        "warn_shoot", "warn_drive", "warn_step", "warn_monitor", "warn_airdrop", "warn_openairdrop",
-        "team_icon_drive", "team_icon_parachute", "team_icon_died",
-        "hud_mark", "hud_kill", "hud_kill_precise", "hud_arrow",
-        "common_icon_placeholder",
-    ];
+    // Sprites still waiting for their picture, while a kind is being drawn. This list only shrinks: a sprite drawn
+    // since must leave it. Every kind is drawn now.
+    private static readonly HashSet<string> Pending = [];
 
     [Fact]
     public void Every_sprite_of_a_thing_is_a_picture_and_only_the_pending_list_is_not()
