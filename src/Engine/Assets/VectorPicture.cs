@@ -43,7 +43,8 @@ internal static class VectorPicture
             error = "";
             return bitmap.GetPixelSpan().ToArray();
         }
-        catch (Exception e) when (e is System.Xml.XmlException or FormatException or ArgumentException or InvalidOperationException)
+        // The SVG reader throws what it meets (XML, number and reference faults alike): every one is this recipe's fault.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return Fail("the picture is not SVG: " + e.Message, out error);
         }
