@@ -61,6 +61,39 @@ public sealed class SpritePictureContentTests
         Assert.Equal(unpictured, Unpictured(sprites, ["gun_ak"]).Any());
     }
 
+    // Texts of one or two Latin marks that the views keep: a unit, a prefix and a word the screens show as text, and
+    // the developer panels' test buttons.
+    private static readonly HashSet<(string View, string Text)> TextMarks =
+    [
+        ("multiLoadingView", "%"), ("missionLoadingView", "%"), ("battlegroundgameover", "#"), ("selfInfoPanle", "ID"),
+        ("AimShoot", "T"), ("missionView", "+"), ("missionView", "-"),
+    ];
+
+    [Fact]
+    public void No_view_stands_a_letter_or_sign_in_the_font_for_a_picture()
+    {
+        var found = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(TableContent.Root, "content", "ui", "prefabsx"), "*.prefab", SearchOption.AllDirectories))
+        {
+            var view = Path.GetFileNameWithoutExtension(file);
+            using var json = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var node in json.RootElement.GetProperty("objects").EnumerateArray()) Marks(node, view, found);
+        }
+        Assert.True(found.Count == 0, "a letter or sign where a picture belongs: " + string.Join(", ", found));
+    }
+
+    private static void Marks(JsonElement node, string view, List<string> found)
+    {
+        if (node.TryGetProperty("components", out var components))
+            foreach (var c in components.EnumerateArray())
+                if (c.GetProperty("type").GetString()!.EndsWith("Text", StringComparison.Ordinal) && c.TryGetProperty("fields", out var f)
+                    && f.TryGetProperty("Content", out var content) && content.GetString() is { Length: 1 or 2 } text
+                    && text.All(ch => ch is > ' ' and < '\x7F' && !char.IsDigit(ch)) && !TextMarks.Contains((view, text)))
+                    found.Add($"{view}/{node.GetProperty("name").GetString()} \"{text}\"");
+        if (node.TryGetProperty("children", out var children))
+            foreach (var child in children.EnumerateArray()) Marks(child, view, found);
+    }
+
     /// <summary>The sprites with no picture that are a label alone, or that a table or view names for a thing.</summary>
     private static IEnumerable<string> Unpictured(Dictionary<string, JsonElement> sprites, IEnumerable<string> things)
     {
