@@ -24,6 +24,7 @@ internal static class VectorPicture
         // Pictures are self-contained: no document type (entities) and no link to anything but an element of their own.
         if (Contains(shared, body, "<!") || Contains(shared, body, "<?")) return Fail("a picture holds no declarations", out error);
         if (LinksOut(shared) || LinksOut(body)) return Fail("a picture links only to its own elements (\"#id\")", out error);
+        if (viewBox is not null && !IsViewBox(viewBox)) return Fail("the viewBox must be four numbers", out error);
         var box = viewBox ?? $"0 0 {width} {height}";
         var svg = new StringBuilder(shared.Length + body.Length + 160)
             .Append("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"").Append(width).Append("\" height=\"").Append(height)
@@ -62,6 +63,12 @@ internal static class VectorPicture
             for (var k = 0; k < 3; k++) under[i + k] = (byte)MathF.Round((top[i + k] * a + under[i + k] * b) / outA);
             under[i + 3] = (byte)MathF.Round(outA * 255f);
         }
+    }
+
+    private static bool IsViewBox(string text)
+    {
+        var parts = text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && parts.All(p => float.TryParse(p, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && float.IsFinite(v));
     }
 
     private static bool Contains(string a, string b, string what)

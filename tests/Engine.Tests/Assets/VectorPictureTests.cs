@@ -54,10 +54,18 @@ public sealed class VectorPictureTests : EngineTest
     }
 
     [Fact]
+    public void A_view_box_that_is_not_four_numbers_fails_its_recipe()
+    {
+        var recipe = """{ "width": 8, "height": 8, "viewBox": "0 0 8\" onload=\"x", "svg": "<g/>" }""";
+        Assert.Null(ContentRecipes.Produce("x.sprite", Encoding.UTF8.GetBytes(recipe), out var error));
+        Assert.Contains("four numbers", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_picture_past_its_size_limit_fails_before_it_is_read()
     {
-        var long_ = new string(' ', VectorPicture.MaxLength + 1);
-        Assert.Null(ContentRecipes.Produce("x.sprite", Encoding.UTF8.GetBytes($$"""{ "svg": "<g>{{long_}}</g>" }"""), out var error));
+        var padding = new string(' ', VectorPicture.MaxLength + 1);
+        Assert.Null(ContentRecipes.Produce("x.sprite", Encoding.UTF8.GetBytes($$"""{ "svg": "<g>{{padding}}</g>" }"""), out var error));
         Assert.Contains("the svg must be", error, StringComparison.Ordinal);
     }
 }
