@@ -88,11 +88,15 @@ public sealed class SpritePictureContentTests
             foreach (var c in components.EnumerateArray())
                 if (c.GetProperty("type").GetString()!.EndsWith("Text", StringComparison.Ordinal) && c.TryGetProperty("fields", out var f)
                     && f.TryGetProperty("Content", out var content) && content.GetString() is { Length: 1 or 2 } text
-                    && text.All(ch => ch is > ' ' and < '\x7F' && !char.IsDigit(ch)) && !TextMarks.Contains((view, text)))
+                    && text.All(IsMark) && !TextMarks.Contains((view, text)))
                     found.Add($"{view}/{node.GetProperty("name").GetString()} \"{text}\"");
         if (node.TryGetProperty("children", out var children))
             foreach (var child in children.EnumerateArray()) Marks(child, view, found);
     }
+
+    // A Latin letter, a sign or a symbol ("X", "^", "+", "\u25B2", "\u00D7"); not a digit, nor a letter of another script.
+    private static bool IsMark(char ch)
+        => !char.IsDigit(ch) && (ch is > ' ' and < '\x7F' || char.IsSymbol(ch) || char.IsPunctuation(ch) || ch is >= '\u2190' and <= '\u27FF');
 
     /// <summary>The sprites with no picture that are a label alone, or that a table or view names for a thing.</summary>
     private static IEnumerable<string> Unpictured(Dictionary<string, JsonElement> sprites, IEnumerable<string> things)
