@@ -91,30 +91,33 @@ public static class ContentRecipes
         var thickness = Int(r, "thickness", Math.Max(1, Math.Min(width, height) / 8));
         if (thickness < 1) return Fail("the thickness must be 1 or more", out error);
         var sweep = Math.Clamp(Num(r, "sweep", 1f), 0f, 1f);
+        if (!TryLines(r, "svg", out var svg)) return Fail("the svg must be a text or a list of texts", out error);
         var pixels = new byte[width * height * 4];
         int w = width, h = height;
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                // Round shapes take the share of the pixel they cover, so their edges come out smooth.
-                var cover = shape switch
+        // A picture with no shape named lies on nothing.
+        if (svg.Length == 0 || r.TryGetProperty("shape", out _))
+        {
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
                 {
-                    "circle" => Coverage(x, y, (px, py) => Sq((px - w / 2f) / (w / 2f)) + Sq((py - h / 2f) / (h / 2f)) <= 1f),
-                    "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness ? 1f : 0f,
-                    "ring" => Coverage(x, y, (px, py) => InRing(px, py, w, h, thickness, sweep)),
-                    _ => 1f,
-                };
-                var c = Blend(background, color, cover);
-                var i = (y * w + x) * 4;
-                pixels[i] = Byte(c.R);
-                pixels[i + 1] = Byte(c.G);
-                pixels[i + 2] = Byte(c.B);
-                pixels[i + 3] = Byte(c.A);
-            }
-        if (!TryLines(r, "svg", out var svg)) return Fail("the svg must be a text or a list of texts", out error);
+                    // Round shapes take the share of the pixel they cover, so their edges come out smooth.
+                    var cover = shape switch
+                    {
+                        "circle" => Coverage(x, y, (px, py) => Sq((px - w / 2f) / (w / 2f)) + Sq((py - h / 2f) / (h / 2f)) <= 1f),
+                        "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness ? 1f : 0f,
+                        "ring" => Coverage(x, y, (px, py) => InRing(px, py, w, h, thickness, sweep)),
+                        _ => 1f,
+                    };
+                    var c = Blend(background, color, cover);
+                    var i = (y * w + x) * 4;
+                    pixels[i] = Byte(c.R);
+                    pixels[i + 1] = Byte(c.G);
+                    pixels[i + 2] = Byte(c.B);
+                    pixels[i + 3] = Byte(c.A);
+                }
+        }
         if (svg.Length > 0)
         {
-            if (!r.TryGetProperty("shape", out _)) Array.Clear(pixels);
             var picture = VectorPicture.Render(shared, svg, width, height, r.TryGetProperty("viewBox", out var box) && box.ValueKind == JsonValueKind.String ? box.GetString() : null, out error);
             if (picture is null) return null;
             VectorPicture.Over(pixels, picture);

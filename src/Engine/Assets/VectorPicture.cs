@@ -13,10 +13,15 @@ internal static class VectorPicture
     /// <summary>The most characters a picture and its shared elements may hold together.</summary>
     public const int MaxLength = 64 * 1024;
 
+    // The pixels depend only on the picture's text and size, and the game's content is packed over and over (every
+    // UI test packs it): each picture is drawn once a process. Bounded: past the limit the cache starts again.
+    private const int MaxCached = 4096;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> _drawn = new(StringComparer.Ordinal);
+
     /// <summary>
     /// The straight-alpha RGBA pixels (rows top first) of <paramref name="shared"/> then <paramref name="body"/> drawn in
     /// the view box (<paramref name="viewBox"/>, or the image's own size in pixels); null with <paramref name="error"/>
-    /// when the text is too long, not SVG, or reaches outside itself.
+    /// when the text is too long, not SVG, or reaches outside itself. The array may be shared: callers only read it.
     /// </summary>
     public static byte[]? Render(string shared, string body, int width, int height, string? viewBox, out string error)
     {
@@ -26,6 +31,12 @@ internal static class VectorPicture
         if (LinksOut(shared) || LinksOut(body)) return Fail("a picture links only to its own elements (\"#id\")", out error);
         if (viewBox is not null && !IsViewBox(viewBox)) return Fail("the viewBox must be four numbers", out error);
         var box = viewBox ?? $"0 0 {width} {height}";
+        var key = string.Concat(width.ToString(System.Globalization.CultureInfo.InvariantCulture), "x", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "|", box, "|", shared, "|", body);
+        if (_drawn.TryGetValue(key, out var cached))
+        {
+            error = "";
+            return cached;
+        }
         var svg = new StringBuilder(shared.Length + body.Length + 160)
             .Append("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"").Append(width).Append("\" height=\"").Append(height)
             .Append("\" viewBox=\"").Append(box).Append("\">").Append(shared).Append(body).Append("</svg>").ToString();
@@ -41,8 +52,11 @@ internal static class VectorPicture
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
+            var pixels = bitmap.GetPixelSpan().ToArray();
+            if (_drawn.Count >= MaxCached) _drawn.Clear();
+            _drawn[key] = pixels;
             error = "";
-            return bitmap.GetPixelSpan().ToArray();
+            return pixels;
         }
         // The SVG reader throws what it meets (XML, number and reference faults alike): every one is this recipe's fault.
         catch (Exception e) when (e is not OutOfMemoryException)
