@@ -24,11 +24,15 @@ public sealed class SpritePictureContentTests
         ("tables/battle/character/character.tab", "Portrait"),
     ];
 
-    // The views' own sprites that stand for a thing rather than a plate: the main city's tabs and the storage's defaults.
+    // The views' own sprites that stand for a thing rather than a plate: the main city's tabs, the storage's defaults,
+    // the map's marks, the captain's flag and the buttons' signs.
     private static readonly string[] ViewThings =
     [
         "maincity_tab_home", "maincity_tab_inventory", "maincity_tab_box", "maincity_tab_task",
         "inventory_default_fashion", "inventory_default_back", "inventory_default_gun",
+        "battle_bg_drop", "battle_bg_drop02", "map_mark", "mission_icon_box", "map_box_locked", "map_car", "map_car_side",
+        "common_icon_captain", "common_sign_close", "common_sign_up", "common_sign_down", "common_sign_left", "common_sign_right",
+        "common_sign_add", "common_sign_sub",
     ];
 
     // Sprites still waiting for their picture, while a kind is being drawn. This list only shrinks: a sprite drawn
