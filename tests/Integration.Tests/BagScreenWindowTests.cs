@@ -51,9 +51,10 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private static int BackdropPixels(PngImage shot)
         => shot.Count(400, 1270, 60, 560, (r, g, b) => r < 40 && g < 45 && b < 55);
 
-    // An item sign's light strokes around a point, within the half width given (and 35 px up and down).
-    private static int Light(PngImage shot, int x, int y, int half)
-        => shot.Count(x - half, x + half, y - 35, y + 35, (r, g, b) => r > 215 && g > 200 && b > 180);
+    // An item picture's lit colours around a point, within the half width given (and 35 px up and down): brighter
+    // than the screen's dark cells and not the blue or purple of a gun slot's rarity frame.
+    private static int Lit(PngImage shot, int x, int y, int half)
+        => shot.Count(x - half, x + half, y - 35, y + 35, (r, g, b) => r + g + b > 330 && b < r + 40);
 
     // The bandage icon's pale disc around a point.
     private static int Disc(PngImage shot, int x, int y)
@@ -137,13 +138,13 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(1200);
                 var carried = ScreenCapture.Take(screen, Shot("carried"));
                 Assert.True(BackdropPixels(carried) > 100_000, "the bag button opened no bag screen");
-                // Each filled slot shows its item's light sign; an empty one is dark.
-                Assert.True(Light(carried, GunSlotX, GunSlot0Y, 160) > 300 && Light(carried, GunSlotX, GunSlot1Y, 160) > 300, "a gun slot is empty");
-                Assert.True(Light(carried, HelmX, EquipY, 35) > 150 && Light(carried, ArmorX, EquipY, 35) > 150, "the helmet or the armour is not worn");
-                Assert.True(Light(carried, BackpackX, EquipY, 35) < 20, "a backpack shows though none was picked up");
+                // Each filled slot shows its item's picture; an empty one is dark.
+                Assert.True(Lit(carried, GunSlotX, GunSlot0Y, 160) > 200 && Lit(carried, GunSlotX, GunSlot1Y, 160) > 200, "a gun slot is empty");
+                Assert.True(Lit(carried, HelmX, EquipY, 35) > 150 && Lit(carried, ArmorX, EquipY, 35) > 150, "the helmet or the armour is not worn");
+                Assert.True(Lit(carried, BackpackX, EquipY, 35) < 20, "a backpack shows though none was picked up");
                 Assert.True(Disc(carried, CellX, CellY) > 200, "the bandages are not in the bag's first cell");
-                for (var i = 1; i < 3; i++) Assert.True(Light(carried, CellX + i * CellStep, CellY, 35) > 100, "no stack in bag cell " + i);
-                Assert.True(Light(carried, CellX + 3 * CellStep, CellY, 35) < 20, "a fourth stack in the bag");
+                for (var i = 1; i < 3; i++) Assert.True(Lit(carried, CellX + i * CellStep, CellY, 35) > 100, "no stack in bag cell " + i);
+                Assert.True(Lit(carried, CellX + 3 * CellStep, CellY, 35) < 20, "a fourth stack in the bag");
             }, () => Keep(language, "carried"));
 
     // A press held a moment, a move in steps, a release: a finger's drag.

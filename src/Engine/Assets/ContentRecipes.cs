@@ -7,8 +7,11 @@ namespace Engine.Assets;
 /// Turns recipes into the files they stand for, so no binary file is authored by hand:
 /// "x.sprite" (JSON: width, height, shape "rect" | "circle" | "frame" | "ring", color, background, thickness
 /// of a frame or ring, sweep of a ring (0-1, clockwise from the top), and an optional label in labelColor,
-/// drawn in a small pixel font) gives the PNG "x.png"; "x.atlas" (JSON with comments: padding, width, and
-/// "sprites", each a sprite recipe with a name and a border [left, bottom, right, top]) gives one packed
+/// drawn in a small pixel font, and an optional picture "svg", SVG elements as one text or a list of lines, drawn
+/// over the shape in "viewBox" (default: the size in pixels); with a picture and no "shape" the shape is left out)
+/// gives the PNG "x.png"; "x.atlas" (JSON with comments: padding, width, "shared", SVG elements put before every
+/// sprite's picture (a style sheet, gradients), and "sprites", each a sprite recipe with a name and a border
+/// [left, bottom, right, top]) gives one packed
 /// PNG "x.png" and its sprite table "x.atlas.asset" (see <see cref="UI.SpriteAtlas"/>); "x.sound" (JSON:
 /// duration, wave "sine" | "square" | "noise", frequency, volume, attack, release, seed) gives the WAV
 /// "x.wav". The output depends only on the recipe.
@@ -71,12 +74,12 @@ public static class ContentRecipes
 
     private static byte[]? Sprite(JsonElement r, out string error)
     {
-        var pixels = SpritePixels(r, out var width, out var height, out error);
+        var pixels = SpritePixels(r, "", out var width, out var height, out error);
         return pixels is null ? null : PngWriter.Write(width, height, pixels);
     }
 
     /// <summary>The RGBA pixels (rows top first) of one sprite recipe; null with <paramref name="error"/> when it is bad.</summary>
-    private static byte[]? SpritePixels(JsonElement r, out int width, out int height, out string error)
+    private static byte[]? SpritePixels(JsonElement r, string shared, out int width, out int height, out string error)
     {
         width = Int(r, "width", 32);
         height = Int(r, "height", 32);
@@ -88,26 +91,37 @@ public static class ContentRecipes
         var thickness = Int(r, "thickness", Math.Max(1, Math.Min(width, height) / 8));
         if (thickness < 1) return Fail("the thickness must be 1 or more", out error);
         var sweep = Math.Clamp(Num(r, "sweep", 1f), 0f, 1f);
+        if (!TryLines(r, "svg", out var svg)) return Fail("the svg must be a text or a list of texts", out error);
         var pixels = new byte[width * height * 4];
         int w = width, h = height;
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                // Round shapes take the share of the pixel they cover, so their edges come out smooth.
-                var cover = shape switch
+        // A picture with no shape named lies on nothing.
+        if (svg.Length == 0 || r.TryGetProperty("shape", out _))
+        {
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
                 {
-                    "circle" => Coverage(x, y, (px, py) => Sq((px - w / 2f) / (w / 2f)) + Sq((py - h / 2f) / (h / 2f)) <= 1f),
-                    "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness ? 1f : 0f,
-                    "ring" => Coverage(x, y, (px, py) => InRing(px, py, w, h, thickness, sweep)),
-                    _ => 1f,
-                };
-                var c = Blend(background, color, cover);
-                var i = (y * w + x) * 4;
-                pixels[i] = Byte(c.R);
-                pixels[i + 1] = Byte(c.G);
-                pixels[i + 2] = Byte(c.B);
-                pixels[i + 3] = Byte(c.A);
-            }
+                    // Round shapes take the share of the pixel they cover, so their edges come out smooth.
+                    var cover = shape switch
+                    {
+                        "circle" => Coverage(x, y, (px, py) => Sq((px - w / 2f) / (w / 2f)) + Sq((py - h / 2f) / (h / 2f)) <= 1f),
+                        "frame" => x < thickness || y < thickness || x >= w - thickness || y >= h - thickness ? 1f : 0f,
+                        "ring" => Coverage(x, y, (px, py) => InRing(px, py, w, h, thickness, sweep)),
+                        _ => 1f,
+                    };
+                    var c = Blend(background, color, cover);
+                    var i = (y * w + x) * 4;
+                    pixels[i] = Byte(c.R);
+                    pixels[i + 1] = Byte(c.G);
+                    pixels[i + 2] = Byte(c.B);
+                    pixels[i + 3] = Byte(c.A);
+                }
+        }
+        if (svg.Length > 0)
+        {
+            var picture = VectorPicture.Render(shared, svg, width, height, r.TryGetProperty("viewBox", out var box) && box.ValueKind == JsonValueKind.String ? box.GetString() : null, out error);
+            if (picture is null) return null;
+            VectorPicture.Over(pixels, picture);
+        }
         var label = Text(r, "label", "");
         if (label.Length > 0)
         {
@@ -167,6 +181,7 @@ public static class ContentRecipes
         var atlasWidth = Int(r, "width", 256);
         if (padding is < 0 or > 64) return FailAll("the padding must be 0 to 64", out error);
         if (atlasWidth is < 1 or > MaxSide) return FailAll($"the width must be 1 to {MaxSide}", out error);
+        if (!TryLines(r, "shared", out var shared)) return FailAll("the shared elements must be a text or a list of texts", out error);
         var sprites = new List<Packed>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in list.EnumerateArray())
@@ -175,7 +190,7 @@ public static class ContentRecipes
             var name = Text(entry, "name", "");
             if (name.Length == 0) return FailAll("a sprite has no name", out error);
             if (!names.Add(name)) return FailAll($"the sprite name \"{name}\" is used twice", out error);
-            var pixels = SpritePixels(entry, out var w, out var h, out error);
+            var pixels = SpritePixels(entry, shared, out var w, out var h, out error);
             if (pixels is null) return FailAll($"sprite {name}: {error}", out error);
             if (w + 2 * padding > atlasWidth) return FailAll($"sprite {name} is wider than the atlas", out error);
             var border = new int[4];
@@ -293,6 +308,28 @@ public static class ContentRecipes
 
     private static string Text(JsonElement r, string name, string fallback)
         => r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+
+    /// <summary>A text, or a list of texts joined by line ends; empty when absent; false for anything else or past the picture limit.</summary>
+    private static bool TryLines(JsonElement r, string name, out string text)
+    {
+        text = "";
+        if (!r.TryGetProperty(name, out var v)) return true;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            text = v.GetString()!;
+            return text.Length <= VectorPicture.MaxLength;
+        }
+        if (v.ValueKind != JsonValueKind.Array) return false;
+        var all = new System.Text.StringBuilder();
+        foreach (var line in v.EnumerateArray())
+        {
+            if (line.ValueKind != JsonValueKind.String) return false;
+            all.Append(line.GetString()).Append('\n');
+            if (all.Length > VectorPicture.MaxLength) return false;
+        }
+        text = all.ToString();
+        return true;
+    }
 
     private static bool TryColor(JsonElement r, string name, Color fallback, out Color color)
     {

@@ -164,7 +164,8 @@ public sealed class SpriteAtlasTests : EngineTest
             .Where(f => f.EndsWith(".atlas", StringComparison.Ordinal) || f.EndsWith(".sprite", StringComparison.Ordinal))
             .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"label\"\\s*:\\s*\"([^\"]*)\"").Select(m => (File: Path.GetFileName(f), Label: m.Groups[1].Value)))
             .ToList();
-        Assert.Contains(labels, l => l.Label == "^");
+        // The number images are labels still (the arrows are pictures now).
+        Assert.Contains(labels, l => l.Label == "7");
         Assert.All(labels, l => Assert.True(l.Label.All(PixelFont.Has), $"{l.File}: \"{l.Label}\" has a mark the font lacks"));
     }
 
@@ -176,7 +177,7 @@ public sealed class SpriteAtlasTests : EngineTest
     }
 
     /// <summary>The RGBA rows (top first) of a PNG as the recipes write it: 8-bit RGBA, filter 0 on every row.</summary>
-    private static (int Width, int Height, byte[] Rgba) DecodePng(byte[] png)
+    internal static (int Width, int Height, byte[] Rgba) DecodePng(byte[] png)
     {
         int width = 0, height = 0;
         using var idat = new MemoryStream();
