@@ -154,7 +154,9 @@ public sealed partial class SignInOnStart : Component
     {
         if (GamePlayer.activeCharacter is not { } chr || !chr) return;
         var attr = chr.AttrMgr;
-        (float Hp, float Full, bool Using) now = (MathF.Round(attr.GetCurHp(), 1), attr.GetFullHp(), DelayUseView.OnShowing);
+        // A use counts from its view's start, once its tip is in place: the busy flag is set already when it is asked.
+        var running = DelayUseView.Instance is { } use && use && use.Running;
+        (float Hp, float Full, bool Using) now = (MathF.Round(attr.GetCurHp(), 1), attr.GetFullHp(), running);
         if (now == _hpShown) return;
         if (now.Hp != _hpShown.Hp || now.Full != _hpShown.Full)
             Report("hit points " + now.Hp.ToString(CultureInfo.InvariantCulture) + " of " + now.Full.ToString(CultureInfo.InvariantCulture) + " at " + chr.Transform.Position);

@@ -30,8 +30,6 @@ public class MultiAnimal(Animal master) : MultiCreature(master)
         return null;
     }
 
-    public const string TestAddAnimalCmd = "rpc_test_add_animal";
-
     /// <summary>The battle send the developer request goes through; tests keep what is sent instead.</summary>
     internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
 
@@ -50,17 +48,6 @@ public class MultiAnimal(Animal master) : MultiCreature(master)
     {
         _ = animal;
         return true;
-    }
-
-    /// <summary>A developer's ask for an animal of that row at a place, from a buffer of its own.</summary>
-    public static void TestAddAnimal(int rowId, Vector3 at)
-    {
-        var body = new CBuffer();
-        body.WriteInt(rowId);
-        body.WriteNumber(at.X);
-        body.WriteNumber(at.Y);
-        body.WriteNumber(at.Z);
-        Net.SendBufferToZone(TestAddAnimalCmd, body);
     }
 
     // [uid], then what the animal's own reaction reads.

@@ -151,6 +151,7 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
         var untaken = _host.Logged(BattleCore.UntakenLog).Select(l => l[BattleCore.UntakenLog.Length..]).ToHashSet(StringComparer.Ordinal);
         var dropped = sends.Where(c => untaken.Contains(c) && !NotTaken.ContainsKey(c)).ToList();
         Assert.True(dropped.Count == 0, string.Join(" ", dropped));
-        Assert.Empty(NotTaken.Keys.Where(c => !sends.Contains(c) || !untaken.Contains(c)));
+        var stale = NotTaken.Keys.Where(c => !sends.Contains(c) || !untaken.Contains(c)).ToList();
+        Assert.True(stale.Count == 0, "exceptions no longer needed: " + string.Join(" ", stale));
     }
 }
