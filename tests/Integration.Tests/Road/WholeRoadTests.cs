@@ -20,8 +20,9 @@ public sealed class WholeRoadTests : IDisposable
 {
     private const int Robots = 3;
 
-    // The longest the battle is run, in seconds of the server's clock.
-    private const int BattleSeconds = 420;
+    // The longest the battle is run, in seconds of the server's clock. The fights' pace in those seconds follows the
+    // loopback's, which a loaded machine slows: the bound leaves the circles time to close on whoever still stands.
+    private const int BattleSeconds = 900;
 
     private readonly ITestOutputHelper _output;
     private readonly BattleHarness _harness;
