@@ -10,6 +10,7 @@ namespace LocalServer;
 public sealed partial class BattleCore
 {
     public const string MonsterEnterListCmd = "rpc_my_character_enter_chunk_uid";
+    public const string LoadMonstersCmd = "rpc_load_character_chunk_others";
     public const string OthersEnterListCmd = "rpc_my_character_enter_chunk_otherid";
     public const string MonsterEnterCmd = "rpc_broad_monster_enter_chunk";
     public const string MonsterLeaveCmd = "rpc_broad_monster_leave_chunk";
@@ -78,10 +79,12 @@ public sealed partial class BattleCore
         if (c.Monsters is { } monsters)
         {
             // Never a full list: the crates, which the room keeps apart and tells on their own, are monsters on the
-            // clients, and a full list would take them away.
-            var w = new BattleBodyWriter().Int(0).Int(monsters.Count);
+            // clients, and a full list would take them away. A whole area goes as the list that loads them without
+            // any flag; an own move's as the enter list, not marked whole.
+            var w = full ? new BattleBodyWriter() : new BattleBodyWriter().Int(0);
+            w.Int(monsters.Count);
             foreach (var m in monsters) WriteMonster(w, m);
-            sends.Add((to, MonsterEnterListCmd, w.ToArray()));
+            sends.Add((to, full ? LoadMonstersCmd : MonsterEnterListCmd, w.ToArray()));
         }
         if (c.Props is not null || c.Animals is not null)
         {

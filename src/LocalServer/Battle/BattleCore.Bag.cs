@@ -69,6 +69,7 @@ public sealed partial class BattleCore
                 if (ground.Count == 0) room.GroundItems.Remove(ground.Uid);
                 user.Bag.Add(itemId, granted);
                 user.PickedAt = ground.Position;
+                PutOn(user, itemId);
                 TellTaken(room, ground, sends);
                 LayReplaced(room, user, itemId, granted, ground.Position, sends);
                 return granted;
@@ -205,6 +206,7 @@ public sealed partial class BattleCore
         else crate.Left[at] = (row, held - granted);
         user.Bag.Add(itemId, granted);
         user.PickedAt = crate.Position;
+        PutOn(user, itemId);
         ToRoom(room, DynamicItemEnterCmd, CrateRecord(crate), sends);
         LayReplaced(room, user, itemId, granted, crate.Position, sends);
         return granted;

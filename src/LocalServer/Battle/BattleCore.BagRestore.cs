@@ -2,8 +2,8 @@ namespace LocalServer;
 
 /// <summary>
 /// A player back in a running room is told its bag as the server holds it: the worn backpack, helmet and armour
-/// at full endurance, up to two guns with empty magazines (their rounds back in the bag, as the guns come back in
-/// no particular slot), and every other row as a stack with its count.
+/// (these two with their wear, told again after the bag), up to two guns with empty magazines (their rounds back in
+/// the bag, as the guns come back in no particular slot), and every other row as a stack with its count.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -26,15 +26,19 @@ public sealed partial class BattleCore
         UnloadAll(user);
         if (user.Bag.Counts.Count == 0) return;
         int backpack = 0, helmet = 0, helmetEndurance = 0, armour = 0, armourEndurance = 0;
+        var (helm, body) = (Worn(user, user.Helmet), Worn(user, user.Armour));
         var guns = new List<int>();
         var stacks = new List<(int Row, int Count)>();
         foreach (var (row, count) in user.Bag.Counts.OrderBy(c => c.Key))
         {
             var left = count;
             ItemRows.TryRow(row, out var kind, out var endurance);
+            // The piece put on goes back worn with its wear; without one known, the bag's first of the kind.
             if (kind == "BackpackData" && backpack == 0) (backpack, left) = (row, left - 1);
-            else if (kind == "HelmData" && helmet == 0) (helmet, helmetEndurance, left) = (row, endurance, left - 1);
-            else if (kind == "ArmorData" && armour == 0) (armour, armourEndurance, left) = (row, endurance, left - 1);
+            else if (kind == "HelmData" && helmet == 0 && (helm.Row == 0 || helm.Row == row))
+                (helmet, helmetEndurance, left) = (row, helm.Row == row ? helm.Endurance : endurance, left - 1);
+            else if (kind == "ArmorData" && armour == 0 && (body.Row == 0 || body.Row == row))
+                (armour, armourEndurance, left) = (row, body.Row == row ? body.Endurance : endurance, left - 1);
             while (kind == ItemRowTable.GunClass && left > 0 && guns.Count < MaxGuns)
             {
                 guns.Add(row);
@@ -53,5 +57,7 @@ public sealed partial class BattleCore
         w.Int(0).Int(0).Int(0).Int(stacks.Count);
         foreach (var (row, count) in stacks) w.Int(row).Int(count);
         sends.Add((to, BagRestoreCmd, w.ToArray()));
+        // Then the wear of what it wears, over the pieces the restore just put on.
+        sends.Add((to, HelmetArmourCmd, new BattleBodyWriter().Int(helmet).Int(helmetEndurance).Int(armour).Int(armourEndurance).ToArray()));
     }
 }

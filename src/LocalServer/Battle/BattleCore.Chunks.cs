@@ -226,7 +226,8 @@ public sealed partial class BattleCore
             foreach (var gun in c.Guns) w.Int(gun);
             w.Int(c.HandSlot);
         }
-        w.Int(0).Int(0).Int(0).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0);
+        // The backpack is not kept apart from the bag; the helmet and armour are what the others see it wear.
+        w.Int(0).Int(Worn(c, c.Helmet).Row).Int(Worn(c, c.Armour).Row).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0);
     }
 
     // Under the lock: a player's own gun messages keep what its snapshot shows others: [pid][table id][slot], [pid][slot].

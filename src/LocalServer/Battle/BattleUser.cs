@@ -110,6 +110,11 @@ public sealed class BattleUser
 
     internal int HandSlot { get; set; }
 
+    /// <summary>The helmet and the body armour put on last, each with its wear; worn only while the bag still holds its row.</summary>
+    internal (int Row, int Endurance) Helmet { get; set; }
+
+    internal (int Row, int Endurance) Armour { get; set; }
+
     /// <summary>Developer item sets this player was given in the battle.</summary>
     internal int TestSetsAsked { get; set; }
 

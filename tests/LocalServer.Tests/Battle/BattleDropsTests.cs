@@ -227,4 +227,31 @@ public sealed class BattleDropsTests : IDisposable
             .Int(0).Int(0).Int(0).Int(3).Int(201).Int(1).Int(5001).Int(4).Int(8001).Int(1).ToArray();
         Assert.Equal(expected, bag);
     }
+
+    [Fact]
+    public async Task A_player_back_in_a_running_room_is_told_the_helmet_and_armour_it_wears_with_their_wear_after_its_bag()
+    {
+        var (room, w, pid) = await Running();
+        _host.Battle.ItemRows = ItemRowTable.Parse("id\tclassName\tname\tendurance\r\n201\tHelmData\thelmet\t80\r\n202\tHelmData\thelmet 2\t150\r\n"
+            + "301\tArmorData\tarmour\t100\r\n");
+        async Task PickUp(int row)
+        {
+            var uid = _host.Battle.PlaceGroundItem(room.Id, row, 1);
+            Assert.Equal(1, Int(await w.Ask("rpc_battlegroundbat_pickup_item", new BattleBodyWriter().Long((long)uid).Int(row).Int(1).ToArray()), 0));
+        }
+        // The second helmet is put on over the first, which goes to the ground.
+        foreach (var row in new[] { 201, 301, 202 }) await PickUp(row);
+
+        w = await Return(room, w, pid);
+        var bag = await w.Battle(BattleCore.BagRestoreCmd);
+        Assert.Equal((202, 150, 301, 100), (Int(bag, 8), Int(bag, 12), Int(bag, 16), Int(bag, 20)));
+        Assert.Equal(new BattleBodyWriter().Int(202).Int(150).Int(301).Int(100).ToArray(), await w.Battle(BattleCore.HelmetArmourCmd));
+
+        // The armour dropped is worn no more.
+        Assert.Equal(BattleCore.StatusOk, Int(await w.Ask("rpc_battlegroundbat_drop_item",
+            new BattleBodyWriter().Int(301).Int(1).Int(0).Int(-1).Int(1).Double(1).Double(0).Double(1).ToArray()), 0));
+        w = await Return(room, w, pid);
+        await w.Battle(BattleCore.BagRestoreCmd);
+        Assert.Equal(new BattleBodyWriter().Int(202).Int(150).Int(0).Int(0).ToArray(), await w.Battle(BattleCore.HelmetArmourCmd));
+    }
 }

@@ -22,8 +22,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     public static readonly IReadOnlyDictionary<string, string> NotSentYet = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["rpc_battleGround_insert_user"] = "the queue starts every match from its beginning; nobody is put into a running one yet",
-        ["rpc_load_character_chunk_others"] = "an area's monsters go in the player's own enter list; the separate list is not sent yet",
-        ["rpc_sync_battleground_helmet_bodyArmor"] = "the wear of a worn helmet and body armour is not kept by the server yet",
     };
 
     /// <summary>Messages the client sends that have no case on purpose, and why.</summary>

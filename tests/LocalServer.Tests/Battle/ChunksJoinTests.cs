@@ -115,13 +115,13 @@ public sealed class ChunksJoinTests : IDisposable
         var characters = await carl.Battle(BattleCore.CharacterEnterListCmd);
         Assert.Equal((1, 4 + 4 + 3 * HumanSnapshot), (Int(characters, 0), characters.Length));
         Assert.Equal([(long)carlPid, (long)annPid, (long)bobPid], Uids(characters, 4, HumanSnapshot));
-        var monsters = await carl.Battle(BattleCore.MonsterEnterListCmd);
-        // Not marked whole: the crates, told apart, are monsters on the clients too.
-        Assert.Equal((0, 8 + 2 * MonsterSnapshot), (Int(monsters, 0), monsters.Length));
-        var uids = Uids(monsters, 4, MonsterSnapshot);
+        // The list that only loads: the crates, told apart, are monsters on the clients too, and stay.
+        var monsters = await carl.Battle(BattleCore.LoadMonstersCmd);
+        Assert.Equal((2, 4 + 2 * MonsterSnapshot), (Int(monsters, 0), monsters.Length));
+        var uids = Uids(monsters, 0, MonsterSnapshot);
         Assert.Equal([wolf, jeep], uids.Order());
         // The jeep as Bob got it back: where Ann left it.
-        Assert.Equal(back, monsters.AsSpan(8 + MonsterSnapshot * uids.IndexOf(jeep), MonsterSnapshot).ToArray());
+        Assert.Equal(back, monsters.AsSpan(4 + MonsterSnapshot * uids.IndexOf(jeep), MonsterSnapshot).ToArray());
         // [full][the near deer][the near mine][no scene objects].
         var others = await carl.Battle(BattleCore.OthersEnterListCmd);
         Assert.Equal((1, 1, 1, mine, 4 * 4 + AnimalSnapshot + PropRecord),
@@ -132,5 +132,11 @@ public sealed class ChunksJoinTests : IDisposable
         Assert.Equal(Fields(0L, 2, 17, 1), await carl.Battle(BattleCore.SceneObjectStateCmd));
         Assert.False(await carl.Has("rpc_broad_sync_npc_create"));
         Assert.False(await carl.Has(BattleCore.PropEnterCmd));
+
+        // Carl walks to the far wolf: his own move brings it in his enter list, not marked whole.
+        await carl.Zone("rpc_relay_transform", Frame(carlPid, 1, 400, 400));
+        var far = await carl.Battle(BattleCore.MonsterEnterListCmd);
+        Assert.Equal((0, 1, 8 + MonsterSnapshot), (Int(far, 0), Int(far, 4), far.Length));
+        Assert.Equal(Long(made[1], 4), Long(far, 8));
     }
 }

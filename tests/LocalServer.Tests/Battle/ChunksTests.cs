@@ -58,6 +58,24 @@ public sealed class ChunksTests : IDisposable
     }
 
     [Fact]
+    public async Task A_players_snapshot_shows_the_others_the_helmet_and_armour_it_wears()
+    {
+        var r = await Running();
+        _host.Battle.ItemRows = ItemRowTable.Parse("id\tclassName\tname\tendurance\r\n201\tHelmData\thelmet\t80\r\n301\tArmorData\tarmour\t100\r\n");
+        foreach (var row in new[] { 201, 301 })
+        {
+            var uid = _host.Battle.PlaceGroundItem(r.Battle.Id, row, 1);
+            Assert.Equal(1, Int(await r.Bob.Ask("rpc_battlegroundbat_pickup_item", Fields((long)uid, row, 1)), 0));
+        }
+        await r.Ann.Zone("rpc_send_character_out_airplane", Jump(r.AnnPid, 10, 10));
+        await r.Bob.Battle("rpc_bc_character_out_airplane");
+        await r.Bob.Zone("rpc_send_character_out_airplane", Jump(r.BobPid, 20, 20));
+        // [backpack not told][helmet][armour], after the slot in hand.
+        var bob = await r.Ann.Battle(BattleCore.CharacterEnterCmd);
+        Assert.Equal(((long)r.BobPid, 0, 201, 301), (Long(bob, 0), Int(bob, 180), Int(bob, 184), Int(bob, 188)));
+    }
+
+    [Fact]
     public async Task Players_see_each_other_from_the_jump_lose_each_other_across_the_border_and_meet_again_with_their_guns()
     {
         var r = await Running();
