@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Opens the audio device and makes it voice the current host's sounds. A machine without sound
-/// hardware logs it and the game goes on silent.
+/// hardware says so in one line and the game goes on silent; one that plainly has none is not asked.
 /// </summary>
 public sealed class RaylibAudio : IDisposable
 {
@@ -17,6 +17,8 @@ public sealed class RaylibAudio : IDisposable
         AudioSystem.Install(Backend);
     }
 
+    public const string NoDeviceLine = "audio: no audio device, running silent";
+
     public bool IsReady { get; private set; }
 
     /// <summary>The backend in use; it also decodes WAV bytes into clips.</summary>
@@ -24,11 +26,16 @@ public sealed class RaylibAudio : IDisposable
 
     public static RaylibAudio Open()
     {
+        if (AudioDeviceProbe.NoDevice())
+        {
+            EngineLog.Log(NoDeviceLine);
+            return new RaylibAudio(false);
+        }
         try
         {
             RL.InitAudioDevice();
             var ready = RL.IsAudioDeviceReady();
-            EngineLog.Log(ready ? "audio: device ready" : "audio: no audio device, running silent");
+            EngineLog.Log(ready ? "audio: device ready" : NoDeviceLine);
             return new RaylibAudio(ready);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException or System.Runtime.InteropServices.SEHException)

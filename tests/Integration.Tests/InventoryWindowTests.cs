@@ -157,7 +157,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // The kind list's five buttons: grey bars down the middle of the right half.
-    private static bool KindListShown(PngImage png)
+    internal static bool KindListShown(PngImage png)
     {
         var grey = 0;
         for (var y = 140; y < 500; y += 2)

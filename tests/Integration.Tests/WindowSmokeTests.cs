@@ -46,6 +46,23 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Without_an_audio_device_the_client_says_so_once_and_prints_none_of_the_sound_librarys_errors()
+    {
+        if (!VirtualScreen.Available)
+        {
+            output.WriteLine(VirtualScreen.MissingMessage);
+            return;
+        }
+        var result = RunUnderVirtualScreen(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--frames", "30", "--data", Path.Combine(_dir, "data"));
+        Assert.Equal(0, result.ExitCode);
+        // A machine with a sound device has nothing to show here.
+        if (result.Output.Contains("audio: device ready", StringComparison.Ordinal)) return;
+        Assert.Single(result.Output.Split('\n'), l => l.Contains("audio: no audio device, running silent", StringComparison.Ordinal));
+        Assert.DoesNotContain("ALSA lib", result.Output);
+        Assert.DoesNotContain("AUDIO:", result.Output);
+    }
+
+    [Fact]
     public void The_desktop_host_draws_lit_primitives_mirrored_correctly_and_cjk_text()
     {
         if (!VirtualScreen.Available)

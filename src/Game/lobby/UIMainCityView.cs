@@ -98,6 +98,18 @@ public sealed class UIMainCityView : XUI_FullView
         _prEntry = _inventoryTabEntry;
     }
 
+    /// <summary>
+    /// One step back within the city: from an open kind of the inventory to its kind list, from the kind list to
+    /// the home tab. False on the home tab, where there is nothing to go back to.
+    /// </summary>
+    public bool GoBack()
+    {
+        if (!ReferenceEquals(_prEntry, _inventoryTabEntry) || _homeTabEntry is null) return false;
+        if (inventoryView is { } inventory && inventory.GoBack()) return true;
+        _homeTabEntry.Select = true;
+        return true;
+    }
+
     // A switched-off tab: the toast, and the tab before stays selected.
     private void Refused(FunctionSwitch.Function function)
     {

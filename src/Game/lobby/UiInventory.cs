@@ -103,6 +103,14 @@ public sealed class UiInventory : XUI_GameObject
         RefreshEquiping();
     }
 
+    /// <summary>From an open kind back to the kind list, as the list's back button does; false when the kind list shows.</summary>
+    public bool GoBack()
+    {
+        if (_bind?.scrollObject is not { } list || !list.ActiveSelf) return false;
+        ShowTypeList();
+        return true;
+    }
+
     /// <summary>Turns the model to show its back or its front.</summary>
     public void FaceModel(bool back)
     {

@@ -127,10 +127,7 @@ public sealed class BagScreenTests : IDisposable
     {
         UIQuitTips.ResetForTests();
         Open();
-        _ui.Host.Input.KeyDown(UIBackKey.Key);
-        _ui.Step();
-        _ui.Host.Input.KeyUp(UIBackKey.Key);
-        _ui.Step();
+        UiTaps.PressBack(_ui);
 
         Assert.False(B.Root!.ActiveInHierarchy);
         Assert.False(UIBagView.ShowBag);

@@ -62,6 +62,40 @@ public sealed class MainCityViewTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_steps_from_an_open_kind_of_the_storage_to_its_kind_list_then_home_and_only_there_asks_to_quit()
+    {
+        UIQuitTips.ResetForTests();
+        var city = _ui.Show<UIMainCityView>();
+        var bind = city.Bind!;
+        UiTaps.Tap(_ui, bind.inventoryTab!);
+        var storage = city.inventoryView!.Bind!;
+        UiTaps.Tap(_ui, storage.fashionListBtn!);
+        Assert.True(storage.scrollObject!.ActiveSelf);
+
+        UiTaps.PressBack(_ui);
+        Assert.False(storage.scrollObject.ActiveSelf);
+        Assert.True(storage.mainTypeList!.ActiveSelf);
+        Assert.True(city.inventoryView.GameObject.ActiveSelf);
+
+        UiTaps.PressBack(_ui);
+        Assert.True(city.homeView!.GameObject.ActiveSelf);
+        Assert.False(city.inventoryView.GameObject.ActiveSelf);
+        Assert.True(bind.homeTab!.IsOn);
+        Assert.False(UIQuitTips.isOpenQuitDialog);
+
+        // Nothing left to go back to: the exit tip, which covers none of the city's controls.
+        UiTaps.PressBack(_ui);
+        Assert.True(UIQuitTips.isOpenQuitDialog);
+        Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UIQuitTips>() is { } t && t && t.Find("content") is not null, 60));
+        _ui.Step(3);
+        var tip = OverlayLayoutTests.ScreenRect(XUI_Manager.GetInstance<UIQuitTips>()!.Find("content")!.Transform);
+        var controls = city.GameObject.GetComponentsInChildren<Engine.UI.Selectable>(includeInactive: false);
+        Assert.NotEmpty(controls);
+        Assert.All(controls, c => Assert.False(OverlayLayoutTests.Overlap(tip, OverlayLayoutTests.ScreenRect(c.Transform)), c.GameObject.Name + " lies under the exit tip"));
+        UIQuitTips.ResetForTests();
+    }
+
+    [Fact]
     public void The_home_tab_shows_the_player_and_stands_the_hero_in_its_model_holder()
     {
         GamePlayer.level = 2;

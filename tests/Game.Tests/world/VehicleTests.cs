@@ -314,6 +314,45 @@ public sealed class VehicleTests : IDisposable
         Assert.Same(jeep, driver.DrivingVehicle);
     }
 
+    [Theory]
+    [InlineData(Jeep)]
+    [InlineData(Buggy)]
+    public void Getting_out_at_walking_pace_costs_nothing_and_at_full_speed_hurts_hard_but_does_not_kill(int id)
+    {
+        // A long straight, so the vehicle reaches its top speed on the ground.
+        var road = new GameObject("road") { Layer = Layers.Ground };
+        road.Transform.Position = new Vector3(0f, -0.5f, 400f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 1300f);
+        var vehicle = Make(id, new Vector3(0f, 0.3f, -190f));
+        var car = vehicle.GetCarController()!;
+        var driver = Hero(1, new Vector3(0f, 0f, -190f));
+        GamePlayer.activeCharacter = driver;
+        var full = driver.AttrMgr.GetFullHp();
+
+        void DriveOff(float kmh)
+        {
+            vehicle.LogicEnterCar(driver, true, 0);
+            _run.Step(20);
+            VirtualMoveJoystick.Vert = 1f;
+            vehicle.Move(vehicle.Transform.Forward, MoveSpeedEnum.Move);
+            Assert.True(_run.StepUntil(() => car.Speed >= kmh, 2400), $"the vehicle reached only {car.Speed} km/h");
+            driver.EnterExitVehicles.ExitVehicle(vehicle);
+            VirtualMoveJoystick.Vert = 0f;
+            Assert.Null(driver.DrivingVehicle);
+        }
+
+        DriveOff(5f);
+        Assert.Equal(full, driver.AttrMgr.GetCurHp());
+
+        var row = ColliderDamageDeploy.Get(ColliderDamageDeploy.EType.CharacterJumpVehicle)!;
+        Assert.True(VehiclesMonster.TurboMaxSpeed < row.Max, "even the turbo's top speed would take a whole life");
+        _run.Step(60);
+        driver.Transform.Position = vehicle.Transform.Position;
+        DriveOff(0.95f * car.MaxSpeed);
+        Assert.False(driver.inDie, "getting out at full speed killed");
+        Assert.InRange(driver.AttrMgr.GetCurHp() / full, 0.3f, 0.65f);
+    }
+
     [Fact]
     public void A_dying_vehicle_puts_its_occupants_out_then_explodes_on_them_and_leaves_its_wreck()
     {

@@ -304,6 +304,28 @@ public sealed class BattleLayoutTests : IDisposable
         Assert.True(!over.Any(), $"the tip {tip} lies over " + string.Join(", ", over));
     }
 
+    [Fact]
+    public void The_exit_tip_lies_clear_of_the_controls_and_of_every_button_of_the_battle_view()
+    {
+        ShowAll();
+        UIQuitTips.ResetForTests();
+        UIQuitTips.Show();
+        try
+        {
+            Assert.True(_world.Ui.StepUntil(() => XUI_Manager.GetInstance<UIQuitTips>() is { } t && t && t.Find("content") is not null));
+            _world.Ui.Step(3);
+            var tip = OverlayLayoutTests.ScreenRect(XUI_Manager.GetInstance<UIQuitTips>()!.Find("content")!.Transform);
+            var buttons = UIMissionView.Instance!.GameObject.GetComponentsInChildren<Engine.UI.Selectable>(includeInactive: false)
+                .Select(b => (b.GameObject.Name, OverlayLayoutTests.ScreenRect(b.Transform)));
+            var over = Controls().Concat(buttons).Where(c => OverlayLayoutTests.Overlap(tip, c.Item2)).Select(c => c.Item1 + " " + c.Item2);
+            Assert.True(!over.Any(), $"the exit tip {tip} lies over " + string.Join(", ", over));
+        }
+        finally
+        {
+            UIQuitTips.Quit();
+        }
+    }
+
     // The warnings' distance tags stand on a ring around the middle that crosses the fight buttons and the bag
     // slots: drawn before the controls' layers, the controls stay readable over them.
     [Fact]

@@ -99,14 +99,6 @@ public sealed class BackNavigationTests : IDisposable
         Assert.Equal([typeof(FullB)], Stack);
     }
 
-    private void PressBackKey()
-    {
-        _ui.Host.Input.KeyDown(UIBackKey.Key);
-        _ui.Step();
-        _ui.Host.Input.KeyUp(UIBackKey.Key);
-        _ui.Step();
-    }
-
     [Fact]
     public void The_back_key_steps_back_like_the_back_button_and_with_none_shown_asks_to_quit()
     {
@@ -115,19 +107,19 @@ public sealed class BackNavigationTests : IDisposable
         var a = ShowFull<FullA>();
         var b = ShowFull<FullB>();
 
-        PressBackKey();
+        UiTaps.PressBack(_ui);
         Assert.True(_ui.StepUntil(() => !b.GameObject.ActiveSelf && a.GameObject.ActiveSelf && Buttons is [{ OpeningView: var v }] && ReferenceEquals(v, a), 60));
         Assert.Equal([typeof(FullA)], Stack);
 
-        PressBackKey();
+        UiTaps.PressBack(_ui);
         Assert.True(_ui.StepUntil(() => Buttons.Length == 0, 60));
         Assert.False(UIQuitTips.isOpenQuitDialog);
 
         // Nothing left to go back to: the first press shows the exit tip, a second one soon after asks to confirm.
-        PressBackKey();
+        UiTaps.PressBack(_ui);
         Assert.True(UIQuitTips.isOpenQuitDialog);
         Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UIQuitTips>() is not null, 60));
-        PressBackKey();
+        UiTaps.PressBack(_ui);
         Assert.Equal(G.R("确定要退出游戏吗？"), UIConfirmDialog.ShownText);
         UIQuitTips.ResetForTests();
         UIConfirmDialog.ResetForTests();

@@ -19,6 +19,15 @@ internal static class UiTaps
         ui.Step();
     }
 
+    /// <summary>The back key pressed and let go, one frame each.</summary>
+    public static void PressBack(UiFixture ui)
+    {
+        ui.Host.Input.KeyDown(UIBackKey.Key);
+        ui.Step();
+        ui.Host.Input.KeyUp(UIBackKey.Key);
+        ui.Step();
+    }
+
     /// <summary>The views of that class on a layer root, bottom first.</summary>
     public static T[] On<T>(Transform? layer) where T : class => layer is null ? [] : layer.GameObject.GetComponentsInChildren<T>();
 }

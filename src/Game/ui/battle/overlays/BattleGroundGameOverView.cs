@@ -31,9 +31,12 @@ public sealed class BattleGroundGameOverView : XUI_Instance
     {
         base.OnLoadFinish();
         _bind = GameObject.GetComponent<BattleGroundGameOverBind>();
-        _bind?.ConfirmBtn?.OnClick.AddListener(static () => BattleGroundGameOverMgr.BackToCity(false));
+        _bind?.ConfirmBtn?.OnClick.AddListener(OnClickConfirm);
         _bind?.WitnessBtn?.OnClick.AddListener(Witness);
     }
+
+    /// <summary>Back to the main city now, as the button does.</summary>
+    public void OnClickConfirm() => BattleGroundGameOverMgr.BackToCity(false);
 
     public void SetView(int rank, int kills, float grossDamage, bool canWitness)
     {
