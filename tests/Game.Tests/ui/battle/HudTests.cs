@@ -186,6 +186,18 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void A_number_while_the_pool_still_loads_is_let_go_unshown_and_unlogged()
+    {
+        var victim = Spawn(2, new Vector3(0, 0, 5));
+        UIHurtNumberX.ClearPool();
+        UIHurtNumberX.InitHurtNumberPool();
+        Assert.Equal(0, UIHurtNumberX.PooledCount);
+        UIHurtNumberX.CreateHurtNumber(victim, 5f, 0f, ShootPrecise.Mid, false);
+        Assert.False(_log.Contains(UIHurtNumberX.EmptyPoolMessage));
+        Assert.True(_ui.StepUntil(() => UIHurtNumberX.PooledCount == UIHurtNumberX.MaxPoolCount, 200));
+    }
+
+    [Fact]
     public void Fifty_numbers_at_once_empty_the_pool_and_the_next_is_logged_until_they_end()
     {
         var victim = Spawn(2, new Vector3(0, 0, 5));

@@ -138,8 +138,10 @@ public sealed class UIHurtNumberX : XUI_GameObject
     {
         if (DicPool.Count == 0)
         {
-            // Outside a battle there is no canvas to float on and nothing to tell.
-            if (!XUI_Manager.MissionUguiReady) return null;
+            // Outside a battle there is no canvas to float on and nothing to tell; while the pool's copies still load
+            // (the first moments of a mission, or of a client back in a battle) a number is let go unshown, as nothing
+            // ran out.
+            if (!XUI_Manager.MissionUguiReady || _loading) return null;
             // Told once per pool: a battle's bursts of hits find it empty again and again, and the frame stays quiet.
             if (!_emptyLogged)
             {
