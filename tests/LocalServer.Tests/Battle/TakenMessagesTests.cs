@@ -99,6 +99,8 @@ public sealed class TakenMessagesTests : IDisposable
         // A taken seat, or Bob's seat asked by Ann, changes nothing; a free one is given and the old one named.
         await ann.Zone("rpc_character_vehicles_switch_seat", Fields(annPid, 77L, 2, 2));
         await ann.Zone("rpc_character_vehicles_switch_seat", Fields(bobPid, 77L, 2, 3));
+        // Ann's asks are taken before Bob leaves seat 2: on his own connection his could come first and free it for her.
+        await ann.Taken();
         await bob.Zone("rpc_character_vehicles_switch_seat", Fields(bobPid, 77L, 2, 3));
         foreach (var w in new[] { ann, bob })
             Assert.Equal(Fields(bobPid, 77L, 2, 3, 2), await w.Battle("rpc_bc_character_vehicles_switch_seat"));
