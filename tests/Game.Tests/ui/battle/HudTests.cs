@@ -186,10 +186,11 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void A_number_while_the_pool_still_loads_is_let_go_unshown_and_unlogged()
+    public void A_number_before_the_pool_is_filled_is_let_go_unshown_and_unlogged()
     {
         var victim = Spawn(2, new Vector3(0, 0, 5));
         UIHurtNumberX.ClearPool();
+        UIHurtNumberX.CreateHurtNumber(victim, 5f, 0f, ShootPrecise.Mid, false);
         UIHurtNumberX.InitHurtNumberPool();
         Assert.Equal(0, UIHurtNumberX.PooledCount);
         UIHurtNumberX.CreateHurtNumber(victim, 5f, 0f, ShootPrecise.Mid, false);

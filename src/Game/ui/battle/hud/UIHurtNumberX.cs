@@ -84,6 +84,7 @@ public sealed class UIHurtNumberX : XUI_GameObject
                 SetStage(copy, false);
                 DicPool.Add(number);
             }
+            _filled = true;
         });
     }
 
@@ -127,6 +128,7 @@ public sealed class UIHurtNumberX : XUI_GameObject
     public static void ClearPool()
     {
         _emptyLogged = false;
+        _filled = false;
         foreach (var number in DicPool)
             if (number) DestroyImmediate(number.GameObject);
         DicPool.Clear();
@@ -134,14 +136,17 @@ public sealed class UIHurtNumberX : XUI_GameObject
 
     private static bool _emptyLogged;
 
+    // The pool was filled since it was last cleared, so an empty one has run out.
+    private static bool _filled;
+
     private static UIHurtNumberX? Take()
     {
         if (DicPool.Count == 0)
         {
-            // Outside a battle there is no canvas to float on and nothing to tell; while the pool's copies still load
-            // (the first moments of a mission, or of a client back in a battle) a number is let go unshown, as nothing
-            // ran out.
-            if (!XUI_Manager.MissionUguiReady || _loading) return null;
+            // Outside a battle there is no canvas to float on and nothing to tell; before this mission's pool is
+            // filled (its copies not yet asked for, or still loading, as for a client back in a battle) a number is
+            // let go unshown, as nothing ran out.
+            if (!XUI_Manager.MissionUguiReady || !_filled) return null;
             // Told once per pool: a battle's bursts of hits find it empty again and again, and the frame stays quiet.
             if (!_emptyLogged)
             {
