@@ -255,22 +255,27 @@ public sealed partial class SignInOnStart : Component
 
     private bool _landedGun;
     private float _nextRobotReport;
-    private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed) _robotsShown;
+    private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed, int Sighted) _robotsShown;
 
     // Once a second the run reports the robots on the map (not the stand-ins leaving the plane): how many came down, run their AI here, are in the
     // camera's view, have lost hit points and died, over how many the hit-point bar shows (the player hit them within 2 s),
-    // and whether one is the player's auto target.
+    // and whether one is the player's auto target. Last, how many robot bodies show any of feet, middle or head on the
+    // screen, stand-ins included: what a screenshot can hold of them.
     private void WatchRobots()
     {
         var now = Engine.Timing.Time.RealtimeSinceStartup;
         // Back in the main city there are no robots to tell of, and the last battle's count is not told again as gone.
         if (now < _nextRobotReport || Mission.IsMainCity()) return;
         _nextRobotReport = now + 1f;
-        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0, Aimed: 0);
+        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0, Aimed: 0, Sighted: 0);
         var target = GamePlayer.activeCharacter is { } own && own ? own.AutoTargetMgr.AutoTarget : null;
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
         {
-            if (!user.IsRobot || user.Chr is not { } robot || !robot || robot.IsFake || !robot.GameObject.ActiveInHierarchy) continue;
+            if (!user.IsRobot || user.Chr is not { } robot || !robot || !robot.GameObject.ActiveInHierarchy) continue;
+            var feet = robot.Transform.Position;
+            if (CameraControl.CheckInMainView(feet) || CameraControl.CheckInMainView(robot.Center)
+                || CameraControl.CheckInMainView(feet + 2f * (robot.Center - feet))) seen.Sighted++;
+            if (robot.IsFake) continue;
             seen.Down++;
             if (robot.AiMgr.active) seen.Driven++;
             if (CameraControl.CheckInMainView(robot.Center)) seen.InView++;
@@ -281,7 +286,7 @@ public sealed partial class SignInOnStart : Component
         }
         if (seen == _robotsShown) return;
         _robotsShown = seen;
-        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at; player at "
+        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at, " + seen.Sighted + " in sight; player at "
             + GamePlayer.activeCharacter?.Transform.Position);
     }
 

@@ -41,16 +41,16 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar, (\d+) aimed at")]
+    [GeneratedRegex(@"sign-in: robots: (\d+) down, (\d+) driven here, (\d+) in view, (\d+) hurt, (\d+) dead, (\d+) with a bar, (\d+) aimed at, (\d+) in sight")]
     private static partial Regex RobotsLine();
 
-    internal readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed);
+    internal readonly record struct Robots(int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed, int Sighted);
 
     // Every robots report of the run so far, oldest first.
     internal static List<Robots> Reports(string log)
     {
         int I(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
-        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6), I(m, 7)))];
+        return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6), I(m, 7), I(m, 8)))];
     }
 
     [Fact]
@@ -74,15 +74,17 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         var landed = ScreenCapture.Take(screen, Shot("landed"));
         var landedPixels = RobotPixels(landed);
         output.WriteLine("robot pixels at the landing: " + landedPixels);
-        // Under load robots may already stand in view at the landing; only a landing with none in sight tells the colour
-        // apart. The game tells what is in view a second at a time and its log comes later still, so robot-white in the
-        // picture is a fault only when no robot in view is told for a good while after it.
+        // Under load robots, or the stand-ins of the jump, may already show at the landing; only a landing with none in
+        // sight tells the colour apart. The game tells what is in sight a second at a time and its log comes later still,
+        // so robot-white in the picture is a fault only when no robot body in sight is told for a good while after it.
         if (landedPixels >= 300)
         {
+            // A report is told only when a count changes, so the last one before the jump still holds until then.
+            bool Sighted() => Reports(game.Output[at..]).Any(r => r.Sighted > 0) || Reports(game.Output).LastOrDefault().Sighted > 0;
             var told = Stopwatch.StartNew();
-            while (told.Elapsed < InViewTold && !Reports(game.Output[at..]).Any(r => r.InView > 0))
+            while (told.Elapsed < InViewTold && !Sighted())
                 Thread.Sleep(250);
-            Assert.True(Reports(game.Output[at..]).Any(r => r.InView > 0),
+            Assert.True(Sighted(),
                 "something robot-white beside the player before any robot came into view: " + landedPixels + " pixels");
         }
 
