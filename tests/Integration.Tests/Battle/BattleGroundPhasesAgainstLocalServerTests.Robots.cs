@@ -24,7 +24,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.InAirplane), "the plane message did not board the player");
         Assert.True(PumpUntil(() => Phase.Panel?.Bind?.OutAirPlane?.GameObject.ActiveSelf == true), "no jump button");
         Tap(Phase.Panel!.Bind!.OutAirPlane!);
-        Assert.True(FallUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
         return GamePlayer.activeCharacter!;
     }
 

@@ -53,8 +53,6 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
 
     private bool PumpUntil(Func<bool> condition) => _net.Pump(condition);
 
-    // The fall from the plane is some thousands of frames, which a loaded machine draws slower than the usual bound.
-    private bool FallUntil(Func<bool> condition) => _net.Pump(condition, TimeSpan.FromSeconds(90));
 
     private static MissionParachuteMgr Phase => Mission.ActiveMission!.ParachuteMgr;
 
@@ -103,9 +101,9 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
         Assert.Equal(ZoneUserStatus.OutAirPlane, room.Phases.StatusOf(GamePlayer.pid));
 
         // Free fall, the parachute opens by itself low enough, and the landing.
-        Assert.True(FallUntil(() => Phase.CurState == ParachuteState.OpenParachute), "the parachute did not open");
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.OpenParachute), "the parachute did not open");
         Assert.True(Phase.GroundDistance < 80f);
-        Assert.True(FallUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
+        Assert.True(PumpUntil(() => Phase.CurState == ParachuteState.Land), "the player did not land");
         Assert.True(PumpUntil(() => hero.ParachuteMgr.CurrState == CharacterParachuteMgr.EParachuteState.Land && Phase.TpsCamera is null));
         Assert.Equal(ZoneUserStatus.Playing, room.Phases.StatusOf(GamePlayer.pid));
         Assert.Null(Phase.AirPlaneModel);

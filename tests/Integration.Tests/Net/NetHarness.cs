@@ -12,7 +12,9 @@ namespace Integration.Tests.Net;
 /// </summary>
 internal sealed class NetHarness : IDisposable
 {
-    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(15);
+    // A guard against a hang, not a timing: a fall from the plane is thousands of frames, which a host loaded by
+    // other tests side by side runs far slower than a quiet one.
+    public static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
     public const string Account = "tester";
 
