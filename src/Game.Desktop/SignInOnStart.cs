@@ -141,6 +141,7 @@ public sealed partial class SignInOnStart : Component
             _connection = Net.GetNetwork();
         }
         if (_cityShown) WatchReconnect();
+        if (_cityShown) WatchHomeTab();
         WatchMission();
         WatchMatch();
         if (_missionRunning || _battleStarted) WatchHitPoints();
@@ -169,7 +170,7 @@ public sealed partial class SignInOnStart : Component
     private int _matchFrames;
     private bool _matchPressed;
     private bool _searchShown;
-    private bool _matchFound;
+    private MultiEnterGameData? _matchFound;
     private UiMultiLoadingView? _multiLoading;
     private bool _battleStarted;
     private readonly ScriptedTap _tap = new();
@@ -194,9 +195,9 @@ public sealed partial class SignInOnStart : Component
             _searchShown = true;
             Report("match search shown: " + search.ExpectedText);
         }
-        if (!_matchFound && MultiEnterGameMgr.EnterGameData is { } match)
+        if (MultiEnterGameMgr.EnterGameData is { } match && !ReferenceEquals(match, _matchFound))
         {
-            _matchFound = true;
+            _matchFound = match;
             Report("match found: room " + match.RoomId + ", " + match.PlayerDatas.Count + " players, " + match.PlayerDatas.Values.Count(p => p.RobotId != 0) + " robots");
         }
         if (_multiLoading is null && Loader.View is UiMultiLoadingView { bInit: true } loading)
@@ -230,7 +231,6 @@ public sealed partial class SignInOnStart : Component
 
     private bool _teamPanelShown;
     private bool _resultShown;
-    private bool _backAfterMatch;
 
     // The squad panel once its rows stand, the result of the match at full size, and the way back to the main city.
     private void WatchMatchEnd()
@@ -246,11 +246,24 @@ public sealed partial class SignInOnStart : Component
             _resultShown = true;
             Report("match result shown: rank " + BattleGroundGameOverMgr.GameOverData?.Rank + ", " + result.Bind.DescTxt?.text + ", " + countdown);
         }
-        if (_resultShown && !_backAfterMatch && Mission.IsMainCity())
+        WatchLevelUp();
+        if (_resultShown && Mission.IsMainCity())
         {
-            _backAfterMatch = true;
             Report("back in the main city after the match");
+            NextMatch();
         }
+    }
+
+    // Back in the main city, the next match's road is told again from its search.
+    private void NextMatch()
+    {
+        _searchShown = false;
+        _multiLoading = null;
+        _battleStarted = false;
+        _teamPanelShown = false;
+        _resultShown = false;
+        _landedGun = false;
+        _levelUpShown = false;
     }
 
     private bool _landedGun;

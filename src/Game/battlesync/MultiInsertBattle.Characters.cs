@@ -5,8 +5,8 @@ public static partial class MultiInsertBattle
     public const string NoCharacterMessage = "SyncCharacter cannot find user:";
 
     /// <summary>
-    /// Brings the player's character to the snapshot's state: hit points, shield, place, death, skill, guns,
-    /// buffs, knock-down, plane phase, seat and shift. Guns load after this returns; the hand goes to the snapshot's
+    /// Brings the player's character to the snapshot's state: hit points, shield, place, death, worn helmet and
+    /// armour (another player's), skill, guns, buffs, knock-down, plane phase, seat and shift. Guns load after this returns; the hand goes to the snapshot's
     /// slot once all of them have loaded. The buff list comes back empty: a buff not applied (no character, a dead
     /// one) goes back to its pool.
     /// </summary>
@@ -39,6 +39,13 @@ public static partial class MultiInsertBattle
         {
             chr.HitMgr.SelfDie(0, eDamageType.normal);
             return;
+        }
+        // Another player's helmet and armour show on its copy here (the hit rule reads them); the own character's
+        // are the bag's.
+        if (status.Pid != GamePlayer.pid)
+        {
+            chr.ChangeEquipMgr.SetHelm(status.HelmId);
+            chr.ChangeEquipMgr.SetArmor(status.BodyArmorId);
         }
         if (status.CurrSkillId <= 0) chr.SkillMgr.LogicUnEquipSkill();
         else

@@ -45,7 +45,14 @@ public sealed partial class BattleCore
     {
         int answer;
         var sends = new List<(ServerSession, string, byte[])>();
-        lock (_gate) answer = BagAnswer(Sender(session), command, fields, sends);
+        lock (_gate)
+        {
+            var sender = Sender(session);
+            var worn = sender is (_, { } before) ? WornRows(before) : default;
+            answer = BagAnswer(sender, command, fields, sends);
+            // A helmet or armour put on or taken off shows on the clients that hold the character.
+            if (sender is ({ } room, { } user) && WornRows(user) != worn) TellAgain(room, user, sends);
+        }
         Send(sends);
         if (answerId == 0) return;
         var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Int(answer).ToArray();

@@ -203,17 +203,15 @@ public sealed partial class BattleCore
     }
 
     // A character's snapshot: a robot plays on foot with its mission's guns and the host as its master; a player
-    // with its place in the opening and the guns its client last told.
+    // with its place in the opening and the guns its client last told; both with the skill and action they hold and the seat they sit in.
     private void WriteCharacter(BattleBodyWriter w, BattleRoom room, BattleUser c)
     {
         // Where its frames put its transform, else where it came down or jumped.
         var (x, y, z) = PositionOf(room, c) ?? room.BornPos;
         var status = c.IsRobot ? ZoneUserStatus.Playing : room.Phases.StatusOf(c.Pid);
         w.Long((long)c.Pid).Int((int)status).Int(c.Downed ? TeamFallDown : TeamNormal)
-            .Double(c.Hp).Double(c.MaxHp).Double(c.Shield).Double(c.MaxShield)
-            .Int(0).Int(0).Int(0).Int(0).Double(0)
-            .Double(0).Double(0).Double(0).Double(0).Double(0).Double(0)
-            .Double(x).Double(y).Double(z)
+            .Double(c.Hp).Double(c.MaxHp).Double(c.Shield).Double(c.MaxShield);
+        WriteSkill(w, room, c.Pid).Double(x).Double(y).Double(z)
             .Long(c.IsRobot ? (long)room.HostPid : 0).Int(c.RobotId);
         if (c.IsRobot)
         {
@@ -227,7 +225,9 @@ public sealed partial class BattleCore
             w.Int(c.HandSlot);
         }
         // The backpack is not kept apart from the bag; the helmet and armour are what the others see it wear.
-        w.Int(0).Int(Worn(c, c.Helmet).Row).Int(Worn(c, c.Armour).Row).Long(0).Int(0).Int(0).Int(0).Int(0).Int(0);
+        var (vehicle, type, seat) = SeatOf(room, c.Pid);
+        w.Int(0).Int(Worn(c, c.Helmet).Row).Int(Worn(c, c.Armour).Row)
+            .Long(vehicle).Int(type).Int(seat).Int(vehicle != 0 && seat == 0 ? 1 : 0).Int(ShiftOf(room, c.Pid)).Int(0);
     }
 
     // Under the lock: a player's own gun messages keep what its snapshot shows others: [pid][table id][slot], [pid][slot].

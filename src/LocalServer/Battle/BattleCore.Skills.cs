@@ -179,18 +179,26 @@ public sealed partial class BattleCore
             if (Sender(session) is not ({ } room, _)) return;
             var pid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
             if (room.User(pid) is null) return;
-            var s = _skills.GetValueOrDefault((room.Id, pid));
-            var now = _clock.Now;
-            var w = new BattleBodyWriter();
-            if (s is null || s.SkillId == 0) w.Int(0).Int(0).Int(0).Int(0).Double(0);
-            else w.Int(s.SkillId).Int(s.InCast ? 1 : 0).Int((int)s.CdOver).Int(s.Cd).Double(s.InCast ? s.CastEnd - now : 0);
-            for (var i = 0; i < 6; i++) w.Double(s is { InCast: true } ? s.Cast[i] : 0);
-            reply = w.ToArray();
+            reply = WriteSkill(new BattleBodyWriter(), room, pid).ToArray();
         }
         var frame = new ServerFrameWriter().Short(LobbyCore.CodeZone).Int(session.Id).Int(0).String("").Int(answerId).Raw(reply).ToArray();
         if (channel == ServerChannel.Kcp) _server.SendKcp(session, frame);
         else _server.SendTcp(session, frame);
     }
+
+    // Under the lock: a character's skill as the server holds it, as its answer and its snapshot both give it:
+    // [skill, 0 for none][in cast][cool-down end][cool-down][cast time left][cast position][cast direction].
+    private BattleBodyWriter WriteSkill(BattleBodyWriter w, BattleRoom room, ulong pid)
+    {
+        var s = _skills.GetValueOrDefault((room.Id, pid));
+        if (s is null || s.SkillId == 0) w.Int(0).Int(0).Int(0).Int(0).Double(0);
+        else w.Int(s.SkillId).Int(s.InCast ? 1 : 0).Int((int)s.CdOver).Int(s.Cd).Double(s.InCast ? s.CastEnd - _clock.Now : 0);
+        for (var i = 0; i < 6; i++) w.Double(s is { InCast: true } ? s.Cast[i] : 0);
+        return w;
+    }
+
+    // Under the lock: the mobility action a character has equipped; 0 for none.
+    private int ShiftOf(BattleRoom room, ulong pid) => _skills.GetValueOrDefault((room.Id, pid))?.ShiftId ?? 0;
 
     public const string InitShieldCmd = "rpc_bc_character_initshield";
     public const string RemoveShieldCmd = "rpc_bc_character_removeShield";

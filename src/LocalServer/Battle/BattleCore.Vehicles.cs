@@ -90,6 +90,18 @@ public sealed partial class BattleCore
         ToRoom(room, "rpc_bc_character_vehicles_switch_seat", new BattleBodyWriter().Long(pid).Long(vehicle).Int(type).Int(wanted).Int(previous).ToArray(), sends);
     }
 
+    // Under the lock: the seat a character holds, as its snapshot tells it: the vehicle (0 for none), its type, the seat.
+    private (long Vehicle, int Type, int Seat) SeatOf(BattleRoom room, ulong pid)
+    {
+        foreach (var ((roomId, vehicle), seats) in _seats)
+        {
+            if (roomId != room.Id) continue;
+            foreach (var (seat, who) in seats)
+                if ((ulong)who == pid) return (vehicle, _vehicleTypes.GetValueOrDefault((roomId, vehicle), MonsterType), seat);
+        }
+        return default;
+    }
+
     // Under the lock: a player back in the battle made every character anew out of its vehicle; each taken seat of the
     // room is told it again, [character][vehicle][type][seat][driver].
     private void SeatsToReturning(BattleRoom room, ServerSession to, List<(ServerSession, string, byte[])> sends)

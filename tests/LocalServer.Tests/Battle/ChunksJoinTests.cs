@@ -115,6 +115,10 @@ public sealed class ChunksJoinTests : IDisposable
         var characters = await carl.Battle(BattleCore.CharacterEnterListCmd);
         Assert.Equal((1, 4 + 4 + 3 * HumanSnapshot), (Int(characters, 0), characters.Length));
         Assert.Equal([(long)carlPid, (long)annPid, (long)bobPid], Uids(characters, 4, HumanSnapshot));
+        // Ann drives her jeep: [vehicle][type][seat][driver]; Bob sits in nothing.
+        var (annAt, bobAt) = (8 + HumanSnapshot, 8 + 2 * HumanSnapshot);
+        Assert.Equal((jeep, 2, 0, 1), (Long(characters, annAt + 192), Int(characters, annAt + 200), Int(characters, annAt + 204), Int(characters, annAt + 208)));
+        Assert.Equal(0L, Long(characters, bobAt + 192));
         // The list that only loads: the crates, told apart, are monsters on the clients too, and stay.
         var monsters = await carl.Battle(BattleCore.LoadMonstersCmd);
         Assert.Equal((2, 4 + 2 * MonsterSnapshot), (Int(monsters, 0), monsters.Length));

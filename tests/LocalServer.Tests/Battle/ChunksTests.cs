@@ -58,10 +58,15 @@ public sealed class ChunksTests : IDisposable
     }
 
     [Fact]
-    public async Task A_players_snapshot_shows_the_others_the_helmet_and_armour_it_wears()
+    public async Task A_players_snapshot_shows_the_others_the_helmet_armour_skill_and_action_it_wears_and_a_piece_that_comes_off()
     {
         var r = await Running();
         _host.Battle.ItemRows = ItemRowTable.Parse("id\tclassName\tname\tendurance\r\n201\tHelmData\thelmet\t80\r\n301\tArmorData\tarmour\t100\r\n");
+        _host.Battle.SkillRows = SkillRowTable.Parse("id\tName\tCd\tCdType\tCanCast\tContTime\r\n3\thook\t15\tCast\t1\t0\r\n",
+            "id\tclassName\tdashCostEnergy\tCd\r\n1\tDashAction\t30\t3\r\n");
+        await r.Bob.Zone("rpc_character_equip_skill", Fields((long)r.BobPid, 3));
+        await r.Bob.Zone("rpc_character_equip_shift", Fields((long)r.BobPid, 1));
+        await r.Bob.Battle("rpc_character_equip_shift");
         foreach (var row in new[] { 201, 301 })
         {
             var uid = _host.Battle.PlaceGroundItem(r.Battle.Id, row, 1);
@@ -73,6 +78,16 @@ public sealed class ChunksTests : IDisposable
         // [backpack not told][helmet][armour], after the slot in hand.
         var bob = await r.Ann.Battle(BattleCore.CharacterEnterCmd);
         Assert.Equal(((long)r.BobPid, 0, 201, 301), (Long(bob, 0), Int(bob, 180), Int(bob, 184), Int(bob, 188)));
+        // [skill 3, not in a cast, no cool-down running, 15 s of it] after the shield, and the action after the seat.
+        Assert.Equal((3, 0, 0, 15, 1), (Int(bob, 48), Int(bob, 52), Int(bob, 56), Int(bob, 60), Int(bob, 212)));
+
+        // He drops the helmet: Ann, who holds him, is told his snapshot again, without it.
+        Assert.Equal(BattleCore.StatusOk, Int(await r.Bob.Ask("rpc_battlegroundbat_drop_item", Fields(201, 1, 0, 0, 1, 21.0, 0.0, 21.0)), 0));
+        bob = await r.Ann.Battle(BattleCore.CharacterEnterCmd);
+        Assert.Equal(((long)r.BobPid, 0, 301), (Long(bob, 0), Int(bob, 184), Int(bob, 188)));
+        // Taking a bandage changes nothing he wears: nothing more is told.
+        Assert.Equal(1, Int(await r.Bob.Ask("rpc_battlegroundbat_pickup_item", Fields((long)_host.Battle.PlaceGroundItem(r.Battle.Id, 5001, 1), 5001, 1)), 0));
+        Assert.False(await r.Ann.Has(BattleCore.CharacterEnterCmd));
     }
 
     [Fact]
