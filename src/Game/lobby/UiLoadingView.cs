@@ -16,7 +16,7 @@ public class UiLoadingView : XUI_Instance
     /// <summary>The height the picture is fitted to on a tablet of 4:3 shape.</summary>
     public const float TabletHeight = 640f;
 
-    /// <summary>The loading picture every loading screen shows; none until one loaded (no picture ships yet, so the screens show their bar and texts).</summary>
+    /// <summary>The loading picture every loading screen shows; none until one loaded (no background ships, so the screens show their tip card, bar and texts).</summary>
     private static Texture? _loadingTexture;
 
     /// <summary>The action to run after the next loading screen has closed (given with the start notice).</summary>
