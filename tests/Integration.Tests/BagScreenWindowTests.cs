@@ -29,6 +29,9 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private const int GunSlotX = 1070, GunSlot0Y = 296, GunSlot1Y = 384;
     private const int CellStep = 88;
 
+    // The middle of the gun pictures in the battle view's two gun panel slots.
+    private const int HudSlot0X = 520, HudSlot1X = 730, HudSlotY = 640;
+
     // The drop area over the ground list while a bag item is dragged, and the count chooser's confirm button.
     private const int DropAreaX = 200, DropAreaY = 400;
     private const int SureX = 550, SureY = 411, MinusX = 464, MinusY = 345;
@@ -128,12 +131,16 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("zh_CN.UTF-8")]
     [InlineData("en_US.UTF-8")]
+    [InlineData("th")]
     public void The_bag_screen_shows_the_guns_the_worn_armour_and_the_stacks_a_player_carries(string language)
         => GameWindow.Mission(output, Path.Combine(_dir, "carried-" + language), language, "sign-in: picked up item 6001 x2", IslandMatchWindow.Step,
             ["--item", "1", "--item", "2", "--item", "201", "--item", "301", "--item", "5001:7", "--item", "4001:20", "--item", "6001:2"],
             (input, screen, _, _) =>
             {
                 Thread.Sleep(2500);
+                // The battle view's gun panel holds both guns' pictures, each in its slot.
+                var slots = ScreenCapture.Take(screen, Shot("slots"));
+                Assert.True(Lit(slots, HudSlot0X, HudSlotY, 60) > 200 && Lit(slots, HudSlot1X, HudSlotY, 60) > 200, "a gun panel slot shows no gun");
                 input.Click(BagButtonX, BagButtonY);
                 Thread.Sleep(1200);
                 var carried = ScreenCapture.Take(screen, Shot("carried"));
@@ -145,7 +152,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
                 Assert.True(Disc(carried, CellX, CellY) > 200, "the bandages are not in the bag's first cell");
                 for (var i = 1; i < 3; i++) Assert.True(Lit(carried, CellX + i * CellStep, CellY, 35) > 100, "no stack in bag cell " + i);
                 Assert.True(Lit(carried, CellX + 3 * CellStep, CellY, 35) < 20, "a fourth stack in the bag");
-            }, () => Keep(language, "carried"));
+            }, () => Keep(language, "slots", "carried"));
 
     // A press held a moment, a move in steps, a release: a finger's drag.
     private static void Drag(XTestInput input, int fromX, int fromY, int toX, int toY)

@@ -29,6 +29,7 @@ public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDispos
     [Theory]
     [InlineData("zh_CN.UTF-8")]
     [InlineData("en_US.UTF-8")]
+    [InlineData("th")]
     public void A_person_fights_with_the_gun_panel_the_reload_stance_and_scope_buttons_and_the_mouse(string language)
     {
         var tag = language[..2];

@@ -28,6 +28,7 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("zh_CN.UTF-8")]
     [InlineData("en_US.UTF-8")]
+    [InlineData("th")]
     public void A_person_opens_the_full_map_zooms_it_with_the_wheel_scrolls_it_and_closes_it(string language)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
@@ -39,8 +40,8 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
             "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
         var tag = language[..2];
         string[] shots = ["small", "full", "zoomed", "scrolled", "closed", "key"];
-        using var started = VirtualScreen.StartUntil(Dotnet, args, "sign-in: mission 12001 running", _step,
-            new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language });
+        var (options, environment) = GameWindow.InLanguage(args, language);
+        using var started = VirtualScreen.StartUntil(Dotnet, options, "sign-in: mission 12001 running", _step, environment);
         var game = started.Program;
         try
         {

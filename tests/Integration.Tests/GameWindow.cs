@@ -22,6 +22,18 @@ internal static class GameWindow
     }
 
     /// <summary>
+    /// The screen's locale ("en_US.UTF-8") for the game to take its language from; a bare game language ("th", which no
+    /// locale selects) goes to the game as its own option instead. Null leaves both as they are.
+    /// </summary>
+    public static (string[] Options, Dictionary<string, string>? Environment) InLanguage(string[] options, string? language)
+        => language switch
+        {
+            null => (options, null),
+            _ when language.Contains('_') => (options, new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language }),
+            _ => ([.. options, "--lang", language], null),
+        };
+
+    /// <summary>
     /// Starts the game with the options (in the language, or the screen's own when null) and plays it from the
     /// ready line, given where the log stands at it; keep runs after the game is gone, to save its screenshots.
     /// Without a screen or input here nothing runs.
@@ -30,8 +42,8 @@ internal static class GameWindow
         Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, Action? keep = null)
     {
         if (!Usable(output)) return;
-        var environment = language is null ? null : new Dictionary<string, string> { ["LANG"] = language, ["LC_ALL"] = language };
-        using var started = VirtualScreen.StartUntil(Dotnet, [Program, .. options], ready, limit, environment);
+        var (all, environment) = InLanguage(options, language);
+        using var started = VirtualScreen.StartUntil(Dotnet, [Program, .. all], ready, limit, environment);
         try
         {
             Assert.True(started.At >= 0, "the log never said: " + ready);

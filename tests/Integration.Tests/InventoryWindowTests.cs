@@ -2,7 +2,10 @@ using Xunit.Abstractions;
 
 namespace Integration.Tests;
 
-/// <summary>The inventory opened from the main city's tab by clicks in a real window, an outfit and a back item worn and seen on the hero, then the back item on the hero in a battle.</summary>
+/// <summary>
+/// The inventory opened from the main city's tab by clicks in a real window, an outfit and a back item worn and seen on
+/// the hero, then the back item on the hero in a battle; in English and in Thai, whose texts run longest.
+/// </summary>
 public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
@@ -22,8 +25,10 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    [Fact]
-    public void The_inventory_tab_opens_the_inventory_and_a_worn_outfit_and_back_item_show_on_the_hero_and_in_a_battle()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("th")]
+    public void The_inventory_tab_opens_the_inventory_and_a_worn_outfit_and_back_item_show_on_the_hero_and_in_a_battle(string language)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)
         {
@@ -33,7 +38,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(_dir, "data");
         try
         {
-            using (var lobby = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser"], "first nickname accepted: Dresser"))
+            using (var lobby = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser", "--lang", language], "first nickname accepted: Dresser"))
             {
                 var (screen, game) = lobby;
                 var input = new XTestInput(screen);
@@ -76,7 +81,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
             }
 
             // The same account on the island: the camera looks at the hero's back, which wears the cape.
-            using var battle = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser", "--mission", "12001"], "mission 12001 running");
+            using var battle = Open(["--data", data, "--sign-in", "dresser", "--nick", "Dresser", "--lang", language, "--mission", "12001"], "mission 12001 running");
             try
             {
                 Thread.Sleep(3000);
@@ -93,7 +98,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         {
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
                 foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "battle-cape", "failed" })
-                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
+                    if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, "inventory-" + language + "-" + name + ".png"), overwrite: true);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
     private static readonly (int X, int Y) ChangeHead = (440, 436);
     private static readonly (int X, int Y) CloseInfo = (928, 242);
 
+    // The grade badge under the player's level at the top left.
+    private static readonly (int X0, int X1, int Y0, int Y1) GradeBadge = (30, 92, 116, 176);
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -37,7 +40,10 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
         try
         {
             Assert.True(at >= 0, "the main city never came");
+            // The home tab shows the player's grade as its badge: a new player's is bronze.
+            ScreenCapture.WaitFor(screen, png => png.Count(GradeBadge.X0, GradeBadge.X1, GradeBadge.Y0, GradeBadge.Y1, Bronze) > 200, "the grade badge", _step);
             Thread.Sleep(1500);
+            ScreenCapture.Take(screen, Path.Combine(_dir, "home.png"));
             input.Click(RankButton.X, RankButton.Y);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             // The ranking's own line is a yellow-tinted bar near the window's bottom edge.
@@ -83,10 +89,13 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
             game.Kill();
             output.WriteLine(game.Output);
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var name in new[] { "ranking", "info", "portraits" })
+                foreach (var name in new[] { "home", "ranking", "info", "portraits" })
                     if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
         }
     }
+
+    // The copper of the bronze badge's ring, lit from above.
+    private static bool Bronze(int r, int g, int b) => r > 120 && r > g + 40 && g > b + 20;
 
     // The dialog's dark window over the hero in the middle of the screen.
     private static bool DialogShown(PngImage png)

@@ -34,6 +34,7 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
     [Theory]
     [InlineData("zh_CN.UTF-8")]
     [InlineData("en_US.UTF-8")]
+    [InlineData("th")]
     public void A_person_walks_to_an_item_sees_it_in_the_panel_taps_it_and_it_flies_into_the_bag(string language)
     {
         if (!VirtualScreen.Available || !XTestInput.Available)

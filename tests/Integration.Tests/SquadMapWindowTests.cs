@@ -7,7 +7,7 @@ namespace Integration.Tests;
 /// Two people of one squad, each at a window of their own against one local server, jumping together: once both have
 /// come down side by side, each one's character is in the other's world and on the other's screen in the squad's green,
 /// each one's map shows the other's icon, and a mark the captain sets with a click on the full map reaches the friend's
-/// map as it was set.
+/// map as it was set. The friend plays in Thai, whose texts run longest.
 /// </summary>
 public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
     {
         using var two = TwoWindows.Open(output, _dir, "squad");
         if (two is null) return;
-        var bob = two.Start("bob", TwoWindows.SignedIn, "--team-join");
+        var bob = two.Start("bob", TwoWindows.SignedIn, "--team-join", "--lang", "th");
         var bobName = HeadlessClient.Nickname(bob.Program, TwoWindows.Step);
         var ann = two.Start("ann", TwoWindows.JumpShown, "--team-with", bobName);
         var (annPid, bobPid) = (TwoWindows.Pid(ann.Program), TwoWindows.Pid(bob.Program));

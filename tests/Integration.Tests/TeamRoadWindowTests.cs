@@ -7,10 +7,15 @@ namespace Integration.Tests;
 /// Two people, each at a window of their own against one local server, played with real pointer and key events:
 /// one finds the other by name and asks to be friends, the other accepts, the first invites the friend into a
 /// team, the friend joins and gets ready, the captain starts, and both go through the search and the shared
-/// loading screen into the same battle.
+/// loading screen into the same battle. The first plays in English or in Thai, whose texts run longest; the friend in Chinese.
 /// </summary>
-public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
+public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language) : IDisposable
 {
+    // A class for each of the first player's languages, so that the two roads run side by side.
+    public sealed class InEnglish(ITestOutputHelper output) : TeamRoadWindowTests(output, "en");
+
+    public sealed class InThai(ITestOutputHelper output) : TeamRoadWindowTests(output, "th");
+
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("team-road-").FullName;
     private readonly List<string> _shots = [];
@@ -19,6 +24,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) SignIn = PersonRoad.SignIn;
     private static readonly (int X, int Y) InviteFold = (1140, 410);
     private static readonly (int X, int Y) OpenFriends = (825, 558);
+    private static readonly (int X, int Y) MyFriendsTab = (370, 118);
     private static readonly (int X, int Y) AddFriendTab = (600, 118);
     private static readonly (int X, int Y) SearchField = (410, 180);
     private static readonly (int X, int Y) SearchButton = (630, 180);
@@ -62,7 +68,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         const string bobName = "Bobby";
         try
         {
-            ann = Start("ann", "Annie", port);
+            ann = Start("ann", "Annie", port, options: ["--lang", language]);
             // Bob plays in Chinese.
             bob = Start("bob", bobName, port, "zh_CN.UTF-8");
 
@@ -94,8 +100,11 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             bob.Input.Click(RowSecondLast.X, RowSecondLast.Y);
             bob.At = Expect(bob, "friend list changed: change_friend_list, 1", bob.At);
             ann.At = Expect(ann, "friend list changed: change_friend_list, 1", ann.At);
-            Thread.Sleep(500);
-            ScreenCapture.Take(ann.Screen, Shot("friends"));
+            // Ann's own list shows her new friend's row.
+            ann.Input.Click(MyFriendsTab.X, MyFriendsTab.Y);
+            Thread.Sleep(800);
+            var friends = ScreenCapture.Take(ann.Screen, Shot("friends"));
+            Assert.True(friends.Count(268, 324, 224, 280, (r, g, b) => b > r + 15 && r is > 90 and < 170) > 500, "no portrait on the friend's row");
             ann.Input.Click(CloseFriends.X, CloseFriends.Y);
             bob.Input.Click(CloseFriends.X, CloseFriends.Y);
             Thread.Sleep(800);
@@ -132,7 +141,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             Assert.Equal(Room(ann), Room(bob));
 
             // Each sees the squad panel with both rows at the top left, in their own language.
-            foreach (var (p, lang) in new[] { (ann, "en"), (bob, "zh") })
+            foreach (var (p, lang) in new[] { (ann, language), (bob, "zh") })
             {
                 p.At = Expect(p, "sign-in: team panel shown: 2 members", p.At);
                 Thread.Sleep(500);
@@ -142,7 +151,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
             }
 
             // The battle ends with both standing: each sees the winner's result, then is back in the main city.
-            foreach (var (p, lang, desc) in new[] { (ann, "en", "Champion!"), (bob, "zh", "大吉大利") })
+            foreach (var (p, lang, desc) in new[] { (ann, language, language == "th" ? "แชมป์!" : "Champion!"), (bob, "zh", "大吉大利") })
             {
                 // The island's wait, the plane and the short battle lie between.
                 p.At = Expect(p, "sign-in: match result shown: rank 1, " + desc, p.At, TimeSpan.FromSeconds(90));
@@ -174,14 +183,14 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
 
     // A client on a screen of its own, signed in by a press on login (its own data folder gives it its own device id).
     // Each new account names its player in the nickname view first.
-    private Player Start(string name, string nick, int port, string? language = null)
+    private Player Start(string name, string nick, int port, string? language = null, string[]? options = null)
     {
         const string shown = "sign-in: login view shown";
         for (var attempt = 1; ; attempt++)
         {
             var screen = VirtualScreen.Start()!;
             var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, name),
-                "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment: Language(screen.Environment, language));
+                "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), .. options ?? []], environment: Language(screen.Environment, language));
             var at = game.WaitFor(shown, _step);
             if (at >= 0)
             {
@@ -233,7 +242,7 @@ public sealed class TeamRoadWindowTests(ITestOutputHelper output) : IDisposable
         foreach (var name in _shots)
         {
             var file = Path.Combine(_dir, name + ".png");
-            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, name + ".png"), overwrite: true);
+            if (File.Exists(file)) File.Copy(file, Path.Combine(keep, "team-" + language + "-" + name + ".png"), overwrite: true);
         }
     }
 }

@@ -16,11 +16,15 @@ public sealed class AssetBundle
     /// <summary>Upper bound of all entries of one archive together.</summary>
     public const long MaxBundleBytes = 512L * 1024 * 1024;
 
+    /// <summary>The ending of an entry loaded as a texture.</summary>
+    public const string ImageExtension = ".png";
+
     private readonly Dictionary<string, byte[]> _entries;
     private readonly string[] _assetNames;
     private readonly string[] _scenePaths;
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Rendering.Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Rendering.ImageTexture> _images = new(StringComparer.Ordinal);
 
     private AssetBundle(string name, Dictionary<string, byte[]> entries)
     {
@@ -122,7 +126,7 @@ public sealed class AssetBundle
     /// <summary>
     /// The entry as an asset: the manifest entry as an <see cref="AssetBundleManifest"/>, a template
     /// (".prefab") as an object outside every scene, a material file (".mat") as a <see cref="Rendering.Material"/>,
-    /// anything else as a <see cref="TextAsset"/>.
+    /// a PNG image (".png") as a <see cref="Rendering.ImageTexture"/> named by its entry, anything else as a <see cref="TextAsset"/>.
     /// Null when the entry is missing or doesn't parse (logged).
     /// </summary>
     public object? LoadAsset(string name)
@@ -147,6 +151,18 @@ public sealed class AssetBundle
             if (material is not null) _materials[key] = material;
             return material;
         }
+        if (key.EndsWith(ImageExtension, StringComparison.OrdinalIgnoreCase))
+        {
+            if (_images.TryGetValue(key, out var image)) return image;
+            image = Rendering.ImageTexture.FromPng(key, bytes, out var error);
+            if (image is null)
+            {
+                EngineLog.LogError($"{Name}/{key} is no usable image: {error}");
+                return null;
+            }
+            _images[key] = image;
+            return image;
+        }
         return new TextAsset(key, bytes);
     }
 
@@ -163,6 +179,7 @@ public sealed class AssetBundle
             foreach (var t in _templates.Values) EngineObject.DestroyImmediate(t);
         _templates.Clear();
         _materials.Clear();
+        _images.Clear();
     }
 
     private string? Find(string name)

@@ -154,7 +154,10 @@ public sealed class UIHomeTabView : XUI_GameObject
             if (grade is { icon.Length: > 0 } && _bind.GradeImage is { } image)
                 ResourcesDatabase.Load(grade.icon, asset =>
                 {
-                    if (asset is Engine.Rendering.RenderTexture texture && image) image.Texture = texture.Name;
+                    // The badge is unseen until its picture is there, then drawn in its own colours.
+                    if (asset is not Engine.Rendering.Texture texture || !image) return;
+                    image.Texture = texture.Name;
+                    image.Color = Engine.Rendering.Color.White;
                 });
         });
     }

@@ -93,7 +93,7 @@ public sealed class UiLoadingEffectView : XUI_Instance
             if (path.Length > 0)
                 ResourcesDatabase.Load(path, asset =>
                 {
-                    if (asset is not RenderTexture texture || _effectObj is null || !_effectObj) return;
+                    if (asset is not Texture texture || _effectObj is null || !_effectObj) return;
                     UiLoadingView.SetLoadingTexture(texture);
                     TakePicture(texture);
                 });
@@ -104,7 +104,7 @@ public sealed class UiLoadingEffectView : XUI_Instance
         _timeOut = now + OpenTimeOutSeconds;
     }
 
-    private void TakePicture(RenderTexture texture)
+    private void TakePicture(Texture texture)
     {
         if (_effectObj is { } effect) SetPicture(effect, texture);
         FitEffects(texture);
@@ -125,14 +125,14 @@ public sealed class UiLoadingEffectView : XUI_Instance
         _timeOut = Time.RealtimeSinceStartup + CloseTimeOutSeconds;
     }
 
-    private static void SetPicture(RawImage image, RenderTexture? texture)
+    private static void SetPicture(RawImage image, Texture? texture)
     {
         image.Texture = texture?.Name;
         if (texture is not null) image.TextureSize = new Vector2(texture.Width, texture.Height);
     }
 
     // Both effects take the picture's proportions at the loading layer's height.
-    private void FitEffects(RenderTexture texture)
+    private void FitEffects(Texture texture)
     {
         if (texture.Height <= 0) return;
         var height = ScreenScaleHelper.IsIpad() ? UiLoadingView.TabletHeight : UiLoadingView.CanvasHeight();

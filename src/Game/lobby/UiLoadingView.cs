@@ -16,8 +16,8 @@ public class UiLoadingView : XUI_Instance
     /// <summary>The height the picture is fitted to on a tablet of 4:3 shape.</summary>
     public const float TabletHeight = 640f;
 
-    /// <summary>The loading picture every loading screen shows; none until one loaded (no picture ships yet, so the screens show their bar and texts).</summary>
-    private static RenderTexture? _loadingTexture;
+    /// <summary>The loading picture every loading screen shows; none until one loaded (no background ships, so the screens show their tip card, bar and texts).</summary>
+    private static Texture? _loadingTexture;
 
     /// <summary>The action to run after the next loading screen has closed (given with the start notice).</summary>
     public static Action? blackNotify;
@@ -35,7 +35,7 @@ public class UiLoadingView : XUI_Instance
     /// <summary>The loader's step text; kept, not shown.</summary>
     public string Description { get; set; } = "";
 
-    public static RenderTexture? LoadingTexture => _loadingTexture;
+    public static Texture? LoadingTexture => _loadingTexture;
 
     /// <summary>The percentage as the screen shows it.</summary>
     public string ShownText => UiBind?.loadingText?.Content ?? "";
@@ -59,14 +59,14 @@ public class UiLoadingView : XUI_Instance
         var mission = TableMgr.GetDeploy<MissionDeploy>(mgr.GetCurEnterMissionId());
         var path = tipBg.Length > 0 ? tipBg : mission is { loadingBg.Length: > 0 } ? mission.loadingBg : "";
         if (path.Length == 0) return null;
-        return ResourcesDatabase.Load(path, asset => _loadingTexture = asset as RenderTexture);
+        return ResourcesDatabase.Load(path, asset => _loadingTexture = asset as Texture);
     }
 
     /// <summary>Forgets the shared picture (the closing transition takes it over).</summary>
     public static void ForgetLoadingTexture() => _loadingTexture = null;
 
     /// <summary>Makes a picture the opening transition loaded the shared one, for the loading screen after it.</summary>
-    public static void SetLoadingTexture(RenderTexture? texture) => _loadingTexture = texture;
+    public static void SetLoadingTexture(Texture? texture) => _loadingTexture = texture;
 
     public override void OnLoadFinish()
     {

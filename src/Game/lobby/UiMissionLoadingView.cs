@@ -67,7 +67,7 @@ public sealed class UiMissionLoadingView : UiLoadingView
 
     private void LoadIcon(string path) => ResourcesDatabase.Load(path, asset =>
     {
-        if (asset is not RenderTexture texture || _iconRawImage is not { } icon || !icon) return;
+        if (asset is not Texture texture || _iconRawImage is not { } icon || !icon) return;
         icon.Texture = texture.Name;
         icon.Color = Color.White;
     });

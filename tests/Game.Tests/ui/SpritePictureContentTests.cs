@@ -65,6 +65,33 @@ public sealed class SpritePictureContentTests
         Assert.Equal(unpictured, Unpictured(sprites, ["gun_ak"]).Any());
     }
 
+    [Fact]
+    public void Every_picture_a_table_loads_by_its_path_is_drawn_by_a_picture_recipe()
+    {
+        var recipes = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var png in PicturePaths())
+        {
+            var recipe = Path.Combine(TableContent.Root, "content", png[..^".png".Length] + ".sprite");
+            Assert.True(File.Exists(recipe), png + " has no recipe");
+            using var json = JsonDocument.Parse(File.ReadAllText(recipe));
+            recipes[png] = json.RootElement.Clone();
+        }
+        Assert.NotEmpty(recipes);
+        var missing = Unpictured(recipes, recipes.Keys).ToList();
+        Assert.True(missing.Count == 0, "label or plain shape only, no picture: " + string.Join(", ", missing));
+    }
+
+    // The grades' badges, and each loading tip's picture in every language's form of its path.
+    private static IEnumerable<string> PicturePaths()
+    {
+        foreach (var icon in Column("tables/ui/role/grade.tab", "icon")) yield return icon;
+        foreach (var row in Rows("tables/ui/loading/loadingTip.tab", out _).Where(r => r["iconPath"].Length > 0))
+        {
+            var tip = new LoadingTipDeploy { iconPath = row["iconPath"], iconType = int.Parse(row["iconType"], System.Globalization.CultureInfo.InvariantCulture) };
+            foreach (var language in Enum.GetValues<LanguageType>()) yield return UiMissionLoadingView.TipIconPath(tip, language);
+        }
+    }
+
     // Texts of one or two Latin marks that the views keep: a unit, a prefix and a word the screens show as text, and
     // the developer panels' test buttons.
     private static readonly HashSet<(string View, string Text)> TextMarks =
@@ -128,9 +155,16 @@ public sealed class SpritePictureContentTests
 
     private static IEnumerable<string> Column(string table, string column)
     {
+        var rows = Rows(table, out var header);
+        Assert.True(header.Contains(column), column + " is not a column of " + table);
+        return rows.Select(r => r[column]).Where(v => v.Length > 0);
+    }
+
+    // Each row's cells by their column's name.
+    private static List<Dictionary<string, string>> Rows(string table, out string[] header)
+    {
         var lines = TableContent.Read(table)!.Split(["\r\n", "\n"], StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith('#')).ToArray();
-        var at = Array.IndexOf(lines[0].Split('\t'), column);
-        Assert.True(at >= 0, column + " is not a column of " + table);
-        return lines.Skip(1).Select(l => l.Split('\t')).Where(c => c.Length > at && c[at].Length > 0).Select(c => c[at]);
+        var names = header = lines[0].Split('\t');
+        return [.. lines.Skip(1).Select(l => l.Split('\t')).Select(c => names.Select((h, i) => (h, v: i < c.Length ? c[i] : "")).ToDictionary(p => p.h, p => p.v))];
     }
 }

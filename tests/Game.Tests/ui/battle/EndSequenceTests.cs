@@ -222,6 +222,13 @@ public sealed class EndSequenceTests : IDisposable
         UiTaps.Tap(_ui, level.Bind.levelContinue!);
         Assert.True(_ui.StepUntil(() => FullyShown(UiLevelUpAnimationView.Live) && UiLevelUpAnimationView.Live!.Type == LevelUpType.Integral));
         Assert.Equal((G.R("青铜"), G.R("白银")), (level.Bind.beforeText!.text, level.Bind.afterText!.text));
+        // Each grade's badge is its packed picture, made a texture and shown opaque.
+        var (before, after) = (level.Bind.beforeImage!, level.Bind.afterImage!);
+        Assert.True(_ui.StepUntil(() => before.Texture is not null && after.Texture is not null, 60), "the grade badges never arrived");
+        Assert.Equal((PathUtility.GetAssetNamePath("retain/textures/maincity/grade_1.png"), PathUtility.GetAssetNamePath("retain/textures/maincity/grade_2.png")),
+            (before.Texture, after.Texture));
+        Assert.Equal((1f, 1f), (before.alpha, after.alpha));
+        Assert.True(Engine.Rendering.Textures.TryGet(after.Texture!, out _));
         Assert.Equal(1500, GamePlayer.old_integral);
         UiTaps.Tap(_ui, level.Bind.gradeContinue!);
         Assert.True(_ui.StepUntil(() => !BattleGroundGameOverMgr.ShowingLevelUp));

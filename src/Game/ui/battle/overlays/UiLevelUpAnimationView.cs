@@ -94,7 +94,9 @@ public sealed class UiLevelUpAnimationView : XUI_Instance
         ResourcesDatabase.Load(row.icon, asset =>
         {
             if (!image) return;
-            image.Texture = asset is Engine.Rendering.RenderTexture texture ? texture.Name : null;
+            // A picture shows at full opacity over the unseen placeholder; anything else only clears the picture.
+            if (asset is Engine.Rendering.Texture texture) image.texture = texture.Name;
+            else image.Texture = null;
         });
     }
 
