@@ -101,8 +101,8 @@ public sealed class VisibleEquipmentTests : IDisposable
         // The cloth and the clasp, two cubes, where they hang on the back (root space).
         var cube = PrimitiveMeshes.Create(PrimitiveType.Cube).VertexCount;
         Assert.Equal(2 * cube, Joined.VertexCount);
-        Assert.True(Vector3.Distance(new Vector3(-0.31f, 0.5f, -0.5f), Joined.Bounds.Min) < 1e-4f, Joined.Bounds.Min.ToString());
-        Assert.True(Vector3.Distance(new Vector3(0.31f, 1.55f, -0.39f), Joined.Bounds.Max) < 1e-4f, Joined.Bounds.Max.ToString());
+        Assert.True(Vector3.Distance(new Vector3(-0.31f, 0.5f, -0.32f), Joined.Bounds.Min) < 1e-4f, Joined.Bounds.Min.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0.31f, 1.55f, -0.22f), Joined.Bounds.Max) < 1e-4f, Joined.Bounds.Max.ToString());
         var red = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[0].Color;
         var gold = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[1].Color;
         Assert.NotEqual(red, gold);
