@@ -21,6 +21,21 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
     private static readonly (int X, int Y) ListBack = (730, 544);
     private static readonly (int X0, int Y0, int X1, int Y1) ModelArea = (190, 120, 490, 560);
 
+    // The battle view's prone button, bottom left.
+    private static readonly (int X, int Y) ProneButton = (285, 660);
+
+    // The highest screen row round the hero in the battle with the cape's red in it.
+    private static int TopRow(PngImage png)
+    {
+        for (var y = 200; y < 460; y++)
+            for (var x = 500; x < 780; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (Cape(r, g, b)) return y;
+            }
+        return 460;
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
@@ -87,6 +102,13 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
                 Thread.Sleep(3000);
                 var shot = ScreenCapture.Take(battle.Screen, Path.Combine(_dir, "battle-cape.png"));
                 Assert.True(shot.Count(540, 740, 240, 420, (r, g, b) => Cape((byte)r, (byte)g, (byte)b)) > 1000, "no cape on the hero's back in the battle");
+                // Lying down, the cape lies on the hero's back: low over the ground, no longer standing up to the shoulders.
+                var standingTop = TopRow(shot);
+                new XTestInput(battle.Screen).Click(ProneButton.X, ProneButton.Y);
+                Thread.Sleep(1500);
+                var prone = ScreenCapture.Take(battle.Screen, Path.Combine(_dir, "battle-cape-prone.png"));
+                Assert.True(prone.Count(500, 780, 240, 420, (r, g, b) => Cape((byte)r, (byte)g, (byte)b)) > 300, "no cape on the lying hero");
+                Assert.True(TopRow(prone) > standingTop + 15, $"the cape still stands up to row {TopRow(prone)} (standing: {standingTop})");
             }
             finally
             {
@@ -97,7 +119,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         finally
         {
             if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is { Length: > 0 } keep)
-                foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "battle-cape", "failed" })
+                foreach (var name in new[] { "inventory", "outfits", "worn", "cape", "battle-cape", "battle-cape-prone", "failed" })
                     if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, "inventory-" + language + "-" + name + ".png"), overwrite: true);
         }
     }

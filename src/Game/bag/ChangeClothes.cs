@@ -8,9 +8,9 @@ namespace Game;
 /// <summary>
 /// Dresses a character model in its outfit: each part is a model of its own, filed under a slot (one part a
 /// slot, a new part replacing the old). A skinned part's bones are re-pointed to the model's bones of the same
-/// names; a part built of rigid pieces stands on the model's root as it is. After a change the parts' meshes are
-/// joined into one, drawn by one renderer under the root, and the parts are hidden. The lobby's back item is a
-/// plain model on the back mount point.
+/// names; a part built of rigid pieces stands on the model's root as it is, and its pieces inside an object named
+/// after a bone follow that bone. After a change the parts' meshes are joined, into one mesh under the root and one
+/// under each followed bone, and the parts are hidden. The lobby's back item is a plain model on the back mount point.
 /// </summary>
 public sealed class ChangeClothes : Component
 {
@@ -27,11 +27,11 @@ public sealed class ChangeClothes : Component
 
     private CommonSlotBind? _slotBind;
 
-    // The joined outfit and the combine's scratch lists; the tint of each source goes into its vertices' colours.
+    // The joined pieces that stand on the root, and those that follow each bone; the tint of each source goes into
+    // its vertices' colours.
     private readonly Mesh _combieMesh = new(CombinedName);
-    private readonly List<CombineInstance> _combineInstances = [];
-    private readonly List<Color> _tints = [];
-    private readonly List<Material?> _materials = [];
+    private readonly Join _rootJoin = new(null);
+    private readonly Dictionary<Transform, Join> _boneJoins = [];
     private readonly List<MeshRenderer> _sources = [];
     private GameObject? _combined;
     private static readonly Mesh?[] _primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
@@ -124,21 +124,34 @@ public sealed class ChangeClothes : Component
         return bound;
     }
 
-    /// <summary>The renderer that draws the joined outfit; none before the first combine that joined anything.</summary>
+    /// <summary>The renderer that draws the joined pieces that stand on the root; none before the first combine that joined anything.</summary>
     public MeshRenderer? RootSkinMesh => _combined is { } c && c ? c.GetComponent<MeshRenderer>() : null;
 
+    /// <summary>Every renderer that draws joined pieces: the root's, then one under each bone that pieces follow.</summary>
+    public IEnumerable<MeshRenderer> JoinedRenderers
+    {
+        get
+        {
+            if (RootSkinMesh is { } root) yield return root;
+            foreach (var join in _boneJoins.Values)
+                if (join.Renderer is { } r && r) yield return r;
+        }
+    }
+
     /// <summary>
-    /// Joins every bound part's meshes, in slot order, into one mesh under the root and hides the parts. Our parts
-    /// are rigid pieces, so each piece goes in where it stands and carries its colour in its vertices; the joined
-    /// mesh is drawn with the first piece's material. When the pieces can't be joined (a mesh handed to the device
-    /// and no longer readable, or too many vertices) the parts stay shown as they are.
+    /// Joins every bound part's meshes, in slot order, and hides the parts. Our parts are rigid pieces, each carrying
+    /// its colour in its vertices. A piece inside an object named after one of the model's bones follows that bone:
+    /// it is joined, placed as it stands in that object, into a mesh under the bone, so it moves with the figure
+    /// (a headband with the head, a back item with the torso as it leans, crouches or lies down); the other pieces
+    /// go where they stand into the mesh under the root. Each mesh is drawn with its first piece's material. When the
+    /// pieces can't be joined (a mesh handed to the device and no longer readable, or too many vertices) the parts
+    /// stay shown as they are.
     /// </summary>
     public void DoAutoCombineSkinnedMeshRenderer()
     {
         if (!this || !GameObject) return;
-        _combineInstances.Clear();
-        _tints.Clear();
-        _materials.Clear();
+        _rootJoin.Clear();
+        foreach (var join in _boneJoins.Values) join.Clear();
         var toRoot = Transform.WorldToLocalMatrix;
         var vertices = 0;
         foreach (var (_, part) in SkinMeshList)
@@ -156,9 +169,10 @@ public sealed class ChangeClothes : Component
                 }
                 vertices += mesh.VertexCount;
                 var material = piece.SharedMaterial;
-                _materials.Add(material);
-                _tints.Add(material is null ? piece.Color : piece.Color * material.Color);
-                _combineInstances.Add(new CombineInstance { Mesh = mesh, Transform = piece.Transform.LocalToWorldMatrix * toRoot });
+                var (join, frame) = BoneOf(piece.Transform, part.Transform) is var (bone, stand)
+                    ? (BoneJoin(bone), stand.WorldToLocalMatrix)
+                    : (_rootJoin, toRoot);
+                join.Add(mesh, piece.Transform.LocalToWorldMatrix * frame, material, material is null ? piece.Color : piece.Color * material.Color);
             }
         }
         if (vertices > Mesh.MaxVertices)
@@ -167,49 +181,50 @@ public sealed class ChangeClothes : Component
             ShowParts();
             return;
         }
-        _combieMesh.CombineMeshes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_combineInstances), mergeSubMeshes: false, useMatrices: true);
-        TintVertices();
-        var renderer = CombinedRenderer();
-        // The colours are in the vertices, so the material that draws them must not tint them again.
-        var first = _materials.Count > 0 ? _materials[0] : null;
-        var materials = _materials.ToArray();
-        if (materials.Length > 0 && first is not null && first.Color != Color.White) materials[0] = new Material(first) { Color = Color.White };
-        renderer.SharedMaterials = materials.Length > 0 ? materials : [null];
-        XUI_Manager.SetLayers(_combined, GameObject.Layer);
+        _rootJoin.Build(_combieMesh, CombinedRenderer(), GameObject.Layer);
+        foreach (var join in _boneJoins.Values) join.Build(join.Mesh, join.RendererUnder(), GameObject.Layer);
         foreach (var (_, part) in SkinMeshList)
             if (part is not null && part && part.ActiveSelf) part.SetActive(false);
     }
 
-    private void TintVertices()
+    // The model's bone a piece follows, and the object of its part that stands for that bone: the piece's nearest
+    // ancestor within the part that bears a bone's name. None for a piece that stands on the root.
+    private (Transform Bone, Transform Stand)? BoneOf(Transform piece, Transform partRoot)
     {
-        var colors = new Color[_combieMesh.VertexCount];
-        var own = _combieMesh.Colors;
-        var at = 0;
-        for (var i = 0; i < _combineInstances.Count; i++)
-        {
-            var count = _combineInstances[i].Mesh!.VertexCount;
-            for (var v = 0; v < count; v++, at++) colors[at] = (own.Length == colors.Length ? own[at] : Color.White) * _tints[i];
-        }
-        _combieMesh.Colors = colors;
+        for (var t = piece.Parent; t is not null && t != partRoot; t = t.Parent)
+            if (TransDict.TryGetValue(t.GameObject.Name, out var bone) && bone != Transform && !IsUnder(bone, partRoot)) return (bone, t);
+        return null;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private Join BoneJoin(Transform bone)
+    {
+        if (!_boneJoins.TryGetValue(bone, out var join)) _boneJoins[bone] = join = new Join(bone);
+        return join;
     }
 
     private MeshRenderer CombinedRenderer()
     {
-        if (_combined is null || !_combined)
-        {
-            _combined = new GameObject(CombinedName);
-            _combined.Transform.SetParent(Transform, false);
-            _combined.AddComponent<MeshFilter>().SharedMesh = _combieMesh;
-            _combined.AddComponent<MeshRenderer>();
-        }
+        if (_combined is null || !_combined) _combined = Join.MakeRenderer(Transform, _combieMesh);
         return _combined.GetComponent<MeshRenderer>()!;
     }
 
-    // Joining failed: the parts draw themselves and the joined mesh is empty.
+    // Joining failed: the parts draw themselves and the joined meshes are empty.
     private void ShowParts()
     {
-        _combineInstances.Clear();
+        _rootJoin.Clear();
         _combieMesh.CombineMeshes([]);
+        foreach (var join in _boneJoins.Values)
+        {
+            join.Clear();
+            join.Mesh.CombineMeshes([]);
+        }
         foreach (var (_, part) in SkinMeshList)
             if (part is not null && part && !part.ActiveSelf) part.SetActive(true);
     }
@@ -227,6 +242,67 @@ public sealed class ChangeClothes : Component
         if (piece.GetComponent<MeshFilter>() is { } filter) return filter.SharedMesh;
         var type = (int)piece.Primitive;
         return _primitives[type] ??= PrimitiveMeshes.Create(piece.Primitive);
+    }
+
+    /// <summary>The pieces joined into one mesh under one transform (the root or a bone), with the combine's scratch lists.</summary>
+    private sealed class Join(Transform? under)
+    {
+        public readonly Mesh Mesh = new(CombinedName);
+        private readonly List<CombineInstance> _instances = [];
+        private readonly List<Color> _tints = [];
+        private readonly List<Material?> _materials = [];
+        private GameObject? _object;
+
+        public MeshRenderer? Renderer => _object is { } o && o ? o.GetComponent<MeshRenderer>() : null;
+
+        public void Clear()
+        {
+            _instances.Clear();
+            _tints.Clear();
+            _materials.Clear();
+        }
+
+        public void Add(Mesh mesh, Matrix4x4 transform, Material? material, Color tint)
+        {
+            _instances.Add(new CombineInstance { Mesh = mesh, Transform = transform });
+            _materials.Add(material);
+            _tints.Add(tint);
+        }
+
+        public MeshRenderer RendererUnder()
+        {
+            if (_object is null || !_object) _object = MakeRenderer(under!, Mesh);
+            return _object.GetComponent<MeshRenderer>()!;
+        }
+
+        public static GameObject MakeRenderer(Transform parent, Mesh mesh)
+        {
+            var made = new GameObject(CombinedName);
+            made.Transform.SetParent(parent, false);
+            made.AddComponent<MeshFilter>().SharedMesh = mesh;
+            made.AddComponent<MeshRenderer>();
+            return made;
+        }
+
+        // The colours are in the vertices, so the material that draws them must not tint them again.
+        public void Build(Mesh into, MeshRenderer renderer, int layer)
+        {
+            into.CombineMeshes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_instances), mergeSubMeshes: false, useMatrices: true);
+            var colors = new Color[into.VertexCount];
+            var own = into.Colors;
+            var at = 0;
+            for (var i = 0; i < _instances.Count; i++)
+            {
+                var count = _instances[i].Mesh!.VertexCount;
+                for (var v = 0; v < count; v++, at++) colors[at] = (own.Length == colors.Length ? own[at] : Color.White) * _tints[i];
+            }
+            into.Colors = colors;
+            var first = _materials.Count > 0 ? _materials[0] : null;
+            var materials = _materials.ToArray();
+            if (materials.Length > 0 && first is not null && first.Color != Color.White) materials[0] = new Material(first) { Color = Color.White };
+            renderer.SharedMaterials = materials.Length > 0 ? materials : [null];
+            XUI_Manager.SetLayers(renderer.GameObject, layer);
+        }
     }
 
     /// <summary>
@@ -268,9 +344,13 @@ public sealed class ChangeClothes : Component
     protected override void OnDestroy()
     {
         _combieMesh.CombineMeshes([]);
-        _combineInstances.Clear();
-        _tints.Clear();
-        _materials.Clear();
+        _rootJoin.Clear();
+        foreach (var join in _boneJoins.Values)
+        {
+            join.Clear();
+            join.Mesh.CombineMeshes([]);
+        }
+        _boneJoins.Clear();
         TransDict.Clear();
         SkinMeshList.Clear();
     }

@@ -13,7 +13,9 @@ namespace Game;
 /// writes. A drag on the right half of the screen turns the yaw when the rotation setting is on; shakes
 /// displace the focus. Nothing it meets pulls it in: at its far, narrow view a pull-in before a wall or a
 /// figure jumped to a close-up of the ground; the roofs fade instead and the player's own figure shows
-/// through walls. While the local player drives, it trails the vehicle instead.
+/// through walls. While the local player drives, it trails the vehicle instead, low and close behind it; there a
+/// wall, a roof or the ground between the vehicle and the trailing point brings the camera in before it, so it
+/// never sits inside a house or its roof.
 /// </summary>
 public sealed class CameraMove : Component
 {
@@ -250,11 +252,29 @@ public sealed class CameraMove : Component
         var height = Lerp(Transform.Position.Y, car.Position.Y + TpsHeight, TpsHeightDamping * dt);
         var position = car.Position - Vector3.Transform(Vector3.UnitZ, MathX.FromEulerDegrees(0f, yaw, 0f)) * TpsDistance;
         position.Y = height;
+        position = ClearOfWalls(car.Position + Vector3.UnitY, position);
         Transform.Position = position;
         var look = car.Position + Vector3.UnitY - position;
         if (look.LengthSquared() > 1e-10f) Transform.Rotation = MathX.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, e.Y, Math.Clamp(_tiltAngle, -10f, 10f));
+    }
+
+    /// <summary>How far before a wall, roof or slope the trailing camera stops, in metres.</summary>
+    public const float ChaseWallMargin = 0.3f;
+
+    // Solid walls, doors, floors, roof tops and the ground; the roofs' fading volumes and the creatures are not in the way.
+    private const int ChaseBlockers = LayersMask.Obstacle | LayersMask.Ground;
+
+    // The trailing point, or the point just before the first solid thing on the way to it from where the camera looks.
+    private static Vector3 ClearOfWalls(Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        var length = way.Length();
+        if (length < 1e-4f) return to;
+        var direction = way / length;
+        if (!Engine.Physics.PhysicsScene.Raycast(from, direction, out var hit, length, ChaseBlockers, Engine.Physics.QueryTriggerInteraction.Ignore)) return to;
+        return from + direction * MathF.Max(0f, hit.Distance - ChaseWallMargin);
     }
 
     private static VehiclesMonster? DrivenVehicle()

@@ -21,6 +21,15 @@ public sealed partial class BattleCore
     /// <summary>Seconds a drop meant for beside the first landing waits past its time for somebody to come down.</summary>
     public const double NearDropWait = 60;
 
+    /// <summary>
+    /// Metres from a vehicle's or another crate's middle within which no air drop lands: half a jeep's length, half a
+    /// crate's diagonal and a person's width between them.
+    /// </summary>
+    public const double DropClearance = 4;
+
+    // Moves of a drop point away from what stands there, at the most.
+    private const int ClearSteps = 6;
+
     internal static bool AnswersDrop(string command) => command is "rpc_airdrop_create_over" or "rpc_mysteryBox_create_over"
         or "rpc_start_open_air_drop" or "rpc_try_open_air_drop" or "rpc_start_open_rewardbox";
 
@@ -66,14 +75,15 @@ public sealed partial class BattleCore
         if (step == 0 && runningFor >= row.At && (!row.Near || d.FirstLanding is not null || runningFor >= row.At + NearDropWait))
         {
             d.DropSteps[row] = step = 1;
-            var at = Where(d, row.Near, (row.X, row.Y, row.Z));
+            var at = ClearOfSolids(room, Where(d, row.Near, (row.X, row.Y, row.Z)));
             d.DropPoints[row] = at;
             ToRoom(room, "rpc_broad_sync_air_drop_warning", new BattleBodyWriter().Double(row.Warn).Int(1).Double(at.X).Double(at.Z).ToArray(), sends);
         }
         if (step == 1 && runningFor >= lands - row.Fall)
         {
             d.DropSteps[row] = step = 2;
-            var at = d.DropPoints[row];
+            // A vehicle driven onto the warned point since moves the crate aside once more.
+            var at = d.DropPoints[row] = ClearOfSolids(room, d.DropPoints[row]);
             var crate = NewCrate(room, row.MonsterId, 0, at, row.Items);
             d.DropCrates[row] = crate;
             ToRoom(room, "rpc_broad_sync_npc_create", CrateCreation(crate, (at.X, at.Y + row.Height, at.Z)), sends);
@@ -99,6 +109,42 @@ public sealed partial class BattleCore
         var distance = Math.Max(0, r - row.Radius) * Math.Sqrt(p.Random.NextDouble());
         var angle = p.Random.NextDouble() * Math.PI * 2;
         return (Math.Round(x + Math.Cos(angle) * distance, 2), Math.Round(z + Math.Sin(angle) * distance, 2));
+    }
+
+    // Under the lock: the point moved aside, on the ground, until no vehicle or other crate stands within the clearance
+    // of it, so the crate comes down beside them rather than into a jeep's open cabin or onto another crate. Each step
+    // moves it straight away from the nearest one; a few steps settle it between several.
+    private (double X, double Y, double Z) ClearOfSolids(BattleRoom room, (double X, double Y, double Z) at)
+    {
+        for (var step = 0; step < ClearSteps; step++)
+        {
+            (double X, double Z)? nearest = null;
+            var best = DropClearance;
+            foreach (var m in room.Monsters.Live.Values)
+                if (IsVehicleRow(m.MonsterId)) Closer(m.Position.X, m.Position.Z, ref nearest, ref best, at);
+            foreach (var c in room.Drops.Crates.Values) Closer(c.Position.X, c.Position.Z, ref nearest, ref best, at);
+            if (nearest is not { } n) return at;
+            var (dx, dz) = (at.X - n.X, at.Z - n.Z);
+            var length = Math.Sqrt(dx * dx + dz * dz);
+            if (length < 1e-6) (dx, dz, length) = (1, 0, 1);
+            at = (Math.Round(n.X + dx / length * DropClearance, 2), at.Y, Math.Round(n.Z + dz / length * DropClearance, 2));
+        }
+        return at;
+    }
+
+    private static void Closer(double x, double z, ref (double X, double Z)? nearest, ref double best, (double X, double Y, double Z) at)
+    {
+        var d = Math.Sqrt((x - at.X) * (x - at.X) + (z - at.Z) * (z - at.Z));
+        if (d >= best) return;
+        best = d;
+        nearest = (x, z);
+    }
+
+    private bool IsVehicleRow(int monsterId)
+    {
+        foreach (var row in Phases.VehicleSpots)
+            if (row.MonsterId == monsterId) return true;
+        return false;
     }
 
     // A row marked near falls beside the room's first landing, its x and z an offset from there; otherwise, or before

@@ -101,8 +101,8 @@ public sealed class VisibleEquipmentTests : IDisposable
         // The cloth and the clasp, two cubes, where they hang on the back (root space).
         var cube = PrimitiveMeshes.Create(PrimitiveType.Cube).VertexCount;
         Assert.Equal(2 * cube, Joined.VertexCount);
-        Assert.True(Vector3.Distance(new Vector3(-0.31f, 0.5f, -0.5f), Joined.Bounds.Min) < 1e-4f, Joined.Bounds.Min.ToString());
-        Assert.True(Vector3.Distance(new Vector3(0.31f, 1.55f, -0.39f), Joined.Bounds.Max) < 1e-4f, Joined.Bounds.Max.ToString());
+        Assert.True(Vector3.Distance(new Vector3(-0.31f, 0.5f, -0.32f), Joined.Bounds.Min) < 1e-4f, Joined.Bounds.Min.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0.31f, 1.55f, -0.22f), Joined.Bounds.Max) < 1e-4f, Joined.Bounds.Max.ToString());
         var red = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[0].Color;
         var gold = cape.GetComponentsInChildren<MeshRenderer>(includeInactive: true)[1].Color;
         Assert.NotEqual(red, gold);
@@ -160,6 +160,65 @@ public sealed class VisibleEquipmentTests : IDisposable
         _ui.Step(10);
         Assert.Equal(0, Equip.CurBagId);
         Assert.False(Has(SlotEnum.Bag));
+    }
+
+    [Fact]
+    public void Another_players_back_item_sits_on_the_figures_back_and_leans_with_it_as_it_lies_down()
+    {
+        GameObject? template = null;
+        ResourcesDatabase.Load("entitys/character/hero.prefab", t => template = t as GameObject);
+        Assert.True(_ui.StepUntil(() => template is not null));
+        // A squad mate's character in this battle, as the battle's user table knows it.
+        var user = new UserPlayer { Pid = BagWorld.Own + 7 };
+        GamePlayer.MultiUserMgr.InsertNewUser(user);
+        var mate = EngineObject.Instantiate(template!).AddComponent<Character>();
+        mate.UniqueId = user.Pid;
+        user.Chr = mate;
+        mate.SetDeploy(new RoleDeploy { speed = 5f });
+        mate.OnModelChanged();
+        mate.InitCharacter(activeFromCache: false);
+        mate.Transform.Position = new Vector3(10f, 0f, 0f);
+        mate.InitBack(null);
+        var binder = mate.GetComponent<ChangeClothes>() ?? mate.GameObject.AddComponent<ChangeClothes>();
+        binder.InitTrans();
+        var figure = mate.GetComponent<CharacterFigure>()!;
+
+        MultiCharacter.RpcRecvChangeEquip(Message(mate.UniqueId, SlotEnum.Bag, BackItem));
+        Assert.True(_ui.StepUntil(() => binder.JoinedRenderers.Any(r => r.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount > 0), 60));
+        var pack = binder.JoinedRenderers.Single(r => r.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount > 0);
+        Assert.Same(figure.torso, pack.Transform.Parent);
+        Box Worn() => WorldBounds(pack);
+        var torso = WorldBounds(figure.torsoMesh!);
+        // Standing: against the back of the chest, from the shoulders down to the waist.
+        Assert.True(Worn().Max.Z <= torso.Min.Z + 0.05f && Worn().Max.Z > torso.Min.Z - 0.2f, $"the pack stands at z {Worn().Min.Z}..{Worn().Max.Z}, the back at {torso.Min.Z}");
+        Assert.InRange(Worn().Center.Y, torso.Min.Y, torso.Max.Y);
+
+        // Lying on its front, as the prone pose lays the hips down: the pack lies on the back, above it, not upright beside it.
+        figure.hips!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 88f * MathF.PI / 180f);
+        figure.hips.LocalPosition = new Vector3(0f, 0.14f, 0f);
+        torso = WorldBounds(figure.torsoMesh!);
+        Assert.True(Worn().Max.Y < 0.8f, "the pack still stands upright, up to " + Worn().Max.Y);
+        Assert.True(Worn().Min.Y >= torso.Max.Y - 0.05f, $"the pack is not on the lying back: {Worn().Min.Y} under the back's {torso.Max.Y}");
+    }
+
+    private readonly record struct Box(Vector3 Min, Vector3 Max)
+    {
+        public Vector3 Center => (Min + Max) / 2f;
+    }
+
+    // Where a renderer's mesh is in the world, as an axis-aligned box.
+    private static Box WorldBounds(MeshRenderer renderer)
+    {
+        var mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh ?? PrimitiveMeshes.Create(renderer.Primitive);
+        var m = renderer.Transform.LocalToWorldMatrix;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            var w = Vector3.Transform(v, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Box(min, max);
     }
 
     private static CBuffer Message(ulong id, SlotEnum slot, int equip)

@@ -166,6 +166,40 @@ public sealed class CharacterFigureTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_open_canopy_its_cords_run_from_the_canopys_rim_down_to_the_heros_raised_hands()
+    {
+        _w.Place(Start + new Vector3(0f, 120f, 0f), Vector3.UnitZ, settleFrames: 1);
+        var f = Figure;
+        _w.Hero.ParachuteMgr.LogicOutAirPlane();
+        _w.Hero.ParachuteMgr.LogicOpenParachute();
+        Assert.True(_w.Until(() => f.CurrentPose == FigurePose.Parachute, 30), "the figure is " + f.CurrentPose);
+        _w.Host.Step(30);
+        // The shipped canopy, hung where the parachute hangs it: on the back mount, its own placement reset.
+        var path = Path.Combine(Game.Tests.data.TableContent.Root, "content", "effects/prefabs/x_effect/sceneseff/parachute_canopy.prefab");
+        Assert.True(Engine.Assets.AssetDocumentParser.TryParse(File.ReadAllBytes(path), "parachute_canopy.prefab", out var doc));
+        var canopy = EngineObject.Instantiate(Engine.Assets.AssetBuilder.BuildAssets(doc!).Single());
+        canopy.Transform.SetParent(_w.Hero.GetCommonSlot(CommonSlot.bodyBack).Transform, false);
+        canopy.Transform.LocalPosition = Vector3.Zero;
+        canopy.Transform.LocalRotation = Quaternion.Identity;
+        canopy.Transform.LocalScale = Vector3.One;
+        var hands = new[] { f.armL!.Find("hand")!.Position, f.armR!.Find("hand")!.Position };
+        var dome = canopy.Transform.Find("canopy")!;
+        foreach (var name in new[] { "cordLeft", "cordRight" })
+        {
+            var cord = canopy.Transform.Find(name)!;
+            var a = Vector3.Transform(new Vector3(0f, 0.5f, 0f), cord.LocalToWorldMatrix);
+            var b = Vector3.Transform(new Vector3(0f, -0.5f, 0f), cord.LocalToWorldMatrix);
+            var (low, high) = a.Y < b.Y ? (a, b) : (b, a);
+            var reach = hands.Min(h => Vector3.Distance(h, low));
+            Assert.True(reach < 0.15f, $"{name} ends {reach:0.00} m from the nearest hand, at {low}; hands at {hands[0]} and {hands[1]}");
+            // Its top meets the canopy's lower side near the rim, out to the side and under the dome.
+            var side = Vector3.Dot(high - dome.Position, _w.Hero.Transform.Right);
+            Assert.True(MathF.Abs(side) > dome.LossyScale.X * 0.35f, $"{name} meets the canopy {side:0.00} m from its middle");
+            Assert.InRange(dome.Position.Y - high.Y, 0f, dome.LossyScale.Y * 0.5f);
+        }
+    }
+
+    [Fact]
     public void The_figure_of_someone_else_wears_the_enemy_colour_and_a_robots_a_robot_head()
     {
         var f = Figure;

@@ -129,7 +129,8 @@ public sealed class MainCityViewTests : IDisposable
         // but for the shirt and sleeves, which the side paints (here the player's own).
         var figure = model.GetComponent<CharacterFigure>()!;
         var painted = new[] { figure.torsoMesh, figure.armLMesh, figure.armRMesh };
-        var shown = figure.hips!.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
+        var shown = figure.hips!.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Where(r => r.GameObject.Name != ChangeClothes.CombinedName).ToArray();
         var template = ((Engine.Objects.GameObject)battle!).Transform.Find("hips")!.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true);
         Assert.Equal(template.Select(Describe), shown.Select(Describe));
         for (var i = 0; i < shown.Length; i++)
@@ -140,11 +141,20 @@ public sealed class MainCityViewTests : IDisposable
         Assert.InRange(handL.Y / model.Transform.LocalScale.Y, 0.9f, 1.05f);
         Assert.True(MathF.Abs(handL.X) > MathF.Abs((figure.armL.Position - model.Transform.Position).X), "the arm does not hang out from the shoulder");
 
-        // The outfit is joined over the figure: its pieces reach from the waist to the top of the head.
-        var outfit = model.GetComponent<ChangeClothes>()!.RootSkinMesh!.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!;
-        var heights = outfit.Vertices.Select(v => v.Y).ToArray();
-        Assert.InRange(heights.Min(), 0.7f, 1.05f);
-        Assert.InRange(heights.Max(), 1.8f, 1.95f);
+        // The outfit is joined over the figure, each piece on the joint it belongs to: its pieces reach from the waist to
+        // the top of the head, and those on the head hug it, none standing off before the face.
+        var joined = model.GetComponent<ChangeClothes>()!.JoinedRenderers.ToList();
+        var scale = model.Transform.LocalScale.Y;
+        System.Numerics.Vector3 Local(System.Numerics.Vector3 world) => (world - model.Transform.Position) / scale;
+        var points = joined.SelectMany(r => r.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!.Vertices
+            .Select(v => (Under: r.Transform.Parent, At: Local(System.Numerics.Vector3.Transform(v, r.Transform.LocalToWorldMatrix))))).ToList();
+        Assert.InRange(points.Min(p => p.At.Y), 0.7f, 1.05f);
+        Assert.InRange(points.Max(p => p.At.Y), 1.8f, 1.95f);
+        var middle = Local(figure.headMesh!.Transform.Position);
+        var onHead = points.Where(p => p.Under == figure.head).ToList();
+        Assert.NotEmpty(onHead);
+        var farthest = onHead.Max(p => System.Numerics.Vector3.Distance(p.At, middle));
+        Assert.True(farthest < 0.215f, $"a piece on the head stands {farthest:0.000} m from its middle");
     }
 
     private static string Describe(Engine.Rendering.MeshRenderer r)

@@ -51,7 +51,7 @@ public sealed class UiInventoryTests : IDisposable
 
     // The colour of the model's body piece: each outfit brings its own.
     private static Engine.Rendering.Color BodyColour(UiInventory inventory)
-        => Model(inventory)!.SkinMeshList[(int)SlotEnum.MainBody].Transform.GetChild(0).GameObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Color;
+        => Model(inventory)!.SkinMeshList[(int)SlotEnum.MainBody].GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)[0].Color;
 
     [Fact]
     public void Under_the_lobby_cameras_downward_look_the_hero_stands_upright_on_screen_and_fills_its_holder()

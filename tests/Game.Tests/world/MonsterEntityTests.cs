@@ -156,11 +156,7 @@ public sealed class MonsterEntityTests : IDisposable
     [Fact]
     public void An_air_drop_crate_asks_for_its_contents_falls_and_settles_after_resting_five_seconds_in_a_row()
     {
-        CombatFixture.MultiMission(1);
-        var ground = new Engine.Objects.GameObject("ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 1, 40);
-        var crate = _world.Make<AirBox>(1401, new Vector3(0, 6, 0));
+        var crate = CrateOverGround(6f);
         Assert.Equal(MultiMonster.AirBoxCreateOverCmd, Assert.Single(_world.ContentAsks).Cmd);
 
         // The rest counts from the first check that finds the ground within 2 units below.
@@ -170,6 +166,44 @@ public sealed class MonsterEntityTests : IDisposable
 
         Assert.InRange(Time.GameTime - landed, 5f, 6.2f);
         Assert.Equal((AirBox.HoldDrag, 0.5f), (crate.RigidBody!.Drag, MathF.Round(crate.position.Y, 1)));
+    }
+
+    // The ground-item row of a crate's own record, as the server answers it.
+    private const int CrateItemRow = 66;
+
+    // The shipped air-drop crate made over flat ground, in a match of one player.
+    private AirBox CrateOverGround(float height)
+    {
+        CombatFixture.MultiMission(1);
+        var ground = new Engine.Objects.GameObject("ground") { Layer = Layers.Ground };
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40, 1, 40);
+        return _world.Make<AirBox>(1401, new Vector3(0, height, 0));
+    }
+
+    [Fact]
+    public void A_settled_air_drop_crate_holding_its_contents_stops_a_character_walking_into_it_at_its_side()
+    {
+        var crate = CrateOverGround(3f);
+        Assert.True(_world.Run.StepUntil(() => crate.InGround, 900));
+        // Its contents bound, as the server's answer binds them.
+        var item = crate.GameObject.AddComponent<DropItem>();
+        item.Init(new DropData { uid = 77, id = CrateItemRow, count = 1, pos = crate.position });
+        var rest = crate.position;
+
+        // A character pressing on at walking pace, its feet on the ground, as its controller drives it.
+        var hero = MonsterWorld.Hero(1, 1, new Vector3(3f, 0.9f, 0f), body: true);
+        var body = hero.GetComponent<Engine.Physics.Rigidbody>()!;
+        body.Mass = Character.NormalMass;
+        var capsule = hero.GetComponent<Engine.Physics.CapsuleCollider>()!;
+        for (var i = 0; i < 180; i++)
+        {
+            body.Velocity = new Vector3(-3f, 0f, 0f);
+            _world.Step();
+        }
+        var gap = hero.Transform.Position.X - crate.position.X;
+        Assert.True(gap > 0.6f + capsule.Radius - 0.08f, $"the character stands {gap:0.00} m from the crate's middle, inside it");
+        Assert.True(Vector3.Distance(rest, crate.position) < 0.3f, "the character pushed the settled crate away: " + crate.position);
     }
 
     [Fact]

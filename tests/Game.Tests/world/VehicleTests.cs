@@ -126,6 +126,45 @@ public sealed class VehicleTests : IDisposable
         Assert.Equal(RigidbodyConstraints.FreezeRotation, driver.GetComponent<Rigidbody>()!.Constraints);
     }
 
+    // The jeep stopped 3.5 m north of house_08's front wall, facing away from it: the camera trails 6.5 m behind,
+    // low, which is inside the house under its roof. It comes in before the wall and looks at the jeep from outside.
+    [Fact]
+    public void The_camera_trailing_the_jeep_stops_before_a_house_wall_behind_it_instead_of_sitting_inside_the_house()
+    {
+        GameComponentTypes.Register();
+        var file = Path.Combine(TableContent.Root, "content", "scenes", "Scenefile", "island_x", "island.scene");
+        Assert.True(AssetDocumentParser.TryParse(File.ReadAllBytes(file), file, out var doc));
+        var built = AssetBuilder.BuildAssets(doc!);
+        var houses = EngineObject.Instantiate(built.Single(r => r.Name == "buildings"));
+        foreach (var root in built) EngineObject.DestroyImmediate(root);
+        var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        var follow = eye.AddComponent<CameraMove>();
+        try
+        {
+            var jeep = Make(Jeep, new Vector3(-9.7f, 0.3f, -0.5f));
+            var driver = Hero(1, new Vector3(-11f, 0f, -0.5f));
+            driver.UniqueId = GamePlayer.pid;
+            GamePlayer.activeCharacter = driver;
+            jeep.LogicEnterCar(driver, true, 0);
+            _run.Step(180);
+            Assert.Same(jeep, driver.DrivingVehicle);
+            Assert.Equal(CameraMoveMode.Vehicles, follow.Mode);
+
+            var cam = eye.Transform.Position;
+            var look = jeep.Transform.Position + Vector3.UnitY;
+            Assert.True(cam.Z > -4f, $"the camera is at {cam}, inside the house behind the jeep at {jeep.Transform.Position}");
+            Assert.False(PhysicsScene.Raycast(look, Vector3.Normalize(cam - look), Vector3.Distance(cam, look), LayersMask.Obstacle | LayersMask.Ground, QueryTriggerInteraction.Ignore),
+                "a wall stands between the camera and the jeep");
+            Assert.True(Vector3.Dot(Vector3.Normalize(look - cam), eye.Transform.Forward) > 0.99f, "the camera does not look at the jeep");
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(eye);
+            EngineObject.DestroyImmediate(houses);
+        }
+    }
+
     [Fact]
     public void The_players_own_figure_seated_in_the_jeep_is_drawn_plainly_and_shows_through_walls_again_once_out()
     {

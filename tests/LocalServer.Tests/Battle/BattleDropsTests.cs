@@ -1,3 +1,4 @@
+using static LocalServer.Tests.BattleFields;
 using System.Buffers.Binary;
 
 namespace LocalServer.Tests;
@@ -15,8 +16,9 @@ public sealed class BattleDropsTests : IDisposable
     });
 
     // A room of one player and one robot that starts in a second and runs for an hour, with these rows.
-    private static BattleServerHost Host(Action<PhaseTables> rows) => new(b =>
+    private static BattleServerHost Host(Action<PhaseTables> rows, string? monsterRows = null) => new(b =>
     {
+        if (monsterRows is not null) b.MonsterRows = MonsterRowTable.Parse(monsterRows, null);
         b.RoomSize = 2;
         b.HumansPerRoom = 1;
         b.StartWaitSeconds = 1;
@@ -118,6 +120,44 @@ public sealed class BattleDropsTests : IDisposable
         var warning = await w.Battle("rpc_broad_sync_air_drop_warning");
         Assert.Equal((x, lands ? 14.0 : 10.0), (Double(warning, 12), Double(warning, 20)));
     }
+
+    // A jeep parked on the drop's point, or driven there after the warning, has the crate come down beside it, clear of
+    // its body; the landing told is where the crate was made.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AnAirDropLandsBesideAVehicleStandingOnItsPointNotInIt(bool drivenThereAfterTheWarning)
+    {
+        const int jeep = 1501;
+        using var host = Host(t =>
+        {
+            t.AirDrops.Add(new AirDropRow(Mission, 10, 8, -4, 0.5, -18, 60, 5, 1401, [(1, 1)]));
+            t.VehicleSpots.Add(new VehicleSpotRow(Mission, jeep, drivenThereAfterTheWarning ? 40 : -3, 1, drivenThereAfterTheWarning ? 40 : -17, 0, false));
+        }, "id\tname\tHP\n1501\tjeep\t1500\n");
+        var (room, w, pid) = await host.Started("ann");
+        Tick(host, 2.5 + 10);
+        var vehicle = room.Monsters.Live.Values.Single(m => m.MonsterId == jeep);
+        var warning = await w.Battle("rpc_broad_sync_air_drop_warning");
+        var warned = (X: Double(warning, 12), Z: Double(warning, 20));
+        if (drivenThereAfterTheWarning)
+        {
+            Assert.Equal((-4.0, -18.0), warned);
+            // Ann takes the jeep's seat and her frames bring it onto the warned point.
+            await w.Zone("rpc_character_enter_vehicles", Fields((long)pid, (long)vehicle.Uid, 2, 0, 40.0, 1.0, 40.0, 0.0, 0.0, 1.0, 1));
+            await w.Zone("rpc_relay_transform", Fields((long)vehicle.Uid, 2, 1_000_000.0, 0, 8, 400, -4_500_000, 1_000_000, -17_500_000, 0, 0, 0, 0, 0, 0, 1_000_000));
+            await w.Taken();
+            Assert.Equal((-4.5, -17.5), (vehicle.Position.X, vehicle.Position.Z));
+        }
+        else Assert.True(Apart(warned, vehicle.Position) >= BattleCore.DropClearance - 0.01, $"warned {warned}, beside the jeep at {vehicle.Position}");
+        Tick(host, 8);
+        var comed = await w.Battle("rpc_broad_sync_air_drop_comed");
+        var landed = (X: Double(comed, 8), Z: Double(comed, 24));
+        Assert.True(Apart(landed, vehicle.Position) >= BattleCore.DropClearance - 0.01, $"landed at {landed}, beside the jeep at {vehicle.Position}");
+        // Moved aside, not across the map.
+        Assert.True(Apart(landed, (-4, 0, -18)) < BattleCore.DropClearance + 1, "landed far from its point: " + landed);
+    }
+
+    private static double Apart((double X, double Z) a, (double X, double Y, double Z) b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
     [Fact]
     public async Task OnlyTheOtherPlayersAreToldThatSomebodyIsOpeningTheAirDrop()
