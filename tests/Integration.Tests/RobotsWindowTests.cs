@@ -9,7 +9,8 @@ namespace Integration.Tests;
 /// A single match of the island in a window: the player jumps over the island's middle and lands inside the
 /// circle with a rifle in hand, the local server brings the room's robots down around the player one by one, this
 /// client drives them, and they come into sight and fight; the screen shows them. Then the player holds the fire
-/// control: the auto target is a robot, and the robots the player hits show their hit-point bar.
+/// control: the auto target is a robot, and the robots the player hits show their hit-point bar. In a match of its
+/// own the player holds the fire control on the first robot to come, alone, and takes it down.
 /// </summary>
 public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDisposable
 {

@@ -10,7 +10,8 @@ namespace Integration.Tests;
 /// The jeep and the drawbridge on the island, worked with the keyboard through real key events of the X server:
 /// with the assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away
 /// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
-/// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose.
+/// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose. Left by the exit
+/// button while it rolls at about 10 km/h the jeep costs nothing; left at full speed it hurts hard but does not kill.
 /// </summary>
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
