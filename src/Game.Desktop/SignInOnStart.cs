@@ -439,12 +439,31 @@ public sealed partial class SignInOnStart : Component
         if (offered != _offered) Report(offered ? "vehicle offered" : "vehicle no longer offered");
         _offered = offered;
         var car = chr.DrivingVehicle is { } v && v ? v : null;
-        if (car != _driving) Report(car is null ? "out of the vehicle at " + chr.Transform.Position : "in the driver's seat of " + car.deploy?.id);
+        // Getting out tells the speed it was left at, which the jump-out hurt follows.
+        if (car != _driving)
+            Report(car is null ? "out of the vehicle at " + chr.Transform.Position + ", left at " + Kmh(_driving) + " km/h" : "in the driver's seat of " + car.deploy?.id);
         _driving = car;
+        _speedShown = car is null ? (-1, -1) : WatchSpeed(car);
         // Once a second of game time while driving, so that a drive by keys can be followed on a slow machine.
         if (car is null || Engine.Timing.Time.GameTime < _nextDriveReport) return;
         _nextDriveReport = Engine.Timing.Time.GameTime + 1f;
         Report("driving at " + car.Transform.Position);
+    }
+
+    private (int Kmh, int Facing) _speedShown = (-1, -1);
+
+    private static string Kmh(VehiclesMonster? car)
+        => (car is { } c && c && c.GetCarController() is { } drive ? drive.Speed : 0f).ToString("0.0", CultureInfo.InvariantCulture);
+
+    // The speed in steps of 2 km/h and the heading in steps of 15 degrees (0 north, 90 east), told as each changes,
+    // so a drive by keys can hold a speed or a heading.
+    private (int Kmh, int Facing) WatchSpeed(VehiclesMonster car)
+    {
+        var forward = car.Transform.Forward;
+        var heading = (MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI + 360f) % 360f;
+        (int Kmh, int Facing) now = ((int)((car.GetCarController()?.Speed ?? 0f) / 2f) * 2, (int)(heading / 15f) * 15);
+        if (now != _speedShown) Report("vehicle speed " + now.Kmh + " km/h, facing " + now.Facing);
+        return now;
     }
 
     // Made on this client as a mission played alone makes its monsters, beside the character, 1.6 m's right.

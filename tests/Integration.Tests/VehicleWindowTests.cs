@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Integration.Tests;
@@ -7,9 +10,10 @@ namespace Integration.Tests;
 /// The jeep and the drawbridge on the island, worked with the keyboard through real key events of the X server:
 /// with the assault rifle in hand, a short tap of E beside the jeep takes the driver's seat, W and A drive it away
 /// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
-/// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose.
+/// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose. Left by the exit
+/// button while it rolls at about 10 km/h the jeep costs nothing; left at full speed it hurts hard but does not kill.
 /// </summary>
-public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
+public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
     private readonly string _dir = Directory.CreateTempSubdirectory("vehicle-window-").FullName;
@@ -41,6 +45,122 @@ public sealed class VehicleWindowTests(ITestOutputHelper output) : IDisposable
             Assert.True(HealthBar(after) < HealthBar(before) * 0.9, "the crash did not hurt the jeep: " + HealthBar(before) + " -> " + HealthBar(after));
             Assert.DoesNotContain("sign-in: out of the vehicle", game.Output);
         }, "wall-ahead", "wall-broken");
+
+    [Fact]
+    public void A_person_who_leaves_the_jeep_rolling_at_about_10_kmh_keeps_every_hit_point()
+        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+        {
+            var full = Seat(input, game);
+            // A little gas, let go, and out over the panel's button as the jeep rolls on at about 10 km/h.
+            var from = game.Output.Length;
+            input.KeyDown("w");
+            from = WaitForSpeed(game, from, kmh => kmh >= 14, "the jeep never reached 14 km/h");
+            input.KeyUp("w");
+            WaitForSpeed(game, from, kmh => kmh <= 10, "the jeep did not slow to 10 km/h");
+            var (kmh, at) = LeaveByTheButton(input, game);
+            Thread.Sleep(800);
+            ScreenCapture.Take(screen, Shot("left-slow"));
+            output.WriteLine("left at " + kmh + " km/h");
+            Assert.InRange(kmh, 5f, 12f);
+            // The hurt of getting out comes with the exit: by the crouch that follows, none was told.
+            input.Key("c");
+            var crouched = game.WaitFor("sign-in: battle buttons: crouching", TimeSpan.FromSeconds(5), at);
+            Assert.True(crouched >= 0, "C did not crouch the player");
+            Assert.Empty(HitPoints(game.Output[at..crouched], 0));
+            output.WriteLine("hit points " + full.Hp + " of " + full.Full + " before and after");
+        }, "left-slow");
+
+    [Fact]
+    public void A_person_who_leaves_the_jeep_at_full_speed_is_hurt_hard_but_stays_standing()
+        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+        {
+            var full = Seat(input, game);
+            // Backed some 20 m south, clear of the houses to the north, turned east at a crawl (short pushes on the gas
+            // with the wheel held right, as the jeep turns wide), then the gas held to the top speed over the open grass.
+            input.KeyDown("s");
+            var from = WaitFor(game, game.Output.Length, DrivingLine(), m => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) < -48f, "the jeep did not back away");
+            input.KeyUp("s");
+            from = WaitForSpeed(game, from, kmh => kmh <= 2, "the jeep did not roll to a stand");
+            bool East(Match m) => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 75 and < 180;
+            input.KeyDown("d");
+            for (var push = 0; push < 80 && !FacingLine().Matches(game.Output, from).Any(East); push++)
+            {
+                if (FacingLine().Matches(game.Output, from).LastOrDefault() is not { } last || int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture) < 8)
+                    input.Hold("w", 120);
+                Thread.Sleep(200);
+            }
+            from = WaitFor(game, from, FacingLine(), East, "the jeep did not turn east");
+            input.KeyUp("d");
+            input.KeyDown("w");
+            WaitForSpeed(game, from, kmh => kmh >= 96, "the jeep never reached full speed");
+            ScreenCapture.Take(screen, Shot("full-speed"));
+            var (kmh, at) = LeaveByTheButton(input, game);
+            input.KeyUp("w");
+            output.WriteLine("left at " + kmh + " km/h");
+            Assert.True(kmh >= 90f, "left at only " + kmh + " km/h");
+            var hurt = game.WaitFor("sign-in: hit points ", TimeSpan.FromSeconds(5), at);
+            Assert.True(hurt >= 0, "leaving at full speed cost nothing");
+            Thread.Sleep(1500);
+            ScreenCapture.Take(screen, Shot("left-fast"));
+            var after = HitPoints(game.Output, hurt).First();
+            output.WriteLine("hit points " + full.Hp + " of " + full.Full + " before, " + after.Hp + " after");
+            Assert.DoesNotContain("sign-in: player died", game.Output);
+            Assert.InRange(after.Hp / full.Full, 0.2f, 0.7f);
+        }, "full-speed", "left-fast");
+
+    // A tap of E seats the player at full health; its hit points then.
+    private static (float Hp, float Full) Seat(XTestInput input, ChildProcess.Running game)
+    {
+        Thread.Sleep(1500);
+        var full = HitPoints(game.Output, 0).Last();
+        Assert.Equal(full.Full, full.Hp);
+        input.Key("e");
+        Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "a tap of E did not seat the player");
+        return full;
+    }
+
+    [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
+    private static partial Regex HitPointsLine();
+
+    [GeneratedRegex(@"sign-in: vehicle speed (\d+) km/h, facing (\d+)")]
+    private static partial Regex FacingLine();
+
+    [GeneratedRegex(@"sign-in: driving at <-?[\d.E-]+, -?[\d.E-]+, (-?[\d.E-]+)>")]
+    private static partial Regex DrivingLine();
+
+    [GeneratedRegex(@", left at ([\d.]+) km/h")]
+    private static partial Regex LeftLine();
+
+    private static IEnumerable<(float Hp, float Full)> HitPoints(string log, int from)
+        => HitPointsLine().Matches(log, from).Select(m => (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
+
+    // Waits for a line of the log from the index on that the test holds; where the log stands after it.
+    private static int WaitFor(ChildProcess.Running game, int from, Regex line, Func<Match, bool> holds, string failure)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < _step)
+        {
+            foreach (Match m in line.Matches(game.Output, from))
+                if (holds(m)) return m.Index + m.Length;
+            Thread.Sleep(20);
+        }
+        Assert.Fail(failure);
+        return -1;
+    }
+
+    private static int WaitForSpeed(ChildProcess.Running game, int from, Func<int, bool> holds, string failure)
+        => WaitFor(game, from, FacingLine(), m => holds(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)), failure);
+
+    // The panel's exit button clicked: the speed the jeep was left at, and where the log stands at the exit.
+    private (float Kmh, int At) LeaveByTheButton(XTestInput input, ChildProcess.Running game)
+    {
+        var from = game.Output.Length;
+        input.Click(ExitX, ExitY);
+        var at = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(5), from);
+        Assert.True(at >= 0, "the exit button did not let the player out");
+        var left = WaitFor(game, at, LeftLine(), _ => true, "the exit told no speed");
+        return (float.Parse(LeftLine().Match(game.Output, at).Groups[1].Value, CultureInfo.InvariantCulture), left);
+    }
 
     // The drive and ride buttons over the status panel, shown while the player stands by a vehicle.
     private const int DriveX = 739, RideX = 853, DriveY = 469;

@@ -4,6 +4,7 @@ namespace LocalServer;
 /// Robots come down on the ground one at a time once a room runs: the server asks the humans' clients for a spot,
 /// a proposed spot takes the next robot still waiting, and the clients whose area holds it learn it with its guns,
 /// the host's client, which drives it, wherever it is. A spot that is not a number or lies far off the map is refused.
+/// The robots come down a while apart, so that a player meets them one by one rather than a whole squad at once.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -18,6 +19,15 @@ public sealed partial class BattleCore
 
     /// <summary>Seconds between two asks for a spot while robots wait (a client proposes only with a gun in hand).</summary>
     public double RobotAskSeconds { get; set; } = 5;
+
+    /// <summary>
+    /// Seconds after a robot came down before the next one may (a spot proposed sooner is not taken). Each client
+    /// proposes its spots near its own player, so without a gap the whole room's robots stood in one field within
+    /// about 15 s of the landing and a new player faced five at once; a one-on-one fight with a rifle takes a few seconds.
+    /// </summary>
+    public double RobotGapSeconds { get; set; } = ShippedRobotGapSeconds;
+
+    public const double ShippedRobotGapSeconds = 25;
 
     private const int Playing = 6, TeamNormal = 2;
 
@@ -40,11 +50,13 @@ public sealed partial class BattleCore
         if (!r.TryDouble(out var x) || !r.TryDouble(out var y) || !r.TryDouble(out var z)) return;
         if (!(Math.Abs(x) <= MaxSpot && Math.Abs(y) <= MaxSpot && Math.Abs(z) <= MaxSpot)) return;
         if (Sender(session) is not ({ State: BattleRoomState.Running } room, { IsRobot: false }) ) return;
-        if (room.Users.Find(WaitsToComeDown) is not { } robot) return;
+        if (_clock.Now < room.NextRobotDown || room.Users.Find(WaitsToComeDown) is not { } robot) return;
         robot.OnGround = true;
         robot.Position = (x, y, z);
         RefreshAreas(room, null, sends);
-        AskForRobot(room, sends);
+        room.NextRobotDown = _clock.Now + RobotGapSeconds;
+        if (RobotGapSeconds > 0) room.NextRobotAsk = room.NextRobotDown;
+        else AskForRobot(room, sends);
     }
 
     // Under the lock: [robot id] from the client that drives it: the robot is out of the room, every client takes

@@ -34,6 +34,12 @@ public sealed partial class BattleCore : IDisposable
         if (runTimer) _ = TickLoop();
     }
 
+    /// <summary>
+    /// Where each new room's random source starts (its route, circles, drops): a fresh draw on every start, so that the
+    /// first match after a start flies another route than the last one did; tests give a seeded source.
+    /// </summary>
+    public Random RoomSeeds { get; set; } = new();
+
     /// <summary>Players a room takes, robots filling what the humans leave.</summary>
     public int RoomSize { get; set; } = 6;
 
@@ -182,7 +188,7 @@ public sealed partial class BattleCore : IDisposable
             var pid = _nextRobot++;
             users.Add(new BattleUser { Pid = pid, Name = "robot_" + robot, RobotId = robot, HeroId = 1, Team = ++team });
         }
-        var room = new BattleRoom(_nextRoom++, MissionId, users) { StateSince = _clock.Now };
+        var room = new BattleRoom(_nextRoom++, MissionId, users, RoomSeeds.Next()) { StateSince = _clock.Now };
         _rooms.Add(room.Id, room);
         return room;
     }

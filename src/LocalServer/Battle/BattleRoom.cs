@@ -5,13 +5,13 @@ public sealed class BattleRoom
 {
     public const int BattleGroundFlag = 3;
 
-    internal BattleRoom(uint id, int missionId, List<BattleUser> users)
+    internal BattleRoom(uint id, int missionId, List<BattleUser> users, int seed)
     {
         Id = id;
         MissionId = missionId;
         Users = users;
         HostPid = users.Find(u => !u.IsRobot)?.Pid ?? 0;
-        Phases = new RoomPhases(id);
+        Phases = new RoomPhases(seed);
     }
 
     /// <summary>The plane, the players' opening and the safe circle.</summary>
@@ -45,6 +45,9 @@ public sealed class BattleRoom
 
     /// <summary>Server clock time of the next ask for a robot's spot.</summary>
     internal double NextRobotAsk { get; set; } = double.PositiveInfinity;
+
+    /// <summary>Server clock time before which no further robot comes down.</summary>
+    internal double NextRobotDown { get; set; }
 
     /// <summary>The room's fired triggers and its monsters.</summary>
     public RoomMonsters Monsters { get; } = new();

@@ -17,9 +17,9 @@ public enum ZoneUserStatus
 /// </summary>
 public sealed class RoomPhases
 {
-    internal RoomPhases(uint roomId) => Random = new Random((int)roomId);
+    internal RoomPhases(int seed) => Random = new Random(seed);
 
-    /// <summary>The room's own random source, so that a room's circles follow from its id.</summary>
+    /// <summary>The room's own random source, so that a room's route and circles follow from its seed.</summary>
     internal Random Random { get; }
 
     public AirLine? Route { get; internal set; }

@@ -31,7 +31,7 @@ public sealed class GunStackTests : IDisposable
             Assert.InRange(gun.FireRate, 8f, 12f);
             Assert.InRange(gun.ClipCount, 20, 40);
             Assert.InRange(gun.LoadRate, 1f, 3f);
-            Assert.Equal((1.5f, eElementType.fire, 90, 25f), (gun.DamageFactor, gun.ElementType, gun.SumClipCount, gun.Atk));
+            Assert.Equal((1.5f, eElementType.fire, 90, CharacterAttrDeploy.Deploy!.GunAtk), (gun.DamageFactor, gun.ElementType, gun.SumClipCount, gun.Atk));
             Assert.Equal((0.15f, 0.25f, 1.5f), (gun.PutDownTime, gun.TakeOutTime, gun.SpeedScale));
             Assert.Equal((1, 20001, 4002), (gun.TableId, gun.GunTableId, gun.ItemDeploy!.bulletId));
         }

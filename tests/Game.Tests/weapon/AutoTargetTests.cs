@@ -53,9 +53,9 @@ public sealed class AutoTargetTests : IDisposable
         cam.Transform.LookAt(_hero.position + _hero.Transform.Forward * 10f);
     }
 
-    private Monster Enemy(Vector3 at, int? team = null, ImmuneState immune = ImmuneState.None)
+    private Monster Enemy(Vector3 at, int? team = null, ImmuneState immune = ImmuneState.None, float hp = 10000f)
     {
-        var m = CombatFixture.SolidMonster(_nextId++, at + Vector3.UnitY, team: team ?? (_hero.team == 1 ? 2 : 1));
+        var m = CombatFixture.SolidMonster(_nextId++, at + Vector3.UnitY, hp, team ?? (_hero.team == 1 ? 2 : 1));
         m.Transform.Position = at;
         // Standing on the ground with its body a metre up, as a monster's model has it.
         var body = m.GameObject.GetComponent<CapsuleCollider>()!;
@@ -196,6 +196,33 @@ public sealed class AutoTargetTests : IDisposable
         Assert.True(side < 0.1f, $"the shot passes {side:0.00} m beside the wolf's middle");
         Assert.InRange(passing.Y - wolf.position.Y, 0.1f, 0.8f);
         _w.Step(30);
+    }
+
+    [Fact]
+    public void The_fire_control_held_on_an_enemy_of_a_robots_hit_points_takes_it_down_in_a_burst_or_two()
+    {
+        // A robot's life, 10 m ahead, held in the aim as the fire control is held.
+        var life = CharacterAttrDeploy.Deploy!.MaxHp;
+        var robot = Enemy(Ahead(10f), hp: life);
+        _w.Step(2);
+        Assert.Same(robot, Mgr.AutoTarget);
+        var from = _w.Sent.Shots.Count;
+        var hits = new List<float>();
+        var hp = robot.AttrMgr.GetCurHp();
+        for (var i = 0; i < 240 && robot.AttrMgr.GetCurHp() > 0f; i++)
+        {
+            AttackJoystick.OnAutoAttack(false);
+            _w.Step();
+            if (robot.AttrMgr.GetCurHp() < hp) hits.Add(hp - robot.AttrMgr.GetCurHp());
+            hp = robot.AttrMgr.GetCurHp();
+        }
+        AttackJoystick.StopAttack(true);
+        var shots = _w.Sent.Shots.Count - from;
+        Assert.True(robot.AttrMgr.GetCurHp() <= 0f, $"{shots} shots left the robot at {robot.AttrMgr.GetCurHp()} of {life}");
+        // Each hit a good share of a life, not the 1 or 2 points of old (the last takes what is left); two bursts of
+        // the rifle at most.
+        Assert.All(hits.SkipLast(1), h => Assert.True(h >= 7f, "a hit took only " + h));
+        Assert.InRange(shots, 5, 20);
     }
 
     private static Vector3 Rotate(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));

@@ -32,6 +32,8 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests : IDisposa
             b.StartWaitSeconds = 10;
             b.AirPlaneSeconds = 20;
             b.RunningSeconds = 3600;
+            // Robots come down as soon as a spot is proposed: these tests bring a whole room's down in turn.
+            b.RobotGapSeconds = 0;
         });
         (_net, _clock, _battle) = (_harness.Net, _harness.Clock, _harness.Battle);
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;

@@ -36,6 +36,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests : IDisposable
             b.StartWaitSeconds = 10;
             b.AirPlaneSeconds = 20;
             b.RunningSeconds = 600;
+            // Robots come down as soon as a spot is proposed: these tests bring several down in turn.
+            b.RobotGapSeconds = 0;
         });
         (_log, _net, _clock, _battle) = (_harness.Log, _harness.Net, _harness.Clock, _harness.Battle);
         GamePlayer.pid = Pid(_net, NetHarness.Account);

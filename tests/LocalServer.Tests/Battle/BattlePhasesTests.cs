@@ -163,6 +163,35 @@ public sealed class BattlePhasesTests : IDisposable
         Assert.Equal(BattleRoomState.Running, room.State);
     }
 
+    // The route the first room after a start flies, with the rooms' random source seeded so.
+    private static async Task<AirLine> FirstRoute(int seed)
+    {
+        using var host = new BattleServerHost(b =>
+        {
+            b.RoomSize = 2;
+            b.HumansPerRoom = 1;
+            b.StartWaitSeconds = 10;
+            b.RoomSeeds = new Random(seed);
+        });
+        var (room, w, _) = await host.Started("ann");
+        host.Clock.Advance(10);
+        host.Battle.Tick();
+        await w.Battle("rpc_goto_air_plane");
+        return room.Phases.Route!;
+    }
+
+    [Fact]
+    public async Task The_first_match_after_a_start_flies_a_route_of_the_starts_own_seed_so_the_route_changes_from_match_to_match()
+    {
+        Assert.Equal(await FirstRoute(7), await FirstRoute(7));
+        var routes = new HashSet<AirLine>();
+        for (var seed = 1; seed <= 12; seed++) routes.Add(await FirstRoute(seed));
+        // The island's eight routes come from every side: twelve starts fly at least four of them.
+        Assert.True(routes.Count >= 4, "twelve starts flew only " + routes.Count + " routes");
+        Assert.True(routes.Select(r => Math.Atan2(r.EndZ - r.StartZ, r.EndX - r.StartX)).Distinct().Count() >= 4);
+        Assert.Equal(8, PhaseTables.Shipped.AirLines.Count(a => a.MissionId == 12001));
+    }
+
     [Fact]
     public async Task A_landed_players_character_comes_into_the_other_players_world_where_its_frames_last_put_it()
     {

@@ -15,6 +15,8 @@ public sealed class RobotsTests : IDisposable
         b.AirPlaneSeconds = 1;
         b.RunningSeconds = 3600;
         b.RobotAskSeconds = 5;
+        // A spot taken at once, as the tests bring robots down in turn; the shipped gap has a test of its own.
+        b.RobotGapSeconds = 0;
         var t = new PhaseTables();
         t.RobotGuns.Add(new RobotGunRow(Mission, 20001, 20002));
         b.Phases = t;
@@ -124,5 +126,33 @@ public sealed class RobotsTests : IDisposable
         await w.Zone(BattleCore.DestroyRobotCmd, Id(other.Pid));
         await w.Battle(BattleCore.RobotDestroyedCmd);
         Assert.Equal(BattleRoomState.Over, room.State);
+    }
+
+    // The shipped gap between two robots: a room's robots come down one by one, not a squad at once.
+    [Fact]
+    public async Task A_spot_proposed_within_the_gap_after_a_robot_came_down_is_not_taken_and_the_next_ask_comes_once_it_is_over()
+    {
+        var gap = BattleCore.ShippedRobotGapSeconds;
+        Assert.InRange(gap, 15, 60);
+        _host.Battle.RobotGapSeconds = gap;
+        var (room, w, _) = await _host.Started("ann");
+        Tick(2.5);
+        await w.Battle(BattleCore.NewRobotCmd);
+        await w.Zone(BattleCore.TestRobotCmd, Spot(10, 2, -4));
+        await w.Battle(BattleCore.CharacterEnterCmd);
+
+        // A spot at once, and the asks that would come every few seconds: none within the gap.
+        await w.Zone(BattleCore.TestRobotCmd, Spot(11, 2, -4));
+        await w.Taken();
+        Tick(gap - 1);
+        Assert.False(await w.Has(BattleCore.NewRobotCmd));
+        Assert.False(await w.Has(BattleCore.CharacterEnterCmd));
+        Assert.Equal(1, room.Users.Count(u => u.IsRobot && u.OnGround));
+
+        Tick(1.5);
+        await w.Battle(BattleCore.NewRobotCmd);
+        await w.Zone(BattleCore.TestRobotCmd, Spot(12, 2, -4));
+        await w.Battle(BattleCore.CharacterEnterCmd);
+        Assert.Equal(2, room.Users.Count(u => u.IsRobot && u.OnGround));
     }
 }
