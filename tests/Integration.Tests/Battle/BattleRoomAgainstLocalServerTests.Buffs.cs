@@ -13,7 +13,16 @@ public sealed partial class BattleRoomAgainstLocalServerTests
     // A row of the game's table without a time limit.
     private const int Defence = 17;
 
-    private static int Held(Character c, int buffId) => c.BuffMgr.Buffs.Count(b => b.deploy.id == buffId);
+    private static int Held(Creature c, int buffId) => c.BuffMgr.Buffs.Count(b => b.deploy.id == buffId);
+
+    // The client is killed and started again, and goes back into the battle from its stored record.
+    private void StartAgain()
+    {
+        var killed = Mission.ActiveMission;
+        FreshClient();
+        MultiEnterGameMgr.OnBackEnterMulitGame(MultiEnterGameMgr.GetEnterGameDate());
+        Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");
+    }
 
     [Fact]
     public async Task A_buff_the_other_player_holds_shows_on_his_character_here_and_again_on_the_client_started_again()
@@ -44,12 +53,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
             Assert.Equal(1, Held(bob!, Defence));
 
             // Started again: Bob comes back into this world from his snapshot, with the buff on him.
-            var killed = Mission.ActiveMission;
-            FreshClient();
             told = 0;
-            MultiChunkSync.AreaReport = line => told += line.StartsWith(marker, StringComparison.Ordinal) ? 1 : 0;
-            MultiEnterGameMgr.OnBackEnterMulitGame(MultiEnterGameMgr.GetEnterGameDate());
-            Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");
+            StartAgain();
             Assert.True(PumpUntil(() => (bob = GamePlayer.MultiUserMgr.GetUserPlayer(bobPid)?.Chr) is { } c && c && told >= 1),
                 "the restarted client did not get Bob back");
             Assert.Equal(1, Held(bob!, Defence));
