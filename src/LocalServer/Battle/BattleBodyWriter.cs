@@ -32,6 +32,13 @@ public sealed class BattleBodyWriter
         return this;
     }
 
+    /// <summary>Bytes written as they are, such as a record kept whole.</summary>
+    public BattleBodyWriter Bytes(ReadOnlySpan<byte> value)
+    {
+        _bytes.AddRange(value);
+        return this;
+    }
+
     public BattleBodyWriter Double(double value) => Long(BitConverter.DoubleToInt64Bits(value));
 
     /// <summary>An int16 byte count and UTF-8; a longer text is cut at a character boundary rather than sent with a wrong count.</summary>

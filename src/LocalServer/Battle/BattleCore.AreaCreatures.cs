@@ -63,7 +63,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: another's move (a character's, a host change) changed what the viewer holds: one message each.
-    private static void TellCreatures(ServerSession to, CreatureChanges c, List<(ServerSession, string, byte[])> sends)
+    private void TellCreatures(ServerSession to, CreatureChanges c, List<(ServerSession, string, byte[])> sends)
     {
         foreach (var m in c.Monsters ?? []) sends.Add((to, MonsterEnterCmd, MonsterSnapshot(m)));
         foreach (var uid in c.MonstersLeft ?? []) sends.Add((to, MonsterLeaveCmd, new BattleBodyWriter().Long((long)uid).ToArray()));
@@ -74,7 +74,7 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: the viewer's own move, or its whole area: its own lists. The leaves go with the characters'.
-    private static void TellOwnCreatures(ServerSession to, CreatureChanges c, bool full, List<(ServerSession, string, byte[])> sends)
+    private void TellOwnCreatures(ServerSession to, CreatureChanges c, bool full, List<(ServerSession, string, byte[])> sends)
     {
         if (c.Monsters is { } monsters)
         {
@@ -168,7 +168,7 @@ public sealed partial class BattleCore
             if (viewer.SeenProps.Remove(p.Uid) && !viewer.Left && viewer.Session is { } to) sends.Add((to, PropLeaveCmd, body));
     }
 
-    private static byte[] MonsterSnapshot(ServerMonster m)
+    private byte[] MonsterSnapshot(ServerMonster m)
     {
         var w = new BattleBodyWriter();
         WriteMonster(w, m);
@@ -176,12 +176,16 @@ public sealed partial class BattleCore
     }
 
     // [uid][kind][row][type][creator][its kind][max hp][hp][x y z][rotation x y z w][widget][target][its kind]
-    // [forced target][its kind][forced place][buffs]: the server keeps no forced target or buff of a monster.
-    private static void WriteMonster(BattleBodyWriter w, ServerMonster m)
-        => w.Long((long)m.Uid).Int(MonsterType).Int(m.MonsterId).Int(m.TypeId).Long(m.CreatorId).Int(m.CreatorKind).Double(m.MaxHp).Double(m.Hp)
+    // [forced target][its kind][forced place][buffs].
+    private void WriteMonster(BattleBodyWriter w, ServerMonster m)
+    {
+        w.Long((long)m.Uid).Int(MonsterType).Int(m.MonsterId).Int(m.TypeId).Long(m.CreatorId).Int(m.CreatorKind).Double(m.MaxHp).Double(m.Hp)
             .Double(m.Position.X).Double(m.Position.Y).Double(m.Position.Z)
             .Double(m.Rotation.X).Double(m.Rotation.Y).Double(m.Rotation.Z).Double(m.Rotation.W)
-            .Int(0).Long((long)m.Target.Uid).Int(m.Target.Kind).Long(0).Int(0).Double(0).Double(0).Double(0).Int(0);
+            .Int(0).Long((long)m.Target.Uid).Int(m.Target.Kind).Long((long)m.ForceTarget.Uid).Int(m.ForceTarget.Kind)
+            .Double(m.ForcePos.X).Double(m.ForcePos.Y).Double(m.ForcePos.Z);
+        m.Buffs.Write(w, _clock.Now);
+    }
 
     // Under the lock: [animal row][x y z], the developer panel's request: honoured only by a server in developer mode,
     // from a player of a room in play, at a place on the map. The animal roams round where it was made (BattleCore.Animals).

@@ -3,9 +3,8 @@ using System.Buffers.Binary;
 namespace LocalServer;
 
 /// <summary>
-/// A character's shots, gun and equipment changes and buffs, passed on to the room. Each counts only in its exact
-/// size and only for a creature the sending connection speaks for: its own character or a robot it hosts (for a
-/// buff also a monster it simulates, or any animal).
+/// A character's shots and gun and equipment changes, passed on to the room. Each counts only in its exact size and
+/// only for a character the sending connection speaks for: its own or a robot it hosts.
 /// </summary>
 public sealed partial class BattleCore
 {
@@ -52,63 +51,4 @@ public sealed partial class BattleCore
         fields.CopyTo(body.AsSpan(8));
         ToAll(room, relay.Broadcast, body, sends);
     }
-
-    // target, its kind, buff, caster, its kind, attack, start time, add decision, old buff.
-    private const int AddBuffHead = 8 + 4 + 4 + 8 + 4 + 8 + 8 + 4 + 4;
-
-    // Under the lock: an add-buff record goes to the whole room, the sender too, which applies it only then. The
-    // record must be whole: every count matched by its entries and nothing after them.
-    private void AddBuff(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
-    {
-        if (!WholeBuffRecord(fields) || Sender(session) is not ({ } room, { } user)) return;
-        var uid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        var kind = BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
-        if (!SpeaksForCreature(room, user, uid, kind))
-        {
-            Refuse(user, "rpc_send_add_buff", uid, "a creature its client does not speak for");
-            return;
-        }
-        ToAll(room, "rpc_sync_add_buff", fields.ToArray(), sends);
-    }
-
-    // Under the lock: [uid][kind][buff], by the same rule.
-    private void DelBuff(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
-    {
-        if (fields.Length != 16 || Sender(session) is not ({ } room, { } user)) return;
-        var uid = (ulong)BinaryPrimitives.ReadInt64LittleEndian(fields);
-        var kind = BinaryPrimitives.ReadInt32LittleEndian(fields[8..]);
-        if (!SpeaksForCreature(room, user, uid, kind))
-        {
-            Refuse(user, "rpc_send_del_buff", uid, "a creature its client does not speak for");
-            return;
-        }
-        ToAll(room, "rpc_sync_del_buff", fields.ToArray(), sends);
-    }
-
-    /// <summary>[head][n][n x (key, double)][m][m x (key, k, k x (key, double))], with nothing left over.</summary>
-    public static bool WholeBuffRecord(ReadOnlySpan<byte> fields)
-    {
-        if (fields.Length < AddBuffHead + 8) return false;
-        var r = new ServerFrameReader(fields[AddBuffHead..]);
-        if (!r.TryInt(out var n) || n < 0 || n > r.Remaining / 12) return false;
-        for (var i = 0; i < n; i++)
-            if (!r.TryInt(out _) || !r.TryDouble(out _)) return false;
-        if (!r.TryInt(out var m) || m < 0 || m > r.Remaining / 8) return false;
-        for (var g = 0; g < m; g++)
-        {
-            if (!r.TryInt(out _) || !r.TryInt(out var k) || k < 0 || k > r.Remaining / 12) return false;
-            for (var i = 0; i < k; i++)
-                if (!r.TryInt(out _) || !r.TryDouble(out _)) return false;
-        }
-        return r.Remaining == 0;
-    }
-
-    // Under the lock: a character it speaks for, a monster it simulates, or an animal, which every client simulates.
-    private static bool SpeaksForCreature(BattleRoom room, BattleUser sender, ulong uid, int kind) => kind switch
-    {
-        CharacterType => SpeaksFor(room, sender, uid) && room.User(uid) is { Left: false },
-        MonsterType => room.Monsters.Live.TryGetValue(uid, out var monster) && SpeaksFor(room, sender, monster.SyncPid),
-        AnimalType => true,
-        _ => false,
-    };
 }

@@ -203,7 +203,8 @@ public sealed partial class BattleCore
     }
 
     // A character's snapshot: a robot plays on foot with its mission's guns and the host as its master; a player
-    // with its place in the opening and the guns its client last told; both with the skill and action they hold and the seat they sit in.
+    // with its place in the opening and the guns its client last told; both with the skill and action they hold, the
+    // seat they sit in and the buffs they hold.
     private void WriteCharacter(BattleBodyWriter w, BattleRoom room, BattleUser c)
     {
         // Where its frames put its transform, else where it came down or jumped.
@@ -227,7 +228,8 @@ public sealed partial class BattleCore
         // The backpack is not kept apart from the bag; the helmet and armour are what the others see it wear.
         var (vehicle, type, seat) = SeatOf(room, c.Pid);
         w.Int(0).Int(Worn(c, c.Helmet).Row).Int(Worn(c, c.Armour).Row)
-            .Long(vehicle).Int(type).Int(seat).Int(vehicle != 0 && seat == 0 ? 1 : 0).Int(ShiftOf(room, c.Pid)).Int(0);
+            .Long(vehicle).Int(type).Int(seat).Int(vehicle != 0 && seat == 0 ? 1 : 0).Int(ShiftOf(room, c.Pid));
+        c.Buffs.Write(w, _clock.Now);
     }
 
     // Under the lock: a player's own gun messages keep what its snapshot shows others: [pid][table id][slot], [pid][slot].

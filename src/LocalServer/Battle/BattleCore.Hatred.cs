@@ -103,7 +103,8 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: [monster][kind][forced creature][its kind][x][y][z] from the monster's simulating client; no
-    // creature without an id or a kind, and a named one must be in play. Every client, the sender's too, is told.
+    // creature without an id or a kind, and a named one must be in play. Every client, the sender's too, is told,
+    // and the monster keeps it.
     private void NpcForceTarget(ServerSession session, ReadOnlySpan<byte> fields, List<(ServerSession, string, byte[])> sends)
     {
         if (fields.Length != ForceTargetSize) return;
@@ -121,6 +122,9 @@ public sealed partial class BattleCore
             return;
         if (target == 0 || targetKind < 1) (target, targetKind) = (0, 0);
         else if (!InPlayCreature(room, (ulong)target, targetKind)) return;
+        // Kept for its snapshot: a client that comes to hold the monster learns what it is made to go for.
+        monster.ForceTarget = ((ulong)target, targetKind);
+        monster.ForcePos = (x, y, z);
         ToRoom(room, ForceTargetCmd, new BattleBodyWriter().Long(uid).Long(target).Int(targetKind).Double(x).Double(y).Double(z).ToArray(), sends);
     }
 

@@ -384,6 +384,8 @@ public sealed partial class BattleCore
         int precision, (double X, double Y, double Z) at, int dieReaction, List<(ServerSession, string, byte[])> sends)
     {
         victim.Downed = false;
+        // Every client clears a dying creature's buffs.
+        victim.Buffs.Clear();
         ToRoom(room, "rpc_bc_creature_die", DeathRecord(attackerId, attackerType, (long)victim.Pid, CharacterType, at, dieReaction, precision), sends);
         TellSquadState(room, victim, TeamDie, sends);
         ForgetCharacter(room, victim.Pid, sends);

@@ -332,9 +332,11 @@ public sealed partial class BattleCore : IDisposable
         ToRoom(room, "rpc_bc_room_state_change", new BattleBodyWriter().Int(0).Int((int)state).ToArray(), sends);
     }
 
-    // Under the lock: the host's client drives the robots from the plane phase on.
+    // Under the lock: the host's client drives the robots from the plane phase on. Boarding, every client starts its
+    // own character's buffs again (and asks for its born ones anew), so the waiting island's are not kept.
     private void BeginAirPlane(BattleRoom room, List<(ServerSession, string, byte[])> sends)
     {
+        foreach (var u in room.Users) u.Buffs.Clear();
         RobotsToHost(room, sends);
         SetState(room, BattleRoomState.AirPlane, sends);
         BoardPlane(room, sends);

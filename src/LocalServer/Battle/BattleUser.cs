@@ -145,6 +145,9 @@ public sealed class BattleUser
     /// <summary>The enemy this player watches after its end; 0 for none.</summary>
     public ulong Watching { get; internal set; }
 
+    /// <summary>The buffs its character holds, as its client added them.</summary>
+    public CreatureBuffs Buffs { get; } = new();
+
     /// <summary>The messages of this player's client refused because they spoke for a creature it does not speak for.</summary>
     public int Refusals { get; internal set; }
 

@@ -42,6 +42,14 @@ public sealed class ServerMonster
     /// <summary>The enemy the monster goes for, as the room was last told; uid 0 for none.</summary>
     public (ulong Uid, int Kind) Target { get; internal set; }
 
+    /// <summary>The creature the monster is made to go for (uid 0 for none) and the place, as the room was last told.</summary>
+    public (ulong Uid, int Kind) ForceTarget { get; internal set; }
+
+    public (double X, double Y, double Z) ForcePos { get; internal set; }
+
+    /// <summary>The buffs it holds, as its simulating client added them.</summary>
+    public CreatureBuffs Buffs { get; } = new();
+
     /// <summary>The room was told of a target once: later targets are not the monster's first hatred.</summary>
     internal bool HadTarget { get; set; }
 
