@@ -26,12 +26,15 @@ public static class JsonInput
         return Check(utf8, maxDepth, lenient, maxBytes, out error) ? Document(utf8.ToArray(), maxDepth, lenient, out error) : null;
     }
 
-    /// <summary>The document of a text; a leading byte-order mark is skipped.</summary>
-    public static JsonDocument? Parse(string? text, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes)
+    /// <summary>
+    /// The document of a text; a leading byte-order mark is skipped. A text in which one list or object holds more
+    /// than <paramref name="maxItems"/> items is refused before its document is built.
+    /// </summary>
+    public static JsonDocument? Parse(string? text, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes, int maxItems = int.MaxValue)
     {
         var utf8 = Bytes(text, maxBytes, out error);
         // The document keeps the encoded bytes themselves: no second copy.
-        return utf8 is not null && Check(utf8, maxDepth, lenient, maxBytes, out error) ? Document(utf8, maxDepth, lenient, out error) : null;
+        return utf8 is not null && Check(utf8, maxDepth, lenient, maxBytes, out error, maxItems) ? Document(utf8, maxDepth, lenient, out error) : null;
     }
 
     private static JsonDocument? Document(byte[] utf8, int maxDepth, bool lenient, out string error)
@@ -77,17 +80,24 @@ public static class JsonInput
     /// The text mapped onto <typeparamref name="T"/> by the serializer after the same checks; null with
     /// <paramref name="error"/> for bad text or a value that doesn't fit the type.
     /// </summary>
-    public static T? Deserialize<T>(string? text, JsonSerializerOptions options, out string error) where T : class
-        => Deserialize(text, typeof(T), options, out error) as T;
+    public static T? Deserialize<T>(string? text, JsonSerializerOptions options, out string error, int maxItems = int.MaxValue) where T : class
+        => Deserialize(text, typeof(T), options, out error, maxItems) as T;
 
-    public static object? Deserialize(string? text, Type type, JsonSerializerOptions options, out string error)
+    /// <summary>Mapped straight from the bytes, no document between; no list or object may hold more than <paramref name="maxItems"/> items.</summary>
+    public static object? Deserialize(string? text, Type type, JsonSerializerOptions options, out string error, int maxItems = int.MaxValue)
     {
         var utf8 = Bytes(text, DefaultMaxBytes, out error);
-        if (utf8 is null || !Check(utf8, options.MaxDepth > 0 ? options.MaxDepth : DefaultMaxDepth, options.ReadCommentHandling == JsonCommentHandling.Skip, DefaultMaxBytes, out error))
+        if (utf8 is null || !Check(utf8, options.MaxDepth > 0 ? options.MaxDepth : DefaultMaxDepth, options.ReadCommentHandling == JsonCommentHandling.Skip, DefaultMaxBytes, out error, maxItems))
             return null;
+        return Map(() => JsonSerializer.Deserialize(utf8, type, options), out error);
+    }
+
+    private static object? Map(Func<object?> read, out string error)
+    {
+        error = "";
         try
         {
-            var value = JsonSerializer.Deserialize(utf8, type, options);
+            var value = read();
             if (value is null) error = "the document is empty (null)";
             return value;
         }
@@ -99,7 +109,7 @@ public static class JsonInput
     }
 
     /// <summary>True when the bytes are one well-formed document within the bounds with decodable texts and no repeated name.</summary>
-    public static bool Check(ReadOnlySpan<byte> utf8, int maxDepth, bool lenient, int maxBytes, out string error)
+    public static bool Check(ReadOnlySpan<byte> utf8, int maxDepth, bool lenient, int maxBytes, out string error, int maxItems = int.MaxValue)
     {
         error = "";
         if (utf8.Length > maxBytes)
@@ -120,10 +130,26 @@ public static class JsonInput
         });
         // The names of the open objects only, in pooled buffers: the check costs no string and no set per object.
         using var names = new JsonNames(maxDepth);
+        // Per open container: its items so far (names of an object, values of a list) and whether it is a list.
+        var items = new int[maxDepth + 2];
+        var isList = new bool[maxDepth + 2];
         try
         {
             while (reader.Read())
             {
+                var depth = reader.CurrentDepth;
+                var item = reader.TokenType switch
+                {
+                    JsonTokenType.PropertyName => true,
+                    JsonTokenType.EndObject or JsonTokenType.EndArray or JsonTokenType.Comment => false,
+                    _ => depth > 0 && isList[depth],
+                };
+                if (item && ++items[depth] > maxItems) return Fail(ref reader, "a list or object holds more than " + maxItems + " items", out error);
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    items[depth + 1] = 0;
+                    isList[depth + 1] = reader.TokenType == JsonTokenType.StartArray;
+                }
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.StartObject: names.Open(); break;

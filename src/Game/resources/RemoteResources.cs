@@ -55,7 +55,7 @@ public static class RemoteResources
     /// <summary>One file of a file list: its digest (empty when the list gave none that reads as one), size and level.</summary>
     public sealed record RemoteFile(string Md5, int Size, int Level);
 
-    /// <summary>A file list names at most this many files; one naming more is refused whole.</summary>
+    /// <summary>A file list names at most this many files; one naming more is refused whole, before it is read.</summary>
     public const int MaxListedFiles = 100_000;
 
     // An MD5 digest is 32 hex digits; a longer text is no digest and is never decoded.
@@ -158,15 +158,10 @@ public static class RemoteResources
     // Read from the document straight into the entries: no node tree of the whole list is built or copied.
     private static void CopyFileList(string json, IDictionary<string, RemoteFile> h, string what)
     {
-        using var doc = JsonInput.Parse(json, out var error);
+        using var doc = JsonInput.Parse(json, out var error, maxItems: MaxListedFiles);
         if (doc is null || !doc.RootElement.TryMember("file_list", out var list) || list.ValueKind != JsonValueKind.Object)
         {
             Dbg.LogError(what + " has no \"file_list\" object: " + error);
-            return;
-        }
-        if (list.GetPropertyCount() > MaxListedFiles)
-        {
-            Dbg.LogError(what + " names more than " + MaxListedFiles + " files");
             return;
         }
         foreach (var entry in list.EnumerateObject()) h[entry.Name] = Entry(entry.Value);

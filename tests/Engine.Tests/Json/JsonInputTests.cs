@@ -72,6 +72,19 @@ public sealed class JsonInputTests
         Assert.Equal(2, JsonInput.Deserialize<Dictionary<string, int>>("{\"a\":1,\"b\":2}", options, out _)!.Count);
     }
 
+    [Theory]
+    [InlineData("[1,2,3]", 2, false)]
+    [InlineData("{\"a\":{\"b\":1,\"c\":2}}", 1, false)]
+    [InlineData("[[1,2],{\"a\":[3,4]}]", 2, true)]
+    [InlineData("{\"a\":[],\"b\":{}}", 2, true)]
+    public void No_list_or_object_may_hold_more_than_the_items_asked(string text, int maxItems, bool ok)
+    {
+        using var doc = JsonInput.Parse(text, out var error, maxItems: maxItems);
+
+        Assert.Equal(ok, doc is not null);
+        Assert.Equal(ok ? "" : "a list or object holds more than " + maxItems + " items", ok ? error : error[..error.IndexOf(" (", StringComparison.Ordinal)]);
+    }
+
     [Fact]
     public void Random_and_mutated_documents_never_throw()
     {

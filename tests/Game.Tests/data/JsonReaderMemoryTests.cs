@@ -2,7 +2,6 @@ using System.Text;
 using Engine.Hosting;
 using Engine.Objects;
 using Game.Tests.Support;
-using Xunit.Abstractions;
 
 namespace Game.Tests.data;
 
@@ -10,9 +9,10 @@ namespace Game.Tests.data;
 /// Every reader of outside JSON given documents shaped to cost the most per byte (the smallest objects, names
 /// and values it takes): what a read allocates, on every thread, stays within the row's multiple of its size.
 /// </summary>
-public sealed class JsonReaderMemoryTests(ITestOutputHelper output) : IDisposable
+public sealed class JsonReaderMemoryTests : IDisposable
 {
-    private const int Size = 2 * 1024 * 1024;
+    private const long MiB = 1024 * 1024;
+    private const int Size = (int)(2 * MiB);
 
     private readonly LogCapture _log = new();
 
@@ -24,23 +24,28 @@ public sealed class JsonReaderMemoryTests(ITestOutputHelper output) : IDisposabl
         _log.Dispose();
     }
 
-    public static TheoryData<string, string, double> Rows() => new()
+    // The bounds hold for a first read in the process, when the framework's pooled buffers of a document's index
+    // are still to be grown: a reader that builds a document pays about 12 bytes per value for its index.
+    public static TheoryData<string, string, long> Rows() => new()
     {
-        { "file list", "empty entries", 40 },
-        { "file list", "full entries", 40 },
-        { "file list", "one long digest", 40 },
-        { "server list", "empty entries", 40 },
-        { "server list", "short names", 40 },
-        { "history", "empty entries", 40 },
-        { "update reply", "listed files", 40 },
-        { "update reply", "domain table", 40 },
-        { "pre-login reply", "unknown members", 40 },
-        { "url configuration", "entries", 40 },
+        { "file list", "empty entries up to its bound", 32 * MiB },
+        { "file list", "empty entries beyond its bound", 12 * MiB },
+        { "file list", "full entries", 24 * MiB },
+        { "file list", "one long digest", 4 * MiB },
+        { "server list", "empty entries", 4 * MiB },
+        { "server list", "empty entries up to its bound", 4 * MiB },
+        { "server list", "short names up to its bound", 4 * MiB },
+        { "history", "empty entries", 6 * MiB },
+        { "history", "empty entries up to its bound", 6 * MiB },
+        { "update reply", "listed files", 40 * MiB },
+        { "update reply", "domain table", 40 * MiB },
+        { "pre-login reply", "unknown members", 32 * MiB },
+        { "url configuration", "entries", 32 * MiB },
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void A_document_costs_at_most_its_rows_multiple_of_its_size(string reader, string shape, double times)
+    public void A_document_of_two_MiB_costs_at_most_its_rows_bound(string reader, string shape, long maxBytes)
     {
         var (text, read) = Prepare(reader, shape);
         var size = Encoding.UTF8.GetByteCount(text);
@@ -50,31 +55,48 @@ public sealed class JsonReaderMemoryTests(ITestOutputHelper output) : IDisposabl
         read(text);
 
         var cost = GC.GetTotalAllocatedBytes(precise: true) - before;
-        output.WriteLine($"{reader} / {shape}: {size:N0} bytes, {cost:N0} allocated, {(double)cost / size:F1} times");
-        Assert.True(cost <= times * size, $"{reader}, {shape}: {cost:N0} bytes allocated for {size:N0}, bound {times} times");
+        Assert.True(cost <= maxBytes, $"{reader}, {shape}: {cost:N0} bytes allocated for {size:N0} ({(double)cost / size:F1} times), bound {maxBytes:N0}");
+        Assert.True(maxBytes <= 64 * MiB);
     }
 
     private (string Text, Action<string> Read) Prepare(string reader, string shape)
     {
-        _log.Expect("");
+        // A row "up to its bound" holds as many items as the reader takes; the same shape beyond it is refused.
+        var bounded = shape.EndsWith("up to its bound", StringComparison.Ordinal);
+        _log.Expect("DownLoadServer expcetion");
         switch (reader)
         {
             case "file list":
-                var entry = shape switch { "empty entries" => "\"#\":{}", "full entries" => "\"#\":{\"md5\":\"0123456789abcdef0123456789abcdef\",\"size\":9,\"level\":1}", _ => "" };
-                var list = entry.Length > 0 ? Items("{\"file_list\":{", entry, "}}", Math.Min(Size, (entry.Length + 5) * RemoteResources.MaxListedFiles))
-                    : "{\"file_list\":{\"a\":{\"md5\":\"" + new string('0', Size) + "\"}}}";
-                return (list, RemoteResources.InitFilelistFromJson);
+            {
+                if (shape == "one long digest")
+                    return ("{\"file_list\":{\"a\":{\"md5\":\"" + new string('0', Size) + "\"}}}", text =>
+                    {
+                        RemoteResources.InitFilelistFromJson(text);
+                        Assert.Equal("", RemoteResources.GetRemoteAssetMD5("a"));
+                    });
+                var entry = shape.StartsWith("empty", StringComparison.Ordinal) ? "\"#\":{}" : "\"#\":{\"md5\":\"0123456789abcdef0123456789abcdef\",\"size\":9,\"level\":1}";
+                if (shape.EndsWith("beyond its bound", StringComparison.Ordinal)) _log.Expect("holds more than " + RemoteResources.MaxListedFiles + " items");
+                return (Items("{\"file_list\":{", entry, "}}", Size, bounded ? RemoteResources.MaxListedFiles : int.MaxValue), text =>
+                {
+                    RemoteResources.InitFilelistFromJson(text);
+                    Assert.Equal(!shape.EndsWith("beyond its bound", StringComparison.Ordinal), RemoteResources.remoteAssets.ContainsKey("7"));
+                });
+            }
             case "server list":
-                var server = shape == "empty entries" ? "{}" : "{\"name\":\"#\",\"ip\":\"#\"}";
-                return (Items("[", server, "]", Size), text => ServerDownData.TryParseList(text, out _));
+                var server = shape.StartsWith("empty", StringComparison.Ordinal) ? "{}" : "{\"name\":\"#\",\"ip\":\"#\"}";
+                return (Items("[", server, "]", Size, bounded ? ServerDownData.MaxServers : int.MaxValue),
+                    text => Assert.Equal(bounded, ServerDownData.TryParseList(text, out _)));
             case "history":
-                return (Items("{", "\"#\":{}", "}", Size), text => UIServerList.ParseHistory(text)?.TryGetPropertyValue("7", out _));
+            {
+                return (Items("{", "\"#\":{}", "}", Size, bounded ? ServerDownData.MaxServers : int.MaxValue),
+                    text => Assert.Equal(bounded, UIServerList.ParseHistory(text) is { } history && history.Levels["7"] == ""));
+            }
             case "update reply":
             {
                 _ = new HeadlessHost();
                 var checker = new GameObject("checker").AddComponent<UpdateMgr>();
                 var head = "{\"action_type\":1,\"up_tips\":\"t\",\"force_update\":0,\"metatable\":\"m\",\"total_count\":2,\"total_size\":9,\"up_ver\":2,\"asset_url\":\"http://f.test\",";
-                var body = shape == "listed files" ? Items(head + "\"update_resources\":{", "\"#\":\"0\"", "}}", Size) : Items(head + "\"domain_table\":{", "\"#\":\"h\"", "}}", Size);
+                var body = shape == "listed files" ? Items(head + "\"update_resources\":{", "\"#\":\"0123456789abcdef0123456789abcdef\"", "}}", Size) : Items(head + "\"domain_table\":{", "\"#\":\"h\"", "}}", Size);
                 return (body, text => checker.ReadReply(text, out _));
             }
             case "pre-login reply":
@@ -87,10 +109,10 @@ public sealed class JsonReaderMemoryTests(ITestOutputHelper output) : IDisposabl
     }
 
     // The items, each with its number for every '#', comma-separated between head and tail, to about the size.
-    private static string Items(string head, string item, string tail, int size)
+    private static string Items(string head, string item, string tail, int size, int most = int.MaxValue)
     {
         var text = new StringBuilder(head);
-        for (var i = 0; text.Length < size; i++)
+        for (var i = 0; text.Length < size && i < most; i++)
         {
             if (i > 0) text.Append(',');
             text.Append(item.Replace("#", i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
