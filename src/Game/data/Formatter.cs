@@ -9,7 +9,7 @@ namespace Game;
 /// The value grammar of list, map and struct cells: a tree of texts (string), lists (List of nodes) and maps
 /// (Dictionary from text to node), and its conversion into typed values. Never throws on bad text.
 /// </summary>
-public static class Formatter
+public static partial class Formatter
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -33,7 +33,7 @@ public static class Formatter
         return null;
     }
 
-    public static object? ToObject(Type type, string? fmtstr) => ToObject(type, Format(fmtstr));
+    public static object? ToObject(Type type, string? fmtstr) => TryReadFlatList(type, fmtstr, out var list) ? list : ToObject(type, Format(fmtstr));
 
     public static T? ToObject<T>(string? fmtstr) => ToObject(typeof(T), fmtstr) is T t ? t : default;
 
@@ -178,14 +178,36 @@ public static class Formatter
                 node = ParseMap(s, ref pos, depth + 1, ref tooDeep);
                 break;
             default:
-                var start = pos++;
-                while (pos < s.Length && s[pos] is not (',' or ']' or '}')) pos++;
+                var start = SkipPlain(s, ref pos);
                 node = s[start..pos];
                 break;
         }
+        SkipComma(s, ref pos);
+        return node;
+    }
+
+    // A plain item runs to the next comma or close; its first character is taken whatever it is. Gives its start.
+    private static int SkipPlain(string s, ref int pos)
+    {
+        var start = pos++;
+        while (pos < s.Length && s[pos] is not (',' or ']' or '}')) pos++;
+        return start;
+    }
+
+    private static void SkipComma(string s, ref int pos)
+    {
         SkipBlanks(s, ref pos);
         if (pos < s.Length && s[pos] == ',') pos++;
-        return node;
+    }
+
+    // True when another item of the open list follows; past the list's close, or at the end of the text, false.
+    private static bool NextInList(string s, ref int pos)
+    {
+        SkipBlanks(s, ref pos);
+        if (pos >= s.Length) return false;
+        if (s[pos] != ']') return true;
+        pos++;
+        return false;
     }
 
     private static string ParseQuoted(string s, ref int pos)
@@ -213,17 +235,7 @@ public static class Formatter
     {
         var list = new List<object?>();
         pos++;
-        while (true)
-        {
-            SkipBlanks(s, ref pos);
-            if (pos >= s.Length) break;
-            if (s[pos] == ']')
-            {
-                pos++;
-                break;
-            }
-            list.Add(Parse(s, ref pos, depth, ref tooDeep));
-        }
+        while (NextInList(s, ref pos)) list.Add(Parse(s, ref pos, depth, ref tooDeep));
         return list;
     }
 

@@ -119,4 +119,20 @@ public sealed class HostileTableTests
             _ = Formatter.ToObject<int[][]>(text);
             _ = Formatter.ToObject<TableDatabaseTests.Point>(text);
         }, 8 * 1024 * 1024);
+
+    [Fact]
+    public void A_list_of_plain_items_reads_as_the_general_tree_of_the_same_cell_gives()
+    {
+        Type[] types = [typeof(int[]), typeof(List<int>), typeof(float[]), typeof(string[]), typeof(List<string>), typeof(bool[]), typeof(long[]), typeof(List<double>)];
+        FuzzRun.Texts(2213, 4000, ["[1, 2 ,3]", "[1,,x, 4.5e1 ,-7]", "[a b, c,true]", "[ ]", "[1,2", "[1] 2,3]", "  [False,TRUE,0]"], text =>
+        {
+            foreach (var type in types)
+            {
+                var read = Formatter.ToObject(type, text);
+                var tree = Formatter.ToObject(type, Formatter.Format(text));
+                Assert.Equal(tree is null, read is null);
+                if (read is not null) Assert.Equal(((System.Collections.IEnumerable)tree!).Cast<object?>(), ((System.Collections.IEnumerable)read).Cast<object?>());
+            }
+        }, 8 * 1024 * 1024);
+    }
 }

@@ -6,10 +6,10 @@ using Game.Tests.Support;
 namespace Game.Tests.data;
 
 /// <summary>
-/// Every reader of outside JSON given documents shaped to cost the most per byte (the smallest objects, names
+/// Every reader of outside JSON, and the tables' cell reader, given documents shaped to cost the most per byte (the smallest objects, names
 /// and values it takes): what a read allocates, on every thread, stays within the row's multiple of its size.
 /// </summary>
-public sealed class JsonReaderMemoryTests : IDisposable
+public sealed class DocumentReaderMemoryTests : IDisposable
 {
     private const long MiB = 1024 * 1024;
     private const int Size = (int)(2 * MiB);
@@ -41,6 +41,8 @@ public sealed class JsonReaderMemoryTests : IDisposable
         { "update reply", "domain table", 40 * MiB },
         { "pre-login reply", "unknown members", 32 * MiB },
         { "url configuration", "entries", 32 * MiB },
+        { "table", "a list cell of small numbers", 24 * MiB },
+        { "table", "a list cell of short texts", 56 * MiB },
     };
 
     [Theory]
@@ -103,6 +105,18 @@ public sealed class JsonReaderMemoryTests : IDisposable
                 return (Items("{\"ret\":\"1\",", "\"#\":0", "}", Size), text => _ = PreLoginReply.Parse(text)?.Ret);
             case "url configuration":
                 return (Items("{", "\"#\":{\"id\":#,\"sz_addr\":\"h\"}", "}", Size), HttpConfig.ApplyRemote);
+            case "table":
+            {
+                // One cell of a real table's list column, its items one character each.
+                var number = shape.EndsWith("numbers", StringComparison.Ordinal);
+                var cell = Items("", number ? "1" : "a", "", Size);
+                var items = (cell.Length + 1) / 2;
+                return number
+                    ? ("id\titems\tdesc\r\n1\t" + cell + "\td\r\n", text =>
+                        Assert.Equal(items, ((TestItemsBoxDeploy)TableDatabase.LoadByString(typeof(TestItemsBoxDeploy), text, "itemsBox", "")!.GetSection(1)!).items!.Length))
+                    : ("id\tDefault\r\n1\t" + cell + "\r\n", text =>
+                        Assert.Equal(items, ((CreatureHitEffectDeploy)TableDatabase.LoadByString(typeof(CreatureHitEffectDeploy), text, "hitEffect", "")!.GetSection(1)!).Default!.Length));
+            }
             default:
                 throw new ArgumentException("no such reader: " + reader);
         }
