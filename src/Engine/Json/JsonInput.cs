@@ -18,23 +18,31 @@ public static class JsonInput
     /// <summary>Larger than any config, reply or asset file the game has.</summary>
     public const int DefaultMaxBytes = 64 * 1024 * 1024;
 
+    /// <summary>
+    /// Values and names a document may hold: twenty times the largest file the game has (a scene of about
+    /// 25,000). A document's index costs 12 bytes and more per value, so a text of tiny values within the size
+    /// cap would cost many times its size; this bounds it whatever its shape.
+    /// </summary>
+    public const int DefaultMaxValues = 512 * 1024;
+
     /// <summary>The document of the bytes (a leading byte-order mark is skipped); null with <paramref name="error"/> set otherwise.</summary>
-    public static JsonDocument? Parse(ReadOnlySpan<byte> utf8, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes)
+    public static JsonDocument? Parse(ReadOnlySpan<byte> utf8, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes, int maxValues = DefaultMaxValues)
     {
         if (utf8.StartsWith(Bom)) utf8 = utf8[3..];
         // Checked before the copy the document keeps, so a refused text costs nothing.
-        return Check(utf8, maxDepth, lenient, maxBytes, out error) ? Document(utf8.ToArray(), maxDepth, lenient, out error) : null;
+        return Check(utf8, maxDepth, lenient, maxBytes, out error, maxValues: maxValues) ? Document(utf8.ToArray(), maxDepth, lenient, out error) : null;
     }
 
     /// <summary>
     /// The document of a text; a leading byte-order mark is skipped. A text in which one list or object holds more
     /// than <paramref name="maxItems"/> items is refused before its document is built.
     /// </summary>
-    public static JsonDocument? Parse(string? text, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes, int maxItems = int.MaxValue)
+    public static JsonDocument? Parse(string? text, out string error, int maxDepth = DefaultMaxDepth, bool lenient = false, int maxBytes = DefaultMaxBytes,
+        int maxItems = int.MaxValue, int maxValues = DefaultMaxValues)
     {
         var utf8 = Bytes(text, maxBytes, out error);
         // The document keeps the encoded bytes themselves: no second copy.
-        return utf8 is not null && Check(utf8, maxDepth, lenient, maxBytes, out error, maxItems) ? Document(utf8, maxDepth, lenient, out error) : null;
+        return utf8 is not null && Check(utf8, maxDepth, lenient, maxBytes, out error, maxItems, maxValues) ? Document(utf8, maxDepth, lenient, out error) : null;
     }
 
     private static JsonDocument? Document(byte[] utf8, int maxDepth, bool lenient, out string error)
@@ -109,7 +117,7 @@ public static class JsonInput
     }
 
     /// <summary>True when the bytes are one well-formed document within the bounds with decodable texts and no repeated name.</summary>
-    public static bool Check(ReadOnlySpan<byte> utf8, int maxDepth, bool lenient, int maxBytes, out string error, int maxItems = int.MaxValue)
+    public static bool Check(ReadOnlySpan<byte> utf8, int maxDepth, bool lenient, int maxBytes, out string error, int maxItems = int.MaxValue, int maxValues = DefaultMaxValues)
     {
         error = "";
         if (utf8.Length > maxBytes)
@@ -133,6 +141,7 @@ public static class JsonInput
         // Per open container: its items so far (names of an object, values of a list) and whether it is a list.
         var items = new int[maxDepth + 2];
         var isList = new bool[maxDepth + 2];
+        var values = 0;
         try
         {
             while (reader.Read())
@@ -145,6 +154,8 @@ public static class JsonInput
                     _ => depth > 0 && isList[depth],
                 };
                 if (item && ++items[depth] > maxItems) return Fail(ref reader, "a list or object holds more than " + maxItems + " items", out error);
+                if (reader.TokenType is not (JsonTokenType.EndObject or JsonTokenType.EndArray or JsonTokenType.Comment) && ++values > maxValues)
+                    return Fail(ref reader, "the document holds more than " + maxValues + " values", out error);
                 if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
                 {
                     items[depth + 1] = 0;

@@ -158,7 +158,8 @@ public static class RemoteResources
     // Read from the document straight into the entries: no node tree of the whole list is built or copied.
     private static void CopyFileList(string json, IDictionary<string, RemoteFile> h, string what)
     {
-        using var doc = JsonInput.Parse(json, out var error, maxItems: MaxListedFiles);
+        // A full list: per file its name, the entry and its three members with their values.
+        using var doc = JsonInput.Parse(json, out var error, maxItems: MaxListedFiles, maxValues: 8 * MaxListedFiles + 16);
         if (doc is null || !doc.RootElement.TryMember("file_list", out var list) || list.ValueKind != JsonValueKind.Object)
         {
             Dbg.LogError(what + " has no \"file_list\" object: " + error);

@@ -86,6 +86,17 @@ public sealed class JsonInputTests
     }
 
     [Fact]
+    public void A_document_of_more_values_than_its_bound_is_refused_before_it_is_built()
+    {
+        var text = "[" + string.Join(',', Enumerable.Repeat("0", JsonInput.DefaultMaxValues)) + "]";
+
+        Assert.Null(JsonInput.Parse(text, out var error));
+        Assert.StartsWith("the document holds more than " + JsonInput.DefaultMaxValues + " values", error, StringComparison.Ordinal);
+        using var doc = JsonInput.Parse(text, out _, maxValues: JsonInput.DefaultMaxValues + 1);
+        Assert.Equal(JsonInput.DefaultMaxValues, doc!.RootElement.GetArrayLength());
+    }
+
+    [Fact]
     public void Random_and_mutated_documents_never_throw()
     {
         FuzzRun.Texts(2201, 4000, ["{\"a\":[1,2,{\"b\":\"c\"}],\"d\":null,\"e\":1.5e3}", "[\"x\",true,false]"], text =>

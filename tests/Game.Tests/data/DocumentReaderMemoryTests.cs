@@ -40,6 +40,7 @@ public sealed class DocumentReaderMemoryTests : IDisposable
         { "update reply", "listed files", 40 * MiB },
         { "update reply", "domain table", 40 * MiB },
         { "pre-login reply", "unknown members", 32 * MiB },
+        { "pre-login reply", "16 MiB of unknown members", 24 * MiB },
         { "url configuration", "entries", 32 * MiB },
         { "table", "a list cell of small numbers", 24 * MiB },
         { "table", "a list cell of short texts", 56 * MiB },
@@ -47,7 +48,7 @@ public sealed class DocumentReaderMemoryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void A_document_of_two_MiB_costs_at_most_its_rows_bound(string reader, string shape, long maxBytes)
+    public void A_document_costs_at_most_its_rows_bound(string reader, string shape, long maxBytes)
     {
         var (text, read) = Prepare(reader, shape);
         var size = Encoding.UTF8.GetByteCount(text);
@@ -101,6 +102,9 @@ public sealed class DocumentReaderMemoryTests : IDisposable
                 var body = shape == "listed files" ? Items(head + "\"update_resources\":{", "\"#\":\"0123456789abcdef0123456789abcdef\"", "}}", Size) : Items(head + "\"domain_table\":{", "\"#\":\"h\"", "}}", Size);
                 return (body, text => checker.ReadReply(text, out _));
             }
+            case "pre-login reply" when shape.StartsWith("16", StringComparison.Ordinal):
+                // Past the values a document may hold: refused while it is checked, before any document is built.
+                return (Items("{\"ret\":\"1\",", "\"#\":0", "}", (int)(16 * MiB)), text => Assert.Null(PreLoginReply.Parse(text)));
             case "pre-login reply":
                 return (Items("{\"ret\":\"1\",", "\"#\":0", "}", Size), text => _ = PreLoginReply.Parse(text)?.Ret);
             case "url configuration":
