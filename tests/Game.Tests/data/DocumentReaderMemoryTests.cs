@@ -2,16 +2,17 @@ using System.Text;
 using Engine.Hosting;
 using Engine.Objects;
 using Game.Tests.Support;
+using static Tests.Shared.HostileDocument;
 
 namespace Game.Tests.data;
 
 /// <summary>
-/// Every reader of outside JSON, and the tables' cell reader, given documents shaped to cost the most per byte (the smallest objects, names
-/// and values it takes): what a read allocates, on every thread, stays within the row's multiple of its size.
+/// Every reader of outside JSON, and the tables' cell reader, given documents shaped to cost the most per byte
+/// (the smallest objects, names and values it takes), of 2 MiB or as many items as the reader takes: what a
+/// read allocates, on every thread, stays within the row's bound.
 /// </summary>
 public sealed class DocumentReaderMemoryTests : IDisposable
 {
-    private const long MiB = 1024 * 1024;
     private const int Size = (int)(2 * MiB);
 
     private readonly LogCapture _log = new();
@@ -52,12 +53,9 @@ public sealed class DocumentReaderMemoryTests : IDisposable
     {
         var (text, read) = Prepare(reader, shape);
         var size = Encoding.UTF8.GetByteCount(text);
-        GC.Collect();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
 
-        read(text);
+        var cost = Cost(() => read(text));
 
-        var cost = GC.GetTotalAllocatedBytes(precise: true) - before;
         Assert.True(cost <= maxBytes, $"{reader}, {shape}: {cost:N0} bytes allocated for {size:N0} ({(double)cost / size:F1} times), bound {maxBytes:N0}");
         Assert.True(maxBytes <= 64 * MiB);
     }
@@ -124,17 +122,5 @@ public sealed class DocumentReaderMemoryTests : IDisposable
             default:
                 throw new ArgumentException("no such reader: " + reader);
         }
-    }
-
-    // The items, each with its number for every '#', comma-separated between head and tail, to about the size.
-    private static string Items(string head, string item, string tail, int size, int most = int.MaxValue)
-    {
-        var text = new StringBuilder(head);
-        for (var i = 0; text.Length < size && i < most; i++)
-        {
-            if (i > 0) text.Append(',');
-            text.Append(item.Replace("#", i.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
-        }
-        return text.Append(tail).ToString();
     }
 }
