@@ -155,7 +155,8 @@ public static class AssetDocumentParser
                 case "enabled": enabled = Bool(p.Value, "enabled"); break;
                 case "fields":
                     if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatFailure("\"fields\" is not an object");
-                    foreach (var f in p.Value.EnumerateObject()) fields.Add(new(f.Name, f.Value.Clone()));
+                    // One copy of the component's fields, not one document per field: the values live on in it.
+                    foreach (var f in p.Value.Clone().EnumerateObject()) fields.Add(new(f.Name, f.Value));
                     break;
                 default: UnknownKey(source, "component", p.Name); break;
             }

@@ -9,21 +9,25 @@ namespace Engine.Tests.Assets;
 
 /// <summary>
 /// The readers of a bundle's JSON documents given documents of the smallest items they take, as many as fit in
-/// 2 MiB or as a document may hold: what a read allocates, on every thread, stays within the row's bound. Past
+/// 1 MiB or as a document may hold: what a read allocates, on every thread, stays within the row's bound. Past
 /// the values a document may hold nothing is built, so these are about the most any document of them costs.
 /// </summary>
 public sealed class AssetDocumentMemoryTests : EngineTest
 {
-    private const int Size = (int)(2 * MiB);
+    private const int Size = (int)MiB;
 
+    // The bounds hold for a first read in the process, when the pooled buffers of a document's index are still to
+    // be grown (up to about 24 MiB at the values a document may hold); a later read costs less.
     public static TheoryData<string, long> Rows() => new()
     {
-        { "a scene of named objects", 56 * MiB },
-        { "a template of components without fields", 48 * MiB },
-        { "a template field of tiny values up to the document's bound", 40 * MiB },
+        { "a scene of named objects", 44 * MiB },
+        { "a template of components without fields", 40 * MiB },
+        { "a template of components of one small field each", 44 * MiB },
+        { "a template of components of eight small fields each", 44 * MiB },
+        { "a template field of tiny values up to the document's bound", 32 * MiB },
         { "a template field of tiny values past the document's bound", 4 * MiB },
-        { "a manifest of bundles without dependencies", 32 * MiB },
-        { "a controller of empty parameters", 12 * MiB },
+        { "a manifest of bundles without dependencies", 36 * MiB },
+        { "a controller of empty parameters", 40 * MiB },
     };
 
     [Theory]
@@ -46,11 +50,15 @@ public sealed class AssetDocumentMemoryTests : EngineTest
                 return (Bytes("{\"objects\":[", "{\"name\":\"#\"}", "]}", Size), Document(true));
             case "a template of components without fields":
                 return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[", "{\"type\":\"X\"}", "]}]}", Size), Document(true));
+            case "a template of components of one small field each":
+                return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[", "{\"type\":\"X\",\"fields\":{\"a\":0}}", "]}]}", Size), Document(true));
+            case "a template of components of eight small fields each":
+                return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[", "{\"type\":\"X\",\"fields\":{\"a\":0,\"b\":0,\"c\":0,\"d\":0,\"e\":0,\"f\":0,\"g\":0,\"h\":0}}", "]}]}", Size), Document(true));
             case "a template field of tiny values up to the document's bound":
                 return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[{\"type\":\"X\",\"fields\":{\"a\":[", "0", "]}}]}]}", Size, JsonInput.DefaultMaxValues - 16), Document(true));
             case "a template field of tiny values past the document's bound":
                 Log.Expect("holds more than " + JsonInput.DefaultMaxValues + " values");
-                return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[{\"type\":\"X\",\"fields\":{\"a\":[", "0", "]}}]}]}", Size), Document(false));
+                return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[{\"type\":\"X\",\"fields\":{\"a\":[", "0", "]}}]}]}", 2 * Size), Document(false));
             case "a manifest of bundles without dependencies":
                 return (Bytes("{\"bundles\":{", "\"#\":{\"hash\":\"h\",\"dependencies\":[]}", "}}", Size), utf8 => Assert.NotNull(AssetBundleManifest.TryParse(utf8, "m")));
             case "a controller of empty parameters":
