@@ -163,8 +163,7 @@ public static class JsonInput
                 }
                 switch (reader.TokenType)
                 {
-                    case JsonTokenType.StartObject: names.Open(); break;
-                    case JsonTokenType.StartArray: names.OpenList(); break;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray: names.Open(); break;
                     case JsonTokenType.EndObject or JsonTokenType.EndArray: names.Close(); break;
                     case JsonTokenType.PropertyName:
                         if (!IsText(reader.ValueSpan, reader.ValueIsEscaped)) return Fail(ref reader, "a name is not valid UTF-8 or UTF-16", out error);
@@ -255,11 +254,11 @@ public static class JsonInput
         return utf8;
     }
 
+    // A name twice was refused by the check already; the document need not look for it again.
     private static JsonDocumentOptions DocumentOptions(int maxDepth, bool lenient) => new()
     {
         MaxDepth = maxDepth,
         CommentHandling = lenient ? JsonCommentHandling.Skip : JsonCommentHandling.Disallow,
         AllowTrailingCommas = lenient,
-        AllowDuplicateProperties = false,
     };
 }

@@ -12,36 +12,38 @@ internal sealed class JsonNames : IDisposable
 {
     private const int FirstSlots = 64;
 
-    // Per open container: the name count and store length when it opened, and its ordinal (-1 for a list).
+    // Per open container: the name count and store length when it opened. The names of the innermost open
+    // object are those from its count on; those before belong to the objects around it.
     private readonly int[] _openCount;
     private readonly int[] _openStore;
-    private readonly int[] _openObject;
     private int _depth;
-    private int _nextObject;
 
+    // A name's hash and where its bytes start in the store; they end where the next name's start.
     private Name[] _names = ArrayPool<Name>.Shared.Rent(16);
     private int _count;
     private byte[] _store = ArrayPool<byte>.Shared.Rent(256);
     private int _storeLength;
 
-    // Open addressing over name index + 1 (0 is free). Slots of closed objects' names go stale: they never match,
-    // and a rebuild from the live names clears them once half the slots are used.
+    // Open addressing over name index + 1 (0 is free). A slot of a closed object's name goes stale: its index is
+    // past the count, or has since been given to a name it is then compared with like any other. A rebuild from
+    // the live names, once two thirds of the slots are used, clears the stale ones.
     private int[] _slots = ArrayPool<int>.Shared.Rent(FirstSlots);
     private int _slotCount = FirstSlots;
     private int _used;
 
     public JsonNames(int maxDepth)
     {
-        var depth = maxDepth + 2;
-        _openCount = new int[depth];
-        _openStore = new int[depth];
-        _openObject = new int[depth];
+        _openCount = new int[maxDepth + 2];
+        _openStore = new int[maxDepth + 2];
         Array.Clear(_slots, 0, _slotCount);
     }
 
-    public void Open() => Push(_nextObject++);
-
-    public void OpenList() => Push(-1);
+    public void Open()
+    {
+        _openCount[_depth] = _count;
+        _openStore[_depth] = _storeLength;
+        _depth++;
+    }
 
     public void Close()
     {
@@ -57,22 +59,21 @@ internal sealed class JsonNames : IDisposable
         if (_storeLength + room > _store.Length) _store = Grow(_store, _storeLength, _storeLength + room);
         var length = reader.CopyString(_store.AsSpan(_storeLength, room));
         name = _store.AsSpan(_storeLength, length);
-        var owner = _openObject[_depth - 1];
-        var hash = Hash(owner, name);
+        var first = _openCount[_depth - 1];
+        var hash = Hash(name);
         var mask = _slotCount - 1;
         var slot = hash & mask;
         for (; _slots[slot] != 0; slot = (slot + 1) & mask)
         {
             var index = _slots[slot] - 1;
-            if (index >= _count) continue;
-            ref var other = ref _names[index];
-            if (other.Object == owner && other.Hash == hash && _store.AsSpan(other.Start, other.Length).SequenceEqual(name)) return false;
+            if (index < first || index >= _count || _names[index].Hash != hash) continue;
+            if (Bytes(index).SequenceEqual(name)) return false;
         }
         if (_count == _names.Length) _names = Grow(_names, _count, _count + 1);
-        _names[_count] = new Name(owner, hash, _storeLength, length);
+        _names[_count] = new Name(hash, _storeLength);
         _storeLength += length;
         _slots[slot] = ++_count;
-        if (++_used * 2 > _slotCount) Rebuild();
+        if (++_used * 3 > _slotCount * 2) Rebuild();
         name = default;
         return true;
     }
@@ -84,18 +85,17 @@ internal sealed class JsonNames : IDisposable
         ArrayPool<int>.Shared.Return(_slots);
     }
 
-    private void Push(int ordinal)
+    private ReadOnlySpan<byte> Bytes(int index)
     {
-        _openCount[_depth] = _count;
-        _openStore[_depth] = _storeLength;
-        _openObject[_depth] = ordinal;
-        _depth++;
+        var start = _names[index].Start;
+        var end = index + 1 < _count ? _names[index + 1].Start : _storeLength;
+        return _store.AsSpan(start, end - start);
     }
 
     private void Rebuild()
     {
         var slots = FirstSlots;
-        while (slots < _count * 4) slots *= 2;
+        while (slots < _count * 2) slots *= 2;
         if (slots > _slots.Length)
         {
             ArrayPool<int>.Shared.Return(_slots);
@@ -113,10 +113,9 @@ internal sealed class JsonNames : IDisposable
         _used = _count;
     }
 
-    private static int Hash(int owner, ReadOnlySpan<byte> name)
+    private static int Hash(ReadOnlySpan<byte> name)
     {
         var hash = new HashCode();
-        hash.Add(owner);
         hash.AddBytes(name);
         return hash.ToHashCode() & int.MaxValue;
     }
@@ -129,5 +128,5 @@ internal sealed class JsonNames : IDisposable
         return grown;
     }
 
-    private readonly record struct Name(int Object, int Hash, int Start, int Length);
+    private readonly record struct Name(int Hash, int Start);
 }

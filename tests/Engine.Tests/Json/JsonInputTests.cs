@@ -14,6 +14,8 @@ public sealed class JsonInputTests
         { "escaped lone low surrogate in a name", "{\"\\uDC00\":1}"u8.ToArray(), "not valid UTF-8 or UTF-16" },
         { "a name twice", "{\"a\":1,\"b\":{\"c\":1,\"c\":2}}"u8.ToArray(), "\"c\" is there twice" },
         { "a name twice, once escaped", "{\"a\":1,\"\\u0061\":2}"u8.ToArray(), "\"a\" is there twice" },
+        { "a name twice around inner objects", "{\"a\":1,\"b\":{\"c\":{\"a\":1},\"d\":[{\"a\":2}]},\"a\":2}"u8.ToArray(), "\"a\" is there twice" },
+        { "a name twice among thousands", Encoding.UTF8.GetBytes("{" + string.Concat(Enumerable.Range(0, 5000).Select(i => "\"n" + i + "\":0,")) + "\"n4321\":1}"), "\"n4321\" is there twice" },
         { "too deep", Encoding.UTF8.GetBytes(new string('[', 30_000)), "depth" },
         { "truncated", "{\"a\":[1,2"u8.ToArray(), "" },
         { "two documents", "{} {}"u8.ToArray(), "" },
