@@ -43,8 +43,8 @@ public sealed class DocumentReaderMemoryTests : IDisposable
         { "pre-login reply", "unknown members", 32 * MiB },
         { "pre-login reply", "16 MiB of unknown members", 40 * MiB },
         { "url configuration", "entries", 32 * MiB },
-        { "table", "a list cell of small numbers", 28 * MiB },
-        { "table", "a list cell of short texts", 56 * MiB },
+        { "table", "a list cell of small numbers", 20 * MiB },
+        { "table", "a list cell of short texts", 48 * MiB },
     };
 
     [Theory]
