@@ -43,8 +43,13 @@ public static partial class Formatter
         while (NextInList(s, ref pos))
         {
             var start = SkipPlain(s, ref pos);
-            // A token that doesn't convert is logged by the general conversion and takes the element's default.
-            if (!parse(s.AsSpan(start, pos - start), out var item)) item = ConvertType(s[start..pos], typeof(T)) is T converted ? converted : default!;
+            // A token that doesn't convert is logged as the general conversion logs it and takes the element's default.
+            var token = s.AsSpan(start, pos - start);
+            if (!parse(token, out var item))
+            {
+                LogNotConverted(token, typeof(T));
+                item = default!;
+            }
             items[count++] = item;
             SkipComma(s, ref pos);
         }

@@ -16,8 +16,16 @@ public static partial class Formatter
     /// <summary>Lists and maps nest this deep at most; cells of real tables use three or four levels.</summary>
     public const int MaxDepth = 32;
 
+    /// <summary>Items of one cell that fail to convert are logged up to this many; the rest are counted in one line.</summary>
+    public const int MaxLoggedPerCell = 3;
+
     // Where the cell being converted stands, so that a conversion failure names it.
     [ThreadStatic] private static string? _location;
+
+    // The cell whose failures are being logged and how many it has had: a cell of a million bad items would
+    // otherwise write a million lines.
+    [ThreadStatic] private static string? _loggedAt;
+    [ThreadStatic] private static int _logged;
 
     internal static string? location { get => _location; set => _location = value; }
 
@@ -69,9 +77,15 @@ public static partial class Formatter
     {
         var text = objValue as string ?? Convert.ToString(objValue, CultureInfo.InvariantCulture) ?? "";
         if (TryConvert(text, type, out var result)) return result;
-        var why = "not a " + type.Name + (_location is null ? "" : " at " + _location + "; the field keeps its default");
-        Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "objValue:{0} type:{1} enum:{2} <=> {3} {4}", text, type, type.IsEnum, why, ""));
+        LogNotConverted(text, type);
         return null;
+    }
+
+    private static void LogNotConverted(ReadOnlySpan<char> text, Type type)
+    {
+        if (!ShouldLog()) return;
+        var why = "not a " + type.Name + (_location is null ? "" : " at " + _location + "; the field keeps its default");
+        Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "objValue:{0} type:{1} enum:{2} <=> {3} {4}", text.ToString(), type, type.IsEnum, why, ""));
     }
 
     /// <summary>A tree node as a value of the type; none when the node's kind doesn't fit.</summary>
@@ -135,6 +149,19 @@ public static partial class Formatter
             return instance;
         }
         return null;
+    }
+
+    private static bool ShouldLog()
+    {
+        if (_location is null) return true;
+        if (!ReferenceEquals(_location, _loggedAt))
+        {
+            _loggedAt = _location;
+            _logged = 0;
+        }
+        if (++_logged == MaxLoggedPerCell + 1)
+            Dbg.LogError("more items do not convert at " + _location + "; only the first " + MaxLoggedPerCell + " are logged");
+        return _logged <= MaxLoggedPerCell;
     }
 
     private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;

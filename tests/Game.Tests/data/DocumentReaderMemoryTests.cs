@@ -45,6 +45,7 @@ public sealed class DocumentReaderMemoryTests : IDisposable
         { "url configuration", "entries", 32 * MiB },
         { "table", "a list cell of small numbers", 20 * MiB },
         { "table", "a list cell of short texts", 48 * MiB },
+        { "table", "a list cell of numbers that are not", 24 * MiB },
     };
 
     [Theory]
@@ -110,8 +111,10 @@ public sealed class DocumentReaderMemoryTests : IDisposable
             case "table":
             {
                 // One cell of a real table's list column, its items one character each.
-                var number = shape.EndsWith("numbers", StringComparison.Ordinal);
-                var cell = Items("", number ? "1" : "a", "", Size);
+                var number = !shape.EndsWith("texts", StringComparison.Ordinal);
+                var cell = Items("", shape.EndsWith("small numbers", StringComparison.Ordinal) ? "1" : "a", "", Size);
+                _log.Expect("objValue:a type:System.Int32");
+                _log.Expect("more items do not convert at table itemsBox, row 1, column items; only the first " + Formatter.MaxLoggedPerCell + " are logged");
                 var items = (cell.Length + 1) / 2;
                 return number
                     ? ("id\titems\tdesc\r\n1\t" + cell + "\td\r\n", text =>

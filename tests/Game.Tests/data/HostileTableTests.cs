@@ -87,6 +87,23 @@ public sealed class HostileTableTests
     }
 
     [Theory]
+    [InlineData("nums")]
+    [InlineData("counts")]
+    [InlineData("map")]
+    public void A_cell_of_many_bad_items_logs_the_first_few_and_one_line_for_the_rest(string column)
+    {
+        using var log = new LogCapture();
+        log.Expect("objValue:x");
+        log.Expect("more items do not convert");
+        var items = Enumerable.Range(0, 50).Select(i => column == "map" ? "k" + i + "=x" : "x");
+
+        Read(column, string.Join(',', items), log);
+
+        Assert.Equal(Formatter.MaxLoggedPerCell, log.Lines.Count(l => l.Message.Contains("objValue:x", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, l => l.Message.Contains("more items do not convert at table bad, row 9, column " + column, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("tree", "{\"a\":1,\"a\":2}")]
     [InlineData("tree", "{\"a\":\"\\uD800\"}")]
     [InlineData("cfg", "{\"a\":1,\"a\":2}")]
