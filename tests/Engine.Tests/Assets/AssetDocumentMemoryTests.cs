@@ -27,6 +27,7 @@ public sealed class AssetDocumentMemoryTests : EngineTest
         { "a template field of tiny values up to the document's bound", 32 * MiB },
         { "a template field of tiny values past the document's bound", 4 * MiB },
         { "a manifest of bundles without dependencies", 36 * MiB },
+        { "a scene of unknown keys", 32 * MiB },
         { "a controller of empty parameters", 40 * MiB },
     };
 
@@ -59,6 +60,10 @@ public sealed class AssetDocumentMemoryTests : EngineTest
             case "a template field of tiny values past the document's bound":
                 Log.Expect("holds more than " + JsonInput.DefaultMaxValues + " values");
                 return (Bytes("{\"objects\":[{\"name\":\"x\",\"components\":[{\"type\":\"X\",\"fields\":{\"a\":[", "0", "]}}]}]}", 2 * Size), Document(false));
+            case "a scene of unknown keys":
+                for (var i = 0; i < AssetDocumentParser.MaxLoggedUnknownKeys; i++) Log.Expect("unknown key");
+                Log.Expect("more unknown keys skipped");
+                return (Bytes("{\"objects\":[],", "\"#\":0", "}", Size), Document(true));
             case "a manifest of bundles without dependencies":
                 return (Bytes("{\"bundles\":{", "\"#\":{\"hash\":\"h\",\"dependencies\":[]}", "}}", Size), utf8 => Assert.NotNull(AssetBundleManifest.TryParse(utf8, "m")));
             case "a controller of empty parameters":
