@@ -35,20 +35,39 @@ public static class AssetBuilder
     /// <summary>Builds every root of the file outside every scene: nothing wakes up (for checks and tools).</summary>
     public static IReadOnlyList<GameObject> BuildAssets(AssetDocument document) => Build(document, null);
 
+    /// <summary>Faults of one file's build logged one by one; the rest are counted in one line.</summary>
+    public const int MaxLoggedFaults = 16;
+
+    // The faults of the build under way: a file of a hundred thousand bad components would otherwise log each.
+    [ThreadStatic] private static int _faults;
+
     private static List<GameObject> Build(AssetDocument document, Scene? scene)
     {
-        // UI objects of the file need the UI layer's rect transform.
-        UISetup.Install();
-        var roots = new List<GameObject>(document.Objects.Count);
-        var pending = new List<(Component Component, AssetComponentNode Node, string Where)>();
-        foreach (var node in document.Objects)
-            roots.Add(Create(node, null, scene, node.Name, document.Source, pending));
+        var outer = _faults;
+        _faults = 0;
+        try
+        {
+            // UI objects of the file need the UI layer's rect transform.
+            UISetup.Install();
+            var roots = new List<GameObject>(document.Objects.Count);
+            var pending = new List<(Component Component, AssetComponentNode Node, string Where)>();
+            foreach (var node in document.Objects)
+                roots.Add(Create(node, null, scene, node.Name, document.Source, pending));
 
-        var refs = new ReferenceResolver(roots);
-        foreach (var (component, node, where) in pending)
-            SetFields(component, node, refs, $"{document.Source}: {where}: {node.Type}");
-        return roots;
+            var refs = new ReferenceResolver(roots);
+            foreach (var (component, node, where) in pending)
+                SetFields(component, node, refs, $"{document.Source}: {where}: {node.Type}");
+            return roots;
+        }
+        finally
+        {
+            if (_faults > MaxLoggedFaults) EngineLog.LogError($"{document.Source}: {_faults - MaxLoggedFaults} more faults skipped unlogged");
+            _faults = outer;
+        }
     }
+
+    // True while the build may still log a fault by itself.
+    private static bool Logs() => ++_faults <= MaxLoggedFaults;
 
     private static GameObject Create(AssetObjectNode node, GameObject? parent, Scene? scene, string where, string source,
         List<(Component, AssetComponentNode, string)> pending)
@@ -66,7 +85,7 @@ public static class AssetBuilder
         {
             if (!ComponentRegistry.TryResolve(c.Type, out var type))
             {
-                EngineLog.LogError($"{source}: {where}: unknown component type \"{c.Type}\" skipped");
+                if (Logs()) EngineLog.LogError($"{source}: {where}: unknown component type \"{c.Type}\" skipped");
                 continue;
             }
             try
@@ -77,7 +96,7 @@ public static class AssetBuilder
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or TargetInvocationException or MissingMethodException)
             {
-                EngineLog.LogError($"{source}: {where}: component \"{c.Type}\" couldn't be added: {e.Message}");
+                if (Logs()) EngineLog.LogError($"{source}: {where}: component \"{c.Type}\" couldn't be added: {e.Message}");
             }
         }
         foreach (var child in node.Children)
@@ -97,7 +116,7 @@ public static class AssetBuilder
             var p = t.GetType().GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
             if (p is null || p.PropertyType != typeof(Vector2) || p.SetMethod is not { IsPublic: true })
             {
-                EngineLog.LogError($"{where}: \"rect\" needs the UI layer's rect transform; the object has a plain transform");
+                if (Logs()) EngineLog.LogError($"{where}: \"rect\" needs the UI layer's rect transform; the object has a plain transform");
                 return;
             }
             p.SetValue(t, value);
@@ -111,13 +130,13 @@ public static class AssetBuilder
         {
             if (!TryFindMember(members, name, out var member))
             {
-                EngineLog.LogError($"{where}: no settable field \"{name}\"; skipped");
+                if (Logs()) EngineLog.LogError($"{where}: no settable field \"{name}\"; skipped");
                 continue;
             }
             var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
             if (!ValueConverter.TryConvert(raw, type, refs, out var value, out var why))
             {
-                EngineLog.LogError($"{where}.{name}: bad value {JsonValues.Describe(raw)}: {why}; skipped");
+                if (Logs()) EngineLog.LogError($"{where}.{name}: bad value {JsonValues.Describe(raw)}: {why}; skipped");
                 continue;
             }
             try
@@ -127,7 +146,7 @@ public static class AssetBuilder
             }
             catch (TargetInvocationException e)
             {
-                EngineLog.LogError($"{where}.{name}: the value {JsonValues.Describe(raw)} was refused: {e.InnerException?.Message ?? e.Message}");
+                if (Logs()) EngineLog.LogError($"{where}.{name}: the value {JsonValues.Describe(raw)} was refused: {e.InnerException?.Message ?? e.Message}");
             }
         }
     }

@@ -18,6 +18,12 @@ public static class AssetDocumentParser
     /// <summary>Files nest objects, not data: this bounds the recursion of a hostile file.</summary>
     private const int MaxJsonDepth = 128;
 
+    /// <summary>Unknown keys of one file logged by name; the rest are counted in one line.</summary>
+    public const int MaxLoggedUnknownKeys = 3;
+
+    // The unknown keys of the file being read: a file of a hundred thousand would otherwise log each.
+    [ThreadStatic] private static int _unknownKeys;
+
     public static bool TryParse(string text, string source, out AssetDocument? document)
         => TryParse(Encoding.UTF8.GetBytes(text), source, out document);
 
@@ -30,6 +36,7 @@ public static class AssetDocumentParser
             EngineLog.LogError($"{source}: not a valid asset file: {error}");
             return false;
         }
+        _unknownKeys = 0;
         try
         {
             document = ReadDocument(json.RootElement, source);
@@ -38,6 +45,11 @@ public static class AssetDocumentParser
         catch (FormatFailure e)
         {
             EngineLog.LogError($"{source}: not a valid asset file: {e.Message}");
+        }
+        finally
+        {
+            if (_unknownKeys > MaxLoggedUnknownKeys)
+                EngineLog.LogError($"{source}: {_unknownKeys - MaxLoggedUnknownKeys} more unknown keys skipped");
         }
         return false;
     }
@@ -155,7 +167,8 @@ public static class AssetDocumentParser
                 case "enabled": enabled = Bool(p.Value, "enabled"); break;
                 case "fields":
                     if (p.Value.ValueKind != JsonValueKind.Object) throw new FormatFailure("\"fields\" is not an object");
-                    foreach (var f in p.Value.EnumerateObject()) fields.Add(new(f.Name, f.Value.Clone()));
+                    // One copy of the component's fields, not one document per field: the values live on in it.
+                    foreach (var f in p.Value.Clone().EnumerateObject()) fields.Add(new(f.Name, f.Value));
                     break;
                 default: UnknownKey(source, "component", p.Name); break;
             }
@@ -165,6 +178,11 @@ public static class AssetDocumentParser
     }
 
     private static void UnknownKey(string source, string where, string key)
+    {
+        if (++_unknownKeys <= MaxLoggedUnknownKeys) LogUnknownKey(source, where, key);
+    }
+
+    private static void LogUnknownKey(string source, string where, string key)
         => EngineLog.LogError($"{source}: {(where.Length > 0 ? where + ": " : "")}unknown key \"{key}\" skipped");
 
     private static JsonElement Array(JsonElement e, string what)

@@ -158,18 +158,11 @@ public sealed class WebRequest : IDisposable
                 if (length > MaxBodyBytes) return new Outcome((int)response.StatusCode, [], "reply too large");
                 Interlocked.Exchange(ref _total, length ?? -1);
                 await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                using var body = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int read;
-                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
-                {
-                    if (body.Length + read > MaxBodyBytes) return new Outcome((int)response.StatusCode, [], "reply too large");
-                    body.Write(chunk, 0, read);
-                    Interlocked.Add(ref _received, read);
-                }
+                var body = await ReadBodyAsync(stream, length, token).ConfigureAwait(false);
+                if (body is null) return new Outcome((int)response.StatusCode, [], "reply too large");
                 var status = (int)response.StatusCode;
                 var error = response.IsSuccessStatusCode ? null : "HTTP " + status + " " + response.ReasonPhrase;
-                return new Outcome(status, body.ToArray(), error);
+                return new Outcome(status, body, error);
             }
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidOperationException)
@@ -180,6 +173,43 @@ public sealed class WebRequest : IDisposable
         {
             Interlocked.Decrement(ref _inFlight);
         }
+    }
+
+    // The body in one array: that of its announced length when the length held, else pieces joined once at the
+    // end, so a reply is never held twice over in a doubling buffer. Null past the cap.
+    private async Task<byte[]?> ReadBodyAsync(Stream stream, long? length, CancellationToken token)
+    {
+        const int Piece = 64 * 1024;
+        var buffer = new byte[length is > 0 ? length.Value : Piece];
+        var pieces = new List<byte[]>();
+        var filled = 0;
+        long total = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                pieces.Add(buffer);
+                buffer = new byte[Piece];
+                filled = 0;
+            }
+            var read = await stream.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false);
+            if (read == 0) break;
+            total += read;
+            if (total > MaxBodyBytes) return null;
+            filled += read;
+            Interlocked.Add(ref _received, read);
+        }
+        if (pieces.Count == 0 && filled == buffer.Length) return buffer;
+        if (pieces.Count == 1 && filled == 0) return pieces[0];
+        var body = new byte[total];
+        var at = 0;
+        foreach (var piece in pieces)
+        {
+            piece.CopyTo(body, at);
+            at += piece.Length;
+        }
+        buffer.AsSpan(0, filled).CopyTo(body.AsSpan(at));
+        return body;
     }
 
     private readonly record struct Outcome(int Status, byte[] Body, string? Error);

@@ -9,15 +9,23 @@ namespace Game;
 /// The value grammar of list, map and struct cells: a tree of texts (string), lists (List of nodes) and maps
 /// (Dictionary from text to node), and its conversion into typed values. Never throws on bad text.
 /// </summary>
-public static class Formatter
+public static partial class Formatter
 {
     private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>Lists and maps nest this deep at most; cells of real tables use three or four levels.</summary>
     public const int MaxDepth = 32;
 
+    /// <summary>Items of one cell that fail to convert are logged up to this many; the rest are counted in one line.</summary>
+    public const int MaxLoggedPerCell = 3;
+
     // Where the cell being converted stands, so that a conversion failure names it.
     [ThreadStatic] private static string? _location;
+
+    // The cell whose failures are being logged and how many it has had: a cell of a million bad items would
+    // otherwise write a million lines.
+    [ThreadStatic] private static string? _loggedAt;
+    [ThreadStatic] private static int _logged;
 
     internal static string? location { get => _location; set => _location = value; }
 
@@ -33,7 +41,7 @@ public static class Formatter
         return null;
     }
 
-    public static object? ToObject(Type type, string? fmtstr) => ToObject(type, Format(fmtstr));
+    public static object? ToObject(Type type, string? fmtstr) => TryReadFlatList(type, fmtstr, out var list) ? list : ToObject(type, Format(fmtstr));
 
     public static T? ToObject<T>(string? fmtstr) => ToObject(typeof(T), fmtstr) is T t ? t : default;
 
@@ -69,9 +77,15 @@ public static class Formatter
     {
         var text = objValue as string ?? Convert.ToString(objValue, CultureInfo.InvariantCulture) ?? "";
         if (TryConvert(text, type, out var result)) return result;
-        var why = "not a " + type.Name + (_location is null ? "" : " at " + _location + "; the field keeps its default");
-        Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "objValue:{0} type:{1} enum:{2} <=> {3} {4}", text, type, type.IsEnum, why, ""));
+        LogNotConverted(text, type);
         return null;
+    }
+
+    private static void LogNotConverted(ReadOnlySpan<char> text, Type type)
+    {
+        if (!ShouldLog()) return;
+        var why = "not a " + type.Name + (_location is null ? "" : " at " + _location + "; the field keeps its default");
+        Dbg.LogError(string.Format(CultureInfo.InvariantCulture, "objValue:{0} type:{1} enum:{2} <=> {3} {4}", text.ToString(), type, type.IsEnum, why, ""));
     }
 
     /// <summary>A tree node as a value of the type; none when the node's kind doesn't fit.</summary>
@@ -137,6 +151,19 @@ public static class Formatter
         return null;
     }
 
+    private static bool ShouldLog()
+    {
+        if (_location is null) return true;
+        if (!ReferenceEquals(_location, _loggedAt))
+        {
+            _loggedAt = _location;
+            _logged = 0;
+        }
+        if (++_logged == MaxLoggedPerCell + 1)
+            Dbg.LogError("more items do not convert at " + _location + "; only the first " + MaxLoggedPerCell + " are logged");
+        return _logged <= MaxLoggedPerCell;
+    }
+
     private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? Activator.CreateInstance(type) : null;
 
     private static bool AssignMap(object target, Dictionary<string, object?> map, Type type)
@@ -178,14 +205,36 @@ public static class Formatter
                 node = ParseMap(s, ref pos, depth + 1, ref tooDeep);
                 break;
             default:
-                var start = pos++;
-                while (pos < s.Length && s[pos] is not (',' or ']' or '}')) pos++;
+                var start = SkipPlain(s, ref pos);
                 node = s[start..pos];
                 break;
         }
+        SkipComma(s, ref pos);
+        return node;
+    }
+
+    // A plain item runs to the next comma or close; its first character is taken whatever it is. Gives its start.
+    private static int SkipPlain(string s, ref int pos)
+    {
+        var start = pos++;
+        while (pos < s.Length && s[pos] is not (',' or ']' or '}')) pos++;
+        return start;
+    }
+
+    private static void SkipComma(string s, ref int pos)
+    {
         SkipBlanks(s, ref pos);
         if (pos < s.Length && s[pos] == ',') pos++;
-        return node;
+    }
+
+    // True when another item of the open list follows; past the list's close, or at the end of the text, false.
+    private static bool NextInList(string s, ref int pos)
+    {
+        SkipBlanks(s, ref pos);
+        if (pos >= s.Length) return false;
+        if (s[pos] != ']') return true;
+        pos++;
+        return false;
     }
 
     private static string ParseQuoted(string s, ref int pos)
@@ -213,17 +262,7 @@ public static class Formatter
     {
         var list = new List<object?>();
         pos++;
-        while (true)
-        {
-            SkipBlanks(s, ref pos);
-            if (pos >= s.Length) break;
-            if (s[pos] == ']')
-            {
-                pos++;
-                break;
-            }
-            list.Add(Parse(s, ref pos, depth, ref tooDeep));
-        }
+        while (NextInList(s, ref pos)) list.Add(Parse(s, ref pos, depth, ref tooDeep));
         return list;
     }
 

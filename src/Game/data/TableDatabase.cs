@@ -139,10 +139,11 @@ public static class TableDatabase
         var saved = Formatter.location;
         try
         {
-            while (NextLine(reader, ref pos, out var line))
+            while (NextLine(reader, ref pos, out var start, out var length))
             {
+                var line = reader.AsSpan(start, length);
                 if (line.Length == 0 || line[0] == '#') continue;
-                var cells = line.Split(fieldDilimiter);
+                var cells = Cells(line);
                 if (cells[mainKey].Length == 0) continue;
                 var row = Activator.CreateInstance(type, true)!;
                 var n = Math.Min(cells.Length, columns.Length);
@@ -181,7 +182,24 @@ public static class TableDatabase
     }
 
     /// <summary>The MD5 of the text's UTF-8 bytes as 32 upper-case hexadecimal digits.</summary>
-    public static string CalcMD5CRC(string input) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(input)));
+    public static string CalcMD5CRC(string input)
+    {
+        // Encoded a piece at a time into one small buffer: a table's text is never held twice over as bytes.
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        var encoder = Encoding.UTF8.GetEncoder();
+        var bytes = new byte[Encoding.UTF8.GetMaxByteCount(4096)];
+        var chars = input.AsSpan();
+        bool done;
+        do
+        {
+            var piece = chars[..Math.Min(chars.Length, 4096)];
+            encoder.Convert(piece, bytes, flush: piece.Length == chars.Length, out var used, out var written, out done);
+            md5.AppendData(bytes, 0, written);
+            chars = chars[used..];
+        }
+        while (!chars.IsEmpty || !done);
+        return Convert.ToHexString(md5.GetHashAndReset());
+    }
 
     /// <summary>
     /// Takes a table text pushed by the developer tools; only development builds accept one, because a pushed
@@ -279,16 +297,30 @@ public static class TableDatabase
     // final one, reads the same as one with CR LF throughout.
     private static bool NextLine(string text, ref int pos, out string line)
     {
-        if (pos >= text.Length)
-        {
-            line = "";
-            return false;
-        }
-        var length = text.AsSpan(pos).IndexOfAny(_lineEnds);
-        var end = length < 0 ? text.Length : pos + length;
-        line = text[pos..end];
+        var more = NextLine(text, ref pos, out var start, out var length);
+        line = more ? text.Substring(start, length) : "";
+        return more;
+    }
+
+    private static bool NextLine(string text, ref int pos, out int start, out int length)
+    {
+        start = pos;
+        length = 0;
+        if (pos >= text.Length) return false;
+        var found = text.AsSpan(pos).IndexOfAny(_lineEnds);
+        var end = found < 0 ? text.Length : pos + found;
+        length = end - pos;
         pos = end + (end + 1 < text.Length && text[end] == '\r' && text[end + 1] == '\n' ? 2 : 1);
         return true;
+    }
+
+    // The cells of a row cut straight from the table's text: no copy of the whole line first.
+    private static string[] Cells(ReadOnlySpan<char> line)
+    {
+        var cells = new string[line.Count(fieldDilimiter) + 1];
+        var i = 0;
+        foreach (var range in line.Split(fieldDilimiter)) cells[i++] = line[range].ToString();
+        return cells;
     }
 
     private static FieldInfoEx[] Bind(Type type, string[] names)

@@ -52,7 +52,16 @@ public static class RemoteResources
     private static int _finishBytes;
     private static int _inFlight;
 
-    public static readonly ConcurrentDictionary<string, JsonNode?> remoteAssets = new(StringComparer.Ordinal);
+    /// <summary>One file of a file list: its digest (empty when the list gave none that reads as one), size and level.</summary>
+    public sealed record RemoteFile(string Md5, int Size, int Level);
+
+    /// <summary>A file list names at most this many files; one naming more is refused whole, before it is read.</summary>
+    public const int MaxListedFiles = 100_000;
+
+    // An MD5 digest is 32 hex digits; a longer text is no digest and is never decoded.
+    private const int MaxDigestBytes = 64;
+
+    public static readonly ConcurrentDictionary<string, RemoteFile> remoteAssets = new(StringComparer.Ordinal);
     public static readonly ConcurrentDictionary<string, Dictionary<string, object>> localAssets = new(StringComparer.Ordinal);
     public static readonly ConcurrentDictionary<string, int> assetsLevel = new(StringComparer.Ordinal);
 
@@ -113,7 +122,7 @@ public static class RemoteResources
     public static TextReader? GetTextResource(string filename) => NativeResourcesUtility.GetTextResource(WithExtension("tables/" + filename));
 
     /// <summary>Copies the entries of a package file list into the map (normally the remote list).</summary>
-    public static void InitFilelistFromConfig(string configFile, IDictionary<string, JsonNode?> h)
+    public static void InitFilelistFromConfig(string configFile, IDictionary<string, RemoteFile> h)
     {
         using var reader = GetTextResource(configFile);
         if (reader is not null) CopyFileList(reader.ReadToEnd(), h, "the file list " + configFile);
@@ -146,16 +155,29 @@ public static class RemoteResources
     /// <summary>Fills the remote file list from the "file_list" member of a JSON text.</summary>
     public static void InitFilelistFromJson(string json) => CopyFileList(json, remoteAssets, "the remote file list");
 
-    private static void CopyFileList(string json, IDictionary<string, JsonNode?> h, string what)
+    // Read from the document straight into the entries: no node tree of the whole list is built or copied.
+    private static void CopyFileList(string json, IDictionary<string, RemoteFile> h, string what)
     {
-        if (JsonInput.ParseObject(json, out var error) is not { } root || root["file_list"] is not JsonObject list)
+        // A full list: per file its name, the entry and its three members with their values.
+        using var doc = JsonInput.Parse(json, out var error, maxItems: MaxListedFiles, maxValues: 8 * MaxListedFiles + 16);
+        if (doc is null || !doc.RootElement.TryMember("file_list", out var list) || list.ValueKind != JsonValueKind.Object)
         {
             Dbg.LogError(what + " has no \"file_list\" object: " + error);
             return;
         }
-        foreach (var (key, value) in list) h[key] = value?.DeepClone();
+        foreach (var entry in list.EnumerateObject()) h[entry.Name] = Entry(entry.Value);
         Dbg.Log("InitFilelistFromConfig get JsonData file_list finish");
     }
+
+    // A file list comes from outside: an entry that isn't an object, or a field of another type, reads as missing.
+    private static RemoteFile Entry(JsonElement entry)
+    {
+        var md5 = entry.TryMember("md5", out var digest) && digest.ValueKind == JsonValueKind.String
+            && System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(digest).Length <= MaxDigestBytes && digest.TryText(out var text) ? text : "";
+        return new RemoteFile(md5, Int(entry, "size"), Int(entry, "level"));
+    }
+
+    private static int Int(JsonElement entry, string key) => entry.TryMember(key, out var value) && value.TryInt(out var n) ? n : 0;
 
     public static void AddLocalAssets(string filename)
     {
@@ -169,7 +191,7 @@ public static class RemoteResources
         => !remoteAssets.IsEmpty && remoteAssets.ContainsKey(WithExtension(PathUtility.GetUniquePath(filename)));
 
     public static string GetRemoteAssetMD5(string filename)
-        => remoteAssets.TryGetValue(filename, out var entry) ? EntryText(entry, "md5") : "";
+        => remoteAssets.TryGetValue(filename, out var entry) ? entry.Md5 : "";
 
     public static string GetMD5HashFromFile(string fileName)
     {
@@ -298,9 +320,9 @@ public static class RemoteResources
     {
         try
         {
-            var queue = new ConcurrentQueue<(string Name, JsonNode? Entry, int Tries)>();
-            foreach (var (name, entry) in remoteAssets.Where(e => Level(e.Value) >= 1).OrderBy(e => Level(e.Value))) queue.Enqueue((name, entry, 0));
-            foreach (var (name, entry) in remoteAssets.Where(e => Level(e.Value) < 1)) queue.Enqueue((name, entry, 0));
+            var queue = new ConcurrentQueue<(string Name, RemoteFile Entry, int Tries)>();
+            foreach (var (name, entry) in remoteAssets.Where(e => e.Value.Level >= 1).OrderBy(e => e.Value.Level)) queue.Enqueue((name, entry, 0));
+            foreach (var (name, entry) in remoteAssets.Where(e => e.Value.Level < 1)) queue.Enqueue((name, entry, 0));
             var failed = 0;
             while (threadRun && (!queue.IsEmpty || Volatile.Read(ref _inFlight) > 0))
             {
@@ -309,8 +331,8 @@ public static class RemoteResources
                     pollEvent.WaitOne();
                     continue;
                 }
-                var md5 = EntryText(item.Entry, "md5");
-                var size = EntryInt(item.Entry, "size");
+                var md5 = item.Entry.Md5;
+                var size = item.Entry.Size;
                 var target = remoteAssetPath + item.Name;
                 if (File.Exists(target)
                     && (checkState == ECheckComplate.NoVersion || (checkState == ECheckComplate.VersionNEQ && GetMD5HashFromFile(target) == md5)))
@@ -340,18 +362,6 @@ public static class RemoteResources
             threadRun = false;
         }
     }
-
-    private static int Level(JsonNode? entry) => EntryInt(entry, "level");
-
-    // A file list comes from outside: an entry that isn't an object, or a field of another type, reads as missing.
-    private static JsonValue? EntryField(JsonNode? entry, string key)
-        => entry is JsonObject o && o.TryGetPropertyValue(key, out var v) ? v as JsonValue : null;
-
-    private static string EntryText(JsonNode? entry, string key)
-        => EntryField(entry, key) is { } v && v.TryGetValue<string>(out var s) ? s : "";
-
-    private static int EntryInt(JsonNode? entry, string key)
-        => EntryField(entry, key) is { } v && v.TryGetValue<int>(out var n) ? n : 0;
 
     /// <summary>Starts <see cref="LoadImpl"/> on the routine host; null when there is none.</summary>
     public static Engine.Routines.Coroutine? Load(string filename, ResourcesDatabase.ResourceState? resourceState, bool cacheLoad)

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Json;
 
 namespace Game;
@@ -16,9 +15,12 @@ public sealed class PreLoginReply
     /// <summary>The host that stands for "the address of the server entry".</summary>
     public const string EntryHost = "127.0.0.1";
 
-    private PreLoginReply(JsonObject json) => Json = json;
+    // The members this reply is read for; the rest of a reply is never decoded.
+    private static readonly string[] Known = ["ret", "serverhost", "serverport", "serverudphost", "serverudpport", "key"];
 
-    private JsonObject Json { get; }
+    private readonly Dictionary<string, string> _members;
+
+    private PreLoginReply(Dictionary<string, string> members) => _members = members;
 
     /// <summary>"ret" as text; null when the member is missing.</summary>
     public string? Ret => Member("ret");
@@ -40,8 +42,16 @@ public sealed class PreLoginReply
     public static PreLoginReply? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
-        if (JsonInput.ParseObject(text, out var error) is { } json) return new PreLoginReply(json);
-        Dbg.LogWarning("prelogin reply is not a JSON object: " + error);
+        using var doc = JsonInput.Parse(text, out var error);
+        if (doc is { RootElement.ValueKind: JsonValueKind.Object })
+        {
+            var members = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var name in Known)
+                if (doc.RootElement.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null)
+                    members[name] = value.TryText(out var memberText) ? memberText : value.GetRawText();
+            return new PreLoginReply(members);
+        }
+        Dbg.LogWarning("prelogin reply is not a JSON object: " + (doc is null ? error : "the text is no JSON object"));
         return null;
     }
 
@@ -64,11 +74,7 @@ public sealed class PreLoginReply
     public override string ToString()
         => "ret=" + Ret + " host=" + ServerHost + " port=" + Member("serverport") + " udphost=" + UdpHost + " udpport=" + Member("serverudpport");
 
-    private string? Member(string name)
-    {
-        if (!Json.TryGetPropertyValue(name, out var node) || node is null) return null;
-        return node is JsonValue value && value.TryGetValue<string>(out var text) ? text : node.ToJsonString();
-    }
+    private string? Member(string name) => _members.GetValueOrDefault(name);
 
     private static bool TryPort(string? text, out int port)
         => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is > 0 and <= IPEndPoint.MaxPort;

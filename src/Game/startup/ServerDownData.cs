@@ -205,10 +205,13 @@ public sealed class ServerDownData
 
     private static string? QuietUrl(int id) => HttpConfig.UrlConf.GetValueOrDefault(id.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>A server list names at most this many servers; a longer one is refused before any is built.</summary>
+    public const int MaxServers = 10_000;
+
     internal static bool TryParseList(string text, out List<ServerDeploy> servers)
     {
         servers = [];
-        if (JsonInput.Deserialize<List<ServerDeploy?>>(text, _json, out var error) is not { } parsed)
+        if (JsonInput.Deserialize<List<ServerDeploy?>>(text, _json, out var error, MaxServers) is not { } parsed)
         {
             Dbg.LogError("DownLoadServer expcetion:" + error);
             return false;

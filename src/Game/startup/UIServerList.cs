@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
@@ -38,7 +37,7 @@ public class UIServerList : Singleton<UIServerList>
     public GameObject? serverItem;
     public GameObject? tabItem;
     public GameObject? prevObj;
-    public JsonObject? histroyServer;
+    public ServerHistory? histroyServer;
 
     private ActionSelServer? _cbOnSelSvr;
     private XUI_Button? _back;
@@ -113,7 +112,7 @@ public class UIServerList : Singleton<UIServerList>
     }
 
     /// <summary>The servers a tab lists, in order; the my-servers tab follows the history reply.</summary>
-    public static List<ServerDeploy> ListOf(int tab, IReadOnlyDictionary<int, ServerDeploy> all, JsonObject? history)
+    public static List<ServerDeploy> ListOf(int tab, IReadOnlyDictionary<int, ServerDeploy> all, ServerHistory? history)
     {
         var servers = all.Values;
         switch (tab)
@@ -126,7 +125,7 @@ public class UIServerList : Singleton<UIServerList>
             {
                 var mine = new List<ServerDeploy>();
                 var seen = new HashSet<int>();
-                foreach (var (member, _) in history ?? [])
+                foreach (var member in history?.Ids ?? [])
                 {
                     if (int.TryParse(member, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var id)
                         && all.TryGetValue(id, out var server) && seen.Add(id))
@@ -212,27 +211,43 @@ public class UIServerList : Singleton<UIServerList>
             foreach (var state in (string[])["state/recommend", "state/hot", "state/maintain", "state/new"])
                 GameObjectUtility.Find(item, state)?.SetActive(state == badge);
             var player = GameObjectUtility.Find(item, "player");
-            JsonNode? entry = null;
-            var played = mine && histroyServer is not null && histroyServer.TryGetPropertyValue(name, out entry);
+            var level = "";
+            var played = mine && histroyServer is not null && histroyServer.Levels.TryGetValue(name, out level);
             player?.SetActive(played);
-            if (played) SetText(item, "player/level", LevelText(entry));
+            if (played) SetText(item, "player/level", level!);
             if (item.GetComponent<XUI_Button>() is { } button) button.OnClick.AddListener(() => Pick(name));
         }
     }
 
-    /// <summary>The history reply as an object by server id; none (logged) for a reply that doesn't read as one.</summary>
-    internal static JsonObject? ParseHistory(string text)
+    /// <summary>The server ids of a history reply in its order, and the level text of each.</summary>
+    public sealed record ServerHistory(IReadOnlyList<string> Ids, IReadOnlyDictionary<string, string> Levels);
+
+    /// <summary>
+    /// The history reply by server id; none (logged) for a reply that doesn't read as one. Read from the document
+    /// straight into ids and level texts: a node tree of a long reply cost 40 times its size.
+    /// </summary>
+    internal static ServerHistory? ParseHistory(string text)
     {
-        var history = JsonInput.ParseObject(text, out var fault);
-        if (history is null) Dbg.LogWarning("server history is not a JSON object: " + fault);
-        return history;
+        using var doc = JsonInput.Parse(text, out var fault, maxItems: ServerDownData.MaxServers);
+        if (doc is not { RootElement.ValueKind: JsonValueKind.Object })
+        {
+            Dbg.LogWarning("server history is not a JSON object: " + (doc is null ? fault : "the text is no JSON object"));
+            return null;
+        }
+        var ids = new List<string>();
+        var levels = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            ids.Add(member.Name);
+            levels[member.Name] = LevelText(member.Value);
+        }
+        return new ServerHistory(ids, levels);
     }
 
-    internal static string LevelText(JsonNode? entry)
+    internal static string LevelText(JsonElement entry)
     {
-        if (entry is not JsonObject member || !member.TryGetPropertyValue("level", out var level) || level is null) return "";
-        var text = level is JsonValue value && value.TryGetValue<string>(out var s) ? s : level.ToJsonString();
-        return "Lv." + text;
+        if (!entry.TryMember("level", out var level) || level.ValueKind == JsonValueKind.Null) return "";
+        return "Lv." + (level.TryText(out var text) ? text : level.GetRawText());
     }
 
     private IEnumerator ReadHistory(int read)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Json;
 using Engine.Objects;
@@ -49,7 +50,7 @@ public sealed partial class UpdateMgr : Component
     public static bool EnableGM;
 
     /// <summary>Host to replacement host, from the last reply that carried one.</summary>
-    public static JsonObject? domain_table;
+    public static List<KeyValuePair<string, string>>? domain_table;
 
     private static string _updateResourceUrlPrefix = "";
     private static readonly OrderedDictionary<string, string> _updateResourceDic = new(StringComparer.Ordinal);
@@ -102,13 +103,7 @@ public sealed partial class UpdateMgr : Component
     /// <summary>The url with the first matching domain-table host replaced; only whole hosts are swapped.</summary>
     public static string GetDomainIpAddress(string url)
     {
-        if (domain_table is null) return url;
-        var pairs = new List<KeyValuePair<string, string>>();
-        foreach (var (host, value) in domain_table)
-        {
-            if (value is JsonValue v && v.TryGetValue<string>(out var text)) pairs.Add(new(host, text));
-        }
-        return UrlHost.Replace(url, pairs);
+        return domain_table is null ? url : UrlHost.Replace(url, domain_table);
     }
 
     /// <summary>A file key from the update reply is a flat file name inside the update folder, nothing else.</summary>
@@ -292,7 +287,8 @@ public sealed partial class UpdateMgr : Component
                 yield break;
             }
             var text = request.Text.Trim('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '\r', '\n');
-            Dbg.Log("Update Info : " + text);
+            // A reply is logged by its head only: it may list thousands of files.
+            Dbg.Log("Update Info : " + (text.Length <= 1024 ? text : text[..1024] + "..."));
             if (!ReadReply(text, out var fault))
             {
                 Dbg.LogWarning("bad update reply: " + fault);
@@ -301,25 +297,32 @@ public sealed partial class UpdateMgr : Component
         }
     }
 
+    // Read from the document itself: a node tree of a reply listing many files cost 20 to 40 times the reply.
     internal bool ReadReply(string text, out string fault)
     {
-        var reply = JsonInput.ParseObject(text, out fault);
-        if (reply is null) return false;
+        using var doc = JsonInput.Parse(text, out fault);
+        if (doc is null) return false;
+        var reply = doc.RootElement;
+        if (reply.ValueKind != JsonValueKind.Object)
+        {
+            fault = "the text is no JSON object";
+            return false;
+        }
         var action = updateActionType;
-        if (reply.ContainsKey("action_type") && !TryGet(reply, "action_type", out action))
+        if (reply.TryMember("action_type", out var actionType) && !actionType.TryInt(out action))
         {
             fault = "\"action_type\" is not a whole number";
             return false;
         }
         updateActionType = action;
         // The server may open the developer panel only on a build that was started as a test build.
-        if (IsTestBuild && TryGet(reply, "open_gm", out bool gm)) EnableGM = gm;
-        if (reply["domain_table"] is JsonObject table) domain_table = HostPairs(table);
+        if (IsTestBuild && reply.TryMember("open_gm", out var openGm) && openGm.TryBool(out var gm)) EnableGM = gm;
+        if (reply.TryMember("domain_table", out var table) && table.ValueKind == JsonValueKind.Object) domain_table = HostPairs(table);
         if (GameWorld.Default is { } defaults) defaults.enableTest = false;
         if (updateActionType == INCREASE_UPDATE) return ReadDownloadList(reply, out fault);
         if (updateActionType == ALL_UPDATE)
         {
-            if (!TryGet(reply, "appStore", out string storeUrl)
+            if (!Text(reply, "appStore", out var storeUrl)
                 || !Uri.TryCreate(storeUrl, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttps && store.Scheme != Uri.UriSchemeHttp))
             {
                 fault = "the store address is no web address";
@@ -330,33 +333,40 @@ public sealed partial class UpdateMgr : Component
         return true;
     }
 
-    /// <summary>The reply's member as a value of the kind asked; false when it is missing or of another kind.</summary>
-    private static bool TryGet<T>(JsonObject reply, string key, out T value)
+    // The reply's member as a value of the kind asked; false when it is missing or of another kind.
+    private static bool Text(JsonElement reply, string key, out string value)
     {
-        value = default!;
-        return reply[key] is JsonValue v && v.TryGetValue(out value!);
+        value = "";
+        return reply.TryMember(key, out var member) && member.TryText(out value);
+    }
+
+    private static bool Int(JsonElement reply, string key, out int value)
+    {
+        value = 0;
+        return reply.TryMember(key, out var member) && member.TryInt(out value);
     }
 
     /// <summary>Only host-to-host texts of a domain table are kept.</summary>
-    private static JsonObject HostPairs(JsonObject table)
+    private static List<KeyValuePair<string, string>> HostPairs(JsonElement table)
     {
-        var pairs = new JsonObject();
-        foreach (var (host, value) in table)
-            if (value is JsonValue v && v.TryGetValue<string>(out var replacement)) pairs[host] = replacement;
+        var pairs = new List<KeyValuePair<string, string>>();
+        foreach (var member in table.EnumerateObject())
+            if (member.Value.TryText(out var replacement)) pairs.Add(new(member.Name, replacement));
         return pairs;
     }
 
-    private bool ReadDownloadList(JsonObject reply, out string fault)
+    private bool ReadDownloadList(JsonElement reply, out string fault)
     {
         fault = "";
-        if (!TryGet(reply, "up_tips", out string tips) || !TryGet(reply, "force_update", out int force) || !TryGet(reply, "metatable", out string meta)
-            || !TryGet(reply, "total_count", out int _) || !TryGet(reply, "total_size", out long size) || !TryGet(reply, "up_ver", out int _)
-            || !TryGet(reply, "asset_url", out string assetUrl))
+        long size = 0;
+        if (!Text(reply, "up_tips", out var tips) || !Int(reply, "force_update", out var force) || !Text(reply, "metatable", out var meta)
+            || !Int(reply, "total_count", out _) || !reply.TryMember("total_size", out var total) || !total.TryLong(out size) || !Int(reply, "up_ver", out _)
+            || !Text(reply, "asset_url", out var assetUrl))
         {
             fault = "a required key is missing or of another type";
             return false;
         }
-        if (reply["update_resources"] is not JsonObject files)
+        if (!reply.TryMember("update_resources", out var files) || files.ValueKind != JsonValueKind.Object)
         {
             fault = "\"update_resources\" is not an object of file keys";
             return false;
@@ -367,9 +377,10 @@ public sealed partial class UpdateMgr : Component
         _needDownloadSize = size;
         _updateResourceUrlPrefix = assetUrl;
         _updateResourceDic.Clear();
-        foreach (var (key, md5) in files)
+        foreach (var file in files.EnumerateObject())
         {
-            if (!IsSafeKey(key) || md5 is not JsonValue value || !value.TryGetValue<string>(out var digest) || digest.Length != 32 || !digest.All(char.IsAsciiHexDigit))
+            var key = file.Name;
+            if (!IsSafeKey(key) || !file.Value.TryText(out var digest) || digest.Length != 32 || !digest.All(char.IsAsciiHexDigit))
             {
                 _updateResourceDic.Clear();
                 fault = "refused file key or digest: " + key;

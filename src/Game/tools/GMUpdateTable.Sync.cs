@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Engine.Json;
 
 namespace Game;
 
@@ -88,31 +89,28 @@ public static partial class GMUpdateTable
     {
         assetUrl = "";
         names = [];
-        try
+        using var doc = JsonInput.Parse(reply, out var error, maxDepth: 8);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(reply, new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("update_resources", out var resources) || resources.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("asset_url", out var asset) || asset.ValueKind != JsonValueKind.String)
-                return false;
-            assetUrl = asset.GetString() ?? "";
-            var any = false;
-            foreach (var entry in resources.EnumerateObject())
-            {
-                any = true;
-                if (entry.Name == "streamingassets") Dbg.LogWarning("WARNING: contains resource");
-                // Only flat table names: a name is put into a download address.
-                if (entry.Name.EndsWith(".tab", StringComparison.OrdinalIgnoreCase) && IsFlatName(entry.Name) && names.Count < MaxSyncFiles)
-                    names.Add(entry.Name);
-            }
-            if (!any) Dbg.LogWarning("no need to update");
-            return true;
-        }
-        catch (JsonException e)
-        {
-            Dbg.LogError("sync reply is not JSON: " + e.Message);
+            Dbg.LogError("sync reply is not JSON: " + error);
             return false;
         }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("update_resources", out var resources) || resources.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty("asset_url", out var asset) || asset.ValueKind != JsonValueKind.String)
+            return false;
+        assetUrl = asset.GetString() ?? "";
+        var any = false;
+        foreach (var entry in resources.EnumerateObject())
+        {
+            any = true;
+            if (entry.Name == "streamingassets") Dbg.LogWarning("WARNING: contains resource");
+            // Only flat table names: a name is put into a download address.
+            if (entry.Name.EndsWith(".tab", StringComparison.OrdinalIgnoreCase) && IsFlatName(entry.Name) && names.Count < MaxSyncFiles)
+                names.Add(entry.Name);
+        }
+        if (!any) Dbg.LogWarning("no need to update");
+        return true;
     }
 
     private static bool IsFlatName(string name)

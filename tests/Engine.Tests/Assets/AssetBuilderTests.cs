@@ -104,6 +104,19 @@ public sealed class AssetBuilderTests : EngineTest
     }
 
     [Fact]
+    public void A_file_of_many_bad_entries_logs_the_first_ones_and_one_line_for_the_rest()
+    {
+        for (var i = 0; i < AssetBuilder.MaxLoggedFaults; i++) Log.Expect("no settable field \"Missing");
+        Log.Expect((100 - AssetBuilder.MaxLoggedFaults) + " more faults skipped unlogged");
+        var fields = string.Join(',', Enumerable.Range(0, 100).Select(i => "\"Missing" + i + "\": 1"));
+
+        var template = AssetBuilder.BuildTemplate(AssetFiles.Parse("{ \"objects\": [ { \"name\": \"Root\", \"components\": [ { \"type\": \"ProbeComponent\", \"fields\": { " + fields + " } } ] } ] }"));
+
+        Assert.NotNull(template!.GetComponent<ProbeComponent>());
+        EngineObject.DestroyImmediate(template);
+    }
+
+    [Fact]
     public void A_template_is_built_outside_every_scene_and_instantiates_with_its_references()
     {
         var template = AssetBuilder.BuildTemplate(AssetFiles.Parse("""

@@ -14,6 +14,8 @@ public sealed class JsonInputTests
         { "escaped lone low surrogate in a name", "{\"\\uDC00\":1}"u8.ToArray(), "not valid UTF-8 or UTF-16" },
         { "a name twice", "{\"a\":1,\"b\":{\"c\":1,\"c\":2}}"u8.ToArray(), "\"c\" is there twice" },
         { "a name twice, once escaped", "{\"a\":1,\"\\u0061\":2}"u8.ToArray(), "\"a\" is there twice" },
+        { "a name twice around inner objects", "{\"a\":1,\"b\":{\"c\":{\"a\":1},\"d\":[{\"a\":2}]},\"a\":2}"u8.ToArray(), "\"a\" is there twice" },
+        { "a name twice among thousands", Encoding.UTF8.GetBytes("{" + string.Concat(Enumerable.Range(0, 5000).Select(i => "\"n" + i + "\":0,")) + "\"n4321\":1}"), "\"n4321\" is there twice" },
         { "too deep", Encoding.UTF8.GetBytes(new string('[', 30_000)), "depth" },
         { "truncated", "{\"a\":[1,2"u8.ToArray(), "" },
         { "two documents", "{} {}"u8.ToArray(), "" },
@@ -70,6 +72,30 @@ public sealed class JsonInputTests
         Assert.Null(JsonInput.Deserialize<Dictionary<string, int>>("{\"a\":1,\"a\":2}", options, out error));
         Assert.Contains("twice", error, StringComparison.Ordinal);
         Assert.Equal(2, JsonInput.Deserialize<Dictionary<string, int>>("{\"a\":1,\"b\":2}", options, out _)!.Count);
+    }
+
+    [Theory]
+    [InlineData("[1,2,3]", 2, false)]
+    [InlineData("{\"a\":{\"b\":1,\"c\":2}}", 1, false)]
+    [InlineData("[[1,2],{\"a\":[3,4]}]", 2, true)]
+    [InlineData("{\"a\":[],\"b\":{}}", 2, true)]
+    public void No_list_or_object_may_hold_more_than_the_items_asked(string text, int maxItems, bool ok)
+    {
+        using var doc = JsonInput.Parse(text, out var error, maxItems: maxItems);
+
+        Assert.Equal(ok, doc is not null);
+        Assert.Equal(ok ? "" : "a list or object holds more than " + maxItems + " items", ok ? error : error[..error.IndexOf(" (", StringComparison.Ordinal)]);
+    }
+
+    [Fact]
+    public void A_document_of_more_values_than_its_bound_is_refused_before_it_is_built()
+    {
+        var text = "[" + string.Join(',', Enumerable.Repeat("0", JsonInput.DefaultMaxValues)) + "]";
+
+        Assert.Null(JsonInput.Parse(text, out var error));
+        Assert.StartsWith("the document holds more than " + JsonInput.DefaultMaxValues + " values", error, StringComparison.Ordinal);
+        using var doc = JsonInput.Parse(text, out _, maxValues: JsonInput.DefaultMaxValues + 1);
+        Assert.Equal(JsonInput.DefaultMaxValues, doc!.RootElement.GetArrayLength());
     }
 
     [Fact]

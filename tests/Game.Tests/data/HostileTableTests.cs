@@ -87,6 +87,23 @@ public sealed class HostileTableTests
     }
 
     [Theory]
+    [InlineData("nums")]
+    [InlineData("counts")]
+    [InlineData("map")]
+    public void A_cell_of_many_bad_items_logs_the_first_few_and_one_line_for_the_rest(string column)
+    {
+        using var log = new LogCapture();
+        log.Expect("objValue:x");
+        log.Expect("more items do not convert");
+        var items = Enumerable.Range(0, 50).Select(i => column == "map" ? "k" + i + "=x" : "x");
+
+        Read(column, string.Join(',', items), log);
+
+        Assert.Equal(Formatter.MaxLoggedPerCell, log.Lines.Count(l => l.Message.Contains("objValue:x", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, l => l.Message.Contains("more items do not convert at table bad, row 9, column " + column, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("tree", "{\"a\":1,\"a\":2}")]
     [InlineData("tree", "{\"a\":\"\\uD800\"}")]
     [InlineData("cfg", "{\"a\":1,\"a\":2}")]
@@ -119,4 +136,20 @@ public sealed class HostileTableTests
             _ = Formatter.ToObject<int[][]>(text);
             _ = Formatter.ToObject<TableDatabaseTests.Point>(text);
         }, 8 * 1024 * 1024);
+
+    [Fact]
+    public void A_list_of_plain_items_reads_as_the_general_tree_of_the_same_cell_gives()
+    {
+        Type[] types = [typeof(int[]), typeof(List<int>), typeof(float[]), typeof(string[]), typeof(List<string>), typeof(bool[]), typeof(long[]), typeof(List<double>)];
+        FuzzRun.Texts(2213, 4000, ["[1, 2 ,3]", "[1,,x, 4.5e1 ,-7]", "[a b, c,true]", "[ ]", "[1,2", "[1] 2,3]", "  [False,TRUE,0]"], text =>
+        {
+            foreach (var type in types)
+            {
+                var read = Formatter.ToObject(type, text);
+                var tree = Formatter.ToObject(type, Formatter.Format(text));
+                Assert.Equal(tree is null, read is null);
+                if (read is not null) Assert.Equal(((System.Collections.IEnumerable)tree!).Cast<object?>(), ((System.Collections.IEnumerable)read).Cast<object?>());
+            }
+        }, 8 * 1024 * 1024);
+    }
 }

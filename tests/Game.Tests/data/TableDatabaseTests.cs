@@ -225,6 +225,13 @@ public sealed class TableDatabaseTests : IDisposable
     {
         Assert.Equal("900150983CD24FB0D6963F7D28E17F72", TableDatabase.CalcMD5CRC("abc"));
         Assert.Equal(TableDatabase.CalcMD5CRC("id\r\n1\r\n"), Parse("id\r\n1\r\n")!.md5);
+        // Long texts with a pair, a lone half or a wide character on every side of where the text is cut to encode.
+        foreach (var tail in (string[])["\U0001F600", "\uD800", "\uDC00", "海", "\uD800\uD800x"])
+            for (var at = 4093; at <= 4098; at++)
+            {
+                var text = new string('a', at) + tail + new string('b', 5000);
+                Assert.Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text))), TableDatabase.CalcMD5CRC(text));
+            }
     }
 
     [Theory]

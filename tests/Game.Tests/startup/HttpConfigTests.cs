@@ -88,7 +88,7 @@ public sealed class HttpConfigTests : IDisposable
     public void The_domain_table_of_an_update_reply_swaps_whole_hosts_only()
     {
         HttpConfig.ReadRegistry = _ => "id\tsz_addr\tname\r\n1\thttp://cdn.test:8080/a/cdn.test?h=cdn.test\tx\r\n";
-        UpdateMgr.domain_table = new System.Text.Json.Nodes.JsonObject { ["dn.test"] = "evil.test", ["cdn.test"] = "10.0.0.2" };
+        UpdateMgr.domain_table = [new("dn.test", "evil.test"), new("cdn.test", "10.0.0.2")];
         Assert.Equal("http://10.0.0.2:8080/a/cdn.test?h=cdn.test", HttpConfig.GetHttpTabUrl(1));
     }
 }

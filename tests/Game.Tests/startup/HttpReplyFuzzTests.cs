@@ -70,7 +70,7 @@ public sealed class HttpReplyFuzzTests : IDisposable
         {
             if (UIServerList.ParseHistory(text) is not { } history) return;
             foreach (var server in UIServerList.ListOf(ServerDeploy.MY_SERVER, all, history))
-                _ = UIServerList.LevelText(history[server.id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+                _ = history.Levels[server.id.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         }, Bound);
     }
 

@@ -48,16 +48,9 @@ public static class MissionTriggerUtl
     /// <summary>A parameter cell read into its record type; null with the reason when it does not parse.</summary>
     internal static object? ReadParam(string json, Type type, out string? error)
     {
-        error = null;
-        try
-        {
-            return JsonSerializer.Deserialize(json, type, Json) ?? throw new JsonException("null");
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            error = e.Message;
-            return null;
-        }
+        var param = Engine.Json.JsonInput.Deserialize(json, type, Json, out var why);
+        error = param is null ? why : null;
+        return param;
     }
 
     private static bool _needReset;

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Engine.Platform;
 using Game.Tests.Support;
 
@@ -32,8 +31,8 @@ public sealed class ServerListScreenTests : IDisposable
         {
             S(1, "1区-A", 1), S(2, "2区-B", 5), S(3, "3区-C", 4), S(4, "4区-D", 1), S(5, "12区-E", 3), S(6, "10003区-T", 2), S(0, "1区-Zero", 2),
         }.ToDictionary(s => s.id);
-        var history = (JsonObject)JsonNode.Parse("{\"4\":{\"level\":\"7\"},\"99\":{\"level\":3},\"5\":{},\"0\":{\"level\":8}}")!;
-        int[] Ids(int tab, JsonObject? h = null) => [.. UIServerList.ListOf(tab, all, h).Select(s => s.id)];
+        var history = UIServerList.ParseHistory("{\"4\":{\"level\":\"7\"},\"99\":{\"level\":3},\"5\":{},\"0\":{\"level\":8}}")!;
+        int[] Ids(int tab, UIServerList.ServerHistory? h = null) => [.. UIServerList.ListOf(tab, all, h).Select(s => s.id)];
 
         Assert.Equal([2, 3, 4, 1], Ids(ServerDeploy.RECOMMEND_SVR));
         Assert.Equal([4, 5, 0], Ids(ServerDeploy.MY_SERVER, history));
@@ -48,8 +47,7 @@ public sealed class ServerListScreenTests : IDisposable
     public void A_history_naming_a_server_twice_lists_it_once()
     {
         var all = new[] { S(1, "1区-A"), S(2, "2区-B") }.ToDictionary(s => s.id);
-        // Duplicate members cannot come through the parser, so the reply is built by hand, the way a lenient service might write it.
-        var history = new JsonObject { ["2"] = new JsonObject(), ["02"] = new JsonObject(), ["7"] = new JsonObject(), ["1"] = new JsonObject() };
+        var history = UIServerList.ParseHistory("{\"2\":{},\"02\":{},\"7\":{},\"1\":{}}");
         Assert.Equal([2, 1], UIServerList.ListOf(ServerDeploy.MY_SERVER, all, history).Select(s => s.id));
     }
 
