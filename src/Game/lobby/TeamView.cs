@@ -105,6 +105,8 @@ public sealed class TeamView : XUI_Instance
             _friendItems.Add(item);
         }
         for (var i = friends.Count; i < _friendItems.Count; i++) _friendItems[i].SetActive(false);
+        // With no friend the page says so instead of standing blank.
+        if (b.friendPanle is { } page) GameObjectUtility.Lookup(page, "empty")?.SetActive(friends.Count == 0);
         var online = friends.Count(f => f.IsPlaying);
         if (b.friendStateText is { } text)
             text.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", G.R(InviteFriendText), online, friends.Count);

@@ -101,4 +101,21 @@ public sealed class TeamInvitePanelTests : IDisposable
         Assert.Empty(panel.OpenInvitations);
         Assert.Equal(0, container.ChildCount);
     }
+
+    [Fact]
+    public void The_friends_page_says_there_is_no_friend_until_one_comes()
+    {
+        var panel = Panel();
+        var empty = panel.Transform.Find("totalPanel/friendPanle/empty")!.GameObject;
+        Assert.True(Shown(empty));
+        Assert.Equal(G.R("暂无好友"), empty.GetComponent<XUI_Text>()!.Content);
+
+        GamePlayer.FriendDataMgr.friendDataList.Add(Friend(1, EPlayingStatus.idle));
+        GameEventCenter.Send(GameEvent.change_friend_list, null);
+        Assert.False(Shown(empty));
+
+        GamePlayer.FriendDataMgr.friendDataList.Clear();
+        GameEventCenter.Send(GameEvent.change_friend_list, null);
+        Assert.True(Shown(empty));
+    }
 }

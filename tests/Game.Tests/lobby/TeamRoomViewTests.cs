@@ -65,6 +65,19 @@ public sealed class TeamRoomViewTests : IDisposable
     }
 
     [Fact]
+    public void The_switched_off_size_list_looks_off_and_a_press_says_why_and_opens_nothing()
+    {
+        Room();
+        var b = TeamMateView.uiBind!;
+        Assert.True(b.curModeText!.Color.R < 0.6f && b.curModeText.Color.R > 0.4f);
+        Assert.True(b.chooseModePanel!.GetComponent<XUI_Image>()!.alpha < 1f);
+
+        UiTaps.Tap(_ui, b.chooseModeBtn!);
+        Assert.Equal(G.R("功能暂未开放"), UITipPanelNew.LastText);
+        Assert.False(b.modeListContainer!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_captain_of_three_is_offered_three_or_four_places_and_a_member_of_two_gets_the_ready_button()
     {
         var room = Room();
