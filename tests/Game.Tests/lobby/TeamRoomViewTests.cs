@@ -117,6 +117,22 @@ public sealed class TeamRoomViewTests : IDisposable
     }
 
     [Fact]
+    public void A_mate_still_in_a_battle_reads_so_until_the_server_tells_otherwise_and_holds_the_start()
+    {
+        var room = Room();
+        Team(Me, Item(Me, 0), Item(Ann, 1, ETeamMateState.battle));
+        _ui.Step(2);
+        Assert.Equal(TeamMateItem.InBattleText, room.Items[1].StatusText);
+        UiTaps.Tap(_ui, TeamMateView.uiBind!.enterMatch!);
+        Assert.Equal(G.R(TeamMateView.WaitAllReadyText), UITipPanelNew.LastText);
+        Assert.Null(MultiEnterGameMgr.MatchWish);
+
+        GamePlayer.TeamManager.RecvTeamDataChange(new s2c_rpc_bc_team_info_change { captainPid = (long)Me, modifyMembers = [Item(Ann, 1, ETeamMateState.idle)] });
+        _ui.Step(2);
+        Assert.Equal(TeamMateItem.IdleText, room.Items[1].StatusText);
+    }
+
+    [Fact]
     public void Each_mate_stands_in_the_squads_colour_and_the_players_own_hero_in_its_blue()
     {
         Room();
