@@ -83,8 +83,7 @@ public sealed class OffControlsWindowTests(ITestOutputHelper output) : IDisposab
     private static int WhiteLogo(PngImage png, int tabMiddle)
         => png.Count(tabMiddle - 62, tabMiddle - 28, 656, 690, (r, g, b) => r > 235 && g > 235 && b > 235);
 
-    // The toast's dark band across the top middle, left of the top-right buttons.
-    private static bool Toast(PngImage png) => png.Count(430, 870, 82, 134, (r, g, b) => r < 30 && g < 30 && b < 40) > 8000;
+    private static bool Toast(PngImage png) => PersonRoad.Toast(png);
 
     // The light words in the middle of the invitation panel's page.
     private static bool EmptyPageSays(PngImage png) => png.Count(660, 990, 372, 408, (r, g, b) => r > 180 && g > 180 && b > 180) > 150;
