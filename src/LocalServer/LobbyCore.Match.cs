@@ -29,7 +29,11 @@ public sealed partial class LobbyCore
         var sends = new List<(ServerSession Session, string Cmd, byte[] Record)>();
         lock (_gate)
         {
-            foreach (var (pid, push) in pushes) _outbox.Add((pid, MatchPush, push));
+            foreach (var (pid, push) in pushes)
+            {
+                _outbox.Add((pid, MatchPush, push));
+                TellPlayState(pid);
+            }
             TakeOutbox(sends);
         }
         foreach (var (to, cmd, record) in sends) Push(to, cmd, record);
@@ -46,7 +50,11 @@ public sealed partial class LobbyCore
                 return (ResultOk, new PackWriter().Map(1).Str("matchDelay").F32(battle.MatchDelay).ToArray());
             case EnterQueueCall:
                 if (QueueParty(caller) is not { } party) return (ResultNotCaptain, PackWriter.EmptyRecord);
-                foreach (var (pid, push) in battle.Enqueue(party)) _outbox.Add((pid, MatchPush, push));
+                foreach (var (pid, push) in battle.Enqueue(party))
+                {
+                    _outbox.Add((pid, MatchPush, push));
+                    TellPlayState(pid);
+                }
                 return (ResultOk, PackWriter.EmptyRecord);
             case LeaveQueueCall:
                 battle.Dequeue(caller.Pid);

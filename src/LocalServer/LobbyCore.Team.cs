@@ -59,6 +59,8 @@ public sealed partial class LobbyCore
         _teams[caller.Pid] = team;
         var info = TeamInfoRecord(team);
         foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_team_info", info));
+        TellFriends(caller.Pid);
+        TellFriends((ulong)inviter);
         return (ResultOk, PackWriter.EmptyRecord);
     }
 
@@ -76,9 +78,14 @@ public sealed partial class LobbyCore
             .Str("newCaptainPid").I64((long)team.CaptainPid)
             .ToArray();
         foreach (var pid in before) _outbox.Add((pid, "rpc_bc_team_player_leave", leave));
+        TellFriends(caller.Pid);
         if (team.Members.Count < 2)
         {
-            foreach (var member in team.Members) _teams.Remove(member.Pid);
+            foreach (var member in team.Members)
+            {
+                _teams.Remove(member.Pid);
+                TellFriends(member.Pid);
+            }
             team.Members.Clear();
         }
         return (ResultOk, PackWriter.EmptyRecord);
@@ -92,9 +99,7 @@ public sealed partial class LobbyCore
             || !_teams.TryGetValue(caller.Pid, out var team) || team.Member(caller.Pid) is not { } self)
             return (ResultBadRequest, PackWriter.EmptyRecord);
         self.State = (int)toState;
-        var writer = new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1);
-        var change = Item(writer, self).ToArray();
-        foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_teammate_state_change", change));
+        TellMembers(team, self);
         return (ResultOk, PackWriter.EmptyRecord);
     }
 
@@ -113,7 +118,7 @@ public sealed partial class LobbyCore
         return writer.Map(5)
             .Str("pid").I64((long)member.Pid)
             .Str("name").Str(account?.Nick ?? "")
-            .Str("state").I32(member.State)
+            .Str("state").I32(ShownState(member))
             .Str("index").I32(member.Index)
             .Str("heroId").I32(account?.HeroId ?? 0);
     }

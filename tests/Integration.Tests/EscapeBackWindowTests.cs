@@ -10,31 +10,23 @@ namespace Integration.Tests;
 /// </summary>
 public sealed class EscapeBackWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("escape-back-").FullName;
-    private readonly List<string> _shots = [];
+    private readonly KeptShots _shots = new("escape-back-");
+
+    private string Dir => _shots.Dir;
 
     // The storage tab in the bottom row and the outfit kind at the top of its kind list.
     private static readonly (int X, int Y) StorageTab = (240, 672);
     private static readonly (int X, int Y) OutfitKind = (940, 192);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _shots.Dispose();
 
-    private string Shot(string name)
-    {
-        _shots.Add(name);
-        return Path.Combine(_dir, name + ".png");
-    }
+    private string Shot(string name) => _shots.Shot(name);
 
-    private void Keep()
-    {
-        if (Environment.GetEnvironmentVariable("PLAY_SCREENSHOTS") is not { Length: > 0 } keep) return;
-        foreach (var name in _shots)
-            if (File.Exists(Path.Combine(_dir, name + ".png"))) File.Copy(Path.Combine(_dir, name + ".png"), Path.Combine(keep, name + ".png"), overwrite: true);
-    }
+    private void Keep() => _shots.Keep();
 
     [Fact]
     public void Escape_goes_from_the_outfits_to_the_kind_list_to_the_home_tab_and_only_there_asks_to_quit()
-        => GameWindow.Play(output, ["--data", Path.Combine(_dir, "data"), "--sign-in", "escaper", "--nick", "Escaper"], null,
+        => GameWindow.Play(output, ["--data", Path.Combine(Dir, "data"), "--sign-in", "escaper", "--nick", "Escaper"], null,
             "first nickname accepted: Escaper", PersonRoad.Step, (input, screen, game, at) =>
         {
             PersonRoad.WaitForHome(screen);
@@ -68,11 +60,11 @@ public sealed class EscapeBackWindowTests(ITestOutputHelper output) : IDisposabl
         if (!GameWindow.Usable(output)) return;
         var port = LocalServerProcess.FreePort();
         // A short battle, so the match ends by itself while the test waits.
-        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), PersonRoad.Step, "--battle-seconds", "15");
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(Dir, "server"), PersonRoad.Step, "--battle-seconds", "15");
         using var __ = server;
         try
         {
-            GameWindow.Play(output, ["--data", Path.Combine(_dir, "data"), "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
+            GameWindow.Play(output, ["--data", Path.Combine(Dir, "data"), "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture),
                 "--sign-in", "resulter", "--nick", "Resulter"], null, "first nickname accepted: Resulter", PersonRoad.Step, (input, screen, game, at) =>
             {
                 PersonRoad.WaitForHome(screen);

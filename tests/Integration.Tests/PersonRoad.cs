@@ -45,6 +45,9 @@ internal static class PersonRoad
         ScreenCapture.WaitFor(screen, png => MapButtons(png) > 3000, "the home tab's map buttons", Step);
     }
 
+    /// <summary>A toast's dark band across the top middle of the main city, left of the top-right buttons.</summary>
+    public static bool Toast(PngImage png) => png.Count(430, 870, 82, 134, (r, g, b) => r < 30 && g < 30 && b < 40) > 8000;
+
     /// <summary>The map buttons' yellow on the right of the home tab.</summary>
     public static int MapButtons(PngImage png) => Yellow(png, 1020, 1260, 200, 360);
 

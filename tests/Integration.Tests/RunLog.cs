@@ -37,13 +37,26 @@ internal static partial class RunLog
     /// </summary>
     public static float SecondsToDistance(Vector3 at, Vector3 perSecond, float distance)
     {
+        var (toMiddle, along) = Passing(at, perSecond, distance);
+        return MathF.Max(0f, toMiddle - along);
+    }
+
+    /// <summary>Seconds until the plane, past the island's middle, is the distance away from it again on the ground plane.</summary>
+    public static float SecondsPastDistance(Vector3 at, Vector3 perSecond, float distance)
+    {
+        var (toMiddle, along) = Passing(at, perSecond, distance);
+        return MathF.Max(0f, toMiddle + along);
+    }
+
+    // Seconds to the point nearest the middle, and the seconds between the distance's circle and that point.
+    private static (float ToMiddle, float Along) Passing(Vector3 at, Vector3 perSecond, float distance)
+    {
         var p = new Vector2(at.X, at.Z);
         var v = new Vector2(perSecond.X, perSecond.Z);
         var speed2 = v.LengthSquared();
-        if (speed2 <= 0f) return 0f;
+        if (speed2 <= 0f) return (0f, 0f);
         var toMiddle = Vector2.Dot(-p, v) / speed2;
         var nearest = p + v * toMiddle;
-        var along = MathF.Sqrt(MathF.Max(0f, distance * distance - nearest.LengthSquared())) / MathF.Sqrt(speed2);
-        return MathF.Max(0f, toMiddle - along);
+        return (toMiddle, MathF.Sqrt(MathF.Max(0f, distance * distance - nearest.LengthSquared())) / MathF.Sqrt(speed2));
     }
 }

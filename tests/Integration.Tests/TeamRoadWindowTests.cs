@@ -90,6 +90,9 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
 
             // Bob opens his applications and accepts; both friend lists change.
             bob.At = Expect(bob, "friend list changed: change_apply_list, 1", bob.At);
+            // The request waits where Bob can see it: a badge on the panel's button.
+            ScreenCapture.WaitFor(bob.Screen, png => RequestBadge(png) > 150, "the badge of the friend request", _step);
+            ScreenCapture.Take(bob.Screen, Shot("request-badge"));
             bob.Input.Click(InviteFold.X, InviteFold.Y);
             Thread.Sleep(800);
             bob.Input.Click(OpenFriends.X, OpenFriends.Y);
@@ -110,13 +113,22 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
             Thread.Sleep(800);
 
             // Ann invites Bob from the panel; Bob accepts the invitation and gets ready.
-            ScreenCapture.Take(ann.Screen, Shot("invite"));
+            var invite = ScreenCapture.Take(ann.Screen, Shot("invite"));
+            Assert.True(InviteButton(invite) > 40, "no invite button on the friend's row");
+            var beforeJoin = ann.Game.Output.Length;
             ann.Input.Click(InviteFirstFriend.X, InviteFirstFriend.Y);
+            // The press is answered on Ann's screen: the invitation went.
+            ScreenCapture.WaitFor(ann.Screen, PersonRoad.Toast, "the toast of the sent invitation", _step);
+            ScreenCapture.Take(ann.Screen, Shot("invite-sent"));
             ScreenCapture.WaitFor(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation", _step);
             ScreenCapture.Take(bob.Screen, Shot("invitation"));
             bob.Input.Click(AcceptInvitation.X, AcceptInvitation.Y);
             bob.At = Expect(bob, "team info: 2 members", bob.At);
             ann.At = Expect(ann, "team info: 2 members", ann.At);
+            // In the team, the friend's row reads so in the open panel and offers no invitation any more.
+            Expect(ann, "friend list changed: change_friend_list, 1", beforeJoin);
+            ScreenCapture.WaitFor(ann.Screen, png => InviteButton(png) < 10, "the friend's row without its invite button", _step);
+            ScreenCapture.Take(ann.Screen, Shot("panel-in-team"));
             ann.Input.Click(InviteFold.X, InviteFold.Y);
             bob.Input.Click(InviteFold.X, InviteFold.Y);
             Thread.Sleep(1500);
@@ -231,6 +243,12 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
     private static int Yellow(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Yellow(png, x0, x1, y0, y1);
 
     private static int Dark(PngImage png, int x0, int x1, int y0, int y1) => PersonRoad.Dark(png, x0, x1, y0, y1);
+
+    // The red badge at the top right corner of the invitation panel's button.
+    private static int RequestBadge(PngImage png) => png.Count(1240, 1272, 372, 402, (r, g, b) => r > 190 && g < 90 && b < 90);
+
+    // The dark word on the first friend row's invite button, at the row's right end.
+    private static int InviteButton(PngImage png) => png.Count(890, 985, 302, 334, (r, g, b) => r < 60 && g < 60 && b < 60);
 
     // The squad panel's rows at the top left: their see-through dark backing over whatever ground lies under them.
     private static int SquadRows(PngImage png) => png.Count(14, 254, 184, 280, (r, g, b) => r < 50 && g < 60 && b < 60);

@@ -257,6 +257,8 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         input.KeyUp("a");
         input.KeyUp("w");
         Assert.True(Olive(driving, 400, 880) > 5000, "the camera lost the jeep while it drove");
+        // Nobody turned the camera: no compass to turn it back, neither in the jeep nor after it.
+        Assert.True(Compass(driving) < 20, "a compass while driving");
         Thread.Sleep(1500);
 
         // The panel's exit button, clicked with the mouse.
@@ -265,13 +267,17 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         var at = game.WaitFor("sign-in: out of the vehicle at ", TimeSpan.FromSeconds(5), from);
         Assert.True(at >= 0, "the exit button did not let the player out");
         Thread.Sleep(1000);
-        ScreenCapture.Take(screen, Shot("out"));
+        var outside = ScreenCapture.Take(screen, Shot("out"));
+        Assert.True(Compass(outside) < 20, "a compass after getting out");
         var exit = RunLog.Position(game.Output[at..]);
         var start = new Vector3(-5f, 0f, -30f);
         Assert.True(Vector3.Distance(exit, start) > 12f, "the jeep did not get far from the plaza: out at " + exit);
         // W drove it north (+z) and A turned it west (-x).
         Assert.True(exit.Z > start.Z + 8f && exit.X < start.X - 1f, "the jeep did not drive ahead and turn left: out at " + exit);
     }
+
+    // The compass button's red N at the top, left of the battle map.
+    private static int Compass(PngImage png) => png.Count(960, 1000, 30, 70, (r, g, b) => r > 190 && g < 110 && b < 110);
 
     // The jeep's olive body and dark green cabin, lit or in shade, between two columns; the grass is a lighter green.
     private static int Olive(PngImage png, int x0, int x1)

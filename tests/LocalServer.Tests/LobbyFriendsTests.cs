@@ -85,6 +85,33 @@ public sealed class LobbyFriendsTests : IDisposable
     }
 
     [Fact]
+    public async Task A_friend_who_joins_or_leaves_a_team_has_the_other_fetch_the_list_again_which_shows_the_new_state()
+    {
+        using var ann = await Client("ann");
+        using var bob = await Client("bob");
+        Assert.Equal(1, (await ann.Call("rpc_apply_for_friend", Other("bob"))).Ret);
+        Assert.Equal(["rpc_set_apply"], await Pushes(bob, 1));
+        Assert.Equal(1, (await bob.Call("rpc_agree_friend_apply", Other("ann"))).Ret);
+        Assert.Equal(["rpc_set_friend", "rpc_set_apply"], await Pushes(ann, 2));
+        Assert.Equal(["rpc_set_friend", "rpc_set_apply"], await Pushes(bob, 2));
+        async Task<string> BobAsAnnSeesHim() => Convert.ToHexStringLower((await ann.Call("rpc_update_friendList", [0x80])).Record);
+        Assert.Contains(S("playState") + I32(1), await BobAsAnnSeesHim());
+
+        var ids = S("invitePid") + I64((long)Pid("ann")) + S("recvPid") + I64((long)Pid("bob"));
+        Assert.Equal(1, (await ann.Call("rpc_send_invitation", Bytes(M(2) + ids))).Ret);
+        Assert.Equal(["rpc_recv_team_invitation"], await Pushes(bob, 1));
+        Assert.Equal(1, (await bob.Call("rpc_agree_join_team", Bytes(M(2) + ids))).Ret);
+        // Each is the other's friend, so each list is fetched again; in a team the friend reads state 2.
+        Assert.Equal(["rpc_bc_team_info", "rpc_set_friend"], await Pushes(ann, 2));
+        Assert.Equal(["rpc_bc_team_info", "rpc_set_friend"], await Pushes(bob, 2));
+        Assert.Contains(S("playState") + I32(2), await BobAsAnnSeesHim());
+
+        Assert.Equal(1, (await bob.Call("rpc_send_leave_team", Bytes(M(1) + S("leavePid") + I64((long)Pid("bob"))))).Ret);
+        Assert.Equal(["rpc_bc_team_player_leave", "rpc_set_friend"], await Pushes(ann, 2));
+        Assert.Contains(S("playState") + I32(1), await BobAsAnnSeesHim());
+    }
+
+    [Fact]
     public async Task Refusing_blocking_and_unblocking_change_only_the_lists_they_name()
     {
         using var ann = await Client("ann");

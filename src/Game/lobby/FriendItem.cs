@@ -5,10 +5,12 @@ namespace Game;
 
 /// <summary>
 /// One friend in the team room's invitation panel: name, state, and the invite button while the friend is
-/// online and in no team.
+/// online and in no team. A sent invitation says so and its button stays off until the friend's row changes.
 /// </summary>
 public sealed class FriendItem
 {
+    public const string InvitationSentText = "邀请已发送";
+
     private static readonly Color OfflineColor = new(0.5f, 0.5f, 0.5f, 1f);
     private static readonly Color OnlineColor = new(0f, 0f, 1f, 1f);
 
@@ -39,7 +41,14 @@ public sealed class FriendItem
         _inviteOnline = Root.Transform.Find("inviteOnline")?.GameObject;
         _addToTeam?.OnClick.AddListener(() =>
         {
-            if (_data is { } friend) GamePlayer.TeamManager.SendInvitation(friend.pid);
+            if (_data is not { } friend || _addToTeam is not { isEnable: true }) return;
+            GamePlayer.TeamManager.SendInvitation(friend.pid, code =>
+            {
+                // A refusal is told by the call's own error toast.
+                if (code != 1 || _addToTeam is not { } button || !button) return;
+                UITipPanelNew.ShowInfo(G.R(InvitationSentText), UITipPanelNew.TipsType.Success);
+                button.isEnable = false;
+            });
         });
         RefreshInfo(data);
     }
@@ -54,6 +63,7 @@ public sealed class FriendItem
             _status.Color = data.IsPlaying ? OnlineColor : OfflineColor;
         }
         _addToTeam?.SetActive(data.playState is EPlayingStatus.idle or EPlayingStatus.battle);
+        if (_addToTeam is { isEnable: false } sent) sent.isEnable = true;
         _inviteOnline?.SetActive(!data.IsPlaying);
     }
 

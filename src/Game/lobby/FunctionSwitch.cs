@@ -19,11 +19,14 @@ public static class FunctionSwitch
         [Function.Task] = false,
     };
 
+    /// <summary>Whether the function is open, asked without a toast: what a control's off look follows.</summary>
+    public static bool Opened(Function func) => switcDictionary.TryGetValue(func, out var opened) && opened;
+
     /// <summary>Whether the function is open; a closed one shows the error toast "功能暂未开放".</summary>
     public static bool IsOpened(Function func, bool showedUnOpenTip)
     {
         _ = showedUnOpenTip;
-        if (switcDictionary.TryGetValue(func, out var opened) && opened) return true;
+        if (Opened(func)) return true;
         UITipPanelNew.ShowInfo(G.R("功能暂未开放"), UITipPanelNew.TipsType.Error);
         return false;
     }

@@ -46,8 +46,9 @@ public sealed class TeamManager
     public void GetTeamInfo()
         => Request(LobbyCalls.GetTeamInfo, new c2s_rpc_get_team_info { requestPid = (long)GamePlayer.pid }, null);
 
-    public void SendInvitation(ulong recvInvitePid)
-        => Request(LobbyCalls.SendInvitation, new c2s_rpc_send_invitation { invitePid = (long)GamePlayer.pid, recvPid = (long)recvInvitePid }, null);
+    /// <summary>Invites the player into the team; <paramref name="replied"/> gets the reply's code.</summary>
+    public void SendInvitation(ulong recvInvitePid, Action<int>? replied = null)
+        => Request(LobbyCalls.SendInvitation, new c2s_rpc_send_invitation { invitePid = (long)GamePlayer.pid, recvPid = (long)recvInvitePid }, replied);
 
     public void SendLeaveTeam()
         => Request(LobbyCalls.SendLeaveTeam, new c2s_rpc_send_leave_team { leavePid = (long)GamePlayer.pid }, null);

@@ -3,11 +3,12 @@ using Engine.Rendering;
 
 namespace Game;
 
-/// <summary>The name row of one member in the team room: name, and the captain's flag or the ready state.</summary>
+/// <summary>The name row of one member in the team room: name, and the captain's flag or the state (idle, ready, in battle).</summary>
 public sealed class TeamMateItem
 {
     public const string IdleText = "空闲";
     public const string ReadyText = "已准备";
+    public const string InBattleText = "战斗中";
 
     private readonly XUI_Text? _name;
     private readonly XUI_Text? _status;
@@ -42,9 +43,13 @@ public sealed class TeamMateItem
         _captainFlag?.SetActive(captain);
         if (_status is null) return;
         _status.GameObject.SetActive(!captain);
-        var idle = Data.state == ETeamMateState.idle;
-        _status.Content = idle ? IdleText : ReadyText;
-        _status.Color = idle ? new Color(0.88f, 0.31f, 0.31f) : new Color(0.3f, 0.75f, 0.35f);
+        // A mate still fighting reads so, not as ready for the next match.
+        (_status.Content, _status.Color) = Data.state switch
+        {
+            ETeamMateState.idle => (IdleText, new Color(0.88f, 0.31f, 0.31f)),
+            ETeamMateState.battle => (InBattleText, new Color(0.95f, 0.65f, 0.2f)),
+            _ => (ReadyText, new Color(0.3f, 0.75f, 0.35f)),
+        };
     }
 
     public void Destroy()

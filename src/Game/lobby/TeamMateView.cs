@@ -79,6 +79,7 @@ public sealed class TeamMateView : XUI_Instance
         _uilSlotList[1] = b.pos_2_ui;
         _uilSlotList[2] = b.pos_3_ui;
         _uilSlotList[3] = b.pos_4_ui;
+        ShowChooserOff(b);
         RefreshChooser();
         RefreshButtons();
         foreach (var mate in GamePlayer.TeamManager.DataDict.Values) OnJoin(mate);
@@ -127,6 +128,17 @@ public sealed class TeamMateView : XUI_Instance
         selectMode = (TeamMode)size;
         if (uiBind?.curModeText is { } current) current.Content = ModeTexts[size];
         uiBind?.addStrangerToggle?.GameObject.SetActive(PeopleCount < (int)selectMode);
+    }
+
+    // A chooser whose list is switched off looks off: its text and arrow grey, its plate dimmed. A press still
+    // answers with the reason.
+    private static void ShowChooserOff(TeamMateBind b)
+    {
+        if (FunctionSwitch.Opened(FunctionSwitch.Function.TeamModeSelect)) return;
+        var grey = new Color(0.55f, 0.55f, 0.55f);
+        if (b.curModeText is { } text) text.Color = grey;
+        if (b.upImgObj?.GetComponent<XUI_Image>() is { } arrow) arrow.Color = grey;
+        if (b.chooseModePanel?.GetComponent<XUI_Image>() is { } plate) plate.alpha = 0.45f;
     }
 
     private void OnChooser()

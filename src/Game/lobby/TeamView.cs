@@ -8,7 +8,7 @@ namespace Game;
 /// <summary>
 /// The team room's invitation panel: a fold-out list of the player's friends with invite buttons, and the
 /// incoming invitations with accept and reject. It sits on the home tab, so an invitation reaches the player
-/// in the lobby.
+/// in the lobby; its button carries a badge with the number of friend requests waiting.
 /// </summary>
 public sealed class TeamView : XUI_Instance
 {
@@ -20,6 +20,7 @@ public sealed class TeamView : XUI_Instance
     private readonly List<long> _recvInvitationList = [];
     private readonly Dictionary<long, GameObject> _inviteEntries = [];
     private GameEventCenter.EventListener? _onFriendList;
+    private GameEventCenter.EventListener? _onApplies;
     private TeamBind? _uibind;
 
     /// <summary>The panel on the home tab, or none before it is shown.</summary>
@@ -33,6 +34,9 @@ public sealed class TeamView : XUI_Instance
     public IReadOnlyList<long> OpenInvitations => _recvInvitationList;
 
     public string FriendStateText => _uibind?.friendStateText?.Content ?? "";
+
+    /// <summary>The badge on the panel's button: shown while friend requests wait, with their number.</summary>
+    public GameObject? RequestBadge => _uibind?.openFriendListBtn is { } button ? GameObjectUtility.Lookup(button, "badge") : null;
 
     /// <summary>Shows the panel and puts it under the given parent, keeping its own placement.</summary>
     public static void Show(Transform? parent) => XUI_Manager.Show<TeamView>(view =>
@@ -63,6 +67,19 @@ public sealed class TeamView : XUI_Instance
         b.outCloseBtn?.OnClick.AddListener(() => { if (bOpenlist) Fold(); });
         _onFriendList ??= _ => RefreshFriends();
         GameEventCenter.AddListener(GameEvent.change_friend_list, _onFriendList);
+        RefreshRequestBadge();
+        _onApplies ??= _ => RefreshRequestBadge();
+        GameEventCenter.AddListener(GameEvent.change_apply_list, _onApplies);
+    }
+
+    // A friend request is otherwise seen only on the friends screen's request tab.
+    private void RefreshRequestBadge()
+    {
+        if (RequestBadge is not { } badge) return;
+        var waiting = GamePlayer.FriendDataMgr.applyDataList.Count;
+        badge.SetActive(waiting > 0);
+        if (badge.Transform.Find("count")?.GameObject.GetComponent<XUI_Text>() is { } count)
+            count.Content = waiting.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ShowPage(GameObject? page)
@@ -105,6 +122,8 @@ public sealed class TeamView : XUI_Instance
             _friendItems.Add(item);
         }
         for (var i = friends.Count; i < _friendItems.Count; i++) _friendItems[i].SetActive(false);
+        // With no friend the page says so instead of standing blank.
+        if (b.friendPanle is { } page) GameObjectUtility.Lookup(page, "empty")?.SetActive(friends.Count == 0);
         var online = friends.Count(f => f.IsPlaying);
         if (b.friendStateText is { } text)
             text.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", G.R(InviteFriendText), online, friends.Count);
@@ -141,6 +160,7 @@ public sealed class TeamView : XUI_Instance
     protected override void OnDestroy()
     {
         if (_onFriendList is not null) GameEventCenter.RemoveListener(GameEvent.change_friend_list, _onFriendList);
+        if (_onApplies is not null) GameEventCenter.RemoveListener(GameEvent.change_apply_list, _onApplies);
         _uibind?.totalPanel?.Transform.KillTweens();
         if (ReferenceEquals(Current, this)) Current = null;
         base.OnDestroy();

@@ -13,6 +13,7 @@ public sealed class UIHomeTabView : XUI_GameObject
 {
     public const int HomeMusicId = 3;
     public const string NewNickPrefix = "nick_";
+    public const string PageNotOpenedText = "无法打开网页";
 
     private HomeTabBind? _bind;
     private bool _bInited;
@@ -60,12 +61,20 @@ public sealed class UIHomeTabView : XUI_GameObject
         ShowModel();
     }
 
+    // The news page opens in the system's browser; when none can open it the player is told so, not just the log.
+    private static void OpenNews()
+    {
+        if (Engine.Platform.SystemBrowser.Open(HttpConfig.ResolvePeerUrl(TableMgr.GetDeploy<JumpUrlDeploy>(1)?.url))) return;
+        Dbg.Log("the news page could not be opened");
+        UITipPanelNew.ShowInfo(G.R(PageNotOpenedText), UITipPanelNew.TipsType.Error);
+    }
+
     private void BindButtons()
     {
         if (_bind is not { } b) return;
         OnClick(b.LargeMapBtn, () => EnterMap(MapType.BattleGrounds3));
         OnClick(b.LittleMapBtn, () => EnterMap(MapType.BattleGrounds2));
-        OnClick(b.UrlBtn, () => Engine.Platform.SystemBrowser.Open(HttpConfig.ResolvePeerUrl(TableMgr.GetDeploy<JumpUrlDeploy>(1)?.url)));
+        OnClick(b.UrlBtn, OpenNews);
         OnClick(b.SkipNoviceBtn, SkipNovice);
         // The settings and debug screens open when they exist; until then their buttons stay away.
         BindScreen(b.SettingBtn, "UIGameSettingView");

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// The main city: the lobby screen after login and after every battle. A row of tabs (home, inventory, box,
 /// task) over two content areas, the home tab and the inventory screen; the box and task tabs are switched
-/// off, so choosing them keeps the tab before.
+/// off, so they look off and choosing them keeps the tab before.
 /// </summary>
 public sealed class UIMainCityView : XUI_FullView
 {
@@ -54,6 +54,8 @@ public sealed class UIMainCityView : XUI_FullView
         if (_bind.inventory is { } inventory) inventoryView = inventory.GetComponent<UiInventory>() ?? inventory.AddComponent<UiInventory>();
         _boxEntry = Entry(_bind.boxTab, () => Refused(FunctionSwitch.Function.Box));
         _taskEntry = Entry(_bind.taskTab, () => Refused(FunctionSwitch.Function.Task));
+        if (_boxEntry is not null) _boxEntry.Off = !FunctionSwitch.Opened(FunctionSwitch.Function.Box);
+        if (_taskEntry is not null) _taskEntry.Off = !FunctionSwitch.Opened(FunctionSwitch.Function.Task);
         _prEntry = _homeTabEntry;
         homeView?.Show();
         EnableAllAnimator(false);

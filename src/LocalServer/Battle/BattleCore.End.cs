@@ -24,6 +24,7 @@ public sealed partial class BattleCore
         {
             SendEnd(room, u, sends);
             Record(room, u);
+            if (!u.Left) _outOfBattle.Enqueue(u.Pid);
         }
         // Whoever still watches learns that nobody is left to watch.
         foreach (var watcher in room.Humans)
@@ -57,13 +58,22 @@ public sealed partial class BattleCore
         _results.Enqueue(new LobbyCore.MatchResult(user.Pid, user.Rank, room.Users.Count, user.Kills));
     }
 
+    // Players whose battle is behind them, for the lobby to tell their friends and team mates (RecordEnded).
+    private readonly System.Collections.Concurrent.ConcurrentQueue<ulong> _outOfBattle = new();
+
     // Outside the battle lock: the lobby's lock is always taken before it.
     private void RecordEnded()
     {
-        if (_results.IsEmpty) return;
-        var results = new List<LobbyCore.MatchResult>();
-        while (_results.TryDequeue(out var r)) results.Add(r);
-        _lobby.RecordResults(results);
+        if (!_results.IsEmpty)
+        {
+            var results = new List<LobbyCore.MatchResult>();
+            while (_results.TryDequeue(out var r)) results.Add(r);
+            _lobby.RecordResults(results);
+        }
+        if (_outOfBattle.IsEmpty) return;
+        var left = new List<ulong>();
+        while (_outOfBattle.TryDequeue(out var pid)) left.Add(pid);
+        _lobby.BattleLeft(left);
     }
 
     // Under the lock: [key][seconds shown][rank][kills][robots killed][damage][start][duration][may watch], once per player.

@@ -300,6 +300,7 @@ public sealed partial class BattleCore
         if (Sender(session) is not ({ } room, { } user)) return;
         user.Left = true;
         user.Session = null;
+        _outOfBattle.Enqueue(user.Pid);
         var hostLeft = room.HostPid == user.Pid;
         if (hostLeft) room.HostPid = room.Humans.FirstOrDefault(u => !u.Left)?.Pid ?? 0;
         ToRoom(room, "rpc_leave_room_battle", new BattleBodyWriter().Int(1).Long((long)user.Pid).Int(0).Long((long)room.HostPid).ToArray(), sends);

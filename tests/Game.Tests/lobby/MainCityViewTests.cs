@@ -43,6 +43,10 @@ public sealed class MainCityViewTests : IDisposable
         var city = _ui.Show<UIMainCityView>();
         var bind = city.Bind!;
         Assert.True(bind.homeTab!.IsOn);
+        Assert.Equal([false, false, true, true], new[] { bind.homeTab, bind.inventoryTab!, bind.boxTab!, bind.taskTab! }
+            .Select(t => t.GameObject.GetComponent<UITabEntry>()!.Off));
+        Assert.True(bind.boxTab!.GameObject.GetComponent<XUI_Image>()!.Color.A < 0.5f);
+        Assert.Equal(1f, bind.inventoryTab!.GameObject.GetComponent<XUI_Image>()!.Color.A);
         foreach (var tab in new[] { bind.boxTab!, bind.taskTab! })
         {
             UITipPanelNew.ResetForTests();
@@ -59,6 +63,29 @@ public sealed class MainCityViewTests : IDisposable
         UiTaps.Tap(_ui, bind.homeTab);
         Assert.True(city.homeView.GameObject.ActiveSelf);
         Assert.True(bind.homeTab.IsOn);
+    }
+
+    [Theory]
+    [InlineData(false, "无法打开网页")]
+    [InlineData(true, null)]
+    public void The_news_button_says_so_on_the_screen_when_no_browser_opens_the_page(bool opens, string? toast)
+    {
+        var before = Engine.Platform.SystemBrowser.Opener;
+        var asked = new List<Uri>();
+        Engine.Platform.SystemBrowser.Opener = uri => { asked.Add(uri); return opens; };
+        HttpConfig.UsePeerServer("http://127.0.0.1:5555/");
+        try
+        {
+            var city = _ui.Show<UIMainCityView>();
+            UiTaps.Tap(_ui, city.homeView!.Bind!.UrlBtn!);
+            Assert.Equal("http://127.0.0.1:5555/notice", Assert.Single(asked).AbsoluteUri);
+            Assert.Equal(toast is null ? null : G.R(toast), UITipPanelNew.LastText);
+        }
+        finally
+        {
+            Engine.Platform.SystemBrowser.Opener = before;
+            HttpConfig.ResetForTests();
+        }
     }
 
     [Fact]

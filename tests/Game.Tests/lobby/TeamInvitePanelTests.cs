@@ -101,4 +101,68 @@ public sealed class TeamInvitePanelTests : IDisposable
         Assert.Empty(panel.OpenInvitations);
         Assert.Equal(0, container.ChildCount);
     }
+
+    [Fact]
+    public void The_friends_page_says_there_is_no_friend_until_one_comes()
+    {
+        var panel = Panel();
+        var empty = panel.Transform.Find("totalPanel/friendPanle/empty")!.GameObject;
+        Assert.True(Shown(empty));
+        Assert.Equal(G.R("暂无好友"), empty.GetComponent<XUI_Text>()!.Content);
+
+        GamePlayer.FriendDataMgr.friendDataList.Add(Friend(1, EPlayingStatus.idle));
+        GameEventCenter.Send(GameEvent.change_friend_list, null);
+        Assert.False(Shown(empty));
+
+        GamePlayer.FriendDataMgr.friendDataList.Clear();
+        GameEventCenter.Send(GameEvent.change_friend_list, null);
+        Assert.True(Shown(empty));
+    }
+
+    [Theory]
+    [InlineData(1, "邀请已发送", false)]
+    [InlineData(-3, null, true)]
+    public void An_invitation_the_server_took_says_so_and_its_button_stays_off_until_the_row_changes(int code, string? toast, bool stillOn)
+    {
+        var sent = new List<ulong>();
+        GamePlayer.TeamManager.RequestHook = (call, record, replied) =>
+        {
+            if (record is c2s_rpc_send_invitation invitation) sent.Add((ulong)invitation.recvPid);
+            replied?.Invoke(code);
+        };
+        GamePlayer.FriendDataMgr.friendDataList.Add(Friend(1, EPlayingStatus.idle));
+        UITipPanelNew.ResetForTests();
+        var panel = Panel();
+        UiTaps.Tap(_ui, panel.GetComponent<TeamBind>()!.openFriendListBtn!);
+        _ui.Step(30);
+        var button = panel.FriendItems[0].InviteButton!;
+
+        UiTaps.Tap(_ui, button);
+        Assert.Equal([1UL], sent);
+        Assert.Equal(toast is null ? null : G.R(toast), UITipPanelNew.LastText);
+        Assert.Equal(stillOn, button.isEnable);
+        // A second press while it is off sends nothing more.
+        UiTaps.Tap(_ui, button);
+        Assert.Equal(stillOn ? 2 : 1, sent.Count);
+
+        GameEventCenter.Send(GameEvent.change_friend_list, null);
+        Assert.True(button.isEnable);
+    }
+
+    [Fact]
+    public void The_panels_button_carries_the_number_of_friend_requests_waiting()
+    {
+        var panel = Panel();
+        Assert.False(Shown(panel.RequestBadge));
+
+        var applies = GamePlayer.FriendDataMgr.applyDataList;
+        applies.AddRange([Friend(7, EPlayingStatus.idle), Friend(8, EPlayingStatus.offline)]);
+        GameEventCenter.Send(GameEvent.change_apply_list, null);
+        Assert.True(Shown(panel.RequestBadge));
+        Assert.Equal("2", panel.RequestBadge!.Transform.Find("count")!.GameObject.GetComponent<XUI_Text>()!.Content);
+
+        applies.Clear();
+        GameEventCenter.Send(GameEvent.change_apply_list, null);
+        Assert.False(Shown(panel.RequestBadge));
+    }
 }

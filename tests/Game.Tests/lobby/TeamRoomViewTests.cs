@@ -65,6 +65,19 @@ public sealed class TeamRoomViewTests : IDisposable
     }
 
     [Fact]
+    public void The_switched_off_size_list_looks_off_and_a_press_says_why_and_opens_nothing()
+    {
+        Room();
+        var b = TeamMateView.uiBind!;
+        Assert.True(b.curModeText!.Color.R < 0.6f && b.curModeText.Color.R > 0.4f);
+        Assert.True(b.chooseModePanel!.GetComponent<XUI_Image>()!.alpha < 1f);
+
+        UiTaps.Tap(_ui, b.chooseModeBtn!);
+        Assert.Equal(G.R("功能暂未开放"), UITipPanelNew.LastText);
+        Assert.False(b.modeListContainer!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_captain_of_three_is_offered_three_or_four_places_and_a_member_of_two_gets_the_ready_button()
     {
         var room = Room();
@@ -101,6 +114,22 @@ public sealed class TeamRoomViewTests : IDisposable
         UiTaps.Tap(_ui, TeamMateView.uiBind!.enterMatch!);
         Assert.Equal(G.R(TeamMateView.WaitAllReadyText), UITipPanelNew.LastText);
         Assert.Null(MultiEnterGameMgr.MatchWish);
+    }
+
+    [Fact]
+    public void A_mate_still_in_a_battle_reads_so_until_the_server_tells_otherwise_and_holds_the_start()
+    {
+        var room = Room();
+        Team(Me, Item(Me, 0), Item(Ann, 1, ETeamMateState.battle));
+        _ui.Step(2);
+        Assert.Equal(TeamMateItem.InBattleText, room.Items[1].StatusText);
+        UiTaps.Tap(_ui, TeamMateView.uiBind!.enterMatch!);
+        Assert.Equal(G.R(TeamMateView.WaitAllReadyText), UITipPanelNew.LastText);
+        Assert.Null(MultiEnterGameMgr.MatchWish);
+
+        GamePlayer.TeamManager.RecvTeamDataChange(new s2c_rpc_bc_team_info_change { captainPid = (long)Me, modifyMembers = [Item(Ann, 1, ETeamMateState.idle)] });
+        _ui.Step(2);
+        Assert.Equal(TeamMateItem.IdleText, room.Items[1].StatusText);
     }
 
     [Fact]

@@ -101,6 +101,35 @@ public sealed class MatchQueueTests : IDisposable
     }
 
     [Fact]
+    public async Task ATeamMateInTheBattleReadsAsInBattleUntilTheMateHasLeftIt()
+    {
+        var ann = await Wire("ann");
+        var bob = await Wire("bob");
+        var ids = Bytes(M(2) + S("invitePid") + I64(Pid("ann")) + S("recvPid") + I64(Pid("bob")));
+        Assert.Equal(1, (await ann.Call("rpc_send_invitation", ids)).Ret);
+        Assert.Equal(1, (await bob.Call("rpc_agree_join_team", ids)).Ret);
+        Assert.Equal(1, (await ann.Call(LobbyCore.EnterQueueCall)).Ret);
+
+        // Made, the match has each member told of both, in the battle (state 3).
+        await ann.Push(LobbyCore.MatchPush);
+        string Change(string who, int state) => S("pid") + I64(Pid(who)) + S("name") + S("nick_" + Pid(who)) + S("state") + I32(state);
+        var seen = Convert.ToHexStringLower(await bob.Push("rpc_bc_teammate_state_change"))
+            + Convert.ToHexStringLower(await bob.Push("rpc_bc_teammate_state_change"));
+        Assert.Contains(Change("ann", LobbyCore.TeamStateInBattle), seen);
+        Assert.Contains(Change("bob", LobbyCore.TeamStateInBattle), seen);
+
+        // Ann leaves the battle: Bob, still in it, sees her back in the team room's state (idle, 1).
+        var room = Assert.Single(_battle.Rooms);
+        var user = room.User((ulong)Pid("ann"))!;
+        await ann.Zone("rpc_login_battle", BattleFields.Fields(0, (int)room.Id, user.Key, user.Pid));
+        await ann.Battle("rpc_bc_login_battle");
+        await ann.Zone("rpc_enter_battle_room", BattleFields.Fields(user.Pid, user.Key, (int)room.Id));
+        await ann.Battle("rpc_bc_enter_battle_room");
+        await ann.Zone("rpc_leave_battle", BattleFields.Fields(1));
+        Assert.Contains(Change("ann", 1), Convert.ToHexStringLower(await bob.Push("rpc_bc_teammate_state_change")));
+    }
+
+    [Fact]
     public async Task ATeamAndALonePlayerShareARoomOnTwoSides()
     {
         _battle.HumansPerRoom = 3;

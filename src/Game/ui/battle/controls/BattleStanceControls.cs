@@ -152,6 +152,7 @@ public sealed class UiJumpBtn : BattleUIBase
 /// <summary>
 /// The compass button: it turns with the camera, shows while the player has turned the follow camera away from
 /// its default view, and a tap turns the camera back. After the camera is back it stays a second, then fades.
+/// It stays away while the player drives, where the vehicle's own camera leads.
 /// </summary>
 public sealed class UINorthBtn : BattleUIBase
 {
@@ -199,7 +200,10 @@ public sealed class UINorthBtn : BattleUIBase
         base.OnUpdate();
         if (_btn is not null && CameraControl.GetMainCamera() is { } cam)
             _btn.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, cam.Transform.EulerAngles.Y * (MathF.PI / 180f));
-        SetBtnActive(CameraControl.CameraMoveInstance is { } move && move && move.IsChangedDeltaPos);
+        // A vehicle's chase camera turns with the vehicle, not by the player's drag, and keeps its own pitch:
+        // while driving there is nothing for the compass to turn back.
+        var driving = GamePlayer.activeCharacter is { } c && c && c.InDriving;
+        SetBtnActive(!driving && CameraControl.CameraMoveInstance is { } move && move && move.IsChangedDeltaPos);
     }
 
     public void SetBtnActive(bool state)
