@@ -32,6 +32,8 @@ public sealed class DesktopOptions
                               and heals, through the sticks, the fire control and the panels' buttons, until it
                               dies or wins; the result view then leads back to the main city
           --seed N            with --play: the seed of the driver's side steps (default 1)
+          --room-seed N       the embedded server draws its battle rooms' random sources (plane route, drops)
+                              from seed N, so every run flies the same routes
           --meet              with --play: once it holds a gun, the driver keeps within a few metres of the
                               nearest other human player of the match (a fight and the circle come first)
           --shoot-at-once     with --play: the driver takes on whoever its gun reaches once the room runs, human
@@ -120,6 +122,9 @@ public sealed class DesktopOptions
     public List<(int Id, int Count)> Items { get; } = [];
 
     private bool SeedGiven { get; set; }
+
+    /// <summary>The seed the embedded server draws its rooms' random sources from; null for a fresh one each start.</summary>
+    public int? RoomSeed { get; private set; }
 
     public const int MaxItems = 8, MaxItemCount = 99;
 
@@ -272,6 +277,15 @@ public sealed class DesktopOptions
                     }
                     options.Seed = seedValue;
                     options.SeedGiven = true;
+                    break;
+                case "--room-seed":
+                    if (!TakeValue(args, ref i, inline, arg, out var roomSeed, out error)) return false;
+                    if (!int.TryParse(roomSeed, NumberStyles.None, CultureInfo.InvariantCulture, out var roomSeedValue))
+                    {
+                        error = $"--room-seed needs a whole number from 0, not \"{roomSeed}\"";
+                        return false;
+                    }
+                    options.RoomSeed = roomSeedValue;
                     break;
                 case "--team-join":
                     options.TeamJoin = true;

@@ -9,6 +9,10 @@ internal static class IslandMatchWindow
 {
     public static readonly TimeSpan Step = TimeSpan.FromSeconds(150);
 
+    // The embedded server's room seed whose first match flies the route from (-280, -250) to (280, 250), the one the
+    // walks and looks after the landing were laid out on.
+    public const string RoomSeed = "1";
+
     // The panel's jump button: anchored at the bottom right, 140 px in and 200 px up on the 1280x720 layout.
     public const int JumpX = 1095, JumpY = 520;
 
@@ -18,7 +22,7 @@ internal static class IslandMatchWindow
     /// </summary>
     public static void Run(Xunit.Abstractions.ITestOutputHelper output, string dataDir, string? language,
         Action<XTestInput, VirtualScreen, ChildProcess.Running, int> play, Action keep, params string[] extra)
-        => GameWindow.Play(output, ["--data", dataDir, "--sign-in", "tester", "--nick", "Walker", "--match", "large", .. extra],
+        => GameWindow.Play(output, ["--data", dataDir, "--sign-in", "tester", "--nick", "Walker", "--match", "large", "--room-seed", RoomSeed, .. extra],
             language, "sign-in: phase jump button shown", Step, play, keep);
 
     /// <summary>Jumps from the plane and waits for the landing; where the log stands then.</summary>

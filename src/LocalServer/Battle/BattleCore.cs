@@ -35,10 +35,14 @@ public sealed partial class BattleCore : IDisposable
     }
 
     /// <summary>
-    /// Where each new room's random source starts (its route, circles, drops): a fresh draw on every start, so that the
-    /// first match after a start flies another route than the last one did; tests give a seeded source.
+    /// Where each new room's random source starts (its route, circles, drops), by the room's id: a fresh draw on every
+    /// start, so that the first match after a start flies another route than the last one did; tests and scripted
+    /// runs give a fixed one (<see cref="SeedsFrom"/>).
     /// </summary>
-    public Random RoomSeeds { get; set; } = new();
+    public Func<uint, int> RoomSeed { get; set; } = static _ => Random.Shared.Next();
+
+    /// <summary>Rooms seeded in turn from <paramref name="seed"/>: the first room by it, the next by one more, and so on.</summary>
+    public static Func<uint, int> SeedsFrom(int seed) => id => unchecked(seed + (int)id - 1);
 
     /// <summary>Players a room takes, robots filling what the humans leave.</summary>
     public int RoomSize { get; set; } = 6;
@@ -188,7 +192,7 @@ public sealed partial class BattleCore : IDisposable
             var pid = _nextRobot++;
             users.Add(new BattleUser { Pid = pid, Name = "robot_" + robot, RobotId = robot, HeroId = 1, Team = ++team });
         }
-        var room = new BattleRoom(_nextRoom++, MissionId, users, RoomSeeds.Next()) { StateSince = _clock.Now };
+        var room = new BattleRoom(_nextRoom, MissionId, users, RoomSeed(_nextRoom++)) { StateSince = _clock.Now };
         _rooms.Add(room.Id, room);
         return room;
     }

@@ -32,7 +32,7 @@ public sealed class BagAgainstLocalServerTests : IDisposable
         XDataMultiLanguageManager.DestroyInstance();
         GamePlayer.ResetForTests();
         BagDataNet.ResetForTests();
-        _battle = new BattleCore(_net.Server, _net.Lobby, new Engine.Timing.ManualClock(), runTimer: false) { HumansPerRoom = 1, RoomSize = 2, BagExtraGrids = 3 };
+        _battle = new BattleCore(_net.Server, _net.Lobby, new Engine.Timing.ManualClock(), runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1), HumansPerRoom = 1, RoomSize = 2, BagExtraGrids = 3 };
         _net.Connect();
         var account = _net.Lobby.Account(NetHarness.Account)!;
         Assert.NotEmpty(_battle.Enqueue([account]));

@@ -32,7 +32,7 @@ internal sealed class BattleHarness : IDisposable
         _content = new ShippedContent(Net.Pump);
         // As the game's start-up does: the icon groups, which the battle's read-outs and the end's digits draw from.
         XUI_Utility.PreloadExternalIcon();
-        Battle = new BattleCore(Net.Server, Net.Lobby, Clock, runTimer: false);
+        Battle = new BattleCore(Net.Server, Net.Lobby, Clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1) };
         settings(Battle);
         FreshClient();
     }

@@ -17,7 +17,7 @@ public sealed class MatchSearchAgainstLocalServerTests : IDisposable
 
     public MatchSearchAgainstLocalServerTests()
     {
-        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { FillWaitSeconds = 8 };
+        _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1), FillWaitSeconds = 8 };
         Game.Net.ResetForTests();
         Game.Net.udphost = "127.0.0.1";
         Game.Net.udpport = _net.Server.UdpPort;

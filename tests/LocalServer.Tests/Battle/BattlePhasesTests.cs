@@ -171,7 +171,7 @@ public sealed class BattlePhasesTests : IDisposable
             b.RoomSize = 2;
             b.HumansPerRoom = 1;
             b.StartWaitSeconds = 10;
-            b.RoomSeeds = new Random(seed);
+            b.RoomSeed = BattleCore.SeedsFrom(seed);
         });
         var (room, w, _) = await host.Started("ann");
         host.Clock.Advance(10);

@@ -11,7 +11,7 @@ internal sealed class BattleServerHost : IDisposable
     public BattleServerHost(Action<BattleCore> configure, string? dataFolder = null)
     {
         Lobby = new LobbyCore(Server, dataFolder);
-        Battle = new BattleCore(Server, Lobby, Clock, runTimer: false);
+        Battle = new BattleCore(Server, Lobby, Clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1) };
         configure(Battle);
         Server.Log = line => { lock (_log) _log.Add(line); };
         Server.Start(IPAddress.Loopback);

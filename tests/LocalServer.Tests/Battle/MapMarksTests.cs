@@ -16,7 +16,7 @@ public sealed class MapMarksTests : IDisposable
     public MapMarksTests()
     {
         _lobby = new LobbyCore(_server);
-        _battle = new BattleCore(_server, _lobby, _clock, runTimer: false) { RoomSize = 4, HumansPerRoom = 3, FillWaitSeconds = 8 };
+        _battle = new BattleCore(_server, _lobby, _clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1), RoomSize = 4, HumansPerRoom = 3, FillWaitSeconds = 8 };
         _server.Start(IPAddress.Loopback);
     }
 
