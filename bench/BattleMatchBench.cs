@@ -14,7 +14,7 @@ namespace Bench;
 /// their clients would send, read by the game's own receive handler), each character firing the assault rifle's
 /// bullet in bursts (5 shots at 10 a second every 2 s), and 50 monsters and animals from their factories around
 /// them (20 wolves, 10 drums, 10 mines, 5 poison fogs, 5 deer). One frame of all of it, and the same match at half
-/// and at twice the size (robots, remote players and monsters in the same shares).
+/// and at twice the size (robots, remote players and monsters in the same shares, spread as densely).
 /// </summary>
 [MemoryDiagnoser]
 [PerCharacterColumn]
@@ -35,6 +35,10 @@ public class BattleMatchBench
     private int Remotes => (Characters - 1) * 40 / 99;
     private int Robots => Characters - 1 - Remotes;
     private int MonsterCount => Characters / 2;
+
+    // The room's rings widen with the square root of its size, so every size is a crowd as dense as the one of 100
+    // (exactly the same places at 100): what grows faster than the count is then the code's, not a tighter crowd's.
+    private float Spread => MathF.Sqrt(Characters / 100f);
 
     private string _root = "";
     private HeadlessHost _host = null!;
@@ -99,7 +103,7 @@ public class BattleMatchBench
     private static s2c_rpc_get_pack_attribute Attributes() => new() { info = new s2c_rpc_get_pack_attribute_base { hp = 100 } };
 
     // The room of a running shared battle: the player, robots it drives and remote players, each made by the factory
-    // where a room's snapshot would put it, in a ring of 60 m round the player.
+    // where a room's snapshot would put it, in rings of up to 53 m round the player (at 100).
     private void Room(Character player)
     {
         var me = GamePlayer.pid;
@@ -114,7 +118,7 @@ public class BattleMatchBench
         for (var i = 1; i < users.Count; i++)
         {
             var angle = i * MathF.Tau / (users.Count - 1);
-            var radius = 8f + i % 6 * 9f;
+            var radius = (8f + i % 6 * 9f) * Spread;
             var remote = users[i].RobotId == 0;
             CharacterFactory.SpawCharacter(users[i], centre + new Vector3(MathF.Cos(angle) * radius, 1f, MathF.Sin(angle) * radius), c =>
             {
@@ -138,7 +142,8 @@ public class BattleMatchBench
             for (var i = 0; i < count; i++)
             {
                 var angle = i * MathF.Tau / count + ring;
-                MonsterFactory.CreateMonsterClient(id, centre + new Vector3(MathF.Cos(angle) * (20f + ring * 10f), 0f, MathF.Sin(angle) * (20f + ring * 10f)),
+                var radius = (20f + ring * 10f) * Spread;
+                MonsterFactory.CreateMonsterClient(id, centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius),
                     Quaternion.Identity, _ => made++, player.UniqueId, (uint)EntityType.Character, 700_000 + (ulong)(id * 100 + i));
             }
         }
@@ -150,7 +155,7 @@ public class BattleMatchBench
         Make(1101, n / 10, 3f);
         var deer = n - n * 2 / 5 - n / 5 * 2 - n / 10;
         for (var i = 0; i < deer; i++)
-            AnimalFactroy.CreateAnimalClient(2001, centre + new Vector3(-30f + i * 4f, 0f, 30f), _ => made++, 800_000 + (ulong)i);
+            AnimalFactroy.CreateAnimalClient(2001, centre + new Vector3((-30f + i * 4f) * Spread, 0f, 30f * Spread), _ => made++, 800_000 + (ulong)i);
         if (!_host.StepUntil(() => made == n, 2400)) throw new InvalidOperationException("only " + made + " monsters were made");
     }
 
