@@ -13,14 +13,32 @@ namespace Bench;
 /// player's own, 59 robots this client drives with their AI on, 40 remote players moved by the transform frames
 /// their clients would send, read by the game's own receive handler), each character firing the assault rifle's
 /// bullet in bursts (5 shots at 10 a second every 2 s), and 50 monsters and animals from their factories around
-/// them (20 wolves, 10 drums, 10 mines, 5 poison fogs, 5 deer). One frame of all of it.
+/// them (20 wolves, 10 drums, 10 mines, 5 poison fogs, 5 deer). One frame of all of it, and the same match at half
+/// and at twice the size (robots, remote players and monsters in the same shares, spread as densely).
 /// </summary>
 [MemoryDiagnoser]
+[PerCharacterColumn]
 public class BattleMatchBench
 {
     public const int MissionId = 12001, GunId = 20001;
-    public const int Robots = 59, Remotes = 40, Characters = 1 + Robots + Remotes;
     private const ulong FirstRobot = 9_000_000_000, FirstRemote = 5_000;
+
+    /// <summary>The characters in the room, the player's own among them; there are half as many monsters.</summary>
+    [ParamsSource(nameof(Sizes))]
+    public int Characters { get; set; } = 100;
+
+    /// <summary>The sizes measured: 50, 100 and 200 characters, or those BENCH_CHARACTERS lists (say "100" or "50,200").</summary>
+    public static IEnumerable<int> Sizes() =>
+        (Environment.GetEnvironmentVariable("BENCH_CHARACTERS") ?? "50,100,200").Split(',').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture));
+
+    // Of the other characters, 40 % are remote players and the rest robots this client drives (59 and 40 at 100).
+    private int Remotes => (Characters - 1) * 40 / 99;
+    private int Robots => Characters - 1 - Remotes;
+    private int MonsterCount => Characters / 2;
+
+    // The room's rings widen with the square root of its size, so every size is a crowd as dense as the one of 100
+    // (exactly the same places at 100): what grows faster than the count is then the code's, not a tighter crowd's.
+    private float Spread => MathF.Sqrt(Characters / 100f);
 
     private string _root = "";
     private HeadlessHost _host = null!;
@@ -85,7 +103,7 @@ public class BattleMatchBench
     private static s2c_rpc_get_pack_attribute Attributes() => new() { info = new s2c_rpc_get_pack_attribute_base { hp = 100 } };
 
     // The room of a running shared battle: the player, robots it drives and remote players, each made by the factory
-    // where a room's snapshot would put it, in a ring of 60 m round the player.
+    // where a room's snapshot would put it, in rings of up to 53 m round the player (at 100).
     private void Room(Character player)
     {
         var me = GamePlayer.pid;
@@ -100,7 +118,7 @@ public class BattleMatchBench
         for (var i = 1; i < users.Count; i++)
         {
             var angle = i * MathF.Tau / (users.Count - 1);
-            var radius = 8f + i % 6 * 9f;
+            var radius = (8f + i % 6 * 9f) * Spread;
             var remote = users[i].RobotId == 0;
             CharacterFactory.SpawCharacter(users[i], centre + new Vector3(MathF.Cos(angle) * radius, 1f, MathF.Sin(angle) * radius), c =>
             {
@@ -109,7 +127,7 @@ public class BattleMatchBench
                 if (remote) _remotes.Add(c);
             });
         }
-        if (!_host.StepUntil(() => _all.Count == Characters, 1200))
+        if (!_host.StepUntil(() => _all.Count == Characters, 2400))
             throw new InvalidOperationException("only " + _all.Count + " characters were made");
     }
 
@@ -124,17 +142,21 @@ public class BattleMatchBench
             for (var i = 0; i < count; i++)
             {
                 var angle = i * MathF.Tau / count + ring;
-                MonsterFactory.CreateMonsterClient(id, centre + new Vector3(MathF.Cos(angle) * (20f + ring * 10f), 0f, MathF.Sin(angle) * (20f + ring * 10f)),
+                var radius = (20f + ring * 10f) * Spread;
+                MonsterFactory.CreateMonsterClient(id, centre + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius),
                     Quaternion.Identity, _ => made++, player.UniqueId, (uint)EntityType.Character, 700_000 + (ulong)(id * 100 + i));
             }
         }
-        Make(1001, 20, 0f);
-        Make(1201, 10, 1f);
-        Make(1301, 10, 2f);
-        Make(1101, 5, 3f);
-        for (var i = 0; i < 5; i++)
-            AnimalFactroy.CreateAnimalClient(2001, centre + new Vector3(-30f + i * 4f, 0f, 30f), _ => made++, 800_000 + (ulong)i);
-        if (!_host.StepUntil(() => made == 50, 1200)) throw new InvalidOperationException("only " + made + " monsters were made");
+        // 40 % wolves, 20 % drums, 20 % mines, 10 % poison fogs, the rest deer.
+        var n = MonsterCount;
+        Make(1001, n * 2 / 5, 0f);
+        Make(1201, n / 5, 1f);
+        Make(1301, n / 5, 2f);
+        Make(1101, n / 10, 3f);
+        var deer = n - n * 2 / 5 - n / 5 * 2 - n / 10;
+        for (var i = 0; i < deer; i++)
+            AnimalFactroy.CreateAnimalClient(2001, centre + new Vector3((-30f + i * 4f) * Spread, 0f, 30f * Spread), _ => made++, 800_000 + (ulong)i);
+        if (!_host.StepUntil(() => made == n, 2400)) throw new InvalidOperationException("only " + made + " monsters were made");
     }
 
     [GlobalCleanup]
@@ -229,9 +251,9 @@ public class BattleMatchBench
     }
 
     /// <summary>A quick look without the harness: the mean and largest frame and the bytes allocated over that many frames.</summary>
-    public static int Probe(int frames)
+    public static int Probe(int frames, int characters)
     {
-        var bench = new BattleMatchBench();
+        var bench = new BattleMatchBench { Characters = characters };
         bench.Setup();
         var times = new List<double>(frames);
         // The thread's own processor time too: on a loaded machine the wall clock also counts the waits for a core.

@@ -16,13 +16,17 @@ public static class LobbySerializer
     /// <summary>Reads one record from the start of the bytes; anything after it is left unread.</summary>
     public static bool TryDeserialize<T>(ReadOnlyMemory<byte> bytes, out T? value, out int bytesRead, out string? error)
     {
+        // Straight to the record's formatter: the serializer's own entry adds its compression check and wraps every
+        // error a read throws, whatever its type, so the catch here takes them all as it would.
+        var reader = new MessagePackReader(bytes);
         try
         {
-            value = MessagePackSerializer.Deserialize<T>(bytes, NetResolvers.Options, out bytesRead);
+            value = NetResolver.FormatterOf<T>().Deserialize(ref reader, NetResolvers.Options);
+            bytesRead = (int)reader.Consumed;
             error = null;
             return true;
         }
-        catch (MessagePackSerializationException e)
+        catch (Exception e)
         {
             value = default;
             bytesRead = 0;
