@@ -16,7 +16,7 @@ public sealed unsafe partial class RaylibRenderer
 {
     // A mesh is cut into parts from this many triangles on, into about this many triangles a part.
     private const int PartsFrom = 8192;
-    private const int TrianglesAPart = 512;
+    private const int TrianglesAPart = 128;
 
     // The bounding radius of each primitive, centred on its origin (the capsule and cylinder are 2 high, 1 wide).
     private static readonly float[] s_primitiveRadius = PrimitiveRadii();

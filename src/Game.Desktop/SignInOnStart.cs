@@ -285,8 +285,19 @@ public sealed partial class SignInOnStart : Component
         }
         if (seen == _robotsShown) return;
         _robotsShown = seen;
-        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at, " + seen.Near + " within 20 m; player at "
+        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at, " + seen.Near + " within 20 m" + CircleText(own) + "; player at "
             + GamePlayer.activeCharacter?.Transform.Position);
+    }
+
+    // The shrinking circle the ground shows, and how far inside it the player stands (a close fight's cost hangs on it).
+    private static string CircleText(Character? own)
+    {
+        if (!Engine.Rendering.Shader.TryGetGlobal(MissionElectricMgr.SqShrinkCircleRadius, out var sq) || sq.Value.X <= 0f) return ", no circle";
+        var radius = MathF.Sqrt(sq.Value.X);
+        if (own is null || !Engine.Rendering.Shader.TryGetGlobal(MissionElectricMgr.ShrinkCircleCenter, out var c)) return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", circle {radius:F0} m");
+        var p = own.Transform.Position;
+        var d = System.Numerics.Vector2.Distance(new System.Numerics.Vector2(p.X, p.Z), new System.Numerics.Vector2(c.Value.X, c.Value.Z));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", circle {radius:F0} m, player {d:F0} m from its centre");
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a
