@@ -38,6 +38,11 @@ internal sealed class LitVariants : IDisposable
     private Vector3 _viewPos;
     private Vector4 _clipPlane;
     private int _version = 1;
+    // The shrinking circle as the shader draws it, in the game's world: centre on the ground plane, radius, and the
+    // width of its edge line before the shader widens it to three pixels.
+    private Vector2 _circleCenter;
+    private float _circleRadius;
+    private float _circleLine;
 
     private LitVariants(LitVariant plain) => _variants[0] = plain;
 
@@ -63,7 +68,13 @@ internal sealed class LitVariants : IDisposable
         var features = SceneFeatures & LitFeatures.Clip;
         if (_fog) features |= LitFeatures.Fog;
         if (_lighting.PointCount > 0) features |= LitFeatures.Points;
-        if (Engine.Rendering.Shader.TryGetGlobal(CircleRadius, out var radius) && radius.Value.X > 0f) features |= LitFeatures.Circle;
+        if (Engine.Rendering.Shader.TryGetGlobal(CircleRadius, out var radius) && radius.Value.X > 0f)
+        {
+            features |= LitFeatures.Circle;
+            _circleRadius = MathF.Sqrt(radius.Value.X);
+            _circleLine = Engine.Rendering.Shader.TryGetGlobal(CircleLine, out var line) ? _circleRadius - MathF.Sqrt(MathF.Max(line.Value.X, 0f)) : 0f;
+            _circleCenter = Engine.Rendering.Shader.TryGetGlobal(CircleCenter, out var c) ? new Vector2(c.Value.X, c.Value.Z) : Vector2.Zero;
+        }
         SceneFeatures = features;
         _version++;
     }
@@ -82,10 +93,20 @@ internal sealed class LitVariants : IDisposable
         _version++;
     }
 
+    /// <summary>The shrinking circle the pass draws, if any: its centre on the ground plane, radius and edge line, in metres.</summary>
+    public bool TryCircle(out Vector2 center, out float radius, out float line)
+    {
+        center = _circleCenter;
+        radius = _circleRadius;
+        line = _circleLine;
+        return (SceneFeatures & LitFeatures.Circle) != 0;
+    }
+
     /// <summary>The variant for this draw's features with the scene's uniforms on it; a variant that does not compile falls back to the plain one.</summary>
-    public LitVariant For(LitFeatures drawFeatures)
+    public LitVariant For(LitFeatures drawFeatures, bool withoutCircle = false)
     {
         var key = (int)(SceneFeatures | drawFeatures);
+        if (withoutCircle) key &= ~(int)LitFeatures.Circle;
         var v = _variants[key];
         if (v is null && !_failed[key])
         {
@@ -141,6 +162,8 @@ internal sealed class LitVariants : IDisposable
     }
 
     private const string CircleRadius = "_SqShrinkCircleRadius";
+    private const string CircleLine = "_SqShrinkCircleLine";
+    private const string CircleCenter = "_ShrinkCircleCenter";
 
     private static LitVariant? Compile(LitFeatures features)
     {

@@ -220,9 +220,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var v = view.Viewport;
         var (tw, th) = _currentTarget is { } t ? (t.Width, t.Height) : (Width, Height);
         var whole = v.Width <= 0 || v.Height <= 0 || (v.X <= 0 && v.Y <= 0 && v.Width >= tw && v.Height >= th);
+        var (x, y, w, h) = whole ? (0, 0, tw, th) : Pixels(v);
+        _view.Set(view, w, h);
         if (whole && view.Aspect <= 0f) return;
         // A camera over part of the target: draw there, with the lens shaped to that part (or as asked), not to the whole target.
-        var (x, y, w, h) = whole ? (0, 0, tw, th) : Pixels(v);
         Rlgl.Viewport(x, GlY(y, h), w, h);
         var aspect = view.Aspect > 0f ? view.Aspect : w / (double)h;
         Rlgl.SetMatrixProjection(view.Orthographic
@@ -278,6 +279,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var placed = _mirrorZ * world * _mirrorZ;
         var textured = UseAlbedo(color, texture);
         if (textured) _drawFeatures |= LitFeatures.Texture;
+        NoteCircle(world.Translation, PrimitiveRadius(type, world));
         if (type == PrimitiveType.Capsule)
         {
             DrawMesh(_capsuleBody, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
@@ -285,6 +287,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             DrawMesh(_capsuleCap, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * placed);
         }
         else DrawMesh(_meshes[(int)type], _meshOffsets[(int)type] * placed);
+        _withoutCircle = false;
         _drawOpaque = false;
         if (!textured) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
@@ -308,7 +311,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (_lit is not null)
         {
-            var lit = _lit.For(_drawFeatures);
+            var lit = _lit.For(_drawFeatures, _withoutCircle);
             _material.Shader = lit.Shader;
             if ((lit.Features & LitFeatures.Reflection) != 0)
                 RL.SetShaderValue(lit.Shader, lit.Location("screenSize"), _reflectionScreen, ShaderUniformDataType.Vec2);
@@ -369,15 +372,41 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (!_inWorld || mesh.VertexCount == 0) return;
         if (!_uploaded.TryGetValue(mesh, out var up) || up.Version != mesh.Version)
         {
-            if (up.Version != 0 || _uploaded.ContainsKey(mesh)) RL.UnloadMesh(up.Mesh);
-            up = new UploadedMesh(Upload(mesh), mesh.Version, IsOpaque(mesh.Colors));
+            if (up.Version != 0 || _uploaded.ContainsKey(mesh))
+            {
+                RL.UnloadMesh(up.Mesh);
+                UnloadParts(up.Parts);
+            }
+            var parts = UploadParts(mesh);
+            up = new UploadedMesh(parts is null ? Upload(mesh) : default, mesh.Version, IsOpaque(mesh.Colors), parts,
+                mesh.Bounds.Center, mesh.Bounds.Extents.Length());
             _uploaded[mesh] = up;
         }
-        if (up.Mesh.VertexCount == 0) return;
+        if (up.Parts is null && up.Mesh.VertexCount == 0) return;
         var textured = UseAlbedo(color, texture);
         if (textured) _drawFeatures |= LitFeatures.Texture;
-        _drawOpaque &= up.Opaque;
-        DrawMesh(up.Mesh, _mirrorZ * world * _mirrorZ);
+        var opaque = _drawOpaque & up.Opaque;
+        var placed = _mirrorZ * world * _mirrorZ;
+        var scale = LargestScale(world);
+        if (up.Parts is { } each)
+        {
+            foreach (var part in each)
+            {
+                var center = Vector3.Transform(part.Center, world);
+                var radius = part.Radius * scale;
+                if (!_view.Sees(center, radius)) continue;
+                NoteCircle(center, radius);
+                _drawOpaque = opaque;
+                DrawMesh(part.Mesh, placed);
+            }
+        }
+        else
+        {
+            NoteCircle(Vector3.Transform(up.Center, world), up.Radius * scale);
+            _drawOpaque = opaque;
+            DrawMesh(up.Mesh, placed);
+        }
+        _withoutCircle = false;
         _drawOpaque = false;
         if (!textured) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
@@ -385,34 +414,39 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Mirroring z also mirrors each face's winding, so every triangle's last two indices swap to stay front-facing for Raylib.
-    private static Mesh Upload(Engine.Rendering.Mesh source)
+    private static Mesh Upload(Engine.Rendering.Mesh source) => Upload(source, null, source.Triangles);
+
+    /// <summary>The source's vertices listed in <paramref name="used"/> (all of them when null) with triangles indexing that list.</summary>
+    private static Mesh Upload(Engine.Rendering.Mesh source, List<int>? used, int[] tris)
     {
         var verts = source.Vertices;
-        var tris = source.Triangles;
-        var mesh = new Mesh(verts.Length, tris.Length / 3);
-        if (verts.Length == 0 || tris.Length < 3) return default;
+        var count = used?.Count ?? verts.Length;
+        var mesh = new Mesh(count, tris.Length / 3);
+        if (count == 0 || tris.Length < 3) return default;
+        int At(int i) => used is null ? i : used[i];
         mesh.AllocVertices();
         var v = mesh.VerticesAs<Vector3>();
-        for (var i = 0; i < verts.Length; i++) v[i] = Mirror(verts[i]);
+        for (var i = 0; i < count; i++) v[i] = Mirror(verts[At(i)]);
         var normals = source.Normals;
         if (normals.Length == verts.Length)
         {
             mesh.AllocNormals();
             var n = mesh.NormalsAs<Vector3>();
-            for (var i = 0; i < verts.Length; i++) n[i] = Mirror(normals[i]);
+            for (var i = 0; i < count; i++) n[i] = Mirror(normals[At(i)]);
         }
         var uv = source.Uv;
         if (uv.Length == verts.Length)
         {
             mesh.AllocTexCoords();
-            uv.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+            var t = mesh.TexCoordsAs<Vector2>();
+            for (var i = 0; i < count; i++) t[i] = uv[At(i)];
         }
         var colors = source.Colors;
         if (colors.Length == verts.Length)
         {
             mesh.AllocColors();
             var c = mesh.ColorsAs<RColor>();
-            for (var i = 0; i < verts.Length; i++) c[i] = ToRaylib(colors[i]);
+            for (var i = 0; i < count; i++) c[i] = ToRaylib(colors[At(i)]);
         }
         mesh.AllocIndices();
         var idx = mesh.IndicesAs<ushort>();
@@ -530,7 +564,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _font.Dispose();
         foreach (var mesh in _meshes) RL.UnloadMesh(mesh);
         RL.UnloadMesh(_capsuleBody);
-        foreach (var up in _uploaded.Values) RL.UnloadMesh(up.Mesh);
+        foreach (var up in _uploaded.Values)
+        {
+            RL.UnloadMesh(up.Mesh);
+            UnloadParts(up.Parts);
+        }
         foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
@@ -551,5 +589,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private readonly record struct UploadedMesh(Mesh Mesh, int Version, bool Opaque);
+    /// <summary>An uploaded mesh, or its parts when it was cut; the bounding sphere is in the mesh's own space.</summary>
+    private readonly record struct UploadedMesh(Mesh Mesh, int Version, bool Opaque, MeshPart[]? Parts, Vector3 Center, float Radius);
 }

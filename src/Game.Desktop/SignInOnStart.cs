@@ -268,20 +268,22 @@ public sealed partial class SignInOnStart : Component
 
     private bool _landedGun;
     private float _nextRobotReport;
-    private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed, int Sighted) _robotsShown;
+    private (int Down, int Driven, int InView, int Hurt, int Dead, int Bar, int Aimed, int Sighted, int Near) _robotsShown;
+    private const float NearDistance = 20f;
 
     // Once a second the run reports the robots on the map (not the stand-ins leaving the plane): how many came down, run their AI here, are in the
     // camera's view, have lost hit points and died, over how many the hit-point bar shows (the player hit them within 2 s),
-    // and whether one is the player's auto target. Last, how many robot bodies show any of feet, middle or head on the
-    // screen, stand-ins included: what a screenshot can hold of them.
+    // and whether one is the player's auto target; how many robot bodies show any of feet, middle or head on the screen,
+    // stand-ins included (what a screenshot can hold of them); and how many stand within 20 m of the player (a close fight).
     private void WatchRobots()
     {
         var now = Engine.Timing.Time.RealtimeSinceStartup;
         // Back in the main city there are no robots to tell of, and the last battle's count is not told again as gone.
         if (now < _nextRobotReport || Mission.IsMainCity()) return;
         _nextRobotReport = now + 1f;
-        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0, Aimed: 0, Sighted: 0);
-        var target = GamePlayer.activeCharacter is { } own && own ? own.AutoTargetMgr.AutoTarget : null;
+        var seen = (Down: 0, Driven: 0, InView: 0, Hurt: 0, Dead: 0, Bar: 0, Aimed: 0, Sighted: 0, Near: 0);
+        var own = GamePlayer.activeCharacter is { } active && active ? active : null;
+        var target = own?.AutoTargetMgr.AutoTarget;
         foreach (var user in GamePlayer.MultiUserMgr.GetUserTeams().Values)
         {
             if (!user.IsRobot || user.Chr is not { } robot || !robot || !robot.GameObject.ActiveInHierarchy) continue;
@@ -296,11 +298,24 @@ public sealed partial class SignInOnStart : Component
             else if (robot.AttrMgr.GetCurHpPercent() < 1f) seen.Hurt++;
             if (robot.Hud is { BHit: true }) seen.Bar++;
             if (ReferenceEquals(robot, target)) seen.Aimed++;
+            if (own is not null && !robot.inDie
+                && System.Numerics.Vector3.Distance(robot.Transform.Position, own.Transform.Position) <= NearDistance) seen.Near++;
         }
         if (seen == _robotsShown) return;
         _robotsShown = seen;
-        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at, " + seen.Sighted + " in sight; player at "
+        Report("robots: " + seen.Down + " down, " + seen.Driven + " driven here, " + seen.InView + " in view, " + seen.Hurt + " hurt, " + seen.Dead + " dead, " + seen.Bar + " with a bar, " + seen.Aimed + " aimed at, " + seen.Sighted + " in sight, " + seen.Near + " within 20 m" + CircleText(own) + "; player at "
             + GamePlayer.activeCharacter?.Transform.Position);
+    }
+
+    // The shrinking circle the ground shows, and how far inside it the player stands (a close fight's cost hangs on it).
+    private static string CircleText(Character? own)
+    {
+        if (!Engine.Rendering.Shader.TryGetGlobal(MissionElectricMgr.SqShrinkCircleRadius, out var sq) || sq.Value.X <= 0f) return ", no circle";
+        var radius = MathF.Sqrt(sq.Value.X);
+        if (own is null || !Engine.Rendering.Shader.TryGetGlobal(MissionElectricMgr.ShrinkCircleCenter, out var c)) return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", circle {radius:F0} m");
+        var p = own.Transform.Position;
+        var d = System.Numerics.Vector2.Distance(new System.Numerics.Vector2(p.X, p.Z), new System.Numerics.Vector2(c.Value.X, c.Value.Z));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", circle {radius:F0} m, player {d:F0} m from its centre");
     }
 
     // Once in the main city: a lost connection is reported, and when the game has connected again by itself a
