@@ -8,13 +8,18 @@ namespace Integration.Tests;
 /// one finds the other by name and asks to be friends, the other accepts, the first invites the friend into a
 /// team, the friend joins and gets ready, the captain starts, and both go through the search and the shared
 /// loading screen into the same battle. The first plays in English or in Thai, whose texts run longest; the friend in Chinese.
+/// In either Chinese the first goes only as far as the answer to the invitation sent, to read it in that language.
 /// </summary>
-public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language) : IDisposable
+public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language, bool wholeRoad = true) : IDisposable
 {
-    // A class for each of the first player's languages, so that the two roads run side by side.
+    // A class for each of the first player's languages, so that the roads run side by side.
     public sealed class InEnglish(ITestOutputHelper output) : TeamRoadWindowTests(output, "en");
 
     public sealed class InThai(ITestOutputHelper output) : TeamRoadWindowTests(output, "th");
+
+    public sealed class InSimplifiedChinese(ITestOutputHelper output) : TeamRoadWindowTests(output, "zh-CN", wholeRoad: false);
+
+    public sealed class InTraditionalChinese(ITestOutputHelper output) : TeamRoadWindowTests(output, "zh-TW", wholeRoad: false);
 
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("team-road-").FullName;
@@ -120,6 +125,7 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
             // The press is answered on Ann's screen: the invitation went.
             ScreenCapture.WaitFor(ann.Screen, PersonRoad.Toast, "the toast of the sent invitation", _step);
             ScreenCapture.Take(ann.Screen, Shot("invite-sent"));
+            if (!wholeRoad) return;
             ScreenCapture.WaitFor(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation", _step);
             ScreenCapture.Take(bob.Screen, Shot("invitation"));
             bob.Input.Click(AcceptInvitation.X, AcceptInvitation.Y);
