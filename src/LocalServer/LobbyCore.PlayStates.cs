@@ -16,7 +16,11 @@ public sealed partial class LobbyCore
         var pushes = new List<(ServerSession Session, string Cmd, byte[] Record)>();
         lock (_gate)
         {
-            foreach (var pid in pids) TellPlayState(pid);
+            foreach (var pid in pids)
+            {
+                TellPlayState(pid);
+                TellMatesTo(pid);
+            }
             TakeOutbox(pushes);
         }
         foreach (var (to, cmd, record) in pushes) Push(to, cmd, record);
@@ -40,10 +44,23 @@ public sealed partial class LobbyCore
     // Under the lock: one member's change to every member of the team.
     private void TellMembers(LobbyTeam team, LobbyTeamMember changed)
     {
-        var writer = new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1);
-        var change = Item(writer, changed).ToArray();
-        foreach (var member in team.Members) _outbox.Add((member.Pid, "rpc_bc_teammate_state_change", change));
+        var change = MemberChange(team, changed);
+        foreach (var member in team.Members) _outbox.Add((member.Pid, TeammateStateChangePush, change));
     }
+
+    // Under the lock: a player back from a battle is told where each mate stands now. The mates' own changes into
+    // the battle came while its client was going into that battle, and a mate still fighting must not read ready.
+    private void TellMatesTo(ulong pid)
+    {
+        if (!_teams.TryGetValue(pid, out var team)) return;
+        foreach (var mate in team.Members)
+            if (mate.Pid != pid) _outbox.Add((pid, TeammateStateChangePush, MemberChange(team, mate)));
+    }
+
+    private const string TeammateStateChangePush = "rpc_bc_teammate_state_change";
+
+    private byte[] MemberChange(LobbyTeam team, LobbyTeamMember member)
+        => Item(new PackWriter().Map(2).Str("captainPid").I64((long)team.CaptainPid).Str("modifyMembers").Array(1), member).ToArray();
 
     // Under the lock: the state a member is shown in.
     private int ShownState(LobbyTeamMember member) => _battle?.InBattle(member.Pid) == true ? TeamStateInBattle : member.State;

@@ -8,13 +8,24 @@ namespace Integration.Tests;
 /// one finds the other by name and asks to be friends, the other accepts, the first invites the friend into a
 /// team, the friend joins and gets ready, the captain starts, and both go through the search and the shared
 /// loading screen into the same battle. The first plays in English or in Thai, whose texts run longest; the friend in Chinese.
+/// In either Chinese the first goes only as far as the answer to the invitation sent, to read it in that language;
+/// and once the first leaves the battle by its Quit button while the friend fights on, the team room reads the friend "In battle".
 /// </summary>
-public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language) : IDisposable
+public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language, TeamRoadWindowTests.Road road = TeamRoadWindowTests.Road.Whole) : IDisposable
 {
-    // A class for each of the first player's languages, so that the two roads run side by side.
+    /// <summary>How far a road goes.</summary>
+    public enum Road { Whole, ToTheInvitationSent, LeftEarly }
+
+    // A class for each of the first player's languages, so that the roads run side by side.
     public sealed class InEnglish(ITestOutputHelper output) : TeamRoadWindowTests(output, "en");
 
     public sealed class InThai(ITestOutputHelper output) : TeamRoadWindowTests(output, "th");
+
+    public sealed class InSimplifiedChinese(ITestOutputHelper output) : TeamRoadWindowTests(output, "zh-CN", Road.ToTheInvitationSent);
+
+    public sealed class InTraditionalChinese(ITestOutputHelper output) : TeamRoadWindowTests(output, "zh-TW", Road.ToTheInvitationSent);
+
+    public sealed class InEnglishLeavingEarly(ITestOutputHelper output) : TeamRoadWindowTests(output, "en", Road.LeftEarly);
 
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);
     private readonly string _dir = Directory.CreateTempSubdirectory("team-road-").FullName;
@@ -61,8 +72,8 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
             return;
         }
         var port = LocalServerProcess.FreePort();
-        // A short battle, so that the match ends by itself while the test watches.
-        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step, "--battle-seconds", "15");
+        // A short battle, so that the match ends by itself while the test watches; a long one where the friend fights on.
+        var (server, _) = LocalServerProcess.Start(port, Path.Combine(_dir, "server"), _step, "--battle-seconds", road == Road.LeftEarly ? "300" : "15");
         using var __ = server;
         Player? ann = null, bob = null;
         const string bobName = "Bobby";
@@ -120,6 +131,7 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
             // The press is answered on Ann's screen: the invitation went.
             ScreenCapture.WaitFor(ann.Screen, PersonRoad.Toast, "the toast of the sent invitation", _step);
             ScreenCapture.Take(ann.Screen, Shot("invite-sent"));
+            if (road == Road.ToTheInvitationSent) return;
             ScreenCapture.WaitFor(bob.Screen, png => Yellow(png, 760, 840, 30, 74) > 1500, "the invitation", _step);
             ScreenCapture.Take(bob.Screen, Shot("invitation"));
             bob.Input.Click(AcceptInvitation.X, AcceptInvitation.Y);
@@ -162,6 +174,12 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
                 Assert.True(SquadRows(PngImage.Read(shot)) > 3000, "no squad rows on " + lang);
             }
 
+            if (road == Road.LeftEarly)
+            {
+                LeaveEarly(ann, bob, bobName);
+                return;
+            }
+
             // The battle ends with both standing: each sees the winner's result, then is back in the main city.
             foreach (var (p, lang, desc) in new[] { (ann, language, language == "th" ? "แชมป์!" : "Champion!"), (bob, "zh", "大吉大利") })
             {
@@ -185,6 +203,30 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
             Keep();
         }
     }
+
+    // Ann quits the battle by its Quit button and the dialog's confirm; back in the main city, her team room reads Bob,
+    // who fights on, "In battle" and not ready.
+    private void LeaveEarly(Player ann, Player bob, string bobName)
+    {
+        ann.Input.Click(BattleQuit.X, BattleQuit.Y);
+        Thread.Sleep(800);
+        ScreenCapture.Take(ann.Screen, Shot("quit-asked"));
+        ann.Input.Click(DialogConfirm.X, DialogConfirm.Y);
+        ann.At = Expect(ann, "team change: Annie idle", ann.At);
+        ann.At = Expect(ann, "team change: " + bobName + " battle", ann.At);
+        PersonRoad.WaitForHome(ann.Screen);
+        ScreenCapture.WaitFor(ann.Screen, png => InBattle(png) > 30, "the mate read as in battle in the team room", _step);
+        ScreenCapture.Take(ann.Screen, Shot("mate-in-battle"));
+        Assert.DoesNotContain("sign-in: match result shown", bob.Game.Output[bob.At..]);
+        Assert.DoesNotContain("team change: " + bobName + " ready", ann.Game.Output[ann.At..]);
+    }
+
+    // The battle screen's Quit button at the top, and the confirm button of the dialog that asks.
+    private static readonly (int X, int Y) BattleQuit = (500, 34);
+    private static readonly (int X, int Y) DialogConfirm = (770, 460);
+
+    // The orange of "In battle" under the mate's name on the left plate of the team room.
+    private static int InBattle(PngImage png) => png.Count(305, 465, 600, 628, (r, g, b) => r > 200 && g is > 120 and < 200 && b < 100);
 
     private static string Room(Player p)
     {

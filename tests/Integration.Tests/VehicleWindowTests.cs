@@ -12,6 +12,7 @@ namespace Integration.Tests;
 /// from the plaza and turn it under the vehicle panel, whose exit button lets the player out far from where it stood; beside the bridge's switch, E lowers
 /// the bridge and raises it again; the jeep rolled into the plank wall breaks its planks loose. Left by the exit
 /// button while it rolls at about 10 km/h the jeep costs nothing; left at full speed it hurts hard but does not kill.
+/// Backed slowly towards a house, the jeep is still seen from outside: the camera trailing it stops before the wall.
 /// </summary>
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -107,6 +108,51 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Assert.DoesNotContain("sign-in: player died", game.Output);
             Assert.InRange(after.Hp / full.Full, 0.2f, 0.7f);
         }, "full-speed", "left-fast");
+
+    [Fact]
+    public void A_person_backs_the_jeep_towards_a_house_and_the_camera_trailing_it_stays_outside_the_house()
+        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+        {
+            Seat(input, game);
+            // North along the lane at a crawl, by short pushes on the gas, past the house on the left whose front
+            // wall faces the lane's end.
+            var from = game.Output.Length;
+            bool Past(Match m) => float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > -2f;
+            Push(input, game, "w", from, () => DrivingLine().Matches(game.Output, from).Any(Past));
+            from = WaitFor(game, from, DrivingLine(), Past, "the jeep did not drive north");
+            // Backed as slowly, with the wheel held left, its tail swings west towards that wall: the camera trailing
+            // behind would sit inside the house.
+            bool Swung(Match m) => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 30 and < 90;
+            input.KeyDown("a");
+            Push(input, game, "s", from, () => FacingLine().Matches(game.Output, from).Any(Swung));
+            from = WaitFor(game, from, FacingLine(), Swung, "the jeep did not swing round");
+            input.KeyUp("a");
+            from = WaitForSpeed(game, from, kmh => kmh <= 2, "the jeep did not roll to a stand");
+            // Where the camera would trail, 6.47 m behind the jeep's heading: within the house's walls (x -16 to -8,
+            // z -14 to -4) had nothing stopped it.
+            WaitFor(game, from, DrivingLine(), _ => true, "no place told after the stand");
+            var at = RunLog.Position(game.Output[DrivingLine().Matches(game.Output, from).First().Index..]);
+            var heading = int.Parse(FacingLine().Matches(game.Output).Last().Groups[2].Value, CultureInfo.InvariantCulture) * MathF.PI / 180f;
+            var trail = new Vector2(at.X - 6.47f * MathF.Sin(heading), at.Z - 6.47f * MathF.Cos(heading));
+            output.WriteLine("the jeep stands at " + at + ", the camera would trail at " + trail);
+            Assert.True(trail.X is > -16f and < -8f && trail.Y is > -14f and < -4f, "the trail never reached into the house: " + trail);
+            Thread.Sleep(1500);
+            var backed = ScreenCapture.Take(screen, Shot("backed-to-house"));
+            // Seen from outside: the jeep fills the middle, and the sky shows above it where a roof would hang.
+            Assert.True(Olive(backed, 400, 880) > 5000, "the jeep is not seen from outside the house");
+            Assert.True(backed.Count(0, 1280, 0, 200, (r, g, b) => b > 200 && g > 170 && r is > 120 and < 200) > 20000, "no sky above the jeep");
+        }, "backed-to-house");
+
+    // Short pushes of the key while the jeep rolls slower than 10 km/h, until the drive is done.
+    private static void Push(XTestInput input, ChildProcess.Running game, string key, int from, Func<bool> done)
+    {
+        for (var push = 0; push < 150 && !done(); push++)
+        {
+            if (FacingLine().Matches(game.Output, from).LastOrDefault() is not { } last || int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture) < 10)
+                input.Hold(key, 150);
+            Thread.Sleep(150);
+        }
+    }
 
     // A tap of E seats the player at full health; its hit points then.
     private static (float Hp, float Full) Seat(XTestInput input, ChildProcess.Running game)

@@ -127,6 +127,9 @@ public sealed class MatchQueueTests : IDisposable
         await ann.Battle("rpc_bc_enter_battle_room");
         await ann.Zone("rpc_leave_battle", BattleFields.Fields(1));
         Assert.Contains(Change("ann", 1), Convert.ToHexStringLower(await bob.Push("rpc_bc_teammate_state_change")));
+        // Back, Ann is told her own change and then Bob's state: in the battle still, whatever she heard on her way in.
+        for (var i = 0; i < 3; i++) await ann.Push("rpc_bc_teammate_state_change");
+        Assert.Contains(Change("bob", LobbyCore.TeamStateInBattle), Convert.ToHexStringLower(await ann.Push("rpc_bc_teammate_state_change")));
     }
 
     [Fact]
