@@ -32,6 +32,6 @@ public sealed class MeshCollider : Collider
         var verts = new JVector[_vertices.Length];
         for (var i = 0; i < verts.Length; i++) verts[i] = (_vertices[i] * scale).ToJ();
         var mesh = new TriangleMesh(verts, _indices);
-        for (var i = 0; i < _indices.Length / 3; i++) shapes.Add(new TriangleShape(mesh, i));
+        for (var i = 0; i < _indices.Length / 3; i++) shapes.Add(new MeshTriangleShape(mesh, i));
     }
 }

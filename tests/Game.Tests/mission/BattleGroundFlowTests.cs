@@ -286,9 +286,10 @@ public sealed class BattleGroundFlowTests : IDisposable
         MissionLoader.EnterMission(MissionId, false);
         Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
         var terrain = GameObject.Find("terrain")!.GetComponent<BattleTerrain>()!;
-        foreach (var (x, z) in new[] { (3.3f, 5.1f), (-481.7f, -457.4f), (251.2f, -248.3f), (333.5f, 17.9f) })
+        // The last four lie where the ground's triangles meet: a grid corner, grid lines along z and x, a cell's diagonal.
+        foreach (var (x, z) in new[] { (3.3f, 5.1f), (-481.7f, -457.4f), (251.2f, -248.3f), (333.5f, 17.9f), (0f, 0f), (0f, -11.17f), (-36f, 100.4f), (6f, 6f) })
         {
-            Assert.True(PhysicsScene.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, 1 << Layers.Ground));
+            Assert.True(PhysicsScene.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, 400f, 1 << Layers.Ground), $"no ground at {x}, {z}");
             Assert.Equal(terrain.HeightAt(x, z), hit.Point.Y, 1f);
         }
     }

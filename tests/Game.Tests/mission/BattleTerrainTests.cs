@@ -32,6 +32,14 @@ public sealed class BattleTerrainTests : IDisposable
     [InlineData(-48.7f, 41.1f)]
     [InlineData(2.2f, 1.4f)]
     [InlineData(-93.9f, 92.6f)]
+    // Where the field's triangles meet, out on the flat beyond the hills and on a slope: a grid corner, grid lines
+    // along z and along x, a cell's diagonal.
+    [InlineData(90f, -90f)]
+    [InlineData(90f, -93.3f)]
+    [InlineData(81.2f, -95f)]
+    [InlineData(92.5f, -92.5f)]
+    [InlineData(0f, -11.17f)]
+    [InlineData(2.5f, 2.5f)]
     public void A_ray_down_meets_the_ground_at_its_height(float x, float z)
     {
         var terrain = Build();
