@@ -229,10 +229,13 @@ public sealed partial class BattleCore
     }
 
     // Under the lock: every user of the room, with the receiving player's key in front.
-    private static byte[] RoomUsers(BattleRoom room, BattleUser to)
+    private static byte[] RoomUsers(BattleRoom room, BattleUser to) => UserRecords(to, room.Users);
+
+    // [receiver's key][n][n users], the body of the whole list and of the users inserted into it.
+    private static byte[] UserRecords(BattleUser to, IReadOnlyList<BattleUser> users)
     {
-        var w = new BattleBodyWriter().Long((long)to.Key).Int(room.Users.Count);
-        foreach (var u in room.Users)
+        var w = new BattleBodyWriter().Long((long)to.Key).Int(users.Count);
+        foreach (var u in users)
         {
             w.Long((long)u.Pid).String(u.Name).Int(u.Team).Int(u.TeamIndex).Int(u.Level).Int(u.HeroId)
                 .Int(u.FashionId).Int(u.BackId).Int(u.RobotId);
@@ -269,6 +272,11 @@ public sealed partial class BattleCore
         {
             // A player who came back to a started battle is told it runs.
             sends.Add((session, "rpc_start_run_battle", StartRunBody(room)));
+            // Inserted before the start and ready only after it, it has not heard the survivors yet.
+            if (!user.Returning) sends.Add((session, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray()));
+            // Still on the island, it counts down with the others to the plane.
+            if (room.State == BattleRoomState.WaitStart && StartWaitSeconds - (_clock.Now - room.StartedAt) is var left && left > 0)
+                sends.Add((session, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int((int)Math.Ceiling(left)).ToArray()));
             sends.Add((session, CheckConnectInitCmd, CheckConnectInit()));
             // Its character was made anew with full hit points; the server's count is the true one.
             sends.Add((session, ReconnectHpCmd, new BattleBodyWriter().Long((long)user.Pid).Double(user.Hp).Double(user.MaxHp).Double(user.Shield)
@@ -285,13 +293,14 @@ public sealed partial class BattleCore
             BagToReturning(user, session, sends);
             return;
         }
-        if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.ReadyToStart)) return;
+        if (room.State != BattleRoomState.WaitStart || room.Humans.Any(u => !u.Left && !u.Inserted && !u.ReadyToStart)) return;
         room.StartedAt = _clock.Now;
         room.StateSince = room.StartedAt;
-        ToRoom(room, "rpc_start_run_battle", StartRunBody(room), sends);
-        ToRoom(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
-        ToRoom(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
-        ToRoom(room, CheckConnectInitCmd, CheckConnectInit(), sends);
+        // A player inserted while still loading is told when it is ready, as one back in the started battle.
+        ToReady(room, "rpc_start_run_battle", StartRunBody(room), sends);
+        ToReady(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
+        ToReady(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
+        ToReady(room, CheckConnectInitCmd, CheckConnectInit(), sends);
     }
 
     // Under the lock: the player is out of the room; the others learn it and who hosts from now on.

@@ -25,7 +25,8 @@ public sealed partial class BattleCore
         p.FlightSeconds = AirPlaneSeconds is { } set ? (int)Math.Ceiling(set) : p.Route?.FlightSeconds ?? DefaultAirPlaneSeconds;
         p.PlaneEnd = p.PlaneStart + p.FlightSeconds;
         foreach (var u in room.Users) p.Status[u.Pid] = ZoneUserStatus.AirPlane;
-        foreach (var u in room.Humans) SendBoarding(room, u, sends);
+        foreach (var u in room.Humans)
+            if (!StillLoadingIn(u)) SendBoarding(room, u, sends);
     }
 
     // Under the lock: one of the mission's routes; the first ask (the map's, before boarding) fixes it for the room.

@@ -127,25 +127,33 @@ public sealed partial class BattleCore : IDisposable
 
     /// <summary>
     /// Queues a player alone, or a whole team (its members in their team places); when enough humans have
-    /// queued, makes a room and gives each of its humans the match push (pid, record). Someone already queued
-    /// is not queued twice. Called by the lobby under its own lock; this takes only the battle lock.
+    /// queued, makes a room and gives each of its humans the match push (pid, record). A player alone may instead
+    /// take a robot's seat in a room not yet boarded (<see cref="TryInsert"/>). Someone already queued is not queued
+    /// twice. Called by the lobby under its own lock; this takes only the battle lock.
     /// </summary>
     internal List<(ulong Pid, byte[] Push)> Enqueue(IReadOnlyList<LobbyAccount> party)
     {
         var pushes = new List<(ulong, byte[])>();
-        lock (_gate)
-        {
-            if (party.Count == 0 || party.Any(a => _queue.Exists(e => e.Holds(a.Pid)))) return pushes;
-            var users = new List<BattleUser>();
-            for (var i = 0; i < party.Count; i++)
-            {
-                var a = party[i];
-                users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i + 1 });
-            }
-            _queue.Add(new BattleQueueEntry(users, _clock.Now));
-            if (_queue.Sum(e => e.Party.Count) >= HumansPerRoom) MakeRoomFromQueue(pushes);
-        }
+        var sends = new List<(ServerSession Session, string Cmd, byte[] Body)>();
+        lock (_gate) Queue(party, pushes, sends);
+        // Outside the battle lock; a zone send takes no lock.
+        foreach (var (session, cmd, body) in sends) _lobby.SendZone(session, cmd, body);
         return pushes;
+    }
+
+    // Under the lock.
+    private void Queue(IReadOnlyList<LobbyAccount> party, List<(ulong, byte[])> pushes, List<(ServerSession, string, byte[])> sends)
+    {
+        if (party.Count == 0 || party.Any(a => _queue.Exists(e => e.Holds(a.Pid)))) return;
+        var users = new List<BattleUser>();
+        for (var i = 0; i < party.Count; i++)
+        {
+            var a = party[i];
+            users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i + 1 });
+        }
+        if (users.Count == 1 && TryInsert(users[0], pushes, sends)) return;
+        _queue.Add(new BattleQueueEntry(users, _clock.Now));
+        if (_queue.Sum(e => e.Party.Count) >= HumansPerRoom) MakeRoomFromQueue(pushes);
     }
 
     /// <summary>Takes the player's queue entry, with its whole team, out of the queue; false when it held none.</summary>
@@ -168,7 +176,7 @@ public sealed partial class BattleCore : IDisposable
         if (taken.Count == 0) return;
         foreach (var entry in taken) _queue.Remove(entry);
         var room = MakeRoom(taken);
-        foreach (var user in room.Humans) pushes.Add((user.Pid, MatchPush(room, user)));
+        foreach (var user in room.Humans) pushes.Add((user.Pid, MatchPush(room, user, insert: false)));
     }
 
     // Under the lock: each entry is one side; robots fill the places the humans leave, each on a side of its own.
@@ -210,7 +218,7 @@ public sealed partial class BattleCore : IDisposable
     }
 
     // The match push of one human: the battle runs on this server's own ports, the key is this player's.
-    private byte[] MatchPush(BattleRoom room, BattleUser to)
+    private byte[] MatchPush(BattleRoom room, BattleUser to, bool insert)
     {
         var w = new PackWriter().Map(12)
             .Str("tcp_host").Str("127.0.0.1:" + _server.TcpPort)
@@ -220,7 +228,7 @@ public sealed partial class BattleCore : IDisposable
             .Str("host").U64(room.HostPid)
             .Str("missionId").U32((uint)room.MissionId)
             .Str("battleFlag").I32(BattleRoom.BattleGroundFlag)
-            .Str("insert").Bool(false)
+            .Str("insert").Bool(insert)
             .Str("waitTime").F32((float)StartWaitSeconds)
             .Str("waitDelay").F32(0)
             .Str("playerNum").I32(room.Users.Count)

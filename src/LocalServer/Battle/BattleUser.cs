@@ -35,6 +35,9 @@ public sealed class BattleUser
 
     public bool IsRobot => RobotId != 0;
 
+    /// <summary>Joined the room after it was made, in a robot's seat; it does not hold back the room's start.</summary>
+    public bool Inserted { get; init; }
+
     public bool Entered { get; internal set; }
 
     public bool ReadyToStart { get; internal set; }

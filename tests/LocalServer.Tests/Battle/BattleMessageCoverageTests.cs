@@ -16,11 +16,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     {
         // The practice ground's items come from the training mission, which this server does not run.
         ["rpc_tranning_sync_item_chunk"] = "the training ground is not served",
-        // A room is made whole when it is made: the players taken from the queue at once, robots in every other seat,
-        // and its match push says "insert" false. A running room has no seat a later player could take, and one back
-        // in it is already in the list it is sent whole; which running room and whose seat a join would take is no
-        // rule of this server's queue.
-        ["rpc_battleGround_insert_user"] = "every room is made whole, robots in the seats its players leave; nobody joins one once it is made",
     };
 
     /// <summary>Listened messages the server does not send yet; each is work still to do, not a choice.</summary>
