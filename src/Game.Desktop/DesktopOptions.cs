@@ -34,6 +34,8 @@ public sealed class DesktopOptions
           --seed N            with --play: the seed of the driver's side steps (default 1)
           --room-seed N       the embedded server draws its battle rooms' random sources (plane route, drops)
                               from seed N, so every run flies the same routes
+          --robot-gap S       the embedded server lets robots come down S seconds apart (default 25; 0: as soon
+                              as a spot is proposed)
           --meet              with --play: once it holds a gun, the driver keeps within a few metres of the
                               nearest other human player of the match (a fight and the circle come first)
           --shoot-at-once     with --play: the driver takes on whoever its gun reaches once the room runs, human
@@ -125,6 +127,9 @@ public sealed class DesktopOptions
 
     /// <summary>The seed the embedded server draws its rooms' random sources from; null for a fresh one each start.</summary>
     public int? RoomSeed { get; private set; }
+
+    /// <summary>Seconds between two robots coming down on the embedded server; null for its own gap.</summary>
+    public int? RobotGap { get; private set; }
 
     public const int MaxItems = 8, MaxItemCount = 99;
 
@@ -286,6 +291,15 @@ public sealed class DesktopOptions
                         return false;
                     }
                     options.RoomSeed = roomSeedValue;
+                    break;
+                case "--robot-gap":
+                    if (!TakeValue(args, ref i, inline, arg, out var gap, out error)) return false;
+                    if (!int.TryParse(gap, NumberStyles.None, CultureInfo.InvariantCulture, out var gapValue) || gapValue > 600)
+                    {
+                        error = $"--robot-gap needs a whole number of seconds from 0 to 600, not \"{gap}\"";
+                        return false;
+                    }
+                    options.RobotGap = gapValue;
                     break;
                 case "--team-join":
                     options.TeamJoin = true;

@@ -142,7 +142,7 @@ public static class Program
             // --server URL replaces the whole peer; --server HOST:PORT only the game server, so the HTTP side stays embedded.
             if (options.ServerUrl is { } peer) UsePeer(peer);
             else StartEmbeddedHttp();
-            ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer(options.RoomSeed)
+            ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer(options.RoomSeed, options.RobotGap)
                 : options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
             // The embedded HTTP side's pre-login opens the login on that game server and names it in its reply.
             if (options.ServerHost is { } host) EmbeddedHttp?.SignIn.AttachRemote(host, options.ServerPort);
@@ -182,7 +182,7 @@ public static class Program
 
     public static LocalServer.BattleCore? EmbeddedBattle { get; private set; }
 
-    private static (string Host, int Port) StartEmbeddedServer(int? roomSeed)
+    private static (string Host, int Port) StartEmbeddedServer(int? roomSeed, int? robotGap)
     {
         var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
         // The accounts are kept in the data folder, so a player who comes back finds theirs.
@@ -195,6 +195,7 @@ public static class Program
         // Matches and battles run on the same port as the lobby.
         EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby) { TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true) };
         if (roomSeed is { } seed) EmbeddedBattle.RoomSeed = LocalServer.BattleCore.SeedsFrom(seed);
+        if (robotGap is { } gap) EmbeddedBattle.RobotGapSeconds = gap;
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";

@@ -6,14 +6,14 @@ namespace LocalServer;
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
 /// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]
-/// [--battle-seconds N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer];
+/// [--battle-seconds N] [--room-seed N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer];
 /// only --developer lets the lobby carry out developer (GM) commands.
 /// The content folder holds the game's tables (its "tables/" folder), of which the battle reads the monster rows.
 /// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--room-seed N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -27,6 +27,7 @@ public static class Program
         string? updateDir = null;
         string? contentDir = null;
         double? battleSeconds = null;
+        int? roomSeed = null;
         var dataDir = DefaultDataFolder;
         var developer = false;
         var maxConnections = LocalGameServer.DefaultMaxConnections;
@@ -53,6 +54,10 @@ public static class Program
                     break;
                 case "--battle-seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var bs) && bs > 0:
                     battleSeconds = bs;
+                    i++;
+                    break;
+                case "--room-seed" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rs):
+                    roomSeed = rs;
                     i++;
                     break;
                 case "--max-connections" when i + 1 < args.Length && int.TryParse(args[i + 1], out var mc) && mc > 0:
@@ -98,6 +103,7 @@ public static class Program
         using var lobby = new LobbyCore(server, Path.GetFullPath(dataDir)) { DeveloperMode = developer };
         using var battle = new BattleCore(server, lobby);
         if (battleSeconds is { } longest) battle.RunningSeconds = longest;
+        if (roomSeed is { } seed) battle.RoomSeed = BattleCore.SeedsFrom(seed);
         if (contentDir is not null)
         {
             battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;

@@ -10,13 +10,16 @@ internal static partial class LocalServerProcess
 {
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    /// <summary>The server and its process id; the build the test run made is used when it is there.</summary>
+    /// <summary>
+    /// The server and its process id; the build the test run made is used when it is there. Its rooms are seeded as
+    /// the window tests' embedded server's, so a match flies the route their walks were laid out on.
+    /// </summary>
     public static (ChildProcess.Running Server, int Pid) Start(int port, string dataFolder, TimeSpan limit, params string[] extra)
     {
         var project = Path.Combine(RepositoryRoot(), "src", "LocalServer");
         var built = File.Exists(Path.Combine(project, "bin", "Debug", "net10.0", "LocalServer.dll"));
         string[] args = ["run", "--project", project, .. built ? new[] { "--no-build" } : [], "--", port.ToString(CultureInfo.InvariantCulture),
-            "--data", dataFolder, .. extra];
+            "--data", dataFolder, "--room-seed", IslandMatchWindow.RoomSeed, .. extra];
         var server = ChildProcess.Start(Dotnet, args);
         var at = server.WaitFor("local server: pid ", limit);
         Assert.True(at >= 0, "the server did not start: " + server.Output);

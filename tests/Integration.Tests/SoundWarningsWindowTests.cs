@@ -31,6 +31,8 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
         => [.. WarningsLine().Matches(log).Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
             m.Groups[2].Value.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))];
 
+    // The robots come down at once, while the first circle holds: then a robot spares a player it has worn down to 60 %,
+    // so the player stays standing while the others fight around, out of sight as often as not.
     [Fact]
     public void Robots_shooting_out_of_sight_beside_the_player_show_warnings_on_the_ring_with_their_distance()
     {
@@ -40,7 +42,7 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
             return;
         }
         IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep([.. Enumerable.Range(1, Kept).Select(i => "warnings-" + i)]),
-            "--gun", "20001");
+            "--gun", "20001", "--robot-gap", "0");
     }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
