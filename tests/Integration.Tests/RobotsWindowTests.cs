@@ -54,6 +54,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         return [.. RobotsLine().Matches(log).Select(m => new Robots(I(m, 1), I(m, 2), I(m, 3), I(m, 4), I(m, 5), I(m, 6), I(m, 7), I(m, 8)))];
     }
 
+    // The room's robots come down as soon as spots are proposed, so several close in on the player together.
     [Fact]
     public void Robots_come_down_around_the_player_who_landed_with_a_rifle_and_fight_in_sight()
     {
@@ -63,8 +64,15 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
             return;
         }
         IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", Play, () => Keep(["landed", .. Enumerable.Range(1, Shots).Select(i => "robots-" + i), .. Enumerable.Range(1, FireShots).Select(i => "fire-" + i)]),
-            "--gun", "20001");
+            "--gun", "20001", "--robot-gap", "0");
     }
+
+    // The player's own hit points fell below full: a robot's shot hit.
+    private static bool PlayerHurt(string log)
+        => HitPointsLine().Matches(log).Any(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) < double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+
+    [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
+    private static partial Regex HitPointsLine();
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
@@ -102,7 +110,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
             Thread.Sleep(2000);
         }
         // The robots open fire once they have closed in; on a loaded machine that takes a while longer.
-        bool Fought() => Reports(game.Output[at..]).Any(r => r.Hurt + r.Dead > 0) || Died();
+        bool Fought() => Reports(game.Output[at..]).Any(r => r.Hurt + r.Dead > 0) || Died() || PlayerHurt(game.Output[at..]);
         var fightEnd = DateTime.UtcNow + FightWait;
         while (DateTime.UtcNow < fightEnd && !Fought())
             Thread.Sleep(500);

@@ -128,14 +128,17 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             from = WaitFor(game, from, FacingLine(), Swung, "the jeep did not swing round");
             input.KeyUp("a");
             from = WaitForSpeed(game, from, kmh => kmh <= 2, "the jeep did not roll to a stand");
-            // Where the camera would trail, 6.47 m behind the jeep's heading: within the house's walls (x -16 to -8,
-            // z -14 to -4) had nothing stopped it.
+            // Where the camera would trail, 6.47 m behind the jeep's heading: the line from the jeep to it passes
+            // within the house's walls (x -16 to -8, z -14 to -4), so had nothing stopped it the camera would sit in
+            // or behind a wall. The roll to a stand ends a metre or two apart from run to run.
             WaitFor(game, from, DrivingLine(), _ => true, "no place told after the stand");
             var at = RunLog.Position(game.Output[DrivingLine().Matches(game.Output, from).First().Index..]);
             var heading = int.Parse(FacingLine().Matches(game.Output).Last().Groups[2].Value, CultureInfo.InvariantCulture) * MathF.PI / 180f;
-            var trail = new Vector2(at.X - 6.47f * MathF.Sin(heading), at.Z - 6.47f * MathF.Cos(heading));
+            var jeep = new Vector2(at.X, at.Z);
+            var trail = jeep - 6.47f * new Vector2(MathF.Sin(heading), MathF.Cos(heading));
             output.WriteLine("the jeep stands at " + at + ", the camera would trail at " + trail);
-            Assert.True(trail.X is > -16f and < -8f && trail.Y is > -14f and < -4f, "the trail never reached into the house: " + trail);
+            var inHouse = Enumerable.Range(0, 65).Select(i => Vector2.Lerp(jeep, trail, i / 64f)).Any(p => p.X is > -16f and < -8f && p.Y is > -14f and < -4f);
+            Assert.True(inHouse, "the trail never reached into the house: " + trail);
             Thread.Sleep(1500);
             var backed = ScreenCapture.Take(screen, Shot("backed-to-house"));
             // Seen from outside: the jeep fills the middle, and the sky shows above it where a roof would hang.
