@@ -49,12 +49,16 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
             // the trail's puffs lay over it, none when grey or gone. So a few looks are taken.
             PngImage? aiming = null;
             var (laser, trail) = (int.MaxValue, 0);
+            // A rifle hit takes a wolf's hit points down fast, so its bleeding may come and go while the aim is looked at.
+            var bled = before;
+            void Bled(PngImage seen) { if (Blood(seen) > Blood(bled)) bled = seen; }
             for (var i = 0; i < 5; i++)
             {
                 Thread.Sleep(150);
                 var seen = ScreenCapture.Take(screen, Shot("aiming-" + i));
                 laser = Math.Min(laser, LaserRun(seen));
                 if (Trail(seen) > trail) (trail, aiming) = (Trail(seen), seen);
+                Bled(seen);
             }
             // A trail lasts only while its bullet flies, a frame or two of each shot at this range, so on a slow
             // machine the looks go on while the rifle fires until one catches it.
@@ -63,14 +67,16 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
             {
                 var seen = ScreenCapture.Take(screen, Shot("aiming-more"));
                 if (Trail(seen) > trail) (trail, aiming) = (Trail(seen), seen);
+                Bled(seen);
             }
             if (aiming is not null) aiming.Write(Shot("aiming"));
             Assert.True(laser > 60, "no red aim laser toward the wolf while the fire control is dragged: " + laser);
             Assert.True(trail > 100, "no bullet trail toward the wolf: " + trail);
 
             // The rifle fires on while the finger holds; the wolf bleeds where the bullets strike.
-            var hit = WaitForBlood(screen, "hit", TimeSpan.FromSeconds(6));
+            var hit = Blood(bled) > 40 ? bled : WaitForBlood(screen, "hit", TimeSpan.FromSeconds(6));
             input.Release();
+            hit.Write(Shot("hit"));
             Assert.True(Blood(hit) > 40, "the wolf was not hit: " + Blood(hit));
             Thread.Sleep(800);
             var released = ScreenCapture.Take(screen, Shot("released"));

@@ -42,6 +42,8 @@ public sealed class WholeRoadTests : IDisposable
             b.StartWaitSeconds = 10;
             b.AirPlaneSeconds = 20;
             b.RunningSeconds = 3600;
+            // The robots come down as soon as spots are proposed, so they fight each other while the driver loots.
+            b.RobotGapSeconds = 0;
             // The game's own tables, as the embedded server reads them: its monster rows make the map's vehicles.
             b.TableText = static path => ResourcesDatabase.GetTableResource(path, true);
         });
