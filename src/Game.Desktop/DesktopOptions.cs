@@ -160,12 +160,7 @@ public sealed class DesktopOptions
                     options.ShowHelp = true;
                     break;
                 case "--frames":
-                    if (!TakeValue(args, ref i, inline, arg, out var frames, out error)) return false;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    {
-                        error = $"--frames needs a whole number above 0, not \"{frames}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 1, int.MaxValue, "a whole number above 0", out var n, out error)) return false;
                     options.Frames = n;
                     break;
                 case "--screenshot":
@@ -198,12 +193,7 @@ public sealed class DesktopOptions
                     options.Nickname = nick.Trim();
                     break;
                 case "--mission":
-                    if (!TakeValue(args, ref i, inline, arg, out var mission, out error)) return false;
-                    if (!int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out var missionId) || missionId <= 0)
-                    {
-                        error = $"--mission needs a mission id above 0, not \"{mission}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 1, int.MaxValue, "a mission id above 0", out var missionId, out error)) return false;
                     options.MissionId = missionId;
                     break;
                 case "--match":
@@ -233,12 +223,7 @@ public sealed class DesktopOptions
                     options.Language = chosen;
                     break;
                 case "--gun":
-                    if (!TakeValue(args, ref i, inline, arg, out var gun, out error)) return false;
-                    if (!int.TryParse(gun, NumberStyles.None, CultureInfo.InvariantCulture, out var gunId) || gunId <= 0)
-                    {
-                        error = $"--gun needs a gun id above 0, not \"{gun}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 1, int.MaxValue, "a gun id above 0", out var gunId, out error)) return false;
                     options.GunId = gunId;
                     break;
                 case "--item":
@@ -252,12 +237,7 @@ public sealed class DesktopOptions
                     options.Items.Add(pick);
                     break;
                 case "--vehicle":
-                    if (!TakeValue(args, ref i, inline, arg, out var vehicle, out error)) return false;
-                    if (!int.TryParse(vehicle, NumberStyles.None, CultureInfo.InvariantCulture, out var vehicleId) || vehicleId <= 0)
-                    {
-                        error = $"--vehicle needs a monster row id above 0, not \"{vehicle}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 1, int.MaxValue, "a monster row id above 0", out var vehicleId, out error)) return false;
                     options.VehicleId = vehicleId;
                     break;
                 case "--team-with":
@@ -274,31 +254,16 @@ public sealed class DesktopOptions
                     options.ShootAtOnce = true;
                     break;
                 case "--seed":
-                    if (!TakeValue(args, ref i, inline, arg, out var seed, out error)) return false;
-                    if (!int.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out var seedValue))
-                    {
-                        error = $"--seed needs a whole number from 0, not \"{seed}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 0, int.MaxValue, "a whole number from 0", out var seedValue, out error)) return false;
                     options.Seed = seedValue;
                     options.SeedGiven = true;
                     break;
                 case "--room-seed":
-                    if (!TakeValue(args, ref i, inline, arg, out var roomSeed, out error)) return false;
-                    if (!int.TryParse(roomSeed, NumberStyles.None, CultureInfo.InvariantCulture, out var roomSeedValue))
-                    {
-                        error = $"--room-seed needs a whole number from 0, not \"{roomSeed}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 0, int.MaxValue, "a whole number from 0", out var roomSeedValue, out error)) return false;
                     options.RoomSeed = roomSeedValue;
                     break;
                 case "--robot-gap":
-                    if (!TakeValue(args, ref i, inline, arg, out var gap, out error)) return false;
-                    if (!int.TryParse(gap, NumberStyles.None, CultureInfo.InvariantCulture, out var gapValue) || gapValue > 600)
-                    {
-                        error = $"--robot-gap needs a whole number of seconds from 0 to 600, not \"{gap}\"";
-                        return false;
-                    }
+                    if (!TakeWhole(args, ref i, inline, arg, 0, 600, "a whole number of seconds from 0 to 600", out var gapValue, out error)) return false;
                     options.RobotGap = gapValue;
                     break;
                 case "--team-join":
@@ -401,6 +366,16 @@ public sealed class DesktopOptions
         if (colon >= 0 && (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count is < 1 or > MaxItemCount)) return false;
         item = (id, count);
         return true;
+    }
+
+    // A whole number from min to max as the option's value; what it is (for the error) as "a gun id above 0".
+    private static bool TakeWhole(IReadOnlyList<string> args, ref int i, string? inline, string name, int min, int max, string what, out int value, out string error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, inline, name, out var text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max) return true;
+        error = $"{name} needs {what}, not \"{text}\"";
+        return false;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string? inline, string name, out string value, out string error)

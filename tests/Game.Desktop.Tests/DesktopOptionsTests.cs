@@ -30,6 +30,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number above 0, not \"-3\"")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--room-seed", "-1" }, "--room-seed needs a whole number from 0, not \"-1\"")]
+    [InlineData(new[] { "--robot-gap", "601" }, "--robot-gap needs a whole number of seconds from 0 to 600, not \"601\"")]
     [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value")]
     [InlineData(new[] { "--data=" }, "--data needs a value")]
     [InlineData(new[] { "--server", "localhost" }, "--server needs HOST:PORT")]

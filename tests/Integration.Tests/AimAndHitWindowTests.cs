@@ -49,7 +49,7 @@ public sealed class AimAndHitWindowTests(ITestOutputHelper output) : IDisposable
             // the trail's puffs lay over it, none when grey or gone. So a few looks are taken.
             PngImage? aiming = null;
             var (laser, trail) = (int.MaxValue, 0);
-            // A rifle hit takes a wolf's hit points down fast, so its bleeding may come and go while the aim is looked at.
+            // The wolf's bleeding comes and goes with the hits, so the bloodiest look since the first shot is kept.
             var bled = before;
             void Bled(PngImage seen) { if (Blood(seen) > Blood(bled)) bled = seen; }
             for (var i = 0; i < 5; i++)

@@ -68,11 +68,7 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
     }
 
     // The player's own hit points fell below full: a robot's shot hit.
-    private static bool PlayerHurt(string log)
-        => HitPointsLine().Matches(log).Any(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) < double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
-
-    [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
-    private static partial Regex HitPointsLine();
+    private static bool PlayerHurt(string log) => RunLog.HitPoints(log).Any(h => h.Hp < h.Full);
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {

@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 
 namespace Integration.Tests;
 
-/// <summary>What a scripted island run's log says of the plane and of positions, and when to jump from it.</summary>
+/// <summary>What a scripted island run's log says of the plane, of positions and of hit points, and when to jump from it.</summary>
 internal static partial class RunLog
 {
     [GeneratedRegex(@"plane at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)> moving <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
@@ -12,6 +12,13 @@ internal static partial class RunLog
 
     [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
     private static partial Regex AtLine();
+
+    [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
+    private static partial Regex HitPointsLine();
+
+    /// <summary>The player's hit points and their full, as each line from the index on tells them.</summary>
+    public static IEnumerable<(float Hp, float Full)> HitPoints(string log, int from = 0)
+        => HitPointsLine().Matches(log, from).Select(m => (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
 
     /// <summary>Where the plane is and how it moves a second, from the first such line of the log.</summary>
     public static (Vector3 At, Vector3 PerSecond) Flight(string log)

@@ -67,7 +67,7 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             input.Key("c");
             var crouched = game.WaitFor("sign-in: battle buttons: crouching", TimeSpan.FromSeconds(5), at);
             Assert.True(crouched >= 0, "C did not crouch the player");
-            Assert.Empty(HitPoints(game.Output[at..crouched], 0));
+            Assert.Empty(RunLog.HitPoints(game.Output[at..crouched], 0));
             output.WriteLine("hit points " + full.Hp + " of " + full.Full + " before and after");
         }, "left-slow");
 
@@ -103,7 +103,7 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Assert.True(hurt >= 0, "leaving at full speed cost nothing");
             Thread.Sleep(1500);
             ScreenCapture.Take(screen, Shot("left-fast"));
-            var after = HitPoints(game.Output, hurt).First();
+            var after = RunLog.HitPoints(game.Output, hurt).First();
             output.WriteLine("hit points " + full.Hp + " of " + full.Full + " before, " + after.Hp + " after");
             Assert.DoesNotContain("sign-in: player died", game.Output);
             Assert.InRange(after.Hp / full.Full, 0.2f, 0.7f);
@@ -161,15 +161,12 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
     private static (float Hp, float Full) Seat(XTestInput input, ChildProcess.Running game)
     {
         Thread.Sleep(1500);
-        var full = HitPoints(game.Output, 0).Last();
+        var full = RunLog.HitPoints(game.Output, 0).Last();
         Assert.Equal(full.Full, full.Hp);
         input.Key("e");
         Assert.True(game.WaitFor("sign-in: in the driver's seat of 1501", TimeSpan.FromSeconds(5)) >= 0, "a tap of E did not seat the player");
         return full;
     }
-
-    [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
-    private static partial Regex HitPointsLine();
 
     [GeneratedRegex(@"sign-in: vehicle speed (\d+) km/h, facing (\d+)")]
     private static partial Regex FacingLine();
@@ -179,9 +176,6 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
 
     [GeneratedRegex(@", left at ([\d.]+) km/h")]
     private static partial Regex LeftLine();
-
-    private static IEnumerable<(float Hp, float Full)> HitPoints(string log, int from)
-        => HitPointsLine().Matches(log, from).Select(m => (float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)));
 
     // Waits for a line of the log from the index on that the test holds; where the log stands after it.
     private static int WaitFor(ChildProcess.Running game, int from, Regex line, Func<Match, bool> holds, string failure)

@@ -12,13 +12,9 @@ public sealed partial class BattleCore
 
     public const string InsertedLog = "battle: a queued player took a robot's seat: ";
 
-    /// <summary>A player queuing alone may take a robot's seat in a room not yet boarded.</summary>
-    public bool InsertIntoRooms { get; set; } = true;
-
     // Under the lock: the earliest room that has a robot's seat for the player, which it takes; false for none.
     private bool TryInsert(BattleUser joiner, List<(ulong, byte[])> pushes, List<(ServerSession, string, byte[])> sends)
     {
-        if (!InsertIntoRooms) return false;
         foreach (var room in _rooms.Values.OrderBy(r => r.Id))
         {
             if (room.MissionId != MissionId || room.State is not (BattleRoomState.Ready or BattleRoomState.WaitStart)) continue;

@@ -61,8 +61,8 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         hero.Transform.Position = PathFinder.active.Grid.CellCenter(node) + Vector3.UnitY * 0.2f;
         var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
         Assert.Equal(Robots, users.Count);
-        // A rifle hit takes a robot down in a burst or two, so the first ones down may have shot one of the last before
-        // it even lands: every robot came down (and stands, or fell and left the room), and nearly all still stand.
+        // The first ones down fight at once and may take one down before the last has landed: every robot came down
+        // (and stands, or fell and left the room), and nearly all still stand.
         bool Down(BattleUser u) => u.IsRobot && (u.OnGround || u.Left);
         RunSeconds(80, () => room.Users.Count(Down) == Robots && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
         var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
