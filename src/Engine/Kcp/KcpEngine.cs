@@ -21,6 +21,9 @@ public sealed class KcpEngine
     /// <summary><see cref="Send"/>'s result for a message that would take the queue past <see cref="SendQueueLimit"/>.</summary>
     public const int SendQueueFull = -4;
 
+    /// <summary>Default of <see cref="FirstProbeWait"/>: the published engine's first wait, 7 s.</summary>
+    public const uint DefaultFirstProbeWait = 7000;
+
     /// <summary>The largest MTU taken: a datagram cannot be longer.</summary>
     public const int MaxMtu = 65535;
 
@@ -33,7 +36,6 @@ public sealed class KcpEngine
     private const uint RtoMax = 60000;
     private const uint AskSend = 1;
     private const uint AskTell = 2;
-    private const uint ProbeInit = 7000;
     private const uint ProbeLimit = 120000;
     private const uint ThreshMin = 2;
 
@@ -70,6 +72,7 @@ public sealed class KcpEngine
     private bool _updated;
     private uint _tsProbe;
     private uint _probeWait;
+    private uint _firstProbeWait = DefaultFirstProbeWait;
     private int _fastResend;
     private readonly int _fastLimit = 5;
     private bool _noCwnd;
@@ -117,6 +120,23 @@ public sealed class KcpEngine
 
     /// <summary>Whether <paramref name="segments"/> more segments fit under <see cref="SendQueueLimit"/>.</summary>
     public bool HasRoomFor(int segments) => (long)WaitSnd + segments <= SendQueueLimit;
+
+    /// <summary>
+    /// Counts a later acknowledgement towards a segment's fast resend only when it was sent for data that left
+    /// after the segment's last sending, as the published engine's conservative build does: under reordering it
+    /// resends fewer segments. Off by default, as in that engine's default build.
+    /// </summary>
+    public bool FastAckByTimestamp { get; set; }
+
+    /// <summary>
+    /// How long (ms) a zero window is waited on before the first probe; later probes back off from it. Kept in
+    /// 1..120000.
+    /// </summary>
+    public uint FirstProbeWait
+    {
+        get => _firstProbeWait;
+        set => _firstProbeWait = Math.Clamp(value, 1, ProbeLimit);
+    }
 
     /// <summary>The smoothed round trip in milliseconds, 0 before the first acknowledgement.</summary>
     public int SmoothedRtt => _rxSrtt;
@@ -268,7 +288,7 @@ public sealed class KcpEngine
                         maxAck = h.Sn;
                         latestTs = h.Ts;
                     }
-                    else if (Diff(h.Sn, maxAck) > 0)
+                    else if (Diff(h.Sn, maxAck) > 0 && (!FastAckByTimestamp || Diff(h.Ts, latestTs) > 0))
                     {
                         maxAck = h.Sn;
                         latestTs = h.Ts;
@@ -342,12 +362,12 @@ public sealed class KcpEngine
         {
             if (_probeWait == 0)
             {
-                _probeWait = ProbeInit;
+                _probeWait = _firstProbeWait;
                 _tsProbe = current + _probeWait;
             }
             else if (Diff(current, _tsProbe) >= 0)
             {
-                if (_probeWait < ProbeInit) _probeWait = ProbeInit;
+                if (_probeWait < _firstProbeWait) _probeWait = _firstProbeWait;
                 _probeWait = Math.Min(_probeWait + _probeWait / 2, ProbeLimit);
                 _tsProbe = current + _probeWait;
                 _probe |= AskSend;
@@ -538,12 +558,11 @@ public sealed class KcpEngine
 
     private void ParseFastAck(uint sn, uint ts)
     {
-        _ = ts;
         if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
         foreach (var seg in _sndBuf)
         {
             if (Diff(sn, seg.Sn) < 0) break;
-            if (sn != seg.Sn) seg.FastAck++;
+            if (sn != seg.Sn && (!FastAckByTimestamp || Diff(ts, seg.Ts) >= 0)) seg.FastAck++;
         }
     }
 

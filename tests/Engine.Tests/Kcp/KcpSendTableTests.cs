@@ -5,7 +5,8 @@ namespace Engine.Tests.Kcp;
 
 /// <summary>
 /// What one engine sends, a row each: the segments it puts on the wire (command, sn, length) with the time of
-/// each, and the results of its sends, for a script of sends, peer segments and clock steps.
+/// each, and the results of its sends, for a script of sends, peer segments and clock steps. "ack SN WND [TS]"
+/// acknowledges with the time the peer echoes (now when not given).
 /// </summary>
 public sealed class KcpSendTableTests
 {
@@ -25,6 +26,14 @@ public sealed class KcpSendTableTests
             ["limit 2", "send 1", "send 1", "tick 10", "send 1", "ack 0 32", "send 1"], "send=0,0,-4,0 | 1010 push#0/1 push#1/1 | waiting=2" },
         { "two later acknowledgements resend a segment at once (fast resend 2)",
             ["send 1", "send 1", "send 1", "tick 10", "ack 1 32", "ack 2 32", "tick 10"], "send=0,0,0 | 1010 push#0/1 push#1/1 push#2/1 | 1020 push#0/1 | waiting=1" },
+        { "by default later acknowledgements count whatever time they carry",
+            ["send 1", "send 1", "send 1", "tick 10", "ack 1 32 1000", "ack 2 32 1000", "tick 10"], "send=0,0,0 | 1010 push#0/1 push#1/1 push#2/1 | 1020 push#0/1 | waiting=1" },
+        { "by the timestamp rule acknowledgements of data older than the segment's sending do not count",
+            ["fastack-ts", "send 1", "send 1", "send 1", "tick 10", "ack 1 32 1000", "ack 2 32 1000", "tick 10"], "send=0,0,0 | 1010 push#0/1 push#1/1 push#2/1 | waiting=1" },
+        { "by the timestamp rule acknowledgements of data sent with the segment or later count",
+            ["fastack-ts", "send 1", "send 1", "send 1", "tick 10", "ack 2 32", "ack 1 32", "tick 10"], "send=0,0,0 | 1010 push#0/1 push#1/1 push#2/1 | 1020 push#0/1 | waiting=1" },
+        { "a first probe wait of 5,000 ms probes a zero window then",
+            ["probe 5000", "send 1", "tick 10", "ack 0 0", "send 1", "tick 5100"], "send=0,0 | 1010 push#0/1 | 6020 wask | waiting=1" },
     };
 
     [Theory]
@@ -51,7 +60,14 @@ public sealed class KcpSendTableTests
                     k.SendQueueLimit = Int(p[1]);
                     break;
                 case "ack":
-                    Assert.Equal(KcpInputResult.Ok, k.Input(Ack(Int(p[1]), Int(p[2]), now)));
+                    var ts = p.Length > 3 ? (uint)Int(p[3]) : now;
+                    Assert.Equal(KcpInputResult.Ok, k.Input(Ack(Int(p[1]), Int(p[2]), ts)));
+                    break;
+                case "fastack-ts":
+                    k.FastAckByTimestamp = true;
+                    break;
+                case "probe":
+                    k.FirstProbeWait = (uint)Int(p[1]);
                     break;
                 case "tick":
                     for (var t = 0; t < Int(p[1]); t += 10) k.Update(now += 10);
