@@ -41,6 +41,35 @@ public sealed class KcpSimulationTests(ITestOutputHelper output)
         output.WriteLine($"simulated {sim.Now / 1000.0:F0} s, {sim.DatagramsSent} datagrams, {sim.A.Retransmissions} resends");
     }
 
+    [Fact]
+    public void UnderReorderingTheTimestampRuleResendsNoMoreThanTheDefault()
+    {
+        long Resends(bool byTimestamp)
+        {
+            var sim = new KcpLinkSimulator(seed: 21) { LatencyMs = 60, JitterMs = 100 };
+            sim.UseGameSettings();
+            sim.A.FastAckByTimestamp = sim.B.FastAckByTimestamp = byTimestamp;
+            var into = new byte[MaxMessage];
+            int sent = 0, received = 0;
+            for (var step = 0; step < 600_000 && received < 2000; step++)
+            {
+                for (; sent < 2000 && sim.A.WaitSnd < 64; sent++) Assert.Equal(0, sim.A.Send(Message(sent, 1 + sent % 900)));
+                sim.Step();
+                while (sim.B.Recv(into) is var length && length > 0)
+                {
+                    Assert.True(into.AsSpan(0, length).SequenceEqual(Message(received, 1 + received % 900)));
+                    received++;
+                }
+            }
+            Assert.Equal(2000, received);
+            return sim.A.Retransmissions;
+        }
+        var plain = Resends(false);
+        var ruled = Resends(true);
+        output.WriteLine($"resends under reordering: {plain} by default, {ruled} by the timestamp rule");
+        Assert.True(ruled <= plain, $"{ruled} resends by the rule against {plain}");
+    }
+
     [Theory]
     [InlineData(0u)]
     [InlineData(0xFFFF_F000u)]
