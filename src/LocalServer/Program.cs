@@ -6,14 +6,14 @@ namespace LocalServer;
 /// <summary>
 /// Standalone entry of the local peer server; the desktop client embeds it in-process.
 /// Arguments: [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR]
-/// [--battle-seconds N] [--room-seed N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer];
-/// only --developer lets the lobby carry out developer (GM) commands.
+/// [--battle-seconds N] [--room-seed N] [--mission ID] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer];
+/// only --developer lets the lobby carry out developer (GM) commands. --mission names the mission the battle rooms play.
 /// The content folder holds the game's tables (its "tables/" folder), of which the battle reads the monster rows.
 /// The data folder holds the lobby's database, so accounts and sessions outlive a restart.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--room-seed N] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer]";
+    public const string Usage = "usage: LocalServer [PORT] [--http-port N] [--data DIR] [--update-mode skip|files|appstore] [--update-dir DIR] [--content DIR] [--battle-seconds N] [--room-seed N] [--mission ID] [--max-connections N] [--max-per-address N] [--sign-in-seconds N] [--idle-seconds N] [--developer]";
 
     /// <summary>The per-user folder of the server's data when --data is not given.</summary>
     public static string DefaultDataFolder => Path.Combine(
@@ -28,6 +28,7 @@ public static class Program
         string? contentDir = null;
         double? battleSeconds = null;
         int? roomSeed = null;
+        int? missionId = null;
         var dataDir = DefaultDataFolder;
         var developer = false;
         var maxConnections = LocalGameServer.DefaultMaxConnections;
@@ -58,6 +59,10 @@ public static class Program
                     break;
                 case "--room-seed" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rs):
                     roomSeed = rs;
+                    i++;
+                    break;
+                case "--mission" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var mission) && mission > 0:
+                    missionId = mission;
                     i++;
                     break;
                 case "--max-connections" when i + 1 < args.Length && int.TryParse(args[i + 1], out var mc) && mc > 0:
@@ -104,6 +109,7 @@ public static class Program
         using var battle = new BattleCore(server, lobby);
         if (battleSeconds is { } longest) battle.RunningSeconds = longest;
         if (roomSeed is { } seed) battle.RoomSeed = BattleCore.SeedsFrom(seed);
+        if (missionId is { } played) battle.MissionId = played;
         if (contentDir is not null)
         {
             battle.TableText = path => File.Exists(Path.Combine(contentDir, path)) ? File.ReadAllText(Path.Combine(contentDir, path)) : null;

@@ -134,7 +134,9 @@ public sealed partial class BattleCore
             WriteLeftCreatures(w, creatures);
             sends.Add((to, MyLeaveChunkCmd, w.ToArray()));
         }
-        if (room.State == BattleRoomState.Running) RefreshItems(room, viewer, to, area, sends);
+        if (room.State != BattleRoomState.Running) return;
+        if (!room.IsTraining) RefreshItems(room, viewer, to, area, sends);
+        else if (!viewer.ItemsTold) TellTrainingItems(room, viewer, to, sends);
     }
 
     // Under the lock: the ground items of the area that came and went, or, the first time in a running room, all of them.
@@ -168,7 +170,7 @@ public sealed partial class BattleCore
         byte[]? body = null;
         foreach (var viewer in room.Humans)
         {
-            if (viewer.Left || viewer.Session is not { } to || !viewer.ItemsTold || !InArea(AreaOf(room, viewer), g.Position)) continue;
+            if (viewer.Left || viewer.Session is not { } to || !viewer.ItemsTold || (!room.IsTraining && !InArea(AreaOf(room, viewer), g.Position))) continue;
             viewer.SeenItems.Add(g.Uid);
             sends.Add((to, DynamicItemEnterCmd, body ??= Dynamic(g)));
         }

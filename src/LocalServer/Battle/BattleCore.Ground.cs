@@ -79,6 +79,7 @@ public sealed partial class BattleCore
     {
         foreach (var row in Phases.GroundItems)
             if (row.MissionId == room.MissionId && row.Region > 0) PlaceOnPoint(room, row);
+        if (room.IsTraining) LayTrainingItems(room);
         foreach (var u in room.Humans) RefreshArea(room, u, own: true, sends);
     }
 

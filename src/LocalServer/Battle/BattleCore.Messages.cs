@@ -299,8 +299,10 @@ public sealed partial class BattleCore
         // A player inserted while still loading is told when it is ready, as one back in the started battle.
         ToReady(room, "rpc_start_run_battle", StartRunBody(room), sends);
         ToReady(room, "rpc_bc_init_survivalCount", new BattleBodyWriter().Int(room.Survivors).ToArray(), sends);
-        ToReady(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
+        // A training room has no waiting island to count down on: it runs at once.
+        if (!room.IsTraining) ToReady(room, "rpc_broad_mission_gamestart_time", new BattleBodyWriter().Int(StartCountdown).ToArray(), sends);
         ToReady(room, CheckConnectInitCmd, CheckConnectInit(), sends);
+        if (room.IsTraining) BeginTraining(room, sends);
     }
 
     // Under the lock: the player is out of the room; the others learn it and who hosts from now on.

@@ -53,7 +53,7 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>Seconds the earliest queue entry waits for more humans before robots fill its room.</summary>
     public double FillWaitSeconds { get; set; } = 8;
 
-    /// <summary>The battle-ground mission a room plays.</summary>
+    /// <summary>The mission a room plays: the island battle ground, or a training mission (see BattleCore.Training).</summary>
     public int MissionId { get; set; } = 12001;
 
     /// <summary>Seconds of the match delay the queue check answers.</summary>
@@ -128,8 +128,9 @@ public sealed partial class BattleCore : IDisposable
     /// <summary>
     /// Queues a player alone, or a whole team (its members in their team places); when enough humans have
     /// queued, makes a room and gives each of its humans the match push (pid, record). A player alone may instead
-    /// take a robot's seat in a room not yet boarded (<see cref="TryInsert"/>). Someone already queued is not queued
-    /// twice. Called by the lobby under its own lock; this takes only the battle lock.
+    /// take a robot's seat in a room not yet boarded (<see cref="TryInsert"/>); for a training mission each entry gets
+    /// a room of its own at once. Someone already queued is not queued twice. Called by the lobby under its own lock;
+    /// this takes only the battle lock.
     /// </summary>
     internal List<(ulong Pid, byte[] Push)> Enqueue(IReadOnlyList<LobbyAccount> party)
     {
@@ -150,6 +151,11 @@ public sealed partial class BattleCore : IDisposable
         {
             var a = party[i];
             users.Add(new BattleUser { Pid = a.Pid, Name = a.Nick, Level = a.Level, HeroId = a.HeroId, Key = NewKey(), TeamIndex = i + 1 });
+        }
+        if (IsTrainingMission(MissionId))
+        {
+            MakeTrainingRoom(users, pushes);
+            return;
         }
         if (users.Count == 1 && TryInsert(users[0], pushes, sends)) return;
         _queue.Add(new BattleQueueEntry(users, _clock.Now));
@@ -195,12 +201,13 @@ public sealed partial class BattleCore : IDisposable
                 });
             }
         }
-        for (var robot = 1; users.Count < RoomSize; robot++)
+        var training = IsTrainingMission(MissionId);
+        for (var robot = 1; !training && users.Count < RoomSize; robot++)
         {
             var pid = _nextRobot++;
             users.Add(new BattleUser { Pid = pid, Name = "robot_" + robot, RobotId = robot, HeroId = 1, Team = ++team });
         }
-        var room = new BattleRoom(_nextRoom, MissionId, users, RoomSeed(_nextRoom++)) { StateSince = _clock.Now };
+        var room = new BattleRoom(_nextRoom, MissionId, users, RoomSeed(_nextRoom++)) { StateSince = _clock.Now, IsTraining = training };
         _rooms.Add(room.Id, room);
         return room;
     }
@@ -227,9 +234,9 @@ public sealed partial class BattleCore : IDisposable
             .Str("key").U64(to.Key)
             .Str("host").U64(room.HostPid)
             .Str("missionId").U32((uint)room.MissionId)
-            .Str("battleFlag").I32(BattleRoom.BattleGroundFlag)
+            .Str("battleFlag").I32(room.BattleFlag)
             .Str("insert").Bool(insert)
-            .Str("waitTime").F32((float)StartWaitSeconds)
+            .Str("waitTime").F32(room.IsTraining ? 0 : (float)StartWaitSeconds)
             .Str("waitDelay").F32(0)
             .Str("playerNum").I32(room.Users.Count)
             .Str("players").Array(room.Users.Count);

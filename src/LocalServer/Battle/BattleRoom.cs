@@ -5,6 +5,9 @@ public sealed class BattleRoom
 {
     public const int BattleGroundFlag = 3;
 
+    /// <summary>The kind of battle a mission of its own is (the training ground's): no plane, no circle.</summary>
+    public const int ProcedMissionFlag = 1;
+
     internal BattleRoom(uint id, int missionId, List<BattleUser> users, int seed)
     {
         Id = id;
@@ -23,6 +26,12 @@ public sealed class BattleRoom
     public uint Id { get; }
 
     public int MissionId { get; }
+
+    /// <summary>A room of a training mission: one queue entry, no robots, running from its start.</summary>
+    public bool IsTraining { get; init; }
+
+    /// <summary>The kind of battle its match push tells the clients.</summary>
+    public int BattleFlag => IsTraining ? ProcedMissionFlag : BattleGroundFlag;
 
     public ulong HostPid { get; internal set; }
 

@@ -52,7 +52,8 @@ public sealed record RobotGunRow(int MissionId, int Gun1, int Gun2);
 
 /// <summary>
 /// The server's own tables of the battle-ground phases, shipped inside the server: the circle stages, the plane
-/// routes and the weather of each mission. A row that does not read is left out with a log line.
+/// routes and the weather of each mission, and the training ground's items. A row that does not read is left out
+/// with a log line.
 /// </summary>
 public sealed class PhaseTables
 {
@@ -69,6 +70,9 @@ public sealed class PhaseTables
     public List<MysteryBoxRow> MysteryBoxes { get; } = [];
 
     public List<GroundItemRow> GroundItems { get; } = [];
+
+    /// <summary>The training ground's items by mission, on the map's points; the missions it names are played as training rooms.</summary>
+    public List<GroundItemRow> TrainingItems { get; } = [];
 
     public List<RobotGunRow> RobotGuns { get; } = [];
 
@@ -93,6 +97,7 @@ public sealed class PhaseTables
         t.Read("mysterybox.tab", 9, c => t.MysteryBoxes.Add(new MysteryBoxRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), D(c[6]), I(c[7]), Items(c[8]))));
         t.Read("robots.tab", 3, c => t.RobotGuns.Add(new RobotGunRow(I(c[0]), I(c[1]), I(c[2]))));
         t.Read("grounditems.tab", 8, c => t.GroundItems.Add(new GroundItemRow(I(c[0]), I(c[1]), I(c[2]), Math.Max(1, I(c[3])), I(c[4]), D(c[5]), D(c[6]), D(c[7]))));
+        t.Read("training.tab", 8, c => t.TrainingItems.Add(new GroundItemRow(I(c[0]), MapPoint(c[1]), I(c[2]), Math.Max(1, I(c[3])), I(c[4]), D(c[5]), D(c[6]), D(c[7]))));
         t.Read("vehicles.tab", 7, c => t.VehicleSpots.Add(new VehicleSpotRow(I(c[0]), I(c[1]), D(c[2]), D(c[3]), D(c[4]), D(c[5]), I(c[6]) == 1)));
         return t;
     }
@@ -150,6 +155,9 @@ public sealed class PhaseTables
     public const int MaxCrateItems = 64;
 
     private static int I(string s) => int.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    // A training item lies on one of the map's numbered points, which start at 1.
+    private static int MapPoint(string s) => I(s) is var point && point >= 1 ? point : throw new FormatException("not a map point: " + s);
 
     private static double Positive(string s) => D(s) is var d && d > 0 ? d : throw new FormatException("not above 0: " + s);
 

@@ -14,8 +14,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>Messages the client listens for that no scenario here has the server send, and why.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotSent = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        // The practice ground's items come from the training mission, which this server does not run.
-        ["rpc_tranning_sync_item_chunk"] = "the training ground is not served",
     };
 
     /// <summary>Listened messages the server does not send yet; each is work still to do, not a choice.</summary>

@@ -10,9 +10,10 @@ namespace LocalServer.Tests;
 public sealed class MapGunsTests : IDisposable
 {
     // The nearby search takes what lies within 1 m of the character, so a character between two items holds both.
-    private const double Reach = 2.0;
+    internal const double Reach = 2.0;
 
-    private static readonly string Content = FindContent();
+    /// <summary>The repository's content folder, which holds the game's tables.</summary>
+    internal static readonly string Content = FindContent();
 
     private readonly BattleServerHost _host = new(b =>
     {
@@ -33,8 +34,8 @@ public sealed class MapGunsTests : IDisposable
         throw new DirectoryNotFoundException("content");
     }
 
-    // Rows of a tab table by key: the named columns' cells.
-    private static Dictionary<int, string[]> Rows(string path, params string[] columns)
+    /// <summary>Rows of a tab table by key: the named columns' cells.</summary>
+    internal static Dictionary<int, string[]> Rows(string path, params string[] columns)
     {
         var lines = File.ReadAllLines(Path.Combine(Content, path));
         var header = lines[0].Split('\t');
