@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// A match with robots in a window, played with the keyboard: the player lands beside the air drop, walks to its
 /// crate with W, A, S and D, opens it with E over its timed opening, and the nearby-items panel lists what it holds.
 /// </summary>
+[TakesSeconds(115)]
 public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);
@@ -34,8 +35,16 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
             var last = game.Output.LastIndexOf("sign-in: context action", StringComparison.Ordinal);
             return last > at && game.Output[last..].StartsWith("sign-in: context action OpenAirBox", StringComparison.Ordinal);
         }
-        var offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 60).Over;
-        Assert.True(offered, "walking never brought the crate within reach");
+        // A run slides on a little after its key is let go, which can carry the player past the crate's reach
+        // again; so the offer is read once the next report after the walk shows the player settled.
+        var offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 60, out var keys).Over;
+        for (var tries = 0; offered && tries < 3; tries++)
+        {
+            game.WaitFor(" self at ", _step, game.Output.Length);
+            if (Offered()) break;
+            offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 20, out _, keys).Over;
+        }
+        Assert.True(offered && Offered(), "walking never brought the crate within reach");
         var open = game.Output.Length;
         input.Key("e");
         Assert.True(game.WaitFor("sign-in: timed use shown", TimeSpan.FromSeconds(5), open) >= 0, "E did not start the opening");

@@ -8,6 +8,7 @@ namespace Integration.Tests;
 /// screen's list into the bag, selects it, closes the screen and taps the medicine bar. On the island played
 /// alone, the bag screen of a player carrying guns, armour and stacks shows each in its place.
 /// </summary>
+[TakesSeconds(260)]
 public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("bag-screen-").FullName;

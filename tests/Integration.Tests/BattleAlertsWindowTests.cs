@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// the top of the screen with its text in the player's language, and goes again once its graphics have flown to
 /// the map; the corner read-out shows the frame rate meanwhile.
 /// </summary>
+[TakesSeconds(185)]
 public sealed class BattleAlertsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("battle-alerts-").FullName;

@@ -8,6 +8,7 @@ namespace Integration.Tests;
 /// magazine from the reserve, the grenade button's aiming stick throws a grenade, the prop button spends a mine, the
 /// stance buttons crouch and prone, and the scope button holds the sight.
 /// </summary>
+[TakesSeconds(110)]
 public sealed class BattleButtonsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);

@@ -10,6 +10,7 @@ namespace Integration.Tests;
 /// the plane passes nearest the island's middle, lands inside the first circle and watches the air drop beside the
 /// landing: its warning ring, then its crate on the ground.
 /// </summary>
+[TakesSeconds(185)]
 public sealed class BattleGroundPhasesWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);

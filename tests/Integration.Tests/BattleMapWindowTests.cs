@@ -8,6 +8,7 @@ namespace Integration.Tests;
 /// wheel zooms it in, a drag scrolls it, the close button brings the small map back, and the M key opens and
 /// closes it again.
 /// </summary>
+[TakesSeconds(125)]
 public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);

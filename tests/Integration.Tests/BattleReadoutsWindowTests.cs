@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// titled as the height with its speed in km/h, the frame rate and the ping in the corner are named, and the
 /// yellow number under the circle timer reads as the metres to the safe zone. The aim button waits for the ground.
 /// </summary>
+[TakesSeconds(340)]
 public sealed class BattleReadoutsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly KeptShots _shots = new("readouts-");

@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// the keys drive the character, Home opens the GM command view, whose command the embedded server (in developer
 /// mode for a development build) carries out, and X opens the test panel.
 /// </summary>
+[TakesSeconds(135)]
 public sealed class DeveloperToolsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(150);

@@ -8,6 +8,7 @@ namespace Integration.Tests;
 /// to the home tab, and from the result of a match to the main city; only on the home tab does it ask to quit,
 /// with a tip that leaves the home tab's buttons uncovered.
 /// </summary>
+[TakesSeconds(80)]
 public sealed class EscapeBackWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly KeptShots _shots = new("escape-back-");

@@ -10,6 +10,7 @@ namespace Integration.Tests;
 /// home tab's level and experience grow after each, and after the server and the game are started again on the
 /// same data the home tab still shows them.
 /// </summary>
+[TakesSeconds(280)]
 public sealed partial class MatchRecordWindowTests(ITestOutputHelper output) : IDisposable
 {
     // Short battles: each ends by the server's clock a while after the landing.

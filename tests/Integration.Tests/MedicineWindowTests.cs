@@ -11,6 +11,7 @@ namespace Integration.Tests;
 /// inside, a tap on the medicine bar starts the timed use, its ring fills and the hit points rise when its time has
 /// run; a second tap's use is broken off by walking, and the hit points stay.
 /// </summary>
+[TakesSeconds(195)]
 public abstract partial class MedicineWindowTests(ITestOutputHelper output, string language, string tip) : IDisposable
 {
     // A class for each language, so that the two matches run side by side.

@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// tabs and the team-size list look off and, pressed, say why on the screen; the news button that finds no
 /// browser says so; the invitation panel's pages say they are empty instead of standing blank. In each language.
 /// </summary>
+[TakesSeconds(80)]
 public sealed class OffControlsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly KeptShots _shots = new("off-controls-");

@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// items the server laid there, walks to them with the W key, sees them in the nearby-items panel, taps one, and
 /// its icon flies toward the bag button while the row goes.
 /// </summary>
+[TakesSeconds(280)]
 public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("pick-up-").FullName;

@@ -10,6 +10,7 @@ namespace Integration.Tests;
 /// to the other and holds the fire control: the victim's hit points drop on the victim's screen, the shooter's screen
 /// shows the hit on the other's figure, and both logs name the shooter as the one who hurt the victim.
 /// </summary>
+[TakesSeconds(90)]
 public sealed class RivalsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("rivals-").FullName;

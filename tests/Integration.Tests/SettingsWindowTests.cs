@@ -8,6 +8,7 @@ namespace Integration.Tests;
 /// opened from it; and in
 /// a battle, view turning by a drag switched on from the in-battle settings.
 /// </summary>
+[TakesSeconds(90)]
 public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(40);

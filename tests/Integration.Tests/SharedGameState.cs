@@ -5,6 +5,7 @@ namespace Integration.Tests;
 /// are statics of the process, so these take turns, while the tests of child processes run beside them.
 /// </summary>
 [CollectionDefinition(Name)]
+[TakesSeconds(470)]
 public sealed class SharedGameState
 {
     public const string Name = "The game inside the test process";

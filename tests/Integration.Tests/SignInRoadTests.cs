@@ -6,6 +6,7 @@ namespace Integration.Tests;
 /// The client from the first scene to the login view, and with --sign-in on to the main city, a new account's
 /// first nickname included, against the embedded server; headless and in a window.
 /// </summary>
+[TakesSeconds(135)]
 public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
 {
     private const string Nick = "Walker";

@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// the player lands wearing dash shoes and a skill, a tap on the dash button dashes and a drag out of the skill
 /// button aims and casts the skill, each once the server's broadcast comes back, and the skill then cools down.
 /// </summary>
+[TakesSeconds(175)]
 public sealed class SkillButtonsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("skill-buttons-").FullName;

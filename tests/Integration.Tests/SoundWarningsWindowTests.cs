@@ -9,6 +9,7 @@ namespace Integration.Tests;
 /// robots come down beside the player out of sight and shoot, and the screen's ring shows warnings pointing at
 /// them, each with its distance, standing apart.
 /// </summary>
+[TakesSeconds(115)]
 public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) : IDisposable
 {
     // How long after the landing the robots may take to come down and shoot out of sight, on a loaded machine.

@@ -9,6 +9,7 @@ namespace Integration.Tests;
 /// each one's map shows the other's icon, and a mark the captain sets with a click on the full map reaches the friend's
 /// map as it was set. The friend plays in Thai, whose texts run longest.
 /// </summary>
+[TakesSeconds(110)]
 public sealed class SquadMapWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("squad-map-").FullName;

@@ -7,6 +7,7 @@ namespace Integration.Tests;
 /// the test panel with X and clicks an animal's button, and the animal the server makes in front of her comes into
 /// both worlds, as both logs tell and both screens show.
 /// </summary>
+[TakesSeconds(85)]
 public sealed class TestPanelAnimalWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("panel-animal-").FullName;

@@ -15,6 +15,7 @@ namespace Integration.Tests;
 /// has; as squad mates and as opponents, where one also hits the other. The two run on their own clocks, so
 /// the test waits for each of these with a limit and prints both logs.
 /// </summary>
+[TakesSeconds(175)]
 public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);

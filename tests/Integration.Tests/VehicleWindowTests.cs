@@ -14,6 +14,7 @@ namespace Integration.Tests;
 /// button while it rolls at about 10 km/h the jeep costs nothing; left at full speed it hurts hard but does not kill.
 /// Backed slowly towards a house, the jeep is still seen from outside: the camera trailing it stops before the wall.
 /// </summary>
+[TakesSeconds(165)]
 public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan _step = TimeSpan.FromSeconds(90);
