@@ -35,14 +35,15 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
             var last = game.Output.LastIndexOf("sign-in: context action", StringComparison.Ordinal);
             return last > at && game.Output[last..].StartsWith("sign-in: context action OpenAirBox", StringComparison.Ordinal);
         }
-        // A run slides on a little after its key is let go, which can carry the player past the crate's reach
-        // again; so the offer is read once the next report after the walk shows the player settled.
+        // A run slides on after its key is let go, on a loaded machine for several frames, which can carry the
+        // player past the crate; so the offer and the distance are read once the player stands, and the walk goes
+        // on from there until both hold: the panel lists a crate's contents only close by.
         var offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 60, out var keys).Over;
-        for (var tries = 0; offered && tries < 3; tries++)
+        for (var tries = 0; offered && tries < 4; tries++)
         {
-            game.WaitFor(" self at ", _step, game.Output.Length);
-            if (Offered()) break;
-            offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 20, out _, keys).Over;
+            var stands = IslandMatchWindow.Settle(game) ?? Where(game);
+            if (Offered() && PersonRoad.Near(stands, crate, 1.8f)) break;
+            offered = PersonRoad.WalkTo(input, game, stands, crate, p => Offered() && PersonRoad.Near(p, crate, 1.8f), 20, out _, keys).Over;
         }
         Assert.True(offered && Offered(), "walking never brought the crate within reach");
         var open = game.Output.Length;

@@ -76,7 +76,7 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
     {
         IslandMatchWindow.JumpAndLand(input, game, at);
-        var nearby = IslandMatchWindow.WalkUntil(input, screen, Shot("nearby"), shot => RowPixels(shot) >= 3000);
+        var nearby = IslandMatchWindow.WalkUntil(input, screen, game, Shot("nearby"), shot => RowPixels(shot) >= 3000);
         Assert.True(RowPixels(nearby) >= 3000, "nothing lies in reach");
 
         input.Click(BagButtonX, BagButtonY);

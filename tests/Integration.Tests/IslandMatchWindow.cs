@@ -65,16 +65,63 @@ internal static class IslandMatchWindow
         return at;
     }
 
-    /// <summary>Walks forward in short steps (the W key) until the shot shows what is waited for, or gives up; the last shot.</summary>
-    public static PngImage WalkUntil(XTestInput input, VirtualScreen screen, string shot, Func<PngImage, bool> reached)
+    /// <summary>
+    /// Walks forward in short steps (the W key) until the shot, taken once the player stands still, shows what is
+    /// waited for, or gives up; the last shot.
+    /// </summary>
+    public static PngImage WalkUntil(XTestInput input, VirtualScreen screen, ChildProcess.Running game, string shot, Func<PngImage, bool> reached)
     {
         var seen = ScreenCapture.Take(screen, shot);
-        for (var i = 0; i < 24 && !reached(seen); i++)
+        for (var i = 0; i < 24; i++)
         {
-            input.Hold("w", 60);
+            if (reached(seen))
+            {
+                // A step slides on after its key is let go, on a loaded machine for several frames, which can carry
+                // the player out of reach again: what is in reach is what the screen shows once it stands.
+                Settle(game);
+                seen = ScreenCapture.Take(screen, shot);
+                if (reached(seen)) return seen;
+                // It slid past: a step back.
+                StepOn(input, game, "s");
+                Settle(game);
+                seen = ScreenCapture.Take(screen, shot);
+                continue;
+            }
+            StepOn(input, game, "w");
             Thread.Sleep(400);
             seen = ScreenCapture.Take(screen, shot);
         }
         return seen;
+    }
+
+    // A short step: the key is held until the game tells the player moving, so a step moves it however slowly the
+    // loaded machine runs its frames, then a moment more.
+    private static void StepOn(XTestInput input, ChildProcess.Running game, string key)
+    {
+        var mark = game.Output.Length;
+        input.KeyDown(key);
+        game.WaitFor("sign-in: moving from", TimeSpan.FromSeconds(5), mark);
+        Thread.Sleep(60);
+        input.KeyUp(key);
+    }
+
+    /// <summary>
+    /// Waits until two of the run's reports in a row tell the player at the same place (or a few reports went by);
+    /// where it stands then, or null when no report came.
+    /// </summary>
+    public static System.Numerics.Vector3? Settle(ChildProcess.Running game)
+    {
+        var from = game.Output.Length;
+        System.Numerics.Vector3? last = null;
+        for (var i = 0; i < 6; i++)
+        {
+            var line = game.WaitFor(" self at ", TimeSpan.FromSeconds(10), from);
+            if (line < 0) return last;
+            var at = RunLog.SelfAt(game.Output[line..]);
+            if (last is { } before && System.Numerics.Vector3.Distance(before, at) < 0.02f) return at;
+            last = at;
+            from = line + 1;
+        }
+        return last;
     }
 }

@@ -54,7 +54,7 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(RowPixels(landed) < 2000, "the panel shows before the player walked to anything");
 
         // Forward in short steps until the panel lists what lies within reach.
-        var nearby = IslandMatchWindow.WalkUntil(input, screen, Shot("nearby"), shot => RowPixels(shot) >= 3000);
+        var nearby = IslandMatchWindow.WalkUntil(input, screen, game, Shot("nearby"), shot => RowPixels(shot) >= 3000);
         Assert.True(RowPixels(nearby) >= 3000, "no row in the nearby-items panel");
         Assert.True(RowTextPixels(nearby) is > 30 and < 3000, "the row's name is not light text on a dark backing");
 
@@ -63,7 +63,9 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
         ScreenCapture.Take(screen, Shot("flying"));
         // The taken item's name as a fight tip, 210 px under the middle of the screen, light text on its dark backing.
         PngImage tip = ScreenCapture.Take(screen);
-        for (var i = 0; i < 10 && TipTextPixels(tip) < 40; i++)
+        // The pick-up goes to the server and back first, which on a loaded machine can take a few seconds; the tip
+        // then shows for a second of real time.
+        for (var i = 0; i < 50 && TipTextPixels(tip) < 40; i++)
         {
             Thread.Sleep(100);
             tip = ScreenCapture.Take(screen);

@@ -13,6 +13,9 @@ internal static partial class RunLog
     [GeneratedRegex(@" at <(-?[\d.E-]+), (-?[\d.E-]+), (-?[\d.E-]+)>")]
     private static partial Regex AtLine();
 
+    [GeneratedRegex(@" self at (-?[\d.]+) (-?[\d.]+) (-?[\d.]+),")]
+    private static partial Regex SelfAtLine();
+
     [GeneratedRegex(@"sign-in: hit points (-?[\d.]+) of ([\d.]+)")]
     private static partial Regex HitPointsLine();
 
@@ -27,6 +30,15 @@ internal static partial class RunLog
         Assert.True(m.Success, "no flight in: " + log[..Math.Min(200, log.Length)]);
         float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
         return (new Vector3(F(1), F(2), F(3)), new Vector3(F(4), F(5), F(6)));
+    }
+
+    /// <summary>Where the first of the run's reports on the player ("... self at X Y Z, ...") tells it stands.</summary>
+    public static Vector3 SelfAt(string log)
+    {
+        var m = SelfAtLine().Match(log);
+        Assert.True(m.Success, "no report of the player in: " + log[..Math.Min(200, log.Length)]);
+        float F(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+        return new Vector3(F(1), F(2), F(3));
     }
 
     /// <summary>The first position the log names.</summary>
