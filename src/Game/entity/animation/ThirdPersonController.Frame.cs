@@ -194,8 +194,8 @@ public partial class ThirdPersonController
     // The model has no arms for an aim pose, so the hand's gun mount itself turns: up or down by the vertical aim
     // angle, and to the side so that its line, which runs beside the body from the hand, crosses the aim target.
     // Without the side turn a shot aimed along the facing at a target passed a narrow one (a wolf) by the hand's offset,
-    // and a robot's shots passed 0.3 m right of where it aimed: its close aims on the right missed and its wide aims
-    // on the left grazed.
+    // and a robot's shots passed 0.3 m right of where it aimed, so its close aims on the right missed, every aim at
+    // another robot among them.
     private static void AimHeldGun(Character chr, float degrees, Vector3? target)
     {
         var mount = chr.GetCommonSlot(CommonSlot.MainGun);
