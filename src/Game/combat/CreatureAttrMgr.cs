@@ -58,6 +58,7 @@ public sealed class CreatureAttrMgr(Creature master)
         // Also catches NaN from a damaged row.
         if (!(value > 0f)) value = 1f;
         originMaxHpData = maxHpData = hpData = value;
+        UnansweredHurt = 0f;
     }
 
     public float GetCurHp() => hpData;
@@ -74,6 +75,22 @@ public sealed class CreatureAttrMgr(Creature master)
         return full > 0f ? Clamp(hpData) / full : 0f;
     }
 
+    /// <summary>Hurt this client sent for the creature that no hit-point board from the server has followed yet.</summary>
+    public float UnansweredHurt { get; private set; }
+
+    /// <summary>Counts a hurt sent to the server, which answers it with a board of the hit points.</summary>
+    public void NoteHurtSent(float hurt)
+    {
+        if (hurt > 0f) UnansweredHurt += hurt;
+    }
+
+    /// <summary>The share of full hit points left once the unanswered hurts land.</summary>
+    public float GetCurHpPercentAfterUnanswered()
+    {
+        var full = GetFullHp();
+        return full > 0f ? Clamp(hpData - UnansweredHurt) / full : 0f;
+    }
+
     /// <summary>Hit points over the base max: above 1 while buffs raise the max.</summary>
     public float GetOverOneCurHpPercent() => originMaxHpData > 0f ? Clamp(hpData) / originMaxHpData : 0f;
 
@@ -87,6 +104,7 @@ public sealed class CreatureAttrMgr(Creature master)
 
     public void SetHp(float value)
     {
+        UnansweredHurt = 0f;
         hpData = value;
         CheckHpValid();
     }
@@ -200,6 +218,7 @@ public sealed class CreatureAttrMgr(Creature master)
 
     private void Board(float curHp, float maxHp)
     {
+        UnansweredHurt = 0f;
         hpData = curHp;
         maxHpData = float.IsNaN(maxHp) ? 0f : maxHp;
         CheckHpValid();

@@ -41,9 +41,11 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
 
     // The room runs, the player has landed with a rifle in the safe circle's middle, and the ten robots stand on
     // the ground around the player with rifles in hand, driven by this client.
-    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown()
+    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown() => RobotsDown(Robots);
+
+    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) RobotsDown(int count)
     {
-        _battle.RoomSize = Robots + 1;
+        _battle.RoomSize = count + 1;
         var room = EnterBattle();
         Assert.True(PumpUntil(() => PathFinder.active is { Baking: false, Grid: not null }), "the walkable grid was not baked");
         var hero = JumpAndLand();
@@ -60,17 +62,41 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         Assert.True(node >= 0);
         hero.Transform.Position = PathFinder.active.Grid.CellCenter(node) + Vector3.UnitY * 0.2f;
         var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
-        Assert.Equal(Robots, users.Count);
+        Assert.Equal(count, users.Count);
         // The first ones down fight at once and may take one down before the last has landed: every robot came down
         // (and stands, or fell and left the room), and nearly all still stand.
         bool Down(BattleUser u) => u.IsRobot && (u.OnGround || u.Left);
-        RunSeconds(80, () => room.Users.Count(Down) == Robots && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
+        RunSeconds(80, () => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
         var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
-        Assert.Equal(Robots, room.Users.Count(Down));
-        Assert.True(robots.Count >= Robots - 2, "robots standing once all came down: " + robots.Count);
+        Assert.Equal(count, room.Users.Count(Down));
+        Assert.True(robots.Count >= count - 2, "robots standing once all came down: " + robots.Count);
         Assert.All(robots, r => Assert.True(r.AiMgr.active));
         Assert.All(robots, r => Assert.True(r.GunMgr.MasterGun is { } g && g && g.GunData.GunTableId == 20001, "robot " + r.UniqueId + " holds no rifle"));
         return (room, robots, room.Users.Where(u => u.IsRobot).ToList());
+    }
+
+    // Early in the match a robot spares a player at 60 % of his hit points or less, counting the hurts its side sent
+    // that the server has not answered yet (here it answers once a second of frames): three robots shooting a player
+    // who stands still take him down to about 60 %, each burst already under way adding a hit of 10 at most.
+    [Fact]
+    public void Three_robots_in_the_first_circle_shoot_a_standing_player_down_to_about_60_percent_and_spare_him_there()
+    {
+        Engine.Maths.EngineRandom.InitState(3);
+        var (room, _, _) = RobotsDown(3);
+        var player = room.User(GamePlayer.pid)!;
+        var lowest = player.Hp;
+        var lines = new List<string>();
+        for (var s = 0; s < 60 && MissionElectricMgr.curId == 1 && room.State == BattleRoomState.Running; s++)
+        {
+            RunSeconds(1);
+            lowest = Math.Min(lowest, player.Hp);
+            lines.Add($"{s + 1} s: stage {MissionElectricMgr.curId}, player hp {player.Hp:0}");
+        }
+        var log = string.Join("\n", lines);
+        Console.WriteLine(log);
+        Assert.True(lowest < BattleUser.FullHp, "no robot hurt the player\n" + log);
+        Assert.True(player.Alive, "the robots killed the player\n" + log);
+        Assert.InRange(lowest, 0.3 * BattleUser.FullHp, 0.6 * BattleUser.FullHp + 0.001);
     }
 
     [Fact]
