@@ -54,8 +54,8 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.WaitFor("sign-in: air drop opened", TimeSpan.FromSeconds(10), open) >= 0, "the crate was not opened");
         Thread.Sleep(2500);
         var opened = ScreenCapture.Take(screen, Shot("opened"));
-        // The crate's list: three columns further in from the right than the loose items', its first row below its title.
-        Assert.True(opened.Count(660, 895, 165, 240, (r, g, b) => r < 80 && g < 90 && b < 100 && b + 10 >= g) >= 3000,
+        // The crate's list stands where the loose items' does, under its own title: its first row's dark backing.
+        Assert.True(PickUpWindowTests.RowPixels(opened) >= 3000,
             "the nearby-items panel does not list what the crate holds");
     }
 

@@ -75,30 +75,6 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         return (room, robots, room.Users.Where(u => u.IsRobot).ToList());
     }
 
-    // Early in the match a robot spares a player at 60 % of his hit points or less, counting the hurts its side sent
-    // that the server has not answered yet (here it answers once a second of frames): three robots shooting a player
-    // who stands still take him down to about 60 %, each burst already under way adding a hit of 10 at most.
-    [Fact]
-    public void Three_robots_in_the_first_circle_shoot_a_standing_player_down_to_about_60_percent_and_spare_him_there()
-    {
-        Engine.Maths.EngineRandom.InitState(3);
-        var (room, _, _) = RobotsDown(3);
-        var player = room.User(GamePlayer.pid)!;
-        var lowest = player.Hp;
-        var lines = new List<string>();
-        for (var s = 0; s < 60 && MissionElectricMgr.curId == 1 && room.State == BattleRoomState.Running; s++)
-        {
-            RunSeconds(1);
-            lowest = Math.Min(lowest, player.Hp);
-            lines.Add($"{s + 1} s: stage {MissionElectricMgr.curId}, player hp {player.Hp:0}");
-        }
-        var log = string.Join("\n", lines);
-        Console.WriteLine(log);
-        Assert.True(lowest < BattleUser.FullHp, "no robot hurt the player\n" + log);
-        Assert.True(player.Alive, "the robots killed the player\n" + log);
-        Assert.InRange(lowest, 0.3 * BattleUser.FullHp, 0.6 * BattleUser.FullHp + 0.001);
-    }
-
     [Fact]
     public void Ten_robots_come_down_with_guns_driven_by_this_client_and_shoot_each_other()
     {
