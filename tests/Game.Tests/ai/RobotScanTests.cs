@@ -118,7 +118,7 @@ public sealed class RobotScanTests : IDisposable
     }
 
     // Early on a robot spares a hurt target even when that target shot it last; the hurt its own side sent and the
-    // server has not yet answered counts, or a burst runs on past 60 % for a round trip.
+    // server has not yet answered counts, or a burst runs on past 60 % for a round trip, but not for ever.
     [Theory]
     [InlineData(1, "player", 0.6f, "", 0f, false)]
     [InlineData(1, "player", 0.61f, "", 0f, true)]
@@ -130,6 +130,7 @@ public sealed class RobotScanTests : IDisposable
     [InlineData(1, "player", 0.7f, "", 10f, false)]
     [InlineData(1, "player", 0.7f, "", 9f, true)]
     [InlineData(1, "player", 0.7f, "answered", 10f, true)]
+    [InlineData(1, "player", 0.7f, "left unanswered", 10f, true)]
     [InlineData(2, "robot", 0.7f, "", 30f, true)]
     public void Early_on_a_hurt_target_is_spared_whoever_hurt_the_robot_counting_hurts_not_yet_answered(int stage, string kind, float hp, string hurtBy,
         float unanswered, bool fires)
@@ -148,6 +149,9 @@ public sealed class RobotScanTests : IDisposable
         target.AttrMgr.NoteHurtSent(unanswered);
         // The server's board of the hit points, which takes the hurts sent before it in.
         if (hurtBy == "answered") target.AttrMgr.ServerBoardCharacterHp(100f * hp, 100f);
+        // A hurt the server refused or lost stops counting a moment later.
+        if (hurtBy == "left unanswered")
+            for (var frame = 0; frame < 90; frame++) _host.Step();
         Assert.Equal(fires ? CAI_CMD_EState.Running : CAI_CMD_EState.End, Fire(target));
     }
 
