@@ -121,6 +121,22 @@ public sealed class SkillTests : IDisposable
     public void The_cooldown_ends_as_many_game_seconds_after_the_answer_as_the_server_said_whatever_the_device_clock(long deviceSkew)
     {
         _w.Loco.Place(Start, Vector3.UnitZ);
+        // The date stands still, so the answer's whole second is the one the cooldown reads.
+        var date = GameClock.Now;
+        var source = GameClock.Source;
+        GameClock.Source = () => date;
+        try
+        {
+            CooldownByTheServersClock(deviceSkew);
+        }
+        finally
+        {
+            GameClock.Source = source;
+        }
+    }
+
+    private void CooldownByTheServersClock(long deviceSkew)
+    {
         // The server's clock is the same; the device's is off by the skew, which the offset makes up for.
         TimeManager.delaySeconds = -deviceSkew;
         Skills.LogicEquipSkill(Grass);
