@@ -41,7 +41,7 @@ public sealed class AirDropWindowTests(ITestOutputHelper output) : IDisposable
         var offered = PersonRoad.WalkTo(input, game, Where(game), crate, _ => Offered(), 60, out var keys).Over;
         for (var tries = 0; offered && tries < 4; tries++)
         {
-            var stands = IslandMatchWindow.Settle(game) ?? Where(game);
+            var stands = PersonRoad.Settle(game) ?? Where(game);
             if (Offered() && PersonRoad.Near(stands, crate, 1.8f)) break;
             offered = PersonRoad.WalkTo(input, game, stands, crate, p => Offered() && PersonRoad.Near(p, crate, 1.8f), 20, out _, keys).Over;
         }

@@ -78,12 +78,12 @@ internal static class IslandMatchWindow
             {
                 // A step slides on after its key is let go, on a loaded machine for several frames, which can carry
                 // the player out of reach again: what is in reach is what the screen shows once it stands.
-                Settle(game);
+                PersonRoad.Settle(game);
                 seen = ScreenCapture.Take(screen, shot);
                 if (reached(seen)) return seen;
                 // It slid past: a step back.
                 StepOn(input, game, "s");
-                Settle(game);
+                PersonRoad.Settle(game);
                 seen = ScreenCapture.Take(screen, shot);
                 continue;
             }
@@ -103,25 +103,5 @@ internal static class IslandMatchWindow
         game.WaitFor("sign-in: moving from", TimeSpan.FromSeconds(5), mark);
         Thread.Sleep(60);
         input.KeyUp(key);
-    }
-
-    /// <summary>
-    /// Waits until two of the run's reports in a row tell the player at the same place (or a few reports went by);
-    /// where it stands then, or null when no report came.
-    /// </summary>
-    public static System.Numerics.Vector3? Settle(ChildProcess.Running game)
-    {
-        var from = game.Output.Length;
-        System.Numerics.Vector3? last = null;
-        for (var i = 0; i < 6; i++)
-        {
-            var line = game.WaitFor(" self at ", TimeSpan.FromSeconds(10), from);
-            if (line < 0) return last;
-            var at = RunLog.SelfAt(game.Output[line..]);
-            if (last is { } before && System.Numerics.Vector3.Distance(before, at) < 0.02f) return at;
-            last = at;
-            from = line + 1;
-        }
-        return last;
     }
 }

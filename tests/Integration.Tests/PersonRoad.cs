@@ -104,6 +104,26 @@ internal static class PersonRoad
         return (over(at), at);
     }
 
+    /// <summary>
+    /// Waits until two of the run's reports in a row tell the player at the same place (or a few reports went by);
+    /// where it stands then, or null when no report came.
+    /// </summary>
+    public static Vector3? Settle(ChildProcess.Running game)
+    {
+        var from = game.Output.Length;
+        Vector3? last = null;
+        for (var i = 0; i < 6; i++)
+        {
+            var line = game.WaitFor(" self at ", TimeSpan.FromSeconds(10), from);
+            if (line < 0) return last;
+            var at = RunLog.SelfAt(game.Output[line..]);
+            if (last is { } before && Vector3.Distance(before, at) < 0.02f) return at;
+            last = at;
+            from = line + 1;
+        }
+        return last;
+    }
+
     /// <summary>Within the distance of the point on the ground.</summary>
     public static bool Near(Vector3 at, Vector3 point, float distance) => Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(point.X, point.Z)) <= distance;
 
