@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Numerics;
+
 namespace Integration.Tests;
 
 /// <summary>
@@ -25,15 +28,30 @@ internal static class IslandMatchWindow
         => GameWindow.Play(output, ["--data", dataDir, "--sign-in", "tester", "--nick", "Walker", "--match", "large", "--room-seed", RoomSeed, .. extra],
             language, "sign-in: phase jump button shown", Step, play, keep);
 
-    /// <summary>Jumps from the plane and waits for the landing; where the log stands then.</summary>
+    // Where the walking tests have always come down: the plane's route is the room seed's, and from here an item
+    // of the seed lies a few steps ahead. 212.6 m before the island's middle on that route.
+    private const float LootedSpotDistance = 212.6f;
+
+    // A press's own time (the button held down as a click holds it) and the release's delay to the frame that
+    // takes it: two short helper processes and a frame or two.
+    private const float PressTakes = 0.45f;
+
+    /// <summary>
+    /// Jumps where the walking tests come down and waits for the landing, and a moment more for the ground's
+    /// items to show; where the log stands then. The plane flies by the wall clock and the jump comes with the
+    /// click's release, so the click is timed from where the log said the plane was, the pointer already on the
+    /// button, so that no pointer move's time is left to chance.
+    /// </summary>
     public static int JumpAndLand(XTestInput input, ChildProcess.Running game, int at)
     {
-        Thread.Sleep(600);
+        var (where, velocity) = Plane(game, at);
+        var seen = Stopwatch.StartNew();
+        var due = TimeSpan.FromSeconds(RunLog.SecondsToDistance(where, velocity, LootedSpotDistance) - PressTakes);
+        input.MoveTo(JumpX, JumpY);
+        if (due > seen.Elapsed) Thread.Sleep(due - seen.Elapsed);
         input.Press(JumpX, JumpY);
-        Thread.Sleep(400);
         input.Release();
-        at = game.WaitFor("sign-in: phase land", Step, at);
-        Assert.True(at >= 0, "the player did not land");
+        at = Landed(game, at);
         Thread.Sleep(2500);
         return at;
     }
@@ -51,13 +69,24 @@ internal static class IslandMatchWindow
     /// </summary>
     public static int JumpWithin(XTestInput input, ChildProcess.Running game, int at, float distance, float lead)
     {
-        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
-        Assert.True(plane >= 0, "the log did not say where the plane is");
-        var (where, velocity) = RunLog.Flight(game.Output[plane..]);
+        var (where, velocity) = Plane(game, at);
         Thread.Sleep(TimeSpan.FromSeconds(MathF.Max(0f, RunLog.SecondsToDistance(where, velocity, distance) - lead)));
         input.Press(JumpX, JumpY);
         Thread.Sleep(400);
         input.Release();
+        return Landed(game, at);
+    }
+
+    // Where the plane is and how it moves a second, as the log tells it when the jump button shows.
+    private static (Vector3 At, Vector3 PerSecond) Plane(ChildProcess.Running game, int at)
+    {
+        var plane = game.WaitFor("sign-in: plane at ", TimeSpan.FromSeconds(5), at);
+        Assert.True(plane >= 0, "the log did not say where the plane is");
+        return RunLog.Flight(game.Output[plane..]);
+    }
+
+    private static int Landed(ChildProcess.Running game, int at)
+    {
         at = game.WaitFor("sign-in: phase jump at", TimeSpan.FromSeconds(10), at);
         Assert.True(at >= 0, "the click did not jump");
         at = game.WaitFor("sign-in: phase land at", Step, at);

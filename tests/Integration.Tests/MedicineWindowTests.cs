@@ -115,6 +115,8 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
             hurt = hp;
         }
         Assert.True(steady >= 5 && hurt > 0f, "the player did not get back into the circle");
+        // The circle goes on shrinking through the two uses; a few steps more keep its edge from catching up.
+        for (var i = 0; i < 4; i++) Walk(inward);
         Thread.Sleep(2500);
         var inside = ScreenCapture.Take(screen, Shot("inside"));
         var before = Hp(game.Output);

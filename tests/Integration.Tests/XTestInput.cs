@@ -61,7 +61,8 @@ public sealed class XTestInput(VirtualScreen screen)
         }
     }
 
-    private void MoveTo(int x, int y)
+    /// <summary>Moves the pointer there, the buttons as they are.</summary>
+    public void MoveTo(int x, int y)
     {
         if (_pointer == (x, y)) return;
         Send("mousemove", "--sync", x.ToString(), y.ToString());
