@@ -37,32 +37,41 @@ public sealed class CollisionDamageTests : IDisposable
         return (before - _w.Hero.AttrMgr.GetCurHp(), impact);
     }
 
-    // The fall row: Min 5, Max 80 (m/s); the last half metre is under ground drag, which brings a fall from 2.5 m
+    // The fall row: Min 8, Max 40 (m/s); the last half metre is under ground drag, which brings a fall from 2.5 m
     // down at 4.7 m/s, from 3 m at 5.3 and from 5 m at 7.5.
     [Theory]
     [InlineData(1f, 0f, 0f)]
-    [InlineData(1.5f, 0f, 0f)]
     [InlineData(2.5f, 0f, 0f)]
-    [InlineData(3f, 60f, 90f)]
-    [InlineData(5f, 90f, 125f)]
-    [InlineData(10f, 140f, 175f)]
-    [InlineData(20f, 200f, 250f)]
+    [InlineData(5f, 0f, 0f)]
+    [InlineData(7f, 230f, 290f)]
+    [InlineData(10f, 280f, 350f)]
+    [InlineData(20f, 400f, 500f)]
     public void A_fall_loses_max_hp_times_the_landing_speed_over_the_rows_max_above_its_min(float height, float least, float most)
     {
         var (lost, impact) = Drop(height);
         Assert.InRange(lost, least, most);
-        Assert.Equal(impact > 5f ? MathF.Truncate(MaxHp * impact / 80f) : 0f, lost, 1f);
+        Assert.Equal(impact > 8f ? MathF.Truncate(MaxHp * impact / 40f) : 0f, lost, 1f);
+    }
+
+    [Fact]
+    public void A_jump_on_flat_ground_costs_nothing()
+    {
+        _w.Hero.Jump();
+        Assert.True(_w.Until(() => !_w.Hero.StateMgr.Has(EChrState.InGround), 30));
+        Assert.True(_w.Until(() => _w.Hero.StateMgr.Has(EChrState.InGround), 300));
+        _w.Host.Step(10);
+        Assert.Equal(MaxHp, _w.Hero.AttrMgr.GetCurHp());
     }
 
     [Fact]
     public void A_second_hard_landing_hurts_again_once_the_first_has_passed()
     {
-        var (first, _) = Drop(5f);
+        var (first, _) = Drop(10f);
         _w.Host.Step(120);
-        var (second, _) = Drop(5f);
+        var (second, _) = Drop(10f);
 
-        Assert.InRange(first, 90f, 125f);
-        Assert.InRange(second, 90f, 125f);
+        Assert.InRange(first, 280f, 350f);
+        Assert.InRange(second, 280f, 350f);
     }
 
     private Rigidbody Throw(float speed, float mass)
