@@ -32,28 +32,35 @@ internal static class IslandMatchWindow
     // of the seed lies a few steps ahead. 212.6 m before the island's middle on that route.
     private const float LootedSpotDistance = 212.6f;
 
-    // A press's own time (the button held down as a click holds it) and the release's delay to the frame that
-    // takes it: two short helper processes and a frame or two.
-    private const float PressTakes = 0.45f;
+    // A press's own time (the button held down as a click holds it, two helper processes), with room for a slow
+    // start of those processes on a loaded machine; and the release's delay to the frame that takes it.
+    private const float PressTakes = 0.6f;
+    private const float ReleaseTakes = 0.05f;
 
     /// <summary>
     /// Jumps where the walking tests come down and waits for the landing, and a moment more for the ground's
     /// items to show; where the log stands then. The plane flies by the wall clock and the jump comes with the
-    /// click's release, so the click is timed from where the log said the plane was, the pointer already on the
-    /// button, so that no pointer move's time is left to chance.
+    /// click's release, so the release is timed from where the log said the plane was, the pointer already on the
+    /// button and the button pressed a little early, so that only the release's own delay is left to chance.
     /// </summary>
     public static int JumpAndLand(XTestInput input, ChildProcess.Running game, int at)
     {
         var (where, velocity) = Plane(game, at);
         var seen = Stopwatch.StartNew();
-        var due = TimeSpan.FromSeconds(RunLog.SecondsToDistance(where, velocity, LootedSpotDistance) - PressTakes);
+        var jump = TimeSpan.FromSeconds(RunLog.SecondsToDistance(where, velocity, LootedSpotDistance));
         input.MoveTo(JumpX, JumpY);
-        if (due > seen.Elapsed) Thread.Sleep(due - seen.Elapsed);
+        SleepUntil(seen, jump - TimeSpan.FromSeconds(PressTakes));
         input.Press(JumpX, JumpY);
+        SleepUntil(seen, jump - TimeSpan.FromSeconds(ReleaseTakes));
         input.Release();
         at = Landed(game, at);
         Thread.Sleep(2500);
         return at;
+    }
+
+    private static void SleepUntil(Stopwatch clock, TimeSpan due)
+    {
+        if (due > clock.Elapsed) Thread.Sleep(due - clock.Elapsed);
     }
 
     /// <summary>

@@ -123,7 +123,8 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
         Assert.True(before < 75f && before == hurt, "hit points " + before + " before the medicine");
 
         // A tap: the timed use shows its tip and its ring fills; when its time has run the hit points rise by the
-        // bandage's share, and one bandage is gone.
+        // bandage's share, and one bandage is gone. The circle may still shrink over the player meanwhile and hurt,
+        // so what is held is what rose, not where the hit points end.
         at = game.Output.Length;
         input.Click(MedicineX, MedicineY);
         Assert.True(game.WaitFor("sign-in: timed use shown: " + tip, TimeSpan.FromSeconds(5), at) >= 0, "the tap started no timed use");
@@ -132,10 +133,10 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
         Assert.True(Ring(using_) > 150, "the ring did not fill");
         Assert.True(Backing(using_) > 6000, "no timed use's panel");
         Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(10), at) >= 0, "the timed use did not end");
-        Assert.True(WaitForHp(game, hp => hp >= before + Heal, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
+        Assert.True(Until(game, () => Rises(game.Output, at).Count > 0, TimeSpan.FromSeconds(3)), "the hit points did not rise: " + Hp(game.Output));
         Thread.Sleep(500);
         var healed = ScreenCapture.Take(screen, Shot("healed"));
-        Assert.Equal(before + Heal, Hp(game.Output));
+        Assert.Equal([Heal], Rises(game.Output, at));
         Assert.True(Ring(healed) < 20 && Backing(healed) < 3000, $"the panel stayed: ring {Ring(healed)}, backing {Backing(healed)}");
         Assert.True(Disc(healed) >= 200, "the bar lost its bandages");
 
@@ -149,7 +150,7 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
         Assert.True(game.WaitFor("sign-in: timed use closed", TimeSpan.FromSeconds(2), at) >= 0, "walking did not break the use off");
         Thread.Sleep(UseMilliseconds);
         var broken = ScreenCapture.Take(screen, Shot("broken"));
-        Assert.Equal(before + Heal, Hp(game.Output));
+        Assert.Empty(Rises(game.Output, at));
         Assert.True(Ring(broken) < 20 && Backing(broken) < 3000, $"the broken use's panel stayed: ring {Ring(broken)}, backing {Backing(broken)}");
         Assert.DoesNotContain("sign-in: player died", game.Output);
         output.WriteLine($"hit points {before} -> {before + Heal}; ring {Ring(inside)} / {Ring(using_)} / {Ring(healed)}, backing {Backing(inside)} / {Backing(using_)} / {Backing(broken)}");
@@ -183,9 +184,12 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
     }
 
     private static bool WaitForHp(ChildProcess.Running game, Func<float, bool> reached, TimeSpan limit)
+        => Until(game, () => reached(Hp(game.Output)), limit);
+
+    private static bool Until(ChildProcess.Running game, Func<bool> reached, TimeSpan limit)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!reached(Hp(game.Output)))
+        while (!reached())
         {
             if (clock.Elapsed > limit || game.HasExited) return false;
             Thread.Sleep(100);
@@ -195,6 +199,20 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
 
     [GeneratedRegex(@"sign-in: hit points ([\d.]+) of")]
     private static partial Regex HpLine();
+
+    // Each rise of the player's hit points the run reported from the index on, against the value before it.
+    private static List<float> Rises(string log, int from)
+    {
+        var rises = new List<float>();
+        var last = Hp(log[..from]);
+        foreach (Match m in HpLine().Matches(log, from))
+        {
+            var hp = float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (hp > last) rises.Add(hp - last);
+            last = hp;
+        }
+        return rises;
+    }
 
     // The player's hit points as the run last reported them.
     private static float Hp(string log)
