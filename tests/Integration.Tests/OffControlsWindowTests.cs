@@ -60,8 +60,11 @@ public sealed class OffControlsWindowTests(ITestOutputHelper output) : IDisposab
                 input.Click(where.X, where.Y);
                 ScreenCapture.WaitFor(screen, Toast, "the toast after pressing " + name, PersonRoad.Step);
                 var png = ScreenCapture.Take(screen, Shot($"off-{tag}-{shot++:00}-{name}"));
-                // The home tab stays the one shown.
+                // The home tab stays the one shown, and the toast covers none of its buttons: the top right row and
+                // the player's panel look as before it.
                 Assert.True(PersonRoad.MapButtons(png) > 3000, "the home tab went away after pressing " + name);
+                foreach (var (x0, x1, y0, y1, button) in TopControls)
+                    Assert.True(Changed(home, png, x0, x1, y0, y1) < (x1 - x0) * (y1 - y0) / 50, $"the toast after pressing {name} covers {button}");
             }
             PersonRoad.Expect(game, "the news page could not be opened", at);
 
@@ -78,6 +81,24 @@ public sealed class OffControlsWindowTests(ITestOutputHelper output) : IDisposab
             ScreenCapture.WaitFor(screen, EmptyPageSays, "the team page saying it is empty", PersonRoad.Step);
             ScreenCapture.Take(screen, Shot($"off-{tag}-{shot:00}-team"));
         }, Keep);
+    }
+
+    // The home tab's controls on either side of the toast: the ranking button, first of the top right row, and the
+    // player's panel at the top left (the news button beside the ranking one lights up under the pointer pressing it).
+    private static readonly (int X0, int X1, int Y0, int Y1, string Name)[] TopControls =
+        [(880, 1000, 72, 120, "the ranking button"), (20, 420, 20, 190, "the player's panel")];
+
+    // Pixels of the area that differ between the two pictures by more than a faint shade.
+    private static int Changed(PngImage a, PngImage b, int x0, int x1, int y0, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+            }
+        return n;
     }
 
     // The logo at the left end of a bottom tab, in pure white.

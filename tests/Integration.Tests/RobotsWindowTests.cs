@@ -154,6 +154,60 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(Barred(), "no robot the player fired at showed its bar");
     }
 
+    // How long the fire control may be held on the first robot before it is down.
+    private static readonly TimeSpan FightToTheEnd = TimeSpan.FromSeconds(40);
+
+    [Fact]
+    public void A_player_with_a_rifle_fires_at_the_first_robot_that_comes_and_takes_it_down()
+    {
+        if (!GameWindow.Usable(output)) return;
+        IslandMatchWindow.Run(output, Path.Combine(_dir, "data"), "en_US.UTF-8", FightOne, () => Keep(["one-aimed", "one-fire-1", "one-fire-2", "one-fire-3", "one-won"]),
+            "--gun", "20001");
+    }
+
+    private void FightOne(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
+    {
+        at = IslandMatchWindow.JumpOverTheMiddle(input, game, at);
+        bool Died() => game.Output.Contains("sign-in: player died", StringComparison.Ordinal);
+        Assert.True(game.WaitFor("sign-in: picked up gun 20001", TimeSpan.FromSeconds(10), at) >= 0, "no rifle after the landing");
+
+        // The robots come down a while apart: the first closes in alone and becomes the auto target.
+        var aimEnd = DateTime.UtcNow + RobotsWait;
+        while (DateTime.UtcNow < aimEnd && !Died() && Reports(game.Output[at..]).LastOrDefault().Aimed == 0)
+            Thread.Sleep(250);
+        var aimed = Reports(game.Output[at..]).LastOrDefault();
+        Assert.False(Died(), "the player died before any robot was in the aim");
+        Assert.True(aimed.Aimed > 0, "no robot became the auto target");
+        ScreenCapture.Take(screen, Shot("one-aimed"));
+
+        // The fire control held as a person holds it on a target, until the robot is down.
+        var firing = game.Output.Length;
+        bool Won() => Reports(game.Output[firing..]).Any(r => r.Dead > 0);
+        input.Press(FireX, FireY);
+        try
+        {
+            var fireEnd = DateTime.UtcNow + FightToTheEnd;
+            for (var i = 1; !Won() && !Died() && DateTime.UtcNow < fireEnd; i++)
+            {
+                Thread.Sleep(1000);
+                if (i <= 3) ScreenCapture.Take(screen, Shot("one-fire-" + i));
+            }
+        }
+        finally
+        {
+            input.Release();
+        }
+        var fight = Reports(game.Output[firing..]);
+        output.WriteLine(string.Join("\n", fight));
+        output.WriteLine(string.Join("\n", game.Output[at..].Split('\n').Where(l => l.Contains("sign-in: hit points", StringComparison.Ordinal))));
+        Assert.True(Won(), "the robot in the aim was not taken down");
+        Assert.False(Died(), "the player died in the fight");
+        // One robot fought at a time: no more than one stood on the map when the first went down.
+        Assert.True(fight.First(r => r.Dead > 0).Down <= 2, "more robots stood about than the one fought");
+        Thread.Sleep(1000);
+        ScreenCapture.Take(screen, Shot("one-won"));
+    }
+
     // A robot's pale, slightly bluish body on the battle ground, away from the player's own in the middle and from the
     // controls (their labels are white): the houses' walls are greyer, the far houses' cream warmer, and the banners'
     // white text and icons brighter than a lit robot ever is.

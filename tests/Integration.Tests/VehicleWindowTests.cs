@@ -43,8 +43,8 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Thread.Sleep(1500);
             var after = ScreenCapture.Take(screen, Shot("wall-broken"));
             Assert.True(Planks(before) > 2000, "no plank wall ahead of the jeep");
-            // The crash cost the jeep some of its health; its driver sits on.
-            Assert.True(HealthBar(after) < HealthBar(before) * 0.9, "the crash did not hurt the jeep: " + HealthBar(before) + " -> " + HealthBar(after));
+            // The slow crash cost the jeep a little of its health (a bump below 18 km/h would cost none); its driver sits on.
+            Assert.True(HealthBar(after) < HealthBar(before) * 0.97, "the crash did not hurt the jeep: " + HealthBar(before) + " -> " + HealthBar(after));
             Assert.DoesNotContain("sign-in: out of the vehicle", game.Output);
         }, "wall-ahead", "wall-broken");
 

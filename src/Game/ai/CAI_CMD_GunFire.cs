@@ -4,8 +4,8 @@ using Engine.Maths;
 namespace Game;
 
 /// <summary>
-/// Shoots at a target for a while: in clear sight, beyond 3 m, and early in the match only at a healthy target or
-/// at the one that hurt it last.
+/// Shoots at a target for a while: in clear sight, beyond 3 m, and early in the match only at a healthy target; the
+/// held gun's line crosses the aim point, so a close aim hits and a wide one misses.
 /// </summary>
 public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
 {
@@ -54,11 +54,10 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
     public static float AimThreshold(int stage, float hp) => stage <= 1 ? (hp < 0.8f ? 0.05f : 0.6f) : 0.4f;
 
     /// <summary>
-    /// Until the second circle a robot spares a target at 60 % of its hit points or less, but not the one that hurt
-    /// it last: a robot shot at answers, so neither a hurt player shooting it nor two hurt robots that picked each
-    /// other stand side by side unfought.
+    /// Until the second circle a robot spares a target at 60 % of its hit points or less, even one shooting at it:
+    /// early in the match a hurt player gets away.
     /// </summary>
-    public static bool MayFire(int stage, float hp, bool answering) => hp > 0.6f || stage >= 2 || answering;
+    public static bool MayFire(int stage, float hp) => hp > 0.6f || stage >= 2;
 
     public override void LogicUpdate()
     {
@@ -85,8 +84,9 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
             addCount = true;
             masterBaseModule?.moveLogicMgr?.SetLastAttackPos(p);
         }
-        if (MayFire(CAI_Robot.Stage, h, CAI_Robot.LastHurtBy(robot, target)))
+        if (MayFire(CAI_Robot.Stage, h))
         {
+            robot.ActionController.AimPoint = aim;
             AgencyOperator.SemiAttackTurn(robot, d);
             AgencyOperator.StartShoot(robot, false);
         }
@@ -96,7 +96,9 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
     public override void StopCmd()
     {
         curState = CAI_CMD_EState.End;
-        if (Robot is { } robot && CAI_Robot.Has(robot, EChrState.InFire))
+        if (Robot is not { } robot) return;
+        robot.ActionController.AimPoint = null;
+        if (CAI_Robot.Has(robot, EChrState.InFire))
         {
             AgencyOperator.StopAttackTurn(robot);
             AgencyOperator.StopShoot(robot);
@@ -106,6 +108,7 @@ public sealed class CAI_CMD_GunFire : CAI_CMD_Timer
     public override void Recycle()
     {
         curState = CAI_CMD_EState.End;
+        if (Robot is { } robot) robot.ActionController.AimPoint = null;
         CAI_Robot.FreeParam(ref param);
     }
 }

@@ -10,10 +10,11 @@ public static class CAI_Robot
 
     public static bool Has(Character c, EChrState state) => c.StateMgr.Has(state);
 
-    public static float Hp(Creature c) => c.AttrMgr.GetCurHpPercent();
-
-    /// <summary>Whether the last hurt the server told of for the victim came from that creature.</summary>
-    public static bool LastHurtBy(Creature victim, Creature? by) => by is not null && ReferenceEquals(victim.HitMgr.LastAttacker, by);
+    /// <summary>
+    /// The share of full hit points left once the hurts sent from here and not yet answered land: the server tells hit
+    /// points a round trip after the hits, and the sparing rules read between them would let bursts run past 60 %.
+    /// </summary>
+    public static float Hp(Creature c) => c.AttrMgr.GetCurHpPercentAfterUnanswered();
 
     public static bool IsRobot(ulong pid) => GamePlayer.MultiUserMgr.IsRobot(pid);
 

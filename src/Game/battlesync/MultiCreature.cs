@@ -177,6 +177,7 @@ public partial class MultiCreature(Creature master)
         }
         if (!CheckRpcSend(HitDecider(victim, attacker))) return;
         Sender.SendCreatureHit(victim, attacker, precise, hurt, shieldHurt, damageType, gunId, hitId, dieHitId, attackPos);
+        victim.AttrMgr.NoteHurtSent(hurt);
     }
 
     /// <summary>

@@ -58,6 +58,7 @@ public sealed class CreatureAttrMgr(Creature master)
         // Also catches NaN from a damaged row.
         if (!(value > 0f)) value = 1f;
         originMaxHpData = maxHpData = hpData = value;
+        _unansweredHurt = 0f;
     }
 
     public float GetCurHp() => hpData;
@@ -74,6 +75,35 @@ public sealed class CreatureAttrMgr(Creature master)
         return full > 0f ? Clamp(hpData) / full : 0f;
     }
 
+    /// <summary>
+    /// Seconds (real time) after the last hurt sent that the unanswered hurts still count: a board follows a hurt a
+    /// round trip later, far sooner; a hurt the server refused or never answered must not count for ever, or a
+    /// creature would stay spared with its hit points untouched.
+    /// </summary>
+    public const float UnansweredHurtLife = 1f;
+
+    private float _unansweredHurt;
+    private float _lastHurtSentAt;
+
+    /// <summary>Hurt this client sent for the creature that no hit-point board from the server has followed yet.</summary>
+    public float UnansweredHurt
+        => _unansweredHurt > 0f && Engine.Timing.Time.RealtimeSinceStartup - _lastHurtSentAt <= UnansweredHurtLife ? _unansweredHurt : 0f;
+
+    /// <summary>Counts a hurt sent to the server, which answers it with a board of the hit points.</summary>
+    public void NoteHurtSent(float hurt)
+    {
+        if (!(hurt > 0f)) return;
+        _unansweredHurt = UnansweredHurt + hurt;
+        _lastHurtSentAt = Engine.Timing.Time.RealtimeSinceStartup;
+    }
+
+    /// <summary>The share of full hit points left once the unanswered hurts land.</summary>
+    public float GetCurHpPercentAfterUnanswered()
+    {
+        var full = GetFullHp();
+        return full > 0f ? Clamp(hpData - UnansweredHurt) / full : 0f;
+    }
+
     /// <summary>Hit points over the base max: above 1 while buffs raise the max.</summary>
     public float GetOverOneCurHpPercent() => originMaxHpData > 0f ? Clamp(hpData) / originMaxHpData : 0f;
 
@@ -87,6 +117,7 @@ public sealed class CreatureAttrMgr(Creature master)
 
     public void SetHp(float value)
     {
+        _unansweredHurt = 0f;
         hpData = value;
         CheckHpValid();
     }
@@ -200,6 +231,7 @@ public sealed class CreatureAttrMgr(Creature master)
 
     private void Board(float curHp, float maxHp)
     {
+        _unansweredHurt = 0f;
         hpData = curHp;
         maxHpData = float.IsNaN(maxHp) ? 0f : maxHp;
         CheckHpValid();

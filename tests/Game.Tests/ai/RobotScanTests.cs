@@ -117,16 +117,23 @@ public sealed class RobotScanTests : IDisposable
         Assert.Equal(after, Fire(rival));
     }
 
+    // Early on a robot spares a hurt target even when that target shot it last; the hurt its own side sent and the
+    // server has not yet answered counts, or a burst runs on past 60 % for a round trip, but not for ever.
     [Theory]
-    [InlineData(1, "player", 0.6f, "", false)]
-    [InlineData(1, "player", 0.61f, "", true)]
-    [InlineData(0, "robot", 0.55f, "", false)]
-    [InlineData(2, "player", 0.3f, "", true)]
-    [InlineData(1, "player", 0.3f, "target", true)]
-    [InlineData(0, "robot", 0.55f, "target", true)]
-    [InlineData(1, "player", 0.3f, "another robot", false)]
-    [InlineData(1, "robot", 0.55f, "target then another robot", false)]
-    public void Early_on_a_hurt_target_is_spared_unless_it_hurt_the_robot_last(int stage, string kind, float hp, string hurtBy, bool fires)
+    [InlineData(1, "player", 0.6f, "", 0f, false)]
+    [InlineData(1, "player", 0.61f, "", 0f, true)]
+    [InlineData(0, "robot", 0.55f, "", 0f, false)]
+    [InlineData(2, "player", 0.3f, "", 0f, true)]
+    [InlineData(1, "player", 0.3f, "target", 0f, false)]
+    [InlineData(0, "robot", 0.55f, "target", 0f, false)]
+    [InlineData(1, "player", 0.3f, "another robot", 0f, false)]
+    [InlineData(1, "player", 0.7f, "", 10f, false)]
+    [InlineData(1, "player", 0.7f, "", 9f, true)]
+    [InlineData(1, "player", 0.7f, "answered", 10f, true)]
+    [InlineData(1, "player", 0.7f, "left unanswered", 10f, true)]
+    [InlineData(2, "robot", 0.7f, "", 30f, true)]
+    public void Early_on_a_hurt_target_is_spared_whoever_hurt_the_robot_counting_hurts_not_yet_answered(int stage, string kind, float hp, string hurtBy,
+        float unanswered, bool fires)
     {
         MissionElectricMgr.curId = stage;
         var at = new Vector3(0f, 0f, 6f);
@@ -138,8 +145,13 @@ public sealed class RobotScanTests : IDisposable
         }
         var other = Spawn(RobotId + 2, new Vector3(20f, 0f, 0f));
         // As the server's hurt broadcast hands it to the robot here.
-        foreach (var by in hurtBy.Split(" then ", StringSplitOptions.RemoveEmptyEntries))
-            _robot.HitMgr.LogicHit(by == "target" ? target : other, 1, 5f, 0f, eDamageType.bullet, 0, 0, at);
+        if (hurtBy is "target" or "another robot") _robot.HitMgr.LogicHit(hurtBy == "target" ? target : other, 1, 5f, 0f, eDamageType.bullet, 0, 0, at);
+        target.AttrMgr.NoteHurtSent(unanswered);
+        // The server's board of the hit points, which takes the hurts sent before it in.
+        if (hurtBy == "answered") target.AttrMgr.ServerBoardCharacterHp(100f * hp, 100f);
+        // A hurt the server refused or lost stops counting a moment later.
+        if (hurtBy == "left unanswered")
+            for (var frame = 0; frame < 90; frame++) _host.Step();
         Assert.Equal(fires ? CAI_CMD_EState.Running : CAI_CMD_EState.End, Fire(target));
     }
 

@@ -122,6 +122,48 @@ public sealed class MainCityViewTests : IDisposable
         UIQuitTips.ResetForTests();
     }
 
+    // The toast shows over whatever view is open; on the home tab it sits between the player's panel and the buttons at
+    // the top right, and its longest texts wrap inside it. Measured with the window's fonts where the build has them.
+    [Theory]
+    [InlineData(LanguageType.SimpleCN)]
+    [InlineData(LanguageType.TranditionalCN)]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.Thai)]
+    public void The_toast_covers_none_of_the_home_tabs_controls_and_its_longest_texts_wrap_inside_it(LanguageType language)
+    {
+        var font = Game.Tests.ui.TextFitTests.WindowFont();
+        if (font is not null) _ui.Host.NullRenderer.TextMeasure = font;
+        XGameSetting.CurrentLanguage = language;
+        try
+        {
+            var city = _ui.Show<UIMainCityView>();
+            _ui.Step(3);
+            var controls = city.GameObject.GetComponentsInChildren<Engine.UI.Selectable>(includeInactive: false);
+            Assert.Contains(controls, c => c.GameObject.Name == "RankListBtn");
+            foreach (var text in new[] { "网络连接失败，请稍后重试", "存储空间不足，请清理存储空间！", "功能暂未开放" })
+            {
+                UITipPanelNew.ShowInfo(G.R(text), UITipPanelNew.TipsType.Error);
+                Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UITipPanelNew>() is { } t && t.TipsText!.text == G.R(text), 60));
+                _ui.Step(20);
+                var view = XUI_Manager.GetInstance<UITipPanelNew>()!;
+                var toast = OverlayLayoutTests.ScreenRect(view.Body!);
+                Assert.All(controls, c => Assert.False(OverlayLayoutTests.Overlap(toast, OverlayLayoutTests.ScreenRect(c.Transform)),
+                    $"{c.GameObject.Name} lies under the toast {toast}"));
+                if (font is null) continue;
+                var label = view.TipsText!;
+                label.SetAllDirty();
+                var size = label.PreferredSize;
+                var box = label.RectTransform.LocalRect;
+                Assert.True(size.X <= box.Width + 0.5f && size.Y <= box.Height + 0.5f, $"\"{label.text}\" takes {size} in {box.Width} x {box.Height}");
+            }
+        }
+        finally
+        {
+            _ui.Host.NullRenderer.TextMeasure = null;
+            XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
+        }
+    }
+
     [Fact]
     public void The_home_tab_shows_the_player_and_stands_the_hero_in_its_model_holder()
     {

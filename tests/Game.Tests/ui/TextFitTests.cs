@@ -24,7 +24,7 @@ public sealed class TextFitTests : IDisposable
     }
 
     // The window's fonts as the build caches them; absent on a machine that could not fetch them.
-    private static AtlasTextMeasure? WindowFont()
+    internal static AtlasTextMeasure? WindowFont()
     {
         var fonts = Path.Combine(Game.Tests.data.TableContent.Root, "artifacts", "fonts");
         string main = Path.Combine(fonts, "NotoSansHans-Regular.otf"), thai = Path.Combine(fonts, "NotoSansThai-Regular.ttf");

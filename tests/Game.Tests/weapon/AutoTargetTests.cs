@@ -198,6 +198,33 @@ public sealed class AutoTargetTests : IDisposable
         _w.Step(30);
     }
 
+    [Fact]
+    public void The_fire_control_held_on_an_enemy_of_a_robots_hit_points_takes_it_down_in_a_burst_or_two()
+    {
+        // A robot's life, 10 m ahead, held in the aim as the fire control is held.
+        var life = CharacterAttrDeploy.Deploy!.MaxHp;
+        var robot = Enemy(Ahead(10f), hp: life);
+        _w.Step(2);
+        Assert.Same(robot, Mgr.AutoTarget);
+        var from = _w.Sent.Shots.Count;
+        var hits = new List<float>();
+        var hp = robot.AttrMgr.GetCurHp();
+        for (var i = 0; i < 300 && robot.AttrMgr.GetCurHp() > 0f; i++)
+        {
+            AttackJoystick.OnAutoAttack(false);
+            _w.Step();
+            if (robot.AttrMgr.GetCurHp() < hp) hits.Add(hp - robot.AttrMgr.GetCurHp());
+            hp = robot.AttrMgr.GetCurHp();
+        }
+        AttackJoystick.StopAttack(true);
+        var shots = _w.Sent.Shots.Count - from;
+        Assert.True(robot.AttrMgr.GetCurHp() <= 0f, $"{shots} shots left the robot at {robot.AttrMgr.GetCurHp()} of {life}");
+        // Auto-shooting, each hit a twentieth of a life, not the 1 or 2 points of old (the last takes what is left):
+        // two bursts of the rifle's ten shots a second.
+        Assert.All(hits.SkipLast(1), h => Assert.Equal(life / 20f, h));
+        Assert.InRange(shots, 20, 25);
+    }
+
     private static Vector3 Rotate(Vector3 v, float degrees) => Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
 
     private void FireSemiAutomatic()

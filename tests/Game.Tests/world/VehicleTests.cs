@@ -328,29 +328,78 @@ public sealed class VehicleTests : IDisposable
         Assert.InRange(driver.AttrMgr.GetCurHpPercent(), 0.75f, 1f);
     }
 
-    [Fact]
-    public void A_crash_at_sixty_into_a_wall_hurts_the_driver_and_the_jeep_and_kills_neither()
+    // A wall across the way the jeep goes, 4 m ahead.
+    private static GameObject WallAhead(VehiclesMonster jeep)
     {
+        var wall = new GameObject("wall") { Layer = Layers.Obstacle };
+        wall.Transform.Position = jeep.Transform.Position + jeep.Transform.Forward * 4f + Vector3.UnitY;
+        wall.Transform.Rotation = jeep.Transform.Rotation;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 3f, 1f);
+        return wall;
+    }
+
+    // The jeep and its driver at the start of a long straight.
+    private (Character Driver, VehiclesMonster Jeep) DriverInJeep()
+    {
+        var road = new GameObject("road") { Layer = Layers.Ground };
+        road.Transform.Position = new Vector3(0f, -0.5f, 400f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 1300f);
         var jeep = Make(Jeep, new Vector3(0f, 0.3f, -180f));
         var driver = Hero(1, new Vector3(0f, 0f, -180f));
         GamePlayer.activeCharacter = driver;
         jeep.LogicEnterCar(driver, true, 0);
         _run.Step(20);
+        return (driver, jeep);
+    }
+
+    // Driven on until it goes at the speed, then let roll into a wall 4 m ahead, which is left standing.
+    private GameObject CrashAt(Character driver, VehiclesMonster jeep, float kmh)
+    {
         var car = jeep.GetCarController()!;
         VirtualMoveJoystick.Vert = 1f;
         jeep.Move(jeep.Transform.Forward, MoveSpeedEnum.Move);
-        Assert.True(_run.StepUntil(() => car.Speed >= 60f, 1500), "the jeep reached only " + car.Speed + " km/h");
-        var wall = new GameObject("wall") { Layer = Layers.Obstacle };
-        wall.Transform.Position = jeep.Transform.Position + jeep.Transform.Forward * 6f + Vector3.UnitY;
-        wall.Transform.Rotation = jeep.Transform.Rotation;
-        wall.AddComponent<BoxCollider>().Size = new Vector3(30f, 3f, 1f);
-        Assert.True(_run.StepUntil(() => jeep.AttrMgr.GetCurHpPercent() < 1f || driver.inDie, 120), "no crash");
+        Assert.True(_run.StepUntil(() => car.Speed >= kmh, 2400), "the jeep reached only " + car.Speed + " km/h");
+        VirtualMoveJoystick.Vert = 0f;
+        var wall = WallAhead(jeep);
+        Assert.True(_run.StepUntil(() => car.Speed < 2f || driver.inDie, 300), "the jeep did not stop at the wall");
         _run.Step(60);
-        // With the occupants' row at 10 m/s for a life, a blow at 36 km/h or more killed everyone inside.
+        return wall;
+    }
+
+    // Crashes read the impact speed against the crash rows: a bump below 18 km/h costs nothing, one at 30 a little,
+    // and from 60 on the driver is hurt hard; the jeep is hurt less, as its wreck's blast would kill the driver.
+    [Theory]
+    [InlineData(15f, 0f, 0f, 0f, 0f)]
+    [InlineData(30f, 0.05f, 0.25f, 0.03f, 0.2f)]
+    [InlineData(60f, 0.2f, 0.45f, 0.12f, 0.35f)]
+    [InlineData(100f, 0.3f, 0.7f, 0.2f, 0.5f)]
+    public void A_crash_into_a_wall_costs_little_at_low_speed_and_hurts_hard_at_speed_but_kills_neither(float kmh, float driverMin, float driverMax,
+        float jeepMin, float jeepMax)
+    {
+        var (driver, jeep) = DriverInJeep();
+        CrashAt(driver, jeep, kmh);
         Assert.False(driver.inDie, "the crash killed the driver");
-        Assert.InRange(driver.AttrMgr.GetCurHpPercent(), 0.3f, 0.9f);
-        Assert.False(jeep.inDie);
+        Assert.False(jeep.inDie, "the crash wrecked the jeep");
         Assert.Same(jeep, driver.DrivingVehicle);
+        Assert.InRange(1f - driver.AttrMgr.GetCurHpPercent(), driverMin, driverMax);
+        Assert.InRange(1f - jeep.AttrMgr.GetCurHpPercent(), jeepMin, jeepMax);
+    }
+
+    // A crash through a fence at 64 km/h and then one at 25 km/h: the second once left the jeep a wreck whose blast
+    // killed the driver.
+    [Fact]
+    public void After_a_crash_at_64_kmh_a_second_at_about_25_kmh_leaves_the_driver_and_the_jeep_standing()
+    {
+        var (driver, jeep) = DriverInJeep();
+        var fence = CrashAt(driver, jeep, 64f);
+        var (driverBefore, jeepBefore) = (driver.AttrMgr.GetCurHpPercent(), jeep.AttrMgr.GetCurHpPercent());
+        Engine.Objects.EngineObject.Destroy(fence);
+        _run.Step(2);
+        CrashAt(driver, jeep, 25f);
+        Assert.False(jeep.inDie, "the second crash wrecked the jeep");
+        Assert.False(driver.inDie, "the second crash killed the driver");
+        Assert.InRange(driverBefore - driver.AttrMgr.GetCurHpPercent(), 0.02f, 0.2f);
+        Assert.InRange(jeepBefore - jeep.AttrMgr.GetCurHpPercent(), 0.01f, 0.15f);
     }
 
     [Theory]

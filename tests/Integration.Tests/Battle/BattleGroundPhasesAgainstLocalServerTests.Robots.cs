@@ -41,9 +41,11 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
 
     // The room runs, the player has landed with a rifle in the safe circle's middle, and the ten robots stand on
     // the ground around the player with rifles in hand, driven by this client.
-    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown()
+    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown() => RobotsDown(Robots);
+
+    private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) RobotsDown(int count)
     {
-        _battle.RoomSize = Robots + 1;
+        _battle.RoomSize = count + 1;
         var room = EnterBattle();
         Assert.True(PumpUntil(() => PathFinder.active is { Baking: false, Grid: not null }), "the walkable grid was not baked");
         var hero = JumpAndLand();
@@ -60,14 +62,14 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         Assert.True(node >= 0);
         hero.Transform.Position = PathFinder.active.Grid.CellCenter(node) + Vector3.UnitY * 0.2f;
         var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
-        Assert.Equal(Robots, users.Count);
+        Assert.Equal(count, users.Count);
         // The first ones down fight at once and may take one down before the last has landed: every robot came down
         // (and stands, or fell and left the room), and nearly all still stand.
         bool Down(BattleUser u) => u.IsRobot && (u.OnGround || u.Left);
-        RunSeconds(80, () => room.Users.Count(Down) == Robots && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
+        RunSeconds(80, () => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
         var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
-        Assert.Equal(Robots, room.Users.Count(Down));
-        Assert.True(robots.Count >= Robots - 2, "robots standing once all came down: " + robots.Count);
+        Assert.Equal(count, room.Users.Count(Down));
+        Assert.True(robots.Count >= count - 2, "robots standing once all came down: " + robots.Count);
         Assert.All(robots, r => Assert.True(r.AiMgr.active));
         Assert.All(robots, r => Assert.True(r.GunMgr.MasterGun is { } g && g && g.GunData.GunTableId == 20001, "robot " + r.UniqueId + " holds no rifle"));
         return (room, robots, room.Users.Where(u => u.IsRobot).ToList());

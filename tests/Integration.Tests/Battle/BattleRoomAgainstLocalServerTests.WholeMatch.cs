@@ -136,6 +136,10 @@ public sealed partial class BattleRoomAgainstLocalServerTests
                     .Int(1).Double(25).Double(0).Int((int)eDamageType.bullet).Int(Rifle).Int(0).Int(0).Double(p.X).Double(p.Y).Double(p.Z)));
             }
         Assert.True(PumpUntil(() => robots.All(r => !r || r.inDie)), "the robots did not die on the client");
+        // A robot set down near the player may have hit him before it fell: his hurts and their reactions settle before
+        // the jeep comes beside him, and the ride is weighed against the hit points he has then.
+        _net.Host.Step(60);
+        var hpBeforeTheRide = hero.AttrMgr.GetCurHp();
         Assert.All(room.Users.Where(u => u.IsRobot), u => Assert.False(u.Alive));
         Assert.Equal(2, room.User(bobPid)!.Kills);
 
@@ -143,7 +147,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         VehiclesMonster? jeep = null;
         MonsterFactory.CreateMonster(Jeep, hero.Transform.Position + hero.Transform.Right * 1.6f + Vector3.UnitY * 0.5f, hero.Transform.Rotation, hero,
             m => jeep = m as VehiclesMonster, false, false);
-        Assert.True(PumpUntil(() => jeep is not null && hero.EnterExitVehicles.OfferedVehicle == jeep), "the jeep was not offered");
+        Assert.True(PumpUntil(() => jeep is not null && hero.EnterExitVehicles.OfferedVehicle == jeep), "the jeep was not offered: the player at "
+            + hero.Transform.Position + " with " + hero.AttrMgr.GetCurHp() + " hit points, the jeep at " + jeep?.Transform.Position);
         var jeepId = (long)jeep!.UniqueId;
         var made = await bob.Battle("rpc_broad_sync_npc_create");
         while (Long(made, 4) != jeepId) made = await bob.Battle("rpc_broad_sync_npc_create");
@@ -172,7 +177,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         Assert.Equal((long)bobPid, Long(await bob.Battle(MultiCharacter.ExitVehicleBroadcast), 0));
         Key(KeyCode.E);
         Assert.True(PumpUntil(() => !hero.DrivingVehicle), "E did not let the player out");
-        Assert.Equal(hero.AttrMgr.GetFullHp(), hero.AttrMgr.GetCurHp());
+        Assert.Equal(hpBeforeTheRide, hero.AttrMgr.GetCurHp());
         Assert.Equal((long)GamePlayer.pid, Long(await bob.Battle(MultiCharacter.ExitVehicleBroadcast), 0));
 
         // The player's wolf: its summoner's client simulates it until Bob's hit makes it his, on the server and here.

@@ -185,7 +185,7 @@ public partial class ThirdPersonController
             if (to.Y < from.Y) angle = -angle;
         }
         SetFloat(EAnimatorParam.VerAimAngle, angle, 0f, 0f);
-        AimHeldGun(chr, angle, _angleTarget is { } aimed && aimed && !_semiAndNotInAngle ? aimed : null);
+        AimHeldGun(chr, angle, _angleTarget is { } aimed && aimed && !_semiAndNotInAngle ? aimed.Center : AimPoint);
     }
 
     /// <summary>Degrees the held gun turns at most to the side toward its aim target.</summary>
@@ -193,15 +193,17 @@ public partial class ThirdPersonController
 
     // The model has no arms for an aim pose, so the hand's gun mount itself turns: up or down by the vertical aim
     // angle, and to the side so that its line, which runs beside the body from the hand, crosses the aim target.
-    // Without the side turn a shot aimed along the facing at a target passed a narrow one (a wolf) by the hand's offset.
-    private static void AimHeldGun(Character chr, float degrees, Creature? target)
+    // Without the side turn a shot aimed along the facing at a target passed a narrow one (a wolf) by the hand's offset,
+    // and a robot's shots passed 0.3 m right of where it aimed, so its close aims on the right missed, every aim at
+    // another robot among them.
+    private static void AimHeldGun(Character chr, float degrees, Vector3? target)
     {
         var mount = chr.GetCommonSlot(CommonSlot.MainGun);
         if (mount == chr.GameObject) return;
         var side = 0f;
-        if (target is not null && mount.Transform.Parent is { } hand)
+        if (target is { } point && mount.Transform.Parent is { } hand)
         {
-            var to = hand.InverseTransformDirection(target.Center - mount.Transform.Position);
+            var to = hand.InverseTransformDirection(point - mount.Transform.Position);
             if (to.X * to.X + to.Z * to.Z > 1e-6f) side = Math.Clamp(MathF.Atan2(to.X, to.Z) * (180f / MathF.PI), -MaxGunSideTurn, MaxGunSideTurn);
         }
         const float rad = MathF.PI / 180f;

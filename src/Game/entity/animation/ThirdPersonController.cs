@@ -88,6 +88,12 @@ public partial class ThirdPersonController : CharacterMgrBase
     /// <summary>The owner's solid capsule.</summary>
     public CapsuleCollider? CapsuleCollider { get; private set; }
 
+    /// <summary>
+    /// Where a robot's fire command aims while no aim target is followed: the held gun turns so its line crosses
+    /// the point, as it crosses a followed target; none turns it back along the facing.
+    /// </summary>
+    public Vector3? AimPoint { get; set; }
+
     public EColliderState ColliderHighState { get; private set; }
 
     /// <summary>Inside a trigger tagged "QeZone" (a cover zone).</summary>
@@ -322,6 +328,7 @@ public partial class ThirdPersonController : CharacterMgrBase
         _rigidbody = null;
         CapsuleCollider = null;
         _angleTarget = null;
+        AimPoint = null;
         _masterChr = null;
         _stateMgr = null;
         _inited = false;
