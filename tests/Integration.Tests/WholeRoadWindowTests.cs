@@ -234,10 +234,23 @@ public abstract partial class WholeRoadWindowTests(ITestOutputHelper output, str
     private void Drive(XTestInput input, VirtualScreen screen, ChildProcess.Running game, Vector3 landed, Vector3 standing, (Vector2, Vector2) keys)
     {
         var at = game.Output.Length;
-        bool Offered() => game.Output.IndexOf("sign-in: vehicle offered", at, StringComparison.Ordinal) >= 0;
-        // It stands 4.5 m along x from where the landing was told.
+        // The run reports each change of the offer; the last one tells whether it stands.
+        bool Offered()
+        {
+            var offered = game.Output.LastIndexOf("sign-in: vehicle offered", StringComparison.Ordinal);
+            return offered >= at && offered > game.Output.LastIndexOf("sign-in: vehicle no longer offered", StringComparison.Ordinal);
+        }
+        // It stands 4.5 m along x from where the landing was told. A step slides on after its key is let go and can
+        // carry the player out of reach again after the offer showed, so the offer is read once the player stands.
         var jeep = landed + new Vector3(4.5f, 0f, 0f);
-        Assert.True(PersonRoad.WalkTo(input, game, standing, jeep, _ => Offered(), 40, out _, keys).Over, "walking to the jeep never brought its offer");
+        var reached = false;
+        for (var tries = 0; tries < 4 && !reached; tries++)
+        {
+            standing = PersonRoad.WalkTo(input, game, standing, jeep, _ => Offered(), 40, out _, keys).At;
+            standing = PersonRoad.Settle(game) ?? standing;
+            reached = Offered();
+        }
+        Assert.True(reached, "walking to the jeep never brought its offer");
         ScreenCapture.Take(screen, Shot("13-at-the-jeep"));
         input.Key("e");
         at = PersonRoad.Expect(game, "sign-in: in the driver's seat of ", at, TimeSpan.FromSeconds(8));
