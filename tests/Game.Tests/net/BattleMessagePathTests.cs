@@ -54,7 +54,9 @@ public sealed class BattleMessagePathTests : IDisposable
         Net.Update();
 
         Assert.Equal([(7L, 25), (8L, 30), (9L, 0)], seen);
-        Assert.Equal(pooled + 1, NetRecvItem.PooledCount);
+        // The second dispatch's two frames took the item the first gave back, and a new one only when the pool held
+        // just that one (an earlier test may have left more in it).
+        Assert.Equal(Math.Max(pooled, 2), NetRecvItem.PooledCount);
     }
 
     [Fact]
