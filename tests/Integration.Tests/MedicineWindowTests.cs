@@ -205,9 +205,8 @@ public abstract partial class MedicineWindowTests(ITestOutputHelper output, stri
     {
         var rises = new List<float>();
         var last = Hp(log[..from]);
-        foreach (Match m in HpLine().Matches(log, from))
+        foreach (var (hp, _) in RunLog.HitPoints(log, from))
         {
-            var hp = float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             if (hp > last) rises.Add(hp - last);
             last = hp;
         }
