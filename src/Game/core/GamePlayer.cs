@@ -253,6 +253,10 @@ public static class GamePlayer
     {
         _isLogin = false;
         pid = 0;
+        // What a sign-in wears: a later test's model would ask for an earlier session's outfit.
+        headId = 0;
+        fashionId = 0;
+        backId = 0;
         level_ = 0;
         old_level = 0;
         multiUserMgr_ = null;

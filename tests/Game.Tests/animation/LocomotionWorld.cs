@@ -28,6 +28,8 @@ public sealed class LocomotionWorld : IDisposable
         GameComponentTypes.Register();
         // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
         GamePlayer.ResetForTests();
+        // A battle begun afresh, as after a scene leave: a cloud or monster of an earlier test would still be listed live.
+        GamePlayer.ClearBattleStatic();
         // Fight tips an earlier test showed would still be on the list.
         UIFightTipView.ResetForTests();
         VirtualMoveJoystick.Reset();

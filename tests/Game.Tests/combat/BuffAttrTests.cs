@@ -11,7 +11,7 @@ public sealed class BuffAttrTests : IDisposable
 
     public void Dispose()
     {
-        TableMgr.GetTable<BuffDeploy>()!.SetSection(RowId, null);
+        TableMgr.GetTable<BuffDeploy>()!.Remove(RowId);
         BuffFactory.ClearStatic();
         _world.Dispose();
     }

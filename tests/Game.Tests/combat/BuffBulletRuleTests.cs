@@ -16,7 +16,7 @@ public sealed class BuffBulletRuleTests : IDisposable
 
     public void Dispose()
     {
-        TableMgr.GetTable<BuffDeploy>()!.SetSection(PreciseArmour, null);
+        TableMgr.GetTable<BuffDeploy>()!.Remove(PreciseArmour);
         BuffFactory.ClearStatic();
         _rig.Dispose();
     }

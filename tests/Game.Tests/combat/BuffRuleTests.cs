@@ -27,7 +27,7 @@ public sealed class BuffRuleTests : IDisposable
 
     public void Dispose()
     {
-        TableMgr.GetTable<BuffDeploy>()!.SetSection(RowId, null);
+        TableMgr.GetTable<BuffDeploy>()!.Remove(RowId);
         BuffFactory.ClearStatic();
         _world.Dispose();
         _run.Dispose();

@@ -13,7 +13,7 @@ public sealed class BuffTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var id in _rows) TableMgr.GetTable<BuffDeploy>()!.SetSection(id, null);
+        foreach (var id in _rows) TableMgr.GetTable<BuffDeploy>()!.Remove(id);
         BuffFactory.ClearStatic();
         _world.Dispose();
     }

@@ -29,6 +29,8 @@ public sealed class XGameSettingTests : IDisposable
         Application.PersistentDataPath = _savedData;
         GameQualityMgr.DeviceModel = static () => Application.Platform.ToString();
         GameQualityMgr.Reset();
+        // The shadow settings switch blob shadows on for every character made later; a fresh process has them off.
+        Character.EnableSimpleShader = false;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
         _log.Dispose();

@@ -43,6 +43,9 @@ public sealed class BattleGroundFlowTests : IDisposable
         BattleRecord.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
+        // The pools a battle keeps (hit numbers, monster bars) as a battle's leave empties them: what an earlier
+        // test's battle left in them would go with this one's leave and be missed from the count.
+        GamePlayer.ClearBattleStatic();
         Sound.Reset();
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");

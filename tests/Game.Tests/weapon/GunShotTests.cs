@@ -134,7 +134,7 @@ public sealed class GunShotTests : IDisposable
         }
         finally
         {
-            table.SetSection(unloadable, null);
+            table.Remove(unloadable);
         }
     }
 
