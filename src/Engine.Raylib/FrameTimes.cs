@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine.Logging;
+using Engine.Timing;
 
 namespace Engine.Raylib;
 
@@ -22,9 +22,10 @@ internal sealed class FrameTimes
     private readonly bool _on = s_setting is { Length: > 0 };
     private readonly bool _phases = s_setting == "phases";
     private readonly double[] _sums = new double[(int)Phase.Count];
-    private long _mark;
-    private long _frameStart;
-    private long _reportStart;
+    // Real seconds of the engine clock; the report's start is negative until the first frame.
+    private double _mark;
+    private double _frameStart;
+    private double _reportStart = -1;
     private int _frames;
     private double _worst;
     private long _draws;
@@ -42,8 +43,8 @@ internal sealed class FrameTimes
     public void BeginFrame()
     {
         if (!_on) return;
-        _frameStart = Stopwatch.GetTimestamp();
-        if (_reportStart != 0) return;
+        _frameStart = Time.RealtimeSinceStartupAsDouble;
+        if (_reportStart >= 0) return;
         _reportStart = _frameStart;
         _cpuStart = Environment.CpuUsage.TotalTime;
     }
@@ -56,14 +57,14 @@ internal sealed class FrameTimes
     /// <summary>Marks the start of the timed phases (the render).</summary>
     public void Mark()
     {
-        if (_on) _mark = Stopwatch.GetTimestamp();
+        if (_on) _mark = Time.RealtimeSinceStartupAsDouble;
     }
 
     public void End(Phase phase)
     {
         if (!_phases) return;
-        var now = Stopwatch.GetTimestamp();
-        _sums[(int)phase] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
+        var now = Time.RealtimeSinceStartupAsDouble;
+        _sums[(int)phase] += (now - _mark) * 1000.0;
         _mark = now;
     }
 
@@ -78,11 +79,11 @@ internal sealed class FrameTimes
     public void EndFrame()
     {
         if (!_on) return;
-        var now = Stopwatch.GetTimestamp();
-        var frame = Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds;
+        var now = Time.RealtimeSinceStartupAsDouble;
+        var frame = (now - _frameStart) * 1000.0;
         _worst = Math.Max(_worst, frame);
         _frames++;
-        var span = Stopwatch.GetElapsedTime(_reportStart, now).TotalSeconds;
+        var span = now - _reportStart;
         if (span < ReportSeconds) return;
         var n = (double)_frames;
         var render = _sums[0] + _sums[1] + _sums[2] + _sums[3];

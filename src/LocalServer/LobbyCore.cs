@@ -235,7 +235,7 @@ public sealed partial class LobbyCore : IDisposable
             _pendingWrites.Clear();
             _pendingUndo.Clear();
             outboxBefore = _outbox.Count;
-            var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = (int)_server.Clock.UtcNow.ToUnixTimeSeconds();
             if (cmd == LoginCall) account.LoginTime = now;
             account.LogoutTime = now;
             var (ret, record) = Handle(cmd, account, key, request);
@@ -359,8 +359,8 @@ public sealed partial class LobbyCore : IDisposable
         }
     }
 
-    private static byte[] PlayerRecord(LobbyAccount a) => new PackWriter().Map(20)
-        .Str("serverTime").U32((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+    private byte[] PlayerRecord(LobbyAccount a) => new PackWriter().Map(20)
+        .Str("serverTime").U32((uint)_server.Clock.UtcNow.ToUnixTimeSeconds())
         .Str("isNewPlayer").U8(a.Nick.StartsWith(NewNickPrefix, StringComparison.Ordinal) ? (byte)1 : (byte)0)
         .Str("openClientLog").U8(0)
         .Str("pid").U64(a.Pid)

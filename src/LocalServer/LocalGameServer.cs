@@ -38,6 +38,9 @@ public sealed partial class LocalGameServer : IDisposable
 
     public LocalGameServer(IClock? clock = null) => _clock = clock ?? new SystemClock();
 
+    /// <summary>The server's clock: time-outs and pacing read its seconds, stamps and stored dates its calendar.</summary>
+    public IClock Clock => _clock;
+
     /// <summary>A frame of a client: session, channel, body; runs on a server thread.</summary>
     public event Action<ServerSession, ServerChannel, byte[]>? FrameReceived;
 

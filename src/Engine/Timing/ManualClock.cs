@@ -9,6 +9,12 @@ public sealed class ManualClock : IClock
 
     public double Now => BitConverter.Int64BitsToDouble(Interlocked.Read(ref _secondsBits));
 
+    /// <summary>The calendar date at which the clock stood at 0; a fixed date so that stamps repeat from run to run.</summary>
+    public DateTimeOffset StartDate { get; init; } = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The start date moved on by the seconds stepped so far.</summary>
+    public DateTimeOffset UtcNow => StartDate.AddSeconds(Now);
+
     public void Advance(double seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);

@@ -24,9 +24,6 @@ public static class MultiEnterGameMgr
     /// <summary>Real time at which the latest match push arrived.</summary>
     public static float EnterGameTime { get; private set; }
 
-    /// <summary>The local time now; tests set it.</summary>
-    internal static Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
-
     /// <summary>Registers the handler of the match push "rpc_bc_x_multi_game"; the lobby's push set-up calls it once.</summary>
     public static void AddRpcListener() => NetEventCenter.AddListener(LobbyPushes.BcXMultiGame.Name, _onEnterMultiGame);
 
@@ -74,7 +71,7 @@ public static class MultiEnterGameMgr
         if (record is null) return;
         var data = new MultiEnterGameData
         {
-            startDate = SecondsSinceEpoch(LocalNow()),
+            startDate = SecondsSinceEpoch(GameClock.Now),
             TcpHost = record.tcp_host ?? "",
             UdpHost = record.udp_host ?? "",
             RoomId = record.roomId,
@@ -126,7 +123,7 @@ public static class MultiEnterGameMgr
 
     /// <summary>Whether a stored battle is young enough to be offered: its whole minutes at most the limit.</summary>
     public static bool CanOfferBack(MultiEnterGameData data, int backGameMinutes)
-        => (SecondsSinceEpoch(LocalNow()) - data.startDate) / 60 <= backGameMinutes;
+        => (SecondsSinceEpoch(GameClock.Now) - data.startDate) / 60 <= backGameMinutes;
 
     /// <summary>The plane phase began: the record of this run's push, with the battle's users, is stored.</summary>
     public static void WriteEnterGameDate()
@@ -173,6 +170,5 @@ public static class MultiEnterGameMgr
     {
         _enterGameData = null;
         _matchInfo = null;
-        LocalNow = static () => DateTime.Now;
     }
 }

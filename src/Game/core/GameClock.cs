@@ -1,11 +1,14 @@
+using Engine.Timing;
+
 namespace Game;
 
 /// <summary>
-/// The local wall-clock date for log stamps and time texts. The engine clock only counts time since
-/// start-up, so this is the one place that reads the machine's date; tests replace <see cref="Source"/>.
+/// The local wall-clock date for log stamps and time texts, from the machine's clock even where the engine runs
+/// on a stepped one (a headless run still stamps its logs with the real date); tests replace <see cref="Source"/>.
 /// </summary>
 public static class GameClock
 {
+    private static readonly SystemClock Machine = new();
     private static Func<DateTime> _source = ReadMachineDate;
 
     /// <summary>Where <see cref="Now"/> comes from; null restores the machine's local date.</summary>
@@ -24,6 +27,5 @@ public static class GameClock
     /// <summary>The time zone that local dates are in; tests set another.</summary>
     public static TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
 
-    // The game's only read of the machine's wall clock.
-    private static DateTime ReadMachineDate() => DateTime.Now;
+    private static DateTime ReadMachineDate() => Machine.UtcNow.LocalDateTime;
 }

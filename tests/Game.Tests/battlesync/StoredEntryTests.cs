@@ -4,8 +4,13 @@ namespace Game.Tests.battlesync;
 public sealed class StoredEntryTests : IDisposable
 {
     private readonly BattleFixture _f = new();
+    private readonly Func<DateTime> _savedClock = GameClock.Source;
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose()
+    {
+        GameClock.Source = _savedClock;
+        _f.Dispose();
+    }
 
     private static MultiEnterGameData ThreePlayers()
     {
@@ -47,7 +52,7 @@ public sealed class StoredEntryTests : IDisposable
     public void AStoredBattleIsOfferedWhileYoungEnough(int secondsAgo, bool offered)
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0);
-        MultiEnterGameMgr.LocalNow = () => now;
+        GameClock.Source = () => now;
         var data = new MultiEnterGameData { startDate = MultiEnterGameMgr.SecondsSinceEpoch(now) - secondsAgo };
         Assert.Equal(offered, MultiEnterGameMgr.CanOfferBack(data, 10));
     }
@@ -58,7 +63,7 @@ public sealed class StoredEntryTests : IDisposable
     public void AYoungStoredBattleIsOfferedAndDecliningDeletesIt(int secondsAgo, bool offered)
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0);
-        MultiEnterGameMgr.LocalNow = () => now;
+        GameClock.Source = () => now;
         MultiEnterGameMgr.WriteEnterGameDate(new MultiEnterGameData { startDate = MultiEnterGameMgr.SecondsSinceEpoch(now) - secondsAgo });
         MultiEnterGameMgr.OnCheckBackGame();
         Assert.Equal(offered ? G.R("是否回到上次游戏...") : null, UIDialog.ShownText);
