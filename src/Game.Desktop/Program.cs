@@ -36,7 +36,7 @@ public static class Program
     /// <summary>
     /// Runs the game the options describe until it ends. Once it has booted, and before its first frame,
     /// <paramref name="booted"/> is called with the headless host's injected input (null in a window): the one
-    /// place a program that runs the game (the scripted drivers') starts what it adds.
+    /// place where a program that runs the game, such as the scripted one, starts what it adds.
     /// </summary>
     public static int Run(DesktopOptions options, TextWriter errors, Action<InputInjector?>? booted = null)
     {
