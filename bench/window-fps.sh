@@ -8,8 +8,8 @@
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 frames="${FRAMES:-900}"
-dotnet build -c Release "$root/src/Game.Desktop" 2>&1 | grep -E "rror\(s\)"
-dll="$root/src/Game.Desktop/bin/Release/net10.0/Game.Desktop.dll"
+dotnet build -c Release "$root/tools/ScriptedGame" 2>&1 | grep -E "rror\(s\)"
+dll="$root/tools/ScriptedGame/bin/Release/net10.0/ScriptedGame.dll"
 
 run() {
     local label=$1

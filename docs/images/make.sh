@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Takes the README's screenshots again from the shipped game: a Release build in its window at 1280x720 on a
-# virtual screen of its own (Xvfb), signed in on a fresh data folder through its own login and nickname views.
+# Takes the README's screenshots again from the game with its scripted drivers (tools/ScriptedGame): a Release build
+# in its window at 1280x720 on a virtual screen of its own (Xvfb), signed in on a fresh data folder through its own
+# login and nickname views.
 # main-city.png is the home tab once the new player has named itself; battle.png a large-map match against the
 # local server's robots, played by the --play driver, taken when the driver starts its first fight. Each picture
 # is the frame the game writes as it quits (at its last frame, or at SIGTERM once the log shows the moment).
@@ -9,8 +10,8 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
 out="$root/docs/images"
 largest=$((300 * 1024))
-dotnet build -c Release "$root/src/Game.Desktop" 2>&1 | grep -E "rror\(s\)"
-dll="$root/src/Game.Desktop/bin/Release/net10.0/Game.Desktop.dll"
+dotnet build -c Release "$root/tools/ScriptedGame" 2>&1 | grep -E "rror\(s\)"
+dll="$root/tools/ScriptedGame/bin/Release/net10.0/ScriptedGame.dll"
 
 work="$(mktemp -d)"
 # The server writes its display number to fd 3 once it takes clients.

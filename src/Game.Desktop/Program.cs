@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Raylib;
 using Engine.Rendering;
@@ -29,11 +30,16 @@ public static class Program
             output.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
-        if (options.ViewName is { } view && ViewOnStart.FirstUnknown(view) is { } unknown)
-        {
-            errors.WriteLine("error: " + ViewOnStart.UnknownViewMessage(unknown));
-            return ExitUsage;
-        }
+        return Run(options, errors);
+    }
+
+    /// <summary>
+    /// Runs the game the options describe until it ends. Once it has booted, and before its first frame,
+    /// <paramref name="booted"/> is called with the headless host's injected input (null in a window): the one
+    /// place where a program that runs the game, such as the scripted one, starts what it adds.
+    /// </summary>
+    public static int Run(DesktopOptions options, TextWriter errors, Action<InputInjector?>? booted = null)
+    {
         if (!options.Headless && !HasDisplay())
         {
             errors.WriteLine(NoDisplayMessage);
@@ -41,10 +47,7 @@ public static class Program
         }
         try
         {
-            var code = options.Headless ? RunHeadless(options) : RunWindow(options, errors);
-            if (options.ViewName is null || ViewOnStart.ExitCode is not { } failed) return code;
-            errors.WriteLine("error: " + ViewOnStart.ExitMessage);
-            return failed;
+            return options.Headless ? RunHeadless(options, booted) : RunWindow(options, errors, booted);
         }
         finally
         {
@@ -52,12 +55,11 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(DesktopOptions options)
+    private static int RunHeadless(DesktopOptions options, Action<InputInjector?>? booted)
     {
         var host = new HeadlessHost();
         using var signals = QuitOnSignals();
-        SignInOnStart.Taps = host.Input;
-        if (!Prepare(options)) return ExitFailed;
+        if (!Prepare(options, booted, host.Input)) return ExitFailed;
         if (options.ScreenshotPath is not null) EngineLog.Log("headless: there is no window, so no screenshot can be taken");
         var frames = 0;
         var pace = new HeadlessPace();
@@ -75,7 +77,7 @@ public static class Program
         return ExitOk;
     }
 
-    private static int RunWindow(DesktopOptions options, TextWriter errors)
+    private static int RunWindow(DesktopOptions options, TextWriter errors, Action<InputInjector?>? booted)
     {
         DesktopHost host;
         try
@@ -88,7 +90,7 @@ public static class Program
             return ExitUsage;
         }
         using var signals = QuitOnSignals();
-        if (!Prepare(options)) return ExitFailed;
+        if (!Prepare(options, booted, null)) return ExitFailed;
         return host.Run(options.Frames ?? 0, options.ScreenshotPath) ? ExitOk : ExitFailed;
     }
 
@@ -130,8 +132,8 @@ public static class Program
         }
     }
 
-    /// <summary>Points the engine at the data folder and boots the game; false when that failed.</summary>
-    private static bool Prepare(DesktopOptions options)
+    /// <summary>Points the engine at the data folder, boots the game and hands it to <paramref name="booted"/>; false when that failed.</summary>
+    private static bool Prepare(DesktopOptions options, Action<InputInjector?>? booted, InputInjector? input)
     {
         try
         {
@@ -142,25 +144,14 @@ public static class Program
             // --server URL replaces the whole peer; --server HOST:PORT only the game server, so the HTTP side stays embedded.
             if (options.ServerUrl is { } peer) UsePeer(peer);
             else StartEmbeddedHttp();
-            ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer(options.RoomSeed, options.RobotGap)
+            ServerEndpoint = options.ServerHost is null && options.ServerUrl is null ? StartEmbeddedServer()
                 : options.ServerHost is null ? null : (options.ServerHost, options.ServerPort);
             // The embedded HTTP side's pre-login opens the login on that game server and names it in its reply.
             if (options.ServerHost is { } host) EmbeddedHttp?.SignIn.AttachRemote(host, options.ServerPort);
             RenderSetup.Install();
-            var booted = options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName);
-            if (booted && options.ViewName is { } view) ViewOnStart.Start(view);
-            if (booted && options.SceneName is null)
-            {
-                var runner = SignInOnStart.Start(options.SignInName, options.Nickname, options.MissionId, options.MatchMap, options.GunId, options.VehicleId, options.Items);
-                if (options.TeamWith is not null || options.TeamJoin) TeamOnStart.Start(runner, options.TeamWith, options.TeamJoin);
-                if (options.Play)
-                {
-                    var driver = ScriptedPlayer.Start(options.Seed);
-                    driver.MeetPlayers = options.Meet;
-                    driver.ShootAtOnce = options.ShootAtOnce;
-                }
-            }
-            return booted;
+            if (!(options.SceneName is null ? GameLauncher.Boot() : GameLauncher.BootScene(options.SceneName))) return false;
+            booted?.Invoke(input);
+            return true;
         }
         catch (Exception e)
         {
@@ -182,7 +173,7 @@ public static class Program
 
     public static LocalServer.BattleCore? EmbeddedBattle { get; private set; }
 
-    private static (string Host, int Port) StartEmbeddedServer(int? roomSeed, int? robotGap)
+    private static (string Host, int Port) StartEmbeddedServer()
     {
         var server = new LocalServer.LocalGameServer { Log = EngineLog.LogWarning };
         // The accounts are kept in the data folder, so a player who comes back finds theirs.
@@ -194,8 +185,6 @@ public static class Program
         };
         // Matches and battles run on the same port as the lobby.
         EmbeddedBattle = new LocalServer.BattleCore(server, EmbeddedLobby) { TableText = static path => Game.ResourcesDatabase.GetTableResource(path, true) };
-        if (roomSeed is { } seed) EmbeddedBattle.RoomSeed = LocalServer.BattleCore.SeedsFrom(seed);
-        if (robotGap is { } gap) EmbeddedBattle.RobotGapSeconds = gap;
         server.Start(System.Net.IPAddress.Loopback);
         EmbeddedServer = server;
         Game.Net.udphost = "127.0.0.1";

@@ -30,8 +30,6 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number above 0, not \"-3\"")]
     [InlineData(new[] { "--frames", "99999999999" }, "--frames needs a whole number")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
-    [InlineData(new[] { "--room-seed", "-1" }, "--room-seed needs a whole number from 0, not \"-1\"")]
-    [InlineData(new[] { "--robot-gap", "601" }, "--robot-gap needs a whole number of seconds from 0 to 600, not \"601\"")]
     [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value")]
     [InlineData(new[] { "--data=" }, "--data needs a value")]
     [InlineData(new[] { "--server", "localhost" }, "--server needs HOST:PORT")]
@@ -42,6 +40,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
     [InlineData(new[] { "--lang", "zh" }, "--lang needs en, zh-CN, zh-TW or th, not \"zh\"")]
     [InlineData(new[] { "--fullscreen" }, "unknown option \"--fullscreen\"")]
+    [InlineData(new[] { "--headless", "--sign-in", "tester" }, "unknown option \"--sign-in\"")]
     public void Bad_command_lines_exit_2_with_a_clear_error(string[] args, string message)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Game.Desktop;
+using Game.Scripted;
 
 namespace Game.Desktop.Tests;
 
@@ -13,10 +14,12 @@ public sealed partial class DocsTests
     private static readonly string Root = FindRoot();
 
     private const string GameSection = "## The game";
+    private const string ScriptedSection = "## The scripted game";
     private const string ServerSection = "## The local server";
     private const string OtherSection = "## Other commands";
 
     private const string GameParser = "src/Game.Desktop/DesktopOptions.cs";
+    private const string ScriptedParser = "tools/ScriptedGame/ScriptedOptions.cs";
     private const string ServerParser = "src/LocalServer/Program.cs";
 
     // Options of dotnet itself and of the benchmark harness, which the pages' commands use.
@@ -27,6 +30,10 @@ public sealed partial class DocsTests
     [Fact]
     public void The_game_table_names_every_option_the_game_parses_and_no_other()
         => AssertSame(Parsed(GameParser), Documented(GameSection), GameParser);
+
+    [Fact]
+    public void The_scripted_table_names_every_option_the_scripted_game_adds_and_no_other()
+        => AssertSame(Parsed(ScriptedParser), Documented(ScriptedSection), ScriptedParser);
 
     [Fact]
     public void The_server_table_names_every_option_the_server_parses_and_no_other()
@@ -44,9 +51,21 @@ public sealed partial class DocsTests
     }
 
     [Fact]
+    public void The_scripted_game_takes_every_option_of_both_tables()
+    {
+        foreach (var option in Documented(GameSection).Concat(Documented(ScriptedSection)))
+        {
+            ScriptedOptions.TryParse([option], out _, out _, out var error);
+            Assert.False(error.StartsWith("unknown option", StringComparison.Ordinal), option + ": " + error);
+        }
+    }
+
+    [Fact]
     public void The_programs_own_usage_texts_name_the_documented_options()
     {
-        AssertSame(LongOptions(DesktopOptions.Usage), Documented(GameSection).Where(o => o.StartsWith("--", StringComparison.Ordinal)).ToHashSet(), "the game's --help");
+        var game = Documented(GameSection).Where(o => o.StartsWith("--", StringComparison.Ordinal)).ToHashSet();
+        AssertSame(LongOptions(DesktopOptions.Usage), game, "the game's --help");
+        AssertSame(LongOptions(ScriptedOptions.Usage), game.Concat(Documented(ScriptedSection)).ToHashSet(), "the scripted game's --help");
         AssertSame(LongOptions(LocalServer.Program.Usage), Documented(ServerSection), "the server's usage");
     }
 
@@ -67,7 +86,7 @@ public sealed partial class DocsTests
     [Fact]
     public void Every_option_the_pages_name_is_one_a_program_takes()
     {
-        var known = Documented(GameSection).Concat(Documented(ServerSection)).Concat(ToolOptions)
+        var known = Documented(GameSection).Concat(Documented(ScriptedSection)).Concat(Documented(ServerSection)).Concat(ToolOptions)
             .Concat(Rows(Section(OtherSection)).SelectMany(c => Ticked(c[0]))).ToHashSet();
         foreach (var page in Pages())
         {

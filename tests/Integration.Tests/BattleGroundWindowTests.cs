@@ -12,7 +12,7 @@ public sealed class BattleGroundWindowTests(ITestOutputHelper output) : IDisposa
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    private static string Client => GameWindow.Scripted;
 
     [Fact]
     public void The_window_shows_the_island_from_the_follow_camera_behind_the_players_character_toward_the_houses()

@@ -37,7 +37,7 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+        string[] args = [GameWindow.Scripted, "--data", Path.Combine(_dir, "data"),
             "--sign-in", "tester", "--nick", "Walker", "--mission", "12001"];
         var tag = language[..2];
         string[] shots = ["small", "full", "zoomed", "scrolled", "closed", "key"];
@@ -116,7 +116,7 @@ public sealed class BattleMapWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data"),
+        string[] args = [GameWindow.Scripted, "--data", Path.Combine(_dir, "data"),
             "--sign-in", "tester", "--nick", "Walker", "--match", "large"];
         using var started = VirtualScreen.StartUntil(Dotnet, args, "sign-in: phase jump button shown", TimeSpan.FromSeconds(150));
         var game = started.Program;

@@ -13,7 +13,7 @@ public sealed class BattleViewWindowTests(ITestOutputHelper output) : IDisposabl
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    private static string Client => GameWindow.Scripted;
 
     // The bag button's blue.
     private static bool Blue((int R, int G, int B) c) => Math.Abs(c.R - 58) < 16 && Math.Abs(c.G - 110) < 16 && Math.Abs(c.B - 165) < 16;

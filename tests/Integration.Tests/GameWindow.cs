@@ -11,7 +11,8 @@ internal static class GameWindow
 {
     public static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    public static string Program => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    /// <summary>The game with its scripted drivers and its progress lines ("sign-in: ...", "road: ..."), which the tests read.</summary>
+    public static string Scripted => Path.Combine(AppContext.BaseDirectory, "ScriptedGame.dll");
 
     /// <summary>Whether a window can be opened and driven here; when not, the output says why.</summary>
     public static bool Usable(ITestOutputHelper output)
@@ -43,7 +44,7 @@ internal static class GameWindow
     {
         if (!Usable(output)) return;
         var (all, environment) = InLanguage(options, language);
-        using var started = VirtualScreen.StartUntil(Dotnet, [Program, .. all], ready, limit, environment);
+        using var started = VirtualScreen.StartUntil(Dotnet, [Scripted, .. all], ready, limit, environment);
         try
         {
             Assert.True(started.At >= 0, "the log never said: " + ready);

@@ -14,7 +14,7 @@ internal static class HeadlessClient
 
     /// <summary>Signs in as the account with its own data folder under the directory, with the further options.</summary>
     public static ChildProcess.Running Start(string dir, string account, int port, params string[] options)
-        => ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(dir, account),
+        => ChildProcess.Start(Dotnet, [GameWindow.Scripted, "--data", Path.Combine(dir, account),
             "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--headless", "--sign-in", account, .. options]);
 
     /// <summary>Waits for the line after the position; where the log stands past it.</summary>

@@ -130,7 +130,7 @@ public sealed class InventoryWindowTests(ITestOutputHelper output) : IDisposable
         for (var attempt = 1; ; attempt++)
         {
             var screen = VirtualScreen.Start()!;
-            var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), .. options], environment: screen.Environment);
+            var game = ChildProcess.Start(Dotnet, [GameWindow.Scripted, .. options], environment: screen.Environment);
             if (game.WaitFor(line, _step) >= 0) return new Shown(screen, game);
             var unopened = game.Output.Contains(VirtualScreen.OpenFailure, StringComparison.Ordinal);
             game.Kill();

@@ -23,7 +23,7 @@ public sealed class LayoutEditorWindowTests(ITestOutputHelper output) : IDisposa
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    private static string Client => GameWindow.Scripted;
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 

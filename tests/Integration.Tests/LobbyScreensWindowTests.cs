@@ -32,7 +32,7 @@ public sealed class LobbyScreensWindowTests(ITestOutputHelper output) : IDisposa
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        using var started = VirtualScreen.StartUntil(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data",
+        using var started = VirtualScreen.StartUntil(Dotnet, [GameWindow.Scripted, "--data",
             Path.Combine(_dir, "data"), "--sign-in", "ranker", "--nick", "Ranker"], "first nickname accepted: Ranker", _step);
         var (screen, game, at) = (started.Screen, started.Program, started.At);
         var input = new XTestInput(screen);

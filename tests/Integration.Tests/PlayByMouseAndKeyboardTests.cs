@@ -30,7 +30,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        var (screen, game, at) = StartOnScreen([Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")]);
+        var (screen, game, at) = StartOnScreen([GameWindow.Scripted, "--data", Path.Combine(_dir, "data")]);
         using var _ = screen;
         using var __ = game;
         var input = new XTestInput(screen);
@@ -82,7 +82,7 @@ public sealed class PlayByMouseAndKeyboardTests(ITestOutputHelper output) : IDis
             output.WriteLine(VirtualScreen.Available ? XTestInput.MissingMessage : VirtualScreen.MissingMessage);
             return;
         }
-        var (screen, game, at) = StartOnScreen([Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data")]);
+        var (screen, game, at) = StartOnScreen([GameWindow.Scripted, "--data", Path.Combine(_dir, "data")]);
         using var _ = screen;
         using var __ = game;
         var input = new XTestInput(screen);

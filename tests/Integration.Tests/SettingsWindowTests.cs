@@ -54,7 +54,7 @@ public sealed class SettingsWindowTests(ITestOutputHelper output) : IDisposable
         for (var attempt = 1; ; attempt++)
         {
             using var screen = VirtualScreen.Start()!;
-            using var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, "data" + attempt), .. args],
+            using var game = ChildProcess.Start(Dotnet, [GameWindow.Scripted, "--data", Path.Combine(_dir, "data" + attempt), .. args],
                 environment: new Dictionary<string, string>(screen.Environment.Concat(language)));
             try
             {

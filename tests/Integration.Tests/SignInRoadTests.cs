@@ -17,7 +17,7 @@ public sealed class SignInRoadTests(ITestOutputHelper output) : IDisposable
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    private static string Client => GameWindow.Scripted;
 
     private ChildProcess.Result Run(bool window, params string[] args)
     {

@@ -17,7 +17,7 @@ public sealed class StandaloneServerTests(ITestOutputHelper output) : IDisposabl
 
     private static string Dotnet => Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
 
-    private static string Client => Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll");
+    private static string Client => GameWindow.Scripted;
 
     [Fact]
     public void A_client_signed_in_with_server_host_port_is_back_in_the_lobby_after_the_server_is_killed_and_restarted()

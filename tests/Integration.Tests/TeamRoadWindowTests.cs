@@ -244,7 +244,7 @@ public abstract class TeamRoadWindowTests(ITestOutputHelper output, string langu
         for (var attempt = 1; ; attempt++)
         {
             var screen = VirtualScreen.Start()!;
-            var game = ChildProcess.Start(Dotnet, [Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data", Path.Combine(_dir, name),
+            var game = ChildProcess.Start(Dotnet, [GameWindow.Scripted, "--data", Path.Combine(_dir, name),
                 "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), .. options ?? []], environment: Language(screen.Environment, language));
             var at = game.WaitFor(shown, _step);
             if (at >= 0)

@@ -1,7 +1,7 @@
 namespace Integration.Tests;
 
 /// <summary>
-/// The desktop client run as a development build, so that the login view offers its account list and entry
+/// The scripted game run as a development build, so that the login view offers its account list and entry
 /// panel: "--test-build-client ARGS..." passes the rest of the arguments to the client.
 /// </summary>
 public static class TestBuildClient
@@ -11,6 +11,6 @@ public static class TestBuildClient
     public static int Run(string[] args)
     {
         Engine.Hosting.Application.IsDevelopmentBuild = true;
-        return Game.Desktop.Program.Run(args, Console.Out, Console.Error);
+        return Game.Scripted.Program.Run(args, Console.Out, Console.Error);
     }
 }

@@ -45,7 +45,7 @@ internal sealed class TwoWindows : IDisposable
     public void AsTestBuild(string account) => _testBuilds.Add(account);
 
     private string[] Program(string account)
-        => _testBuilds.Contains(account) ? [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option] : [GameWindow.Program];
+        => _testBuilds.Contains(account) ? [Path.Combine(AppContext.BaseDirectory, "Integration.Tests.dll"), TestBuildClient.Option] : [GameWindow.Scripted];
 
     /// <summary>A client on a screen of its own, signed in as the account with the further options, once its log says the line.</summary>
     public VirtualScreen.Started Start(string account, string line, params string[] options)

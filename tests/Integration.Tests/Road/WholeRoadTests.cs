@@ -1,7 +1,7 @@
 using Engine.Timing;
 using Engine.Objects;
 using Game;
-using Game.Desktop;
+using Game.Scripted;
 using Integration.Tests.Battle;
 using Integration.Tests.Net;
 using LocalServer;

@@ -29,7 +29,7 @@ public sealed class QuitWindowTests(ITestOutputHelper output) : IDisposable
             output.WriteLine(VirtualScreen.MissingMessage);
             return;
         }
-        string[] game = [GameWindow.Dotnet, GameWindow.Program, "--data", Path.Combine(_dir, "data")];
+        string[] game = [GameWindow.Dotnet, GameWindow.Scripted, "--data", Path.Combine(_dir, "data")];
         // A program started with the interrupt ignored keeps it ignored, as a background job of a script does (and
         // so may this test run): the game is started with it at its default, as from a person's terminal.
         using var started = VirtualScreen.StartUntil("env", ["--default-signal=INT", .. game], "sign-in: login view shown", _limit);

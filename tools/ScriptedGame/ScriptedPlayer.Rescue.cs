@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 // The driver and a knocked-down squad mate: standing, it walks over, faces the mate and takes the rescue the
 // context button offers, then kneels still while the rescue bar runs; knocked down itself, it crawls towards a

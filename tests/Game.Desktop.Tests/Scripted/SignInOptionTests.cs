@@ -1,6 +1,4 @@
-using Game.Desktop;
-
-namespace Game.Desktop.Tests;
+namespace Game.Scripted.Tests;
 
 public sealed class SignInOptionTests
 {
@@ -11,7 +9,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--headless" }, null, null)]
     public void The_sign_in_option_names_the_account_and_the_nick_option_the_first_nickname(string[] args, string? account, string? nick)
     {
-        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        Assert.True(ScriptedOptions.TryParse(args, out _, out var o, out var error), error);
         Assert.Equal((account, nick), (o.SignInName, o.Nickname));
     }
 
@@ -22,7 +20,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "tester", "--scene", "demo" }, "--sign-in and --scene can't be used together")]
     public void Bad_sign_in_options_are_refused_with_a_message(string[] args, string message)
     {
-        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.False(ScriptedOptions.TryParse(args, out _, out _, out var error));
         Assert.Equal(message, error);
     }
 
@@ -34,10 +32,10 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "tester", "--match", "large", "--mission", "12001" }, null, "--match and --mission can't be used together")]
     public void The_match_option_names_a_map_button_and_needs_a_sign_in(string[] args, string? map, string message)
     {
-        Assert.Equal(map is not null, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(map is not null, ScriptedOptions.TryParse(args, out _, out var o, out var error));
         Assert.Equal(message, error);
         if (map is not null) Assert.Equal(map, o.MatchMap);
-        Assert.Contains("--match MAP", DesktopOptions.Usage);
+        Assert.Contains("--match MAP", ScriptedOptions.Usage);
     }
 
     [Theory]
@@ -54,7 +52,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play", "--seed", "-3" }, 0, "--seed needs a whole number from 0, not \"-3\"")]
     public void The_play_option_drives_a_match_and_its_seed_and_player_options_need_it(string[] args, int seed, string message)
     {
-        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message.Length == 0, ScriptedOptions.TryParse(args, out _, out var o, out var error));
         Assert.Equal(message, error);
         if (message.Length == 0) Assert.Equal((true, seed), (o.Play, o.Seed));
     }
@@ -68,7 +66,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "ann", "--team-join", "--match", "large" }, null, false, "--team-with and --team-join can't be used with --mission or --match")]
     public void The_team_options_name_the_friend_to_invite_or_join_and_need_a_sign_in(string[] args, string? with, bool join, string message)
     {
-        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message.Length == 0, ScriptedOptions.TryParse(args, out _, out var o, out var error));
         Assert.Equal(message, error);
         if (message.Length == 0) Assert.Equal((with, join), (o.TeamWith, o.TeamJoin));
     }
@@ -81,7 +79,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "t", "--gun", "0" }, 0, "--gun needs a gun id above 0, not \"0\"")]
     public void The_gun_option_names_a_row_and_needs_a_sign_in(string[] args, int gun, string message)
     {
-        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message.Length == 0, ScriptedOptions.TryParse(args, out _, out var o, out var error));
         Assert.Equal(message, error);
         if (message.Length == 0) Assert.Equal(gun, o.GunId);
     }
@@ -95,17 +93,17 @@ public sealed class SignInOptionTests
         "--item", "6", "--item", "7", "--item", "8", "--item", "9" }, "", "--item can be given at most 8 times")]
     public void The_item_option_names_rows_and_counts_to_pick_up_in_the_mission(string[] args, string items, string message)
     {
-        Assert.Equal(message.Length == 0, DesktopOptions.TryParse(args, out var o, out var error));
+        Assert.Equal(message.Length == 0, ScriptedOptions.TryParse(args, out _, out var o, out var error));
         Assert.Equal(message, error);
         if (message.Length == 0) Assert.Equal(items, string.Join(" ", o.Items.Select(i => i.Id + "x" + i.Count)));
-        Assert.Contains("--item ID[:N]", DesktopOptions.Usage);
+        Assert.Contains("--item ID[:N]", ScriptedOptions.Usage);
     }
 
     [Fact]
     public void The_usage_text_documents_both_options()
     {
-        Assert.Contains("--sign-in NAME", DesktopOptions.Usage);
-        Assert.Contains("--nick NICK", DesktopOptions.Usage);
+        Assert.Contains("--sign-in NAME", ScriptedOptions.Usage);
+        Assert.Contains("--nick NICK", ScriptedOptions.Usage);
     }
 
     [Theory]

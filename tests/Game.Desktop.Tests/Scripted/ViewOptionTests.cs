@@ -1,6 +1,4 @@
-using Game.Desktop;
-
-namespace Game.Desktop.Tests;
+namespace Game.Scripted.Tests;
 
 public sealed class ViewOptionTests
 {
@@ -10,7 +8,7 @@ public sealed class ViewOptionTests
     [InlineData(new[] { "--headless" }, null)]
     public void The_view_option_names_a_view_class(string[] args, string? view)
     {
-        Assert.True(DesktopOptions.TryParse(args, out var o, out var error), error);
+        Assert.True(ScriptedOptions.TryParse(args, out _, out var o, out var error), error);
         Assert.Equal(view, o.ViewName);
     }
 
@@ -24,18 +22,18 @@ public sealed class ViewOptionTests
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "5", "--view", name], output, errors));
+        Assert.Equal(Desktop.Program.ExitUsage, Program.Run(["--headless", "--frames", "5", "--view", name], output, errors));
 
         Assert.Equal("error: " + ViewOnStart.UnknownViewMessage(name), errors.ToString().Trim());
         Assert.Contains("unknown view \"" + name + "\"", errors.ToString());
-        Assert.Null(Program.EmbeddedServer);
+        Assert.Null(Desktop.Program.EmbeddedServer);
     }
 
     [Fact]
     public void A_view_cannot_be_asked_for_in_a_scene_of_its_own_which_never_starts_the_view_manager()
     {
         var errors = new StringWriter();
-        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--scene", "demo", "--view", "UIDialog"], new StringWriter(), errors));
+        Assert.Equal(Desktop.Program.ExitUsage, Program.Run(["--headless", "--scene", "demo", "--view", "UIDialog"], new StringWriter(), errors));
         Assert.StartsWith("error: --view and --scene can't be used together", errors.ToString());
     }
 }

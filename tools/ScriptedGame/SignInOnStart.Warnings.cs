@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 public sealed partial class SignInOnStart
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 // The driver's dealings with the other human players of the match, for runs of two clients in one battle: it
 // keeps near them and, when asked, takes on those of other sides, and the robots, at once.

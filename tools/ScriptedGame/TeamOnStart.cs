@@ -2,7 +2,7 @@ using Engine.Logging;
 using Engine.Objects;
 using Engine.UI;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 /// <summary>
 /// With --team-with NICK or --team-join, plays the team road in the lobby through the screens' own controls, a

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Objects;
 using Engine.UI;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 /// <summary>
 /// Shows registered views by class name once the view manager is up, for looking at views on their own
@@ -189,7 +189,7 @@ public sealed class ViewOnStart : Component
     {
         _phase = Phase.Failed;
         ExitMessage = message;
-        ExitCode = Program.ExitUsage;
+        ExitCode = Desktop.Program.ExitUsage;
         Application.Quit();
     }
 }

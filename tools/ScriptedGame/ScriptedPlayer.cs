@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Objects;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 /// <summary>
 /// A simple robot-like driver of the local player's character in a battle-ground match, for scripted runs and

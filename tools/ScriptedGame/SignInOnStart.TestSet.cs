@@ -1,12 +1,12 @@
 using Engine.Logging;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 public sealed partial class SignInOnStart
 {
     // A networked battle on a server this process does not hold (the standalone one).
     private static bool OnOtherServer()
-        => GamePlayer.MultiUserMgr.IsMultiMission && Program.EmbeddedBattle is null && GamePlayer.MultiBattleRoomMgr.RoomId != 0;
+        => GamePlayer.MultiUserMgr.IsMultiMission && Desktop.Program.EmbeddedBattle is null && GamePlayer.MultiBattleRoomMgr.RoomId != 0;
 
     // The developer set that holds the gun's item row, the one with its rounds first; none when no set does.
     private static TestItemsBoxDeploy? TestSetOf(int item, int rounds)

@@ -1,4 +1,4 @@
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 public sealed partial class SignInOnStart
 {

@@ -5,7 +5,7 @@ using Engine.Objects;
 using Engine.UI;
 using System.Numerics;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 /// <summary>
 /// Reports the sign-in road in the log (login view shown, signed in, main-city load, nickname, main city) and,
@@ -548,7 +548,7 @@ public sealed partial class SignInOnStart : Component
         if (!_nickAccepted && _nick is not null && _nameTyped && string.Equals(GamePlayer.name, _nick, StringComparison.Ordinal))
         {
             _nickAccepted = true;
-            var lobby = Program.EmbeddedLobby;
+            var lobby = Desktop.Program.EmbeddedLobby;
             Report("nickname accepted: " + _nick + (lobby is null ? ""
                 : " (server: rpc_check_name " + lobby.Handled("rpc_check_name") + ", rpc_change_nick " + lobby.Handled("rpc_change_nick") + ")"));
         }

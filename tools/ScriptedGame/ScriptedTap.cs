@@ -3,7 +3,7 @@ using Engine.Objects;
 using Engine.UI;
 using System.Numerics;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 /// <summary>
 /// A tap as a finger gives it in a headless run: down on the control's centre this frame, up the next. Without

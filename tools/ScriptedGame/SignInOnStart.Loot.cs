@@ -1,6 +1,6 @@
 using Engine.Logging;
 
-namespace Game.Desktop;
+namespace Game.Scripted;
 
 public sealed partial class SignInOnStart
 {
@@ -76,12 +76,12 @@ public sealed partial class SignInOnStart
 
     // The embedded server's room of the running battle, or none (a mission played alone, or another server).
     private static uint? RoomOfEmbeddedServer()
-        => GamePlayer.MultiUserMgr.IsMultiMission && Program.EmbeddedBattle is not null && GamePlayer.MultiBattleRoomMgr.RoomId != 0
+        => GamePlayer.MultiUserMgr.IsMultiMission && Desktop.Program.EmbeddedBattle is not null && GamePlayer.MultiBattleRoomMgr.RoomId != 0
             ? GamePlayer.MultiBattleRoomMgr.RoomId : null;
 
     private static void Take(Character chr, int row, int count, Action<int>? granted)
     {
-        if (RoomOfEmbeddedServer() is { } room && Program.EmbeddedBattle is { } battle)
+        if (RoomOfEmbeddedServer() is { } room && Desktop.Program.EmbeddedBattle is { } battle)
         {
             var p = chr.Transform.Position;
             var uid = battle.PlaceGroundItem(room, row, count, (p.X, p.Y, p.Z));
