@@ -10,7 +10,7 @@ internal sealed class HeadlessPace
     /// <summary>How far the game clock may fall behind before it is let go: a long stall is not raced after.</summary>
     public const double MaxLagSeconds = 0.25;
 
-    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
+    private readonly Engine.Timing.SystemClock _wall = new();
     private bool _pacing;
     private double _wallAtStart;
     private double _gameAtStart;
@@ -18,7 +18,7 @@ internal sealed class HeadlessPace
     /// <summary>Called after each frame with the game clock's real time since start-up.</summary>
     public void AfterFrame(bool keepToRealTime, double gameNow)
     {
-        var wall = _wall.Elapsed.TotalSeconds;
+        var wall = _wall.Now;
         if (!keepToRealTime)
         {
             _pacing = false;
@@ -31,7 +31,7 @@ internal sealed class HeadlessPace
             _gameAtStart = gameNow;
         }
         var ahead = (gameNow - _gameAtStart) - (wall - _wallAtStart);
-        if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        if (ahead > 0) Engine.Timing.SystemClock.Wait(TimeSpan.FromSeconds(ahead));
         else if (ahead < -MaxLagSeconds) _gameAtStart = gameNow + MaxLagSeconds - (wall - _wallAtStart);
     }
 }

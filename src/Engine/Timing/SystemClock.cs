@@ -11,4 +11,7 @@ public sealed class SystemClock : IClock
     public double Now => System.Diagnostics.Stopwatch.GetElapsedTime(_start).TotalSeconds;
 
     public DateTimeOffset UtcNow => DateTimeOffset.UtcNow;
+
+    /// <summary>Holds the calling thread for that much real time: a headless run kept to real time waits here.</summary>
+    public static void Wait(TimeSpan span) => Thread.Sleep(span);
 }

@@ -253,7 +253,10 @@ public static class GamePlayer
     {
         _isLogin = false;
         pid = 0;
-        // What a sign-in wears: a later test's model would ask for an earlier session's outfit.
+        // What a sign-in gives: a later test's model would ask for an earlier session's outfit, and its main city
+        // would ask a new player's name again.
+        _name = "";
+        isNewPlayer = 0;
         headId = 0;
         fashionId = 0;
         backId = 0;

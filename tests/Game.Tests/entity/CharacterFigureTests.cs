@@ -10,6 +10,12 @@ public sealed class CharacterFigureTests : IDisposable
 {
     private readonly LocomotionWorld _w = new();
 
+    public CharacterFigureTests()
+    {
+        // The game root's step as a fresh process has it: a boot an earlier test left halfway would go on in these frames.
+        GameWorld.ResetForTests();
+    }
+
     public void Dispose() => _w.Dispose();
 
     private CharacterFigure Figure => _w.Hero.GetComponent<CharacterFigure>()!;

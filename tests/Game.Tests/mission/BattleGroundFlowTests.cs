@@ -112,10 +112,13 @@ public sealed class BattleGroundFlowTests : IDisposable
     }
 
     /// <summary>Every object of every loaded scene, the kept ones included.</summary>
-    private static int ObjectCount()
+    private static int ObjectCount() => RootCounts().Sum(r => r.Count);
+
+    /// <summary>Each root of every loaded scene with its objects, so a count that differs says where.</summary>
+    private static List<(string Name, int Count)> RootCounts()
     {
         var scenes = SceneManager.LoadedScenes().Append(SceneManager.Persistent).Distinct();
-        return scenes.Sum(s => s.Roots.Sum(Count));
+        return scenes.SelectMany(s => s.Roots).Select(r => (r.Name, Count(r))).ToList();
 
         static int Count(GameObject go)
         {
@@ -123,6 +126,17 @@ public sealed class BattleGroundFlowTests : IDisposable
             for (var i = 0; i < go.Transform.ChildCount; i++) n += Count(go.Transform.GetChild(i).GameObject);
             return n;
         }
+    }
+
+    /// <summary>The roots whose objects differ from the earlier count's, for a failure's message.</summary>
+    private static string Changed(List<(string Name, int Count)> before)
+    {
+        var now = RootCounts();
+        static Dictionary<string, int> ByName(List<(string Name, int Count)> roots)
+            => roots.GroupBy(r => r.Name).ToDictionary(g => g.Key, g => g.Sum(r => r.Count));
+        var (a, b) = (ByName(before), ByName(now));
+        return string.Join(", ", a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k))
+            .Select(k => $"{k} {a.GetValueOrDefault(k)} -> {b.GetValueOrDefault(k)}"));
     }
 
     // Made on a process's first battle and kept for the next (the hit numbers' and monster bars' pools among them),
@@ -149,7 +163,8 @@ public sealed class BattleGroundFlowTests : IDisposable
     public void A_minute_on_the_battle_ground_leaves_nothing_behind_in_the_main_city()
     {
         EnterMainCity();
-        var cityObjects = ObjectCount();
+        var cityCounts = RootCounts();
+        var cityObjects = cityCounts.Sum(r => r.Count);
         var cityRoots = Roots();
         var cityCameras = Engine.Rendering.Camera.AllCamerasCount;
         _progress.Clear();
@@ -265,10 +280,11 @@ public sealed class BattleGroundFlowTests : IDisposable
         var services = Roots().Except(cityRoots).ToArray();
         Assert.All(services, name => Assert.Contains(name, ServiceRoots));
         Assert.All(services, name => Assert.Equal(0, RootsNamed(name).Sum(r => r.Transform.ChildCount)));
-        Assert.Equal(cityObjects + services.Length, ObjectCount());
+        Assert.True(cityObjects + services.Length == ObjectCount(), Changed(cityCounts));
 
         // A second battle leaves the main city exactly as the first one did.
-        var afterFirst = ObjectCount();
+        var firstCounts = RootCounts();
+        var afterFirst = firstCounts.Sum(r => r.Count);
         MissionLoader.ClickInterval.SetLastTime(float.NegativeInfinity);
         MissionLoader.EnterMission(MissionId, false);
         Assert.True(StepUntilLoaded(() => Mission.ActiveMission is { InitFinished: true }));
@@ -277,7 +293,7 @@ public sealed class BattleGroundFlowTests : IDisposable
         Assert.True(StepUntilLoaded(MainCityShown));
         // The main city's music fades the battle's out over a few seconds; its fading source goes when the fade is over.
         _host.Step(300);
-        Assert.Equal(afterFirst, ObjectCount());
+        Assert.True(afterFirst == ObjectCount(), Changed(firstCounts));
         Assert.Equal(cityCameras, Engine.Rendering.Camera.AllCamerasCount);
         Assert.Empty(Character.entitySet.Find(_ => true));
     }

@@ -9,6 +9,12 @@ public sealed class MonsterEntityTests : IDisposable
 {
     private readonly MonsterWorld _world = new();
 
+    public MonsterEntityTests()
+    {
+        // The game root's step as a fresh process has it: a boot an earlier test left halfway would go on in these frames.
+        GameWorld.ResetForTests();
+    }
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>A monster that counts its hit hook.</summary>
