@@ -98,4 +98,29 @@ public sealed class UIPassTests : EngineTest
         Assert.Equal(5, Host.NullRenderer.DrawCalls);
         Assert.Null(Host.NullRenderer.Clip2D);
     }
+
+    [Fact]
+    public void A_hidden_child_shown_again_draws_in_its_parents_rect_of_that_frame()
+    {
+        // The walk leaves hidden nodes unplaced; one shown again after its parent grew and moved must still draw
+        // in the new rect, and its nested child with it.
+        var canvas = UITree.Canvas();
+        var panel = UITree.Image(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(100, 100));
+        var hidden = UITree.Image(panel.Transform, "fill", Vector2.Zero, Vector2.One, _half, Vector2.Zero, new Vector2(-20, -20));
+        var inner = UITree.Image(hidden.Transform, "corner", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10, 10));
+        hidden.GameObject.SetActive(false);
+        UIPass.Instance.Render(new RecordingRenderer());
+
+        panel.RectTransform.AnchoredPosition = new Vector2(100, 200);
+        panel.RectTransform.SizeDelta = new Vector2(300, 200);
+        hidden.GameObject.SetActive(true);
+        var r = new RecordingRenderer();
+        UIPass.Instance.Render(r);
+
+        // Panel 300x200 at (100, 200) from the bottom: 720 - 400 from the top; the fill 10 in from each edge.
+        Assert.Equal(["rect 100,320 300x200", "rect 110,330 280x180", "rect 380,330 10x10"], r.Calls);
+        Assert.Equal(new Rect(10, 10, 280, 180), hidden.RectTransform.Rect);
+        Assert.Equal(new Vector2(150, 100), new Vector2(hidden.Transform.LocalPosition.X, hidden.Transform.LocalPosition.Y));
+        Assert.Equal(inner.RectTransform.Rect, new Rect(270, 170, 10, 10));
+    }
 }
