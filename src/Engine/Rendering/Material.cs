@@ -49,7 +49,17 @@ public sealed class Material : EngineObject
         set { _mainTexture = value; Version++; }
     }
 
-    public int RenderQueue { get; set; } = GeometryQueue;
+    private int _renderQueue = GeometryQueue;
+
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set
+        {
+            _renderQueue = value;
+            RenderStamp.Move();
+        }
+    }
 
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 

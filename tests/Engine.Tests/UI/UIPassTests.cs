@@ -98,4 +98,64 @@ public sealed class UIPassTests : EngineTest
         Assert.Equal(5, Host.NullRenderer.DrawCalls);
         Assert.Null(Host.NullRenderer.Clip2D);
     }
+
+    [Fact]
+    public void A_hidden_child_shown_again_draws_in_its_parents_rect_of_that_frame()
+    {
+        // The walk leaves hidden nodes unplaced; one shown again after its parent grew and moved must still draw
+        // in the new rect, and its nested child with it.
+        var canvas = UITree.Canvas();
+        var panel = UITree.Image(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(100, 100));
+        var hidden = UITree.Image(panel.Transform, "fill", Vector2.Zero, Vector2.One, _half, Vector2.Zero, new Vector2(-20, -20));
+        var inner = UITree.Image(hidden.Transform, "corner", Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10, 10));
+        hidden.GameObject.SetActive(false);
+        UIPass.Instance.Render(new RecordingRenderer());
+
+        panel.RectTransform.AnchoredPosition = new Vector2(100, 200);
+        panel.RectTransform.SizeDelta = new Vector2(300, 200);
+        hidden.GameObject.SetActive(true);
+        var r = new RecordingRenderer();
+        UIPass.Instance.Render(r);
+
+        // Panel 300x200 at (100, 200) from the bottom: 720 - 400 from the top; the fill 10 in from each edge.
+        Assert.Equal(["rect 100,320 300x200", "rect 110,330 280x180", "rect 380,330 10x10"], r.Calls);
+        Assert.Equal(new Rect(10, 10, 280, 180), hidden.RectTransform.Rect);
+        Assert.Equal(new Vector2(150, 100), new Vector2(hidden.Transform.LocalPosition.X, hidden.Transform.LocalPosition.Y));
+        Assert.Equal(inner.RectTransform.Rect, new Rect(270, 170, 10, 10));
+    }
+
+    // A rect drawn once, then one change to what places it: the walk keeps a placement whose inputs all stand, so
+    // each change must reach the next frame's picture.
+    [Theory]
+    [InlineData("parent resized", "rect 10,660 200x50", "rect 15,670 190x30")]
+    [InlineData("own size", "rect 10,660 100x50", "rect 20,665 80x40")]
+    [InlineData("anchors", "rect 10,660 100x50", "rect 15,670 40x30")]
+    [InlineData("pivot and anchored position", "rect 10,660 100x50", "rect 20,680 90x30")]
+    [InlineData("local position", "rect 10,660 100x50", "rect -38,703 90x30")]
+    [InlineData("local scale", "rect 10,660 100x50", "rect 37.5,677.5 45x15")]
+    [InlineData("canvas scale", "rect 20,600 200x100", "rect 30,620 180x60")]
+    public void A_placement_kept_from_the_last_frame_follows_each_change(string change, string panelAfter, string childAfter)
+    {
+        var canvas = UITree.Canvas();
+        var panel = UITree.Image(canvas.Transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(100, 50));
+        var child = UITree.Image(panel.Transform, "child", Vector2.Zero, Vector2.One, _half, Vector2.Zero, new Vector2(-10, -20));
+        var first = new RecordingRenderer();
+        UIPass.Instance.Render(first);
+        Assert.Equal(["rect 10,660 100x50", "rect 15,670 90x30"], first.Calls);
+
+        var rt = child.RectTransform;
+        switch (change)
+        {
+            case "parent resized": panel.RectTransform.SizeDelta = new Vector2(200, 50); break;
+            case "own size": rt.SizeDelta = new Vector2(-20, -10); break;
+            case "anchors": rt.AnchorMax = new Vector2(0.5f, 1f); break;
+            case "pivot and anchored position": rt.Pivot = Vector2.Zero; rt.AnchoredPosition = new Vector2(10, 0); break;
+            case "local position": rt.LocalPosition = new Vector3(-3, -8, 0); break;
+            case "local scale": rt.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "canvas scale": canvas.ManualScaleFactor = 2f; break;
+        }
+        var next = new RecordingRenderer();
+        UIPass.Instance.Render(next);
+        Assert.Equal([panelAfter, childAfter], next.Calls);
+    }
 }
