@@ -197,7 +197,8 @@ internal static class RaylibShaders
             const float w2 = 0.6065307;
             const float w3 = 0.3246525;
             vec3 glow = max(texture(texture0, fragTexCoord).rgb - vec3(_Threshold), vec3(0.0)) + tap(1.0) * w1 + tap(2.0) * w2 + tap(3.0) * w3;
-            finalColor = vec4(glow * (_Scale / (1.0 + 2.0 * (w1 + w2 + w3))), 1.0);
+            // Alpha 0, so the add's blend of one and one adds the colour alone.
+            finalColor = vec4(glow * (_Scale / (1.0 + 2.0 * (w1 + w2 + w3))), 0.0);
         }
         """;
 
