@@ -10,8 +10,8 @@ namespace Engine.Raylib;
 // from the source and then along y from that, then the source is copied and the glow smoothed up and added over it. The glow
 // is a blur some 20 pixels wide, so the small images lose nothing that shows (screenshots differ by at most 6 of 255
 // from a full-size pass), and a software rasteriser's bloom costs a fraction. The small images have no depth and the
-// window's byte order, the second pass already scales the glow by the intensity, and the add only samples it: so the
-// add, the one full-size pass, takes the software rasteriser's quick road for plain textured quads.
+// window's byte order, the second pass already scales the glow by the intensity (its alpha left 0), and the add only
+// samples it: so the add, the one full-size pass, takes the software rasteriser's quick road for plain textured quads.
 public sealed unsafe partial class RaylibRenderer
 {
     private const string IntensityUniform = "_Intensity";
@@ -85,16 +85,17 @@ public sealed unsafe partial class RaylibRenderer
         BeginTarget(into, intoTopDown);
         UseFrameColorOnly();
         RL.BeginShaderMode(add.Shader);
-        // Added to the colour; the target's alpha is left as it is.
-        Rlgl.SetBlendFactorsSeparate(GlOne, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        // Added to the colour; the target's alpha is left as it is. The glow's alpha is 0, so one function for both
+        // (one and one) does that, and the software rasteriser blends it quicker than a separate function for the
+        // alpha (the add of a fight's frame about a quarter).
+        Rlgl.SetBlendFactors(GlOne, GlOne, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.Custom);
         RL.DrawTexturePro(_glow.Texture, new Rectangle(0, 0, gw, -gh), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height), Vector2.Zero, 0f, RColor.White);
         RL.EndBlendMode();
         RL.EndShaderMode();
         return true;
     }
 
-    private const int GlZero = 0;
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 

@@ -17,6 +17,8 @@ public sealed unsafe partial class RaylibRenderer
     private int _textCharCount;
     // The 2D shader for plain colours: Raylib's own samples its white texture on every pixel of a panel.
     private Shader? _flat2D;
+    // The 2D shader for images and text (see RaylibShaders.TexturedFragment).
+    private Shader? _textured2D;
 
     public void DrawRect(float x, float y, float width, float height, EColor color)
         => _queue.Add(new Command2D(x, y, width, height, color));
@@ -138,18 +140,30 @@ public sealed unsafe partial class RaylibRenderer
             ClearPendingMain(depth: false);
             UseFrameColorOnly();
         }
+        DrawQueue(_textured2D);
+        _queue.Clear();
+        _textured.Clear();
+        _textCharCount = 0;
+    }
+
+    private void DrawQueue(Shader? textured2D)
+    {
         var clipped = false;
-        var flat = false;
+        Shader? current = null;
         for (var i = 0; i < _queue.Count; i++)
         {
             var c = _queue[i];
-            // Untextured runs draw through the flat shader; a change of shader draws what was batched so far.
-            var wantsFlat = _flat2D is not null && c.Kind is (Command2DKind.Default or Command2DKind.Triangle);
-            if (wantsFlat != flat && c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
+            // Plain runs draw through the flat shader, images and text through the textured one; a change of shader
+            // draws what was batched so far.
+            if (c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
             {
-                if (wantsFlat) RL.BeginShaderMode(_flat2D!.Value);
-                else RL.EndShaderMode();
-                flat = wantsFlat;
+                var wanted = c.Kind is Command2DKind.Default or Command2DKind.Triangle ? _flat2D : textured2D;
+                if (wanted?.Id != current?.Id)
+                {
+                    if (wanted is { } shader) RL.BeginShaderMode(shader);
+                    else RL.EndShaderMode();
+                    current = wanted;
+                }
             }
             switch (c.Kind)
             {
@@ -177,10 +191,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
         if (clipped) RL.EndScissorMode();
-        if (flat) RL.EndShaderMode();
-        _queue.Clear();
-        _textured.Clear();
-        _textCharCount = 0;
+        if (current is not null) RL.EndShaderMode();
     }
 
     // A rectangle of screen pixels (origin top left); Raylib's own counts from the bottom, as targets are stored.

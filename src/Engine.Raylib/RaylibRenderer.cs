@@ -129,6 +129,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         });
         var flat = RL.LoadShaderFromMemory(RaylibShaders.FlatVertex, RaylibShaders.FlatFragment);
         if (RL.IsShaderValid(flat)) _flat2D = flat;
+        var textured = RL.LoadShaderFromMemory(RaylibShaders.TexturedVertex, RaylibShaders.TexturedFragment);
+        if (RL.IsShaderValid(textured)) _textured2D = textured;
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
         LoadBloom();
     }
@@ -573,6 +575,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         if (_flat2D is { } flat) RL.UnloadShader(flat);
+        if (_textured2D is { } textured) RL.UnloadShader(textured);
         UnloadBloom();
         UnloadFrame();
         _lit?.Dispose();

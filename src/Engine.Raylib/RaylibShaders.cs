@@ -197,7 +197,8 @@ internal static class RaylibShaders
             const float w2 = 0.6065307;
             const float w3 = 0.3246525;
             vec3 glow = max(texture(texture0, fragTexCoord).rgb - vec3(_Threshold), vec3(0.0)) + tap(1.0) * w1 + tap(2.0) * w2 + tap(3.0) * w3;
-            finalColor = vec4(glow * (_Scale / (1.0 + 2.0 * (w1 + w2 + w3))), 1.0);
+            // Alpha 0, so the add's blend of one and one adds the colour alone.
+            finalColor = vec4(glow * (_Scale / (1.0 + 2.0 * (w1 + w2 + w3))), 0.0);
         }
         """;
 
@@ -225,6 +226,36 @@ internal static class RaylibShaders
         {
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Raylib's 2D shader less its material tint (always white here), for images and text: a software rasteriser runs
+    // that multiply on every pixel, and a glyph's pixels cost about a third less without it.
+    public const string TexturedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string TexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
         """;
 
