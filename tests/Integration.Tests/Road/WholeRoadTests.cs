@@ -144,8 +144,11 @@ public sealed class WholeRoadTests : IDisposable
         // The gun came from the ground through the nearby-items panel; the robots fought (each other, and the player).
         Assert.True(_road.Any(l => l.StartsWith("picking up item 1 ", StringComparison.Ordinal)), "the rifle beside the landing was not picked up\n" + road);
         Assert.True(robots.Any(u => u.Hp < BattleUser.FullHp), road);
-        // The end is the last survivor's or the player's death, and the driver says which.
-        Assert.True(player.Alive ? player.Rank == 1 && player.KilledRobots == Robots : _road.Any(l => l.StartsWith("dead", StringComparison.Ordinal)), road);
+        // The end is the last survivor's or the player's death, and the driver says which. A survivor is first with
+        // every robot down, each by the player or by another robot's fire.
+        Assert.True(player.Alive
+            ? player.Rank == 1 && robots.All(u => u.Hp <= 0) && player.KilledRobots <= Robots
+            : _road.Any(l => l.StartsWith("dead", StringComparison.Ordinal)), road);
         _output.WriteLine(road);
 
         // The result at full size, its countdown, and the way back.
