@@ -55,9 +55,7 @@ public sealed class GameObject : EngineObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
-            if (_layer == value) return;
             _layer = value;
-            Rendering.RenderStamp.Move();
         }
     }
 
@@ -69,12 +67,6 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Moves whenever a component is added or removed, so look-ups can be cached against it.</summary>
     internal int ComponentsVersion { get; private set; }
-
-    private void ComponentsChanged()
-    {
-        ComponentsVersion++;
-        Rendering.RenderStamp.Move();
-    }
 
     public Component ComponentAt(int index) => _components[index];
 
@@ -105,7 +97,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException("AddComponent on a destroyed object: " + Name);
         c.Attach(this);
         _components.Add(c);
-        ComponentsChanged();
+        ComponentsVersion++;
         ObjectRuntime.OnComponentAdded(c);
         return c;
     }
@@ -115,7 +107,7 @@ public sealed class GameObject : EngineObject
         t.Attach(this);
         if (_components.Count == 0) _components.Add(t);
         else _components[0] = t;
-        ComponentsChanged();
+        ComponentsVersion++;
     }
 
     /// <summary>Replaces the transform by a rect transform (or back) keeping place and children.</summary>
@@ -141,13 +133,13 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
-        ComponentsChanged();
+        ComponentsVersion++;
     }
 
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
-        ComponentsChanged();
+        ComponentsVersion++;
     }
 
     public T? GetComponent<T>() where T : class

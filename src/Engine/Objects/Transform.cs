@@ -27,9 +27,6 @@ public class Transform : Component
     /// </summary>
     internal int PoseVersion { get; private set; }
 
-    /// <summary>Moves whenever this transform's own local position, rotation or scale may have been written (not an ancestor's).</summary>
-    internal int LocalVersion { get; private set; }
-
     public Transform? Parent => _parent;
 
     /// <summary>Where this transform sits in its parent's <see cref="ChildList"/>.</summary>
@@ -59,7 +56,6 @@ public class Transform : Component
             if (Same(value, _localPosition)) return;
             _localPosition = value;
             _localStale = true;
-            LocalVersion++;
             MarkDirty();
         }
     }
@@ -73,7 +69,6 @@ public class Transform : Component
             if (Same(q, _localRotation)) return;
             _localRotation = q;
             _localStale = true;
-            LocalVersion++;
             MarkDirty();
         }
     }
@@ -86,7 +81,6 @@ public class Transform : Component
             if (Same(value, _localScale)) return;
             _localScale = value;
             _localStale = true;
-            LocalVersion++;
             MarkDirty();
         }
     }
@@ -239,7 +233,6 @@ public class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             _localStale = true;
-            LocalVersion++;
             Rotation = worldRot;
             Position = worldPos;
         }
@@ -259,7 +252,6 @@ public class Transform : Component
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         _localStale = true;
-        LocalVersion++;
         _parent = other._parent;
         _parent?._children.Replace(other, this);
         foreach (var c in other._children) _children.Add(c);

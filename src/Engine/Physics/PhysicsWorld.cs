@@ -244,10 +244,7 @@ public sealed partial class PhysicsWorld
             {
                 if (moved)
                 {
-                    // Each pose write moves the body's shapes in the broad phase: a body only turned (a character aiming)
-                    // keeps the position it holds bit for bit, and the turn's write moves its shapes once.
-                    var position = p.ToJ();
-                    if (!SameBits(position, body.Position)) body.Position = position;
+                    body.Position = p.ToJ();
                     body.Orientation = r.ToJ();
                     body.SetActivationState(true);
                 }
@@ -260,11 +257,6 @@ public sealed partial class PhysicsWorld
             body.EnableCcd = rb.SweepsThisStep(dt, gravity);
         }
     }
-
-    private static bool SameBits(in JVector a, in JVector b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
     {

@@ -49,17 +49,7 @@ public sealed class Material : EngineObject
         set { _mainTexture = value; Version++; }
     }
 
-    private int _renderQueue = GeometryQueue;
-
-    public int RenderQueue
-    {
-        get => _renderQueue;
-        set
-        {
-            _renderQueue = value;
-            RenderStamp.Move();
-        }
-    }
+    public int RenderQueue { get; set; } = GeometryQueue;
 
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 

@@ -28,24 +28,12 @@ public sealed class MeshRenderer : Component
     internal float PassRadius;
     private Transform? _placedTransform;
     private int _placedPose;
-    // The render stamp when the queue, layer, mesh and transform were last read (see RenderStamp).
-    private int _placedStamp = -1;
 
     private Material?[] _materials = [null];
     // Ownership is keyed by instance id: a copy of the object gets a new id and so copies again on first read.
     private int _materialOwnerId;
 
-    private PrimitiveType _primitive = PrimitiveType.Cube;
-
-    public PrimitiveType Primitive
-    {
-        get => _primitive;
-        set
-        {
-            _primitive = value;
-            RenderStamp.Move();
-        }
-    }
+    public PrimitiveType Primitive { get; set; } = PrimitiveType.Cube;
 
     public Color Color { get; set; } = Color.White;
 
@@ -68,7 +56,6 @@ public sealed class MeshRenderer : Component
             next[0] = value;
             _materials = next;
             _materialOwnerId = 0;
-            RenderStamp.Move();
         }
     }
 
@@ -76,12 +63,7 @@ public sealed class MeshRenderer : Component
     public Material?[] SharedMaterials
     {
         get => _materials;
-        set
-        {
-            _materials = value;
-            _materialOwnerId = 0;
-            RenderStamp.Move();
-        }
+        set { _materials = value; _materialOwnerId = 0; }
     }
 
     /// <summary>The renderer's own material: a shared one is copied on first read, so edits stay on this renderer.</summary>
@@ -95,7 +77,6 @@ public sealed class MeshRenderer : Component
                 _materials = (Material?[])_materials.Clone();
                 _materials[0] = new Material(shared);
                 _materialOwnerId = InstanceId;
-                RenderStamp.Move();
             }
             return SharedMaterial;
         }
@@ -124,18 +105,9 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>
-    /// True while nothing the pass reads may have changed since it last read it: the render stamp stands, the transform
-    /// kept its pose version and the mesh its version. The pass then skips the renderer after two or three reads.
-    /// </summary>
-    internal bool StandsStill()
-        => _placedStamp == RenderStamp.Value && _placedTransform is { } t && t.PoseVersion == _placedPose
-            && (_boundsMesh is null || _boundsMesh.Version == _boundsMeshVersion);
-
     /// <summary>Reads the world matrix and mesh; true when either changed since the last call, which then moves the world sphere.</summary>
     internal bool RefreshPlacement()
     {
-        _placedStamp = RenderStamp.Value;
         var mesh = DrawnMesh;
         var meshVersion = mesh?.Version ?? -1;
         var sameShape = ReferenceEquals(mesh, _boundsMesh) && meshVersion == _boundsMeshVersion && (mesh is not null || Primitive == _boundsPrimitive);
@@ -184,7 +156,6 @@ public sealed class MeshRenderer : Component
         PassLayer = -1;
         PassWorld = default;
         _placedTransform = null;
-        _placedStamp = -1;
     }
 
     protected internal override void OnEnable()

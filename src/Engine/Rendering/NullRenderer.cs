@@ -6,10 +6,9 @@ namespace Engine.Rendering;
 /// <summary>The headless twin: a fixed screen, nothing drawn, draw calls counted and world and textured 2D draws listed for tests.</summary>
 public sealed class NullRenderer(int width = 1280, int height = 720) : IRenderer
 {
-    // Tests read a frame's first draws, a few dozen at most. A crowded headless battle draws thousands (a match of
-    // 100 characters about 7,000, mostly its particles' triangles): listing each of them wrote and cleared half a
-    // megabyte a frame, more than a core's own cache, for nothing. Every draw is still counted.
-    public const int ListedDrawsMax = 1024;
+    // Tests read a frame's first draws; a crowded headless battle draws more, and a list grown past this would
+    // allocate in a running frame for nothing.
+    public const int ListedDrawsMax = 8192;
 
     private readonly List<WorldDraw> _draws = new(256);
     private readonly List<BlitRecord> _blits = new(4);

@@ -240,8 +240,8 @@ public sealed class ScenePass : IRenderPass
     }
 
     /// <summary>
-    /// Reads the queue and placement of every renderer that may have changed (see <see cref="RenderStamp"/>) once a
-    /// frame; re-splits and re-sorts the queue lists only when renderers came, went or changed queue.
+    /// Reads every renderer's queue and placement once a frame; re-splits and re-sorts the queue lists only
+    /// when renderers came, went or changed queue.
     /// </summary>
     private void PrepareRenderers()
     {
@@ -257,8 +257,6 @@ public sealed class ScenePass : IRenderPass
         for (var i = 0; i < count; i++)
         {
             var m = live[i];
-            // Most renderers of a scene neither moved nor changed: their queue, layer and sphere stand as read.
-            if (m.StandsStill()) continue;
             var queue = m.RenderQueue;
             if (queue != m.PassQueue)
             {
@@ -294,10 +292,7 @@ public sealed class ScenePass : IRenderPass
     private static readonly Comparison<MeshRenderer> _queueOrder = static (x, y) =>
         x.PassQueue != y.PassQueue ? (x.PassQueue < y.PassQueue ? -1 : 1) : x.EnableOrder.CompareTo(y.EnableOrder);
 
-    /// <summary>
-    /// The renderers a camera sees, in draw order; worked out again only when the camera or the scene changed. It reads
-    /// the layer and sphere the frame's <see cref="PrepareRenderers"/> took, not the objects again.
-    /// </summary>
+    /// <summary>The renderers a camera sees, in draw order; worked out again only when the camera or the scene changed.</summary>
     private CameraCull Cull(Camera cam, in CullFrustum frustum)
     {
         var cull = cam.Cull ??= new CameraCull();
@@ -310,12 +305,12 @@ public sealed class ScenePass : IRenderPass
         for (var i = 0; i < _opaque.Count; i++)
         {
             var m = _opaque[i];
-            if (cam.Draws(m.PassLayer) && frustum.Sees(m.PassCenter, m.PassRadius)) cull.Opaque.Add(m);
+            if (cam.Draws(m.GameObject.Layer) && frustum.Sees(m.PassCenter, m.PassRadius)) cull.Opaque.Add(m);
         }
         for (var i = 0; i < _transparent.Count; i++)
         {
             var m = _transparent[i];
-            if (!cam.Draws(m.PassLayer) || !frustum.Sees(m.PassCenter, m.PassRadius)) continue;
+            if (!cam.Draws(m.GameObject.Layer) || !frustum.Sees(m.PassCenter, m.PassRadius)) continue;
             var distance = frustum.Orthographic ? frustum.Depth(m.PassCenter) : frustum.DistanceSquared(m.PassCenter);
             cull.Transparent.Add(new CameraCull.Far(m, m.PassQueue, distance, m.EnableOrder));
         }

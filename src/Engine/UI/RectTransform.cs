@@ -66,21 +66,13 @@ public class RectTransform : Transform
         }
     }
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; _placementVersion++; } }
+    public Vector2 AnchorMin { get => _anchorMin; set => _anchorMin = value; }
 
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; _placementVersion++; } }
+    public Vector2 AnchorMax { get => _anchorMax; set => _anchorMax = value; }
 
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; _placementVersion++; } }
+    public Vector2 Pivot { get => _pivot; set => _pivot = value; }
 
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; _placementVersion++; } }
-
-    // Moves with every write of the anchors, pivot, size or anchored position; with the transform's local version and
-    // the parent's rect and matrix it keys the last placement, which a rect whose inputs all stand keeps.
-    private int _placementVersion;
-    private int _arrangedVersion = -1;
-    private int _arrangedLocal;
-    private Rect _arrangedParentRect;
-    private Matrix3x2 _arrangedParentToCanvas;
+    public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
 
     public Vector2 AnchoredPosition
     {
@@ -94,7 +86,6 @@ public class RectTransform : Transform
             var parentRect = ParentLocalRect();
             AdoptOutsideLocalPosition(parentRect);
             _anchoredPosition = value;
-            _placementVersion++;
             SyncLocalPosition(parentRect);
         }
     }
@@ -108,7 +99,6 @@ public class RectTransform : Transform
             AnchoredPosition = new Vector2(value.X, value.Y);
             LocalPosition = LocalPosition with { Z = value.Z };
             _derivedLocal = LocalPosition;
-            _placementVersion++;
         }
     }
 
@@ -268,32 +258,18 @@ public class RectTransform : Transform
         _sizeDelta = size;
         _anchoredPosition = anchoredPosition;
         _derivedLocal = LocalPosition;
-        _placementVersion++;
     }
 
-    /// <summary>
-    /// Places this rect in its parent's own rect and its canvas matrix; the frame walk calls it top down. A placement
-    /// is a function of the rect's own values and its parent's rect and matrix, and leaves them as they were when
-    /// placed again: while none of them changed, the last one stands (a world canvas's HUD that only moved with
-    /// its character).
-    /// </summary>
+    /// <summary>Places this rect in its parent's own rect and its canvas matrix; the frame walk calls it top down.</summary>
     internal void Arrange(in Rect parentRect, in Matrix3x2 parentToCanvas)
     {
-        if (_arrangedVersion == _placementVersion && _arrangedLocal == LocalVersion
-            && parentRect == _arrangedParentRect && parentToCanvas == _arrangedParentToCanvas) return;
         Place(parentRect, out LayoutRect, out var pivotPoint);
         LayoutToCanvas = LocalMatrix(pivotPoint) * parentToCanvas;
-        // Read after the placement: it may have brought the local position up to date.
-        _arrangedVersion = _placementVersion;
-        _arrangedLocal = LocalVersion;
-        _arrangedParentRect = parentRect;
-        _arrangedParentToCanvas = parentToCanvas;
     }
 
     /// <summary>A root canvas's rect: its own size, with the canvas origin at the lower-left corner on a screen canvas.</summary>
     internal void ArrangeAsRoot(Vector2 size, bool originAtCorner)
     {
-        _arrangedVersion = -1;
         LayoutRect = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         LayoutToCanvas = originAtCorner ? Matrix3x2.CreateTranslation(_pivot * size) : Matrix3x2.Identity;
     }

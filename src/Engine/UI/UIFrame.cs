@@ -132,9 +132,7 @@ internal static class UIFrame
         layout?.ArrangeChildren(node, rect);
         for (var i = 0; i < node.ChildCount; i++)
         {
-            // An inactive child is neither placed nor drawn: the walk places it on the frame it shows again, before
-            // it draws, and the rect's own getters place it whenever they are read. Most of a HUD's nodes wait hidden.
-            if (node.GetChild(i) is not RectTransform child || !child.GameObject.ActiveInHierarchy) continue;
+            if (node.GetChild(i) is not RectTransform child) continue;
             child.Arrange(rect, node.LayoutToCanvas);
             // A nested canvas with its own sorting order, or a world canvas, is drawn in its own turn.
             if ((child.Kinds & RectTransform.UIKinds.Canvas) != 0 && child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;

@@ -294,28 +294,4 @@ public sealed class BodyTests : PhysicsTest
         Assert.Equal(2f, ra.Velocity.X, 1e-3f);
         Assert.Equal(4f, rb.Velocity.X, 1e-3f);
     }
-
-    // A body turned by its transform with its position as it was (a character aiming) and one also moved: each must
-    // stand in the broad phase and in ray casts where its transform put it after the next step.
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_body_turned_by_its_transform_is_found_where_it_turned_to(bool moved)
-    {
-        var bar = Box("bar", new Vector3(0, 5, 0), new Vector3(4, 0.2f, 0.2f));
-        var rb = Body(bar);
-        rb.UseGravity = false;
-        Host.Step(2);
-        Assert.True(PhysicsScene.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out _));
-
-        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
-        var x = moved ? 3f : 0f;
-        if (moved) bar.Transform.Position = new Vector3(x, 5, 0);
-        Host.Step();
-
-        Assert.False(PhysicsScene.Raycast(new Vector3(x + 1.5f, 10, 0), -Vector3.UnitY, out _));
-        Assert.True(PhysicsScene.Raycast(new Vector3(x, 10, 1.5f), -Vector3.UnitY, out var hit));
-        Assert.Same(bar, hit.Collider);
-        Assert.Equal(5f, bar.Transform.Position.Y, 0.01f);
-    }
 }

@@ -103,52 +103,6 @@ public sealed class CullingTests : EngineTest
         Assert.Same(mesh, Host.NullRenderer.Draws[0].Mesh);
     }
 
-    private static Mesh Box(float half) => new("box") { Bounds = new MeshBounds(Vector3.Zero, new Vector3(half)) };
-
-    // A renderer that stood still for a frame, then one change to what it draws and not to where it stands: the pass
-    // skips standing renderers, so each change must still reach the next frame's cull.
-    [Theory]
-    [InlineData("filter's mesh swapped for a larger one", false, true)]
-    [InlineData("mesh's bounds grown", false, true)]
-    [InlineData("primitive turned to a plane", false, true)]
-    [InlineData("filter destroyed", true, false)]
-    [InlineData("filter added", false, true)]
-    public void A_change_of_shape_without_a_move_shows_in_the_next_frame(string change, bool drawnBefore, bool drawnAfter)
-    {
-        Eye(new Vector3(0, 0, -10));
-        // Just right of the view: a unit box misses it, a plane (5 m each way) or a 20 m box reaches in.
-        var r = Cube("r", new Vector3(27, 0, 10));
-        var small = Box(0.5f);
-        if (change is not ("filter added" or "primitive turned to a plane")) r.AddComponent<MeshFilter>().SharedMesh = change == "filter destroyed" ? Box(10f) : small;
-        Host.Step();
-        Host.Step();
-        Assert.Equal(drawnBefore ? 1 : 0, Host.NullRenderer.Draws.Count);
-
-        switch (change)
-        {
-            case "filter's mesh swapped for a larger one": r.GetComponent<MeshFilter>()!.SharedMesh = Box(10f); break;
-            case "mesh's bounds grown": small.Bounds = new MeshBounds(Vector3.Zero, new Vector3(10f)); break;
-            case "primitive turned to a plane": r.Primitive = PrimitiveType.Plane; break;
-            case "filter destroyed": EngineObject.DestroyImmediate(r.GetComponent<MeshFilter>()); break;
-            case "filter added": r.AddComponent<MeshFilter>().SharedMesh = Box(10f); break;
-        }
-        Host.Step();
-        Assert.Equal(drawnAfter ? 1 : 0, Host.NullRenderer.Draws.Count);
-    }
-
-    [Fact]
-    public void A_material_list_swapped_without_a_move_changes_the_draw_order()
-    {
-        Eye(new Vector3(0, 0, -10));
-        var a = Cube("a", new Vector3(1, 0, 0));
-        Cube("b", new Vector3(2, 0, 0));
-        Host.Step();
-        Assert.Equal([1f, 2f], DrawnX());
-        a.SharedMaterials = [new Material(Shader.Find(Shader.Lit), "glass") { RenderQueue = Material.TransparentQueue }];
-        Host.Step();
-        Assert.Equal([2f, 1f], DrawnX());
-    }
-
     [Fact]
     public void A_camera_hands_its_viewport_in_pixels_and_a_material_its_texture()
     {
