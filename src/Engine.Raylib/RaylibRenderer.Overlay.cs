@@ -140,13 +140,13 @@ public sealed unsafe partial class RaylibRenderer
             ClearPendingMain(depth: false);
             UseFrameColorOnly();
         }
-        DrawQueue(_textured2D);
+        DrawQueue();
         _queue.Clear();
         _textured.Clear();
         _textCharCount = 0;
     }
 
-    private void DrawQueue(Shader? textured2D)
+    private void DrawQueue()
     {
         var clipped = false;
         Shader? current = null;
@@ -157,7 +157,7 @@ public sealed unsafe partial class RaylibRenderer
             // draws what was batched so far.
             if (c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
             {
-                var wanted = c.Kind is Command2DKind.Default or Command2DKind.Triangle ? _flat2D : textured2D;
+                var wanted = c.Kind is Command2DKind.Default or Command2DKind.Triangle ? _flat2D : _textured2D;
                 if (wanted?.Id != current?.Id)
                 {
                     if (wanted is { } shader) RL.BeginShaderMode(shader);
