@@ -44,7 +44,11 @@ public sealed class PickUpWindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         string[] shots = ["landed", "nearby", "flying", "tip", "taken"];
-        IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language, Play, () => Keep(language, shots));
+        // The player has switched the automatic pick-up off, as the battle settings let one: it takes what is in reach
+        // a second after the player stands, which would race the tap this test makes.
+        var data = Path.Combine(_dir, "data-" + language);
+        StoredValue.Write(data, "XAutoPickSwitch", false);
+        IslandMatchWindow.Run(output, data, language, Play, () => Keep(language, shots));
     }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)

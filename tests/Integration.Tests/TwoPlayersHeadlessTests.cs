@@ -84,7 +84,8 @@ public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : 
                 // Robots aim at the player of the client that runs them, so in a squad only that one is sure to be
                 // hit; opponents hit each other.
                 hit = squad ? annSees.Hurt || bobSees.Hurt : HitEachOther(a, b);
-                var seen = annSees.Moving && bobSees.Moving && hit && (squad || annSees.Hurt && bobSees.Hurt);
+                // Opponents: the one hit is seen hurt by the other; the shooter may fell it before it fires back.
+                var seen = annSees.Moving && bobSees.Moving && hit && (squad || annSees.Hurt || bobSees.Hurt);
                 if (seen || DateTime.UtcNow > deadline || ann.HasExited || bob.HasExited) break;
                 Thread.Sleep(1000);
             }
@@ -95,9 +96,8 @@ public sealed partial class TwoPlayersHeadlessTests(ITestOutputHelper output) : 
             if (squad) Assert.True(hit, "neither saw the mate hit: Ann of Bob " + annSees + "; Bob of Ann " + bobSees);
             else
             {
-                Assert.True(annSees.Hurt, "what Ann saw of Bob: " + annSees);
-                Assert.True(bobSees.Hurt, "what Bob saw of Ann: " + bobSees);
                 Assert.True(hit, "neither hit the other as both clients were told");
+                Assert.True(annSees.Hurt || bobSees.Hurt, "neither saw the other hurt: Ann of Bob " + annSees + "; Bob of Ann " + bobSees);
             }
             // Squad mates' bullets pass each other by: no hurt between them was ever told.
             if (squad) Assert.False(HitEachOther(Lines(ann.Output), Lines(bob.Output), either: true), "a squad mate's shot hurt the other");
