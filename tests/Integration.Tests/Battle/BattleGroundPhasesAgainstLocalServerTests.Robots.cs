@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Game;
 using LocalServer;
+using Integration.Tests.Net;
 
 namespace Integration.Tests.Battle;
 
@@ -39,6 +40,19 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         }
     }
 
+    // Seconds of the running battle until the condition holds, bounded by the wall clock rather than by the game's:
+    // the robots come down over round trips to the server's socket threads, which a loaded host may hold back for
+    // many game seconds of this loop, so each second lets them run too.
+    private void RunUntil(Func<bool> until)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!until() && watch.Elapsed < NetHarness.Bound)
+        {
+            RunSeconds(1);
+            Thread.Sleep(1);
+        }
+    }
+
     // The room runs, the player has landed with a rifle in the safe circle's middle, and the ten robots stand on
     // the ground around the player with rifles in hand, driven by this client.
     private (BattleRoom Room, List<Character> Robots, List<BattleUser> RobotUsers) TenRobotsDown() => RobotsDown(Robots);
@@ -66,7 +80,7 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         // The first ones down fight at once and may take one down before the last has landed: every robot came down
         // (and stands, or fell and left the room), and nearly all still stand.
         bool Down(BattleUser u) => u.IsRobot && (u.OnGround || u.Left);
-        RunSeconds(80, () => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
+        RunUntil(() => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
         var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
         Assert.Equal(count, room.Users.Count(Down));
         Assert.True(robots.Count >= count - 2, "robots standing once all came down: " + robots.Count);
