@@ -1,0 +1,89 @@
+using Engine.Audio;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Sky;
+using Engine.Timing;
+using Engine.UI;
+using Engine.UI.Tweening;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Everything one host's engine holds: time, input, the screen, objects, scenes, routines, the lists of live
+/// components, physics, sound, UI and tweens. The static classes (<see cref="Time"/>, <see cref="SceneManager"/>
+/// and the others) read and write the current context, so call sites stay as they are, while a new host is a
+/// fresh engine and hosts on different threads share nothing. Program facts (data folders, the log, registries
+/// of content and component types) stay process-wide.
+/// </summary>
+public sealed class EngineContext
+{
+    [ThreadStatic] private static EngineContext? t_current;
+    private static EngineContext? s_process;
+
+    internal readonly Time.State Time;
+    internal readonly Inputs.State Input;
+    internal readonly Screen.State Screen;
+    internal readonly GL.State GL = new();
+    internal readonly DebugDraw.State DebugDraw = new();
+    internal readonly RenderSettings.State RenderSettings = new();
+    internal readonly Application.State Application;
+    internal readonly ObjectRuntime.State Objects = new();
+    internal readonly RoutineRunner.State Routines = new();
+    internal readonly AsyncOperation.State Operations = new();
+    internal readonly SceneManager.State Scenes = new();
+    internal readonly UIFrame.State UIFrame = new();
+    internal readonly GUI.State Gui = new();
+    internal readonly Tweens.State Tweens = new();
+    internal readonly AudioSystem.State Audio = new();
+    internal readonly LiveComponents<Camera> Cameras = new(8);
+    internal readonly LiveComponents<Light> Lights = new(16);
+    internal readonly LiveComponents<MeshRenderer> MeshRenderers = new(256);
+    internal readonly LiveComponents<LineRenderer> LineRenderers = new(32);
+    internal readonly LiveComponents<ParticleSystem> ParticleSystems = new(64);
+    internal readonly LiveComponents<Projector> Projectors = new(32);
+    internal readonly LiveComponents<GroundDecal> GroundDecals = new(32);
+    internal readonly LiveComponents<Canvas> Canvases = new(16);
+    internal readonly LiveComponents<EventSystem> EventSystems = new(2);
+    internal Random Random = new(0);
+    internal PhysicsWorld? Physics;
+    internal SkyManager? Sky;
+    internal PathFinder? PathFinder;
+    internal long MeshEnableCount;
+
+    internal EngineContext(EngineHost? host, IClock clock, IRenderer renderer, IInputBackend? input, RuntimePlatform platform)
+    {
+        Host = host;
+        Time = new Time.State(clock);
+        Input = new Inputs.State(input);
+        Screen = new Screen.State(renderer);
+        Application = new Application.State(platform);
+    }
+
+    /// <summary>
+    /// Whether each thread has its own current context, the one its host set (test assemblies that run hosts side
+    /// by side turn this on before they make one). Off, the last host made is current on every thread, as in a
+    /// program with one host, or a test run that goes one test at a time and may resume a test on another thread.
+    /// </summary>
+    public static bool PerThread { get; set; }
+
+    /// <summary>The engine the calling code works in; a thread without a host gets an engine of its own, on the system clock.</summary>
+    public static EngineContext Current => s_process ?? t_current ?? Detached();
+
+    /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
+    public EngineHost? Host { get; }
+
+    /// <summary>Makes this the engine of the calling thread (or of the process, when contexts are not per thread).</summary>
+    internal void MakeCurrent()
+    {
+        if (PerThread) t_current = this;
+        else s_process = this;
+    }
+
+    private static EngineContext Detached()
+        => t_current = new EngineContext(null, new SystemClock(), new NullRenderer(), null, RuntimePlatform.Headless);
+}
