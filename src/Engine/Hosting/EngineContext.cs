@@ -31,6 +31,7 @@ public sealed class EngineContext
     internal readonly GL.State GL = new();
     internal readonly DebugDraw.State DebugDraw = new();
     internal readonly RenderSettings.State RenderSettings = new();
+    internal readonly Shader.Globals ShaderGlobals = new();
     internal readonly Application.State Application;
     internal readonly ObjectRuntime.State Objects = new();
     internal readonly RoutineRunner.State Routines = new();
@@ -51,6 +52,8 @@ public sealed class EngineContext
     internal readonly LiveComponents<EventSystem> EventSystems = new(2);
     internal Random Random = new(0);
     internal PhysicsWorld? Physics;
+    internal ScenePass? ScenePass;
+    internal UIPass? UIPass;
     internal SkyManager? Sky;
     internal PathFinder? PathFinder;
     internal long MeshEnableCount;
