@@ -25,7 +25,7 @@ public sealed class EngineContext
     [ThreadStatic] private static EngineContext? t_current;
     private static EngineContext? s_process;
 
-    internal readonly Time.State Time;
+    internal Time.State Time;
     internal readonly Inputs.State Input;
     internal readonly Screen.State Screen;
     internal readonly GL.State GL = new();

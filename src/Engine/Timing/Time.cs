@@ -8,7 +8,8 @@ namespace Engine.Timing;
 /// </summary>
 public static class Time
 {
-    internal sealed class State
+    // A struct held in the context itself, so that a read is one step from the context: the frame reads it per component.
+    internal struct State
     {
         public IClock Clock = null!;
         public double RealAtFrameStart;
@@ -38,7 +39,7 @@ public static class Time
         }
     }
 
-    private static State S => EngineContext.Current.Time;
+    private static ref State S => ref EngineContext.Current.Time;
 
     public static IClock Clock => S.Clock;
 
@@ -92,12 +93,12 @@ public static class Time
     /// Puts the current engine on another clock with its frame values zeroed, for code that runs without a host
     /// of its own (a test on real sockets that must not inherit a stopped manual clock); hosts never need it.
     /// </summary>
-    public static void Reset(IClock clock) => EngineContext.Current.Time.Restart(clock);
+    public static void Reset(IClock clock) => S.Restart(clock);
 
     /// <summary>Starts a frame: measures real time since the previous one and advances game time.</summary>
     internal static void BeginFrame()
     {
-        var s = S;
+        ref var s = ref S;
         var now = s.Clock.Now;
         var unscaled = (float)(now - s.RealAtFrameStart);
         s.RealAtFrameStart = now;
