@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Maths;
@@ -75,7 +76,12 @@ public sealed class EngineContext
     public static bool PerThread { get; set; }
 
     /// <summary>The engine the calling code works in; a thread without a host gets an engine of its own, on the system clock.</summary>
-    public static EngineContext Current => s_process ?? t_current ?? Detached();
+    public static EngineContext Current
+    {
+        // Read per component in the frame: the host's engine must be a load or two away, not a call.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => s_process ?? t_current ?? Detached();
+    }
 
     /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
     public EngineHost? Host { get; }
@@ -87,6 +93,7 @@ public sealed class EngineContext
         else s_process = this;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static EngineContext Detached()
         => t_current = new EngineContext(null, new SystemClock(), new NullRenderer(), null, RuntimePlatform.Headless);
 }
