@@ -23,8 +23,19 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class EngineContext
 {
+    /// <summary>
+    /// Whether each thread has its own current context, the one its host set: on where the runtime option
+    /// "Engine.HostsPerThread" is true (test assemblies that run hosts side by side). Off, the last host made is
+    /// current on every thread, as in a program with one host, or a test run that goes one test at a time and may
+    /// resume a test on another thread. Fixed for the process, so the read of the current context compiles to the
+    /// one way it takes.
+    /// </summary>
+    public static bool PerThread { get; } = AppContext.TryGetSwitch("Engine.HostsPerThread", out var on) && on;
+
     [ThreadStatic] private static EngineContext? t_current;
-    private static EngineContext? s_process;
+    // Never null when contexts are not per thread (the process starts on an engine of its own until a host is
+    // made), so the read needs no test and no slow way out, which would cost a spill at every component's read.
+    private static EngineContext s_process = PerThread ? null! : NewDetached();
 
     internal Time.State Time;
     internal readonly Inputs.State Input;
@@ -69,18 +80,14 @@ public sealed class EngineContext
     }
 
     /// <summary>
-    /// Whether each thread has its own current context, the one its host set (test assemblies that run hosts side
-    /// by side turn this on before they make one). Off, the last host made is current on every thread, as in a
-    /// program with one host, or a test run that goes one test at a time and may resume a test on another thread.
+    /// The engine the calling code works in. Before any host is made it is an engine on the system clock: the
+    /// process's, or with contexts per thread the calling thread's own.
     /// </summary>
-    public static bool PerThread { get; set; }
-
-    /// <summary>The engine the calling code works in; a thread without a host gets an engine of its own, on the system clock.</summary>
     public static EngineContext Current
     {
-        // Read per component in the frame: the host's engine must be a load or two away, not a call.
+        // Read per component in the frame: the host's engine must be one load away, not a call.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => s_process ?? t_current ?? Detached();
+        get => PerThread ? t_current ?? Detached() : s_process;
     }
 
     /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
@@ -94,6 +101,8 @@ public sealed class EngineContext
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static EngineContext Detached()
-        => t_current = new EngineContext(null, new SystemClock(), new NullRenderer(), null, RuntimePlatform.Headless);
+    private static EngineContext Detached() => t_current = NewDetached();
+
+    private static EngineContext NewDetached()
+        => new(null, new SystemClock(), new NullRenderer(), null, RuntimePlatform.Headless);
 }

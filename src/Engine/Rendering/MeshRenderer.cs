@@ -11,7 +11,6 @@ public sealed class MeshRenderer : Component
 {
     internal static LiveComponents<MeshRenderer> Live => Hosting.EngineContext.Current.MeshRenderers;
 
-
     private MeshFilter? _filter;
     private int _filterVersion = -1;
     private Mesh? _boundsMesh;
