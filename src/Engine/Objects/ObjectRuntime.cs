@@ -233,17 +233,46 @@ internal static class ObjectRuntime
         }
     }
 
-    internal static void RunFixedUpdate() => RunPass(_fixed, static c => c.FixedUpdate());
+    internal static void RunFixedUpdate() => RunPass<FixedUpdateHook>(_fixed);
 
-    internal static void RunUpdate() => RunPass(_update, static c => c.Update());
+    internal static void RunUpdate() => RunPass<UpdateHook>(_update);
 
-    internal static void RunLateUpdate() => RunPass(_late, static c => c.LateUpdate());
+    internal static void RunLateUpdate() => RunPass<LateUpdateHook>(_late);
 
-    internal static void RunGui() => RunPass(_gui, static c => c.OnGUI());
+    internal static void RunGui() => RunPass<GuiHook>(_gui);
 
     internal static bool HasGui => _gui.Items.Count > _gui.Holes;
 
-    private static void RunPass(CallList list, Action<Component> hook)
+    // Each pass is compiled on its own, with the hook's call in its loop: one loop shared through a delegate had
+    // one profile for all passes, and the compiler made the common component's hook direct in whichever pass that
+    // profile happened to favour, so a frame with many Update components took about half as long again in one
+    // process as in the next.
+    private interface IHook
+    {
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public static void Call(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public static void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct GuiHook : IHook
+    {
+        public static void Call(Component c) => c.OnGUI();
+    }
+
+    private static void RunPass<THook>(CallList list) where THook : struct, IHook
     {
         var items = list.Items;
         var count = items.Count;
@@ -251,7 +280,7 @@ internal static class ObjectRuntime
         {
             var c = items[i];
             if (c is null || !c.Started || !c.EnabledAndActive) continue;
-            try { hook(c); }
+            try { THook.Call(c); }
             catch (Exception e) { EngineLog.LogException(e); }
         }
         if (list.Holes > 0) Compact(list);
