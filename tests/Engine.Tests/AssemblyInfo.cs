@@ -1,2 +1,3 @@
-// The engine keeps its state in statics, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own host, and each thread has its own engine (the "Engine.HostsPerThread" option in the
+// project file), so tests run side by side; tests that share a process-wide thing (a registry, a hook of the
+// program) share a collection.

@@ -20,12 +20,11 @@ public static class HostileDocument
         return text.Append(tail).ToString();
     }
 
-    /// <summary>The bytes the read allocates, on every thread.</summary>
+    /// <summary>The bytes the read allocates on the calling thread: the readers use no other, and tests run side by side.</summary>
     public static long Cost(Action read)
     {
-        GC.Collect();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         read();
-        return GC.GetTotalAllocatedBytes(precise: true) - before;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -6,13 +6,11 @@ namespace Engine.Audio;
 /// <summary>The ears of the scene. One is heard from at a time; another enabled meanwhile is ignored and warned of.</summary>
 public sealed class AudioListener : Component
 {
-    private static float _volume = 1f;
-
     /// <summary>Global volume over every source, 0..1.</summary>
     public static float Volume
     {
-        get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        get => Hosting.EngineContext.Current.Audio.Volume;
+        set => Hosting.EngineContext.Current.Audio.Volume = Math.Clamp(value, 0f, 1f);
     }
 
     public bool IsActiveListener => ReferenceEquals(AudioSystem.ActiveListener, this);

@@ -11,12 +11,30 @@ namespace Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioSource> _sources = new(64);
-    private static readonly List<AudioListener> _listeners = new(2);
-    private static readonly List<AudioReverbZone> _zones = new(8);
+    internal sealed class State
+    {
+        public readonly List<AudioSource> Sources = new(64);
+        public readonly List<AudioListener> Listeners = new(2);
+        public readonly List<AudioReverbZone> Zones = new(8);
+        public IAudioBackend Backend = new NullAudioBackend();
+        public AudioReverbPreset ReverbPreset;
+        public float ReverbAmount;
+        public float Volume = 1f;
+        public bool Hooked;
+    }
+
     private static readonly Action _mix = Mix;
-    private static EngineHost? _host;
-    private static IAudioBackend _backend = new NullAudioBackend();
+
+    private static State S => EngineContext.Current.Audio;
+    private static List<AudioSource> _sources => S.Sources;
+    private static List<AudioListener> _listeners => S.Listeners;
+    private static List<AudioReverbZone> _zones => S.Zones;
+
+    private static IAudioBackend _backend
+    {
+        get => S.Backend;
+        set => S.Backend = value;
+    }
 
     public static IAudioBackend Backend
     {
@@ -38,9 +56,17 @@ public static class AudioSystem
     }
 
     /// <summary>The reverb the active listener is in this frame.</summary>
-    public static AudioReverbPreset ReverbPreset { get; private set; }
+    public static AudioReverbPreset ReverbPreset
+    {
+        get => S.ReverbPreset;
+        private set => S.ReverbPreset = value;
+    }
 
-    public static float ReverbAmount { get; private set; }
+    public static float ReverbAmount
+    {
+        get => S.ReverbAmount;
+        private set => S.ReverbAmount = value;
+    }
 
     /// <summary>Makes <paramref name="backend"/> voice the current host's sounds.</summary>
     public static void Install(IAudioBackend backend)
@@ -101,17 +127,12 @@ public static class AudioSystem
         rotation = listener.Transform.Rotation;
     }
 
+    // The engine's end-of-frame mix goes in with the first use of its sound.
     private static void Sync()
     {
-        if (ReferenceEquals(_host, EngineHost.Current)) return;
-        _host = EngineHost.Current;
-        _sources.Clear();
-        _listeners.Clear();
-        _zones.Clear();
-        _backend = new NullAudioBackend();
-        ReverbPreset = AudioReverbPreset.Off;
-        ReverbAmount = 0;
-        AudioListener.Volume = 1f;
+        var s = S;
+        if (s.Hooked) return;
+        s.Hooked = true;
         EngineHost.AddEndOfFrameHook(_mix);
     }
 
@@ -120,9 +141,11 @@ public static class AudioSystem
         Sync();
         ListenerPose(out var position, out var rotation);
         MixReverb(position);
+        var s = S;
         var dt = Time.UnscaledDeltaTime;
-        for (var i = _sources.Count - 1; i >= 0; i--) _sources[i].MixFrame(dt, position, rotation, ReverbAmount);
-        _backend.EndFrame();
+        var sources = s.Sources;
+        for (var i = sources.Count - 1; i >= 0; i--) sources[i].MixFrame(dt, position, rotation, s.ReverbAmount);
+        s.Backend.EndFrame();
     }
 
     private static void MixReverb(Vector3 listener)

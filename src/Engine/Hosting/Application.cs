@@ -16,7 +16,17 @@ public static class Application
     /// <summary>A development build enables the game's developer aids.</summary>
     public static bool IsDevelopmentBuild { get; set; }
 
-    public static RuntimePlatform Platform { get; internal set; } = RuntimePlatform.Headless;
+    internal sealed class State(RuntimePlatform platform)
+    {
+        public readonly RuntimePlatform Platform = platform;
+        public bool IsQuitting;
+        public bool IsFocused = true;
+        public Action? Quitting;
+    }
+
+    private static State S => EngineContext.Current.Application;
+
+    public static RuntimePlatform Platform => S.Platform;
 
     /// <summary>The app's writable data folder.</summary>
     public static string PersistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "game-data");
@@ -26,31 +36,28 @@ public static class Application
 
     public static string Version { get; set; } = "1.0.0";
 
-    public static bool IsQuitting { get; private set; }
+    public static bool IsQuitting => S.IsQuitting;
 
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused => S.IsFocused;
 
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
     /// <summary>Ends the program after the current frame.</summary>
-    public static void Quit() => IsQuitting = true;
-
-    internal static void Reset()
-    {
-        IsQuitting = false;
-        IsFocused = true;
-        Quitting = null;
-    }
+    public static void Quit() => S.IsQuitting = true;
 
     internal static void NotifyQuit()
     {
-        Quitting?.Invoke();
+        S.Quitting?.Invoke();
         ObjectRuntime.Broadcast(static c => c.OnApplicationQuit());
     }
 
     internal static void NotifyFocus(bool focused)
     {
-        IsFocused = focused;
+        S.IsFocused = focused;
         ObjectRuntime.Broadcast(c => c.OnApplicationFocus(focused));
     }
 

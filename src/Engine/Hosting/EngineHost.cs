@@ -19,7 +19,8 @@ namespace Engine.Hosting;
 ///   8. rendering;
 ///   9. routines waiting for the end of the frame resume, the end-of-frame hooks run (the game's
 ///      one-shot timers fire there), and queued destroys are carried out.
-/// Creating a host resets the whole engine state, so each test starts from nothing.
+/// Each host owns its engine, an <see cref="EngineContext"/> made with it: a new host starts from nothing, and the
+/// host makes its engine the current one when it is made and at the start of every frame.
 /// </summary>
 public abstract class EngineHost
 {
@@ -35,20 +36,15 @@ public abstract class EngineHost
     {
         Clock = clock;
         Renderer = renderer;
-        Time.Reset(clock);
-        Inputs.Reset(input);
-        Screen.Reset(renderer);
-        Application.Reset();
-        Application.Platform = platform;
-        ObjectRuntime.Reset();
-        RoutineRunner.Reset();
-        AsyncOperation.Reset();
-        SceneManager.Reset();
-        Current = this;
+        Context = new EngineContext(this, clock, renderer, input, platform);
+        Context.MakeCurrent();
     }
 
     /// <summary>The host that runs the frames now.</summary>
-    public static EngineHost? Current { get; private set; }
+    public static EngineHost? Current => EngineContext.Current.Host;
+
+    /// <summary>The engine this host runs.</summary>
+    public EngineContext Context { get; }
 
     public IClock Clock { get; }
 
@@ -66,6 +62,7 @@ public abstract class EngineHost
 
     public void RunFrame()
     {
+        Context.MakeCurrent();
         Time.BeginFrame();
         Inputs.Poll();
         AsyncOperation.StepAll();

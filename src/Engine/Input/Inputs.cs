@@ -1,14 +1,23 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.Input;
 
 /// <summary>The frame's input: keys and mouse buttons with their down/up edges, touches and the pointer.</summary>
 public static class Inputs
 {
-    private static InputState _state = new();
-    private static bool[] _prevKeys = new bool[_state.Keys.Length];
-    private static readonly bool[] _prevMouse = new bool[3];
-    private static IInputBackend? _backend;
+    internal sealed class State(IInputBackend? backend)
+    {
+        public readonly InputState Input = new();
+        public readonly bool[] PrevKeys = new bool[Enum.GetValues<KeyCode>().Length];
+        public readonly bool[] PrevMouse = new bool[3];
+        public readonly IInputBackend? Backend = backend;
+    }
+
+    private static InputState _state => EngineContext.Current.Input.Input;
+    private static bool[] _prevKeys => EngineContext.Current.Input.PrevKeys;
+    private static bool[] _prevMouse => EngineContext.Current.Input.PrevMouse;
+    private static IInputBackend? _backend => EngineContext.Current.Input.Backend;
 
     public static Vector2 MousePosition => _state.MousePosition;
 
@@ -55,20 +64,12 @@ public static class Inputs
 
     public static bool GetMouseButtonUp(int button) => !_state.Mouse[button] && _prevMouse[button];
 
-    /// <summary>Installs the backend and forgets all held input.</summary>
-    internal static void Reset(IInputBackend? backend)
-    {
-        _backend = backend;
-        _state = new InputState();
-        _prevKeys = new bool[_state.Keys.Length];
-        Array.Clear(_prevMouse);
-    }
-
     internal static void Poll()
     {
-        Array.Copy(_state.Keys, _prevKeys, _prevKeys.Length);
-        Array.Copy(_state.Mouse, _prevMouse, _prevMouse.Length);
-        _state.BeginFrame();
-        _backend?.Poll(_state);
+        var s = EngineContext.Current.Input;
+        Array.Copy(s.Input.Keys, s.PrevKeys, s.PrevKeys.Length);
+        Array.Copy(s.Input.Mouse, s.PrevMouse, s.PrevMouse.Length);
+        s.Input.BeginFrame();
+        s.Backend?.Poll(s.Input);
     }
 }

@@ -40,7 +40,11 @@ public sealed class PathFinder : Component
     private int _wx, _wz, _ww, _wd;
 
     /// <summary>The path finder of the loaded map, or null when none runs.</summary>
-    public static PathFinder? active { get; private set; }
+    public static PathFinder? active
+    {
+        get => Hosting.EngineContext.Current.PathFinder;
+        private set => Hosting.EngineContext.Current.PathFinder = value;
+    }
 
     private NavGrid? _grid;
     private Task<NavGrid>? _baking;

@@ -16,8 +16,8 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _fields = new();
     private static readonly ConcurrentDictionary<Type, FieldCopy[]> _plans = new();
-    // Reused between copies (main thread); a copy made while another is being built gets its own.
-    private static Dictionary<EngineObject, EngineObject>? _spareMap = new(ReferenceEqualityComparer.Instance);
+    // Reused between copies of a thread; a copy made while another is being built gets its own.
+    [ThreadStatic] private static Dictionary<EngineObject, EngineObject>? _spareMap;
 
     /// <summary>How one class-typed field of a component is read and written on a copy.</summary>
     private sealed class FieldCopy(Func<object, object?> get, Action<object, object?> set, bool objectOnly)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Timing;
@@ -15,7 +16,7 @@ internal static class ObjectRuntime
     [Flags]
     private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Gui = 8 }
 
-    private sealed class CallList
+    internal sealed class CallList
     {
         public readonly List<Component?> Items = new(1024);
         public int Holes;
@@ -26,34 +27,31 @@ internal static class ObjectRuntime
     // which made a steady frame allocate now and then.
     private static readonly System.Buffers.ArrayPool<Component> _componentArrays = System.Buffers.ArrayPool<Component>.Create();
     private static readonly System.Buffers.ArrayPool<Transform> _transformArrays = System.Buffers.ArrayPool<Transform>.Create();
-    private static readonly CallList _update = new();
-    private static readonly CallList _late = new();
-    private static readonly CallList _fixed = new();
-    private static readonly CallList _gui = new();
-    private static List<Component> _pendingStart = new(256);
-    private static List<Component> _pendingStartSwap = new(256);
-    // End-of-frame destroys in the order asked, and delayed ones by due time (then the order asked).
-    private static List<EngineObject> _destroyNow = new(64);
-    private static List<EngineObject> _destroyNowSwap = new(64);
-    private static readonly PriorityQueue<EngineObject, (float Due, long Order)> _destroyLater = new();
-    private static long _destroyOrder;
 
-    internal static void Reset()
+    internal sealed class State
     {
-        foreach (var l in new[] { _update, _late, _fixed, _gui }) { l.Items.Clear(); l.Holes = 0; }
-        foreach (var c in _pendingStart) c.StartQueued = false;
-        _pendingStart.Clear();
-        _pendingStartSwap.Clear();
-        ClearDestroyQueue(_destroyNow);
-        ClearDestroyQueue(_destroyNowSwap);
-        while (_destroyLater.TryDequeue(out var obj, out _)) obj.DestroyDue = float.PositiveInfinity;
+        public readonly CallList Update = new();
+        public readonly CallList Late = new();
+        public readonly CallList Fixed = new();
+        public readonly CallList Gui = new();
+        public List<Component> PendingStart = new(256);
+        public List<Component> PendingStartSwap = new(256);
+        // End-of-frame destroys in the order asked, and delayed ones by due time (then the order asked).
+        public List<EngineObject> DestroyNow = new(64);
+        public List<EngineObject> DestroyNowSwap = new(64);
+        public readonly PriorityQueue<EngineObject, (float Due, long Order)> DestroyLater = new();
+        public long DestroyOrder;
     }
 
-    private static void ClearDestroyQueue(List<EngineObject> list)
-    {
-        foreach (var obj in list) obj.DestroyDue = float.PositiveInfinity;
-        list.Clear();
-    }
+    private static State S => EngineContext.Current.Objects;
+    private static CallList _update => S.Update;
+    private static CallList _late => S.Late;
+    private static CallList _fixed => S.Fixed;
+    private static CallList _gui => S.Gui;
+    private static PriorityQueue<EngineObject, (float Due, long Order)> _destroyLater => S.DestroyLater;
+
+    private static List<Component> _pendingStart => S.PendingStart;
+    private static List<EngineObject> _destroyNow => S.DestroyNow;
 
     public static int LiveUpdateCount => _update.Items.Count - _update.Holes;
 
@@ -205,7 +203,7 @@ internal static class ObjectRuntime
     private static void Remove(CallList list, Component c, ref int slot)
     {
         if (slot < 0) return;
-        // A component made before the last reset holds a slot of a list that no longer has it.
+        // A component made under an earlier host holds a slot of a list that never had it.
         if (slot < list.Items.Count && ReferenceEquals(list.Items[slot], c))
         {
             list.Items[slot] = null;
@@ -218,32 +216,63 @@ internal static class ObjectRuntime
 
     internal static void RunStarts()
     {
-        while (_pendingStart.Count > 0)
+        var s = S;
+        while (s.PendingStart.Count > 0)
         {
-            (_pendingStart, _pendingStartSwap) = (_pendingStartSwap, _pendingStart);
-            for (var i = 0; i < _pendingStartSwap.Count; i++)
+            (s.PendingStart, s.PendingStartSwap) = (s.PendingStartSwap, s.PendingStart);
+            var starting = s.PendingStartSwap;
+            for (var i = 0; i < starting.Count; i++)
             {
-                var c = _pendingStartSwap[i];
+                var c = starting[i];
                 c.StartQueued = false;
                 if (c.IsDestroyed || c.Started || !c.EnabledAndActive) continue;
                 c.Started = true;
                 Call(c, static x => x.Start());
             }
-            _pendingStartSwap.Clear();
+            starting.Clear();
         }
     }
 
-    internal static void RunFixedUpdate() => RunPass(_fixed, static c => c.FixedUpdate());
+    internal static void RunFixedUpdate() => RunPass<FixedUpdateHook>(_fixed);
 
-    internal static void RunUpdate() => RunPass(_update, static c => c.Update());
+    internal static void RunUpdate() => RunPass<UpdateHook>(_update);
 
-    internal static void RunLateUpdate() => RunPass(_late, static c => c.LateUpdate());
+    internal static void RunLateUpdate() => RunPass<LateUpdateHook>(_late);
 
-    internal static void RunGui() => RunPass(_gui, static c => c.OnGUI());
+    internal static void RunGui() => RunPass<GuiHook>(_gui);
 
     internal static bool HasGui => _gui.Items.Count > _gui.Holes;
 
-    private static void RunPass(CallList list, Action<Component> hook)
+    // Each pass is compiled on its own, with the hook's call in its loop: one loop shared through a delegate had
+    // one profile for all passes, and the compiler made the common component's hook direct in whichever pass that
+    // profile happened to favour, so a frame with many Update components took about half as long again in one
+    // process as in the next.
+    private interface IHook
+    {
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct FixedUpdateHook : IHook
+    {
+        public static void Call(Component c) => c.FixedUpdate();
+    }
+
+    private readonly struct UpdateHook : IHook
+    {
+        public static void Call(Component c) => c.Update();
+    }
+
+    private readonly struct LateUpdateHook : IHook
+    {
+        public static void Call(Component c) => c.LateUpdate();
+    }
+
+    private readonly struct GuiHook : IHook
+    {
+        public static void Call(Component c) => c.OnGUI();
+    }
+
+    private static void RunPass<THook>(CallList list) where THook : struct, IHook
     {
         var items = list.Items;
         var count = items.Count;
@@ -251,7 +280,7 @@ internal static class ObjectRuntime
         {
             var c = items[i];
             if (c is null || !c.Started || !c.EnabledAndActive) continue;
-            try { hook(c); }
+            try { THook.Call(c); }
             catch (Exception e) { EngineLog.LogException(e); }
         }
         if (list.Holes > 0) Compact(list);
@@ -259,6 +288,7 @@ internal static class ObjectRuntime
 
     private static void Compact(CallList list)
     {
+        var s = S;
         var items = list.Items;
         var w = 0;
         for (var r = 0; r < items.Count; r++)
@@ -266,9 +296,9 @@ internal static class ObjectRuntime
             var c = items[r];
             if (c is null) continue;
             items[w] = c;
-            if (list == _update) c.UpdateSlot = w;
-            else if (list == _late) c.LateSlot = w;
-            else if (list == _gui) c.GuiSlot = w;
+            if (list == s.Update) c.UpdateSlot = w;
+            else if (list == s.Late) c.LateSlot = w;
+            else if (list == s.Gui) c.GuiSlot = w;
             else c.FixedSlot = w;
             w++;
         }
@@ -302,7 +332,7 @@ internal static class ObjectRuntime
         if (due >= obj.DestroyDue) return;
         obj.DestroyDue = due;
         if (due <= 0) _destroyNow.Add(obj);
-        else _destroyLater.Enqueue(obj, (due, _destroyOrder++));
+        else _destroyLater.Enqueue(obj, (due, S.DestroyOrder++));
     }
 
     internal static int PendingDestroyCount => _destroyNow.Count + _destroyLater.Count;
@@ -323,11 +353,13 @@ internal static class ObjectRuntime
     // Destroys asked by OnDestroy hooks run in the same pass, as the ones asked before.
     private static void DrainEndOfFrame()
     {
-        while (_destroyNow.Count > 0)
+        var s = S;
+        while (s.DestroyNow.Count > 0)
         {
-            (_destroyNow, _destroyNowSwap) = (_destroyNowSwap, _destroyNow);
-            for (var i = 0; i < _destroyNowSwap.Count; i++) CarryOut(_destroyNowSwap[i], 0);
-            _destroyNowSwap.Clear();
+            (s.DestroyNow, s.DestroyNowSwap) = (s.DestroyNowSwap, s.DestroyNow);
+            var due = s.DestroyNowSwap;
+            for (var i = 0; i < due.Count; i++) CarryOut(due[i], 0);
+            due.Clear();
         }
     }
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Routines;
 
@@ -28,34 +29,54 @@ public static class SceneManager
     /// <summary>The extension of scene files.</summary>
     public const string SceneExtension = ".scene";
 
-    private static readonly List<Scene> _loaded = [];
-    private static readonly List<ISceneSource> _sources = [];
-    private static Scene _active = null!;
-    private static Scene? _construction;
+    internal sealed class State
+    {
+        public readonly List<Scene> Loaded = [];
+        public readonly List<ISceneSource> Sources = [];
+        public readonly Scene Persistent = new("DontDestroyOnLoad", "") { IsLoaded = true };
+        public Scene Active = new("Untitled", "") { IsLoaded = true };
+        public Scene? Construction;
+        public Action<Scene, LoadSceneMode>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
 
-    public static Scene Persistent { get; private set; } = null!;
+        public State() => Loaded.Add(Active);
+    }
+
+    private static State S => EngineContext.Current.Scenes;
+    private static List<Scene> _loaded => S.Loaded;
+    private static List<ISceneSource> _sources => S.Sources;
+
+    private static Scene _active
+    {
+        get => S.Active;
+        set => S.Active = value;
+    }
+
+    private static Scene? _construction
+    {
+        get => S.Construction;
+        set => S.Construction = value;
+    }
+
+    public static Scene Persistent => S.Persistent;
 
     public static Scene ActiveScene => _construction ?? _active;
 
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => S.SceneUnloaded += value;
+        remove => S.SceneUnloaded -= value;
+    }
 
     public static int SceneCount => _loaded.Count;
 
     public static Scene GetSceneAt(int index) => _loaded[index];
-
-    internal static void Reset()
-    {
-        _loaded.Clear();
-        _sources.Clear();
-        _construction = null;
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        Persistent = new Scene("DontDestroyOnLoad", "") { IsLoaded = true };
-        _active = new Scene("Untitled", "") { IsLoaded = true };
-        _loaded.Add(_active);
-    }
 
     /// <summary>The persistent scene first, then every loaded scene in load order.</summary>
     public static IEnumerable<Scene> LoadedScenes()
@@ -147,7 +168,7 @@ public static class SceneManager
             if (_loaded.Count == 0) _loaded.Add(new Scene("Untitled", "") { IsLoaded = true });
             _active = _loaded[0];
         }
-        try { SceneUnloaded?.Invoke(scene); }
+        try { S.SceneUnloaded?.Invoke(scene); }
         catch (Exception e) { EngineLog.LogException(e); }
     }
 
@@ -166,7 +187,7 @@ public static class SceneManager
         _loaded.RemoveAll(s => s.Path.Length == 0 && s.RootCount == 0 && s != _active);
         scene.IsLoaded = true;
         foreach (var root in scene.GetRootGameObjects()) ObjectRuntime.RefreshActive(root);
-        try { SceneLoaded?.Invoke(scene, mode); }
+        try { S.SceneLoaded?.Invoke(scene, mode); }
         catch (Exception e) { EngineLog.LogException(e); }
         return scene;
     }

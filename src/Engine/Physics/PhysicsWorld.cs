@@ -20,9 +20,6 @@ public sealed partial class PhysicsWorld
 {
     private const int PairRoom = 512;
 
-    private static PhysicsWorld? _current;
-
-    private readonly EngineHost? _host;
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<ColliderPair> _ignored = [];
     private readonly Dictionary<ulong, Collider> _owners = [];
@@ -43,9 +40,8 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new();
     private readonly Action<float> _step;
 
-    private PhysicsWorld(EngineHost? host)
+    private PhysicsWorld()
     {
-        _host = host;
         World = new World { SolveMode = SolveMode.Deterministic };
         var filter = new PhysicsFilter(this);
         World.BroadPhaseFilter = filter;
@@ -62,15 +58,13 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            var existing = Existing;
-            if (existing is not null) return existing;
-            _current = new PhysicsWorld(EngineHost.Current);
-            return _current;
+            var context = EngineContext.Current;
+            return context.Physics ??= new PhysicsWorld();
         }
     }
 
     /// <summary>The current host's world if it was made, so teardown never makes one.</summary>
-    internal static PhysicsWorld? Existing => _current is not null && ReferenceEquals(_current._host, EngineHost.Current) ? _current : null;
+    internal static PhysicsWorld? Existing => EngineContext.Current.Physics;
 
     /// <summary>The underlying solver world.</summary>
     public World World { get; }

@@ -20,7 +20,7 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
-    internal static readonly LiveComponents<Camera> Live = new(8);
+    internal static LiveComponents<Camera> Live => Hosting.EngineContext.Current.Cameras;
 
     /// <summary>What the scene pass saw through this camera last, kept so an unchanged view is not culled again.</summary>
     internal CameraCull? Cull;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Timing;
 
 namespace Engine.Rendering;
@@ -6,7 +7,12 @@ namespace Engine.Rendering;
 /// <summary>World-space debug lines that every camera draws until their time runs out (at least one render).</summary>
 public static class DebugDraw
 {
-    private static readonly List<DebugLine> _lines = new(256);
+    internal sealed class State
+    {
+        public readonly List<DebugLine> Lines = new(256);
+    }
+
+    private static List<DebugLine> _lines => EngineContext.Current.DebugDraw.Lines;
 
     public static int Count => _lines.Count;
 
@@ -18,19 +24,19 @@ public static class DebugDraw
 
     internal static void Draw(IRenderer renderer)
     {
-        for (var i = 0; i < _lines.Count; i++) renderer.DrawLine3D(_lines[i].From, _lines[i].To, _lines[i].Color);
+        var lines = _lines;
+        for (var i = 0; i < lines.Count; i++) renderer.DrawLine3D(lines[i].From, lines[i].To, lines[i].Color);
     }
 
     internal static void EndFrame()
     {
         var now = Time.GameTime;
+        var lines = _lines;
         var kept = 0;
-        for (var i = 0; i < _lines.Count; i++)
-            if (_lines[i].Until > now) _lines[kept++] = _lines[i];
-        _lines.RemoveRange(kept, _lines.Count - kept);
+        for (var i = 0; i < lines.Count; i++)
+            if (lines[i].Until > now) lines[kept++] = lines[i];
+        lines.RemoveRange(kept, lines.Count - kept);
     }
 
-    internal static void Reset() => _lines.Clear();
-
-    private readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color, float Until);
+    internal readonly record struct DebugLine(Vector3 From, Vector3 To, Color Color, float Until);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Engine.Rendering;
@@ -10,12 +11,43 @@ namespace Engine.Rendering;
 /// </summary>
 public static class GL
 {
-    private static readonly List<GLVertex> _vertices = new(1024);
-    private static readonly List<GLBatch> _batches = new(64);
-    private static Material? _material;
-    private static Color _color = Rendering.Color.White;
-    private static GLMode _mode;
-    private static int _start = -1;
+    internal sealed class State
+    {
+        public readonly List<GLVertex> Vertices = new(1024);
+        public readonly List<GLBatch> Batches = new(64);
+        public Material? Material;
+        public Color Color = Rendering.Color.White;
+        public GLMode Mode;
+        public int Start = -1;
+    }
+
+    private static State S => EngineContext.Current.GL;
+    private static List<GLVertex> _vertices => S.Vertices;
+    private static List<GLBatch> _batches => S.Batches;
+
+    private static Material? _material
+    {
+        get => S.Material;
+        set => S.Material = value;
+    }
+
+    private static Color _color
+    {
+        get => S.Color;
+        set => S.Color = value;
+    }
+
+    private static GLMode _mode
+    {
+        get => S.Mode;
+        set => S.Mode = value;
+    }
+
+    private static int _start
+    {
+        get => S.Start;
+        set => S.Start = value;
+    }
 
     public static bool InBatch => _start >= 0;
 
@@ -62,27 +94,29 @@ public static class GL
 
     internal static void Draw(IRenderer renderer)
     {
-        for (var b = 0; b < _batches.Count; b++)
+        var batches = _batches;
+        var vertices = _vertices;
+        for (var b = 0; b < batches.Count; b++)
         {
-            var batch = _batches[b];
+            var batch = batches[b];
             var tint = batch.Material?.Color ?? Rendering.Color.White;
             var end = batch.Start + batch.Count;
             switch (batch.Mode)
             {
                 case GLMode.Lines:
                     for (var i = batch.Start; i < end; i += 2)
-                        renderer.DrawLine3D(_vertices[i].Position, _vertices[i + 1].Position, _vertices[i].Color * tint);
+                        renderer.DrawLine3D(vertices[i].Position, vertices[i + 1].Position, vertices[i].Color * tint);
                     break;
                 case GLMode.Triangles:
                     for (var i = batch.Start; i < end; i += 3)
-                        renderer.DrawTriangle3D(_vertices[i].Position, _vertices[i + 1].Position, _vertices[i + 2].Position, _vertices[i].Color * tint);
+                        renderer.DrawTriangle3D(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position, vertices[i].Color * tint);
                     break;
                 default:
                     for (var i = batch.Start; i < end; i += 4)
                     {
-                        var c = _vertices[i].Color * tint;
-                        renderer.DrawTriangle3D(_vertices[i].Position, _vertices[i + 1].Position, _vertices[i + 2].Position, c);
-                        renderer.DrawTriangle3D(_vertices[i].Position, _vertices[i + 2].Position, _vertices[i + 3].Position, c);
+                        var c = vertices[i].Color * tint;
+                        renderer.DrawTriangle3D(vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position, c);
+                        renderer.DrawTriangle3D(vertices[i].Position, vertices[i + 2].Position, vertices[i + 3].Position, c);
                     }
                     break;
             }
@@ -99,14 +133,5 @@ public static class GL
         }
         else _vertices.Clear();
         _batches.Clear();
-    }
-
-    internal static void Reset()
-    {
-        _vertices.Clear();
-        _batches.Clear();
-        _material = null;
-        _color = Rendering.Color.White;
-        _start = -1;
     }
 }

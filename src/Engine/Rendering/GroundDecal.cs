@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class GroundDecal : Component
 {
-    internal static readonly LiveComponents<GroundDecal> Live = new(32);
+    internal static LiveComponents<GroundDecal> Live => Hosting.EngineContext.Current.GroundDecals;
 
     public Color Color { get; set; } = new(1f, 0.1f, 0.05f, 0.35f);
 

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>A light of the scene; backends take the brightest directional one plus ambient, and point lights where they can.</summary>
 public sealed class Light : Component
 {
-    internal static readonly LiveComponents<Light> Live = new(16);
+    internal static LiveComponents<Light> Live => Hosting.EngineContext.Current.Lights;
 
     public LightType Type { get; set; } = LightType.Directional;
 

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>A polyline through its points, in world space or in its object's space; colour runs from start to end.</summary>
 public sealed class LineRenderer : Component
 {
-    internal static readonly LiveComponents<LineRenderer> Live = new(32);
+    internal static LiveComponents<LineRenderer> Live => Hosting.EngineContext.Current.LineRenderers;
 
     /// <summary>The most points a line may have; a template asking more is refused before anything grows.</summary>
     public const int MaxPositionCount = 4096;

@@ -9,9 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    internal static readonly LiveComponents<MeshRenderer> Live = new(256);
-
-    private static long _enableCount;
+    internal static LiveComponents<MeshRenderer> Live => Hosting.EngineContext.Current.MeshRenderers;
 
     private MeshFilter? _filter;
     private int _filterVersion = -1;
@@ -160,7 +158,7 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnEnable()
     {
-        EnableOrder = ++_enableCount;
+        EnableOrder = ++Hosting.EngineContext.Current.MeshEnableCount;
         Live.Add(this);
     }
 

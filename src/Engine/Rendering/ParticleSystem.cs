@@ -12,7 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    internal static readonly LiveComponents<ParticleSystem> Live = new(64);
+    internal static LiveComponents<ParticleSystem> Live => Hosting.EngineContext.Current.ParticleSystems;
 
     private Particle[] _particles = [];
     private int _count;

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Projector : Component
 {
-    internal static readonly LiveComponents<Projector> Live = new(32);
+    internal static LiveComponents<Projector> Live => Hosting.EngineContext.Current.Projectors;
 
     public float OrthographicSize { get; set; } = 1f;
 

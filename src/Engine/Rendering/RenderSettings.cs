@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Rendering;
 
 /// <summary>Scene-wide lighting settings.</summary>
@@ -5,22 +7,52 @@ public static class RenderSettings
 {
     public static readonly Color DefaultAmbient = new(0.35f, 0.35f, 0.38f);
 
-    public static Color AmbientLight { get; set; } = DefaultAmbient;
+    internal sealed class State
+    {
+        public Color AmbientLight = DefaultAmbient;
+        public bool Fog;
+        public float FogStart = 300f;
+        public float FogEnd = 1500f;
+        public float FogDensity;
+        public Color FogColor = new(0.61f, 0.76f, 0.9f);
+    }
+
+    private static State S => EngineContext.Current.RenderSettings;
+
+    public static Color AmbientLight
+    {
+        get => S.AmbientLight;
+        set => S.AmbientLight = value;
+    }
 
     /// <summary>Distance fog: linear from <see cref="FogStart"/> to <see cref="FogEnd"/>, with an exponential density.</summary>
-    public static bool Fog { get; set; }
-
-    public static float FogStart { get; set; } = 300f;
-
-    public static float FogEnd { get; set; } = 1500f;
-
-    public static float FogDensity { get; set; }
-
-    public static Color FogColor { get; set; } = new(0.61f, 0.76f, 0.9f);
-
-    internal static void Reset()
+    public static bool Fog
     {
-        AmbientLight = DefaultAmbient;
-        Fog = false;
+        get => S.Fog;
+        set => S.Fog = value;
+    }
+
+    public static float FogStart
+    {
+        get => S.FogStart;
+        set => S.FogStart = value;
+    }
+
+    public static float FogEnd
+    {
+        get => S.FogEnd;
+        set => S.FogEnd = value;
+    }
+
+    public static float FogDensity
+    {
+        get => S.FogDensity;
+        set => S.FogDensity = value;
+    }
+
+    public static Color FogColor
+    {
+        get => S.FogColor;
+        set => S.FogColor = value;
     }
 }

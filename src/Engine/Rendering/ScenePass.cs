@@ -28,7 +28,8 @@ public sealed class ScenePass : IRenderPass
     private RenderTexture? _first;
     private RenderTexture? _second;
 
-    public static ScenePass Instance { get; } = new();
+    /// <summary>The pass of the current host's engine.</summary>
+    public static ScenePass Instance => Hosting.EngineContext.Current.ScenePass ??= new();
 
     public int Order => PassOrder;
 

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Rendering;
 
 public enum SleepTimeout
@@ -9,9 +11,17 @@ public enum SleepTimeout
 /// <summary>Facts of the screen the game draws to, and the render passes that draw each frame.</summary>
 public static class Screen
 {
-    private static readonly List<IRenderPass> _passes = [];
+    internal sealed class State(IRenderer renderer)
+    {
+        public readonly List<IRenderPass> Passes = [];
+        public readonly IRenderer Renderer = renderer;
+        public SleepTimeout SleepTimeout = SleepTimeout.SystemSetting;
+        public Color ClearColor = new(0.1f, 0.1f, 0.12f);
+    }
 
-    public static IRenderer Renderer { get; private set; } = new NullRenderer();
+    private static List<IRenderPass> _passes => EngineContext.Current.Screen.Passes;
+
+    public static IRenderer Renderer => EngineContext.Current.Screen.Renderer;
 
     public static int Width => Renderer.Width;
 
@@ -19,9 +29,17 @@ public static class Screen
 
     public static float Dpi => Renderer.Dpi;
 
-    public static SleepTimeout SleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    public static SleepTimeout SleepTimeout
+    {
+        get => EngineContext.Current.Screen.SleepTimeout;
+        set => EngineContext.Current.Screen.SleepTimeout = value;
+    }
 
-    public static Color ClearColor { get; set; } = new(0.1f, 0.1f, 0.12f);
+    public static Color ClearColor
+    {
+        get => EngineContext.Current.Screen.ClearColor;
+        set => EngineContext.Current.Screen.ClearColor = value;
+    }
 
     public static void SetResolution(int width, int height, bool fullScreen) => Renderer.SetResolution(width, height, fullScreen);
 
@@ -34,23 +52,15 @@ public static class Screen
 
     public static void RemovePass(IRenderPass pass) => _passes.Remove(pass);
 
-    internal static void Reset(IRenderer renderer)
-    {
-        Renderer = renderer;
-        _passes.Clear();
-        GL.Reset();
-        DebugDraw.Reset();
-        RenderSettings.Reset();
-        SleepTimeout = SleepTimeout.SystemSetting;
-    }
-
     internal static void RenderFrame()
     {
-        var r = Renderer;
-        r.BeginFrame(ClearColor);
-        for (var i = 0; i < _passes.Count; i++)
+        var s = EngineContext.Current.Screen;
+        var r = s.Renderer;
+        var passes = s.Passes;
+        r.BeginFrame(s.ClearColor);
+        for (var i = 0; i < passes.Count; i++)
         {
-            try { _passes[i].Render(r); }
+            try { passes[i].Render(r); }
             catch (Exception e) { Logging.EngineLog.LogException(e); }
         }
         r.EndFrame();

@@ -1,11 +1,14 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.Rendering;
 
 /// <summary>A named shader; backends map the name to their own program.</summary>
 public sealed class Shader(string name)
 {
-    private static readonly Dictionary<string, Shader> _byName = new(StringComparer.Ordinal);
+    // Shared by the hosts of the process, which may run side by side.
+    private static readonly ConcurrentDictionary<string, Shader> _byName = new(StringComparer.Ordinal);
 
     /// <summary>Draws with the vertex colours and the material colour, unlit.</summary>
     public const string Colored = "Engine/Colored";
@@ -37,14 +40,17 @@ public sealed class Shader(string name)
     public string Name { get; } = name;
 
     /// <summary>The one shader of that name, made on first ask: every name is known, backends fall back to lit drawing.</summary>
-    public static Shader Find(string name)
+    public static Shader Find(string name) => _byName.GetOrAdd(name, static n => new Shader(n));
+
+    /// <summary>The globals the game set in one host's engine.</summary>
+    internal sealed class Globals
     {
-        if (!_byName.TryGetValue(name, out var shader)) _byName[name] = shader = new Shader(name);
-        return shader;
+        public readonly Dictionary<string, ShaderGlobal> Values = new(StringComparer.Ordinal);
+        public readonly List<string> Names = [];
     }
 
-    private static readonly Dictionary<string, ShaderGlobal> _globals = new(StringComparer.Ordinal);
-    private static readonly List<string> _globalNames = [];
+    private static Dictionary<string, ShaderGlobal> _globals => EngineContext.Current.ShaderGlobals.Values;
+    private static List<string> _globalNames => EngineContext.Current.ShaderGlobals.Names;
 
     /// <summary>The names of the values every shader of the backend may read, set by the game (a circle on the ground, say), in the order first set.</summary>
     public static IReadOnlyList<string> GlobalNames => _globalNames;
@@ -68,13 +74,6 @@ public sealed class Shader(string name)
 
     /// <summary>The vector (or colour) global of that name; zero when it was never set.</summary>
     public static Vector4 GetGlobalVector(string name) => _globals.TryGetValue(name, out var g) ? g.Value : Vector4.Zero;
-
-    /// <summary>Forgets every global (tests).</summary>
-    public static void ClearGlobals()
-    {
-        _globals.Clear();
-        _globalNames.Clear();
-    }
 
     public override string ToString() => Name;
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -8,10 +10,12 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Textures
 {
-    private static readonly Dictionary<string, byte[]> _byName = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, RenderTexture> _targets = new(StringComparer.Ordinal);
+    // Shared by the hosts of the process, which may run side by side.
+    private static readonly ConcurrentDictionary<string, byte[]> _byName = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, RenderTexture> _targets = new(StringComparer.Ordinal);
+    private static int _version;
 
-    public static int Version { get; private set; }
+    public static int Version => Volatile.Read(ref _version);
 
     public static int Count => _byName.Count;
 
@@ -20,7 +24,7 @@ public static class Textures
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(encoded);
         _byName[name] = encoded;
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 
     public static bool TryGet(string name, out byte[] encoded)
@@ -43,7 +47,7 @@ public static class Textures
 
     public static void UnregisterTarget(RenderTexture target)
     {
-        if (_targets.TryGetValue(target.Name, out var found) && ReferenceEquals(found, target)) _targets.Remove(target.Name);
+        _targets.TryRemove(KeyValuePair.Create(target.Name, target));
     }
 
     public static bool TryGetTarget(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RenderTexture? target)
@@ -53,6 +57,6 @@ public static class Textures
     {
         _targets.Clear();
         _byName.Clear();
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 }

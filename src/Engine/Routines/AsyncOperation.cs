@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Logging;
 
 namespace Engine.Routines;
@@ -8,8 +9,14 @@ namespace Engine.Routines;
 /// </summary>
 public abstract class AsyncOperation
 {
-    private static readonly List<AsyncOperation> _running = [];
-    private static readonly List<AsyncOperation> _added = [];
+    internal sealed class State
+    {
+        public readonly List<AsyncOperation> Running = [];
+        public readonly List<AsyncOperation> Added = [];
+    }
+
+    private static List<AsyncOperation> _running => EngineContext.Current.Operations.Running;
+    private static List<AsyncOperation> _added => EngineContext.Current.Operations.Added;
     private Action<AsyncOperation>? _completed;
 
     public bool IsDone { get; private set; }
@@ -52,18 +59,20 @@ public abstract class AsyncOperation
 
     internal static void StepAll()
     {
-        lock (_added)
+        var s = EngineContext.Current.Operations;
+        var running = s.Running;
+        lock (s.Added)
         {
-            if (_added.Count > 0)
+            if (s.Added.Count > 0)
             {
-                _running.AddRange(_added);
-                _added.Clear();
+                running.AddRange(s.Added);
+                s.Added.Clear();
             }
         }
-        if (_running.Count == 0) return;
-        for (var i = 0; i < _running.Count; i++)
+        if (running.Count == 0) return;
+        for (var i = 0; i < running.Count; i++)
         {
-            var op = _running[i];
+            var op = running[i];
             if (!op.IsDone)
             {
                 try { op.Step(); }
@@ -74,13 +83,7 @@ public abstract class AsyncOperation
                 }
             }
         }
-        _running.RemoveAll(static o => o.IsDone);
-    }
-
-    internal static void Reset()
-    {
-        _running.Clear();
-        lock (_added) _added.Clear();
+        running.RemoveAll(static o => o.IsDone);
     }
 }
 

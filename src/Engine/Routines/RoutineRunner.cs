@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Objects;
 using Engine.Timing;
@@ -13,21 +14,22 @@ namespace Engine.Routines;
 /// </summary>
 internal static class RoutineRunner
 {
-    private static readonly List<Coroutine> _active = new(256);
-    private static List<Coroutine> _endOfFrame = new(64);
-    private static List<Coroutine> _fixed = new(16);
-    private static List<Coroutine> _swap = new(64);
+    internal sealed class State
+    {
+        public readonly List<Coroutine> Active = new(256);
+        public List<Coroutine> EndOfFrame = new(64);
+        public List<Coroutine> Fixed = new(16);
+        public List<Coroutine> Swap = new(64);
+    }
+
     private const int MaxPassesPerFrame = 64;
-    private static int _resumeDepth;
+
+    private static State S => EngineContext.Current.Routines;
+    private static List<Coroutine> _active => S.Active;
+    private static List<Coroutine> _endOfFrame => S.EndOfFrame;
+    private static List<Coroutine> _fixed => S.Fixed;
 
     public static int ActiveCount => _active.Count + _endOfFrame.Count + _fixed.Count;
-
-    internal static void Reset()
-    {
-        _active.Clear();
-        _endOfFrame.Clear();
-        _fixed.Clear();
-    }
 
     public static Coroutine Start(Component host, IEnumerator routine, string? name)
     {
@@ -82,14 +84,12 @@ internal static class RoutineRunner
     private static void Advance(Coroutine co)
     {
         bool more;
-        _resumeDepth++;
         try { more = co.Routine.MoveNext(); }
         catch (Exception e)
         {
             EngineLog.LogException(e);
             more = false;
         }
-        finally { _resumeDepth--; }
         if (co.IsDone) return;
         if (!more) { Finish(co); return; }
         File(co, co.Routine.Current);
@@ -184,38 +184,47 @@ internal static class RoutineRunner
     {
         // Routines may finish others, and resumed ones may wait again: pass until nothing more is ready,
         // so a routine waiting on one that just ended resumes in the same frame.
+        var active = _active;
         var progressed = true;
         for (var pass = 0; progressed && pass < MaxPassesPerFrame; pass++)
         {
             progressed = false;
-            var count = _active.Count;
+            var count = active.Count;
             var w = 0;
             for (var i = 0; i < count; i++)
             {
-                var co = _active[i];
+                var co = active[i];
                 if (co.IsDone) continue;
-                if (!Ready(co) || co.IsDone) { _active[w++] = co; continue; }
+                if (!Ready(co) || co.IsDone) { active[w++] = co; continue; }
                 progressed = true;
-                _active[i] = null!;
+                active[i] = null!;
                 Advance(co);
             }
             // Keep entries that yielded during this pass (appended beyond count) after the waiting ones.
-            for (var i = count; i < _active.Count; i++) _active[w++] = _active[i];
-            _active.RemoveRange(w, _active.Count - w);
+            for (var i = count; i < active.Count; i++) active[w++] = active[i];
+            active.RemoveRange(w, active.Count - w);
         }
     }
 
-    internal static void ResumeEndOfFrame() => ResumeList(ref _endOfFrame);
+    internal static void ResumeEndOfFrame()
+    {
+        var s = S;
+        ResumeList(s, ref s.EndOfFrame);
+    }
 
-    internal static void ResumeAfterFixedStep() => ResumeList(ref _fixed);
+    internal static void ResumeAfterFixedStep()
+    {
+        var s = S;
+        ResumeList(s, ref s.Fixed);
+    }
 
-    private static void ResumeList(ref List<Coroutine> list)
+    private static void ResumeList(State s, ref List<Coroutine> list)
     {
         if (list.Count == 0) return;
         // Routines that wait again land in the fresh list and resume next time.
         var batch = list;
-        list = _swap;
-        _swap = batch;
+        list = s.Swap;
+        s.Swap = batch;
         for (var i = 0; i < batch.Count; i++)
             if (!batch[i].IsDone) Advance(batch[i]);
         batch.Clear();

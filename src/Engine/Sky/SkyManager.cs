@@ -10,7 +10,11 @@ namespace Engine.Sky;
 /// </summary>
 public sealed class SkyManager : Component
 {
-    private static SkyManager? _instance;
+    private static SkyManager? _instance
+    {
+        get => Hosting.EngineContext.Current.Sky;
+        set => Hosting.EngineContext.Current.Sky = value;
+    }
 
     public Season Season { get; private set; } = Season.Summer;
 

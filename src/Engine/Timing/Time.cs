@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Timing;
 
 /// <summary>
@@ -6,66 +8,103 @@ namespace Engine.Timing;
 /// </summary>
 public static class Time
 {
-    private static IClock _clock = new SystemClock();
-    private static double _realAtFrameStart;
-    private static float _timeScale = 1f;
+    // A struct held in the context itself, so that a read is one step from the context: the frame reads it per component.
+    internal struct State
+    {
+        public IClock Clock = null!;
+        public double RealAtFrameStart;
+        public float TimeScale;
+        public float GameTime;
+        public float DeltaTime;
+        public float UnscaledDeltaTime;
+        public int FrameCount;
+        public float FixedDeltaTime;
+        public float MaximumDeltaTime;
+        public int TargetFrameRate;
 
-    public static IClock Clock => _clock;
+        public State(IClock clock) => Restart(clock);
+
+        public void Restart(IClock clock)
+        {
+            Clock = clock;
+            RealAtFrameStart = clock.Now;
+            TimeScale = 1f;
+            GameTime = 0;
+            DeltaTime = 0;
+            UnscaledDeltaTime = 0;
+            FrameCount = 0;
+            FixedDeltaTime = 0.02f;
+            MaximumDeltaTime = 1f / 3f;
+            TargetFrameRate = -1;
+        }
+    }
+
+    private static ref State S => ref EngineContext.Current.Time;
+
+    public static IClock Clock => S.Clock;
 
     /// <summary>Real seconds since the clock started (live, not frame-cached).</summary>
-    public static float RealtimeSinceStartup => (float)_clock.Now;
+    public static float RealtimeSinceStartup => (float)S.Clock.Now;
 
-    public static double RealtimeSinceStartupAsDouble => _clock.Now;
+    public static double RealtimeSinceStartupAsDouble => S.Clock.Now;
 
     /// <summary>Scaled game seconds since start, as of the current frame.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => S.GameTime;
 
     /// <summary>Scaled seconds of the current frame (the fixed step inside fixed updates).</summary>
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime
+    {
+        get => S.DeltaTime;
+        internal set => S.DeltaTime = value;
+    }
 
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
     /// <summary>Fixed-step length in seconds of game time.</summary>
-    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static float FixedDeltaTime
+    {
+        get => S.FixedDeltaTime;
+        set => S.FixedDeltaTime = value;
+    }
 
     /// <summary>Upper bound of one frame's scaled delta, so a long stall doesn't run a burst of fixed steps.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime
+    {
+        get => S.MaximumDeltaTime;
+        set => S.MaximumDeltaTime = value;
+    }
 
     /// <summary>Frames per second the desktop host paces to; -1 means as fast as possible.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0 ? 0 : value;
     }
 
-    /// <summary>Installs a clock and zeroes the frame values; hosts call this once when they start.</summary>
-    public static void Reset(IClock clock)
-    {
-        _clock = clock;
-        _realAtFrameStart = clock.Now;
-        GameTime = 0;
-        DeltaTime = 0;
-        UnscaledDeltaTime = 0;
-        FrameCount = 0;
-        _timeScale = 1f;
-        FixedDeltaTime = 0.02f;
-        MaximumDeltaTime = 1f / 3f;
-        TargetFrameRate = -1;
-    }
+    /// <summary>
+    /// Puts the current engine on another clock with its frame values zeroed, for code that runs without a host
+    /// of its own (a test on real sockets that must not inherit a stopped manual clock); hosts never need it.
+    /// </summary>
+    public static void Reset(IClock clock) => S.Restart(clock);
 
     /// <summary>Starts a frame: measures real time since the previous one and advances game time.</summary>
     internal static void BeginFrame()
     {
-        var now = _clock.Now;
-        var unscaled = (float)(now - _realAtFrameStart);
-        _realAtFrameStart = now;
-        UnscaledDeltaTime = unscaled;
-        DeltaTime = Math.Min(unscaled, MaximumDeltaTime) * _timeScale;
-        GameTime += DeltaTime;
-        FrameCount++;
+        ref var s = ref S;
+        var now = s.Clock.Now;
+        var unscaled = (float)(now - s.RealAtFrameStart);
+        s.RealAtFrameStart = now;
+        s.UnscaledDeltaTime = unscaled;
+        s.DeltaTime = Math.Min(unscaled, s.MaximumDeltaTime) * s.TimeScale;
+        s.GameTime += s.DeltaTime;
+        s.FrameCount++;
     }
 }

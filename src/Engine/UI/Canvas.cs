@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal static readonly LiveComponents<Canvas> Live = new(16);
+    internal static LiveComponents<Canvas> Live => Hosting.EngineContext.Current.Canvases;
 
     static Canvas() => UISetup.Install();
 

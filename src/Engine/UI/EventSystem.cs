@@ -15,7 +15,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class EventSystem : Component
 {
-    internal static readonly LiveComponents<EventSystem> Live = new(2);
+    internal static LiveComponents<EventSystem> Live => Hosting.EngineContext.Current.EventSystems;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new(12);
     // The mouse has its own state under id 0, so a finger 0 and the mouse never mix their presses.

@@ -23,8 +23,19 @@ public readonly record struct GUILabel(Rect Position, string Text, int FontSize,
 /// </summary>
 public static class GUI
 {
-    private static readonly List<GUILabel> _labels = new(64);
-    private static IRenderer? _renderer;
+    internal sealed class State
+    {
+        public readonly List<GUILabel> Labels = new(64);
+        public IRenderer? Renderer;
+    }
+
+    private static List<GUILabel> _labels => Hosting.EngineContext.Current.Gui.Labels;
+
+    private static IRenderer? _renderer
+    {
+        get => Hosting.EngineContext.Current.Gui.Renderer;
+        set => Hosting.EngineContext.Current.Gui.Renderer = value;
+    }
 
     /// <summary>The style a label without its own takes.</summary>
     public static GUIStyle DefaultStyle { get; } = new();

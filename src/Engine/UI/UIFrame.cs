@@ -15,14 +15,40 @@ namespace Engine.UI;
 /// </summary>
 internal static class UIFrame
 {
-    private static readonly List<Canvas> _ordered = new(16);
-    private static readonly List<double> _keys = new(16);
-    private static readonly List<UIHit> _hits = new(512);
-    private static readonly List<UIHit> _drawnHits = new(512);
-    private static Hosting.EngineHost? _drawnHost;
+    internal sealed class State
+    {
+        public readonly List<Canvas> Ordered = new(16);
+        public readonly List<double> Keys = new(16);
+        public readonly List<UIHit> Hits = new(512);
+        public readonly List<UIHit> DrawnHits = new(512);
+        public Hosting.EngineHost? DrawnHost;
+        public int HitsFrame = -1;
+        public Hosting.EngineHost? HitsHost;
+    }
 
-    private static int _hitsFrame = -1;
-    private static Hosting.EngineHost? _hitsHost;
+    private static State S => Hosting.EngineContext.Current.UIFrame;
+    private static List<Canvas> _ordered => S.Ordered;
+    private static List<double> _keys => S.Keys;
+    private static List<UIHit> _hits => S.Hits;
+    private static List<UIHit> _drawnHits => S.DrawnHits;
+
+    private static Hosting.EngineHost? _drawnHost
+    {
+        get => S.DrawnHost;
+        set => S.DrawnHost = value;
+    }
+
+    private static int _hitsFrame
+    {
+        get => S.HitsFrame;
+        set => S.HitsFrame = value;
+    }
+
+    private static Hosting.EngineHost? _hitsHost
+    {
+        get => S.HitsHost;
+        set => S.HitsHost = value;
+    }
 
     public static List<UIHit> Hits => _hits;
 

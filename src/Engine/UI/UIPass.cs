@@ -15,7 +15,8 @@ public sealed class UIPass : IRenderPass
 
     static UIPass() => UISetup.Install();
 
-    public static UIPass Instance { get; } = new();
+    /// <summary>The pass of the current host's engine.</summary>
+    public static UIPass Instance => Hosting.EngineContext.Current.UIPass ??= new();
 
     public int Order => PassOrder;
 

@@ -7,6 +7,7 @@ using Engine.Tests.Support;
 namespace Engine.Tests.Assets;
 
 /// <summary>A bundle's PNG entries load as textures a graphic draws by name; bytes that are no usable PNG fail, each with its reason.</summary>
+[Collection(ImageRegistries.Name)]
 public sealed class ImageTextureTests : EngineTest
 {
     private const string Entry = "Assets/resourcex/retain/textures/maincity/badge.png";

@@ -5,6 +5,7 @@ using Engine.Tests.Support;
 
 namespace Engine.Tests.Assets;
 
+[Collection(ImageRegistries.Name)]
 public sealed class VectorPictureTests : EngineTest
 {
     // A red disc in a 0-10 view box drawn at 40 px, its stroke colour from the atlas's shared style sheet.

@@ -179,31 +179,30 @@ public sealed class InstantiateTests : EngineTest
     [Fact]
     public void A_rect_transform_is_copied_with_its_own_state()
     {
-        var installed = GameObject.RectTransformFactory;
-        GameObject.RectTransformFactory = static () => new TestRectTransform();
-        try
-        {
-            var canvas = GameObject.CreateUI("canvas");
-            var panel = GameObject.CreateUI("panel", canvas.Transform);
-            var rt = (TestRectTransform)panel.Transform;
-            rt.Size = new Vector2(30, 40);
-            rt.Corners.Add(new Vector2(1, 1));
-            rt.LocalPosition = new Vector3(2, 3, 0);
+        // The transforms are swapped in by hand: the program's rect transform hook is shared by tests running meanwhile.
+        var canvas = WithTestRect(new GameObject("canvas"));
+        var panel = WithTestRect(new GameObject("panel"));
+        panel.Transform.SetParent(canvas.Transform, false);
+        var rt = (TestRectTransform)panel.Transform;
+        rt.Size = new Vector2(30, 40);
+        rt.Corners.Add(new Vector2(1, 1));
+        rt.LocalPosition = new Vector3(2, 3, 0);
 
-            var copy = EngineObject.Instantiate(panel, canvas.Transform);
+        var copy = EngineObject.Instantiate(panel, canvas.Transform);
 
-            var crt = Assert.IsType<TestRectTransform>(copy.Transform);
-            Assert.Equal(new Vector2(30, 40), crt.Size);
-            Assert.Equal(rt.Corners, crt.Corners);
-            Assert.NotSame(rt.Corners, crt.Corners);
-            Assert.Equal(new Vector3(2, 3, 0), crt.LocalPosition);
-            Assert.Same(canvas.Transform, crt.Parent);
-            Assert.Equal(2, canvas.Transform.ChildCount);
-        }
-        finally
-        {
-            GameObject.RectTransformFactory = installed;
-        }
+        var crt = Assert.IsType<TestRectTransform>(copy.Transform);
+        Assert.Equal(new Vector2(30, 40), crt.Size);
+        Assert.Equal(rt.Corners, crt.Corners);
+        Assert.NotSame(rt.Corners, crt.Corners);
+        Assert.Equal(new Vector3(2, 3, 0), crt.LocalPosition);
+        Assert.Same(canvas.Transform, crt.Parent);
+        Assert.Equal(2, canvas.Transform.ChildCount);
+    }
+
+    private static GameObject WithTestRect(GameObject go)
+    {
+        go.ReplaceTransform(new TestRectTransform());
+        return go;
     }
     [Fact]
     public void A_copy_without_the_picked_components_never_wakes_them_and_keeps_the_others()

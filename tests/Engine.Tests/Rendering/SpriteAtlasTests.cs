@@ -8,6 +8,7 @@ using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(ImageRegistries.Name)]
 public sealed class SpriteAtlasTests : EngineTest
 {
     private const string Recipe = """

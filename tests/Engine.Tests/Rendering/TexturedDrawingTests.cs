@@ -6,6 +6,7 @@ using Engine.UI;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(ImageRegistries.Name)]
 public sealed class TexturedDrawingTests : EngineTest
 {
     // A 32x32 sprite at (32, 16) of a 128x64 atlas: u 0.25-0.5, v 0.25-0.75.

@@ -8,9 +8,13 @@ namespace Engine.Tests.Support;
 /// </summary>
 public sealed class Recorder : Component
 {
-    public static readonly List<string> Journal = [];
+    // Per thread, as tests run side by side, each on its thread.
+    [ThreadStatic] private static List<string>? _journal;
+    [ThreadStatic] private static Dictionary<string, Action<Recorder>>? _scripts;
 
-    public static readonly Dictionary<string, Action<Recorder>> Scripts = [];
+    public static List<string> Journal => _journal ??= [];
+
+    public static Dictionary<string, Action<Recorder>> Scripts => _scripts ??= [];
 
     private void Record(string hook)
     {

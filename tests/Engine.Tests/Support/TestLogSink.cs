@@ -9,14 +9,21 @@ namespace Engine.Tests.Support;
 /// </summary>
 public sealed class TestLogSink : IDisposable
 {
+    // The sink of the test that is running: tests run side by side, and what one logs (on its thread, or on a
+    // thread or task it started, which carry it along) is not another's.
+    private static readonly AsyncLocal<TestLogSink?> _owner = new();
+
     private readonly List<(string Message, LogType Type)> _errors = [];
     private readonly List<string> _expected = [];
     private readonly Action<string, LogType>? _previousOutput;
+    private readonly TestLogSink? _outer;
 
     public TestLogSink()
     {
         _previousOutput = EngineLog.Output;
         EngineLog.Output = null;
+        _outer = _owner.Value;
+        _owner.Value = this;
         EngineLog.AddListener(OnLog);
     }
 
@@ -27,12 +34,14 @@ public sealed class TestLogSink : IDisposable
 
     private void OnLog(string message, LogType type)
     {
+        if (!ReferenceEquals(_owner.Value, this)) return;
         if (type is LogType.Error or LogType.Exception or LogType.Assert) _errors.Add((message, type));
     }
 
     public void Dispose()
     {
         EngineLog.RemoveListener(OnLog);
+        if (ReferenceEquals(_owner.Value, this)) _owner.Value = _outer;
         EngineLog.Output = _previousOutput;
         var unmatched = new List<string>(_expected);
         var unexpected = new List<string>();

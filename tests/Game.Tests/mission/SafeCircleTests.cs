@@ -25,7 +25,6 @@ public sealed class SafeCircleTests : IDisposable
         Mission.LoadingClosed = true;
         GameScene.ResetForTests();
         MissionElectricMgr.Clear();
-        Shader.ClearGlobals();
         // The server's circles are relative to the map's centre.
         new GameObject(MissionElectricMgr.MapCenterName).Transform.Position = new Vector3(100f, 3f, -40f);
         _mission = new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>();
@@ -40,7 +39,6 @@ public sealed class SafeCircleTests : IDisposable
         GlobleValue.Kn.Remove(MissionElectricMgr.SwitchKey);
         Dbg.isDebugBuild = false;
         MissionElectricMgr.Clear();
-        Shader.ClearGlobals();
         GameScene.ResetForTests();
         _world.Dispose();
     }

@@ -11,9 +11,15 @@ namespace Engine.UI.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<Tween> _active = new(64);
-    private static EngineHost? _host;
+    internal sealed class State
+    {
+        public readonly List<Tween> Active = new(64);
+        public bool Hooked;
+    }
+
     private static readonly Action _tick = Tick;
+
+    private static List<Tween> _active => EngineContext.Current.Tweens.Active;
 
     /// <summary>The running top-level tweens.</summary>
     public static int ActiveCount
@@ -84,14 +90,15 @@ public static class Tweens
     {
         Sync();
         // Tweens made while this runs wait for the next step.
-        var count = _active.Count;
+        var active = _active;
+        var count = active.Count;
         for (var i = 0; i < count; i++)
         {
-            var t = _active[i];
+            var t = active[i];
             if (t.IsKilled) continue;
             if (t.Advance(t.IsUnscaled ? realDelta : gameDelta)) t.Kill();
         }
-        _active.RemoveAll(static t => t.IsKilled);
+        active.RemoveAll(static t => t.IsKilled);
     }
 
     /// <summary>
@@ -124,12 +131,12 @@ public static class Tweens
 
     private static void Tick() => Step(Time.DeltaTime, Time.UnscaledDeltaTime);
 
+    // The engine's end-of-frame hook goes in with its first tween.
     private static void Sync()
     {
-        var host = EngineHost.Current;
-        if (ReferenceEquals(host, _host)) return;
-        _active.Clear();
-        _host = host;
-        if (host is not null) EngineHost.AddEndOfFrameHook(_tick);
+        var s = EngineContext.Current.Tweens;
+        if (s.Hooked) return;
+        s.Hooked = true;
+        EngineHost.AddEndOfFrameHook(_tick);
     }
 }
