@@ -23,7 +23,7 @@ public sealed partial class DocsTests
     private const string ServerParser = "src/LocalServer/Program.cs";
 
     // Options of dotnet itself and of the benchmark harness, which the pages' commands use.
-    private static readonly string[] ToolOptions = ["--project", "--filter", "--logger", "--job"];
+    private static readonly string[] ToolOptions = ["--project", "--filter", "--logger", "--job", "--warmupCount", "--iterationCount"];
 
     private const int LargestImage = 300 * 1024;
 
@@ -185,7 +185,7 @@ public sealed partial class DocsTests
     [GeneratedRegex(@"`([^`\s]+)[^`]*`")]
     private static partial Regex TickedPattern();
 
-    [GeneratedRegex(@"(?<![\w-])--[a-z][a-z-]*[a-z]")]
+    [GeneratedRegex(@"(?<![\w-])--[a-z][a-zA-Z-]*[a-zA-Z]")]
     private static partial Regex LongOptionPattern();
 
     [GeneratedRegex(@"\]\(([^)\s]+)\)")]

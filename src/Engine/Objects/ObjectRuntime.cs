@@ -23,10 +23,6 @@ internal static class ObjectRuntime
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> _hooksByType = new();
-    // Pools of our own for the walks' copies: the shared pool drops its per-thread arrays when memory runs low,
-    // which made a steady frame allocate now and then.
-    private static readonly System.Buffers.ArrayPool<Component> _componentArrays = System.Buffers.ArrayPool<Component>.Create();
-    private static readonly System.Buffers.ArrayPool<Transform> _transformArrays = System.Buffers.ArrayPool<Transform>.Create();
 
     internal sealed class State
     {
@@ -41,6 +37,11 @@ internal static class ObjectRuntime
         public List<EngineObject> DestroyNowSwap = new(64);
         public readonly PriorityQueue<EngineObject, (float Due, long Order)> DestroyLater = new();
         public long DestroyOrder;
+        // Pools of the host's own for the walks' copies: the shared pool drops its per-thread arrays when memory
+        // runs low, and one pool for all hosts hands a host a new array while another host holds the pooled ones,
+        // either of which made a steady frame allocate now and then.
+        public readonly System.Buffers.ArrayPool<Component> ComponentArrays = System.Buffers.ArrayPool<Component>.Create();
+        public readonly System.Buffers.ArrayPool<Transform> TransformArrays = System.Buffers.ArrayPool<Transform>.Create();
     }
 
     private static State S => EngineContext.Current.Objects;
@@ -52,6 +53,8 @@ internal static class ObjectRuntime
 
     private static List<Component> _pendingStart => S.PendingStart;
     private static List<EngineObject> _destroyNow => S.DestroyNow;
+    private static System.Buffers.ArrayPool<Component> _componentArrays => S.ComponentArrays;
+    private static System.Buffers.ArrayPool<Transform> _transformArrays => S.TransformArrays;
 
     public static int LiveUpdateCount => _update.Items.Count - _update.Holes;
 

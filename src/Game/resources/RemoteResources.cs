@@ -250,13 +250,10 @@ public static class RemoteResources
             }
             finally
             {
-                List<Action<HttpDownload.DownloadInfo>?> callbacks;
-                lock (downloadLock)
-                {
-                    callbacks = downloadingAssets[filename];
-                    downloadingAssets.Remove(filename);
-                }
-                foreach (var cb in callbacks) Notify(cb, info);
+                // The waiters may have been let go meanwhile (a reset of the downloads): then none is told.
+                List<Action<HttpDownload.DownloadInfo>?>? callbacks;
+                lock (downloadLock) downloadingAssets.Remove(filename, out callbacks);
+                foreach (var cb in callbacks ?? []) Notify(cb, info);
             }
         });
     }
