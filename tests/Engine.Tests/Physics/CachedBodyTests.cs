@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Tests.Support;
 using Tests.Shared;
 
 namespace Engine.Tests.Physics;
 
 /// <summary>Bodies whose objects go into a hidden cache and come back, as bullets do, and statics under moving parents.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class CachedBodyTests : PhysicsTest
 {
     private static (SphereCollider Shot, Rigidbody Body) Bullet(string name, Vector3 at)

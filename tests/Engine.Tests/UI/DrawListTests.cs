@@ -5,6 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(CountedAllocations.Name)]
 public sealed class DrawListTests : EngineTest
 {
     private readonly Canvas _canvas;

@@ -6,6 +6,7 @@ using Engine.UI.Tweening;
 
 namespace Engine.Tests.UI;
 
+[Collection(CountedAllocations.Name)]
 public sealed class TweenTests : EngineTest
 {
     // A quarter second a frame keeps the sums exact in floats.
