@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Navigation;
 using Game;
 using LocalServer;
-using Integration.Tests.Net;
 
 namespace Integration.Tests.Battle;
 
@@ -40,13 +39,11 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         }
     }
 
-    // Seconds of the running battle until the condition holds, bounded by the wall clock rather than by the game's:
-    // the robots come down over round trips to the server's socket threads, which a loaded host may hold back for
-    // many game seconds of this loop, so each second lets them run too.
-    private void RunUntil(Func<bool> until)
+    // At most so many seconds of the running battle until the condition holds; each second lets the server's socket
+    // threads run, which a loaded host may otherwise hold back while many game seconds of this loop go by.
+    private void RunUntil(int seconds, Func<bool> until)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!until() && watch.Elapsed < NetHarness.Bound)
+        for (var s = 0; s < seconds && !until(); s++)
         {
             RunSeconds(1);
             Thread.Sleep(1);
@@ -77,12 +74,14 @@ public sealed partial class BattleGroundPhasesAgainstLocalServerTests
         hero.Transform.Position = PathFinder.active.Grid.CellCenter(node) + Vector3.UnitY * 0.2f;
         var users = GamePlayer.MultiUserMgr.GetUserTeams().Values.Where(u => u.IsRobot).ToList();
         Assert.Equal(count, users.Count);
-        // The first ones down fight at once and may take one down before the last has landed: every robot came down
-        // (and stands, or fell and left the room), and nearly all still stand.
+        // The first ones down fight at once and may take one down before the last has landed, and they fire at the
+        // player too: a player who fell, or whose camera looks where the next spot would be (a spot in view is not
+        // proposed), brings no more down. Nearly every robot came down (and stands, or fell and left the room), and
+        // nearly all still stand.
         bool Down(BattleUser u) => u.IsRobot && (u.OnGround || u.Left);
-        RunUntil(() => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
+        RunUntil(80, () => room.Users.Count(Down) == count && users.All(u => u.Chr is { } c && c || room.User(u.Pid)?.Left == true));
         var robots = users.Where(u => u.Chr is { } c && c).Select(u => u.Chr!).ToList();
-        Assert.Equal(count, room.Users.Count(Down));
+        Assert.True(room.Users.Count(Down) >= count - 2, "robots that came down: " + room.Users.Count(Down) + " of " + count);
         Assert.True(robots.Count >= count - 2, "robots standing once all came down: " + robots.Count);
         Assert.All(robots, r => Assert.True(r.AiMgr.active));
         Assert.All(robots, r => Assert.True(r.GunMgr.MasterGun is { } g && g && g.GunData.GunTableId == 20001, "robot " + r.UniqueId + " holds no rifle"));
