@@ -98,19 +98,28 @@ public static class Program
     /// SIGTERM and SIGINT end the game as its own quit does: the frame loop stops after its frame, and the main
     /// thread closes the window and audio once, sends the quit notice and stops the embedded server, exiting 0.
     /// Left to the runtime, the process exited under the frame loop, whose next GL call could crash it.
-    /// A second signal while the game is already closing is left to the runtime, so a stuck shutdown still ends.
+    /// A second signal is left to the runtime, so a stuck shutdown still ends. The handler runs on a thread of the
+    /// runtime's and only sets a flag; the quit itself is asked on the main thread after the frame, as the engine's
+    /// state belongs to the host's thread.
     /// </summary>
-    private static Signals QuitOnSignals() => new(
-        PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal),
-        PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal));
+    private static Signals QuitOnSignals()
+    {
+        EngineHost.AddEndOfFrameHook(_quitIfSignalled);
+        return new(PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal));
+    }
 
     private static void QuitOnSignal(PosixSignalContext context)
     {
-        if (Application.IsQuitting) return;
+        if (Interlocked.CompareExchange(ref _signalled, (int)context.Signal, 0) != 0) return;
         context.Cancel = true;
-        // Only the flag is set here: the log's listeners and everything else belong to the main thread.
-        Volatile.Write(ref _signalled, (int)context.Signal);
-        Application.Quit();
+    }
+
+    private static readonly Action _quitIfSignalled = QuitIfSignalled;
+
+    private static void QuitIfSignalled()
+    {
+        if (Volatile.Read(ref _signalled) != 0) Application.Quit();
     }
 
     // The signal that ended the frames; 0 for none (every PosixSignal value is negative).
@@ -128,6 +137,7 @@ public static class Program
         {
             terminate.Dispose();
             interrupt.Dispose();
+            EngineHost.RemoveEndOfFrameHook(_quitIfSignalled);
             LogSignal();
         }
     }
