@@ -154,8 +154,8 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(Barred(), "no robot the player fired at showed its bar");
     }
 
-    // How long the fire control may be held on the first robot before it is down.
-    private static readonly TimeSpan FightToTheEnd = TimeSpan.FromSeconds(40);
+    // How long the fight on the first robot may last before it is down.
+    private static readonly TimeSpan FightToTheEnd = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void A_player_with_a_rifle_fires_at_the_first_robot_that_comes_and_takes_it_down()
@@ -180,22 +180,31 @@ public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(aimed.Aimed > 0, "no robot became the auto target");
         ScreenCapture.Take(screen, Shot("one-aimed"));
 
-        // The fire control held as a person holds it on a target, until the robot is down.
+        // The fire control held as a person holds it on a target, until the robot is down: let go while the robot
+        // is out of the aim (in cover or crouched, the fire would go straight ahead past it and spend the rounds),
+        // pressed again once it is back. The run tells each change of the aim.
         var firing = game.Output.Length;
         bool Won() => Reports(game.Output[firing..]).Any(r => r.Dead > 0);
-        input.Press(FireX, FireY);
+        bool InAim() => Reports(game.Output[at..]).LastOrDefault().Aimed > 0;
+        var pressed = false;
         try
         {
             var fireEnd = DateTime.UtcNow + FightToTheEnd;
             for (var i = 1; !Won() && !Died() && DateTime.UtcNow < fireEnd; i++)
             {
-                Thread.Sleep(1000);
-                if (i <= 3) ScreenCapture.Take(screen, Shot("one-fire-" + i));
+                if (InAim() != pressed)
+                {
+                    if (pressed) input.Release();
+                    else input.Press(FireX, FireY);
+                    pressed = !pressed;
+                }
+                Thread.Sleep(250);
+                if (i % 4 == 0 && i / 4 <= 3) ScreenCapture.Take(screen, Shot("one-fire-" + i / 4));
             }
         }
         finally
         {
-            input.Release();
+            if (pressed) input.Release();
         }
         var fight = Reports(game.Output[firing..]);
         output.WriteLine(string.Join("\n", fight));
