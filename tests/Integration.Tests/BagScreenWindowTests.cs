@@ -70,7 +70,11 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
     public void A_person_opens_the_bag_screen_drags_a_ground_item_into_the_bag_and_taps_the_medicine_bar(string language)
     {
         string[] shots = ["nearby", "bag", "chooser", "dropped", "dragged", "selected", "closed", "medicine"];
-        IslandMatchWindow.Run(output, Path.Combine(_dir, "data-" + language), language, Play, () => Keep(language, shots));
+        // The player has switched the automatic pick-up off, as the battle settings let one: it takes what is in
+        // reach a second after the player stands, and the walk would find nothing left in reach.
+        var data = Path.Combine(_dir, "data-" + language);
+        StoredValue.Write(data, "XAutoPickSwitch", false);
+        IslandMatchWindow.Run(output, data, language, Play, () => Keep(language, shots));
     }
 
     private void Play(XTestInput input, VirtualScreen screen, ChildProcess.Running game, int at)
@@ -86,8 +90,9 @@ public sealed class BagScreenWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(BackdropPixels(bag) > 100_000, "the bag button opened no bag screen");
         Assert.True(RowTextPixels(bag) < 20, "the nearby panel shows over the bag screen");
 
-        // The bandage lies in the screen's ground list, unless the automatic pick-up took it on the way: then the
-        // drag goes the other way, out of the bag onto the drop area, and the count chooser drops all but one.
+        // The bandage lies in the screen's ground list, unless it came into the bag on the way (walked onto with the
+        // pick-up on): then the drag goes the other way, out of the bag onto the drop area, and the count chooser
+        // drops all but one.
         if (Disc(bag, EntryIconX, EntryY) >= 200)
         {
             Drag(input, EntryX, EntryY, GridX, GridY);
