@@ -38,8 +38,8 @@ internal static class ObjectRuntime
         public readonly PriorityQueue<EngineObject, (float Due, long Order)> DestroyLater = new();
         public long DestroyOrder;
         // Pools of the host's own for the walks' copies: the shared pool drops its per-thread arrays when memory
-        // runs low, and one pool for all hosts hands a host a new array while another host holds the pooled ones,
-        // either of which made a steady frame allocate now and then.
+        // runs low, which made a steady frame allocate now and then, and a pool shared by hosts would hand one a new
+        // array while another holds the pooled ones.
         public readonly System.Buffers.ArrayPool<Component> ComponentArrays = System.Buffers.ArrayPool<Component>.Create();
         public readonly System.Buffers.ArrayPool<Transform> TransformArrays = System.Buffers.ArrayPool<Transform>.Create();
     }

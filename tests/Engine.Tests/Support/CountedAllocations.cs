@@ -1,9 +1,8 @@
 namespace Engine.Tests.Support;
 
 /// <summary>
-/// The tests that count a step's allocations on their thread, run when no other test runs: side by side, the
-/// collections the other tests' allocations set off stand between the two readings, and a count now and then
-/// came out a few hundred bytes over what the step itself allocated.
+/// The tests that count a step's allocations on their thread, run when no other test runs: side by side with the
+/// others, a count now and then came out a few hundred to a few thousand bytes over, which it never did alone.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class CountedAllocations
