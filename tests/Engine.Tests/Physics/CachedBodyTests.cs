@@ -226,21 +226,25 @@ public sealed class CachedBodyTests : PhysicsTest
             }
             return crowd;
         }
-        void Pack(List<Rigidbody> crowd, float spacing)
+        void Pack(List<Rigidbody> crowd, float z, float spacing)
         {
-            var z = crowd[0].Transform.Position.Z;
             for (var i = 0; i < crowd.Count; i++) crowd[i].Transform.Position = new Vector3(i % 4, i / 4 % 4, z + i / 16) * spacing;
         }
-        // A first crowd packs and parts, bringing the solver's step lists to that many contacts.
+        // A first crowd packs and parts, bringing the solver's step lists to that many contacts; the second, on its
+        // floor, gathers and parts once before the step counted, so that step has run its every way once before.
         var first = Crowd(0);
         var second = Crowd(100);
         Box("floor", new Vector3(0.5f, -0.95f, 100f), new Vector3(2f, 1f, 3.2f));
         Host.Step(2);
-        Pack(first, 0.99f);
+        Pack(first, 0, 0.99f);
         Host.Step(2);
-        Pack(first, 5f);
+        Pack(first, 0, 5f);
         Host.Step(2);
-        Pack(second, 0.99f);
+        Pack(second, 100, 0.99f);
+        Host.Step(2);
+        Pack(second, 100, 5f);
+        Host.Step(2);
+        Pack(second, 100, 0.99f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Host.Step();
