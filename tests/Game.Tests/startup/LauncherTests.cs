@@ -27,7 +27,6 @@ public sealed class LauncherTests : IDisposable
         _log.Expect("Read http file error");
         _log.Expect("no address of the URL configuration");
         _log.Expect("launcher scene has no gameWorld object");
-        CodeUpdateManager.ResetInstanceForTests();
     }
 
     public void Dispose()
@@ -36,7 +35,6 @@ public sealed class LauncherTests : IDisposable
         UIConfirmDialog.ResetForTests();
         ApplictionManager.ResetForTests();
         HttpConfig.ResetForTests();
-        CodeUpdateManager.ResetInstanceForTests();
         _log.Dispose();
     }
 

@@ -29,7 +29,6 @@ internal sealed class StartupHarness : IDisposable
         HttpConfig.ResetForTests();
         UpdateMgr.ResetForTests();
         ApplictionManager.ResetForTests();
-        CodeUpdateManager.ResetInstanceForTests();
         UIConfirmDialog.ResetForTests();
         if (UIDialogSingleButton.ShownText is not null) UIDialogSingleButton.Press();
         TimerUtility.ResetForHost();
