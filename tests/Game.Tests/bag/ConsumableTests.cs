@@ -14,7 +14,6 @@ public sealed class ConsumableTests : IDisposable
 
     public ConsumableTests()
     {
-        DelayUseView.ResetForTests();
         CureHpTask.ClearAll();
         _w = new BagWorld(_ui.Host);
         TestMission.Enter();
@@ -31,8 +30,6 @@ public sealed class ConsumableTests : IDisposable
         Assert.Empty(UIFightTipView.TipsList);
         EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
         CureHpTask.ClearAll();
-        DelayUseView.ResetForTests();
-        TestMission.Leave();
         _w.Dispose();
         _ui.Dispose();
     }

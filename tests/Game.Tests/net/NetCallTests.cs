@@ -20,8 +20,6 @@ public sealed class NetCallTests : IDisposable
     {
         TableContent.Reset();
         TimerUtility.ResetForHost();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
         TableDatabase.TextSource = r => r switch
         {
             "tables/system/protocol_err_msg.tab" => ErrorTable,
@@ -32,8 +30,7 @@ public sealed class NetCallTests : IDisposable
 
     public void Dispose()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
+        Net.Close();
         TableContent.Reset();
         _log.Dispose();
     }

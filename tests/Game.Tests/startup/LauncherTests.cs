@@ -13,15 +13,8 @@ public sealed class LauncherTests : IDisposable
     public LauncherTests()
     {
         Game.Tests.data.TableContent.Reset();
-        GameWorld.ResetForTests();
-        UIStartGame.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
-        UMeng.ResetForTests();
         GameEventCenter.ClearListener();
         TimerUtility.ResetForHost();
-        HttpConfig.ResetForTests();
         // A launcher alone: no registry, no URL configuration, no root object to attach to.
         HttpConfig.ReadRegistry = _ => null;
         _log.Expect("Read http file error");
@@ -32,9 +25,6 @@ public sealed class LauncherTests : IDisposable
     public void Dispose()
     {
         UIDialogSingleButton.Press();
-        UIConfirmDialog.ResetForTests();
-        ApplictionManager.ResetForTests();
-        HttpConfig.ResetForTests();
         _log.Dispose();
     }
 

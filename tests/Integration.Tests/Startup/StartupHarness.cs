@@ -24,12 +24,6 @@ internal sealed class StartupHarness : IDisposable
     {
         Host = new HeadlessHost();
         GameEventCenter.ClearListener();
-        GameWorld.ResetForTests();
-        UIStartGame.ResetForTests();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
-        UIConfirmDialog.ResetForTests();
         if (UIDialogSingleButton.ShownText is not null) UIDialogSingleButton.Press();
         TimerUtility.ResetForHost();
         XDataMultiLanguageManager.DestroyInstance();
@@ -90,8 +84,6 @@ internal sealed class StartupHarness : IDisposable
         GlobalCoroutine.Stop = _savedStop;
         GlobalCoroutine.StopAll = _savedStopAll;
         Server.Dispose();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         ZipUtility.Close();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(DataFolder, recursive: true); }
