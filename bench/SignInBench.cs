@@ -33,7 +33,6 @@ public class SignInBench
         _root = PackedContent.Pack("signin");
         _host = new HeadlessHost();
         PackedContent.LoadManifest(_host);
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(Game.Net.Update);
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         PackedContent.HostRoutines();

@@ -36,6 +36,7 @@ public sealed class GameContext
     internal readonly PlayerAttributeMgr.Requests AttributeRequests = new();
 
     // The network and the start-up.
+    internal readonly TimerUtility.TimerQueue Timers = new();
     internal readonly Net.State Net = new();
     internal readonly NetEventCenter.State NetEvents = new();
     internal readonly NetBattle.Session Battle = new();

@@ -165,8 +165,10 @@ public static partial class Net
 
     private static async Task LookUpAsync(string url, Action<string> done)
     {
+        // Taken before the wait: the reply comes on another thread, which hands it back through this game's timers.
+        var timers = TimerUtility.Current;
         var (text, why) = await ReadLookUpAsync(url).ConfigureAwait(false);
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        timers.Create(0.01f, () =>
         {
             if (why.Length > 0) Dbg.LogWarning("server look-up failed: " + why);
             done(text);

@@ -64,8 +64,12 @@ public sealed class Network : IDisposable
     /// <param name="onKcpFrame">Receives each whole frame of the reliable-UDP channel, on the main thread.</param>
     /// <param name="clock">The clock of the reliable-UDP engine; the engine's clock when null.</param>
     /// <param name="maxFrameLength">The longest frame accepted on either stream.</param>
+    private readonly TimerUtility.TimerQueue _timers;
+
     public Network(Action<CBuffer> onKcpFrame, IClock? clock = null, int maxFrameLength = NetFrame.DefaultMaxFrameLength)
     {
+        // The socket threads hand their results to the main thread through the timers of the game that made this.
+        _timers = TimerUtility.Current;
         _onKcpFrame = onKcpFrame;
         _clock = clock;
         receiveBuffer = new NetFrameCutter(maxFrameLength);
@@ -153,7 +157,7 @@ public sealed class Network : IDisposable
     {
         var remote = await ResolveAsync(host, port).ConfigureAwait(false);
         var remoteUdp = remote is null ? null : await ResolveAsync(udpHost, udpPort).ConfigureAwait(false);
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        _timers.Create(0.01f, () =>
         {
             if (_disposed) return;
             StartConnect(remote, remoteUdp, callback);
@@ -494,7 +498,7 @@ public sealed class Network : IDisposable
         {
             if (_disposed || socket_tcp != tcp) return;
             var text = e.Message;
-            TimerUtility.CreateTimerTask(0.01f, () =>
+            _timers.Create(0.01f, () =>
             {
                 _isConnecting = false;
                 callback(-2, text);
@@ -503,7 +507,7 @@ public sealed class Network : IDisposable
         }
         if (_disposed || socket_tcp != tcp) return;
         Dbg.Log("[Socket connected]");
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        _timers.Create(0.01f, () =>
         {
             _isConnecting = false;
             if (!_disposed) callback(0, "");

@@ -120,7 +120,6 @@ internal sealed class BagWorld : IDisposable
     public void EnterBattleViews(UiFixture ui)
     {
         TestMission.Enter();
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         XUI_Utility.PreloadExternalIcon();
         Assert.True(ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.battleGround), 60));

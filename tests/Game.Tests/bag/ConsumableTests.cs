@@ -18,7 +18,6 @@ public sealed class ConsumableTests : IDisposable
         _w = new BagWorld(_ui.Host);
         TestMission.Enter();
         // The game root ticks the real-time timers at the end of every frame.
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         _w.Hero.AttrMgr.InitCharacterProperty(new SerPidHeroAttribute { Pid = BagWorld.Own, HeroAttribute = new HeroAttribute { Hp = 100 } });
     }

@@ -36,6 +36,7 @@ public sealed class GameContextTests
         ["network"] = (() => Net.udphost = "10.0.0.1", () => Net.udphost == "10.0.0.1"),
         ["push listener"] = (() => NetEventCenter.AddListenerZone("probe", _ => { }), () => NetEventCenter.ZoneCommands.Contains("probe")),
         ["toast"] = (() => UITipPanelNew.ShowInfo("hello", UITipPanelNew.TipsType.Success), () => UITipPanelNew.LastText == "hello"),
+        ["timer"] = (() => TimerUtility.CreateTimerTask(100f, () => { }), () => TimerUtility.PendingCount > 0),
         ["quit question"] = (() => UIQuitTips.isOpenQuitDialog = true, () => UIQuitTips.isOpenQuitDialog),
         ["view registry"] = (() => XUI_Manager.InstLoadState["probe"] = true, () => XUI_Manager.InstLoadState.ContainsKey("probe")),
         ["test seam"] = (() => BattleRecord.SendMatchStep = _ => { }, () => BattleRecord.SendMatchStep.Method.DeclaringType != typeof(BattleRecord)),

@@ -19,7 +19,6 @@ public sealed class NetCallTests : IDisposable
     public NetCallTests()
     {
         TableContent.Reset();
-        TimerUtility.ResetForHost();
         TableDatabase.TextSource = r => r switch
         {
             "tables/system/protocol_err_msg.tab" => ErrorTable,

@@ -14,7 +14,6 @@ public sealed class LauncherTests : IDisposable
     {
         Game.Tests.data.TableContent.Reset();
         GameEventCenter.ClearListener();
-        TimerUtility.ResetForHost();
         // A launcher alone: no registry, no URL configuration, no root object to attach to.
         HttpConfig.ReadRegistry = _ => null;
         _log.Expect("Read http file error");

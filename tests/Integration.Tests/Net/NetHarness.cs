@@ -25,7 +25,6 @@ internal sealed class NetHarness : IDisposable
     {
         _dataFolder = dataFolder;
         Host = new HeadlessHost();
-        TimerUtility.ResetForHost();
         GamePlayer.isLogin = false;
         // Tip texts go through the language table; without one each text stands for itself.
         TableDatabase.TextSource = r => r == "tables/ui/language/Language.tab" ? "ID\tLocID\tSimpleCN\tTranditionalCN\tEnglish\tThai\r\n" : null;
@@ -103,6 +102,5 @@ internal sealed class NetHarness : IDisposable
         Time.Reset(new SystemClock());
         TableDatabase.TextSource = TableDatabase.DefaultTextSource;
         XDataMultiLanguageManager.DestroyInstance();
-        TimerUtility.ResetForHost();
     }
 }

@@ -25,7 +25,6 @@ internal sealed class StartupHarness : IDisposable
         Host = new HeadlessHost();
         GameEventCenter.ClearListener();
         if (UIDialogSingleButton.ShownText is not null) UIDialogSingleButton.Press();
-        TimerUtility.ResetForHost();
         XDataMultiLanguageManager.DestroyInstance();
         TableDatabase.hashTables.Clear();
         Application.PersistentDataPath = DataFolder;
