@@ -46,6 +46,8 @@ public sealed class Network : IDisposable
     private byte[] _kcpFrame = new byte[bufferSize];
     private readonly Action<CBuffer> _onKcpFrame;
     private readonly IClock? _clock;
+    // The socket threads hand their results to the main thread through the timers of the game that made this.
+    private readonly TimerUtility.TimerQueue _timers = TimerUtility.Current;
 
     private Socket? socket_tcp;
     private Socket? socket_udp;
@@ -64,12 +66,8 @@ public sealed class Network : IDisposable
     /// <param name="onKcpFrame">Receives each whole frame of the reliable-UDP channel, on the main thread.</param>
     /// <param name="clock">The clock of the reliable-UDP engine; the engine's clock when null.</param>
     /// <param name="maxFrameLength">The longest frame accepted on either stream.</param>
-    private readonly TimerUtility.TimerQueue _timers;
-
     public Network(Action<CBuffer> onKcpFrame, IClock? clock = null, int maxFrameLength = NetFrame.DefaultMaxFrameLength)
     {
-        // The socket threads hand their results to the main thread through the timers of the game that made this.
-        _timers = TimerUtility.Current;
         _onKcpFrame = onKcpFrame;
         _clock = clock;
         receiveBuffer = new NetFrameCutter(maxFrameLength);
