@@ -93,6 +93,9 @@ public sealed class EngineContext
     /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
     public EngineHost? Host { get; }
 
+    /// <summary>The state of the game this engine runs, made by the game on its first use; the engine never reads it.</summary>
+    public object? Game { get; set; }
+
     /// <summary>Makes this the engine of the calling thread (or of the process, when contexts are not per thread).</summary>
     internal void MakeCurrent()
     {
