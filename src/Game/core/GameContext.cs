@@ -13,6 +13,10 @@ public sealed class GameContext
 {
     private static int s_slotCount;
 
+    // The current engine's game, when contexts are not per thread: followed as the engine changes, so the read is
+    // one load, as the engine's own is.
+    private static GameContext s_process = FollowEngine();
+
     private object?[] _slots = new object?[16];
 
     // The session and the world.
@@ -85,15 +89,20 @@ public sealed class GameContext
 
     private GameContext() { }
 
-    /// <summary>The game of the current engine; read per component in the frame, so a load or two away.</summary>
+    /// <summary>The game of the current engine; read per component in the frame, so one load away.</summary>
     public static GameContext Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
-        {
-            var engine = EngineContext.Current;
-            return engine.Game as GameContext ?? Attach(engine);
-        }
+        get => EngineContext.PerThread ? Of(EngineContext.Current) : s_process;
+    }
+
+    private static GameContext Of(EngineContext engine) => engine.Game as GameContext ?? Attach(engine);
+
+    private static GameContext FollowEngine()
+    {
+        if (EngineContext.PerThread) return null!;
+        EngineContext.BecameCurrent += static engine => s_process = Of(engine);
+        return Of(EngineContext.Current);
     }
 
     /// <summary>A slot number for one kind of per-game value, the same in every game of the process.</summary>
