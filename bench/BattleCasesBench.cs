@@ -139,7 +139,6 @@ public class BattleCasesBench
     public void SetupMessages()
     {
         NewHost();
-        NetEventCenter.ResetForTests();
         NetEventCenter.AddListenerZone(BattleScene.HurtCommand, static b => BattleScene.MessageSum += b.ReadLong() + b.ReadInt());
         NetEventCenter.AddListenerZone(BattleScene.MoveCommand, static b => BattleScene.MessageSum += b.ReadInt());
         _network = new Network(static _ => { });

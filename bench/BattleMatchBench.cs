@@ -74,8 +74,6 @@ public class BattleMatchBench
         var root = new GameObject("game root");
         EngineObject.DontDestroyOnLoad(root);
         root.AddComponent<GameRootStep>();
-        // The entry's double-click guard starts closed at time 0.
-        MissionLoader.ResetForTests();
         // What the server answers: the mission entry, the battle record and the players' attributes.
         MissionLoader.SendEnter = (_, answer) => answer(1, new s2c_rpc_mission_enter { info = Attributes() });
         BattleRecord.SendRecord = (_, reply) => reply(1, new s2c_rpc_empty_ret());

@@ -215,7 +215,6 @@ public sealed class BattleScene
 
     private void Messages()
     {
-        NetEventCenter.ResetForTests();
         NetEventCenter.AddListenerZone(HurtCommand, static b => MessageSum += b.ReadLong() + b.ReadInt() + (long)b.ReadFloat());
         NetEventCenter.AddListenerZone(MoveCommand, static b => MessageSum += b.ReadInt() + (long)(b.ReadFloat() + b.ReadFloat() + b.ReadFloat()));
         var network = new Network(static _ => { });

@@ -46,9 +46,6 @@ public class HatredBatchBench
         for (var i = 0; i < 240; i++) Frame();
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => MultiMonster.ResetForTests();
-
     [Benchmark]
     public void Frame()
     {

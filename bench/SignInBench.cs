@@ -33,7 +33,6 @@ public class SignInBench
         _root = PackedContent.Pack("signin");
         _host = new HeadlessHost();
         PackedContent.LoadManifest(_host);
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(Game.Net.Update);
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         PackedContent.HostRoutines();
@@ -56,7 +55,7 @@ public class SignInBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Game.Net.ResetForTests();
+        Game.Net.Close();
         _http.Dispose();
         _game.Dispose();
         ZipUtility.Close();
@@ -66,8 +65,11 @@ public class SignInBench
     [Benchmark]
     public bool SignIn()
     {
-        Game.Net.ResetForTests();
-        GamePlayer.ResetForTests();
+        Game.Net.Close();
+        Game.Net.Reset();
+        // Signed out, so the same host signs in again.
+        GamePlayer.isLogin = false;
+        GamePlayer.pid = 0;
         var widget = new GameObject("widgetStart").AddComponent<Startwidget>();
         widget.StartLogin();
         var done = Pump(() => GamePlayer.pid != 0);

@@ -93,11 +93,24 @@ public sealed class EngineContext
     /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
     public EngineHost? Host { get; }
 
+    /// <summary>The state of the game this engine runs, made by the game on its first use; the engine never reads it.</summary>
+    public object? Game { get; set; }
+
+    /// <summary>
+    /// Told when another engine becomes the process's current one (contexts not per thread), on the thread that
+    /// made it current, so a layer that keeps its own state per engine can hold the current one in a field of its own.
+    /// </summary>
+    public static Action<EngineContext>? BecameCurrent { get; set; }
+
     /// <summary>Makes this the engine of the calling thread (or of the process, when contexts are not per thread).</summary>
     internal void MakeCurrent()
     {
         if (PerThread) t_current = this;
-        else s_process = this;
+        else if (s_process != this)
+        {
+            s_process = this;
+            BecameCurrent?.Invoke(this);
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -22,20 +22,23 @@ public static class BagDataNet
     /// <summary>Seconds a pick-up request blocks another one for the same ground item.</summary>
     public const float PendingTime = 0.5f;
 
-    public static readonly Dictionary<ulong, float> SendPickUid = [];
-    public static readonly List<ulong> DelList = [];
-    public static readonly RelayInterval Relay = new(0.1f);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<ulong, float> SendPickUid = [];
+        public readonly List<ulong> DelList = [];
+        public readonly RelayInterval Relay = new(0.1f);
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+    }
+
+    private static State S => GameContext.Current.BagNet;
+
+    public static Dictionary<ulong, float> SendPickUid => S.SendPickUid;
+    public static List<ulong> DelList => S.DelList;
+    public static RelayInterval Relay => S.Relay;
 
     /// <summary>Sends one battle message with its answer handler; the connection's unless a test answers.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
-
-    internal static void ResetForTests()
-    {
-        SendPickUid.Clear();
-        DelList.Clear();
-        Relay.SetLastTime(0f);
-        Send = Net.SendBufferToZone;
-    }
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => S.Send; set => S.Send = value; }
 
     /// <summary>Asks for a count of a ground item; the callback gets the granted count. A request still pending for the item sends nothing and never calls back.</summary>
     public static void RpcPickUpItem(ulong uid, BattleGroundItemDeploy deploy, int count, Action<int>? call)

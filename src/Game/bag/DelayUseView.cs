@@ -12,7 +12,18 @@ namespace Game;
 /// </summary>
 public sealed class DelayUseView : XUI_Instance
 {
-    private static bool _onShow;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public bool OnShow;
+        public DelayUseView? Instance;
+        public int Request;
+        public bool CancelledWhileLoading;
+    }
+
+    private static Shared S => GameContext.Current.DelayUse;
+
+    private static bool _onShow { get => S.OnShow; set => S.OnShow = value; }
 
     private DelayUseViewBind? _bind;
     private Action? _successCallback;
@@ -30,7 +41,7 @@ public sealed class DelayUseView : XUI_Instance
     public static readonly Vector3 Place = new(91f, -62f, 0f);
 
     /// <summary>The view loaded last.</summary>
-    public static DelayUseView? Instance { get; private set; }
+    public static DelayUseView? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>A timed use is asked for, loading or on screen: a caller starts nothing of its own while it is.</summary>
     public static bool OnShowing => _onShow;
@@ -75,8 +86,8 @@ public sealed class DelayUseView : XUI_Instance
     }
 
     // Which request is the latest, and whether it was cancelled before its view came.
-    private static int _request;
-    private static bool _cancelledWhileLoading;
+    private static int _request { get => S.Request; set => S.Request = value; }
+    private static bool _cancelledWhileLoading { get => S.CancelledWhileLoading; set => S.CancelledWhileLoading = value; }
     private bool _cancelOnShow;
 
     /// <summary>Cancels the running timed use, if any.</summary>
@@ -169,12 +180,5 @@ public sealed class DelayUseView : XUI_Instance
         base.OnDestroy();
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (_bStart) _onShow = false;
-    }
-
-    internal static void ResetForTests()
-    {
-        _onShow = false;
-        _cancelledWhileLoading = false;
-        Instance = null;
     }
 }

@@ -77,7 +77,16 @@ public sealed class PickItemFlyView : XUI_Instance
     private readonly Queue<UiFlyEntry> _entries = new(PooledEntries);
     private PickItemFlyBind? _bind;
 
-    public static PickItemFlyView? Ins { get; private set; }
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public PickItemFlyView? Ins;
+        public GameScene? Owner;
+    }
+
+    private static Shared S => GameContext.Current.PickFly;
+
+    public static PickItemFlyView? Ins { get => S.Ins; private set => S.Ins = value; }
 
     public int FreeEntries => _entries.Count;
 
@@ -85,7 +94,7 @@ public sealed class PickItemFlyView : XUI_Instance
     public int Flying { get; private set; }
 
     // The mission that opened the overlay; the overlay closes when it has left.
-    private static GameScene? _owner;
+    private static GameScene? _owner { get => S.Owner; set => S.Owner = value; }
     private GameScene? _mission;
 
     public static void PreShow(GameScene? owner = null)
@@ -198,11 +207,5 @@ public sealed class PickItemFlyView : XUI_Instance
         t.KillTweens();
         t.LocalScale = Vector3.One;
         t.ScaleTo(ScaleSize, Duration).SetTarget(t).OnComplete(() => t.ScaleTo(Vector3.One, Duration).SetTarget(t));
-    }
-
-    internal static void ResetForTests()
-    {
-        Ins = null;
-        _owner = null;
     }
 }

@@ -16,11 +16,20 @@ public sealed class PickItemMgr
     public const float SearchRadius = 1.0f;
     public const int SearchMask = 1 << Layers.DropItem;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+        public Action RequestRobot = DefaultRequestRobot;
+    }
+
+    private static State S => GameContext.Current.PickSends;
+
     /// <summary>Where the opening requests go, with the handler of their answer; the battle connection.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => S.Send; set => S.Send = value; }
 
     /// <summary>Asks for a robot near the player, as opening a crate does; the battle's own request.</summary>
-    internal static Action RequestRobot { get; set; } = DefaultRequestRobot;
+    internal static Action RequestRobot { get => S.RequestRobot; set => S.RequestRobot = value; }
 
     private static readonly Action<CBuffer> IgnoreReply = static _ => { };
 
@@ -143,11 +152,5 @@ public sealed class PickItemMgr
         var buffer = NetBattle.GetNewSendBuff();
         buffer.WriteLong((long)box.UniqueId);
         Send(StartOpenRewardBoxCmd, buffer, IgnoreReply);
-    }
-
-    internal static void ResetForTests()
-    {
-        Send = Net.SendBufferToZone;
-        RequestRobot = DefaultRequestRobot;
     }
 }

@@ -22,10 +22,19 @@ public sealed class UIBagItem : Component
     public const float LongPressTime = 0.01f;
     public const float LeaveGrace = 0.1f;
 
-    /// <summary>The slot under the finger; cleared a moment after the finger leaves it.</summary>
-    public static UIBagItem? CurItem;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public UIBagItem? CurItem;
+        public TimerTask DragTimerCance;
+    }
 
-    private static TimerTask _dragTimerCance;
+    private static Shared S => GameContext.Current.BagItem;
+
+    /// <summary>The slot under the finger; cleared a moment after the finger leaves it.</summary>
+    public static UIBagItem? CurItem { get => S.CurItem; set => S.CurItem = value; }
+
+    private static TimerTask _dragTimerCance { get => S.DragTimerCance; set => S.DragTimerCance = value; }
     private static readonly TimerAction _clearCurItem = static () => CurItem = null;
 
     public SkarnBagData? Data;
@@ -165,11 +174,5 @@ public sealed class UIBagItem : Component
         _toggleAction = null;
         _dragAction = null;
         Data = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        _dragTimerCance.OnCancel();
-        CurItem = null;
     }
 }

@@ -18,25 +18,41 @@ public sealed partial class UIBagView : XUI_Instance
     public const float StartInterval = 0.5f;
     public const float MinInterval = 0.1f;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public bool ShowBag;
+        public UIClothesPart? ClothesPart;
+        public UIEquipPart? EquipPart;
+        public UIBagPart? BagPart;
+        public UIBagView? View;
+        public GameScene? Owner;
+        public UIBagTips? BagTips;
+        public UIDropItemInBag? DropItemPart;
+        public DropData? DragDropData;
+    }
+
+    private static Shared S => GameContext.Current.BagView;
+
     /// <summary>The screen is open; the nearby-items panel stays hidden meanwhile.</summary>
-    public static bool ShowBag { get; private set; }
+    public static bool ShowBag { get => S.ShowBag; private set => S.ShowBag = value; }
 
     /// <summary>The screen kept for the battle; none before the first battle and once its object is gone.</summary>
     public static UIBagView? View => _view is { } v && v ? v : null;
 
-    public static UIClothesPart? ClothesPart { get; private set; }
-    public static UIEquipPart? EquipPart { get; private set; }
-    public static UIBagPart? BagPart { get; private set; }
+    public static UIClothesPart? ClothesPart { get => S.ClothesPart; private set => S.ClothesPart = value; }
+    public static UIEquipPart? EquipPart { get => S.EquipPart; private set => S.EquipPart = value; }
+    public static UIBagPart? BagPart { get => S.BagPart; private set => S.BagPart = value; }
 
-    private static UIBagView? _view;
+    private static UIBagView? _view { get => S.View; set => S.View = value; }
 
     // The mission that asked for the screen; a screen whose load ended after it left goes with it.
-    private static GameScene? _owner;
+    private static GameScene? _owner { get => S.Owner; set => S.Owner = value; }
     private GameScene? _mission;
     private bool _loaded;
-    private static UIBagTips? _bagTips;
-    private static UIDropItemInBag? _dropItemPart;
-    private static DropData? _dragDropData;
+    private static UIBagTips? _bagTips { get => S.BagTips; set => S.BagTips = value; }
+    private static UIDropItemInBag? _dropItemPart { get => S.DropItemPart; set => S.DropItemPart = value; }
+    private static DropData? _dragDropData { get => S.DragDropData; set => S.DragDropData = value; }
 
     private SkarnBagData? _curData;
     private UIBattleGroundBagViewBind? _bind;
@@ -344,11 +360,5 @@ public sealed partial class UIBagView : XUI_Instance
         _bagTips = null;
         _dropItemPart = null;
         _dragDropData = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        ClearStatics();
-        UIBagItem.ResetForTests();
     }
 }

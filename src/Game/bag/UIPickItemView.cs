@@ -22,8 +22,18 @@ public sealed partial class UIPickItemView : XUI_Instance
     private static readonly Vector2 SinglePlace = new(380f, -62f);
     private static readonly Vector2 BoxPlace = new(370f, -62f);
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public Vector2 TouchScreenPos;
+        public UIPickItemView? Instance;
+        public GameScene? Owner;
+    }
+
+    private static Shared S => GameContext.Current.PickView;
+
     /// <summary>Where the next fly effect starts, a screen point.</summary>
-    public static Vector2 touchScreenPos;
+    public static Vector2 touchScreenPos { get => S.TouchScreenPos; set => S.TouchScreenPos = value; }
 
     private readonly List<UIDropItem> _cacheList = [];
     private readonly List<UIDropItem> _showingAllUiList = [];
@@ -53,7 +63,7 @@ public sealed partial class UIPickItemView : XUI_Instance
     private CanvasGroup? _rootGroup;
 
     /// <summary>The panel shown last; none once it is destroyed.</summary>
-    public static UIPickItemView? Instance { get; private set; }
+    public static UIPickItemView? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public ECurrStyle CurrStyle => _currStyle;
 
@@ -72,7 +82,7 @@ public sealed partial class UIPickItemView : XUI_Instance
     public bool RootShown => _rootGroup is { Alpha: > 0f };
 
     // The mission that asked for the panel; the panel goes when it has left.
-    private static GameScene? _owner;
+    private static GameScene? _owner { get => S.Owner; set => S.Owner = value; }
     private GameScene? _mission;
 
     public static void Show(GameScene? owner = null)
@@ -440,13 +450,5 @@ public sealed partial class UIPickItemView : XUI_Instance
         _showBoxItem = false;
         SetActiveRoot(false);
         HideItem();
-    }
-
-    internal static void ResetForTests()
-    {
-        Instance = null;
-        _owner = null;
-        touchScreenPos = Vector2.Zero;
-        PickItemMgr.ResetForTests();
     }
 }

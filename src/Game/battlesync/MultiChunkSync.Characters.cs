@@ -36,10 +36,10 @@ public static partial class MultiChunkSync
     ];
 
     // Players whose character is being spawned, with the newest snapshot (and its buffs) to apply when it arrives.
-    private static readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, List<NetBattleState.AddBuffState> Buffs, bool Robot)> _spawning = [];
-    private static readonly HashSet<ulong> _named = [];
-    private static readonly List<ulong> _leaving = [];
-    private static readonly List<Character> _handBack = [];
+    private static Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, List<NetBattleState.AddBuffState> Buffs, bool Robot)> _spawning => S.Spawning;
+    private static HashSet<ulong> _named => S.Named;
+    private static List<ulong> _leaving => S.Leaving;
+    private static List<Character> _handBack => S.HandBack;
 
     /// <summary>[full][count][snapshots]: the characters of the own area; a full list removes every other one but the own.</summary>
     public static void RpcRecvCharacterEnterChunkList(CBuffer reader)

@@ -20,15 +20,42 @@ public static partial class MultiChunkSync
     public const int StaticRecordBytes = 20;
     public const int DynamicRecordBytes = 52;
 
-    private static int _cacheFreeItemCount = 50;
-    private static readonly Dictionary<ulong, DropItem> _cacheFreeItemList = [];
-    private static readonly List<DropData> _insertStaticItemList = [];
-    private static readonly List<DropData> _insertDynamicItemList = [];
-    private static readonly HashSet<ulong> _fullSet = [];
-    private static readonly List<DropItem> _sweep = [];
-    private static readonly RelayInterval createItemInterval = new(CreateInterval);
-    private static readonly Queue<ulong> _destroyRobotList = new();
-    private static readonly RelayInterval destroyRobotInterval = new(CreateInterval);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public int CacheFreeItemCount = 50;
+        public readonly Dictionary<ulong, DropItem> CacheFreeItemList = [];
+        public readonly List<DropData> InsertStaticItemList = [];
+        public readonly List<DropData> InsertDynamicItemList = [];
+        public readonly HashSet<ulong> FullSet = [];
+        public readonly List<DropItem> Sweep = [];
+        public readonly RelayInterval CreateItemInterval = new(CreateInterval);
+        public readonly Queue<ulong> DestroyRobotList = new();
+        public readonly RelayInterval DestroyRobotInterval = new(CreateInterval);
+        public readonly Dictionary<ulong, (MultiInsertBattle.InsertPlayerStatus Status, List<NetBattleState.AddBuffState> Buffs, bool Robot)> Spawning = [];
+        public readonly HashSet<ulong> Named = [];
+        public readonly List<ulong> Leaving = [];
+        public readonly List<Character> HandBack = [];
+
+        // Open from the start, as after a scene leave: a game's first battle begins at any time.
+        public State()
+        {
+            CreateItemInterval.SetLastTime(float.NegativeInfinity);
+            DestroyRobotInterval.SetLastTime(float.NegativeInfinity);
+        }
+    }
+
+    private static State S => GameContext.Current.Chunks;
+
+    private static int _cacheFreeItemCount { get => S.CacheFreeItemCount; set => S.CacheFreeItemCount = value; }
+    private static Dictionary<ulong, DropItem> _cacheFreeItemList => S.CacheFreeItemList;
+    private static List<DropData> _insertStaticItemList => S.InsertStaticItemList;
+    private static List<DropData> _insertDynamicItemList => S.InsertDynamicItemList;
+    private static HashSet<ulong> _fullSet => S.FullSet;
+    private static List<DropItem> _sweep => S.Sweep;
+    private static RelayInterval createItemInterval => S.CreateItemInterval;
+    private static Queue<ulong> _destroyRobotList => S.DestroyRobotList;
+    private static RelayInterval destroyRobotInterval => S.DestroyRobotInterval;
     private static readonly DropItemFactory.CreatedNotify _noop = static _ => { };
 
     private static readonly (string Cmd, Action<CBuffer> Handler)[] _itemHandlers =
@@ -241,11 +268,5 @@ public static partial class MultiChunkSync
         _insertDynamicItemList.Clear();
         _fullSet.Clear();
         _destroyRobotList.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        ClearStatic();
-        _cacheFreeItemCount = 50;
     }
 }

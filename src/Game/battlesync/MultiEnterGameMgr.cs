@@ -13,8 +13,19 @@ public static class MultiEnterGameMgr
     public const string StoreKeyPrefix = "MultiEnterGameData_";
 
     private static readonly Action<s2c_notify_rpc_bc_x_multi_game?> _onEnterMultiGame = OnEnterMultiGame;
-    private static MultiEnterGameData? _enterGameData;
-    private static MatchInfo? _matchInfo;
+
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public MultiEnterGameData? EnterGameData;
+        public MatchInfo? MatchInfo;
+        public float EnterGameTime;
+    }
+
+    private static State S => GameContext.Current.EnterGame;
+
+    private static MultiEnterGameData? _enterGameData { get => S.EnterGameData; set => S.EnterGameData = value; }
+    private static MatchInfo? _matchInfo { get => S.MatchInfo; set => S.MatchInfo = value; }
 
     /// <summary>The record of this run's latest match push; null until one arrived (a resumed battle leaves it null).</summary>
     public static MultiEnterGameData? EnterGameData => _enterGameData;
@@ -22,7 +33,7 @@ public static class MultiEnterGameMgr
     public static MatchInfo? MatchWish => _matchInfo;
 
     /// <summary>Real time at which the latest match push arrived.</summary>
-    public static float EnterGameTime { get; private set; }
+    public static float EnterGameTime { get => S.EnterGameTime; private set => S.EnterGameTime = value; }
 
     /// <summary>Registers the handler of the match push "rpc_bc_x_multi_game"; the lobby's push set-up calls it once.</summary>
     public static void AddRpcListener() => NetEventCenter.AddListener(LobbyPushes.BcXMultiGame.Name, _onEnterMultiGame);
@@ -166,9 +177,4 @@ public static class MultiEnterGameMgr
     /// <summary>Whole seconds since 1970-01-01 00:00 of the same clock, cut toward zero.</summary>
     public static long SecondsSinceEpoch(DateTime time) => (time.Ticks - new DateTime(1970, 1, 1).Ticks) / TimeSpan.TicksPerSecond;
 
-    internal static void ResetForTests()
-    {
-        _enterGameData = null;
-        _matchInfo = null;
-    }
 }

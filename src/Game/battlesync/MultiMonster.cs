@@ -5,8 +5,17 @@ namespace Game;
 /// <summary>The battle sync of a monster, simulated by the client of the character it is bound to.</summary>
 public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
 {
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public IMonsterSender MonsterSender = NetMonsterSender.Instance;
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+    }
+
+    private static State S => GameContext.Current.MonsterSends;
+
     /// <summary>Where the monster reports leave: the battle connection, which drops them while it is down.</summary>
-    public static IMonsterSender MonsterSender { get; set; } = NetMonsterSender.Instance;
+    public static IMonsterSender MonsterSender { get => S.MonsterSender; set => S.MonsterSender = value; }
 
     /// <summary>The first live monster of that unique id, or none.</summary>
     public static SimpleMonster? GetMonster(ulong uid)
@@ -58,7 +67,7 @@ public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
     public const string MysteryBoxCreateOverCmd = "rpc_mysteryBox_create_over";
 
     /// <summary>Where the monster messages go, with the handler of an answer; the battle connection.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => S.Send; set => S.Send = value; }
 
     /// <summary>Asks the server for an air-drop crate's contents, [int64 crate id]; the answer holds its ground-item record.</summary>
     public void SyncAirBoxDropInfo(Action<CBuffer> reply) => AskContents(AirBoxCreateOverCmd, reply);
@@ -73,6 +82,4 @@ public partial class MultiMonster(SimpleMonster master) : MultiCreature(master)
         buffer.WriteLong((long)m.UniqueId);
         Send(cmd, buffer, reply);
     }
-
-    internal static void ResetForTests() => Send = Net.SendBufferToZone;
 }

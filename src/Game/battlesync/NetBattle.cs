@@ -36,16 +36,38 @@ public static class NetBattle
         Timeout = 3,
     }
 
-    private static bool _initialised;
-    private static EBattleState _enterState;
-    private static CBuffer? _sendbuff;
-    private static readonly System.Buffers.ArrayBufferWriter<byte> _relayBytes = new(256);
+    /// <summary>One game's battle session.</summary>
+    internal sealed class Session
+    {
+        public bool Initialised;
+        public EBattleState EnterState;
+        public CBuffer? SendBuff;
+        public readonly System.Buffers.ArrayBufferWriter<byte> RelayBytes = new(256);
+        public ulong Key;
+        public uint URoomId;
+    }
+
+    private static Session S => GameContext.Current.Battle;
+
+    private static EBattleState _enterState
+    {
+        get => S.EnterState;
+        set => S.EnterState = value;
+    }
 
     /// <summary>Secret: the room key of the current battle, set once the battle connection is up.</summary>
-    public static ulong Key { get; private set; }
+    public static ulong Key
+    {
+        get => S.Key;
+        private set => S.Key = value;
+    }
 
     /// <summary>The room id of the current battle, set once the battle connection is up.</summary>
-    public static uint URoomId { get; private set; }
+    public static uint URoomId
+    {
+        get => S.URoomId;
+        private set => S.URoomId = value;
+    }
 
     public static EBattleState State
     {
@@ -56,18 +78,19 @@ public static class NetBattle
         }
     }
 
-    /// <summary>Runs once per process on first use: the shared buffer and every battle handler.</summary>
+    /// <summary>Runs once per game on first use: the shared buffer and every battle handler.</summary>
     private static void EnsureInit()
     {
-        if (_initialised) return;
-        _initialised = true;
+        var s = S;
+        if (s.Initialised) return;
+        s.Initialised = true;
         // Room for the largest record a send buffer carries, so a robot's busy sync frame never grows it mid-battle.
-        _sendbuff = new CBuffer(NetSendBuffer.Capacity);
-        _enterState = EBattleState.None;
+        s.SendBuff = new CBuffer(NetSendBuffer.Capacity);
+        s.EnterState = EBattleState.None;
         Init();
     }
 
-    /// <summary>Registers the battle-message handlers of the process; they stay for its whole life.</summary>
+    /// <summary>Registers the battle-message handlers of the game; they stay for its whole life.</summary>
     private static void Init()
     {
         MultiMission.InitRpcEvent();
@@ -88,8 +111,9 @@ public static class NetBattle
     public static CBuffer GetNewSendBuff()
     {
         EnsureInit();
-        _sendbuff!.Reset();
-        return _sendbuff;
+        var buffer = S.SendBuff!;
+        buffer.Reset();
+        return buffer;
     }
 
     /// <summary>
@@ -174,9 +198,10 @@ public static class NetBattle
         buffer.WriteLong((long)state.uid);
         buffer.WriteInt((int)state.EntityType);
         buffer.WriteInt((int)state.State);
-        _relayBytes.ResetWrittenCount();
-        LobbySerializer.Serialize(_relayBytes, state);
-        buffer.WriteBigString(_relayBytes.WrittenSpan);
+        var bytes = S.RelayBytes;
+        bytes.ResetWrittenCount();
+        LobbySerializer.Serialize(bytes, state);
+        buffer.WriteBigString(bytes.WrittenSpan);
         Net.SendBufferToZone(VirtualBattleServer.RelayCmd, buffer);
     }
 
@@ -221,14 +246,5 @@ public static class NetBattle
         URoomId = roomId;
         Key = key;
         _enterState = state;
-    }
-
-    /// <summary>A fresh process: no session, no key, handlers registered again on next use (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _initialised = false;
-        _enterState = EBattleState.None;
-        Key = 0;
-        URoomId = 0;
     }
 }

@@ -21,54 +21,79 @@ public static class GamePlayer
     public const string GameSceneObjectName = "gameScene";
     public const string FirstSceneName = "gameStart";
 
-    private static bool _isLogin;
-    private static string _name = "";
-    private static ushort level_;
-    private static int integral_;
-    private static Dictionary<int, ServerDeploy>? serverDictionary_;
-    private static Func<string, uint, System.Collections.IEnumerator>? _writeHistory;
+    /// <summary>What one game knows of its player; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public bool IsLogin;
+        public string Name = "";
+        public ushort Level;
+        public int Integral;
+        public Dictionary<int, ServerDeploy>? ServerDictionary;
+        public Func<string, uint, System.Collections.IEnumerator>? WriteHistory;
 
-    private static MultiUserMgr? multiUserMgr_;
-    private static FriendDataMgr? friendDataMgr_;
-    private static InventoryMgr? inventoryMgr_;
-    private static PlayerAttributeMgr? playerAttributeMgr_;
-    private static SkarnBagDataMgr? bag_;
-    private static MultiBattleRoom? _multiBattleRoomMgr;
-    private static HeroHeadMgr? heroHeadMgr_;
-    private static LoadingDataMgr? loadingDataMgr_;
-    private static TeamManager? teamManager_;
-    private static FashionClothesMgr? fashionClothesMgr_;
-    private static RankDataMgr? _rankDataMgr;
-    private static BattleTeam? _team;
+        public MultiUserMgr? MultiUserMgr;
+        public FriendDataMgr? FriendDataMgr;
+        public InventoryMgr? InventoryMgr;
+        public PlayerAttributeMgr? PlayerAttributeMgr;
+        public SkarnBagDataMgr? Bag;
+        public MultiBattleRoom? MultiBattleRoomMgr;
+        public HeroHeadMgr? HeroHeadMgr;
+        public LoadingDataMgr? LoadingDataMgr;
+        public TeamManager? TeamManager;
+        public FashionClothesMgr? FashionClothesMgr;
+        public RankDataMgr? RankDataMgr;
+        public BattleTeam? Team;
+
+        public ulong Pid;
+        public string UserName = "";
+        public ushort OldLevel;
+        public int OldIntegral;
+        public int HeroId = 3;
+        public ushort HeadId;
+        public int FashionId;
+        public int BackId;
+        public byte IsNewPlayer;
+        public int Settings;
+        public int ServerId;
+        public string ServerName = "";
+        public ServerDeploy? ServerInfo;
+        public readonly List<Character> TeamCharacters = [];
+        public ulong Exp;
+        public ulong Money;
+        public ulong Gold;
+        public Character? ActiveCharacter;
+    }
+
+    private static State S => GameContext.Current.Player;
 
     /// <summary>The player id given by the server at login; 0 after a relogin.</summary>
-    public static ulong pid;
-    public static string userName = "";
-    public static ushort old_level;
-    public static int old_integral;
-    public static int heroId = 3;
-    public static ushort headId;
-    public static int fashionId;
-    public static int backId;
-    public static byte isNewPlayer;
-    public static int settings;
-    public static int serverId;
-    public static string serverName = "";
-    public static ServerDeploy? serverInfo;
-    public static readonly List<Character> TeamCharacters = [];
+    public static ulong pid { get => S.Pid; set => S.Pid = value; }
+    public static string userName { get => S.UserName; set => S.UserName = value; }
+    public static ushort old_level { get => S.OldLevel; set => S.OldLevel = value; }
+    public static int old_integral { get => S.OldIntegral; set => S.OldIntegral = value; }
+    public static int heroId { get => S.HeroId; set => S.HeroId = value; }
+    public static ushort headId { get => S.HeadId; set => S.HeadId = value; }
+    public static int fashionId { get => S.FashionId; set => S.FashionId = value; }
+    public static int backId { get => S.BackId; set => S.BackId = value; }
+    public static byte isNewPlayer { get => S.IsNewPlayer; set => S.IsNewPlayer = value; }
+    public static int settings { get => S.Settings; set => S.Settings = value; }
+    public static int serverId { get => S.ServerId; set => S.ServerId = value; }
+    public static string serverName { get => S.ServerName; set => S.ServerName = value; }
+    public static ServerDeploy? serverInfo { get => S.ServerInfo; set => S.ServerInfo = value; }
+    public static List<Character> TeamCharacters => S.TeamCharacters;
 
-    public static ulong exp { get; set; }
-    public static ulong money { get; set; }
-    public static ulong gold { get; set; }
-    public static Character? activeCharacter { get; set; }
+    public static ulong exp { get => S.Exp; set => S.Exp = value; }
+    public static ulong money { get => S.Money; set => S.Money = value; }
+    public static ulong gold { get => S.Gold; set => S.Gold = value; }
+    public static Character? activeCharacter { get => S.ActiveCharacter; set => S.ActiveCharacter = value; }
 
     /// <summary>Signed in to the lobby; signing out cancels the heartbeat reconnect plan.</summary>
     public static bool isLogin
     {
-        get => _isLogin;
+        get => S.IsLogin;
         set
         {
-            _isLogin = value;
+            S.IsLogin = value;
             if (!value) Net.CancelReconnectPlan();
         }
     }
@@ -76,10 +101,10 @@ public static class GamePlayer
     /// <summary>The role name; a change writes the server-history entry.</summary>
     public static string name
     {
-        get => _name;
+        get => S.Name;
         set
         {
-            _name = value;
+            S.Name = value;
             WriteHistory();
         }
     }
@@ -87,48 +112,51 @@ public static class GamePlayer
     /// <summary>The level; a change keeps the old one and writes the server-history entry.</summary>
     public static ushort level
     {
-        get => level_;
+        get => S.Level;
         set
         {
-            old_level = level_;
-            level_ = value;
+            var s = S;
+            s.OldLevel = s.Level;
+            s.Level = value;
             WriteHistory();
         }
     }
 
     public static int integral
     {
-        get => integral_;
+        get => S.Integral;
         set
         {
-            old_integral = integral_;
-            integral_ = value;
+            var s = S;
+            s.OldIntegral = s.Integral;
+            s.Integral = value;
         }
     }
 
     public static Dictionary<int, ServerDeploy> serverDictionary
     {
-        get => serverDictionary_ ??= [];
-        set => serverDictionary_ = value;
+        get => S.ServerDictionary ??= [];
+        set => S.ServerDictionary = value;
     }
 
-    public static MultiUserMgr MultiUserMgr => multiUserMgr_ ??= new MultiUserMgr();
-    public static FriendDataMgr FriendDataMgr => friendDataMgr_ ??= new FriendDataMgr();
-    public static InventoryMgr InventoryMgr => inventoryMgr_ ??= new InventoryMgr();
-    public static PlayerAttributeMgr playerAttributeMgr => playerAttributeMgr_ ??= new PlayerAttributeMgr();
-    public static SkarnBagDataMgr bag => bag_ ??= new SkarnBagDataMgr();
-    public static MultiBattleRoom MultiBattleRoomMgr => _multiBattleRoomMgr ??= new MultiBattleRoom();
-    public static HeroHeadMgr heroHeadMgr => heroHeadMgr_ ??= new HeroHeadMgr();
-    public static LoadingDataMgr LoadingDataMgr => loadingDataMgr_ ??= new LoadingDataMgr();
-    public static TeamManager TeamManager => teamManager_ ??= new TeamManager();
-    public static FashionClothesMgr FashionClothesMgr => fashionClothesMgr_ ??= new FashionClothesMgr();
-    public static RankDataMgr RankDataMgr => _rankDataMgr ??= new RankDataMgr();
-    public static BattleTeam team => _team ??= new BattleTeam();
+    public static MultiUserMgr MultiUserMgr => S.MultiUserMgr ??= new MultiUserMgr();
+    public static FriendDataMgr FriendDataMgr => S.FriendDataMgr ??= new FriendDataMgr();
+    public static InventoryMgr InventoryMgr => S.InventoryMgr ??= new InventoryMgr();
+    public static PlayerAttributeMgr playerAttributeMgr => S.PlayerAttributeMgr ??= new PlayerAttributeMgr();
+    public static SkarnBagDataMgr bag => S.Bag ??= new SkarnBagDataMgr();
+    public static MultiBattleRoom MultiBattleRoomMgr => S.MultiBattleRoomMgr ??= new MultiBattleRoom();
+    public static HeroHeadMgr heroHeadMgr => S.HeroHeadMgr ??= new HeroHeadMgr();
+    public static LoadingDataMgr LoadingDataMgr => S.LoadingDataMgr ??= new LoadingDataMgr();
+    public static TeamManager TeamManager => S.TeamManager ??= new TeamManager();
+    public static FashionClothesMgr FashionClothesMgr => S.FashionClothesMgr ??= new FashionClothesMgr();
+    public static RankDataMgr RankDataMgr => S.RankDataMgr ??= new RankDataMgr();
+    public static BattleTeam team => S.Team ??= new BattleTeam();
 
     private static void WriteHistory()
     {
-        _writeHistory ??= ServerDownData.SetMyHistoryServer;
-        GlobalCoroutine.Start?.Invoke(_writeHistory(_name, level_));
+        var s = S;
+        s.WriteHistory ??= ServerDownData.SetMyHistoryServer;
+        GlobalCoroutine.Start?.Invoke(s.WriteHistory(s.Name, s.Level));
     }
 
     /// <summary>The session's frame step; the delta is not used.</summary>
@@ -192,22 +220,24 @@ public static class GamePlayer
 
     public static void ClearPlayerData()
     {
-        pid = 0;
-        friendDataMgr_?.ClearData();
-        friendDataMgr_ = null;
-        inventoryMgr_?.Clear();
-        inventoryMgr_ = null;
+        var s = S;
+        s.Pid = 0;
+        s.FriendDataMgr?.ClearData();
+        s.FriendDataMgr = null;
+        s.InventoryMgr?.Clear();
+        s.InventoryMgr = null;
     }
 
     public static void ClearStaticData()
     {
         MissionUtils.Clear();
-        multiUserMgr_?.Clear();
-        multiUserMgr_ = null;
-        playerAttributeMgr_?.OnDestory();
-        playerAttributeMgr_ = null;
-        bag_?.Clear();
-        bag_ = null;
+        var s = S;
+        s.MultiUserMgr?.Clear();
+        s.MultiUserMgr = null;
+        s.PlayerAttributeMgr?.OnDestory();
+        s.PlayerAttributeMgr = null;
+        s.Bag?.Clear();
+        s.Bag = null;
     }
 
     /// <summary>The battle-wide clean-up at every scene leave and at relogin.</summary>
@@ -246,35 +276,5 @@ public static class GamePlayer
         TeamCharacters.Clear();
         // The character goes with its scene; no reference to it outlives the battle.
         activeCharacter = null;
-    }
-
-    /// <summary>Every manager dropped and the player values of a fresh process (tests run many sessions in one process).</summary>
-    internal static void ResetForTests()
-    {
-        _isLogin = false;
-        pid = 0;
-        // What a sign-in gives: a later test's model would ask for an earlier session's outfit, and its main city
-        // would ask a new player's name again.
-        _name = "";
-        isNewPlayer = 0;
-        headId = 0;
-        fashionId = 0;
-        backId = 0;
-        level_ = 0;
-        old_level = 0;
-        multiUserMgr_ = null;
-        friendDataMgr_ = null;
-        inventoryMgr_ = null;
-        playerAttributeMgr_ = null;
-        bag_ = null;
-        _multiBattleRoomMgr = null;
-        heroHeadMgr_ = null;
-        loadingDataMgr_ = null;
-        teamManager_ = null;
-        fashionClothesMgr_ = null;
-        _rankDataMgr = null;
-        _team = null;
-        activeCharacter = null;
-        TeamCharacters.Clear();
     }
 }

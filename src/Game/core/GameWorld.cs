@@ -18,30 +18,51 @@ public static class GameWorld
     /// <summary>Length of one fixed tick in seconds of real time.</summary>
     public const float MultiSyncTimeStep = 0.02f;
 
-    private static GameStartStep _step = GameStartStep.none;
-    private static bool _initOnce;
-    private static bool _initOnceForInit;
-    private static int _maxHeight;
-    private static bool focusStatus;
-    private static bool pauseStatus;
-    private static readonly List<Schedule> scheduleList = [];
-    private static readonly List<ScheduleDelegate> deleteList = [];
-    private static Action? _onStartShown;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public GameStartStep Step = GameStartStep.none;
+        public bool InitOnce;
+        public bool InitOnceForInit;
+        public int MaxHeight;
+        public bool FocusStatus;
+        public bool PauseStatus;
+        public readonly List<Schedule> ScheduleList = [];
+        public readonly List<ScheduleDelegate> DeleteList = [];
+        public Action? OnStartShown;
+        public GameDefault? Default;
+        public GameObject? Root;
+        public UpdateMgr? UpMgr;
+        public uint FixedFrameCount;
+        public bool InitOver;
+    }
+
+    private static State S => GameContext.Current.World;
+
+    private static GameStartStep _step { get => S.Step; set => S.Step = value; }
+    private static bool _initOnce { get => S.InitOnce; set => S.InitOnce = value; }
+    private static bool _initOnceForInit { get => S.InitOnceForInit; set => S.InitOnceForInit = value; }
+    private static int _maxHeight { get => S.MaxHeight; set => S.MaxHeight = value; }
+    private static bool focusStatus { get => S.FocusStatus; set => S.FocusStatus = value; }
+    private static bool pauseStatus { get => S.PauseStatus; set => S.PauseStatus = value; }
+    private static List<Schedule> scheduleList => S.ScheduleList;
+    private static List<ScheduleDelegate> deleteList => S.DeleteList;
+    private static Action? _onStartShown { get => S.OnStartShown; set => S.OnStartShown = value; }
 
     /// <summary>One shared end-of-frame wait, reused by every routine that waits for the end of a frame.</summary>
     public static readonly WaitForEndOfFrame WaitFrame = new();
 
-    public static GameDefault? Default { get; private set; }
+    public static GameDefault? Default { get => S.Default; private set => S.Default = value; }
 
-    public static GameObject? gameWorld { get; private set; }
+    public static GameObject? gameWorld { get => S.Root; private set => S.Root = value; }
 
     /// <summary>The update checker; set by the launcher. Absent means no update check runs.</summary>
-    public static UpdateMgr? upMgr { get; set; }
+    public static UpdateMgr? upMgr { get => S.UpMgr; set => S.UpMgr = value; }
 
     /// <summary>Whole 20 ms ticks of real time since start-up.</summary>
-    public static uint FixedFrameCount { get; private set; }
+    public static uint FixedFrameCount { get => S.FixedFrameCount; private set => S.FixedFrameCount = value; }
 
-    public static bool initOver { get; private set; }
+    public static bool initOver { get => S.InitOver; private set => S.InitOver = value; }
 
     public static GameStartStep Step => _step;
 
@@ -249,6 +270,9 @@ public static class GameWorld
 
     public static void DoScheduleAndRemoveUnused()
     {
+        // Read once: each read of the game's state is a few loads, and the loop runs every frame.
+        var scheduleList = S.ScheduleList;
+        var deleteList = S.DeleteList;
         foreach (var del in deleteList)
         {
             for (var i = scheduleList.Count - 1; i >= 0; i--)
@@ -353,23 +377,5 @@ public static class GameWorld
         XUI_Utility.DestoryPool();
         XUI_NumberImage.ClearPool();
         Net.Close();
-    }
-
-    /// <summary>Back to the state of a fresh process (tests run many starts in one process).</summary>
-    internal static void ResetForTests()
-    {
-        _step = GameStartStep.none;
-        _initOnce = false;
-        _initOnceForInit = false;
-        initOver = false;
-        _maxHeight = 0;
-        focusStatus = pauseStatus = false;
-        scheduleList.Clear();
-        deleteList.Clear();
-        _onStartShown = null;
-        Default = null;
-        gameWorld = null;
-        upMgr = null;
-        FixedFrameCount = 0;
     }
 }

@@ -15,9 +15,9 @@ public static partial class CharacterFactory
     /// <summary>Downward push a fake out-of-plane body starts its fall with.</summary>
     public const float FakeFallForce = 30f;
 
-    private static int _curPlayerCount;
-    private static int _sumPlayerCount;
-    private static Action? _callBack;
+    private static int _curPlayerCount { get => S.CurPlayerCount; set => S.CurPlayerCount = value; }
+    private static int _sumPlayerCount { get => S.SumPlayerCount; set => S.SumPlayerCount = value; }
+    private static Action? _callBack { get => S.CallBack; set => S.CallBack = value; }
 
     /// <summary>
     /// Spawns the player's own character when a mission starts: in a shared battle at the room's birth

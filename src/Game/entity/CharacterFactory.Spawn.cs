@@ -15,13 +15,7 @@ public static partial class CharacterFactory
     public const string ModelNotLoadedMessage = "character model was not loaded: ";
 
     /// <summary>Loads a hero body by path and hands it over, or none when it failed; the game's resources unless replaced.</summary>
-    public static Action<string, Action<GameObject?>> LoadModel { get; set; } = DefaultLoadModel;
-
-    internal static void ResetForTests()
-    {
-        ClearAllCharacterCache();
-        LoadModel = DefaultLoadModel;
-    }
+    public static Action<string, Action<GameObject?>> LoadModel { get => S.LoadModel; set => S.LoadModel = value; }
 
     private static void DefaultLoadModel(string path, Action<GameObject?> done)
     {

@@ -29,10 +29,24 @@ public static partial class CharacterFactory
         public float TimeLastRequire;
     }
 
-    public static readonly Dictionary<int, Holder> CachePool = [];
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<int, Holder> CachePool = [];
+        public int CacheCount;
+        public Transform? CacheRoot;
+        public int CurPlayerCount;
+        public int SumPlayerCount;
+        public Action? CallBack;
+        public Action<string, Action<GameObject?>> LoadModel = DefaultLoadModel;
+    }
 
-    private static int _cacheCount;
-    private static Transform? _cacheRoot;
+    private static State S => GameContext.Current.Characters;
+
+    public static Dictionary<int, Holder> CachePool => S.CachePool;
+
+    private static int _cacheCount { get => S.CacheCount; set => S.CacheCount = value; }
+    private static Transform? _cacheRoot { get => S.CacheRoot; set => S.CacheRoot = value; }
 
     /// <summary>Characters currently cached, all outfits together.</summary>
     public static int cacheCount => _cacheCount;

@@ -10,10 +10,16 @@ public sealed class PlayerAttributeMgr
 
     private List<SerPidHeroAttribute>? _heroAttributeList;
 
-    /// <summary>Sends the attribute request; the lobby call unless replaced.</summary>
-    public static Action<c2s_rpc_get_pack_attribute, RpcCallback<s2c_rpc_get_pack_attribute>> SendRequest { get; set; } = DefaultSend;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Requests
+    {
+        public Action<c2s_rpc_get_pack_attribute, RpcCallback<s2c_rpc_get_pack_attribute>> SendRequest = DefaultSend;
+    }
 
-    internal static void ResetForTests() => SendRequest = DefaultSend;
+    private static Requests S => GameContext.Current.AttributeRequests;
+
+    /// <summary>Sends the attribute request; the lobby call unless replaced.</summary>
+    public static Action<c2s_rpc_get_pack_attribute, RpcCallback<s2c_rpc_get_pack_attribute>> SendRequest { get => S.SendRequest; set => S.SendRequest = value; }
 
     private static void DefaultSend(c2s_rpc_get_pack_attribute request, RpcCallback<s2c_rpc_get_pack_attribute> callback)
         => Net.RpcPlayer(LobbyCalls.GetPackAttribute, request, callback);

@@ -24,7 +24,12 @@ public static class GameNetData
     private static readonly Action<s2c_notify_tab_update?> _tabUpdate = OnTabUpdate;
     private static readonly Action<s2c_notify_diecount_reset?> _dieCountReset = _ => { };
 
-    public static bool Registered { get; private set; }
+    /// <summary>Whether this game's push handlers are registered.</summary>
+    public static bool Registered
+    {
+        get => GameContext.Current.PushesRegistered;
+        private set => GameContext.Current.PushesRegistered = value;
+    }
 
     /// <summary>
     /// Whether the developer table push is taken: only a development build or one whose root defaults switch
@@ -59,9 +64,6 @@ public static class GameNetData
         KickByAdmin => string.IsNullOrEmpty(reasonStr) ? G.R("您的账号已被管理员踢除下线，请联系客服！") + reason.ToString(CultureInfo.InvariantCulture) : reasonStr,
         _ => G.R("您的账号已被踢除下线！"),
     };
-
-    /// <summary>Forgets the registration (tests, after the push listeners were dropped).</summary>
-    internal static void ResetForTests() => Registered = false;
 
     private static void OnTestBack(CBuffer reader) => Dbg.LogWarning("ret=" + reader.ReadString());
 

@@ -3,7 +3,15 @@ namespace Game;
 /// <summary>A random male name from the parts of the random-name table.</summary>
 public static class RandomName
 {
-    private static List<RoleRandomNameDeploy>? _rows;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public List<RoleRandomNameDeploy>? Rows;
+    }
+
+    private static State S => GameContext.Current.RandomNames;
+
+    private static List<RoleRandomNameDeploy>? _rows { get => S.Rows; set => S.Rows = value; }
 
     /// <summary>
     /// A first, middle and last part, each from a row drawn on its own; the rows are drawn by position, so a table
@@ -16,6 +24,4 @@ public static class RandomName
         var random = Random.Shared;
         return _rows[random.Next(_rows.Count)].m_head + _rows[random.Next(_rows.Count)].m_mid + _rows[random.Next(_rows.Count)].m_fail;
     }
-
-    internal static void ResetForTests() => _rows = null;
 }

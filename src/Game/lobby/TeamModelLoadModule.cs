@@ -8,10 +8,22 @@ namespace Game;
 /// <summary>Loads teammates' lobby models one after the other, in the order they were asked for, each teammate once at a time.</summary>
 public static class TeamModelLoadModule
 {
-    private static readonly Dictionary<ulong, bool> _modelLoadStatus = [];
-    private static readonly Queue<Action> _loadQueue = new();
-    private static Coroutine? _routine;
-    private static bool _running;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<ulong, bool> ModelLoadStatus = [];
+        public readonly Queue<Action> LoadQueue = new();
+        public Coroutine? Routine;
+        public bool Running;
+        public ulong? Pending;
+    }
+
+    private static State S => GameContext.Current.TeamModels;
+
+    private static Dictionary<ulong, bool> _modelLoadStatus => S.ModelLoadStatus;
+    private static Queue<Action> _loadQueue => S.LoadQueue;
+    private static Coroutine? _routine { get => S.Routine; set => S.Routine = value; }
+    private static bool _running { get => S.Running; set => S.Running = value; }
 
     /// <summary>Whether a teammate's model is queued or loading.</summary>
     public static bool IsQueued(ulong pid) => _modelLoadStatus.ContainsKey(pid);
@@ -39,7 +51,7 @@ public static class TeamModelLoadModule
         _routine = start(QueueRoutine());
     }
 
-    private static ulong? _pending;
+    private static ulong? _pending { get => S.Pending; set => S.Pending = value; }
 
     private static IEnumerator QueueRoutine()
     {
@@ -67,14 +79,5 @@ public static class TeamModelLoadModule
         if (_pending == pid) _pending = null;
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = Vector3.Zero;
-    }
-
-    internal static void ResetForTests()
-    {
-        _modelLoadStatus.Clear();
-        _loadQueue.Clear();
-        _routine = null;
-        _running = false;
-        _pending = null;
     }
 }

@@ -22,11 +22,20 @@ public sealed class UIFindInsertDialog : XUI_Instance
     private static readonly float[] m_arrAniTextureSpeed = [-100f, 200f, 300f];
     private const float m_aniTextSpeed = 1.2f;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public MapType G_nEnterType;
+        public float MatchTime = -1f;
+    }
+
+    private static Shared S => GameContext.Current.FindInsert;
+
     /// <summary>The map of the search in progress; None when there is none.</summary>
-    public static MapType g_nEnterType { get; private set; }
+    public static MapType g_nEnterType { get => S.G_nEnterType; private set => S.G_nEnterType = value; }
 
     /// <summary>Scaled game time at which to queue; -1 while nothing is pending.</summary>
-    public static float matchTime { get; private set; } = -1f;
+    public static float matchTime { get => S.MatchTime; private set => S.MatchTime = value; }
 
     private readonly Transform?[] _arrTexture = new Transform?[3];
     private XUI_Text? _midText;
@@ -131,12 +140,6 @@ public sealed class UIFindInsertDialog : XUI_Instance
     }
 
     private static void EndSearch()
-    {
-        g_nEnterType = MapType.None;
-        matchTime = -1f;
-    }
-
-    internal static void ResetForTests()
     {
         g_nEnterType = MapType.None;
         matchTime = -1f;

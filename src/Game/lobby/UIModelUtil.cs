@@ -25,8 +25,16 @@ public static class UIModelUtil
         public GameObject? mod;
     }
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public bool Loading;
+    }
+
+    private static State S => GameContext.Current.Models;
+
     /// <summary>True from the start of a model load until the model was handed over or the load ended without one.</summary>
-    public static bool Loading { get; private set; }
+    public static bool Loading { get => S.Loading; private set => S.Loading = value; }
 
     /// <summary>
     /// Starts showing the hero in the holder, its figure in the side's colours (the player's own unless told); the gun
@@ -109,6 +117,4 @@ public static class UIModelUtil
         XUI_Manager.SetLayers(model, ModelLayer);
         info.mod = model;
     }
-
-    internal static void ResetForTests() => Loading = false;
 }

@@ -31,14 +31,24 @@ public sealed class UINameView : XUI_Instance
 
     private bool _checking;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public Action<string>? Waiting;
+        public UINameView? Current;
+        public Action<c2s_rpc_check_name, RpcCallback<s2c_rpc_check_name>> CheckNameCall = SendCheckName;
+    }
+
+    private static Shared S => GameContext.Current.NameView;
+
     /// <summary>The callback of the open request until a name was accepted, or none.</summary>
-    public static Action<string>? Waiting { get; private set; }
+    public static Action<string>? Waiting { get => S.Waiting; private set => S.Waiting = value; }
 
     /// <summary>The view shown for the open request, once it exists.</summary>
-    public static UINameView? Current { get; private set; }
+    public static UINameView? Current { get => S.Current; private set => S.Current = value; }
 
     /// <summary>How "rpc_check_name" is sent; tests answer it themselves.</summary>
-    internal static Action<c2s_rpc_check_name, RpcCallback<s2c_rpc_check_name>> CheckNameCall { get; set; } = SendCheckName;
+    internal static Action<c2s_rpc_check_name, RpcCallback<s2c_rpc_check_name>> CheckNameCall { get => S.CheckNameCall; set => S.CheckNameCall = value; }
 
     /// <summary>Receives the accepted name.</summary>
     public Action<string>? Callback { get; set; }
@@ -176,12 +186,4 @@ public sealed class UINameView : XUI_Instance
     private static void SendCheckName(c2s_rpc_check_name record, RpcCallback<s2c_rpc_check_name> callback)
         => Net.RpcPlayer(LobbyCalls.CheckName, record, callback);
 
-    /// <summary>Forgets the open request and its view and sends checks over the network again (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Waiting = null;
-        if (Current) EngineObject.DestroyImmediate(Current!.GameObject);
-        Current = null;
-        CheckNameCall = SendCheckName;
-    }
 }

@@ -10,15 +10,25 @@ public static class BattleRecord
     public const string Boarding = "boarding";
     public const string OnLand = "on_land";
 
-    private static c2s_rpc_record_battle? _info;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public c2s_rpc_record_battle? Info;
+        public Action<c2s_rpc_record_battle, RpcCallback<s2c_rpc_empty_ret>> SendRecord = DefaultSendRecord;
+        public Action<c2s_rpc_record_match_step> SendMatchStep = DefaultSendMatchStep;
+    }
+
+    private static State S => GameContext.Current.Record;
+
+    private static c2s_rpc_record_battle? _info { get => S.Info; set => S.Info = value; }
 
     /// <summary>The record gathered so far; none before the first counted recording.</summary>
     public static c2s_rpc_record_battle? Info => _info;
 
     /// <summary>Sends the record; the lobby call unless a test answers it.</summary>
-    internal static Action<c2s_rpc_record_battle, RpcCallback<s2c_rpc_empty_ret>> SendRecord { get; set; } = DefaultSendRecord;
+    internal static Action<c2s_rpc_record_battle, RpcCallback<s2c_rpc_empty_ret>> SendRecord { get => S.SendRecord; set => S.SendRecord = value; }
 
-    internal static Action<c2s_rpc_record_match_step> SendMatchStep { get; set; } = DefaultSendMatchStep;
+    internal static Action<c2s_rpc_record_match_step> SendMatchStep { get => S.SendMatchStep; set => S.SendMatchStep = value; }
 
     private static void DefaultSendRecord(c2s_rpc_record_battle record, RpcCallback<s2c_rpc_empty_ret> callback)
         => Net.RpcPlayer(LobbyCalls.RecordBattle, record, callback);
@@ -88,10 +98,4 @@ public static class BattleRecord
 
     public static void Clear() => _info = null;
 
-    internal static void ResetForTests()
-    {
-        _info = null;
-        SendRecord = DefaultSendRecord;
-        SendMatchStep = DefaultSendMatchStep;
-    }
 }

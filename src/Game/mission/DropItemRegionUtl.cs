@@ -5,7 +5,15 @@ namespace Game;
 /// <summary>The numbered ground-item spots of the active mission's map, one spot table per map name, kept for the process.</summary>
 public static class DropItemRegionUtl
 {
-    private static Dictionary<string, TableT<BattleGroundItemRegionDeploy>>? dict;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, TableT<BattleGroundItemRegionDeploy>>? Dict;
+    }
+
+    private static State S => GameContext.Current.DropRegions;
+
+    private static Dictionary<string, TableT<BattleGroundItemRegionDeploy>>? dict { get => S.Dict; set => S.Dict = value; }
 
     private static string PathOf(string name) => string.Format(CultureInfo.InvariantCulture, BattleGroundItemRegionDeploy.tableFormat, name);
 
@@ -31,6 +39,4 @@ public static class DropItemRegionUtl
         }
         return table.GetSection(rid);
     }
-
-    internal static void ResetForTests() => dict = null;
 }

@@ -19,8 +19,16 @@ public class GameScene : CommonObject
 
     private bool _left;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class SceneState
+    {
+        public GameScene? ActiveScene;
+    }
+
+    private static SceneState S => GameContext.Current.Scene;
+
     /// <summary>The active scene, or none between a leave and the next enter.</summary>
-    public static GameScene? ActiveScene { get; private set; }
+    public static GameScene? ActiveScene { get => S.ActiveScene; private set => S.ActiveScene = value; }
 
     /// <summary>The row the scene was loaded from; attached after the enter step, so absent during <see cref="OnEnter"/>.</summary>
     public SceneDeploy? SceneDeploy { get; internal set; }
@@ -187,12 +195,5 @@ public class GameScene : CommonObject
         _left = true;
         OnLeave();
         SceneLeave(this);
-    }
-
-    internal static void ResetForTests()
-    {
-        ActiveScene = null;
-        MissionTriggerUtl.ResetForTests();
-        Region.ClearCache();
     }
 }

@@ -98,26 +98,6 @@ public static partial class Net
         IfHeartBeat = false;
     }
 
-    /// <summary>Back to the state of a fresh process, except the request ids, which stay unique (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Close();
-        Reset();
-        if (_reconnectTimer is { } timer) TimerUtility.ClearTimerTask(timer);
-        _reconnectTimer = null;
-        _host = "";
-        _port = 0;
-        udphost = "";
-        udpport = 0;
-        _canUdp = false;
-        IfHeartBeat = true;
-        NextHeartbeatTime = 0;
-        protocalVer = 1;
-        protoErrMsg = new Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>>(StringComparer.Ordinal);
-        ConfigLoaded = false;
-        DefaultServer = static () => null;
-    }
-
     private static void OnConnect(Network network, string host, int ret, string error, Action? successfulCallback, Action? failedAction)
     {
         if (_network != network) return;
@@ -185,8 +165,10 @@ public static partial class Net
 
     private static async Task LookUpAsync(string url, Action<string> done)
     {
+        // Taken before the wait: the reply comes on another thread, which hands it back through this game's timers.
+        var timers = TimerUtility.Current;
         var (text, why) = await ReadLookUpAsync(url).ConfigureAwait(false);
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        timers.Create(0.01f, () =>
         {
             if (why.Length > 0) Dbg.LogWarning("server look-up failed: " + why);
             done(text);

@@ -119,9 +119,9 @@ public static partial class Net
     }
 
     // What the one frame filler writes for the message being sent: set just before it runs, so a send makes no closure.
-    private static int _fillId;
-    private static byte[]? _fillData;
-    private static int _fillCount;
+    private static int _fillId { get => S.FillId; set => S.FillId = value; }
+    private static byte[]? _fillData { get => S.FillData; set => S.FillData = value; }
+    private static int _fillCount { get => S.FillCount; set => S.FillCount = value; }
     private static readonly Action<CBuffer> s_fillZone = FillZone;
 
     private static void FillZone(CBuffer b)

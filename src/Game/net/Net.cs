@@ -37,33 +37,67 @@ public static partial class Net
     public const string MatchQueueCall = "rpc_enter_multi_queue_x";
 
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
-    private static readonly Dictionary<int, CallbackItem> _rpcCallbacks = [];
-    private static readonly List<TimerTask> _retryList = [];
-    private static readonly Dictionary<int, Action<CBuffer>> _zoneCallbacks = [];
-    private static readonly CBuffer _sendBuffer = new(NetSendBuffer.Capacity);
+    // One client for the process, as the type is meant to be used; it keeps no game's state.
     private static readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(LookupTimeoutSeconds) };
-    private static Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>> protoErrMsg = new(StringComparer.Ordinal);
 
-    private static Network? _network;
-    private static string _host = "";
-    private static int _port;
-    private static int _connectId = 1;
-    private static bool _canUdp;
-    private static TimerTask? ResetPlan;
-    private static TimerTask? _reconnectTimer;
-    private static TimerTask? _autoReconnect;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<int, CallbackItem> RpcCallbacks = [];
+        public readonly List<TimerTask> RetryList = [];
+        public readonly Dictionary<int, Action<CBuffer>> ZoneCallbacks = [];
+        public readonly CBuffer SendBuffer = new(NetSendBuffer.Capacity);
+        public Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>> ProtoErrMsg = new(StringComparer.Ordinal);
+        public Network? Network;
+        public string Host = "";
+        public int Port;
+        public int ConnectId = 1;
+        public bool CanUdp;
+        public TimerTask? ResetPlan;
+        public TimerTask? ReconnectTimer;
+        public TimerTask? AutoReconnect;
+        public string Pid = "";
+        public string PlayerSecretKey = "";
+        public string Udphost = "";
+        public int Udpport;
+        public int ProtocalVer = 1;
+        public bool IfHeartBeat = true;
+        public float NextHeartbeatTime;
+        public bool ConfigLoaded;
+        public Func<NetServerEntry?> DefaultServer = static () => null;
+        public int FillId;
+        public byte[]? FillData;
+        public int FillCount;
+    }
+
+    private static State S => GameContext.Current.Net;
+
+    private static Dictionary<int, CallbackItem> _rpcCallbacks => S.RpcCallbacks;
+    private static List<TimerTask> _retryList => S.RetryList;
+    private static Dictionary<int, Action<CBuffer>> _zoneCallbacks => S.ZoneCallbacks;
+    private static CBuffer _sendBuffer => S.SendBuffer;
+    private static Dictionary<string, Dictionary<int, ProtocolErrMsgDeploy>> protoErrMsg { get => S.ProtoErrMsg; set => S.ProtoErrMsg = value; }
+
+    private static Network? _network { get => S.Network; set => S.Network = value; }
+    private static string _host { get => S.Host; set => S.Host = value; }
+    private static int _port { get => S.Port; set => S.Port = value; }
+    private static int _connectId { get => S.ConnectId; set => S.ConnectId = value; }
+    private static bool _canUdp { get => S.CanUdp; set => S.CanUdp = value; }
+    private static TimerTask? ResetPlan { get => S.ResetPlan; set => S.ResetPlan = value; }
+    private static TimerTask? _reconnectTimer { get => S.ReconnectTimer; set => S.ReconnectTimer = value; }
+    private static TimerTask? _autoReconnect { get => S.AutoReconnect; set => S.AutoReconnect = value; }
 
     /// <summary>The player id of every player call; the login flow sets it to the account name.</summary>
-    internal static string _pid = "";
+    internal static string _pid { get => S.Pid; set => S.Pid = value; }
 
     /// <summary>Secret: the session key of every player call; travels only inside "rpc_c2s" frames.</summary>
-    internal static string _playerSecretKey = "";
+    internal static string _playerSecretKey { get => S.PlayerSecretKey; set => S.PlayerSecretKey = value; }
 
-    public static string udphost = "";
-    public static int udpport;
-    public static int protocalVer = 1;
-    public static bool IfHeartBeat = true;
-    public static float NextHeartbeatTime;
+    public static string udphost { get => S.Udphost; set => S.Udphost = value; }
+    public static int udpport { get => S.Udpport; set => S.Udpport = value; }
+    public static int protocalVer { get => S.ProtocalVer; set => S.ProtocalVer = value; }
+    public static bool IfHeartBeat { get => S.IfHeartBeat; set => S.IfHeartBeat = value; }
+    public static float NextHeartbeatTime { get => S.NextHeartbeatTime; set => S.NextHeartbeatTime = value; }
 
     /// <summary>The server code at the head of every server payload.</summary>
     public enum PROTOCAL : short
@@ -81,10 +115,10 @@ public static partial class Net
         public Action<int, byte[]?, byte[]?, bool> callback = (_, _, _, _) => { };
     }
 
-    public static bool ConfigLoaded { get; private set; }
+    public static bool ConfigLoaded { get => S.ConfigLoaded; private set => S.ConfigLoaded = value; }
 
     /// <summary>The default entry of the server list; the start-up flow provides it once the list is there.</summary>
-    public static Func<NetServerEntry?> DefaultServer { get; set; } = static () => null;
+    public static Func<NetServerEntry?> DefaultServer { get => S.DefaultServer; set => S.DefaultServer = value; }
 
     public static bool CanUdp => _canUdp;
 

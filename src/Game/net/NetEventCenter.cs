@@ -7,11 +7,21 @@ namespace Game;
 public static class NetEventCenter
 {
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true };
-    private static readonly Dictionary<string, CallbackItems> eventListeners = new(StringComparer.Ordinal);
-    // Copied on write: a dispatch walks the array it found while handlers come and go.
-    private static readonly Dictionary<string, Action<CBuffer>[]> zoneListeners = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Action<CBuffer>[]>.AlternateLookup<ReadOnlySpan<char>> zoneByChars =
-        zoneListeners.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>One game's listeners and handlers.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, CallbackItems> EventListeners = new(StringComparer.Ordinal);
+        // Copied on write: a dispatch walks the array it found while handlers come and go.
+        public readonly Dictionary<string, Action<CBuffer>[]> ZoneListeners = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Action<CBuffer>[]>.AlternateLookup<ReadOnlySpan<char>> ZoneByChars;
+
+        public State() => ZoneByChars = ZoneListeners.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    private static State S => GameContext.Current.NetEvents;
+    private static Dictionary<string, CallbackItems> eventListeners => S.EventListeners;
+    private static Dictionary<string, Action<CBuffer>[]> zoneListeners => S.ZoneListeners;
 
     /// <summary>The listeners of one push, in registration order.</summary>
     public sealed class CallbackItems
@@ -19,7 +29,7 @@ public static class NetEventCenter
         public readonly List<Action<byte[]>> callbacks = [];
     }
 
-    /// <summary>Registers a push listener for the process; a listener registered twice runs twice.</summary>
+    /// <summary>Registers a push listener for the game; a listener registered twice runs twice.</summary>
     public static void AddListener<T>(string cmd, Action<T?> action) where T : class
     {
         if (!eventListeners.TryGetValue(cmd, out var items)) eventListeners[cmd] = items = new CallbackItems();
@@ -88,7 +98,7 @@ public static class NetEventCenter
     /// <summary>As <see cref="DispatchZone(string, CBuffer)"/> for a command read from a frame, looked up without a string.</summary>
     public static void DispatchZone(ReadOnlySpan<char> cmd, CBuffer reader)
     {
-        if (!zoneByChars.TryGetValue(cmd, out var name, out var list))
+        if (!S.ZoneByChars.TryGetValue(cmd, out var name, out var list))
         {
             Dbg.LogError("unkown zone cmd " + cmd.ToString());
             return;
@@ -112,16 +122,6 @@ public static class NetEventCenter
                 Dbg.LogError("exception in zone cmd" + cmd + " " + e);
             }
         }
-    }
-
-    /// <summary>Forgets every listener and handler (a fresh process in tests).</summary>
-    internal static void ResetForTests()
-    {
-        eventListeners.Clear();
-        zoneListeners.Clear();
-        // The battle session registers its handlers again on its next use, the lobby's pushes at the next start-up.
-        NetBattle.ResetForTests();
-        GameNetData.ResetForTests();
     }
 
     private static T? Convert<T>(string cmd, byte[] payload) where T : class

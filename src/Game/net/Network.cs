@@ -46,6 +46,8 @@ public sealed class Network : IDisposable
     private byte[] _kcpFrame = new byte[bufferSize];
     private readonly Action<CBuffer> _onKcpFrame;
     private readonly IClock? _clock;
+    // The socket threads hand their results to the main thread through the timers of the game that made this.
+    private readonly TimerUtility.TimerQueue _timers = TimerUtility.Current;
 
     private Socket? socket_tcp;
     private Socket? socket_udp;
@@ -153,7 +155,7 @@ public sealed class Network : IDisposable
     {
         var remote = await ResolveAsync(host, port).ConfigureAwait(false);
         var remoteUdp = remote is null ? null : await ResolveAsync(udpHost, udpPort).ConfigureAwait(false);
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        _timers.Create(0.01f, () =>
         {
             if (_disposed) return;
             StartConnect(remote, remoteUdp, callback);
@@ -494,7 +496,7 @@ public sealed class Network : IDisposable
         {
             if (_disposed || socket_tcp != tcp) return;
             var text = e.Message;
-            TimerUtility.CreateTimerTask(0.01f, () =>
+            _timers.Create(0.01f, () =>
             {
                 _isConnecting = false;
                 callback(-2, text);
@@ -503,7 +505,7 @@ public sealed class Network : IDisposable
         }
         if (_disposed || socket_tcp != tcp) return;
         Dbg.Log("[Socket connected]");
-        TimerUtility.CreateTimerTask(0.01f, () =>
+        _timers.Create(0.01f, () =>
         {
             _isConnecting = false;
             if (!_disposed) callback(0, "");

@@ -10,10 +10,19 @@ public static class Loader
     /// <summary>Starts a load, stores its whole state in the out slot before the first notification, and notifies on each change.</summary>
     public delegate void LoadFunc(out AsyncState state, AsyncNotify notify);
 
-    private static UiLoadingView? _viewObejct;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public UiLoadingView? ViewObejct;
+        public int LoadingMissionId;
+    }
+
+    private static State S => GameContext.Current.Loading;
+
+    private static UiLoadingView? _viewObejct { get => S.ViewObejct; set => S.ViewObejct = value; }
 
     /// <summary>The mission being entered; -1 after a return to the main city or a login.</summary>
-    public static int LoadingMissionId;
+    public static int LoadingMissionId { get => S.LoadingMissionId; set => S.LoadingMissionId = value; }
 
     public static UiLoadingView? View => _viewObejct;
 
@@ -74,9 +83,4 @@ public static class Loader
 
     public static void ClearLoadingMissionId() => LoadingMissionId = -1;
 
-    internal static void ResetForTests()
-    {
-        _viewObejct = null;
-        LoadingMissionId = 0;
-    }
 }

@@ -9,10 +9,22 @@ public static class MissionLoader
 {
     public const string EnterCall = "rpc_mission_enter";
 
-    public static readonly RelayInterval ClickInterval = new(1.5f);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly RelayInterval ClickInterval = new(1.5f);
+        public Action<c2s_rpc_mission_enter, RpcCallback<s2c_rpc_mission_enter>> SendEnter = DefaultSendEnter;
+
+        // Open from the start: a game's first entry passes whenever it comes.
+        public State() => ClickInterval.SetLastTime(float.NegativeInfinity);
+    }
+
+    private static State S => GameContext.Current.MissionLoad;
+
+    public static RelayInterval ClickInterval => S.ClickInterval;
 
     /// <summary>Sends the entry request; tests answer it here instead of a lobby server.</summary>
-    internal static Action<c2s_rpc_mission_enter, RpcCallback<s2c_rpc_mission_enter>> SendEnter { get; set; } = DefaultSendEnter;
+    internal static Action<c2s_rpc_mission_enter, RpcCallback<s2c_rpc_mission_enter>> SendEnter { get => S.SendEnter; set => S.SendEnter = value; }
 
     private static void DefaultSendEnter(c2s_rpc_mission_enter request, RpcCallback<s2c_rpc_mission_enter> callback)
         => Net.RpcPlayer(EnterCall, request, callback, false);
@@ -65,11 +77,5 @@ public static class MissionLoader
             Loader.ClearLoadingMissionId();
             MainCityLoader.Load();
         });
-    }
-
-    internal static void ResetForTests()
-    {
-        SendEnter = DefaultSendEnter;
-        ClickInterval.SetLastTime(float.NegativeInfinity);
     }
 }

@@ -10,12 +10,23 @@ public static class ApplictionManager
 {
     public const string VersionResource = "configs/version.cfg";
 
-    public static string Version = "";
-    public static string AppVersion = "";
-    public static JsonObject? gameConfig;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public string Version = "";
+        public string AppVersion = "";
+        public JsonObject? GameConfig;
+        public Func<string?> ReadVersionConfig = ReadFromResources;
+    }
+
+    private static State S => GameContext.Current.AppVersion;
+
+    public static string Version { get => S.Version; set => S.Version = value; }
+    public static string AppVersion { get => S.AppVersion; set => S.AppVersion = value; }
+    public static JsonObject? gameConfig { get => S.GameConfig; set => S.GameConfig = value; }
 
     /// <summary>Where the version config text comes from before the update check ran; tests put their own here.</summary>
-    internal static Func<string?> ReadVersionConfig = ReadFromResources;
+    internal static Func<string?> ReadVersionConfig { get => S.ReadVersionConfig; set => S.ReadVersionConfig = value; }
 
     /// <summary>"game.res" (withDesc false), or the two labelled lines of the start screen (true).</summary>
     public static string GetAppVersion(bool withDesc)
@@ -53,12 +64,5 @@ public static class ApplictionManager
     {
         using var reader = ResourcesDatabase.GetTextResource(VersionResource);
         return reader?.ReadToEnd();
-    }
-
-    internal static void ResetForTests()
-    {
-        Version = AppVersion = "";
-        gameConfig = null;
-        ReadVersionConfig = ReadFromResources;
     }
 }

@@ -6,8 +6,17 @@ public static class FilterSensitivelWord
     public const string TablePath = "system/sensitiveWord";
     private const string Mask = "***";
 
-    private static TableT<SensitiveWordDeploy>? _table;
-    private static TrieFilter? _root;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public TableT<SensitiveWordDeploy>? Table;
+        public TrieFilter? Root;
+    }
+
+    private static State S => GameContext.Current.SensitiveWords;
+
+    private static TableT<SensitiveWordDeploy>? _table { get => S.Table; set => S.Table = value; }
+    private static TrieFilter? _root { get => S.Root; set => S.Root = value; }
 
     public static TableT<SensitiveWordDeploy>? sensitiveTable
     {
@@ -84,13 +93,6 @@ public static class FilterSensitivelWord
             i += Mask.Length;
         }
         return text;
-    }
-
-    /// <summary>Forgets the trie so that the next use builds it again from the table (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _table = null;
-        _root = null;
     }
 
     private static void SetUp()

@@ -17,17 +17,28 @@ public sealed class HttpConfig : Singleton<HttpConfig>
 
     public const int RemoteConfigTimeout = 7;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, string> UrlDic = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> UrlConf = new(StringComparer.Ordinal);
+        public Func<string, string?> ReadRegistry = XDataNativeResourcesUtility.GetEncodeTextResource;
+        public Uri? PeerBase;
+    }
+
+    private static State S => GameContext.Current.Http;
+
     /// <summary>The local registry's entries; read on the first lookup and again after <see cref="ClearCache"/>.</summary>
-    public static readonly Dictionary<string, string> UrlDic = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> UrlDic => S.UrlDic;
 
     /// <summary>The remote configuration's entries.</summary>
-    public static readonly Dictionary<string, string> UrlConf = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> UrlConf => S.UrlConf;
 
     /// <summary>Where the registry text comes from; tests put their own text here.</summary>
-    internal static Func<string, string?> ReadRegistry = XDataNativeResourcesUtility.GetEncodeTextResource;
+    internal static Func<string, string?> ReadRegistry { get => S.ReadRegistry; set => S.ReadRegistry = value; }
 
     /// <summary>The scheme and host[:port] that stand for <see cref="PeerPlaceholderHost"/>; null leaves it unresolved.</summary>
-    public static Uri? PeerBase { get; private set; }
+    public static Uri? PeerBase { get => S.PeerBase; private set => S.PeerBase = value; }
 
     /// <summary>Points the registry's placeholder host at a peer server ("http://127.0.0.1:5000"); false for anything but an http(s) base.</summary>
     public static bool UsePeerServer(string baseUrl)
@@ -182,13 +193,5 @@ public sealed class HttpConfig : Singleton<HttpConfig>
             var cells = line.Split('\t');
             if (cells.Length >= 2) UrlDic[cells[0]] = cells[1];
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        UrlDic.Clear();
-        UrlConf.Clear();
-        PeerBase = null;
-        ReadRegistry = XDataNativeResourcesUtility.GetEncodeTextResource;
     }
 }

@@ -8,11 +8,20 @@ namespace Game;
 /// </summary>
 public static class LoginManager
 {
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public ILoginLobby Lobby = NetLoginLobby.Instance;
+        public Action MainCityLoad = MainCityLoader.Load;
+    }
+
+    private static State S => GameContext.Current.Login;
+
     /// <summary>Where the sign-in calls go; tests put a scripted lobby here.</summary>
-    public static ILoginLobby Lobby { get; set; } = NetLoginLobby.Instance;
+    public static ILoginLobby Lobby { get => S.Lobby; set => S.Lobby = value; }
 
     /// <summary>How the main city is loaded; tests count the loads.</summary>
-    internal static Action MainCityLoad { get; set; } = MainCityLoader.Load;
+    internal static Action MainCityLoad { get => S.MainCityLoad; set => S.MainCityLoad = value; }
 
     /// <summary>Sends "rpc_Login_player"; on success runs <paramref name="notify"/>, asks for the player and, when asked, loads the main city.</summary>
     public static void SelectPlayerEnter(bool enterMainCity, Action? notify = null)
@@ -126,10 +135,4 @@ public static class LoginManager
     public static void OfferRelogin()
         => UIDialog.Show(G.R("登录失败，请重新登录游戏"), "", "", null, null, GameWorld.BeginRelogin);
 
-    /// <summary>The real lobby and main-city load again (tests).</summary>
-    internal static void ResetForTests()
-    {
-        Lobby = NetLoginLobby.Instance;
-        MainCityLoad = MainCityLoader.Load;
-    }
 }

@@ -16,20 +16,35 @@ public sealed class Platform : Component
     public const string AuthSuccessKey = "platform_auth_sucess";
     public const string LoginFailureKey = "platform_login_failure";
 
-    private static Platform? _inst;
-    private static SDKCfg? _sdkCfg;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public Platform? Inst;
+        public SDKCfg? SdkCfg;
+        public bool IsSdkLogining;
+        public bool IsAuthed;
+        public bool IsCallThirdpartLogin;
+        public string Cuid = "";
+        public Action? LoginBack;
+    }
+
+    private static Shared S => GameContext.Current.Platform;
+
+    private static Platform? _inst { get => S.Inst; set => S.Inst = value; }
+    private static SDKCfg? _sdkCfg { get => S.SdkCfg; set => S.SdkCfg = value; }
+    // One delegate each for the process, so a remove finds what an add put on the event bus.
     private static GameEventCenter.EventListener? _onAuth;
     private static GameEventCenter.EventListener? _onFailure;
 
-    public static bool isSdkLogining;
-    public static bool isAuthed;
-    public static bool isCallThirdpartLogin;
+    public static bool isSdkLogining { get => S.IsSdkLogining; set => S.IsSdkLogining = value; }
+    public static bool isAuthed { get => S.IsAuthed; set => S.IsAuthed = value; }
+    public static bool isCallThirdpartLogin { get => S.IsCallThirdpartLogin; set => S.IsCallThirdpartLogin = value; }
 
     /// <summary>The current user id of the server-history requests; filled by the server list code when empty.</summary>
-    public static string cuid = "";
+    public static string cuid { get => S.Cuid; set => S.Cuid = value; }
 
     /// <summary>Run when the platform login succeeds.</summary>
-    public static Action? loginBack;
+    public static Action? loginBack { get => S.LoginBack; set => S.LoginBack = value; }
 
     /// <summary>The server's time in seconds when a platform SDK supplies it; nothing here sets it.</summary>
     public int serverTime;
@@ -152,14 +167,5 @@ public sealed class Platform : Component
     {
         if (_onAuth is not null) GameEventCenter.RemoveListener(AuthSuccessKey, _onAuth);
         if (_onFailure is not null) GameEventCenter.RemoveListener(LoginFailureKey, _onFailure);
-    }
-
-    internal static void ResetForTests()
-    {
-        _inst = null;
-        _sdkCfg = null;
-        isSdkLogining = isAuthed = isCallThirdpartLogin = false;
-        cuid = "";
-        loginBack = null;
     }
 }

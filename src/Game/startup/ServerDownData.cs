@@ -25,8 +25,23 @@ public sealed class ServerDownData
     private const int StatusTop = 5;
 
     private static readonly JsonSerializerOptions _json = new() { IncludeFields = true, MaxDepth = 16 };
-    private static ServerDownData? _ins;
-    private static int _tryDownCount;
+
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public ServerDownData? Ins;
+        public int TryDownCount;
+        public bool IsDownServer;
+        public HttpTextGet HttpGet = WebTextGet.Start;
+        public Func<int, string?> UrlOf = HttpConfig.GetHttpUrl;
+        public Func<int, string?> HistoryUrlOf = QuietUrl;
+        public Func<string> HistoryUserId = PlatformUser;
+    }
+
+    private static Shared S => GameContext.Current.ServerList;
+
+    private static ServerDownData? _ins { get => S.Ins; set => S.Ins = value; }
+    private static int _tryDownCount { get => S.TryDownCount; set => S.TryDownCount = value; }
 
     /// <summary>The list by server id; replaced by a new map on every successful download.</summary>
     public Dictionary<int, ServerDeploy> dicAllSvr = [];
@@ -35,21 +50,21 @@ public sealed class ServerDownData
     public AsyncFinishNotify? notify;
 
     /// <summary>The list is present; the login road sets it back to false when it asks for a fresh list.</summary>
-    public static bool isDownServer;
+    public static bool isDownServer { get => S.IsDownServer; set => S.IsDownServer = value; }
 
     public static ServerDownData Ins => _ins ??= new ServerDownData();
 
     /// <summary>How the GETs are made; tests put a scripted fake here.</summary>
-    public static HttpTextGet HttpGet { get; set; } = WebTextGet.Start;
+    public static HttpTextGet HttpGet { get => S.HttpGet; set => S.HttpGet = value; }
 
     /// <summary>The service URLs by id; tests put their own.</summary>
-    public static Func<int, string?> UrlOf { get; set; } = HttpConfig.GetHttpUrl;
+    public static Func<int, string?> UrlOf { get => S.UrlOf; set => S.UrlOf = value; }
 
     /// <summary>The history service's URL lookup: the history is best-effort, so a missing address is not logged as an error.</summary>
-    public static Func<int, string?> HistoryUrlOf { get; set; } = QuietUrl;
+    public static Func<int, string?> HistoryUrlOf { get => S.HistoryUrlOf; set => S.HistoryUrlOf = value; }
 
     /// <summary>The history user id (set by the server list screen); tests put their own.</summary>
-    public static Func<string> HistoryUserId { get; set; } = PlatformUser;
+    public static Func<string> HistoryUserId { get => S.HistoryUserId; set => S.HistoryUserId = value; }
 
     /// <summary>The history service's shared signing constant: a deployment setting, never part of the build.</summary>
     public static string HistorySignKey { get; set; } = Environment.GetEnvironmentVariable("GAME_SERVER_HISTORY_SIGN_KEY") ?? "";
@@ -187,18 +202,6 @@ public sealed class ServerDownData
     {
         var signed = "write" + uid + sid + sname + roleName + level + HistorySignKey;
         return Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(signed)));
-    }
-
-    /// <summary>A fresh process: no list, no waiting callback, no failures, the default seams (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _ins = null;
-        isDownServer = false;
-        _tryDownCount = 0;
-        HttpGet = WebTextGet.Start;
-        UrlOf = HttpConfig.GetHttpUrl;
-        HistoryUrlOf = QuietUrl;
-        HistoryUserId = PlatformUser;
     }
 
     private static string PlatformUser() => Platform.cuid;

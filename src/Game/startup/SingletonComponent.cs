@@ -1,12 +1,19 @@
+using System.Runtime.CompilerServices;
 using Engine.Objects;
 
 namespace Game;
 
-/// <summary>A component of which the first instance in the process is kept; every later one marks itself a duplicate.</summary>
+/// <summary>A component of which the first instance in the game is kept; every later one marks itself a duplicate.</summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    /// <summary>The first component of type T created in the process; never cleared.</summary>
-    public static T? Instance { get; private set; }
+    private static readonly int s_slot = GameContext.NewSlot();
+
+    /// <summary>The first component of type T created in the game; never cleared.</summary>
+    public static T? Instance
+    {
+        get => GameContext.Current.Slot(s_slot) is { } kept ? Unsafe.As<T>(kept) : null;
+        private set => GameContext.Current.SetSlot(s_slot, value);
+    }
 
     /// <summary>True on every later component of the same type.</summary>
     public bool isExist { get; private set; }
@@ -23,6 +30,4 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
         Instance = (T)this;
         EngineObject.DontDestroyOnLoad(GameObject);
     }
-
-    internal static void ResetInstanceForTests() => Instance = null;
 }

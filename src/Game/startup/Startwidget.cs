@@ -42,8 +42,17 @@ public sealed class Startwidget : XUI_Instance
 
     public const string NoLoginNameMessage = "login: no account name, the entry panel asks for one";
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public ServerDeploy? SelectServer;
+        public Action<string, Action<string>, int> PreLoginGet = GMUpdateTable.AsyncGetWithWebRequest;
+    }
+
+    private static Shared S => GameContext.Current.StartWidget;
+
     /// <summary>The server of the last pre-login.</summary>
-    public static ServerDeploy? selectServer;
+    public static ServerDeploy? selectServer { get => S.SelectServer; set => S.SelectServer = value; }
 
     public GameObject? logingtipsObj;
     public XUI_Text? infoText;
@@ -56,7 +65,7 @@ public sealed class Startwidget : XUI_Instance
     private bool _waiting;
 
     /// <summary>The timed GET of the pre-login (url, callback with the body or "", seconds); tests put a fake here.</summary>
-    internal static Action<string, Action<string>, int> PreLoginGet { get; set; } = GMUpdateTable.AsyncGetWithWebRequest;
+    internal static Action<string, Action<string>, int> PreLoginGet { get => S.PreLoginGet; set => S.PreLoginGet = value; }
 
     /// <summary>Shows the view; once loaded it waits for the server list and signs in.</summary>
     public static void Show() => XUI_Manager.Show<Startwidget>(null);
@@ -322,10 +331,4 @@ public sealed class Startwidget : XUI_Instance
         ["ver"] = ApplictionManager.GetAppVersion(false),
     }.ToJsonString();
 
-    /// <summary>The real timed GET again and no server of a last pre-login (tests).</summary>
-    internal static void ResetForTests()
-    {
-        PreLoginGet = GMUpdateTable.AsyncGetWithWebRequest;
-        selectServer = null;
-    }
 }

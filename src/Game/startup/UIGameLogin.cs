@@ -23,10 +23,20 @@ public sealed class UIGameLogin : XUI_Instance
     public const string NoAccountTip = "未输入账号，请重试！";
     public const string WrongPasswordTip = "账号已存在，密码错误，请重试！";
 
-    private static UIGameLogin? gameLogin;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public UIGameLogin? GameLogin;
+        public Action? PendingNotify;
+        public bool OpenEntry;
+    }
+
+    private static Shared S => GameContext.Current.GameLogin;
+
+    private static UIGameLogin? gameLogin { get => S.GameLogin; set => S.GameLogin = value; }
     // Held from the call until the view exists, so a second call meanwhile is refused too.
-    private static Action? _pendingNotify;
-    private static bool _openEntry;
+    private static Action? _pendingNotify { get => S.PendingNotify; set => S.PendingNotify = value; }
+    private static bool _openEntry { get => S.OpenEntry; set => S.OpenEntry = value; }
 
     private Action? finishNotify;
     private List<accountSave> accountSaveList = [];
@@ -256,12 +266,5 @@ public sealed class UIGameLogin : XUI_Instance
     {
         base.OnDestroy();
         if (gameLogin == this) gameLogin = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        if (gameLogin) EngineObject.DestroyImmediate(gameLogin!.GameObject);
-        gameLogin = null;
-        _pendingNotify = null;
     }
 }

@@ -11,10 +11,19 @@ public sealed class UIQuitTips : XUI_Instance
 {
     public const float TipSeconds = 2f;
 
-    public static bool isOpenQuitDialog;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public bool IsOpenQuitDialog;
+        public float Times;
+    }
+
+    private static Shared S => GameContext.Current.QuitTips;
+
+    public static bool isOpenQuitDialog { get => S.IsOpenQuitDialog; set => S.IsOpenQuitDialog = value; }
 
     /// <summary>Seconds since the tip opened.</summary>
-    public static float times;
+    public static float times { get => S.Times; set => S.Times = value; }
 
     /// <summary>The exit request.</summary>
     public static void Show()
@@ -58,11 +67,5 @@ public sealed class UIQuitTips : XUI_Instance
         if (!isOpenQuitDialog) return;
         times += Time.UnscaledDeltaTime;
         if (times > TipSeconds) Quit();
-    }
-
-    internal static void ResetForTests()
-    {
-        isOpenQuitDialog = false;
-        times = 0;
     }
 }

@@ -21,43 +21,73 @@ public sealed class UIStartGame : XUI_Instance
     /// <summary>Seconds without progress after which the speed shows 0.</summary>
     public const float ZeroSpeedAfter = 2f;
 
-    private static UIStartGame? _instance;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public UIStartGame? Instance;
+        public bool BAlreadyInLogin = true;
+        public string PackSizeStr = "";
+        public string PackSizeUnit = "";
+        public long UnitCoefficient = 1;
+        public readonly Dictionary<string, long> DownloadData = new(StringComparer.Ordinal);
+        public float LastCheckNetSpeedTime;
+        public long LastDownLoadSpeed;
+        public long CurTotalDownLoadSize;
+        public long LastDowanLoadSize;
+        public float LastShowZeroTime;
+        public ShowLoginViewDelegate? ShowLoginViewCall;
+        public DoLoginDelegate? DoLoginCall;
+        public CheckCanToLoginDelegate? CheckCanToLoginCall;
+        public string Text = "";
+        public float Progress;
+        public bool ProgressVisible = true;
+        public bool UpdateProgressVisible;
+        public string PackProgressText = "";
+        public string NetSpeedText = "";
+        public string LocalVersionText = "";
+        public string AppVersionText = "";
+    }
+
+    private static Shared S => GameContext.Current.StartScreen;
+
+    private static UIStartGame? _instance { get => S.Instance; set => S.Instance = value; }
     private UIStartGameBind? _uiGameBind;
     private Action? _onShown;
-    private static bool _bAlreadyInLogin = true;
+    private static bool _bAlreadyInLogin { get => S.BAlreadyInLogin; set => S.BAlreadyInLogin = value; }
+    // One delegate for the process, so the event bus holds it once; it acts only on a game whose start screen shows.
     private static GameEventCenter.EventListener? _onVersionChanged;
 
-    private static string _packSizeStr = "";
-    private static string _packSizeUnit = "";
-    private static long _unitCoefficient = 1;
-    private static readonly Dictionary<string, long> _downloadData = new(StringComparer.Ordinal);
-    private static float _lastCheckNetSpeedTime;
-    private static long _lastDownLoadSpeed;
-    private static long _curTotalDownLoadSize;
-    private static long _lastDowanLoadSize;
-    private static float _lastShowZeroTime;
+    private static string _packSizeStr { get => S.PackSizeStr; set => S.PackSizeStr = value; }
+    private static string _packSizeUnit { get => S.PackSizeUnit; set => S.PackSizeUnit = value; }
+    private static long _unitCoefficient { get => S.UnitCoefficient; set => S.UnitCoefficient = value; }
+    private static Dictionary<string, long> _downloadData => S.DownloadData;
+    private static float _lastCheckNetSpeedTime { get => S.LastCheckNetSpeedTime; set => S.LastCheckNetSpeedTime = value; }
+    private static long _lastDownLoadSpeed { get => S.LastDownLoadSpeed; set => S.LastDownLoadSpeed = value; }
+    private static long _curTotalDownLoadSize { get => S.CurTotalDownLoadSize; set => S.CurTotalDownLoadSize = value; }
+    private static long _lastDowanLoadSize { get => S.LastDowanLoadSize; set => S.LastDowanLoadSize = value; }
+    private static float _lastShowZeroTime { get => S.LastShowZeroTime; set => S.LastShowZeroTime = value; }
 
-    public static ShowLoginViewDelegate? ShowLoginViewCall;
-    public static DoLoginDelegate? DoLoginCall;
-    public static CheckCanToLoginDelegate? CheckCanToLoginCall;
+    public static ShowLoginViewDelegate? ShowLoginViewCall { get => S.ShowLoginViewCall; set => S.ShowLoginViewCall = value; }
+    public static DoLoginDelegate? DoLoginCall { get => S.DoLoginCall; set => S.DoLoginCall = value; }
+    public static CheckCanToLoginDelegate? CheckCanToLoginCall { get => S.CheckCanToLoginCall; set => S.CheckCanToLoginCall = value; }
 
     public static bool IsShown => _instance;
 
-    public static string Text { get; private set; } = "";
+    public static string Text { get => S.Text; private set => S.Text = value; }
 
-    public static float Progress { get; private set; }
+    public static float Progress { get => S.Progress; private set => S.Progress = value; }
 
-    public static bool ProgressVisible { get; private set; } = true;
+    public static bool ProgressVisible { get => S.ProgressVisible; private set => S.ProgressVisible = value; }
 
-    public static bool UpdateProgressVisible { get; private set; }
+    public static bool UpdateProgressVisible { get => S.UpdateProgressVisible; private set => S.UpdateProgressVisible = value; }
 
-    public static string PackProgressText { get; private set; } = "";
+    public static string PackProgressText { get => S.PackProgressText; private set => S.PackProgressText = value; }
 
-    public static string NetSpeedText { get; private set; } = "";
+    public static string NetSpeedText { get => S.NetSpeedText; private set => S.NetSpeedText = value; }
 
-    public static string LocalVersionText { get; private set; } = "";
+    public static string LocalVersionText { get => S.LocalVersionText; private set => S.LocalVersionText = value; }
 
-    public static string AppVersionText { get; private set; } = "";
+    public static string AppVersionText { get => S.AppVersionText; private set => S.AppVersionText = value; }
 
     /// <summary>Shows the start screen through the view manager; <paramref name="bindDelegateCall"/> runs on the frame after it is shown.</summary>
     public static void Show(Action bindDelegateCall)
@@ -265,26 +295,5 @@ public sealed class UIStartGame : XUI_Instance
     {
         CloseUi();
         DoLoginCall?.Invoke();
-    }
-
-    internal static void ResetForTests()
-    {
-        if (_onVersionChanged is not null) GameEventCenter.RemoveListener(GameEvent.versionchanged, _onVersionChanged);
-        _instance = null;
-        _bAlreadyInLogin = true;
-        ShowLoginViewCall = null;
-        DoLoginCall = null;
-        CheckCanToLoginCall = null;
-        Text = "";
-        Progress = 0;
-        ProgressVisible = true;
-        UpdateProgressVisible = false;
-        PackProgressText = NetSpeedText = LocalVersionText = AppVersionText = "";
-        _packSizeStr = _packSizeUnit = "";
-        _unitCoefficient = 1;
-        _downloadData.Clear();
-        _lastCheckNetSpeedTime = 0;
-        _lastDownLoadSpeed = _curTotalDownLoadSize = _lastDowanLoadSize = 0;
-        _lastShowZeroTime = 0;
     }
 }

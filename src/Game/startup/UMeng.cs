@@ -10,7 +10,15 @@ public sealed class UMeng
 
     private readonly Dictionary<string, bool> _onceOptDict = new(StringComparer.Ordinal);
 
-    public static UMeng Instance { get; private set; } = new();
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public UMeng Instance = new();
+    }
+
+    private static Shared S => GameContext.Current.UMeng;
+
+    public static UMeng Instance { get => S.Instance; private set => S.Instance = value; }
 
     public static string AppKey => Environment.GetEnvironmentVariable("GAME_ANALYTICS_APP_KEY") ?? "";
 
@@ -52,6 +60,4 @@ public sealed class UMeng
     {
         if (!CheckDone(moment)) SetMomentDone(moment);
     }
-
-    internal static void ResetForTests() => Instance = new UMeng();
 }

@@ -39,22 +39,41 @@ public sealed partial class UpdateMgr : Component
 
     public static readonly KeyValuePair<string, string>[] headers = [new("Accept-Encoding", "none")];
 
-    public static JsonObject? gameConfig;
-    public static JsonObject? gameUpdateConfig;
-    public static string displayVersion = "";
-    public static int localResouceVersion;
-    public static int updateResouceVersion;
-    public static bool needRestartApp;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public JsonObject? GameConfig;
+        public JsonObject? GameUpdateConfig;
+        public string DisplayVersion = "";
+        public int LocalResouceVersion;
+        public int UpdateResouceVersion;
+        public bool NeedRestartApp;
+        public bool EnableGM;
+        public List<KeyValuePair<string, string>>? Domain_table;
+        public string UpdateResourceUrlPrefix = "";
+        public readonly OrderedDictionary<string, string> UpdateResourceDic = new(StringComparer.Ordinal);
+        public bool UpdateVersion;
+        public Func<string?> ReadPackageConfig = () => XDataNativeResourcesUtility.GetTextResourceData("configs/version.cfg", readUpdate: false);
+    }
+
+    private static Shared S => GameContext.Current.Updates;
+
+    public static JsonObject? gameConfig { get => S.GameConfig; set => S.GameConfig = value; }
+    public static JsonObject? gameUpdateConfig { get => S.GameUpdateConfig; set => S.GameUpdateConfig = value; }
+    public static string displayVersion { get => S.DisplayVersion; set => S.DisplayVersion = value; }
+    public static int localResouceVersion { get => S.LocalResouceVersion; set => S.LocalResouceVersion = value; }
+    public static int updateResouceVersion { get => S.UpdateResouceVersion; set => S.UpdateResouceVersion = value; }
+    public static bool needRestartApp { get => S.NeedRestartApp; set => S.NeedRestartApp = value; }
 
     /// <summary>The reply's "open_gm"; off unless a test build was asked for and the server turned it on.</summary>
-    public static bool EnableGM;
+    public static bool EnableGM { get => S.EnableGM; set => S.EnableGM = value; }
 
     /// <summary>Host to replacement host, from the last reply that carried one.</summary>
-    public static List<KeyValuePair<string, string>>? domain_table;
+    public static List<KeyValuePair<string, string>>? domain_table { get => S.Domain_table; set => S.Domain_table = value; }
 
-    private static string _updateResourceUrlPrefix = "";
-    private static readonly OrderedDictionary<string, string> _updateResourceDic = new(StringComparer.Ordinal);
-    private static bool _updateVersion;
+    private static string _updateResourceUrlPrefix { get => S.UpdateResourceUrlPrefix; set => S.UpdateResourceUrlPrefix = value; }
+    private static OrderedDictionary<string, string> _updateResourceDic => S.UpdateResourceDic;
+    private static bool _updateVersion { get => S.UpdateVersion; set => S.UpdateVersion = value; }
 
     public Action? CompleteCall;
     public Action<string, long, long>? DownloadInfoCall;
@@ -84,7 +103,7 @@ public sealed partial class UpdateMgr : Component
     private bool _forceReadUpdate;
 
     /// <summary>Where the package's version config text comes from; tests put their own here.</summary>
-    internal static Func<string?> ReadPackageConfig = () => XDataNativeResourcesUtility.GetTextResourceData("configs/version.cfg", readUpdate: false);
+    internal static Func<string?> ReadPackageConfig { get => S.ReadPackageConfig; set => S.ReadPackageConfig = value; }
 
     /// <summary>A test build was asked for explicitly: the root's test switch or a development build. Missing defaults mean release.</summary>
     public static bool IsTestBuild => GameWorld.Default is { enableTest: true } || Dbg.isDebugBuild;
@@ -458,19 +477,4 @@ public sealed partial class UpdateMgr : Component
     private static int? Int(JsonObject? config, string key)
         => config?[key] is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
 
-    internal static void ResetForTests()
-    {
-        gameConfig = null;
-        gameUpdateConfig = null;
-        displayVersion = "";
-        localResouceVersion = 0;
-        updateResouceVersion = 0;
-        needRestartApp = false;
-        EnableGM = false;
-        domain_table = null;
-        _updateResourceUrlPrefix = "";
-        _updateResourceDic.Clear();
-        _updateVersion = false;
-        ReadPackageConfig = () => XDataNativeResourcesUtility.GetTextResourceData("configs/version.cfg", readUpdate: false);
-    }
 }

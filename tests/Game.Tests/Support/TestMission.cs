@@ -12,6 +12,4 @@ internal static class TestMission
         if (!ReferenceEquals(GameScene.ActiveScene, mission)) GameScene.SceneEnter(mission);
         return mission;
     }
-
-    public static void Leave() => GameScene.ResetForTests();
 }

@@ -28,11 +28,6 @@ public sealed class UiFixture : IDisposable
         // Nor battle controls: a gun panel an earlier test left registered would redraw its slots from a group not loaded here.
         BattleUIBase.ClearStatic();
         GameComponentTypes.Register();
-        XUI_Manager.ResetForTests();
-        // A question an earlier test left unanswered would still be the newest one shown.
-        UIDialog.ResetForTests();
-        // Clearing the timers drops the hide of any fight tip an earlier test left showing.
-        UIFightTipView.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
         Sound.Reset();
@@ -99,7 +94,6 @@ public sealed class UiFixture : IDisposable
         // (battle controls, listeners); a new host would only forget the objects.
         if (UiRoot) EngineObject.DestroyImmediate(UiRoot);
         XUI_Manager.Destory();
-        XUI_Manager.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         ZipUtility.Close();
         Application.StreamingAssetsPath = _savedStreaming;

@@ -17,7 +17,6 @@ public sealed class RobotAIFrameTests : IDisposable
 
     public RobotAIFrameTests()
     {
-        GamePlayer.ResetForTests();
         GamePlayer.pid = Own;
         GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = Own }, _user]);
         _robot = TestCharacter.Spawn(RobotId);
@@ -31,7 +30,6 @@ public sealed class RobotAIFrameTests : IDisposable
     {
         EngineObject.DestroyImmediate(_robot.GameObject);
         GamePlayer.MultiBattleRoomMgr.Clear();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -13,7 +13,6 @@ public sealed class RobotCommandQueueTests : IDisposable
 
     public RobotCommandQueueTests()
     {
-        GamePlayer.ResetForTests();
         _robot = TestCharacter.Spawn(9001);
         // Past every kind's cool-down, so each kind's first submission passes its gate.
         _host.FrameSeconds = 0.25f;
@@ -24,7 +23,6 @@ public sealed class RobotCommandQueueTests : IDisposable
     public void Dispose()
     {
         EngineObject.DestroyImmediate(_robot.GameObject);
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
@@ -33,7 +31,6 @@ public sealed class RobotCommandQueueTests : IDisposable
     private CAI_AttackCommandMgr Attack => Module.attackCommandMgr!;
 
     private CAI_MoveCommandMgr Move => Module.moveCommandMgr!;
-
 
     private List<Type> AttackOrder() => [.. Attack.cmdQueue!.Select(c => c.GetType())];
 

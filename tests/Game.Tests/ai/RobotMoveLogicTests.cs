@@ -24,7 +24,6 @@ public sealed class RobotMoveLogicTests : IDisposable
 
     public RobotMoveLogicTests()
     {
-        GamePlayer.ResetForTests();
         GamePlayer.pid = PlayerId;
         GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = PlayerId }, new UserPlayer { Pid = RobotId, RobotId = 1, ClientMasterPid = PlayerId }]);
         _ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -42,7 +41,6 @@ public sealed class RobotMoveLogicTests : IDisposable
         EngineObject.DestroyImmediate(_player.GameObject);
         EngineObject.DestroyImmediate(_field);
         EngineObject.DestroyImmediate(_ground);
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -17,7 +17,6 @@ public sealed class RobotPlanTests : IDisposable
 
     public RobotPlanTests()
     {
-        GamePlayer.ResetForTests();
         GamePlayer.MultiUserMgr.InitRoomUsers([new UserPlayer { Pid = RobotId, RobotId = 1 }, new UserPlayer { Pid = RobotId + 1, RobotId = 2 }]);
         _robot = TestCharacter.Spawn(RobotId);
         _target = TestCharacter.Spawn(RobotId + 1);
@@ -34,7 +33,6 @@ public sealed class RobotPlanTests : IDisposable
         EngineObject.DestroyImmediate(_target.GameObject);
         MissionElectricMgr.curId = 0;
         GamePlayer.MultiBattleRoomMgr.Clear();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

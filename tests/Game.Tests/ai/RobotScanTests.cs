@@ -23,7 +23,6 @@ public sealed class RobotScanTests : IDisposable
 
     public RobotScanTests()
     {
-        GamePlayer.ResetForTests();
         GamePlayer.pid = PlayerId;
         MissionElectricMgr.curId = 2;
         var users = new List<UserPlayer> { new() { Pid = PlayerId }, new() { Pid = 7002 } };
@@ -39,7 +38,6 @@ public sealed class RobotScanTests : IDisposable
     {
         foreach (var go in _made) EngineObject.DestroyImmediate(go);
         MissionElectricMgr.curId = 0;
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

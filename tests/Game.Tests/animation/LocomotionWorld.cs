@@ -26,12 +26,8 @@ public sealed class LocomotionWorld : IDisposable
         Host = new HeadlessHost(Step);
         Game.Tests.data.TableContent.Reset();
         GameComponentTypes.Register();
-        // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
-        GamePlayer.ResetForTests();
         // A battle begun afresh, as after a scene leave: a cloud or monster of an earlier test would still be listed live.
         GamePlayer.ClearBattleStatic();
-        // Fight tips an earlier test showed would still be on the list.
-        UIFightTipView.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         var path = Path.Combine(Game.Tests.data.TableContent.Root, "content", "locomotion.scene");
@@ -83,11 +79,6 @@ public sealed class LocomotionWorld : IDisposable
 
     public void Dispose()
     {
-        TestMission.Leave();
-        // A player of a fresh process: a battle user table left behind would make the hero wait for a server.
-        GamePlayer.ResetForTests();
-        // Fight tips an earlier test showed would still be on the list.
-        UIFightTipView.ResetForTests();
         VirtualMoveJoystick.Reset();
         BattleInteractionBtn.Current = null;
         _log.Dispose();

@@ -32,7 +32,6 @@ public sealed class BagScreenTests : IDisposable
 
     public BagScreenTests()
     {
-        UIPickItemView.ResetForTests();
         _w = new BagWorld(_ui.Host);
         XGameSetting.XAutoPickSwitch = false;
         _w.Hero.AutoPickMgr.ResetSetting();
@@ -48,7 +47,6 @@ public sealed class BagScreenTests : IDisposable
         _ui.Step(30);
         EngineObject.DestroyImmediate(_ground);
         DropItem.ClearStatic();
-        UIPickItemView.ResetForTests();
         BagWorld.LeaveBattleViews();
         _w.Dispose();
         _ui.Dispose();
@@ -125,7 +123,6 @@ public sealed class BagScreenTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_bag_screen_and_asks_nothing()
     {
-        UIQuitTips.ResetForTests();
         Open();
         UiTaps.PressBack(_ui);
 

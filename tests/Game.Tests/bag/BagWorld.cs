@@ -24,12 +24,6 @@ internal sealed class BagWorld : IDisposable
         Host = host ?? new HeadlessHost();
         Application.PersistentDataPath = _root;
         Game.Tests.data.TableContent.Reset();
-        GamePlayer.ResetForTests();
-        // A mission an earlier test left active would be left when this battle's is entered, and its leave clears this bag.
-        TestMission.Leave();
-        BagDataNet.ResetForTests();
-        // An earlier test's battle screen must not take this bag's refreshes.
-        UIBagView.ResetForTests();
         BagDataNet.Send = (cmd, body, answer) => Sent.Add(new Message(cmd, Payload(body), answer));
         GamePlayer.pid = Own;
         XGameSetting.XAutoPickSwitch = true;
@@ -125,10 +119,7 @@ internal sealed class BagWorld : IDisposable
     /// </summary>
     public void EnterBattleViews(UiFixture ui)
     {
-        DelayUseView.ResetForTests();
-        UIBagView.ResetForTests();
         TestMission.Enter();
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         XUI_Utility.PreloadExternalIcon();
         Assert.True(ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.battleGround), 60));
@@ -140,16 +131,11 @@ internal sealed class BagWorld : IDisposable
     public static void LeaveBattleViews()
     {
         EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
-        DelayUseView.ResetForTests();
-        UIBagView.ResetForTests();
-        TestMission.Leave();
     }
 
     public void Dispose()
     {
-        BagDataNet.ResetForTests();
         GameEventCenter.ClearListener();
-        GamePlayer.ResetForTests();
         Log.Dispose();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }

@@ -14,12 +14,10 @@ public sealed class ConsumableTests : IDisposable
 
     public ConsumableTests()
     {
-        DelayUseView.ResetForTests();
         CureHpTask.ClearAll();
         _w = new BagWorld(_ui.Host);
         TestMission.Enter();
         // The game root ticks the real-time timers at the end of every frame.
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         _w.Hero.AttrMgr.InitCharacterProperty(new SerPidHeroAttribute { Pid = BagWorld.Own, HeroAttribute = new HeroAttribute { Hp = 100 } });
     }
@@ -31,8 +29,6 @@ public sealed class ConsumableTests : IDisposable
         Assert.Empty(UIFightTipView.TipsList);
         EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
         CureHpTask.ClearAll();
-        DelayUseView.ResetForTests();
-        TestMission.Leave();
         _w.Dispose();
         _ui.Dispose();
     }

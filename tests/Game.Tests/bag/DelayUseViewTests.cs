@@ -10,11 +10,8 @@ public sealed class DelayUseViewTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly UiFixture _ui = new();
 
-    public DelayUseViewTests() => DelayUseView.ResetForTests();
-
     public void Dispose()
     {
-        DelayUseView.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

@@ -26,8 +26,6 @@ public sealed class GroundItemPlacementTests : IDisposable
     {
         TableContent.Reset();
         GameComponentTypes.Register();
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>().SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);
         var file = Path.Combine(TableContent.Root, "content", "scenes", "Scenefile", "island_x", "island.scene");
         Assert.True(AssetDocumentParser.TryParse(File.ReadAllBytes(file), file, out var doc));
@@ -41,8 +39,6 @@ public sealed class GroundItemPlacementTests : IDisposable
     {
         DropItem.ClearStatic();
         foreach (var root in _island) EngineObject.DestroyImmediate(root);
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         _log.Dispose();
     }
 

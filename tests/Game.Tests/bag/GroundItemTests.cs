@@ -20,8 +20,6 @@ public sealed class GroundItemTests : IDisposable
     public GroundItemTests()
     {
         Game.Tests.data.TableContent.Reset();
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>().SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);
     }
 
@@ -30,8 +28,6 @@ public sealed class GroundItemTests : IDisposable
         DropItem.ClearStatic();
         GamePlayer.TeamCharacters.Clear();
         GamePlayer.pid = 0;
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         _log.Dispose();
     }
 

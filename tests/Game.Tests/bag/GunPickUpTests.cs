@@ -14,7 +14,6 @@ public sealed class GunPickUpTests : IDisposable
         GamePlayer.pid = Own;
         _w.Hero.UniqueId = Own;
         _w.Hero.BagDataAction.Init();
-        BagDataNet.ResetForTests();
         BagDataNet.Send = (cmd, _, _) => _sent.Add(cmd);
         Bag.ClearData();
         _sent.Clear();
@@ -22,7 +21,6 @@ public sealed class GunPickUpTests : IDisposable
 
     public void Dispose()
     {
-        BagDataNet.ResetForTests();
         GamePlayer.bag.Clear();
         _w.Dispose();
     }

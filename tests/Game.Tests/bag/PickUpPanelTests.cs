@@ -30,9 +30,6 @@ public sealed class PickUpPanelTests : IDisposable
 
     public PickUpPanelTests()
     {
-        UIPickItemView.ResetForTests();
-        PickItemFlyView.ResetForTests();
-        DelayUseView.ResetForTests();
         _w = new BagWorld(_ui.Host);
         TestMission.Enter();
         XUI_Utility.PreloadExternalIcon();
@@ -63,10 +60,6 @@ public sealed class PickUpPanelTests : IDisposable
         XGameSetting.XAutoPickSwitch = _savedAutoPick;
         DropItem.ClearStatic();
         BattleInteractionBtn.Current = null;
-        UIPickItemView.ResetForTests();
-        PickItemFlyView.ResetForTests();
-        DelayUseView.ResetForTests();
-        TestMission.Leave();
         _w.Dispose();
         _ui.Dispose();
     }

@@ -122,33 +122,25 @@ public sealed class QuickBarTests : IDisposable
     [Fact]
     public void A_picked_up_medicine_drink_or_food_flies_to_the_default_button_which_pulses()
     {
-        PickItemFlyView.ResetForTests();
-        try
-        {
-            PickItemFlyView.PreShow();
-            Assert.True(_ui.StepUntil(() => PickItemFlyView.Ins is not null, 60));
-            var fly = PickItemFlyView.Ins!;
-            var button = _bar.Bind!.defaultBtn!;
-            foreach (var kind in (ReadOnlySpan<ESKARNItemType>)[ESKARNItemType.medicine, ESKARNItemType.energy, ESKARNItemType.meat])
-                Assert.True(fly.HasTarget(kind), kind.ToString());
-            // The button's middle on the screen, as every other target, at the button's size.
-            Assert.NotEqual(Vector3.Zero, MedicineQuickView.GetMedicineWorldPos());
-            Assert.Equal(PickItemFlyView.WorldPos(button), MedicineQuickView.GetMedicineWorldPos());
-            Assert.Equal(PickItemFlyView.Size(button), MedicineQuickView.GetMedicineSize());
-            Assert.NotEqual(Vector2.Zero, MedicineQuickView.GetMedicineSize());
+        PickItemFlyView.PreShow();
+        Assert.True(_ui.StepUntil(() => PickItemFlyView.Ins is not null, 60));
+        var fly = PickItemFlyView.Ins!;
+        var button = _bar.Bind!.defaultBtn!;
+        foreach (var kind in (ReadOnlySpan<ESKARNItemType>)[ESKARNItemType.medicine, ESKARNItemType.energy, ESKARNItemType.meat])
+            Assert.True(fly.HasTarget(kind), kind.ToString());
+        // The button's middle on the screen, as every other target, at the button's size.
+        Assert.NotEqual(Vector3.Zero, MedicineQuickView.GetMedicineWorldPos());
+        Assert.Equal(PickItemFlyView.WorldPos(button), MedicineQuickView.GetMedicineWorldPos());
+        Assert.Equal(PickItemFlyView.Size(button), MedicineQuickView.GetMedicineSize());
+        Assert.NotEqual(Vector2.Zero, MedicineQuickView.GetMedicineSize());
 
-            UIPickItemView.touchScreenPos = new Vector2(400f, 300f);
-            PickItemFlyView.OnPickItem(DropData.GetDeploy(Bandage)!);
-            Assert.Equal(1, fly.Flying);
-            Assert.True(_ui.StepUntil(() => fly.Flying == 0, 60));
-            _ui.Step(3);
-            Assert.True(button.Transform.LocalScale.X > 1.02f, button.Transform.LocalScale.ToString());
-            Assert.True(_ui.StepUntil(() => button.Transform.LocalScale.X <= 1.0001f, 90));
-        }
-        finally
-        {
-            PickItemFlyView.ResetForTests();
-        }
+        UIPickItemView.touchScreenPos = new Vector2(400f, 300f);
+        PickItemFlyView.OnPickItem(DropData.GetDeploy(Bandage)!);
+        Assert.Equal(1, fly.Flying);
+        Assert.True(_ui.StepUntil(() => fly.Flying == 0, 60));
+        _ui.Step(3);
+        Assert.True(button.Transform.LocalScale.X > 1.02f, button.Transform.LocalScale.ToString());
+        Assert.True(_ui.StepUntil(() => button.Transform.LocalScale.X <= 1.0001f, 90));
     }
 
     [Fact]

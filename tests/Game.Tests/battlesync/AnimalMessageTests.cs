@@ -16,7 +16,6 @@ public sealed class AnimalMessageTests : IDisposable
 
     public AnimalMessageTests()
     {
-        ZoneFrames.ResetNet();
         Net.SetNetwork(_network);
         _deer = _world.MakeDeer(Vector3.Zero);
         _deer.UniqueId = 900;
@@ -28,7 +27,6 @@ public sealed class AnimalMessageTests : IDisposable
     {
         Net.SetNetwork(null);
         _network.Dispose();
-        ZoneFrames.ResetNet();
         _world.Dispose();
     }
 

@@ -25,17 +25,8 @@ internal sealed class BattleFixture : IDisposable
         _savedStart = GlobalCoroutine.Start;
         GlobalCoroutine.Start = new Engine.Objects.GameObject("routines").AddComponent<Probe>().StartCoroutine;
         Application.PersistentDataPath = _root;
-        UIDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
         GameEventCenter.ClearListener();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionLoader.ResetForTests();
         MissionUtils.Clear();
-        BattleWaitingRoomData.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
         UIBattleNotice.Clear();
         BattlSurvivorCount.survivorCount = 0;
         GamePlayer.pid = Own;
@@ -71,15 +62,9 @@ internal sealed class BattleFixture : IDisposable
     public void Dispose()
     {
         GamePlayer.MultiBattleRoomMgr.Clear();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
+        Net.Close();
         GameEventCenter.ClearListener();
-        MissionLoader.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         MissionUtils.Clear();
-        GamePlayer.ResetForTests();
-        UIDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }

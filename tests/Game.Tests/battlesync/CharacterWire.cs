@@ -17,8 +17,6 @@ public sealed class CharacterWire : IDisposable
     public CharacterWire(GunWorld world, params ulong[] morePlayers)
     {
         World = world;
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
         Net.SetNetwork(_network);
         world.JoinSharedBattle([OtherPid, .. morePlayers]);
         Other = world.Replica(OtherPid);
@@ -55,8 +53,7 @@ public sealed class CharacterWire : IDisposable
     {
         Net.SetNetwork(null);
         _network.Dispose();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
+        Net.Close();
         World.Dispose();
     }
 }

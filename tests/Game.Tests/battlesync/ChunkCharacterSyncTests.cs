@@ -19,9 +19,6 @@ public sealed class ChunkCharacterSyncTests : IDisposable
 
     public ChunkCharacterSyncTests()
     {
-        // The area sync's gates start as in a fresh battle: the removal gate passes at its first check, whatever
-        // clock an earlier test left it on (a fresh test clock stands below its 0.05 s).
-        MultiChunkSync.ResetForTests();
         GamePlayer.pid = Own;
         _model = new GameObject("hero model");
         _model.AddComponent<Animator>();
@@ -34,10 +31,7 @@ public sealed class ChunkCharacterSyncTests : IDisposable
 
     public void Dispose()
     {
-        MultiChunkSync.ResetForTests();
         GamePlayer.MultiBattleRoomMgr.Clear();
-        CharacterFactory.ResetForTests();
-        PlayerAttributeMgr.ResetForTests();
         GamePlayer.playerAttributeMgr.OnDestory();
         GamePlayer.MultiUserMgr.Clear();
         GamePlayer.activeCharacter = null;
@@ -106,39 +100,31 @@ public sealed class ChunkCharacterSyncTests : IDisposable
     [Fact]
     public void A_snapshot_s_buffs_reach_the_character_through_the_dispatch_the_newest_while_its_body_loads_and_none_on_a_dead_one()
     {
-        NetEventCenter.ResetForTests();
         Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
-        try
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+        Action<GameObject?>? loaded = null;
+        CharacterFactory.LoadModel = (_, done) => loaded = done;
+        // Both arrive while the body loads: the newer snapshot's buffs count, and one cast by a creature this
+        // client does not have is not applied.
+        _log.Expect(MultiCharacter.UnknownPidMessage + 555);
+        Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
+        Enter(Snapshot(Robot, buffs: 2, buffBytes: b =>
         {
-            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
-            Action<GameObject?>? loaded = null;
-            CharacterFactory.LoadModel = (_, done) => loaded = done;
-            // Both arrive while the body loads: the newer snapshot's buffs count, and one cast by a creature this
-            // client does not have is not applied.
-            _log.Expect(MultiCharacter.UnknownPidMessage + 555);
-            Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
-            Enter(Snapshot(Robot, buffs: 2, buffBytes: b =>
-            {
-                Buff(b, Reflect, Robot);
-                Buff(b, Heal, 555);
-            }));
-            loaded!(_model);
-            var robot = GamePlayer.MultiUserMgr.GetUserPlayer(Robot)!.Chr!;
-            Assert.True(robot);
-            var buffs = robot.BuffMgr;
-            Assert.Equal((true, false, false), (buffs.HasBuffId(Reflect), buffs.HasBuffId(SpeedUp), buffs.HasBuffId(Heal)));
+            Buff(b, Reflect, Robot);
+            Buff(b, Heal, 555);
+        }));
+        loaded!(_model);
+        var robot = GamePlayer.MultiUserMgr.GetUserPlayer(Robot)!.Chr!;
+        Assert.True(robot);
+        var buffs = robot.BuffMgr;
+        Assert.Equal((true, false, false), (buffs.HasBuffId(Reflect), buffs.HasBuffId(SpeedUp), buffs.HasBuffId(Heal)));
 
-            // The character in the scene takes a newer snapshot's buff at once; a dead one takes none.
-            Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
-            Assert.True(buffs.HasBuffId(SpeedUp));
-            Enter(Snapshot(Robot, hp: 0, buffs: 1, buffBytes: b => Buff(b, MoreHp, Robot)));
-            Assert.True(robot.AttrMgr.IsZeroHp());
-            Assert.False(buffs.HasBuffId(MoreHp));
-        }
-        finally
-        {
-            NetEventCenter.ResetForTests();
-        }
+        // The character in the scene takes a newer snapshot's buff at once; a dead one takes none.
+        Enter(Snapshot(Robot, buffs: 1, buffBytes: b => Buff(b, SpeedUp, Robot)));
+        Assert.True(buffs.HasBuffId(SpeedUp));
+        Enter(Snapshot(Robot, hp: 0, buffs: 1, buffBytes: b => Buff(b, MoreHp, Robot)));
+        Assert.True(robot.AttrMgr.IsZeroHp());
+        Assert.False(buffs.HasBuffId(MoreHp));
     }
 
     private static void RobotsDestroyed(int count, params ulong[] ids) => BattleFixture.Dispatch(MultiMission.DestroyRobotCmd, b =>
@@ -157,79 +143,71 @@ public sealed class ChunkCharacterSyncTests : IDisposable
     [Fact]
     public void Robots_the_server_takes_off_the_map_leave_one_per_pass_with_their_AI_off_out_of_every_list_and_no_robot_aims_at_them_after()
     {
-        NetEventCenter.ResetForTests();
         // The battle session registers every battle handler on its first use, as in the game; a second
         // registration of its own would log each command twice.
         Assert.Equal(NetBattle.EBattleState.None, NetBattle.State);
-        try
-        {
-            const ulong other = Robot + 1, late = Robot + 2, human = 77;
-            foreach (var pid in new[] { Robot, other, late })
-                GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = pid, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
-            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
-            GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
-            // The third robot's body is still loading when it is taken off.
-            Action<GameObject?>? loaded = null;
-            CharacterFactory.LoadModel = (_, done) => loaded = done;
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(late).Reader());
-            CharacterFactory.LoadModel = (_, done) => done(_model);
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(other, at: new Vector3(6f, 1f, 5f)).Reader());
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
-            var users = GamePlayer.MultiUserMgr;
-            var robot = users.GetUserPlayer(Robot)!.Chr!;
-            var rival = users.GetUserPlayer(other)!.Chr!;
-            var person = users.GetUserPlayer(human)!.Chr!;
-            Assert.True(robot.AiMgr.active && robot.Hud is not null);
-            // The rival's last scan saw the robot.
-            var report = (CAI_BattleGroundsScanReport)rival.AiMgr.aiModule!.enemyScan!.GetScanReport();
-            report.closeTarget = robot;
+        const ulong other = Robot + 1, late = Robot + 2, human = 77;
+        foreach (var pid in new[] { Robot, other, late })
+            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = pid, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
+        GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
+        // The third robot's body is still loading when it is taken off.
+        Action<GameObject?>? loaded = null;
+        CharacterFactory.LoadModel = (_, done) => loaded = done;
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(late).Reader());
+        CharacterFactory.LoadModel = (_, done) => done(_model);
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(other, at: new Vector3(6f, 1f, 5f)).Reader());
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
+        var users = GamePlayer.MultiUserMgr;
+        var robot = users.GetUserPlayer(Robot)!.Chr!;
+        var rival = users.GetUserPlayer(other)!.Chr!;
+        var person = users.GetUserPlayer(human)!.Chr!;
+        Assert.True(robot.AiMgr.active && robot.Hud is not null);
+        // The rival's last scan saw the robot.
+        var report = (CAI_BattleGroundsScanReport)rival.AiMgr.aiModule!.enemyScan!.GetScanReport();
+        report.closeTarget = robot;
 
-            // Counts the bytes cannot hold change nothing; a list is only queued, nothing goes in the handler.
-            RobotsDestroyed(int.MaxValue, Robot);
-            RobotsDestroyed(2, Robot);
-            RobotsDestroyed(-1);
-            Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
-            RobotsDestroyed(5, Robot, human, late, Robot, 12345);
-            Assert.Equal(5, MultiChunkSync.WaitingRobotRemovals);
-            Assert.Same(robot, users.GetUserPlayer(Robot)!.Chr);
+        // Counts the bytes cannot hold change nothing; a list is only queued, nothing goes in the handler.
+        RobotsDestroyed(int.MaxValue, Robot);
+        RobotsDestroyed(2, Robot);
+        RobotsDestroyed(-1);
+        Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
+        RobotsDestroyed(5, Robot, human, late, Robot, 12345);
+        Assert.Equal(5, MultiChunkSync.WaitingRobotRemovals);
+        Assert.Same(robot, users.GetUserPlayer(Robot)!.Chr);
 
-            Frame();
-            Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
-            Assert.Null(users.GetUserPlayer(Robot)!.Chr);
-            Assert.False(Character.entitySet.Contains(robot));
-            Assert.False(robot.AiMgr.active);
-            Assert.Equal((0, 0), (robot.AiMgr.aiModule!.attackCommandMgr!.Count, robot.AiMgr.aiModule.moveCommandMgr!.cmdQueue?.Count ?? 0));
-            Assert.Null(robot.Hud);
-            Assert.False(CAI_Robot.Present(robot));
-            // Within the same 0.05 s nothing more goes.
-            MultiChunkSync.Update();
-            Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
-            // The rival plans nothing against a robot that is gone (its AI held while the commands' cool-downs pass).
-            var ai = rival.AiMgr.aiModule;
-            rival.AiMgr.active = false;
-            _host.Step(300);
-            ai.attackCommandMgr!.ReleaseAllCmd();
-            ai.moveCommandMgr!.ReleaseAllCmd();
-            ((CAI_BattlePlanMgr)((CAI_BattleGroundsAIMgr)ai).battlePlanMgr!).CreatePlan(ai.enemyScan, report);
-            Assert.Equal((0, 0, null), (ai.attackCommandMgr.Count, ai.moveCommandMgr.WaitingCount, ai.moveCommandMgr.curCmd));
+        Frame();
+        Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
+        Assert.Null(users.GetUserPlayer(Robot)!.Chr);
+        Assert.False(Character.entitySet.Contains(robot));
+        Assert.False(robot.AiMgr.active);
+        Assert.Equal((0, 0), (robot.AiMgr.aiModule!.attackCommandMgr!.Count, robot.AiMgr.aiModule.moveCommandMgr!.cmdQueue?.Count ?? 0));
+        Assert.Null(robot.Hud);
+        Assert.False(CAI_Robot.Present(robot));
+        // Within the same 0.05 s nothing more goes.
+        MultiChunkSync.Update();
+        Assert.Equal(4, MultiChunkSync.WaitingRobotRemovals);
+        // The rival plans nothing against a robot that is gone (its AI held while the commands' cool-downs pass).
+        var ai = rival.AiMgr.aiModule;
+        rival.AiMgr.active = false;
+        _host.Step(300);
+        ai.attackCommandMgr!.ReleaseAllCmd();
+        ai.moveCommandMgr!.ReleaseAllCmd();
+        ((CAI_BattlePlanMgr)((CAI_BattleGroundsAIMgr)ai).battlePlanMgr!).CreatePlan(ai.enemyScan, report);
+        Assert.Equal((0, 0, null), (ai.attackCommandMgr.Count, ai.moveCommandMgr.WaitingCount, ai.moveCommandMgr.curCmd));
 
-            // A human named in the list stays.
-            for (var i = 0; i < 20 && MultiChunkSync.WaitingRobotRemovals > 0; i++) Frame();
-            Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
-            Assert.Same(person, users.GetUserPlayer(human)!.Chr);
-            Assert.True(rival && users.GetUserPlayer(other)!.Chr == rival);
+        // A human named in the list stays.
+        for (var i = 0; i < 20 && MultiChunkSync.WaitingRobotRemovals > 0; i++) Frame();
+        Assert.Equal(0, MultiChunkSync.WaitingRobotRemovals);
+        Assert.Same(person, users.GetUserPlayer(human)!.Chr);
+        Assert.True(rival && users.GetUserPlayer(other)!.Chr == rival);
 
-            // The body that arrives for the removed robot goes back at the next step instead of coming down.
-            loaded!(_model);
-            Frame();
-            Assert.False(users.GetUserPlayer(late)!.Chr is { } c && c);
-            Assert.Null(Character.entitySet.FindFirst(late));
-        }
-        finally
-        {
-            NetEventCenter.ResetForTests();
-        }
+        // The body that arrives for the removed robot goes back at the next step instead of coming down.
+        loaded!(_model);
+        Frame();
+        Assert.False(users.GetUserPlayer(late)!.Chr is { } c && c);
+        Assert.Null(Character.entitySet.FindFirst(late));
     }
 
     private static void LeftArea(params long[][] lists) => BattleFixture.Dispatch(MultiChunkSync.MyLeaveChunkCmd, b =>
@@ -245,33 +223,25 @@ public sealed class ChunkCharacterSyncTests : IDisposable
     [Fact]
     public void The_own_area_s_leave_lists_take_away_the_characters_they_name_and_a_count_past_its_bytes_ends_the_reading()
     {
-        NetEventCenter.ResetForTests();
-        try
-        {
-            const ulong human = 77;
-            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
-            GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
-            GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
-            MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
-            var users = GamePlayer.MultiUserMgr;
-            Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
+        const ulong human = 77;
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = Robot, HeroId = 1, RobotId = 3, Team = GamePlayer.TeamType.enemyPlayer });
+        GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = human, HeroId = 1, Team = GamePlayer.TeamType.enemyPlayer });
+        GamePlayer.playerAttributeMgr.SaveAttribute(human, 100f);
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(Robot).Reader());
+        MultiChunkSync.RpcRecvCharacterEnterChunk(Snapshot(human, robot: 0, master: 0).Reader());
+        var users = GamePlayer.MultiUserMgr;
+        Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
 
-            // A count of a million ids with none behind it: nothing is read, nobody goes.
-            LeftArea([-1_000_000]);
-            Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
-            // The player list goes through; the monster list's count is past its bytes, so the reading ends there.
-            LeftArea([(long)human, 424242], [-1000]);
-            Assert.Null(users.GetUserPlayer(human)!.Chr);
-            Assert.True(users.GetUserPlayer(Robot)!.Chr);
-            // Ids of monsters, animals and props this client lacks are passed over.
-            LeftArea([(long)Robot], [5], [6], [7]);
-            Assert.Null(users.GetUserPlayer(Robot)!.Chr);
-        }
-        finally
-        {
-            NetEventCenter.ResetForTests();
-        }
+        // A count of a million ids with none behind it: nothing is read, nobody goes.
+        LeftArea([-1_000_000]);
+        Assert.True(users.GetUserPlayer(Robot)!.Chr && users.GetUserPlayer(human)!.Chr);
+        // The player list goes through; the monster list's count is past its bytes, so the reading ends there.
+        LeftArea([(long)human, 424242], [-1000]);
+        Assert.Null(users.GetUserPlayer(human)!.Chr);
+        Assert.True(users.GetUserPlayer(Robot)!.Chr);
+        // Ids of monsters, animals and props this client lacks are passed over.
+        LeftArea([(long)Robot], [5], [6], [7]);
+        Assert.Null(users.GetUserPlayer(Robot)!.Chr);
     }
 
     public static TheoryData<string> BadSnapshots => ["cut", "guns", "gunsHuge", "buffsHuge", "buffCut", "nan"];

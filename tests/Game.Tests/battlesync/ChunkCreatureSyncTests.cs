@@ -18,7 +18,6 @@ public sealed class ChunkCreatureSyncTests : IDisposable
 
     public ChunkCreatureSyncTests()
     {
-        NetEventCenter.ResetForTests();
         CombatFixture.MultiMission(Own, 2);
         GamePlayer.pid = Own;
         _hero = MonsterWorld.Hero(Own, 2, new Vector3(0, 0, -5));
@@ -29,7 +28,6 @@ public sealed class ChunkCreatureSyncTests : IDisposable
 
     public void Dispose()
     {
-        NetEventCenter.ResetForTests();
         _world.Dispose();
     }
 

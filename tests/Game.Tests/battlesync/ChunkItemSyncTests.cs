@@ -19,18 +19,12 @@ public sealed class ChunkItemSyncTests : IDisposable
     public ChunkItemSyncTests()
     {
         TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
-        MultiChunkSync.ResetForTests();
         new GameObject(GamePlayer.GameSceneObjectName).AddComponent<Mission>().SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);
     }
 
     public void Dispose()
     {
-        MultiChunkSync.ResetForTests();
         DropItem.ClearStatic();
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         _log.Dispose();
     }
 

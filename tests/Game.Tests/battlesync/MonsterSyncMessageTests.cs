@@ -23,7 +23,6 @@ public sealed class MonsterSyncMessageTests : IDisposable
 
     public MonsterSyncMessageTests()
     {
-        ZoneFrames.ResetNet();
         Net.SetNetwork(_network);
         CombatFixture.MultiMission(Own, OtherPid);
         GamePlayer.pid = Own;
@@ -42,7 +41,6 @@ public sealed class MonsterSyncMessageTests : IDisposable
     {
         Net.SetNetwork(null);
         _network.Dispose();
-        ZoneFrames.ResetNet();
         _world.Dispose();
     }
 

@@ -38,7 +38,6 @@ internal sealed class SyncWorld : IDisposable
     public SyncWorld(bool animators = true)
     {
         Pool.Clear();
-        GameWorld.ResetForTests();
         Host = new HeadlessHost(frameSeconds: GameWorld.MultiSyncTimeStep);
         // Half a tick in, so that every frame lands inside its own tick whatever the rounding of the seconds.
         Host.ManualClock.Advance(GameWorld.MultiSyncTimeStep / 2);
@@ -116,7 +115,6 @@ internal sealed class SyncWorld : IDisposable
 
     public void Dispose()
     {
-        GameWorld.ResetForTests();
         Pool.Clear();
     }
 }

@@ -13,14 +13,12 @@ public sealed class TransformMasterTests : IDisposable
 
     public TransformMasterTests()
     {
-        GamePlayer.ResetForTests();
         _multi = new MultiCreature(_w.Sender);
         _multi.Init();
     }
 
     public void Dispose()
     {
-        GamePlayer.ResetForTests();
         _w.Dispose();
         _log.Dispose();
     }

@@ -15,12 +15,4 @@ internal static class ZoneFrames
         network.CutTcpBytes(frame.AsSpan(0, (int)length));
         Net.Update();
     }
-
-    /// <summary>The net statics as a fresh process has them: no connection, no handlers, no battle session.</summary>
-    public static void ResetNet()
-    {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        NetBattle.ResetForTests();
-    }
 }

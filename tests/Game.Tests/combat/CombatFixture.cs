@@ -21,12 +21,8 @@ public sealed class CombatFixture : IDisposable
         if (withHost) Host = new HeadlessHost();
         // The rules read their tables from the content, whatever source an earlier test left behind.
         TableDatabase.TextSource = Game.Tests.data.TableContent.Source;
-        GamePlayer.ResetForTests();
         GameEntity.ClearStatic();
         GameUtility.ResetTeamLogic();
-        // No views here: a UI root an earlier test left bound would have the fight tips load theirs from no package.
-        XUI_Manager.ResetForTests();
-        UIFightTipView.ResetForTests();
         Pool.Clear();
         MultiCreature.Sender = Sent;
         GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
@@ -36,7 +32,6 @@ public sealed class CombatFixture : IDisposable
     public void Dispose()
     {
         MultiCreature.Sender = NoCreatureSender.Instance;
-        GamePlayer.ResetForTests();
         GameEntity.ClearStatic();
         GameUtility.ResetTeamLogic();
         Mission.LoadingClosed = true;

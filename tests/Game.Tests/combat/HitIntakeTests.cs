@@ -348,7 +348,6 @@ public sealed class HitIntakeTests : IDisposable
     [Fact]
     public void The_local_players_hits_given_and_bullet_hits_taken_count_in_the_match_statistics()
     {
-        BattleRecord.ResetForTests();
         GamePlayer.pid = 1;
         var own = CombatFixture.Character(1);
         GamePlayer.activeCharacter = own;
@@ -361,7 +360,6 @@ public sealed class HitIntakeTests : IDisposable
         own.Hit(wolf, 0, 0, Vector3.Zero, CombatFixture.Record(1f, wolf), eDamageType.grenades);
         var record = BattleRecord.Info!;
         Assert.Equal((2f, 1f, 1f), (record.HitWithBullet, record.HitWithGrenade, record.BeHitWithBullet));
-        BattleRecord.ResetForTests();
     }
 
     [Fact]

@@ -16,8 +16,6 @@ public sealed class AgencyOperatorTests : IDisposable
 
     public AgencyOperatorTests()
     {
-        GamePlayer.ResetForTests();
-        BattleRecord.ResetForTests();
         GamePlayer.pid = Own;
         GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         // Ground to stand on, so the locomotion's ground check keeps the character on its feet.
@@ -32,9 +30,7 @@ public sealed class AgencyOperatorTests : IDisposable
 
     public void Dispose()
     {
-        BattleRecord.ResetForTests();
         GamePlayer.MultiUserMgr.Clear();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -25,8 +25,6 @@ internal sealed class CameraRig : IDisposable
         // Characters run their frame only once no mission is loading; an earlier test may have left one mid-way.
         Mission.LoadingClosed = true;
         CameraRayCastMgr.DestroyInstance();
-        // A UI root left by an earlier test would put its UI camera between the sight and the screen.
-        XUI_Manager.ResetForTests();
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         Camera = go.AddComponent<Camera>();
         if (withControl) Control = go.AddComponent<CameraControl>();

@@ -100,7 +100,7 @@ public sealed class KeyboardOperatorTests : IDisposable
         try
         {
             // Outside a mission only the invincibility label shows.
-            TestMission.Leave();
+            if (GameScene.ActiveScene is { } scene) GameScene.SceneLeave(scene);
             Tap(KeyCode.B);
             Tap(KeyCode.F);
             Assert.Equal([(KeyboardOperator.InvincibleLabel, 0f, 120f)], GUI.Labels.Select(l => (l.Text, l.Position.X, l.Position.Y)));
@@ -131,7 +131,6 @@ public sealed class KeyboardOperatorTests : IDisposable
         finally
         {
             Dbg.isDebugBuild = was;
-            TestMission.Leave();
         }
     }
 

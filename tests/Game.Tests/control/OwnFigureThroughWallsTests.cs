@@ -27,7 +27,6 @@ public sealed class OwnFigureThroughWallsTests : IDisposable
 
     public void Dispose()
     {
-        GameWorld.ResetForTests();
         _rig.Dispose();
     }
 

@@ -13,19 +13,12 @@ public sealed class GamePlayerTests : IDisposable
     public GamePlayerTests()
     {
         TableContent.Reset();
-        GamePlayer.ResetForTests();
-        GameScene.ResetForTests();
-        XUI_Manager.ResetForTests();
-        Loader.ResetForTests();
-        Net.ResetForTests();
-        GameWorld.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
     }
 
     public void Dispose()
     {
-        GamePlayer.ResetForTests();
         _log.Dispose();
         _ = _host;
     }

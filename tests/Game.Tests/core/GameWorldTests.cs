@@ -13,9 +13,6 @@ public sealed class GameWorldTests : IDisposable
     public GameWorldTests()
     {
         Game.Tests.data.TableContent.Reset();
-        GameWorld.ResetForTests();
-        UIStartGame.ResetForTests();
-        TimerUtility.ResetForHost();
         GameEventCenter.ClearListener();
         _log.Expect("unload first scene failed");
     }

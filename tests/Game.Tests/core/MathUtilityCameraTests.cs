@@ -7,13 +7,12 @@ using Engine.UI;
 namespace Game.Tests.core;
 
 /// <summary>The two helpers that read the cameras, on a 1280x720 headless screen.</summary>
-public sealed class MathUtilityCameraTests : IDisposable
+public sealed class MathUtilityCameraTests
 {
     private readonly HeadlessHost _host = new();
 
     public MathUtilityCameraTests()
     {
-        XUI_Manager.ResetForTests();
         // Ten up and ten back, looking 45 degrees down: the screen centre sees the world origin.
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0, 10, -10);
@@ -21,8 +20,6 @@ public sealed class MathUtilityCameraTests : IDisposable
         camera.AddComponent<Camera>();
         _host.Step();
     }
-
-    public void Dispose() => XUI_Manager.ResetForTests();
 
     [Fact]
     public void A_world_point_lands_on_the_local_point_of_a_ui_rect()

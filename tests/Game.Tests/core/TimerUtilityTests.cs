@@ -13,7 +13,6 @@ public sealed class TimerUtilityTests : IDisposable
 
     public TimerUtilityTests()
     {
-        TimerUtility.ResetForHost();
         EngineHost.AddEndOfFrameHook(TimerUtility.OnUpdate);
         _probe = new GameObject("probe").AddComponent<Probe>();
         _host.Step();
@@ -113,7 +112,6 @@ public sealed class TimerUtilityTests : IDisposable
     [Fact]
     public void TimersCreatedInsideACallbackNeverReuseATaskOfTheCurrentTick()
     {
-        TimerUtility.ResetForHost();
         DuringNextFrame(() =>
         {
             TimerUtility.CreateTimerTask(0f, () =>

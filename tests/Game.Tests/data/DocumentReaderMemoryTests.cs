@@ -20,8 +20,6 @@ public sealed class DocumentReaderMemoryTests : IDisposable
     public void Dispose()
     {
         RemoteResources.remoteAssets.Clear();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         _log.Dispose();
     }
 

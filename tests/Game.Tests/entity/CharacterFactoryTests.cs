@@ -34,9 +34,6 @@ public sealed class CharacterFactoryTests : IDisposable
     public void Dispose()
     {
         BornIslandCharacterFactory.EnterAirPlane();
-        TestMission.Leave();
-        CharacterFactory.ResetForTests();
-        PlayerAttributeMgr.ResetForTests();
         GamePlayer.playerAttributeMgr.OnDestory();
         GamePlayer.MultiUserMgr.Clear();
         GamePlayer.activeCharacter = null;

@@ -12,8 +12,6 @@ public sealed class CharacterFigureTests : IDisposable
 
     public CharacterFigureTests()
     {
-        // The game root's step as a fresh process has it: a boot an earlier test left halfway would go on in these frames.
-        GameWorld.ResetForTests();
     }
 
     public void Dispose() => _w.Dispose();

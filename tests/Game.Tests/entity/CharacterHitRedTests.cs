@@ -10,12 +10,8 @@ public sealed class CharacterHitRedTests : IDisposable
     private readonly LogCapture _log = new();
     private UiFixture? _ui;
 
-    public CharacterHitRedTests() => GamePlayer.pid = Own;
-
     public void Dispose()
     {
-        TestMission.Leave();
-        GamePlayer.pid = 0;
         _ui?.Dispose();
         Game.Tests.data.TableContent.Reset();
         _log.Dispose();
@@ -24,6 +20,7 @@ public sealed class CharacterHitRedTests : IDisposable
     private CharacterHitRedMgr Prepare(string? table = null)
     {
         _ui = new UiFixture();
+        GamePlayer.pid = Own;
         if (table is not null)
             TableDatabase.TextSource = r => r == "tables/battle/character/character_hit_red.tab" ? table : Game.Tests.data.TableContent.Read(r);
         var red = TestMission.Enter().HitRedMgr;

@@ -27,9 +27,6 @@ public sealed class CharacterPropTests : IDisposable
 
     public void Dispose()
     {
-        // The trap's catch shows its tip.
-        UIFightTipView.ResetForTests();
-        TestMission.Leave();
         GamePlayer.pid = 0;
         _log.Dispose();
     }

@@ -16,7 +16,6 @@ public sealed class CharacterRescueTests : IDisposable
     {
         GamePlayer.pid = Own;
         BattleInteractionBtn.Current = _button;
-        DelayUseView.ResetForTests();
         GamePlayer.team.RegisterTeam(0, Own, "own", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         GamePlayer.team.RegisterTeam(1, Mate, "mate", BattleTeam.RegisteredMaxHp, EChrTeamState.Normal);
         TestMission.Enter();
@@ -26,8 +25,6 @@ public sealed class CharacterRescueTests : IDisposable
     {
         GamePlayer.team.Clear();
         BattleInteractionBtn.Current = null;
-        DelayUseView.ResetForTests();
-        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         _ui.Dispose();

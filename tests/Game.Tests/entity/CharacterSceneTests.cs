@@ -25,7 +25,6 @@ public sealed class CharacterSceneTests : IDisposable
 
     public void Dispose()
     {
-        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         _log.Dispose();

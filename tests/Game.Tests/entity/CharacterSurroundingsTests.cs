@@ -28,7 +28,6 @@ public sealed class CharacterSurroundingsTests : IDisposable
     public void Dispose()
     {
         GlobalCoroutine.Start = _savedStart;
-        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         _log.Dispose();

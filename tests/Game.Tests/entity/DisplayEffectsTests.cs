@@ -24,7 +24,6 @@ public sealed class DisplayEffectsTests : IDisposable
     {
         Character.EnableSimpleShader = false;
         TimerUtility.Clear();
-        TestMission.Leave();
         GamePlayer.pid = 0;
         _ui.Dispose();
         _log.Dispose();

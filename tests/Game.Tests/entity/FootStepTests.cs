@@ -23,7 +23,6 @@ public sealed class FootStepTests : IDisposable
 
     public void Dispose()
     {
-        TestMission.Leave();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;
         _log.Dispose();

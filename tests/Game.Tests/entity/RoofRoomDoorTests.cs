@@ -35,7 +35,6 @@ public sealed class RoofRoomDoorTests : IDisposable
     {
         TimerUtility.Clear();
         BattleInteractionBtn.Current = null;
-        TestMission.Leave();
         if (SoundListenter.soundListenter is { } listener) EngineObject.DestroyImmediate(listener);
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;

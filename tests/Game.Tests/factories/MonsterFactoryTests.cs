@@ -42,28 +42,21 @@ public sealed class MonsterFactoryTests : IDisposable
     public void In_a_multiplayer_mission_requests_wait_for_the_server_under_ids_from_101()
     {
         GamePlayer.MultiUserMgr.InsertNewUser(new UserPlayer { Pid = 1 });
-        try
-        {
-            var creator = Creator(42);
-            var answered = new List<string>();
-            MonsterFactory.CreateMonster(Wolf, new Vector3(1, 2, 3), Quaternion.Identity, creator, _ => answered.Add("a"), true, true);
-            MonsterFactory.CreateMonster(Zombie, Vector3.Zero, Quaternion.Identity, creator, _ => answered.Add("b"), false, false);
-            _run.Step(5);
+        var creator = Creator(42);
+        var answered = new List<string>();
+        MonsterFactory.CreateMonster(Wolf, new Vector3(1, 2, 3), Quaternion.Identity, creator, _ => answered.Add("a"), true, true);
+        MonsterFactory.CreateMonster(Zombie, Vector3.Zero, Quaternion.Identity, creator, _ => answered.Add("b"), false, false);
+        _run.Step(5);
 
-            Assert.Equal([101UL, 102UL], MonsterFactory.CreatorCallBackDictionary.Keys.Order());
-            Assert.Empty(answered);
-            Assert.Equal(0, SimpleMonster.entitySet.Count);
+        Assert.Equal([101UL, 102UL], MonsterFactory.CreatorCallBackDictionary.Keys.Order());
+        Assert.Empty(answered);
+        Assert.Equal(0, SimpleMonster.entitySet.Count);
 
-            MonsterFactory.TryCallBack(102, null);
-            MonsterFactory.TryCallBack(102, null);
-            Assert.Equal(["b"], answered);
-            Assert.Null(MonsterFactory.CreatorCallBackDictionary[102]);
-            Assert.Single(MonsterFactory.CreatorCallBackDictionary[101]!);
-        }
-        finally
-        {
-            GamePlayer.ResetForTests();
-        }
+        MonsterFactory.TryCallBack(102, null);
+        MonsterFactory.TryCallBack(102, null);
+        Assert.Equal(["b"], answered);
+        Assert.Null(MonsterFactory.CreatorCallBackDictionary[102]);
+        Assert.Single(MonsterFactory.CreatorCallBackDictionary[101]!);
     }
 
     [Fact]

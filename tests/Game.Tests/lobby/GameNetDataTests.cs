@@ -17,30 +17,14 @@ public sealed class GameNetDataTests : IDisposable
     {
         Application.PersistentDataPath = _data;
         TableContent.Reset();
-        GamePlayer.ResetForTests();
-        GameScene.ResetForTests();
-        XUI_Manager.ResetForTests();
-        Loader.ResetForTests();
-        Net.ResetForTests();
-        GameWorld.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
-        NetEventCenter.ResetForTests();
-        GameNetData.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
         (GamePlayer.money, GamePlayer.gold, GamePlayer.exp, GamePlayer.integral) = (0, 0, 0, 0);
     }
 
     public void Dispose()
     {
-        UIDialogSingleButton.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        XUI_Manager.ResetForTests();
-        NetEventCenter.ResetForTests();
-        GameNetData.ResetForTests();
-        GamePlayer.ResetForTests();
-        Net.ResetForTests();
+        Net.Close();
         TableContent.Reset();
         Application.PersistentDataPath = _savedData;
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
@@ -169,8 +153,8 @@ public sealed class GameNetDataTests : IDisposable
         Assert.True(_log.Contains("unkown cmd notify_tab_update"));
         Assert.Empty(TableDatabase.hotTableDownload);
 
-        NetEventCenter.ResetForTests();
-        GameNetData.ResetForTests();
+        // A game started afresh in a development build takes the push.
+        _ = new HeadlessHost();
         GameNetData.InitRegRpc();
         Push("notify_tab_update", m => m.Map(2).Str("name").Str("system/sdkCfg").Str("data").Str(Convert.ToBase64String("id\tloginFail\r\n1\t2\r\n"u8.ToArray())));
         Assert.Equal(TableDatabase.RemoveComment("id\tloginFail\r\n1\t2\r\n"), TableDatabase.hotTableDownload["tables_system_sdkCfg.tab"]);
@@ -241,7 +225,6 @@ public sealed class GameNetDataTests : IDisposable
     [Fact]
     public void TheMatchPushIsKeptAsTheBattleEntryAndItsKeyIsNeverLogged()
     {
-        MultiEnterGameMgr.ResetForTests();
         GameNetData.InitRegRpc();
         // A host without a port is refused by the battle session: the entry is kept, no connect starts.
         _log.Expect("error host or port -- 10.0.0.5  ");
@@ -254,7 +237,6 @@ public sealed class GameNetDataTests : IDisposable
         Assert.Equal(("10.0.0.5", 42u, 3001u, 987654321987ul), (entry.TcpHost, entry.RoomId, entry.MissionId, entry.Key));
         Assert.True(_log.Contains("match found: room 42, mission 3001, 0 players"));
         Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("987654321987", StringComparison.Ordinal));
-        MultiEnterGameMgr.ResetForTests();
     }
 
     [Theory]

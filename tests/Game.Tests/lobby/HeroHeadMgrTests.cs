@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.data;
 using Game.Tests.Support;
 
@@ -7,11 +8,12 @@ namespace Game.Tests.lobby;
 public sealed class HeroHeadMgrTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A game of its own: the portraits read here from a made-up table reach no other test.
+    private readonly HeadlessHost _host = new();
 
     public HeroHeadMgrTests()
     {
         TableContent.Reset();
-        HeadInfoDeploy.ResetForTests();
         TableDatabase.TextSource = r => r.EndsWith("role/head.tab", StringComparison.Ordinal)
             ? "id\theadName\theroIds\tisDefault\r\n1\tshared\t1,2\t0\r\n2\tdef3\t3,4\t1\r\n3\tdef1\t1\t1\r\n"
             : TableContent.Read(r);
@@ -20,7 +22,6 @@ public sealed class HeroHeadMgrTests : IDisposable
     public void Dispose()
     {
         TableContent.Reset();
-        HeadInfoDeploy.ResetForTests();
         _log.Dispose();
     }
 

@@ -13,7 +13,6 @@ public sealed class LoadingEffectViewTests : IDisposable
 
     public LoadingEffectViewTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         UiLoadingView.ForgetLoadingTexture();
     }
@@ -23,7 +22,6 @@ public sealed class LoadingEffectViewTests : IDisposable
         UiLoadingView.ForgetLoadingTexture();
         UiLoadingEffectView.screenShot = null;
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -11,14 +11,12 @@ public sealed class LoadingTipPictureTests : IDisposable
 
     public LoadingTipPictureTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
     }
 
     public void Dispose()
     {
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -11,29 +11,17 @@ public sealed class MainCityViewTests : IDisposable
 
     public MainCityViewTests()
     {
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
-        UIFindInsertDialog.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.name = "Walker";
         GamePlayer.heroId = 1;
         // The icon groups load at start-up; the inventory's frames and icons come from them.
-        XUI_Utility.ResetForTests();
         XUI_Utility.PreloadExternalIcon();
         Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.fashion)));
     }
 
     public void Dispose()
     {
-        XUI_Utility.ResetForTests();
         _ui.Dispose();
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
-        UIFindInsertDialog.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         _log.Dispose();
     }
 
@@ -49,9 +37,9 @@ public sealed class MainCityViewTests : IDisposable
         Assert.Equal(1f, bind.inventoryTab!.GameObject.GetComponent<XUI_Image>()!.Color.A);
         foreach (var tab in new[] { bind.boxTab!, bind.taskTab! })
         {
-            UITipPanelNew.ResetForTests();
+            var toasts = UITipPanelNew.Count;
             UiTaps.Tap(_ui, tab);
-            Assert.Equal(G.R("功能暂未开放"), UITipPanelNew.LastText);
+            Assert.Equal((toasts + 1, G.R("功能暂未开放")), (UITipPanelNew.Count, UITipPanelNew.LastText));
             Assert.True(bind.homeTab.IsOn);
             Assert.False(tab.IsOn);
             Assert.True(city.homeView!.GameObject.ActiveSelf);
@@ -84,14 +72,12 @@ public sealed class MainCityViewTests : IDisposable
         finally
         {
             Engine.Platform.SystemBrowser.Opener = before;
-            HttpConfig.ResetForTests();
         }
     }
 
     [Fact]
     public void The_back_key_steps_from_an_open_kind_of_the_storage_to_its_kind_list_then_home_and_only_there_asks_to_quit()
     {
-        UIQuitTips.ResetForTests();
         var city = _ui.Show<UIMainCityView>();
         var bind = city.Bind!;
         UiTaps.Tap(_ui, bind.inventoryTab!);
@@ -119,7 +105,6 @@ public sealed class MainCityViewTests : IDisposable
         var controls = city.GameObject.GetComponentsInChildren<Engine.UI.Selectable>(includeInactive: false);
         Assert.NotEmpty(controls);
         Assert.All(controls, c => Assert.False(OverlayLayoutTests.Overlap(tip, OverlayLayoutTests.ScreenRect(c.Transform)), c.GameObject.Name + " lies under the exit tip"));
-        UIQuitTips.ResetForTests();
     }
 
     // The toast shows over whatever view is open; on the home tab it sits between the player's panel and the buttons at

@@ -13,7 +13,6 @@ public sealed class MultiLoadingViewTests : IDisposable
 
     public MultiLoadingViewTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = Me;
         GamePlayer.heroId = 1;
@@ -22,7 +21,6 @@ public sealed class MultiLoadingViewTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -16,10 +16,6 @@ public sealed class NameViewTests : IDisposable
 
     public NameViewTests()
     {
-        UINameView.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        GamePlayer.ResetForTests();
-        FilterSensitivelWord.ResetForTests();
         _ui = new UiFixture();
         var words = "id\tkey\r\n1\t坏蛋\r\n";
         TableDatabase.TextSource = r => r == "tables/system/sensitiveWord.tab" ? words : TableContent.Read(r);
@@ -29,11 +25,7 @@ public sealed class NameViewTests : IDisposable
 
     public void Dispose()
     {
-        UINameView.ResetForTests();
         _ui.Dispose();
-        UITipPanelNew.ResetForTests();
-        FilterSensitivelWord.ResetForTests();
-        GamePlayer.ResetForTests();
         TableContent.Reset();
         _log.Dispose();
     }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.data;
 using Game.Tests.Support;
 
@@ -7,17 +8,17 @@ namespace Game.Tests.lobby;
 public sealed class RandomNameTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A game of its own: the names read here from a made-up table reach no other test.
+    private readonly HeadlessHost _host = new();
 
     public RandomNameTests()
     {
         TableContent.Reset();
-        RandomName.ResetForTests();
     }
 
     public void Dispose()
     {
         TableContent.Reset();
-        RandomName.ResetForTests();
         _log.Dispose();
     }
 

@@ -10,7 +10,6 @@ public sealed class RankListViewTests : IDisposable
 
     public RankListViewTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = 10001;
         GamePlayer.name = "Me";
@@ -20,7 +19,6 @@ public sealed class RankListViewTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

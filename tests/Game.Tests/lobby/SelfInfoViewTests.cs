@@ -11,7 +11,6 @@ public sealed class SelfInfoViewTests : IDisposable
 
     public SelfInfoViewTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = 10007;
         GamePlayer.heroId = 1;
@@ -24,7 +23,6 @@ public sealed class SelfInfoViewTests : IDisposable
         _ui.Dispose();
         // The experience outlives the session reset; later tests expect a new player's.
         GamePlayer.exp = 0;
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
@@ -66,7 +64,6 @@ public sealed class SelfInfoViewTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_dialog_as_its_close_button_does_and_asks_no_exit()
     {
-        UIQuitTips.ResetForTests();
         var view = _ui.Show<UISelfInfoView>();
         _ui.Step(2);
         _ui.Host.Input.KeyDown(UIBackKey.Key);
@@ -74,6 +71,5 @@ public sealed class SelfInfoViewTests : IDisposable
         _ui.Host.Input.KeyUp(UIBackKey.Key);
         Assert.True(_ui.StepUntil(() => !view || !view.GameObject.ActiveInHierarchy, 60));
         Assert.False(UIQuitTips.isOpenQuitDialog);
-        UIQuitTips.ResetForTests();
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.data;
 using Game.Tests.Support;
 
@@ -7,16 +8,16 @@ namespace Game.Tests.lobby;
 public sealed class SensitiveWordFilterTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A game of its own: the word trie built here from a made-up table reaches no other test.
+    private readonly HeadlessHost _host = new();
 
     public SensitiveWordFilterTests()
     {
         TableContent.Reset();
-        FilterSensitivelWord.ResetForTests();
     }
 
     public void Dispose()
     {
-        FilterSensitivelWord.ResetForTests();
         TableContent.Reset();
         _log.Dispose();
     }

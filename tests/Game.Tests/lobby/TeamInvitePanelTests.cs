@@ -14,7 +14,6 @@ public sealed class TeamInvitePanelTests : IDisposable
 
     public TeamInvitePanelTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = Me;
     }
@@ -22,7 +21,6 @@ public sealed class TeamInvitePanelTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
@@ -131,7 +129,7 @@ public sealed class TeamInvitePanelTests : IDisposable
             replied?.Invoke(code);
         };
         GamePlayer.FriendDataMgr.friendDataList.Add(Friend(1, EPlayingStatus.idle));
-        UITipPanelNew.ResetForTests();
+        var toasts = UITipPanelNew.Count;
         var panel = Panel();
         UiTaps.Tap(_ui, panel.GetComponent<TeamBind>()!.openFriendListBtn!);
         _ui.Step(30);
@@ -139,7 +137,7 @@ public sealed class TeamInvitePanelTests : IDisposable
 
         UiTaps.Tap(_ui, button);
         Assert.Equal([1UL], sent);
-        Assert.Equal(toast is null ? null : G.R(toast), UITipPanelNew.LastText);
+        Assert.Equal(toast is null ? null : G.R(toast), UITipPanelNew.Count > toasts ? UITipPanelNew.LastText : null);
         Assert.Equal(stillOn, button.isEnable);
         // A second press while it is off sends nothing more.
         UiTaps.Tap(_ui, button);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.data;
 using Game.Tests.Support;
 
@@ -11,6 +12,8 @@ public sealed class TeamManagerTests : IDisposable
     private const ulong Bob = 303;
 
     private readonly LogCapture _log = new();
+    // A fresh game: nothing an earlier test left reaches this one.
+    private readonly HeadlessHost _host = new();
     private readonly TeamManager _team = new();
     private readonly List<string> _events = [];
     private readonly List<(string Call, object Record)> _requests = [];
@@ -18,7 +21,6 @@ public sealed class TeamManagerTests : IDisposable
     public TeamManagerTests()
     {
         TableContent.Reset();
-        GamePlayer.ResetForTests();
         GamePlayer.pid = Me;
         foreach (var key in new[] { GameEvent.team_join, GameEvent.team_change_state, GameEvent.team_leave, GameEvent.team_clear })
             GameEventCenter.AddListener(key, arg => _events.Add(key + ":" + Describe(arg)));
@@ -31,7 +33,6 @@ public sealed class TeamManagerTests : IDisposable
 
     public void Dispose()
     {
-        GamePlayer.ResetForTests();
         GameEventCenter.ClearListener();
         _log.Dispose();
     }

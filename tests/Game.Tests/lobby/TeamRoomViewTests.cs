@@ -16,11 +16,6 @@ public sealed class TeamRoomViewTests : IDisposable
 
     public TeamRoomViewTests()
     {
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
-        TeamModelLoadModule.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = Me;
     }
@@ -28,11 +23,6 @@ public sealed class TeamRoomViewTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
-        TeamModelLoadModule.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         _log.Dispose();
     }
 

@@ -11,8 +11,6 @@ public sealed class UiFriendViewTests : IDisposable
 
     public UiFriendViewTests()
     {
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.pid = 10001;
     }
@@ -20,8 +18,6 @@ public sealed class UiFriendViewTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        UITipPanelNew.ResetForTests();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
@@ -78,8 +74,8 @@ public sealed class UiFriendViewTests : IDisposable
     {
         var view = Screen();
         view.OnClickRefresh();
-        UITipPanelNew.ResetForTests();
+        var toasts = UITipPanelNew.Count;
         view.OnClickRefresh();
-        Assert.Equal(G.R(UiFriendView.RefreshTooOftenText), UITipPanelNew.LastText);
+        Assert.Equal((toasts + 1, G.R(UiFriendView.RefreshTooOftenText)), (UITipPanelNew.Count, UITipPanelNew.LastText));
     }
 }

@@ -12,24 +12,16 @@ public sealed class UiInventoryTests : IDisposable
 
     public UiInventoryTests()
     {
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
         _ui = new UiFixture();
         GamePlayer.name = "Walker";
         GamePlayer.heroId = 1;
-        XUI_Utility.ResetForTests();
         XUI_Utility.PreloadExternalIcon();
         Assert.True(_ui.StepUntil(() => XUI_Utility.HasGroup(EImagePath.fashion)));
     }
 
     public void Dispose()
     {
-        XUI_Utility.ResetForTests();
         _ui.Dispose();
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UIModelUtil.ResetForTests();
         _log.Dispose();
     }
 

@@ -29,7 +29,6 @@ public sealed class AtmosphereAndSquadTests : IDisposable
     public void Dispose()
     {
         GamePlayer.team.Clear();
-        TestMission.Leave();
         _log.Dispose();
     }
 

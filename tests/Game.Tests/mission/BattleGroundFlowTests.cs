@@ -33,14 +33,6 @@ public sealed class BattleGroundFlowTests : IDisposable
     {
         TableContent.Reset();
         GameComponentTypes.Register();
-        GamePlayer.ResetForTests();
-        GameScene.ResetForTests();
-        XUI_Manager.ResetForTests();
-        Loader.ResetForTests();
-        MissionLoader.ResetForTests();
-        GameWorld.ResetForTests();
-        Net.ResetForTests();
-        BattleRecord.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
         // The pools a battle keeps (hit numbers, monster bars) as a battle's leave empties them: what an earlier
@@ -68,25 +60,17 @@ public sealed class BattleGroundFlowTests : IDisposable
     public void Dispose()
     {
         Mission.LoadingClosed = true;
-        MissionLoader.ResetForTests();
-        BattleRecord.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         // The views go through their destruction, which takes back what they registered: a test that ends on the
         // battle ground left its bag screen's parts and fire control to the next test (a gun picked up there redrew
         // the bag's slot from an icon group not loaded, and the fire control test found the old control).
         if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
-        // The UI root goes with this test's routine host, so no later test shows views on it.
-        XUI_Manager.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
         Directory.Delete(_root, recursive: true);
         // Tables read from the packed content would point at the folder just deleted.
         TableContent.Reset();
-        // The return to the main city leaves the room waiting, which would zero every later test's damage.
-        GamePlayer.ResetForTests();
-        // Its scene outlives this host: the next test to enter a mission would run this one's leave.
-        GameScene.ResetForTests();
         _log.Dispose();
     }
 

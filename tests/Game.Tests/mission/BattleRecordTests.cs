@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.Support;
 
 namespace Game.Tests.mission;
@@ -6,14 +7,14 @@ namespace Game.Tests.mission;
 public sealed class BattleRecordTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A fresh game: nothing an earlier test left reaches this one.
+    private readonly HeadlessHost _host = new();
     private readonly List<c2s_rpc_record_battle> _sent = [];
     private readonly List<string?> _steps = [];
     private RpcCallback<s2c_rpc_empty_ret>? _reply;
 
     public BattleRecordTests()
     {
-        GamePlayer.ResetForTests();
-        BattleRecord.ResetForTests();
         GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Running;
         BattleRecord.SendRecord = (record, reply) =>
         {
@@ -25,8 +26,6 @@ public sealed class BattleRecordTests : IDisposable
 
     public void Dispose()
     {
-        BattleRecord.ResetForTests();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

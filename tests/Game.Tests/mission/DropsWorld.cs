@@ -48,10 +48,7 @@ public sealed class DropsWorld : IDisposable
 
     public void Dispose()
     {
-        MultiMonster.ResetForTests();
         SkarnTipView.ClearCache();
-        UIFightTipView.ResetForTests();
-        TestMission.Leave();
         Combat.Dispose();
         Run.Dispose();
     }

@@ -25,7 +25,6 @@ public sealed class FracturedChunkTests : IDisposable
         _log.ExpectLoadsWithoutBundles();
         TestMission.Enter();
         SceneObjectList.ClearStatic();
-        NetEventCenter.ResetForTests();
         NetBattle.GetNewSendBuff();
         var ground = new GameObject("ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
@@ -34,12 +33,7 @@ public sealed class FracturedChunkTests : IDisposable
 
     public void Dispose()
     {
-        NetEventCenter.ResetForTests();
-        TestMission.Leave();
         SceneObjectList.ClearStatic();
-        // The shared-battle tests add players to the session; left there, every character a later test builds
-        // would belong to another client, which simulates it, so it would never fall or touch anything here.
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -15,8 +15,6 @@ public sealed class GameSceneTests : IDisposable
     public GameSceneTests()
     {
         TableContent.Reset();
-        GameScene.ResetForTests();
-        GamePlayer.ResetForTests();
         Steps.Clear();
     }
 
@@ -25,7 +23,6 @@ public sealed class GameSceneTests : IDisposable
         GameScene.ActiveScene?.LeaveScene();
         // A mission's leave closes the loading gate; later tests start with it open.
         Mission.LoadingClosed = true;
-        GameScene.ResetForTests();
         _log.Dispose();
     }
 

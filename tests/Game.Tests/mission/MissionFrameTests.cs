@@ -20,9 +20,6 @@ public sealed class MissionFrameTests : IDisposable
         // The main city's load is not started here; only that it was asked for is seen.
         GlobalCoroutine.Start = null;
         TableContent.Reset();
-        GamePlayer.ResetForTests();
-        GameScene.ResetForTests();
-        BattleRecord.ResetForTests();
     }
 
     public void Dispose()
@@ -31,9 +28,7 @@ public sealed class MissionFrameTests : IDisposable
         GameScene.ActiveScene?.LeaveScene();
         // A mission's leave closes the loading gate; later tests start with it open.
         Mission.LoadingClosed = true;
-        GameScene.ResetForTests();
         GamePlayer.MultiUserMgr.Clear();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

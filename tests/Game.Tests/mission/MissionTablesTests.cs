@@ -15,8 +15,6 @@ public sealed class MissionTablesTests : IDisposable
     public MissionTablesTests()
     {
         TableContent.Reset();
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         TableDatabase.TextSource = path =>
         {
             _reads.Add(path);
@@ -29,8 +27,6 @@ public sealed class MissionTablesTests : IDisposable
         GameScene.ActiveScene?.LeaveScene();
         // A mission's leave closes the loading gate; later tests start with it open.
         Mission.LoadingClosed = true;
-        GameScene.ResetForTests();
-        DropItemRegionUtl.ResetForTests();
         TableContent.Reset();
         _log.Dispose();
     }

@@ -23,7 +23,6 @@ public sealed class SafeCircleTests : IDisposable
         _world.Log.ExpectLoadsWithoutBundles();
         GamePlayer.pid = Own;
         Mission.LoadingClosed = true;
-        GameScene.ResetForTests();
         MissionElectricMgr.Clear();
         // The server's circles are relative to the map's centre.
         new GameObject(MissionElectricMgr.MapCenterName).Transform.Position = new Vector3(100f, 3f, -40f);
@@ -39,7 +38,6 @@ public sealed class SafeCircleTests : IDisposable
         GlobleValue.Kn.Remove(MissionElectricMgr.SwitchKey);
         Dbg.isDebugBuild = false;
         MissionElectricMgr.Clear();
-        GameScene.ResetForTests();
         _world.Dispose();
     }
 

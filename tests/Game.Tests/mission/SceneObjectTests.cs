@@ -32,7 +32,6 @@ public sealed class SceneObjectTests : IDisposable
         _log.ExpectLoadsWithoutBundles();
         TestMission.Enter();
         SceneObjectList.ClearStatic();
-        NetEventCenter.ResetForTests();
         // The battle session registers its handlers on its first use.
         NetBattle.GetNewSendBuff();
         TimerUtility.OnUpdate();
@@ -52,10 +51,8 @@ public sealed class SceneObjectTests : IDisposable
     {
         foreach (var clip in _doorClips) Sound.CachePool.Remove(clip.Name);
         Sound.GlobalAudioVolume = _savedVolume;
-        NetEventCenter.ResetForTests();
         TimerUtility.Clear();
         BattleInteractionBtn.Current = null;
-        TestMission.Leave();
         SceneObjectList.ClearStatic();
         GamePlayer.pid = 0;
         GamePlayer.activeCharacter = null;

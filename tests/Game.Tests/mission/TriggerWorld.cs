@@ -29,7 +29,6 @@ public sealed class TriggerWorld : IDisposable
             Combat = Monsters.Combat;
         }
         else Combat = new CombatFixture();
-        GameScene.ResetForTests();
         var header = "id\ttriggerClass\ttriggerParam\tconditionClass1\tconditionParam1\tconditionClass2\tconditionParam2\tconditionClass3\tconditionParam3\tfirstValid\r\n";
         var path = "tables/battle/mission_trigger/" + tableId + ".tab";
         TableDatabase.TextSource = p => p == path && rows is not null ? header + rows : TableContent.Read(p);
@@ -81,7 +80,6 @@ public sealed class TriggerWorld : IDisposable
     {
         MissionTriggerUtl.ClearTriggers(Mission.TriggerDict);
         GameScene.ActiveScene?.LeaveScene();
-        GameScene.ResetForTests();
         if (Monsters is not null) Monsters.Dispose();
         else Combat.Dispose();
         TableContent.Reset();

@@ -13,8 +13,6 @@ public sealed class BattleMessagePathTests : IDisposable
 
     public BattleMessagePathTests()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
         Net.SetNetwork(_network);
     }
 
@@ -22,8 +20,7 @@ public sealed class BattleMessagePathTests : IDisposable
     {
         Net.SetNetwork(null);
         _network.Dispose();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
+        Net.Close();
         _log.Dispose();
     }
 

@@ -19,9 +19,6 @@ public sealed class NetCallTests : IDisposable
     public NetCallTests()
     {
         TableContent.Reset();
-        TimerUtility.ResetForHost();
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
         TableDatabase.TextSource = r => r switch
         {
             "tables/system/protocol_err_msg.tab" => ErrorTable,
@@ -32,8 +29,7 @@ public sealed class NetCallTests : IDisposable
 
     public void Dispose()
     {
-        Net.ResetForTests();
-        NetEventCenter.ResetForTests();
+        Net.Close();
         TableContent.Reset();
         _log.Dispose();
     }

@@ -18,7 +18,6 @@ public sealed class FirstSceneStartTests : IDisposable
     public FirstSceneStartTests()
     {
         Game.Tests.data.TableContent.Reset();
-        XUI_Manager.ResetForTests();
         GameComponentTypes.Register();
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");
@@ -28,8 +27,6 @@ public sealed class FirstSceneStartTests : IDisposable
 
     public void Dispose()
     {
-        // The retry questions are left unanswered; no later test may find them open.
-        UIDialog.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
@@ -70,7 +67,6 @@ public sealed class FirstSceneStartTests : IDisposable
     public void A_manifest_that_fails_asks_to_retry_and_the_retry_carries_on()
     {
         _log.Expect("bundle manifest could not be loaded");
-        UIConfirmDialog.ResetForTests();
         var failures = 1;
         AssetBundleManager.DownloadFactory = (_, isManifest) => isManifest && failures-- > 0 ? new LostDownload() : null!;
         try
@@ -109,7 +105,6 @@ public sealed class FirstSceneStartTests : IDisposable
         _log.Expect("not a valid asset file");
         _log.Expect("is not in the bundle");
         _log.Expect("is not in the bundle");
-        UIConfirmDialog.ResetForTests();
         var bundleName = PathUtility.GetABName(FirstStartGame.ScenePath);
         var scenePath = PathUtility.GetAssetNamePath(FirstStartGame.ScenePath);
         using var buffer = new MemoryStream();

@@ -26,13 +26,6 @@ public sealed class LoadFlowTests : IDisposable
     {
         TableContent.Reset();
         GameComponentTypes.Register();
-        GamePlayer.ResetForTests();
-        GameScene.ResetForTests();
-        XUI_Manager.ResetForTests();
-        Loader.ResetForTests();
-        MissionLoader.ResetForTests();
-        GameWorld.ResetForTests();
-        Net.ResetForTests();
         TimerUtility.Clear();
         FactoryState.Reset();
         Sound.Reset();
@@ -49,21 +42,15 @@ public sealed class LoadFlowTests : IDisposable
     public void Dispose()
     {
         Mission.LoadingClosed = true;
-        MissionLoader.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         // The views go through their destruction, and no later test shows views on this test's root.
         if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
-        XUI_Manager.ResetForTests();
         ZipUtility.Close();
         Application.StreamingAssetsPath = _saved;
         Application.PersistentDataPath = _savedData;
         Directory.Delete(_root, recursive: true);
         // Tables read from the packed content would point at the folder just deleted.
         TableContent.Reset();
-        // The return to the main city leaves the room waiting, which would zero every later test's damage.
-        GamePlayer.ResetForTests();
-        // Its scene outlives this host: the next test to enter a mission would run this one's leave.
-        GameScene.ResetForTests();
         _log.Dispose();
     }
 

@@ -133,19 +133,12 @@ public sealed class PreLoaderTests
     {
         _ = new Engine.Hosting.HeadlessHost();
         var mission = TestMission.Enter();
-        try
-        {
-            var cc = PreLoader.GetMissionPreLoadCollector(mission);
-            // The drum and the mine, neither in any list the plan reads for monsters.
-            foreach (var id in new[] { 1201, 1301 })
-                Assert.Equal("effects/prefabs/x_effect/baozha/grenade_boom", TableMgr.GetDeploy<MonsterDeploy>(id)!.BlastEffect());
-            Assert.True(cc.EffectDict.ContainsKey("effects/prefabs/x_effect/baozha/grenade_boom"));
-            Assert.Null(TableMgr.GetDeploy<MonsterDeploy>(1001)!.BlastEffect());
-        }
-        finally
-        {
-            TestMission.Leave();
-        }
+        var cc = PreLoader.GetMissionPreLoadCollector(mission);
+        // The drum and the mine, neither in any list the plan reads for monsters.
+        foreach (var id in new[] { 1201, 1301 })
+            Assert.Equal("effects/prefabs/x_effect/baozha/grenade_boom", TableMgr.GetDeploy<MonsterDeploy>(id)!.BlastEffect());
+        Assert.True(cc.EffectDict.ContainsKey("effects/prefabs/x_effect/baozha/grenade_boom"));
+        Assert.Null(TableMgr.GetDeploy<MonsterDeploy>(1001)!.BlastEffect());
     }
 
     [Fact]

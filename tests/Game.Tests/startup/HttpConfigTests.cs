@@ -14,8 +14,6 @@ public sealed class HttpConfigTests : IDisposable
 
     public HttpConfigTests()
     {
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         HttpConfig.ReadRegistry = _ => Registry;
         var runner = new GameObject("runner").AddComponent<Probe>();
         GlobalCoroutine.Start = runner.StartCoroutine;
@@ -23,8 +21,6 @@ public sealed class HttpConfigTests : IDisposable
 
     public void Dispose()
     {
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         _http.Dispose();
         _log.Dispose();
     }

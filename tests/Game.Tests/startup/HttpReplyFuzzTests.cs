@@ -12,16 +12,10 @@ public sealed class HttpReplyFuzzTests : IDisposable
 
     public HttpReplyFuzzTests()
     {
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
     }
 
     public void Dispose()
     {
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
     }
 
     [Fact]

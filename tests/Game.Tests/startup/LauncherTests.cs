@@ -13,30 +13,17 @@ public sealed class LauncherTests : IDisposable
     public LauncherTests()
     {
         Game.Tests.data.TableContent.Reset();
-        GameWorld.ResetForTests();
-        UIStartGame.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
-        UMeng.ResetForTests();
         GameEventCenter.ClearListener();
-        TimerUtility.ResetForHost();
-        HttpConfig.ResetForTests();
         // A launcher alone: no registry, no URL configuration, no root object to attach to.
         HttpConfig.ReadRegistry = _ => null;
         _log.Expect("Read http file error");
         _log.Expect("no address of the URL configuration");
         _log.Expect("launcher scene has no gameWorld object");
-        CodeUpdateManager.ResetInstanceForTests();
     }
 
     public void Dispose()
     {
         UIDialogSingleButton.Press();
-        UIConfirmDialog.ResetForTests();
-        ApplictionManager.ResetForTests();
-        HttpConfig.ResetForTests();
-        CodeUpdateManager.ResetInstanceForTests();
         _log.Dispose();
     }
 

@@ -13,10 +13,6 @@ public sealed class QuitTipsTests : IDisposable
     public QuitTipsTests()
     {
         Game.Tests.data.TableContent.Reset();
-        UIConfirmDialog.ResetForTests();
-        UIQuitTips.ResetForTests();
-        // No registry: a new tip's show stops at the registration check instead of loading a template.
-        XUI_Manager.ResetForTests();
         // The tip as the view manager leaves it after the first request: open, with its "content" child.
         var tip = GameObject.CreateUI("UIQuitTip");
         _content = GameObject.CreateUI("content", tip.Transform);
@@ -26,9 +22,6 @@ public sealed class QuitTipsTests : IDisposable
 
     public void Dispose()
     {
-        XUI_Manager.ResetForTests();
-        UIQuitTips.ResetForTests();
-        UIConfirmDialog.ResetForTests();
         _log.Dispose();
     }
 

@@ -11,14 +11,12 @@ public sealed class StartScreenTests : IDisposable
     public StartScreenTests()
     {
         Game.Tests.data.TableContent.Reset();
-        UIStartGame.ResetForTests();
         GameEventCenter.ClearListener();
         UIStartGame.Show(() => { });
     }
 
     public void Dispose()
     {
-        UIStartGame.ResetForTests();
         _log.Dispose();
     }
 
@@ -83,12 +81,9 @@ public sealed class StartScreenTests : IDisposable
     [Fact]
     public void A_version_change_fills_both_labels()
     {
-        ApplictionManager.ResetForTests();
-        UpdateMgr.ResetForTests();
         ApplictionManager.ReadVersionConfig = () => """{ "game_version": "1.2.3", "resource_version": 45 }""";
         GameEventCenter.Send(GameEvent.versionchanged, null);
         Assert.Equal(G.R("资源版本号") + ":45\n" + G.R("发布版本号") + ":1.2.3", UIStartGame.AppVersionText);
         Assert.StartsWith(G.R("版本号:"), UIStartGame.LocalVersionText, StringComparison.Ordinal);
-        ApplictionManager.ResetForTests();
     }
 }

@@ -12,12 +12,10 @@ public sealed class StartScreenViewTests : IDisposable
     public StartScreenViewTests()
     {
         _ui = new UiFixture();
-        UIStartGame.ResetForTests();
     }
 
     public void Dispose()
     {
-        UIStartGame.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

@@ -23,9 +23,6 @@ public sealed class UpdateMgrTests : IDisposable
     public UpdateMgrTests()
     {
         Game.Tests.data.TableContent.Reset();
-        GameWorld.ResetForTests();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         GameEventCenter.ClearListener();
         Application.PersistentDataPath = _root;
         UpdateMgr.ReadPackageConfig = () => """{ "game_version": "1.0.0", "resource_version": 1 }""";
@@ -45,8 +42,6 @@ public sealed class UpdateMgrTests : IDisposable
     {
         _http.Dispose();
         Application.PersistentDataPath = _savedData;
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         Dbg.isDebugBuild = false;
         Directory.Delete(_root, recursive: true);
         _log.Dispose();

@@ -13,7 +13,6 @@ public sealed class DevToolsTests : IDisposable
 
     public DevToolsTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         // A development build: the developer views register with it.
         Dbg.isDebugBuild = true;
@@ -29,7 +28,6 @@ public sealed class DevToolsTests : IDisposable
         GlobleValue.Kb.Clear();
         TableDatabase.hotTableDownload.Clear();
         GamePlayer.serverDictionary.Clear();
-        GamePlayer.ResetForTests();
         Dbg.isDebugBuild = _wasDebug;
         _log.Dispose();
     }

@@ -14,7 +14,6 @@ public sealed class SettingsScreenTests : IDisposable
 
     public SettingsScreenTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         XGameSetting.ResetForTests();
         ApplicationUtility.PlatformSysLanguage = static () => "zh-CN";
@@ -29,7 +28,6 @@ public sealed class SettingsScreenTests : IDisposable
         ApplicationUtility.PlatformSysLanguage = _savedSysLanguage;
         _ui.Dispose();
         Game.Tests.data.TableContent.ResetSettings();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

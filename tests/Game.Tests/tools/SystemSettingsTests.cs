@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.Support;
 
 namespace Game.Tests.tools;
@@ -6,11 +7,12 @@ namespace Game.Tests.tools;
 public sealed class SystemSettingsTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A fresh game: nothing an earlier test left reaches this one.
+    private readonly HeadlessHost _host = new();
     private readonly List<(string Call, object Record)> _requests = [];
 
     public SystemSettingsTests()
     {
-        GamePlayer.ResetForTests();
         Sound.Reset();
         SystemSettings.RequestHook = (call, record) => _requests.Add((call, record));
     }
@@ -18,7 +20,6 @@ public sealed class SystemSettingsTests : IDisposable
     public void Dispose()
     {
         SystemSettings.RequestHook = null;
-        GamePlayer.ResetForTests();
         Sound.Reset();
         _log.Dispose();
     }

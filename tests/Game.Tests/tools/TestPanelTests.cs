@@ -118,7 +118,6 @@ public sealed class LobbyDeveloperKeysTests : IDisposable
 
     public LobbyDeveloperKeysTests()
     {
-        GamePlayer.ResetForTests();
         _ui = new UiFixture();
         Dbg.isDebugBuild = true;
         XUI_List.RegisterUI();
@@ -131,7 +130,6 @@ public sealed class LobbyDeveloperKeysTests : IDisposable
     {
         foreach (var root in _built) EngineObject.DestroyImmediate(root);
         _ui.Dispose();
-        GamePlayer.ResetForTests();
         Dbg.isDebugBuild = _wasDebug;
         _log.Dispose();
     }

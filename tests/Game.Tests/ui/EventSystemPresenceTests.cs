@@ -21,7 +21,6 @@ public sealed class EventSystemPresenceTests : IDisposable
     // Building the launcher scene wakes the game world, which keeps its defaults for whatever runs next.
     public void Dispose()
     {
-        GameWorld.ResetForTests();
         _log.Dispose();
     }
 

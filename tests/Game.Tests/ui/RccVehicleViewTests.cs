@@ -17,7 +17,6 @@ public sealed class RccVehicleViewTests : IDisposable
         MonsterParams.ResetStatic();
         Mission.LoadingClosed = true;
         GamePlayer.pid = 1;
-        UITipPanelNew.ResetForTests();
         // The seat manager tells the mission's vehicle manager, which recolours the open panel.
         TestMission.Enter();
         var ground = new GameObject("ground") { Layer = Layers.Ground };
@@ -29,7 +28,6 @@ public sealed class RccVehicleViewTests : IDisposable
     {
         RccVehicleView.CloseView();
         MoveJoystick.enable = AttackJoystick.enable = true;
-        TestMission.Leave();
         GamePlayer.activeCharacter = null;
         GamePlayer.pid = 0;
         _ui.Dispose();

@@ -15,14 +15,12 @@ public sealed class XUIEvictionTests : IDisposable
     public XUIEvictionTests()
     {
         UISetup.Install();
-        XUI_Manager.ResetForTests();
         GameEventCenter.ClearListener();
         _host.Step();
     }
 
     public void Dispose()
     {
-        XUI_Manager.ResetForTests();
         GameEventCenter.ClearListener();
         _log.Dispose();
     }

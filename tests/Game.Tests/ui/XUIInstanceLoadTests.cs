@@ -14,7 +14,6 @@ public sealed class XUIInstanceLoadTests : IDisposable
 
     public XUIInstanceLoadTests()
     {
-        XUI_Manager.ResetForTests();
         _run = new FactoryFixture(new Dictionary<string, string> { [ViewPath] = FactoryFixture.Template("recording") });
         Dbg.enableLogError = true;
     }
@@ -22,7 +21,6 @@ public sealed class XUIInstanceLoadTests : IDisposable
     public void Dispose()
     {
         _run.Dispose();
-        XUI_Manager.ResetForTests();
         _log.Dispose();
     }
 

@@ -16,14 +16,12 @@ public sealed class XUIInstanceTests : IDisposable
     public XUIInstanceTests()
     {
         UISetup.Install();
-        XUI_Manager.ResetForTests();
         GameEventCenter.ClearListener();
         Dbg.enableLogError = true;
     }
 
     public void Dispose()
     {
-        XUI_Manager.ResetForTests();
         GameEventCenter.ClearListener();
         _log.Dispose();
     }

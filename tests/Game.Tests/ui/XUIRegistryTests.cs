@@ -12,13 +12,11 @@ public sealed class XUIRegistryTests : IDisposable
 
     public XUIRegistryTests()
     {
-        XUI_Manager.ResetForTests();
         Dbg.enableLogError = true;
     }
 
     public void Dispose()
     {
-        XUI_Manager.ResetForTests();
         _log.Dispose();
         _ = _host;
     }

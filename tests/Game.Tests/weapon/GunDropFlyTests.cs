@@ -23,7 +23,6 @@ public sealed class GunDropFlyTests : IDisposable
 
     public void Dispose()
     {
-        GameWorld.ResetForTests();
         _w.Dispose();
     }
 

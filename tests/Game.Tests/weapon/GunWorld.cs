@@ -42,7 +42,6 @@ public sealed class GunWorld : IDisposable
     {
         // A world without views: the battle screen's views come only with a UI root of its own.
         XUI_Manager.Destory();
-        XUI_Manager.ResetForTests();
         // Nor battle controls: a gun panel an earlier test left registered would redraw for these guns.
         BattleUIBase.ClearStatic();
         // Nor their event listeners: a gun slot of an earlier test would redraw its picture from a group not loaded here.

@@ -17,8 +17,6 @@ public sealed class NetSyncBulletTests : IDisposable
 
     public NetSyncBulletTests()
     {
-        // The game root's step as a fresh process has it: a boot an earlier test left halfway would go on in these frames.
-        GameWorld.ResetForTests();
         NetSyncBullet.SendToZone = (cmd, body) => _sent.Add((cmd, Bytes(body), GameWorld.FixedFrameCount));
         GamePlayer.activeCharacter = _rig.Hero;
     }

@@ -11,8 +11,6 @@ public sealed class MonsterEntityTests : IDisposable
 
     public MonsterEntityTests()
     {
-        // The game root's step as a fresh process has it: a boot an earlier test left halfway would go on in these frames.
-        GameWorld.ResetForTests();
     }
 
     public void Dispose() => _world.Dispose();

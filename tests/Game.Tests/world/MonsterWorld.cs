@@ -50,7 +50,6 @@ public sealed class MonsterWorld : IDisposable
     public void Dispose()
     {
         MultiMonster.MonsterSender = NetMonsterSender.Instance;
-        MultiMonster.ResetForTests();
         Combat.Dispose();
         Run.Dispose();
     }

@@ -29,7 +29,6 @@ public sealed partial class PropTests : IDisposable
 
     public void Dispose()
     {
-        UIFightTipView.ResetForTests();
         _combat.Dispose();
         _run.Dispose();
     }

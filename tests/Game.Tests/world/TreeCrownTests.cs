@@ -30,7 +30,6 @@ public sealed class TreeCrownTests : IDisposable
     {
         GamePlayer.activeCharacter = null;
         GamePlayer.pid = 0;
-        TestMission.Leave();
         EngineObject.DestroyImmediate(_trees);
     }
 

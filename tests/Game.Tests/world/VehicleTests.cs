@@ -43,7 +43,6 @@ public sealed class VehicleTests : IDisposable
         Engine.Vehicles.VehicleController.ViewTest = null;
         VirtualMoveJoystick.Vert = 0f;
         GamePlayer.activeCharacter = null;
-        GameWorld.ResetForTests();
         _combat.Dispose();
         _run.Dispose();
     }

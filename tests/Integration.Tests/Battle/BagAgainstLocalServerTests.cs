@@ -30,8 +30,6 @@ public sealed class BagAgainstLocalServerTests : IDisposable
         TableDatabase.TextSource = r => File.Exists(Path.Combine(root, "content", r)) ? File.ReadAllText(Path.Combine(root, "content", r)) : null;
         TableDatabase.hashTables.Clear();
         XDataMultiLanguageManager.DestroyInstance();
-        GamePlayer.ResetForTests();
-        BagDataNet.ResetForTests();
         _battle = new BattleCore(_net.Server, _net.Lobby, new Engine.Timing.ManualClock(), runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1), HumansPerRoom = 1, RoomSize = 2, BagExtraGrids = 3 };
         _net.Connect();
         var account = _net.Lobby.Account(NetHarness.Account)!;
@@ -59,8 +57,6 @@ public sealed class BagAgainstLocalServerTests : IDisposable
 
     public void Dispose()
     {
-        BagDataNet.ResetForTests();
-        GamePlayer.ResetForTests();
         GameEventCenter.ClearListener();
         _battle.Dispose();
         _net.Dispose();

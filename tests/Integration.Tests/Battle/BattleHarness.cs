@@ -34,7 +34,7 @@ internal sealed class BattleHarness : IDisposable
         XUI_Utility.PreloadExternalIcon();
         Battle = new BattleCore(Net.Server, Net.Lobby, Clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1) };
         settings(Battle);
-        FreshClient();
+        StartClient();
     }
 
     public LogCapture Log { get; }
@@ -45,25 +45,22 @@ internal sealed class BattleHarness : IDisposable
 
     public BattleCore Battle { get; }
 
-    /// <summary>The client's statics as a newly started process has them, connected again; the store folder stays.</summary>
+    /// <summary>The client as a newly started process has it, connected again: a new game on the same engine; the store folder stays.</summary>
     public void FreshClient()
     {
-        Game.Net.ResetForTests();
+        Game.Net.Close();
+        // The old game's scene objects stay with the engine until the next scene load, as a killed client's would.
+        EngineContext.Current.Game = null;
+        _content.BindViews();
+        XUI_Utility.PreloadExternalIcon();
+        StartClient();
+    }
+
+    private void StartClient()
+    {
         Game.Net.udphost = "127.0.0.1";
         Game.Net.udpport = Net.Server.UdpPort;
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        MissionLoader.ResetForTests();
         MissionUtils.Clear();
-        UIDialogSingleButton.ResetForTests();
-        // An earlier battle's end may still count down on game time: left armed, it shows its result and goes back
-        // to the main city in the middle of this battle.
-        BattleGroundGameOverMgr.ResetForTests();
-        // The old process's scene objects go with the next scene load; nothing of it stays current.
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
-        CharacterFactory.ResetForTests();
         BulletFactory.ResetStatic();
         GamePlayer.ClearBattleStatic();
         // As the game's start-up does: the lobby's pushes, the match push and the player's values among them.
@@ -81,14 +78,8 @@ internal sealed class BattleHarness : IDisposable
         BulletFactory.ResetStatic();
         EngineHost.RemoveEndOfFrameHook(GameWorld.Update);
         Net.Dispose();
-        NetEventCenter.ResetForTests();
-        MissionLoader.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         MissionUtils.Clear();
         MissionElectricMgr.Clear();
-        GamePlayer.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

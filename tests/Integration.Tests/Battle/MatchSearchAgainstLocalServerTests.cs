@@ -18,12 +18,8 @@ public sealed class MatchSearchAgainstLocalServerTests : IDisposable
     public MatchSearchAgainstLocalServerTests()
     {
         _battle = new BattleCore(_net.Server, _net.Lobby, _clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1), FillWaitSeconds = 8 };
-        Game.Net.ResetForTests();
         Game.Net.udphost = "127.0.0.1";
         Game.Net.udpport = _net.Server.UdpPort;
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
         MultiEnterGameMgr.AddRpcListener();
         _net.Connect();
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
@@ -33,9 +29,6 @@ public sealed class MatchSearchAgainstLocalServerTests : IDisposable
     {
         _battle.Dispose();
         _net.Dispose();
-        NetEventCenter.ResetForTests();
-        MultiEnterGameMgr.ResetForTests();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -14,6 +14,8 @@ internal sealed class ShippedContent : IDisposable
 {
     private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
 
+    private GameObject? _uiRoot;
+
     private sealed class RoutineHost : Component;
 
     public ShippedContent(Func<Func<bool>, bool> pump)
@@ -22,9 +24,6 @@ internal sealed class ShippedContent : IDisposable
         TableDatabase.hashTables.Clear();
         XDataMultiLanguageManager.DestroyInstance();
         GameComponentTypes.Register();
-        XUI_Manager.ResetForTests();
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
         Sound.Reset();
         var routines = new GameObject("routines");
         EngineObject.DontDestroyOnLoad(routines);
@@ -32,7 +31,15 @@ internal sealed class ShippedContent : IDisposable
         var manifest = AssetBundleManager.Initialize();
         Assert.True(pump(() => manifest.IsDone), "the bundle manifest did not load");
         Assert.Null(manifest.Error);
-        XUI_Manager.Init(UiRoot());
+        BindViews();
+    }
+
+    /// <summary>Builds the launcher's UI root and binds it to the current game's view manager, in place of an earlier one.</summary>
+    public void BindViews()
+    {
+        if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
+        _uiRoot = UiRoot();
+        XUI_Manager.Init(_uiRoot);
     }
 
     // The launcher scene as the package holds it.
@@ -50,9 +57,6 @@ internal sealed class ShippedContent : IDisposable
     public void Dispose()
     {
         Mission.LoadingClosed = true;
-        GameScene.ResetForTests();
-        Loader.ResetForTests();
-        XUI_Manager.ResetForTests();
         GlobalCoroutine.Start = _savedStart;
         ZipUtility.Close();
         TableDatabase.hashTables.Clear();

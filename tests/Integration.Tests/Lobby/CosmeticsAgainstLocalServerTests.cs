@@ -15,8 +15,6 @@ public sealed class CosmeticsAgainstLocalServerTests : IDisposable
     {
         // The item and skin rows come from the repository's tables.
         RepositoryTables.Use();
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
         _net.Connect();
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
     }
@@ -24,8 +22,6 @@ public sealed class CosmeticsAgainstLocalServerTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        UITipPanelNew.ResetForTests();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 

@@ -16,8 +16,6 @@ public sealed class FriendsAgainstLocalServerTests : IDisposable
     {
         // The friend limits come from the repository's tables; the tip texts stay as they are written.
         RepositoryTables.Use();
-        GamePlayer.ResetForTests();
-        UITipPanelNew.ResetForTests();
         LocalStorage.Clear();
         _net.Connect();
         GamePlayer.pid = _net.Lobby.Account(NetHarness.Account)!.Pid;
@@ -29,17 +27,15 @@ public sealed class FriendsAgainstLocalServerTests : IDisposable
     public void Dispose()
     {
         _net.Dispose();
-        UITipPanelNew.ResetForTests();
         LocalStorage.Clear();
-        GamePlayer.ResetForTests();
         _log.Dispose();
     }
 
     private string Toast(Action request)
     {
-        UITipPanelNew.ResetForTests();
+        var toasts = UITipPanelNew.Count;
         request();
-        Assert.True(_net.Pump(() => UITipPanelNew.LastText is not null), "no toast came");
+        Assert.True(_net.Pump(() => UITipPanelNew.Count > toasts), "no toast came");
         return UITipPanelNew.LastText!;
     }
 

@@ -22,13 +22,7 @@ public sealed class SignInAgainstLocalServerTests : IDisposable
 
     public SignInAgainstLocalServerTests()
     {
-        Game.Net.ResetForTests();
-        GamePlayer.ResetForTests();
-        ServerDownData.ResetForTests();
-        LoginManager.ResetForTests();
-        Startwidget.ResetForTests();
         UIServerList.DestroyInstance();
-        UIGameLogin.ResetForTests();
         Engine.Platform.Preferences.DeleteAll();
         ApplicationUtility.PlatformDeviceId = static () => DeviceId;
         _lobby = new LobbyCore(_game);
@@ -45,9 +39,7 @@ public sealed class SignInAgainstLocalServerTests : IDisposable
     public void Dispose()
     {
         GamePlayer.isLogin = false;
-        Game.Net.ResetForTests();
-        LoginManager.ResetForTests();
-        Startwidget.ResetForTests();
+        Game.Net.Close();
         UIServerList.DestroyInstance();
         ApplicationUtility.PlatformDeviceId = _savedDeviceId;
         _run.Dispose();

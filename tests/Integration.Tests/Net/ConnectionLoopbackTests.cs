@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.Timing;
 using Game;
@@ -17,10 +18,10 @@ public sealed class ConnectionLoopbackTests : IDisposable
 
     public ConnectionLoopbackTests()
     {
-        // The connect result comes through the timers, which run on the engine clock: a wall clock here, not
-        // the manual clock an earlier test's headless host may have left standing still.
+        // The connect result comes through the timers, which run on the engine clock: a wall clock here, on an
+        // engine and game of this test's own, not the manual clock an earlier test's host left standing still.
+        _ = new HeadlessHost();
         Time.Reset(new SystemClock());
-        TimerUtility.ResetForHost();
         _server.FrameReceived += (s, c, b) => _received.Enqueue((s, c, b));
         _server.Start(IPAddress.Loopback);
     }

@@ -25,12 +25,6 @@ internal sealed class NetHarness : IDisposable
     {
         _dataFolder = dataFolder;
         Host = new HeadlessHost();
-        TimerUtility.ResetForHost();
-        Game.Net.ResetForTests();
-        NetEventCenter.ResetForTests();
-        UILoadingCircle.ResetForTests();
-        UIReconnectDialog.ResetForTests();
-        UIConfirmDialog.ResetForTests();
         GamePlayer.isLogin = false;
         // Tip texts go through the language table; without one each text stands for itself.
         TableDatabase.TextSource = r => r == "tables/ui/language/Language.tab" ? "ID\tLocID\tSimpleCN\tTranditionalCN\tEnglish\tThai\r\n" : null;
@@ -99,7 +93,7 @@ internal sealed class NetHarness : IDisposable
     public void Dispose()
     {
         GamePlayer.isLogin = false;
-        Game.Net.ResetForTests();
+        Game.Net.Close();
         EngineHost.RemoveEndOfFrameHook(Game.Net.Update);
         EngineHost.RemoveEndOfFrameHook(TimerUtility.OnUpdate);
         Server.Dispose();
@@ -108,6 +102,5 @@ internal sealed class NetHarness : IDisposable
         Time.Reset(new SystemClock());
         TableDatabase.TextSource = TableDatabase.DefaultTextSource;
         XDataMultiLanguageManager.DestroyInstance();
-        TimerUtility.ResetForHost();
     }
 }

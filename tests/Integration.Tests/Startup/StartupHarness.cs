@@ -24,15 +24,7 @@ internal sealed class StartupHarness : IDisposable
     {
         Host = new HeadlessHost();
         GameEventCenter.ClearListener();
-        GameWorld.ResetForTests();
-        UIStartGame.ResetForTests();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
-        ApplictionManager.ResetForTests();
-        CodeUpdateManager.ResetInstanceForTests();
-        UIConfirmDialog.ResetForTests();
         if (UIDialogSingleButton.ShownText is not null) UIDialogSingleButton.Press();
-        TimerUtility.ResetForHost();
         XDataMultiLanguageManager.DestroyInstance();
         TableDatabase.hashTables.Clear();
         Application.PersistentDataPath = DataFolder;
@@ -91,8 +83,6 @@ internal sealed class StartupHarness : IDisposable
         GlobalCoroutine.Stop = _savedStop;
         GlobalCoroutine.StopAll = _savedStopAll;
         Server.Dispose();
-        HttpConfig.ResetForTests();
-        UpdateMgr.ResetForTests();
         ZipUtility.Close();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(DataFolder, recursive: true); }

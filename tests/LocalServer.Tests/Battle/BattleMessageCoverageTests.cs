@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Hosting;
 using System.Text.RegularExpressions;
 using Client = Game;
 
@@ -88,7 +89,8 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
     /// <summary>The battle messages the client has a handler for once its battle session and room are set up.</summary>
     public static SortedSet<string> ClientListens()
     {
-        Client.NetEventCenter.ResetForTests();
+        // A game of its own, where only the battle session and the room have registered.
+        _ = new HeadlessHost();
         _ = Client.NetBattle.State;
         Client.GamePlayer.MultiBattleRoomMgr.InitRpcEvent();
         var listens = new SortedSet<string>(Client.NetEventCenter.ZoneCommands.Where(c => c.StartsWith("rpc_", StringComparison.Ordinal)), StringComparer.Ordinal)
@@ -97,7 +99,6 @@ public sealed partial class BattleMessageCoverageTests : IDisposable
             Client.WeatherMgr.BroadWeatherCmd, Client.MapDataMgr.SyncMarkCmd, Client.MapDataMgr.SyncDelMarkCmd,
         };
         Client.GamePlayer.MultiBattleRoomMgr.Clear();
-        Client.NetEventCenter.ResetForTests();
         return listens;
     }
 

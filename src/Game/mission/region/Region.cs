@@ -51,10 +51,20 @@ public class Region : Conditionable
 
     protected Vector3 ToWorld(Vector3 local) => MathUtility.RotateY(local, eulerY * DegToRad) + center;
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Registry
+    {
+        public readonly Dictionary<int, Region> RegionDict = [];
+        public string CacheName = "";
+        public List<RegionSource.SceneRegion>? CacheList;
+    }
+
+    private static Registry S => GameContext.Current.Regions;
+
     // The registry.
-    private static readonly Dictionary<int, Region> regionDict = [];
-    private static string cacheName = "";
-    private static List<RegionSource.SceneRegion>? cacheList;
+    private static Dictionary<int, Region> regionDict => S.RegionDict;
+    private static string cacheName { get => S.CacheName; set => S.CacheName = value; }
+    private static List<RegionSource.SceneRegion>? cacheList { get => S.CacheList; set => S.CacheList = value; }
 
     public const string ResourceFormat = "scenes/region/{0}.asset";
 

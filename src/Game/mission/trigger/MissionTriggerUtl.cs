@@ -53,11 +53,23 @@ public static class MissionTriggerUtl
         return param;
     }
 
-    private static bool _needReset;
-    private static int _lastTriggerTabId = -1;
-    private static TableT<MissionTriggerDeploy>? _lastTriggerTab;
-    private static int _lastTriggerId = -1;
-    private static Dictionary<int, MissionTrigger>? _lastTriggerDict;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public bool NeedReset;
+        public int LastTriggerTabId = -1;
+        public TableT<MissionTriggerDeploy>? LastTriggerTab;
+        public int LastTriggerId = -1;
+        public Dictionary<int, MissionTrigger>? LastTriggerDict;
+    }
+
+    private static State S => GameContext.Current.Triggers;
+
+    private static bool _needReset { get => S.NeedReset; set => S.NeedReset = value; }
+    private static int _lastTriggerTabId { get => S.LastTriggerTabId; set => S.LastTriggerTabId = value; }
+    private static TableT<MissionTriggerDeploy>? _lastTriggerTab { get => S.LastTriggerTab; set => S.LastTriggerTab = value; }
+    private static int _lastTriggerId { get => S.LastTriggerId; set => S.LastTriggerId = value; }
+    private static Dictionary<int, MissionTrigger>? _lastTriggerDict { get => S.LastTriggerDict; set => S.LastTriggerDict = value; }
 
     /// <summary>Builds a trigger from its row, or null when its class is unknown or a parameter cell does not parse.</summary>
     public static MissionTrigger? Create(MissionTriggerDeploy deploy, Mission? mission, string table = "")
@@ -208,14 +220,5 @@ public static class MissionTriggerUtl
     {
         if (Mission.ActiveMission?.TriggerDict is not { } dict) return;
         foreach (var t in dict.Values) t.IsMulti = bValue;
-    }
-
-    internal static void ResetForTests()
-    {
-        _needReset = false;
-        _lastTriggerTabId = -1;
-        _lastTriggerTab = null;
-        _lastTriggerId = -1;
-        _lastTriggerDict = null;
     }
 }

@@ -24,8 +24,17 @@ public sealed class UIFightTipView : XUI_Instance
     public const string TextPath = "tips/textLabel";
     public const string BgPath = "tips/bg";
 
-    private static readonly Queue<UIFightTipView> _pool = new(3);
-    private static readonly List<Tip> _tips = [];
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public readonly Queue<UIFightTipView> Pool = new(3);
+        public readonly List<Tip> Tips = [];
+    }
+
+    private static Shared S => GameContext.Current.FightTips;
+
+    private static Queue<UIFightTipView> _pool => S.Pool;
+    private static List<Tip> _tips => S.Tips;
 
     private XUI_Text? _textLabel;
     private XUI_Image? _bg;
@@ -141,18 +150,6 @@ public sealed class UIFightTipView : XUI_Instance
     {
         foreach (var tip in _tips) TimerUtility.ClearTimerTask(tip.Hide);
         while (_tips.Count > 0) Hide(_tips[^1]);
-    }
-
-    /// <summary>Forgets the showing tips, for tests whose clock reset dropped their hide timers.</summary>
-    internal static void ResetForTests()
-    {
-        foreach (var tip in _tips)
-        {
-            tip.Showing = false;
-            if (tip.View is { } view && view) view.Return();
-            tip.View = null;
-        }
-        _tips.Clear();
     }
 
     public override void OnLoadFinish()

@@ -17,11 +17,20 @@ public sealed class ScreenScaleHelper : Component
 
     public static readonly Vector2 DefaultSize = new(1136, 640);
 
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public Vector2 Size = DefaultSize;
+        public float CameraFieldOfView = 25f;
+    }
+
+    private static State S => GameContext.Current.ScreenScale;
+
     /// <summary>The UI reference size chosen by <see cref="AdjustCamera"/>.</summary>
-    public static Vector2 size = DefaultSize;
+    public static Vector2 size { get => S.Size; set => S.Size = value; }
 
     /// <summary>Degrees the camera control gives the main camera; wider on 4:3 screens.</summary>
-    public static float CameraFieldOfView = 25f;
+    public static float CameraFieldOfView { get => S.CameraFieldOfView; set => S.CameraFieldOfView = value; }
 
     public Vector3 targetScale;
     public bool adjustPosition;
@@ -105,9 +114,4 @@ public sealed class ScreenScaleHelper : Component
 
     public static void AdjustWorldCanvas(Vector2 size) => XUI_Manager.SetDeltaSize(size);
 
-    internal static void ResetForTests()
-    {
-        size = DefaultSize;
-        CameraFieldOfView = 25f;
-    }
 }

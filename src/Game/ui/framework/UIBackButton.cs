@@ -5,7 +5,15 @@ public sealed class UIBackButton : XUI_Instance
 {
     public const string ButtonPath = "Button";
 
-    private static UIBackButton? _instance;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public UIBackButton? Instance;
+    }
+
+    private static Shared S => GameContext.Current.BackButton;
+
+    private static UIBackButton? _instance { get => S.Instance; set => S.Instance = value; }
 
     private XUI_Instance? _uiOpen;
 
@@ -66,6 +74,4 @@ public sealed class UIBackButton : XUI_Instance
         btn?.OnClick.RemoveListener(OnClickBack);
         base.OnDestroy();
     }
-
-    internal static void ResetForTests() => _instance = null;
 }

@@ -15,6 +15,4 @@ public static class UIConfirmDialog
 
     /// <summary>Presses a button of the newest open dialog.</summary>
     public static void Press(bool sure) => UIDialog.Press(sure);
-
-    internal static void ResetForTests() => UIDialog.ResetForTests();
 }

@@ -18,12 +18,25 @@ public sealed class UIDialog : XUI_Instance
 
     public const string SingleTypeMessage = "UIDialog cant be single Type";
 
-    private static readonly List<DialogRequest> _opened = [];
-    private static string? _sure;
-    private static string? _cancel;
-    private static string? _dialogStr;
-    private static bool _isShow;
-    private static int _curIndex;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public readonly List<DialogRequest> Opened = [];
+        public string? Sure;
+        public string? Cancel;
+        public string? DialogStr;
+        public bool IsShow;
+        public int CurIndex;
+    }
+
+    private static Shared S => GameContext.Current.Dialogs;
+
+    private static List<DialogRequest> _opened => S.Opened;
+    private static string? _sure { get => S.Sure; set => S.Sure = value; }
+    private static string? _cancel { get => S.Cancel; set => S.Cancel = value; }
+    private static string? _dialogStr { get => S.DialogStr; set => S.DialogStr = value; }
+    private static bool _isShow { get => S.IsShow; set => S.IsShow = value; }
+    private static int _curIndex { get => S.CurIndex; set => S.CurIndex = value; }
 
     private DialogRequest? _request;
     private XUI_Button? _sureBtn;
@@ -202,15 +215,6 @@ public sealed class UIDialog : XUI_Instance
         var close = request.Close;
         request.Close = null;
         close?.Invoke();
-    }
-
-    internal static void ResetForTests()
-    {
-        _opened.Clear();
-        _sure = _cancel = null;
-        _dialogStr = null;
-        _isShow = false;
-        _curIndex = 0;
     }
 
     /// <summary>One show of a dialog: what it says and what its buttons do.</summary>

@@ -18,14 +18,25 @@ public sealed class UILoadingCircle : XUI_Instance
     public const string MaskOpPath = "maskop";
     public const string TextPath = "zzz";
 
-    private static readonly List<string> _waitList = [];
-    private static float _startTime;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public readonly List<string> WaitList = [];
+        public float StartTime;
+        public bool IsShow;
+        public UILoadingCircle? Inst;
+    }
+
+    private static Shared S => GameContext.Current.LoadingCircle;
+
+    private static List<string> _waitList => S.WaitList;
+    private static float _startTime { get => S.StartTime; set => S.StartTime = value; }
 
     /// <summary>Set while a wait is under way.</summary>
-    public static bool isShow;
+    public static bool isShow { get => S.IsShow; set => S.IsShow = value; }
 
     /// <summary>The loaded indicator, or null before the first request.</summary>
-    public static UILoadingCircle? inst;
+    public static UILoadingCircle? inst { get => S.Inst; set => S.Inst = value; }
 
     private readonly StringBuilder _ids = new();
     private GameObject? _mask;
@@ -116,13 +127,5 @@ public sealed class UILoadingCircle : XUI_Instance
     {
         if (ReferenceEquals(inst, this)) inst = null;
         base.OnDestroy();
-    }
-
-    internal static void ResetForTests()
-    {
-        _waitList.Clear();
-        _startTime = 0f;
-        isShow = false;
-        inst = null;
     }
 }

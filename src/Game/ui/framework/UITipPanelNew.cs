@@ -30,10 +30,23 @@ public sealed class UITipPanelNew : XUI_Instance
     private readonly float _autoStayTimeout = 1.2f;
     private float _endTime;
 
-    /// <summary>The text of the last toast asked for, shown or not.</summary>
-    public static string? LastText { get; private set; }
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public string? LastText;
+        public TipsType LastType;
+        public int Count;
+    }
 
-    public static TipsType LastType { get; private set; }
+    private static State S => GameContext.Current.Tips;
+
+    /// <summary>The text of the last toast asked for, shown or not.</summary>
+    public static string? LastText { get => S.LastText; private set => S.LastText = value; }
+
+    public static TipsType LastType { get => S.LastType; private set => S.LastType = value; }
+
+    /// <summary>How many toasts this game has asked for, so a reader can tell a new one from the last.</summary>
+    public static int Count => S.Count;
 
     public TipsType Type => _tipsType;
 
@@ -46,8 +59,10 @@ public sealed class UITipPanelNew : XUI_Instance
 
     public static void ShowInfo(string textStr, TipsType tips)
     {
-        LastText = textStr;
-        LastType = tips;
+        var s = S;
+        s.LastText = textStr;
+        s.LastType = tips;
+        s.Count++;
         if (!XUI_CommonViews.TryGetInfo(typeof(UITipPanelNew), out _))
         {
             // No UI to show it on: the line still reaches the log.
@@ -97,11 +112,5 @@ public sealed class UITipPanelNew : XUI_Instance
             _endTime = 0f;
             XUI_Manager.Close(this);
         }
-    }
-
-    internal static void ResetForTests()
-    {
-        LastText = null;
-        LastType = default;
     }
 }

@@ -9,10 +9,21 @@ public static class XUI_FrameTemplate
 {
     public const string ColorTemplateName = "xui_color_template";
 
-    private static Dictionary<ButtonStyle, Image>? imageDict;
-    private static Dictionary<ButtonStyle, Text>? textDict;
-    private static Dictionary<ButtonStyle, Button>? buttonDict;
-    private static XUI_ColorTemplate? colorTemplate;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public Dictionary<ButtonStyle, Image>? ImageDict;
+        public Dictionary<ButtonStyle, Text>? TextDict;
+        public Dictionary<ButtonStyle, Button>? ButtonDict;
+        public XUI_ColorTemplate? ColorTemplate;
+    }
+
+    private static State S => GameContext.Current.Frames;
+
+    private static Dictionary<ButtonStyle, Image>? imageDict { get => S.ImageDict; set => S.ImageDict = value; }
+    private static Dictionary<ButtonStyle, Text>? textDict { get => S.TextDict; set => S.TextDict = value; }
+    private static Dictionary<ButtonStyle, Button>? buttonDict { get => S.ButtonDict; set => S.ButtonDict = value; }
+    private static XUI_ColorTemplate? colorTemplate { get => S.ColorTemplate; set => S.ColorTemplate = value; }
 
     /// <summary>The colour template of the scene, looked up again once the cached one is gone; none without one.</summary>
     public static XUI_ColorTemplate? GetColorTemplate()
@@ -42,13 +53,5 @@ public static class XUI_FrameTemplate
         if (found is null) return null;
         cache[style] = found;
         return found;
-    }
-
-    internal static void ResetForTests()
-    {
-        imageDict = null;
-        textDict = null;
-        buttonDict = null;
-        colorTemplate = null;
     }
 }

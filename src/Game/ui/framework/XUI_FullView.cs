@@ -8,8 +8,16 @@ namespace Game;
 /// </summary>
 public abstract class XUI_FullView : XUI_Instance
 {
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public XUI_FullView? CurrentFullView;
+    }
+
+    private static Shared S => GameContext.Current.FullView;
+
     /// <summary>The full view whose show ran last and that back navigation has not dropped.</summary>
-    public static XUI_FullView? currentFullView;
+    public static XUI_FullView? currentFullView { get => S.CurrentFullView; set => S.CurrentFullView = value; }
 
     /// <summary>The view's tab bar once one was made for it.</summary>
     public UITabBarTemplate? MTabBar;
@@ -72,11 +80,5 @@ public abstract class XUI_FullView : XUI_Instance
             bar!.Transform.SetAsLastSibling();
             notify?.Invoke(bar);
         });
-    }
-
-    internal static void ResetForTests()
-    {
-        currentFullView = null;
-        XUI_OpenStateMgr.RemoveOpenView();
     }
 }

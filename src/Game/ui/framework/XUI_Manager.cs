@@ -32,27 +32,48 @@ public static class XUI_Manager
     public const string LoadNotViewMessage = "Load UI fail inst == null, viewPath:{0}";
 
     private static readonly WaitForEndOfFrame _endOfFrame = new();
-    private static GameEventCenter.EventListener? _onLanguageChanged;
-    private static GameObject? _missionCanvasObject;
-    private static Canvas? _missionCanvas;
-    private static float _nextCheckTime;
-    private static bool _bMissionCanvasInit;
-    private static XUIManagerBind? uiBind;
+
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public GameEventCenter.EventListener? OnLanguageChanged;
+        public GameObject? MissionCanvasObject;
+        public Canvas? MissionCanvas;
+        public float NextCheckTime;
+        public bool BMissionCanvasInit;
+        public XUIManagerBind? UiBind;
+        public GameObject? UguiRoot;
+        public readonly HashSet<ITempUIAgent> TempUIAgentSet = [];
+        public readonly OrderedDictionary<Type, XUI_Instance> InstDic = [];
+        public readonly Dictionary<string, bool> InstLoadState = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, XUIInfo> RegisteredUi = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, List<PendingShow>> WaitingShows = new(StringComparer.Ordinal);
+        public readonly List<XUI_Instance> Checking = [];
+    }
+
+    private static State S => GameContext.Current.Ui;
+
+    private static GameEventCenter.EventListener? _onLanguageChanged { get => S.OnLanguageChanged; set => S.OnLanguageChanged = value; }
+    private static GameObject? _missionCanvasObject { get => S.MissionCanvasObject; set => S.MissionCanvasObject = value; }
+    private static Canvas? _missionCanvas { get => S.MissionCanvas; set => S.MissionCanvas = value; }
+    private static float _nextCheckTime { get => S.NextCheckTime; set => S.NextCheckTime = value; }
+    private static bool _bMissionCanvasInit { get => S.BMissionCanvasInit; set => S.BMissionCanvasInit = value; }
+    private static XUIManagerBind? uiBind { get => S.UiBind; set => S.UiBind = value; }
 
     /// <summary>The UI root object (the screen canvas); destroyed by the relogin.</summary>
-    public static GameObject? UguiRoot { get; private set; }
+    public static GameObject? UguiRoot { get => S.UguiRoot; private set => S.UguiRoot = value; }
 
     /// <summary>Temporary windows shown outside the registry.</summary>
-    public static readonly HashSet<ITempUIAgent> TempUIAgentSet = [];
+    public static HashSet<ITempUIAgent> TempUIAgentSet => S.TempUIAgentSet;
 
     /// <summary>The cache: one entry per single-instance view class that has an instance, in insertion order.</summary>
-    public static readonly OrderedDictionary<Type, XUI_Instance> InstDic = [];
+    public static OrderedDictionary<Type, XUI_Instance> InstDic => S.InstDic;
 
     /// <summary>True while the template at that path is being loaded for a single-instance view.</summary>
-    public static readonly Dictionary<string, bool> InstLoadState = new(StringComparer.Ordinal);
+    public static Dictionary<string, bool> InstLoadState => S.InstLoadState;
 
     /// <summary>The view registry, keyed by the full type name of the view class; filled once by <see cref="Init"/>.</summary>
-    public static readonly Dictionary<string, XUIInfo> RegisteredUi = new(StringComparer.Ordinal);
+    public static Dictionary<string, XUIInfo> RegisteredUi => S.RegisteredUi;
 
     public static bool IsInitialized => _onLanguageChanged is not null;
 
@@ -162,10 +183,10 @@ public static class XUI_Manager
     }
 
     /// <summary>One show of a single-instance view: its class, its callback and what to run when the load fails.</summary>
-    private readonly record struct PendingShow(Type ClassKey, Action<XUI_Instance>? Notify, Action? Failed);
+    internal readonly record struct PendingShow(Type ClassKey, Action<XUI_Instance>? Notify, Action? Failed);
 
     // The shows asked for while the template of their path loads; each runs once the load is over.
-    private static readonly Dictionary<string, List<PendingShow>> _waitingShows = new(StringComparer.Ordinal);
+    private static Dictionary<string, List<PendingShow>> _waitingShows => S.WaitingShows;
 
     private static IEnumerator SingleShow(XUIInfo info, PendingShow show)
     {
@@ -331,7 +352,7 @@ public static class XUI_Manager
         _checking.Clear();
     }
 
-    private static readonly List<XUI_Instance> _checking = [];
+    private static List<XUI_Instance> _checking => S.Checking;
 
     /// <summary>The layer root of that layer, or none.</summary>
     public static Transform? GetCanvas(XUI_Layer layer)
@@ -485,20 +506,5 @@ public static class XUI_Manager
     {
         if (GlobalCoroutine.Start is { } start) start(routine);
         else Dbg.LogError("no routine host to show a view on");
-    }
-
-    internal static void ResetForTests()
-    {
-        InstDic.Clear();
-        InstLoadState.Clear();
-        _waitingShows.Clear();
-        RegisteredUi.Clear();
-        TempUIAgentSet.Clear();
-        UguiRoot = null;
-        uiBind = null;
-        _missionCanvasObject = null;
-        _missionCanvas = null;
-        _nextCheckTime = 0f;
-        _bMissionCanvasInit = false;
     }
 }

@@ -27,10 +27,21 @@ public class XUI_NumberImage : XUI_GameObject
     /// <summary>Images made when the pool is set up.</summary>
     public const int PreparedCount = 5;
 
-    private static Dictionary<char, Sprite?>? _char2SpriteDict;
-    private static XUI_NumberTemplate? _template;
-    private static readonly List<XUI_Image> _dicPool = [];
-    private static GameObject? _poolParent;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public Dictionary<char, Sprite?>? Char2SpriteDict;
+        public XUI_NumberTemplate? Template;
+        public readonly List<XUI_Image> DicPool = [];
+        public GameObject? PoolParent;
+    }
+
+    private static Shared S => GameContext.Current.Digits;
+
+    private static Dictionary<char, Sprite?>? _char2SpriteDict { get => S.Char2SpriteDict; set => S.Char2SpriteDict = value; }
+    private static XUI_NumberTemplate? _template { get => S.Template; set => S.Template = value; }
+    private static List<XUI_Image> _dicPool => S.DicPool;
+    private static GameObject? _poolParent { get => S.PoolParent; set => S.PoolParent = value; }
 
     public TextAlign m_align = TextAlign.Center;
     public float m_width = 25f;
@@ -270,7 +281,7 @@ public class XUI_NumberImage : XUI_GameObject
     /// </summary>
     public static void InitPool()
     {
-        PoolHolder.Ensure(ref _poolParent, PoolName);
+        PoolHolder.Ensure(ref S.PoolParent, PoolName);
         if (_char2SpriteDict is null && GameObject.Find(TemplatePath)?.GetComponent<XUI_NumberTemplate>() is { } template) BuildMap(template);
         // A second start-up (a re-login) must not push the spares past the pool's limit.
         for (var i = 0; i < PreparedCount && _dicPool.Count < MaxObjectCount; i++)
@@ -287,16 +298,6 @@ public class XUI_NumberImage : XUI_GameObject
         foreach (var image in _dicPool)
             if (image) EngineObject.DestroyImmediate(image.GameObject);
         _dicPool.Clear();
-    }
-
-    /// <summary>Forgets the character map and the holder, for a fresh process state in tests.</summary>
-    internal static void ResetForTests()
-    {
-        ClearPool();
-        if (_poolParent) EngineObject.DestroyImmediate(_poolParent);
-        _poolParent = null;
-        _char2SpriteDict = null;
-        _template = null;
     }
 
     protected override void OnDestroy()

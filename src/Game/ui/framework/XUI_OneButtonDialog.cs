@@ -6,9 +6,21 @@ namespace Game;
 /// </summary>
 public abstract class XUI_OneButtonDialog<TSelf> : XUI_Instance where TSelf : XUI_OneButtonDialog<TSelf>
 {
-    private static readonly List<OneButtonRequest> _opened = [];
-    private static string? _dialogStr = "";
-    private static bool _isShow;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public readonly List<OneButtonRequest> Opened = [];
+        public string? DialogStr = "";
+        public bool IsShow;
+    }
+
+    private static readonly int s_slot = GameContext.NewSlot();
+
+    private static Shared S => GameContext.Current.Part<Shared>(s_slot);
+
+    private static List<OneButtonRequest> _opened => S.Opened;
+    private static string? _dialogStr { get => S.DialogStr; set => S.DialogStr = value; }
+    private static bool _isShow { get => S.IsShow; set => S.IsShow = value; }
 
     private OneButtonRequest? _request;
     private XUI_Button? _sureBtn;
@@ -131,13 +143,6 @@ public abstract class XUI_OneButtonDialog<TSelf> : XUI_Instance where TSelf : XU
             if (request.View is XUI_OneButtonDialog<TSelf> view && view) XUI_Manager.Close(view);
             else _opened.Remove(request);
         }
-        _isShow = false;
-    }
-
-    internal static void ResetForTests()
-    {
-        _opened.Clear();
-        _dialogStr = "";
         _isShow = false;
     }
 }

@@ -3,8 +3,16 @@ namespace Game;
 /// <summary>The back stack of full-screen views: their registration records in the order of their first showing.</summary>
 public static class XUI_OpenStateMgr
 {
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly List<XUIInfo> OpenViewList = [];
+    }
+
+    private static State S => GameContext.Current.OpenViews;
+
     /// <summary>Each record at most once; a view shown again keeps its first place.</summary>
-    public static readonly List<XUIInfo> OpenViewList = [];
+    public static List<XUIInfo> OpenViewList => S.OpenViewList;
 
     public static void AddToOpenView(XUIInfo? xuiInfo)
     {

@@ -12,7 +12,15 @@ public static class XUI_Utility
     public const string IconGroupPath = "ui/prefabsx/external/{0}.prefab";
     public const string LoadErrorMessage = "load image error：";
 
-    private static readonly Dictionary<EImagePath, SpriteList> _imageCache = [];
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<EImagePath, SpriteList> ImageCache = [];
+    }
+
+    private static State S => GameContext.Current.Icons;
+
+    private static Dictionary<EImagePath, SpriteList> _imageCache => S.ImageCache;
 
     /// <summary>Whether the icon group has loaded.</summary>
     public static bool HasGroup(EImagePath path) => _imageCache.TryGetValue(path, out var list) && list;
@@ -105,6 +113,4 @@ public static class XUI_Utility
     {
         foreach (var g in r) g.Cull = b;
     }
-
-    internal static void ResetForTests() => _imageCache.Clear();
 }

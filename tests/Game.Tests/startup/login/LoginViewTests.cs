@@ -19,8 +19,6 @@ public sealed class LoginViewTests : IDisposable
 
     public LoginViewTests()
     {
-        UIGameLogin.ResetForTests();
-        UITipPanelNew.ResetForTests();
         // No root defaults in these runs: a test build only when a test says so.
         Dbg.isDebugBuild = false;
         ApplicationUtility.PlatformDeviceId = static () => DeviceId;
@@ -29,9 +27,7 @@ public sealed class LoginViewTests : IDisposable
 
     public void Dispose()
     {
-        UIGameLogin.ResetForTests();
         _ui.Dispose();
-        UITipPanelNew.ResetForTests();
         ApplicationUtility.PlatformDeviceId = _savedDeviceId;
         Dbg.isDebugBuild = _savedDebugBuild;
         _log.Dispose();

@@ -17,12 +17,10 @@ public sealed class ServerDeployTests : IDisposable
     {
         TableContent.Reset();
         Application.PersistentDataPath = _data;
-        ServerDownData.ResetForTests();
     }
 
     public void Dispose()
     {
-        ServerDownData.ResetForTests();
         Application.PersistentDataPath = _savedData;
         if (Directory.Exists(_data)) Directory.Delete(_data, true);
         _log.Dispose();
@@ -97,7 +95,7 @@ public sealed class ServerDeployTests : IDisposable
 
         // A server list screen picks a server under maintenance; the next start keeps it.
         Preferences.SetInt(ServerDownData.ServerPreference, 5);
-        ServerDownData.ResetForTests();
+        _ = new HeadlessHost();
         var next = ServerDownData.Ins;
         next.dicAllSvr[2] = new ServerDeploy { id = 2, status = 5, name = "3区-A" };
         next.dicAllSvr[5] = new ServerDeploy { id = 5, status = 3, name = "1区-B" };

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Tests.data;
 using Game.Tests.Support;
 
@@ -7,6 +8,8 @@ namespace Game.Tests.startup.serverlist;
 public sealed class ServerHistoryTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A game of its own: the addresses and the player set here reach no other test.
+    private readonly HeadlessHost _host = new();
     private readonly string _savedKey = ServerDownData.HistorySignKey;
 
     public ServerHistoryTests()
@@ -22,11 +25,7 @@ public sealed class ServerHistoryTests : IDisposable
 
     public void Dispose()
     {
-        ServerDownData.ResetForTests();
         ServerDownData.HistorySignKey = _savedKey;
-        GamePlayer.serverId = 0;
-        GamePlayer.serverName = "";
-        GamePlayer.heroId = 3;
         _log.Dispose();
     }
 

@@ -23,10 +23,6 @@ public sealed class ServerListDownloadTests : IDisposable
     public ServerListDownloadTests()
     {
         TableContent.Reset();
-        ServerDownData.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        XUI_Manager.ResetForTests();
         ServerDownData.HttpGet = _http.Get;
         ServerDownData.UrlOf = id => id == ServerDownData.ListUrlId ? ListUrl : null;
         GameClock.Source = () => new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Local);
@@ -38,10 +34,6 @@ public sealed class ServerListDownloadTests : IDisposable
     {
         GlobalCoroutine.Start = _savedStart;
         GameClock.Source = null!;
-        ServerDownData.ResetForTests();
-        UIConfirmDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        XUI_Manager.ResetForTests();
         _log.Dispose();
     }
 

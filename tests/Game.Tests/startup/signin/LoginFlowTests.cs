@@ -243,7 +243,6 @@ public sealed class LoginFlowTests : IDisposable
         finally
         {
             Dbg.isDebugBuild = false;
-            UIGameLogin.ResetForTests();
         }
     }
 }

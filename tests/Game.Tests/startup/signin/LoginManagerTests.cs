@@ -48,7 +48,8 @@ public sealed class LoginManagerTests : IDisposable
         Assert.Equal(-1, Loader.LoadingMissionId);
 
         // The forward kept for older callers fills the same way.
-        GamePlayer.ResetForTests();
+        GamePlayer.pid = 0;
+        GamePlayer.old_level = 0;
         PlayerReply.Apply(_rig.Lobby.PlayerReply);
         Assert.Equal(1234567890123ul, GamePlayer.pid);
         Assert.Equal((ushort)12, GamePlayer.old_level);

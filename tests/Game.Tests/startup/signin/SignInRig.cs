@@ -101,16 +101,8 @@ internal sealed class SignInRig : IDisposable
 
     private static void Reset()
     {
-        Net.ResetForTests();
-        GamePlayer.ResetForTests();
-        ServerDownData.ResetForTests();
-        LoginManager.ResetForTests();
-        Startwidget.ResetForTests();
+        Net.Close();
         UIServerList.DestroyInstance();
-        UIConfirmDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        UMeng.ResetForTests();
-        Platform.ResetForTests();
         UpdateMgr.EnableGM = false;
         UINameView.Submit("");
         GamePlayer.isNewPlayer = 0;

@@ -22,22 +22,17 @@ public sealed class BattleLayoutTests : IDisposable
         // The places as the view's asset has them, not as a layout saved by an earlier test moved them.
         LocalStorage.Remove(CustomLayoutMgr.RecordKey);
         _world = new BattleViewWorld();
-        UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
-        UIPickItemView.ResetForTests();
     }
 
     public void Dispose()
     {
-        UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
         foreach (var item in _items) EngineObject.DestroyImmediate(item);
         DropItem.ClearStatic();
         if (UIPickItemView.Instance is { } panel) EngineObject.DestroyImmediate(panel.GameObject);
-        UIPickItemView.ResetForTests();
         if (XUI_Manager.GetInstance<MedicineQuickView>() is { } medicine) EngineObject.DestroyImmediate(medicine.GameObject);
         if (DelayUseView.Instance is { } use) EngineObject.DestroyImmediate(use.GameObject);
-        DelayUseView.ResetForTests();
         if (XUI_Manager.GetInstance<BattleAirPlaneBtn>() is { } plane) EngineObject.DestroyImmediate(plane.GameObject);
         if (_stickObject is not null) EngineObject.DestroyImmediate(_stickObject);
         _world.Dispose();
@@ -308,7 +303,6 @@ public sealed class BattleLayoutTests : IDisposable
     public void The_exit_tip_lies_clear_of_the_controls_and_of_every_button_of_the_battle_view()
     {
         ShowAll();
-        UIQuitTips.ResetForTests();
         UIQuitTips.Show();
         try
         {

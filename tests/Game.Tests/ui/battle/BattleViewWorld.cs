@@ -64,7 +64,6 @@ public sealed class BattleViewWorld : IDisposable
         // The battle view's registry is class-wide: the view goes with the test.
         if (UIMissionView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);
         if (UiBtnSight.Instance is { } sight) EngineObject.DestroyImmediate(sight.GameObject);
-        TestMission.Leave();
         TouchMgr.OnDestroy();
         GamePlayer.activeCharacter = null;
         GamePlayer.pid = 0;

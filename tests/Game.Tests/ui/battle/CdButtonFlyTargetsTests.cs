@@ -29,7 +29,6 @@ public sealed class CdButtonFlyTargetsTests
     [Fact]
     public void A_grenade_picked_while_one_is_ready_flies_to_the_bag_button_and_both_pulse_others_land_on_their_buttons()
     {
-        PickItemFlyView.ResetForTests();
         using var w = new BattleViewWorld();
         try
         {
@@ -73,7 +72,6 @@ public sealed class CdButtonFlyTargetsTests
         finally
         {
             GamePlayer.bag.ClearData();
-            PickItemFlyView.ResetForTests();
         }
     }
 

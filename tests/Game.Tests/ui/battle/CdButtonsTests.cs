@@ -27,7 +27,6 @@ public sealed class CdButtonsTests : IDisposable
     {
         MultiCharacter.ActionSender = _sender;
         GamePlayer.bag.ClearData();
-        UIFightTipView.ResetForTests();
         _w.Dispose();
     }
 

@@ -20,9 +20,6 @@ public sealed class EndSequenceTests : IDisposable
     {
         _ui = new UiFixture();
         XUI_Utility.PreloadExternalIcon();
-        NetEventCenter.ResetForTests();
-        GamePlayer.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
         GamePlayer.pid = BattleFixture.Own;
         NetBattle.SetSessionForTests(BattleFixture.Room, BattleFixture.Key, NetBattle.EBattleState.Run);
         TestMission.Enter();
@@ -35,11 +32,6 @@ public sealed class EndSequenceTests : IDisposable
     {
         GamePlayer.MultiBattleRoomMgr.Clear();
         GamePlayer.activeCharacter = null;
-        NetEventCenter.ResetForTests();
-        BattleGroundGameOverMgr.ResetForTests();
-        TestMission.Leave();
-        GamePlayer.ResetForTests();
-        UIDialog.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

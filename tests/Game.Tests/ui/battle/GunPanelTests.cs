@@ -117,31 +117,23 @@ public sealed class GunPanelTests : IDisposable
     public void A_gun_picked_up_over_the_gun_in_hand_stays_in_the_hand()
     {
         _hero.BagDataAction.Init();
-        BagDataNet.ResetForTests();
         BagDataNet.Send = (_, _, _) => { };
-        try
+        foreach (var item in new[] { 1, 2 })
         {
-            foreach (var item in new[] { 1, 2 })
-            {
-                _hero.TryPickUp(0, item, 1, 0, false, false, null);
-                Assert.True(_ui.StepUntil(() => Idle() && Guns.QueuedGunCount == 0, 200));
-            }
-            _ui.Step(2);
-            Assert.Equal(0, Guns.MasterGunIndex);
-            Assert.False(_panel.GunItems[0].IsGray);
+            _hero.TryPickUp(0, item, 1, 0, false, false, null);
+            Assert.True(_ui.StepUntil(() => Idle() && Guns.QueuedGunCount == 0, 200));
+        }
+        _ui.Step(2);
+        Assert.Equal(0, Guns.MasterGunIndex);
+        Assert.False(_panel.GunItems[0].IsGray);
 
-            _hero.TryPickUp(0, 2, 1, 0, false, false, null);
-            Assert.True(_ui.StepUntil(() => Idle() && Guns.QueuedGunCount == 0 && Guns.GetGunByIndex(0)?.GunData.GunTableId == Sniper, 200));
-            _ui.Step(60);
-            Assert.Equal(-1, Guns.HangingGunIndex);
-            Assert.Equal(0, Guns.MasterGunIndex);
-            Assert.Equal(0, _panel.MasterGunIndex);
-            Assert.False(_panel.GunItems[0].IsGray);
-        }
-        finally
-        {
-            BagDataNet.ResetForTests();
-        }
+        _hero.TryPickUp(0, 2, 1, 0, false, false, null);
+        Assert.True(_ui.StepUntil(() => Idle() && Guns.QueuedGunCount == 0 && Guns.GetGunByIndex(0)?.GunData.GunTableId == Sniper, 200));
+        _ui.Step(60);
+        Assert.Equal(-1, Guns.HangingGunIndex);
+        Assert.Equal(0, Guns.MasterGunIndex);
+        Assert.Equal(0, _panel.MasterGunIndex);
+        Assert.False(_panel.GunItems[0].IsGray);
     }
 
     [Fact]

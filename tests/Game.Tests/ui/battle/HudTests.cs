@@ -16,7 +16,6 @@ public sealed class HudTests : IDisposable
 
     public HudTests()
     {
-        GamePlayer.ResetForTests();
         GamePlayer.pid = 1;
         TestMission.Enter();
         XUI_Manager.InitMissionUgui();
@@ -36,9 +35,6 @@ public sealed class HudTests : IDisposable
         UIMonsterHUD.ClearPool();
         UICharacterHudPool.Clear();
         DieExpressionPool.Clear();
-        BattleGroundGameOverMgr.ResetForTests();
-        TestMission.Leave();
-        GamePlayer.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

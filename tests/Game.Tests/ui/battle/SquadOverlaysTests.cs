@@ -15,7 +15,6 @@ public sealed class SquadOverlaysTests : IDisposable
 
     public SquadOverlaysTests()
     {
-        UITeamInfoView.ResetForTests();
         GamePlayer.team.Clear();
         _world = new BattleViewWorld();
     }
@@ -23,11 +22,8 @@ public sealed class SquadOverlaysTests : IDisposable
     public void Dispose()
     {
         BattlSurvivorCount.Range = _savedRange;
-        BattleWaitingRoomData.ResetForTests();
-        UITeamInfoView.ResetForTests();
         GamePlayer.team.Clear();
         GamePlayer.MultiBattleRoomMgr.RoomState = EMultiBattleRoomState.Ready;
-        BattleGroundGameOverMgr.ResetForTests();
         _world.Dispose();
     }
 

@@ -13,14 +13,12 @@ public sealed class UIFightTipViewTests : IDisposable
     // Views an earlier test's mission pooled are not this test's.
     public UIFightTipViewTests()
     {
-        UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
     }
 
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
         _ui.Dispose();
         _log.Dispose();

@@ -163,7 +163,6 @@ public sealed class UIMissionViewTests : IDisposable
             RccVehicleView.CloseView();
             if (UIMissionView.Instance is { } shown) Engine.Objects.EngineObject.DestroyImmediate(shown.GameObject);
             MoveJoystick.enable = AttackJoystick.enable = true;
-            TestMission.Leave();
             GamePlayer.activeCharacter = null;
             GamePlayer.pid = 0;
         }

@@ -8,11 +8,8 @@ public sealed class IconGroupLoadTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly UiFixture _ui = new();
 
-    public IconGroupLoadTests() => XUI_Utility.ResetForTests();
-
     public void Dispose()
     {
-        XUI_Utility.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

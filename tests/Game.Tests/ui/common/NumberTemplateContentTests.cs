@@ -10,7 +10,6 @@ public sealed class NumberTemplateContentTests : IDisposable
 
     public void Dispose()
     {
-        XUI_NumberImage.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }
@@ -18,8 +17,6 @@ public sealed class NumberTemplateContentTests : IDisposable
     [Fact]
     public void Digits_and_signs_come_from_the_atlas_even_when_it_registers_after_the_template_woke()
     {
-        // From the first-use state: a character map an earlier test built would hold that test's sprites.
-        XUI_NumberImage.ResetForTests();
         XUI_NumberImage.InitPool();
         var loaded = false;
         // Any view template opens the UI bundle, and the atlas in it registers its sprites.

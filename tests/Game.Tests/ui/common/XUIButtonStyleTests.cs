@@ -21,14 +21,11 @@ public sealed class XUIButtonStyleTests : IDisposable
     {
         // The text child reads the language table: from the content, whatever an earlier test left.
         TableContent.Reset();
-        GameWorld.ResetForTests();
-        XUI_FrameTemplate.ResetForTests();
         _canvas = WidgetFixture.Canvas();
     }
 
     public void Dispose()
     {
-        XUI_FrameTemplate.ResetForTests();
         TableContent.Reset();
         _log.Dispose();
     }

@@ -30,7 +30,6 @@ public sealed class XUIButtonTests : IDisposable
 
     public XUIButtonTests()
     {
-        GameWorld.ResetForTests();
         XUI_Button.InMission = () => _inMission;
         XUI_Button.PlaySound = _sounds.Add;
         XUI_Button.LoadAsset = (path, done) => _loads.Add((path, done));
@@ -256,7 +255,6 @@ public sealed class XUIButtonTests : IDisposable
         finally
         {
             Dbg.isDebugBuild = savedDebug;
-            GameWorld.ResetForTests();
         }
     }
 

@@ -18,13 +18,11 @@ public sealed class XUINumberImageTests : IDisposable
 
     public XUINumberImageTests()
     {
-        XUI_NumberImage.ResetForTests();
         UISetup.Install();
     }
 
     public void Dispose()
     {
-        XUI_NumberImage.ResetForTests();
         _log.Dispose();
     }
 
@@ -250,20 +248,13 @@ public sealed class XUINumberImageTests : IDisposable
         var defaults = new GameObject("gameWorld").AddComponent<GameDefault>();
         defaults.UiTop = new Engine.Rendering.Material(Engine.Rendering.Shader.Find("UI/Default"), "top");
         typeof(GameWorld).GetProperty(nameof(GameWorld.Default))!.SetValue(null, defaults);
-        try
-        {
-            var top = MakeWidget("top");
-            top.UiTop = true;
-            var plain = MakeWidget("plain");
-            top.text = "1";
-            plain.text = "1";
+        var top = MakeWidget("top");
+        top.UiTop = true;
+        var plain = MakeWidget("plain");
+        top.text = "1";
+        plain.text = "1";
 
-            Assert.Same(defaults.UiTop, top.numberImgList[0].Material);
-            Assert.Null(plain.numberImgList[0].Material);
-        }
-        finally
-        {
-            GameWorld.ResetForTests();
-        }
+        Assert.Same(defaults.UiTop, top.numberImgList[0].Material);
+        Assert.Null(plain.numberImgList[0].Material);
     }
 }

@@ -17,15 +17,11 @@ public sealed class XUIUtilityTests : IDisposable
 
     public XUIUtilityTests()
     {
-        XUI_Utility.ResetForTests();
-        XUI_FrameTemplate.ResetForTests();
         UISetup.Install();
     }
 
     public void Dispose()
     {
-        XUI_Utility.ResetForTests();
-        XUI_FrameTemplate.ResetForTests();
         _log.Dispose();
     }
 

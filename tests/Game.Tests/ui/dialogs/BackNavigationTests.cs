@@ -10,8 +10,6 @@ public sealed class BackNavigationTests : IDisposable
 
     public BackNavigationTests()
     {
-        XUI_FullView.ResetForTests();
-        UIBackButton.ResetForTests();
         Dbg.enableLogError = true;
         _ui = new UiFixture(new Dictionary<string, string>
         {
@@ -27,8 +25,6 @@ public sealed class BackNavigationTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        XUI_FullView.ResetForTests();
-        UIBackButton.ResetForTests();
         _log.Dispose();
     }
 
@@ -102,8 +98,6 @@ public sealed class BackNavigationTests : IDisposable
     [Fact]
     public void The_back_key_steps_back_like_the_back_button_and_with_none_shown_asks_to_quit()
     {
-        UIQuitTips.ResetForTests();
-        UIConfirmDialog.ResetForTests();
         var a = ShowFull<FullA>();
         var b = ShowFull<FullB>();
 
@@ -121,8 +115,6 @@ public sealed class BackNavigationTests : IDisposable
         Assert.True(_ui.StepUntil(() => XUI_Manager.GetInstance<UIQuitTips>() is not null, 60));
         UiTaps.PressBack(_ui);
         Assert.Equal(G.R("确定要退出游戏吗？"), UIConfirmDialog.ShownText);
-        UIQuitTips.ResetForTests();
-        UIConfirmDialog.ResetForTests();
     }
 
     [Fact]

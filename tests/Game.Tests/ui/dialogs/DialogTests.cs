@@ -12,9 +12,6 @@ public sealed class DialogTests : IDisposable
 
     public DialogTests()
     {
-        UIDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        UIReconnectDialog.ResetForTests();
         Dbg.enableLogError = true;
         _ui = new UiFixture();
     }
@@ -23,9 +20,6 @@ public sealed class DialogTests : IDisposable
     {
         Time.TimeScale = 1f;
         _ui.Dispose();
-        UIDialog.ResetForTests();
-        UIDialogSingleButton.ResetForTests();
-        UIReconnectDialog.ResetForTests();
         _log.Dispose();
     }
 

@@ -10,7 +10,6 @@ public sealed class LoadingCircleTests : IDisposable
 
     public LoadingCircleTests()
     {
-        UILoadingCircle.ResetForTests();
         MissionUtils.Clear();
         Dbg.enableLogError = true;
         Dbg.isDebugBuild = false;
@@ -20,7 +19,6 @@ public sealed class LoadingCircleTests : IDisposable
     public void Dispose()
     {
         _ui.Dispose();
-        UILoadingCircle.ResetForTests();
         MissionUtils.Clear();
         _log.Dispose();
     }

@@ -20,9 +20,6 @@ public sealed class OverlayLayoutTests : IDisposable
     {
         Time.TimeScale = 1f;
         _ui?.Dispose();
-        UIDialog.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UILoadingCircle.ResetForTests();
         _log.Dispose();
     }
 
@@ -45,9 +42,6 @@ public sealed class OverlayLayoutTests : IDisposable
     [InlineData(2960, 1440)]
     public void Neither_the_toast_nor_the_wait_indicator_lies_over_a_dialogs_message(int width, int height)
     {
-        UIDialog.ResetForTests();
-        UITipPanelNew.ResetForTests();
-        UILoadingCircle.ResetForTests();
         _ui = new UiFixture(width: width, height: height);
         UIDialog.Show("message", "", "", () => { }, () => { }, null);
         UITipPanelNew.ShowInfo("toast", UITipPanelNew.TipsType.Error);

@@ -11,14 +11,12 @@ public sealed class ScreenAndFlagTests : IDisposable
 
     public ScreenAndFlagTests()
     {
-        ScreenScaleHelper.ResetForTests();
         MissionUtils.Clear();
         Dbg.enableLogError = true;
     }
 
     public void Dispose()
     {
-        ScreenScaleHelper.ResetForTests();
         MissionUtils.Clear();
         _log.Dispose();
     }
@@ -100,9 +98,7 @@ public sealed class ScreenAndFlagTests : IDisposable
 
         GamePlayer.ClearStaticData();
         Assert.False(MissionUtils.IsInNetBattle());
-        UILoadingCircle.ResetForTests();
         UILoadingCircle.Show("rpc_lobby");
         Assert.Equal(["rpc_lobby"], UILoadingCircle.Waiting);
-        UILoadingCircle.ResetForTests();
     }
 }

@@ -11,7 +11,6 @@ public sealed class ToastTests : IDisposable
 
     public ToastTests()
     {
-        UITipPanelNew.ResetForTests();
         Dbg.enableLogError = true;
         _ui = new UiFixture();
     }
@@ -20,7 +19,6 @@ public sealed class ToastTests : IDisposable
     {
         Time.TimeScale = 1f;
         _ui.Dispose();
-        UITipPanelNew.ResetForTests();
         _log.Dispose();
     }
 

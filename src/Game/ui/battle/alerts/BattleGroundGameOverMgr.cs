@@ -20,26 +20,46 @@ public static class BattleGroundGameOverMgr
     public const float LevelUpDelay = 7f;
     public static readonly Vector3 EffectPosition = new(0f, 125f, 0f);
 
-    private static float _deferE = -1f;
-    private static float _defer = -1f;
-    private static float _deferUp = -1f;
-    private static float _overTime = -1f;
-    private static int _time = -1;
-    private static bool _showingLevelUp;
-    private static Effect? _effect;
-    private static Action? _onLevelUpClosed;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public float DeferE = -1f;
+        public float Defer = -1f;
+        public float DeferUp = -1f;
+        public float OverTime = -1f;
+        public int Time = -1;
+        public bool ShowingLevelUp;
+        public Effect? Effect;
+        public Action? OnLevelUpClosed;
+        public int Round;
+        public bool GameOver;
+        public ulong WitnessTarget;
+        public BattleGroundGameOverData? GameOverData;
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+    }
+
+    private static State S => GameContext.Current.GameOver;
+
+    private static float _deferE { get => S.DeferE; set => S.DeferE = value; }
+    private static float _defer { get => S.Defer; set => S.Defer = value; }
+    private static float _deferUp { get => S.DeferUp; set => S.DeferUp = value; }
+    private static float _overTime { get => S.OverTime; set => S.OverTime = value; }
+    private static int _time { get => S.Time; set => S.Time = value; }
+    private static bool _showingLevelUp { get => S.ShowingLevelUp; set => S.ShowingLevelUp = value; }
+    private static Effect? _effect { get => S.Effect; set => S.Effect = value; }
+    private static Action? _onLevelUpClosed { get => S.OnLevelUpClosed; set => S.OnLevelUpClosed = value; }
 
     // Bumped on every return, so that a rank effect still loading for a left battle is handed back.
-    private static int _round;
+    private static int _round { get => S.Round; set => S.Round = value; }
 
     /// <summary>True from this battle's end record until the return to the main city.</summary>
-    public static bool GameOver { get; private set; }
+    public static bool GameOver { get => S.GameOver; private set => S.GameOver = value; }
 
     /// <summary>The enemy character watched after the end; 0 when none.</summary>
-    public static ulong WitnessTarget { get; private set; }
+    public static ulong WitnessTarget { get => S.WitnessTarget; private set => S.WitnessTarget = value; }
 
     /// <summary>The latest end of this player's battle, or null.</summary>
-    public static BattleGroundGameOverData? GameOverData { get; private set; }
+    public static BattleGroundGameOverData? GameOverData { get => S.GameOverData; private set => S.GameOverData = value; }
 
     /// <summary>The rank effect while it exists.</summary>
     public static Effect? RankEffect => _effect;
@@ -51,7 +71,7 @@ public static class BattleGroundGameOverMgr
     public static float OverTime => _overTime;
 
     /// <summary>Where the spectate request goes; the battle channel.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => S.Send; set => S.Send = value; }
 
     /// <summary>The effect index of a placing: 1 for the winner, 2 for the top ten, 3 for the rest and for a placing below 1.</summary>
     public static int EffectIndex(int rank) => rank switch
@@ -100,20 +120,21 @@ public static class BattleGroundGameOverMgr
     public static void Update()
     {
         var now = Time.GameTime;
-        if (Due(ref _deferE, now)) ShowRankEffect();
-        if (Due(ref _defer, now)) GameOverProcess();
-        if (Due(ref _deferUp, now)) OfferLevelUp();
-        if (_showingLevelUp)
+        var s = S;
+        if (Due(ref s.DeferE, now)) ShowRankEffect();
+        if (Due(ref s.Defer, now)) GameOverProcess();
+        if (Due(ref s.DeferUp, now)) OfferLevelUp();
+        if (s.ShowingLevelUp)
         {
-            _overTime = now + _time;
+            s.OverTime = now + s.Time;
             return;
         }
-        if (_overTime <= 0f) return;
-        if (_overTime >= now)
+        if (s.OverTime <= 0f) return;
+        if (s.OverTime >= now)
         {
-            var seconds = (int)(_overTime - now);
-            if (seconds == _time) return;
-            _time = seconds;
+            var seconds = (int)(s.OverTime - now);
+            if (seconds == s.Time) return;
+            s.Time = seconds;
             if (BattleGroundGameOverView.Live is { } view) view.SetBackToCityTime(seconds);
         }
         else BackToCity(false);
@@ -299,9 +320,4 @@ public static class BattleGroundGameOverMgr
     /// <summary>A watched character without the spectate routine, for the HUD's tests.</summary>
     internal static void SetWitnessTarget(ulong id) => WitnessTarget = id;
 
-    internal static void ResetForTests()
-    {
-        Disarm();
-        Send = Net.SendBufferToZone;
-    }
 }

@@ -34,10 +34,21 @@ public sealed class SkarnTipView : XUI_Instance
     /// <summary>The background is this much wider than its text.</summary>
     public const float BgPadding = 50f;
 
-    private static readonly List<Tip> _showing = new(CacheCount);
-    private static readonly List<SkarnTipView> _cache = new(CacheCount);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public readonly List<Tip> Showing = new(CacheCount);
+        public readonly List<SkarnTipView> Cache = new(CacheCount);
+        public readonly List<Graphic> Graphics = new(4);
+        public Action<string>? BannerReport;
+    }
+
+    private static Shared S => GameContext.Current.SkarnTips;
+
+    private static List<Tip> _showing => S.Showing;
+    private static List<SkarnTipView> _cache => S.Cache;
     private static readonly WaitForEndOfFrame _wait = new();
-    private static readonly List<Graphic> _graphics = new(4);
+    private static List<Graphic> _graphics => S.Graphics;
 
     private SkarnTipViewBind? _bind;
     private ETipIconType _iconType;
@@ -75,7 +86,7 @@ public sealed class SkarnTipView : XUI_Instance
     public SkarnTipViewBind? Bind => _bind;
 
     /// <summary>Told of each banner shown (its look and text), for scripted runs.</summary>
-    public static Action<string>? BannerReport { get; set; }
+    public static Action<string>? BannerReport { get => S.BannerReport; set => S.BannerReport = value; }
 
     public static bool IsElectric(ETipIconType type) => type is ETipIconType.ElectricStart or ETipIconType.ElectricEnd;
 
@@ -282,6 +293,4 @@ public sealed class SkarnTipView : XUI_Instance
             if (ReferenceEquals(t.View, this)) t.View = null;
         base.OnDestroy();
     }
-
-    internal static void ResetForTests() => ClearCache();
 }

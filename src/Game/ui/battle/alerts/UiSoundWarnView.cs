@@ -17,13 +17,24 @@ public sealed class UiSoundWarnView : XUI_Instance
     public const float DisableSeconds = 2f;
     public const string WarnItemName = "warnItem";
 
-    private static float _disableTime;
-    private static readonly List<UiSoundWarningIcon> DicPool = new(MaxCount);
-    private static readonly List<UiSoundWarningIcon> _all = new(MaxCount);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public float DisableTime;
+        public readonly List<UiSoundWarningIcon> DicPool = new(MaxCount);
+        public readonly List<UiSoundWarningIcon> All = new(MaxCount);
+        public UiSoundWarnView? Instance;
+    }
+
+    private static Shared S => GameContext.Current.SoundWarn;
+
+    private static float _disableTime { get => S.DisableTime; set => S.DisableTime = value; }
+    private static List<UiSoundWarningIcon> DicPool => S.DicPool;
+    private static List<UiSoundWarningIcon> _all => S.All;
 
     private GameObject? _warnItem;
 
-    public static UiSoundWarnView? Instance { get; private set; }
+    public static UiSoundWarnView? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The free icons, taken from the front.</summary>
     public static IReadOnlyList<UiSoundWarningIcon> Pool => DicPool;
@@ -194,6 +205,4 @@ public sealed class UiSoundWarnView : XUI_Instance
         if (ReferenceEquals(Instance, this)) Instance = null;
         base.OnDestroy();
     }
-
-    internal static void ResetForTests() => _disableTime = 0f;
 }

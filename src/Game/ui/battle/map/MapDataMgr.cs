@@ -19,26 +19,42 @@ public static class MapDataMgr
     public const string SyncMarkCmd = "rpc_sync_minmap_mark_pos";
     public const string SyncDelMarkCmd = "rpc_sync_minmap_del_mark";
 
-    private static Bounds _totalBounds;
-    private static GameObject? _centerObj;
-    private static GameObject? _tempMapTextObj;
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class State
+    {
+        public Bounds TotalBounds;
+        public GameObject? CenterObj;
+        public GameObject? TempMapTextObj;
+        public bool Listening;
+        public readonly Dictionary<int, MapPlaceTextInfo> MapTextDict = [];
+        public Vector3 StartScale = Vector3.One;
+        public Vector3 EndScale = Vector3.One;
+        public float Ratio;
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+    }
+
+    private static State S => GameContext.Current.Map;
+
+    private static Bounds _totalBounds { get => S.TotalBounds; set => S.TotalBounds = value; }
+    private static GameObject? _centerObj { get => S.CenterObj; set => S.CenterObj = value; }
+    private static GameObject? _tempMapTextObj { get => S.TempMapTextObj; set => S.TempMapTextObj = value; }
     private static readonly Action<CBuffer> _recvMark = RecvTeamMateMarkUp;
     private static readonly Action<CBuffer> _recvDel = RecvDelTeamMateMarkUp;
-    private static bool _listening;
+    private static bool _listening { get => S.Listening; set => S.Listening = value; }
 
-    public static Dictionary<int, MapPlaceTextInfo> MapTextDict { get; } = [];
+    public static Dictionary<int, MapPlaceTextInfo> MapTextDict => S.MapTextDict;
 
-    public static Vector3 StartScale { get; private set; } = Vector3.One;
+    public static Vector3 StartScale { get => S.StartScale; private set => S.StartScale = value; }
 
-    public static Vector3 EndScale { get; private set; } = Vector3.One;
+    public static Vector3 EndScale { get => S.EndScale; private set => S.EndScale = value; }
 
     /// <summary>World units per map unit; set by the map view whenever it measures its map rectangle, 0 until then.</summary>
-    public static float Ratio { get; set; }
+    public static float Ratio { get => S.Ratio; set => S.Ratio = value; }
 
     public static Bounds MapBounds => _totalBounds;
 
     /// <summary>Where the mark messages go; the battle channel.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => S.Send; set => S.Send = value; }
 
     public static void Init()
     {
@@ -208,14 +224,5 @@ public static class MapDataMgr
         _centerObj = null;
         UnLoadMapTextObj();
         MapTextDict.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        Clear();
-        _totalBounds = default;
-        Ratio = 0f;
-        StartScale = EndScale = Vector3.One;
-        Send = Net.SendBufferToZone;
     }
 }

@@ -15,10 +15,22 @@ public sealed class UITeamInfoView : XUI_Instance
     public const float MarkerRadius = 130f;
     public const float ArrowRadius = 30f;
 
-    private static bool _valid;
-    private static int _curCount;
-    private static bool _bHide;
-    private static readonly Dictionary<int, UITeamInfo> uiTeamInfoDic = new(MaxCount);
+    /// <summary>What one game holds here; the static members read the current game's.</summary>
+    internal sealed class Shared
+    {
+        public bool Valid;
+        public int CurCount;
+        public bool BHide;
+        public readonly Dictionary<int, UITeamInfo> UiTeamInfoDic = new(MaxCount);
+        public UITeamInfoView? Live;
+    }
+
+    private static Shared S => GameContext.Current.TeamInfo;
+
+    private static bool _valid { get => S.Valid; set => S.Valid = value; }
+    private static int _curCount { get => S.CurCount; set => S.CurCount = value; }
+    private static bool _bHide { get => S.BHide; set => S.BHide = value; }
+    private static Dictionary<int, UITeamInfo> uiTeamInfoDic => S.UiTeamInfoDic;
 
     private readonly RelayInterval _relay = new(0.1f);
     private UITeamInfoViewBind? _bind;
@@ -27,7 +39,7 @@ public sealed class UITeamInfoView : XUI_Instance
     public static bool Valid => _valid;
 
     // The view is made anew each time it opens; the latest one that lives.
-    private static UITeamInfoView? _live;
+    private static UITeamInfoView? _live { get => S.Live; set => S.Live = value; }
 
     public static UITeamInfoView? Live => _live is { } v && v ? v : null;
 
@@ -155,15 +167,6 @@ public sealed class UITeamInfoView : XUI_Instance
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        uiTeamInfoDic.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        _live = null;
-        _valid = false;
-        _curCount = 0;
-        _bHide = false;
         uiTeamInfoDic.Clear();
     }
 }

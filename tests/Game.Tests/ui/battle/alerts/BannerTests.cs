@@ -15,7 +15,6 @@ public sealed class BannerTests : IDisposable
 
     public BannerTests()
     {
-        BattleGroundGameOverMgr.ResetForTests();
         SkarnTipView.Cache();
         Assert.True(_w.Ui.StepUntil(() => SkarnTipView.CacheList.Count == SkarnTipView.CacheCount, 240), "the banners were not cached");
         _w.Ui.Step(4);
@@ -25,7 +24,6 @@ public sealed class BannerTests : IDisposable
     {
         Time.TimeScale = 1f;
         SkarnTipView.ClearCache();
-        BattleGroundGameOverMgr.ResetForTests();
         _w.Dispose();
     }
 

@@ -17,7 +17,6 @@ public sealed class CircleTipTests : IDisposable
 
     public CircleTipTests()
     {
-        BattleGroundGameOverMgr.ResetForTests();
         _mission.MissionElectricMgr.Init(_mission);
         // The mission's set-up reads the rows again, now that the mission's row is known.
         _mission.ShrinkTipMgr.Init();

@@ -20,7 +20,6 @@ public sealed class KillFeedTests : IDisposable
         GamePlayer.pid = Me;
         UIBattleNotice.Clear();
         BattleKillAgent.GetInstance().DestroyWindow();
-        NetEventCenter.ResetForTests();
         MultiMission.InitRpcEvent();
         UIBattleNotice.Show();
         Assert.True(_ui.StepUntil(() => UIBattleNotice.Bind is not null && BattleKillAgent.GetInstance().View is not null, 240), "the notices did not load");
@@ -32,7 +31,6 @@ public sealed class KillFeedTests : IDisposable
         BattleKillAgent.GetInstance().DestroyWindow();
         XUI_Manager.Close(UIBattleNotice.Bind?.GameObject.GetComponent<UIBattleNotice>());
         UIBattleNotice.Clear();
-        NetEventCenter.ResetForTests();
         GamePlayer.pid = 0;
         _ui.Dispose();
         _log.Dispose();

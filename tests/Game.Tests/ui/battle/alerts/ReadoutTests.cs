@@ -17,9 +17,7 @@ public sealed class ReadoutTests : IDisposable
     {
         _log.ExpectLoadsWithoutBundles();
         BattleGameStartTime.overTime = 0f;
-        BattleWaitingRoomData.ResetForTests();
         BattleFps.SendProbe = _probes.Add;
-        NetEventCenter.ResetForTests();
         MultiMission.InitRpcEvent();
     }
 
@@ -29,8 +27,6 @@ public sealed class ReadoutTests : IDisposable
         XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
         BattleGameStartTime.overTime = 0f;
         GamePlayer.MultiBattleRoomMgr.RoomId = 0;
-        BattleWaitingRoomData.ResetForTests();
-        NetEventCenter.ResetForTests();
         _ui.Dispose();
         _log.Dispose();
     }

@@ -26,7 +26,6 @@ public sealed class SoundWarningTests : IDisposable
 
     public SoundWarningTests()
     {
-        UiSoundWarnView.ResetForTests();
         var cam = new GameObject("main camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         _camera = cam.Transform;
@@ -40,7 +39,6 @@ public sealed class SoundWarningTests : IDisposable
 
     public void Dispose()
     {
-        UiSoundWarnView.ResetForTests();
         foreach (var c in _others)
             if (c) EngineObject.DestroyImmediate(c.GameObject);
         if (UiSoundWarnView.Instance is { } view) EngineObject.DestroyImmediate(view.GameObject);

@@ -1,19 +1,14 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Objects;
 
 namespace Game.Tests.ui.battle.map;
 
 /// <summary>The map's world area, its two conversions and the squad's mark messages.</summary>
-public sealed class MapDataTests : IDisposable
+public sealed class MapDataTests
 {
-    public MapDataTests() => MapDataMgr.ResetForTests();
-
-    public void Dispose()
-    {
-        MapDataMgr.ResetForTests();
-        GamePlayer.team.Clear();
-        GamePlayer.pid = 0;
-    }
+    // A game of its own: the map, the squad and the player set here reach no other test.
+    private readonly HeadlessHost _host = new();
 
     [Theory]
     // Ratio, bounds centre, world point, map point.

@@ -14,7 +14,6 @@ public sealed class MapWorld : IDisposable
 
     public MapWorld()
     {
-        MapDataMgr.ResetForTests();
         MapDataMgr.Send = (cmd, buffer, _) => Sent.Add((cmd, Payload(buffer)));
         Mission.ActiveMission!.SceneDeploy = TableMgr.GetDeploy<MissionDeploy>(12001);
         var ground = new GameObject("terrain");
@@ -51,10 +50,7 @@ public sealed class MapWorld : IDisposable
     public void Dispose()
     {
         if (BattleGroundMinMap.Instance is { } map) EngineObject.DestroyImmediate(map.GameObject);
-        MapDataMgr.ResetForTests();
         MissionElectricMgr.Clear();
-        // The marks' tips are pooled across tests: none is left for the next one.
-        UIFightTipView.ResetForTests();
         UIFightTipView.ClearPool();
         _battle.Dispose();
     }
