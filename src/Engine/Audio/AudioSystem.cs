@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Objects;
 using Engine.Timing;
 
 namespace Engine.Audio;
@@ -13,7 +14,9 @@ public static class AudioSystem
 {
     internal sealed class State
     {
-        public readonly List<AudioSource> Sources = new(64);
+        // A battle's bullets and effects each bring a source and drop it a moment later, among hundreds that
+        // stay: a slotted list leaves in constant time where a plain one searched past every character's sources.
+        public readonly SlotList<AudioSource> Sources = new(256);
         public readonly List<AudioListener> Listeners = new(2);
         public readonly List<AudioReverbZone> Zones = new(8);
         public IAudioBackend Backend = new NullAudioBackend();
@@ -26,7 +29,7 @@ public static class AudioSystem
     private static readonly Action _mix = Mix;
 
     private static State S => EngineContext.Current.Audio;
-    private static List<AudioSource> _sources => S.Sources;
+    private static SlotList<AudioSource> _sources => S.Sources;
     private static List<AudioListener> _listeners => S.Listeners;
     private static List<AudioReverbZone> _zones => S.Zones;
 
@@ -144,7 +147,8 @@ public static class AudioSystem
         var s = S;
         var dt = Time.UnscaledDeltaTime;
         var sources = s.Sources;
-        for (var i = sources.Count - 1; i >= 0; i--) sources[i].MixFrame(dt, position, rotation, s.ReverbAmount);
+        // Last first, as before; a source that left during the walk reads as null.
+        for (var i = sources.Count - 1; i >= 0; i--) sources[i]?.MixFrame(dt, position, rotation, s.ReverbAmount);
         s.Backend.EndFrame();
     }
 

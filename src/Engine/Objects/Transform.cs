@@ -287,18 +287,11 @@ public class Transform : Component
         child.MarkDirty();
     }
 
-    // A write of the very value held (bit for bit: -0 is not 0) changes nothing, so it marks nothing: most rotation
-    // writes of a running battle, and half the position writes, are such.
-    private static bool Same(Vector3 a, Vector3 b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+    // A write of the very value held changes nothing, so it marks nothing: most rotation writes of a running battle,
+    // and half the position writes, are such.
+    private static bool Same(Vector3 a, Vector3 b) => Maths.BitsEqual.Same(a, b);
 
-    private static bool Same(Quaternion a, Quaternion b)
-        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+    private static bool Same(Quaternion a, Quaternion b) => Maths.BitsEqual.Same(a, b);
 
     private void MarkDirty()
     {

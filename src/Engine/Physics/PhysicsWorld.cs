@@ -238,8 +238,10 @@ public sealed partial class PhysicsWorld
             {
                 if (moved)
                 {
+                    // Each pose write moves the body's shapes in the broad phase again; the position is always written
+                    // (it also drops the saved contacts), the orientation only when the body's differs.
                     body.Position = p.ToJ();
-                    body.Orientation = r.ToJ();
+                    if (!Maths.BitsEqual.Same(body.Orientation.ToQ(), r)) body.Orientation = r.ToJ();
                     body.SetActivationState(true);
                 }
                 if (rb.HasMovePosition) body.Position = rb.MovePositionTarget.ToJ();

@@ -155,4 +155,48 @@ public sealed class AudioMixTests : EngineTest
         Assert.Equal((AudioReverbPreset.Off, 0f), (Backend.ReverbPreset, Backend.ReverbAmount));
         Assert.Equal(1.49f, AudioReverbSettings.Of(AudioReverbPreset.City).DecayTime);
     }
+
+    public static TheoryData<string, int[], int[]> Leavings => new()
+    {
+        // which of 40 sources leave, then which of those come back
+        { "every third, from the middle out", [.. Enumerable.Range(0, 40).Where(i => i % 3 == 1)], [4, 19, 37] },
+        { "the last ones, then the list's end again", [39, 38, 37, 30, 36], [38] },
+        { "more than half, squeezed on the next comer", [.. Enumerable.Range(0, 30)], [0, 29, 15] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void Sources_that_leave_and_come_back_are_mixed_exactly_while_enabled(string name, int[] leave, int[] back)
+    {
+        _ = name;
+        var ears = Listener();
+        var sources = new List<AudioSource>();
+        var voices = new Dictionary<AudioSource, NullAudioVoice>();
+        for (var i = 0; i < 40; i++)
+        {
+            var s = Source(new Vector3(10, 0, 0), s => { s.SpatialBlend = 1; s.MinDistance = 5; s.MaxDistance = 50; });
+            sources.Add(s);
+            voices[s] = Backend.Started[^1];
+        }
+        Host.Step();
+        foreach (var i in leave) sources[i].Enabled = false;
+        foreach (var i in back)
+        {
+            sources[i].Enabled = true;
+            voices[sources[i]] = Backend.Started[^1];
+        }
+
+        // Moved 20 m off, every enabled source's voice is mixed afresh at half the volume; the others are stopped.
+        ears.Transform.Position = new Vector3(30, 0, 0);
+        Host.Step();
+        for (var i = 0; i < sources.Count; i++)
+        {
+            var voice = voices[sources[i]];
+            var enabled = !leave.Contains(i) || back.Contains(i);
+            Assert.Equal(enabled, sources[i].IsPlaying);
+            Assert.Equal(enabled, voice.Playing);
+            if (enabled) Assert.Equal(0.25f, voice.Mix.Volume, 1e-4f);
+        }
+        Assert.Equal(40 - leave.Length + back.Length, Backend.PlayingCount);
+    }
 }

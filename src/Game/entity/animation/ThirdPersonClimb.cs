@@ -43,8 +43,11 @@ public sealed class ThirdPersonClimb
         dist = 0f;
         climbFoward = Vector3.Zero;
         if (_masterChr is not { } chr) return EClimbType.None;
+        // The wall and where a ray straight into it meets it are the same for both heights: found once (most often
+        // not at all), not cast again for the high check.
+        if (!FindWall(chr, out var wall, out var face)) return EClimbType.None;
         var centreY = chr.Center.Y;
-        if (CheckCanClimb(ThirdPersonParam.ClimbLowCheckDist, out var top, out var wall))
+        if (FindTop(chr, ThirdPersonParam.ClimbLowCheckDist, wall, face, out var top))
         {
             climbFoward = wall;
             dist = top.Point.Y - centreY;
@@ -52,7 +55,7 @@ public sealed class ThirdPersonClimb
                 return CheckBoxHight(top, ThirdPersonParam.ClimbBoxHighLimit, 1f) ? EClimbType.ClimbUp1M : EClimbType.None;
             return CheckBoxHight(top, ThirdPersonParam.VaultBoxHighLimit, 0f) ? EClimbType.Vault1M : EClimbType.None;
         }
-        if (CheckCanClimb(ThirdPersonParam.ClimbHighCheckDist, out top, out wall))
+        if (FindTop(chr, ThirdPersonParam.ClimbHighCheckDist, wall, face, out top))
         {
             climbFoward = wall;
             dist = top.Point.Y - centreY;
@@ -68,18 +71,32 @@ public sealed class ThirdPersonClimb
     {
         top = default;
         wallFoward = Vector3.Zero;
-        if (_masterChr is not { } chr) return false;
-        var position = chr.position;
-        var origin = position + new Vector3(0f, 0.2f, 0f);
+        if (_masterChr is not { } chr || !FindWall(chr, out wallFoward, out var face)) return false;
+        return FindTop(chr, checkDist, wallFoward, face, out top);
+    }
+
+    // A solid wall within 3 m ahead (not a shield), the way into it, and where a ray that way meets it within a body's reach.
+    private static bool FindWall(Character chr, out Vector3 wallFoward, out RaycastHit face)
+    {
+        wallFoward = Vector3.Zero;
+        face = default;
+        var origin = chr.position + new Vector3(0f, 0.2f, 0f);
         var mask = ThirdPersonController.WallMask;
         if (!Solid(origin, chr.Transform.Forward, 3f, mask, out var wall) || wall.Collider!.GameObject.CompareTag(ShieldTag)) return false;
         wallFoward = new Vector3(-wall.Normal.X, 0f, -wall.Normal.Z);
         if (wallFoward.LengthSquared() < 1e-8f) return false;
-        var radius = chr.GetPhysicsColliderRadius();
-        if (!Solid(origin, wallFoward, radius + 1f, mask, out var second)) return false;
-        var p = second.Point + wallFoward * 0.2f;
+        return Solid(origin, wallFoward, chr.GetPhysicsColliderRadius() + 1f, mask, out face);
+    }
+
+    // The obstacle's top just past that point, at most checkDist above the feet, clear to both sides and flat enough.
+    private static bool FindTop(Character chr, float checkDist, Vector3 wallFoward, RaycastHit face, out RaycastHit top)
+    {
+        var position = chr.position;
+        var mask = ThirdPersonController.WallMask;
+        var p = face.Point + wallFoward * 0.2f;
         var from = new Vector3(p.X, position.Y + checkDist + 0.2f, p.Z);
         if (!Solid(from, -Vector3.UnitY, checkDist, mask, out top)) return false;
+        var radius = chr.GetPhysicsColliderRadius();
         var side = top.Point + new Vector3(0f, 0.2f, 0f);
         var left = Vector3.Transform(wallFoward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
         if (PhysicsScene.Raycast(side, Vector3.Normalize(left), radius, mask) || PhysicsScene.Raycast(side, -Vector3.Normalize(left), radius, mask)) return false;
