@@ -16,6 +16,7 @@ internal static class OwnDataFolder
     internal static void Use()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"game-data-test-{Environment.ProcessId}");
+        Application.DefaultPersistentDataPath = folder;
         Application.PersistentDataPath = folder;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {

@@ -53,6 +53,8 @@ public sealed class EngineContext
     internal readonly GUI.State Gui = new();
     internal readonly Tweens.State Tweens = new();
     internal readonly AudioSystem.State Audio = new();
+    internal readonly Platform.Preferences.State Preferences = new();
+    internal readonly Platform.WebRequest.Transport Web = new();
     internal readonly LiveComponents<Camera> Cameras = new(8);
     internal readonly LiveComponents<Light> Lights = new(16);
     internal readonly LiveComponents<MeshRenderer> MeshRenderers = new(256);
@@ -76,7 +78,7 @@ public sealed class EngineContext
         Time = new Time.State(clock);
         Input = new Inputs.State(input);
         Screen = new Screen.State(renderer);
-        Application = new Application.State(platform);
+        Application = new Application.State(platform, (PerThread ? t_current : s_process)?.Application);
     }
 
     /// <summary>

@@ -13,8 +13,12 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private static Dictionary<string, JsonElement>? _values;
-    private static string? _loadedFrom;
+    // Each engine reads the store of its own data folder, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public Dictionary<string, JsonElement>? Values;
+        public string? LoadedFrom;
+    }
 
     private static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
@@ -22,11 +26,13 @@ public static class Preferences
     {
         get
         {
+            var s = EngineContext.Current.Preferences;
             // A new data folder (another user, a test) means another store.
-            if (_values is not null && _loadedFrom == FilePath) return _values;
-            _loadedFrom = FilePath;
-            _values = Load(FilePath);
-            return _values;
+            var path = FilePath;
+            if (s.Values is not null && s.LoadedFrom == path) return s.Values;
+            s.LoadedFrom = path;
+            s.Values = Load(path);
+            return s.Values;
         }
     }
 

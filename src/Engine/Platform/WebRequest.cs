@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Hosting;
 using Engine.Timing;
 
 namespace Engine.Platform;
@@ -15,9 +16,21 @@ public sealed class WebRequest : IDisposable
 
     public const string TimeoutError = "request timed out";
 
-    private static HttpMessageHandler? _handler;
-    private static HttpClient? _client;
-    private static int _inFlight;
+    // Each engine's transport, so hosts side by side (tests with fakes of their own) keep theirs apart. A request
+    // holds the transport of the engine that made it, whichever thread its answer comes on.
+    internal sealed class Transport
+    {
+        public HttpMessageHandler? Handler;
+        public HttpClient? Client;
+        public int InFlight;
+
+        // One client per engine: it pools connections; certificates are checked by the platform's TLS rules.
+        public HttpClient Shared => Client ??= Handler is null
+            ? new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan }
+            : new HttpClient(Handler, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+    }
+
+    private readonly Transport _transport = EngineContext.Current.Web;
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly Task<Outcome>? _task;
@@ -53,22 +66,18 @@ public sealed class WebRequest : IDisposable
     /// <summary>The transport of every request; tests put a fake here. Setting it drops the shared client.</summary>
     public static HttpMessageHandler? Handler
     {
-        get => _handler;
+        get => EngineContext.Current.Web.Handler;
         set
         {
-            _client?.Dispose();
-            _client = null;
-            _handler = value;
+            var web = EngineContext.Current.Web;
+            web.Client?.Dispose();
+            web.Client = null;
+            web.Handler = value;
         }
     }
 
-    // One client for the process: it pools connections; certificates are checked by the platform's TLS rules.
-    private static HttpClient Client => _client ??= _handler is null
-        ? new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan }
-        : new HttpClient(_handler, disposeHandler: false) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
     /// <summary>Transfers still running on the wire. A headless run paces its frames to real time while any is, so time-outs keep their meaning.</summary>
-    public static int InFlightCount => Volatile.Read(ref _inFlight);
+    public static int InFlightCount => Volatile.Read(ref EngineContext.Current.Web.InFlight);
 
     public static WebRequest Get(string url, float timeoutSeconds = 0) => new(url, HttpMethod.Get, null, null, null, timeoutSeconds);
 
@@ -148,11 +157,11 @@ public sealed class WebRequest : IDisposable
 
     private async Task<Outcome> SendAsync(HttpRequestMessage request, CancellationToken token)
     {
-        Interlocked.Increment(ref _inFlight);
+        Interlocked.Increment(ref _transport.InFlight);
         try
         {
             using (request)
-            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            using (var response = await _transport.Shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 var length = response.Content.Headers.ContentLength;
                 if (length > MaxBodyBytes) return new Outcome((int)response.StatusCode, [], "reply too large");
@@ -171,7 +180,7 @@ public sealed class WebRequest : IDisposable
         }
         finally
         {
-            Interlocked.Decrement(ref _inFlight);
+            Interlocked.Decrement(ref _transport.InFlight);
         }
     }
 

@@ -8,7 +8,15 @@ public sealed class CAI_BattleGroundsScanReport : CAI_BaseScanReport
 {
     // Shared by every robot's scan (one at a time, emptied after each) and sized for a full room: a scan in a crowd
     // of more than 16 grew a list of its own mid-battle.
-    private static readonly List<Character> _seen = new(PreLoader.RoomCharacters);
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Character> _seen = new(PreLoader.RoomCharacters);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Character> _seen => S._seen;
 
     public override void CreateReport(Character master, float radius)
     {

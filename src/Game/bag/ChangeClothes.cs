@@ -34,7 +34,15 @@ public sealed class ChangeClothes : Component
     private readonly Dictionary<Transform, Join> _boneJoins = [];
     private readonly List<MeshRenderer> _sources = [];
     private GameObject? _combined;
-    private static readonly Mesh?[] _primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Mesh?[] _primitives = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Mesh?[] _primitives => S._primitives;
 
     // The back item asked for last; an earlier load that ends after it is dropped.
     private int _backRequest;

@@ -7,10 +7,19 @@ namespace Game;
 /// </summary>
 public sealed class CureHpTask
 {
-    public static readonly List<CureHpTask> taskList = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<CureHpTask> taskList = [];
+        public SkarnBagData? tempData;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static List<CureHpTask> taskList => S.taskList;
 
     /// <summary>The medicine whose timed use is running, counted as healing on its way.</summary>
-    public static SkarnBagData? tempData;
+    public static SkarnBagData? tempData { get => S.tempData; set => S.tempData = value; }
 
     public bool Finished;
     public BattleGroundItemDeploy? mDeploy;

@@ -18,7 +18,15 @@ public class DropData
     /// <summary>Most stacks one container's contents are split into; a crate holds a few dozen.</summary>
     public const int MaxContentStacks = 256;
 
-    private static TableT<BattleGroundItemDeploy>? _itemTableT;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public TableT<BattleGroundItemDeploy>? _itemTableT;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static TableT<BattleGroundItemDeploy>? _itemTableT { get => S._itemTableT; set => S._itemTableT = value; }
 
     public ulong uid;
     public int id;

@@ -23,10 +23,21 @@ public class DropItem : CommonObject
     // Ground, floors and rocks, and the water's surface, whose volume is a trigger.
     private const int LieOnMask = LayersMask.Climbable | LayersMask.Water;
 
-    private static readonly Dictionary<ulong, DropItem> entitySet = [];
-    private static readonly Dictionary<int, DropItem> Obj2Entity = [];
-    private static readonly List<DropItem> DropItemList = [];
-    private static readonly RaycastHit[] GroundHits = new RaycastHit[16];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Dictionary<ulong, DropItem> entitySet = [];
+        public readonly Dictionary<int, DropItem> Obj2Entity = [];
+        public readonly List<DropItem> DropItemList = [];
+        public readonly RaycastHit[] GroundHits = new RaycastHit[16];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<ulong, DropItem> entitySet => S.entitySet;
+    private static Dictionary<int, DropItem> Obj2Entity => S.Obj2Entity;
+    private static List<DropItem> DropItemList => S.DropItemList;
+    private static RaycastHit[] GroundHits => S.GroundHits;
 
     public bool InCache;
     public DropData? data;

@@ -33,7 +33,15 @@ public sealed class MedicineQuickView : XUI_Instance
     public MedicineQuickViewBind? Bind => _bind;
 
     // The mission that asked for the bar; a bar whose load ended after it left goes with it.
-    private static GameScene? _owner;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public GameScene? _owner;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static GameScene? _owner { get => S._owner; set => S._owner = value; }
     private GameScene? _mission;
     private bool _loaded;
 

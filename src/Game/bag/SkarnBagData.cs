@@ -7,7 +7,15 @@ namespace Game;
 /// </summary>
 public class SkarnBagData : Conditionable
 {
-    private static ulong _clientIdCounter = 1;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public ulong _clientIdCounter = 1;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static ulong _clientIdCounter { get => S._clientIdCounter; set => S._clientIdCounter = value; }
 
     public ulong ClientId;
     public int TableId = -1;

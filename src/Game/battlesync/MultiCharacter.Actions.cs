@@ -4,8 +4,16 @@ namespace Game;
 
 public partial class MultiCharacter
 {
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class ActionProps
+    {
+        public ICharacterActionSender ActionSender = NetCharacterActionSender.Instance;
+    }
+
+    private static ActionProps Pa => GameState<ActionProps>.Current;
+
     /// <summary>Where the mobility and skill requests leave; the battle session's writer once it is open.</summary>
-    public static ICharacterActionSender ActionSender { get; set; } = NetCharacterActionSender.Instance;
+    public static ICharacterActionSender ActionSender { get => Pa.ActionSender; set => Pa.ActionSender = value; }
 
     public void RpcSendEquipShift(int shiftId)
     {

@@ -6,8 +6,16 @@ public partial class MultiCharacter
     public const string NoGunRowMessage = "gun pick-up names no gun row, id = ";
     public const string BadForceMessage = "gun drop-fly with a force that is not a number, force = ";
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class GunProps
+    {
+        public ICharacterGunSender GunSender = NetCharacterGunSender.Instance;
+    }
+
+    private static GunProps Pg => GameState<GunProps>.Current;
+
     /// <summary>Where the gun messages leave; the battle session's writer once it is open.</summary>
-    public static ICharacterGunSender GunSender { get; set; } = NetCharacterGunSender.Instance;
+    public static ICharacterGunSender GunSender { get => Pg.GunSender; set => Pg.GunSender = value; }
 
     private Character? Chr => Master as Character is { } c && c ? c : null;
 

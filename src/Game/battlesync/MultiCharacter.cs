@@ -3,8 +3,16 @@ namespace Game;
 /// <summary>The battle sync of a character.</summary>
 public partial class MultiCharacter(Character master) : MultiCreature(master)
 {
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Dictionary<ulong, List<Action>> CarActionCallBacks = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>Vehicle-action callbacks by player id; emptied with the battle.</summary>
-    public static readonly Dictionary<ulong, List<Action>> CarActionCallBacks = [];
+    public static Dictionary<ulong, List<Action>> CarActionCallBacks => S.CarActionCallBacks;
 
     public const string UnknownPidMessage = "userTeams 不包含的Pid :";
 

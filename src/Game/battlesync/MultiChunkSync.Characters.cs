@@ -164,8 +164,16 @@ public static partial class MultiChunkSync
         return status.Pid;
     }
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class CharacterProps
+    {
+        public Action<string>? AreaReport;
+    }
+
+    private static CharacterProps Pc => GameState<CharacterProps>.Current;
+
     /// <summary>Told of each character that took its snapshot, for a scripted run's log.</summary>
-    public static Action<string>? AreaReport { get; set; }
+    public static Action<string>? AreaReport { get => Pc.AreaReport; set => Pc.AreaReport = value; }
 
     private static void Apply(Character chr, MultiInsertBattle.InsertPlayerStatus status, List<NetBattleState.AddBuffState> buffs, bool robot)
     {

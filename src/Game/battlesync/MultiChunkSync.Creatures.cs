@@ -34,10 +34,21 @@ public static partial class MultiChunkSync
         (SceneObjectEnterCmd, RpcRecvSceneObjectEnterChunk),
     ];
 
-    private static readonly HashSet<ulong> _namedUids = [];
-    private static readonly List<SimpleMonster> _monstersLeaving = [];
-    private static readonly List<Animal> _animalsLeaving = [];
-    private static readonly List<Prop> _propsLeaving = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public readonly HashSet<ulong> _namedUids = [];
+        public readonly List<SimpleMonster> _monstersLeaving = [];
+        public readonly List<Animal> _animalsLeaving = [];
+        public readonly List<Prop> _propsLeaving = [];
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static HashSet<ulong> _namedUids => Z._namedUids;
+    private static List<SimpleMonster> _monstersLeaving => Z._monstersLeaving;
+    private static List<Animal> _animalsLeaving => Z._animalsLeaving;
+    private static List<Prop> _propsLeaving => Z._propsLeaving;
 
     private static Vector3 ReadFinite(CBuffer reader, ref bool finite)
     {

@@ -13,8 +13,16 @@ public partial class MultiCreature(Creature master)
 {
     public const string NoSendRuleMessage = "CheckRpcSend: no send rule for entity type ";
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public ICreatureSender Sender = NetCreatureSender.Instance;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Where the requests leave: the battle connection, which drops them while it is down.</summary>
-    public static ICreatureSender Sender { get; set; } = NetCreatureSender.Instance;
+    public static ICreatureSender Sender { get => P.Sender; set => P.Sender = value; }
 
     public Creature? Master { get; private set; } = master;
 

@@ -60,7 +60,15 @@ public sealed partial class MultiMission(Mission mission)
 
     // The probes out on the wire each keep their own send time; answered ones are used again, so probing makes
     // nothing. One whose reply never comes is not given back and the next is made new.
-    private static readonly Stack<ConnectProbe> s_idleProbes = new(4);
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Stack<ConnectProbe> s_idleProbes = new(4);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Stack<ConnectProbe> s_idleProbes => S.s_idleProbes;
 
     private sealed class ConnectProbe
     {

@@ -11,7 +11,15 @@ public static class MultiProp
     public const string StatusCmd = "rpc_notify_prop_status";
     public const string DestroyCmd = "rpc_message_prop_destroy";
 
-    private static readonly Dictionary<ulong, Prop> _props = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public readonly Dictionary<ulong, Prop> _props = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<ulong, Prop> _props => S._props;
 
     public static int Count => _props.Count;
 

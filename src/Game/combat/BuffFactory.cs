@@ -5,7 +5,15 @@ public static class BuffFactory
 {
     public const int MaxCacheCount = 20;
 
-    private static Dictionary<int, Queue<Buff>>? _pool;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<int, Queue<Buff>>? _pool;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<int, Queue<Buff>>? _pool { get => S._pool; set => S._pool = value; }
 
     public static Queue<Buff> GetPool(int buffId)
     {

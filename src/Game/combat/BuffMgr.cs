@@ -12,7 +12,15 @@ public sealed class BuffMgr : IFightTriggerMgr
 {
     public const string NoCasterMessage = "buff释放者不能为空,buffid：";
 
-    private static int buffIndex;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public int buffIndex;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static int buffIndex { get => S.buffIndex; set => S.buffIndex = value; }
 
     private Creature? _mCreature;
     private Dictionary<int, Buff> m_dicBuff = [];

@@ -22,13 +22,23 @@ public class CreatureHit : IPool
 
     public const string DeadAnimation = "Dead";
 
-    private static readonly RaycastHit[] _wallHits = new RaycastHit[16];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly RaycastHit[] _wallHits = new RaycastHit[16];
+        public readonly Dictionary<CreatureHitDeploy, string[]> _animations = new(ReferenceEqualityComparer.Instance);
+        public Action<Transform, Effect?>? _onMounted;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static RaycastHit[] _wallHits => S._wallHits;
 
     // The split animation names of each row, made once, so a hit splits no text.
-    private static readonly Dictionary<CreatureHitDeploy, string[]> _animations = new(ReferenceEqualityComparer.Instance);
+    private static Dictionary<CreatureHitDeploy, string[]> _animations => S._animations;
 
     private static Action<(Vector3 At, Vector3 Look), Effect?>? _onPlaced;
-    private static Action<Transform, Effect?>? _onMounted;
+    private static Action<Transform, Effect?>? _onMounted { get => S._onMounted; set => S._onMounted = value; }
 
     public CreatureHitDeploy? deploy;
 

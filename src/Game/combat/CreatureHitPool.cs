@@ -10,14 +10,26 @@ public static class CreatureHitPool
     public const string BadObjectMessage = "invald CreatureHit:";
     public const string MissingRowMessage = "找不到CreatureHitId：";
 
-    private static readonly RowIndex<CharacterHitDeploy> _characterRows = new();
-    private static readonly RowIndex<MonsterHitDeploy> _monsterRows = new();
-    private static readonly RowIndex<AnimalHitDeploy> _animalRows = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public readonly RowIndex<CharacterHitDeploy> _characterRows = new();
+        public readonly RowIndex<MonsterHitDeploy> _monsterRows = new();
+        public readonly RowIndex<AnimalHitDeploy> _animalRows = new();
+        public readonly Dictionary<CreatureHitDeploy, Type?> _classes = new(ReferenceEqualityComparer.Instance);
+        public CreatureHitDeploy? _pendingRow;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static RowIndex<CharacterHitDeploy> _characterRows => S._characterRows;
+    private static RowIndex<MonsterHitDeploy> _monsterRows => S._monsterRows;
+    private static RowIndex<AnimalHitDeploy> _animalRows => S._animalRows;
 
     // The class of each row, resolved once, so a hit composes no class name.
-    private static readonly Dictionary<CreatureHitDeploy, Type?> _classes = new(ReferenceEqualityComparer.Instance);
+    private static Dictionary<CreatureHitDeploy, Type?> _classes => S._classes;
 
-    private static CreatureHitDeploy? _pendingRow;
+    private static CreatureHitDeploy? _pendingRow { get => S._pendingRow; set => S._pendingRow = value; }
     private static readonly Action<IPool> _setRow = static obj =>
     {
         if (obj is CreatureHit hit) hit.deploy = _pendingRow;

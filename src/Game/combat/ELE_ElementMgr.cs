@@ -9,7 +9,15 @@ namespace Game;
 /// </summary>
 public sealed class ELE_ElementMgr : Component
 {
-    private static Dictionary<int, ELE_ElementMgr>? id2Mgr;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<int, ELE_ElementMgr>? id2Mgr;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<int, ELE_ElementMgr>? id2Mgr { get => S.id2Mgr; set => S.id2Mgr = value; }
 
     public Creature? masterCreature;
     private Dictionary<eElementType, ELE_BaseElement> elementDict = [];

@@ -17,16 +17,28 @@ public static class GameUtility
 
     private const int MaxOverlap = 256;
 
-    private static TeamLogic? _teamLogic;
-    private static readonly Collider[] _overlapBuffer = new Collider[MaxOverlap];
-    private static readonly HashSet<int> _seenObjects = [];
-    private static readonly HashSet<GameEntity> _seenEntities = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public TeamLogic? _teamLogic;
+        public readonly Collider[] _overlapBuffer = new Collider[MaxOverlap];
+        public readonly HashSet<int> _seenObjects = [];
+        public readonly HashSet<GameEntity> _seenEntities = [];
+        public readonly List<Collider> OverlapResult = [];
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static TeamLogic? _teamLogic { get => Z._teamLogic; set => Z._teamLogic = value; }
+    private static Collider[] _overlapBuffer => Z._overlapBuffer;
+    private static HashSet<int> _seenObjects => Z._seenObjects;
+    private static HashSet<GameEntity> _seenEntities => Z._seenEntities;
 
     public static readonly Quaternion _quaternion90 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
     public static readonly Quaternion _quaternion_90 = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
 
     /// <summary>The shared result of <see cref="OverlapSphere"/>.</summary>
-    public static readonly List<Collider> OverlapResult = [];
+    public static List<Collider> OverlapResult => Z.OverlapResult;
 
     /// <summary>The team rule, built from the table on first use and kept for the process.</summary>
     public static TeamLogic teamLogic => _teamLogic ??= new TeamLogic();

@@ -12,9 +12,19 @@ public class AttackJoystick : Operator
 {
     public const string Template = "xAttackJoystick";
 
-    private static bool _enable = true;
-    private static GameObject? _operator;
-    private static VirtualAttackJoystick? _joystick;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public GameObject? _operator;
+        public bool _enable = true;
+        public VirtualAttackJoystick? _joystick;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool _enable { get => S._enable; set => S._enable = value; }
+    private static GameObject? _operator { get => S._operator; set => S._operator = value; }
+    private static VirtualAttackJoystick? _joystick { get => S._joystick; set => S._joystick = value; }
 
     /// <summary>Shows or hides the control; hiding it releases its press without a stop command.</summary>
     public static bool enable

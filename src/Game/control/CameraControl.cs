@@ -42,11 +42,20 @@ public sealed class CameraControl : Component
     private Vector3 _sightFoward;
     private bool _forwardDistanceAble = true;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public CameraControl? Instance;
+        public CameraMove? CameraMoveInstance;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The live component on the main camera, from before its first frame until it is destroyed.</summary>
-    public static CameraControl? Instance { get; private set; }
+    public static CameraControl? Instance { get => P.Instance; private set => P.Instance = value; }
 
     /// <summary>The follow camera on the main camera.</summary>
-    public static CameraMove? CameraMoveInstance { get; set; }
+    public static CameraMove? CameraMoveInstance { get => P.CameraMoveInstance; set => P.CameraMoveInstance = value; }
 
     /// <summary>The id of the camera row applied last; -1 before any.</summary>
     public int CurrentCameraId { get; private set; } = -1;

@@ -32,7 +32,15 @@ public sealed class CameraMove : Component
     private Vector2 _deltaPos;
     private Quaternion _rotation = Quaternion.Identity;
     private Transform? _target;
-    private static Transform? _forceTarget;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Transform? _forceTarget;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Transform? _forceTarget { get => S._forceTarget; set => S._forceTarget = value; }
     private CameraMoveMode _curMode = CameraMoveMode.Normal;
 
     public float MinAngle = 15f;

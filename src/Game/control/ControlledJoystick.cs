@@ -12,12 +12,25 @@ public class ControlledJoystick : Operator
 {
     public const string Template = "xControlledJoystick";
 
-    private static GameObject? _root;
-    private static VirtualControlledJoystick? _joystick;
-    private static bool _enable = true;
-    private static readonly List<Action> _onStartTouch = [];
-    private static readonly List<Action<Vector3>> _onInTouch = [];
-    private static readonly List<Action> _onEndTouch = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public GameObject? _root;
+        public VirtualControlledJoystick? _joystick;
+        public bool _enable = true;
+        public readonly List<Action> _onStartTouch = [];
+        public readonly List<Action<Vector3>> _onInTouch = [];
+        public readonly List<Action> _onEndTouch = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static GameObject? _root { get => S._root; set => S._root = value; }
+    private static VirtualControlledJoystick? _joystick { get => S._joystick; set => S._joystick = value; }
+    private static bool _enable { get => S._enable; set => S._enable = value; }
+    private static List<Action> _onStartTouch => S._onStartTouch;
+    private static List<Action<Vector3>> _onInTouch => S._onInTouch;
+    private static List<Action> _onEndTouch => S._onEndTouch;
 
     /// <summary>Shows or hides the steering stick; off forgets every listener. The fire control takes the opposite state.</summary>
     public static bool Enable

@@ -12,9 +12,19 @@ public class MoveJoystick : Operator
 {
     public const string Template = "xMoveJoystick";
 
-    private static bool _enable = true;
-    private static GameObject? _operator;
-    private static VirtualMoveJoystick? _joystick;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public GameObject? _operator;
+        public bool _enable = true;
+        public VirtualMoveJoystick? _joystick;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool _enable { get => S._enable; set => S._enable = value; }
+    private static GameObject? _operator { get => S._operator; set => S._operator = value; }
+    private static VirtualMoveJoystick? _joystick { get => S._joystick; set => S._joystick = value; }
 
     /// <summary>Shows or hides the stick; before it has loaded only the flag is kept, and the stick shows when it loads.</summary>
     public static bool enable

@@ -10,7 +10,15 @@ namespace Game;
 /// </summary>
 public class Operator : CommonObject
 {
-    public static readonly List<Operator> OperatorList = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Operator> OperatorList = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static List<Operator> OperatorList => S.OperatorList;
 
     /// <summary>The character the operator commands: the local player's own, or none.</summary>
     public static Character? MasterChr => GamePlayer.activeCharacter is { } chr && chr ? chr : null;

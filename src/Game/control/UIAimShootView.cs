@@ -16,7 +16,15 @@ public class UIAimShootView : XUI_Instance
     /// <summary>Seconds a shoot button's press or release holds the sight still.</summary>
     public const float DragFreeze = 0.3f;
 
-    private static UIAimShootView? _instance;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public UIAimShootView? _instance;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static UIAimShootView? _instance { get => S._instance; set => S._instance = value; }
 
     private bool _start;
     private Tween? _tween;
@@ -35,10 +43,19 @@ public class UIAimShootView : XUI_Instance
     private static readonly Vector2 _startPos = new(150f, -400f);
     private static readonly Vector2 _endPos = new(0f, 15f);
 
-    /// <summary>The scoped-aim mode of the gun in hand the view was last shown for.</summary>
-    public static AimShootMgr? Mode { get; private set; }
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public AimShootMgr? Mode;
+        public bool OpenButtonShown;
+    }
 
-    public static bool OpenButtonShown { get; private set; }
+    private static StaticProps P => GameState<StaticProps>.Current;
+
+    /// <summary>The scoped-aim mode of the gun in hand the view was last shown for.</summary>
+    public static AimShootMgr? Mode { get => P.Mode; private set => P.Mode = value; }
+
+    public static bool OpenButtonShown { get => P.OpenButtonShown; private set => P.OpenButtonShown = value; }
 
     /// <summary>The live view, once it was shown.</summary>
     public static UIAimShootView? Instance => _instance ? _instance : null;

@@ -36,17 +36,28 @@ public class VirtualMoveJoystick : BaseJoystick
     public Action? onFastMove;
     public Action? onStopFastMove;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public float Horiz;
+        public float Vert;
+        public Vector3 JoyToward;
+        public Vector3 TouchPos;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Left-right blend input in [-1, 1]; 0 when idle.</summary>
-    public static float Horiz { get; set; }
+    public static float Horiz { get => P.Horiz; set => P.Horiz = value; }
 
     /// <summary>Forward-back blend input in [-1, 1]; 0 when idle.</summary>
-    public static float Vert { get; set; }
+    public static float Vert { get => P.Vert; set => P.Vert = value; }
 
     /// <summary>The knob's offset from the ring's centre in local units; zero when idle.</summary>
-    public static Vector3 JoyToward { get; set; }
+    public static Vector3 JoyToward { get => P.JoyToward; set => P.JoyToward = value; }
 
     /// <summary>The finger's last screen position; not reset on release.</summary>
-    public static Vector3 TouchPos { get; set; }
+    public static Vector3 TouchPos { get => P.TouchPos; set => P.TouchPos = value; }
 
     /// <summary>A finger is on the stick, from claim to release.</summary>
     public bool InFingerTouch { get; private set; }

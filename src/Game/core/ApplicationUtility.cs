@@ -11,22 +11,43 @@ public static class ApplicationUtility
     public const string DeviceIdKey = "device_id";
     private const float DefaultDpi = 96f;
 
-    public static RuntimeTarget runtimeTarget { get; private set; } = RuntimeTarget.unknow;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class ScreenProps
+    {
+        public RuntimeTarget runtimeTarget = RuntimeTarget.unknow;
+        public int originalScreenW;
+        public int originalScreenH;
+        public float originalDpi;
+        public float screenAspect;
+    }
+
+    private static ScreenProps Ps => GameState<ScreenProps>.Current;
+
+    public static RuntimeTarget runtimeTarget { get => Ps.runtimeTarget; private set => Ps.runtimeTarget = value; }
 
     public static string runtimeTargetName => runtimeTarget.ToString();
 
-    public static int originalScreenW { get; private set; }
+    public static int originalScreenW { get => Ps.originalScreenW; private set => Ps.originalScreenW = value; }
 
-    public static int originalScreenH { get; private set; }
+    public static int originalScreenH { get => Ps.originalScreenH; private set => Ps.originalScreenH = value; }
 
-    public static float originalDpi { get; private set; }
+    public static float originalDpi { get => Ps.originalDpi; private set => Ps.originalDpi = value; }
 
-    public static float screenAspect { get; private set; }
+    public static float screenAspect { get => Ps.screenAspect; private set => Ps.screenAspect = value; }
+
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<string> PlatformDeviceId = static () => Guid.NewGuid().ToString("N");
+        public Func<string> PlatformSysLanguage = static () => CultureInfo.CurrentUICulture.Name.Replace('_', '-');
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>Where the desktop stand-ins of the platform's "GetDeviceId" and "GetSysLanguage" answers come from; tests replace them.</summary>
-    public static Func<string> PlatformDeviceId { get; set; } = static () => Guid.NewGuid().ToString("N");
+    public static Func<string> PlatformDeviceId { get => P.PlatformDeviceId; set => P.PlatformDeviceId = value; }
 
-    public static Func<string> PlatformSysLanguage { get; set; } = static () => CultureInfo.CurrentUICulture.Name.Replace('_', '-');
+    public static Func<string> PlatformSysLanguage { get => P.PlatformSysLanguage; set => P.PlatformSysLanguage = value; }
 
     public static void Init()
     {

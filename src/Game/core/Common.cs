@@ -117,34 +117,41 @@ public static class Common
     }
 
     // Keyed by suffix too, so one prefix used with two suffixes cannot answer from the other's entry.
+    // The caches are shared by the hosts of the process, so each look-up holds the lock.
     private static string ComposePrefix(string prefix, string name, string suffix)
     {
-        if (!dicPrefixType.TryGetValue((prefix, suffix), out var names))
+        lock (dicPrefixType)
         {
-            names = new Dictionary<string, string>(StringComparer.Ordinal);
-            dicPrefixType.Add((prefix, suffix), names);
+            if (!dicPrefixType.TryGetValue((prefix, suffix), out var names))
+            {
+                names = new Dictionary<string, string>(StringComparer.Ordinal);
+                dicPrefixType.Add((prefix, suffix), names);
+            }
+            if (!names.TryGetValue(name, out var text))
+            {
+                text = prefix + name + suffix;
+                names.Add(name, text);
+            }
+            return text;
         }
-        if (!names.TryGetValue(name, out var text))
-        {
-            text = prefix + name + suffix;
-            names.Add(name, text);
-        }
-        return text;
     }
 
     private static string ComposeSuffix(string name, string suffix)
     {
-        if (!dicSuffixType.TryGetValue(suffix, out var names))
+        lock (dicSuffixType)
         {
-            names = new Dictionary<string, string>(StringComparer.Ordinal);
-            dicSuffixType.Add(suffix, names);
+            if (!dicSuffixType.TryGetValue(suffix, out var names))
+            {
+                names = new Dictionary<string, string>(StringComparer.Ordinal);
+                dicSuffixType.Add(suffix, names);
+            }
+            if (!names.TryGetValue(name, out var text))
+            {
+                text = name + suffix;
+                names.Add(name, text);
+            }
+            return text;
         }
-        if (!names.TryGetValue(name, out var text))
-        {
-            text = name + suffix;
-            names.Add(name, text);
-        }
-        return text;
     }
 
     private static IEnumerable<Type> PublicNested(Type type)

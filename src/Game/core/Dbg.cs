@@ -14,18 +14,39 @@ public static class Dbg
     private const int RingSize = 10;
     private static readonly object _ringGate = new();
 
-    public static bool enableLog = true;
-    public static bool enableLogWarning = true;
-    public static bool enableLogError = true;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public bool enableLog = true;
+        public bool enableLogWarning = true;
+        public bool enableLogError = true;
+        public readonly Queue<string> ErrorLogQueue = new();
+        public readonly Queue<string> WarningLogQueue = new();
+        public readonly Queue<string> NormalLogQueue = new();
+    }
 
-    public static readonly Queue<string> ErrorLogQueue = new();
-    public static readonly Queue<string> WarningLogQueue = new();
-    public static readonly Queue<string> NormalLogQueue = new();
+    private static State S => GameState<State>.Current;
+
+    public static bool enableLog { get => S.enableLog; set => S.enableLog = value; }
+    public static bool enableLogWarning { get => S.enableLogWarning; set => S.enableLogWarning = value; }
+    public static bool enableLogError { get => S.enableLogError; set => S.enableLogError = value; }
+
+    public static Queue<string> ErrorLogQueue => S.ErrorLogQueue;
+    public static Queue<string> WarningLogQueue => S.WarningLogQueue;
+    public static Queue<string> NormalLogQueue => S.NormalLogQueue;
 
     static Dbg() => EngineLog.AddListener(OnEngineLog);
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public bool isDebugBuild;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>A development build: forces output of every level.</summary>
-    public static bool isDebugBuild { get; set; }
+    public static bool isDebugBuild { get => P.isDebugBuild; set => P.isDebugBuild = value; }
 
     public static void Log(object? message) => Write(message, LogType.Log, enableLog, NormalLogQueue);
 

@@ -9,10 +9,20 @@ public static class GLUtility
 {
     public const string DefaultShaderName = "Editor/Colored";
 
-    private static Material? material_;
-    private static Material? defaultMaterial_;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Material? material_;
+        public Material? defaultMaterial_;
+        public int discSegment = 72;
+    }
 
-    public static int discSegment = 72;
+    private static State S => GameState<State>.Current;
+
+    private static Material? material_ { get => S.material_; set => S.material_ = value; }
+    private static Material? defaultMaterial_ { get => S.defaultMaterial_; set => S.defaultMaterial_ = value; }
+
+    public static int discSegment { get => S.discSegment; set => S.discSegment = value; }
 
     /// <summary>The caller's material when set, else the white default one.</summary>
     public static Material material

@@ -7,7 +7,9 @@ namespace Game;
 /// Everything one host's game holds: the session, the world, the views, the network and the single instances.
 /// The game's static classes read and write the current one, so call sites stay as they are, while a new host
 /// is a fresh game. It hangs on the engine's context, made on first use, so it goes where the engine goes.
-/// Facts of the program (content tables, registries of types) stay process-wide.
+/// A class with state of its own keeps it in a slot (<see cref="Part{T}"/>). The tables are the game's, read in
+/// its language; facts of the program (registries of types, the object pool the socket threads return to, read
+/// animator configs) stay process-wide and are locked or fixed once built.
 /// </summary>
 public sealed class GameContext
 {
@@ -38,6 +40,9 @@ public sealed class GameContext
     internal readonly CharacterFactory.State Characters = new();
     internal readonly MultiMonster.State MonsterSends = new();
     internal readonly PlayerAttributeMgr.Requests AttributeRequests = new();
+
+    internal readonly GameEventCenter.State Events = new();
+    internal readonly GlobalCoroutine.State Routines = new();
 
     // The network and the start-up.
     internal readonly TimerUtility.TimerQueue Timers = new();
@@ -140,5 +145,17 @@ public sealed class GameContext
         var game = new GameContext();
         engine.Game = game;
         return game;
+    }
+}
+
+/// <summary>The current game's value of one kind of per-game state, in a slot of its own made on first use.</summary>
+internal static class GameState<T> where T : class, new()
+{
+    private static readonly int s_slot = GameContext.NewSlot();
+
+    public static T Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => GameContext.Current.Part<T>(s_slot);
     }
 }

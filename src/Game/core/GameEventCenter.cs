@@ -3,7 +3,7 @@ namespace Game;
 /// <summary>
 /// The string-keyed event bus. Listeners of a key are called in the order they were added, on the
 /// sender's thread, before <see cref="Send"/> returns; a send works on a snapshot, so listeners added or
-/// removed during it take effect from the next send. Main thread only.
+/// removed during it take effect from the next send. Main thread only. Each game has its own bus.
 /// </summary>
 public static class GameEventCenter
 {
@@ -15,19 +15,36 @@ public static class GameEventCenter
         public readonly List<EventListener> listener = [];
     }
 
-    private static readonly Dictionary<string, EventListenerSet> eventListeners = new(StringComparer.Ordinal);
-    private static readonly List<string> removes__ = [];
-    private static readonly Stack<List<EventListener>> _snapshots = new();
+    internal sealed class State
+    {
+        public readonly Dictionary<string, EventListenerSet> Listeners = new(StringComparer.Ordinal);
+        public readonly List<string> Removes = [];
+        public readonly Stack<List<EventListener>> Snapshots = new();
+
+        // The caches of process-wide content listen in every game from its start: the tables empty theirs on a
+        // language switch before a view reads its texts again, the triggers reread theirs after a reload.
+        public State()
+        {
+            Add(Listeners, GameEvent.languageChanged, TableDatabase.LanguageListener);
+            Add(Listeners, GameEvent.tabReload, MissionTriggerUtl.TabReloadListener);
+        }
+    }
+
+    private static Dictionary<string, EventListenerSet> eventListeners => GameContext.Current.Events.Listeners;
+    private static List<string> removes__ => GameContext.Current.Events.Removes;
+    private static Stack<List<EventListener>> _snapshots => GameContext.Current.Events.Snapshots;
 
     public static bool HasListeners(string _event) => eventListeners.ContainsKey(_event);
 
     public static int ListenerCount(string _event) => eventListeners.TryGetValue(_event, out var set) ? set.listener.Count : 0;
 
     /// <summary>Adds a listener at the end of the key's order; one already held moves to the end.</summary>
-    public static void AddListener(string _event, EventListener _listener)
+    public static void AddListener(string _event, EventListener _listener) => Add(eventListeners, _event, _listener);
+
+    private static void Add(Dictionary<string, EventListenerSet> listeners, string _event, EventListener _listener)
     {
-        if (eventListeners.TryGetValue(_event, out var set)) set.listener.Remove(_listener);
-        else eventListeners[_event] = set = new EventListenerSet();
+        if (listeners.TryGetValue(_event, out var set)) set.listener.Remove(_listener);
+        else listeners[_event] = set = new EventListenerSet();
         set.listener.Add(_listener);
     }
 
@@ -49,6 +66,8 @@ public static class GameEventCenter
 
     private static void RemoveWhere(Predicate<EventListener> match, bool all)
     {
+        var eventListeners = GameEventCenter.eventListeners;
+        var removes__ = GameEventCenter.removes__;
         removes__.Clear();
         foreach (var (key, set) in eventListeners)
         {
@@ -69,7 +88,9 @@ public static class GameEventCenter
     /// <summary>Calls the key's listeners with the argument; a listener that throws is logged and the next one runs.</summary>
     public static void Send(string _event, object? argument = null)
     {
-        if (!eventListeners.TryGetValue(_event, out var set)) return;
+        var bus = GameContext.Current.Events;
+        if (!bus.Listeners.TryGetValue(_event, out var set)) return;
+        var _snapshots = bus.Snapshots;
         var snapshot = _snapshots.Count > 0 ? _snapshots.Pop() : new List<EventListener>(8);
         snapshot.AddRange(set.listener);
         try

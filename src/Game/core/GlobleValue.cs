@@ -8,15 +8,33 @@ public static class GlobleValue
 {
     public const string tablePath = "system/globle_value";
 
-    public static readonly Dictionary<string, float> Kn = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, bool> Kb = new(StringComparer.Ordinal);
-    public static readonly List<string> ModifyKey = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Dictionary<string, float> Kn = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> Kb = new(StringComparer.Ordinal);
+        public readonly List<string> ModifyKey = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static Dictionary<string, float> Kn => S.Kn;
+    public static Dictionary<string, bool> Kb => S.Kb;
+    public static List<string> ModifyKey => S.ModifyKey;
 
     // One delegate each way, so that removal matches the added listener.
     private static readonly GameEventCenter.EventListener _addListener = OnTableReload;
     private static readonly GameEventCenter.EventListener _removeListener = _addListener;
 
-    public static bool IsLoaded { get; private set; }
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public bool IsLoaded;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
+    public static bool IsLoaded { get => P.IsLoaded; private set => P.IsLoaded = value; }
 
     public static void Init()
     {

@@ -12,14 +12,24 @@ public static class PhoneVibrate
     /// <summary>The device default of the shake setting as last read.</summary>
     public static bool ifOpenShake;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<bool> ShakeSetting = static () => XGameSetting.XShake;
+        public Func<bool> DeviceShakeDefault = GameQualityMgr.GetShakeSetting;
+        public Action<int>? Device;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The player's shake setting.</summary>
-    public static Func<bool> ShakeSetting { get; set; } = static () => XGameSetting.XShake;
+    public static Func<bool> ShakeSetting { get => P.ShakeSetting; set => P.ShakeSetting = value; }
 
     /// <summary>The device default of the shake setting, from the device's quality row.</summary>
-    public static Func<bool> DeviceShakeDefault { get; set; } = GameQualityMgr.GetShakeSetting;
+    public static Func<bool> DeviceShakeDefault { get => P.DeviceShakeDefault; set => P.DeviceShakeDefault = value; }
 
     /// <summary>Makes a vibration of the given kind on the device; none when unset.</summary>
-    public static Action<int>? Device { get; set; }
+    public static Action<int>? Device { get => P.Device; set => P.Device = value; }
 
     public static void Vibrate()
     {

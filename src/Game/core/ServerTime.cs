@@ -8,7 +8,15 @@ namespace Game;
 /// </summary>
 public static class ServerTime
 {
-    public static uint timeOffset;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public uint timeOffset;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static uint timeOffset { get => S.timeOffset; set => S.timeOffset = value; }
     public static readonly long unixTimeOffset = (DateTime.UnixEpoch - DateTime.MinValue).Ticks / TimeSpan.TicksPerSecond;
 
     private static uint SecondsSinceStart => (uint)Time.RealtimeSinceStartupAsDouble;

@@ -18,15 +18,32 @@ public static class Sound
 
     public const float MinimumMusicFade = 0.1f;
 
-    public static readonly Dictionary<string, AudioClip> CachePool = new(StringComparer.Ordinal);
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public readonly Dictionary<string, AudioClip> CachePool = new(StringComparer.Ordinal);
+        public MusicAudioSource? _music;
+        public float _musicVolume = 1f;
+        public AudioSource? _environmentMusic;
+        public float _envVolume1 = 1f;
+        public float _globalMusicVolume;
+        public float _globalAudioVolume = 1f;
+        public AudioSource? _uiAudio;
+        public readonly Dictionary<int, SoundDeploy?> _rows = [];
+        public object? _rowsTable;
+    }
 
-    private static MusicAudioSource? _music;
-    private static float _musicVolume = 1f;
-    private static AudioSource? _environmentMusic;
-    private static float _envVolume1 = 1f;
-    private static float _globalMusicVolume;
-    private static float _globalAudioVolume = 1f;
-    private static AudioSource? _uiAudio;
+    private static State S => GameState<State>.Current;
+
+    public static Dictionary<string, AudioClip> CachePool => S.CachePool;
+
+    private static MusicAudioSource? _music { get => S._music; set => S._music = value; }
+    private static float _musicVolume { get => S._musicVolume; set => S._musicVolume = value; }
+    private static AudioSource? _environmentMusic { get => S._environmentMusic; set => S._environmentMusic = value; }
+    private static float _envVolume1 { get => S._envVolume1; set => S._envVolume1 = value; }
+    private static float _globalMusicVolume { get => S._globalMusicVolume; set => S._globalMusicVolume = value; }
+    private static float _globalAudioVolume { get => S._globalAudioVolume; set => S._globalAudioVolume = value; }
+    private static AudioSource? _uiAudio { get => S._uiAudio; set => S._uiAudio = value; }
 
     public static float GlobalMusicVolume
     {
@@ -83,8 +100,8 @@ public static class Sound
     }
 
     // Rows by id for the table they came from, so the sounds of every shot and hit neither box the id nor search.
-    private static readonly Dictionary<int, SoundDeploy?> _rows = [];
-    private static object? _rowsTable;
+    private static Dictionary<int, SoundDeploy?> _rows => S._rows;
+    private static object? _rowsTable { get => S._rowsTable; set => S._rowsTable = value; }
 
     private static SoundDeploy? Row(int id)
     {

@@ -13,9 +13,18 @@ public sealed class SoundListenter : CommonObject
 {
     public const float HeightAboveCharacter = 3.5f;
 
-    public static GameObject? soundListenter;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public GameObject? soundListenter;
+        public AudioReverbZone? _reverbZone;
+    }
 
-    private static AudioReverbZone? _reverbZone;
+    private static State S => GameState<State>.Current;
+
+    public static GameObject? soundListenter { get => S.soundListenter; set => S.soundListenter = value; }
+
+    private static AudioReverbZone? _reverbZone { get => S._reverbZone; set => S._reverbZone = value; }
 
     /// <summary>The player's own character's transform, while that character lives.</summary>
     public static Transform? Character => GamePlayer.activeCharacter is { } character && character ? character.Transform : null;

@@ -12,7 +12,15 @@ public static class TimeManager
     private const long UnixEpochTicks = 621355968000000000;
     private static readonly DateTime ServerZoneEpoch = new(1970, 1, 1, 8, 0, 0);
 
-    public static long delaySeconds;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public long delaySeconds;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static long delaySeconds { get => S.delaySeconds; set => S.delaySeconds = value; }
     private static readonly StringBuilder timeStr = new();
     public const string zeroTime = "00:00:00";
 

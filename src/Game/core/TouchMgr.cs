@@ -9,8 +9,17 @@ namespace Game;
 /// </summary>
 public static class TouchMgr
 {
-    public static readonly List<ITouchX> beganTouch = [];
-    public static readonly List<ITouchX> endTouch = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<ITouchX> beganTouch = [];
+        public readonly List<ITouchX> endTouch = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static List<ITouchX> beganTouch => S.beganTouch;
+    public static List<ITouchX> endTouch => S.endTouch;
 
     /// <summary>Registers a control for both events; a control already registered is not added again.</summary>
     public static void RegController(ITouchX control)

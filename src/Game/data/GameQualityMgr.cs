@@ -6,11 +6,28 @@ public static class GameQualityMgr
     public const string TablePath = "system/DeviceConfig";
     private const int DefaultRowId = 1;
 
-    private static bool s_isInit;
-    private static DeviceDeploy? s_devideDeploy;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public bool s_isInit;
+        public DeviceDeploy? s_devideDeploy;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool s_isInit { get => S.s_isInit; set => S.s_isInit = value; }
+    private static DeviceDeploy? s_devideDeploy { get => S.s_devideDeploy; set => S.s_devideDeploy = value; }
+
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<string> DeviceModel = static () => Engine.Hosting.Application.Platform.ToString();
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>The device model the rows are matched against; on the desktop, the platform's name.</summary>
-    public static Func<string> DeviceModel { get; set; } = static () => Engine.Hosting.Application.Platform.ToString();
+    public static Func<string> DeviceModel { get => P.DeviceModel; set => P.DeviceModel = value; }
 
     public static DeviceDeploy? Row
     {

@@ -14,8 +14,16 @@ public static class LocalStorage
 
     public static string storagePath => PathUtility.storagePath;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<string, Stream> OpenTemp = DefaultOpenTemp;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Opens the temporary file a value is written to; tests put a failing stream here.</summary>
-    internal static Func<string, Stream> OpenTemp { get; set; } = DefaultOpenTemp;
+    internal static Func<string, Stream> OpenTemp { get => P.OpenTemp; set => P.OpenTemp = value; }
 
     internal static Stream DefaultOpenTemp(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 

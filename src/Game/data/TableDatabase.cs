@@ -13,7 +13,8 @@ namespace Game;
 
 /// <summary>
 /// Reads config tables ("tables/" + path + ".tab": lines, tab cells, '#' comments, a header of field names)
-/// into typed rows, and keeps each parsed table by path until the next language switch.
+/// into typed rows, and keeps each parsed table by path until the next language switch. Each game keeps its own
+/// tables, read in its own language from its own source.
 /// </summary>
 public static class TableDatabase
 {
@@ -24,23 +25,34 @@ public static class TableDatabase
     public const string tableExtension = ".tab";
     private const string LanguageTable = "ui/language/Language";
 
-    public static readonly ConcurrentDictionary<string, Table> hashTables = new(StringComparer.Ordinal);
+    internal sealed class State
+    {
+        public readonly ConcurrentDictionary<string, Table> Tables = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> HotTables = new(StringComparer.Ordinal);
+        public Func<string, string?> TextSource = DefaultSource;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static ConcurrentDictionary<string, Table> hashTables => S.Tables;
 
     /// <summary>Table texts pushed by the developer tools, by "tables_" + path with '/' as '_' + ".tab".</summary>
-    public static readonly Dictionary<string, string> hotTableDownload = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> hotTableDownload => S.HotTables;
 
     public static readonly ConcurrentQueue<AsyncLoadType> asyncLoadList = new();
     public static bool asyncPreLoad = true;
 
     private static readonly JsonSerializerOptions _jsonOptions = new() { IncludeFields = true, MaxDepth = 64 };
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> _fieldsByName = new();
-    private static readonly GameEventCenter.EventListener _onLanguageChanged = OnLanguageChanged;
+    /// <summary>Empties the cache on a language switch; every game's bus starts with it.</summary>
+    internal static readonly GameEventCenter.EventListener LanguageListener = OnLanguageChanged;
     private static readonly SearchValues<char> _lineEnds = SearchValues.Create("\r\n");
 
-    /// <summary>Where table texts come from; tests point it at the repository's content.</summary>
-    internal static Func<string, string?> TextSource { get; set; } = DefaultTextSource;
+    /// <summary>Where this game's table texts come from; tests point it at the repository's content.</summary>
+    internal static Func<string, string?> TextSource { get => S.TextSource; set => S.TextSource = value; }
 
-    static TableDatabase() => RegisterListeners();
+    /// <summary>Where a new game's table texts come from: the package unless the process (a test run) says otherwise.</summary>
+    internal static Func<string, string?> DefaultSource { get; set; } = DefaultTextSource;
 
     /// <summary>The binding of one header column to its row field.</summary>
     public sealed class FieldInfoEx
@@ -68,8 +80,8 @@ public static class TableDatabase
         Struct,
     }
 
-    /// <summary>Listens for the language switch, which empties the cache; the bus forgets listeners on a reset.</summary>
-    public static void RegisterListeners() => GameEventCenter.AddListener(GameEvent.languageChanged, _onLanguageChanged);
+    /// <summary>Listens for the language switch again after the bus forgot its listeners.</summary>
+    public static void RegisterListeners() => GameEventCenter.AddListener(GameEvent.languageChanged, LanguageListener);
 
     internal static string DefaultTextSource(string resource) => ResourcesDatabase.GetTableResource(resource, true) ?? "";
 

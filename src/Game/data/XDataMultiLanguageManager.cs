@@ -5,7 +5,15 @@ public class XDataMultiLanguageManager
 {
     public const string languageTablePath = "ui/language/Language";
 
-    private static XDataMultiLanguageManager? _instance;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public XDataMultiLanguageManager? _instance;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static XDataMultiLanguageManager? _instance { get => S._instance; set => S._instance = value; }
 
     public Dictionary<string, string>? mCurrentDic;
     public bool isInit;

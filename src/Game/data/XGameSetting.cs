@@ -23,22 +23,45 @@ public static class XGameSetting
     private const float MaxFrameStepHigh = 0.33f;
     private const float MaxFrameStepLow = 0.4f;
 
-    private static float _musicVolume;
-    private static float _audioVolume;
-    private static bool _rotateCamera;
-    private static bool _autoAttackBackJoy;
-    private static bool _lockMoveJoystick;
-    private static bool _forceDisableShadow;
-    private static bool _highAnimation;
-    private static bool _highWeatherEffect;
-    private static bool _xShake;
-    private static bool _autoPickSwitch;
-    private static bool _autoPickBetter;
-    private static bool _highTexture = true;
-    private static bool _enableShadow = true;
-    private static EnumResolution _xResolution = EnumResolution.mid;
-    private static LanguageType _currentLanguage = LanguageType.English;
-    private static bool _currentLanguageInited;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public float _musicVolume;
+        public float _audioVolume;
+        public bool _rotateCamera;
+        public bool _autoAttackBackJoy;
+        public bool _lockMoveJoystick;
+        public bool _forceDisableShadow;
+        public bool _highAnimation;
+        public bool _highWeatherEffect;
+        public bool _xShake;
+        public bool _autoPickSwitch;
+        public bool _autoPickBetter;
+        public bool _highTexture = true;
+        public bool _enableShadow = true;
+        public EnumResolution _xResolution = EnumResolution.mid;
+        public LanguageType _currentLanguage = LanguageType.English;
+        public bool _currentLanguageInited;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static float _musicVolume { get => S._musicVolume; set => S._musicVolume = value; }
+    private static float _audioVolume { get => S._audioVolume; set => S._audioVolume = value; }
+    private static bool _rotateCamera { get => S._rotateCamera; set => S._rotateCamera = value; }
+    private static bool _autoAttackBackJoy { get => S._autoAttackBackJoy; set => S._autoAttackBackJoy = value; }
+    private static bool _lockMoveJoystick { get => S._lockMoveJoystick; set => S._lockMoveJoystick = value; }
+    private static bool _forceDisableShadow { get => S._forceDisableShadow; set => S._forceDisableShadow = value; }
+    private static bool _highAnimation { get => S._highAnimation; set => S._highAnimation = value; }
+    private static bool _highWeatherEffect { get => S._highWeatherEffect; set => S._highWeatherEffect = value; }
+    private static bool _xShake { get => S._xShake; set => S._xShake = value; }
+    private static bool _autoPickSwitch { get => S._autoPickSwitch; set => S._autoPickSwitch = value; }
+    private static bool _autoPickBetter { get => S._autoPickBetter; set => S._autoPickBetter = value; }
+    private static bool _highTexture { get => S._highTexture; set => S._highTexture = value; }
+    private static bool _enableShadow { get => S._enableShadow; set => S._enableShadow = value; }
+    private static EnumResolution _xResolution { get => S._xResolution; set => S._xResolution = value; }
+    private static LanguageType _currentLanguage { get => S._currentLanguage; set => S._currentLanguage = value; }
+    private static bool _currentLanguageInited { get => S._currentLanguageInited; set => S._currentLanguageInited = value; }
 
     /// <summary>Loads every setting; once, during start-up.</summary>
     public static void InitSetting()
@@ -236,16 +259,4 @@ public static class XGameSetting
     public static void SetScreenAutoRotate() { }
 
     private static void Store(string key, bool value) => LocalStorage.Write(key, value);
-
-    /// <summary>Back to the values before the settings were loaded (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _musicVolume = _audioVolume = 0;
-        _rotateCamera = _autoAttackBackJoy = _lockMoveJoystick = _forceDisableShadow = false;
-        _highAnimation = _highWeatherEffect = _xShake = _autoPickSwitch = _autoPickBetter = false;
-        _highTexture = _enableShadow = true;
-        _xResolution = EnumResolution.mid;
-        _currentLanguage = LanguageType.English;
-        _currentLanguageInited = false;
-    }
 }

@@ -10,9 +10,19 @@ public static class BornIslandCharacterFactory
 {
     public const float SpawnGap = 0.4f;
 
-    private static float _lastSpawnTime;
-    private static List<MultiInsertBattle.InsertPlayerStatus>? spawnQueue;
-    private static Dictionary<ulong, Action<Character>>? spawnFinishCallback;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public float _lastSpawnTime;
+        public List<MultiInsertBattle.InsertPlayerStatus>? spawnQueue;
+        public Dictionary<ulong, Action<Character>>? spawnFinishCallback;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static float _lastSpawnTime { get => S._lastSpawnTime; set => S._lastSpawnTime = value; }
+    private static List<MultiInsertBattle.InsertPlayerStatus>? spawnQueue { get => S.spawnQueue; set => S.spawnQueue = value; }
+    private static Dictionary<ulong, Action<Character>>? spawnFinishCallback { get => S.spawnFinishCallback; set => S.spawnFinishCallback = value; }
 
     /// <summary>Players still waiting for their character.</summary>
     public static int QueuedCount => spawnQueue?.Count ?? 0;

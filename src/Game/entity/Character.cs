@@ -24,8 +24,17 @@ public partial class Character : Creature
     /// <summary>How far up the room check looks for a roof.</summary>
     public const float RoomRayLength = 30f;
 
-    private static bool _enableSimpleShader;
-    private static EntitySet<Character>? _entitySet;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public bool _enableSimpleShader;
+        public EntitySet<Character>? _entitySet;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool _enableSimpleShader { get => S._enableSimpleShader; set => S._enableSimpleShader = value; }
+    private static EntitySet<Character>? _entitySet { get => S._entitySet; set => S._entitySet = value; }
 
     private readonly RelayInterval _updateRoomInterval = new(0.5f);
     private bool _isLocalCharacter;

@@ -14,7 +14,15 @@ public class CharacterControlSwitchMgr(Character master) : CharacterMgrBase(mast
     public const string DoorTag = "Door";
     public const string BridgeSwitchTag = "BridgeSwitch";
 
-    private static readonly Collider[] _near = new Collider[16];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Collider[] _near = new Collider[16];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Collider[] _near => S._near;
 
     private RelayInterval? _checkInterval = new(0.5f);
     private BattleInteractionBtn? _controlUi = master.IsOwnCharacter ? BattleInteractionBtn.Current : null;

@@ -22,7 +22,15 @@ public class CharacterRoofMgr(Character master) : CharacterMgrBase(master)
     /// <summary>How long after entering a room the sky stays indoor however briefly the player stepped out.</summary>
     public const float SkyExitDelay = 2f;
 
-    private static readonly RaycastHit[] _roofHits = new RaycastHit[1];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly RaycastHit[] _roofHits = new RaycastHit[1];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static RaycastHit[] _roofHits => S._roofHits;
 
     private readonly RelayInterval _relay = new(0.3f);
     private bool _onRoof;

@@ -21,9 +21,19 @@ public class Creature : AdvancedGameEntity, IDamageSource
     public const float DefaultShakeSeconds = 0.1f;
     public const float DefaultShakeRadius = 0.15f;
 
-    private static readonly List<CapsuleCollider> _capsuleScratch = [];
-    private static readonly List<MeshRenderer> _meshScratch = [];
-    private static readonly List<SkinnedMeshRenderer> _skinnedScratch = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<CapsuleCollider> _capsuleScratch = [];
+        public readonly List<MeshRenderer> _meshScratch = [];
+        public readonly List<SkinnedMeshRenderer> _skinnedScratch = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<CapsuleCollider> _capsuleScratch => S._capsuleScratch;
+    private static List<MeshRenderer> _meshScratch => S._meshScratch;
+    private static List<SkinnedMeshRenderer> _skinnedScratch => S._skinnedScratch;
 
     private FightTriggerMgr? _fightTrigger;
     private bool _selfPause;

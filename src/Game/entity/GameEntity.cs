@@ -10,10 +10,19 @@ namespace Game;
 /// </summary>
 public class GameEntity : CommonObject
 {
-    private static ulong _runtimeIdSequence = ulong.MaxValue;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public ulong _runtimeIdSequence = ulong.MaxValue;
+        public readonly Dictionary<int, GameEntity> Obj2Entity = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static ulong _runtimeIdSequence { get => S._runtimeIdSequence; set => S._runtimeIdSequence = value; }
 
     /// <summary>Live entities by the instance id of their scene object.</summary>
-    public static readonly Dictionary<int, GameEntity> Obj2Entity = [];
+    public static Dictionary<int, GameEntity> Obj2Entity => S.Obj2Entity;
 
     private CommonSlotBind? _slotBind;
     private int _team;

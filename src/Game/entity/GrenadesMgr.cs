@@ -26,7 +26,15 @@ public partial class GrenadesMgr(Character master) : CharacterMgrBase(master)
     private GrenadesEntity? _tryThrowEntity;
     private bool _creatingEntity;
     private bool _tryThrowInUpdate;
-    private static int _incId = 100;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public int _incId = 100;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static int _incId { get => S._incId; set => S._incId = value; }
     private readonly List<GrenadesEntity> _bombList = [];
     private readonly Queue<BaseGrenadesAction?> _actionInstQ = new();
 

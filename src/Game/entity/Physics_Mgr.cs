@@ -13,7 +13,15 @@ public sealed class Physics_Mgr : CommonObject
 {
     public const string NoBodyMessage = "PhysicsMgr RigidBody Is null!!";
 
-    private static Dictionary<int, Physics_Mgr>? _id2Mgr;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<int, Physics_Mgr>? _id2Mgr;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<int, Physics_Mgr>? _id2Mgr { get => S._id2Mgr; set => S._id2Mgr = value; }
 
     /// <summary>Told of every collision that begins.</summary>
     public Action<Collision, Physics_Mgr>? OnColliderEnter;

@@ -28,7 +28,15 @@ public sealed class TeamMateView : XUI_Instance
     private GameEventCenter.EventListener? _onClear;
     private bool _bOpenModeList;
 
-    public static TeamMateBind? uiBind { get; private set; }
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public TeamMateBind? uiBind;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
+    public static TeamMateBind? uiBind { get => P.uiBind; private set => P.uiBind = value; }
 
     public bool bAddStranger { get; private set; }
 

@@ -23,8 +23,16 @@ public sealed class TeamView : XUI_Instance
     private GameEventCenter.EventListener? _onApplies;
     private TeamBind? _uibind;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public TeamView? Current;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The panel on the home tab, or none before it is shown.</summary>
-    public static TeamView? Current { get; private set; }
+    public static TeamView? Current { get => P.Current; private set => P.Current = value; }
 
     public bool bOpenlist { get; private set; }
 

@@ -20,8 +20,16 @@ public sealed class UiLoadingEffectView : XUI_Instance
     /// <summary>Seconds after the opening effect starts when the callback runs, and when either effect closes.</summary>
     public const float OpenCallbackSeconds = 0.7f, OpenTimeOutSeconds = 10f, CloseTimeOutSeconds = 1f;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public RenderTexture? screenShot;
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>The screen as the last capture took it, or none.</summary>
-    public static RenderTexture? screenShot;
+    public static RenderTexture? screenShot { get => S.screenShot; set => S.screenShot = value; }
 
     private GameEventCenter.EventListener? _onCloseEffect;
     private RawImage? _effectObj;

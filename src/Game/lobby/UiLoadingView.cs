@@ -16,11 +16,20 @@ public class UiLoadingView : XUI_Instance
     /// <summary>The height the picture is fitted to on a tablet of 4:3 shape.</summary>
     public const float TabletHeight = 640f;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Texture? _loadingTexture;
+        public Action? blackNotify;
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>The loading picture every loading screen shows; none until one loaded (no background ships, so the screens show their tip card, bar and texts).</summary>
-    private static Texture? _loadingTexture;
+    private static Texture? _loadingTexture { get => S._loadingTexture; set => S._loadingTexture = value; }
 
     /// <summary>The action to run after the next loading screen has closed (given with the start notice).</summary>
-    public static Action? blackNotify;
+    public static Action? blackNotify { get => S.blackNotify; set => S.blackNotify = value; }
 
     private GameEventCenter.EventListener? _onGameStart;
     private float _process;

@@ -57,8 +57,17 @@ public sealed class UiMultiLoadingView : UiLoadingView
     }
 
     // The players the next screen takes when nobody gave it its own before it was shown.
-    private static Dictionary<ulong, UserPlayer>? _nextUsers;
-    private static bool _nextInsert;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<ulong, UserPlayer>? _nextUsers;
+        public bool _nextInsert;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<ulong, UserPlayer>? _nextUsers { get => S._nextUsers; set => S._nextUsers = value; }
+    private static bool _nextInsert { get => S._nextInsert; set => S._nextInsert = value; }
 
     /// <summary>The players of the battle being loaded, for the screen the loader is about to show.</summary>
     public static void SetNextMultiData(Dictionary<ulong, UserPlayer>? users, bool bInsertFight)

@@ -10,8 +10,16 @@ public partial class Mission : GameScene
     public const float ResendSeconds = 2f;
     public const float GiveUpSeconds = 10f;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public bool LoadingClosed = true;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The mission's loading screen has closed; creature and character per-frame work waits for it.</summary>
-    public static bool LoadingClosed { get; set; } = true;
+    public static bool LoadingClosed { get => P.LoadingClosed; set => P.LoadingClosed = value; }
 
     private static Stopwatch _sw;
 

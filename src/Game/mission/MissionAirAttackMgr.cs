@@ -22,8 +22,16 @@ public sealed class MissionAirAttackMgr
 
     public MissionAirAttack? CurAirAttack => _curAirAttack;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Action<string>? StrikeReport;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Where a scripted run notes each strike and bomb as it happens; none in a plain run.</summary>
-    public static Action<string>? StrikeReport { get; set; }
+    public static Action<string>? StrikeReport { get => P.StrikeReport; set => P.StrikeReport = value; }
 
     public bool Destroyed { get; private set; }
 

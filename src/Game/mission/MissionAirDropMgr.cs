@@ -30,8 +30,16 @@ public sealed class MissionAirDropMgr
 
     public Mission Mission { get; }
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Action<string>? DropReport;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Where a scripted run notes each drop's warning, landing and opening as it happens; none in a plain run.</summary>
-    public static Action<string>? DropReport { get; set; }
+    public static Action<string>? DropReport { get => P.DropReport; set => P.DropReport = value; }
 
     /// <summary>Seconds a landed drop's warning icon stays on the sound-warning overlay.</summary>
     public float WarnShowTime { get; }

@@ -27,24 +27,49 @@ public sealed class MissionElectricMgr
     /// <summary>The object the server's circle coordinates are relative to.</summary>
     public const string MapCenterName = "mapCenter";
 
-    public static long serverTime;
-    public static int curId;
-    public static long showTime;
-    public static long waitTime;
-    public static long endTime;
-    public static float curRaidus;
-    public static float curX;
-    public static float curZ;
-    public static float nextRaidus;
-    public static float nextX;
-    public static float nextZ;
-    public static float LineWidth = 0.15f;
-    public static Color CircleColor = new(0.23f, 0.63f, 0.54f, 0.3f);
-    public static Color CircleLineColor = new(255f / 255f, 88f / 255f, 36f / 255f, 255f / 255f);
-    public static float leftShowTime;
-    public static float leftWaitTime;
-    public static float leftEndTime;
-    public static float circlePercent;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public long serverTime;
+        public int curId;
+        public long showTime;
+        public long waitTime;
+        public long endTime;
+        public float curRaidus;
+        public float curX;
+        public float curZ;
+        public float nextRaidus;
+        public float nextX;
+        public float nextZ;
+        public float LineWidth = 0.15f;
+        public Color CircleColor = new(0.23f, 0.63f, 0.54f, 0.3f);
+        public Color CircleLineColor = new(255f / 255f, 88f / 255f, 36f / 255f, 255f / 255f);
+        public float leftShowTime;
+        public float leftWaitTime;
+        public float leftEndTime;
+        public float circlePercent;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static long serverTime { get => S.serverTime; set => S.serverTime = value; }
+    public static int curId { get => S.curId; set => S.curId = value; }
+    public static long showTime { get => S.showTime; set => S.showTime = value; }
+    public static long waitTime { get => S.waitTime; set => S.waitTime = value; }
+    public static long endTime { get => S.endTime; set => S.endTime = value; }
+    public static float curRaidus { get => S.curRaidus; set => S.curRaidus = value; }
+    public static float curX { get => S.curX; set => S.curX = value; }
+    public static float curZ { get => S.curZ; set => S.curZ = value; }
+    public static float nextRaidus { get => S.nextRaidus; set => S.nextRaidus = value; }
+    public static float nextX { get => S.nextX; set => S.nextX = value; }
+    public static float nextZ { get => S.nextZ; set => S.nextZ = value; }
+    public static float LineWidth { get => S.LineWidth; set => S.LineWidth = value; }
+    public static Color CircleColor { get => S.CircleColor; set => S.CircleColor = value; }
+    public static Color CircleLineColor { get => S.CircleLineColor; set => S.CircleLineColor = value; }
+    public static float leftShowTime { get => S.leftShowTime; set => S.leftShowTime = value; }
+    public static float leftWaitTime { get => S.leftWaitTime; set => S.leftWaitTime = value; }
+    public static float leftEndTime { get => S.leftEndTime; set => S.leftEndTime = value; }
+    public static float circlePercent { get => S.circlePercent; set => S.circlePercent = value; }
 
     public float targetRadius;
     public float targetX;

@@ -103,8 +103,16 @@ public sealed partial class MissionParachuteMgr
     /// <summary>The route that the map would draw, as the server gave it; none before the answer.</summary>
     public (Vector3 Start, Vector3 End)? AirLine { get; private set; }
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Action<string>? PhaseReport;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Reported to the log at each change of phase, for scripted runs.</summary>
-    public static Action<string>? PhaseReport { get; set; }
+    public static Action<string>? PhaseReport { get => P.PhaseReport; set => P.PhaseReport = value; }
 
     /// <summary>The mission has set itself up: with the room already running there is no flight, else the route is asked for.</summary>
     public void OnMissionInitOver()

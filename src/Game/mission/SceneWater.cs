@@ -24,7 +24,15 @@ public class SceneWater : CommonObject
     public bool IgnoreOcclusionCulling;
     public int ReflectLayers = 1 << Layers.SkyBox;
 
-    private static bool _isInsideRendering;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public bool _isInsideRendering;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool _isInsideRendering { get => S._isInsideRendering; set => S._isInsideRendering = value; }
     private readonly Dictionary<Camera, Camera> _mReflectionCameras = new(ReferenceEqualityComparer.Instance);
     private RenderTexture? _reflectionTexture;
     private int _oldReflectionTextureSize;

@@ -28,8 +28,16 @@ public static class ServerPing
 
     public static readonly List<PingInfo> listPing = [];
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<string, IPingProbe> StartPing = address => new SystemPing(address);
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Starts the ping of one address; replaced by tests.</summary>
-    public static Func<string, IPingProbe> StartPing { get; set; } = address => new SystemPing(address);
+    public static Func<string, IPingProbe> StartPing { get => P.StartPing; set => P.StartPing = value; }
 
     public static void PingIP(string address, PingResultFunc? func, float timeout)
     {

@@ -20,21 +20,39 @@ public sealed class AssetBundleManager : Component
 
     public static LogMode m_LogMode = LogMode.All;
 
-    private static AssetBundleManifest? m_AssetBundleManifest;
-    private static readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, BundleDownload> m_Downloading = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
-    private static readonly List<AssetBundleLoadOperation> m_InProgressOperations = [];
-    private static readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
-    private static readonly HashSet<AssetBundle> _scenesRegistered = new(ReferenceEqualityComparer.Instance);
-    private static SceneFileSource _scenes = new();
-    private static GameObject? _host;
-    private static EngineHost? _run;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public AssetBundleManifest? m_AssetBundleManifest;
+        public readonly Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, BundleDownload> m_Downloading = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> m_DownloadingErrors = new(StringComparer.Ordinal);
+        public readonly List<AssetBundleLoadOperation> m_InProgressOperations = [];
+        public readonly Dictionary<string, string[]> m_Dependencies = new(StringComparer.Ordinal);
+        public readonly HashSet<AssetBundle> _scenesRegistered = new(ReferenceEqualityComparer.Instance);
+        public SceneFileSource _scenes = new();
+        public GameObject? _host;
+        public EngineHost? _run;
+        public Func<string, bool, BundleDownload>? DownloadFactory;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static AssetBundleManifest? m_AssetBundleManifest { get => S.m_AssetBundleManifest; set => S.m_AssetBundleManifest = value; }
+    private static Dictionary<string, LoadedAssetBundle> m_LoadedAssetBundles => S.m_LoadedAssetBundles;
+    private static Dictionary<string, BundleDownload> m_Downloading => S.m_Downloading;
+    private static Dictionary<string, string> m_DownloadingErrors => S.m_DownloadingErrors;
+    private static List<AssetBundleLoadOperation> m_InProgressOperations => S.m_InProgressOperations;
+    private static Dictionary<string, string[]> m_Dependencies => S.m_Dependencies;
+    private static HashSet<AssetBundle> _scenesRegistered => S._scenesRegistered;
+    private static SceneFileSource _scenes { get => S._scenes; set => S._scenes = value; }
+    private static GameObject? _host { get => S._host; set => S._host = value; }
+    private static EngineHost? _run { get => S._run; set => S._run = value; }
 
     private readonly List<string> keysToRemove = [];
 
     /// <summary>Replaces how bundle files are read (tests); null for the update folder and the package.</summary>
-    internal static Func<string, bool, BundleDownload>? DownloadFactory { get; set; }
+    internal static Func<string, bool, BundleDownload>? DownloadFactory { get => S.DownloadFactory; set => S.DownloadFactory = value; }
 
     public static AssetBundleManifest? AssetBundleManifestObject
     {

@@ -7,8 +7,17 @@ public static class MainCityLoader
 {
     public const string GameStartEvent = "ServierNoticeGameStart";
 
-    private static Loader.LoadFunc? _load;
-    private static Action? _loaded;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Loader.LoadFunc? _load;
+        public Action? _loaded;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Loader.LoadFunc? _load { get => S._load; set => S._load = value; }
+    private static Action? _loaded { get => S._loaded; set => S._loaded = value; }
 
     public static void Load() => GlobalCoroutine.Start?.Invoke(LoadRoutine());
 

@@ -15,7 +15,8 @@ public static partial class PreLoader
     /// <summary>The characters of a full battle room.</summary>
     public const int RoomCharacters = 100;
 
-    public static Collector LastCollector { get; } = new();
+    /// <summary>This game's collector, so hosts side by side keep theirs apart.</summary>
+    public static Collector LastCollector => GameState<Collector>.Current;
 
     /// <summary>
     /// Calls the class-level <c>PrecacheCollect(Collector, P0, P1)</c> of the class or its nearest base that has

@@ -44,13 +44,43 @@ public static class RemoteResources
         public string filename = "";
     }
 
-    private static readonly object downloadLock = new();
-    private static readonly Dictionary<string, List<Action<HttpDownload.DownloadInfo>?>> downloadingAssets = new(StringComparer.Ordinal);
-    private static readonly AutoResetEvent pollEvent = new(false);
-    private static Thread? thread;
-    private static volatile bool threadRun;
-    private static int _finishBytes;
-    private static int _inFlight;
+    // This game's own, so hosts side by side keep theirs apart. The game's worker thread and its downloads' answers
+    // hold the state they were started with and never read the current game.
+    internal sealed class State
+    {
+        public readonly object downloadLock = new();
+        public readonly Dictionary<string, List<Action<HttpDownload.DownloadInfo>?>> downloadingAssets = new(StringComparer.Ordinal);
+        public readonly AutoResetEvent pollEvent = new(false);
+        public Thread? thread;
+        public volatile bool threadRun;
+        public int _finishBytes;
+        public int _inFlight;
+        public readonly ConcurrentDictionary<string, RemoteFile> remoteAssets = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, Dictionary<string, object>> localAssets = new(StringComparer.Ordinal);
+        public readonly ConcurrentDictionary<string, int> assetsLevel = new(StringComparer.Ordinal);
+        public string remoteAssetPath = Path.Combine(Application.PersistentDataPath, "RemoteAssets") + "/";
+        public string remoteHttpPath = DefaultHttpPath;
+        public string _package_version = "";
+        public ECheckComplate checkState = ECheckComplate.nil;
+        public int localAssetLevel = 1;
+        public bool firstStart;
+        public int TotalBytes = 1;
+        public Func<HttpDownload> NewClient = static () => new HttpDownload();
+        public Func<TextReader?> ReadVersionConfig = static () => NativeResourcesUtility.GetTextResource(WithExtension(VersionConfig));
+    }
+
+    // The state of the game whose worker runs on this thread; null on every other thread.
+    [ThreadStatic] private static State? t_worker;
+
+    private static State S => t_worker ?? GameState<State>.Current;
+
+    private static object downloadLock => S.downloadLock;
+    private static Dictionary<string, List<Action<HttpDownload.DownloadInfo>?>> downloadingAssets => S.downloadingAssets;
+    private static AutoResetEvent pollEvent => S.pollEvent;
+    private static Thread? thread { get => S.thread; set => S.thread = value; }
+    private static bool threadRun { get => S.threadRun; set => S.threadRun = value; }
+    private static int _finishBytes { get => S._finishBytes; set => S._finishBytes = value; }
+    private static int _inFlight { get => S._inFlight; set => S._inFlight = value; }
 
     /// <summary>One file of a file list: its digest (empty when the list gave none that reads as one), size and level.</summary>
     public sealed record RemoteFile(string Md5, int Size, int Level);
@@ -61,30 +91,30 @@ public static class RemoteResources
     // An MD5 digest is 32 hex digits; a longer text is no digest and is never decoded.
     private const int MaxDigestBytes = 64;
 
-    public static readonly ConcurrentDictionary<string, RemoteFile> remoteAssets = new(StringComparer.Ordinal);
-    public static readonly ConcurrentDictionary<string, Dictionary<string, object>> localAssets = new(StringComparer.Ordinal);
-    public static readonly ConcurrentDictionary<string, int> assetsLevel = new(StringComparer.Ordinal);
+    public static ConcurrentDictionary<string, RemoteFile> remoteAssets => S.remoteAssets;
+    public static ConcurrentDictionary<string, Dictionary<string, object>> localAssets => S.localAssets;
+    public static ConcurrentDictionary<string, int> assetsLevel => S.assetsLevel;
 
-    public static string remoteAssetPath = Path.Combine(Application.PersistentDataPath, "RemoteAssets") + "/";
-    public static string remoteHttpPath = DefaultHttpPath;
-    private static string _package_version = "";
-    public static ECheckComplate checkState = ECheckComplate.nil;
-    public static int localAssetLevel = 1;
-    public static bool firstStart;
+    public static string remoteAssetPath { get => S.remoteAssetPath; set => S.remoteAssetPath = value; }
+    public static string remoteHttpPath { get => S.remoteHttpPath; set => S.remoteHttpPath = value; }
+    private static string _package_version { get => S._package_version; set => S._package_version = value; }
+    public static ECheckComplate checkState { get => S.checkState; set => S.checkState = value; }
+    public static int localAssetLevel { get => S.localAssetLevel; set => S.localAssetLevel = value; }
+    public static bool firstStart { get => S.firstStart; set => S.firstStart = value; }
 
     /// <summary>Builds the clients of the worker's downloads.</summary>
-    public static Func<HttpDownload> NewClient = static () => new HttpDownload();
+    public static Func<HttpDownload> NewClient { get => S.NewClient; set => S.NewClient = value; }
 
     public static string tempDownloadFile => remoteAssetPath + "__temp_";
     public static string remoteVersionFile => remoteAssetPath + "RemoteAssets.version";
     public static string complateFile => remoteAssetPath + "RemoteAssets.complate.version";
-    public static int FinishBytes => Volatile.Read(ref _finishBytes);
+    public static int FinishBytes => Volatile.Read(ref S._finishBytes);
 
     /// <summary>The total size of the download; nothing changes it.</summary>
-    public static int TotalBytes = 1;
+    public static int TotalBytes { get => S.TotalBytes; set => S.TotalBytes = value; }
 
     /// <summary>Reads the package's version config; replaceable for tests.</summary>
-    internal static Func<TextReader?> ReadVersionConfig = static () => NativeResourcesUtility.GetTextResource(WithExtension(VersionConfig));
+    internal static Func<TextReader?> ReadVersionConfig { get => S.ReadVersionConfig; set => S.ReadVersionConfig = value; }
 
     /// <summary>The package version ("game_version_android" of the version config), read on first use; empty when missing.</summary>
     public static string PackageVersion
@@ -235,11 +265,13 @@ public static class RemoteResources
         EnsureFolder();
         var temp = tempDownloadFile + filename;
         if (File.Exists(temp)) File.Delete(temp);
+        // The answer may come on a thread of the download's: it holds this game's state.
+        var game = S;
         (http ?? NewClient()).AsyncDownLoad(url + filename, temp, info =>
         {
             try
             {
-                if (info.finish) PutInPlace(info, temp, filename, md5);
+                if (info.finish) PutInPlace(info, temp, game.remoteAssetPath + filename, filename, md5);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -252,7 +284,7 @@ public static class RemoteResources
             {
                 // The waiters may have been let go meanwhile (a reset of the downloads): then none is told.
                 List<Action<HttpDownload.DownloadInfo>?>? callbacks;
-                lock (downloadLock) downloadingAssets.Remove(filename, out callbacks);
+                lock (game.downloadLock) game.downloadingAssets.Remove(filename, out callbacks);
                 foreach (var cb in callbacks ?? []) Notify(cb, info);
             }
         });
@@ -262,12 +294,12 @@ public static class RemoteResources
     public static void DownloadOneFile(string url, string filename, string md5, Action<HttpDownload.DownloadInfo>? callback)
         => DownloadOneFile(null, url, filename, md5, callback);
 
-    private static void PutInPlace(HttpDownload.DownloadInfo info, string temp, string filename, string md5)
+    private static void PutInPlace(HttpDownload.DownloadInfo info, string temp, string target, string filename, string md5)
     {
         var local = GetMD5HashFromFile(temp);
         if (string.Equals(local, md5, StringComparison.OrdinalIgnoreCase))
         {
-            File.Move(temp, remoteAssetPath + filename, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             return;
         }
         Dbg.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Download file {0} md5 error. local:{1} ~= remote:{2}", filename, local, md5));
@@ -297,7 +329,8 @@ public static class RemoteResources
         threadRun = true;
         if (thread is not null) return;
         Dbg.Log("Create remote resource download thread");
-        thread = new Thread(ThreadProc) { IsBackground = true, Name = "RemoteResources" };
+        var game = S;
+        thread = new Thread(() => ThreadProc(game)) { IsBackground = true, Name = "RemoteResources" };
         thread.Start();
     }
 
@@ -313,42 +346,43 @@ public static class RemoteResources
     }
 
     /// <summary>The worker: lowest level first, then the unlevelled files; retries are bounded and the completion marker waits for the last download.</summary>
-    private static void ThreadProc()
+    private static void ThreadProc(State game)
     {
+        t_worker = game;
         try
         {
             var queue = new ConcurrentQueue<(string Name, RemoteFile Entry, int Tries)>();
-            foreach (var (name, entry) in remoteAssets.Where(e => e.Value.Level >= 1).OrderBy(e => e.Value.Level)) queue.Enqueue((name, entry, 0));
-            foreach (var (name, entry) in remoteAssets.Where(e => e.Value.Level < 1)) queue.Enqueue((name, entry, 0));
+            foreach (var (name, entry) in game.remoteAssets.Where(e => e.Value.Level >= 1).OrderBy(e => e.Value.Level)) queue.Enqueue((name, entry, 0));
+            foreach (var (name, entry) in game.remoteAssets.Where(e => e.Value.Level < 1)) queue.Enqueue((name, entry, 0));
             var failed = 0;
-            while (threadRun && (!queue.IsEmpty || Volatile.Read(ref _inFlight) > 0))
+            while (game.threadRun && (!queue.IsEmpty || Volatile.Read(ref game._inFlight) > 0))
             {
                 if (!queue.TryDequeue(out var item))
                 {
-                    pollEvent.WaitOne();
+                    game.pollEvent.WaitOne();
                     continue;
                 }
                 var md5 = item.Entry.Md5;
                 var size = item.Entry.Size;
-                var target = remoteAssetPath + item.Name;
+                var target = game.remoteAssetPath + item.Name;
                 if (File.Exists(target)
-                    && (checkState == ECheckComplate.NoVersion || (checkState == ECheckComplate.VersionNEQ && GetMD5HashFromFile(target) == md5)))
+                    && (game.checkState == ECheckComplate.NoVersion || (game.checkState == ECheckComplate.VersionNEQ && GetMD5HashFromFile(target) == md5)))
                 {
-                    Interlocked.Add(ref _finishBytes, size);
+                    Interlocked.Add(ref game._finishBytes, size);
                     continue;
                 }
-                Interlocked.Increment(ref _inFlight);
-                DownloadOneFile(null, remoteHttpPath, item.Name, md5, info =>
+                Interlocked.Increment(ref game._inFlight);
+                DownloadOneFile(null, game.remoteHttpPath, item.Name, md5, info =>
                 {
-                    if (info.finish) Interlocked.Add(ref _finishBytes, size);
+                    if (info.finish) Interlocked.Add(ref game._finishBytes, size);
                     else if (item.Tries + 1 < MaxRetries) queue.Enqueue((item.Name, item.Entry, item.Tries + 1));
                     else Interlocked.Increment(ref failed);
-                    Interlocked.Decrement(ref _inFlight);
-                    pollEvent.Set();
+                    Interlocked.Decrement(ref game._inFlight);
+                    game.pollEvent.Set();
                 });
-                while (threadRun && Volatile.Read(ref _inFlight) >= MaxParallelCount) pollEvent.WaitOne();
+                while (game.threadRun && Volatile.Read(ref game._inFlight) >= MaxParallelCount) game.pollEvent.WaitOne();
             }
-            if (threadRun && Volatile.Read(ref failed) == 0) WriteComplateResourcesVersion();
+            if (game.threadRun && Volatile.Read(ref failed) == 0) WriteComplateResourcesVersion();
         }
         catch (Exception e)
         {
@@ -356,7 +390,8 @@ public static class RemoteResources
         }
         finally
         {
-            threadRun = false;
+            game.threadRun = false;
+            t_worker = null;
         }
     }
 
@@ -432,25 +467,5 @@ public static class RemoteResources
         if (thread is { } worker && !worker.Join(milliseconds)) return false;
         thread = null;
         return true;
-    }
-
-    internal static void ResetForTests(string folder)
-    {
-        DestroyDownloadThread();
-        remoteAssets.Clear();
-        localAssets.Clear();
-        assetsLevel.Clear();
-        lock (downloadLock) downloadingAssets.Clear();
-        remoteAssetPath = folder.EndsWith('/') ? folder : folder + "/";
-        remoteHttpPath = DefaultHttpPath;
-        checkState = ECheckComplate.nil;
-        NewClient = static () => new HttpDownload();
-        _finishBytes = 0;
-        _inFlight = 0;
-        _package_version = "";
-        TotalBytes = 1;
-        ReadVersionConfig = static () => NativeResourcesUtility.GetTextResource(WithExtension(VersionConfig));
-        localAssetLevel = 1;
-        firstStart = false;
     }
 }

@@ -5,16 +5,26 @@ namespace Game;
 
 /// <summary>
 /// The installed package: a zip archive whose entries "assets/&lt;name&gt;" hold the bundles and data files
-/// that ship with the app. One archive stays open; every lookup-and-read holds one lock.
+/// that ship with the app. One archive stays open per game (hosts side by side may each have a package of their
+/// own); every lookup-and-read holds the game's lock.
 /// </summary>
 public static class ZipUtility
 {
     /// <summary>The folder of the package's files inside the archive.</summary>
     public const string EntryPrefix = ContentPacker.PackageEntryPrefix;
 
-    private static readonly object zipLocker = new();
-    private static ZipArchive? nativeApk;
-    private static string _openPath = "";
+    internal sealed class State
+    {
+        public readonly object Gate = new();
+        public ZipArchive? NativeApk;
+        public string OpenPath = "";
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static object zipLocker => S.Gate;
+    private static ZipArchive? nativeApk { get => S.NativeApk; set => S.NativeApk = value; }
+    private static string _openPath { get => S.OpenPath; set => S.OpenPath = value; }
 
     /// <summary>Whether the package is open.</summary>
     public static bool IsOpen

@@ -33,8 +33,17 @@ public sealed class Platform : Component
     private static Platform? _inst { get => S.Inst; set => S.Inst = value; }
     private static SDKCfg? _sdkCfg { get => S.SdkCfg; set => S.SdkCfg = value; }
     // One delegate each for the process, so a remove finds what an add put on the event bus.
-    private static GameEventCenter.EventListener? _onAuth;
-    private static GameEventCenter.EventListener? _onFailure;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public GameEventCenter.EventListener? _onAuth;
+        public GameEventCenter.EventListener? _onFailure;
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static GameEventCenter.EventListener? _onAuth { get => Z._onAuth; set => Z._onAuth = value; }
+    private static GameEventCenter.EventListener? _onFailure { get => Z._onFailure; set => Z._onFailure = value; }
 
     public static bool isSdkLogining { get => S.IsSdkLogining; set => S.IsSdkLogining = value; }
     public static bool isAuthed { get => S.IsAuthed; set => S.IsAuthed = value; }

@@ -66,8 +66,16 @@ public sealed class ServerDownData
     /// <summary>The history user id (set by the server list screen); tests put their own.</summary>
     public static Func<string> HistoryUserId { get => S.HistoryUserId; set => S.HistoryUserId = value; }
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public string HistorySignKey = Environment.GetEnvironmentVariable("GAME_SERVER_HISTORY_SIGN_KEY") ?? "";
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The history service's shared signing constant: a deployment setting, never part of the build.</summary>
-    public static string HistorySignKey { get; set; } = Environment.GetEnvironmentVariable("GAME_SERVER_HISTORY_SIGN_KEY") ?? "";
+    public static string HistorySignKey { get => P.HistorySignKey; set => P.HistorySignKey = value; }
 
     /// <summary>Failed downloads since the last success.</summary>
     public static int TryDownCount => _tryDownCount;

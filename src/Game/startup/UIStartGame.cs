@@ -55,7 +55,15 @@ public sealed class UIStartGame : XUI_Instance
     private Action? _onShown;
     private static bool _bAlreadyInLogin { get => S.BAlreadyInLogin; set => S.BAlreadyInLogin = value; }
     // One delegate for the process, so the event bus holds it once; it acts only on a game whose start screen shows.
-    private static GameEventCenter.EventListener? _onVersionChanged;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public GameEventCenter.EventListener? _onVersionChanged;
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static GameEventCenter.EventListener? _onVersionChanged { get => Z._onVersionChanged; set => Z._onVersionChanged = value; }
 
     private static string _packSizeStr { get => S.PackSizeStr; set => S.PackSizeStr = value; }
     private static string _packSizeUnit { get => S.PackSizeUnit; set => S.PackSizeUnit = value; }

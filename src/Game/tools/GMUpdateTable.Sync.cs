@@ -18,10 +18,19 @@ public static partial class GMUpdateTable
     /// <summary>The most table files one sync downloads.</summary>
     public const int MaxSyncFiles = 256;
 
-    /// <summary>A sync request or one of its downloads is in flight.</summary>
-    public static bool loading;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public bool loading;
+        public int _attempt;
+    }
 
-    private static int _attempt;
+    private static State S => GameState<State>.Current;
+
+    /// <summary>A sync request or one of its downloads is in flight.</summary>
+    public static bool loading { get => S.loading; set => S.loading = value; }
+
+    private static int _attempt { get => S._attempt; set => S._attempt = value; }
 
     /// <summary>The GET the sync uses; tests give a stand-in.</summary>
     internal static Action<string, Action<string>, int> SyncGet { get; set; } = AsyncGetWithWebRequest;

@@ -13,7 +13,15 @@ public partial class KeyboardOperator
     private static readonly GUIStyle Green = new() { FontSize = 15, TextColor = new Color(0f, 1f, 0f) };
     private static readonly GUIStyle Red = new() { FontSize = 15, TextColor = new Color(1f, 0f, 0f) };
     private static readonly EChrState[] StateFlags = Enum.GetValues<EChrState>().Where(static s => s != EChrState.None).ToArray();
-    private static readonly List<Graphic> _touchTargets = new(256);
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Graphic> _touchTargets = new(256);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Graphic> _touchTargets => S._touchTargets;
 
     protected override void OnGUI()
     {

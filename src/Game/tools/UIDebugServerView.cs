@@ -9,8 +9,17 @@ namespace Game;
 /// </summary>
 public sealed class UIDebugServerView : XUI_Instance
 {
-    private static Action? closeCall;
-    private static bool relogin = true;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Action? closeCall;
+        public bool relogin = true;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Action? closeCall { get => S.closeCall; set => S.closeCall = value; }
+    private static bool relogin { get => S.relogin; set => S.relogin = value; }
 
     private GameObject? svrItem;
     private GameObject? grid;

@@ -13,17 +13,35 @@ namespace Game;
 /// </summary>
 public sealed class UIGameTest : XUI_Instance
 {
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public int TestRoleId = -1;
+        public bool DisableNetWork;
+        public bool DisableRegionGc;
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>A test hero id; above 0 it replaces the hero of the player's own battle-ground character.</summary>
-    public static int TestRoleId = -1;
+    public static int TestRoleId { get => S.TestRoleId; set => S.TestRoleId = value; }
 
     /// <summary>While true the battle state relay neither sends nor takes in state records; nothing here sets it.</summary>
-    public static bool DisableNetWork;
+    public static bool DisableNetWork { get => S.DisableNetWork; set => S.DisableNetWork = value; }
 
     /// <summary>Flipped and shown by the panel's "GCEnable" button.</summary>
-    public static bool DisableRegionGc;
+    public static bool DisableRegionGc { get => S.DisableRegionGc; set => S.DisableRegionGc = value; }
+
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public GameObject? Instance;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>The panel's object once shown; it stays while hidden.</summary>
-    public static GameObject? Instance { get; private set; }
+    public static GameObject? Instance { get => P.Instance; private set => P.Instance = value; }
 
     /// <summary>Units in front of the panel's character where a spawned monster stands.</summary>
     public const float SpawnDistance = 5f;

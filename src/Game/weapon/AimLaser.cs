@@ -27,7 +27,15 @@ public class AimLaser : Component
     public static readonly Color YellowColor = new(1f, 0.9215686f, 0.01568628f, 1f);
     public static readonly Color GrayColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    private static readonly RaycastHit[] _hit = new RaycastHit[1];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly RaycastHit[] _hit = new RaycastHit[1];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static RaycastHit[] _hit => S._hit;
 
     private Character? _master;
     private float _maxDist = 50f;

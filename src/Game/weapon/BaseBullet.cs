@@ -31,7 +31,15 @@ public partial class BaseBullet : GameEntity
     public const int MaxSweepHits = 32;
 
     // Every bullet sweeps on the main thread, one at a time, so one buffer serves them all.
-    private static readonly RaycastHit[] _sweepBuffer = new RaycastHit[MaxSweepHits];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly RaycastHit[] _sweepBuffer = new RaycastHit[MaxSweepHits];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static RaycastHit[] _sweepBuffer => S._sweepBuffer;
 
     private BulletEffectAndSoundMgr? _effectMgr;
     private float _fireRangeFac = 1f;

@@ -8,8 +8,19 @@ public static class CartridgeCaseMgr
 {
     public const string RootName = "CartridgeCaseCache";
 
-    private static readonly Dictionary<GunType, List<GameObject>> _cases = [];
-    private static GameObject? _root;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public readonly Dictionary<GunType, List<GameObject>> _cases = [];
+        public GameObject? _root;
+        public int _currIdx;
+        public GunType _prevGunType = GunType.AssaultRifle;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<GunType, List<GameObject>> _cases => S._cases;
+    private static GameObject? _root { get => S._root; set => S._root = value; }
 
     public static int CachedCount => _cases.Values.Sum(l => l.Count);
 
@@ -44,8 +55,8 @@ public static class CartridgeCaseMgr
         }
     }
 
-    private static int _currIdx;
-    private static GunType _prevGunType = GunType.AssaultRifle;
+    private static int _currIdx { get => S._currIdx; set => S._currIdx = value; }
+    private static GunType _prevGunType { get => S._prevGunType; set => S._prevGunType = value; }
 
     /// <summary>Throws the next shell of the gun's type from the node; the shells of a type are reused in a ring.</summary>
     public static void OnShoot(Gun gun, Transform node)

@@ -19,7 +19,15 @@ public class ControlledBullet : NetSyncBullet
         public float Velocity;
     }
 
-    private static TimerAction? _clearCamera;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public TimerAction? _clearCamera;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static TimerAction? _clearCamera { get => S._clearCamera; set => S._clearCamera = value; }
 
     private Vector3 _turnDir;
     private Vector3 _lastPos;

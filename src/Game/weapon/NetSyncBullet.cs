@@ -20,10 +20,19 @@ public class NetSyncBullet : Bullet
     /// <summary>A received span is cut to this many ticks, so one message cannot hold a bullet still.</summary>
     public const int MaxFrameInterval = 50;
 
-    private static readonly EntitySet<NetSyncBullet> _bullets = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public readonly EntitySet<NetSyncBullet> Bullets = new();
+        public Action<string, CBuffer> SendToZone = static (cmd, body) => Net.SendBufferToZone(cmd, body);
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static EntitySet<NetSyncBullet> _bullets => Z.Bullets;
 
     /// <summary>Where the messages go; the network's zone send unless a test listens.</summary>
-    internal static Action<string, CBuffer> SendToZone = static (cmd, body) => Net.SendBufferToZone(cmd, body);
+    internal static Action<string, CBuffer> SendToZone { get => Z.SendToZone; set => Z.SendToZone = value; }
 
     private float _lastTransformChnageTime;
     private uint _prevSendFrameCount;

@@ -29,7 +29,15 @@ public class HookHead : CommonObject
     /// <summary>How long the caster masters the caught character's transform: from the catch, and after the return.</summary>
     public const float MasterSecondsOnCatch = 5f, MasterSecondsAfterBack = 1f;
 
-    private static readonly List<Character> _near = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Character> _near = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Character> _near => S._near;
 
     private Rigidbody? _rigidBody;
     private Character? _creator;

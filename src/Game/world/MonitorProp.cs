@@ -20,7 +20,15 @@ public class MonitorProp : Prop
         public float Radius = 5f;
     }
 
-    private static readonly List<Vector3> _scratch = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Vector3> _scratch = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Vector3> _scratch => S._scratch;
     private readonly List<Vector3> _enemyPos = [];
 
     public new Param? Params => base.Params as Param;

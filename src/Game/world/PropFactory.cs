@@ -28,17 +28,29 @@ public static class PropFactory
         public float TimeLastRequire;
     }
 
-    public static readonly Dictionary<int, Holder> CachePool = [];
-    private static readonly List<Holder> _evictScratch = [];
-    private static int _cacheCount;
-    private static Transform? _cacheRoot;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public readonly Dictionary<int, Holder> CachePool = [];
+        public readonly List<Holder> _evictScratch = [];
+        public int _cacheCount;
+        public Transform? _cacheRoot;
+        public ulong _aloneUid;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static Dictionary<int, Holder> CachePool => S.CachePool;
+    private static List<Holder> _evictScratch => S._evictScratch;
+    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
+    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
 
     public static int CacheCount => _cacheCount;
 
-    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "PropFactory");
+    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "PropFactory");
 
     // Ids of props placed in a battle played alone, which no server numbers.
-    private static ulong _aloneUid;
+    private static ulong _aloneUid { get => S._aloneUid; set => S._aloneUid = value; }
 
     /// <summary>
     /// Asks the server to place the prop; nothing is built here. Played alone no server answers, so the prop is

@@ -15,7 +15,15 @@ public class RccEnterExitPlayer(Character master) : CharacterMgrBase(master)
     public const string HasDriverTip = "已经有司机";
     public const string FullTip = "载具已经满员！";
 
-    private static readonly Collider[] _near = new Collider[8];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Collider[] _near = new Collider[8];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Collider[] _near => S._near;
 
     private bool _inNear;
     private RelayInterval? _checkInterval = new(CheckSeconds);

@@ -8,14 +8,28 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
+    // The capture of the test that is running: tests run side by side, and what one logs (on its thread, or on a
+    // thread or task it started, which carry it along) is not another's.
+    private static readonly AsyncLocal<LogCapture?> _owner = new();
+
     private readonly List<(string Message, LogType Type)> _lines = [];
     private readonly List<string> _expected = [];
     private readonly Action<string, LogType>? _previousOutput;
+    private readonly LogCapture? _outer;
 
     public LogCapture()
     {
         _previousOutput = EngineLog.Output;
-        EngineLog.Output = (m, t) => { lock (_lines) _lines.Add((m, t)); };
+        EngineLog.Output = null;
+        _outer = _owner.Value;
+        _owner.Value = this;
+        EngineLog.AddListener(OnLog);
+    }
+
+    private void OnLog(string message, LogType type)
+    {
+        if (!ReferenceEquals(_owner.Value, this)) return;
+        lock (_lines) _lines.Add((message, type));
     }
 
     public IReadOnlyList<(string Message, LogType Type)> Lines
@@ -45,6 +59,8 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
+        EngineLog.RemoveListener(OnLog);
+        if (ReferenceEquals(_owner.Value, this)) _owner.Value = _outer;
         EngineLog.Output = _previousOutput;
         var unexpected = Lines
             .Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert)

@@ -23,6 +23,8 @@ public sealed class UiFixture : IDisposable
 
     public UiFixture(IReadOnlyDictionary<string, string>? files = null, int width = 1280, int height = 720)
     {
+        // The host first: what follows sets up its game.
+        Host = new HeadlessHost(width: width, height: height);
         TableContent.Reset();
         GameEventCenter.ClearListener();
         // Nor battle controls: a gun panel an earlier test left registered would redraw its slots from a group not loaded here.
@@ -32,7 +34,6 @@ public sealed class UiFixture : IDisposable
         FactoryState.Reset();
         Sound.Reset();
         Effect.ResetStatic();
-        Host = new HeadlessHost(width: width, height: height);
 
         Application.StreamingAssetsPath = Path.Combine(_root, "streaming");
         Application.PersistentDataPath = Path.Combine(_root, "data");

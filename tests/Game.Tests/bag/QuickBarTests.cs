@@ -9,6 +9,7 @@ namespace Game.Tests.bag;
 /// The medicine quick bar over the player's own character: one row per carried item, the default proposed for
 /// the hit points, the unfolded grid, and a tap on the default button that heals; the prop bar stays closed.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class QuickBarTests : IDisposable
 {
     private const int Bandage = 5001;

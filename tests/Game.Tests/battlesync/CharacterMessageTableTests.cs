@@ -9,6 +9,7 @@ namespace Game.Tests.battlesync;
 /// Character messages as the battle server sends them, through the real receive path to the character here: each
 /// command's bytes in, the character's change out, and how the echo of a client's own message is met.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class CharacterMessageTableTests : IDisposable
 {
     private const ulong OtherPid = CharacterWire.OtherPid;

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Game.Tests.net;
 using static Game.NetBattleState;
+using Game.Tests.Support;
 
 namespace Game.Tests.battlesync;
 
+[Collection(SharedPools.Name)]
 public sealed class NetBattleStateTests : IDisposable
 {
     public NetBattleStateTests() => Pool.Clear();

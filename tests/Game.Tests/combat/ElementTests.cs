@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Objects;
 using Game.Tests.factories;
 using Tests.Shared;
+using Game.Tests.Support;
 
 namespace Game.Tests.combat;
 
@@ -9,6 +10,7 @@ namespace Game.Tests.combat;
 /// Elements on scene objects: how each material meets a new element, grass that catches fire and water that
 /// puts it out, the debuffs an element brings a creature, and the fire that water and ice put out.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class ElementTests : IDisposable
 {
     private const int Wolf = 1001, Campfire = 1102, BurnBuff = 3;

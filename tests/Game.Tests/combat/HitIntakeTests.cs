@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Maths;
 using Tests.Shared;
+using Game.Tests.Support;
 
 namespace Game.Tests.combat;
 
 /// <summary>The hit intake: the local half where a hit lands, the one deciding sender, and the broadcasts of hits, cures and deaths.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class HitIntakeTests : IDisposable
 {
     private readonly CombatFixture _world = new();

@@ -20,7 +20,6 @@ internal sealed class CameraRig : IDisposable
     {
         Host = host ?? new HeadlessHost();
         Application.PersistentDataPath = _root;
-        XGameSetting.ResetForTests();
         GamePlayer.pid = Own;
         // Characters run their frame only once no mission is loading; an earlier test may have left one mid-way.
         Mission.LoadingClosed = true;
@@ -73,7 +72,6 @@ internal sealed class CameraRig : IDisposable
         UiBtnSight.ResetDeltaPos();
         GameEventCenter.ClearListener();
         Time.TimeScale = 1f;
-        Game.Tests.data.TableContent.ResetSettings();
         Application.PersistentDataPath = _savedData;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

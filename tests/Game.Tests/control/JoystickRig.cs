@@ -40,7 +40,6 @@ public sealed class JoystickRig : IDisposable
         CustomLayoutMgr.Clear();
         ApplicationUtility.Init();
         Ui.Dispose();
-        Game.Tests.data.TableContent.ResetSettings();
         _log.Dispose();
     }
 

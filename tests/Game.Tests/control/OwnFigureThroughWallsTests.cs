@@ -14,7 +14,7 @@ public sealed class OwnFigureThroughWallsTests : IDisposable
 
     public OwnFigureThroughWallsTests() => UseLauncherDefaults();
 
-    /// <summary>The launcher scene's defaults alone (its other components boot the whole client); <see cref="GameWorld.ResetForTests"/> drops them.</summary>
+    /// <summary>The launcher scene's defaults alone (its other components boot the whole client); a new host's game starts without them.</summary>
     internal static void UseLauncherDefaults()
     {
         var file = Path.Combine(TableContent.Root, "content", "launcher", "launcher.scene");

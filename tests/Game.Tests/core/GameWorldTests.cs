@@ -131,8 +131,10 @@ public sealed class GameWorldTests : IDisposable
     [Fact]
     public void SetResolutionsWithTheCurrentSizeChangesNothing()
     {
+        // What the set-up logged (a fresh game's first language switch empties the tables) is not the call's.
+        var before = _log.Lines.Count;
         GameWorld.SetResolutions([1280, 720]);
-        Assert.Empty(_log.Lines);
+        Assert.Equal(before, _log.Lines.Count);
         GameWorld.SetResolutions([854, 480]);
         Assert.True(_log.Contains("SetResolution: 854x480 dpi:96"));
         Assert.True(_log.Contains("Screen: 854x480 dpi:96"));

@@ -1,5 +1,8 @@
+using Game.Tests.Support;
+
 namespace Game.Tests.core;
 
+[Collection(SharedPools.Name)]
 public sealed class PoolTests
 {
     public class Tracked : IPool

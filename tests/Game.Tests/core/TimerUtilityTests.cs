@@ -146,9 +146,11 @@ public sealed class TimerUtilityTests : IDisposable
     {
         const int threads = 8, perThread = 500;
         var count = 0;
+        // A worker never reads the current game: it is handed the queue of the game that started it.
+        var queue = TimerUtility.Current;
         var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
         {
-            for (var i = 0; i < perThread; i++) TimerUtility.CreateTimerTask(0.01f, () => count++);
+            for (var i = 0; i < perThread; i++) queue.Create(0.01f, () => count++);
         })).ToList();
         workers.ForEach(w => w.Start());
         // Keep ticking on the main thread while the workers add timers.

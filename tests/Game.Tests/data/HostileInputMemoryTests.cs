@@ -13,6 +13,7 @@ namespace Game.Tests.data;
 /// Inputs from outside built to cost memory: each is refused with its reader's own error, and what the refusal
 /// allocated (on every thread) stays under the row's bound.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class HostileInputMemoryTests : IDisposable
 {
     private const long MiB = 1024 * 1024;

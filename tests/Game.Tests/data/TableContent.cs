@@ -17,6 +17,7 @@ internal static class TableContent
     [SuppressMessage("Usage", "CA2255", Justification = "test assembly set-up")]
     internal static void Install()
     {
+        TableDatabase.DefaultSource = Source;
         TableDatabase.TextSource = Source;
         AnimatorAssets.TextSource = Source;
         // As the game's boot does: the templates name the game's components, whichever test loads one first.
@@ -43,17 +44,6 @@ internal static class TableContent
         XDataMultiLanguageManager.DestroyInstance();
         Dbg.isDebugBuild = false;
         GlobleValue.Destroy();
-    }
-
-    /// <summary>
-    /// The settings as a first run has them, but in the content's language: reset alone, the next reader of
-    /// the language would get the machine's culture or whatever locale answer a test put in.
-    /// </summary>
-    public static void ResetSettings()
-    {
-        XGameSetting.ResetForTests();
-        ApplicationUtility.PlatformSysLanguage = MachineLanguage;
-        XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
     }
 
     private static string FindRoot()

@@ -7,6 +7,7 @@ using Game.Tests.Support;
 namespace Game.Tests.entity;
 
 /// <summary>Effects hung on creatures: the danger circle, the lock-on mark, the blob shadow and the region lights.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class DisplayEffectsTests : IDisposable
 {
     private const ulong Own = 750;

@@ -10,6 +10,7 @@ using Tests.Shared;
 namespace Game.Tests.entity;
 
 /// <summary>The player's surroundings checks: roofs, rooms, doors and bridge switches.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class RoofRoomDoorTests : IDisposable
 {
     private const ulong Own = 740;

@@ -20,8 +20,8 @@ public sealed class FactoryFixture : IDisposable
 
     public FactoryFixture(IReadOnlyDictionary<string, string> files)
     {
-        TableContent.Reset();
         Host = new HeadlessHost();
+        TableContent.Reset();
         _content = new BundleFixture();
         foreach (var (path, text) in files) _content.Write(path, text);
         _content.Repack();

@@ -4,6 +4,7 @@ using Tests.Shared;
 namespace Game.Tests.factories;
 
 /// <summary>Taking a cached bullet or effect and giving it back allocates nothing once the cache is warm.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class HotPathAllocationTests : IDisposable
 {
     private const int Rifle = 30002;

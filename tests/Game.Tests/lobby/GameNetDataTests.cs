@@ -155,6 +155,7 @@ public sealed class GameNetDataTests : IDisposable
 
         // A game started afresh in a development build takes the push.
         _ = new HeadlessHost();
+        Dbg.isDebugBuild = true;
         GameNetData.InitRegRpc();
         Push("notify_tab_update", m => m.Map(2).Str("name").Str("system/sdkCfg").Str("data").Str(Convert.ToBase64String("id\tloginFail\r\n1\t2\r\n"u8.ToArray())));
         Assert.Equal(TableDatabase.RemoveComment("id\tloginFail\r\n1\t2\r\n"), TableDatabase.hotTableDownload["tables_system_sdkCfg.tab"]);

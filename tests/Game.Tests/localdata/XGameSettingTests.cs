@@ -9,15 +9,15 @@ namespace Game.Tests.localdata;
 public sealed class XGameSettingTests : IDisposable
 {
     private readonly LogCapture _log = new();
-    private readonly HeadlessHost _host = new();
     private readonly string _savedData = Application.PersistentDataPath;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "game-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
 
     public XGameSettingTests()
     {
-        TableContent.Reset();
+        // The host's game starts with its settings not yet loaded, in the data folder named before it is made.
         Application.PersistentDataPath = _root;
-        XGameSetting.ResetForTests();
+        _host = new HeadlessHost();
         GameQualityMgr.Reset();
         PhoneVibrate.DeviceShakeDefault = GameQualityMgr.GetShakeSetting;
         ApplicationUtility.PlatformSysLanguage = static () => "zh-CN";
@@ -25,7 +25,6 @@ public sealed class XGameSettingTests : IDisposable
 
     public void Dispose()
     {
-        TableContent.ResetSettings();
         Application.PersistentDataPath = _savedData;
         GameQualityMgr.DeviceModel = static () => Application.Platform.ToString();
         GameQualityMgr.Reset();
@@ -102,8 +101,8 @@ public sealed class XGameSettingTests : IDisposable
         XGameSetting.RotateCamera = true;
         var id = ApplicationUtility.GetDeviceId();
 
+        // The next run: a new host's game in the same data folder.
         _ = new HeadlessHost();
-        XGameSetting.ResetForTests();
         GameQualityMgr.Reset();
         XGameSetting.InitSetting();
         Assert.Equal(0.3f, XGameSetting.MusicVolume);

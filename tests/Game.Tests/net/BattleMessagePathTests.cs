@@ -5,6 +5,7 @@ using Tests.Shared;
 namespace Game.Tests.net;
 
 /// <summary>Battle messages from the TCP stream through the receive queue to their handlers, as a battle sends them.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class BattleMessagePathTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -1,5 +1,7 @@
+using Game.Tests.Support;
 namespace Game.Tests.net;
 
+[Collection(SharedPools.Name)]
 public sealed class NetSendBufferTests : IDisposable
 {
     public NetSendBufferTests() => Pool.Clear();

@@ -1,7 +1,9 @@
 using System.Text;
+using Game.Tests.Support;
 
 namespace Game.Tests.resources;
 
+[Collection(CountedAllocations.Name)]
 public sealed class FileUtilityTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "game-files-" + Guid.NewGuid().ToString("N"));

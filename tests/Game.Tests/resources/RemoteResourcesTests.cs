@@ -1,6 +1,7 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Hosting;
 using Game.Tests.Support;
 
 namespace Game.Tests.resources;
@@ -12,18 +13,20 @@ public sealed class RemoteResourcesTests : IDisposable
     private static readonly string BodyMd5 = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(Body)));
 
     private readonly LogCapture _log = new();
+    // A game of the test's own, whose downloads start from nothing.
+    private readonly HeadlessHost _host = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "game-remote-" + Guid.NewGuid().ToString("N"));
     private readonly FakeServer _server = new();
 
     public RemoteResourcesTests()
     {
-        RemoteResources.ResetForTests(_folder);
+        RemoteResources.remoteAssetPath = _folder + "/";
         RemoteResources.NewClient = () => new HttpDownload(_server);
     }
 
     public void Dispose()
     {
-        RemoteResources.ResetForTests(_folder);
+        RemoteResources.DestroyDownloadThread();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
         _log.Dispose();
     }
@@ -94,6 +97,8 @@ public sealed class RemoteResourcesTests : IDisposable
             first.TrySetResult(info);
         });
         var failed = await first.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        // The test may go on on another thread, whose engine is another: a frame of its host makes it this thread's.
+        _host.Step();
 
         // The name is free again: a second request is a download of its own, answered after the first's only call.
         var again = Download("https://cdn.test/", "a.assetbundle", BodyMd5);
@@ -244,6 +249,7 @@ public sealed class RemoteResourcesTests : IDisposable
         var done = new TaskCompletionSource<HttpDownload.DownloadInfo>();
         RemoteResources.DownloadOneFile("https://cdn.test/", "a.assetbundle", BodyMd5, info => done.TrySetResult(info));
         var result = await done.Task.WaitAsync(TimeSpan.FromSeconds(5));
+        _host.Step();
 
         Assert.True(result.finish);
         Assert.Equal(["/a.assetbundle"], _server.Requests);

@@ -15,7 +15,6 @@ public sealed class SettingsScreenTests : IDisposable
     public SettingsScreenTests()
     {
         _ui = new UiFixture();
-        XGameSetting.ResetForTests();
         ApplicationUtility.PlatformSysLanguage = static () => "zh-CN";
         XGameSetting.InitSetting();
         XGameSetting.CurrentLanguage = LanguageType.SimpleCN;
@@ -27,7 +26,6 @@ public sealed class SettingsScreenTests : IDisposable
         UIGameSettingView.RequestHook = null;
         ApplicationUtility.PlatformSysLanguage = _savedSysLanguage;
         _ui.Dispose();
-        Game.Tests.data.TableContent.ResetSettings();
         _log.Dispose();
     }
 

@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Objects;
 using Engine.Physics;
 using Tests.Shared;
+using Game.Tests.Support;
 
 namespace Game.Tests.weapon;
 
 /// <summary>The road of one shot: the near-wall probe, the sent shot and the bullet it launches on this client.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class GunShotTests : IDisposable
 {
     private readonly GunWorld _w = new();

@@ -43,7 +43,12 @@ public class BuffDeploy : Conditionable
     /// <summary>The row of the id, looked up without boxing the id anew.</summary>
     public static BuffDeploy? Get(int id)
     {
-        if (!_keys.TryGetValue(id, out var key)) _keys[id] = key = id;
+        object? key;
+        // Shared by the hosts of the process.
+        lock (_keys)
+        {
+            if (!_keys.TryGetValue(id, out key)) _keys[id] = key = id;
+        }
         // The table itself rather than a typed view of it, which would be made anew at every lookup.
         var table = TableMgr.Paths.TryGetValue(typeof(BuffDeploy), out var path) ? TableDatabase.Load(typeof(BuffDeploy), path) : null;
         return table?.GetSection(key) as BuffDeploy;

@@ -14,8 +14,17 @@ public class ElementDamageDeploy : Conditionable
     public string icon = "";
 
     // Rebuilt whenever the cached table changes, so a reload or language switch never leaves stale factors.
-    private static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? _dict;
-    private static Table? _dictSource;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<int, Dictionary<int, ElementDamageDeploy>>? _dict;
+        public Table? _dictSource;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? _dict { get => S._dict; set => S._dict = value; }
+    private static Table? _dictSource { get => S._dictSource; set => S._dictSource = value; }
 
     public static Dictionary<int, Dictionary<int, ElementDamageDeploy>>? dict => _dict;
 

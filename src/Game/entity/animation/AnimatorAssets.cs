@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// Animator controllers and animation event sources by content path (JSON configs), each read once and shared
-/// by every model that names it.
+/// by every model that names it. Shared by the hosts of the process, so each read holds the lock.
 /// </summary>
 public static class AnimatorAssets
 {
@@ -23,26 +23,32 @@ public static class AnimatorAssets
     /// <summary>The controller at the path; null (logged) when it is missing or does not read.</summary>
     public static AnimatorController? GetController(string path)
     {
-        if (_controllers.TryGetValue(path, out var cached)) return cached;
-        var text = TextSource(path);
-        var made = text is null ? null : AnimatorController.FromJson(text, path);
-        if (text is null) Dbg.LogError("animator controller missing: " + path);
-        return _controllers[path] = made;
+        lock (_controllers)
+        {
+            if (_controllers.TryGetValue(path, out var cached)) return cached;
+            var text = TextSource(path);
+            var made = text is null ? null : AnimatorController.FromJson(text, path);
+            if (text is null) Dbg.LogError("animator controller missing: " + path);
+            return _controllers[path] = made;
+        }
     }
 
     public static AnimatorEventSource? GetEventSource(string path)
     {
-        if (_events.TryGetValue(path, out var cached)) return cached;
-        var text = TextSource(path);
-        if (text is null) Dbg.LogError("animation events missing: " + path);
-        return _events[path] = text is null ? null : AnimatorEventSource.FromJson(text, path);
+        lock (_events)
+        {
+            if (_events.TryGetValue(path, out var cached)) return cached;
+            var text = TextSource(path);
+            if (text is null) Dbg.LogError("animation events missing: " + path);
+            return _events[path] = text is null ? null : AnimatorEventSource.FromJson(text, path);
+        }
     }
 
     /// <summary>Forgets what was read, so a hot update's copy is read next time.</summary>
     public static void Clear()
     {
-        _controllers.Clear();
-        _events.Clear();
+        lock (_controllers) _controllers.Clear();
+        lock (_events) _events.Clear();
     }
 
     private static string? ReadResource(string path)

@@ -17,7 +17,15 @@ public class SlidingTackleAction : TimedShiftAction
         public float FowardFix;
     }
 
-    private static readonly Collider[] _near = new Collider[32];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Collider[] _near = new Collider[32];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Collider[] _near => S._near;
 
     private Effect? _footBallEffect;
 

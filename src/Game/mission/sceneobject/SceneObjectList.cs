@@ -8,7 +8,15 @@ namespace Game;
 /// </summary>
 public class SceneObjectList : Component
 {
-    private static readonly List<SceneObjectList> _loaded = new(16);
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<SceneObjectList> _loaded = new(16);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<SceneObjectList> _loaded => S._loaded;
 
     public List<SceneGrass> GrassList = [];
     public List<FracturedChunk> BreakObjectList = [];

@@ -30,13 +30,13 @@ public static class MissionTriggerUtl
         Add<PlayerAddBuff, PlayerAddBuff.Param>();
         Add<RegionActive, RegionActive.Param>();
         Add<WorldUITrigger, WorldUITrigger.Param>();
-        RegisterListeners();
     }
 
-    private static readonly GameEventCenter.EventListener _onTabReload = _ => _needReset = true;
+    /// <summary>A reload of the tables makes the next mission read its trigger table again; every game's bus starts with it.</summary>
+    internal static readonly GameEventCenter.EventListener TabReloadListener = _ => _needReset = true;
 
-    /// <summary>A reload of the tables makes the next mission read its trigger table again.</summary>
-    public static void RegisterListeners() => GameEventCenter.AddListener(GameEvent.tabReload, _onTabReload);
+    /// <summary>Listens for the reload again after the bus forgot its listeners.</summary>
+    public static void RegisterListeners() => GameEventCenter.AddListener(GameEvent.tabReload, TabReloadListener);
 
     private static void Add<T, TParam>() where T : MissionTrigger, new() where TParam : MissionTrigger.Param
         => _triggers[typeof(T).Name] = new Kind(static () => new T(), typeof(TParam));

@@ -19,18 +19,31 @@ public static class AnimalFactroy
 
     public delegate void CreatedNotify(Animal? animal);
 
-    public static int CacheMax = 10;
-    public static int EntryCacheMax = 5;
-    private static int _cacheCount;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public int CacheMax = 10;
+        public int EntryCacheMax = 5;
+        public int _cacheCount;
+        public readonly Dictionary<int, Holder> CachePool = [];
+        public Transform? _cacheRoot;
+        public readonly List<Holder> _evictScratch = [];
+    }
 
-    public static readonly Dictionary<int, Holder> CachePool = [];
+    private static State S => GameState<State>.Current;
 
-    private static Transform? _cacheRoot;
-    private static readonly List<Holder> _evictScratch = [];
+    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
+    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
+    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
+
+    public static Dictionary<int, Holder> CachePool => S.CachePool;
+
+    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
+    private static List<Holder> _evictScratch => S._evictScratch;
 
     public static int CacheCount => _cacheCount;
 
-    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "AnimalFactroy");
+    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "AnimalFactroy");
 
     public static void CreateAnimalClient(int id, Vector3 position, CreatedNotify? notify, ulong uniqueId)
     {
@@ -167,7 +180,7 @@ public static class AnimalFactroy
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearAnimalCache(Dictionary<int, int> retainDict, bool releaseResource)
-        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref _cacheCount);
+        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref S._cacheCount);
 
     public static void ClearAllAnimalCache()
     {

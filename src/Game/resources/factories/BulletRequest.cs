@@ -8,7 +8,15 @@ namespace Game;
 public sealed class BulletRequest<T> where T : struct
 {
     // Main thread only, like the factory.
-    private static readonly Stack<BulletRequest<T>> _free = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Stack<BulletRequest<T>> _free = new();
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Stack<BulletRequest<T>> _free => S._free;
 
     private T _value;
     private Action<T, Bullet?>? _handler;

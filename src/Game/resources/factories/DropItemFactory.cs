@@ -18,20 +18,33 @@ public static class DropItemFactory
 
     public delegate void CreatedNotify(DropItem? item);
 
-    public static int CacheMax = 100;
-    public static int EntryCacheMax = 100;
-    private static int _cacheCount;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public int CacheMax = 100;
+        public int EntryCacheMax = 100;
+        public int _cacheCount;
+        public readonly Dictionary<int, Holder> CachePool = [];
+        public Transform? _cacheRoot;
+        public readonly List<Holder> _evictScratch = [];
+    }
 
-    public static readonly Dictionary<int, Holder> CachePool = [];
+    private static State S => GameState<State>.Current;
 
-    private static Transform? _cacheRoot;
-    private static readonly List<Holder> _evictScratch = [];
+    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
+    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
+    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
+
+    public static Dictionary<int, Holder> CachePool => S.CachePool;
+
+    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
+    private static List<Holder> _evictScratch => S._evictScratch;
 
     public static int CacheCount => _cacheCount;
 
     public static TableT<BattleGroundItemDeploy>? ItemTab => TableMgr.GetTable<BattleGroundItemDeploy>();
 
-    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "DropItemFactory");
+    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "DropItemFactory");
 
     public static void CreateDropItem(int id, CreatedNotify notify)
     {

@@ -11,8 +11,17 @@ public class Effect : CommonObject
 {
     public const float SoundInterval = 0.2f;
 
-    private static float _lastPlaySoundTime;
-    private static readonly List<ParticleSystem> _scratch = new(16);
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public float _lastPlaySoundTime;
+        public readonly List<ParticleSystem> _scratch = new(16);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static float _lastPlaySoundTime { get => S._lastPlaySoundTime; set => S._lastPlaySoundTime = value; }
+    private static List<ParticleSystem> _scratch => S._scratch;
 
     private AudioSource? _audioSource;
     public ParticleSystem[]? ParticleSystemList;

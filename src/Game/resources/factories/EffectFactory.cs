@@ -25,13 +25,23 @@ public static class EffectFactory
     public const float OffScreenMin = -0.2f;
     public const float OffScreenMax = 1.2f;
 
-    public static int EntryCacheMax = 150;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public int EntryCacheMax = 150;
+        public readonly Dictionary<string, Holder> CachePool = new(StringComparer.Ordinal);
+        public Transform? _cacheRoot;
+    }
 
-    public static readonly Dictionary<string, Holder> CachePool = new(StringComparer.Ordinal);
+    private static State S => GameState<State>.Current;
 
-    private static Transform? _cacheRoot;
+    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
 
-    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "effectFactory");
+    public static Dictionary<string, Holder> CachePool => S.CachePool;
+
+    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
+
+    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "effectFactory");
 
     public static int CachedCount(string effectName) => CachePool.TryGetValue(effectName, out var h) ? h.queue.Count : 0;
 
@@ -125,7 +135,15 @@ public static class EffectFactory
 
     private sealed class DelayedReturn
     {
-        private static readonly Stack<DelayedReturn> _free = new();
+        // This game's own, so hosts side by side keep theirs apart.
+        internal sealed class State
+        {
+            public readonly Stack<DelayedReturn> _free = new();
+        }
+
+        private static State S => GameState<State>.Current;
+
+        private static Stack<DelayedReturn> _free => S._free;
 
         private Effect? _effect;
         private bool _cacheInPool;

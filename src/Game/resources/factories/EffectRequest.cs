@@ -7,7 +7,15 @@ namespace Game;
 public sealed class EffectRequest<T>
 {
     // Main thread only, like the factory.
-    private static readonly Stack<EffectRequest<T>> _free = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Stack<EffectRequest<T>> _free = new();
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Stack<EffectRequest<T>> _free => S._free;
 
     private T? _value;
     private Action<T, Effect?>? _handler;

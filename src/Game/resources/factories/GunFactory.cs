@@ -30,14 +30,27 @@ public static class GunFactory
     /// <summary>Where a model path without a folder lives.</summary>
     public const string ModelFolder = "entitys/characters/newgun/";
 
-    public static int cacheMax = 100;
-    public static int entryCacheMax = 100;
-    private static int cacheCount_;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public int cacheMax = 100;
+        public int entryCacheMax = 100;
+        public int cacheCount_;
+        public readonly Dictionary<int, Holder> cachePool = [];
+        public Transform? cacheRoot_;
+        public readonly List<Holder> _evictScratch = [];
+    }
 
-    public static readonly Dictionary<int, Holder> cachePool = [];
+    private static State S => GameState<State>.Current;
 
-    private static Transform? cacheRoot_;
-    private static readonly List<Holder> _evictScratch = [];
+    public static int cacheMax { get => S.cacheMax; set => S.cacheMax = value; }
+    public static int entryCacheMax { get => S.entryCacheMax; set => S.entryCacheMax = value; }
+    private static int cacheCount_ { get => S.cacheCount_; set => S.cacheCount_ = value; }
+
+    public static Dictionary<int, Holder> cachePool => S.cachePool;
+
+    private static Transform? cacheRoot_ { get => S.cacheRoot_; set => S.cacheRoot_ = value; }
+    private static List<Holder> _evictScratch => S._evictScratch;
 
     public static int cacheCount => cacheCount_;
 
@@ -45,7 +58,7 @@ public static class GunFactory
 
     public static TableT<GunTypeDeploy>? gunTypeTab => TableMgr.GetTable<GunTypeDeploy>();
 
-    public static Transform cacheRoot => FactoryCache.Root(ref cacheRoot_, "gunFactory");
+    public static Transform cacheRoot => FactoryCache.Root(ref S.cacheRoot_, "gunFactory");
 
     /// <summary>The load path of a row's model: a bare file name lives in <see cref="ModelFolder"/>.</summary>
     public static string ModelLoadPath(string model) => model.Contains('/') ? model : ModelFolder + model;

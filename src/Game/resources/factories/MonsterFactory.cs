@@ -24,25 +24,41 @@ public static class MonsterFactory
 
     public const string NoCreatorMessage = "非Trigger刷出的怪物，必须要有一个生物载体，即是谁呼叫了这只怪出来！";
 
-    public static int CacheMax = 70;
-    public static int EntryCacheMax = 35;
-    private static int _cacheCount;
-    private static ulong _callBackIdSeq = 100;
+    // This game's own, so hosts side by side keep theirs apart.
+    internal sealed class State
+    {
+        public int CacheMax = 70;
+        public int EntryCacheMax = 35;
+        public int _cacheCount;
+        public ulong _callBackIdSeq = 100;
+        public readonly Dictionary<int, Holder> CachePool = [];
+        public readonly Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary = [];
+        public Transform? _cacheRoot;
+        public readonly List<Holder> _evictScratch = [];
+        public readonly List<SimpleMonster> _liveScratch = [];
+    }
 
-    public static readonly Dictionary<int, Holder> CachePool = [];
+    private static State S => GameState<State>.Current;
+
+    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
+    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
+    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
+    private static ulong _callBackIdSeq { get => S._callBackIdSeq; set => S._callBackIdSeq = value; }
+
+    public static Dictionary<int, Holder> CachePool => S.CachePool;
 
     /// <summary>Callbacks waiting for a monster the server was asked to create, by callback id.</summary>
-    public static readonly Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary = [];
+    public static Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary => S.CreatorCallBackDictionary;
 
-    private static Transform? _cacheRoot;
-    private static readonly List<Holder> _evictScratch = [];
-    private static readonly List<SimpleMonster> _liveScratch = [];
+    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
+    private static List<Holder> _evictScratch => S._evictScratch;
+    private static List<SimpleMonster> _liveScratch => S._liveScratch;
 
     public static int CacheCount => _cacheCount;
 
     public static ulong CallBackIdSeq => _callBackIdSeq;
 
-    public static Transform CacheRoot => FactoryCache.Root(ref _cacheRoot, "monsterFactory");
+    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "monsterFactory");
 
     public static void CreateMonster(int id, Vector3 position, Quaternion rotation, Creature? creator, Action<SimpleMonster?>? callBack, bool initialHatred, bool isWidget)
     {
@@ -268,7 +284,7 @@ public static class MonsterFactory
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearMonsterCache(Dictionary<int, int> retainDict, bool releaseResource)
-        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref _cacheCount);
+        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref S._cacheCount);
 
     public static void ClearAllMonsterCache(bool releaseResource)
     {

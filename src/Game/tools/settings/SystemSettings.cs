@@ -26,8 +26,16 @@ public static class SystemSettings
 
     public static void TurnOff(ToggleEnum mask) => GamePlayer.settings &= ~(int)mask;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Action<string, object>? RequestHook;
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>Takes the lobby call in place of the network (tests): call name and record.</summary>
-    internal static Action<string, object>? RequestHook;
+    internal static Action<string, object>? RequestHook { get => S.RequestHook; set => S.RequestHook = value; }
 
     public static void SyncSettings()
     {

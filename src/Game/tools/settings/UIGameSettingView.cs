@@ -121,8 +121,16 @@ public sealed class UIGameSettingView : XUI_FullView
         }, null);
     }
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Action<string, object>? RequestHook;
+    }
+
+    private static State S => GameState<State>.Current;
+
     /// <summary>Takes the lobby calls in place of the network (tests): call name and record.</summary>
-    internal static Action<string, object>? RequestHook;
+    internal static Action<string, object>? RequestHook { get => S.RequestHook; set => S.RequestHook = value; }
 
     /// <summary>The settings after a save, for the lobby server's records; its answer is not looked at.</summary>
     public static void SendSettingLog()

@@ -10,19 +10,42 @@ namespace Game;
 /// </summary>
 public sealed class BattlSurvivorCount : BattleUIBase
 {
-    /// <summary>The survivor number shown; -1 until set and after the control is gone.</summary>
-    public static int survivorCount = -1;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public int survivorCount = -1;
+        public bool _waitStart;
+        public int _playerValue;
+        public int _playerNum;
+        public float _addTime = -1f;
+        public float _waitTime;
+        public float _addValue;
+        public float _dAddValue;
+    }
 
-    private static bool _waitStart;
-    private static int _playerValue;
-    private static int _playerNum;
-    private static float _addTime = -1f;
-    private static float _waitTime;
-    private static float _addValue;
-    private static float _dAddValue;
+    private static State S => GameState<State>.Current;
+
+    /// <summary>The survivor number shown; -1 until set and after the control is gone.</summary>
+    public static int survivorCount { get => S.survivorCount; set => S.survivorCount = value; }
+
+    private static bool _waitStart { get => S._waitStart; set => S._waitStart = value; }
+    private static int _playerValue { get => S._playerValue; set => S._playerValue = value; }
+    private static int _playerNum { get => S._playerNum; set => S._playerNum = value; }
+    private static float _addTime { get => S._addTime; set => S._addTime = value; }
+    private static float _waitTime { get => S._waitTime; set => S._waitTime = value; }
+    private static float _addValue { get => S._addValue; set => S._addValue = value; }
+    private static float _dAddValue { get => S._dAddValue; set => S._dAddValue = value; }
+
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Func<float, float, float> Range = static (min, max) => min + Random.Shared.NextSingle() * (max - min);
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>A uniform random float between the two bounds; tests make it predictable.</summary>
-    internal static Func<float, float, float> Range { get; set; } = static (min, max) => min + Random.Shared.NextSingle() * (max - min);
+    internal static Func<float, float, float> Range { get => P.Range; set => P.Range = value; }
 
     private XUI_NumberImage? leftCountlabel;
     private XUI_NumberImage? killCountlabel;

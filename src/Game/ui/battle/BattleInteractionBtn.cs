@@ -18,8 +18,16 @@ public sealed class BattleInteractionBtn : BattleUIBase
     // The icon's pulse, made with the button and replayed at each offer that asks for it.
     private PunchTweener? _pulse;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public BattleInteractionBtn? Current;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The button of the battle view that is open; none outside a battle.</summary>
-    public static BattleInteractionBtn? Current { get; set; }
+    public static BattleInteractionBtn? Current { get => P.Current; set => P.Current = value; }
 
     /// <summary>The kind whose action a press would run; None while the button is hidden.</summary>
     public InteractiveSort ShownSort => _sort;

@@ -46,7 +46,15 @@ public static class CustomLayoutMgr
     // The editor's ranges; a stored value outside them would hide or shrink a control beyond reach.
     public const float MinScale = 0.5f, MaxScale = 1.5f, MinAlpha = 0.5f, MaxAlpha = 1f;
 
-    private static Dictionary<ECustomSet, CustomLyoutRecordInfo>? _recordDict;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Dictionary<ECustomSet, CustomLyoutRecordInfo>? _recordDict;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Dictionary<ECustomSet, CustomLyoutRecordInfo>? _recordDict { get => S._recordDict; set => S._recordDict = value; }
 
     private static Dictionary<ECustomSet, CustomLyoutRecordInfo> Records => _recordDict ??= Load();
 

@@ -19,8 +19,16 @@ public sealed class RccVehicleView : XUI_Instance
     private readonly RelayInterval speedInterval = new(SpeedSeconds);
     private readonly RelayInterval rpmInterval = new(RpmSeconds);
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public RccVehicleView? View;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The open panel, or none.</summary>
-    public static RccVehicleView? View { get; private set; }
+    public static RccVehicleView? View { get => P.View; private set => P.View = value; }
 
     public VehiclesMonster? Vehicle => _vehiclesMonster;
 

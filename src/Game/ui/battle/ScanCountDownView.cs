@@ -41,7 +41,15 @@ public sealed class ScanCountDownView : XUI_Instance
     /// <summary>Where the request goes; the battle channel.</summary>
     internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
 
-    public static Action<string>? ScanReport { get; set; }
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public Action<string>? ScanReport;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
+    public static Action<string>? ScanReport { get => P.ScanReport; set => P.ScanReport = value; }
 
     public static void Show()
     {
@@ -50,7 +58,15 @@ public sealed class ScanCountDownView : XUI_Instance
     }
 
     // The battle the latest show was asked for.
-    private static Mission? _showingFor;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public Mission? _showingFor;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static Mission? _showingFor { get => S._showingFor; set => S._showingFor = value; }
 
     public void StartNewRoundScan() => BeginCountDownTime = Time.GameTime + ScanEnemyMgr.CountDownSeconds;
 

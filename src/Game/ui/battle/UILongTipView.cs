@@ -13,8 +13,16 @@ public sealed class UILongTipView : XUI_Instance
 {
     public const string MainTitlePath = "root/mainTitle", SubTitlePath = "root/subTitle", ContentPath = "root/content";
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public UILongTipView? ins;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>The open tip, or null.</summary>
-    public static UILongTipView? ins { get; private set; }
+    public static UILongTipView? ins { get => P.ins; private set => P.ins = value; }
 
     private GameObject? _btnObj;
     private RectTransform? _btnRecttransform;

@@ -15,9 +15,19 @@ public sealed class UIPickTipView : XUI_Instance
     public const float TIME_DIAPPEAR = 0.8f;
     public const int RowPoolCapacity = 5;
 
-    private static readonly List<UIPicktTipItem> _tipsList = [];
-    private static GameObject? _itemPr;
-    private static float _contentheight;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<UIPicktTipItem> _tipsList = [];
+        public GameObject? _itemPr;
+        public float _contentheight;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<UIPicktTipItem> _tipsList => S._tipsList;
+    private static GameObject? _itemPr { get => S._itemPr; set => S._itemPr = value; }
+    private static float _contentheight { get => S._contentheight; set => S._contentheight = value; }
 
     private RectTransform? _content;
     private float _showTime;

@@ -18,7 +18,17 @@ public class UiBtnSight : XUI_Instance
     // The drag offset follows the finger at dt × 5 toward 170 units a full deflection, and decays at 300 units a second.
     public const float DragScale = 170f, DragLerp = 5f, DecaySpeed = 300f;
 
-    private static UiBtnSight? _instance;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public UiBtnSight? _instance;
+        public bool _closeRequested;
+        public Mission? _mission;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static UiBtnSight? _instance { get => S._instance; set => S._instance = value; }
 
     private SkillJoystick? _skillJoy;
     private BtnSightBind? _uiBind;
@@ -34,10 +44,10 @@ public class UiBtnSight : XUI_Instance
     public SkillJoystick? Joystick => _skillJoy;
 
     // A close asked for while the show is still on its way: the view goes as soon as it arrives.
-    private static bool _closeRequested;
+    private static bool _closeRequested { get => S._closeRequested; set => S._closeRequested = value; }
 
     // The battle the view was shown for; once it has been left, a view that arrived late goes.
-    private static Mission? _mission;
+    private static Mission? _mission { get => S._mission; set => S._mission = value; }
 
     public static void Show()
     {

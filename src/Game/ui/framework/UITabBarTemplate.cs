@@ -60,7 +60,15 @@ public class UITabBarTemplate : XUI_Instance
         }
     }
 
-    public static readonly TemplateItem[] Teamplates = [new(UI_TEAMPLATE_TYPE.TAB_BAR)];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly TemplateItem[] Teamplates = [new(UI_TEAMPLATE_TYPE.TAB_BAR)];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static TemplateItem[] Teamplates => S.Teamplates;
 
     public ToggleGroup? TogglesGroup;
     public Transform? TogglesParent;

@@ -23,14 +23,24 @@ public class XUI_Button : Button
     /// <summary>Seconds of game time a press is held before <see cref="onLongPress"/>.</summary>
     public static float LongPressInterval = 1.0f;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public Func<bool> InMission = static () => Mission.ActiveMission is not null;
+        public Action<UiSoundId> PlaySound = static id => Sound.PlayUiAudioOneShot(id);
+        public Action<string, Action<object>> LoadAsset = static (path, done) => ResourcesDatabase.Load(path, done);
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
     /// <summary>Whether a mission runs; the click sound is off in battle. Replaceable in tests.</summary>
-    internal static Func<bool> InMission = static () => Mission.ActiveMission is not null;
+    internal static Func<bool> InMission { get => Z.InMission; set => Z.InMission = value; }
 
     /// <summary>How the click sound is played. Replaceable in tests.</summary>
-    internal static Action<UiSoundId> PlaySound = static id => Sound.PlayUiAudioOneShot(id);
+    internal static Action<UiSoundId> PlaySound { get => Z.PlaySound; set => Z.PlaySound = value; }
 
     /// <summary>How the grey material is loaded; the callback runs only for a loaded asset. Replaceable in tests.</summary>
-    internal static Action<string, Action<object>> LoadAsset = static (path, done) => ResourcesDatabase.Load(path, done);
+    internal static Action<string, Action<object>> LoadAsset { get => Z.LoadAsset; set => Z.LoadAsset = value; }
 
     public VoidDelegate? onDown;
     public Action? onLongPress;

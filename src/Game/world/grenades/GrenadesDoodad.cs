@@ -6,7 +6,15 @@ namespace Game;
 /// <summary>A doodad a grenade leaves, started at once; its hits count as grenade damage.</summary>
 public class GrenadesDoodad : Doodad
 {
-    private static readonly List<Creature> _hitVictims = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Creature> _hitVictims = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Creature> _hitVictims => S._hitVictims;
     private Vector3 _bombPosition;
     private EffectFactory.CreatedNotify? _onBombEffect;
 

@@ -39,7 +39,15 @@ public class GrenadesEntity : GameEntity
 
     public const string NoRarityMessage = "grenade row has no rarity row, it goes off harmlessly at its landing, id:";
 
-    private static readonly HashSet<int> _reportedNoRarity = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly HashSet<int> _reportedNoRarity = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static HashSet<int> _reportedNoRarity => S._reportedNoRarity;
 
     /// <summary>
     /// Stores the row and looks up its rarity row. Without one the grenade has no fuse, range or damage: it goes

@@ -19,7 +19,15 @@ public class GrenadesVariableDoodad : GrenadesDoodad
         public float duration = 10f;
     }
 
-    private static readonly List<Creature> _inside = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Creature> _inside = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Creature> _inside => S._inside;
     private readonly CloudRange _range = new();
     private bool _cycling;
     private readonly List<ParticleSystem> _particles = [];

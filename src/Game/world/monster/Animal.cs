@@ -19,7 +19,15 @@ public class Animal : Creature
     public static readonly int ParamWalk = Animator.StringToHash("walk");
     public static readonly int ParamRunSpeed = Animator.StringToHash("runSpeed");
 
-    private static EntitySet<Animal>? _entitySet;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public EntitySet<Animal>? _entitySet;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static EntitySet<Animal>? _entitySet { get => S._entitySet; set => S._entitySet = value; }
 
     public static EntitySet<Animal> EntitySet => _entitySet ??= new EntitySet<Animal>();
 

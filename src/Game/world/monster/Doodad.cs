@@ -23,7 +23,15 @@ public class Doodad : SimpleMonster
         public eElementType ElementType = eElementType.none;
     }
 
-    private static readonly List<Creature> _victims = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<Creature> _victims = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<Creature> _victims => S._victims;
     private EffectFactory.CreatedNotify? _onDestroyEffect;
 
     private float _sourceAtk;

@@ -13,7 +13,15 @@ public sealed class MonsterHatredMgr(SimpleMonster master)
     private Creature? _curTarget;
     private Creature? _forceTarget;
     private Vector3 _forceTargetPos;
-    private static readonly List<SimpleMonster> _groupScratch = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<SimpleMonster> _groupScratch = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static List<SimpleMonster> _groupScratch => S._groupScratch;
 
     /// <summary>The monster starts with hatred; set by its creator and kept across <see cref="ReInit"/>.</summary>
     public bool InitialHatred;

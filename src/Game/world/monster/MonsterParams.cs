@@ -10,7 +10,15 @@ public static class MonsterParams
 {
     public const string MissingMessage = "monster row has no parameters, the object stays inert: ";
 
-    private static readonly HashSet<int> _logged = [];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly HashSet<int> _logged = [];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static HashSet<int> _logged => S._logged;
 
     /// <summary>Logs the row once; later calls for it are silent.</summary>
     public static void ReportMissing(SimpleMonster monster)

@@ -8,7 +8,15 @@ namespace Game;
 /// </summary>
 public sealed class SceneMonster : CommonObject
 {
-    private static AssetBundleLoadManifestOperation? _manifest;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public AssetBundleLoadManifestOperation? _manifest;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static AssetBundleLoadManifestOperation? _manifest { get => S._manifest; set => S._manifest = value; }
 
     /// <summary>The row of "battle/monster/monster", or 0 for none.</summary>
     public int monsterId;

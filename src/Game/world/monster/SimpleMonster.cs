@@ -18,7 +18,15 @@ public abstract class SimpleMonster : Creature
     /// <summary>How long a body taken from the cache keeps its transform sync paused.</summary>
     public const float CacheSyncPauseSeconds = 0.01f;
 
-    private static EntitySet<SimpleMonster>? _entitySet;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public EntitySet<SimpleMonster>? _entitySet;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static EntitySet<SimpleMonster>? _entitySet { get => S._entitySet; set => S._entitySet = value; }
 
     public static EntitySet<SimpleMonster> entitySet => _entitySet ??= new EntitySet<SimpleMonster>();
 

@@ -19,10 +19,10 @@ public sealed class LoginViewTests : IDisposable
 
     public LoginViewTests()
     {
+        _ui = new UiFixture();
         // No root defaults in these runs: a test build only when a test says so.
         Dbg.isDebugBuild = false;
         ApplicationUtility.PlatformDeviceId = static () => DeviceId;
-        _ui = new UiFixture();
     }
 
     public void Dispose()

@@ -6,6 +6,7 @@ using Tests.Shared;
 namespace Game.Tests.ui.battle;
 
 /// <summary>The gun panel of the battle view over the real template, driven by touches through the event system.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class GunPanelTests : IDisposable
 {
     private const int Rifle = 20001, Sniper = 20002;

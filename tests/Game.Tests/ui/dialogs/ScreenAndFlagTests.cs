@@ -8,6 +8,8 @@ namespace Game.Tests.ui.dialogs;
 public sealed class ScreenAndFlagTests : IDisposable
 {
     private readonly LogCapture _log = new();
+    // A game of the test's own: what another test on this thread left in its thread's game is not this one's.
+    private readonly Engine.Hosting.HeadlessHost _host = new();
 
     public ScreenAndFlagTests()
     {

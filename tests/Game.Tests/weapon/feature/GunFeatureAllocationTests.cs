@@ -1,8 +1,10 @@
 using Tests.Shared;
+using Game.Tests.Support;
 
 namespace Game.Tests.weapon.feature;
 
 /// <summary>Once warm, the feature road of hits and frames allocates nothing, whatever the red guns' actions do.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class GunFeatureAllocationTests : IDisposable
 {
     private readonly FeatureWorld _f = new();

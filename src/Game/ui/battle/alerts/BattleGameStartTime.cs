@@ -17,10 +17,19 @@ public sealed class BattleGameStartTime : XUI_Instance
     public const int PulseFrom = 5;
 
     // Whole seconds are few; their texts are made once.
-    private static readonly string[] _numbers = new string[100];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly string[] _numbers = new string[100];
+        public float overTime;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static string[] _numbers => S._numbers;
 
     /// <summary>Real time since start-up at which the countdown reaches zero; 0 for none.</summary>
-    public static float overTime;
+    public static float overTime { get => S.overTime; set => S.overTime = value; }
 
     private XUI_Text? _secondText;
     private XUI_Text? _secondAniText;

@@ -8,7 +8,15 @@ namespace Game;
 /// </summary>
 public static class SafeFormat
 {
-    private static readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static HashSet<string> _reported => S._reported;
 
     public static string Format(string format, params ReadOnlySpan<object?> args)
     {

@@ -18,9 +18,19 @@ public static class SoundWarnLayout
     public const float Gap = 2f;
 
     private const int PartsPerIcon = 3;
-    private static readonly UiSoundWarningIcon[] _order = new UiSoundWarningIcon[UiSoundWarnView.MaxCount];
-    private static readonly Rect[] _placed = new Rect[UiSoundWarnView.MaxCount * PartsPerIcon];
-    private static readonly Rect[] _candidate = new Rect[PartsPerIcon];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly UiSoundWarningIcon[] _order = new UiSoundWarningIcon[UiSoundWarnView.MaxCount];
+        public readonly Rect[] _placed = new Rect[UiSoundWarnView.MaxCount * PartsPerIcon];
+        public readonly Rect[] _candidate = new Rect[PartsPerIcon];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static UiSoundWarningIcon[] _order => S._order;
+    private static Rect[] _placed => S._placed;
+    private static Rect[] _candidate => S._candidate;
 
     /// <summary>Places every drawn icon of the list; icons not drawn are left as they are.</summary>
     public static void Arrange(IReadOnlyList<UiSoundWarningIcon> icons)

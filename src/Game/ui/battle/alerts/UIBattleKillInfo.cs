@@ -16,13 +16,25 @@ public sealed class UIBattleKillInfo : XUI_Instance
     public const float MoveSeconds = 0.15f;
 
     public static readonly Color _bgColor = new(1f, 1f, 1f, 150f / 255f);
-    public static readonly Vector3[] _noticePos = [new(-11.5f, 15.5f, 0f), new(-11.5f, -13.5f, 0f), new(-11.5f, -42.5f, 0f)];
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Vector3[] _noticePos = [new(-11.5f, 15.5f, 0f), new(-11.5f, -13.5f, 0f), new(-11.5f, -42.5f, 0f)];
+        public BattleGroundKillInfoBind? _bind;
+        public readonly Queue<NoticeText> freeNoticeQ = new(3);
+        public readonly List<NoticeText> activeNoticeList = new(3);
+        public bool _valid;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static Vector3[] _noticePos => S._noticePos;
     public static readonly Vector3 _startPos = new(-11.5f, -71.5f, 0f);
 
-    private static BattleGroundKillInfoBind? _bind;
-    private static readonly Queue<NoticeText> freeNoticeQ = new(3);
-    private static readonly List<NoticeText> activeNoticeList = new(3);
-    private static bool _valid;
+    private static BattleGroundKillInfoBind? _bind { get => S._bind; set => S._bind = value; }
+    private static Queue<NoticeText> freeNoticeQ => S.freeNoticeQ;
+    private static List<NoticeText> activeNoticeList => S.activeNoticeList;
+    private static bool _valid { get => S._valid; set => S._valid = value; }
 
     private readonly RelayInterval _relay = new(0.1f);
     private readonly float _changeTextValue = 0.1f / dgTime;
@@ -157,7 +169,14 @@ public sealed class UIBattleKillInfo : XUI_Instance
 /// <summary>The kill feed's window, kept outside the view registry and destroyed when the scene is left.</summary>
 public sealed class BattleKillAgent : ITempUIAgent
 {
-    private static BattleKillAgent? s_instance;
+    // The game's own, so hosts side by side keep theirs apart.
+    private static readonly int s_slot = GameContext.NewSlot();
+
+    private static BattleKillAgent? s_instance
+    {
+        get => GameContext.Current.Slot(s_slot) as BattleKillAgent;
+        set => GameContext.Current.SetSlot(s_slot, value);
+    }
     private UIBattleKillInfo? m_uiInst;
     private bool m_bOnShow;
 

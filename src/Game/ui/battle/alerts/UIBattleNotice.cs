@@ -14,23 +14,45 @@ public sealed class UIBattleNotice : XUI_Instance
     public const string KillCountFormat = "{0}击败";
     public const float dgTime = 6f;
 
-    private static BattleGroundNoticeBind? _bind;
-    private static bool _valid;
-    private static bool _showPersonalNotice;
-    private static TableT<KillNoticeDescDeploy>? _table;
-    private static float _personalAlpha = 1f;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public BattleGroundNoticeBind? _bind;
+        public bool _valid;
+        public bool _showPersonalNotice;
+        public TableT<KillNoticeDescDeploy>? _table;
+        public float _personalAlpha = 1f;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static BattleGroundNoticeBind? _bind { get => S._bind; set => S._bind = value; }
+    private static bool _valid { get => S._valid; set => S._valid = value; }
+    private static bool _showPersonalNotice { get => S._showPersonalNotice; set => S._showPersonalNotice = value; }
+    private static TableT<KillNoticeDescDeploy>? _table { get => S._table; set => S._table = value; }
+    private static float _personalAlpha { get => S._personalAlpha; set => S._personalAlpha = value; }
 
     private readonly RelayInterval relay = new(0.1f);
     private readonly float _changeTextValue = 0.1f / dgTime;
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public int KillCount;
+        public string PersonalText = "";
+        public string KillCountText = "";
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Kills of the local player announced in this battle.</summary>
-    public static int KillCount { get; private set; }
+    public static int KillCount { get => P.KillCount; private set => P.KillCount = value; }
 
     /// <summary>What the personal notice reads while it shows.</summary>
-    public static string PersonalText { get; private set; } = "";
+    public static string PersonalText { get => P.PersonalText; private set => P.PersonalText = value; }
 
     /// <summary>What the kill count under it reads; empty under a death notice.</summary>
-    public static string KillCountText { get; private set; } = "";
+    public static string KillCountText { get => P.KillCountText; private set => P.KillCountText = value; }
 
     /// <summary>Whether a personal notice shows (it fades out over about 6 s).</summary>
     public static bool ShowingPersonal => _showPersonalNotice;

@@ -34,7 +34,15 @@ public sealed class UiSoundWarningIcon : Component
     private int _lastDist = -1;
     private Action? _backPool;
     private float _arrowTurn;
-    private static long _shownCount;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class Statics
+    {
+        public long _shownCount;
+    }
+
+    private static Statics Z => GameState<Statics>.Current;
+
+    private static long _shownCount { get => Z._shownCount; set => Z._shownCount = value; }
 
     public ulong AirBoxId;
     public Vector3 WorldPos;

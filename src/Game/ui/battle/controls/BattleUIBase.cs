@@ -33,7 +33,14 @@ public abstract class BattleUIBase
     private static readonly Vector3 _hiddenPos = new(0f, 2000f, 0f);
 
     // Kept in registration order: every visit of all controls follows the battle view's creation order.
-    private static List<(eUIType Kind, BattleUIBase Control)>? tyep2UI;
+    // The game's own, so hosts side by side keep theirs apart.
+    private static readonly int s_stateSlot = GameContext.NewSlot();
+
+    private static List<(eUIType Kind, BattleUIBase Control)>? tyep2UI
+    {
+        get => GameContext.Current.Slot(s_stateSlot) as List<(eUIType Kind, BattleUIBase Control)>;
+        set => GameContext.Current.SetSlot(s_stateSlot, value);
+    }
 
     private readonly GameEventCenter.EventListener _onCustomChange;
     private bool _subscribed;

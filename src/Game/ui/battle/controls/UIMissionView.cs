@@ -13,8 +13,16 @@ public sealed class UIMissionView : XUI_Instance
 
     public UIMissionView() => BattleUIBase.InitStatic();
 
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public bool BShowing;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
+
     /// <summary>Whether the battle controls are shown.</summary>
-    public static bool BShowing { get; private set; }
+    public static bool BShowing { get => P.BShowing; private set => P.BShowing = value; }
 
     public static UIMissionView? Instance => XUI_Manager.GetInstance<UIMissionView>() is { } view && view ? view : null;
 

@@ -9,7 +9,15 @@ public static class DieExpressionPool
     public const string ViewPath = "ui/prefabsx/battle2/DieExpression.prefab";
     public const string EmptyMessage = "已经没有多余的击杀特效可以用了~";
 
-    public static readonly Queue<UICharacterDieExpression> UiDieExpQueue = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Queue<UICharacterDieExpression> UiDieExpQueue = new();
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static Queue<UICharacterDieExpression> UiDieExpQueue => S.UiDieExpQueue;
     private static readonly Action<UICharacterDieExpression> _free = FreeExp;
 
     public static int PooledCount => UiDieExpQueue.Count;

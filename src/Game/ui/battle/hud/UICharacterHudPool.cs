@@ -8,8 +8,17 @@ public static class UICharacterHudPool
 {
     public const int CacheCount = 4;
 
-    public static readonly Queue<UICharacterBaseHud> PartnerHudPool = new();
-    public static readonly Queue<UICharacterBaseHud> EnemyHudPool = new();
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Queue<UICharacterBaseHud> PartnerHudPool = new();
+        public readonly Queue<UICharacterBaseHud> EnemyHudPool = new();
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static Queue<UICharacterBaseHud> PartnerHudPool => S.PartnerHudPool;
+    public static Queue<UICharacterBaseHud> EnemyHudPool => S.EnemyHudPool;
 
     public static int PartnerCount => PartnerHudPool.Count;
 

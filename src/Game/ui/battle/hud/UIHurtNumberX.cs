@@ -29,9 +29,23 @@ public sealed class UIHurtNumberX : XUI_GameObject
     private static readonly Vector3 OffStage = new(5000f, 0f, 0f);
     private static readonly Color HighColor = new(1f, 0.92156863f, 0.015686275f);
 
-    public static readonly List<UIHurtNumberX> DicPool = new(MaxPoolCount);
-    private static GameObject? _hurtNumPool;
-    private static bool _loading;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<UIHurtNumberX> DicPool = new(MaxPoolCount);
+        public GameObject? _hurtNumPool;
+        public bool _loading;
+        public bool _emptyLogged;
+        public bool _filled;
+        public readonly string?[] _positive = new string?[10000];
+        public readonly string?[] _negative = new string?[1000];
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static List<UIHurtNumberX> DicPool => S.DicPool;
+    private static GameObject? _hurtNumPool { get => S._hurtNumPool; set => S._hurtNumPool = value; }
+    private static bool _loading { get => S._loading; set => S._loading = value; }
 
     private Creature? _masterCreature;
     private Transform? _slotTransform;
@@ -67,7 +81,7 @@ public sealed class UIHurtNumberX : XUI_GameObject
     /// <summary>Makes the pool's holder once and fills the pool with 50 copies when the asset has loaded.</summary>
     public static void InitHurtNumberPool()
     {
-        PoolHolder.Ensure(ref _hurtNumPool, PoolName);
+        PoolHolder.Ensure(ref S._hurtNumPool, PoolName);
         if (_loading) return;
         _loading = true;
         _emptyLogged = false;
@@ -134,10 +148,10 @@ public sealed class UIHurtNumberX : XUI_GameObject
         DicPool.Clear();
     }
 
-    private static bool _emptyLogged;
+    private static bool _emptyLogged { get => S._emptyLogged; set => S._emptyLogged = value; }
 
     // The pool was filled since it was last cleared, so an empty one has run out.
-    private static bool _filled;
+    private static bool _filled { get => S._filled; set => S._filled = value; }
 
     private static UIHurtNumberX? Take()
     {
@@ -273,8 +287,8 @@ public sealed class UIHurtNumberX : XUI_GameObject
     }
 
     // Numbers a battle shows again and again are spelled once.
-    private static readonly string?[] _positive = new string?[10000];
-    private static readonly string?[] _negative = new string?[1000];
+    private static string?[] _positive => S._positive;
+    private static string?[] _negative => S._negative;
 
     /// <summary>The number in decimal; values met before come from a cache.</summary>
     public static string NumberText(int value)

@@ -15,9 +15,19 @@ public sealed class UIMonsterHUD : XUI_GameObject
     public const string PoolName = "MonsterHudPool";
     public const string EmptyPoolMessage = "池子里已经没有monsterHud可以使用！";
 
-    public static readonly List<UIMonsterHUD> hudList = new(maxCount);
-    private static GameObject? _monsterHudPool;
-    private static bool _loading;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly List<UIMonsterHUD> hudList = new(maxCount);
+        public GameObject? _monsterHudPool;
+        public bool _loading;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    public static List<UIMonsterHUD> hudList => S.hudList;
+    private static GameObject? _monsterHudPool { get => S._monsterHudPool; set => S._monsterHudPool = value; }
+    private static bool _loading { get => S._loading; set => S._loading = value; }
 
     public xMonsterHudBind? uiBind;
     private Transform? _cacheTransForm;
@@ -64,7 +74,7 @@ public sealed class UIMonsterHUD : XUI_GameObject
     /// <summary>Makes the stock's holder once and 15 hidden HUDs when the asset has loaded.</summary>
     public static void InitPool()
     {
-        PoolHolder.Ensure(ref _monsterHudPool, PoolName);
+        PoolHolder.Ensure(ref S._monsterHudPool, PoolName);
         if (_loading) return;
         _loading = true;
         ResourcesDatabase.Load(AssetPath, asset =>

@@ -27,15 +27,33 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     public const string CircleWidthName = "_Width";
     private const string TextContainerName = "textContainer";
 
-    private static BattleGroundMinMap? _instance;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public BattleGroundMinMap? _instance;
+        public Mission? _showingFor;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static BattleGroundMinMap? _instance { get => S._instance; set => S._instance = value; }
+
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class StaticProps
+    {
+        public float SliderValue;
+        public Action<string>? MapReport;
+    }
+
+    private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>The zoom fraction last applied (0 whole map, 1 largest); place names scale by it.</summary>
-    public static float SliderValue { get; set; }
+    public static float SliderValue { get => P.SliderValue; set => P.SliderValue = value; }
 
     public static BattleGroundMinMap? Instance => _instance is { } v && v ? v : null;
 
     /// <summary>Where a scripted run notes the map's modes and zoom; none in a plain run.</summary>
-    public static Action<string>? MapReport { get; set; }
+    public static Action<string>? MapReport { get => P.MapReport; set => P.MapReport = value; }
 
     public Vector2 DefaultMaskSize;
     public MapViewType MapType;
@@ -72,7 +90,7 @@ public sealed partial class BattleGroundMinMap : XUI_Instance
     }
 
     // The battle the latest show was asked for.
-    private static Mission? _showingFor;
+    private static Mission? _showingFor { get => S._showingFor; set => S._showingFor = value; }
 
     /// <summary>The arrow in use: the driver's while the local character is in a vehicle, else the one on foot.</summary>
     public RectTransform Player

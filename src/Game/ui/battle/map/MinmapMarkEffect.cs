@@ -7,7 +7,15 @@ public static class MinmapMarkEffect
 {
     public const string EffectPath = "effects/prefabs/x_effect/zhuangtai/ditubiaoji01.prefab";
 
-    private static bool _end;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public bool _end;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static bool _end { get => S._end; set => S._end = value; }
 
     public static Dictionary<ulong, Effect> EffectDic { get; } = [];
 

@@ -30,7 +30,15 @@ public sealed class UIWitnessView : XUI_Instance
     public int CurWitnessIndex => _curWitnessIndex;
 
     // The view is made anew each time it opens; the latest one that lives.
-    private static UIWitnessView? _live;
+    // This game's own, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public UIWitnessView? _live;
+    }
+
+    private static State S => GameState<State>.Current;
+
+    private static UIWitnessView? _live { get => S._live; set => S._live = value; }
 
     public static UIWitnessView? Live => _live is { } v && v ? v : null;
 

@@ -14,6 +14,7 @@ namespace Game.Tests.ui.battle.alerts;
 /// a robot heard where robots come down, the 181-frame sampling, the strike's pause, the pool of 15, an air
 /// drop's icon, and no allocation in the icons' and the view's steady frames.
 /// </summary>
+[Collection(CountedAllocations.Name)]
 public sealed class SoundWarningTests : IDisposable
 {
     private readonly MapWorld _w = new();

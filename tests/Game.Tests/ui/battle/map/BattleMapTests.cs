@@ -2,10 +2,12 @@ using System.Numerics;
 using Engine.Input;
 using Engine.UI;
 using Tests.Shared;
+using Game.Tests.Support;
 
 namespace Game.Tests.ui.battle.map;
 
 /// <summary>The battle map over its real template on the island's 1200 m terrain, driven by touches and the wheel through the event system.</summary>
+[Collection(CountedAllocations.Name)]
 public sealed class BattleMapTests : IDisposable
 {
     private const float Ratio = 1200f / 3072f;
