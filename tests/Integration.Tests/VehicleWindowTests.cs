@@ -140,9 +140,15 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             output.WriteLine("the jeep stands at " + at + ", the camera would trail at " + trail);
             var inHouse = Enumerable.Range(0, 65).Select(i => Vector2.Lerp(jeep, trail, i / 64f)).Any(p => p.X is > -16f and < -8f && p.Y is > -14f and < -4f);
             Assert.True(inHouse, "the trail never reached into the house: " + trail);
-            Thread.Sleep(1500);
+            // Seen from outside: the jeep fills the middle, and the sky shows above it where a roof would hang. The
+            // camera eases to its place over frames, which a loaded host draws slowly, so the screen is taken until
+            // the jeep shows, for as long as a person would look.
             var backed = ScreenCapture.Take(screen, Shot("backed-to-house"));
-            // Seen from outside: the jeep fills the middle, and the sky shows above it where a roof would hang.
+            for (var look = 0; look < 40 && Olive(backed, 400, 880) <= 5000; look++)
+            {
+                Thread.Sleep(250);
+                backed = ScreenCapture.Take(screen, Shot("backed-to-house"));
+            }
             Assert.True(Olive(backed, 400, 880) > 5000, "the jeep is not seen from outside the house");
             Assert.True(backed.Count(0, 1280, 0, 200, (r, g, b) => b > 200 && g > 170 && r is > 120 and < 200) > 20000, "no sky above the jeep");
         }, "backed-to-house");
