@@ -21,7 +21,9 @@ public static class TimeManager
     private static State S => GameState<State>.Current;
 
     public static long delaySeconds { get => S.delaySeconds; set => S.delaySeconds = value; }
-    private static readonly StringBuilder timeStr = new();
+    // Each thread's own: hosts side by side write their texts at once.
+    [ThreadStatic] private static StringBuilder? t_timeStr;
+    private static StringBuilder timeStr => t_timeStr ??= new();
     public const string zeroTime = "00:00:00";
 
     /// <summary>The device's Unix seconds.</summary>

@@ -18,6 +18,8 @@ public sealed class LoginManagerTests : IDisposable
     [Fact]
     public void The_session_root_holds_what_rpc_get_player_sent_and_the_old_values_are_the_new_ones()
     {
+        // The device's clock held still, or a second passing between the set and the read moves the server's.
+        _rig.SetNow(1_700_000_000);
         GamePlayer.level = 30;
         GamePlayer.integral = 900;
         _rig.Lobby.PlayerReply = new s2c_rpc_get_player
