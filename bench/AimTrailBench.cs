@@ -64,8 +64,8 @@ public class AimTrailBench
             hitId = 1, hitDieId = 2, ballistic = Trail, ballisticClass = nameof(SmokeHuoJianTong),
         };
         _holder = new BulletFactory.Holder(row, GameObject.CreateAsset("bench_bullet"));
-        BulletFactory.cachePool[BulletId] = _holder;
-        BulletFactory.cacheMax = BulletFactory.entryCacheMax = 2 * Bullets;
+        BulletFactory.Cache.Pool[BulletId] = _holder;
+        BulletFactory.Cache.CacheMax = BulletFactory.Cache.EntryCacheMax = 2 * Bullets;
         _onBullet = OnBullet;
         for (var i = 0; i < 400; i++) Frame();
         _frames = _targets = 0;
@@ -122,7 +122,7 @@ public class AimTrailBench
         }
         var holder = new GunFactory.Holder(row);
         holder.gunModelDict[row.model] = new GunFactory.HolderRes(body);
-        GunFactory.cachePool[GunId] = holder;
+        GunFactory.Cache.Pool[GunId] = holder;
         var stack = GunData.FromTable(GunId)!;
         stack.TableId = GunId;
         _own.GunMgr.SendPickUpGun(stack, 0);

@@ -45,7 +45,7 @@ public class BattleCasesBench
     {
         ContentTables.Use();
         BulletFactory.ResetStatic();
-        BulletFactory.cachePool.Add(BattleScene.BulletId,
+        BulletFactory.Cache.Pool.Add(BattleScene.BulletId,
             new BulletFactory.Holder(TableMgr.GetDeploy<BulletDeploy>(BattleScene.BulletId)!, BattleScene.BulletTemplate()));
         _onBullet = b => _taken = b;
     }
@@ -75,7 +75,7 @@ public class BattleCasesBench
             BulletFactory.DestroyBullet(_taken, true);
             if (i % 50 == 49) _host.Step();
         }
-        return BulletFactory.cacheCount;
+        return BulletFactory.Cache.Count;
     }
 
     [GlobalSetup(Target = nameof(CopyTemplates))]

@@ -311,7 +311,7 @@ public sealed class BattleScene
 
         protected internal override void Awake()
         {
-            BulletFactory.cachePool.Add(BulletId, new BulletFactory.Holder(TableMgr.GetDeploy<BulletDeploy>(BulletId)!, BulletTemplate()));
+            BulletFactory.Cache.Pool.Add(BulletId, new BulletFactory.Holder(TableMgr.GetDeploy<BulletDeploy>(BulletId)!, BulletTemplate()));
             _bullets = new Bullet?[Count];
             _velocity = new Vector3[Count];
             _age = new float[Count];

@@ -46,8 +46,8 @@ public class BulletBench
         for (var i = 0; i < Characters; i++) _characters[i] = Fighter(i);
         var row = new BulletDeploy { id = BulletId, name = "bench bullet", propsClass = nameof(Bullet), velocity = 100f, firingRange = 60f, damageFactor = 1f, LowPreciseFac = 1f };
         _holder = new BulletFactory.Holder(row, GameObject.CreateAsset("bench_bullet"));
-        BulletFactory.cachePool[BulletId] = _holder;
-        BulletFactory.cacheMax = BulletFactory.entryCacheMax = 2 * Bullets;
+        BulletFactory.Cache.Pool[BulletId] = _holder;
+        BulletFactory.Cache.CacheMax = BulletFactory.Cache.EntryCacheMax = 2 * Bullets;
         _onBullet = OnBullet;
         // Past the scene's load, the first fills of every list and pool, and a full turnover of the bullets.
         for (var i = 0; i < 300; i++) Frame();

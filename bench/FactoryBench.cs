@@ -34,7 +34,7 @@ public class FactoryBench
         // Templates in memory stand in for loaded assets: the measured road never loads.
         var bulletTemplate = GameObject.CreateAsset("bullet_30002");
         var holder = new BulletFactory.Holder(TableMgr.GetDeploy<BulletDeploy>(BulletId)!, bulletTemplate);
-        BulletFactory.cachePool.Add(BulletId, holder);
+        BulletFactory.Cache.Pool.Add(BulletId, holder);
         var effectTemplate = GameObject.CreateAsset("hit_spark");
         effectTemplate.AddComponent<ParticleSystem>();
         EffectFactory.CachePool.Add(EffectPath, new EffectFactory.Holder(EffectPath, effectTemplate));
@@ -66,7 +66,7 @@ public class FactoryBench
             BulletFactory.CreateBullet(BulletId, null, ShootPrecise.Mid, _onBullet);
             BulletFactory.DestroyBullet(_bullet, true);
         }
-        return BulletFactory.cacheCount;
+        return BulletFactory.Cache.Count;
     }
 
     private int EffectCycles(int n)

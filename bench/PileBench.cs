@@ -56,7 +56,7 @@ public class PileBench
     public int GiveBackPiledBullets()
     {
         foreach (var b in _pile) BulletFactory.DestroyBullet(b, true);
-        return BulletFactory.cacheCount;
+        return BulletFactory.Cache.Count;
     }
 
     [IterationCleanup(Target = nameof(GiveBackPiledBullets))]

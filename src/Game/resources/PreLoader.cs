@@ -149,10 +149,10 @@ public static partial class PreLoader
             if (BattleEffectDeploy.GetPath(kind) is { } circle) EffectFactory.Reserve(circle, 1, withSource: true);
         Pool.Cache<NetSendBuffer>(10);
         // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
-        Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.cacheMax * 2);
+        Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.Cache.CacheMax * 2);
         Pool.SetCapacity<BuffDynamicParam>(100);
         Pool.Cache<BuffDynamicParam>(100);
-        Pool.Cache<DamageParam>(BulletFactory.cacheMax * 2);
+        Pool.Cache<DamageParam>(BulletFactory.Cache.CacheMax * 2);
         UICharacterHudPool.PreLoad();
         DieExpressionPool.PreLoad();
     }

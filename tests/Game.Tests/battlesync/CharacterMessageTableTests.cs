@@ -289,7 +289,7 @@ public sealed class CharacterMessageTableTests : IDisposable
             var before = GC.GetAllocatedBytesForCurrentThread();
             shoot();
             var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(30002, out var h) && h.queue.Count == 1, 300));
+            Assert.True(_w.Until(() => BulletFactory.Cache.Pool.TryGetValue(30002, out var h) && h.queue.Count == 1, 300));
             return spent;
         }
         void Receive()

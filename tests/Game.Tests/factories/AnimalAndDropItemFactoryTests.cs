@@ -40,7 +40,7 @@ public sealed class AnimalAndDropItemFactoryTests : IDisposable
         Assert.Equal(0, calls);
         foreach (var d in deer) AnimalFactroy.DestroyAnimal(d);
         _run.Step();
-        Assert.Equal(5, AnimalFactroy.CacheCount);
+        Assert.Equal(5, AnimalFactroy.Cache.Count);
         Assert.False(deer[5]);
         Assert.Equal(2UL, deer[1].UniqueId);
         var reused = MakeDeer(0);
@@ -57,7 +57,7 @@ public sealed class AnimalAndDropItemFactoryTests : IDisposable
         item!.Init(new DropData(Bandage) { uid = 77 });
         DropItemFactory.DestroyDropItem(item, true);
         DropItemFactory.DestroyDropItem(item, true);
-        Assert.Equal(1, DropItemFactory.CacheCount);
+        Assert.Equal(1, DropItemFactory.Cache.Count);
         Assert.Equal(0, DropItem.LiveCount);
 
         DropItem? again = null;

@@ -61,8 +61,8 @@ public sealed class BulletFactoryTests : IDisposable
         BulletFactory.DestroyBullet(old, true);
         Precache(new() { [Rifle] = 3 });
         Assert.False(old);
-        Assert.Equal(3, BulletFactory.cacheCount);
-        Assert.All(BulletFactory.cachePool[Rifle].queue, b => Assert.Equal((ShootPrecise.Mid, (IDamageSource?)null), (b.CurrShootPrecise, b.MasterDamageSource)));
+        Assert.Equal(3, BulletFactory.Cache.Count);
+        Assert.All(BulletFactory.Cache.Pool[Rifle].queue, b => Assert.Equal((ShootPrecise.Mid, (IDamageSource?)null), (b.CurrShootPrecise, b.MasterDamageSource)));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class BulletFactoryTests : IDisposable
         var bullets = Enumerable.Range(0, 101).Select(_ => Take(Rifle, null, ShootPrecise.Mid)).ToList();
         foreach (var b in bullets) BulletFactory.DestroyBullet(b, true);
         _run.Step();
-        Assert.Equal(100, BulletFactory.cacheCount);
+        Assert.Equal(100, BulletFactory.Cache.Count);
         Assert.False(bullets[100]);
     }
 
@@ -80,7 +80,7 @@ public sealed class BulletFactoryTests : IDisposable
     public void A_bullet_destroyed_in_the_cache_is_never_handed_out()
     {
         Precache(new() { [Rifle] = 2 });
-        var queued = BulletFactory.cachePool[Rifle].queue.ToArray();
+        var queued = BulletFactory.Cache.Pool[Rifle].queue.ToArray();
         EngineObject.DestroyImmediate(queued[0].GameObject);
         Assert.Same(queued[1], Take(Rifle, null, ShootPrecise.Low));
         Assert.True(Take(Rifle, null, ShootPrecise.Low) != queued[0]);

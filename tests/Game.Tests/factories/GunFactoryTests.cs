@@ -46,7 +46,7 @@ public sealed class GunFactoryTests : IDisposable
         return progress;
     }
 
-    private static int Cached(int id) => GunFactory.GetHolderQueueCount(GunFactory.cachePool[id].gunModelDict);
+    private static int Cached(int id) => GunFactory.GetHolderQueueCount(GunFactory.Cache.Pool[id].gunModelDict);
 
     [Fact]
     public void A_missing_row_logs_and_calls_back_null()
@@ -55,7 +55,7 @@ public sealed class GunFactoryTests : IDisposable
         var calls = new List<Gun?>();
         GunFactory.CreateGun(999, calls.Add);
         Assert.Equal([null], calls);
-        Assert.Empty(GunFactory.cachePool);
+        Assert.Empty(GunFactory.Cache.Pool);
     }
 
     [Fact]
@@ -64,12 +64,12 @@ public sealed class GunFactoryTests : IDisposable
         var gun = Take(Rifle);
         Assert.Equal(("突击步枪", 1, false), (gun.Name, gun.ReInitCount, gun.inCache));
         GunFactory.DestroyGun(gun, true);
-        Assert.Equal(1, GunFactory.cacheCount);
+        Assert.Equal(1, GunFactory.Cache.Count);
         Assert.True(gun.inCache);
 
         var again = Take(Rifle);
         Assert.Same(gun, again);
-        Assert.Equal((2, false, 0), (again.ReInitCount, again.inCache, GunFactory.cacheCount));
+        Assert.Equal((2, false, 0), (again.ReInitCount, again.inCache, GunFactory.Cache.Count));
         Assert.Null(again.Transform.Parent);
     }
 
@@ -86,7 +86,7 @@ public sealed class GunFactoryTests : IDisposable
         GunFactory.DestroyGun(other, false);
         _run.Step();
         Assert.False(other);
-        Assert.Equal(1, GunFactory.cacheCount);
+        Assert.Equal(1, GunFactory.Cache.Count);
     }
 
     [Fact]
@@ -97,24 +97,24 @@ public sealed class GunFactoryTests : IDisposable
         Precache(new() { [Sniper] = 50 });
         _run.Step(30);
         Precache(new() { [Rifle] = 51 });
-        Assert.Equal(101, GunFactory.cacheCount);
-        Assert.True(GunFactory.cachePool[Sniper].timeLastRequire < GunFactory.cachePool[Rifle].timeLastRequire);
+        Assert.Equal(101, GunFactory.Cache.Count);
+        Assert.True(GunFactory.Cache.Pool[Sniper].timeLastRequire < GunFactory.Cache.Pool[Rifle].timeLastRequire);
 
         GunFactory.DestroyGun(held, true);
-        Assert.Equal(101, GunFactory.cacheCount);
+        Assert.Equal(101, GunFactory.Cache.Count);
         Assert.Equal((49, 52), (Cached(Sniper), Cached(Rifle)));
     }
 
     [Fact]
     public void Returns_alone_reach_the_cap_plus_one()
     {
-        GunFactory.cacheMax = 3;
+        GunFactory.Cache.CacheMax = 3;
         var guns = Enumerable.Range(0, 5).Select(_ => Take(Rifle)).ToList();
         var counts = new List<int>();
         foreach (var g in guns)
         {
             GunFactory.DestroyGun(g, true);
-            counts.Add(GunFactory.cacheCount);
+            counts.Add(GunFactory.Cache.Count);
         }
         Assert.Equal([1, 2, 3, 4, 4], counts);
     }
@@ -122,7 +122,7 @@ public sealed class GunFactoryTests : IDisposable
     [Fact]
     public void The_per_id_cap_destroys_what_does_not_fit()
     {
-        GunFactory.entryCacheMax = 2;
+        GunFactory.Cache.EntryCacheMax = 2;
         var guns = Enumerable.Range(0, 3).Select(_ => Take(Rifle)).ToList();
         foreach (var g in guns) GunFactory.DestroyGun(g, true);
         _run.Step();
@@ -135,9 +135,9 @@ public sealed class GunFactoryTests : IDisposable
     {
         Assert.Equal([1f], Precache(new() { [Rifle] = 2 }));
         Assert.Equal([0.5f, 1f], Precache(new() { [Rifle] = 3, [Sniper] = 100 }));
-        Assert.Equal((5, 100, 105), (Cached(Rifle), Cached(Sniper), GunFactory.cacheCount));
+        Assert.Equal((5, 100, 105), (Cached(Rifle), Cached(Sniper), GunFactory.Cache.Count));
         Assert.Empty(Precache([]));
-        Assert.All(GunFactory.cachePool[Rifle].gunModelDict["entitys/weapons/ak"].cacheQueue, g => Assert.Equal(0, g.ReInitCount));
+        Assert.All(GunFactory.Cache.Pool[Rifle].gunModelDict["entitys/weapons/ak"].cacheQueue, g => Assert.Equal(0, g.ReInitCount));
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class GunFactoryTests : IDisposable
         // The skin comes from the player's equipped skins, as the server's list sets them.
         var skins = GamePlayer.FashionClothesMgr;
         skins.ReadEquippingSkins("{}");
-        GunFactory.entryCacheMax = 3;
+        GunFactory.Cache.EntryCacheMax = 3;
         var plain = Take(Rifle);
         skins.ReadEquippingSkins("{\"" + Rifle + "\": " + FireSkin + "}");
         var skinned = new[] { Take(Rifle), Take(Rifle), Take(Rifle) };
@@ -156,7 +156,7 @@ public sealed class GunFactoryTests : IDisposable
         GunFactory.DestroyGun(plain, true);
         foreach (var g in skinned) GunFactory.DestroyGun(g, true);
         _run.Step();
-        var dict = GunFactory.cachePool[Rifle].gunModelDict;
+        var dict = GunFactory.Cache.Pool[Rifle].gunModelDict;
         Assert.Equal((1, 2), (dict["entitys/weapons/ak"].cacheQueue.Count, dict[Skin].cacheQueue.Count));
         Assert.False(skinned[2]);
 
@@ -169,12 +169,12 @@ public sealed class GunFactoryTests : IDisposable
     public void A_gun_destroyed_in_the_cache_is_never_handed_out()
     {
         Precache(new() { [Rifle] = 2 });
-        var queued = GunFactory.cachePool[Rifle].gunModelDict["entitys/weapons/ak"].cacheQueue.ToArray();
+        var queued = GunFactory.Cache.Pool[Rifle].gunModelDict["entitys/weapons/ak"].cacheQueue.ToArray();
         EngineObject.DestroyImmediate(queued[0].GameObject);
         Assert.Same(queued[1], Take(Rifle));
         var fresh = Take(Rifle);
         Assert.True(fresh && fresh != queued[0]);
-        Assert.Equal(0, GunFactory.cacheCount);
+        Assert.Equal(0, GunFactory.Cache.Count);
     }
 
     [Fact]
@@ -182,10 +182,10 @@ public sealed class GunFactoryTests : IDisposable
     {
         Precache(new() { [Rifle] = 1 });
         GunFactory.ClearGunCache(false);
-        Assert.Empty(GunFactory.cachePool[Rifle].gunModelDict);
+        Assert.Empty(GunFactory.Cache.Pool[Rifle].gunModelDict);
         Assert.True(Take(Rifle));
         GunFactory.ClearGunCache(true);
-        Assert.Empty(GunFactory.cachePool);
+        Assert.Empty(GunFactory.Cache.Pool);
     }
 
     [Theory]

@@ -62,6 +62,6 @@ public sealed class HotPathAllocationTests : IDisposable
         }
 
         Assert.Equal((0L, 0L), (Allocated(Bullets), Allocated(Effects)));
-        Assert.Equal((4, 4), (BulletFactory.cacheCount, EffectFactory.CachedCount(Hit)));
+        Assert.Equal((4, 4), (BulletFactory.Cache.Count, EffectFactory.CachedCount(Hit)));
     }
 }

@@ -153,7 +153,7 @@ public sealed class FracturedChunkTests : IDisposable
         _host.Step();
         var template = GameObject.CreateAsset("bullet_test");
         var row = new BulletDeploy { id = 39002, name = "test bullet", velocity = 60f, firingRange = 100f, damageFactor = 1f, LowPreciseFac = 1f, ExplosionForce = 20000f };
-        BulletFactory.cachePool[row.id] = new BulletFactory.Holder(row, template);
+        BulletFactory.Cache.Pool[row.id] = new BulletFactory.Holder(row, template);
         Bullet? bullet = null;
         BulletFactory.CreateBulletDirect(template, ShootPrecise.Mid, row, hitter, typeof(Bullet), b => bullet = b as Bullet);
         var struck = Brick(0, 1);

@@ -135,7 +135,7 @@ public sealed class LoadFlowTests : IDisposable
         Assert.NotNull(GameObject.Find("Crate"));
         Assert.Null(XUI_Manager.GetInstance<UIMainCityView>());
         Assert.Equal(1, PreLoader.LastCollector.GunDict[Sword.SwordGunId]);
-        Assert.True(GunFactory.cachePool.ContainsKey(Sword.SwordGunId));
+        Assert.True(GunFactory.Cache.Pool.ContainsKey(Sword.SwordGunId));
         Assert.Equal(10, CartridgeCaseMgr.CasesOf(GunType.AssaultRifle).Count);
         Assert.All(CartridgeCaseMgr.CasesOf(GunType.AssaultRifle), s => Assert.False(s.GetComponent<Engine.Physics.Rigidbody>()!.Enabled));
         AssertNeverBack();
@@ -144,7 +144,7 @@ public sealed class LoadFlowTests : IDisposable
         Assert.Equal(-1, Loader.LoadingMissionId);
         Assert.True(StepUntilLoaded(() => Mission.IsMainCity() && MainCityShown()));
         Assert.Null(Mission.ActiveMission);
-        Assert.Equal(0, GunFactory.cacheCount);
+        Assert.Equal(0, GunFactory.Cache.Count);
         Assert.Equal(EMultiBattleRoomState.Ready, GamePlayer.MultiBattleRoomMgr.RoomState);
     }
 

@@ -51,7 +51,7 @@ public sealed class BulletRig : IDisposable
     public Bullet Make(BulletDeploy row, Type kind)
     {
         // The row's holder, as a first load makes it, so an ended flight goes back into the cache.
-        if (!BulletFactory.cachePool.ContainsKey(row.id)) BulletFactory.cachePool[row.id] = new BulletFactory.Holder(row, _template);
+        if (!BulletFactory.Cache.Pool.ContainsKey(row.id)) BulletFactory.Cache.Pool[row.id] = new BulletFactory.Holder(row, _template);
         Bullet? made = null;
         BulletFactory.CreateBulletDirect(_template, ShootPrecise.Mid, row, Hero, kind, b => made = b as Bullet);
         Assert.NotNull(made);

@@ -52,8 +52,8 @@ public sealed class GunShotTests : IDisposable
         Assert.True(Vector3.Distance(origin, shot.FirePos) < 1e-3f);
         Assert.True(Vector3.Distance(shot.FirePos, shot.NearPoint) < Vector3.Distance(shot.FirePos, gun.MuzzleMgr.MuzzlePos));
         // Its bullet, once loaded, went straight back to the cache, exploded.
-        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 30));
-        var cached = Assert.Single(BulletFactory.cachePool[shot.BulletId].queue);
+        Assert.True(_w.Until(() => BulletFactory.Cache.Pool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 30));
+        var cached = Assert.Single(BulletFactory.Cache.Pool[shot.BulletId].queue);
         Assert.True(cached.IsBombed);
     }
 
@@ -81,14 +81,14 @@ public sealed class GunShotTests : IDisposable
         var shot = Assert.Single(_w.Sent.Shots).Shot;
         Assert.True(Vector3.Distance(gun.MuzzleMgr.MuzzlePos, shot.FirePos) < 1e-3f);
         Assert.Equal(0UL, shot.UniqueId);
-        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 120));
+        Assert.True(_w.Until(() => BulletFactory.Cache.Pool.TryGetValue(shot.BulletId, out var h) && h.queue.Count == 1, 120));
     }
 
     [Fact]
     public void A_fan_of_bullets_of_a_row_still_loading_keeps_every_bullet_on_its_own_angle()
     {
         const int rifleBullet = 30002;
-        Assert.False(BulletFactory.cachePool.ContainsKey(rifleBullet));
+        Assert.False(BulletFactory.Cache.Pool.ContainsKey(rifleBullet));
         var row = BulletRig.Row(range: 300f);
         row.splitOpportunity = SplitOpportunity.SHOOT;
         row.SplitsProbability = 1f;
@@ -115,7 +115,7 @@ public sealed class GunShotTests : IDisposable
             up, 1f, 0f, true, null);
         // The rifle bullet's row is loaded once, so its next bullet answers at once from the cache.
         gun.LogicShootNormal(Shot(rifleBullet, 1f));
-        Assert.True(_w.Until(() => BulletFactory.cachePool.TryGetValue(rifleBullet, out var h) && h.queue.Count == 1, 120));
+        Assert.True(_w.Until(() => BulletFactory.Cache.Pool.TryGetValue(rifleBullet, out var h) && h.queue.Count == 1, 120));
 
         var table = TableMgr.GetTable<BulletDeploy>()!;
         var row = BulletRig.Row();

@@ -19,31 +19,10 @@ public static class AnimalFactroy
 
     public delegate void CreatedNotify(Animal? animal);
 
-    // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
-    {
-        public int CacheMax = 10;
-        public int EntryCacheMax = 5;
-        public int _cacheCount;
-        public readonly Dictionary<int, Holder> CachePool = [];
-        public Transform? _cacheRoot;
-        public readonly List<Holder> _evictScratch = [];
-    }
+    internal sealed class State() : FactoryCacheState<Holder>(cacheMax: 10, entryCacheMax: 5, "AnimalFactroy");
 
-    private static State S => GameState<State>.Current;
-
-    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
-    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
-    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
-
-    public static Dictionary<int, Holder> CachePool => S.CachePool;
-
-    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
-    private static List<Holder> _evictScratch => S._evictScratch;
-
-    public static int CacheCount => _cacheCount;
-
-    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "AnimalFactroy");
+    /// <summary>This game's cache of bodies.</summary>
+    public static FactoryCacheState<Holder> Cache => GameState<State>.Current;
 
     public static void CreateAnimalClient(int id, Vector3 position, CreatedNotify? notify, ulong uniqueId)
     {
@@ -55,7 +34,8 @@ public static class AnimalFactroy
             notify?.Invoke(null);
             return;
         }
-        if (!CachePool.TryGetValue(id, out var holder))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(id, out var holder))
         {
             CreateNewAnimal(row, position, notify, uniqueId);
             return;
@@ -64,7 +44,7 @@ public static class AnimalFactroy
         while (holder.Queue.Count > 0)
         {
             var cached = holder.Queue.Dequeue();
-            _cacheCount--;
+            cache.Count--;
             if (!cached)
             {
                 Dbg.LogError("invalidate animal from cache, " + row.name);
@@ -85,7 +65,7 @@ public static class AnimalFactroy
 
     public static void CreateNewAnimal(AnimalDeploy deploy, Vector3 position, CreatedNotify? notify, ulong uniqueId)
     {
-        if (CachePool.TryGetValue(deploy.id, out var held) && held.Model is EngineObject model && model)
+        if (Cache.Pool.TryGetValue(deploy.id, out var held) && held.Model is EngineObject model && model)
         {
             notify?.Invoke(CreateAnimalImpl(model, deploy, position, uniqueId, false));
             return;
@@ -126,22 +106,22 @@ public static class AnimalFactroy
             Dbg.LogError("invalidate to destroy animal in cache, " + animal.AnimalDeploy?.name);
             return;
         }
-        if (animal.AnimalDeploy is null || !CachePool.TryGetValue(animal.AnimalDeploy.id, out var holder) || holder.Queue.Count >= EntryCacheMax)
+        var cache = Cache;
+        if (animal.AnimalDeploy is null || !cache.Pool.TryGetValue(animal.AnimalDeploy.id, out var holder) || holder.Queue.Count >= cache.EntryCacheMax)
         {
             GameEntity.Destroy(animal);
             return;
         }
-        if (_cacheCount >= CacheMax) Evict(-1);
+        if (cache.Count >= cache.CacheMax) Evict(-1);
         animal.OnPreDestroy();
         animal.InCache = true;
-        animal.Transform.SetParent(CacheRoot, false);
+        animal.Transform.SetParent(cache.Root, false);
         holder.Queue.Enqueue(animal);
-        _cacheCount++;
+        cache.Count++;
     }
 
     public static void Evict(int retainCount)
-        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue, static a => GameEntity.Destroy(a),
-            _cacheCount, retainCount < 0 ? CacheMax : retainCount);
+        => Cache.Evict(retainCount, HolderComparison, static h => h.Queue, static a => GameEntity.Destroy(a));
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -150,7 +130,7 @@ public static class AnimalFactroy
 
     public static IEnumerator PrecacheAnimalImpl(Dictionary<int, int> animalDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
         => FactoryCache.PrecacheAll(animalDict, onProgress, (id, count, counter) => PrecacheNewAnimal(id, count, entryLimit, counter),
-            "PrecacheAnimalImpl", static () => _cacheCount, clearUnuse ? static d => ClearAnimalCache(d, true) : null);
+            "PrecacheAnimalImpl", static () => Cache.Count, clearUnuse ? static d => ClearAnimalCache(d, true) : null);
 
     public static IEnumerator PrecacheNewAnimal(int id, int count, int entryLimit, PrimitiveRef<int>? counter)
     {
@@ -161,16 +141,17 @@ public static class AnimalFactroy
             yield return ResourcesDatabase.Load(AssetPaths.Template(row.model), asset => loaded = asset);
             if (loaded is EngineObject template && template)
             {
+                var cache = Cache;
                 var holder = HolderOf(row, template);
-                var limit = entryLimit < 1 || entryLimit > EntryCacheMax ? EntryCacheMax : entryLimit;
+                var limit = entryLimit < 1 || entryLimit > cache.EntryCacheMax ? cache.EntryCacheMax : entryLimit;
                 for (var i = 0; i < count && holder.Queue.Count < limit; i++)
                 {
                     var body = CreateAnimalImpl(template, row, Vector3.Zero, 0, false);
                     if (!body) continue;
                     body!.InCache = true;
-                    body.Transform.SetParent(CacheRoot, true);
+                    body.Transform.SetParent(cache.Root, true);
                     holder.Queue.Enqueue(body);
-                    _cacheCount++;
+                    cache.Count++;
                 }
                 holder.TimeLastRequire = Time.RealtimeSinceStartup;
             }
@@ -180,36 +161,34 @@ public static class AnimalFactroy
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearAnimalCache(Dictionary<int, int> retainDict, bool releaseResource)
-        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref S._cacheCount);
+    {
+        var cache = Cache;
+        return FactoryCache.Trim(cache.Pool, retainDict, static h => h.Queue, releaseResource, ref cache.Count);
+    }
 
     public static void ClearAllAnimalCache()
     {
-        foreach (var holder in CachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             foreach (var animal in holder.Queue) GameEntity.DestroyImmediate(animal);
             holder.Queue.Clear();
         }
-        CachePool.Clear();
-        _cacheCount = 0;
+        cache.Pool.Clear();
+        cache.Count = 0;
     }
 
     private static Holder HolderOf(AnimalDeploy deploy, object model)
     {
-        if (!CachePool.TryGetValue(deploy.id, out var holder))
+        var pool = Cache.Pool;
+        if (!pool.TryGetValue(deploy.id, out var holder))
         {
             holder = new Holder(deploy, model);
-            CachePool.Add(deploy.id, holder);
+            pool.Add(deploy.id, holder);
         }
         return holder;
     }
 
     /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
-    internal static void ResetStatic()
-    {
-        CachePool.Clear();
-        _cacheCount = 0;
-        CacheMax = 10;
-        EntryCacheMax = 5;
-        _cacheRoot = null;
-    }
+    internal static void ResetStatic() => Cache.Reset();
 }

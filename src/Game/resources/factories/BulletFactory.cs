@@ -13,44 +13,24 @@ public static class BulletFactory
         public readonly BulletDeploy deploy = deploy;
         public readonly object resource = resource;
         // Sized for the cache's limit, so a new peak of bullets going back grows nothing.
-        public readonly Queue<BaseBullet> queue = new(entryCacheMax);
+        public readonly Queue<BaseBullet> queue = new(Cache.EntryCacheMax);
         public float timeLastRequire;
     }
 
     public delegate void CreatedNotify(Bullet? bullet);
 
-    // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
-    {
-        public int cacheMax = 100;
-        public int entryCacheMax = 100;
-        public int cacheCount_;
-        public readonly Dictionary<int, Holder> cachePool = [];
-        public Transform? cacheRoot_;
-        public readonly List<Holder> _evictScratch = [];
-    }
+    internal sealed class State() : FactoryCacheState<Holder>(cacheMax: 100, entryCacheMax: 100, "bulletFactory");
 
-    private static State S => GameState<State>.Current;
-
-    public static int cacheMax { get => S.cacheMax; set => S.cacheMax = value; }
-    public static int entryCacheMax { get => S.entryCacheMax; set => S.entryCacheMax = value; }
-    private static int cacheCount_ { get => S.cacheCount_; set => S.cacheCount_ = value; }
-
-    public static Dictionary<int, Holder> cachePool => S.cachePool;
-
-    private static Transform? cacheRoot_ { get => S.cacheRoot_; set => S.cacheRoot_ = value; }
-    private static List<Holder> _evictScratch => S._evictScratch;
-
-    public static int cacheCount => cacheCount_;
+    /// <summary>This game's cache of bodies.</summary>
+    public static FactoryCacheState<Holder> Cache => GameState<State>.Current;
 
     public static TableT<BulletDeploy>? bulletTab => TableMgr.GetTable<BulletDeploy>();
-
-    public static Transform cacheRoot => FactoryCache.Root(ref S.cacheRoot_, "bulletFactory");
 
     public static void CreateBullet(int id, IDamageSource? master, ShootPrecise precise, CreatedNotify notify)
     {
         // A held id answers from its holder's row, so the hot path neither boxes the key nor wraps the table.
-        if (!cachePool.TryGetValue(id, out var holder))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(id, out var holder))
         {
             var found = bulletTab?.GetSection(id);
             if (found is null)
@@ -66,7 +46,7 @@ public static class BulletFactory
         while (holder.queue.Count > 0)
         {
             var bullet = holder.queue.Dequeue();
-            cacheCount_--;
+            cache.Count--;
             if (!bullet) continue;
             bullet.InCache = false;
             bullet.Transform.SetParent(null, false);
@@ -134,22 +114,22 @@ public static class BulletFactory
             Dbg.LogError("invalidate to destroy bullet in cache, " + bullet.deploy?.name);
             return;
         }
-        if (!cacheInPool || bullet.deploy is null || !cachePool.TryGetValue(bullet.deploy.id, out var holder) || holder.queue.Count >= entryCacheMax)
+        var cache = Cache;
+        if (!cacheInPool || bullet.deploy is null || !cache.Pool.TryGetValue(bullet.deploy.id, out var holder) || holder.queue.Count >= cache.EntryCacheMax)
         {
             GameEntity.Destroy(bullet);
             return;
         }
-        if (cacheCount_ >= cacheMax) Evict(-1);
+        if (cache.Count >= cache.CacheMax) Evict(-1);
         bullet.OnBecache();
         bullet.InCache = true;
-        bullet.Transform.SetParent(cacheRoot, false);
+        bullet.Transform.SetParent(cache.Root, false);
         holder.queue.Enqueue(bullet);
-        cacheCount_++;
+        cache.Count++;
     }
 
     public static void Evict(int retainCount)
-        => cacheCount_ = FactoryCache.Evict(cachePool.Values, _evictScratch, HolderComparison, static h => h.queue, static b => GameEntity.Destroy(b),
-            cacheCount_, retainCount < 0 ? cacheMax : retainCount);
+        => Cache.Evict(retainCount, HolderComparison, static h => h.queue, static b => GameEntity.Destroy(b));
 
     public static int HolderComparison(Holder x, Holder y) => x.timeLastRequire.CompareTo(y.timeLastRequire);
 
@@ -157,7 +137,7 @@ public static class BulletFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheBulletImpl(bulletDict, onProgress));
 
     public static IEnumerator PrecacheBulletImpl(Dictionary<int, int> bulletDict, Action<float> onProgress)
-        => FactoryCache.PrecacheAll(bulletDict, onProgress, PrecacheBulletImpl, "PrecacheBulletImpl", static () => cacheCount_,
+        => FactoryCache.PrecacheAll(bulletDict, onProgress, PrecacheBulletImpl, "PrecacheBulletImpl", static () => Cache.Count,
             static d => { ClearBulletCache(true); return d; });
 
     public static IEnumerator PrecacheBulletImpl(int id, int count, PrimitiveRef<int>? counter)
@@ -171,7 +151,7 @@ public static class BulletFactory
             {
                 var type = ClassOf(row);
                 var holder = HolderOf(id, row, template);
-                for (var i = 0; i < count && holder.queue.Count < entryCacheMax; i++) DoCreatePrecacheBullet(holder, template, row, type);
+                for (var i = 0; i < count && holder.queue.Count < Cache.EntryCacheMax; i++) DoCreatePrecacheBullet(holder, template, row, type);
             }
         }
         if (counter is not null) counter.value--;
@@ -184,9 +164,10 @@ public static class BulletFactory
             if (bullet)
             {
                 bullet!.InCache = true;
-                bullet.Transform.SetParent(cacheRoot, false);
+                var cache = Cache;
+                bullet.Transform.SetParent(cache.Root, false);
                 holder.queue.Enqueue(bullet);
-                cacheCount_++;
+                cache.Count++;
             }
             holder.timeLastRequire = Time.RealtimeSinceStartup;
         });
@@ -194,21 +175,23 @@ public static class BulletFactory
 
     public static void ClearBulletCache(bool releaseResource)
     {
-        foreach (var holder in cachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             foreach (var bullet in holder.queue) GameEntity.DestroyImmediate(bullet);
             holder.queue.Clear();
         }
-        if (releaseResource) cachePool.Clear();
-        cacheCount_ = 0;
+        if (releaseResource) cache.Pool.Clear();
+        cache.Count = 0;
     }
 
     private static Holder HolderOf(int id, BulletDeploy deploy, object resource)
     {
-        if (!cachePool.TryGetValue(id, out var holder))
+        var pool = Cache.Pool;
+        if (!pool.TryGetValue(id, out var holder))
         {
             holder = new Holder(deploy, resource);
-            cachePool.Add(id, holder);
+            pool.Add(id, holder);
         }
         return holder;
     }
@@ -223,12 +206,5 @@ public static class BulletFactory
     }
 
     /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
-    internal static void ResetStatic()
-    {
-        cachePool.Clear();
-        cacheCount_ = 0;
-        cacheMax = 100;
-        entryCacheMax = 100;
-        cacheRoot_ = null;
-    }
+    internal static void ResetStatic() => Cache.Reset();
 }

@@ -18,33 +18,12 @@ public static class DropItemFactory
 
     public delegate void CreatedNotify(DropItem? item);
 
-    // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
-    {
-        public int CacheMax = 100;
-        public int EntryCacheMax = 100;
-        public int _cacheCount;
-        public readonly Dictionary<int, Holder> CachePool = [];
-        public Transform? _cacheRoot;
-        public readonly List<Holder> _evictScratch = [];
-    }
+    internal sealed class State() : FactoryCacheState<Holder>(cacheMax: 100, entryCacheMax: 100, "DropItemFactory");
 
-    private static State S => GameState<State>.Current;
-
-    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
-    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
-    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
-
-    public static Dictionary<int, Holder> CachePool => S.CachePool;
-
-    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
-    private static List<Holder> _evictScratch => S._evictScratch;
-
-    public static int CacheCount => _cacheCount;
+    /// <summary>This game's cache of items.</summary>
+    public static FactoryCacheState<Holder> Cache => GameState<State>.Current;
 
     public static TableT<BattleGroundItemDeploy>? ItemTab => TableMgr.GetTable<BattleGroundItemDeploy>();
-
-    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "DropItemFactory");
 
     public static void CreateDropItem(int id, CreatedNotify notify)
     {
@@ -55,7 +34,8 @@ public static class DropItemFactory
             notify(null);
             return;
         }
-        if (!CachePool.TryGetValue(id, out var holder))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(id, out var holder))
         {
             CreateNewBullet(id, row, notify);
             return;
@@ -63,7 +43,7 @@ public static class DropItemFactory
         while (holder.Queue.Count > 0)
         {
             var item = holder.Queue.Dequeue();
-            _cacheCount--;
+            cache.Count--;
             if (!item) continue;
             item.InCache = false;
             item.Transform.SetParent(null, false);
@@ -114,22 +94,22 @@ public static class DropItemFactory
     public static void DestroyDropItem(DropItem? dropItem, bool cacheInPool)
     {
         if (!dropItem || dropItem!.deploy is null || dropItem.InCache) return;
-        if (!cacheInPool || !CachePool.TryGetValue(dropItem.deploy.id, out var holder) || holder.Queue.Count >= EntryCacheMax)
+        var cache = Cache;
+        if (!cacheInPool || !cache.Pool.TryGetValue(dropItem.deploy.id, out var holder) || holder.Queue.Count >= cache.EntryCacheMax)
         {
             EngineObject.Destroy(dropItem.GameObject);
             return;
         }
-        if (_cacheCount >= CacheMax) Evict(-1);
+        if (cache.Count >= cache.CacheMax) Evict(-1);
         dropItem.Recycle();
         dropItem.InCache = true;
-        dropItem.Transform.SetParent(CacheRoot, false);
+        dropItem.Transform.SetParent(cache.Root, false);
         holder.Queue.Enqueue(dropItem);
-        _cacheCount++;
+        cache.Count++;
     }
 
     public static void Evict(int retainCount)
-        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue,
-            static item => { if (item) EngineObject.Destroy(item.GameObject); }, _cacheCount, retainCount < 0 ? CacheMax : retainCount);
+        => Cache.Evict(retainCount, HolderComparison, static h => h.Queue, static item => { if (item) EngineObject.Destroy(item.GameObject); });
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -137,7 +117,7 @@ public static class DropItemFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheDropItemImpl(dropItemDict, onProgress));
 
     public static IEnumerator PrecacheDropItemImpl(Dictionary<int, int> dropItemDict, Action<float> onProgress)
-        => FactoryCache.PrecacheAll(dropItemDict, onProgress, PrecacheDropItemImpl, "PrecacheDropItemImpl", static () => _cacheCount);
+        => FactoryCache.PrecacheAll(dropItemDict, onProgress, PrecacheDropItemImpl, "PrecacheDropItemImpl", static () => Cache.Count);
 
     public static IEnumerator PrecacheDropItemImpl(int id, int count, PrimitiveRef<int>? counter)
     {
@@ -149,7 +129,7 @@ public static class DropItemFactory
             if (loaded is EngineObject template && template)
             {
                 var holder = HolderOf(id, row, template);
-                for (var i = 0; i < count && holder.Queue.Count < EntryCacheMax; i++) DoCreatePrecacheDropItem(holder, template, row);
+                for (var i = 0; i < count && holder.Queue.Count < Cache.EntryCacheMax; i++) DoCreatePrecacheDropItem(holder, template, row);
             }
         }
         if (counter is not null) counter.value--;
@@ -162,9 +142,10 @@ public static class DropItemFactory
             if (item)
             {
                 item!.InCache = true;
-                item.Transform.SetParent(CacheRoot, false);
+                var cache = Cache;
+                item.Transform.SetParent(cache.Root, false);
                 holder.Queue.Enqueue(item);
-                _cacheCount++;
+                cache.Count++;
             }
             holder.TimeLastRequire = Time.RealtimeSinceStartup;
         });
@@ -172,33 +153,28 @@ public static class DropItemFactory
 
     public static void ClearDropItemCache(bool releaseResource)
     {
-        foreach (var holder in CachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             foreach (var item in holder.Queue)
                 if (item) EngineObject.DestroyImmediate(item.GameObject);
             holder.Queue.Clear();
         }
-        if (releaseResource) CachePool.Clear();
-        _cacheCount = 0;
+        if (releaseResource) cache.Pool.Clear();
+        cache.Count = 0;
     }
 
     private static Holder HolderOf(int id, BattleGroundItemDeploy deploy, object resource)
     {
-        if (!CachePool.TryGetValue(id, out var holder))
+        var pool = Cache.Pool;
+        if (!pool.TryGetValue(id, out var holder))
         {
             holder = new Holder(deploy, resource);
-            CachePool.Add(id, holder);
+            pool.Add(id, holder);
         }
         return holder;
     }
 
     /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
-    internal static void ResetStatic()
-    {
-        CachePool.Clear();
-        _cacheCount = 0;
-        CacheMax = 100;
-        EntryCacheMax = 100;
-        _cacheRoot = null;
-    }
+    internal static void ResetStatic() => Cache.Reset();
 }

@@ -30,35 +30,14 @@ public static class GunFactory
     /// <summary>Where a model path without a folder lives.</summary>
     public const string ModelFolder = "entitys/characters/newgun/";
 
-    // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
-    {
-        public int cacheMax = 100;
-        public int entryCacheMax = 100;
-        public int cacheCount_;
-        public readonly Dictionary<int, Holder> cachePool = [];
-        public Transform? cacheRoot_;
-        public readonly List<Holder> _evictScratch = [];
-    }
+    internal sealed class State() : FactoryCacheState<Holder>(cacheMax: 100, entryCacheMax: 100, "gunFactory");
 
-    private static State S => GameState<State>.Current;
-
-    public static int cacheMax { get => S.cacheMax; set => S.cacheMax = value; }
-    public static int entryCacheMax { get => S.entryCacheMax; set => S.entryCacheMax = value; }
-    private static int cacheCount_ { get => S.cacheCount_; set => S.cacheCount_ = value; }
-
-    public static Dictionary<int, Holder> cachePool => S.cachePool;
-
-    private static Transform? cacheRoot_ { get => S.cacheRoot_; set => S.cacheRoot_ = value; }
-    private static List<Holder> _evictScratch => S._evictScratch;
-
-    public static int cacheCount => cacheCount_;
+    /// <summary>This game's cache of bodies.</summary>
+    public static FactoryCacheState<Holder> Cache => GameState<State>.Current;
 
     public static TableT<GunBattleDeploy>? gunTab => TableMgr.GetTable<GunBattleDeploy>();
 
     public static TableT<GunTypeDeploy>? gunTypeTab => TableMgr.GetTable<GunTypeDeploy>();
-
-    public static Transform cacheRoot => FactoryCache.Root(ref S.cacheRoot_, "gunFactory");
 
     /// <summary>The load path of a row's model: a bare file name lives in <see cref="ModelFolder"/>.</summary>
     public static string ModelLoadPath(string model) => model.Contains('/') ? model : ModelFolder + model;
@@ -74,7 +53,8 @@ public static class GunFactory
         }
         var skinPath = GamePlayer.FashionClothesMgr.GetEquippingSkin(id);
         var key = skinPath.Length > 0 ? skinPath : row.model;
-        if (!cachePool.TryGetValue(id, out var holder) || !holder.gunModelDict.TryGetValue(key, out var entry))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(id, out var holder) || !holder.gunModelDict.TryGetValue(key, out var entry))
         {
             CreateNewGun(id, skinPath, row, notify);
             return;
@@ -82,7 +62,7 @@ public static class GunFactory
         while (entry.cacheQueue.Count > 0)
         {
             var gun = entry.cacheQueue.Dequeue();
-            cacheCount_--;
+            cache.Count--;
             if (!gun) continue;
             gun.inCache = false;
             gun.Transform.SetParent(null, false);
@@ -161,41 +141,44 @@ public static class GunFactory
         }
         var id = gun.GunData.BattleDeploy?.id ?? gun.Deploy?.id ?? 0;
         var key = gun.SkinPath.Length > 0 ? gun.SkinPath : gun.Deploy?.model ?? "";
-        if (!cachePool.TryGetValue(id, out var holder) || GetHolderQueueCount(holder.gunModelDict) >= entryCacheMax
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(id, out var holder) || GetHolderQueueCount(holder.gunModelDict) >= cache.EntryCacheMax
             || !holder.gunModelDict.TryGetValue(key, out var entry))
         {
             EngineObject.Destroy(gun.GameObject);
             return;
         }
-        if (cacheCount_ >= cacheMax) Evict(-1);
+        if (cache.Count >= cache.CacheMax) Evict(-1);
         gun.inCache = true;
-        gun.Transform.SetParent(cacheRoot, false);
+        gun.Transform.SetParent(cache.Root, false);
         entry.cacheQueue.Enqueue(gun);
-        cacheCount_++;
+        cache.Count++;
     }
 
     public static void Evict(int retainCount)
     {
-        var keep = retainCount < 0 ? cacheMax : retainCount;
-        if (cacheCount_ <= keep) return;
-        _evictScratch.Clear();
-        _evictScratch.AddRange(cachePool.Values);
-        _evictScratch.Sort(HolderComparison);
-        foreach (var holder in _evictScratch)
+        var cache = Cache;
+        var keep = retainCount < 0 ? cache.CacheMax : retainCount;
+        if (cache.Count <= keep) return;
+        var scratch = cache.EvictScratch;
+        scratch.Clear();
+        scratch.AddRange(cache.Pool.Values);
+        scratch.Sort(HolderComparison);
+        foreach (var holder in scratch)
         {
             foreach (var entry in holder.gunModelDict.Values)
             {
-                while (entry.cacheQueue.Count > 0 && cacheCount_ > keep)
+                while (entry.cacheQueue.Count > 0 && cache.Count > keep)
                 {
                     var gun = entry.cacheQueue.Dequeue();
                     if (gun) EngineObject.Destroy(gun.GameObject);
-                    cacheCount_--;
+                    cache.Count--;
                 }
-                if (cacheCount_ <= keep) break;
+                if (cache.Count <= keep) break;
             }
-            if (cacheCount_ <= keep) break;
+            if (cache.Count <= keep) break;
         }
-        _evictScratch.Clear();
+        scratch.Clear();
     }
 
     public static int GetHolderQueueCount(Dictionary<string, HolderRes> map)
@@ -211,7 +194,7 @@ public static class GunFactory
         => GlobalCoroutine.Start?.Invoke(PrecacheGunImpl(gunDict, onProgress));
 
     public static IEnumerator PrecacheGunImpl(Dictionary<int, int> gunDict, Action<float> onProgress)
-        => FactoryCache.PrecacheAll(gunDict, onProgress, PrecacheGunImpl, "PrecacheGunImpl", static () => cacheCount_);
+        => FactoryCache.PrecacheAll(gunDict, onProgress, PrecacheGunImpl, "PrecacheGunImpl", static () => Cache.Count);
 
     public static IEnumerator PrecacheGunImpl(int id, int count, PrimitiveRef<int>? counter)
     {
@@ -225,7 +208,7 @@ public static class GunFactory
                 var type = ClassOf(row);
                 var holder = HolderOf(id, row);
                 holder.gunModelDict.TryAdd(row.model, new HolderRes(template));
-                for (var i = 0; i < count && GetHolderQueueCount(holder.gunModelDict) < entryCacheMax; i++)
+                for (var i = 0; i < count && GetHolderQueueCount(holder.gunModelDict) < Cache.EntryCacheMax; i++)
                     DoCreatePrecacheGun(holder, template, row, type);
             }
         }
@@ -239,9 +222,10 @@ public static class GunFactory
             if (gun)
             {
                 gun!.inCache = true;
-                gun.Transform.SetParent(cacheRoot, false);
+                var cache = Cache;
+                gun.Transform.SetParent(cache.Root, false);
                 holder.gunModelDict[deploy.model].cacheQueue.Enqueue(gun);
-                cacheCount_++;
+                cache.Count++;
             }
             holder.timeLastRequire = Time.RealtimeSinceStartup;
         });
@@ -249,23 +233,25 @@ public static class GunFactory
 
     public static void ClearGunCache(bool releaseResource)
     {
-        foreach (var holder in cachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             foreach (var entry in holder.gunModelDict.Values)
                 foreach (var gun in entry.cacheQueue)
                     if (gun) EngineObject.DestroyImmediate(gun.GameObject);
             holder.gunModelDict.Clear();
         }
-        if (releaseResource) cachePool.Clear();
-        cacheCount_ = 0;
+        if (releaseResource) cache.Pool.Clear();
+        cache.Count = 0;
     }
 
     private static Holder HolderOf(int id, GunBattleDeploy deploy)
     {
-        if (!cachePool.TryGetValue(id, out var holder))
+        var pool = Cache.Pool;
+        if (!pool.TryGetValue(id, out var holder))
         {
             holder = new Holder(deploy);
-            cachePool.Add(id, holder);
+            pool.Add(id, holder);
         }
         return holder;
     }
@@ -280,14 +266,7 @@ public static class GunFactory
     }
 
     /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
-    internal static void ResetStatic()
-    {
-        cachePool.Clear();
-        cacheCount_ = 0;
-        cacheMax = 100;
-        entryCacheMax = 100;
-        cacheRoot_ = null;
-    }
+    internal static void ResetStatic() => Cache.Reset();
 
     // ---- precache plan ----
 
