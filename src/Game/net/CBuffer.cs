@@ -16,10 +16,6 @@ public sealed class CBuffer : IDisposable
 
     private const int MaxStringBytes = short.MaxValue;
 
-    // Strings shorter than STRING_BUFFER_SIZE characters are encoded here (at most 3 bytes a character).
-    // Writers are used on the main thread only, which is what makes one shared array safe.
-    private static readonly byte[] g_buffer = new byte[5120];
-
     // Writers: a growable stream. Readers: a window on a received array and a position in it.
     private readonly MemoryStream? m_stream;
     private readonly BinaryWriter? m_wr;
@@ -144,8 +140,10 @@ public sealed class CBuffer : IDisposable
     {
         if (value.Length < STRING_BUFFER_SIZE)
         {
-            var count = Encoding.UTF8.GetBytes(value, 0, value.Length, g_buffer, 0);
-            WriteStringBytes(g_buffer.AsSpan(0, count));
+            // On the stack (at most 3 bytes a character), as hosts side by side write strings at once.
+            Span<byte> bytes = stackalloc byte[Encoding.UTF8.GetMaxByteCount(value.Length)];
+            var count = Encoding.UTF8.GetBytes(value, bytes);
+            WriteStringBytes(bytes[..count]);
         }
         else
         {

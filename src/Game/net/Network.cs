@@ -22,18 +22,14 @@ public sealed class Network : IDisposable
     /// <summary>Reliable-UDP segments that may wait for the server before the link counts as dead.</summary>
     public const int MaxKcpWaiting = 1024;
 
-    private static readonly byte[] buffer_kcpoutput = new byte[bufferSize];
-    private static readonly CBuffer _sendbuff = new();
+    // Each connection's own, as hosts side by side send at once.
+    private readonly byte[] buffer_kcpoutput = new byte[bufferSize];
+    private readonly CBuffer _sendbuff = new();
+    private byte[] _kcpOutputSegment;
+    private int _kcpOutputLength;
 
-    // Cached so that the engine's output does not allocate a closure per segment.
-    private static readonly Action<CBuffer> s_writeKcpSegment = b =>
-    {
-        b.WriteString("kcp_c2s");
-        b.WriteBigString(s_kcpOutputSegment.AsSpan(0, s_kcpOutputLength));
-    };
-
-    private static byte[] s_kcpOutputSegment = buffer_kcpoutput;
-    private static int s_kcpOutputLength;
+    // Made once, so that the engine's output does not allocate a closure per segment.
+    private readonly Action<CBuffer> _writeKcpSegment;
 
     private readonly byte[] buffer = new byte[bufferSize];
     private readonly NetFrameCutter receiveBuffer;
@@ -70,6 +66,12 @@ public sealed class Network : IDisposable
     {
         _onKcpFrame = onKcpFrame;
         _clock = clock;
+        _kcpOutputSegment = buffer_kcpoutput;
+        _writeKcpSegment = b =>
+        {
+            b.WriteString("kcp_c2s");
+            b.WriteBigString(_kcpOutputSegment.AsSpan(0, _kcpOutputLength));
+        };
         receiveBuffer = new NetFrameCutter(maxFrameLength);
         receiveKcpSteam = new NetFrameCutter(maxFrameLength);
     }
@@ -289,10 +291,10 @@ public sealed class Network : IDisposable
     public static int kcp_output(ReadOnlySpan<byte> segment, KcpEngine kcp, object? user)
     {
         if (user is not Network network || Net.GetNetwork() != network || network.m_kcp != kcp) return 0;
-        s_kcpOutputSegment = segment.Length > buffer_kcpoutput.Length ? new byte[segment.Length] : buffer_kcpoutput;
-        segment.CopyTo(s_kcpOutputSegment);
-        s_kcpOutputLength = segment.Length;
-        network.SocketSendUDP(s_writeKcpSegment);
+        network._kcpOutputSegment = segment.Length > network.buffer_kcpoutput.Length ? new byte[segment.Length] : network.buffer_kcpoutput;
+        segment.CopyTo(network._kcpOutputSegment);
+        network._kcpOutputLength = segment.Length;
+        network.SocketSendUDP(network._writeKcpSegment);
         return 0;
     }
 
@@ -429,7 +431,7 @@ public sealed class Network : IDisposable
         return a.Port == b.Port && x.Equals(y);
     }
 
-    private static byte[] BuildFrame(Action<CBuffer> fill, out int length)
+    private byte[] BuildFrame(Action<CBuffer> fill, out int length)
     {
         _sendbuff.Reset();
         fill(_sendbuff);
