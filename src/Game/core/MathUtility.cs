@@ -32,8 +32,9 @@ public static class MathUtility
     public static readonly Vector3 landRaycastOffset = new(0, -100, 0);
 
     // Shared result and scratch buffers: those two operations are main-thread only and not re-entrant.
-    private static readonly Vector4[] hsv = new Vector4[3];
-    private static readonly Vector3[] s_Corners = new Vector3[4];
+    // Scratch, each thread's own, as hosts side by side compute at once.
+    [ThreadStatic] private static Vector4[]? t_hsv;
+    [ThreadStatic] private static Vector3[]? t_corners;
 
     public static float ToDegree(float radian) => radian * radianToDegree;
 
@@ -289,8 +290,8 @@ public static class MathUtility
     public static float Det(Matrix4x4 m) => m.GetDeterminant();
 
     /// <summary>
-    /// A colour matrix that turns hue and scales saturation and value, written into one shared array
-    /// that the next call overwrites.
+    /// A colour matrix that turns hue and scales saturation and value, written into one array of the thread's
+    /// that its next call overwrites.
     /// </summary>
     public static Vector4[] MakeHSVTransformArray(float hueScale, float saturationScale, float valueScale)
     {
@@ -298,6 +299,7 @@ public static class MathUtility
         var u = saturationScale * valueScale * MathF.Cos(theta);
         var w = saturationScale * valueScale * MathF.Sin(theta);
         var v = valueScale;
+        var hsv = t_hsv ??= new Vector4[3];
         hsv[0] = new Vector4(0.299f * v + 0.701f * u + 0.168f * w, 0.587f * v - 0.587f * u + 0.330f * w, 0.114f * v - 0.114f * u - 0.497f * w, 1f);
         hsv[1] = new Vector4(0.299f * v - 0.299f * u - 0.328f * w, 0.587f * v + 0.413f * u + 0.035f * w, 0.114f * v - 0.114f * u + 0.292f * w, 1f);
         hsv[2] = new Vector4(0.299f * v - 0.3f * u + 1.25f * w, 0.587f * v - 0.588f * u - 1.05f * w, 0.114f * v + 0.886f * u - 0.203f * w, 1f);
@@ -308,13 +310,14 @@ public static class MathUtility
     public static Bounds CalculateRelativeRectTransformSelfBounds(Engine.Objects.Transform root, Engine.Objects.Transform child)
     {
         if (child is not RectTransform rect) return default;
-        rect.GetWorldCorners(s_Corners);
+        var corners = t_corners ??= new Vector3[4];
+        rect.GetWorldCorners(corners);
         var toLocal = root.WorldToLocalMatrix;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(-float.MaxValue);
-        for (var i = 0; i < s_Corners.Length; i++)
+        for (var i = 0; i < corners.Length; i++)
         {
-            var p = Vector3.Transform(s_Corners[i], toLocal);
+            var p = Vector3.Transform(corners[i], toLocal);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
