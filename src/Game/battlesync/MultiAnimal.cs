@@ -30,8 +30,18 @@ public class MultiAnimal(Animal master) : MultiCreature(master)
         return null;
     }
 
+    // This game's own, so a test's stand-in keeps only its own game's requests.
+    private sealed class StaticProps
+    {
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
+    }
+
     /// <summary>The battle send the developer request goes through; tests keep what is sent instead.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send
+    {
+        get => GameState<StaticProps>.Current.Send;
+        set => GameState<StaticProps>.Current.Send = value;
+    }
 
     /// <summary>Asks the battle server for an animal of that row at the point; the server makes it and every client near it sees it come.</summary>
     public static void TestAddAnimal(int animalId, System.Numerics.Vector3 at)

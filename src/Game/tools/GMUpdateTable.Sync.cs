@@ -23,6 +23,7 @@ public static partial class GMUpdateTable
     {
         public bool loading;
         public int _attempt;
+        public Action<string, Action<string>, int> SyncGet = AsyncGetWithWebRequest;
     }
 
     private static State S => GameState<State>.Current;
@@ -33,7 +34,7 @@ public static partial class GMUpdateTable
     private static int _attempt { get => S._attempt; set => S._attempt = value; }
 
     /// <summary>The GET the sync uses; tests give a stand-in.</summary>
-    internal static Action<string, Action<string>, int> SyncGet { get; set; } = AsyncGetWithWebRequest;
+    internal static Action<string, Action<string>, int> SyncGet { get => S.SyncGet; set => S.SyncGet = value; }
 
     /// <summary>Starts the developer sync with 3 tries; only a test build syncs.</summary>
     public static void StartSyncConfig() => DoStartSyncConfig("android", SyncTries);

@@ -38,16 +38,17 @@ public sealed class ScanCountDownView : XUI_Instance
 
     public ScanCountDownViewBind? Bind => _uiBind;
 
-    /// <summary>Where the request goes; the battle channel.</summary>
-    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get; set; } = Net.SendBufferToZone;
-
     // This game's own, so hosts side by side keep theirs apart.
     private sealed class StaticProps
     {
         public Action<string>? ScanReport;
+        public Action<string, CBuffer, Action<CBuffer>?> Send = Net.SendBufferToZone;
     }
 
     private static StaticProps P => GameState<StaticProps>.Current;
+
+    /// <summary>Where the request goes; the battle channel.</summary>
+    internal static Action<string, CBuffer, Action<CBuffer>?> Send { get => P.Send; set => P.Send = value; }
 
     public static Action<string>? ScanReport { get => P.ScanReport; set => P.ScanReport = value; }
 

@@ -30,8 +30,18 @@ public sealed class BattleFps : XUI_Instance
     private NetState _lastState;
     private Action<float>? _onReply;
 
+    // This game's own, so a test's stand-in hears only its own game's probes.
+    private sealed class StaticProps
+    {
+        public Action<Action<float>> SendProbe = MultiMission.RpcSendCheckConnect;
+    }
+
     /// <summary>Where the probe goes; the battle channel, timed on the game clock.</summary>
-    internal static Action<Action<float>> SendProbe { get; set; } = MultiMission.RpcSendCheckConnect;
+    internal static Action<Action<float>> SendProbe
+    {
+        get => GameState<StaticProps>.Current.SendProbe;
+        set => GameState<StaticProps>.Current.SendProbe = value;
+    }
 
     public float Fps => _fps;
 
