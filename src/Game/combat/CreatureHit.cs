@@ -28,6 +28,8 @@ public class CreatureHit : IPool
         public readonly RaycastHit[] _wallHits = new RaycastHit[16];
         public readonly Dictionary<CreatureHitDeploy, string[]> _animations = new(ReferenceEqualityComparer.Instance);
         public Action<Transform, Effect?>? _onMounted;
+        public readonly Dictionary<CreatureHitDeploy, (CreatureHitEffectDeploy? Hit, CreatureHitEffectDeploy? Die, CreatureHitEffectDeploy? Wall)> _effectRows =
+            new(ReferenceEqualityComparer.Instance);
     }
 
     private static State S => GameState<State>.Current;
@@ -84,8 +86,7 @@ public class CreatureHit : IPool
     public override void OnDestroy() => Forget();
 
     // The effect rows of each hit row, looked up once, so a reaction taken from the pool searches no table.
-    private static readonly Dictionary<CreatureHitDeploy, (CreatureHitEffectDeploy? Hit, CreatureHitEffectDeploy? Die, CreatureHitEffectDeploy? Wall)> _effectRows =
-        new(ReferenceEqualityComparer.Instance);
+    private static Dictionary<CreatureHitDeploy, (CreatureHitEffectDeploy? Hit, CreatureHitEffectDeploy? Die, CreatureHitEffectDeploy? Wall)> _effectRows => S._effectRows;
 
     private void LookUpEffects()
     {

@@ -9,18 +9,19 @@ public static class PhoneVibrate
     /// <summary>The kind of vibration a request asks for.</summary>
     public static int shakeType = 3;
 
-    /// <summary>The device default of the shake setting as last read.</summary>
-    public static bool ifOpenShake;
-
     // This game's own, so hosts side by side keep theirs apart.
     private sealed class StaticProps
     {
         public Func<bool> ShakeSetting = static () => XGameSetting.XShake;
         public Func<bool> DeviceShakeDefault = GameQualityMgr.GetShakeSetting;
         public Action<int>? Device;
+        public bool OpenShake;
     }
 
     private static StaticProps P => GameState<StaticProps>.Current;
+
+    /// <summary>The device default of the shake setting as last read.</summary>
+    public static bool ifOpenShake { get => P.OpenShake; private set => P.OpenShake = value; }
 
     /// <summary>The player's shake setting.</summary>
     public static Func<bool> ShakeSetting { get => P.ShakeSetting; set => P.ShakeSetting = value; }

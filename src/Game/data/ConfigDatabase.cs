@@ -9,7 +9,13 @@ public static class ConfigDatabase
     public const string configsPath = "configs/";
     public const string configExtension = ".cfg";
 
-    private static readonly Dictionary<string, object> configs = new(StringComparer.Ordinal);
+    // This game's own, read from its resources, so hosts side by side keep theirs apart.
+    private sealed class State
+    {
+        public readonly Dictionary<string, object> Configs = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, object> configs => GameState<State>.Current.Configs;
 
     // Public fields are what a config record carries.
     private static readonly JsonSerializerOptions _options = new() { IncludeFields = true, MaxDepth = 32 };

@@ -15,9 +15,6 @@ public sealed class TeamMateView : XUI_Instance
     public const string WaitAllReadyText = "请等待所有队员准备";
     private static readonly string[] ModeTexts = ["", "单人", "双人", "三人", "四人"];
 
-    private static TimerTask? _task;
-    private static TeamMateView? _current;
-
     private readonly Dictionary<int, TeamMateItem> _teammateUiItemDict = [];
     private readonly XUI_Toggle?[] _modeObjList = new XUI_Toggle?[5];
     private readonly GameObject?[] _modelSlotList = new GameObject?[4];
@@ -32,9 +29,14 @@ public sealed class TeamMateView : XUI_Instance
     private sealed class StaticProps
     {
         public TeamMateBind? uiBind;
+        public TimerTask? Shine;
+        public TeamMateView? Current;
     }
 
     private static StaticProps P => GameState<StaticProps>.Current;
+
+    private static TimerTask? _task { get => P.Shine; set => P.Shine = value; }
+    private static TeamMateView? _current { get => P.Current; set => P.Current = value; }
 
     public static TeamMateBind? uiBind { get => P.uiBind; private set => P.uiBind = value; }
 

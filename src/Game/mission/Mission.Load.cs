@@ -22,8 +22,8 @@ public partial class Mission
     /// <summary>Loads a mission row; a missing row hands back a finished state, notified once.</summary>
     public static Engine.Routines.Coroutine? Load(int missionId, out AsyncState state, AsyncNotify? notify)
     {
-        _sw = Stopwatch.New();
-        _sw.LogTick("start load mission", true, true);
+        P.LoadWatch = Stopwatch.New();
+        P.LoadWatch.LogTick("start load mission", true, true);
         if (TableMgr.GetDeploy<MissionDeploy>(missionId) is not { } row)
         {
             state = new AsyncState();
@@ -41,7 +41,7 @@ public partial class Mission
     /// <summary>The load routine: the scene, the mission's controls and cameras, then the initialisation.</summary>
     public static IEnumerator LoadMissionImpl(MissionDeploy row, AsyncStateReference state, AsyncNotify? notify)
     {
-        _sw.LogTick("Mission.LoadImpl Start", true, true);
+        P.LoadWatch.LogTick("Mission.LoadImpl Start", true, true);
         var load = new ComplexAysncState();
         state.asyncState = load;
         load.AddSubstate(null, SceneWeight, true);
@@ -58,7 +58,7 @@ public partial class Mission
         }
         state.SetFinish();
         notify?.Invoke(state);
-        _sw.LogTick("Mission.LoadImpl End", true, true);
+        P.LoadWatch.LogTick("Mission.LoadImpl End", true, true);
     }
 
     // The operators with their joysticks sit on the mission's object; the camera components on the main camera.
@@ -87,7 +87,7 @@ public partial class Mission
     /// <summary>The initialisation routine, one stage per resumption (see the load order in the class summary).</summary>
     public IEnumerator Init(ComplexAysncState state, AsyncNotify? notify)
     {
-        _sw.LogTick("MissionInit Start", true, true);
+        P.LoadWatch.LogTick("MissionInit Start", true, true);
         SetStateForInit(state);
         XUI_Manager.InitMissionUgui();
         if (IsBattleGround) MapDataMgr.Init();
@@ -98,7 +98,7 @@ public partial class Mission
         if (XUI_Manager.Camera3D is { } camera3D) camera3D.ClearFlags = CameraClearFlags.Nothing;
         XGameSetting.ChangeQualitySettingBattle();
         SoundManager.Init(MissionDeploy);
-        _sw.LogTick("MissionInit 状态、变量初始化完成", true, true);
+        P.LoadWatch.LogTick("MissionInit 状态、变量初始化完成", true, true);
         state.SubFinish(0, notify);
 
         Region.Load(MissionDeploy);
@@ -107,13 +107,13 @@ public partial class Mission
             TriggerDict = [];
             MissionTriggerUtl.LoadMissionTrigger(this, row, TriggerDict);
         }
-        _sw.LogTick("MissionInit 初始化trigger、读取region信息完成", true, true);
+        P.LoadWatch.LogTick("MissionInit 初始化trigger、读取region信息完成", true, true);
         state.SubFinish(1, notify);
         yield return GlobalCoroutine.Start?.Invoke(PreLoader.PreLoadFromMissionDetailImpl(this, state, notify));
 
         UIHurtNumberX.InitHurtNumberPool();
         UIMonsterHUD.InitPool();
-        _sw.LogTick("MissionInit 预加载资源完成", true, true);
+        P.LoadWatch.LogTick("MissionInit 预加载资源完成", true, true);
         UIFightTipView.Cache();
         SkarnTipView.Cache();
         yield return EndOfFrame;
@@ -150,7 +150,7 @@ public partial class Mission
     private void OnCharactersCreated(ComplexAysncState state, AsyncNotify? notify)
     {
         if (IsLeft) return;
-        _sw.LogTick("MissionInit  创建角色完成", true, true);
+        P.LoadWatch.LogTick("MissionInit  创建角色完成", true, true);
         BattleUIBase.CharacterCreateOver();
         if (GamePlayer.MultiUserMgr.IsMultiMission)
         {
@@ -167,7 +167,7 @@ public partial class Mission
         state.SubFinish(8, notify);
         state.SetFinish();
         _bInitFinished = true;
-        _sw.LogTick("Mission Init: Finished!!", true, true);
+        P.LoadWatch.LogTick("Mission Init: Finished!!", true, true);
     }
 
     /// <summary>Scene streaming around the main camera and the terrain's detail; this engine streams nothing, so only the terrain is set.</summary>

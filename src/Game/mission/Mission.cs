@@ -14,14 +14,14 @@ public partial class Mission : GameScene
     private sealed class StaticProps
     {
         public bool LoadingClosed = true;
+        // A field, so the ticks move the watch itself rather than a copy.
+        public Stopwatch LoadWatch;
     }
 
     private static StaticProps P => GameState<StaticProps>.Current;
 
     /// <summary>The mission's loading screen has closed; creature and character per-frame work waits for it.</summary>
     public static bool LoadingClosed { get => P.LoadingClosed; set => P.LoadingClosed = value; }
-
-    private static Stopwatch _sw;
 
     private bool _bInitFinished;
 

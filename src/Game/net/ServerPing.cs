@@ -26,15 +26,17 @@ public static class ServerPing
 
     public record struct PingInfo(IPingProbe p, PingResultFunc func, float timeout);
 
-    public static readonly List<PingInfo> listPing = [];
-
     // This game's own, so hosts side by side keep theirs apart.
     private sealed class StaticProps
     {
+        public readonly List<PingInfo> Pings = [];
         public Func<string, IPingProbe> StartPing = address => new SystemPing(address);
     }
 
     private static StaticProps P => GameState<StaticProps>.Current;
+
+    /// <summary>The pings waiting for an answer.</summary>
+    public static List<PingInfo> listPing => P.Pings;
 
     /// <summary>Starts the ping of one address; replaced by tests.</summary>
     public static Func<string, IPingProbe> StartPing { get => P.StartPing; set => P.StartPing = value; }

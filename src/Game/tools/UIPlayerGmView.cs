@@ -14,19 +14,25 @@ public sealed class UIPlayerGmView : XUI_Instance
     public const string NoCharacterText = "角色为空, 请确定本地角色存在再打开";
     public const string NotIntText = "数据转换失败, 无法转换成int";
 
-    private static bool s_bPostProcessIsOn, s_bUIIsOn, s_bGrassOn, s_bTerrainOn, s_bDetailCutOn;
-    private static PostProcessToggleCmd? s_processToggleCmd;
-    private static UIToggleCmd? s_uiToggleCmd;
-    private static GrassToggleCmd? s_grassToggleCmd;
-    private static TerrainToggleCmd? s_terrainToggleCmd;
-    private static DetailCutCmd? s_detailCutCmd;
+    // This game's own (the commands hold its objects), so hosts side by side keep theirs apart.
+    private sealed class Toggles
+    {
+        public bool PostProcessOn, UiOn, GrassOn, TerrainOn, DetailCutOn;
+        public PostProcessToggleCmd? PostProcess;
+        public UIToggleCmd? Ui;
+        public GrassToggleCmd? Grass;
+        public TerrainToggleCmd? Terrain;
+        public DetailCutCmd? DetailCut;
+    }
+
+    private static Toggles T => GameState<Toggles>.Current;
 
     private PlayerDebugViewBind? _bind;
     private Character? _character;
 
     public PlayerDebugViewBind? Bind => _bind;
 
-    public static bool GrassOn => s_bGrassOn;
+    public static bool GrassOn => T.GrassOn;
 
     public override void OnLoadFinish()
     {
@@ -103,11 +109,11 @@ public sealed class UIPlayerGmView : XUI_Instance
     private void UpdateDebugToggle()
     {
         if (_bind is not { } b) return;
-        if (b.PostProcessToggle is { } p) p.IsOn = s_bPostProcessIsOn;
-        if (b.UIToggle is { } u) u.IsOn = s_bUIIsOn;
-        if (b.GrassToggle is { } g) g.IsOn = s_bGrassOn;
-        if (b.TerrainToggle is { } t) t.IsOn = s_bTerrainOn;
-        if (b.DetailCutToggle is { } d) d.IsOn = s_bDetailCutOn;
+        if (b.PostProcessToggle is { } p) p.IsOn = T.PostProcessOn;
+        if (b.UIToggle is { } u) u.IsOn = T.UiOn;
+        if (b.GrassToggle is { } g) g.IsOn = T.GrassOn;
+        if (b.TerrainToggle is { } t) t.IsOn = T.TerrainOn;
+        if (b.DetailCutToggle is { } d) d.IsOn = T.DetailCutOn;
     }
 
     private void IsInvincible(bool on)
@@ -119,41 +125,46 @@ public sealed class UIPlayerGmView : XUI_Instance
 
     private static void OnPostProcessToggle(bool on)
     {
-        s_bPostProcessIsOn = on;
-        s_processToggleCmd ??= new PostProcessToggleCmd();
-        if (on) s_processToggleCmd.Do();
-        else s_processToggleCmd.UnDo();
+        var toggles = T;
+        toggles.PostProcessOn = on;
+        var cmd = toggles.PostProcess ??= new PostProcessToggleCmd();
+        if (on) cmd.Do();
+        else cmd.UnDo();
     }
 
     private static void OnUIToggle(bool on)
     {
-        s_bUIIsOn = on;
-        s_uiToggleCmd ??= new UIToggleCmd();
-        if (on) s_uiToggleCmd.Do();
-        else s_uiToggleCmd.UnDo();
+        var toggles = T;
+        toggles.UiOn = on;
+        var cmd = toggles.Ui ??= new UIToggleCmd();
+        if (on) cmd.Do();
+        else cmd.UnDo();
     }
 
     private static void OnGrassToggle(bool on)
     {
-        s_bGrassOn = on;
-        s_grassToggleCmd ??= new GrassToggleCmd();
-        if (on) s_grassToggleCmd.Do();
-        else s_grassToggleCmd.UnDo();
+        var toggles = T;
+        toggles.GrassOn = on;
+        var cmd = toggles.Grass ??= new GrassToggleCmd();
+        if (on) cmd.Do();
+        else cmd.UnDo();
     }
 
     private static void OnTerrainToggle(bool on)
     {
-        s_bTerrainOn = on;
-        s_terrainToggleCmd ??= new TerrainToggleCmd();
-        if (on) s_terrainToggleCmd.Do();
-        else s_terrainToggleCmd.UnDo();
+        var toggles = T;
+        toggles.TerrainOn = on;
+        var cmd = toggles.Terrain ??= new TerrainToggleCmd();
+        if (on) cmd.Do();
+        else cmd.UnDo();
     }
 
     private static void OnDetailCutToggle(bool on)
     {
-        s_bDetailCutOn = on;
-        s_detailCutCmd ??= new DetailCutCmd();
-        if (on) s_detailCutCmd.Do();
-        else s_detailCutCmd.UnDo();
+        var toggles = T;
+        toggles.DetailCutOn = on;
+        var cmd = toggles.DetailCut ??= new DetailCutCmd();
+        if (on) cmd.Do();
+        else cmd.UnDo();
     }
 }
