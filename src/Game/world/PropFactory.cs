@@ -29,28 +29,16 @@ public static class PropFactory
     }
 
     // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
+    internal sealed class State() : FactoryCacheState<Holder>(PropFactory.CacheMax, PropFactory.EntryCacheMax, "PropFactory")
     {
-        public readonly Dictionary<int, Holder> CachePool = [];
-        public readonly List<Holder> _evictScratch = [];
-        public int _cacheCount;
-        public Transform? _cacheRoot;
-        public ulong _aloneUid;
+        // Ids of props placed in a battle played alone, which no server numbers.
+        public ulong AloneUid;
     }
 
     private static State S => GameState<State>.Current;
 
-    public static Dictionary<int, Holder> CachePool => S.CachePool;
-    private static List<Holder> _evictScratch => S._evictScratch;
-    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
-    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
-
-    public static int CacheCount => _cacheCount;
-
-    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "PropFactory");
-
-    // Ids of props placed in a battle played alone, which no server numbers.
-    private static ulong _aloneUid { get => S._aloneUid; set => S._aloneUid = value; }
+    /// <summary>This game's cache of props.</summary>
+    public static FactoryCacheState<Holder> Cache => S;
 
     /// <summary>
     /// Asks the server to place the prop; nothing is built here. Played alone no server answers, so the prop is
@@ -67,7 +55,7 @@ public static class PropFactory
         if (TableMgr.GetDeploy<PropDeploy>(id) is not { } row) return;
         CreatePropClient(new MultiInsertBattle.InsertPropInfo
         {
-            UniqueId = ++_aloneUid, CreatorId = creator.UniqueId, PropId = id, Pos = pos, Angles = angles,
+            UniqueId = ++S.AloneUid, CreatorId = creator.UniqueId, PropId = id, Pos = pos, Angles = angles,
             Durability = row.Durability, Status = PropStatus.Building,
         });
     }
@@ -90,7 +78,8 @@ public static class PropFactory
     /// <summary>Builds the prop of an insert record, from the cache of its id when one waits there.</summary>
     public static void CreatePropClient(MultiInsertBattle.InsertPropInfo info)
     {
-        if (!CachePool.TryGetValue(info.PropId, out var holder))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(info.PropId, out var holder))
         {
             if (TableMgr.GetDeploy<PropDeploy>(info.PropId) is { } row) CreateNewProp(info, row);
             return;
@@ -102,7 +91,7 @@ public static class PropFactory
         else
         {
             var prop = holder.Queue.Dequeue();
-            _cacheCount--;
+            cache.Count--;
             if (!prop)
             {
                 Dbg.LogError(InvalidCachedMessage + info.PropId.ToString(CultureInfo.InvariantCulture));
@@ -131,12 +120,13 @@ public static class PropFactory
 
     private static void AfterCreatePorpModel(object model, MultiInsertBattle.InsertPropInfo info, PropDeploy row)
     {
-        if (!CachePool.TryGetValue(info.PropId, out var holder))
+        var cache = Cache;
+        if (!cache.Pool.TryGetValue(info.PropId, out var holder))
         {
             holder = new Holder { Deploy = row, Model = model };
-            CachePool[info.PropId] = holder;
+            cache.Pool[info.PropId] = holder;
             // An empty model stands for the row; it stays hidden with the cache.
-            if (model is GameObject go && go) go.Transform.SetParent(CacheRoot, false);
+            if (model is GameObject go && go) go.Transform.SetParent(cache.Root, false);
         }
         holder.TimeLastRequire = Time.RealtimeSinceStartup;
         CreatePorpImpl(model, row, info);
@@ -178,47 +168,43 @@ public static class PropFactory
             Dbg.LogError(CachedTwiceMessage + prop.Deploy?.name);
             return;
         }
-        if (prop.Deploy is { } row && CachePool.TryGetValue(row.id, out var holder) && holder.Queue.Count < EntryCacheMax)
+        var cache = Cache;
+        if (prop.Deploy is { } row && cache.Pool.TryGetValue(row.id, out var holder) && holder.Queue.Count < EntryCacheMax)
         {
-            if (_cacheCount >= CacheMax) Evict(-1);
+            if (cache.Count >= CacheMax) Evict(-1);
             prop.InCache = true;
-            prop.Transform.SetParent(CacheRoot, false);
+            prop.Transform.SetParent(cache.Root, false);
             holder.Queue.Enqueue(prop);
-            _cacheCount++;
+            cache.Count++;
             return;
         }
         GameEntity.Destroy(prop);
     }
 
     public static void Evict(int retainCount)
-        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue, static p => GameEntity.Destroy(p),
-            _cacheCount, retainCount < 0 ? CacheMax : retainCount);
+        => Cache.Evict(retainCount, HolderComparison, static h => h.Queue, static p => GameEntity.Destroy(p));
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
     /// <summary>Forgets the cache without touching objects, for a fresh engine.</summary>
-    internal static void ResetStatic()
-    {
-        CachePool.Clear();
-        _cacheCount = 0;
-        _cacheRoot = null;
-    }
+    internal static void ResetStatic() => Cache.Reset();
 
     /// <summary>Destroys every cached prop and forgets every row and model.</summary>
     public static void ClearAllPropInCache()
     {
-        foreach (var holder in CachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             while (holder.Queue.Count > 0)
             {
                 var prop = holder.Queue.Dequeue();
                 if (prop) GameEntity.DestroyImmediate(prop);
             }
-            if (holder.Model is GameObject go && go && go.Transform.Parent == _cacheRoot) EngineObject.DestroyImmediate(go);
+            if (holder.Model is GameObject go && go && go.Transform.Parent == cache.MadeRoot) EngineObject.DestroyImmediate(go);
             holder.Deploy = null;
             holder.Model = null;
         }
-        CachePool.Clear();
-        _cacheCount = 0;
+        cache.Pool.Clear();
+        cache.Count = 0;
     }
 }

@@ -90,7 +90,7 @@ public sealed class MonsterFactoryTests : IDisposable
         Assert.Equal(0, calls);
 
         MonsterFactory.DestroyMonster(wolf);
-        Assert.Equal((0UL, true, 1), (wolf.UniqueId, wolf.InCache, MonsterFactory.CacheCount));
+        Assert.Equal((0UL, true, 1), (wolf.UniqueId, wolf.InCache, MonsterFactory.Cache.Count));
         Assert.Equal(0, SimpleMonster.entitySet.Count);
         var again = Make(Wolf, 555);
         Assert.Same(wolf, again);
@@ -132,7 +132,7 @@ public sealed class MonsterFactoryTests : IDisposable
         Assert.Same(b, Make(Wolf, 3));
         var c = Make(Wolf, 4);
         Assert.True(c && c != a);
-        Assert.Equal(0, MonsterFactory.CacheCount);
+        Assert.Equal(0, MonsterFactory.Cache.Count);
     }
 
     [Fact]
@@ -143,9 +143,9 @@ public sealed class MonsterFactoryTests : IDisposable
         foreach (var m in wolves.Concat(zombies)) MonsterFactory.DestroyMonster(m);
         var missing = MonsterFactory.ClearMonsterCache(new() { [Wolf] = 3, [1101] = 4 }, true);
         Assert.Equal(new Dictionary<int, int> { [1101] = 4 }, missing);
-        Assert.Equal(3, MonsterFactory.CachePool[Wolf].Queue.Count);
-        Assert.False(MonsterFactory.CachePool.ContainsKey(Zombie));
-        Assert.Equal(3, MonsterFactory.CacheCount);
+        Assert.Equal(3, MonsterFactory.Cache.Pool[Wolf].Queue.Count);
+        Assert.False(MonsterFactory.Cache.Pool.ContainsKey(Zombie));
+        Assert.Equal(3, MonsterFactory.Cache.Count);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class MonsterFactoryTests : IDisposable
     {
         var routine = MonsterFactory.PrecacheMonster(new() { [Wolf] = 50 }, _ => { }, entryLimit, true);
         Assert.True(_run.StepUntil(() => routine!.IsDone));
-        Assert.Equal(expected, MonsterFactory.CachePool[Wolf].Queue.Count);
-        Assert.All(MonsterFactory.CachePool[Wolf].Queue, m => Assert.True(m.InCache && !m.GameObject.ActiveInHierarchy));
+        Assert.Equal(expected, MonsterFactory.Cache.Pool[Wolf].Queue.Count);
+        Assert.All(MonsterFactory.Cache.Pool[Wolf].Queue, m => Assert.True(m.InCache && !m.GameObject.ActiveInHierarchy));
     }
 }

@@ -63,7 +63,7 @@ public sealed partial class PropTests : IDisposable
         Assert.True(first.InCache);
         Assert.Equal(0ul, first.CreatorUniqueId);
         Assert.Null(MultiProp.GetProp(901));
-        Assert.Equal(1, PropFactory.CacheCount);
+        Assert.Equal(1, PropFactory.Cache.Count);
 
         PropFactory.CreatePropClient(Info(Shield, 0, PropStatus.Idle, 150f));
         Assert.False(first.InCache);
@@ -71,7 +71,7 @@ public sealed partial class PropTests : IDisposable
         Assert.Equal(150f, first.Durability);
         Assert.Equal("护盾_0", first.GameObject.Name);
         Assert.NotEqual(0ul, first.UniqueId);
-        Assert.Equal(0, PropFactory.CacheCount);
+        Assert.Equal(0, PropFactory.Cache.Count);
     }
 
     [Fact]
@@ -136,21 +136,21 @@ public sealed partial class PropTests : IDisposable
         var mines = Many(Mine, 2);
         foreach (var p in shields) PropFactory.DestroyProp(p);
         _run.Step();
-        Assert.Equal(35, PropFactory.CachePool[Shield].Queue.Count);
+        Assert.Equal(35, PropFactory.Cache.Pool[Shield].Queue.Count);
         Assert.False(shields[35]);
 
         foreach (var p in wide) PropFactory.DestroyProp(p);
-        Assert.Equal(70, PropFactory.CacheCount);
+        Assert.Equal(70, PropFactory.Cache.Count);
         PropFactory.DestroyProp(mines[0]);
-        Assert.Equal(71, PropFactory.CacheCount);
+        Assert.Equal(71, PropFactory.Cache.Count);
         PropFactory.DestroyProp(mines[1]);
-        Assert.Equal(71, PropFactory.CacheCount);
-        Assert.Equal(34, PropFactory.CachePool[Shield].Queue.Count);
-        Assert.Equal(35, PropFactory.CachePool[ExpandShield].Queue.Count);
+        Assert.Equal(71, PropFactory.Cache.Count);
+        Assert.Equal(34, PropFactory.Cache.Pool[Shield].Queue.Count);
+        Assert.Equal(35, PropFactory.Cache.Pool[ExpandShield].Queue.Count);
 
         _combat.Log.Expect(PropFactory.CachedTwiceMessage + "地雷");
         PropFactory.DestroyProp(mines[1]);
-        Assert.Equal(71, PropFactory.CacheCount);
+        Assert.Equal(71, PropFactory.Cache.Count);
     }
 
     [Fact]

@@ -38,6 +38,9 @@ public abstract class FactoryCacheState<THolder>
     /// <summary>The inactive object the cached entities hang under, made on first use.</summary>
     public Transform Root => FactoryCache.Root(ref _root, _rootName);
 
+    /// <summary>The root when it was made; none before first use.</summary>
+    internal Transform? MadeRoot => _root;
+
     /// <summary>
     /// Destroys cached entities, kinds required longest ago first, until at most <paramref name="retainCount"/>
     /// remain (the cache's cap when negative).

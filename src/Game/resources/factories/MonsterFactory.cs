@@ -25,40 +25,22 @@ public static class MonsterFactory
     public const string NoCreatorMessage = "非Trigger刷出的怪物，必须要有一个生物载体，即是谁呼叫了这只怪出来！";
 
     // This game's own, so hosts side by side keep theirs apart.
-    internal sealed class State
+    internal sealed class State() : FactoryCacheState<Holder>(cacheMax: 70, entryCacheMax: 35, "monsterFactory")
     {
-        public int CacheMax = 70;
-        public int EntryCacheMax = 35;
-        public int _cacheCount;
-        public ulong _callBackIdSeq = 100;
-        public readonly Dictionary<int, Holder> CachePool = [];
-        public readonly Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary = [];
-        public Transform? _cacheRoot;
-        public readonly List<Holder> _evictScratch = [];
-        public readonly List<SimpleMonster> _liveScratch = [];
+        public ulong CallBackIdSeq = 100;
+        public readonly Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBacks = [];
+        public readonly List<SimpleMonster> LiveScratch = [];
     }
 
     private static State S => GameState<State>.Current;
 
-    public static int CacheMax { get => S.CacheMax; set => S.CacheMax = value; }
-    public static int EntryCacheMax { get => S.EntryCacheMax; set => S.EntryCacheMax = value; }
-    private static int _cacheCount { get => S._cacheCount; set => S._cacheCount = value; }
-    private static ulong _callBackIdSeq { get => S._callBackIdSeq; set => S._callBackIdSeq = value; }
-
-    public static Dictionary<int, Holder> CachePool => S.CachePool;
+    /// <summary>This game's cache of bodies.</summary>
+    public static FactoryCacheState<Holder> Cache => S;
 
     /// <summary>Callbacks waiting for a monster the server was asked to create, by callback id.</summary>
-    public static Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary => S.CreatorCallBackDictionary;
+    public static Dictionary<ulong, List<Action<SimpleMonster?>?>?> CreatorCallBackDictionary => S.CreatorCallBacks;
 
-    private static Transform? _cacheRoot { get => S._cacheRoot; set => S._cacheRoot = value; }
-    private static List<Holder> _evictScratch => S._evictScratch;
-    private static List<SimpleMonster> _liveScratch => S._liveScratch;
-
-    public static int CacheCount => _cacheCount;
-
-    public static ulong CallBackIdSeq => _callBackIdSeq;
-
-    public static Transform CacheRoot => FactoryCache.Root(ref S._cacheRoot, "monsterFactory");
+    public static ulong CallBackIdSeq => S.CallBackIdSeq;
 
     public static void CreateMonster(int id, Vector3 position, Quaternion rotation, Creature? creator, Action<SimpleMonster?>? callBack, bool initialHatred, bool isWidget)
     {
@@ -69,7 +51,7 @@ public static class MonsterFactory
         }
         if (GamePlayer.MultiUserMgr.IsMultiMission)
         {
-            var callBackId = ++_callBackIdSeq;
+            var callBackId = ++S.CallBackIdSeq;
             var info = new NetBattleState.MonsterInfo
             {
                 UniqueId = 0,
@@ -123,13 +105,14 @@ public static class MonsterFactory
             notify?.Invoke(null);
             return;
         }
-        if (!row.BanPool && CachePool.TryGetValue(id, out var holder))
+        var cache = Cache;
+        if (!row.BanPool && cache.Pool.TryGetValue(id, out var holder))
         {
             SimpleMonster? monster = null;
             while (holder.Queue.Count > 0)
             {
                 var cached = holder.Queue.Dequeue();
-                _cacheCount--;
+                cache.Count--;
                 if (!cached)
                 {
                     Dbg.LogError("invalidate monster from cache, " + row.name);
@@ -154,7 +137,7 @@ public static class MonsterFactory
 
     public static void CreateNewMonster(MonsterDeploy deploy, Vector3 position, Quaternion rotation, bool bCanCache, CreatedNotify? notify, ulong creatorUid, uint creatorType, ulong uniqueId)
     {
-        if (CachePool.TryGetValue(deploy.id, out var held) && held.Model is EngineObject model && model)
+        if (Cache.Pool.TryGetValue(deploy.id, out var held) && held.Model is EngineObject model && model)
         {
             notify?.Invoke(CreateMonsterImpl(model, deploy, position, rotation, creatorUid, creatorType, uniqueId, false));
             return;
@@ -219,33 +202,34 @@ public static class MonsterFactory
             Dbg.LogError("invalidate to destroy monster in cache, " + monster.deploy?.name);
             return;
         }
-        if (!monster.CanCache || monster.deploy is null || !CachePool.TryGetValue(monster.deploy.id, out var holder) || holder.Queue.Count >= EntryCacheMax)
+        var cache = Cache;
+        if (!monster.CanCache || monster.deploy is null || !cache.Pool.TryGetValue(monster.deploy.id, out var holder) || holder.Queue.Count >= cache.EntryCacheMax)
         {
             GameEntity.Destroy(monster);
             return;
         }
-        if (_cacheCount >= CacheMax) Evict(-1);
+        if (cache.Count >= cache.CacheMax) Evict(-1);
         monster.UniqueId = 0;
         monster.OnBecache();
         monster.InCache = true;
-        monster.Transform.SetParent(CacheRoot, false);
+        monster.Transform.SetParent(cache.Root, false);
         holder.Queue.Enqueue(monster);
-        _cacheCount++;
+        cache.Count++;
     }
 
     public static void DestroyAllMonster()
     {
-        _liveScratch.Clear();
-        SimpleMonster.entitySet.CopyTo(_liveScratch);
-        foreach (var monster in _liveScratch)
+        var live = S.LiveScratch;
+        live.Clear();
+        SimpleMonster.entitySet.CopyTo(live);
+        foreach (var monster in live)
             if (monster && !monster.InCache) DestroyMonster(monster);
-        _liveScratch.Clear();
+        live.Clear();
         CreatorCallBackDictionary.Clear();
     }
 
     public static void Evict(int retainCount)
-        => _cacheCount = FactoryCache.Evict(CachePool.Values, _evictScratch, HolderComparison, static h => h.Queue, static m => GameEntity.Destroy(m),
-            _cacheCount, retainCount < 0 ? CacheMax : retainCount);
+        => Cache.Evict(retainCount, HolderComparison, static h => h.Queue, static m => GameEntity.Destroy(m));
 
     public static int HolderComparison(Holder x, Holder y) => x.TimeLastRequire.CompareTo(y.TimeLastRequire);
 
@@ -254,7 +238,7 @@ public static class MonsterFactory
 
     public static IEnumerator PrecacheMonsterImpl(Dictionary<int, int> monsterDict, Action<float> onProgress, int entryLimit, bool clearUnuse)
         => FactoryCache.PrecacheAll(monsterDict, onProgress, (id, count, counter) => PrecacheNewMonster(id, count, entryLimit, counter),
-            "PrecacheMonsterImpl", static () => _cacheCount, clearUnuse ? static d => ClearMonsterCache(d, true) : null);
+            "PrecacheMonsterImpl", static () => Cache.Count, clearUnuse ? static d => ClearMonsterCache(d, true) : null);
 
     public static IEnumerator PrecacheNewMonster(int id, int count, int entryLimit, PrimitiveRef<int>? counter)
     {
@@ -265,16 +249,17 @@ public static class MonsterFactory
             yield return ResourcesDatabase.Load(AssetPaths.Template(row.model), asset => loaded = asset);
             if (loaded is EngineObject template && template)
             {
+                var cache = Cache;
                 var holder = HolderOf(row, template);
-                var limit = entryLimit < 1 || entryLimit > EntryCacheMax ? EntryCacheMax : entryLimit;
+                var limit = entryLimit < 1 || entryLimit > cache.EntryCacheMax ? cache.EntryCacheMax : entryLimit;
                 for (var i = 0; i < count && holder.Queue.Count < limit; i++)
                 {
                     var body = CreateMonsterImpl(template, row, Vector3.Zero, Quaternion.Identity, 0, 0, 0, true);
                     if (!body) continue;
                     body!.InCache = true;
-                    body.Transform.SetParent(CacheRoot, true);
+                    body.Transform.SetParent(cache.Root, true);
                     holder.Queue.Enqueue(body);
-                    _cacheCount++;
+                    cache.Count++;
                 }
                 holder.TimeLastRequire = Time.RealtimeSinceStartup;
             }
@@ -284,26 +269,31 @@ public static class MonsterFactory
 
     /// <summary>Trims the cache to the request and returns the part of it the cache does not hold yet.</summary>
     public static Dictionary<int, int> ClearMonsterCache(Dictionary<int, int> retainDict, bool releaseResource)
-        => FactoryCache.Trim(CachePool, retainDict, static h => h.Queue, releaseResource, ref S._cacheCount);
+    {
+        var cache = Cache;
+        return FactoryCache.Trim(cache.Pool, retainDict, static h => h.Queue, releaseResource, ref cache.Count);
+    }
 
     public static void ClearAllMonsterCache(bool releaseResource)
     {
-        foreach (var holder in CachePool.Values)
+        var cache = Cache;
+        foreach (var holder in cache.Pool.Values)
         {
             foreach (var monster in holder.Queue) GameEntity.DestroyImmediate(monster);
             holder.Queue.Clear();
         }
-        if (releaseResource) CachePool.Clear();
-        _cacheCount = 0;
+        if (releaseResource) cache.Pool.Clear();
+        cache.Count = 0;
         CreatorCallBackDictionary.Clear();
     }
 
     private static Holder HolderOf(MonsterDeploy deploy, object model)
     {
-        if (!CachePool.TryGetValue(deploy.id, out var holder))
+        var pool = Cache.Pool;
+        if (!pool.TryGetValue(deploy.id, out var holder))
         {
             holder = new Holder(deploy, model);
-            CachePool.Add(deploy.id, holder);
+            pool.Add(deploy.id, holder);
         }
         return holder;
     }
@@ -311,12 +301,9 @@ public static class MonsterFactory
     /// <summary>Back to the state of first use for a new engine run; the old run's objects are dropped, not destroyed.</summary>
     internal static void ResetStatic()
     {
-        CachePool.Clear();
-        CreatorCallBackDictionary.Clear();
-        _cacheCount = 0;
-        CacheMax = 70;
-        EntryCacheMax = 35;
-        _callBackIdSeq = 100;
-        _cacheRoot = null;
+        var s = S;
+        s.Reset();
+        s.CreatorCallBacks.Clear();
+        s.CallBackIdSeq = 100;
     }
 }
