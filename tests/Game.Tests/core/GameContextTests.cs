@@ -40,6 +40,12 @@ public sealed class GameContextTests
         ["quit question"] = (() => UIQuitTips.isOpenQuitDialog = true, () => UIQuitTips.isOpenQuitDialog),
         ["view registry"] = (() => XUI_Manager.InstLoadState["probe"] = true, () => XUI_Manager.InstLoadState.ContainsKey("probe")),
         ["test seam"] = (() => BattleRecord.SendMatchStep = _ => { }, () => BattleRecord.SendMatchStep.Method.DeclaringType != typeof(BattleRecord)),
+        ["probe seam"] = (() => BattleFps.SendProbe = _ => { }, () => BattleFps.SendProbe.Method.DeclaringType != typeof(MultiMission)),
+        ["scan seam"] = (() => ScanCountDownView.Send = (_, _, _) => { }, () => ScanCountDownView.Send.Method.DeclaringType != typeof(Net)),
+        ["ping"] = (() => ServerPing.listPing.Add(default), () => ServerPing.listPing.Count > 0),
+        ["config"] = (() => ConfigDatabase.Load<resources.TextResourceTests.VersionConfig>(new StringReader("{}"), "probe"), () => ConfigDatabase.loadCount > 0),
+        ["shake default"] = (() => { PhoneVibrate.DeviceShakeDefault = static () => true; PhoneVibrate.CheckOpenShake(); }, () => PhoneVibrate.ifOpenShake),
+        ["factory cache"] = (() => BulletFactory.Cache.CacheMax = 1, () => BulletFactory.Cache.CacheMax == 1),
     };
 
     [Theory]
