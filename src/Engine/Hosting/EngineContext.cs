@@ -43,6 +43,7 @@ public sealed class EngineContext
     internal readonly GL.State GL = new();
     internal readonly DebugDraw.State DebugDraw = new();
     internal readonly RenderSettings.State RenderSettings = new();
+    internal readonly QualitySettings.State Quality = new();
     internal readonly Shader.Globals ShaderGlobals = new();
     internal readonly Application.State Application;
     internal readonly ObjectRuntime.State Objects = new();
@@ -71,6 +72,7 @@ public sealed class EngineContext
     internal SkyManager? Sky;
     internal PathFinder? PathFinder;
     internal long MeshEnableCount;
+    internal Func<System.Numerics.Vector3, bool>? VehicleViewTest;
 
     internal EngineContext(EngineHost? host, IClock clock, IRenderer renderer, IInputBackend? input, RuntimePlatform platform)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
@@ -27,8 +28,12 @@ public sealed partial class VehicleController : Component
     private float _steerAngle;
     private float _stillFor;
 
-    /// <summary>Tells whether a world point is on the main screen; null asks the main camera.</summary>
-    public static Func<Vector3, bool>? ViewTest { get; set; }
+    /// <summary>Tells whether a world point is on the main screen; null asks the main camera. Each engine's own.</summary>
+    public static Func<Vector3, bool>? ViewTest
+    {
+        get => EngineContext.Current.VehicleViewTest;
+        set => EngineContext.Current.VehicleViewTest = value;
+    }
 
     public IVehicleMaster? Master { get; private set; }
 
