@@ -15,8 +15,8 @@ public sealed class GameContext
 {
     private static int s_slotCount;
 
-    // The current engine's game, when contexts are not per thread: followed as the engine changes, so the read is
-    // one load, as the engine's own is.
+    // The current engine's game, when contexts are not per thread: followed as the engine changes or its game is
+    // replaced, so the read is one load, as the engine's own is.
     private static GameContext s_process = FollowEngine();
 
     private object?[] _slots = new object?[16];
@@ -106,7 +106,7 @@ public sealed class GameContext
     private static GameContext FollowEngine()
     {
         if (EngineContext.PerThread) return null!;
-        EngineContext.BecameCurrent += static engine => s_process = Of(engine);
+        EngineContext.CurrentChanged += static engine => s_process = Of(engine);
         return Of(EngineContext.Current);
     }
 
