@@ -97,14 +97,30 @@ public sealed class EngineContext
     /// <summary>The host that owns this engine; null for the engine of a thread without a host.</summary>
     public EngineHost? Host { get; }
 
-    /// <summary>The state of the game this engine runs, made by the game on its first use; the engine never reads it.</summary>
-    public object? Game { get; set; }
+    /// <summary>
+    /// The state of the game this engine runs, made by the game on its first use; the engine never reads it.
+    /// Replacing it (a client started again on the same engine) tells <see cref="CurrentChanged"/> when this is the
+    /// process's current engine.
+    /// </summary>
+    public object? Game
+    {
+        get => _game;
+        set
+        {
+            if (ReferenceEquals(_game, value)) return;
+            _game = value;
+            if (!PerThread && s_process == this) CurrentChanged?.Invoke(this);
+        }
+    }
+
+    private object? _game;
 
     /// <summary>
-    /// Told when another engine becomes the process's current one (contexts not per thread), on the thread that
-    /// made it current, so a layer that keeps its own state per engine can hold the current one in a field of its own.
+    /// Told when another engine becomes the process's current one, or the current one's game is replaced (contexts
+    /// not per thread), on the thread that made the change, so a layer that keeps its own state per engine can hold
+    /// the current one in a field of its own.
     /// </summary>
-    public static Action<EngineContext>? BecameCurrent { get; set; }
+    public static Action<EngineContext>? CurrentChanged { get; set; }
 
     /// <summary>Makes this the engine of the calling thread (or of the process, when contexts are not per thread).</summary>
     internal void MakeCurrent()
@@ -113,7 +129,7 @@ public sealed class EngineContext
         else if (s_process != this)
         {
             s_process = this;
-            BecameCurrent?.Invoke(this);
+            CurrentChanged?.Invoke(this);
         }
     }
 

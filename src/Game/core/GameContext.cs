@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
 using Engine.Hosting;
 
 namespace Game;
@@ -15,8 +16,11 @@ public sealed class GameContext
 {
     private static int s_slotCount;
 
-    // The current engine's game, when contexts are not per thread: followed as the engine changes, so the read is
-    // one load, as the engine's own is.
+    // This copy's games on engines that hold another copy's; made before the followed game below, which may need it.
+    private static readonly ConditionalWeakTable<EngineContext, GameContext> s_aside = new();
+
+    // The current engine's game, when contexts are not per thread: followed as the engine changes or its game is
+    // replaced, so the read is one load, as the engine's own is.
     private static GameContext s_process = FollowEngine();
 
     private object?[] _slots = new object?[16];
@@ -106,9 +110,15 @@ public sealed class GameContext
     private static GameContext FollowEngine()
     {
         if (EngineContext.PerThread) return null!;
-        EngineContext.BecameCurrent += static engine => s_process = Of(engine);
+        EngineContext.CurrentChanged += Follow;
+        // A copy of this code loaded on its own (a test's) stops following once its load context unloads, so the
+        // engine's notice no longer calls into it.
+        if (AssemblyLoadContext.GetLoadContext(typeof(GameContext).Assembly) is { IsCollectible: true } loaded)
+            loaded.Unloading += static _ => EngineContext.CurrentChanged -= Follow;
         return Of(EngineContext.Current);
     }
+
+    private static void Follow(EngineContext engine) => s_process = Of(engine);
 
     /// <summary>A slot number for one kind of per-game value, the same in every game of the process.</summary>
     internal static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
@@ -139,9 +149,12 @@ public sealed class GameContext
     }
 
     // Made outside the getter so the getter stays small enough to inline; a state's constructor must not read the game.
+    // An engine whose game is another copy's of this code (loaded again beside it) keeps that game: this copy's is
+    // held aside, as taking the slot would drop the other's game and, followed, have the two take it in turns.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static GameContext Attach(EngineContext engine)
     {
+        if (engine.Game is not null) return s_aside.GetValue(engine, static _ => new GameContext());
         var game = new GameContext();
         engine.Game = game;
         return game;

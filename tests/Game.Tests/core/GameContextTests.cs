@@ -1,3 +1,4 @@
+using System.Runtime.Loader;
 using Engine.Hosting;
 
 namespace Game.Tests.core;
@@ -23,6 +24,34 @@ public sealed class GameContextTests
         first.Step();
         Assert.Same(game, GameContext.Current);
         Assert.Same(service, Service.Instance);
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_games_code_on_the_same_host_keeps_a_game_of_its_own_and_leaves_the_hosts_alone()
+    {
+        var host = new HeadlessHost();
+        var game = GameContext.Current;
+        GamePlayer.pid = 7;
+        // As a test that wants the game's code as a new process has it loads it again beside this copy, on the same engine.
+        var context = new AssemblyLoadContext("copy", isCollectible: true);
+        try
+        {
+            var current = context.LoadFromAssemblyPath(typeof(GameContext).Assembly.Location)
+                .GetType(typeof(GameContext).FullName!)!.GetProperty(nameof(GameContext.Current))!;
+            var theirs = current.GetValue(null);
+            Assert.NotNull(theirs);
+            Assert.Same(theirs, current.GetValue(null));
+
+            host.Step();
+            Assert.Same(game, GameContext.Current);
+            Assert.Same(game, host.Context.Game);
+            Assert.Equal(7UL, GamePlayer.pid);
+            Assert.Same(theirs, current.GetValue(null));
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 
     // What a test once had to reset by hand, one value of each kind of owner: set in one game, absent in the next.

@@ -30,8 +30,6 @@ internal sealed class BattleHarness : IDisposable
         // The root's frame step keeps the fixed tick that the transform frames count in.
         EngineHost.AddEndOfFrameHook(GameWorld.Update);
         _content = new ShippedContent(Net.Pump);
-        // As the game's start-up does: the icon groups, which the battle's read-outs and the end's digits draw from.
-        XUI_Utility.PreloadExternalIcon();
         Battle = new BattleCore(Net.Server, Net.Lobby, Clock, runTimer: false) { RoomSeed = BattleCore.SeedsFrom(1) };
         settings(Battle);
         StartClient();
@@ -49,21 +47,26 @@ internal sealed class BattleHarness : IDisposable
     public void FreshClient()
     {
         Game.Net.Close();
+        var killed = GameContext.Current;
         // The old game's scene objects stay with the engine until the next scene load, as a killed client's would.
         EngineContext.Current.Game = null;
-        _content.BindViews();
-        XUI_Utility.PreloadExternalIcon();
+        Assert.NotSame(killed, GameContext.Current);
+        Assert.Same(EngineContext.Current.Game, GameContext.Current);
         StartClient();
     }
 
+    // The current game set up and connected as the client's start-up does it.
     private void StartClient()
     {
+        _content.StartGame();
+        // The icon groups, which the battle's read-outs and the end's digits draw from.
+        XUI_Utility.PreloadExternalIcon();
         Game.Net.udphost = "127.0.0.1";
         Game.Net.udpport = Net.Server.UdpPort;
         MissionUtils.Clear();
         BulletFactory.ResetStatic();
         GamePlayer.ClearBattleStatic();
-        // As the game's start-up does: the lobby's pushes, the match push and the player's values among them.
+        // The lobby's pushes, the match push and the player's values among them.
         GameNetData.InitRegRpc();
         Net.Connect();
     }

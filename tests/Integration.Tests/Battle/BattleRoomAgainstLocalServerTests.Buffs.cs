@@ -15,11 +15,13 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
     private static int Held(Creature c, int buffId) => c.BuffMgr.Buffs.Count(b => b.deploy.id == buffId);
 
-    // The client is killed and started again, and goes back into the battle from its stored record.
-    private void StartAgain()
+    // The client is killed and started again, and goes back into the battle from its stored record; what the test
+    // hooks into the new game goes in before it goes back, as the old game's hooks went with it.
+    private void StartAgain(Action? hooks = null)
     {
         var killed = Mission.ActiveMission;
         FreshClient();
+        hooks?.Invoke();
         MultiEnterGameMgr.OnBackEnterMulitGame(MultiEnterGameMgr.GetEnterGameDate());
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } m && m != killed && Loader.View is null), "the resumed mission did not load and start");
     }
@@ -31,7 +33,8 @@ public sealed partial class BattleRoomAgainstLocalServerTests
         var (_, bobPid, hero) = await BobHostsAndTheHeroLands();
         var told = 0;
         var marker = "character " + bobPid + " in the world";
-        MultiChunkSync.AreaReport = line => told += line.StartsWith(marker, StringComparison.Ordinal) ? 1 : 0;
+        void Report(string line) => told += line.StartsWith(marker, StringComparison.Ordinal) ? 1 : 0;
+        MultiChunkSync.AreaReport = Report;
         try
         {
             var jump = hero.position + new Vector3(4f, 0.5f, 0f);
@@ -54,7 +57,7 @@ public sealed partial class BattleRoomAgainstLocalServerTests
 
             // Started again: Bob comes back into this world from his snapshot, with the buff on him.
             told = 0;
-            StartAgain();
+            StartAgain(() => MultiChunkSync.AreaReport = Report);
             Assert.True(PumpUntil(() => (bob = GamePlayer.MultiUserMgr.GetUserPlayer(bobPid)?.Chr) is { } c && c && told >= 1),
                 "the restarted client did not get Bob back");
             Assert.Equal(1, Held(bob!, Defence));

@@ -8,34 +8,47 @@ namespace Integration.Tests.Battle;
 /// <summary>
 /// The built package opened as the running client has it, so that a mission loads for real: its tables, the
 /// bundle manager on its manifest, a routine host that survives scene loads and the launcher scene's UI root
-/// bound to the view manager. Made on the engine host that the test pumps.
+/// bound to the view manager. Made on the engine host that the test pumps; each game started on it is set up anew.
 /// </summary>
 internal sealed class ShippedContent : IDisposable
 {
-    private readonly Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart = GlobalCoroutine.Start;
-
+    private readonly Func<Func<bool>, bool> _pump;
+    private Func<System.Collections.IEnumerator, Engine.Routines.Coroutine>? _savedStart;
+    private GameObject? _routines;
     private GameObject? _uiRoot;
 
     private sealed class RoutineHost : Component;
 
     public ShippedContent(Func<Func<bool>, bool> pump)
     {
+        _pump = pump;
+        GameComponentTypes.Register();
+    }
+
+    /// <summary>
+    /// Sets up the current game as the client's start-up does: tables from the package, its language, its sound,
+    /// a routine host, the bundle manifest and the UI root. An earlier game's routine host and UI root go, as a
+    /// killed client's routines and views end with it.
+    /// </summary>
+    public void StartGame()
+    {
         TableDatabase.TextSource = TableDatabase.DefaultTextSource;
         TableDatabase.hashTables.Clear();
         XDataMultiLanguageManager.DestroyInstance();
-        GameComponentTypes.Register();
         Sound.Reset();
-        var routines = new GameObject("routines");
-        EngineObject.DontDestroyOnLoad(routines);
-        GlobalCoroutine.Start = routines.AddComponent<RoutineHost>().StartCoroutine;
+        if (_routines) EngineObject.DestroyImmediate(_routines);
+        _routines = new GameObject("routines");
+        EngineObject.DontDestroyOnLoad(_routines);
+        _savedStart = GlobalCoroutine.Start;
+        GlobalCoroutine.Start = _routines.AddComponent<RoutineHost>().StartCoroutine;
         var manifest = AssetBundleManager.Initialize();
-        Assert.True(pump(() => manifest.IsDone), "the bundle manifest did not load");
+        Assert.True(_pump(() => manifest.IsDone), "the bundle manifest did not load");
         Assert.Null(manifest.Error);
         BindViews();
     }
 
-    /// <summary>Builds the launcher's UI root and binds it to the current game's view manager, in place of an earlier one.</summary>
-    public void BindViews()
+    // Builds the launcher's UI root and binds it to the current game's view manager, in place of an earlier one.
+    private void BindViews()
     {
         if (_uiRoot) EngineObject.DestroyImmediate(_uiRoot);
         _uiRoot = UiRoot();
