@@ -47,7 +47,7 @@ public sealed class EntityTreeTests : IDisposable
     [Fact]
     public void The_first_client_id_of_a_process_is_all_ones()
     {
-        // The sequence is process-wide and never reset, so a fresh copy of the game's code shows where it starts.
+        // A fresh copy of the game's code starts where a new process does, before any host or entity of its own.
         var context = new System.Runtime.Loader.AssemblyLoadContext("fresh", isCollectible: true);
         try
         {
