@@ -20,9 +20,10 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
     private const int Kept = 3;
 
     // The scope's open button, 90 px left of the right edge and 400 px up; and a drag over the scoped view that
-    // pushes the sight into the band along the screen's top, where it scrolls the view point away while held.
+    // pushes the sight into the band along the screen's top, where it scrolls the view point away while held. The
+    // drag goes where no battle control stood before the scope hid them.
     private const int ScopeX = 1190, ScopeY = 320;
-    private const int DragX = 640, DragFromY = 500, DragToY = 380;
+    private const int DragX = 800, DragFromY = 300, DragToY = 180;
 
     // How far the view point goes before the drag is let go: the robots shoot from within 10 m of whom they fight,
     // and the camera's view reaches 12 m to the sides of its view point and less toward the camera.
@@ -100,14 +101,21 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
     }
 
     // The scope opened with the rifle in hand, and its view point scrolled up the screen, away from the player, for as
-    // long as the drag holds the sight in the top band; it stays where it went once the drag is let go.
+    // long as the drag holds the sight in the top band; it stays where it went once the drag is let go. Each press is
+    // let go only once the game has read it, as a frame of a loaded machine may take longer than a click's hold.
     private static void LookFarOff(XTestInput input, ChildProcess.Running game, int at)
     {
-        Assert.True(game.WaitFor("sign-in: battle buttons: standing, gun in hand 0", IslandMatchWindow.Step, at) >= 0, "the rifle never came to hand");
-        input.Click(ScopeX, ScopeY);
-        var open = game.WaitFor("sign-in: scope: view point", IslandMatchWindow.Step, at);
+        Assert.True(game.WaitFor("sign-in: scope button ready", IslandMatchWindow.Step, at) >= 0, "the scope's button never stood ready");
+        var pressed = PressRead(input, game, ScopeX, ScopeY);
+        input.Release();
+        var open = game.WaitFor("sign-in: scope: view point", IslandMatchWindow.Step, pressed);
         Assert.True(open >= 0, "the scope did not open");
-        input.Press(DragX, DragFromY);
+        // The scoped view takes a drag only that starts over its touch area, which the battle controls stand over
+        // until they have gone: on a loaded machine that may take a few slow frames.
+        var mark = game.Output.Length;
+        input.MoveTo(DragX, DragFromY);
+        Assert.True(game.WaitFor("sign-in: scope touch area under the pointer", IslandMatchWindow.Step, mark) >= 0, "the scope's touch area never came under the pointer");
+        PressRead(input, game, DragX, DragFromY);
         try
         {
             input.DragTo(DragX, DragFromY, DragX, DragToY);
@@ -121,6 +129,16 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
         {
             input.Release();
         }
+    }
+
+    // The button held down at the point until the game tells it read the press; where the log stands then.
+    private static int PressRead(XTestInput input, ChildProcess.Running game, int x, int y)
+    {
+        var mark = game.Output.Length;
+        input.Press(x, y);
+        var read = game.WaitFor("sign-in: pointer down", IslandMatchWindow.Step, mark);
+        Assert.True(read >= 0, "the game did not read the press at " + x + ", " + y);
+        return read;
     }
 
     // With PLAY_SCREENSHOTS set to a folder, the screenshots are copied there to be looked at.
