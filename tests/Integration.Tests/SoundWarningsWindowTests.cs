@@ -110,8 +110,8 @@ public sealed partial class SoundWarningsWindowTests(ITestOutputHelper output) :
         input.Release();
         var open = game.WaitFor("sign-in: scope: view point", IslandMatchWindow.Step, pressed);
         Assert.True(open >= 0, "the scope did not open");
-        // The scoped view takes a drag only that starts over its touch area, which the battle controls stand over
-        // until they have gone: on a loaded machine that may take a few slow frames.
+        // The scoped view takes a drag only over its touch area: the pointer is moved there first, and pressed once the
+        // game tells that the area, not something over it, is what stands under the pointer.
         var mark = game.Output.Length;
         input.MoveTo(DragX, DragFromY);
         Assert.True(game.WaitFor("sign-in: scope touch area under the pointer", IslandMatchWindow.Step, mark) >= 0, "the scope's touch area never came under the pointer");
