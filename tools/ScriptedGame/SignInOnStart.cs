@@ -219,6 +219,7 @@ public sealed partial class SignInOnStart : Component
         }
         WatchRobots();
         WatchSoundWarnings();
+        WatchScope();
         WatchVehicle();
         WatchBattleButtons();
         WatchSkillButtons();
