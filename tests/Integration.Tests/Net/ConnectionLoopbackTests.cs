@@ -148,9 +148,9 @@ public sealed class ConnectionLoopbackTests : IDisposable
     [Fact]
     public void AConnectToAClosedPortReportsMinus2()
     {
-        var port = _server.TcpPort;
+        using var closed = new ClosedPort();
         _server.Dispose();
-        using var client = new LoopbackClient(port, port);
+        using var client = new LoopbackClient(closed.Port, closed.Port);
         Assert.True(client.PumpUntil(() => client.ConnectResult is not null));
         Assert.Equal(-2, client.ConnectResult!.Value.Code);
         Assert.False(client.Network.IsConnecting);

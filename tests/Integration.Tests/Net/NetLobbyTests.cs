@@ -193,7 +193,8 @@ public sealed class NetLobbyTests : IDisposable
     [Fact]
     public void ACallMadeWhileTheServerIsUnreachableGivesUpAndTellsThePlayer()
     {
-        var port = _net.Server.TcpPort;
+        using var closed = new ClosedPort();
+        var port = closed.Port;
         _net.Server.Dispose();
         var failed = false;
         Game.Net.SetSession(NetHarness.Account, _net.Key);
