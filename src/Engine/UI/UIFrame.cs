@@ -158,7 +158,9 @@ internal static class UIFrame
         layout?.ArrangeChildren(node, rect);
         for (var i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is not RectTransform child) continue;
+            // An inactive child is neither placed nor walked: the walk of the frame it shows on places it first, and a
+            // read of its rect meanwhile places it on demand.
+            if (node.GetChild(i) is not RectTransform { GameObject.ActiveSelf: true } child) continue;
             child.Arrange(rect, node.LayoutToCanvas);
             // A nested canvas with its own sorting order, or a world canvas, is drawn in its own turn.
             if ((child.Kinds & RectTransform.UIKinds.Canvas) != 0 && child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;
