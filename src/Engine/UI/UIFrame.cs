@@ -24,6 +24,10 @@ internal static class UIFrame
         public Hosting.EngineHost? DrawnHost;
         public int HitsFrame = -1;
         public Hosting.EngineHost? HitsHost;
+        // The camera taken once for all world canvases of one walk.
+        public bool Walking;
+        public Camera? ProjectionCamera;
+        public UIProjection Projection;
     }
 
     private static State S => Hosting.EngineContext.Current.UIFrame;
@@ -62,8 +66,36 @@ internal static class UIFrame
         return _hits;
     }
 
+    /// <summary>
+    /// A camera's mapping for a world canvas's placement: within a walk taken once for every canvas it shows, as the
+    /// camera stands still while the walk runs; outside one (a rect read on demand) taken as the camera stands now.
+    /// </summary>
+    internal static UIProjection ProjectionOf(Camera camera)
+    {
+        var s = S;
+        if (s.Walking && ReferenceEquals(s.ProjectionCamera, camera)) return s.Projection;
+        var p = new UIProjection(camera);
+        if (!s.Walking) return p;
+        s.ProjectionCamera = camera;
+        s.Projection = p;
+        return p;
+    }
+
     /// <summary>Places every rect; with a draw list fills it, without one collects the hit targets instead.</summary>
     public static void Run(UIDrawList? draw, int screenHeight = -1)
+    {
+        var s = S;
+        s.Walking = true;
+        s.ProjectionCamera = null;
+        try { Walk(draw, screenHeight); }
+        finally
+        {
+            s.Walking = false;
+            s.ProjectionCamera = null;
+        }
+    }
+
+    private static void Walk(UIDrawList? draw, int screenHeight)
     {
         if (draw is null)
         {
