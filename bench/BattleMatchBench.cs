@@ -65,8 +65,9 @@ public class BattleMatchBench
         _root = PackedContent.Pack("match");
         ContentTables.Use();
         if (Environment.GetEnvironmentVariable("BENCH_LOG") is not null) Engine.Logging.EngineLog.Output = (m, t) => Console.Error.WriteLine(t + ": " + m);
-        Sound.GlobalAudioVolume = 0f;
         _host = new HeadlessHost(1f / 60f);
+        // The host's own game: set before it, the volume went to the game of no host and the match played its sounds.
+        Sound.GlobalAudioVolume = 0f;
         PackedContent.LoadManifest(_host);
         PackedContent.HostRoutines();
         XUI_Manager.Init(BattleHudBench.UiRoot());
