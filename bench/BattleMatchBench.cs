@@ -58,6 +58,10 @@ public class BattleMatchBench
     private uint _lastSend;
     private int _allocatingFrames;
     private long _allocated;
+    // With BENCH_ALLOC: the bullet bodies seen, to tell a frame that cloned one; sized so that telling allocates nothing.
+    private readonly HashSet<Bullet> _bodies = new(4096, ReferenceEqualityComparer.Instance);
+    private int _newBodies;
+    private string? _trail;
 
     [GlobalSetup]
     public void Setup()
@@ -89,6 +93,7 @@ public class BattleMatchBench
         if (Off("ai"))
             foreach (var c in _all) c.AiMgr.SetEnable(false);
         _bulletId = TableMgr.GetDeploy<GunBattleDeploy>(GunId)!.bullets![0];
+        _trail = TableMgr.GetDeploy<BulletDeploy>(_bulletId)?.ballistic;
         _onBullet = OnBullet;
         _frame = Pool.New<TransFormSync.FrameInfo>();
         // Past the first scans, plans, paths, bullets and hits, and the first growth of every list and pool.
@@ -202,7 +207,10 @@ public class BattleMatchBench
         if (made == 0) return;
         _allocatingFrames++;
         _allocated += made;
-        if (s_listAllocating) Console.WriteLine($"  frame {_frames}: {made} B");
+        if (!s_listAllocating) return;
+        var trail = _trail is null ? -1 : EffectFactory.CachedCount(_trail);
+        Console.WriteLine($"  frame {_frames}: {made} B ({_newBodies} new bullet bodies, {BulletFactory.Cache.Count} waiting; {trail} trails waiting)");
+        _newBodies = 0;
     }
 
     private void Fire(Character shooter)
@@ -219,6 +227,7 @@ public class BattleMatchBench
     private void OnBullet(Bullet? bullet)
     {
         if (bullet is null) return;
+        if (s_listAllocating && _bodies.Add(bullet)) _newBodies++;
         bullet.team = _shooter.team;
         bullet.Shoot(_from, _toward, 1f);
     }
