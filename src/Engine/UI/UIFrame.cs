@@ -18,7 +18,7 @@ internal static class UIFrame
     internal sealed class State
     {
         public readonly List<Canvas> Ordered = new(16);
-        public readonly List<double> Keys = new(16);
+        public readonly List<CanvasKey> Keys = new(16);
         public readonly List<UIHit> Hits = new(512);
         public readonly List<UIHit> DrawnHits = new(512);
         public Hosting.EngineHost? DrawnHost;
@@ -32,7 +32,12 @@ internal static class UIFrame
 
     private static State S => Hosting.EngineContext.Current.UIFrame;
     private static List<Canvas> _ordered => S.Ordered;
-    private static List<double> _keys => S.Keys;
+    private static List<CanvasKey> _keys => S.Keys;
+
+    /// <summary>A canvas to walk, with its place in the walk's order and in the live list (which keeps ties in that order).</summary>
+    internal readonly record struct CanvasKey(double Key, int Order, Canvas Canvas);
+
+    private static readonly Comparison<CanvasKey> _byKey = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private static List<UIHit> _hits => S.Hits;
     private static List<UIHit> _drawnHits => S.DrawnHits;
 
@@ -226,21 +231,22 @@ internal static class UIFrame
         }
     }
 
+    // Sorted, not inserted one by one: a battle's head-up canvases are hundreds, and inserting each into its place cost
+    // the square of their count.
     private static void OrderCanvases()
     {
         _ordered.Clear();
-        _keys.Clear();
+        var keys = _keys;
+        keys.Clear();
         var count = Canvas.Live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = Canvas.Live[i];
             if (!c.OverrideSorting && !c.IsRoot) continue;
-            var key = Key(c);
-            var at = _ordered.Count;
-            while (at > 0 && _keys[at - 1] > key) at--;
-            _ordered.Insert(at, c);
-            _keys.Insert(at, key);
+            keys.Add(new CanvasKey(Key(c), i, c));
         }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort(_byKey);
+        for (var i = 0; i < keys.Count; i++) _ordered.Add(keys[i].Canvas);
     }
 
     // World canvases sort below every screen canvas, by sorting order, then the farthest first.
