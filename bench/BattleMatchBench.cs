@@ -209,7 +209,9 @@ public class BattleMatchBench
         _allocated += made;
         if (!s_listAllocating) return;
         var trail = _trail is null ? -1 : EffectFactory.CachedCount(_trail);
-        Console.WriteLine($"  frame {_frames}: {made} B ({_newBodies} new bullet bodies, {BulletFactory.Cache.Count} waiting; {trail} trails waiting)");
+        Console.WriteLine($"  frame {_frames}: {made} B ({_newBodies} new bullet bodies, {BulletFactory.Cache.Count} waiting; {trail} trails waiting; "
+            + $"pooled: {Pool.QueuedCount(typeof(BuffDynamicParam))} buff parameters, {Pool.QueuedCount(typeof(DamageParam))} damage records, "
+            + $"{Pool.QueuedCount(typeof(BaseBullet.BulletHitInfo))} hit records)");
         _newBodies = 0;
     }
 
