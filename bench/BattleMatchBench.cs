@@ -58,6 +58,10 @@ public class BattleMatchBench
     private uint _lastSend;
     private int _allocatingFrames;
     private long _allocated;
+    // With BENCH_ALLOC: the bullet bodies seen, to tell a frame that cloned one; sized so that telling allocates nothing.
+    private readonly HashSet<Bullet> _bodies = new(4096, ReferenceEqualityComparer.Instance);
+    private int _newBodies;
+    private string? _trail;
 
     [GlobalSetup]
     public void Setup()
@@ -65,8 +69,9 @@ public class BattleMatchBench
         _root = PackedContent.Pack("match");
         ContentTables.Use();
         if (Environment.GetEnvironmentVariable("BENCH_LOG") is not null) Engine.Logging.EngineLog.Output = (m, t) => Console.Error.WriteLine(t + ": " + m);
-        Sound.GlobalAudioVolume = 0f;
         _host = new HeadlessHost(1f / 60f);
+        // The host's own game: set before it, the volume went to the game of no host and the match played its sounds.
+        Sound.GlobalAudioVolume = 0f;
         PackedContent.LoadManifest(_host);
         PackedContent.HostRoutines();
         XUI_Manager.Init(BattleHudBench.UiRoot());
@@ -88,6 +93,7 @@ public class BattleMatchBench
         if (Off("ai"))
             foreach (var c in _all) c.AiMgr.SetEnable(false);
         _bulletId = TableMgr.GetDeploy<GunBattleDeploy>(GunId)!.bullets![0];
+        _trail = TableMgr.GetDeploy<BulletDeploy>(_bulletId)?.ballistic;
         _onBullet = OnBullet;
         _frame = Pool.New<TransFormSync.FrameInfo>();
         // Past the first scans, plans, paths, bullets and hits, and the first growth of every list and pool.
@@ -161,7 +167,7 @@ public class BattleMatchBench
     public void Cleanup()
     {
         var robots = _all.Count(c => c && c.AiMgr.active);
-        Console.WriteLine($"// match frames: {_frames}, {_all.Count(c => c)} characters ({robots} with AI on), {SimpleMonster.entitySet.Count} monsters, {_bullets} bullets fired");
+        Console.WriteLine($"// match frames: {_frames}, {_all.Count(c => c)} characters ({robots} with AI on), {SimpleMonster.entitySet.Count} monsters, {_bullets} bullets fired, {Engine.Rendering.MeshRenderer.Live.Count} mesh renderers and {Engine.UI.Canvas.Live.Count} canvases live");
         Console.WriteLine($"// allocating frames: {_allocatingFrames} of {_frames}, {(_frames == 0 ? 0 : _allocated / (double)_frames):F1} B a frame");
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
@@ -201,7 +207,12 @@ public class BattleMatchBench
         if (made == 0) return;
         _allocatingFrames++;
         _allocated += made;
-        if (s_listAllocating) Console.WriteLine($"  frame {_frames}: {made} B");
+        if (!s_listAllocating) return;
+        var trail = _trail is null ? -1 : EffectFactory.CachedCount(_trail);
+        Console.WriteLine($"  frame {_frames}: {made} B ({_newBodies} new bullet bodies, {BulletFactory.Cache.Count} waiting; {trail} trails waiting; "
+            + $"pooled: {Pool.QueuedCount(typeof(BuffDynamicParam))} buff parameters, {Pool.QueuedCount(typeof(DamageParam))} damage records, "
+            + $"{Pool.QueuedCount(typeof(BaseBullet.BulletHitInfo))} hit records)");
+        _newBodies = 0;
     }
 
     private void Fire(Character shooter)
@@ -218,6 +229,7 @@ public class BattleMatchBench
     private void OnBullet(Bullet? bullet)
     {
         if (bullet is null) return;
+        if (s_listAllocating && _bodies.Add(bullet)) _newBodies++;
         bullet.team = _shooter.team;
         bullet.Shoot(_from, _toward, 1f);
     }

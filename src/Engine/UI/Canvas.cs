@@ -119,14 +119,17 @@ public sealed class Canvas : Component
 
     // What the last placement saw, so the frame walk and hit tests don't look them up for every point.
     private float _placedScale = 1f;
-    private Camera? _placedCamera;
+    private bool _placedSeen;
+    private UIProjection _placedProjection;
     private Matrix4x4 _placedWorld = Matrix4x4.Identity;
 
     internal void ArrangeRoot()
     {
         var world = RenderMode == RenderMode.WorldSpace;
         _placedScale = ScaleFactor;
-        _placedCamera = world ? EffectiveCamera : null;
+        var camera = world ? EffectiveCamera : null;
+        _placedSeen = camera is not null;
+        if (camera is not null) _placedProjection = UIFrame.ProjectionOf(camera);
         _placedWorld = world ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         RectTransform.ArrangeAsRoot(world ? RectTransform.SizeDelta : new Vector2(Screen.Width / _placedScale, Screen.Height / _placedScale), !world);
     }
@@ -136,7 +139,7 @@ public sealed class Canvas : Component
     {
         if (RenderMode != RenderMode.WorldSpace) return new Vector3(canvasPoint * _placedScale, 1f);
         var world = Vector3.Transform(new Vector3(canvasPoint, 0f), _placedWorld);
-        return _placedCamera is null ? new Vector3(canvasPoint, 1f) : _placedCamera.WorldToScreenPoint(world);
+        return _placedSeen ? _placedProjection.WorldToScreen(world) : new Vector3(canvasPoint, 1f);
     }
 
     /// <summary><see cref="ScreenToCanvas"/> with the values of the last placement, for a screen canvas.</summary>

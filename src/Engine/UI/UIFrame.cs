@@ -18,17 +18,26 @@ internal static class UIFrame
     internal sealed class State
     {
         public readonly List<Canvas> Ordered = new(16);
-        public readonly List<double> Keys = new(16);
+        public readonly List<CanvasKey> Keys = new(16);
         public readonly List<UIHit> Hits = new(512);
         public readonly List<UIHit> DrawnHits = new(512);
         public Hosting.EngineHost? DrawnHost;
         public int HitsFrame = -1;
         public Hosting.EngineHost? HitsHost;
+        // The camera taken once for all world canvases of one walk.
+        public bool Walking;
+        public Camera? ProjectionCamera;
+        public UIProjection Projection;
     }
 
     private static State S => Hosting.EngineContext.Current.UIFrame;
     private static List<Canvas> _ordered => S.Ordered;
-    private static List<double> _keys => S.Keys;
+    private static List<CanvasKey> _keys => S.Keys;
+
+    /// <summary>A canvas to walk, with its place in the walk's order and in the live list (which keeps ties in that order).</summary>
+    internal readonly record struct CanvasKey(double Key, int Order, Canvas Canvas);
+
+    private static readonly Comparison<CanvasKey> _byKey = static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private static List<UIHit> _hits => S.Hits;
     private static List<UIHit> _drawnHits => S.DrawnHits;
 
@@ -62,8 +71,36 @@ internal static class UIFrame
         return _hits;
     }
 
+    /// <summary>
+    /// A camera's mapping for a world canvas's placement: within a walk taken once for every canvas it shows, as the
+    /// camera stands still while the walk runs; outside one (a rect read on demand) taken as the camera stands now.
+    /// </summary>
+    internal static UIProjection ProjectionOf(Camera camera)
+    {
+        var s = S;
+        if (s.Walking && ReferenceEquals(s.ProjectionCamera, camera)) return s.Projection;
+        var p = new UIProjection(camera);
+        if (!s.Walking) return p;
+        s.ProjectionCamera = camera;
+        s.Projection = p;
+        return p;
+    }
+
     /// <summary>Places every rect; with a draw list fills it, without one collects the hit targets instead.</summary>
     public static void Run(UIDrawList? draw, int screenHeight = -1)
+    {
+        var s = S;
+        s.Walking = true;
+        s.ProjectionCamera = null;
+        try { Walk(draw, screenHeight); }
+        finally
+        {
+            s.Walking = false;
+            s.ProjectionCamera = null;
+        }
+    }
+
+    private static void Walk(UIDrawList? draw, int screenHeight)
     {
         if (draw is null)
         {
@@ -158,7 +195,9 @@ internal static class UIFrame
         layout?.ArrangeChildren(node, rect);
         for (var i = 0; i < node.ChildCount; i++)
         {
-            if (node.GetChild(i) is not RectTransform child) continue;
+            // An inactive child is neither placed nor walked: the walk of the frame it shows on places it first, and a
+            // read of its rect meanwhile places it on demand.
+            if (node.GetChild(i) is not RectTransform { GameObject.ActiveSelf: true } child) continue;
             child.Arrange(rect, node.LayoutToCanvas);
             // A nested canvas with its own sorting order, or a world canvas, is drawn in its own turn.
             if ((child.Kinds & RectTransform.UIKinds.Canvas) != 0 && child.GameObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true } own && (own.OverrideSorting || own.RenderMode == RenderMode.WorldSpace)) continue;
@@ -192,21 +231,22 @@ internal static class UIFrame
         }
     }
 
+    // Sorted, not inserted one by one: a battle's head-up canvases are hundreds, and inserting each into its place cost
+    // the square of their count.
     private static void OrderCanvases()
     {
         _ordered.Clear();
-        _keys.Clear();
+        var keys = _keys;
+        keys.Clear();
         var count = Canvas.Live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = Canvas.Live[i];
             if (!c.OverrideSorting && !c.IsRoot) continue;
-            var key = Key(c);
-            var at = _ordered.Count;
-            while (at > 0 && _keys[at - 1] > key) at--;
-            _ordered.Insert(at, c);
-            _keys.Insert(at, key);
+            keys.Add(new CanvasKey(Key(c), i, c));
         }
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort(_byKey);
+        for (var i = 0; i < keys.Count; i++) _ordered.Add(keys[i].Canvas);
     }
 
     // World canvases sort below every screen canvas, by sorting order, then the farthest first.

@@ -144,6 +144,50 @@ public sealed class DrawListTests : EngineTest
         Assert.Equal(expected, $"{MathF.Round(q.B.X)},{MathF.Round(q.B.Y)} {MathF.Round(q.C.X - q.B.X)}x{MathF.Round(q.A.Y - q.B.Y)}");
     }
 
+    // The walk takes each camera once for all its world canvases: a camera moved since the last walk, and a
+    // canvas seen through a camera of its own, each still show through their camera as it stands.
+    [Fact]
+    public void World_canvases_show_through_their_own_camera_as_it_stands_at_each_walk()
+    {
+        var fov = 2f * MathF.Atan(0.5f) * 180f / MathF.PI;
+        var main = new Engine.Objects.GameObject("cam") { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>().FieldOfView = fov;
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var far = new Engine.Objects.GameObject("far").AddComponent<Camera>();
+        far.FieldOfView = fov;
+        far.Transform.Position = new Vector3(0, 0, -20);
+        Canvas World(Camera? camera)
+        {
+            var c = UITree.Canvas("world");
+            c.RenderMode = RenderMode.WorldSpace;
+            c.WorldCamera = camera;
+            c.RectTransform.SizeDelta = new Vector2(100, 100);
+            c.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+            c.GameObject.AddComponent<Image>();
+            return c;
+        }
+        World(null);
+        World(far);
+        World(null);
+        string Quads()
+        {
+            var list = UIPass.Instance.Build(720);
+            var quads = new List<string>();
+            for (var i = 0; i < list.Count; i++)
+            {
+                ref readonly var q = ref list[i];
+                quads.Add($"{MathF.Round(q.B.X)},{MathF.Round(q.B.Y)} {MathF.Round(q.C.X - q.B.X)}x{MathF.Round(q.A.Y - q.B.Y)}");
+            }
+            quads.Sort(StringComparer.Ordinal);
+            return string.Join(" ", quads);
+        }
+
+        Assert.Equal("604,324 72x72 604,324 72x72 622,342 36x36", Quads());
+        main.Transform.Position = new Vector3(0, 0, -20);
+        far.Transform.Position = new Vector3(0, 0, -10);
+        Assert.Equal("604,324 72x72 622,342 36x36 622,342 36x36", Quads());
+    }
+
     // A HUD is a world canvas under the battle's world canvas: it stands where its own transform puts it,
     // depth and turn included, instead of being flattened onto the outer canvas's plane.
     [Theory]

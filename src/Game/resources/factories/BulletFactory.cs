@@ -115,12 +115,13 @@ public static class BulletFactory
             return;
         }
         var cache = Cache;
-        if (!cacheInPool || bullet.deploy is null || !cache.Pool.TryGetValue(bullet.deploy.id, out var holder) || holder.queue.Count >= cache.EntryCacheMax)
+        if (!cacheInPool || bullet.deploy is null || !cache.Pool.TryGetValue(bullet.deploy.id, out var holder) || holder.queue.Count >= KeptBodies(cache.EntryCacheMax))
         {
             GameEntity.Destroy(bullet);
             return;
         }
-        if (cache.Count >= cache.CacheMax) Evict(-1);
+        var kept = KeptBodies(cache.CacheMax);
+        if (cache.Count >= kept) Evict(kept);
         bullet.OnBecache();
         bullet.InCache = true;
         bullet.Transform.SetParent(cache.Root, false);
@@ -130,6 +131,18 @@ public static class BulletFactory
 
     public static void Evict(int retainCount)
         => Cache.Evict(retainCount, HolderComparison, static h => h.queue, static b => GameEntity.Destroy(b));
+
+    // A fight's bullets come back about as fast as they fly, so the bodies kept grow with the battle's characters past
+    // the set caps, up to a bound that a room the server fills past any real size can't push further.
+    public const int BodiesPerCharacter = 2;
+    public const int KeptBodiesBound = 500;
+
+    /// <summary>The bodies kept under a set cap with that many characters in the battle (its live ones by default).</summary>
+    public static int KeptBodies(int cap, int characters = -1)
+    {
+        if (characters < 0) characters = Character.entitySet.Count;
+        return Math.Max(cap, Math.Min(KeptBodiesBound, characters * BodiesPerCharacter));
+    }
 
     public static int HolderComparison(Holder x, Holder y) => x.timeLastRequire.CompareTo(y.timeLastRequire);
 
