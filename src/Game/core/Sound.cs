@@ -29,8 +29,6 @@ public static class Sound
         public float _globalMusicVolume;
         public float _globalAudioVolume = 1f;
         public AudioSource? _uiAudio;
-        public readonly Dictionary<int, SoundDeploy?> _rows = [];
-        public object? _rowsTable;
     }
 
     private static State S => GameState<State>.Current;
@@ -99,25 +97,8 @@ public static class Sound
         _uiAudio = null;
     }
 
-    // Rows by id for the table they came from, so the sounds of every shot and hit neither box the id nor search.
-    private static Dictionary<int, SoundDeploy?> _rows => S._rows;
-    private static object? _rowsTable { get => S._rowsTable; set => S._rowsTable = value; }
-
-    private static SoundDeploy? Row(int id)
-    {
-        var table = TableMgr.GetTable<SoundDeploy>();
-        if (!ReferenceEquals(table, _rowsTable))
-        {
-            _rows.Clear();
-            _rowsTable = table;
-        }
-        if (!_rows.TryGetValue(id, out var row))
-        {
-            row = table?.GetSection(id);
-            _rows[id] = row;
-        }
-        return row;
-    }
+    // By the int key, so the sounds of every shot and hit neither box the id nor make a typed view of the table.
+    private static SoundDeploy? Row(int id) => TableMgr.GetDeploy<SoundDeploy>(id);
 
     // ---- music and environment ----
 
