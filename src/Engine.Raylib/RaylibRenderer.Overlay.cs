@@ -19,6 +19,10 @@ public sealed unsafe partial class RaylibRenderer
     private Shader? _flat2D;
     // The 2D shader for images and text (see RaylibShaders.TexturedFragment).
     private Shader? _textured2D;
+    // Per queued command: whether it leaves no pixel, the pixels it may reach and those it surely covers.
+    private bool[] _hidden = new bool[512];
+    private OverlayCull.Box[] _reach = new OverlayCull.Box[512];
+    private OverlayCull.Box[] _cover = new OverlayCull.Box[512];
 
     public void DrawRect(float x, float y, float width, float height, EColor color)
         => _queue.Add(new Command2D(x, y, width, height, color));
@@ -150,9 +154,11 @@ public sealed unsafe partial class RaylibRenderer
     {
         var clipped = false;
         Shader? current = null;
+        var cull = MarkHidden();
         for (var i = 0; i < _queue.Count; i++)
         {
             var c = _queue[i];
+            if (cull && _hidden[i] && c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip)) continue;
             // Plain runs draw through the flat shader, images and text through the textured one; a change of shader
             // draws what was batched so far.
             if (c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
@@ -192,6 +198,71 @@ public sealed unsafe partial class RaylibRenderer
         }
         if (clipped) RL.EndScissorMode();
         if (current is not null) RL.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Marks in <see cref="_hidden"/> the queued draws that would leave no pixel in the frame (see <see cref="OverlayCull"/>);
+    /// false when nothing is marked, as for a queue drawn into another target.
+    /// </summary>
+    private bool MarkHidden()
+    {
+        var n = _queue.Count;
+        if (_currentTarget is not null || n == 0) return false;
+        if (_hidden.Length < n)
+        {
+            var size = Math.Max(n, _hidden.Length * 2);
+            _hidden = new bool[size];
+            _reach = new OverlayCull.Box[size];
+            _cover = new OverlayCull.Box[size];
+        }
+        var frame = new OverlayCull.Box(0, 0, Width, Height);
+        var clip = frame;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _queue[i];
+            var reach = OverlayCull.Everywhere;
+            var cover = OverlayCull.Box.None;
+            switch (c.Kind)
+            {
+                case Command2DKind.Clip:
+                    clip = ClipBox(c).Within(frame);
+                    break;
+                case Command2DKind.Unclip:
+                    clip = frame;
+                    break;
+                case Command2DKind.Default:
+                    reach = OverlayCull.Reach(MathF.Min(c.X, c.X + c.A), MathF.Min(c.Y, c.Y + c.B), MathF.Max(c.X, c.X + c.A), MathF.Max(c.Y, c.Y + c.B));
+                    // Drawn with the alpha blend, a panel of full alpha writes its own colour and alpha over what was there.
+                    if (c.A > 0f && c.B > 0f && ToRaylib(c.Color).A == 255) cover = OverlayCull.Cover(c.X, c.Y, c.X + c.A, c.Y + c.B);
+                    break;
+                case Command2DKind.Triangle:
+                    reach = ReachOf(new Vector2(c.X, c.Y), new Vector2(c.A, c.B), c.C);
+                    break;
+                case Command2DKind.Textured:
+                    var t = _textured[c.Index];
+                    reach = ReachOf(t.A, t.B, t.C);
+                    break;
+            }
+            // Text is kept wherever it lies: its glyphs' extent is not known here.
+            _reach[i] = reach.Within(clip);
+            _cover[i] = cover.Within(clip);
+        }
+        OverlayCull.Mark(_reach.AsSpan(0, n), _cover.AsSpan(0, n), _hidden.AsSpan(0, n));
+        return true;
+    }
+
+    private static OverlayCull.Box ReachOf(Vector2 a, Vector2 b, Vector2 c)
+        => OverlayCull.Reach(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+
+    // The pixels the scissor of a clip command lets through, as Scissor is given them; a clip the GL would refuse
+    // (a negative size) leaves the scissor as it was, so nothing is known of it.
+    private static OverlayCull.Box ClipBox(in Command2D c)
+    {
+        var x = (int)MathF.Floor(c.X);
+        var y = (int)MathF.Floor(c.Y);
+        var w = (int)MathF.Ceiling(c.A);
+        var h = (int)MathF.Ceiling(c.B);
+        return w < 0 || h < 0 || float.IsNaN(c.X + c.Y + c.A + c.B) ? OverlayCull.Everywhere : new OverlayCull.Box(x, y, x + w, y + h);
     }
 
     // A rectangle of screen pixels (origin top left); Raylib's own counts from the bottom, as targets are stored.
