@@ -112,7 +112,18 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
 
     [Fact]
     public void A_person_backs_the_jeep_towards_a_house_and_the_camera_trailing_it_stays_outside_the_house()
-        => Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
+    {
+        // The roll to a stand ends a metre or two apart from run to run, now and then with the trail short of the
+        // house; as a person would try the manoeuvre again, the test drives it again in a fresh game, twice at most.
+        var reached = false;
+        for (var attempt = 1; attempt <= 3 && !reached; attempt++) reached = BackTowardsTheHouse(last: attempt == 3);
+    }
+
+    // Whether the trail reached into the house; short of it, only the last attempt fails.
+    private bool BackTowardsTheHouse(bool last)
+    {
+        var inHouse = false;
+        Play(["--vehicle", "1501"], "sign-in: vehicle offered", (input, screen, game) =>
         {
             Seat(input, game);
             // North along the lane at a crawl, by short pushes on the gas, past the house on the left whose front
@@ -122,26 +133,22 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Push(input, game, "w", from, () => DrivingLine().Matches(game.Output, from).Any(Past));
             from = WaitFor(game, from, DrivingLine(), Past, "the jeep did not drive north");
             // Backed as slowly, with the wheel held left, its tail swings west towards that wall: the camera trailing
-            // behind would sit inside the house. Where the camera would trail is 6.47 m behind the jeep's heading; the
-            // house's walls are x -16 to -8, z -14 to -4. The roll to a stand ends a metre or two apart from run to
-            // run, so a stand that left the trail short of the house is backed on a little further.
-            var inHouse = false;
-            for (var swing = 0; swing < 3 && !inHouse; swing++)
-            {
-                var again = swing > 0;
-                bool Swung(Match m) => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 30 and < 90
-                    && (!again || TrailAt(game.Output, from, m) is { } t && HouseHolds(t.Jeep, t.Trail, 0.5f));
-                input.KeyDown("a");
-                Push(input, game, "s", from, () => FacingLine().Matches(game.Output, from).Any(Swung));
-                from = WaitFor(game, from, FacingLine(), Swung, "the jeep did not swing round");
-                input.KeyUp("a");
-                from = WaitForSpeed(game, from, kmh => kmh <= 2, "the jeep did not roll to a stand");
-                WaitFor(game, from, DrivingLine(), _ => true, "no place told after the stand");
-                var stood = TrailAt(game.Output, from, FacingLine().Matches(game.Output).Last(), DrivingLine().Matches(game.Output, from).First());
-                output.WriteLine("the jeep stands at " + stood!.Value.Jeep + ", the camera would trail at " + stood.Value.Trail);
-                inHouse = HouseHolds(stood.Value.Jeep, stood.Value.Trail, 0f);
-            }
-            Assert.True(inHouse, "the trail never reached into the house");
+            // behind would sit inside the house.
+            bool Swung(Match m) => int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) is >= 30 and < 90;
+            input.KeyDown("a");
+            Push(input, game, "s", from, () => FacingLine().Matches(game.Output, from).Any(Swung));
+            from = WaitFor(game, from, FacingLine(), Swung, "the jeep did not swing round");
+            input.KeyUp("a");
+            from = WaitForSpeed(game, from, kmh => kmh <= 2, "the jeep did not roll to a stand");
+            // Where the camera would trail, 6.47 m behind the jeep's heading: the line from the jeep to it passes
+            // within the house's walls (x -16 to -8, z -14 to -4), so had nothing stopped it the camera would sit in
+            // or behind a wall.
+            WaitFor(game, from, DrivingLine(), _ => true, "no place told after the stand");
+            var stood = TrailAt(game.Output, FacingLine().Matches(game.Output).Last(), DrivingLine().Matches(game.Output, from).First());
+            output.WriteLine("the jeep stands at " + stood.Jeep + ", the camera would trail at " + stood.Trail);
+            inHouse = HouseHolds(stood.Jeep, stood.Trail);
+            if (!inHouse && !last) return;
+            Assert.True(inHouse, "the trail never reached into the house: " + stood.Trail);
             // Seen from outside: the jeep fills the middle, and the sky shows above it where a roof would hang. The
             // camera eases to its place over frames, which a loaded host draws slowly, so the screen is taken until
             // the jeep shows, for as long as a person would look.
@@ -154,6 +161,8 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
             Assert.True(Olive(backed, 400, 880) > 5000, "the jeep is not seen from outside the house");
             Assert.True(backed.Count(0, 1280, 0, 200, (r, g, b) => b > 200 && g > 170 && r is > 120 and < 200) > 20000, "no sky above the jeep");
         }, "backed-to-house");
+        return inHouse;
+    }
 
     // Short pushes of the key while the jeep rolls slower than 10 km/h, until the drive is done.
     private static void Push(XTestInput input, ChildProcess.Running game, string key, int from, Func<bool> done)
@@ -177,22 +186,18 @@ public sealed partial class VehicleWindowTests(ITestOutputHelper output) : IDisp
         return full;
     }
 
-    // The jeep's place on the ground at a facing line (the last driving line before it, from the index on, or the
-    // one given) and where the camera would trail, 6.47 m behind its heading; none before a place is told.
-    private static (Vector2 Jeep, Vector2 Trail)? TrailAt(string log, int from, Match facing, Match? driving = null)
+    // The jeep's place on the ground at a driving line and where the camera would trail, 6.47 m behind the heading of a facing line.
+    private static (Vector2 Jeep, Vector2 Trail) TrailAt(string log, Match facing, Match driving)
     {
-        driving ??= DrivingLine().Matches(log, from).LastOrDefault(d => d.Index < facing.Index);
-        if (driving is null) return null;
         var at = RunLog.Position(log[driving.Index..]);
         var heading = int.Parse(facing.Groups[2].Value, CultureInfo.InvariantCulture) * MathF.PI / 180f;
         var jeep = new Vector2(at.X, at.Z);
         return (jeep, jeep - 6.47f * new Vector2(MathF.Sin(heading), MathF.Cos(heading)));
     }
 
-    // Whether the line from the jeep to its trailing camera passes that far inside the house's walls.
-    private static bool HouseHolds(Vector2 jeep, Vector2 trail, float inside)
-        => Enumerable.Range(0, 65).Select(i => Vector2.Lerp(jeep, trail, i / 64f))
-            .Any(p => p.X > -16f + inside && p.X < -8f - inside && p.Y > -14f + inside && p.Y < -4f - inside);
+    // Whether the line from the jeep to its trailing camera passes within the house's walls.
+    private static bool HouseHolds(Vector2 jeep, Vector2 trail)
+        => Enumerable.Range(0, 65).Select(i => Vector2.Lerp(jeep, trail, i / 64f)).Any(p => p.X is > -16f and < -8f && p.Y is > -14f and < -4f);
 
     [GeneratedRegex(@"sign-in: vehicle speed (\d+) km/h, facing (\d+)")]
     private static partial Regex FacingLine();
