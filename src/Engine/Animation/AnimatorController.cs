@@ -39,7 +39,13 @@ public sealed class AnimatorController
             return null;
         }
         var fault = controller.Validate();
-        if (fault is null) return controller;
+        if (fault is null)
+        {
+            // Ordered before the controller is shared, so an animator taking it later only reads it.
+            foreach (var layer in controller.Layers)
+                foreach (var state in layer.States) state.Prepare();
+            return controller;
+        }
         EngineLog.LogError($"animator controller '{source}': {fault}");
         return null;
     }

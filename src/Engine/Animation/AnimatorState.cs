@@ -66,7 +66,16 @@ public sealed class AnimatorState
     {
         // Sorted here, when an animator takes the controller, rather than at the state's first play in a battle.
         _sortedKeys = SortedKeys();
-        Events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+        // Sorted only when out of order: a loaded controller is shared by the hosts of the process, and a sort while
+        // another host's animator walks the marks would break its walk.
+        if (!InTimeOrder(Events)) Events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+    }
+
+    private static bool InTimeOrder(List<AnimationEventMark> marks)
+    {
+        for (var i = 1; i < marks.Count; i++)
+            if (marks[i].Time < marks[i - 1].Time) return false;
+        return true;
     }
 
     private RootMotionKey[] SortedKeys() => RootMotion.Count == 0 ? [] : [.. RootMotion.OrderBy(k => k.Time)];
