@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Engine.Objects;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Animation;
@@ -42,5 +43,23 @@ public sealed class AnimatorControllerJsonTests : EngineTest
     {
         Log.Expect(reason);
         Assert.Null(AnimatorController.FromJson(json, "bad"));
+    }
+
+    [Fact]
+    public void A_read_controller_has_its_marks_in_time_order_so_animators_taking_it_leave_it_as_it_is()
+    {
+        var json = """{"layers":[{"name":"B","states":[{"name":"S","events":[{"name":"late","time":0.8},{"name":"early","time":0.2},{"name":"mid","time":0.5}]}]}]}""";
+        var shared = AnimatorController.FromJson(json)!;
+        var marks = shared.Layers[0].States[0].Events;
+        Assert.Equal(["early", "mid", "late"], marks.Select(m => m.Name));
+
+        // Another host's animator walks the marks while this one takes the controller: its walk must not break.
+        var walked = new List<string>();
+        foreach (var mark in marks)
+        {
+            walked.Add(mark.Name);
+            if (walked.Count == 1) new GameObject("taker").AddComponent<Animator>().Controller = shared;
+        }
+        Assert.Equal(["early", "mid", "late"], walked);
     }
 }
