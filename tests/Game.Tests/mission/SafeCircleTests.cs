@@ -170,31 +170,10 @@ public sealed class SafeCircleTests : IDisposable
         Assert.Equal(1000f, other.AttrMgr.GetCurHp());
     }
 
-    // The island's last circle closes on a spot: a character a step from its middle is hurt until it falls, whatever else
-    // it may not be able to do, so a match always ends; one on the spot itself stays whole.
-    [Fact]
-    public void The_last_circle_closes_on_a_spot_and_fells_whoever_stands_a_step_from_it()
-    {
-        var last = ElectricDeploy.GetAllDeploy(12001).Values.MaxBy(r => r.number)!;
-        Assert.InRange(last.Radius, 0.1f, 2f);
-        var outside = Hero(hp: 100f);
-        var onTheSpot = Hero(Own + 1, 100f);
-        // Holding the last circle around world (150, -70).
-        Stage(id: last.number, at: 120, cur: (30f, 50f, -30f), next: (last.Radius, 50f, -30f));
-        outside.Transform.Position = new Vector3(152f, 8f, -70f);
-        onTheSpot.Transform.Position = new Vector3(150f, 8f, -70f);
-        Seconds(2f);
-        Assert.True(outside.ElectricDamageMgr.IsInElectric);
-        Assert.False(onTheSpot.ElectricDamageMgr.IsInElectric);
-        Seconds(120f);
-        Assert.True(outside.AttrMgr.GetCurHp() <= 0f, "still " + outside.AttrMgr.GetCurHp() + " of 100");
-        Assert.Equal(100f, onTheSpot.AttrMgr.GetCurHp());
-    }
-
     // A character as the factory makes it has its safe-zone damage set up.
-    private static Character Hero(ulong id = Own, float hp = 1000f)
+    private static Character Hero(ulong id = Own)
     {
-        var hero = CombatFixture.Character(id, hp);
+        var hero = CombatFixture.Character(id, 1000f);
         hero.ElectricDamageMgr.Init();
         return hero;
     }

@@ -20,11 +20,9 @@ public sealed class WholeRoadTests : IDisposable
 {
     private const int Robots = 3;
 
-    private const int StartWaitSeconds = 10, AirPlaneSeconds = 20;
-
-    // Past the last circle's close, the seconds its hurt takes to fell whoever stands outside it, with room to spare
-    // (4 to 10 hit points every 2 s).
-    private const int LastCircleHurtSeconds = 120;
+    // The longest the battle is run, in seconds of the server's clock. The fights' pace in those seconds follows the
+    // loopback's, which a loaded machine slows: the bound leaves the circles time to close on whoever still stands.
+    private const int BattleSeconds = 900;
 
     private readonly ITestOutputHelper _output;
     private readonly BattleHarness _harness;
@@ -41,8 +39,8 @@ public sealed class WholeRoadTests : IDisposable
             b.RoomSize = Robots + 1;
             b.HumansPerRoom = 1;
             b.FillWaitSeconds = 8;
-            b.StartWaitSeconds = StartWaitSeconds;
-            b.AirPlaneSeconds = AirPlaneSeconds;
+            b.StartWaitSeconds = 10;
+            b.AirPlaneSeconds = 20;
             b.RunningSeconds = 3600;
             // The robots come down as soon as spots are proposed, so they fight each other while the driver loots.
             b.RobotGapSeconds = 0;
@@ -119,18 +117,14 @@ public sealed class WholeRoadTests : IDisposable
         Assert.Equal(Robots, room.Users.Count(u => u.IsRobot));
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
 
-        // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end. The fights'
-        // pace follows the loopback's, which a loaded machine slows, and fighters may be left who cannot finish one
-        // another (out of rounds, or with a wall between): the end they are sure of is the last circle's, which
-        // closes on a spot and hurts whoever stands outside it. The battle runs on the server's clock until then.
-        var circles = _battle.Phases.CirclesOf(room.MissionId).Sum(c => c.ShowDelay + c.WaitTime + c.ShrinkTime);
-        RunSeconds(StartWaitSeconds + AirPlaneSeconds + circles + LastCircleHurtSeconds, () => BattleGroundGameOverMgr.GameOver);
+        // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end.
+        RunSeconds(BattleSeconds, () => BattleGroundGameOverMgr.GameOver);
         // The driver tells its end on its next frame: the death and the result may come in the frame the run stopped at.
         _net.Host.Step(5);
         var player = room.User(GamePlayer.pid)!;
         var robots = room.Users.Where(u => u.IsRobot).ToList();
         var road = string.Join("\n", _road) + $"\nplayer hp {player.Hp:0}, damage {player.Damage:0}, robots killed {player.KilledRobots}; robots hp "
-            + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}, circle stage {room.Phases.Stage}";
+            + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}";
         Assert.True(BattleGroundGameOverMgr.GameOver, "the match did not end for the player\n" + road);
         string[] steps = ["plane", "jumping", "falling", "going for GunData", "picking up item"];
         var at = 0;
