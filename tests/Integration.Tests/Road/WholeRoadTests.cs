@@ -13,16 +13,19 @@ namespace Integration.Tests.Road;
 /// The whole road for one client against the in-process local server on the manual clock: the signed-in player
 /// enters the main city, taps the large map's button, waits out the search until robots fill the room, and in
 /// the battle the scripted driver plays it: the jump, the landing, a gun from the ground, the robots fought until
-/// the player falls or stands last, the result, and back in the main city with nothing of the battle left.
+/// the player falls or stands last or the battle's time runs out, the result, and back in the main city with
+/// nothing of the battle left.
 /// </summary>
 [Collection(SharedGameState.Name)]
 public sealed class WholeRoadTests : IDisposable
 {
     private const int Robots = 3;
 
-    // The longest the battle is run, in seconds of the server's clock. The fights' pace in those seconds follows the
-    // loopback's, which a loaded machine slows: the bound leaves the circles time to close on whoever still stands.
-    private const int BattleSeconds = 900;
+    // The battle's length, in seconds of the server's clock from the room's running, after which the server ends it
+    // for whoever still stands, as a match ends. The fights' pace in those seconds follows the loopback's, which a
+    // loaded machine slows; the last circle holds, and a player out of rounds with robots that never meet it could
+    // stand on for ever. The length lies well past the circles' whole timetable, so the circles close first.
+    private const int BattleSeconds = 600;
 
     private readonly ITestOutputHelper _output;
     private readonly BattleHarness _harness;
@@ -41,7 +44,7 @@ public sealed class WholeRoadTests : IDisposable
             b.FillWaitSeconds = 8;
             b.StartWaitSeconds = 10;
             b.AirPlaneSeconds = 20;
-            b.RunningSeconds = 3600;
+            b.RunningSeconds = BattleSeconds;
             // The robots come down as soon as spots are proposed, so they fight each other while the driver loots.
             b.RobotGapSeconds = 0;
             // The game's own tables, as the embedded server reads them: its monster rows make the map's vehicles.
@@ -117,14 +120,16 @@ public sealed class WholeRoadTests : IDisposable
         Assert.Equal(Robots, room.Users.Count(u => u.IsRobot));
         Assert.True(PumpUntil(() => Mission.ActiveMission is { InitFinished: true } && Loader.View is null), "the battle did not load and start");
 
-        // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end.
-        RunSeconds(BattleSeconds, () => BattleGroundGameOverMgr.GameOver);
+        // The driver plays: the plane, the jump, the landing, a gun from the ground, the fights, to the end, which
+        // comes at the latest when the battle's time runs out (the plane's flight and the wait before it come first).
+        RunSeconds(BattleSeconds + 120, () => BattleGroundGameOverMgr.GameOver);
         // The driver tells its end on its next frame: the death and the result may come in the frame the run stopped at.
         _net.Host.Step(5);
         var player = room.User(GamePlayer.pid)!;
         var robots = room.Users.Where(u => u.IsRobot).ToList();
+        var timeRanOut = room.State == BattleRoomState.Over && _clock.Now - room.Phases.RunningSince >= BattleSeconds;
         var road = string.Join("\n", _road) + $"\nplayer hp {player.Hp:0}, damage {player.Damage:0}, robots killed {player.KilledRobots}; robots hp "
-            + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}";
+            + string.Join(" ", robots.Select(u => $"{u.Hp:0}")) + $"; room {room.State}" + (timeRanOut ? ", the battle's time ran out" : "");
         Assert.True(BattleGroundGameOverMgr.GameOver, "the match did not end for the player\n" + road);
         string[] steps = ["plane", "jumping", "falling", "going for GunData", "picking up item"];
         var at = 0;
@@ -144,10 +149,11 @@ public sealed class WholeRoadTests : IDisposable
         // The gun came from the ground through the nearby-items panel; the robots fought (each other, and the player).
         Assert.True(_road.Any(l => l.StartsWith("picking up item 1 ", StringComparison.Ordinal)), "the rifle beside the landing was not picked up\n" + road);
         Assert.True(robots.Any(u => u.Hp < BattleUser.FullHp), road);
-        // The end is the last survivor's or the player's death, and the driver says which. A survivor is first with
-        // every robot down, each by the player or by another robot's fire.
+        // The end is the last survivor's, the player's death (the driver says which) or the battle's time run out.
+        // A survivor is first with every robot down, each by the player or by another robot's fire, or with the
+        // time run out, as everyone still standing then.
         Assert.True(player.Alive
-            ? player.Rank == 1 && robots.All(u => u.Hp <= 0) && player.KilledRobots <= Robots
+            ? player.Rank == 1 && (robots.All(u => u.Hp <= 0) || timeRanOut) && player.KilledRobots <= Robots
             : _road.Any(l => l.StartsWith("dead", StringComparison.Ordinal)), road);
         _output.WriteLine(road);
 
