@@ -29,6 +29,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Command2D> _queue = new(512);
     private readonly List<TexturedTriangle> _textured = new(1024);
     private readonly Dictionary<string, Texture2D> _loadedTextures = new(StringComparer.Ordinal);
+    // The opaque parts of the loaded textures that have any, by GL id.
+    private readonly Dictionary<uint, OpaqueTexels> _opaqueTexels = [];
     // The registry version at which a name was found missing, so it is looked for again only after a change.
     private readonly Dictionary<string, int> _missingTextures = new(StringComparer.Ordinal);
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
@@ -45,7 +47,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // What the next mesh draw needs of the lit shader beyond the scene's features.
     private LitFeatures _drawFeatures;
     private Vector2 _reflectionScreen;
-    // Whether the next mesh draw is wholly opaque (a tint and vertex colours of full alpha, no texture).
+    // Whether the next mesh draw is wholly opaque (a tint and vertex colours of full alpha, no texture or an opaque one).
     private bool _drawOpaque;
     // Blending is off while opaque meshes draw: a software rasteriser then writes each pixel without reading it first.
     private bool _blendOff;
@@ -170,6 +172,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _textureLimit = limit;
             foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
             _loadedTextures.Clear();
+            _opaqueTexels.Clear();
             _missingTextures.Clear();
         }
         _times.Mark();
@@ -303,7 +306,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         albedo.Color = ToRaylib(color);
         _drawOpaque = albedo.Color.A == 255;
         if (texture is null || !TryTexture(texture, out var t)) return false;
-        _drawOpaque = false;
+        _drawOpaque &= _opaqueTexels.TryGetValue(t.Id, out var texels) && texels.All;
         albedo.Texture = t;
         return true;
     }
