@@ -104,11 +104,21 @@ public sealed unsafe partial class RaylibRenderer
                 // The texture limit halves a texture's size per step, as a lower texture quality asks.
                 if (_textureLimit > 0) RL.ImageResize(ref image, Math.Max(1, image.Width >> _textureLimit), Math.Max(1, image.Height >> _textureLimit));
                 texture = RL.LoadTextureFromImage(image);
+                var valid = RL.IsTextureValid(texture);
+                var opaque = valid ? OpaqueParts(image) : null;
+                var sharp = valid ? RL.LoadTextureFromImage(image) : default;
                 RL.UnloadImage(image);
-                if (RL.IsTextureValid(texture))
+                if (valid)
                 {
                     RL.SetTextureFilter(texture, TextureFilter.Bilinear);
                     _loadedTextures[name] = texture;
+                    if (RL.IsTextureValid(sharp))
+                    {
+                        RL.SetTextureFilter(sharp, TextureFilter.Point);
+                        _sharpCopies[texture.Id] = sharp;
+                    }
+                    if (opaque is not null) _opaqueTexels[texture.Id] = opaque;
+                    else _opaqueTexels.Remove(texture.Id);
                     _missingTextures.Remove(name);
                     return true;
                 }
@@ -118,6 +128,20 @@ public sealed unsafe partial class RaylibRenderer
         _missingTextures[name] = Textures.Version;
         texture = default;
         return false;
+    }
+
+    // The parts of a decoded image whose texels all have full alpha; null when it has none.
+    private static OpaqueTexels? OpaqueParts(Image image)
+    {
+        var colors = RL.LoadImageColors(image);
+        try
+        {
+            var count = image.Width * image.Height;
+            var alpha = new byte[count];
+            for (var i = 0; i < count; i++) alpha[i] = colors[i].A;
+            return OpaqueTexels.Of(alpha, image.Width, image.Height);
+        }
+        finally { RL.UnloadImageColors(colors); }
     }
 
     public void SetClip2D(Rect? clip)
@@ -171,13 +195,16 @@ public sealed unsafe partial class RaylibRenderer
                     current = wanted;
                 }
             }
+            if (c.Kind is not (Command2DKind.Textured or Command2DKind.Clip or Command2DKind.Unclip)) Blending(true);
             switch (c.Kind)
             {
                 case Command2DKind.Triangle:
                     RL.DrawTriangle(new Vector2(c.X, c.Y), new Vector2(c.A, c.B), c.C, ToRaylib(c.Color));
                     break;
                 case Command2DKind.Textured:
-                    DrawTextured(_textured[c.Index]);
+                    var t = _textured[c.Index];
+                    Blending(!Opaque(t));
+                    DrawTextured(t, OnTexelCentres(t) && _sharpCopies.TryGetValue(t.Texture, out var sharp) ? sharp.Id : t.Texture);
                     break;
                 case Command2DKind.Clip:
                     if (clipped) RL.EndScissorMode();
@@ -197,6 +224,7 @@ public sealed unsafe partial class RaylibRenderer
             }
         }
         if (clipped) RL.EndScissorMode();
+        Blending(true);
         if (current is not null) RL.EndShaderMode();
     }
 
@@ -278,11 +306,23 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Scissor(x, y, width, height);
     }
 
+    // Whether a textured triangle writes only pixels of full alpha: a tint of full alpha over opaque texels.
+    private bool Opaque(in TexturedTriangle t)
+    {
+        if (t.Tint.A != 255 || !_opaqueTexels.TryGetValue(t.Texture, out var texels)) return false;
+        return texels.Covers(MathF.Min(t.UvA.X, MathF.Min(t.UvB.X, t.UvC.X)), MathF.Min(t.UvA.Y, MathF.Min(t.UvB.Y, t.UvC.Y)),
+            MathF.Max(t.UvA.X, MathF.Max(t.UvB.X, t.UvC.X)), MathF.Max(t.UvA.Y, MathF.Max(t.UvB.Y, t.UvC.Y)));
+    }
+
+    private bool OnTexelCentres(in TexturedTriangle t)
+        => _sharpCopies.TryGetValue(t.Texture, out var sharp)
+            && TexelGrid.OnTexelCentres(new Vector2(sharp.Width, sharp.Height), t.A, t.B, t.C, t.UvA, t.UvB, t.UvC);
+
     // Warning: rlgl resets a draw's texture when the mode changes, so this stays in quads mode as Raylib's own
     // 2D calls do, the triangle being a quad whose last corner repeats.
-    private static void DrawTextured(in TexturedTriangle t)
+    private static void DrawTextured(in TexturedTriangle t, uint texture)
     {
-        Rlgl.SetTexture(t.Texture);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(t.Tint.R, t.Tint.G, t.Tint.B, t.Tint.A);
         Rlgl.TexCoord2f(t.UvA.X, t.UvA.Y);

@@ -29,6 +29,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Command2D> _queue = new(512);
     private readonly List<TexturedTriangle> _textured = new(1024);
     private readonly Dictionary<string, Texture2D> _loadedTextures = new(StringComparer.Ordinal);
+    // Per loaded texture (by GL id), a copy sampled nearest, for the images drawn one texel to a pixel.
+    private readonly Dictionary<uint, Texture2D> _sharpCopies = [];
+    // The opaque parts of the loaded textures that have any, by GL id.
+    private readonly Dictionary<uint, OpaqueTexels> _opaqueTexels = [];
     // The registry version at which a name was found missing, so it is looked for again only after a change.
     private readonly Dictionary<string, int> _missingTextures = new(StringComparer.Ordinal);
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveType>().Length];
@@ -45,7 +49,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // What the next mesh draw needs of the lit shader beyond the scene's features.
     private LitFeatures _drawFeatures;
     private Vector2 _reflectionScreen;
-    // Whether the next mesh draw is wholly opaque (a tint and vertex colours of full alpha, no texture).
+    // Whether the next mesh draw is wholly opaque (a tint and vertex colours of full alpha, no texture or an opaque one).
     private bool _drawOpaque;
     // Blending is off while opaque meshes draw: a software rasteriser then writes each pixel without reading it first.
     private bool _blendOff;
@@ -169,7 +173,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             _textureLimit = limit;
             foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
+            foreach (var t in _sharpCopies.Values) RL.UnloadTexture(t);
             _loadedTextures.Clear();
+            _sharpCopies.Clear();
+            _opaqueTexels.Clear();
             _missingTextures.Clear();
         }
         _times.Mark();
@@ -303,7 +310,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         albedo.Color = ToRaylib(color);
         _drawOpaque = albedo.Color.A == 255;
         if (texture is null || !TryTexture(texture, out var t)) return false;
-        _drawOpaque = false;
+        _drawOpaque &= _opaqueTexels.TryGetValue(t.Id, out var texels) && texels.All;
         albedo.Texture = t;
         return true;
     }
@@ -573,6 +580,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
+        foreach (var t in _sharpCopies.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         if (_flat2D is { } flat) RL.UnloadShader(flat);
         if (_textured2D is { } textured) RL.UnloadShader(textured);

@@ -42,9 +42,12 @@ public static class Program
         if (Desktop.Program.EmbeddedBattle is { } battle)
         {
             if (options.RoomSeed is { } seed) battle.RoomSeed = LocalServer.BattleCore.SeedsFrom(seed);
+            // Robots called down together are taken only without a gap between them.
             if (options.RobotGap is { } gap) battle.RobotGapSeconds = gap;
+            else if (options.RobotsAtOnce) battle.RobotGapSeconds = 0;
         }
         SignInOnStart.Taps = input;
+        SignInOnStart.RobotsAtOnce = options.RobotsAtOnce;
         if (options.ViewName is { } view) ViewOnStart.Start(view);
         // A scene of its own shows none of the screens the drivers go through.
         if (game.SceneName is not null) return;

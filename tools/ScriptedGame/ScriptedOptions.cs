@@ -26,6 +26,10 @@ public sealed class ScriptedOptions
                               from seed N, so every run flies the same routes
           --robot-gap S       the embedded server lets robots come down S seconds apart (default 25; 0: as soon
                               as a spot is proposed)
+          --robots-at-once    with --play: once the player has landed with a gun, the run proposes a spot for
+                              every robot still waiting, in a ring about 9 m around the player, so all of them
+                              come down around the player together for a close fight (the robot gap is then 0
+                              unless --robot-gap gives one)
           --meet              with --play: once it holds a gun, the driver keeps within a few metres of the
                               nearest other human player of the match (a fight and the circle come first)
           --shoot-at-once     with --play: the driver takes on whoever its gun reaches once the room runs, human
@@ -69,6 +73,9 @@ public sealed class ScriptedOptions
 
     /// <summary>Whether the scripted driver keeps near the other human players.</summary>
     public bool Meet { get; private set; }
+
+    /// <summary>Whether every waiting robot is called down near the player once it has landed with a gun.</summary>
+    public bool RobotsAtOnce { get; private set; }
 
     /// <summary>Whether the scripted driver takes on other sides' players and robots at once.</summary>
     public bool ShootAtOnce { get; private set; }
@@ -154,6 +161,9 @@ public sealed class ScriptedOptions
             case "--meet":
                 Meet = true;
                 return true;
+            case "--robots-at-once":
+                RobotsAtOnce = true;
+                return true;
             case "--shoot-at-once":
                 ShootAtOnce = true;
                 return true;
@@ -192,7 +202,8 @@ public sealed class ScriptedOptions
         if (Items.Count > 0 && MissionId == 0 && MatchMap is null) return "--item needs --mission or --match";
         // The team road ends in a match too, which the captain starts.
         if (Play && MatchMap is null && TeamWith is null && !TeamJoin) return "--play needs --match, --team-with or --team-join";
-        if ((SeedGiven || Meet || ShootAtOnce) && !Play) return (SeedGiven ? "--seed" : Meet ? "--meet" : "--shoot-at-once") + " needs --play";
+        if ((SeedGiven || Meet || ShootAtOnce || RobotsAtOnce) && !Play)
+            return (SeedGiven ? "--seed" : Meet ? "--meet" : ShootAtOnce ? "--shoot-at-once" : "--robots-at-once") + " needs --play";
         if (VehicleId != 0 && MissionId == 0) return "--vehicle needs --mission";
         // A scene of its own never shows the login view.
         if (SignInName is not null && game.SceneName is not null) return "--sign-in and --scene can't be used together";

@@ -217,6 +217,7 @@ public sealed partial class SignInOnStart : Component
             PickUpGun();
             PickUpItems();
         }
+        CallRobotsAtOnce();
         WatchRobots();
         WatchSoundWarnings();
         WatchScope();
@@ -264,6 +265,7 @@ public sealed partial class SignInOnStart : Component
         _teamPanelShown = false;
         _resultShown = false;
         _landedGun = false;
+        _squadCalls = 0;
         _levelUpShown = false;
     }
 

@@ -49,6 +49,7 @@ public sealed class SignInOptionTests
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--seed", "7" }, 0, "--seed needs --play")]
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--meet" }, 0, "--meet needs --play")]
     [InlineData(new[] { "--sign-in", "t", "--team-join", "--shoot-at-once" }, 0, "--shoot-at-once needs --play")]
+    [InlineData(new[] { "--sign-in", "t", "--match", "small", "--robots-at-once" }, 0, "--robots-at-once needs --play")]
     [InlineData(new[] { "--sign-in", "t", "--match", "large", "--play", "--seed", "-3" }, 0, "--seed needs a whole number from 0, not \"-3\"")]
     public void The_play_option_drives_a_match_and_its_seed_and_player_options_need_it(string[] args, int seed, string message)
     {
