@@ -132,6 +132,24 @@ public static partial class PreLoader
         }
     }
 
+    /// <summary>
+    /// The damage and hit records kept ready for a battle of that many characters (a full room at the least): as many
+    /// as the bullet bodies it keeps, since every bullet in flight holds a damage record and its hit records, and
+    /// each hit a copy or two.
+    /// </summary>
+    public static int RecordsFor(int characters) => BulletFactory.KeptBodies(BulletFactory.Cache.CacheMax, Math.Max(characters, RoomCharacters));
+
+    /// <summary>
+    /// Tops the queued damage and hit records up to <see cref="RecordsFor"/>: at the preload, and again when the
+    /// room's list of users arrives or grows, as a room the server fills past a full one fires more at once.
+    /// </summary>
+    public static void ReserveRecords(int characters)
+    {
+        var wanted = RecordsFor(characters);
+        Pool.Cache<BaseBullet.BulletHitInfo>(wanted - Pool.QueuedCount(typeof(BaseBullet.BulletHitInfo)));
+        Pool.Cache<DamageParam>(wanted - Pool.QueuedCount(typeof(DamageParam)));
+    }
+
     private static IEnumerator Wait(Coroutine? routine)
     {
         if (routine is null) yield break;
@@ -148,11 +166,9 @@ public static partial class PreLoader
         foreach (var kind in (ReadOnlySpan<BattleEffectDeploy.EffectType>)[BattleEffectDeploy.EffectType.FootWarningCircle, BattleEffectDeploy.EffectType.FootWarningBlue])
             if (BattleEffectDeploy.GetPath(kind) is { } circle) EffectFactory.Reserve(circle, 1, withSource: true);
         Pool.Cache<NetSendBuffer>(10);
-        // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
-        Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.Cache.CacheMax * 2);
+        ReserveRecords(GamePlayer.MultiUserMgr.GetUserTeams().Count);
         Pool.SetCapacity<BuffDynamicParam>(100);
         Pool.Cache<BuffDynamicParam>(100);
-        Pool.Cache<DamageParam>(BulletFactory.Cache.CacheMax * 2);
         UICharacterHudPool.PreLoad();
         DieExpressionPool.PreLoad();
     }
