@@ -106,7 +106,7 @@ public sealed class UIDrawList
     /// takes a clip out to whole pixels at most. One that touches or may touch those pixels, or has a coordinate that
     /// is not a number, is kept.
     /// </summary>
-    internal static bool MissesClip(in Rect clip, Vector2 a, Vector2 b, Vector2 c)
+    public static bool MissesClip(in Rect clip, Vector2 a, Vector2 b, Vector2 c)
         => MathF.Max(a.X, MathF.Max(b.X, c.X)) < MathF.Floor(clip.XMin) || MathF.Min(a.X, MathF.Min(b.X, c.X)) > MathF.Ceiling(clip.XMax)
         || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < MathF.Floor(clip.YMin) || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > MathF.Ceiling(clip.YMax);
 
