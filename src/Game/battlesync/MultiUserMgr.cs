@@ -39,7 +39,7 @@ public sealed class MultiUserMgr
     {
         _userTeams.Clear();
         foreach (var user in users) InsertNewUser(user);
-        PreLoader.ReserveRecords(_userTeams.Count);
+        PreLoader.ReserveForRoom(_userTeams.Count);
     }
 
     /// <summary>Adds the user; false, and nothing changes, when its id is already known.</summary>

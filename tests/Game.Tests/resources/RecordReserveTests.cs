@@ -2,13 +2,28 @@ using Game.Tests.Support;
 
 namespace Game.Tests.resources;
 
-/// <summary>The damage and hit records kept ready grow with the battle's characters as the bullet bodies kept do.</summary>
+/// <summary>
+/// The damage and hit records and the transform frames kept ready grow with the battle's characters as the bullet
+/// bodies kept do, within the same bound.
+/// </summary>
 [Collection(SharedPools.Name)]
 public sealed class RecordReserveTests : IDisposable
 {
     public RecordReserveTests() => Pool.Clear();
 
     public void Dispose() => Pool.Clear();
+
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(100, 100)]
+    [InlineData(200, 200)]
+    [InlineData(250, 250)]
+    [InlineData(1_000_000, 250)]
+    public void A_full_room_keeps_100_frames_and_a_larger_one_one_a_character_up_to_the_room_of_the_bullet_bound(int characters, int frames)
+    {
+        Assert.Equal(frames, PreLoader.FramesFor(characters));
+        Assert.Equal(PreLoader.RecordsFor(characters), PreLoader.FramesFor(characters) * BulletFactory.BodiesPerCharacter);
+    }
 
     [Theory]
     [InlineData(0, 200)]
@@ -30,6 +45,7 @@ public sealed class RecordReserveTests : IDisposable
         var users = new MultiUserMgr();
         users.InitRoomUsers(Room(200));
         Assert.Equal(400, Queued());
+        Assert.Equal(200, Pool.QueuedCount(typeof(TransFormSync.FrameInfo)));
 
         users.InitRoomUsers(Room(200));
         Assert.Equal(400, Queued());
@@ -47,6 +63,7 @@ public sealed class RecordReserveTests : IDisposable
     {
         new MultiUserMgr().InitRoomUsers(Room(2));
         Assert.Equal(PreLoader.RecordsFor(PreLoader.RoomCharacters), Queued());
+        Assert.Equal(PreLoader.RoomCharacters, Pool.QueuedCount(typeof(TransFormSync.FrameInfo)));
     }
 
     // Both kinds, which must agree.
