@@ -124,17 +124,14 @@ public sealed class Camera : Component
         }
     }
 
+    // The mapping is written once, in UIProjection, which world canvases take once a frame.
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var t = Transform;
-        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
-        var half = HalfExtent;
-        // Points behind a perspective camera mirror through the centre, as a projection does; z tells them apart.
-        var depth = Orthographic ? 1f : MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
-        return new Vector3((local.X / (depth * half.X) + 1f) * 0.5f, (local.Y / (depth * half.Y) + 1f) * 0.5f, local.Z);
+        return UI.UIProjection.ToViewport(world, t.Position, Quaternion.Inverse(t.Rotation), HalfExtent, Orthographic);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) => UI.UIProjection.ToScreen(WorldToViewportPoint(world), PixelRect);
 
     /// <summary>The world point at a viewport point and its z in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -170,11 +167,7 @@ public sealed class Camera : Component
         return new Vector3(r.Width > 0 ? (screen.X - r.X) / r.Width : 0, r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0, screen.Z);
     }
 
-    public Vector3 ViewportToScreenPoint(Vector3 viewport)
-    {
-        var r = PixelRect;
-        return new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z);
-    }
+    public Vector3 ViewportToScreenPoint(Vector3 viewport) => UI.UIProjection.ToScreen(viewport, PixelRect);
 
     /// <summary>True when the layer is in <see cref="CullingMask"/>.</summary>
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;

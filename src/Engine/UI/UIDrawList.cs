@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// The commands of one UI frame, reused from frame to frame. Graphics add shapes in their rect's own
 /// space; the list maps them to the screen with the transform the frame walk set, multiplies their alpha
-/// by the enclosing canvas groups, and clips axis-aligned quads and whole texts to the enclosing masks.
+/// by the enclosing canvas groups, clips axis-aligned quads and whole texts to the enclosing masks, and leaves out
+/// the triangles and turned quads that lie wholly outside them.
 /// </summary>
 public sealed class UIDrawList
 {
@@ -25,7 +26,10 @@ public sealed class UIDrawList
     public ref readonly UIDrawCommand this[int index] => ref _items[index];
 
     /// <summary>The clip rect now in force, in renderer pixels.</summary>
-    public Rect CurrentClip => _clipDepth == 0 ? UIMath.Infinite : _clips[_clipDepth - 1];
+    public Rect CurrentClip => _clipDepth == 0 ? UIMath.Infinite : Clip;
+
+    // Masks nested deeper than the clips kept clip as the deepest one kept.
+    private Rect Clip => _clips[Math.Min(_clipDepth, _clips.Length) - 1];
 
     public void Clear()
     {
@@ -71,6 +75,8 @@ public sealed class UIDrawList
             b = new Vector2(a.X, c.Y);
             d = new Vector2(c.X, a.Y);
         }
+        // A turned quad is drawn as the triangles abc and acd.
+        else if (_clipDepth > 0 && MissesClip(Clip, a, b, c) && MissesClip(Clip, a, c, d)) return;
         ref var cmd = ref Next(UIDrawKind.Quad);
         cmd.A = a; cmd.B = b; cmd.C = c; cmd.D = d;
         cmd.Uv = uv;
@@ -87,13 +93,22 @@ public sealed class UIDrawList
         var a = ToScreen(localA);
         var b = ToScreen(localB);
         var c = ToScreen(localC);
-        if (_behindCamera) return;
+        if (_behindCamera || _clipDepth > 0 && MissesClip(Clip, a, b, c)) return;
         ref var cmd = ref Next(UIDrawKind.Triangle);
         cmd.A = a; cmd.B = b; cmd.C = c;
         cmd.UvA = UvAt(localA, uvSpan, uv); cmd.UvB = UvAt(localB, uvSpan, uv); cmd.UvC = UvAt(localC, uvSpan, uv);
         cmd.Texture = texture;
         cmd.Color = color;
     }
+
+    /// <summary>
+    /// True when a triangle's bounds miss every pixel the clip touches, so it can leave no pixel: a renderer's scissor
+    /// takes a clip out to whole pixels at most. One that touches or may touch those pixels, or has a coordinate that
+    /// is not a number, is kept.
+    /// </summary>
+    public static bool MissesClip(in Rect clip, Vector2 a, Vector2 b, Vector2 c)
+        => MathF.Max(a.X, MathF.Max(b.X, c.X)) < MathF.Floor(clip.XMin) || MathF.Min(a.X, MathF.Min(b.X, c.X)) > MathF.Ceiling(clip.XMax)
+        || MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < MathF.Floor(clip.YMin) || MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > MathF.Ceiling(clip.YMax);
 
     private static Vector2 UvAt(Vector2 p, in Rect span, Vector4 uv)
     {
@@ -114,7 +129,7 @@ public sealed class UIDrawList
         var size = fontSize * scale;
         if (_clipDepth > 0)
         {
-            var clip = _clips[_clipDepth - 1];
+            var clip = Clip;
             if (p.X >= clip.XMax || p.X + width * scale <= clip.XMin || p.Y >= clip.YMax || p.Y + size <= clip.YMin) return;
         }
         ref var cmd = ref Next(UIDrawKind.Text);
@@ -160,7 +175,7 @@ public sealed class UIDrawList
     // a is the bottom-left and c the top-right corner in renderer pixels (y down), so a.Y > c.Y.
     private bool ClipAxisAligned(ref Vector2 a, ref Vector2 c, ref Vector4 uv)
     {
-        var clip = _clips[_clipDepth - 1];
+        var clip = Clip;
         float x0 = MathF.Min(a.X, c.X), x1 = MathF.Max(a.X, c.X), y0 = MathF.Min(a.Y, c.Y), y1 = MathF.Max(a.Y, c.Y);
         var cx0 = MathF.Max(x0, clip.XMin);
         var cx1 = MathF.Min(x1, clip.XMax);

@@ -82,6 +82,7 @@ public class CharacterAIMgr : CharacterMgrBase
         Cache<CAI_CMD_MoveLong, CAI_CMD_MoveLong.Param>(count);
         Cache<CAI_CMD_MoveToTarget, CAI_CMD_MoveToTarget.Param>(count);
         Cache<CAI_CMD_MoveToTargetCd, CAI_CMD_MoveToTargetCd.Param>(count);
+        Cache<CAI_CMD_MoveToTargetFast, CAI_CMD_MoveToTargetFast.Param>(count);
         Cache<CAI_CMD_TakeOutGun, CAI_CMD_TakeOutGun.Param>(count);
     }
 

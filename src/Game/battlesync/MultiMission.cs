@@ -169,6 +169,7 @@ public sealed partial class MultiMission(Mission mission)
         if (ReadUsers(reader, insert: true) is not { } users) return;
         foreach (var user in users)
             if (GamePlayer.MultiUserMgr.InsertNewUser(user)) GamePlayer.team.RegisterTeamCharacter(user);
+        PreLoader.ReserveForRoom(GamePlayer.MultiUserMgr.GetUserTeams().Count);
         BattleGroundMinMap.Instance?.OnInsertNewTeamMate();
         UITeamInfoView.RefreshInfo();
     }

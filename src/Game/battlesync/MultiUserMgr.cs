@@ -39,6 +39,7 @@ public sealed class MultiUserMgr
     {
         _userTeams.Clear();
         foreach (var user in users) InsertNewUser(user);
+        PreLoader.ReserveForRoom(_userTeams.Count);
     }
 
     /// <summary>Adds the user; false, and nothing changes, when its id is already known.</summary>

@@ -132,6 +132,34 @@ public static partial class PreLoader
         }
     }
 
+    /// <summary>
+    /// The damage and hit records kept ready for a battle of that many characters (a full room at the least): as many
+    /// as the bullet bodies it keeps, since every bullet in flight holds a damage record and its hit records, and
+    /// each hit a copy or two.
+    /// </summary>
+    public static int RecordsFor(int characters) => BulletFactory.KeptBodies(BulletFactory.Cache.CacheMax, Math.Max(characters, RoomCharacters));
+
+    /// <summary>
+    /// The transform frames kept ready for a battle of that many characters: one a character, from a full room up to
+    /// the room whose bullet bodies reach their bound, as every other client's character holds a few in its replay
+    /// while this client's own send theirs.
+    /// </summary>
+    public static int FramesFor(int characters)
+        => Math.Clamp(characters, RoomCharacters, BulletFactory.KeptBodiesBound / BulletFactory.BodiesPerCharacter);
+
+    /// <summary>
+    /// Tops the queued damage and hit records up to <see cref="RecordsFor"/> and the transform frames up to
+    /// <see cref="FramesFor"/>: at the preload, and again when the room's list of users arrives or grows, as a room the
+    /// server fills past a full one fires and moves more at once.
+    /// </summary>
+    public static void ReserveForRoom(int characters)
+    {
+        var records = RecordsFor(characters);
+        Pool.Cache<BaseBullet.BulletHitInfo>(records - Pool.QueuedCount(typeof(BaseBullet.BulletHitInfo)));
+        Pool.Cache<DamageParam>(records - Pool.QueuedCount(typeof(DamageParam)));
+        Pool.Cache<TransFormSync.FrameInfo>(FramesFor(characters) - Pool.QueuedCount(typeof(TransFormSync.FrameInfo)));
+    }
+
     private static IEnumerator Wait(Coroutine? routine)
     {
         if (routine is null) yield break;
@@ -148,11 +176,9 @@ public static partial class PreLoader
         foreach (var kind in (ReadOnlySpan<BattleEffectDeploy.EffectType>)[BattleEffectDeploy.EffectType.FootWarningCircle, BattleEffectDeploy.EffectType.FootWarningBlue])
             if (BattleEffectDeploy.GetPath(kind) is { } circle) EffectFactory.Reserve(circle, 1, withSource: true);
         Pool.Cache<NetSendBuffer>(10);
-        // A full room's fire: every bullet in flight holds a damage record and its hit records, and each hit a copy or two.
-        Pool.Cache<BaseBullet.BulletHitInfo>(BulletFactory.Cache.CacheMax * 2);
+        ReserveForRoom(GamePlayer.MultiUserMgr.GetUserTeams().Count);
         Pool.SetCapacity<BuffDynamicParam>(100);
         Pool.Cache<BuffDynamicParam>(100);
-        Pool.Cache<DamageParam>(BulletFactory.Cache.CacheMax * 2);
         UICharacterHudPool.PreLoad();
         DieExpressionPool.PreLoad();
     }

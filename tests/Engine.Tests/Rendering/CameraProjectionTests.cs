@@ -55,6 +55,47 @@ public sealed class CameraProjectionTests : EngineTest
         Assert.Equal(2f, r.Views[0].OrthographicSize);
     }
 
+    public static TheoryData<bool, Vector3> Points => new()
+    {
+        // orthographic, viewport point and depth
+        { false, new Vector3(0.5f, 0.5f, 10f) },
+        { false, new Vector3(0f, 0f, 5f) },
+        { false, new Vector3(1f, 1f, 5f) },
+        { false, new Vector3(1f, 0f, 300f) },
+        { false, new Vector3(0.3f, 0.7f, -4f) },
+        { false, new Vector3(0.5f, 0.5f, 0f) },
+        { true, new Vector3(0f, 1f, 2f) },
+        { true, new Vector3(0.8f, 0.1f, -3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void A_world_canvas_maps_a_point_to_the_very_pixel_the_camera_does(bool orthographic, Vector3 viewport)
+    {
+        var go = new GameObject("cam");
+        go.Transform.Position = new Vector3(1, 2, 3);
+        go.Transform.Rotation = MathX.FromEulerDegrees(15, 30, 5);
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = orthographic;
+        // The right half of the top half of the screen.
+        cam.Viewport = new Rect(0.5f, 0.5f, 0.5f, 0.5f);
+        var world = cam.ViewportToWorldPoint(viewport);
+
+        var screen = cam.WorldToScreenPoint(world);
+        var r = cam.PixelRect;
+        // On the camera's own plane the least rounding is magnified past any tolerance: only the bits are compared there.
+        if (viewport.Z != 0f) AssertNear(new Vector3(r.X + viewport.X * r.Width, r.Y + viewport.Y * r.Height, viewport.Z), screen);
+        AssertSameBits(screen, new Engine.UI.UIProjection(cam).WorldToScreen(world));
+        AssertSameBits(screen, cam.ViewportToScreenPoint(cam.WorldToViewportPoint(world)));
+    }
+
+    private static void AssertSameBits(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(actual.X));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(actual.Y));
+        Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(actual.Z));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-3f * MathF.Max(1f, expected.Length()), $"{expected} != {actual}");
 }
