@@ -23,10 +23,28 @@ internal sealed class PhysicsFilter(PhysicsWorld owner) : IBroadPhaseFilter, INa
         if (ReferenceEquals(a, b) || ReferenceEquals(a.Body, b.Body)) return false;
         if (!owner.LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
         if (owner.IsIgnored(a, b)) return false;
-        var dynamicA = a.Attached is { IsKinematic: false };
-        var dynamicB = b.Attached is { IsKinematic: false };
-        if (a.IsTrigger || b.IsTrigger) return a.Attached is not null || b.Attached is not null;
-        return dynamicA || dynamicB;
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (a.Attached is null && b.Attached is null) return false;
+            NoteTriggerOverlap(sa, sb, a, b);
+            return false;
+        }
+        return a.Attached is { IsKinematic: false } || b.Attached is { IsKinematic: false };
+    }
+
+    /// <summary>
+    /// A trigger pair only asks whether the shapes overlap, so it is answered here with the plain overlap test and
+    /// never reaches the solver's contact search, whose depth refinement a hit capsule sunk into the ground ran on
+    /// every step. The gate is the solver's own for a pair it would test: one body awake and one moving by physics.
+    /// The continuous sweep asks this filter too; it only ever reported overlaps already found here.
+    /// </summary>
+    private void NoteTriggerOverlap(RigidBodyShape sa, RigidBodyShape sb, Collider a, Collider b)
+    {
+        ref var da = ref sa.RigidBody.Data;
+        ref var db = ref sb.RigidBody.Data;
+        if (!da.IsActive && !db.IsActive) return;
+        if (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic) return;
+        if (NarrowPhase.Overlap(in sa, in sb, in da.Orientation, in db.Orientation, in da.Position, in db.Position)) owner.NoteTriggerOverlap(a, b);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -34,11 +52,8 @@ internal sealed class PhysicsFilter(PhysicsWorld owner) : IBroadPhaseFilter, INa
         var a = owner.OwnerOf(shapeA);
         var b = owner.OwnerOf(shapeB);
         if (a is null || b is null) return FilterEdges(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
-        if (a.IsTrigger || b.IsTrigger)
-        {
-            if (penetration >= 0) owner.NoteTriggerOverlap(a, b);
-            return false;
-        }
+        // Trigger pairs were answered by the pair filter; a continuous sweep's contact on one is dropped.
+        if (a.IsTrigger || b.IsTrigger) return false;
         var world = owner.World;
         var id1 = shapeA.ShapeId;
         var id2 = shapeB.ShapeId;

@@ -222,9 +222,8 @@ public sealed partial class PhysicsWorld
             {
                 if (moved && !rb.HasMovePosition)
                 {
-                    // Each pose write moves the body's shapes in the broad phase, so only what changed is written.
-                    if (p != rb.SyncedPosition) body.Position = p.ToJ();
-                    if (r != rb.SyncedRotation) body.Orientation = r.ToJ();
+                    // Only what changed is written.
+                    PlaceKinematic(body, p != rb.SyncedPosition, p, r != rb.SyncedRotation, r);
                     rb.SyncedPosition = p;
                     rb.SyncedRotation = r;
                 }
@@ -236,14 +235,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                if (moved)
-                {
-                    // Each pose write moves the body's shapes in the broad phase again; the position is always written
-                    // (it also drops the saved contacts), the orientation only when the body's differs.
-                    body.Position = p.ToJ();
-                    if (!Maths.BitsEqual.Same(body.Orientation.ToQ(), r)) body.Orientation = r.ToJ();
-                    body.SetActivationState(true);
-                }
+                if (moved) PlaceDynamic(body, p, r);
                 if (rb.HasMovePosition) body.Position = rb.MovePositionTarget.ToJ();
                 if (rb.HasMoveRotation) body.Orientation = rb.MoveRotationTarget.ToJ();
                 body.Damping = (1f - 1f / (1f + rb.Drag * dt), 1f - 1f / (1f + rb.AngularDrag * dt));
