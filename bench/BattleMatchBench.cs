@@ -86,6 +86,9 @@ public class BattleMatchBench
         MissionLoader.EnterMission(MissionId, false);
         if (!_host.StepUntil(() => Loader.View is null && Mission.ActiveMission is { InitFinished: true } && GamePlayer.activeCharacter is { } c && c, 1800))
             throw new InvalidOperationException("the battle ground didn't load");
+        // The robots' path grid bakes on a worker; taken on whichever frame it ends, it would make each run another match.
+        if (Engine.Navigation.PathFinder.active is { } finder && !finder.WaitForBake(TimeSpan.FromMinutes(5)))
+            throw new InvalidOperationException("the robots' path grid didn't bake");
         var player = GamePlayer.activeCharacter!;
         if (GamePlayer.pid == 0) GamePlayer.pid = player.UniqueId == 0 ? 1 : player.UniqueId;
         Room(player);

@@ -99,6 +99,17 @@ public sealed class PathFinder : Component
         }
     }
 
+    /// <summary>
+    /// Blocks until a running bake ends and takes its grid, for a run that must play the same match each time (the
+    /// frame a bake ends on otherwise varies with the machine); false when the bake outlasts the timeout.
+    /// </summary>
+    public bool WaitForBake(TimeSpan timeout)
+    {
+        if (_baking is { } baking && !SpinWait.SpinUntil(() => baking.IsCompleted, timeout)) return false;
+        TakeBakedGrid();
+        return true;
+    }
+
     // A failed bake leaves no grid, so the waiting requests and every later one fail with the error flag.
     private void TakeBakedGrid()
     {

@@ -59,4 +59,23 @@ public sealed class PathFinderBakeTests : EngineTest
         Assert.Equal(bakeSucceeds, finder.Grid is not null);
         if (bakeSucceeds) Assert.Equal(new Vector3(10f, 0f, 10f), answer.vectorPath[^1]);
     }
+
+    [Fact]
+    public void Waiting_for_the_bake_takes_its_grid_without_a_frame_and_gives_up_on_one_that_never_ends()
+    {
+        var finder = _host.AddComponent<PathFinder>();
+        var never = new TaskCompletionSource<NavGrid>();
+        finder.GridFrom(never.Task);
+        Assert.False(finder.WaitForBake(TimeSpan.FromMilliseconds(20)));
+        Assert.True(finder.Baking);
+
+        var grid = OpenField();
+        var bake = new TaskCompletionSource<NavGrid>(TaskCreationOptions.RunContinuationsAsynchronously);
+        finder.GridFrom(bake.Task);
+        var worker = Task.Run(() => bake.SetResult(grid));
+        Assert.True(finder.WaitForBake(TimeSpan.FromMinutes(1)));
+        Assert.False(finder.Baking);
+        Assert.Same(grid, finder.Grid);
+        worker.Wait();
+    }
 }
