@@ -72,10 +72,9 @@ public sealed class PathFinderBakeTests : EngineTest
         var grid = OpenField();
         var bake = new TaskCompletionSource<NavGrid>(TaskCreationOptions.RunContinuationsAsynchronously);
         finder.GridFrom(bake.Task);
-        var worker = Task.Run(() => bake.SetResult(grid));
+        _ = Task.Run(() => bake.SetResult(grid));
         Assert.True(finder.WaitForBake(TimeSpan.FromMinutes(1)));
         Assert.False(finder.Baking);
         Assert.Same(grid, finder.Grid);
-        worker.Wait();
     }
 }
