@@ -106,17 +106,11 @@ public sealed unsafe partial class RaylibRenderer
                 texture = RL.LoadTextureFromImage(image);
                 var valid = RL.IsTextureValid(texture);
                 var opaque = valid ? OpaqueParts(image) : null;
-                var sharp = valid ? RL.LoadTextureFromImage(image) : default;
                 RL.UnloadImage(image);
                 if (valid)
                 {
                     RL.SetTextureFilter(texture, TextureFilter.Bilinear);
                     _loadedTextures[name] = texture;
-                    if (RL.IsTextureValid(sharp))
-                    {
-                        RL.SetTextureFilter(sharp, TextureFilter.Point);
-                        _sharpCopies[texture.Id] = sharp;
-                    }
                     if (opaque is not null) _opaqueTexels[texture.Id] = opaque;
                     else _opaqueTexels.Remove(texture.Id);
                     _missingTextures.Remove(name);
@@ -204,7 +198,7 @@ public sealed unsafe partial class RaylibRenderer
                 case Command2DKind.Textured:
                     var t = _textured[c.Index];
                     Blending(!Opaque(t));
-                    DrawTextured(t, OnTexelCentres(t) && _sharpCopies.TryGetValue(t.Texture, out var sharp) ? sharp.Id : t.Texture);
+                    DrawTextured(t);
                     break;
                 case Command2DKind.Clip:
                     if (clipped) RL.EndScissorMode();
@@ -314,15 +308,11 @@ public sealed unsafe partial class RaylibRenderer
             MathF.Max(t.UvA.X, MathF.Max(t.UvB.X, t.UvC.X)), MathF.Max(t.UvA.Y, MathF.Max(t.UvB.Y, t.UvC.Y)));
     }
 
-    private bool OnTexelCentres(in TexturedTriangle t)
-        => _sharpCopies.TryGetValue(t.Texture, out var sharp)
-            && TexelGrid.OnTexelCentres(new Vector2(sharp.Width, sharp.Height), t.A, t.B, t.C, t.UvA, t.UvB, t.UvC);
-
     // Warning: rlgl resets a draw's texture when the mode changes, so this stays in quads mode as Raylib's own
     // 2D calls do, the triangle being a quad whose last corner repeats.
-    private static void DrawTextured(in TexturedTriangle t, uint texture)
+    private static void DrawTextured(in TexturedTriangle t)
     {
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(t.Texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(t.Tint.R, t.Tint.G, t.Tint.B, t.Tint.A);
         Rlgl.TexCoord2f(t.UvA.X, t.UvA.Y);

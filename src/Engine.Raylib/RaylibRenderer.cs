@@ -29,8 +29,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Command2D> _queue = new(512);
     private readonly List<TexturedTriangle> _textured = new(1024);
     private readonly Dictionary<string, Texture2D> _loadedTextures = new(StringComparer.Ordinal);
-    // Per loaded texture (by GL id), a copy sampled nearest, for the images drawn one texel to a pixel.
-    private readonly Dictionary<uint, Texture2D> _sharpCopies = [];
     // The opaque parts of the loaded textures that have any, by GL id.
     private readonly Dictionary<uint, OpaqueTexels> _opaqueTexels = [];
     // The registry version at which a name was found missing, so it is looked for again only after a change.
@@ -173,9 +171,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             _textureLimit = limit;
             foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
-            foreach (var t in _sharpCopies.Values) RL.UnloadTexture(t);
             _loadedTextures.Clear();
-            _sharpCopies.Clear();
             _opaqueTexels.Clear();
             _missingTextures.Clear();
         }
@@ -580,7 +576,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var rt in _textures.Values) RL.UnloadRenderTexture(rt);
         foreach (var t in _loadedTextures.Values) RL.UnloadTexture(t);
-        foreach (var t in _sharpCopies.Values) RL.UnloadTexture(t);
         foreach (var blit in _blitShaders.Values) RL.UnloadShader(blit.Shader);
         if (_flat2D is { } flat) RL.UnloadShader(flat);
         if (_textured2D is { } textured) RL.UnloadShader(textured);

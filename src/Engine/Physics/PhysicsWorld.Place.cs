@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body placed by its transform: only what changed is written.</summary>
     private void PlaceKinematic(JBody body, bool move, Vector3 position, bool turn, Quaternion rotation)
     {
+        // Nothing written leaves the body as it was: not woken, its saved contacts kept.
+        if (!move && !turn) return;
         if (!CanPlaceInTree(body))
         {
             if (move) body.Position = position.ToJ();
