@@ -190,6 +190,29 @@ public sealed class Animator : Component
 
     public bool IsInTransition(int layer) => _layers[layer].Next is not null;
 
+    /// <summary>
+    /// The full-path hash of the state a layer shows (the next one during a transition) and its normalised time: what the
+    /// state infos give, without reading the state's clip and speed.
+    /// </summary>
+    public int GetShownStateHash(int layer, out float normalizedTime)
+    {
+        var l = _layers[layer];
+        if (l.Next is { } next)
+        {
+            normalizedTime = l.NextTime;
+            return next.FullPathHash;
+        }
+        normalizedTime = l.CurrentTime;
+        return l.Current.FullPathHash;
+    }
+
+    /// <summary>The full-path hashes of a layer's states.</summary>
+    public void GetStateHashes(int layer, List<int> into)
+    {
+        into.Clear();
+        foreach (var s in _layers[layer].States) into.Add(s.FullPathHash);
+    }
+
     /// <summary>How far the layer has faded into its next state, 0..1; the current state weighs 1 minus this.</summary>
     public float GetTransitionWeight(int layer)
     {

@@ -143,22 +143,33 @@ public sealed class ParticleSystem : Component
         var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         var here = Transform.Position;
         var carried = LocalSpace && _hasLastEmitPosition ? here - _lastEmitPosition : Vector3.Zero;
-        ResetBounds();
+        // The store, count and box in locals through the loop: as fields each particle wrote them back to the system.
+        var particles = _particles;
+        var count = _count;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        var largest = 0f;
         var i = 0;
-        while (i < _count)
+        while (i < count)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                p = particles[--count];
                 continue;
             }
             p.Velocity += gravity;
             p.Position += p.Velocity * dt + carried;
-            Grow(p);
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+            largest = MathF.Max(largest, p.Size * 0.71f);
             i++;
         }
+        _count = count;
+        _min = min;
+        _max = max;
+        _largest = largest;
         if (!_emitting)
         {
             if (LocalSpace) (_lastEmitPosition, _hasLastEmitPosition) = (here, true);

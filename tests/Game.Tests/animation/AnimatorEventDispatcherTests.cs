@@ -21,7 +21,8 @@ public sealed class AnimatorEventDispatcherTests : IDisposable
               { "name": "Loop", "length": 1, "loop": true },
               { "name": "Once", "length": 1 },
               { "name": "Other", "length": 1, "loop": true } ] },
-            { "name": "Upper", "states": [ { "name": "Wave", "length": 1, "loop": true } ] }
+            { "name": "Upper", "states": [ { "name": "Wave", "length": 1, "loop": true } ] },
+            { "name": "Quiet", "defaultState": "Rest", "states": [ { "name": "Rest", "length": 1, "loop": true }, { "name": "Turn", "length": 2 } ] }
           ]
         }
         """;
@@ -148,6 +149,53 @@ public sealed class AnimatorEventDispatcherTests : IDisposable
         _dispatcher.eventSource!.SyncLayers.Clear();
         Assert.Equal(["wave"], Frame(1f));
         Assert.DoesNotContain("unprefixed", Enter("Loop", 0.5f));
+    }
+
+    [Fact]
+    public void A_layer_without_events_reports_its_changes_and_keeps_its_place_as_a_layer_with_events_does()
+    {
+        var rest = Animator.StringToHash("Quiet.Rest");
+        var turn = Animator.StringToHash("Quiet.Turn");
+        var quiet = _dispatcher.layerState![2];
+        var cases = new (Action Change, float Seconds, (int, int)[] Changes, int Shown)[]
+        {
+            (() => { }, 0.4f, [], rest),
+            (() => _animator.Play("Turn", 2, 0f), 0.5f, [(rest, turn)], turn),
+            (() => { }, 2f, [], turn),
+            (() => _animator.CrossFade("Rest", 0.5f, 2), 0.1f, [(turn, rest)], rest),
+            (() => { }, 1.5f, [], rest),
+        };
+        foreach (var (change, seconds, changes, shown) in cases)
+        {
+            _changes.Clear();
+            change();
+            Frame(seconds);
+            Assert.Equal(changes, _changes);
+            Assert.Equal(shown, quiet.nameHash);
+            var time = _animator.IsInTransition(2) ? _animator.GetNextAnimatorStateInfo(2).NormalizedTime : _animator.GetCurrentAnimatorStateInfo(2).NormalizedTime;
+            Assert.Equal((int)MathF.Truncate(time), quiet.loop);
+            Assert.Equal(time - MathF.Truncate(time), quiet.time);
+        }
+    }
+
+    [Fact]
+    public void A_controller_set_after_binding_has_its_events_found_on_its_own_layers()
+    {
+        // Base moves from the first layer to the third, where the first controller had a layer without events.
+        _animator.Controller = AnimatorController.FromJson("""
+            {
+              "name": "moved",
+              "layers": [
+                { "name": "Quiet", "defaultState": "Rest", "states": [ { "name": "Rest", "length": 1, "loop": true } ] },
+                { "name": "Upper", "states": [ { "name": "Wave", "length": 1, "loop": true } ] },
+                { "name": "Base", "defaultState": "Idle", "states": [ { "name": "Idle", "length": 1, "loop": true }, { "name": "Loop", "length": 1, "loop": true } ] }
+              ]
+            }
+            """);
+        Frame(0.1f);
+        _animator.Play("Loop", 2, 0f);
+        Assert.Equal(["loop0"], Frame(0.25f));
+        Assert.Equal(["loop5", "loop85"], Frame(0.7f));
     }
 
     [Fact]

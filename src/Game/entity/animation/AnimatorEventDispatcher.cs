@@ -69,9 +69,33 @@ public sealed class AnimatorEventDispatcher : Component
             layerState = new LayerState[MaxLayers];
             for (var i = 0; i < MaxLayers; i++) layerState[i] = new LayerState();
         }
+        _eventLayersController = null;
         if (animator?.animator is not { HasController: true } a) return;
         var count = Math.Min(a.LayerCount, MaxLayers);
         for (var i = 0; i < count; i++) layerState[i].name = a.GetLayerName(i) + ".";
+        FindEventLayers(a);
+    }
+
+    // The layers with a state that has events, bit i for layer i; taken for one controller, whose layers' states they are.
+    private int _eventLayers;
+    private Engine.Animation.AnimatorController? _eventLayersController;
+    private static readonly List<int> s_stateHashes = [];
+
+    private void FindEventLayers(Engine.Animation.Animator a)
+    {
+        _eventLayers = 0;
+        _eventLayersController = a.Controller;
+        if (stateEventDict is null) return;
+        var count = Math.Min(a.LayerCount, MaxLayers);
+        for (var layer = 0; layer < count; layer++)
+        {
+            a.GetStateHashes(layer, s_stateHashes);
+            foreach (var hash in s_stateHashes)
+            {
+                if (stateEventDict.ContainsKey(hash)) _eventLayers |= 1 << layer;
+            }
+        }
+        s_stateHashes.Clear();
     }
 
     public bool CheckIsSyncLayer(int layer) => eventSource is { } s && s.SyncLayers.Contains(layer);
@@ -92,11 +116,27 @@ public sealed class AnimatorEventDispatcher : Component
     {
         if (animator is not { } agent || eventSource is null || !agent.CheckEnable() || layerState is null) return;
         var count = Math.Min(agent.layerCount, MaxLayers);
+        var a = agent.animator!;
+        if (!ReferenceEquals(_eventLayersController, a.Controller)) FindEventLayers(a);
         for (var layer = 0; layer < count; layer++)
         {
             if (CheckIsSyncLayer(layer)) continue;
-            StepLayer(agent, layer, layerState[layer]);
+            if ((_eventLayers & (1 << layer)) != 0) StepLayer(agent, layer, layerState[layer]);
+            else StepQuietLayer(a, layer, layerState[layer]);
         }
+    }
+
+    // A layer none of whose states has events only reports its state changes: what the full step does there, without
+    // reading the state's clip and looking its events up.
+    private void StepQuietLayer(Engine.Animation.Animator a, int layer, LayerState ls)
+    {
+        ls.name ??= a.GetLayerName(layer) + ".";
+        var h = a.GetShownStateHash(layer, out var time);
+        var n = (int)MathF.Truncate(time);
+        if (h != ls.nameHash) stateChangedDelegate?.Invoke(ls.nameHash, h);
+        ls.time = time - n;
+        ls.loop = n;
+        ls.nameHash = h;
     }
 
     private void StepLayer(AnimatorAgent agent, int layer, LayerState ls)
