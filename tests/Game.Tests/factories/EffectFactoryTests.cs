@@ -106,6 +106,21 @@ public sealed class EffectFactoryTests : IDisposable
         Assert.All(EffectFactory.CachePool[bullet.ballistic].queue, e => Assert.True(e.InCache && e.Transform.Parent == EffectFactory.CacheRoot));
     }
 
+    [Fact]
+    public void A_room_list_of_200_tops_the_planned_fire_up_to_200()
+    {
+        var bullet = TableMgr.GetDeploy<BulletDeploy>(TableMgr.GetDeploy<GunBattleDeploy>(20001)!.bullets![0])!;
+        var cc = PreLoader.LastCollector;
+        cc.Clear();
+        cc.SetBulletPreload(bullet.id, 1);
+        BaseBullet.PrecacheCollect(cc, bullet, null, 1);
+        Precache(new() { [Dust] = 1, [bullet.ballistic] = 1 });
+
+        new MultiUserMgr().InitRoomUsers([.. Enumerable.Range(1, 200).Select(i => new UserPlayer { Pid = (ulong)i })]);
+        Assert.Equal(200, EffectFactory.CachedCount(Dust));
+        Assert.Equal(200, EffectFactory.CachedCount(bullet.ballistic));
+    }
+
     // Past the cache's limit a reservation holds: a peak of 200 out at once all comes back and the next peak of 200
     // takes the same effects, none made anew; a path nobody reserved still keeps 150.
     [Fact]
