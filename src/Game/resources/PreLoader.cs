@@ -120,8 +120,8 @@ public static partial class PreLoader
     /// The room's fire at once: each character's bullet in flight draws its trail, and striking an obstacle, on
     /// whatever surface, leaves its impact for a moment, the hit's sound playing from it. The plan asks one or a few
     /// of each; a fight's burst past the cache cloned new ones mid-battle. One of each a character, as many as the
-    /// transform frames (<see cref="FramesFor"/>): a room of 200 had up to 150 impacts of one surface out at once,
-    /// past both the full room's 100 and the cache's limit.
+    /// transform frames (<see cref="FramesFor"/>): a room of 200 had up to 149 impacts of one surface and 185 trails
+    /// out at once, past a full room's 100. The cache keeps what was reserved, past its own limit too.
     /// </summary>
     public static void ReserveFire(Collector cc, int characters)
     {
