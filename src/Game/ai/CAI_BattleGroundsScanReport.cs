@@ -6,12 +6,12 @@ namespace Game;
 /// </summary>
 public sealed class CAI_BattleGroundsScanReport : CAI_BaseScanReport
 {
-    // Shared by every robot's scan (one at a time, emptied after each) and sized for a full room: a scan in a crowd
-    // of more than 16 grew a list of its own mid-battle.
+    // Shared by every robot's scan (one at a time, emptied after each) and sized for the most one search returns: a
+    // scan in a crowd of more than 16 grew a list of its own mid-battle, and a room past a full one may crowd more.
     // This game's own, so hosts side by side keep theirs apart.
     private sealed class State
     {
-        public readonly List<Character> _seen = new(PreLoader.RoomCharacters);
+        public readonly List<Character> _seen = new(GameUtility.MaxOverlap);
     }
 
     private static State S => GameState<State>.Current;

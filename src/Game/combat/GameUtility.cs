@@ -15,16 +15,18 @@ public static class GameUtility
     /// <summary>Creature layers 9 to 11 and obstacle layers 24 and 28: the damage searches when the caller passes 0.</summary>
     public const int DefaultDamageMask = 285216256;
 
-    private const int MaxOverlap = 256;
+    /// <summary>The most colliders one sphere search returns.</summary>
+    public const int MaxOverlap = 256;
 
     // This game's own, so hosts side by side keep theirs apart.
     private sealed class Statics
     {
         public TeamLogic? _teamLogic;
         public readonly Collider[] _overlapBuffer = new Collider[MaxOverlap];
-        public readonly HashSet<int> _seenObjects = [];
-        public readonly HashSet<GameEntity> _seenEntities = [];
-        public readonly List<Collider> OverlapResult = [];
+        // Sized for a full buffer: a new peak of colliders in one search (a crowd round a robot's scan) grew them mid-battle.
+        public readonly HashSet<int> _seenObjects = new(MaxOverlap);
+        public readonly HashSet<GameEntity> _seenEntities = new(MaxOverlap);
+        public readonly List<Collider> OverlapResult = new(MaxOverlap);
     }
 
     private static Statics Z => GameState<Statics>.Current;

@@ -117,18 +117,21 @@ public static partial class PreLoader
     }
 
     /// <summary>
-    /// A full room's fire at once: each character's bullet in flight draws its trail, and striking an obstacle, on
+    /// The room's fire at once: each character's bullet in flight draws its trail, and striking an obstacle, on
     /// whatever surface, leaves its impact for a moment, the hit's sound playing from it. The plan asks one or a few
-    /// of each; a fight's burst past the cache cloned new ones mid-battle.
+    /// of each; a fight's burst past the cache cloned new ones mid-battle. One of each a character, as many as the
+    /// transform frames (<see cref="FramesFor"/>): a room of 200 had up to 149 impacts of one surface and 185 trails
+    /// out at once, past a full room's 100. The cache keeps what was reserved, past its own limit too.
     /// </summary>
-    public static void ReserveFire(Collector cc)
+    public static void ReserveFire(Collector cc, int characters)
     {
+        var count = FramesFor(characters);
         foreach (var bulletId in cc.BulletDict.Keys)
         {
             if (TableMgr.GetDeploy<BulletDeploy>(bulletId) is not { } row) continue;
-            if (row.ballistic.Length > 0) EffectFactory.Reserve(row.ballistic, RoomCharacters, withSource: false);
+            if (row.ballistic.Length > 0) EffectFactory.Reserve(row.ballistic, count, withSource: false);
             if (CreatureHitEffectDeploy.GetBulletHitObstacleEffect(row.hitObstacleEffectId) is not { } impacts) continue;
-            foreach (var path in impacts.Paths()) EffectFactory.Reserve(path, RoomCharacters, withSource: true);
+            foreach (var path in impacts.Paths()) EffectFactory.Reserve(path, count, withSource: true);
         }
     }
 
@@ -148,9 +151,10 @@ public static partial class PreLoader
         => Math.Clamp(characters, RoomCharacters, BulletFactory.KeptBodiesBound / BulletFactory.BodiesPerCharacter);
 
     /// <summary>
-    /// Tops the queued damage and hit records up to <see cref="RecordsFor"/> and the transform frames up to
-    /// <see cref="FramesFor"/>: at the preload, and again when the room's list of users arrives or grows, as a room the
-    /// server fills past a full one fires and moves more at once.
+    /// Tops the queued damage and hit records up to <see cref="RecordsFor"/>, the transform frames up to
+    /// <see cref="FramesFor"/> and the planned bullets' trails and impacts as <see cref="ReserveFire"/> does: at the
+    /// preload, and again when the room's list of users arrives or grows, as a room the server fills past a full one
+    /// fires and moves more at once.
     /// </summary>
     public static void ReserveForRoom(int characters)
     {
@@ -158,6 +162,7 @@ public static partial class PreLoader
         Pool.Cache<BaseBullet.BulletHitInfo>(records - Pool.QueuedCount(typeof(BaseBullet.BulletHitInfo)));
         Pool.Cache<DamageParam>(records - Pool.QueuedCount(typeof(DamageParam)));
         Pool.Cache<TransFormSync.FrameInfo>(FramesFor(characters) - Pool.QueuedCount(typeof(TransFormSync.FrameInfo)));
+        ReserveFire(LastCollector, characters);
     }
 
     private static IEnumerator Wait(Coroutine? routine)
@@ -171,7 +176,7 @@ public static partial class PreLoader
         DropItemRegionUtl.PreLoadTable();
         VirtualBattleServer.Cache();
         CharacterAIMgr.PrecacheCollect(RoomCharacters);
-        ReserveFire(LastCollector);
+        ReserveFire(LastCollector, GamePlayer.MultiUserMgr.GetUserTeams().Count);
         // An armed mine's danger circle beeps from the circle itself.
         foreach (var kind in (ReadOnlySpan<BattleEffectDeploy.EffectType>)[BattleEffectDeploy.EffectType.FootWarningCircle, BattleEffectDeploy.EffectType.FootWarningBlue])
             if (BattleEffectDeploy.GetPath(kind) is { } circle) EffectFactory.Reserve(circle, 1, withSource: true);

@@ -97,6 +97,24 @@ public sealed class RobotScanTests : IDisposable
         Assert.Same(first, Scan());
     }
 
+    // The scans share the overlap's list and sets and the seen list; sized for a full search, a first crowd past a
+    // full room grows none of them in the battle.
+    [Fact]
+    public void A_first_scan_in_a_crowd_larger_than_a_full_room_makes_nothing()
+    {
+        var rival = Spawn(RobotId + 1, new Vector3(1f, 0f, 0f), hp: 0.6f);
+        Assert.Same(rival, Scan());
+        for (var i = 0; i < 120; i++) Spawn(RobotId + 10 + (ulong)i, new Vector3(MathF.Cos(i) * 6f, 0f, MathF.Sin(i) * 6f));
+        _host.Step();
+        // The physics query's own list of candidates grows on its first crowd too; that one is the physics layer's.
+        PhysicsScene.OverlapSphereNonAlloc(CAI_Robot.Pos(_robot), CAI_EnemyScanMgr.SCAN_RAIDUS, new Collider[GameUtility.MaxOverlap], LayersMask.Character);
+        var report = new CAI_BattleGroundsScanReport();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        report.CreateReport(_robot, CAI_EnemyScanMgr.SCAN_RAIDUS);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(rival, report.closeTarget);
+    }
+
     [Theory]
     [InlineData(false, 6f, CAI_CMD_EState.Running)]
     [InlineData(true, 6f, CAI_CMD_EState.End)]

@@ -83,8 +83,13 @@ public sealed class EffectFactoryTests : IDisposable
         Assert.Equal([1 / 3f, 2 / 3f, 1f], progress);
     }
 
-    [Fact]
-    public void A_battle_holds_a_full_rooms_fire_of_its_bullets_trails_and_impacts_the_impacts_with_their_sound_source()
+    // A full room's fire at the least, one of each a character in a larger room, within the room of the bullet bound.
+    [Theory]
+    [InlineData(0, 100)]
+    [InlineData(100, 100)]
+    [InlineData(200, 200)]
+    [InlineData(1_000_000, 250)]
+    public void A_battle_holds_its_rooms_fire_of_its_bullets_trails_and_impacts_the_impacts_with_their_sound_source(int characters, int each)
     {
         var bullet = TableMgr.GetDeploy<BulletDeploy>(TableMgr.GetDeploy<GunBattleDeploy>(20001)!.bullets![0])!;
         string[] impacts = [.. CreatureHitEffectDeploy.GetBulletHitObstacleEffect(bullet.hitObstacleEffectId)!.Paths().Distinct()];
@@ -94,10 +99,48 @@ public sealed class EffectFactoryTests : IDisposable
         BaseBullet.PrecacheCollect(cc, bullet, null, 1);
         Precache(impacts.Append(bullet.ballistic).ToDictionary(p => p, p => cc.EffectDict[p]));
 
-        PreLoader.ReserveFire(cc);
-        foreach (var path in impacts.Append(bullet.ballistic)) Assert.Equal(PreLoader.RoomCharacters, EffectFactory.CachedCount(path));
+        PreLoader.ReserveFire(cc, characters);
+        Assert.Equal(PreLoader.FramesFor(characters), each);
+        foreach (var path in impacts.Append(bullet.ballistic)) Assert.Equal(each, EffectFactory.CachedCount(path));
         Assert.All(impacts.SelectMany(p => EffectFactory.CachePool[p].queue), e => Assert.NotNull(e.GetComponent<Engine.Audio.AudioSource>()));
         Assert.All(EffectFactory.CachePool[bullet.ballistic].queue, e => Assert.True(e.InCache && e.Transform.Parent == EffectFactory.CacheRoot));
+    }
+
+    [Fact]
+    public void A_room_list_of_200_tops_the_planned_fire_up_to_200()
+    {
+        var bullet = TableMgr.GetDeploy<BulletDeploy>(TableMgr.GetDeploy<GunBattleDeploy>(20001)!.bullets![0])!;
+        var cc = PreLoader.LastCollector;
+        cc.Clear();
+        cc.SetBulletPreload(bullet.id, 1);
+        BaseBullet.PrecacheCollect(cc, bullet, null, 1);
+        Precache(new() { [Dust] = 1, [bullet.ballistic] = 1 });
+
+        new MultiUserMgr().InitRoomUsers([.. Enumerable.Range(1, 200).Select(i => new UserPlayer { Pid = (ulong)i })]);
+        Assert.Equal(200, EffectFactory.CachedCount(Dust));
+        Assert.Equal(200, EffectFactory.CachedCount(bullet.ballistic));
+    }
+
+    // Past the cache's limit a reservation holds: a peak of 200 out at once all comes back and the next peak of 200
+    // takes the same effects, none made anew; a path nobody reserved still keeps 150.
+    [Fact]
+    public void A_path_reserved_past_the_limit_keeps_every_one_that_comes_back_and_the_next_peak_makes_none()
+    {
+        Precache(new() { [Dust] = 1, [Hit] = 1 });
+        EffectFactory.Reserve(Dust, 200, withSource: false);
+        var ready = EffectFactory.CachePool[Dust].queue.ToHashSet();
+        Assert.Equal(200, ready.Count);
+
+        var first = Take(Dust, 200);
+        Assert.True(ready.SetEquals(first));
+        foreach (var e in first) EffectFactory.DestroyEffect(e, 0f, true);
+        Assert.Equal(200, EffectFactory.CachedCount(Dust));
+        Assert.All(first, e => Assert.True(e && e.InCache));
+        Assert.True(ready.SetEquals(Take(Dust, 200)));
+
+        var hits = Take(Hit, 200);
+        foreach (var e in hits) EffectFactory.DestroyEffect(e, 0f, true);
+        Assert.Equal(EffectFactory.EntryCacheMax, EffectFactory.CachedCount(Hit));
     }
 
     [Fact]

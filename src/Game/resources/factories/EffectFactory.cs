@@ -18,6 +18,18 @@ public static class EffectFactory
         public readonly object resource = resource;
         // Sized for the cache's limit, so a new peak of effects going back grows nothing.
         public readonly Queue<Effect> queue = new(EntryCacheMax);
+        private int _reserved;
+
+        /// <summary>The most this path keeps waiting: the cache's limit, or what a reservation asked past it.</summary>
+        public int Limit => Math.Max(EntryCacheMax, _reserved);
+
+        // A battle's fire past the limit: every one of them is kept when it comes back, so the next peak finds it.
+        internal void Keep(int count)
+        {
+            if (count <= _reserved) return;
+            _reserved = count;
+            queue.EnsureCapacity(count);
+        }
     }
 
     public delegate void CreatedNotify(Effect? effect);
@@ -173,7 +185,7 @@ public static class EffectFactory
     {
         _ = cacheInPool;
         if (!effect || effect!.InCache) return;
-        if (!string.IsNullOrEmpty(effect.CacheName) && CachePool.TryGetValue(effect.CacheName, out var holder) && holder.queue.Count < EntryCacheMax)
+        if (!string.IsNullOrEmpty(effect.CacheName) && CachePool.TryGetValue(effect.CacheName, out var holder) && holder.queue.Count < holder.Limit)
         {
             effect.InCache = true;
             effect.OnPreDestroy();
@@ -220,19 +232,20 @@ public static class EffectFactory
     }
 
     /// <summary>
-    /// Makes the path's cache hold that many warmed effects (at most the limit) from its template, if that is loaded;
-    /// with a sound source each where a hit's sound plays from the effect.
+    /// Makes the path's cache hold that many warmed effects from its template, if that is loaded, and keep that many
+    /// when they come back, past the cache's limit too; with a sound source each where a hit's sound plays from the effect.
     /// </summary>
     public static void Reserve(string effectName, int count, bool withSource)
     {
         if (!CachePool.TryGetValue(effectName, out var holder)) return;
+        holder.Keep(count);
         Fill(holder, count - holder.queue.Count);
         foreach (var effect in holder.queue) effect.Warm(withSource);
     }
 
     private static void Fill(Holder holder, int count)
     {
-        for (var i = 0; i < count && holder.queue.Count < EntryCacheMax; i++)
+        for (var i = 0; i < count && holder.queue.Count < holder.Limit; i++)
         {
             CreateEffectDirect(ECreateCmd.Fast, holder.resource, effect =>
             {
