@@ -206,12 +206,10 @@ public sealed class Animator : Component
         return l.Current.FullPathHash;
     }
 
-    /// <summary>The full-path hashes of a layer's states.</summary>
-    public void GetStateHashes(int layer, List<int> into)
-    {
-        into.Clear();
-        foreach (var s in _layers[layer].States) into.Add(s.FullPathHash);
-    }
+    public int GetStateCount(int layer) => _layers[layer].States.Length;
+
+    /// <summary>The full-path hash of a layer's state by its index, 0 to <see cref="GetStateCount"/> less one.</summary>
+    public int GetStateHash(int layer, int index) => _layers[layer].States[index].FullPathHash;
 
     /// <summary>How far the layer has faded into its next state, 0..1; the current state weighs 1 minus this.</summary>
     public float GetTransitionWeight(int layer)

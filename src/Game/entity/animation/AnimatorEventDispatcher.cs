@@ -79,7 +79,6 @@ public sealed class AnimatorEventDispatcher : Component
     // The layers with a state that has events, bit i for layer i; taken for one controller, whose layers' states they are.
     private int _eventLayers;
     private Engine.Animation.AnimatorController? _eventLayersController;
-    private static readonly List<int> s_stateHashes = [];
 
     private void FindEventLayers(Engine.Animation.Animator a)
     {
@@ -89,13 +88,11 @@ public sealed class AnimatorEventDispatcher : Component
         var count = Math.Min(a.LayerCount, MaxLayers);
         for (var layer = 0; layer < count; layer++)
         {
-            a.GetStateHashes(layer, s_stateHashes);
-            foreach (var hash in s_stateHashes)
+            for (var i = 0; i < a.GetStateCount(layer); i++)
             {
-                if (stateEventDict.ContainsKey(hash)) _eventLayers |= 1 << layer;
+                if (stateEventDict.ContainsKey(a.GetStateHash(layer, i))) _eventLayers |= 1 << layer;
             }
         }
-        s_stateHashes.Clear();
     }
 
     public bool CheckIsSyncLayer(int layer) => eventSource is { } s && s.SyncLayers.Contains(layer);
