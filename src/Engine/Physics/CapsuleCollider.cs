@@ -30,13 +30,45 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; ShapeChanged(); }
     }
 
+    /// <summary>Height and centre in one write, so the shape is rebuilt once for the pair.</summary>
+    public void SetHeightAndCenter(float height, Vector3 center)
+    {
+        if (height == _height && center == _center) return;
+        (_height, _center) = (height, center);
+        ShapeChanged();
+    }
+
     public int Direction
     {
         get => _direction;
         set { _direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
     }
 
+    // The shapes of the last few sizes built, so a character changing stance (standing, crouched, prone, climbing and
+    // back) puts back the shape it had rather than making one each time. A kept shape is handed out again only while
+    // no body holds it.
+    private const int KeptSizes = 4;
+    private readonly (SizeKey Key, RigidBodyShape Shape)[] _kept = new (SizeKey, RigidBodyShape)[KeptSizes];
+    private int _keptNext;
+
+    private readonly record struct SizeKey(Vector3 Scale, Vector3 Center, float Radius, float Height, int Direction);
+
     internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 scale)
+    {
+        var key = new SizeKey(scale, _center, _radius, _height, _direction);
+        foreach (var (k, kept) in _kept)
+        {
+            if (kept is null || kept.RigidBody is not null || k != key) continue;
+            shapes.Add(kept);
+            return;
+        }
+        var shape = Build(scale);
+        _kept[_keptNext] = (key, shape);
+        _keptNext = (_keptNext + 1) % KeptSizes;
+        shapes.Add(shape);
+    }
+
+    private RigidBodyShape Build(Vector3 scale)
     {
         var s = Vector3.Abs(scale);
         var (along, across1, across2) = _direction switch
@@ -54,6 +86,6 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
             _ => Quaternion.Identity,
         };
-        shapes.Add(ColliderShapes.Offset(shape, _center * scale, rotation));
+        return ColliderShapes.Offset(shape, _center * scale, rotation);
     }
 }

@@ -17,7 +17,8 @@ internal sealed class PhysicsQuery
     private readonly DynamicTree.RayCastFilterPost _rayAllPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    // Room for a crowd and the ground under it, so the first search among them grows nothing.
+    private readonly List<IDynamicTreeProxy> _candidates = new(1024);
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private int _mask;

@@ -72,6 +72,39 @@ public sealed class CachedBodyTests : PhysicsTest
         }));
     }
 
+    // Standing, crouched, prone and back, as a character's capsule takes them.
+    private static readonly float[] s_stances = [2f, 2.6f, 1f, 2f, 1f];
+
+    [Fact]
+    public void A_capsule_changing_stance_takes_back_its_shape_for_each_size_and_allocates_nothing()
+    {
+        Ground();
+        var capsule = Capsule("chr", new Vector3(0, 1, 0), 0.35f, 2f);
+        Body(capsule).Constraints = RigidbodyConstraints.FreezeRotation;
+        Host.Step(5);
+        var standing = Assert.Single(capsule.Shapes);
+        void Stance(float divisor) => capsule.SetHeightAndCenter(2f / divisor, new Vector3(0, 1f / divisor - 1f, 0));
+        bool HitsHead() => PhysicsScene.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f) && hit.Point.Y > 1.5f;
+
+        Stance(2.6f);
+        Host.Step();
+        Assert.False(HitsHead());
+        Stance(1f);
+        Host.Step();
+        Assert.True(HitsHead());
+        Assert.Same(standing, Assert.Single(capsule.Shapes));
+
+        Assert.Equal(0, SteadyAllocation.Fewest(() =>
+        {
+            foreach (var divisor in s_stances)
+            {
+                Stance(divisor);
+                Host.Step();
+            }
+        }));
+        Assert.True(HitsHead());
+    }
+
     [Fact]
     public void A_bullet_given_back_inside_a_pile_sends_exits_for_its_own_pairs_only()
     {

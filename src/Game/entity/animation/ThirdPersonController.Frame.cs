@@ -25,8 +25,7 @@ public partial class ThirdPersonController
         if (_inClimb && !ClimbHalfState)
         {
             if (ColliderHighState == EColliderState.Climb) return;
-            capsule.Height = _colliderHeight / 3.5f;
-            capsule.Center = _colliderCenter + new Vector3(0f, _climbCapsuleDist / 2f, 0f);
+            capsule.SetHeightAndCenter(_colliderHeight / 3.5f, _colliderCenter + new Vector3(0f, _climbCapsuleDist / 2f, 0f));
             ColliderHighState = EColliderState.Climb;
             return;
         }
@@ -38,8 +37,7 @@ public partial class ThirdPersonController
         if (shape == ColliderHighState) return;
         ColliderHighState = shape;
         var divisor = shape switch { EColliderState.Low => 2.6f, EColliderState.Half => 2f, _ => 1f };
-        capsule.Height = _colliderHeight / divisor;
-        capsule.Center = _colliderCenter / divisor;
+        capsule.SetHeightAndCenter(_colliderHeight / divisor, _colliderCenter / divisor);
     }
 
     /// <summary>Flags from the animator's base and full-body states, and the per-frame parameters.</summary>
