@@ -271,6 +271,7 @@ public class BattleMatchBench
         var times = new List<double>(frames);
         // The thread's own processor time too: on a loaded machine the wall clock also counts the waits for a core.
         var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var compiled0 = System.Runtime.JitInfo.GetCompiledMethodCount();
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -278,9 +279,13 @@ public class BattleMatchBench
             times.Add(Stopwatch.GetElapsedTime(t0).TotalSeconds);
         }
         var cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled0;
         Console.WriteLine($"match frame: {LoadStats.Describe(times)}; {bench._allocated / (double)frames:F1} B allocated a frame, by {bench._allocatingFrames} of the {frames} frames");
         Console.WriteLine($"match processor time: {cpu.TotalMicroseconds / frames:F0} µs a frame (the process's, all threads)");
         Console.WriteLine($"match state: {bench.Digest():X16}");
+        // A slow spell in the middle of a run tells the host's busy neighbours from a slow build; methods still
+        // compiled in the window would tell a warm-up too short.
+        Console.WriteLine($"match tenths (median µs): {Tenths(times)}; {compiled} methods compiled while measured (all threads)");
         if (s_listAllocating)
         {
             using var sampler = new AllocationSampler();
@@ -289,6 +294,12 @@ public class BattleMatchBench
         }
         bench.Cleanup();
         return 0;
+    }
+
+    private static string Tenths(List<double> times)
+    {
+        var size = Math.Max(1, times.Count / 10);
+        return string.Join(' ', times.Chunk(size).Select(c => (c.Order().ElementAt(c.Length / 2) * 1e6).ToString("F0", System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     // Where every character and monster stands and how much life each has, folded bit by bit: a faster build must
