@@ -44,7 +44,8 @@ internal static class SharedVertices
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
-        if (Of(positions, normals, uvs) is not var (first, indices)) return mesh;
+        if (Of(positions, normals, uvs) is not { } corners) return mesh;
+        var (first, indices) = corners;
         var shared = new Mesh(first.Length, mesh.TriangleCount);
         shared.AllocVertices();
         shared.AllocNormals();
