@@ -89,11 +89,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         LoadFrame(Width, Height);
         LoadMaterial();
         _meshes[(int)PrimitiveType.Cube] = RL.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveType.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)PrimitiveType.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
+        _meshes[(int)PrimitiveType.Sphere] = SharedVertices.Share(RL.GenMeshSphere(0.5f, 16, 24));
+        _meshes[(int)PrimitiveType.Cylinder] = SharedVertices.Share(RL.GenMeshCylinder(0.5f, 2f, 24));
         _meshes[(int)PrimitiveType.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         _meshes[(int)PrimitiveType.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
-        _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
+        _capsuleBody = SharedVertices.Share(RL.GenMeshCylinder(0.5f, 1f, 24));
         _capsuleCap = _meshes[(int)PrimitiveType.Sphere];
         for (var i = 0; i < _meshOffsets.Length; i++) _meshOffsets[i] = Matrix4x4.Identity;
         // Raylib's cylinder stands on y = 0; the engine's is centred. Its plane faces +y; the quad faces the viewer (engine -z, mirrored +z).
