@@ -12,6 +12,12 @@ public partial class ThirdPersonController
     /// <summary>Ground, Obstacle, RoofGround and DyanmicObstacle: walls for the cover-zone and climb probes.</summary>
     public const int WallMask = 0x19800000;
 
+    /// <summary>
+    /// Monster and DropItem: solid to the capsule yet outside <see cref="GroundMask"/>. A crate is on the monster
+    /// layer until its contents bind, on the ground-item layer after; a decoy crate's own collider is on the latter.
+    /// </summary>
+    public const int StandOnMask = (1 << Layers.Monster) | (1 << Layers.DropItem);
+
     public const float GroundProbeLength = 10f;
 
     /// <summary>Grounded or airborne by the ground distance; drag, friction material and the slope push by it.</summary>
@@ -57,24 +63,38 @@ public partial class ThirdPersonController
         if (CapsuleCollider is { } capsule && !ReferenceEquals(capsule.Material, material)) capsule.Material = material;
     }
 
-    /// <summary>Height above what is below, probed from 1 m up; 10 when nothing is hit.</summary>
+    /// <summary>
+    /// Height above what is below, probed from 1 m up; 10 when nothing is hit. When that finds no ground under the
+    /// feet, a crate's lid the capsule rests on counts (<see cref="StandOnMask"/>).
+    /// </summary>
     private float GetGroundDistance()
     {
         if (_masterChr is not { } chr) return GroundProbeLength;
         var position = chr.position;
         var origin = position + Vector3.UnitY;
-        bool hit;
-        if (chr.IsOwnCharacter)
-            hit = PhysicsScene.SphereCast(origin, MathF.Max(chr.GetPhysicsColliderRadius() - 0.2f, 0.01f), -Vector3.UnitY, out _groundHit,
-                GroundProbeLength, GroundMask, QueryTriggerInteraction.Ignore);
-        else
-            hit = PhysicsScene.Raycast(origin, -Vector3.UnitY, out _groundHit, GroundProbeLength, GroundMask, QueryTriggerInteraction.Ignore);
-        if (!hit)
-        {
-            _groundHit = default;
-            return GroundProbeLength;
-        }
-        return position.Y - _groundHit.Point.Y;
+        var distance = GroundProbeLength;
+        if (ProbeDown(chr, origin, GroundProbeLength, GroundMask, out _groundHit)) distance = position.Y - _groundHit.Point.Y;
+        else _groundHit = default;
+        if (distance <= ThirdPersonParam.MinGroundCheckDistance) return distance;
+        if (!ProbeDown(chr, origin, 1f + ThirdPersonParam.MinGroundCheckDistance, StandOnMask, out var lid) || !IsStandOn(lid.Collider))
+            return distance;
+        _groundHit = lid;
+        return position.Y - lid.Point.Y;
+    }
+
+    /// <summary>The own character's probe is a sphere a little thinner than its capsule, every other one a ray.</summary>
+    private static bool ProbeDown(Character chr, Vector3 origin, float length, int mask, out RaycastHit hit) => chr.IsOwnCharacter
+        ? PhysicsScene.SphereCast(origin, MathF.Max(chr.GetPhysicsColliderRadius() - 0.2f, 0.01f), -Vector3.UnitY, out hit, length, mask, QueryTriggerInteraction.Ignore)
+        : PhysicsScene.Raycast(origin, -Vector3.UnitY, out hit, length, mask, QueryTriggerInteraction.Ignore);
+
+    /// <summary>
+    /// A solid collider other than a creature's capsule body: a round top gives no footing, and a
+    /// character on a monster or an animal stays airborne as before and slides off.
+    /// </summary>
+    private static bool IsStandOn(Collider? collider)
+    {
+        if (collider is null || !collider || collider.IsTrigger) return false;
+        return collider is not Engine.Physics.CapsuleCollider || GameEntity.GetGameEntity<Creature>(collider) is null;
     }
 
     /// <summary>Air forces by air state; k scales per-step forces to the step length.</summary>
