@@ -9,8 +9,9 @@ using Engine.Timing;
 namespace Engine.Tests.Rendering;
 
 /// <summary>
-/// The scene pass reads only the renderers told of a change: each way a renderer can move or change shape, queue or
-/// layer shows in the next frame's draws, after steady frames in which nothing changed.
+/// The scene pass reads whole only the renderers whose slot was marked stale, and of the rest only the moved: each
+/// way a renderer can move or change shape, queue or layer shows in the next frame's draws, after steady frames in
+/// which nothing changed.
 /// </summary>
 public sealed class SceneMoveTests : EngineTest
 {
