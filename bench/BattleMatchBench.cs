@@ -170,7 +170,7 @@ public class BattleMatchBench
     public void Cleanup()
     {
         var robots = _all.Count(c => c && c.AiMgr.active);
-        Console.WriteLine($"// match frames: {_frames}, {_all.Count(c => c)} characters ({robots} with AI on), {SimpleMonster.entitySet.Count} monsters, {_bullets} bullets fired, {Engine.Rendering.MeshRenderer.Live.Count} mesh renderers and {Engine.UI.Canvas.Live.Count} canvases live");
+        Console.WriteLine($"// match frames: {_frames}, {_all.Count(c => c)} characters ({robots} with AI on), {SimpleMonster.entitySet.Count} monsters, {_bullets} bullets fired, {Engine.Rendering.MeshRenderer.LiveCount} mesh renderers and {Engine.UI.Canvas.Live.Count} canvases live");
         Console.WriteLine($"// allocating frames: {_allocatingFrames} of {_frames}, {(_frames == 0 ? 0 : _allocated / (double)_frames):F1} B a frame");
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }

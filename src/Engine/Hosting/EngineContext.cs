@@ -58,7 +58,7 @@ public sealed class EngineContext
     internal readonly Platform.WebRequest.Transport Web = new();
     internal readonly LiveComponents<Camera> Cameras = new(8);
     internal readonly LiveComponents<Light> Lights = new(16);
-    internal readonly LiveComponents<MeshRenderer> MeshRenderers = new(256);
+    internal readonly RendererSlots RendererSlots = new();
     internal readonly LiveComponents<LineRenderer> LineRenderers = new(32);
     internal readonly LiveComponents<ParticleSystem> ParticleSystems = new(64);
     internal readonly LiveComponents<Projector> Projectors = new(32);

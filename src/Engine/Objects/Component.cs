@@ -38,6 +38,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The object, or null for a component not attached to one.</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
     public override string Name
     {
         get => _gameObject?.Name ?? "";

@@ -56,6 +56,7 @@ public sealed class GameObject : EngineObject
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
             _layer = value;
+            MarkRenderersStale();
         }
     }
 
@@ -97,7 +98,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException("AddComponent on a destroyed object: " + Name);
         c.Attach(this);
         _components.Add(c);
-        ComponentsVersion++;
+        ComponentsChanged();
         ObjectRuntime.OnComponentAdded(c);
         return c;
     }
@@ -107,7 +108,7 @@ public sealed class GameObject : EngineObject
         t.Attach(this);
         if (_components.Count == 0) _components.Add(t);
         else _components[0] = t;
-        ComponentsVersion++;
+        ComponentsChanged();
     }
 
     /// <summary>Replaces the transform by a rect transform (or back) keeping place and children.</summary>
@@ -133,13 +134,26 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
-        ComponentsVersion++;
+        ComponentsChanged();
     }
 
     internal void RemoveComponentEntry(Component c)
     {
         _components.Remove(c);
+        ComponentsChanged();
+    }
+
+    private void ComponentsChanged()
+    {
         ComponentsVersion++;
+        MarkRenderersStale();
+    }
+
+    /// <summary>The scene pass reads a renderer's filter, transform and layer from its object: it reads them again.</summary>
+    internal void MarkRenderersStale()
+    {
+        foreach (var c in _components)
+            if (c is Rendering.MeshRenderer r) r.MarkStale();
     }
 
     public T? GetComponent<T>() where T : class

@@ -49,7 +49,19 @@ public sealed class Material : EngineObject
         set { _mainTexture = value; Version++; }
     }
 
-    public int RenderQueue { get; set; } = GeometryQueue;
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set
+        {
+            if (value == _renderQueue) return;
+            _renderQueue = value;
+            // Any renderer may draw with this material, so the scene pass reads them all again.
+            RendererSlots.SharedChanged();
+        }
+    }
+
+    private int _renderQueue = GeometryQueue;
 
     public bool IsTransparent => RenderQueue >= TransparentQueue;
 

@@ -37,7 +37,7 @@ public sealed class Mesh : EngineObject
     public MeshBounds Bounds
     {
         get => _bounds;
-        set { _bounds = value; Version++; }
+        set { _bounds = value; Changed(); }
     }
 
     public Vector3[] Vertices
@@ -198,5 +198,10 @@ public sealed class Mesh : EngineObject
 
     private static Vector3 SafeNormal(Vector3 n) => n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
 
-    private void Changed() => Version++;
+    // Any renderer may draw this mesh, so the scene pass reads them all again.
+    private void Changed()
+    {
+        Version++;
+        RendererSlots.SharedChanged();
+    }
 }

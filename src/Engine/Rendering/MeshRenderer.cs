@@ -9,13 +9,16 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    internal static LiveComponents<MeshRenderer> Live => Hosting.EngineContext.Current.MeshRenderers;
+    /// <summary>How many renderers are enabled in the current engine.</summary>
+    internal static int LiveCount => Hosting.EngineContext.Current.RendererSlots.Count;
 
     private MeshFilter? _filter;
     private int _filterVersion = -1;
     private Mesh? _boundsMesh;
-    private int _boundsMeshVersion = -1;
+    // No version a mesh or a missing one has, so the first read takes the shape.
+    private int _boundsMeshVersion = int.MinValue;
     private PrimitiveType _boundsPrimitive;
+    private MeshBounds _localBounds;
 
     // What the scene pass read last: when the renderer was enabled, its queue, where it stood and its world sphere.
     internal long EnableOrder;
@@ -26,12 +29,27 @@ public sealed class MeshRenderer : Component
     internal float PassRadius;
     private Transform? _placedTransform;
     private int _placedPose;
+    // The scene pass's slot while enabled, in the slots of the engine it was enabled in.
+    [RuntimeState] private RendererSlots? _slots;
+    private int _slot = -1;
 
     private Material?[] _materials = [null];
+    // The array was handed out (read or given through SharedMaterials), so it may be written in place at any time.
+    private bool _materialsHandedOut;
     // Ownership is keyed by instance id: a copy of the object gets a new id and so copies again on first read.
     private int _materialOwnerId;
 
-    public PrimitiveType Primitive { get; set; } = PrimitiveType.Cube;
+    public PrimitiveType Primitive
+    {
+        get => _primitive;
+        set
+        {
+            _primitive = value;
+            MarkStale();
+        }
+    }
+
+    private PrimitiveType _primitive = PrimitiveType.Cube;
 
     public Color Color { get; set; } = Color.White;
 
@@ -53,15 +71,29 @@ public sealed class MeshRenderer : Component
             var next = _materials.Length == 0 ? new Material?[1] : (Material?[])_materials.Clone();
             next[0] = value;
             _materials = next;
+            _materialsHandedOut = false;
             _materialOwnerId = 0;
+            MarkStale();
         }
     }
 
     /// <summary>All materials, one per sub-mesh; we draw with the first.</summary>
     public Material?[] SharedMaterials
     {
-        get => _materials;
-        set { _materials = value; _materialOwnerId = 0; }
+        // The array itself is handed out and may be written in place: the pass reads its queue every frame from then on.
+        get
+        {
+            if (!_materialsHandedOut) MarkStale();
+            _materialsHandedOut = true;
+            return _materials;
+        }
+        set
+        {
+            _materials = value;
+            _materialsHandedOut = true;
+            _materialOwnerId = 0;
+            MarkStale();
+        }
     }
 
     /// <summary>The renderer's own material: a shared one is copied on first read, so edits stay on this renderer.</summary>
@@ -74,7 +106,9 @@ public sealed class MeshRenderer : Component
             {
                 _materials = (Material?[])_materials.Clone();
                 _materials[0] = new Material(shared);
+                _materialsHandedOut = false;
                 _materialOwnerId = InstanceId;
+                MarkStale();
             }
             return SharedMaterial;
         }
@@ -103,14 +137,39 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>The transform and its pose version the placement was last read at.</summary>
+    internal Transform? PlacedTransform => _placedTransform;
+
+    internal int PlacedPose => _placedPose;
+
+    /// <summary>True while the materials' array may be written in place by whoever holds it.</summary>
+    internal bool MaterialsHandedOut => _materialsHandedOut;
+
     /// <summary>Reads the world matrix and mesh; true when either changed since the last call, which then moves the world sphere.</summary>
     internal bool RefreshPlacement()
     {
         var mesh = DrawnMesh;
         var meshVersion = mesh?.Version ?? -1;
         var sameShape = ReferenceEquals(mesh, _boundsMesh) && meshVersion == _boundsMeshVersion && (mesh is not null || Primitive == _boundsPrimitive);
+        if (!sameShape)
+        {
+            _boundsMesh = mesh;
+            _boundsMeshVersion = meshVersion;
+            _boundsPrimitive = Primitive;
+            _localBounds = mesh?.Bounds ?? PrimitiveBounds(Primitive);
+        }
+        return Place(Transform, sameShape);
+    }
+
+    /// <summary>
+    /// As <see cref="RefreshPlacement"/> for a renderer whose shape is known to stand (nothing marked its slot stale):
+    /// only its transform is read, not its object, filter or mesh.
+    /// </summary>
+    internal bool RefreshPose(Transform t) => Place(t, sameShape: true);
+
+    private bool Place(Transform t, bool sameShape)
+    {
         // A transform read at a pose version has not moved while the version stays: most of a scene stands still.
-        var t = Transform;
         if (sameShape && ReferenceEquals(t, _placedTransform) && t.PoseVersion == _placedPose) return false;
         var world = t.LocalToWorldMatrix;
         _placedTransform = t;
@@ -119,15 +178,11 @@ public sealed class MeshRenderer : Component
         // A part that only moved (a walking character's) keeps its radius.
         var sameBasis = sameShape && SameBasis(world, PassWorld);
         PassWorld = world;
-        _boundsMesh = mesh;
-        _boundsMeshVersion = meshVersion;
-        _boundsPrimitive = Primitive;
-        var local = mesh?.Bounds ?? PrimitiveBounds(Primitive);
-        PassCenter = Vector3.Transform(local.Center, world);
+        PassCenter = Vector3.Transform(_localBounds.Center, world);
         if (sameBasis) return true;
         var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        PassRadius = local.Extents.Length() * scale;
+        PassRadius = _localBounds.Extents.Length() * scale;
         return true;
     }
 
@@ -149,18 +204,32 @@ public sealed class MeshRenderer : Component
         _filter = null;
         _filterVersion = -1;
         _boundsMesh = null;
-        _boundsMeshVersion = -1;
+        _boundsMeshVersion = int.MinValue;
         PassQueue = int.MinValue;
         PassLayer = -1;
         PassWorld = default;
         _placedTransform = null;
+        _slots = null;
+        _slot = -1;
+        // A copy's array is its own.
+        _materialsHandedOut = false;
     }
+
+    /// <summary>Tells the scene pass to read the renderer whole at its next frame: something it reads changed.</summary>
+    internal void MarkStale() => _slots?.MarkStale(_slot);
 
     protected internal override void OnEnable()
     {
-        EnableOrder = ++Hosting.EngineContext.Current.MeshEnableCount;
-        Live.Add(this);
+        var context = Hosting.EngineContext.Current;
+        EnableOrder = ++context.MeshEnableCount;
+        _slots = context.RendererSlots;
+        _slot = _slots.Take(this);
     }
 
-    protected internal override void OnDisable() => Live.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _slots?.Release(_slot);
+        _slots = null;
+        _slot = -1;
+    }
 }

@@ -17,9 +17,11 @@ public sealed class ScenePass : IRenderPass
 
     private readonly List<Camera> _cameras = new(8);
     private readonly List<Camera> _requested = new(4);
-    private readonly List<MeshRenderer> _opaque = new(256);
-    private readonly List<MeshRenderer> _transparent = new(256);
-    private int _liveVersion = -1;
+    private readonly List<Drawn> _opaque = new(256);
+    private readonly List<Drawn> _transparent = new(256);
+    private RendererSlots? _slots;
+    private int _slotsVersion = -1;
+    private int _sharedStamp = -1;
     private Hosting.EngineHost? _host;
     // Moves when renderers came, went, changed queue or moved: every camera's cull is then stale.
     private int _sceneVersion;
@@ -241,23 +243,48 @@ public sealed class ScenePass : IRenderPass
     }
 
     /// <summary>
-    /// Reads every renderer's queue and placement once a frame; re-splits and re-sorts the queue lists only
-    /// when renderers came, went or changed queue.
+    /// Reads every renderer's placement once a frame from its slot: a renderer whose transform kept its pose version
+    /// and that nothing marked stale is not touched. Re-splits and re-sorts the queue lists only when renderers came,
+    /// went or changed queue.
     /// </summary>
     private void PrepareRenderers()
     {
-        var live = MeshRenderer.Live;
-        var count = live.Count;
-        if (!ReferenceEquals(_host, Hosting.EngineHost.Current))
+        var slots = Hosting.EngineContext.Current.RendererSlots;
+        var regroup = slots.Version != _slotsVersion;
+        if (!ReferenceEquals(_host, Hosting.EngineHost.Current) || !ReferenceEquals(slots, _slots))
         {
             _host = Hosting.EngineHost.Current;
-            _liveVersion = -1;
+            _slots = slots;
+            regroup = true;
+            slots.MarkAllStale();
         }
-        var regroup = live.Version != _liveVersion;
-        var moved = false;
-        for (var i = 0; i < count; i++)
+        var shared = RendererSlots.SharedStamp;
+        if (shared != _sharedStamp)
         {
-            var m = live[i];
+            _sharedStamp = shared;
+            slots.MarkAllStale();
+        }
+        var moved = false;
+        var watches = slots.Watches;
+        var spheres = slots.Spheres;
+        var end = slots.End;
+        for (var i = 0; i < end; i++)
+        {
+            ref var w = ref watches[i];
+            if (!w.Used) continue;
+            if (w.Watched && slots.RendererAt(i)!.RenderQueue != slots.Orders[i].Queue) w.Stale = true;
+            if (!w.Stale)
+            {
+                var t = w.Transform!;
+                if (t.PoseVersion == w.Pose) continue;
+                var r = slots.RendererAt(i)!;
+                if (r.RefreshPose(t)) moved = true;
+                w.Pose = r.PlacedPose;
+                spheres[i].Center = r.PassCenter;
+                spheres[i].Radius = r.PassRadius;
+                continue;
+            }
+            var m = slots.RendererAt(i)!;
             var queue = m.RenderQueue;
             if (queue != m.PassQueue)
             {
@@ -271,27 +298,38 @@ public sealed class ScenePass : IRenderPass
                 m.PassLayer = layer;
                 moved = true;
             }
+            w.Transform = m.PlacedTransform;
+            w.Pose = m.PlacedPose;
+            w.Stale = false;
+            w.Watched = m.MaterialsHandedOut;
+            spheres[i] = new RendererSlots.Sphere { Center = m.PassCenter, Radius = m.PassRadius, Layer = layer };
+            slots.Orders[i] = new RendererSlots.Order { Enabled = m.EnableOrder, Queue = queue };
         }
         if (regroup)
         {
-            _liveVersion = live.Version;
+            _slotsVersion = slots.Version;
             _opaque.Clear();
             _transparent.Clear();
-            for (var i = 0; i < count; i++)
+            var orders = slots.Orders;
+            for (var i = 0; i < end; i++)
             {
-                var m = live[i];
-                (m.PassQueue >= Material.TransparentQueue ? _transparent : _opaque).Add(m);
+                if (!watches[i].Used) continue;
+                var key = new Drawn(orders[i].Queue, orders[i].Enabled, i);
+                (key.Queue >= Material.TransparentQueue ? _transparent : _opaque).Add(key);
             }
-            // Queue, then the order enabled: the same order as a stable sort by queue.
+            // Queue, then the order enabled: the same order as a stable sort by queue of the renderers as enabled.
             CollectionsMarshal.AsSpan(_opaque).Sort(_queueOrder);
             CollectionsMarshal.AsSpan(_transparent).Sort(_queueOrder);
         }
         if (regroup || moved) _sceneVersion++;
     }
 
+    /// <summary>A renderer's place in the draw order and its slot.</summary>
+    private readonly record struct Drawn(int Queue, long Enabled, int Slot);
+
     // Cached delegates: sorting through a comparer object would wrap it in a new delegate on every sort.
-    private static readonly Comparison<MeshRenderer> _queueOrder = static (x, y) =>
-        x.PassQueue != y.PassQueue ? (x.PassQueue < y.PassQueue ? -1 : 1) : x.EnableOrder.CompareTo(y.EnableOrder);
+    private static readonly Comparison<Drawn> _queueOrder = static (x, y) =>
+        x.Queue != y.Queue ? (x.Queue < y.Queue ? -1 : 1) : x.Enabled.CompareTo(y.Enabled);
 
     /// <summary>The renderers a camera sees, in draw order; worked out again only when the camera or the scene changed.</summary>
     private CameraCull Cull(Camera cam, in CullFrustum frustum)
@@ -303,17 +341,21 @@ public sealed class ScenePass : IRenderPass
         cull.Key = key;
         cull.Opaque.Clear();
         cull.Transparent.Clear();
+        var slots = _slots!;
+        var spheres = slots.Spheres;
         for (var i = 0; i < _opaque.Count; i++)
         {
-            var m = _opaque[i];
-            if (cam.Draws(m.GameObject.Layer) && frustum.Sees(m.PassCenter, m.PassRadius)) cull.Opaque.Add(m);
+            var slot = _opaque[i].Slot;
+            ref var s = ref spheres[slot];
+            if (cam.Draws(s.Layer) && frustum.Sees(s.Center, s.Radius)) cull.Opaque.Add(slots.RendererAt(slot)!);
         }
         for (var i = 0; i < _transparent.Count; i++)
         {
-            var m = _transparent[i];
-            if (!cam.Draws(m.GameObject.Layer) || !frustum.Sees(m.PassCenter, m.PassRadius)) continue;
-            var distance = frustum.Orthographic ? frustum.Depth(m.PassCenter) : frustum.DistanceSquared(m.PassCenter);
-            cull.Transparent.Add(new CameraCull.Far(m, m.PassQueue, distance, m.EnableOrder));
+            var d = _transparent[i];
+            ref var s = ref spheres[d.Slot];
+            if (!cam.Draws(s.Layer) || !frustum.Sees(s.Center, s.Radius)) continue;
+            var distance = frustum.Orthographic ? frustum.Depth(s.Center) : frustum.DistanceSquared(s.Center);
+            cull.Transparent.Add(new CameraCull.Far(slots.RendererAt(d.Slot)!, d.Queue, distance, d.Enabled));
         }
         CollectionsMarshal.AsSpan(cull.Transparent).Sort(CameraCull.FarToNear);
         return cull;

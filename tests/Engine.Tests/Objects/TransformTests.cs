@@ -51,7 +51,7 @@ public sealed class TransformTests : EngineTest
     public static TheoryData<string> MutationCases =>
     [
         "move parent", "move parent twice", "scale parent", "rotate grandparent", "reparent", "reparent keep world",
-        "unparent", "move parent after reading it", "replace parent transform",
+        "unparent", "move parent after reading it", "replace parent transform", "move parent with a hole among its children",
     ];
 
     [Theory]
@@ -85,6 +85,13 @@ public sealed class TransformTests : EngineTest
                 _ = parent.Position;
                 parent.LocalPosition += Vector3.UnitX;
                 break;
+            case "move parent with a hole among its children":
+                var sibling = Make("s", parent);
+                sibling.SetAsFirstSibling();
+                // Taken out from before the child, it leaves a hole there until the children are next read in order.
+                sibling.SetParent(null, false);
+                parent.LocalPosition += Vector3.UnitX;
+                break;
             case "replace parent transform":
                 parent.GameObject.ReplaceTransform(new TestRectTransform());
                 parent = parent.GameObject.Transform;
@@ -94,6 +101,29 @@ public sealed class TransformTests : EngineTest
 
         Assert.Equal(FromScratch(leaf), leaf.LocalToWorldMatrix);
         Assert.Equal(FromScratch(child), child.LocalToWorldMatrix);
+    }
+
+    [Fact]
+    public void A_copy_and_its_original_each_carry_their_own_children_when_moved()
+    {
+        var grand = Make("g");
+        var parent = Make("p", grand);
+        var leaf = Make("l", Make("c", parent));
+        leaf.LocalPosition = new Vector3(1, 2, 3);
+        var copy = EngineObject.Instantiate(grand.GameObject).Transform;
+        var copyParent = copy.GetChild(0);
+        var copyLeaf = copyParent.GetChild(0).GetChild(0);
+        _ = leaf.LocalToWorldMatrix;
+        _ = copyLeaf.LocalToWorldMatrix;
+
+        copyParent.LocalPosition += Vector3.UnitX;
+        Assert.Equal(FromScratch(copyLeaf), copyLeaf.LocalToWorldMatrix);
+        Near(new Vector3(2, 2, 3), copyLeaf.Position);
+        Near(new Vector3(1, 2, 3), leaf.Position);
+        parent.LocalPosition += Vector3.UnitY;
+        Assert.Equal(FromScratch(leaf), leaf.LocalToWorldMatrix);
+        Near(new Vector3(1, 3, 3), leaf.Position);
+        Near(new Vector3(2, 2, 3), copyLeaf.Position);
     }
 
     [Theory]
