@@ -7,8 +7,8 @@ namespace Game;
 /// <summary>
 /// Walks a robot to a goal: asks the map's path finder for a path and steers from waypoint to waypoint at a
 /// fast run through the command facade, opening doors beside it and backing off from monsters that touch it.
-/// A goal farther than 30 m is not walked to: the robot is placed at a fresh spawn point near the player. A walk
-/// that gains no ground steps aside for a moment and asks for its path again from there.
+/// A goal farther than 30 m is not walked to: the robot is placed at a fresh spawn point near the player, and walks
+/// there only when no spot is found. A walk that gains no ground steps aside for a moment and asks for its path again.
 /// </summary>
 public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
 {
@@ -73,11 +73,15 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
         if (sqrtDist > TeleportDistanceSq)
         {
             if (CAI_Robot.Player is not { } player || player.DrivingVehicle) return;
-            // A failed search would put the robot at the world's origin; it stays where it is instead.
-            if (CAI_BornPos.GetSuitableBornPos() is { } born && robot.TransformMgr is { } t) t.Postion = born;
-            path = null;
-            _currentWaypoint = 0;
-            return;
+            // A failed search would put the robot at the world's origin; it walks to its goal instead, as it does from
+            // nearer: left where it stood, a robot that every search failed to place stood there for the rest of the match.
+            if (CAI_BornPos.GetSuitableBornPos() is { } born && robot.TransformMgr is { } t)
+            {
+                t.Postion = born;
+                path = null;
+                _currentWaypoint = 0;
+                return;
+            }
         }
         if (PathFinder.active is null || _seeker is null || !_seeker) return;
         _seeker.StartPath(CAI_Robot.Pos(robot), _targetPos, _onPathComplete);

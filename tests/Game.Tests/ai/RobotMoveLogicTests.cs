@@ -73,15 +73,21 @@ public sealed class RobotMoveLogicTests : IDisposable
         if (placed) Assert.InRange(Vector3.Distance(_robot.TransformMgr.Postion with { Y = 0f }, Vector3.Zero), 20f, 40f);
     }
 
-    [Fact]
-    public void A_failed_search_for_a_spawn_point_leaves_the_robot_where_it_is()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_search_for_a_spawn_point_leaves_the_robot_where_it_is_and_walks_it_to_its_goal(bool walkable)
     {
-        // No walkable cell anywhere near the player: every try fails.
-        _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(500f, 500f), new Vector2(520f, 520f)), (_, _) => 0f, []);
+        // Every try fails: no walkable cell anywhere near the player, or walkable ground but none of it open terrain.
+        if (walkable) _ground.Layer = Layers.Obstacle;
+        else _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(500f, 500f), new Vector2(520f, 520f)), (_, _) => 0f, []);
         var from = _robot.TransformMgr!.Postion;
         Logic.MoveToTarget(from + new Vector3(50f, 0f, 0f), 1f);
         Assert.Equal(from, _robot.TransformMgr.Postion);
         Assert.Null(Logic.path);
+        Assert.False(Seeker.IsDone());
+        _host.Step();
+        Assert.Equal(walkable, Logic.path is not null);
     }
 
     [Fact]
