@@ -315,7 +315,7 @@ public sealed partial class ScriptedPlayer : Component
         }
         // Too close the gun does not fire: a step back first.
         if (d < MinRange) Walk(me, me.Transform.Position * 2f - enemy.Transform.Position, now);
-        else if (now < _pressUntil || d > reach || target is null || !target || TurnsToPlayer(enemy, target)) Walk(me, enemy.Transform.Position, now);
+        else if (now < _pressUntil || d > reach || target is null || !target || TurnsToPlayer(enemy, target)) Walk(me, WayTo(me, enemy.Transform.Position, now), now);
         else Stand(me);
         if (target is not null && target)
         {
@@ -407,7 +407,7 @@ public sealed partial class ScriptedPlayer : Component
         var bestDistance = LootRange;
         foreach (var item in DropItem.LiveItems)
         {
-            if (!item || item.InCache || item.data?.deploy is not { } row || _givenUp.Contains(item.UniqueId) || !item.GameObject.ActiveInHierarchy) continue;
+            if (!item || item.InCache || item.data?.deploy is not { } row || _givenUp.Contains(item.UniqueId) || !item.GameObject.ActiveInHierarchy || OnCrate(item)) continue;
             var isGun = row.className == nameof(GunData);
             if (!hasGun && !isGun) continue;
             var d = Vector2.Distance(Flat(me.Transform.Position), Flat(item.Transform.Position));

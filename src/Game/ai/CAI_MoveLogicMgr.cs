@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Timing;
 
 namespace Game;
 
 /// <summary>
 /// Walks a robot to a goal: asks the map's path finder for a path and steers from waypoint to waypoint at a
 /// fast run through the command facade, opening doors beside it and backing off from monsters that touch it.
-/// A goal farther than 30 m is not walked to: the robot is placed at a fresh spawn point near the player.
+/// A goal farther than 30 m is not walked to: the robot is placed at a fresh spawn point near the player, and walks
+/// there only when no spot is found. A walk that gains no ground steps aside for a moment and asks for its path again.
 /// </summary>
 public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
 {
@@ -14,6 +16,11 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
     public const float DoorRadius = 1.5f;
     public const float MonsterRadius = 1f;
     public const float BackOffDistance = 1.5f;
+
+    // The grid knows nothing of an open door's panel or of another robot in a doorway, so a path can run straight
+    // into them and the walk would push there for good; a walk that gained less than this in these seconds steps
+    // to one side, the other side the next time, for a moment before it asks for a path again.
+    public const float StuckDistance = 0.5f, StuckSeconds = 1.5f, SideSeconds = 0.6f;
 
     public bool active;
     public NavPath? path;
@@ -26,6 +33,11 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
     private float _stopDist;
     private readonly RelayInterval _openDoorInterval = new(1f);
     private readonly Action<NavPath> _onPathComplete;
+    private Vector3 _stuckFrom;
+    private float _stuckSince;
+    private float _sideUntil = float.NegativeInfinity;
+    private Vector3 _side;
+    private float _sideSign = 1f;
 
     public CAI_MoveLogicMgr() => _onPathComplete = OnPathComplete;
 
@@ -34,6 +46,9 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
     public Vector3 targetPos => _targetPos;
 
     public float stopDist => _stopDist;
+
+    /// <summary>True while a walk that gained no ground steps aside.</summary>
+    public bool SteppingAside => Time.GameTime < _sideUntil;
 
     public override void Init(Character master, CAI_IBaseModule masterBaseModule)
     {
@@ -58,11 +73,15 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
         if (sqrtDist > TeleportDistanceSq)
         {
             if (CAI_Robot.Player is not { } player || player.DrivingVehicle) return;
-            // A failed search would put the robot at the world's origin; it stays where it is instead.
-            if (CAI_BornPos.GetSuitableBornPos() is { } born && robot.TransformMgr is { } t) t.Postion = born;
-            path = null;
-            _currentWaypoint = 0;
-            return;
+            // A failed search would put the robot at the world's origin; it walks to its goal instead, as it does from
+            // nearer: left where it stood, a robot that every search failed to place stood there for the rest of the match.
+            if (CAI_BornPos.GetSuitableBornPos() is { } born && robot.TransformMgr is { } t)
+            {
+                t.Postion = born;
+                path = null;
+                _currentWaypoint = 0;
+                return;
+            }
         }
         if (PathFinder.active is null || _seeker is null || !_seeker) return;
         _seeker.StartPath(CAI_Robot.Pos(robot), _targetPos, _onPathComplete);
@@ -71,6 +90,7 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
     public void StopMove()
     {
         path = null;
+        _sideUntil = float.NegativeInfinity;
         _currentWaypoint = 0;
         AgencyOperator.StopMove(Robot);
         AgencyOperator.StopFastRun(Robot);
@@ -87,6 +107,8 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
             StopMove();
             return;
         }
+        // A walk from standing starts its headway watch anew; a new path for a walk under way keeps it.
+        if (path is null) WatchFrom(Robot);
         path = p;
         if (p.vectorPath.Count == 1) p.vectorPath.Add(p.vectorPath[0]);
         _currentWaypoint = 0;
@@ -136,8 +158,43 @@ public sealed class CAI_MoveLogicMgr : CAI_IBaseMgr
             StopMove();
             return;
         }
-        AgencyOperator.StartMove(robot, Vector3.Normalize(delta));
+        var now = Time.GameTime;
+        if (now >= _sideUntil && _sideUntil > float.NegativeInfinity)
+        {
+            // The step aside is over: a path from where it led, the old one walked until it comes.
+            _sideUntil = float.NegativeInfinity;
+            WatchFrom(robot);
+            MoveToTarget(_targetPos, _stopDist);
+            if (path is null) return;
+        }
+        else if (now >= _sideUntil && !GainsGround(p, now))
+        {
+            _side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, delta)) * _sideSign;
+            _sideSign = -_sideSign;
+            _sideUntil = now + SideSeconds;
+        }
+        AgencyOperator.StartMove(robot, now < _sideUntil ? _side : Vector3.Normalize(delta));
         AgencyOperator.FastRun(robot);
+    }
+
+    // False once the walk has gained too little ground for too long.
+    private bool GainsGround(Vector3 p, float now)
+    {
+        var moved = p - _stuckFrom;
+        moved.Y = 0f;
+        if (moved.LengthSquared() > StuckDistance * StuckDistance)
+        {
+            _stuckFrom = p;
+            _stuckSince = now;
+        }
+        return now - _stuckSince <= StuckSeconds;
+    }
+
+    private void WatchFrom(Character? robot)
+    {
+        if (robot is null) return;
+        _stuckFrom = CAI_Robot.Pos(robot);
+        _stuckSince = Time.GameTime;
     }
 
     private void UpdateOpenDoor(Character robot)

@@ -73,15 +73,21 @@ public sealed class RobotMoveLogicTests : IDisposable
         if (placed) Assert.InRange(Vector3.Distance(_robot.TransformMgr.Postion with { Y = 0f }, Vector3.Zero), 20f, 40f);
     }
 
-    [Fact]
-    public void A_failed_search_for_a_spawn_point_leaves_the_robot_where_it_is()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_search_for_a_spawn_point_leaves_the_robot_where_it_is_and_walks_it_to_its_goal(bool walkable)
     {
-        // No walkable cell anywhere near the player: every try fails.
-        _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(500f, 500f), new Vector2(520f, 520f)), (_, _) => 0f, []);
+        // Every try fails: no walkable cell anywhere near the player, or walkable ground but none of it open terrain.
+        if (walkable) _ground.Layer = Layers.Obstacle;
+        else _finder.Grid = NavGridBuilder.Build(NavBakeSettings.For(new Vector2(500f, 500f), new Vector2(520f, 520f)), (_, _) => 0f, []);
         var from = _robot.TransformMgr!.Postion;
         Logic.MoveToTarget(from + new Vector3(50f, 0f, 0f), 1f);
         Assert.Equal(from, _robot.TransformMgr.Postion);
         Assert.Null(Logic.path);
+        Assert.False(Seeker.IsDone());
+        _host.Step();
+        Assert.Equal(walkable, Logic.path is not null);
     }
 
     [Fact]
@@ -111,5 +117,57 @@ public sealed class RobotMoveLogicTests : IDisposable
         Assert.NotNull(Logic.path);
         Logic.OnPathComplete(p);
         Assert.Null(Logic.path);
+    }
+
+    // Seconds of a walk along a path 20 m to +x, the robot held where it stands (a door's panel in the way) or let run
+    // at 3 m/s: each step of a tenth of a second, the direction the move logic pushes it in and whether a path is asked for.
+    private List<(Vector3 Push, bool Asking)> Walk(float seconds, bool held)
+    {
+        var start = _robot.TransformMgr!.Postion;
+        var p = new NavPath();
+        p.vectorPath.Add(start + new Vector3(20f, 0f, 0f));
+        Logic.MoveToTarget(start + new Vector3(20f, 0f, 0f), 0.5f);
+        Logic.OnPathComplete(p);
+        _host.FrameSeconds = 0.1f;
+        var pushes = new List<(Vector3, bool)>();
+        var at = start;
+        for (var i = 0; i < seconds * 10f; i++)
+        {
+            _host.Step();
+            if (!held) at += new Vector3(0.3f, 0f, 0f);
+            _robot.Transform.Position = at;
+            _robot.TransformMgr.Postion = at;
+            _robot.StateMgr.Set(EChrState.InGround, true);
+            Logic.UpdateMove();
+            pushes.Add((_robot.GetMoveFoward(), !Seeker.IsDone()));
+        }
+        return pushes;
+    }
+
+    [Fact]
+    public void A_walk_held_in_place_steps_aside_one_way_then_the_other_and_asks_for_its_path_again()
+    {
+        var pushes = Walk(5f, held: true);
+        // For 1.5 s (give or take the frame it ends in) it pushes on along the path, asking for nothing.
+        var first = pushes.FindIndex(d => d.Push != Vector3.UnitX);
+        Assert.InRange(first, 14, 16);
+        Assert.All(pushes.Take(first), d => Assert.False(d.Asking));
+        // Then a step aside at right angles for a moment, and the path asked for again from where it led.
+        var aside = pushes[first].Push;
+        Assert.Equal(0f, aside.X, 3);
+        Assert.Equal(1f, MathF.Abs(aside.Z), 3);
+        var after = pushes.FindIndex(first, d => d.Push != aside);
+        Assert.InRange(after - first, 5, 7);
+        Assert.Equal((Vector3.UnitX, true), pushes[after]);
+        // Still held: the next step aside goes the other way.
+        Assert.Contains(-aside, pushes.Skip(after).Select(d => d.Push));
+    }
+
+    [Fact]
+    public void A_walk_that_gains_ground_keeps_to_its_path()
+    {
+        var pushes = Walk(5f, held: false);
+        Assert.All(pushes, d => Assert.Equal((Vector3.UnitX, false), d));
+        Assert.False(Logic.SteppingAside);
     }
 }
