@@ -46,7 +46,8 @@ internal sealed class RendererSlots
     private Sphere[] _spheres = new Sphere[256];
     private Order[] _order = new Order[256];
     private MeshRenderer?[] _renderers = new MeshRenderer?[256];
-    private readonly Stack<int> _free = new(64);
+    // As long as the slots: a crowd's renderers all turned off in one frame give back their slots without growing it.
+    private readonly Stack<int> _free = new(256);
 
     /// <summary>Moves on every edit of a mesh or a material's queue: those may be shared by any renderer.</summary>
     internal static int SharedStamp => Volatile.Read(ref _sharedStamp);
@@ -102,5 +103,6 @@ internal sealed class RendererSlots
         Array.Resize(ref _spheres, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _renderers, size);
+        _free.EnsureCapacity(size);
     }
 }

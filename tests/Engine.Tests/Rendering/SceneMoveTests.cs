@@ -255,6 +255,28 @@ public sealed class SceneMoveTests : EngineTest
     }
 
     [Fact]
+    public void A_crowd_of_renderers_turned_off_in_one_frame_gives_back_its_slots_without_allocating()
+    {
+        new GameObject("eye") { Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
+        var crowd = new List<MeshRenderer>();
+        for (var i = 0; i < 600; i++) crowd.Add(new GameObject("part" + i) { Transform = { Position = new Vector3(i % 7, 0, 0) } }.AddComponent<MeshRenderer>());
+        Host.Step(2);
+        // One off and on first, past whatever a first call makes.
+        crowd[0].Enabled = false;
+        crowd[0].Enabled = true;
+        Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in crowd) r.Enabled = false;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Host.Step();
+        Assert.Empty(Drawn());
+        foreach (var r in crowd) r.Enabled = true;
+        Host.Step();
+        Assert.Equal(600, Drawn().Count);
+    }
+
+    [Fact]
     public void A_body_the_physics_step_moves_is_drawn_where_each_step_put_it()
     {
         Time.FixedDeltaTime = Host.FrameSeconds;
