@@ -12,7 +12,7 @@ namespace Integration.Tests;
 /// control: the auto target is a robot, and the robots the player hits show their hit-point bar. In a match of its
 /// own the player holds the fire control on the first robot to come, alone, and takes it down.
 /// </summary>
-[TakesSeconds(110)]
+[TakesSeconds(220)]
 public sealed partial class RobotsWindowTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly TimeSpan RobotsWait = TimeSpan.FromSeconds(90);

@@ -11,7 +11,7 @@ namespace Integration.Tests;
 /// In either Chinese the first goes only as far as the answer to the invitation sent, to read it in that language;
 /// and once the first leaves the battle by its Quit button while the friend fights on, the team room reads the friend "In battle".
 /// </summary>
-[TakesSeconds(105)]
+[TakesSeconds(115)]
 public abstract class TeamRoadWindowTests(ITestOutputHelper output, string language, TeamRoadWindowTests.Road road = TeamRoadWindowTests.Road.Whole) : IDisposable
 {
     /// <summary>How far a road goes.</summary>

@@ -16,7 +16,7 @@ namespace Integration.Tests;
 /// as a person's server does with the same option, so the match fits a test.
 /// The road's screens are played in English and in Thai, whose texts run longest.
 /// </summary>
-[TakesSeconds(230)]
+[TakesSeconds(170)]
 public abstract partial class WholeRoadWindowTests(ITestOutputHelper output, string language) : IDisposable
 {
     // A class for each language, so that the two matches run side by side.
