@@ -96,7 +96,7 @@ internal sealed class FrameTimes
             line += string.Create(CultureInfo.InvariantCulture,
                 $": logic {total - render / n:F2}, world {_sums[0] / n:F2}, effects {_sums[1] / n:F2}, overlay {_sums[2] / n:F2}, swap {_sums[3] / n:F2}");
         }
-        EngineLog.Log(line);
+        EngineLog.Log(line + FloorTrial.Line());
         Array.Clear(_sums);
         _frames = 0;
         _worst = 0;
