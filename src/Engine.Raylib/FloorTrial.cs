@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 /// colour, to time what is left of each: "world" (every world draw through a constant colour, same meshes, depth
 /// and blend state), "glow" (the two gathers and the add through a constant colour, same sizes and blend),
 /// "overlay" (images and text through the flat shader, no texture read). With "alternate" the passes switch between
-/// that and the normal shaders every logged line, so both ways run in one fight.
+/// that and the normal shaders every logged line, so both ways run in one fight. With "world,discard" the world's
+/// primitives are dropped after their vertex work, so only that and the clears are left of the world.
 /// </summary>
 internal static class FloorTrial
 {
@@ -14,7 +15,11 @@ internal static class FloorTrial
     private static readonly bool s_glow = s_setting.Contains("glow", StringComparison.Ordinal);
     private static readonly bool s_overlay = s_setting.Contains("overlay", StringComparison.Ordinal);
     private static readonly bool s_alternate = s_setting.Contains("alternate", StringComparison.Ordinal);
+    private static readonly bool s_discard = s_setting.Contains("discard", StringComparison.Ordinal);
     private static bool s_on = true;
+
+    /// <summary>The world's draws also go no further than the vertex work (the GL's rasterizer discard; the clears stay).</summary>
+    public static bool Discard => s_discard && s_on;
 
     public static bool Any => s_world || s_glow || s_overlay;
 

@@ -48,6 +48,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Shader _floorBatch;
     private Shader _floorGlow;
     private bool _floorWorld;
+    private bool _floorDiscard;
     // What the next mesh draw needs of the lit shader beyond the scene's features.
     private LitFeatures _drawFeatures;
     private Vector2 _reflectionScreen;
@@ -231,6 +232,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _inWorld = true;
         _floorWorld = FloorTrial.World;
         if (_floorWorld) RL.BeginShaderMode(_floorBatch);
+        _floorDiscard = _floorWorld && FloorTrial.Discard;
+        if (_floorDiscard) GlNative.Enable(GlNative.RasterizerDiscard);
         _lit?.SetView(Mirror(view.Position));
         SetClipPlane(view.ClipPlane);
         var v = view.Viewport;
@@ -488,6 +491,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_inWorld) return;
         Blending(true);
+        if (_floorDiscard)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Disable(GlNative.RasterizerDiscard);
+            _floorDiscard = false;
+        }
         if (_floorWorld) RL.EndShaderMode();
         _floorWorld = false;
         RL.EndMode3D();
