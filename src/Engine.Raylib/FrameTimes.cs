@@ -20,9 +20,7 @@ internal sealed class FrameTimes
 
     private static readonly string? s_setting = Environment.GetEnvironmentVariable("ENGINE_FRAME_LOG");
     private readonly bool _on = s_setting is { Length: > 0 };
-    private bool _phases = s_setting is "phases" or "phases-alternate";
-    // Trial only: "phases-alternate" takes the phases' GL finishes out of every other line, to see what they serialise.
-    private readonly bool _alternatePhases = s_setting == "phases-alternate";
+    private readonly bool _phases = s_setting == "phases";
     private readonly double[] _sums = new double[(int)Phase.Count];
     // Real seconds of the engine clock; the report's start is negative until the first frame.
     private double _mark;
@@ -98,9 +96,7 @@ internal sealed class FrameTimes
             line += string.Create(CultureInfo.InvariantCulture,
                 $": logic {total - render / n:F2}, world {_sums[0] / n:F2}, effects {_sums[1] / n:F2}, overlay {_sums[2] / n:F2}, swap {_sums[3] / n:F2}");
         }
-        if (_alternatePhases) line += _phases ? " [finishes]" : " [no finishes]";
-        EngineLog.Log(line + FloorTrial.Line());
-        if (_alternatePhases) _phases = !_phases;
+        EngineLog.Log(line);
         Array.Clear(_sums);
         _frames = 0;
         _worst = 0;

@@ -36,14 +36,6 @@ internal static partial class GlNative
     [LibraryImport(Library, EntryPoint = "glTexImage2D")]
     public static partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
 
-    public const int RasterizerDiscard = 0x8C89;
-
-    [LibraryImport(Library, EntryPoint = "glEnable")]
-    public static partial void Enable(int cap);
-
-    [LibraryImport(Library, EntryPoint = "glDisable")]
-    public static partial void Disable(int cap);
-
     [LibraryImport(Library, EntryPoint = "glFinish")]
     public static partial void Finish();
 }

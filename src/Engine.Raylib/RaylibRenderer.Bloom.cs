@@ -84,7 +84,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_currentTarget is null) _colorPending = false;
         BeginTarget(into, intoTopDown);
         UseFrameColorOnly();
-        RL.BeginShaderMode(FloorTrial.Glow ? _floorGlow : add.Shader);
+        RL.BeginShaderMode(add.Shader);
         // Added to the colour; the target's alpha is left as it is. The glow's alpha is 0, so one function for both
         // (one and one) does that, and the software rasteriser blends it quicker than a separate function for the
         // alpha (the add of a fight's frame about a quarter).
@@ -107,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer
         RL.SetShaderValue(glow.Shader, glow.Location(ScaleUniform), scale, ShaderUniformDataType.Float);
         // Every pixel is written whole: no blending, so the rasteriser does not read what was there.
         Rlgl.DisableColorBlend();
-        RL.BeginShaderMode(FloorTrial.Glow ? _floorGlow : glow.Shader);
+        RL.BeginShaderMode(glow.Shader);
         RL.DrawTexturePro(from, Upright(from, fromTopDown), new Rectangle(0, 0, into.Texture.Width, into.Texture.Height),
             Vector2.Zero, 0f, RColor.White);
         RL.EndShaderMode();

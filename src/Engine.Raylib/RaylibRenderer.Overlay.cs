@@ -181,7 +181,7 @@ public sealed unsafe partial class RaylibRenderer
             // draws what was batched so far.
             if (c.Kind is not (Command2DKind.Clip or Command2DKind.Unclip))
             {
-                var wanted = c.Kind is Command2DKind.Default or Command2DKind.Triangle || FloorTrial.Overlay ? _flat2D : _textured2D;
+                var wanted = c.Kind is Command2DKind.Default or Command2DKind.Triangle ? _flat2D : _textured2D;
                 if (wanted?.Id != current?.Id)
                 {
                     if (wanted is { } shader) RL.BeginShaderMode(shader);

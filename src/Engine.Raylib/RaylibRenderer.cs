@@ -44,11 +44,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Material _material;
     private Shader _defaultShader;
     private LitVariants? _lit;
-    private Shader _floorMesh;
-    private Shader _floorBatch;
-    private Shader _floorGlow;
-    private bool _floorWorld;
-    private bool _floorDiscard;
     // What the next mesh draw needs of the lit shader beyond the scene's features.
     private LitFeatures _drawFeatures;
     private Vector2 _reflectionScreen;
@@ -140,11 +135,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (RL.IsShaderValid(textured)) _textured2D = textured;
         LoadBlitShader(Engine.Rendering.Shader.RadialBlur, RaylibShaders.RadialBlurFragment);
         LoadBloom();
-        if (!FloorTrial.Any) return;
-        _floorMesh = RL.LoadShaderFromMemory("#version 330\n" + RaylibShaders.LitVertex, FloorTrial.ConstantFragment);
-        _floorBatch = RL.LoadShaderFromMemory(RaylibShaders.FlatVertex, FloorTrial.ConstantFragment);
-        _floorGlow = RL.LoadShaderFromMemory(RaylibShaders.BlitVertex, FloorTrial.ConstantGlowFragment);
-        EngineLog.Log("FLOOR trial shaders: " + RL.IsShaderValid(_floorMesh) + " " + RL.IsShaderValid(_floorBatch) + " " + RL.IsShaderValid(_floorGlow));
     }
 
     private void LoadBlitShader(string name, string fragment)
@@ -230,10 +220,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.BeginMode3D(camera);
         FlipProjectionIfTopDown();
         _inWorld = true;
-        _floorWorld = FloorTrial.World;
-        if (_floorWorld) RL.BeginShaderMode(_floorBatch);
-        _floorDiscard = _floorWorld && FloorTrial.Discard;
-        if (_floorDiscard) GlNative.Enable(GlNative.RasterizerDiscard);
         _lit?.SetView(Mirror(view.Position));
         SetClipPlane(view.ClipPlane);
         var v = view.Viewport;
@@ -328,8 +314,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // Raylib's matrices are column-vector; System.Numerics' are row-vector, hence the transpose.
     private void DrawMesh(Mesh mesh, in Matrix4x4 model)
     {
-        if (_floorWorld) _material.Shader = _floorMesh;
-        else if (_lit is not null)
+        if (_lit is not null)
         {
             var lit = _lit.For(_drawFeatures, _withoutCircle);
             _material.Shader = lit.Shader;
@@ -491,14 +476,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!_inWorld) return;
         Blending(true);
-        if (_floorDiscard)
-        {
-            Rlgl.DrawRenderBatchActive();
-            GlNative.Disable(GlNative.RasterizerDiscard);
-            _floorDiscard = false;
-        }
-        if (_floorWorld) RL.EndShaderMode();
-        _floorWorld = false;
         RL.EndMode3D();
         _inWorld = false;
         if (!_viewportSet) return;
