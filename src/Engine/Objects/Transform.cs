@@ -27,6 +27,10 @@ public class Transform : Component
     /// </summary>
     internal int PoseVersion { get; private set; }
 
+    // The scene pass's slots following this transform, from the first (-1 for none): a mark tells them it moved.
+    internal Rendering.RendererSlots? WatchedBy;
+    internal int WatchHead = -1;
+
     public Transform? Parent => _parent;
 
     /// <summary>Where this transform sits in its parent's <see cref="ChildList"/>.</summary>
@@ -260,6 +264,7 @@ public class Transform : Component
         // over clean: moves of this one before it is next read would then never reach them.
         _dirty = true;
         PoseVersion++;
+        WatchedBy?.NoteMoved(WatchHead);
         foreach (var c in _children)
         {
             c._parent = this;
@@ -272,6 +277,9 @@ public class Transform : Component
         _parent = null;
         _children = new();
         ChildSlot = -1;
+        // The original's slots are not the copy's.
+        WatchedBy = null;
+        WatchHead = -1;
         _dirty = true;
         PoseVersion++;
     }
@@ -298,6 +306,7 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
+        WatchedBy?.NoteMoved(WatchHead);
         // Straight over the squeezed list: a character's 40 transforms are marked several times a frame.
         var children = _children.Squeezed;
         for (var i = 0; i < children.Count; i++) children[i]!.MarkDirty();
