@@ -32,10 +32,6 @@ public class Transform : Component
     /// </summary>
     internal int PoseVersion { get; private set; }
 
-    // The scene pass's slots following this transform, from the first (-1 for none): a mark tells them it moved.
-    internal Rendering.RendererSlots? WatchedBy;
-    internal int WatchHead = -1;
-
     public Transform() => _childItems = _children.AsTheyLie;
 
     public Transform? Parent => _parent;
@@ -278,7 +274,6 @@ public class Transform : Component
         // over clean: moves of this one before it is next read would then never reach them.
         _dirty = true;
         PoseVersion++;
-        WatchedBy?.NoteMoved(WatchHead);
         foreach (var c in _children)
         {
             c._parent = this;
@@ -293,9 +288,6 @@ public class Transform : Component
         _childItems = _children.AsTheyLie;
         _childCount = 0;
         ChildSlot = -1;
-        // The original's slots are not the copy's.
-        WatchedBy = null;
-        WatchHead = -1;
         _dirty = true;
         PoseVersion++;
     }
@@ -326,7 +318,6 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
-        WatchedBy?.NoteMoved(WatchHead);
         // Straight over the list's items, holes and all (the order does not matter here): a character's 40
         // transforms are marked several times a frame, and each hop is a read that may miss the cache.
         CheckChildCount();

@@ -6,9 +6,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// What the scene pass read last of each enabled renderer, in arrays it walks in order: the transform and its pose
 /// version, the world sphere, the layer and the queue. A renderer takes a slot when enabled and gives it back when
-/// disabled; slots are reused. The transform a slot follows knows the slots following it, and its marking sets
-/// their <see cref="Watch.Moved"/>: a frame in which a renderer neither moved nor changed reads its entry only, not
-/// its transform, renderer, object, materials, filter or mesh, so a crowd standing costs the pass little memory. What else the pass reads marks the slot stale (the
+/// disabled; slots are reused. A frame in which a renderer neither moved nor changed reads its entry and its
+/// transform's version only: the renderer, its object, materials, filter and mesh stay untouched, so a crowd
+/// standing or walking costs the pass little memory. What else the pass reads marks the slot stale (the
 /// renderer's own setters, its object's components and layer), and an edit of a mesh or a material's queue,
 /// which many renderers may share, makes the pass read them all.
 /// </summary>
@@ -23,8 +23,6 @@ internal sealed class RendererSlots
         public bool Stale;
         // The renderer's materials' array is held elsewhere: its queue is read every frame.
         public bool Watched;
-        // The transform was marked since the pass read it (always so for a slot its transform does not know).
-        public bool Moved;
     }
 
     /// <summary>What the cull reads: the world sphere and the layer.</summary>
@@ -48,9 +46,6 @@ internal sealed class RendererSlots
     private Sphere[] _spheres = new Sphere[256];
     private Order[] _order = new Order[256];
     private MeshRenderer?[] _renderers = new MeshRenderer?[256];
-    // The next slot following the same transform (-1 for none), or Unlinked for a slot its transform does not know.
-    private int[] _next = new int[256];
-    private const int Unlinked = -2;
     // As long as the slots: a crowd's renderers all turned off in one frame give back their slots without growing it.
     private readonly Stack<int> _free = new(256);
 
@@ -81,7 +76,6 @@ internal sealed class RendererSlots
         var slot = _free.Count > 0 ? _free.Pop() : End++;
         if (slot >= _watch.Length) Grow();
         _watch[slot] = new Watch { Used = true, Stale = true };
-        _next[slot] = Unlinked;
         _renderers[slot] = renderer;
         Version++;
         return slot;
@@ -89,7 +83,6 @@ internal sealed class RendererSlots
 
     public void Release(int slot)
     {
-        Unlink(slot);
         _watch[slot] = default;
         _renderers[slot] = null;
         _free.Push(slot);
@@ -103,55 +96,6 @@ internal sealed class RendererSlots
         for (var i = 0; i < End; i++) _watch[i].Stale = _watch[i].Used;
     }
 
-    /// <summary>
-    /// The slot reads its renderer's placement at <paramref name="t"/> from now on: the transform is told of the slot,
-    /// so its marks set <see cref="Watch.Moved"/>. A transform already known to another engine's slots is not told,
-    /// and the slot is then read as moved every frame.
-    /// </summary>
-    public void Follow(int slot, Transform t)
-    {
-        ref var w = ref _watch[slot];
-        if (!ReferenceEquals(w.Transform, t))
-        {
-            Unlink(slot);
-            w.Transform = t;
-            if (t.WatchedBy is null) { t.WatchedBy = this; t.WatchHead = -1; }
-            if (ReferenceEquals(t.WatchedBy, this))
-            {
-                _next[slot] = t.WatchHead;
-                t.WatchHead = slot;
-            }
-        }
-        w.Moved = _next[slot] == Unlinked;
-    }
-
-    /// <summary>Called by the pass on a moved slot it is about to read: a slot its transform knows is still until marked again.</summary>
-    public void Settle(int slot)
-    {
-        if (_next[slot] != Unlinked) _watch[slot].Moved = false;
-    }
-
-    /// <summary>A transform's mark: every slot following it from <paramref name="head"/> on has moved.</summary>
-    internal void NoteMoved(int head)
-    {
-        for (var slot = head; slot >= 0; slot = _next[slot]) _watch[slot].Moved = true;
-    }
-
-    private void Unlink(int slot)
-    {
-        if (_next[slot] == Unlinked) return;
-        var t = _watch[slot].Transform!;
-        if (t.WatchHead == slot) t.WatchHead = _next[slot];
-        else
-        {
-            var prev = t.WatchHead;
-            while (_next[prev] != slot) prev = _next[prev];
-            _next[prev] = _next[slot];
-        }
-        if (t.WatchHead < 0) t.WatchedBy = null;
-        _next[slot] = Unlinked;
-    }
-
     private void Grow()
     {
         var size = _watch.Length * 2;
@@ -159,7 +103,6 @@ internal sealed class RendererSlots
         Array.Resize(ref _spheres, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _renderers, size);
-        Array.Resize(ref _next, size);
         _free.EnsureCapacity(size);
     }
 }

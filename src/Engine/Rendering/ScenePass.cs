@@ -243,8 +243,8 @@ public sealed class ScenePass : IRenderPass
     }
 
     /// <summary>
-    /// Reads every renderer's placement once a frame from its slot: a renderer whose transform was not marked since
-    /// and that nothing marked stale is not touched, nor is its transform. Re-splits and re-sorts the queue lists only when renderers came,
+    /// Reads every renderer's placement once a frame from its slot: a renderer whose transform kept its pose version
+    /// and that nothing marked stale is not touched. Re-splits and re-sorts the queue lists only when renderers came,
     /// went or changed queue.
     /// </summary>
     private void PrepareRenderers()
@@ -275,8 +275,6 @@ public sealed class ScenePass : IRenderPass
             if (w.Watched && slots.RendererAt(i)!.RenderQueue != slots.Orders[i].Queue) w.Stale = true;
             if (!w.Stale)
             {
-                if (!w.Moved) continue;
-                slots.Settle(i);
                 var t = w.Transform!;
                 if (t.PoseVersion == w.Pose) continue;
                 var r = slots.RendererAt(i)!;
@@ -300,7 +298,7 @@ public sealed class ScenePass : IRenderPass
                 m.PassLayer = layer;
                 moved = true;
             }
-            slots.Follow(i, m.PlacedTransform!);
+            w.Transform = m.PlacedTransform;
             w.Pose = m.PlacedPose;
             w.Stale = false;
             w.Watched = m.MaterialsHandedOut;

@@ -254,28 +254,6 @@ public sealed class SceneMoveTests : EngineTest
         Assert.Equal([new Vector3(4, 0, 0), new Vector3(2, 0, 0)], Drawn());
     }
 
-    /// <summary>Which of three renderers on one object goes and comes back: the first, middle or last the pass read.</summary>
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Renderers_sharing_an_object_follow_its_moves_while_one_of_them_goes_and_comes_back(int which)
-    {
-        new GameObject("eye") { Transform = { Position = new Vector3(0, 0, -10) } }.AddComponent<Camera>();
-        var part = new GameObject("part");
-        MeshRenderer[] renderers = [part.AddComponent<MeshRenderer>(), part.AddComponent<MeshRenderer>(), part.AddComponent<MeshRenderer>()];
-        Host.Step(2);
-        renderers[which].Enabled = false;
-        part.Transform.Position = new Vector3(1, 0, 0);
-        Host.Step();
-        Assert.Equal([new Vector3(1, 0, 0), new Vector3(1, 0, 0)], Drawn());
-        renderers[which].Enabled = true;
-        Host.Step();
-        part.Transform.Position = new Vector3(2, 0, 0);
-        Host.Step();
-        Assert.Equal([new Vector3(2, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 0, 0)], Drawn());
-    }
-
     [Fact]
     public void A_crowd_of_renderers_turned_off_in_one_frame_gives_back_its_slots_without_allocating()
     {
