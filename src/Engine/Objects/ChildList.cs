@@ -16,6 +16,8 @@ public sealed class ChildList : IReadOnlyList<Transform>
         protected override ref int Slot(Transform item) => ref item.ChildSlot;
 
         public List<Transform?> InOrder() => Squeezed();
+
+        public List<Transform?> AsTheyLie => Unsqueezed;
     }
 
     public int Count => _slots.Count;
@@ -40,8 +42,11 @@ public sealed class ChildList : IReadOnlyList<Transform>
 
     internal void Clear() => _slots.Clear();
 
-    /// <summary>The children in order with no holes, for a walk that changes none of them.</summary>
-    internal List<Transform?> Squeezed => _slots.InOrder();
+    /// <summary>
+    /// The children with holes (nulls) where some left, in no set order: the same list object for the list's life,
+    /// so a walk that changes none of them can hold it.
+    /// </summary>
+    internal List<Transform?> AsTheyLie => _slots.AsTheyLie;
 
     public struct Enumerator : IEnumerator<Transform>
     {

@@ -116,6 +116,9 @@ internal abstract class SlottedList<T>(int capacity) where T : class
         return _items;
     }
 
+    /// <summary>The items as they lie, holes (nulls) and all, for a walk whose order does not matter.</summary>
+    protected List<T?> Unsqueezed => _items;
+
     private bool Holds(T item, int slot) => (uint)slot < (uint)_items.Count && ReferenceEquals(_items[slot], item);
 
     private void Compact()

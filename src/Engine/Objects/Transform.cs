@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Maths;
 
 namespace Engine.Objects;
@@ -10,6 +11,10 @@ namespace Engine.Objects;
 public class Transform : Component
 {
     private ChildList _children = new();
+    // The children's list itself and how many live in it, for the marking: past the child list's own objects to
+    // the items, and no further for a transform without children (most of the ones marked).
+    private List<Transform?> _childItems;
+    private int _childCount;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -26,6 +31,8 @@ public class Transform : Component
     /// transform has clean ancestors, so it moves on every change after the placement was last read.
     /// </summary>
     internal int PoseVersion { get; private set; }
+
+    public Transform() => _childItems = _children.AsTheyLie;
 
     public Transform? Parent => _parent;
 
@@ -166,9 +173,10 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) { GameObject.Scene?.MoveRoot(GameObject, index); return; }
-        var list = _parent._children;
-        list.Remove(this);
-        list.Insert(index, this);
+        var parent = _parent;
+        if (parent._children.Remove(this)) parent._childCount--;
+        parent._children.Insert(index, this);
+        parent._childCount++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -220,12 +228,16 @@ public class Transform : Component
         var go = GameObject;
         var oldScene = go.Scene;
         if (_parent is null) oldScene?.RemoveRoot(go);
-        else _parent._children.Remove(this);
+        else if (_parent._children.Remove(this)) _parent._childCount--;
 
         _parent = parent;
         var newScene = parent is null ? oldScene : parent.GameObject.Scene;
         if (parent is null) newScene?.AddRoot(go);
-        else parent._children.Add(this);
+        else
+        {
+            parent._children.Add(this);
+            parent._childCount++;
+        }
         if (newScene != oldScene) go.SetSceneRecursive(newScene);
 
         if (worldPositionStays)
@@ -255,7 +267,9 @@ public class Transform : Component
         _parent = other._parent;
         _parent?._children.Replace(other, this);
         foreach (var c in other._children) _children.Add(c);
+        _childCount = _children.Count;
         other._children.Clear();
+        other._childCount = 0;
         // A new transform is already dirty, so MarkDirty would stop here and leave the children it took
         // over clean: moves of this one before it is next read would then never reach them.
         _dirty = true;
@@ -271,12 +285,17 @@ public class Transform : Component
     {
         _parent = null;
         _children = new();
+        _childItems = _children.AsTheyLie;
+        _childCount = 0;
         ChildSlot = -1;
         _dirty = true;
         PoseVersion++;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (_children.Remove(child)) _childCount--;
+    }
 
     internal void ClearParentForDestroy() => _parent = null;
 
@@ -284,6 +303,7 @@ public class Transform : Component
     {
         child._parent = this;
         _children.Add(child);
+        _childCount++;
         child.MarkDirty();
     }
 
@@ -298,9 +318,20 @@ public class Transform : Component
         if (_dirty) return;
         _dirty = true;
         PoseVersion++;
-        // Straight over the squeezed list: a character's 40 transforms are marked several times a frame.
-        var children = _children.Squeezed;
-        for (var i = 0; i < children.Count; i++) children[i]!.MarkDirty();
+        // Straight over the list's items, holes and all (the order does not matter here): a character's 40
+        // transforms are marked several times a frame, and each hop is a read that may miss the cache.
+        CheckChildCount();
+        if (_childCount == 0) return;
+        foreach (var child in CollectionsMarshal.AsSpan(_childItems)) child?.MarkDirty();
+    }
+
+    [System.Diagnostics.Conditional("DEBUG")]
+    private void CheckChildCount()
+    {
+        var live = 0;
+        foreach (var child in CollectionsMarshal.AsSpan(_childItems))
+            if (child is not null) live++;
+        System.Diagnostics.Debug.Assert(live == _childCount, "the marking's count of children is off");
     }
 
     private void Recompute()
