@@ -6,7 +6,8 @@
 # 20 m of the player, and a 5-second line through which all five stood within 20 m is marked "[five within 20 m]".
 # The machine's load is printed before and after. FRAMES (default 6500) sets the run's length; SHOT a screenshot
 # of the last frame; DISPLAY_NUMBER (default 57) the first virtual display number tried; GAME the checkout whose
-# build runs (default this one), so an older build can be timed with the same driver.
+# build runs (default this one), so an older build can be timed with the same driver. THREADS=driver leaves the
+# rasteriser's threads as the driver chooses and logs the plain frame time (no GL finish between the phases).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 game="${GAME:-$root}"
@@ -15,8 +16,13 @@ dotnet build -c Release "$game/tools/ScriptedGame" 2>&1 | grep -E "rror\(s\)"
 dll="$game/tools/ScriptedGame/bin/Release/net10.0/ScriptedGame.dll"
 data="$(mktemp -d)"
 shot="${SHOT:-$data/fight.png}"
-echo "== a close fight, one rasteriser thread, by phase (load before: $(cut -d' ' -f1-3 /proc/loadavg))"
-env ENGINE_FRAME_LOG=phases LP_NUM_THREADS=1 CI=true xvfb-run -a -n "${DISPLAY_NUMBER:-57}" -s '-screen 0 1280x720x24' dotnet "$dll" --data "$data" \
+if [ "${THREADS:-1}" = driver ]; then
+    how="the driver's rasteriser threads"; frame_env=(ENGINE_FRAME_LOG=1)
+else
+    how="one rasteriser thread, by phase"; frame_env=(ENGINE_FRAME_LOG=phases LP_NUM_THREADS=1)
+fi
+echo "== a close fight, $how (load before: $(cut -d' ' -f1-3 /proc/loadavg))"
+env "${frame_env[@]}" CI=true xvfb-run -a -n "${DISPLAY_NUMBER:-57}" -s '-screen 0 1280x720x24' dotnet "$dll" --data "$data" \
     --frames "$frames" --screenshot "$shot" --sign-in tester --nick Walker --match small --play --shoot-at-once --gun 20001 --robots-at-once 2>&1 \
     | grep -E "frame times|sign-in: robots:|player died" \
     | awk '/sign-in: robots:/ { match($0, /[0-9]+ within 20 m/); near = substr($0, RSTART, RLENGTH) + 0; if (near != 5) five = 0 }
